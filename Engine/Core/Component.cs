@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Marrowmint.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The runtime calls the lifecycle methods;
+/// a subclass's override replaces the base's unless it calls <c>base</c>.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? m_object;
+    private bool m_enabled = true;
+    internal bool m_awakeCalled;
+    internal bool m_startCalled;
+    internal bool m_isLive; // enabled and in an active object: receives frame callbacks
+    internal readonly List<Routine> m_routines = new();
+    private bool m_ranDestroy;
+
+    /// <summary>The object this component is on.</summary>
+    public SceneObject Object => m_object ?? throw new InvalidOperationException("Component is not attached.");
+
+    /// <summary>Whether the component wants its callbacks; it gets them only while its object is active too.</summary>
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+                return;
+            m_enabled = value;
+            RefreshEnabledState();
+        }
+    }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled => m_isLive && !IsDestroyed;
+
+    public string Name => Object.Name;
+
+    public Runtime Runtime => Runtime.Current;
+
+    /// <summary>
+    /// Place in the frame's update order: lower runs first; ties go by creation order. Read once,
+    /// when the component is registered.
+    /// </summary>
+    public virtual int UpdateOrder => 0;
+
+    protected override bool OwnerDestroyed => m_object is not null && m_object.IsDestroyed;
+
+    internal void Attach(SceneObject o) => m_object = o;
+
+    // ---- lifecycle, overridden by behaviours ------------------------------------------------
+
+    /// <summary>Once, when the object is first active (for templates: after all fields are set).</summary>
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Once, at the start of the first frame in which the component is live.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Before physics and triggers, every frame.</summary>
+    protected internal virtual void PhysicsUpdate() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>Whether the subclass overrides the per-frame callbacks (so idle components cost nothing).</summary>
+    internal FrameHooks Hooks { get; set; }
+
+    // ---- conveniences ------------------------------------------------------------------------
+
+    public T? GetComponent<T>()
+        where T : class => Object.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => Object.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class => Object.GetComponentInParent<T>(includeInactive);
+
+    public Vector3 Position
+    {
+        get => Object.Position;
+        set => Object.Position = value;
+    }
+
+    // ---- routines ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a routine owned by this component. Its first step runs inside this call. It ends with
+    /// the owner's object being deactivated or destroyed, but survives the component being disabled.
+    /// Starting one on an inactive object does nothing.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps, string? name = null)
+    {
+        var routine = new Routine(this, steps, name);
+        if (IsDestroyed || !Object.ActiveInHierarchy)
+        {
+            routine.Finish();
+            return routine;
+        }
+        m_routines.Add(routine);
+        Runtime.Current.Routines.Add(routine);
+        routine.Advance();
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        routine?.Stop();
+    }
+
+    /// <summary>Stops the routines started with this name.</summary>
+    public void StopRoutine(string name)
+    {
+        foreach (Routine r in m_routines.ToArray())
+            if (r.Name == name)
+                r.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (Routine r in m_routines.ToArray())
+            r.Stop();
+        m_routines.Clear();
+    }
+
+    // ---- state ------------------------------------------------------------------------------
+
+    internal void RefreshEnabledState()
+    {
+        bool live = m_enabled && !IsDestroyed && m_object is not null && m_object.ActiveInHierarchy && m_awakeCalled;
+        if (live == m_isLive)
+            return;
+        m_isLive = live;
+        Runtime rt = Runtime.Current;
+        if (live)
+        {
+            rt.Register(this);
+            rt.Guard(this, nameof(OnEnable), OnEnable);
+        }
+        else
+        {
+            rt.Unregister(this);
+            if (m_object is null || !m_object.ActiveInHierarchy || IsDestroyed)
+                StopAllRoutines();
+            rt.Guard(this, nameof(OnDisable), OnDisable);
+        }
+    }
+
+    internal override void RunDestroy()
+    {
+        if (m_ranDestroy)
+            return;
+        m_ranDestroy = true;
+        if (m_isLive)
+        {
+            m_isLive = false;
+            Runtime.Current.Unregister(this);
+            Runtime.Current.Guard(this, nameof(OnDisable), OnDisable);
+        }
+        StopAllRoutines();
+        if (m_awakeCalled)
+            Runtime.Current.Guard(this, nameof(OnDestroy), OnDestroy);
+        m_object?.RemoveComponent(this);
+    }
+
+    public override string ToString() => $"{(m_object is null ? "?" : m_object.Path)} ({GetType().Name})";
+}
+
+/// <summary>Which frame callbacks a component type overrides.</summary>
+[Flags]
+internal enum FrameHooks
+{
+    None = 0,
+    Start = 1,
+    PhysicsUpdate = 2,
+    Update = 4,
+    LateUpdate = 8,
+}

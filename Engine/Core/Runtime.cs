@@ -1,0 +1,532 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Marrowmint.Engine;
+
+/// <summary>The stages of one frame, in the order they run.</summary>
+public enum FramePhase
+{
+    /// <summary>Input taken; UI pointer and key events dispatched.</summary>
+    Input,
+
+    /// <summary>Work queued for "a later frame" (finished loads) runs.</summary>
+    Deferred,
+
+    Starts,
+    Physics,
+    Updates,
+    Routines,
+    Tweens,
+    LateUpdates,
+    EndOfFrame,
+    Destroys,
+}
+
+/// <summary>A subsystem that takes part in the frame (physics, tweens, UI, audio).</summary>
+public interface IFrameSystem
+{
+    /// <summary>Runs once at the given phase, after the components' callbacks of that phase.</summary>
+    void Step(Runtime runtime, FramePhase phase);
+}
+
+/// <summary>
+/// The running engine: scenes, clocks, input, and the fixed-step frame loop. One exists at a time
+/// (<see cref="Current"/>); creating a new one resets every piece of process-wide state.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? s_current;
+
+    private readonly List<Scene> m_scenes = new();
+    private readonly HookList m_starts = new();
+    private readonly HookList m_physics = new();
+    private readonly HookList m_updates = new();
+    private readonly HookList m_lates = new();
+    private readonly List<Component> m_pendingStart = new();
+    private readonly List<EngineObject> m_destroyQueue = new();
+    private readonly List<Action> m_later = new();
+    private readonly List<Action> m_laterRunning = new();
+    private readonly List<(FramePhase Phase, IFrameSystem System)> m_systems = new();
+    private long m_nextId;
+    private static readonly Dictionary<Type, FrameHooks> s_hookCache = new();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        s_current = this;
+        Random = new Random(Options.Seed);
+        PersistentScene = new Scene("Persistent");
+        ActiveScene = new Scene("Main");
+        m_scenes.Add(ActiveScene);
+        Resetting?.Invoke();
+    }
+
+    /// <summary>The runtime now running.</summary>
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool HasCurrent => s_current is not null;
+
+    /// <summary>Raised when a new runtime is created, so that static registries can clear themselves.</summary>
+    public static event Action? Resetting;
+
+    public RuntimeOptions Options { get; }
+
+    public Clock Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    /// <summary>The seeded random source of this run.</summary>
+    public Random Random { get; }
+
+    /// <summary>Frame number being stepped.</summary>
+    public long FrameCount => Time.FrameCount;
+
+    /// <summary>The scene new parentless objects go into.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Objects that outlive every scene (pools, views, the application).</summary>
+    public Scene PersistentScene { get; }
+
+    public IReadOnlyList<Scene> Scenes => m_scenes;
+
+    /// <summary>Routines being run, in start order.</summary>
+    internal List<Routine> Routines { get; } = new();
+
+    /// <summary>Number of exceptions reported so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Named services the host or the game registers (storage, audio device, clocks...).</summary>
+    public Services Services { get; } = new();
+
+    internal long NextObjectId() => ++m_nextId;
+
+    // ---- systems ----------------------------------------------------------------------------
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => m_systems.Add((phase, system));
+
+    public T? GetSystem<T>()
+        where T : class
+    {
+        foreach (var (_, s) in m_systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    // ---- scenes -----------------------------------------------------------------------------
+
+    public Scene CreateScene(string name, bool makeActive = false)
+    {
+        var scene = new Scene(name);
+        m_scenes.Add(scene);
+        if (makeActive)
+            ActiveScene = scene;
+        return scene;
+    }
+
+    public Scene? GetScene(string name)
+    {
+        foreach (Scene s in m_scenes)
+            if (s.Name == name)
+                return s;
+        return null;
+    }
+
+    public void SetActiveScene(Scene scene) => ActiveScene = scene;
+
+    /// <summary>Destroys every object of the scene and forgets it.</summary>
+    public void UnloadScene(Scene scene)
+    {
+        foreach (SceneObject root in scene.Roots.ToArray())
+            root.DestroyImmediate();
+        scene.IsLoaded = false;
+        m_scenes.Remove(scene);
+        if (ActiveScene == scene)
+            ActiveScene = m_scenes.Count > 0 ? m_scenes[0] : CreateScene("Main", true);
+    }
+
+    /// <summary>Moves a root object into the persistent scene.</summary>
+    public void KeepAlive(SceneObject o)
+    {
+        if (o.Parent is not null)
+            o.SetParent(null);
+        o.Scene.RemoveRoot(o);
+        o.m_scene = PersistentScene;
+        PersistentScene.AddRoot(o);
+    }
+
+    // ---- finding ----------------------------------------------------------------------------
+
+    public IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (SceneObject o in PersistentScene.Roots)
+            yield return o;
+        foreach (Scene s in m_scenes)
+        foreach (SceneObject o in s.Roots)
+            yield return o;
+    }
+
+    /// <summary>First component of the type in any scene, in hierarchy order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (SceneObject root in AllRoots().ToArray())
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (SceneObject root in AllRoots().ToArray())
+            list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (SceneObject root in AllRoots())
+        {
+            if (root.Name == name && !root.IsDestroyed)
+                return root;
+            SceneObject? deep = root.FindDeep(name);
+            if (deep is not null)
+                return deep;
+        }
+        return null;
+    }
+
+    // ---- later frames -----------------------------------------------------------------------
+
+    /// <summary>Runs an action at the start of the next frame (how every load reports back).</summary>
+    public void Later(Action action) => m_later.Add(action);
+
+    /// <summary>Starts a routine that belongs to no component; it ends only by finishing or being stopped.</summary>
+    public Routine StartRoutine(IEnumerator steps, string? name = null)
+    {
+        var routine = new Routine(null, steps, name);
+        Routines.Add(routine);
+        routine.Advance();
+        return routine;
+    }
+
+    // ---- lifecycle plumbing -------------------------------------------------------------------
+
+    internal void AwakenTree(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy)
+            return;
+        o.m_awakened = true;
+        foreach (Component c in o.Components.ToArray())
+            AwakenComponent(c);
+        foreach (SceneObject child in o.Children.ToArray())
+            if (child.ActiveSelf)
+                AwakenTree(child);
+    }
+
+    internal void AwakenComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (!c.m_awakeCalled)
+        {
+            c.m_awakeCalled = true;
+            c.Hooks = HooksOf(c.GetType());
+            Guard(c, nameof(Component.Awake), c.Awake);
+        }
+        c.RefreshEnabledState();
+    }
+
+    private static FrameHooks HooksOf(Type t)
+    {
+        lock (s_hookCache)
+        {
+            if (s_hookCache.TryGetValue(t, out FrameHooks h))
+                return h;
+            h = FrameHooks.None;
+            if (Overrides(t, nameof(Component.Start)))
+                h |= FrameHooks.Start;
+            if (Overrides(t, nameof(Component.PhysicsUpdate)))
+                h |= FrameHooks.PhysicsUpdate;
+            if (Overrides(t, nameof(Component.Update)))
+                h |= FrameHooks.Update;
+            if (Overrides(t, nameof(Component.LateUpdate)))
+                h |= FrameHooks.LateUpdate;
+            s_hookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+    }
+
+    internal void Register(Component c)
+    {
+        if (!c.m_startCalled)
+            m_pendingStart.Add(c);
+        if ((c.Hooks & FrameHooks.PhysicsUpdate) != 0)
+            m_physics.Add(c);
+        if ((c.Hooks & FrameHooks.Update) != 0)
+            m_updates.Add(c);
+        if ((c.Hooks & FrameHooks.LateUpdate) != 0)
+            m_lates.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        // Hook lists skip components that are no longer live and drop them when they compact.
+    }
+
+    internal void QueueDestroy(EngineObject o) => m_destroyQueue.Add(o);
+
+    /// <summary>Runs a callback, reporting an exception with the object's path instead of stopping the frame.</summary>
+    internal void Guard(Component c, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            ReportException(c, what, e);
+        }
+    }
+
+    internal void ReportException(Component? c, string what, Exception e)
+    {
+        ErrorCount++;
+        string where = c is null ? "(no owner)" : c.ToString();
+        Log.Error($"{where}.{what}: {e}");
+        if (Options.Strict)
+            throw new EngineException($"{where}.{what} failed: {e.Message}", e);
+    }
+
+    /// <summary>Reports a content or usage fault: logged, and fatal in strict runs.</summary>
+    public void Fault(string message)
+    {
+        ErrorCount++;
+        Log.Error(message);
+        if (Options.Strict)
+            throw new EngineException(message);
+    }
+
+    // ---- the frame --------------------------------------------------------------------------
+
+    /// <summary>Steps one frame of 1/60 s. <paramref name="wallClock"/> is the host's real time in seconds.</summary>
+    public void Step(double? wallClock = null)
+    {
+        Time.Advance();
+        Time.RealTime = wallClock ?? Time.UnscaledTime;
+
+        Input.BeginStep();
+        RunSystems(FramePhase.Input);
+
+        if (m_later.Count > 0)
+        {
+            m_laterRunning.AddRange(m_later);
+            m_later.Clear();
+            foreach (Action a in m_laterRunning)
+            {
+                try
+                {
+                    a();
+                }
+                catch (Exception e)
+                {
+                    ReportException(null, "later", e);
+                }
+            }
+            m_laterRunning.Clear();
+        }
+        RunSystems(FramePhase.Deferred);
+
+        RunStarts();
+        RunSystems(FramePhase.Starts);
+
+        m_physics.Run(this, static c => c.PhysicsUpdate(), nameof(Component.PhysicsUpdate));
+        RunSystems(FramePhase.Physics);
+
+        RunStarts();
+        m_updates.Run(this, static c => c.Update(), nameof(Component.Update));
+        RunSystems(FramePhase.Updates);
+
+        RunRoutines(endOfFrame: false);
+        RunSystems(FramePhase.Routines);
+
+        RunSystems(FramePhase.Tweens);
+
+        m_lates.Run(this, static c => c.LateUpdate(), nameof(Component.LateUpdate));
+        RunSystems(FramePhase.LateUpdates);
+
+        RunRoutines(endOfFrame: true);
+        RunSystems(FramePhase.EndOfFrame);
+
+        RunDestroys();
+        RunSystems(FramePhase.Destroys);
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var (p, system) in m_systems)
+            if (p == phase)
+                system.Step(this, phase);
+    }
+
+    private void RunStarts()
+    {
+        // Components that become live during a start run theirs in the same pass.
+        for (int i = 0; i < m_pendingStart.Count; i++)
+        {
+            Component c = m_pendingStart[i];
+            if (c.m_startCalled || !c.m_isLive || c.IsDestroyed)
+                continue;
+            c.m_startCalled = true;
+            if ((c.Hooks & FrameHooks.Start) != 0)
+                Guard(c, nameof(Component.Start), c.Start);
+        }
+        m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
+    }
+
+    private void RunRoutines(bool endOfFrame)
+    {
+        List<Routine> routines = Routines;
+        int count = routines.Count; // routines started during this pass wait for the next
+        for (int i = 0; i < count && i < routines.Count; i++)
+        {
+            Routine r = routines[i];
+            if (r.IsReady(this, endOfFrame))
+                r.Advance();
+        }
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private void RunDestroys()
+    {
+        // Destroy callbacks may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < m_destroyQueue.Count; i++)
+            m_destroyQueue[i].RunDestroy();
+        m_destroyQueue.Clear();
+    }
+
+    /// <summary>The components that receive one kind of frame callback, in update order.</summary>
+    private sealed class HookList
+    {
+        private readonly List<Component> m_items = new();
+        private readonly List<Component> m_adding = new();
+        private bool m_running;
+        private int m_dead;
+
+        public void Add(Component c)
+        {
+            if (m_running)
+                m_adding.Add(c);
+            else
+                Insert(c);
+        }
+
+        private void Insert(Component c)
+        {
+            int order = c.UpdateOrder;
+            long id = c.Object.Id;
+            int lo = 0,
+                hi = m_items.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                Component m = m_items[mid];
+                int mo = m.UpdateOrder;
+                if (mo < order || (mo == order && m.Object.Id <= id))
+                    lo = mid + 1;
+                else
+                    hi = mid;
+            }
+            m_items.Insert(lo, c);
+        }
+
+        public void Run(Runtime rt, Action<Component> call, string name)
+        {
+            MergeAdds();
+            m_running = true;
+            try
+            {
+                for (int i = 0; i < m_items.Count; i++)
+                {
+                    Component c = m_items[i];
+                    if (!c.m_isLive || c.IsDestroyed)
+                    {
+                        m_dead++;
+                        continue;
+                    }
+                    if (!c.m_startCalled)
+                        continue;
+                    try
+                    {
+                        call(c);
+                    }
+                    catch (Exception e)
+                    {
+                        rt.ReportException(c, name, e);
+                    }
+                }
+            }
+            finally
+            {
+                m_running = false;
+            }
+            if (m_dead > 0)
+            {
+                m_items.RemoveAll(static c => !c.m_isLive || c.IsDestroyed);
+                m_dead = 0;
+            }
+            MergeAdds();
+        }
+
+        private void MergeAdds()
+        {
+            if (m_adding.Count == 0)
+                return;
+            foreach (Component c in m_adding)
+                if (c.m_isLive && !m_items.Contains(c))
+                    Insert(c);
+            m_adding.Clear();
+        }
+    }
+}
+
+/// <summary>How a runtime behaves: strict runs (tests, tools) fail on the first error.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>When set, an exception in a callback or a content fault stops the run.</summary>
+    public bool Strict { get; init; }
+}
+
+public sealed class EngineException : Exception
+{
+    public EngineException(string message, Exception? inner = null)
+        : base(message, inner) { }
+}
+
+/// <summary>A small typed registry of services that the host or game provides.</summary>
+public sealed class Services
+{
+    private readonly Dictionary<Type, object> m_items = new();
+
+    public void Set<T>(T service)
+        where T : class => m_items[typeof(T)] = service;
+
+    public T? Get<T>()
+        where T : class => m_items.TryGetValue(typeof(T), out object? o) ? (T)o : null;
+
+    public T Require<T>()
+        where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
+}

@@ -1,0 +1,470 @@
+using System.Numerics;
+
+namespace Marrowmint.Engine;
+
+/// <summary>
+/// A node of the scene tree: a name, a transform, components and children. Objects are created
+/// active; deactivating one switches off its whole subtree.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> m_components = new();
+    private readonly List<SceneObject> m_children = new();
+    private SceneObject? m_parent;
+    private Vector3 m_localPosition;
+    private float m_localRotation;
+    private Vector3 m_localEuler;
+    private Vector2 m_localScale = Vector2.One;
+    private bool m_activeSelf = true;
+    private bool m_activeInHierarchy;
+    internal bool m_awakened;
+    internal Scene? m_scene;
+
+    public SceneObject(string name = "Object", Scene? scene = null)
+        : this(name, scene, awaken: true) { }
+
+    /// <summary>
+    /// Builds an object; with <paramref name="awaken"/> false its components wait for their
+    /// creation callbacks until <see cref="Runtime.AwakenTree"/> (templates set their fields first).
+    /// </summary>
+    internal SceneObject(string name, Scene? scene, bool awaken)
+    {
+        Name = name;
+        m_awakened = awaken;
+        Runtime runtime = Runtime.Current;
+        m_scene = scene ?? runtime.ActiveScene;
+        m_scene.AddRoot(this);
+        m_activeInHierarchy = true;
+        Id = runtime.NextObjectId();
+    }
+
+    /// <summary>The object's name. Pooled instances keep the name of their template.</summary>
+    public string Name { get; set; }
+
+    /// <summary>Unique, increasing id; also the creation order used to break ties in update order.</summary>
+    public long Id { get; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer (0-31).</summary>
+    public int Layer { get; set; }
+
+    /// <summary>The template this object was made from, or null for objects built in code.</summary>
+    public string? TemplateName { get; internal set; }
+
+    public Scene Scene => m_parent?.Scene ?? m_scene!;
+
+    public SceneObject? Parent => m_parent;
+
+    public IReadOnlyList<SceneObject> Children => m_children;
+
+    public IReadOnlyList<Component> Components => m_components;
+
+    public bool ActiveSelf => m_activeSelf;
+
+    public bool ActiveInHierarchy => m_activeInHierarchy && !IsDestroyed;
+
+    /// <summary>Full path from the root, for log lines.</summary>
+    public string Path => m_parent == null ? Name : m_parent.Path + "/" + Name;
+
+    // ---- transform -------------------------------------------------------------------------
+
+    /// <summary>Position relative to the parent. z is kept as sort depth and is not scaled.</summary>
+    public Vector3 LocalPosition
+    {
+        get => m_localPosition;
+        set => m_localPosition = value;
+    }
+
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => m_localRotation;
+        set
+        {
+            m_localRotation = value;
+            m_localEuler.Z = value;
+        }
+    }
+
+    /// <summary>Rotation about all three axes in degrees; x and y only matter to code that spins objects in depth.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => m_localEuler;
+        set
+        {
+            m_localEuler = value;
+            m_localRotation = value.Z;
+        }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => m_localScale;
+        set => m_localScale = value;
+    }
+
+    /// <summary>The 2D transform from this object's space into its parent's.</summary>
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(m_localScale)
+        * Matrix3x2.CreateRotation(m_localRotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(m_localPosition.X, m_localPosition.Y);
+
+    /// <summary>The 2D transform from this object's space into world space.</summary>
+    public Matrix3x2 WorldMatrix => m_parent == null ? LocalMatrix : LocalMatrix * m_parent.WorldMatrix;
+
+    /// <summary>World position; z is the sum of the local depths.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (m_parent == null)
+                return m_localPosition;
+            Vector2 p = Vector2.Transform(new Vector2(m_localPosition.X, m_localPosition.Y), m_parent.WorldMatrix);
+            return new Vector3(p, m_localPosition.Z + m_parent.Position.Z);
+        }
+        set
+        {
+            if (m_parent == null)
+            {
+                m_localPosition = value;
+                return;
+            }
+            Matrix3x2.Invert(m_parent.WorldMatrix, out Matrix3x2 inv);
+            Vector2 p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            m_localPosition = new Vector3(p, value.Z - m_parent.Position.Z);
+        }
+    }
+
+    /// <summary>World position in the plane.</summary>
+    public Vector2 Position2
+    {
+        get
+        {
+            Vector3 p = Position;
+            return new Vector2(p.X, p.Y);
+        }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get => m_parent == null ? m_localRotation : m_localRotation + m_parent.Rotation;
+        set => LocalRotation = m_parent == null ? value : value - m_parent.Rotation;
+    }
+
+    /// <summary>World scale (product of local scales; rotation is ignored, as for sprites).</summary>
+    public Vector2 LossyScale => m_parent == null ? m_localScale : m_localScale * m_parent.LossyScale;
+
+    /// <summary>Moves the object by a world-space offset.</summary>
+    public void Translate(Vector2 worldDelta) => Position2 += worldDelta;
+
+    /// <summary>Moves the object by an offset in its own space (rotated and scaled as the object is).</summary>
+    public void TranslateLocal(Vector2 ownDelta)
+    {
+        Vector2 dir = Vector2.TransformNormal(ownDelta, Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f));
+        Position2 += dir;
+    }
+
+    /// <summary>Turns the object by <paramref name="degrees"/> about a world point.</summary>
+    public void RotateAround(Vector2 pivot, float degrees)
+    {
+        Vector2 offset = Position2 - pivot;
+        Vector2 turned = Vector2.Transform(offset, Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
+        Position2 = pivot + turned;
+        LocalRotation += degrees;
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out Matrix3x2 inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    // ---- hierarchy -------------------------------------------------------------------------
+
+    /// <summary>Re-parents the object. With <paramref name="keepWorld"/> the world pose is kept.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorld = true)
+    {
+        if (IsDestroyed || ReferenceEquals(parent, m_parent))
+            return;
+        for (SceneObject? p = parent; p is not null; p = p.m_parent)
+            if (ReferenceEquals(p, this))
+                throw new InvalidOperationException($"{Path}: cannot be parented under its own child.");
+        Vector3 worldPos = Position;
+        float worldRot = Rotation;
+        Vector2 worldScale = LossyScale;
+        if (m_parent is not null)
+            m_parent.m_children.Remove(this);
+        else
+            m_scene?.RemoveRoot(this);
+        m_parent = parent;
+        if (parent is not null)
+        {
+            parent.m_children.Add(this);
+            m_scene = parent.Scene;
+        }
+        else
+        {
+            m_scene ??= Runtime.Current.ActiveScene;
+            m_scene.AddRoot(this);
+        }
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            Vector2 ps = parent?.LossyScale ?? Vector2.One;
+            LocalScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
+        }
+        UpdateActiveInHierarchy();
+    }
+
+    /// <summary>Index among the parent's children (or the scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => m_parent is not null ? m_parent.m_children.IndexOf(this) : Scene.IndexOfRoot(this);
+        set
+        {
+            List<SceneObject> list = m_parent is not null ? m_parent.m_children : Scene.RootList;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public SceneObject? Find(string path)
+    {
+        SceneObject? current = this;
+        foreach (string part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (SceneObject c in current.m_children)
+                if (!c.IsDestroyed && c.Name == part)
+                {
+                    next = c;
+                    break;
+                }
+            if (next is null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>First descendant with the name, depth-first in child order.</summary>
+    public SceneObject? FindDeep(string name)
+    {
+        foreach (SceneObject c in m_children)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (c.Name == name)
+                return c;
+            SceneObject? found = c.FindDeep(name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    // ---- activity --------------------------------------------------------------------------
+
+    /// <summary>Switches the object's own active flag; the subtree follows.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || m_activeSelf == active)
+            return;
+        m_activeSelf = active;
+        UpdateActiveInHierarchy();
+    }
+
+    internal void UpdateActiveInHierarchy()
+    {
+        bool now = m_activeSelf && (m_parent is null || m_parent.m_activeInHierarchy);
+        if (now == m_activeInHierarchy)
+        {
+            if (now && !m_awakened)
+                Runtime.Current.AwakenTree(this);
+            return;
+        }
+        m_activeInHierarchy = now;
+        if (now)
+        {
+            if (!m_awakened)
+                Runtime.Current.AwakenTree(this);
+            else
+            {
+                foreach (Component c in m_components.ToArray())
+                    c.RefreshEnabledState();
+                foreach (SceneObject child in m_children.ToArray())
+                    child.UpdateActiveInHierarchy();
+            }
+        }
+        else
+        {
+            foreach (Component c in m_components.ToArray())
+                c.RefreshEnabledState();
+            foreach (SceneObject child in m_children.ToArray())
+                child.UpdateActiveInHierarchy();
+        }
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    /// <summary>Adds a component. Its creation callback runs now when the object is active.</summary>
+    public T AddComponent<T>()
+        where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component) => AddComponent(component, awaken: true);
+
+    internal Component AddComponent(Component component, bool awaken)
+    {
+        component.Attach(this);
+        m_components.Add(component);
+        if (awaken && m_awakened && m_activeInHierarchy)
+            Runtime.Current.AwakenComponent(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component c) => m_components.Remove(c);
+
+    /// <summary>First component of the type on this object (destroyed ones are skipped).</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (Component c in m_components)
+            if (!c.IsDestroyed && c is T t)
+                return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (Component c in m_components)
+            if (!c.IsDestroyed && c is T t)
+                list.Add(t);
+        return list;
+    }
+
+    /// <summary>
+    /// First component of the type on this object or below it, depth-first in child order.
+    /// Inactive objects are searched only when <paramref name="includeInactive"/> is set.
+    /// </summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        T? own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (SceneObject child in m_children)
+        {
+            if (child.IsDestroyed)
+                continue;
+            T? found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>All components of the type in this subtree, depth-first in child order.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> into, bool includeInactive)
+        where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy))
+            return;
+        foreach (Component c in m_components)
+            if (!c.IsDestroyed && c is T t)
+                into.Add(t);
+        foreach (SceneObject child in m_children)
+            child.CollectInChildren(into, includeInactive);
+    }
+
+    /// <summary>First component of the type on this object or an ancestor.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class
+    {
+        for (SceneObject? o = this; o is not null; o = o.m_parent)
+        {
+            if (!includeInactive && !o.ActiveInHierarchy)
+                continue;
+            T? found = o.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInParent<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        for (SceneObject? o = this; o is not null; o = o.m_parent)
+            if (includeInactive || o.ActiveInHierarchy)
+                list.AddRange(o.GetComponents<T>());
+        return list;
+    }
+
+    // ---- lifetime --------------------------------------------------------------------------
+
+    private bool m_ranDestroy;
+
+    private protected override void OnMarkedDestroyed()
+    {
+        // Leave the tree at once: a destroyed child must not show up in its parent's children.
+        if (m_parent is not null)
+            m_parent.m_children.Remove(this);
+        else
+            m_scene?.RemoveRoot(this);
+    }
+
+    internal override void RunDestroy()
+    {
+        if (m_ranDestroy)
+            return;
+        m_ranDestroy = true;
+        // Children go first, so that a parent's destroy callback sees them gone.
+        foreach (SceneObject child in m_children.ToArray())
+            child.RunDestroy();
+        bool wasActive = m_activeInHierarchy;
+        m_activeInHierarchy = false;
+        foreach (Component c in m_components.ToArray())
+        {
+            if (wasActive)
+                c.RefreshEnabledState();
+            c.RunDestroy();
+        }
+        m_children.Clear();
+    }
+
+    /// <summary>A child of a destroyed object is destroyed too.</summary>
+    protected override bool OwnerDestroyed => m_parent is not null && m_parent.IsDestroyed;
+
+    public override string ToString() => Path;
+}
