@@ -1,0 +1,73 @@
+namespace Marrowmint.Engine.Art;
+
+/// <summary>An RGBA picture in memory, 8 bits a channel, rows from the top.</summary>
+public sealed class Image
+{
+    public Image(int width, int height, byte[]? pixels = null)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4)
+            throw new ArgumentException("Pixel buffer does not match the size.");
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, row-major from the top-left.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped whenever the pixels change, so that GPU copies know to refresh.</summary>
+    public int Version { get; private set; }
+
+    public void Touch() => Version++;
+
+    public Color32 Get(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void Set(int x, int y, Color32 c)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = c.R;
+        Pixels[i + 1] = c.G;
+        Pixels[i + 2] = c.B;
+        Pixels[i + 3] = c.A;
+    }
+
+    /// <summary>Copies a rectangle of another image into this one at (x, y).</summary>
+    public void Blit(Image source, int sx, int sy, int w, int h, int x, int y)
+    {
+        for (int row = 0; row < h; row++)
+            Buffer.BlockCopy(source.Pixels, ((sy + row) * source.Width + sx) * 4, Pixels, ((y + row) * Width + x) * 4, w * 4);
+        Touch();
+    }
+
+    public void SavePng(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null)
+            Directory.CreateDirectory(dir);
+        using FileStream stream = File.Create(path);
+        new StbImageWriteSharp.ImageWriter().WritePng(Pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+    }
+
+    public static Image LoadPng(string path)
+    {
+        using FileStream stream = File.OpenRead(path);
+        StbImageSharp.ImageResult r = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        return new Image(r.Width, r.Height, r.Data);
+    }
+}
+
+/// <summary>An 8-bit RGBA colour.</summary>
+public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Color32 Transparent = new(0, 0, 0, 0);
+    public static readonly Color32 White = new(255, 255, 255);
+    public static readonly Color32 Black = new(0, 0, 0);
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Marrowmint.Engine.Art;
+
+/// <summary>
+/// One drawable picture: a rectangle of an atlas page with a pivot. 32 pixels make one world unit.
+/// </summary>
+public sealed class Sprite
+{
+    public const float PixelsPerUnit = 32f;
+
+    public Sprite(string name, Image page, int x, int y, int width, int height, Vector2 pivot)
+    {
+        Name = name;
+        Page = page;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+        Pivot = pivot;
+    }
+
+    /// <summary>"set/frame", as content refers to it.</summary>
+    public string Name { get; }
+
+    /// <summary>The atlas page holding the pixels.</summary>
+    public Image Page { get; }
+
+    /// <summary>Rectangle on the page, in pixels from its top-left.</summary>
+    public int X { get; }
+    public int Y { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The point the sprite is placed by, in pixels from its top-left.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>Nine-slice borders in pixels (left, top, right, bottom); all zero when the sprite does not slice.</summary>
+    public (int Left, int Top, int Right, int Bottom) Border { get; init; }
+
+    public bool IsSliced => Border != (0, 0, 0, 0);
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    public override string ToString() => Name;
+}
