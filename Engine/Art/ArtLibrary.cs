@@ -38,7 +38,8 @@ public sealed class ArtLibrary
     }
 
     /// <summary>The set name of a file: its path under the root, '/'-separated, without extension.</summary>
-    public static string SetName(string root, string path) => Path.ChangeExtension(Path.GetRelativePath(root, path), null)!.Replace('\\', '/');
+    public static string SetName(string root, string path) =>
+        Path.ChangeExtension(Path.GetRelativePath(root, path), null)!.Replace('\\', '/');
 
     /// <summary>Packs parsed files into a library; icon-folder names must be unique within their folder.</summary>
     public static ArtLibrary Build(Palette palette, IReadOnlyList<ArtSource> sources, int pageSize = 1024)
@@ -46,9 +47,12 @@ public sealed class ArtLibrary
         var lib = new ArtLibrary(palette);
         var all = new List<(ArtSource Source, ArtFrame Frame)>();
         foreach (ArtSource s in sources)
-            foreach (ArtFrame f in s.Frames)
-                all.Add((s, f));
-        (AtlasPacker.Place[] places, List<(int Width, int Height)> pageSizes) = AtlasPacker.Pack(all.Select(a => (a.Frame.Grid.Width, a.Frame.Grid.Height)).ToList(), pageSize);
+        foreach (ArtFrame f in s.Frames)
+            all.Add((s, f));
+        (AtlasPacker.Place[] places, List<(int Width, int Height)> pageSizes) = AtlasPacker.Pack(
+            all.Select(a => (a.Frame.Grid.Width, a.Frame.Grid.Height)).ToList(),
+            pageSize
+        );
         foreach ((int w, int h) in pageSizes)
             lib._pages.Add(new Image(w, Math.Max(h, 1)));
 
@@ -67,7 +71,11 @@ public sealed class ArtLibrary
             AtlasPacker.Place p = places[i];
             Image page = lib._pages[p.Page];
             f.Grid.Paint(page, p.X, p.Y, s.Palette);
-            var sprite = new Sprite($"{s.Set}:{f.Name}", page, p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot) { Border = f.Border, Tiled = f.Tiled };
+            var sprite = new Sprite($"{s.Set}:{f.Name}", page, p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
+            {
+                Border = f.Border,
+                Tiled = f.Tiled,
+            };
             sets[s].Add(f.Name, sprite);
         }
         foreach (Image page in lib._pages)
@@ -76,7 +84,15 @@ public sealed class ArtLibrary
         {
             ArtSet set = sets[s];
             foreach (ClipDefinition c in s.Clips)
-                set.Add(new Clip(s.Set, c.Name, c.Mode, c.Frames.Select(fr => new ClipFrame(set.GetSprite(fr.Frame), fr.Seconds)).ToArray(), c.Cues.ToArray()));
+                set.Add(
+                    new Clip(
+                        s.Set,
+                        c.Name,
+                        c.Mode,
+                        c.Frames.Select(fr => new ClipFrame(set.GetSprite(fr.Frame), fr.Seconds)).ToArray(),
+                        c.Cues.ToArray()
+                    )
+                );
             lib.AddToIconFolder(s, set);
         }
         return lib;
@@ -91,7 +107,11 @@ public sealed class ArtLibrary
             _iconFolders[parts[1]] = folder = new Dictionary<string, Sprite>();
         foreach (ArtFrame f in source.Frames)
             if (!folder.TryAdd(f.Name, set.GetSprite(f.Name)))
-                throw new ArtFormatException(source.File, 1, $"frame '{f.Name}' is already in icon folder '{parts[1]}' ({folder[f.Name].Name})");
+                throw new ArtFormatException(
+                    source.File,
+                    1,
+                    $"frame '{f.Name}' is already in icon folder '{parts[1]}' ({folder[f.Name].Name})"
+                );
     }
 
     public bool HasSet(string set) => _sets.ContainsKey(set);

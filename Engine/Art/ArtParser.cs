@@ -110,7 +110,13 @@ public static class ArtParser
                     string name = Arg(t, 1, lineNo, file);
                     if (slices.ContainsKey(name))
                         throw Fail(lineNo, $"duplicate slice for frame '{name}'");
-                    slices[name] = (lineNo, Int(t, 2, lineNo, file, 0), Int(t, 3, lineNo, file, 0), Int(t, 4, lineNo, file, 0), Int(t, 5, lineNo, file, 0));
+                    slices[name] = (
+                        lineNo,
+                        Int(t, 2, lineNo, file, 0),
+                        Int(t, 3, lineNo, file, 0),
+                        Int(t, 4, lineNo, file, 0),
+                        Int(t, 5, lineNo, file, 0)
+                    );
                     Expect(t, 6, lineNo, file);
                     break;
                 }
@@ -340,7 +346,10 @@ public static class ArtParser
             float secs = seconds;
             int star = token.IndexOf('*'),
                 at = token.IndexOf('@');
-            int cut = star < 0 ? at : at < 0 ? star : Math.Min(star, at);
+            int cut =
+                star < 0 ? at
+                : at < 0 ? star
+                : Math.Min(star, at);
             string frame = cut < 0 ? token : token[..cut];
             if (star >= 0)
             {
@@ -369,7 +378,9 @@ public static class ArtParser
     }
 
     private static string CheckName(string name, int line, string file) =>
-        name.IndexOfAny(NameForbidden) >= 0 ? throw new ArtFormatException(file, line, $"name '{name}' may not hold any of : * @ = / #") : name;
+        name.IndexOfAny(NameForbidden) >= 0
+            ? throw new ArtFormatException(file, line, $"name '{name}' may not hold any of : * @ = / #")
+            : name;
 
     private static char Key(string s, Palette pal, int line, string file) =>
         s.Length == 1 && pal.Contains(s[0]) ? s[0] : throw new ArtFormatException(file, line, $"unknown key '{s}'");

@@ -42,9 +42,11 @@ public sealed class ArtSet
 
     public bool HasClip(string clip) => _clips.ContainsKey(clip);
 
-    public Sprite GetSprite(string frame) => _sprites.TryGetValue(frame, out Sprite? s) ? s : throw new KeyNotFoundException($"art set '{Name}' has no frame '{frame}'");
+    public Sprite GetSprite(string frame) =>
+        _sprites.TryGetValue(frame, out Sprite? s) ? s : throw new KeyNotFoundException($"art set '{Name}' has no frame '{frame}'");
 
-    public Clip GetClip(string clip) => _clips.TryGetValue(clip, out Clip? c) ? c : throw new KeyNotFoundException($"art set '{Name}' has no clip '{clip}'");
+    public Clip GetClip(string clip) =>
+        _clips.TryGetValue(clip, out Clip? c) ? c : throw new KeyNotFoundException($"art set '{Name}' has no clip '{clip}'");
 
     public override string ToString() => Name;
 }

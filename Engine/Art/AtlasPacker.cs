@@ -10,11 +10,20 @@ public static class AtlasPacker
     public readonly record struct Place(int Page, int X, int Y);
 
     /// <summary>Packs the sizes; returns a place for each (same order) and each page's size.</summary>
-    public static (Place[] Places, List<(int Width, int Height)> Pages) Pack(IReadOnlyList<(int Width, int Height)> sizes, int pageSize = 1024, int gap = 1)
+    public static (Place[] Places, List<(int Width, int Height)> Pages) Pack(
+        IReadOnlyList<(int Width, int Height)> sizes,
+        int pageSize = 1024,
+        int gap = 1
+    )
     {
         var places = new Place[sizes.Count];
         var pages = new List<(int Width, int Height)>();
-        int[] byHeight = Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ThenBy(i => i).ToArray();
+        int[] byHeight = Enumerable
+            .Range(0, sizes.Count)
+            .OrderByDescending(i => sizes[i].Height)
+            .ThenByDescending(i => sizes[i].Width)
+            .ThenBy(i => i)
+            .ToArray();
         int page = -1,
             x = 0,
             y = 0,

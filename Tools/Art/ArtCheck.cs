@@ -19,9 +19,11 @@ public static class ArtCheck
         }
         var faults = new List<string>();
         foreach (ArtSet set in library.Sets)
-            foreach (Sprite s in set.Sprites)
-                if (s.Pivot.X < 0 || s.Pivot.Y < 0 || s.Pivot.X > s.Width || s.Pivot.Y > s.Height * 4)
-                    faults.Add($"{set.File}: frame '{s.Name}' has its pivot ({s.Pivot.X}, {s.Pivot.Y}) far outside its {s.Width} x {s.Height} cell");
+        foreach (Sprite s in set.Sprites)
+            if (s.Pivot.X < 0 || s.Pivot.Y < 0 || s.Pivot.X > s.Width || s.Pivot.Y > s.Height * 4)
+                faults.Add(
+                    $"{set.File}: frame '{s.Name}' has its pivot ({s.Pivot.X}, {s.Pivot.Y}) far outside its {s.Width} x {s.Height} cell"
+                );
         return faults;
     }
 }

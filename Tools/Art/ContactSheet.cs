@@ -48,7 +48,10 @@ public sealed class ContactSheet
     private static int AutoScale(ArtSet set)
     {
         int largest = set.Sprites.Count == 0 ? 16 : set.Sprites.Max(s => Math.Max(s.Width, s.Height));
-        return largest <= 24 ? 5 : largest <= 48 ? 3 : largest <= 100 ? 2 : 1;
+        return largest <= 24 ? 5
+            : largest <= 48 ? 3
+            : largest <= 100 ? 2
+            : 1;
     }
 
     private void AddSet(ArtSet set, int scale)
@@ -66,7 +69,10 @@ public sealed class ContactSheet
             string name = s.Name[(s.Name.LastIndexOf(':') + 1)..];
             int w = s.Width * scale,
                 h = s.Height * scale;
-            string extra = s.IsSliced ? $" slice" : s.Tiled ? " tile" : "";
+            string extra =
+                s.IsSliced ? $" slice"
+                : s.Tiled ? " tile"
+                : "";
             int cell = Math.Max(w, LabelFont.Measure(name + extra));
             Place(cell, h + 9);
             int px = _x,
@@ -82,7 +88,8 @@ public sealed class ContactSheet
         {
             int clipScale = Math.Max(1, scale / 2);
             string cues = clip.Cues.Count == 0 ? "" : "  cues " + string.Join(" ", clip.Cues.Select(c => $"{c.Frame}:{c.Name}"));
-            string head = $"{clip.Name}  {clip.Frames.Count}F  {clip.Length.ToString("0.00", CultureInfo.InvariantCulture)}S  {clip.Mode}{cues}";
+            string head =
+                $"{clip.Name}  {clip.Frames.Count}F  {clip.Length.ToString("0.00", CultureInfo.InvariantCulture)}S  {clip.Mode}{cues}";
             NewLine();
             Text(head, Margin, _y, Title, 1);
             _y += 8;
@@ -121,7 +128,8 @@ public sealed class ContactSheet
         _rowHeight = 0;
     }
 
-    private void Text(string text, int x, int y, Color32 color, int scale) => _ops.Add(img => LabelFont.Draw(img, text, x, y, color, scale));
+    private void Text(string text, int x, int y, Color32 color, int scale) =>
+        _ops.Add(img => LabelFont.Draw(img, text, x, y, color, scale));
 
     private static void DrawSprite(Image img, Sprite s, int x, int y, int scale, bool pivot)
     {
@@ -155,6 +163,10 @@ public sealed class ContactSheet
         if (over.A == 255)
             return over;
         float a = over.A / 255f;
-        return new Color32((byte)(under.R + (over.R - under.R) * a), (byte)(under.G + (over.G - under.G) * a), (byte)(under.B + (over.B - under.B) * a));
+        return new Color32(
+            (byte)(under.R + (over.R - under.R) * a),
+            (byte)(under.G + (over.G - under.G) * a),
+            (byte)(under.B + (over.B - under.B) * a)
+        );
     }
 }

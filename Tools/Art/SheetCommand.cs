@@ -9,7 +9,9 @@ public static class SheetCommand
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: sheet NAME OUT.png [--scale N]   (NAME: a set such as Enemies/ghost, or a folder such as Enemies)");
+            Console.Error.WriteLine(
+                "usage: sheet NAME OUT.png [--scale N]   (NAME: a set such as Enemies/ghost, or a folder such as Enemies)"
+            );
             return 2;
         }
         int scale = 0;
@@ -21,7 +23,10 @@ public static class SheetCommand
         }
         ArtLibrary lib = ArtLibrary.Load(ArtRoot.Find());
         string name = args[0].Trim('/');
-        List<ArtSet> sets = lib.Sets.Where(s => s.Name == name || s.Name.StartsWith(name + "/", StringComparison.Ordinal)).OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
+        List<ArtSet> sets = lib
+            .Sets.Where(s => s.Name == name || s.Name.StartsWith(name + "/", StringComparison.Ordinal))
+            .OrderBy(s => s.Name, StringComparer.Ordinal)
+            .ToList();
         if (sets.Count == 0)
         {
             Console.Error.WriteLine($"no art set or folder '{name}'");

@@ -5,11 +5,18 @@ namespace Marrowmint.Tests.Engine.Art;
 
 public class ArtParserTests
 {
-    internal static readonly Palette Pal = Palette.Parse("# key colour ramp\nk 140c24 ink\nw fbf7ff bone\nr e14141 red\nb 1aa1ff blue\n", "palette.txt");
+    internal static readonly Palette Pal = Palette.Parse(
+        "# key colour ramp\nk 140c24 ink\nw fbf7ff bone\nr e14141 red\nb 1aa1ff blue\n",
+        "palette.txt"
+    );
 
     private static ArtSource Parse(string text) => ArtParser.Parse(text, "t.art", "Test/t", Pal);
 
-    private static string Rows(KeyGrid g) => string.Join("|", Enumerable.Range(0, g.Height).Select(y => new string(Enumerable.Range(0, g.Width).Select(x => g[x, y]).ToArray())));
+    private static string Rows(KeyGrid g) =>
+        string.Join(
+            "|",
+            Enumerable.Range(0, g.Height).Select(y => new string(Enumerable.Range(0, g.Width).Select(x => g[x, y]).ToArray()))
+        );
 
     private const string Base = "size 3 2\nframe a\nkw.\nr..\n";
 
@@ -78,7 +85,9 @@ public class ArtParserTests
     [Fact]
     public void Derived_frames_may_refer_forward_and_move_their_pivot_with_the_picture()
     {
-        ArtSource s = Parse("frame late = a mirror\nsize 4 2\npivot 1 2\nframe a\nk...\n....\nframe up = a rotate 90\nframe turned = a flip\nframe wall = repeat a 2 2\nsize 2 2\nframe plain\n..\n..\n");
+        ArtSource s = Parse(
+            "frame late = a mirror\nsize 4 2\npivot 1 2\nframe a\nk...\n....\nframe up = a rotate 90\nframe turned = a flip\nframe wall = repeat a 2 2\nsize 2 2\nframe plain\n..\n..\n"
+        );
         Vector2 P(string n) => s.Frames.Single(f => f.Name == n).Pivot;
         Assert.Equal(new Vector2(1, 2), P("a"));
         Assert.Equal(new Vector2(3, 2), P("late"));
@@ -119,7 +128,9 @@ public class ArtParserTests
     [Fact]
     public void Local_keys_slices_tiles_and_comments()
     {
-        ArtSource s = Parse("# a room\nkeys q 102030 j 405060  # a ramp\nsize 3 3\n\nframe panel\nkqk\n\nqjq\n# middle done\nkqk\ntile panel\nslice panel 1 1 1 1\n");
+        ArtSource s = Parse(
+            "# a room\nkeys q 102030 j 405060  # a ramp\nsize 3 3\n\nframe panel\nkqk\n\nqjq\n# middle done\nkqk\ntile panel\nslice panel 1 1 1 1\n"
+        );
         ArtFrame f = s.Frames.Single();
         Assert.Equal("kqk|qjq|kqk", Rows(f.Grid));
         Assert.True(f.Tiled);
