@@ -435,6 +435,12 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>
+    /// Makes a deep copy of this live tree under <paramref name="parent"/> (or as a root of the
+    /// active scene) with the same names; the copies wake after all their fields are copied.
+    /// </summary>
+    public SceneObject Clone(SceneObject? parent = null) => ObjectCloner.Clone(this, parent, null);
+
     // ---- lifetime --------------------------------------------------------------------------
 
     private bool m_ranDestroy;
