@@ -237,7 +237,7 @@ public sealed class Runtime
         {
             c.m_awakeCalled = true;
             c.Hooks = HooksOf(c.GetType());
-            Guard(c, nameof(Component.Awake), c.Awake);
+            Guard(c, "Awake", c.CallAwake);
         }
         c.RefreshEnabledState();
     }
@@ -249,13 +249,13 @@ public sealed class Runtime
             if (s_hookCache.TryGetValue(t, out FrameHooks h))
                 return h;
             h = FrameHooks.None;
-            if (Overrides(t, nameof(Component.Start)))
+            if (Overrides(t, "Start"))
                 h |= FrameHooks.Start;
-            if (Overrides(t, nameof(Component.PhysicsUpdate)))
+            if (Overrides(t, "PhysicsUpdate"))
                 h |= FrameHooks.PhysicsUpdate;
-            if (Overrides(t, nameof(Component.Update)))
+            if (Overrides(t, "Update"))
                 h |= FrameHooks.Update;
-            if (Overrides(t, nameof(Component.LateUpdate)))
+            if (Overrides(t, "LateUpdate"))
                 h |= FrameHooks.LateUpdate;
             s_hookCache[t] = h;
             return h;
@@ -351,11 +351,11 @@ public sealed class Runtime
         RunStarts();
         RunSystems(FramePhase.Starts);
 
-        m_physics.Run(this, static c => c.PhysicsUpdate(), nameof(Component.PhysicsUpdate));
+        m_physics.Run(this, static c => c.CallPhysicsUpdate(), "PhysicsUpdate");
         RunSystems(FramePhase.Physics);
 
         RunStarts();
-        m_updates.Run(this, static c => c.Update(), nameof(Component.Update));
+        m_updates.Run(this, static c => c.CallUpdate(), "Update");
         RunSystems(FramePhase.Updates);
 
         RunRoutines(endOfFrame: false);
@@ -363,7 +363,7 @@ public sealed class Runtime
 
         RunSystems(FramePhase.Tweens);
 
-        m_lates.Run(this, static c => c.LateUpdate(), nameof(Component.LateUpdate));
+        m_lates.Run(this, static c => c.CallLateUpdate(), "LateUpdate");
         RunSystems(FramePhase.LateUpdates);
 
         RunRoutines(endOfFrame: true);
@@ -390,7 +390,7 @@ public sealed class Runtime
                 continue;
             c.m_startCalled = true;
             if ((c.Hooks & FrameHooks.Start) != 0)
-                Guard(c, nameof(Component.Start), c.Start);
+                Guard(c, "Start", c.CallStart);
         }
         m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
     }
