@@ -100,6 +100,20 @@ public sealed class Runtime
 
     internal long NextObjectId() => ++m_nextId;
 
+    /// <summary>While above zero, objects being built do not wake on activation (templates set fields first).</summary>
+    internal int SuspendAwake;
+
+    private Content.ContentLibrary? m_content;
+
+    /// <summary>The authored content this run uses (templates, scenes); the host sets it at boot.</summary>
+    public Content.ContentLibrary Content
+    {
+        get => m_content ?? throw new InvalidOperationException("No content is loaded into this runtime.");
+        set => m_content = value;
+    }
+
+    public bool HasContent => m_content is not null;
+
     // ---- systems ----------------------------------------------------------------------------
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => m_systems.Add((phase, system));
