@@ -78,6 +78,12 @@ public sealed class Runtime
     /// <summary>The seeded random source of this run.</summary>
     public Random Random { get; }
 
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsStepping { get; private set; }
+
+    /// <summary>The last phase whose systems have run in the frame being stepped.</summary>
+    public FramePhase Phase { get; private set; }
+
     /// <summary>Frame number being stepped.</summary>
     public long FrameCount => Time.FrameCount;
 
@@ -337,6 +343,19 @@ public sealed class Runtime
     /// <summary>Steps one frame of 1/60 s. <paramref name="wallClock"/> is the host's real time in seconds.</summary>
     public void Step(double? wallClock = null)
     {
+        IsStepping = true;
+        try
+        {
+            StepPhases(wallClock);
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+    }
+
+    private void StepPhases(double? wallClock)
+    {
         Time.Advance();
         Time.RealTime = wallClock ?? Time.UnscaledTime;
 
@@ -389,9 +408,11 @@ public sealed class Runtime
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var (p, system) in m_systems)
-            if (p == phase)
-                system.Step(this, phase);
+        Phase = phase;
+        // By index: a system may be added on first use from inside another system's step.
+        for (int i = 0; i < m_systems.Count; i++)
+            if (m_systems[i].Phase == phase)
+                m_systems[i].System.Step(this, phase);
     }
 
     private void RunStarts()
