@@ -30,7 +30,7 @@ public sealed class Haunt : Component
 
     public int Hits => m_hits;
 
-    protected internal override void Awake() => SeenInAwake.Add($"{m_hits} {speed} {mood} {label} {(body != null ? body.Name : "-")}");
+    protected override void Awake() => SeenInAwake.Add($"{m_hits} {speed} {mood} {label} {(body != null ? body.Name : "-")}");
 }
 
 /// <summary>A plain record nested in a component.</summary>
