@@ -20,7 +20,7 @@ public class CloneTests
         public Action? handler;
         public string seenInAwake = "";
 
-        protected internal override void Awake() => seenInAwake = $"{items.Count} {stats.hp} {(inside != null ? inside.Name : "-")}";
+        protected override void Awake() => seenInAwake = $"{items.Count} {stats.hp} {(inside != null ? inside.Name : "-")}";
     }
 
     [Fact]
