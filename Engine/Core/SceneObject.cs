@@ -288,9 +288,10 @@ public sealed class SceneObject : EngineObject
     internal void UpdateActiveInHierarchy()
     {
         bool now = m_activeSelf && (m_parent is null || m_parent.m_activeInHierarchy);
+        bool mayWake = Runtime.Current.SuspendAwake == 0;
         if (now == m_activeInHierarchy)
         {
-            if (now && !m_awakened)
+            if (now && !m_awakened && mayWake)
                 Runtime.Current.AwakenTree(this);
             return;
         }
@@ -298,7 +299,10 @@ public sealed class SceneObject : EngineObject
         if (now)
         {
             if (!m_awakened)
-                Runtime.Current.AwakenTree(this);
+            {
+                if (mayWake)
+                    Runtime.Current.AwakenTree(this);
+            }
             else
             {
                 foreach (Component c in m_components.ToArray())
