@@ -1,10 +1,12 @@
+using Marrowmint.Engine.Content;
+
 namespace Marrowmint.Engine.Art;
 
 /// <summary>
 /// All art of the game, loaded from the art folder and packed into atlas pages: sprites by
 /// "set:frame", clips by "set:clip", sets by name, and icon folders by frame name alone.
 /// </summary>
-public sealed class ArtLibrary
+public sealed class ArtLibrary : ISpriteResolver
 {
     public const string Extension = ".art";
     public const string PaletteFile = "palette.txt";
@@ -112,6 +114,21 @@ public sealed class ArtLibrary
                     1,
                     $"frame '{f.Name}' is already in icon folder '{parts[1]}' ({folder[f.Name].Name})"
                 );
+    }
+
+    public Sprite? Resolve(string reference, out string? error)
+    {
+        if (TryGetSprite(reference, out Sprite sprite))
+        {
+            error = null;
+            return sprite;
+        }
+        int colon = reference.LastIndexOf(':');
+        error =
+            colon <= 0 ? $"sprite '{reference}' is not 'set:frame'"
+            : _sets.ContainsKey(reference[..colon]) ? $"art set '{reference[..colon]}' has no frame '{reference[(colon + 1)..]}'"
+            : $"no art set '{reference[..colon]}'";
+        return null;
     }
 
     public bool HasSet(string set) => _sets.ContainsKey(set);

@@ -314,6 +314,10 @@ public static class ArtParser
                     };
                     break;
                 }
+                case "pivot":
+                    pivot = new Vector2(Int(r, at, d.Line, file), Int(r, at + 1, d.Line, file));
+                    at += 2;
+                    break;
                 case "repeat":
                     throw new ArtFormatException(file, d.Line, "'repeat' must come first: frame NAME = repeat SOURCE ACROSS DOWN");
                 default:

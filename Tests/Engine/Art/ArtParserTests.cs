@@ -86,7 +86,7 @@ public class ArtParserTests
     public void Derived_frames_may_refer_forward_and_move_their_pivot_with_the_picture()
     {
         ArtSource s = Parse(
-            "frame late = a mirror\nsize 4 2\npivot 1 2\nframe a\nk...\n....\nframe up = a rotate 90\nframe turned = a flip\nframe wall = repeat a 2 2\nsize 2 2\nframe plain\n..\n..\n"
+            "frame late = a mirror\nsize 4 2\npivot 1 2\nframe a\nk...\n....\nframe up = a rotate 90\nframe turned = a flip\nframe wall = repeat a 2 2\nframe lying = a rotate 270 pivot 1 4\nsize 2 2\nframe plain\n..\n..\n"
         );
         Vector2 P(string n) => s.Frames.Single(f => f.Name == n).Pivot;
         Assert.Equal(new Vector2(1, 2), P("a"));
@@ -95,6 +95,7 @@ public class ArtParserTests
         Assert.Equal(new Vector2(1, 0), P("turned"));
         Assert.Equal(new Vector2(4, 4), P("wall"));
         Assert.Equal(new Vector2(1, 2), P("plain"));
+        Assert.Equal(new Vector2(1, 4), P("lying"));
     }
 
     [Fact]
