@@ -5,7 +5,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Tools VERB [args]");
-        return 2;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "sheet":
+                return Art.SheetCommand.Run(args[1..]);
+            default:
+                Console.Error.WriteLine("usage: Tools VERB [args]   verbs: sheet");
+                return 2;
+        }
     }
 }

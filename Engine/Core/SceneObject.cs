@@ -288,9 +288,10 @@ public sealed class SceneObject : EngineObject
     internal void UpdateActiveInHierarchy()
     {
         bool now = m_activeSelf && (m_parent is null || m_parent.m_activeInHierarchy);
+        bool mayWake = Runtime.Current.SuspendAwake == 0;
         if (now == m_activeInHierarchy)
         {
-            if (now && !m_awakened)
+            if (now && !m_awakened && mayWake)
                 Runtime.Current.AwakenTree(this);
             return;
         }
@@ -298,7 +299,10 @@ public sealed class SceneObject : EngineObject
         if (now)
         {
             if (!m_awakened)
-                Runtime.Current.AwakenTree(this);
+            {
+                if (mayWake)
+                    Runtime.Current.AwakenTree(this);
+            }
             else
             {
                 foreach (Component c in m_components.ToArray())
@@ -430,6 +434,12 @@ public sealed class SceneObject : EngineObject
                 list.AddRange(o.GetComponents<T>());
         return list;
     }
+
+    /// <summary>
+    /// Makes a deep copy of this live tree under <paramref name="parent"/> (or as a root of the
+    /// active scene) with the same names; the copies wake after all their fields are copied.
+    /// </summary>
+    public SceneObject Clone(SceneObject? parent = null) => ObjectCloner.Clone(this, parent, null);
 
     // ---- lifetime --------------------------------------------------------------------------
 
