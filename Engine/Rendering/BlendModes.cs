@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -7,6 +8,7 @@ namespace Marrowmint.Engine.Rendering;
 public static class BlendModes
 {
     /// <summary>Blends a colour over the whole picture; the colour's alpha is the layer's opacity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyFullScreen(Image target, DrawBlend blend)
     {
         float opacity = Math.Clamp(blend.Color.W, 0f, 1f);

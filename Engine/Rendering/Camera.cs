@@ -29,10 +29,22 @@ public sealed class Camera : Component
     }
 
     /// <summary>Colour the picture is cleared to.</summary>
-    public Vector4 BackgroundColor { get; set; } = new(0.08f, 0.05f, 0.14f, 1f);
+    public Vector4 BackgroundColor
+    {
+        get => m_backgroundColor;
+        set => m_backgroundColor = value;
+    }
+
+    private Vector4 m_backgroundColor = new(0.08f, 0.05f, 0.14f, 1f);
 
     /// <summary>Width over height of the view; the window always shows 9:16.</summary>
-    public float Aspect { get; set; } = ArtWidth / (float)ArtHeight;
+    public float Aspect
+    {
+        get => m_aspect;
+        set => m_aspect = value;
+    }
+
+    private float m_aspect = ArtWidth / (float)ArtHeight;
 
     /// <summary>Half the view's height in units, as game code reads it.</summary>
     public float OrthographicSize => Math.Clamp(5f / (2f * Aspect), 4.444445f, 6f);
@@ -42,9 +54,9 @@ public sealed class Camera : Component
 
     public Vector2 Center => Object.Position2;
 
-    protected internal override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable() => s_enabled.Add(this);
 
-    protected internal override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => s_enabled.Remove(this);
 
     /// <summary>A point in window pixels of the game view (y up) to world space.</summary>
     public Vector2 ScreenToWorldPoint(Vector2 screen)

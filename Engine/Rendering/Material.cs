@@ -8,24 +8,52 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    private readonly Dictionary<string, float> m_floats = new();
+    private Dictionary<string, float> m_floats = new();
 
-    public Material(SpriteShader shader = SpriteShader.Default) => Shader = shader;
+    public Material() { }
 
-    public SpriteShader Shader { get; set; }
+    public Material(SpriteShader shader) => m_shader = shader;
+
+    public SpriteShader Shader
+    {
+        get => m_shader;
+        set => m_shader = value;
+    }
+
+    private SpriteShader m_shader;
 
     /// <summary>Scroll of the texture inside the sprite, in fractions of its size; it wraps.</summary>
-    public Vector2 TextureOffset { get; set; }
+    public Vector2 TextureOffset
+    {
+        get => m_textureOffset;
+        set => m_textureOffset = value;
+    }
+
+    private Vector2 m_textureOffset;
 
     /// <summary>Multiplied with the renderer's colour.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Vector4 Color
+    {
+        get => m_color;
+        set => m_color = value;
+    }
+
+    private Vector4 m_color = Vector4.One;
 
     /// <summary>Grey-out amount, 0 (none) to 1 (all grey).</summary>
-    public float EffectAmount { get; private set; }
+    private float m_effectAmount;
 
-    public float RedOffsetX { get; private set; }
-    public float BlueOffsetX { get; private set; }
-    public float GreenOffsetY { get; private set; }
+    public float EffectAmount => m_effectAmount;
+
+    private float m_redOffsetX;
+
+    public float RedOffsetX => m_redOffsetX;
+    private float m_blueOffsetX;
+
+    public float BlueOffsetX => m_blueOffsetX;
+    private float m_greenOffsetY;
+
+    public float GreenOffsetY => m_greenOffsetY;
 
     public static Material AllWhite() => new(SpriteShader.White);
 
@@ -40,21 +68,29 @@ public sealed class Material
         switch (name)
         {
             case "_EffectAmount":
-                EffectAmount = value;
+                m_effectAmount = value;
                 break;
             case "_RedOffsetX":
-                RedOffsetX = value;
+                m_redOffsetX = value;
                 break;
             case "_BlueOffsetX":
-                BlueOffsetX = value;
+                m_blueOffsetX = value;
                 break;
             case "_GreenOffsetY":
-                GreenOffsetY = value;
+                m_greenOffsetY = value;
                 break;
         }
     }
 
-    public float GetFloat(string name) => m_floats.TryGetValue(name, out float v) ? v : 0f;
+    public float GetFloat(string name) =>
+        name switch
+        {
+            "_EffectAmount" => m_effectAmount,
+            "_RedOffsetX" => m_redOffsetX,
+            "_BlueOffsetX" => m_blueOffsetX,
+            "_GreenOffsetY" => m_greenOffsetY,
+            _ => m_floats.TryGetValue(name, out float v) ? v : 0f,
+        };
 
     public bool HasFloat(string name) => m_floats.ContainsKey(name);
 

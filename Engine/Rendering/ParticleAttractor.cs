@@ -4,8 +4,20 @@ namespace Marrowmint.Engine.Rendering;
 public sealed class ParticleAttractor : Component
 {
     /// <summary>Acceleration towards the attractor, in units a second squared.</summary>
-    public float Strength { get; set; } = 8f;
+    public float Strength
+    {
+        get => m_strength;
+        set => m_strength = value;
+    }
+
+    private float m_strength = 8f;
 
     /// <summary>Particles closer than this are absorbed (they die).</summary>
-    public float KillRadius { get; set; } = 0.1f;
+    public float KillRadius
+    {
+        get => m_killRadius;
+        set => m_killRadius = value;
+    }
+
+    private float m_killRadius = 0.1f;
 }

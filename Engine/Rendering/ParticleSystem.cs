@@ -29,7 +29,13 @@ public sealed class ParticleSystem : Renderer
     private bool m_paused;
 
     /// <summary>The particle's picture; a single pixel of the start colour when unset.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => m_sprite;
+        set => m_sprite = value;
+    }
+
+    private Sprite? m_sprite;
 
     public int MaxParticles
     {
@@ -38,36 +44,114 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Particles a second while playing.</summary>
-    public float EmissionRate { get; set; } = 10f;
+    public float EmissionRate
+    {
+        get => m_emissionRate;
+        set => m_emissionRate = value;
+    }
 
-    public float Lifetime { get; set; } = 1f;
+    private float m_emissionRate = 10f;
 
-    public Vector4 StartColor { get; set; } = Vector4.One;
+    public float Lifetime
+    {
+        get => m_lifetime;
+        set => m_lifetime = value;
+    }
+
+    private float m_lifetime = 1f;
+
+    public Vector4 StartColor
+    {
+        get => m_startColor;
+        set => m_startColor = value;
+    }
+
+    private Vector4 m_startColor = Vector4.One;
 
     /// <summary>Scale of the sprite (or side of the dot, in art pixels) at birth and at death.</summary>
-    public float StartSize { get; set; } = 1f;
-    public float EndSize { get; set; } = 1f;
+    public float StartSize
+    {
+        get => m_startSize;
+        set => m_startSize = value;
+    }
+
+    private float m_startSize = 1f;
+    public float EndSize
+    {
+        get => m_endSize;
+        set => m_endSize = value;
+    }
+
+    private float m_endSize = 1f;
 
     /// <summary>Units a second at birth, in a random direction inside <see cref="Spread"/> degrees around <see cref="Direction"/>.</summary>
-    public float StartSpeed { get; set; } = 1f;
-    public float Direction { get; set; } = 90f;
-    public float Spread { get; set; } = 360f;
+    public float StartSpeed
+    {
+        get => m_startSpeed;
+        set => m_startSpeed = value;
+    }
+
+    private float m_startSpeed = 1f;
+    public float Direction
+    {
+        get => m_direction;
+        set => m_direction = value;
+    }
+
+    private float m_direction = 90f;
+    public float Spread
+    {
+        get => m_spread;
+        set => m_spread = value;
+    }
+
+    private float m_spread = 360f;
 
     /// <summary>Units a second squared; negative pulls down.</summary>
-    public float Gravity { get; set; }
+    public float Gravity
+    {
+        get => m_gravity;
+        set => m_gravity = value;
+    }
+
+    private float m_gravity;
 
     /// <summary>Seconds of emission, then it stops emitting unless it loops.</summary>
-    public float Duration { get; set; } = 5f;
-    public bool Loop { get; set; } = true;
-    public bool PlayOnAwake { get; set; } = true;
+    public float Duration
+    {
+        get => m_duration;
+        set => m_duration = value;
+    }
 
-    public ParticleAttractor? Attractor { get; set; }
+    private float m_duration = 5f;
+    public bool Loop
+    {
+        get => m_loop;
+        set => m_loop = value;
+    }
+
+    private bool m_loop = true;
+    public bool PlayOnAwake
+    {
+        get => m_playOnAwake;
+        set => m_playOnAwake = value;
+    }
+
+    private bool m_playOnAwake = true;
+
+    public ParticleAttractor? Attractor
+    {
+        get => m_attractor;
+        set => m_attractor = value;
+    }
+
+    private ParticleAttractor? m_attractor;
 
     public bool IsPlaying => m_playing && !m_paused;
     public bool IsPaused => m_paused;
     public int ParticleCount => m_count;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         m_random = new Random(Runtime.Random.Next());
         if (PlayOnAwake)
@@ -100,7 +184,7 @@ public sealed class ParticleSystem : Renderer
             Spawn();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!m_playing || m_paused)
             return;
@@ -178,11 +262,7 @@ public sealed class ParticleSystem : Renderer
                 continue;
             // Snap to art pixels so sparks stay square.
             Vector2 at = new(MathF.Round(p.Position.X * ppu) / ppu, MathF.Round(p.Position.Y * ppu) / ppu);
-            var q = new DrawQuad
-            {
-                Tint = c,
-                Blend = -1,
-            };
+            var q = new DrawQuad { Tint = c, Blend = -1 };
             Matrix3x2 m = Matrix3x2.CreateTranslation(at);
             if (Sprite is { } s)
             {

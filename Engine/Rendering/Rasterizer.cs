@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -68,6 +69,7 @@ public sealed class Rasterizer
         target.Touch();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Clear(Image target, Vector4 c)
     {
         byte r = ToByte(c.X),
@@ -100,6 +102,7 @@ public sealed class Rasterizer
             );
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool InsideAnyMask(DrawList list, float x, float y, Vector2 center)
     {
         foreach (int mi in m_maskPick)
@@ -142,6 +145,7 @@ public sealed class Rasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawQuad(DrawList list, in DrawQuad q, Image target, Vector2 center)
     {
         Image? tex = q.Texture;
@@ -182,6 +186,12 @@ public sealed class Rasterizer
         byte[] src = tex.Pixels;
         byte[] dst = target.Pixels;
         int tw = tex.Width;
+
+        if (!masked && q.Shader == SpriteShader.Default && q.Offset == Vector2.Zero)
+        {
+            DrawPlain(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            return;
+        }
 
         for (int y = y0; y <= y1; y++)
         {
@@ -236,6 +246,66 @@ public sealed class Rasterizer
                 al = al * ta >> 8;
                 if (al == 0)
                     continue;
+                if (al >= 255)
+                {
+                    dst[di] = (byte)r;
+                    dst[di + 1] = (byte)g;
+                    dst[di + 2] = (byte)b;
+                }
+                else
+                {
+                    int inv = 255 - al;
+                    dst[di] = (byte)((r * al + dst[di] * inv + 127) / 255);
+                    dst[di + 1] = (byte)((g * al + dst[di + 1] * inv + 127) / 255);
+                    dst[di + 2] = (byte)((b * al + dst[di + 2] * inv + 127) / 255);
+                }
+            }
+        }
+    }
+
+    /// <summary>The common case: default colours, no mask, no scroll, so texels never wrap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawPlain(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    {
+        byte[] src = q.Texture!.Pixels;
+        byte[] dst = target.Pixels;
+        int tw = q.Texture.Width,
+            W = target.Width;
+        float du = q.U1 - q.U0,
+            dv = q.V1 - q.V0;
+        int maxX = q.RectX + q.RectW - 1,
+            maxY = q.RectY + q.RectH - 1;
+        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
+        float sx = a.Sx,
+            tx = a.Tx;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
+            float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
+            int di = (y * W + x0) * 4;
+            for (int x = x0; x <= x1; x++, s += sx, t += tx, di += 4)
+            {
+                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                    continue;
+                int u = Math.Min((int)(q.U0 + s * du), maxX);
+                int v = Math.Min((int)(q.V0 + t * dv), maxY);
+                int si = (v * tw + u) * 4;
+                int al = src[si + 3];
+                if (al == 0)
+                    continue;
+                int r = src[si],
+                    g = src[si + 1],
+                    b = src[si + 2];
+                if (!white)
+                {
+                    r = r * tr >> 8;
+                    g = g * tg >> 8;
+                    b = b * tb >> 8;
+                    al = al * ta >> 8;
+                    if (al == 0)
+                        continue;
+                }
                 if (al >= 255)
                 {
                     dst[di] = (byte)r;

@@ -9,9 +9,21 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public sealed class ScreenBlend : Renderer
 {
-    public BlendMode Mode { get; set; }
+    public BlendMode Mode
+    {
+        get => m_mode;
+        set => m_mode = value;
+    }
 
-    public Vector4 Color { get; set; } = new(0, 0, 0, 0);
+    private BlendMode m_mode;
+
+    public Vector4 Color
+    {
+        get => m_color;
+        set => m_color = value;
+    }
+
+    private Vector4 m_color = new(0, 0, 0, 0);
 
     public float Alpha
     {

@@ -7,18 +7,23 @@ namespace Marrowmint.Engine.Rendering;
 public sealed class SortingGroup : Component
 {
     private string m_sortingLayerName = "Default";
+    private int m_sortingOrder;
 
     public string SortingLayerName
     {
         get => m_sortingLayerName;
         set
         {
-            SortingLayerRank = SortingLayers.Rank(value);
+            SortingLayers.Rank(value);
             m_sortingLayerName = value;
         }
     }
 
-    public int SortingLayerRank { get; private set; } = SortingLayers.Rank("Default");
+    public int SortingLayerRank => SortingLayers.Rank(m_sortingLayerName);
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => m_sortingOrder;
+        set => m_sortingOrder = value;
+    }
 }

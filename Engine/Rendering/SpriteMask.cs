@@ -10,53 +10,95 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public sealed class SpriteMask : Component
 {
-    private string m_frontLayer = "Default";
-    private string m_backLayer = "Default";
+    private string m_frontSortingLayerName = "Default";
+    private string m_backSortingLayerName = "Default";
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => m_sprite;
+        set => m_sprite = value;
+    }
+
+    private Sprite? m_sprite;
 
     /// <summary>When set, the mask is a circle of <see cref="Radius"/> around the object instead of the sprite.</summary>
-    public bool IsCircle { get; set; }
+    public bool IsCircle
+    {
+        get => m_isCircle;
+        set => m_isCircle = value;
+    }
+
+    private bool m_isCircle;
 
     /// <summary>Radius in world units (scaled by the object's x scale).</summary>
-    public float Radius { get; set; } = 1f;
+    public float Radius
+    {
+        get => m_radius;
+        set => m_radius = value;
+    }
+
+    private float m_radius = 1f;
 
     /// <summary>Texels with alpha above this count as inside (0-1).</summary>
-    public float AlphaCutoff { get; set; } = 0.2f;
+    public float AlphaCutoff
+    {
+        get => m_alphaCutoff;
+        set => m_alphaCutoff = value;
+    }
 
-    public bool IsCustomRangeActive { get; set; }
+    private float m_alphaCutoff = 0.2f;
+
+    public bool IsCustomRangeActive
+    {
+        get => m_isCustomRangeActive;
+        set => m_isCustomRangeActive = value;
+    }
+
+    private bool m_isCustomRangeActive;
 
     public string FrontSortingLayerName
     {
-        get => m_frontLayer;
+        get => m_frontSortingLayerName;
         set
         {
             SortingLayers.Rank(value);
-            m_frontLayer = value;
+            m_frontSortingLayerName = value;
         }
     }
 
-    public int FrontSortingOrder { get; set; }
+    public int FrontSortingOrder
+    {
+        get => m_frontSortingOrder;
+        set => m_frontSortingOrder = value;
+    }
+
+    private int m_frontSortingOrder;
 
     public string BackSortingLayerName
     {
-        get => m_backLayer;
+        get => m_backSortingLayerName;
         set
         {
             SortingLayers.Rank(value);
-            m_backLayer = value;
+            m_backSortingLayerName = value;
         }
     }
 
-    public int BackSortingOrder { get; set; }
+    public int BackSortingOrder
+    {
+        get => m_backSortingOrder;
+        set => m_backSortingOrder = value;
+    }
+
+    private int m_backSortingOrder;
 
     internal void Collect(DrawList list)
     {
         var m = new DrawMask
         {
             HasRange = IsCustomRangeActive,
-            Front = SortKey.Of(SortingLayers.Rank(m_frontLayer), FrontSortingOrder),
-            Back = SortKey.Of(SortingLayers.Rank(m_backLayer), BackSortingOrder),
+            Front = SortKey.Of(SortingLayers.Rank(m_frontSortingLayerName), FrontSortingOrder),
+            Back = SortKey.Of(SortingLayers.Rank(m_backSortingLayerName), BackSortingOrder),
             AlphaCutoff = (int)(Math.Clamp(AlphaCutoff, 0f, 1f) * 255f),
         };
         if (IsCircle)

@@ -8,32 +8,63 @@ public class SpriteRenderer : Renderer
 {
     private Material? m_material;
     private Vector2 m_size;
-    private bool m_sizeSet;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => m_sprite;
+        set => m_sprite = value;
+    }
+
+    private Sprite? m_sprite;
 
     /// <summary>Colour multiplied with the texels, alpha included.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Vector4 Color
+    {
+        get => m_color;
+        set => m_color = value;
+    }
+
+    private Vector4 m_color = Vector4.One;
 
     /// <summary>Mirrors the sprite about its pivot.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => m_flipX;
+        set => m_flipX = value;
+    }
 
-    public bool FlipY { get; set; }
+    private bool m_flipX;
 
-    public SpriteDrawMode DrawMode { get; set; }
+    public bool FlipY
+    {
+        get => m_flipY;
+        set => m_flipY = value;
+    }
+
+    private bool m_flipY;
+
+    public SpriteDrawMode DrawMode
+    {
+        get => m_drawMode;
+        set => m_drawMode = value;
+    }
+
+    private SpriteDrawMode m_drawMode;
 
     /// <summary>Size in world units for sliced and tiled drawing; the sprite's own size until set.</summary>
     public Vector2 Size
     {
-        get => m_sizeSet || Sprite is null ? m_size : Sprite.Size;
-        set
-        {
-            m_size = value;
-            m_sizeSet = true;
-        }
+        get => m_size != Vector2.Zero || Sprite is null ? m_size : Sprite.Size;
+        set => m_size = value;
     }
 
-    public SpriteMaskInteraction MaskInteraction { get; set; }
+    public SpriteMaskInteraction MaskInteraction
+    {
+        get => m_maskInteraction;
+        set => m_maskInteraction = value;
+    }
+
+    private SpriteMaskInteraction m_maskInteraction;
 
     /// <summary>This renderer's own material; created with the default shader on first use.</summary>
     public Material Material
@@ -78,6 +109,7 @@ public class SpriteRenderer : Renderer
                 QuadBuilder.AddSliced(list, q, sprite, Size, m);
                 break;
             case SpriteDrawMode.Tiled:
+            case SpriteDrawMode.Sliced when sprite.Tiled:
                 QuadBuilder.AddTiled(list, q, sprite, Size, m);
                 break;
             case SpriteDrawMode.Sliced:

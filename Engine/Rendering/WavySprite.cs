@@ -11,17 +11,17 @@ public sealed class WavySprite : Renderer
 {
     private float m_phase;
 
-    public Sprite? texture { get; set; }
+    public Sprite? texture;
 
     /// <summary>Multiplied with the picture, alpha included.</summary>
-    public Vector4 tint { get; set; } = Vector4.One;
+    public Vector4 tint = Vector4.One;
 
-    public float waveForce { get; set; }
+    public float waveForce;
 
     /// <summary>Wave cycles a second.</summary>
-    public float waveSpeed { get; set; }
+    public float waveSpeed;
 
-    protected internal override void Update() => m_phase += Runtime.Time.DeltaTime * waveSpeed * MathF.Tau;
+    protected override void Update() => m_phase += Runtime.Time.DeltaTime * waveSpeed * MathF.Tau;
 
     protected internal override void Collect(DrawList list)
     {
@@ -48,7 +48,19 @@ public sealed class WavySprite : Renderer
             // Whole pixels only, so the edges stay crisp while they sway.
             float shift = still ? 0f : MathF.Round(MathF.Sin(m_phase + row * 0.35f) * waveForce) / ppu;
             float y0 = top - row / ppu;
-            QuadBuilder.Add(list, q, m, left + shift, y0, left + shift + s.Width / ppu, y0 - 1f / ppu, s.X, s.Y + row, s.X + s.Width, s.Y + row + 1);
+            QuadBuilder.Add(
+                list,
+                q,
+                m,
+                left + shift,
+                y0,
+                left + shift + s.Width / ppu,
+                y0 - 1f / ppu,
+                s.X,
+                s.Y + row,
+                s.X + s.Width,
+                s.Y + row + 1
+            );
         }
     }
 }

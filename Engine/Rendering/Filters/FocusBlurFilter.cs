@@ -5,15 +5,39 @@ namespace Marrowmint.Engine.Rendering.Filters;
 /// <summary>Sharp around a centre point, blurred further out. The centre is in fractions of the view (0.5, 0.5 is the middle).</summary>
 public sealed class FocusBlurFilter : CameraFilter
 {
-    public float CenterX { get; set; } = 0.5f;
+    public float CenterX
+    {
+        get => m_centerX;
+        set => m_centerX = value;
+    }
 
-    public float CenterY { get; set; } = 0.5f;
+    private float m_centerX = 0.5f;
+
+    public float CenterY
+    {
+        get => m_centerY;
+        set => m_centerY = value;
+    }
+
+    private float m_centerY = 0.5f;
 
     /// <summary>Distance from the centre, in fractions of the view's height, that stays sharp.</summary>
-    public float Radius { get; set; } = 0.2f;
+    public float Radius
+    {
+        get => m_radius;
+        set => m_radius = value;
+    }
+
+    private float m_radius = 0.2f;
 
     /// <summary>How quickly the blur sets in past the radius (0 is off).</summary>
-    public float Strength { get; set; } = 1f;
+    public float Strength
+    {
+        get => m_strength;
+        set => m_strength = value;
+    }
+
+    private float m_strength = 1f;
 
     public override void Apply(Image image, Image scratch, float time)
     {

@@ -6,13 +6,31 @@ namespace Marrowmint.Engine.Rendering.Filters;
 public sealed class HeatWaveFilter : CameraFilter
 {
     /// <summary>Strength of the wave; the widest shift is a tenth of it in art pixels (22 gives about 2).</summary>
-    public float Intensity { get; set; } = 10f;
+    public float Intensity
+    {
+        get => m_intensity;
+        set => m_intensity = value;
+    }
+
+    private float m_intensity = 10f;
 
     /// <summary>Wave cycles a second.</summary>
-    public float Speed { get; set; } = 1.5f;
+    public float Speed
+    {
+        get => m_speed;
+        set => m_speed = value;
+    }
+
+    private float m_speed = 1.5f;
 
     /// <summary>Rows per wave.</summary>
-    public float Wavelength { get; set; } = 24f;
+    public float Wavelength
+    {
+        get => m_wavelength;
+        set => m_wavelength = value;
+    }
+
+    private float m_wavelength = 24f;
 
     public override void Apply(Image image, Image scratch, float time)
     {

@@ -5,11 +5,29 @@ namespace Marrowmint.Engine.Rendering.Filters;
 /// <summary>Blocks of one colour: cells of <see cref="X"/> by <see cref="Y"/> art pixels, scaled by <see cref="Strength"/> (0 is off).</summary>
 public sealed class PixelationFilter : CameraFilter
 {
-    public float X { get; set; } = 8f;
+    public float X
+    {
+        get => m_x;
+        set => m_x = value;
+    }
 
-    public float Y { get; set; } = 8f;
+    private float m_x = 8f;
 
-    public float Strength { get; set; } = 1f;
+    public float Y
+    {
+        get => m_y;
+        set => m_y = value;
+    }
+
+    private float m_y = 8f;
+
+    public float Strength
+    {
+        get => m_strength;
+        set => m_strength = value;
+    }
+
+    private float m_strength = 1f;
 
     public override void Apply(Image image, Image scratch, float time)
     {

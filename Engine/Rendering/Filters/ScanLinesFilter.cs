@@ -6,7 +6,13 @@ namespace Marrowmint.Engine.Rendering.Filters;
 public sealed class ScanLinesFilter : CameraFilter
 {
     /// <summary>How much the dark rows lose, 0 to 1.</summary>
-    public float Intensity { get; set; } = 0.3f;
+    public float Intensity
+    {
+        get => m_intensity;
+        set => m_intensity = value;
+    }
+
+    private float m_intensity = 0.3f;
 
     public override void Apply(Image image, Image scratch, float time)
     {
@@ -14,11 +20,11 @@ public sealed class ScanLinesFilter : CameraFilter
         int stride = image.Width * 4;
         byte[] px = image.Pixels;
         for (int y = 1; y < image.Height; y += 2)
-            for (int i = y * stride, end = i + stride; i < end; i += 4)
-            {
-                px[i] = (byte)(px[i] * keep >> 8);
-                px[i + 1] = (byte)(px[i + 1] * keep >> 8);
-                px[i + 2] = (byte)(px[i + 2] * keep >> 8);
-            }
+        for (int i = y * stride, end = i + stride; i < end; i += 4)
+        {
+            px[i] = (byte)(px[i] * keep >> 8);
+            px[i + 1] = (byte)(px[i + 1] * keep >> 8);
+            px[i + 2] = (byte)(px[i + 2] * keep >> 8);
+        }
     }
 }
