@@ -9,8 +9,12 @@ public static class Program
         {
             case "sheet":
                 return Art.SheetCommand.Run(args[1..]);
+            case "sound":
+                return Audio.SoundCommand.Run(args[1..]);
+            case "check":
+                return CheckCommand.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Tools VERB [args]   verbs: sheet");
+                Console.Error.WriteLine("usage: Tools VERB [args]   verbs: check, sheet, sound");
                 return 2;
         }
     }
