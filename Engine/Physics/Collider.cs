@@ -73,9 +73,9 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body => m_body;
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Add(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Add(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Current.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Current.Remove(this);
 
     /// <summary>Rebuilds the world shape when the object, an ancestor or a shape field changed.</summary>
     internal void Refresh()

@@ -487,19 +487,19 @@ internal sealed class PhysicsWorld : IFrameSystem
                 switch (message)
                 {
                     case Message.TriggerEnter:
-                        c.OnTriggerEnter(other);
+                        c.CallTriggerEnter(other);
                         break;
                     case Message.TriggerStay:
-                        c.OnTriggerStay(other);
+                        c.CallTriggerStay(other);
                         break;
                     case Message.TriggerExit:
-                        c.OnTriggerExit(other);
+                        c.CallTriggerExit(other);
                         break;
                     case Message.CollisionEnter:
-                        c.OnCollisionEnter(collision!);
+                        c.CallCollisionEnter(collision!);
                         break;
                     default:
-                        c.OnCollisionExit(collision!);
+                        c.CallCollisionExit(collision!);
                         break;
                 }
             }

@@ -165,7 +165,7 @@ public sealed class Rigidbody : Component
         return MathF.Max(m * (s.X * s.X + s.Y * s.Y) / 12f, 1e-4f);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Add(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Add(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Current.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Current.Remove(this);
 }
