@@ -212,6 +212,20 @@ public class AsyncOperation
         remove => m_completed -= value;
     }
 
+    /// <summary>Set when the operation was cancelled before it finished; its callbacks never run.</summary>
+    public bool IsCancelled { get; private set; }
+
+    /// <summary>Abandons the operation: it reads as done (waiting routines move on) and its work is skipped.</summary>
+    public void Cancel()
+    {
+        if (IsDone)
+            return;
+        IsDone = true;
+        IsCancelled = true;
+        Error = "cancelled";
+        m_completed = null;
+    }
+
     public void Complete(string? error = null)
     {
         if (IsDone)
