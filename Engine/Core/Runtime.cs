@@ -436,7 +436,19 @@ public sealed class Runtime
         for (int i = 0; i < count && i < routines.Count; i++)
         {
             Routine r = routines[i];
-            if (r.IsReady(this, endOfFrame))
+            bool ready;
+            try
+            {
+                ready = r.IsReady(this, endOfFrame);
+            }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its routine like a step that throws.
+                r.Finish();
+                ReportException(r.Owner, (r.Name ?? "routine") + " wait", e);
+                continue;
+            }
+            if (ready)
                 r.Advance();
         }
         routines.RemoveAll(static r => !r.IsRunning);
