@@ -8,6 +8,7 @@ public static class Program
     {
         new("check", "", "loads all content; fails on any broken reference or unknown field", CheckCommand.Run),
         new("sheet", "NAME OUT.png [--scale N]", "a magnified contact sheet of an art file or folder", Art.SheetCommand.Run),
+        new("sound", "NAME OUT.wav", "renders a sound or a tune", Audio.SoundCommand.Run),
     };
 
     public static int Main(string[] args)
