@@ -44,6 +44,7 @@ public sealed class Rigidbody : Component
     public float angularVelocity;
 
     internal Vector2 m_force;
+    internal Vector2 m_stepVelocity;
     internal float m_torque;
     internal Vector2? m_moveTarget;
     internal float? m_rotateTarget;
@@ -165,7 +166,7 @@ public sealed class Rigidbody : Component
         return MathF.Max(m * (s.X * s.X + s.Y * s.Y) / 12f, 1e-4f);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Add(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Add(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Current.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Current.Remove(this);
 }

@@ -49,21 +49,21 @@ internal sealed class ContactLog : Component
     /// <summary>Runs inside the enter handler, for tests that change the scene during dispatch.</summary>
     public Action<Collider>? OnEnter;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Events.Add("enter " + other.Object.Name);
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerStay(Collider other) => Events.Add("stay " + other.Object.Name);
+    protected override void OnTriggerStay(Collider other) => Events.Add("stay " + other.Object.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Object.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Object.Name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add("hit " + collision.OtherObject.Name);
         Collisions.Add(collision);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Events.Add("unhit " + collision.OtherObject.Name);
+    protected override void OnCollisionExit(Collision collision) => Events.Add("unhit " + collision.OtherObject.Name);
 }
