@@ -9,8 +9,10 @@ public static class Program
         {
             case "sheet":
                 return Art.SheetCommand.Run(args[1..]);
+            case "shot":
+                return Shots.ShotCommand.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Tools VERB [args]   verbs: sheet");
+                Console.Error.WriteLine("usage: Tools VERB [args]   verbs: sheet, shot");
                 return 2;
         }
     }
