@@ -72,8 +72,8 @@ public static class ScoreRenderer
     {
         float p = 0;
         foreach (float[] a in new[] { s.Intro, s.Body, s.Wrap })
-            foreach (float x in a)
-                p = MathF.Max(p, MathF.Abs(x));
+        foreach (float x in a)
+            p = MathF.Max(p, MathF.Abs(x));
         // The wrap adds onto the body; bound the sum of the two.
         return MathF.Min(p * 2f, MaxSum(s));
     }
