@@ -38,6 +38,8 @@ public class ShippedArtTests
     private static readonly (string Set, string Clips)[] ClipsAskedFor =
     [
         ("Enemies/ghost", "spawn idle change-direction spawn-projectile death"),
+        ("Enemies/ghost-blast", "spawn idle change-direction bomber-death>10 explode>33 death"),
+        ("Effects/explosion", "explode"),
         ("Enemies/slime", "spawn idle move change-direction fall land death"),
         ("Enemies/slime-bomber", "spawn idle move change-direction fall land bomber-death>10 explode>39"),
         ("Enemies/slime-climber", "spawn idle move change-direction fall land climb-over>17 death"),
