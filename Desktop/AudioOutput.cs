@@ -19,6 +19,11 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public void Open()
     {
+        if (!SoundServerLikely())
+        {
+            Log.Info("No sound card; playing silently.");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -29,6 +34,38 @@ public sealed unsafe class AudioOutput : IDisposable
         m_stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
         Raylib.PlayAudioStream(m_stream);
         IsOpen = true;
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound card or sound server exists; probing with none floods stderr
+    /// with the sound library's complaints before it gives up.
+    /// </summary>
+    private static bool SoundServerLikely()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+            return true;
+        string? runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (
+            !string.IsNullOrEmpty(runtimeDir)
+            && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")))
+        )
+            return true;
+        if (!Directory.Exists("/proc/asound"))
+            return false;
+        try
+        {
+            return !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Tops up the device's buffers; call every poll.</summary>

@@ -125,8 +125,10 @@ public sealed class DesktopHost
                     Raylib_cs.Color.White
                 );
                 bool done = SmokeFrames > 0 && frames >= SmokeFrames;
-                if (done && SmokeOutput is not null)
-                    blankPicture = SaveWindowPicture(SmokeOutput);
+                if (done)
+                    blankPicture = SaveWindowPicture(
+                        SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
+                    );
                 Raylib.EndDrawing();
                 Poll();
                 if (done)

@@ -14,16 +14,17 @@ public static class Program
         {
             if (
                 args[i] == "--smoke"
-                && i + 2 < args.Length
+                && i + 1 < args.Length
                 && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out smoke)
                 && smoke > 0
             )
             {
-                output = args[i + 2];
-                i += 2;
+                i++;
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    output = args[++i];
                 continue;
             }
-            Console.Error.WriteLine("usage: Marrowmint [--smoke FRAMES OUT.png]");
+            Console.Error.WriteLine("usage: Marrowmint [--smoke FRAMES [OUT.png]]");
             return 2;
         }
         if (!DesktopHost.OpenWindow())

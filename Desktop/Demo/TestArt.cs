@@ -65,6 +65,9 @@ public sealed class TestArt
         Add("window", ArchWindow(), new Vector2(8, 12));
         Add("glow", Glow(24), new Vector2(24, 24));
         Add("beam", Beam(), new Vector2(0, 4));
+        Add("banner", Banner(), new Vector2(8, 0));
+        Add("shade", Shade(), new Vector2(0, 0));
+        Add("arch-mask", ArchMask(), new Vector2(8, 12));
         var panel = Decode(Panel);
         Sprite p = Add("panel", panel, new Vector2(6, 6));
         m_sprites["panel"] = new Sprite("panel", m_page, p.X, p.Y, p.Width, p.Height, p.Pivot) { Border = (5, 5, 5, 5) };
@@ -202,6 +205,54 @@ public sealed class TestArt
                 : d < 0.7f ? (byte)45
                 : (byte)22;
             img.Set(x, y, Rgb(0xffd6b0, a));
+        }
+        return img;
+    }
+
+    private static Image Banner()
+    {
+        var img = new Image(16, 26);
+        for (int y = 0; y < 26; y++)
+        for (int x = 0; x < 16; x++)
+        {
+            bool tail = y >= 22 && Math.Abs(x - 7.5f) < (y - 21) * 2f;
+            if (tail)
+                continue;
+            uint c =
+                x == 0 || x == 15 ? 0x140c24u
+                : y < 2 ? 0xa3603fu
+                : y == 2 || y == 20 ? 0x60e292u
+                : x < 3 ? 0x5b2fa3u
+                : 0x9c5eedu;
+            img.Set(x, y, Rgb(c));
+        }
+        Image soul = Decode(Soul);
+        for (int y = 0; y < soul.Height; y++)
+        for (int x = 0; x < soul.Width; x++)
+            if (soul.Get(x, y).A > 0)
+                img.Set(x + 4, y + 8, soul.Get(x, y));
+        return img;
+    }
+
+    private static Image Shade()
+    {
+        var img = new Image(4, 4);
+        for (int y = 0; y < 4; y++)
+        for (int x = 0; x < 4; x++)
+            img.Set(x, y, Rgb(0x0b0714, 235));
+        return img;
+    }
+
+    private static Image ArchMask()
+    {
+        // The window's glass, as a mask shape.
+        var img = new Image(16, 24);
+        for (int y = 0; y < 22; y++)
+        for (int x = 2; x < 14; x++)
+        {
+            float dx = x - 7.5f;
+            if (y >= 8 || dx * dx + (y - 8) * (y - 8) <= 36)
+                img.Set(x, y, Color32.White);
         }
         return img;
     }
