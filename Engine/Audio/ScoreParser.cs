@@ -49,8 +49,7 @@ public static class ScoreParser
                 if (t[0] == "base")
                 {
                     RecipeParser.Expect(t, 2, file, lineNo);
-                    Score b =
-                        resolveBase?.Invoke(t[1]) ?? throw new AudioFormatException(file, lineNo, $"unknown base tune '{t[1]}'");
+                    Score b = resolveBase?.Invoke(t[1]) ?? throw new AudioFormatException(file, lineNo, $"unknown base tune '{t[1]}'");
                     score = b.CloneAs(name);
                     score.File = file;
                     continue;
@@ -254,7 +253,9 @@ public static class ScoreParser
                         throw new AudioFormatException(
                             p.File,
                             LineOfStep(p, i),
-                            kit ? $"unknown drum '{tok}' in pattern '{p.Name}'" : $"'{tok}' is not a note (C4, F#3, Bb5) in pattern '{p.Name}'"
+                            kit
+                                ? $"unknown drum '{tok}' in pattern '{p.Name}'"
+                                : $"'{tok}' is not a note (C4, F#3, Bb5) in pattern '{p.Name}'"
                         );
                 }
             }

@@ -34,17 +34,28 @@ public sealed class SoundLibrary
         var lib = new SoundLibrary();
         string sounds = Path.Combine(audioFolder, "Sounds");
         if (Directory.Exists(sounds))
-            foreach (string file in Directory.EnumerateFiles(sounds, "*" + RecipeExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            foreach (
+                string file in Directory
+                    .EnumerateFiles(sounds, "*" + RecipeExtension, SearchOption.AllDirectories)
+                    .Order(StringComparer.Ordinal)
+            )
             {
                 string? dir = Path.GetDirectoryName(Path.GetRelativePath(sounds, file));
                 string bank = string.IsNullOrEmpty(dir) ? "Main" : dir.Replace('\\', '/');
-                lib.AddRecipe(RecipeParser.Parse(Path.GetFileNameWithoutExtension(file), System.IO.File.ReadAllText(file), Shown(audioFolder, file)), bank);
+                lib.AddRecipe(
+                    RecipeParser.Parse(Path.GetFileNameWithoutExtension(file), System.IO.File.ReadAllText(file), Shown(audioFolder, file)),
+                    bank
+                );
             }
         string music = Path.Combine(audioFolder, "Music");
         if (Directory.Exists(music))
         {
             var texts = new Dictionary<string, (string Text, string File)>(StringComparer.Ordinal);
-            foreach (string file in Directory.EnumerateFiles(music, "*" + ScoreExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            foreach (
+                string file in Directory
+                    .EnumerateFiles(music, "*" + ScoreExtension, SearchOption.AllDirectories)
+                    .Order(StringComparer.Ordinal)
+            )
                 texts[Path.GetFileNameWithoutExtension(file)] = (System.IO.File.ReadAllText(file), Shown(audioFolder, file));
             var done = new Dictionary<string, Score>(StringComparer.Ordinal);
             var visiting = new HashSet<string>(StringComparer.Ordinal);
@@ -68,7 +79,8 @@ public sealed class SoundLibrary
     }
 
     private static string Shown(string root, string file) =>
-        Path.Combine(Path.GetFileName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)), Path.GetRelativePath(root, file)).Replace('\\', '/');
+        Path.Combine(Path.GetFileName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)), Path.GetRelativePath(root, file))
+            .Replace('\\', '/');
 
     public void AddRecipe(SoundRecipe recipe, string bank = "Main") => Add(new SoundEntry(recipe.Name, bank, recipe, null), recipe.File);
 

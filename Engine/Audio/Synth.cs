@@ -9,7 +9,8 @@ public static class Synth
     private const float TwoPi = MathF.PI * 2f;
 
     /// <summary>Frames a note occupies: gate plus release.</summary>
-    public static int FramesFor(VoiceSpec v, float gate) => (int)MathF.Ceiling((gate + MathF.Max(v.Release, 0.001f)) * AudioFormat.SampleRate) + 1;
+    public static int FramesFor(VoiceSpec v, float gate) =>
+        (int)MathF.Ceiling((gate + MathF.Max(v.Release, 0.001f)) * AudioFormat.SampleRate) + 1;
 
     /// <summary>
     /// Adds the voice to <paramref name="buffer"/> (interleaved stereo) starting at frame

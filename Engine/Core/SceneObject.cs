@@ -236,6 +236,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Re-parents the object. With <paramref name="keepWorld"/> the world pose is kept.</summary>
     public void SetParent(SceneObject? parent, bool keepWorld = true)
     {
+        // A destroyed parent counts as none, as everywhere else.
+        if (parent is not null && parent.IsDestroyed)
+            parent = null;
         if (IsDestroyed || ReferenceEquals(parent, m_parent))
             return;
         for (SceneObject? p = parent; p is not null; p = p.m_parent)
