@@ -77,6 +77,17 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body => m_body;
 
+    /// <summary>A copy made by cloning brings its source's bookkeeping along; it starts afresh.</summary>
+    protected override void Awake()
+    {
+        m_id = 0;
+        m_registered = false;
+        m_stamp = -1;
+        m_bodyVersion = -1;
+        m_body = null;
+        m_owner = Object;
+    }
+
     protected override void OnEnable()
     {
         m_owner = Object;
