@@ -282,7 +282,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static bool IsDynamicSolid(Collider c) => !c.isTrigger && c.Body is { } b && b.bodyType == BodyKind.Dynamic;
+    /// <summary>A solid on a dynamic body that is switched on (a switched-off body is left where it is).</summary>
+    private static bool IsDynamicSolid(Collider c) => !c.isTrigger && c.Body is { } b && b.bodyType == BodyKind.Dynamic && b.m_registered;
 
     /// <summary>
     /// Pushes dynamic bodies out of solids and takes the approach speed out of their velocity.
@@ -360,7 +361,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         bool moved = false;
         Rigidbody? other = o.Body;
         float invA = body.InverseMass;
-        float invB = other is not null && other.bodyType == BodyKind.Dynamic && !other.IsDestroyed ? other.InverseMass : 0f;
+        float invB = other is not null && other.bodyType == BodyKind.Dynamic && other.m_registered && !other.IsDestroyed ? other.InverseMass : 0f;
         float invSum = invA + invB;
         if (invSum <= 0)
             return false;

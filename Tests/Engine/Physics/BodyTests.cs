@@ -23,9 +23,13 @@ public class BodyTests
         Assert.Same(floor, log.Collisions[0].OtherCollider);
         Assert.True(body.IsSleeping);
 
-        // Taking the floor away wakes the sleeper, which falls.
+        // Taking the floor away wakes the sleeper, which falls, unless its body is switched off.
         floor.Object.SetActive(false);
         Assert.Equal("unhit floor", log.Events[^1]);
+        body.Enabled = false;
+        Build.Steps(rt, 10);
+        Assert.InRange(crate.Object.Position2.Y, 0.23f, 0.26f);
+        body.Enabled = true;
         Build.Steps(rt, 10);
         Assert.True(crate.Object.Position2.Y < 0.1f);
     }
