@@ -361,7 +361,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         bool moved = false;
         Rigidbody? other = o.Body;
         float invA = body.InverseMass;
-        float invB = other is not null && other.bodyType == BodyKind.Dynamic && other.m_registered && !other.IsDestroyed ? other.InverseMass : 0f;
+        float invB =
+            other is not null && other.bodyType == BodyKind.Dynamic && other.m_registered && !other.IsDestroyed ? other.InverseMass : 0f;
         float invSum = invA + invB;
         if (invSum <= 0)
             return false;
@@ -638,6 +639,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>Which contact handler to call.</summary>
     private enum Message
     {
         TriggerEnter,
@@ -662,6 +664,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             AxisAligned;
     }
 
+    /// <summary>Two colliders found touching this step; the normal points from A towards B.</summary>
     private readonly record struct Pair(Collider A, Collider B, bool Trigger, Vector2 Normal, Vector2 Point);
 
     /// <summary>Two colliders that touched at the last step.</summary>

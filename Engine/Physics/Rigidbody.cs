@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Marrowmint.Engine;
 
+/// <summary>What moves a body.</summary>
 public enum BodyKind
 {
     /// <summary>Moved by gravity, forces and contacts.</summary>

@@ -162,4 +162,25 @@ public class ContactTests
         Assert.Equal("stay target", original.Events[^1]);
         Assert.NotNull(far);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, false)]
+    [InlineData(45f, 1f, true)]
+    [InlineData(-45f, 1f, false)]
+    [InlineData(45f, -1f, false)] // mirrored, it points back over the pivot
+    [InlineData(-135f, -1f, true)]
+    [InlineData(90f, 1f, false)]
+    public void Turned_and_mirrored_trigger_boxes_touch_by_their_true_shape(float angle, float scaleX, bool touches)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        // A long thin blade held out along +x from its pivot, and a target up and to the right.
+        BoxCollider blade = Build.Box(0, 0, 2, 0.2f, trigger: true, name: "blade");
+        blade.offset = new Vector2(1, 0);
+        blade.Object.LocalRotation = angle;
+        blade.Object.LocalScale = new Vector2(scaleX, 1);
+        CircleCollider target = Build.Circle(1, 1, 0.15f, name: "target");
+        ContactLog log = target.Object.AddComponent<ContactLog>();
+        rt.Step();
+        Assert.Equal(touches, log.Events.Contains("enter blade"));
+    }
 }
