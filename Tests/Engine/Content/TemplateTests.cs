@@ -178,6 +178,9 @@ public class TemplateTests
     [InlineData("components:\n  - type: Haunt\n    spawn: Nothing\n", 3, "unknown template \"Nothing\"")]
     [InlineData("components:\n  - type: Haunt\n    speed: fast\n", 3, "\"fast\" is not a number")]
     [InlineData("components:\n  - type: Haunt\n    look: \"Enemies/ghost:nope\"\n", 3, "no sprite")]
+    [InlineData("tag: a\nposition: [1, 2\n", 3, "")]
+    [InlineData("tag: a\ntag: b\n", 2, "")]
+    [InlineData("children:\n  - name: A\n    components:\n      - type: Haunt\n        lamp: \"@B:Lamp\"\n", 5, "no object \"B\"")]
     [InlineData("colour: red\n", 1, "unknown key \"colour\"")]
     [InlineData("layer: Cellar\n", 1, "unknown layer \"Cellar\"")]
     [InlineData("base: Bad\n", 1, "circular base: Bad -> Bad")]
@@ -222,5 +225,40 @@ public class TemplateTests
         cancelled.Cancel();
         rt.Step();
         Assert.Single(rt.ActiveScene.Roots);
+    }
+}
+
+public class AsyncFailureTests
+{
+    /// <summary>Cannot even be constructed.</summary>
+    public sealed class Broken : Component
+    {
+        public Broken() => throw new InvalidOperationException("no lamp oil");
+    }
+
+    [Fact]
+    public void A_failed_asynchronous_instantiation_still_completes_with_its_error()
+    {
+        Action<LogLevel, string>? old = Log.Sink;
+        var errors = new List<string>();
+        Log.Sink = (_, text) => errors.Add(text);
+        try
+        {
+            var rt = new Runtime(); // the game: faults are logged and the frame goes on
+            using var folder = new ContentFolder(("Templates/Bad.yaml", "components:\n  - type: AsyncFailureTests.Broken\n"));
+            var lib = new ContentLibrary(folder.Root);
+            lib.Types.Register(typeof(AsyncFailureTests).Assembly);
+            rt.Content = lib;
+            AsyncOperation<SceneObject> op = lib.Templates.InstantiateAsync("Bad");
+            rt.Step();
+            Assert.True(op.IsDone);
+            Assert.NotNull(op.Error);
+            Assert.Single(errors);
+            Assert.Empty(rt.ActiveScene.Roots); // the half-built tree is gone
+        }
+        finally
+        {
+            Log.Sink = old;
+        }
     }
 }
