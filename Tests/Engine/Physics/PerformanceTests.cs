@@ -73,7 +73,11 @@ public class PerformanceTests
         var timer = new PhaseTimer();
         rt.AddSystem(FramePhase.Starts, timer);
         rt.AddSystem(FramePhase.Physics, timer); // after the world, which the first collider added
-        Build.Steps(rt, 120); // warm up: lists and tables reach their size, code is compiled
+        // Warm up: lists and tables reach their size, and the runtime has time to compile the hot
+        // code fully (it recompiles busy methods after a short delay).
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 400 || rt.FrameCount < 120)
+            rt.Step();
 
         const int frames = 300;
         var times = new double[frames];
