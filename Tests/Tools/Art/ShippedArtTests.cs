@@ -44,6 +44,7 @@ public class ShippedArtTests
         ("Enemies/slime-bomber", "spawn idle move change-direction fall land bomber-death>10 explode>39"),
         ("Enemies/slime-climber", "spawn idle move change-direction fall land climb-over>17 death"),
         ("Enemies/skeleton", "spawn idle move turn death throw"),
+        ("Enemies/necro-mark", "spawn idle destroy"),
         ("Enemies/bone", "idle fast-idle fast-idle-tell"),
         ("Bosses/ghost-king", "idle laugh>6 damaged death explode entrance attack-windup attack fire-projecitle-fast"),
         ("Bosses/ghost-king-projectile", "idle"),
