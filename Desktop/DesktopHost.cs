@@ -77,6 +77,7 @@ public sealed class DesktopHost
             sink?.Invoke(level, text);
         };
         m_audio.Open();
+        MouseButtonHook.Install();
         Raylib_cs.Image blank = Raylib.GenImageColor(Camera.ArtWidth, Camera.ArtHeight, Raylib_cs.Color.Black);
         Texture2D texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
