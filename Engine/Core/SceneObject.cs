@@ -21,6 +21,7 @@ public sealed class SceneObject : EngineObject
     internal Scene? m_scene;
     private long m_poseStamp;
     private static long s_poseCounter;
+    private static int s_reparentCount;
 
     public SceneObject(string name = "Object", Scene? scene = null)
         : this(name, scene, awaken: true) { }
@@ -115,6 +116,9 @@ public sealed class SceneObject : EngineObject
             m_poseStamp = ++s_poseCounter;
         }
     }
+
+    /// <summary>Rises whenever any object changes parent (physics looks up which body a collider rides on).</summary>
+    internal static int ReparentCount => s_reparentCount;
 
     /// <summary>
     /// Rises whenever this object's or an ancestor's pose or parent changes, so that caches of
@@ -217,6 +221,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Re-parents the object. With <paramref name="keepWorld"/> the world pose is kept.</summary>
     public void SetParent(SceneObject? parent, bool keepWorld = true)
     {
+        // A destroyed parent counts as none, as everywhere else.
+        if (parent is not null && parent.IsDestroyed)
+            parent = null;
         if (IsDestroyed || ReferenceEquals(parent, m_parent))
             return;
         for (SceneObject? p = parent; p is not null; p = p.m_parent)
@@ -231,6 +238,7 @@ public sealed class SceneObject : EngineObject
             m_scene?.RemoveRoot(this);
         m_parent = parent;
         m_poseStamp = ++s_poseCounter;
+        s_reparentCount++;
         if (parent is not null)
         {
             parent.m_children.Add(this);

@@ -30,6 +30,7 @@ public abstract class Collider : Component
     internal float m_radius;
     internal Vector2 m_min,
         m_max;
+    internal bool m_axisAligned;
     private long m_stamp = -1;
     private Rigidbody? m_body;
     private int m_bodyVersion = -1;
@@ -78,36 +79,56 @@ public abstract class Collider : Component
     protected override void OnDisable() => PhysicsWorld.Current.Remove(this);
 
     /// <summary>Rebuilds the world shape when the object, an ancestor or a shape field changed.</summary>
-    internal void Refresh()
+    internal void Refresh() => Refresh(PhysicsWorld.Current);
+
+    internal void Refresh(PhysicsWorld physics)
     {
         SceneObject o = Object;
         long stamp = o.WorldPoseStamp;
-        PhysicsWorld world = PhysicsWorld.Current;
-        if (m_bodyVersion != world.BodyVersion || stamp != m_stamp)
+        int bodyVersion = physics.BodyVersion + SceneObject.ReparentCount;
+        if (m_bodyVersion != bodyVersion)
         {
             m_body = o.GetComponentInParent<Rigidbody>(includeInactive: true);
-            m_bodyVersion = world.BodyVersion;
+            m_bodyVersion = bodyVersion;
         }
         if (stamp == m_stamp && !ShapeChanged())
             return;
         m_stamp = stamp;
-        Build(o.WorldMatrix);
+        Matrix3x2 world = WorldMatrixOf(o);
+        Build(world);
         if (Kind == ShapeKind.Circle)
         {
             m_min = m_center - new Vector2(m_radius);
             m_max = m_center + new Vector2(m_radius);
             return;
         }
-        Vector2 min = new(float.MaxValue),
-            max = new(float.MinValue);
-        for (int i = 0; i < m_count; i++)
+        Vector2 min = m_world[0],
+            max = m_world[0];
+        for (int i = 1; i < m_count; i++)
         {
             min = Vector2.Min(min, m_world[i]);
             max = Vector2.Max(max, m_world[i]);
         }
         m_min = min;
         m_max = max;
-        m_clockwise = Kind == ShapeKind.Polygon && ShapeMath.IsClockwise(m_world.AsSpan(0, m_count));
+        // Boxes are built counter-clockwise; a mirroring transform turns them round.
+        m_clockwise = Kind == ShapeKind.Polygon && world.GetDeterminant() < 0;
+        // Unturned (or quarter-turned) boxes fill their bounds exactly, which spares the exact test.
+        m_axisAligned =
+            Kind == ShapeKind.Polygon
+            && (
+                MathF.Abs(world.M12) < 1e-6f && MathF.Abs(world.M21) < 1e-6f || MathF.Abs(world.M11) < 1e-6f && MathF.Abs(world.M22) < 1e-6f
+            );
+    }
+
+    private static Matrix3x2 WorldMatrixOf(SceneObject o)
+    {
+        if (o.Parent is not null || o.LocalRotation != 0)
+            return o.WorldMatrix;
+        // The common case, a parentless unturned object, without the trigonometry.
+        Vector2 s = o.LocalScale;
+        Vector3 p = o.LocalPosition;
+        return new Matrix3x2(s.X, 0, 0, s.Y, p.X, p.Y);
     }
 
     /// <summary>Whether a shape field differs from what the last build used (and remembers it).</summary>

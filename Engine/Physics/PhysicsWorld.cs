@@ -14,6 +14,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private const int SolverPasses = 4;
     private const int StepsToSleep = 30;
     private const float SleepSpeed = 0.02f;
+    private const int PooledContacts = 1024;
 
     private static PhysicsWorld? s_current;
 
@@ -22,10 +23,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly List<Rigidbody> m_bodies = new(16);
     private readonly Dictionary<long, Contact> m_contacts = new(1024);
     private readonly List<Contact> m_contactList = new(1024);
-    private readonly Stack<Contact> m_freeContacts = new();
+    private readonly Stack<Contact> m_freeContacts = new(PooledContacts);
     private readonly List<Pair> m_pairs = new(1024);
     private readonly List<Contact> m_exiting = new(256);
     private readonly HashSet<long> m_ignored = new();
+    private Entry[] m_entries = new Entry[512];
+    private bool m_sweepX = true;
     private int m_nextId;
     private long m_step;
 
@@ -33,6 +36,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         m_runtime = runtime;
         runtime.AddSystem(FramePhase.Physics, this);
+        // Contact records are reused; a stock made up front keeps a busy scene from allocating
+        // whenever it reaches a new peak of touching pairs.
+        for (int i = 0; i < PooledContacts; i++)
+            m_freeContacts.Push(new Contact());
     }
 
     public static PhysicsWorld Current
@@ -148,9 +155,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         float dt = runtime.Time.DeltaTime;
         MoveBodies(dt);
         RefreshAndSort();
-        if (dt > 0)
-            Solve();
-        RefreshAndSort();
+        if (dt > 0 && Solve())
+            RefreshAndSort();
         FindPairs();
         Dispatch();
     }
@@ -189,9 +195,12 @@ internal sealed class PhysicsWorld : IFrameSystem
             }
             b.m_force = Vector2.Zero;
             b.m_torque = 0;
-            Vector2 pos = b.m_moveTarget ?? o.Position2 + b.velocity * dt;
+            Vector2 from = o.Position2;
+            Vector2 pos = b.m_moveTarget ?? from + b.velocity * dt;
             if (b.m_moveTarget is not null || b.velocity != Vector2.Zero)
                 o.Position2 = pos;
+            // What a kinematic body hands on to what it pushes, however it was moved.
+            b.m_stepVelocity = dt > 0 ? (pos - from) / dt : Vector2.Zero;
             if (b.m_rotateTarget is float r)
                 o.Rotation = r;
             else if (b.angularVelocity != 0)
@@ -201,19 +210,40 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    /// <summary>Brings every world shape up to date and orders colliders by their left edge.</summary>
+    /// <summary>
+    /// Brings every world shape up to date and orders colliders along the axis on which they are
+    /// more spread out, so that the sweep compares few pairs.
+    /// </summary>
     private void RefreshAndSort()
     {
         List<Collider> list = m_colliders;
+        float minX = float.MaxValue,
+            maxX = float.MinValue,
+            minY = float.MaxValue,
+            maxY = float.MinValue;
         for (int i = 0; i < list.Count; i++)
-            list[i].Refresh();
+        {
+            Collider c = list[i];
+            c.Refresh(this);
+            Vector2 mid = (c.m_min + c.m_max) * 0.5f;
+            minX = MathF.Min(minX, mid.X);
+            maxX = MathF.Max(maxX, mid.X);
+            minY = MathF.Min(minY, mid.Y);
+            maxY = MathF.Max(maxY, mid.Y);
+        }
+        // Switch axes only on a clear difference, so the order does not flap.
+        if (m_sweepX && maxY - minY > 1.5f * (maxX - minX))
+            m_sweepX = false;
+        else if (!m_sweepX && maxX - minX > 1.5f * (maxY - minY))
+            m_sweepX = true;
+        bool byX = m_sweepX;
         // Insertion sort: the order barely changes between steps.
         for (int i = 1; i < list.Count; i++)
         {
             Collider c = list[i];
-            float x = c.m_min.X;
+            float key = byX ? c.m_min.X : c.m_min.Y;
             int j = i - 1;
-            while (j >= 0 && list[j].m_min.X > x)
+            while (j >= 0 && (byX ? list[j].m_min.X : list[j].m_min.Y) > key)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -224,32 +254,38 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private static bool IsDynamicSolid(Collider c) => !c.isTrigger && c.Body is { } b && b.bodyType == BodyKind.Dynamic;
 
-    /// <summary>Pushes dynamic bodies out of solids and takes the approach speed out of their velocity.</summary>
-    private void Solve()
+    /// <summary>
+    /// Pushes dynamic bodies out of solids and takes the approach speed out of their velocity.
+    /// Returns whether anything was moved.
+    /// </summary>
+    private bool Solve()
     {
+        bool moved = false;
         List<Collider> list = m_colliders;
         for (int pass = 0; pass < SolverPasses; pass++)
         {
             for (int i = 0; i < list.Count; i++)
             {
                 Collider c = list[i];
-                if (!IsDynamicSolid(c) || c.IsDestroyed || c.Body!.m_sleeping)
+                if (!IsDynamicSolid(c) || c.IsDestroyed)
                     continue;
                 Rigidbody body = c.Body!;
-                c.Refresh();
+                if (body.m_sleeping && (pass > 0 || !Pressed(c, body)))
+                    continue;
+                c.Refresh(this);
                 for (int j = 0; j < list.Count; j++)
                 {
                     Collider o = list[j];
                     if (o.isTrigger || ReferenceEquals(o.Body, body) || o.IsDestroyed)
                         continue;
                     if (o.Body is { bodyType: BodyKind.Dynamic })
-                        o.Refresh(); // it may have been pushed earlier in this pass
+                        o.Refresh(this); // it may have been pushed earlier in this pass
                     if (!BoundsTouch(c, o) || IsIgnored(c, o))
                         continue;
                     if (!Narrow.Overlap(o.View, c.View, out Vector2 n, out float depth, out _))
                         continue;
-                    Resolve(body, c, o, n, depth);
-                    c.Refresh();
+                    moved |= Resolve(body, c, o, n, depth);
+                    c.Refresh(this);
                 }
             }
         }
@@ -266,17 +302,38 @@ internal sealed class PhysicsWorld : IFrameSystem
             else
                 b.m_slowSteps = 0;
         }
+        return moved;
+    }
+
+    /// <summary>Whether something pushes into a sleeping body's collider (so that it must wake).</summary>
+    private bool Pressed(Collider c, Rigidbody body)
+    {
+        c.Refresh(this);
+        List<Collider> list = m_colliders;
+        for (int j = 0; j < list.Count; j++)
+        {
+            Collider o = list[j];
+            if (o.isTrigger || ReferenceEquals(o.Body, body) || o.IsDestroyed || !BoundsTouch(c, o))
+                continue;
+            if (Narrow.Overlap(o.View, c.View, out _, out float depth, out _) && depth > 2 * Slop && !IsIgnored(c, o))
+            {
+                body.WakeUp();
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>One contact: <paramref name="n"/> points from the other collider towards the body's.</summary>
-    private static void Resolve(Rigidbody body, Collider c, Collider o, Vector2 n, float depth)
+    private static bool Resolve(Rigidbody body, Collider c, Collider o, Vector2 n, float depth)
     {
+        bool moved = false;
         Rigidbody? other = o.Body;
         float invA = body.InverseMass;
         float invB = other is not null && other.bodyType == BodyKind.Dynamic && !other.IsDestroyed ? other.InverseMass : 0f;
         float invSum = invA + invB;
         if (invSum <= 0)
-            return;
+            return false;
         if (other is not null && other.m_sleeping && invB > 0)
             other.WakeUp();
         if (depth > Slop)
@@ -285,13 +342,20 @@ internal sealed class PhysicsWorld : IFrameSystem
             body.Object.Position2 += push * invA;
             if (invB > 0)
                 other!.Object.Position2 -= push * invB;
+            moved = true;
         }
-        Vector2 otherVelocity =
-            other is not null && !other.IsDestroyed && other.bodyType != BodyKind.Static ? other.velocity : Vector2.Zero;
+        Vector2 otherVelocity = Vector2.Zero;
+        if (other is not null && !other.IsDestroyed)
+            otherVelocity = other.bodyType switch
+            {
+                BodyKind.Dynamic => other.velocity,
+                BodyKind.Kinematic => other.m_stepVelocity,
+                _ => Vector2.Zero,
+            };
         Vector2 rel = body.velocity - otherVelocity;
         float vn = Vector2.Dot(rel, n);
         if (vn >= 0)
-            return;
+            return moved;
         float e = MathF.Max(c.bounciness, o.bounciness);
         if (-vn < 0.5f)
             e = 0; // resting contacts never bounce, or bodies jitter forever
@@ -304,13 +368,14 @@ internal sealed class PhysicsWorld : IFrameSystem
         Vector2 tangent = rel - n * Vector2.Dot(rel, n);
         float tl = tangent.Length();
         if (tl < 1e-6f)
-            return;
+            return moved;
         float mu = MathF.Sqrt(MathF.Max(0, c.friction) * MathF.Max(0, o.friction));
         float jt = MathF.Min(tl / invSum, mu * jn);
         Vector2 dir = tangent / tl;
         body.velocity -= dir * (jt * invA);
         if (invB > 0)
             other!.velocity += dir * (jt * invB);
+        return moved;
     }
 
     private static bool BoundsTouch(Collider a, Collider b) =>
@@ -324,31 +389,61 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         m_pairs.Clear();
         List<Collider> list = m_colliders;
+        if (m_entries.Length < list.Count)
+            m_entries = new Entry[Math.Max(list.Count, m_entries.Length * 2)];
+        Entry[] entries = m_entries;
+        int count = 0;
+        bool byX = m_sweepX;
         for (int i = 0; i < list.Count; i++)
         {
-            Collider a = list[i];
-            if (a.IsDestroyed)
+            Collider c = list[i];
+            if (c.IsDestroyed)
                 continue;
-            float right = a.m_max.X + ShapeMath.Touch;
-            for (int j = i + 1; j < list.Count; j++)
+            ref Entry e = ref entries[count++];
+            e.Collider = c;
+            e.Lo = byX ? c.m_min.X : c.m_min.Y;
+            e.Hi = (byX ? c.m_max.X : c.m_max.Y) + ShapeMath.Touch;
+            e.OtherLo = byX ? c.m_min.Y : c.m_min.X;
+            e.OtherHi = (byX ? c.m_max.Y : c.m_max.X) + ShapeMath.Touch;
+            e.Trigger = c.isTrigger;
+            e.DynamicSolid = IsDynamicSolid(c);
+            e.AxisAligned = c.m_axisAligned;
+            e.Object = c.Object;
+            e.Body = c.Body;
+        }
+        bool anyIgnored = m_ignored.Count > 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref Entry a = ref entries[i];
+            for (int j = i + 1; j < count; j++)
             {
-                Collider b = list[j];
-                if (b.m_min.X > right)
+                ref Entry b = ref entries[j];
+                if (b.Lo > a.Hi)
                     break;
-                if (b.IsDestroyed || a.m_min.Y > b.m_max.Y + ShapeMath.Touch || b.m_min.Y > a.m_max.Y + ShapeMath.Touch)
+                if (a.OtherLo > b.OtherHi || b.OtherLo > a.OtherHi)
                     continue;
-                bool trigger = a.isTrigger || b.isTrigger;
-                if (!trigger && !IsDynamicSolid(a) && !IsDynamicSolid(b))
+                bool trigger = a.Trigger || b.Trigger;
+                if (!trigger && !a.DynamicSolid && !b.DynamicSolid)
                     continue;
                 if (ReferenceEquals(a.Object, b.Object) || (a.Body is not null && ReferenceEquals(a.Body, b.Body)))
                     continue;
-                if (m_ignored.Count > 0 && IsIgnored(a, b))
+                if (anyIgnored && IsIgnored(a.Collider, b.Collider))
                     continue;
-                if (!Narrow.Overlap(a.View, b.View, out Vector2 n, out _, out Vector2 point))
+                Vector2 n,
+                    point;
+                if (trigger && a.AxisAligned && b.AxisAligned)
+                {
+                    // Two upright boxes touch exactly when their bounds do; triggers need no normal.
+                    n = Vector2.Zero;
+                    point = (Vector2.Max(a.Collider.m_min, b.Collider.m_min) + Vector2.Min(a.Collider.m_max, b.Collider.m_max)) * 0.5f;
+                }
+                else if (!Narrow.Overlap(a.Collider.View, b.Collider.View, out n, out _, out point))
                     continue;
-                m_pairs.Add(new Pair(a, b, trigger, n, point));
+                m_pairs.Add(new Pair(a.Collider, b.Collider, trigger, n, point));
             }
         }
+        // Let go of the references, so that the table keeps nothing alive.
+        Array.Clear(entries, 0, count);
     }
 
     private void Dispatch()
@@ -519,6 +614,21 @@ internal sealed class PhysicsWorld : IFrameSystem
         TriggerExit,
         CollisionEnter,
         CollisionExit,
+    }
+
+    /// <summary>A collider's extent along the sweep axis and across it, copied for a tight loop.</summary>
+    private struct Entry
+    {
+        public float Lo,
+            Hi,
+            OtherLo,
+            OtherHi;
+        public Collider Collider;
+        public SceneObject Object;
+        public Rigidbody? Body;
+        public bool Trigger,
+            DynamicSolid,
+            AxisAligned;
     }
 
     private readonly record struct Pair(Collider A, Collider B, bool Trigger, Vector2 Normal, Vector2 Point);

@@ -44,6 +44,7 @@ public sealed class Rigidbody : Component
     public float angularVelocity;
 
     internal Vector2 m_force;
+    internal Vector2 m_stepVelocity;
     internal float m_torque;
     internal Vector2? m_moveTarget;
     internal float? m_rotateTarget;
