@@ -13,7 +13,8 @@ public static class CheckCommand
     public static IEnumerable<IContentChecker> Checkers() => new IContentChecker[] { new Art.ArtChecker(), new Audio.SoundCheck() };
 
     /// <summary>Assemblies whose component types content may name.</summary>
-    public static readonly string[] GameAssemblies = { "Hopwright", "Marrowmint.Game" };
+    // "Marrowmint" is the desktop program, which holds the test scene's own components.
+    public static readonly string[] GameAssemblies = { "Hopwright", "Marrowmint.Game", "Marrowmint" };
 
     public static int Run(string[] args)
     {
