@@ -22,6 +22,8 @@ public sealed class SceneObject : EngineObject
     private long m_poseStamp;
     private static long s_poseCounter;
     private static int s_reparentCount;
+    private static int s_layerChanges;
+    private int m_layer;
 
     public SceneObject(string name = "Object", Scene? scene = null)
         : this(name, scene, awaken: true) { }
@@ -50,7 +52,20 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer (0-31).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            if (m_layer == value)
+                return;
+            m_layer = value;
+            s_layerChanges++;
+        }
+    }
+
+    /// <summary>Rises whenever any object changes layer (physics keeps its colliders sorted by layer).</summary>
+    internal static int LayerChangeCount => s_layerChanges;
 
     /// <summary>The template this object was made from, or null for objects built in code.</summary>
     public string? TemplateName { get; internal set; }
