@@ -418,6 +418,26 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>First component whose class is named <paramref name="typeName"/> (by-name wiring in content).</summary>
+    public Component? GetComponent(string typeName)
+    {
+        foreach (Component c in m_components)
+            if (!c.IsDestroyed && c.GetType().Name == typeName)
+                return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Calls the method named <paramref name="method"/> on every component of this object that has
+    /// one; with <see cref="MessageReceiver.Required"/>, finding none is a fault. Returns how many received it.
+    /// </summary>
+    public int SendMessage(string method, MessageReceiver receiver = MessageReceiver.Optional) =>
+        Messages.Send(this, method, null, false, receiver == MessageReceiver.Required);
+
+    /// <summary>As <see cref="SendMessage(string, MessageReceiver)"/>, passing <paramref name="argument"/> to methods that take one.</summary>
+    public int SendMessage(string method, object? argument, MessageReceiver receiver = MessageReceiver.Optional) =>
+        Messages.Send(this, method, argument, true, receiver == MessageReceiver.Required);
+
     /// <summary>
     /// First component of the type on this object or below it, depth-first in child order.
     /// Inactive objects are searched only when <paramref name="includeInactive"/> is set.
