@@ -33,10 +33,30 @@ public sealed class ArtLibrary : ISpriteResolver
     public static ArtLibrary Load(string root, int pageSize = 1024)
     {
         Palette palette = Palette.Load(Path.Combine(root, PaletteFile));
-        var sources = new List<ArtSource>();
-        foreach (string path in Directory.EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            sources.Add(ArtParser.ParseFile(path, SetName(root, path), palette));
-        return Build(palette, sources, pageSize);
+        var paths = Directory
+            .EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .ToDictionary(p => SetName(root, p));
+        var parsed = new Dictionary<string, ArtSource>();
+        var loading = new HashSet<string>();
+
+        // Files are parsed on first need, so that a "use" line can read a set before its own turn.
+        ArtSource? Get(string set)
+        {
+            if (parsed.TryGetValue(set, out ArtSource? done))
+                return done;
+            if (!paths.TryGetValue(set, out string? path))
+                return null;
+            if (!loading.Add(set))
+                throw new ArtFormatException(path, 1, $"sets use each other in a circle ({string.Join(" -> ", loading)} -> {set})");
+            ArtSource source = ArtParser.ParseFile(path, set, palette, Get);
+            loading.Remove(set);
+            return parsed[set] = source;
+        }
+
+        foreach (string set in paths.Keys)
+            Get(set);
+        return Build(palette, paths.Keys.Select(s => parsed[s]).ToList(), pageSize);
     }
 
     /// <summary>The set name of a file: its path under the root, '/'-separated, without extension.</summary>

@@ -228,9 +228,12 @@ public sealed class AudioMixer : IAudioSource
                     m_active.Add(i);
                 }
             }
-            foreach (SoundInstance i in m_active.Concat(m_delayed).ToArray())
-                if (i.HasOwner && i.Owner == null)
-                    Halt(i);
+            for (int k = m_active.Count - 1; k >= 0; k--)
+                if (m_active[k].HasOwner && m_active[k].Owner == null)
+                    Halt(m_active[k]);
+            for (int k = m_delayed.Count - 1; k >= 0; k--)
+                if (m_delayed[k].HasOwner && m_delayed[k].Owner == null)
+                    Halt(m_delayed[k]);
             Music.Step();
         }
     }

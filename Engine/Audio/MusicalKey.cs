@@ -1,12 +1,16 @@
 namespace Marrowmint.Engine.Audio;
 
-/// <summary>A key of a tune: a tonic and a mode, giving the pitch classes its notes keep to.</summary>
-public sealed record MusicalKey(int Tonic, string Mode, int[] Scale)
+/// <summary>
+/// A key of a tune: a tonic and a mode, giving the seven degrees its notes move by and the pitch
+/// classes they keep to ("minor" also allows the raised seventh that leads home).
+/// </summary>
+public sealed record MusicalKey(int Tonic, string Mode, int[] Scale, int[] Allowed)
 {
     private static readonly Dictionary<string, int[]> s_modes = new()
     {
         ["major"] = [0, 2, 4, 5, 7, 9, 11],
         ["minor"] = [0, 2, 3, 5, 7, 8, 10],
+        ["natural"] = [0, 2, 3, 5, 7, 8, 10],
         ["harmonic"] = [0, 2, 3, 5, 7, 8, 11],
         ["dorian"] = [0, 2, 3, 5, 7, 9, 10],
         ["phrygian"] = [0, 1, 3, 5, 7, 8, 10],
@@ -22,13 +26,14 @@ public sealed record MusicalKey(int Tonic, string Mode, int[] Scale)
             throw new AudioFormatException(file, line, $"unknown key note '{tonic}'");
         if (!s_modes.TryGetValue(mode, out int[]? scale))
             throw new AudioFormatException(file, line, $"unknown mode '{mode}' ({string.Join(", ", s_modes.Keys)})");
-        return new MusicalKey(midi % 12, mode, scale);
+        int[] allowed = mode == "minor" ? [.. scale, 11] : scale;
+        return new MusicalKey(midi % 12, mode, scale, allowed);
     }
 
     public bool Contains(int midi)
     {
         int pc = ((midi - Tonic) % 12 + 12) % 12;
-        return Array.IndexOf(Scale, pc) >= 0;
+        return Array.IndexOf(Allowed, pc) >= 0;
     }
 
     /// <summary>Moves a note of this key to the same degree of <paramref name="to"/>, staying near its register.</summary>
@@ -39,9 +44,14 @@ public sealed record MusicalKey(int Tonic, string Mode, int[] Scale)
             shift -= 12;
         int rel = ((midi - Tonic) % 12 + 12) % 12;
         int degree = Array.IndexOf(Scale, rel);
-        if (degree < 0)
+        if (degree >= 0)
+            return midi - rel + shift + to.Scale[degree];
+        // A note between degrees (a raised seventh) keeps its lift when the new key allows it, else drops onto the degree below.
+        int below = Array.IndexOf(Scale, rel - 1);
+        if (below < 0)
             return midi + shift;
-        return midi - rel + shift + to.Scale[degree];
+        int mapped = midi - rel + shift + to.Scale[below];
+        return to.Contains(mapped + 1) ? mapped + 1 : mapped;
     }
 
     public override string ToString() => $"{Notes.PitchClassName(Tonic)} {Mode}";

@@ -2,7 +2,7 @@ namespace Marrowmint.Engine.Audio;
 
 /// <summary>
 /// Reads a sound recipe: lines of "volume N", "loop SECONDS" and "voice WAVE key=value ...";
-/// '#' starts a comment. Every fault names the file and line.
+/// a word starting with '#' begins a comment. Every fault names the file and line.
 /// </summary>
 public static class RecipeParser
 {
@@ -43,9 +43,13 @@ public static class RecipeParser
 
     internal static List<string> Tokens(string line)
     {
-        int hash = line.IndexOf('#');
-        if (hash >= 0)
-            line = line[..hash];
+        // '#' opens a comment only at the start of a word, so that sharps such as F#4 stay notes.
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+            {
+                line = line[..i];
+                break;
+            }
         return [.. line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries)];
     }
 

@@ -4,7 +4,7 @@ namespace Marrowmint.Engine.Audio;
 public static class ScoreRenderer
 {
     /// <summary>Loudness every tune is brought to (RMS of its loop), so that no tune jumps out of the others.</summary>
-    public const float TargetRms = 0.15f;
+    public const float TargetRms = 0.12f;
 
     private readonly record struct NoteEvent(VoiceSpec Voice, float Hz, float Gate, long Frame, bool InBody);
 
@@ -26,7 +26,8 @@ public static class ScoreRenderer
         return a;
     }
 
-    public static RenderedSound Render(Score score)
+    /// <summary>Renders the tune; <paramref name="normalize"/> brings its loop to <see cref="TargetRms"/> times its gain.</summary>
+    public static RenderedSound Render(Score score, bool normalize = true)
     {
         List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
         long introEnd = 1,
@@ -46,7 +47,13 @@ public static class ScoreRenderer
             Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
         var (b, wrap) = RenderedSound.Fold(body, bodyFrames);
         var sound = new RenderedSound(intro, loopStart, b, wrap, loops: true);
+        if (normalize)
+            Normalize(sound, score.Gain, loopStart, bodyFrames);
+        return sound;
+    }
 
+    private static void Normalize(RenderedSound sound, float relativeGain, long loopStart, long bodyFrames)
+    {
         double sum = 0;
         long count = 0;
         for (long f = 0; f < bodyFrames; f++)
@@ -58,27 +65,16 @@ public static class ScoreRenderer
         float rms = (float)Math.Sqrt(sum / Math.Max(1, count));
         if (rms > 1e-6f)
         {
-            float gain = TargetRms * score.Gain / rms;
+            float gain = TargetRms * relativeGain / rms;
             float peak = Peak(sound) * gain;
             // Never let the level rule push a peaky tune over full scale.
             if (peak > 0.95f)
                 gain *= 0.95f / peak;
             sound.Scale(gain);
         }
-        return sound;
     }
 
     private static float Peak(RenderedSound s)
-    {
-        float p = 0;
-        foreach (float[] a in new[] { s.Intro, s.Body, s.Wrap })
-        foreach (float x in a)
-            p = MathF.Max(p, MathF.Abs(x));
-        // The wrap adds onto the body; bound the sum of the two.
-        return MathF.Min(p * 2f, MaxSum(s));
-    }
-
-    private static float MaxSum(RenderedSound s)
     {
         float p = 0;
         long frames = s.LoopStart + s.BodyFrames * 2;

@@ -36,8 +36,40 @@ public sealed class SoundRecipe
         if (period > 0)
         {
             var (body, wrap) = RenderedSound.Fold(buffer, period);
+            // A loop's offset is its mean over one steady pass; taking it out keeps the loop periodic.
+            for (int c = 0; c < 2; c++)
+            {
+                double sum = 0;
+                for (int i = c; i < body.Length; i += 2)
+                    sum += body[i];
+                for (int i = c; i < wrap.Length; i += 2)
+                    sum += wrap[i];
+                float mean = (float)(sum / period);
+                for (int i = c; i < body.Length; i += 2)
+                    body[i] -= mean;
+            }
             return new RenderedSound([], 0, body, wrap, loops: true);
         }
+        BlockDc(buffer);
         return new RenderedSound([], 0, buffer, [], loops: false);
+    }
+
+    /// <summary>A gentle high-pass far below hearing: short thumps would otherwise leave the speaker off centre.</summary>
+    private static void BlockDc(float[] stereo)
+    {
+        const float r = 0.998f;
+        for (int c = 0; c < 2; c++)
+        {
+            float x1 = 0,
+                y1 = 0;
+            for (int i = c; i < stereo.Length; i += 2)
+            {
+                float x = stereo[i];
+                float y = x - x1 + r * y1;
+                x1 = x;
+                y1 = y;
+                stereo[i] = y;
+            }
+        }
     }
 }

@@ -127,6 +127,25 @@ public class ArtParserTests
     }
 
     [Fact]
+    public void A_file_may_derive_from_the_frames_of_a_set_it_uses()
+    {
+        ArtSource slime = ArtParser.Parse(Base, "slime.art", "Enemies/slime", Pal);
+        ArtSource Bomber(string text) =>
+            ArtParser.Parse(text, "bomber.art", "Enemies/bomber", Pal, s => s == "Enemies/slime" ? slime : null);
+
+        ArtSource bomber = Bomber("use Enemies/slime as base\nframe a = base.a recolor r=b\nclip idle 0.1 loop a\n");
+        Assert.Equal("kw.|b..", Rows(bomber.Frames.Single().Grid));
+        Assert.Contains(
+            "unknown art set 'Enemies/bat'",
+            Assert.Throws<ArtFormatException>(() => Bomber("use Enemies/bat as base\n")).Message
+        );
+        Assert.Contains(
+            "of another set",
+            Assert.Throws<ArtFormatException>(() => Bomber("use Enemies/slime as base\nclip idle 0.1 loop base.a\n")).Message
+        );
+    }
+
+    [Fact]
     public void Local_keys_slices_tiles_and_comments()
     {
         ArtSource s = Parse(
