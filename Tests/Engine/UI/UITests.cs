@@ -123,7 +123,7 @@ public class UITests
 
         // A circle mask lets the pointer through outside its circle (a corner of the square).
         a.Object.AddComponent<CircleMask>();
-        Assert.Same(a.Object, ui.Raycast(centre + new Vector2(0.5f, 0)));
+        Assert.Same(a.Object, ui.Raycast(centre + new Vector2(0.5f, 0))!.Object);
         Assert.Null(ui.Raycast(centre + new Vector2(0.6f, 0.6f)));
         rt.Step();
     }
