@@ -1,10 +1,12 @@
+using Marrowmint.Engine.Content;
+
 namespace Marrowmint.Engine.Art;
 
 /// <summary>
 /// All art of the game, loaded from the art folder and packed into atlas pages: sprites by
 /// "set:frame", clips by "set:clip", sets by name, and icon folders by frame name alone.
 /// </summary>
-public sealed class ArtLibrary
+public sealed class ArtLibrary : ISpriteResolver
 {
     public const string Extension = ".art";
     public const string PaletteFile = "palette.txt";
@@ -31,10 +33,30 @@ public sealed class ArtLibrary
     public static ArtLibrary Load(string root, int pageSize = 1024)
     {
         Palette palette = Palette.Load(Path.Combine(root, PaletteFile));
-        var sources = new List<ArtSource>();
-        foreach (string path in Directory.EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            sources.Add(ArtParser.ParseFile(path, SetName(root, path), palette));
-        return Build(palette, sources, pageSize);
+        var paths = Directory
+            .EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .ToDictionary(p => SetName(root, p));
+        var parsed = new Dictionary<string, ArtSource>();
+        var loading = new HashSet<string>();
+
+        // Files are parsed on first need, so that a "use" line can read a set before its own turn.
+        ArtSource? Get(string set)
+        {
+            if (parsed.TryGetValue(set, out ArtSource? done))
+                return done;
+            if (!paths.TryGetValue(set, out string? path))
+                return null;
+            if (!loading.Add(set))
+                throw new ArtFormatException(path, 1, $"sets use each other in a circle ({string.Join(" -> ", loading)} -> {set})");
+            ArtSource source = ArtParser.ParseFile(path, set, palette, Get);
+            loading.Remove(set);
+            return parsed[set] = source;
+        }
+
+        foreach (string set in paths.Keys)
+            Get(set);
+        return Build(palette, paths.Keys.Select(s => parsed[s]).ToList(), pageSize);
     }
 
     /// <summary>The set name of a file: its path under the root, '/'-separated, without extension.</summary>
@@ -112,6 +134,21 @@ public sealed class ArtLibrary
                     1,
                     $"frame '{f.Name}' is already in icon folder '{parts[1]}' ({folder[f.Name].Name})"
                 );
+    }
+
+    public Sprite? Resolve(string reference, out string? error)
+    {
+        if (TryGetSprite(reference, out Sprite sprite))
+        {
+            error = null;
+            return sprite;
+        }
+        int colon = reference.LastIndexOf(':');
+        error =
+            colon <= 0 ? $"sprite '{reference}' is not 'set:frame'"
+            : _sets.ContainsKey(reference[..colon]) ? $"art set '{reference[..colon]}' has no frame '{reference[(colon + 1)..]}'"
+            : $"no art set '{reference[..colon]}'";
+        return null;
     }
 
     public bool HasSet(string set) => _sets.ContainsKey(set);

@@ -21,11 +21,17 @@ public static class ArtParser
         public string[] Recipe = [];
         public ArtFrame? Resolved;
         public bool Visiting;
+        public bool Imported;
     }
 
-    public static ArtSource ParseFile(string path, string set, Palette palette) => Parse(File.ReadAllText(path), path, set, palette);
+    public static ArtSource ParseFile(string path, string set, Palette palette, Func<string, ArtSource?>? sets = null) =>
+        Parse(File.ReadAllText(path), path, set, palette, sets);
 
-    public static ArtSource Parse(string text, string file, string set, Palette palette)
+    /// <summary>
+    /// Parses one file. <paramref name="sets"/> answers a "use SET as PREFIX" line with that set's
+    /// parsed file, or null when there is no such set.
+    /// </summary>
+    public static ArtSource Parse(string text, string file, string set, Palette palette, Func<string, ArtSource?>? sets = null)
     {
         string[] lines = text.Replace("\r", "").Split('\n');
         var frames = new Dictionary<string, FrameDecl>();
@@ -69,6 +75,37 @@ public static class ArtParser
                     }
                     pal = palette.With(extraKeys);
                     break;
+                case "use":
+                {
+                    if (framesStarted)
+                        throw Fail(lineNo, "'use' must come before the first frame");
+                    if (t.Length != 4 || t[2] != "as")
+                        throw Fail(lineNo, "expected 'use SET as PREFIX'");
+                    string prefix = CheckName(t[3], lineNo, file);
+                    ArtSource other = (t[1] == set ? null : sets?.Invoke(t[1])) ?? throw Fail(lineNo, $"unknown art set '{t[1]}'");
+                    foreach (char k in other.Palette.Keys)
+                        if (!pal.Contains(k))
+                            extraKeys.Add((k, other.Palette[k]));
+                    pal = palette.With(extraKeys);
+                    foreach (ArtFrame f in other.Frames)
+                    {
+                        string name = prefix + "." + f.Name;
+                        if (
+                            !frames.TryAdd(
+                                name,
+                                new FrameDecl
+                                {
+                                    Name = name,
+                                    Line = lineNo,
+                                    Resolved = new ArtFrame(name, f.Grid, f.Pivot),
+                                    Imported = true,
+                                }
+                            )
+                        )
+                            throw Fail(lineNo, $"duplicate frame '{name}'");
+                    }
+                    break;
+                }
                 case "size":
                     width = Int(t, 1, lineNo, file, min: 1);
                     height = Int(t, 2, lineNo, file, min: 1);
@@ -314,6 +351,10 @@ public static class ArtParser
                     };
                     break;
                 }
+                case "pivot":
+                    pivot = new Vector2(Int(r, at, d.Line, file), Int(r, at + 1, d.Line, file));
+                    at += 2;
+                    break;
                 case "repeat":
                     throw new ArtFormatException(file, d.Line, "'repeat' must come first: frame NAME = repeat SOURCE ACROSS DOWN");
                 default:
@@ -359,8 +400,14 @@ public static class ArtParser
             }
             if (at >= 0)
                 secs = Seconds(token[(at + 1)..(star > at ? star : token.Length)], line, file);
-            if (!frames.ContainsKey(frame))
+            if (!frames.TryGetValue(frame, out FrameDecl? used))
                 throw new ArtFormatException(file, line, $"clip '{name}' refers to unknown frame '{frame}'");
+            if (used.Imported)
+                throw new ArtFormatException(
+                    file,
+                    line,
+                    $"clip '{name}' shows '{frame}' of another set; derive a frame of this file from it"
+                );
             for (int c = 0; c < count; c++)
                 clip.Frames.Add((frame, secs));
         }

@@ -45,15 +45,12 @@ public sealed class ContentChecks
 {
     private readonly ContentLibrary m_content;
     private readonly List<IContentChecker> m_checkers = new();
+    private readonly IContentChecker[] m_builtIn = { new TemplateChecker(), new SceneChecker() };
 
-    internal ContentChecks(ContentLibrary content)
-    {
-        m_content = content;
-        m_checkers.Add(new TemplateChecker());
-        m_checkers.Add(new SceneChecker());
-    }
+    internal ContentChecks(ContentLibrary content) => m_content = content;
 
-    public IReadOnlyList<IContentChecker> Checkers => m_checkers;
+    /// <summary>Registered checkers in order, then templates and scenes, which may use what the others loaded (sprites).</summary>
+    public IEnumerable<IContentChecker> Checkers => m_checkers.Concat(m_builtIn);
 
     public void Add(IContentChecker checker) => m_checkers.Add(checker);
 
@@ -61,7 +58,7 @@ public sealed class ContentChecks
     public ContentReport Run()
     {
         var report = new ContentReport();
-        foreach (IContentChecker checker in m_checkers)
+        foreach (IContentChecker checker in Checkers)
         {
             try
             {

@@ -32,9 +32,6 @@ public sealed class ContentLibrary
     /// <summary>Resolves sprite references; the art pipeline sets it.</summary>
     public ISpriteResolver? Sprites { get; set; }
 
-    /// <summary>Layer names content may write instead of numbers.</summary>
-    public Dictionary<string, int> Layers { get; } = new(StringComparer.Ordinal) { ["Default"] = 0 };
-
     public TemplateLibrary Templates => m_templates ??= new TemplateLibrary(this);
 
     public SceneLibrary Scenes => m_scenes ??= new SceneLibrary(this);
@@ -112,8 +109,10 @@ public sealed class ContentLibrary
         string text = at.Node is YamlScalarNode { Value: { } s } ? s : throw at.Error("a layer is a number or a layer name");
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             return n is >= 0 and < 32 ? n : throw at.Error($"layer {n} is outside 0-31");
-        return Layers.TryGetValue(text, out int layer)
-            ? layer
-            : throw at.Error($"unknown layer \"{text}\" (known: {string.Join(", ", Layers.Keys.Order(StringComparer.Ordinal))})");
+        int layer = Engine.Layers.NameToLayer(text);
+        if (layer >= 0)
+            return layer;
+        IEnumerable<string> known = Enumerable.Range(0, 32).Select(Engine.Layers.LayerToName).Where(n => n.Length > 0);
+        throw at.Error($"unknown layer \"{text}\" (known: {string.Join(", ", known)})");
     }
 }

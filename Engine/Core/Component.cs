@@ -13,6 +13,7 @@ public abstract class Component : EngineObject
     private bool m_enabled = true;
     internal bool m_awakeCalled;
     internal bool m_startCalled;
+    internal FrameHooks m_listedIn; // which of the runtime's hook lists hold it
     internal bool m_isLive; // enabled and in an active object: receives frame callbacks
     internal readonly List<Routine> m_routines = new();
     private bool m_ranDestroy;
@@ -191,6 +192,12 @@ public abstract class Component : EngineObject
                 StopAllRoutines();
             rt.Guard(this, nameof(OnDisable), CallOnDisable);
         }
+    }
+
+    private protected override void OnMarkedDestroyed()
+    {
+        // Read as absent at once: a destroyed component leaves its object's list now.
+        m_object?.RemoveComponent(this);
     }
 
     internal override void RunDestroy()

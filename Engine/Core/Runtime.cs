@@ -38,10 +38,9 @@ public sealed class Runtime
     private static Runtime? s_current;
 
     private readonly List<Scene> m_scenes = new();
-    private readonly HookList m_starts = new();
-    private readonly HookList m_physics = new();
-    private readonly HookList m_updates = new();
-    private readonly HookList m_lates = new();
+    private readonly HookList m_physics = new(FrameHooks.PhysicsUpdate);
+    private readonly HookList m_updates = new(FrameHooks.Update);
+    private readonly HookList m_lates = new(FrameHooks.LateUpdate);
     private readonly List<Component> m_pendingStart = new();
     private readonly List<EngineObject> m_destroyQueue = new();
     private readonly List<Action> m_later = new();
@@ -437,7 +436,19 @@ public sealed class Runtime
         for (int i = 0; i < count && i < routines.Count; i++)
         {
             Routine r = routines[i];
-            if (r.IsReady(this, endOfFrame))
+            bool ready;
+            try
+            {
+                ready = r.IsReady(this, endOfFrame);
+            }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its routine like a step that throws.
+                r.Finish();
+                ReportException(r.Owner, (r.Name ?? "routine") + " wait", e);
+                continue;
+            }
+            if (ready)
                 r.Advance();
         }
         routines.RemoveAll(static r => !r.IsRunning);
@@ -456,11 +467,18 @@ public sealed class Runtime
     {
         private readonly List<Component> m_items = new();
         private readonly List<Component> m_adding = new();
+        private readonly FrameHooks m_bit;
         private bool m_running;
         private int m_dead;
 
+        public HookList(FrameHooks bit) => m_bit = bit;
+
         public void Add(Component c)
         {
+            // A component switched off and on again before the list compacts is still in it.
+            if ((c.m_listedIn & m_bit) != 0)
+                return;
+            c.m_listedIn |= m_bit;
             if (m_running)
                 m_adding.Add(c);
             else
@@ -515,13 +533,25 @@ public sealed class Runtime
             finally
             {
                 m_running = false;
+                if (m_dead > 0)
+                    Compact();
+                MergeAdds();
             }
-            if (m_dead > 0)
+        }
+
+        private void Compact()
+        {
+            int kept = 0;
+            for (int i = 0; i < m_items.Count; i++)
             {
-                m_items.RemoveAll(static c => !c.m_isLive || c.IsDestroyed);
-                m_dead = 0;
+                Component c = m_items[i];
+                if (c.m_isLive && !c.IsDestroyed)
+                    m_items[kept++] = c;
+                else
+                    c.m_listedIn &= ~m_bit;
             }
-            MergeAdds();
+            m_items.RemoveRange(kept, m_items.Count - kept);
+            m_dead = 0;
         }
 
         private void MergeAdds()
@@ -529,8 +559,12 @@ public sealed class Runtime
             if (m_adding.Count == 0)
                 return;
             foreach (Component c in m_adding)
-                if (c.m_isLive && !m_items.Contains(c))
+            {
+                if (c.m_isLive && !c.IsDestroyed)
                     Insert(c);
+                else
+                    c.m_listedIn &= ~m_bit;
+            }
             m_adding.Clear();
         }
     }

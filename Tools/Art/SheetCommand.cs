@@ -21,7 +21,16 @@ public static class SheetCommand
             Console.Error.WriteLine("--scale takes a whole number above 0");
             return 2;
         }
-        ArtLibrary lib = ArtLibrary.Load(ArtRoot.Find());
+        ArtLibrary lib;
+        try
+        {
+            lib = ArtLibrary.Load(ArtRoot.Find());
+        }
+        catch (ArtFormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         string name = args[0].Trim('/');
         List<ArtSet> sets = lib
             .Sets.Where(s => s.Name == name || s.Name.StartsWith(name + "/", StringComparison.Ordinal))

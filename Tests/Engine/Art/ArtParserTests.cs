@@ -86,7 +86,7 @@ public class ArtParserTests
     public void Derived_frames_may_refer_forward_and_move_their_pivot_with_the_picture()
     {
         ArtSource s = Parse(
-            "frame late = a mirror\nsize 4 2\npivot 1 2\nframe a\nk...\n....\nframe up = a rotate 90\nframe turned = a flip\nframe wall = repeat a 2 2\nsize 2 2\nframe plain\n..\n..\n"
+            "frame late = a mirror\nsize 4 2\npivot 1 2\nframe a\nk...\n....\nframe up = a rotate 90\nframe turned = a flip\nframe wall = repeat a 2 2\nframe lying = a rotate 270 pivot 1 4\nsize 2 2\nframe plain\n..\n..\n"
         );
         Vector2 P(string n) => s.Frames.Single(f => f.Name == n).Pivot;
         Assert.Equal(new Vector2(1, 2), P("a"));
@@ -95,6 +95,7 @@ public class ArtParserTests
         Assert.Equal(new Vector2(1, 0), P("turned"));
         Assert.Equal(new Vector2(4, 4), P("wall"));
         Assert.Equal(new Vector2(1, 2), P("plain"));
+        Assert.Equal(new Vector2(1, 4), P("lying"));
     }
 
     [Fact]
@@ -123,6 +124,25 @@ public class ArtParserTests
         Assert.Equal([new ClipCue(4, "burst"), new ClipCue(0, "start")], death.Cues);
         Assert.Equal(ClipMode.PingPong, s.Clips[1].Mode);
         Assert.Equal(["a", "b", "c", "b"], s.Clips[1].Frames.Select(f => f.Frame));
+    }
+
+    [Fact]
+    public void A_file_may_derive_from_the_frames_of_a_set_it_uses()
+    {
+        ArtSource slime = ArtParser.Parse(Base, "slime.art", "Enemies/slime", Pal);
+        ArtSource Bomber(string text) =>
+            ArtParser.Parse(text, "bomber.art", "Enemies/bomber", Pal, s => s == "Enemies/slime" ? slime : null);
+
+        ArtSource bomber = Bomber("use Enemies/slime as base\nframe a = base.a recolor r=b\nclip idle 0.1 loop a\n");
+        Assert.Equal("kw.|b..", Rows(bomber.Frames.Single().Grid));
+        Assert.Contains(
+            "unknown art set 'Enemies/bat'",
+            Assert.Throws<ArtFormatException>(() => Bomber("use Enemies/bat as base\n")).Message
+        );
+        Assert.Contains(
+            "of another set",
+            Assert.Throws<ArtFormatException>(() => Bomber("use Enemies/slime as base\nclip idle 0.1 loop base.a\n")).Message
+        );
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class SceneTests
                 "Scenes/Game.yaml",
                 """
                 - name: Floor
-                  layer: 8
+                  layer: Block
                 - template: Lamp
                   position: [3, 0]
                   components:

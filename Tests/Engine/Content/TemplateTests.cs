@@ -143,6 +143,11 @@ public class TemplateTests
         Assert.Equal(9, h.lamp!.radius);
         Assert.Same(g.Find("Body/Lamp")!.GetComponent<Lamp>(), h.lamp);
         Assert.Equal(new[] { "Body", "Extra" }, g.Children.Select(c => c.Name));
+
+        // Template values can be read without making an instance.
+        TemplateComponent haunt = lib.Templates.Get("RedGhost").Root.FindComponent(typeof(Haunt))!;
+        Assert.True(haunt.TryGetValue("mood", out object? mood));
+        Assert.Equal(Mood.Calm, mood);
     }
 
     [Theory]
@@ -154,6 +159,7 @@ public class TemplateTests
     [InlineData("components:\n  - type: Haunt\n    spawn: Nothing\n", 3, "unknown template \"Nothing\"")]
     [InlineData("components:\n  - type: Haunt\n    speed: fast\n", 3, "\"fast\" is not a number")]
     [InlineData("colour: red\n", 1, "unknown key \"colour\"")]
+    [InlineData("layer: Cellar\n", 1, "unknown layer \"Cellar\"")]
     [InlineData("base: Bad\n", 1, "circular base: Bad -> Bad")]
     public void Bad_template_names_file_and_line(string text, int line, string problem)
     {

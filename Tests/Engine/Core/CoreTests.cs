@@ -1,7 +1,7 @@
 using System.Collections;
 using Marrowmint.Engine;
 
-namespace Marrowmint.Tests.Engine;
+namespace Marrowmint.Tests.Engine.Core;
 
 public class CoreTests
 {

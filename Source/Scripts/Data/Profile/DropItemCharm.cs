@@ -1,0 +1,9 @@
+namespace Marrowmint.Data.Profile;
+
+/// <summary>A charm's pity counter for gift draws.</summary>
+[Serializable]
+public class DropItemCharm
+{
+    public string id = "";
+    public int counter;
+}

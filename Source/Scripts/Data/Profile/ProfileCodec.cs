@@ -1,0 +1,62 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+using Marrowmint.Engine.Serialization;
+
+namespace Marrowmint.Data.Profile;
+
+/// <summary>
+/// The stored form of a profile: its JSON text as UTF-8, zlib-compressed and written in standard
+/// Base64. A stored value that starts with "{" is plain JSON and is read as it stands.
+/// </summary>
+public static class ProfileCodec
+{
+    public static string Encode(PlayerData profile) => EncodeText(Json.Write(profile));
+
+    public static string EncodeText(string json)
+    {
+        using var buffer = new MemoryStream();
+        using (var zlib = new ZLibStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var bytes = Encoding.UTF8.GetBytes(json);
+            zlib.Write(bytes, 0, bytes.Length);
+        }
+        return Convert.ToBase64String(buffer.ToArray());
+    }
+
+    /// <summary>The JSON text of a stored value, or null when it is empty or damaged.</summary>
+    public static string? DecodeText(string? blob)
+    {
+        if (string.IsNullOrEmpty(blob))
+            return null;
+        if (blob.StartsWith('{'))
+            return blob;
+        try
+        {
+            var compressed = Convert.FromBase64String(blob.Trim());
+            using var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
+            using var text = new StreamReader(zlib, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            return text.ReadToEnd();
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or DecoderFallbackException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The profile of a stored value, or null when the value is empty or cannot be read.</summary>
+    public static PlayerData? TryParseSave(string? p_blob)
+    {
+        var json = DecodeText(p_blob);
+        if (json == null)
+            return null;
+        try
+        {
+            return Json.Read<PlayerData>(json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}
