@@ -26,7 +26,7 @@ public static class ScoreRenderer
         return a;
     }
 
-    /// <summary>Renders the tune; <paramref name="normalize"/> brings its loop to <see cref="TargetRms"/> times its gain.</summary>
+    /// <summary>Renders the tune; <paramref name="normalize"/> centres its loop and brings it to <see cref="TargetRms"/> times its gain.</summary>
     public static RenderedSound Render(Score score, bool normalize = true)
     {
         List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
@@ -46,7 +46,8 @@ public static class ScoreRenderer
         foreach (NoteEvent e in events)
             Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
         var (b, wrap) = RenderedSound.Fold(body, bodyFrames);
-        RemoveOffset(b, wrap, bodyFrames);
+        if (normalize)
+            RemoveOffset(b, wrap, bodyFrames);
         var sound = new RenderedSound(intro, loopStart, b, wrap, loops: true);
         if (normalize)
             Normalize(sound, score.Gain, loopStart, bodyFrames);

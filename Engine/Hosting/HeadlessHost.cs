@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Storage;
 
@@ -47,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Content = new ContentLibrary(options.ContentRoot);
             Runtime.Content = Content;
+            Audio = AudioSystem.InstallFromContent(Runtime, Content.Root, pullEachStep: true);
         }
     }
 
@@ -56,6 +58,9 @@ public sealed class HeadlessHost : IDisposable
     public ContentLibrary? Content { get; }
 
     public StorageFolder Storage { get; }
+
+    /// <summary>The mixer's frame step; it pulls one step of mix a frame and can record it (<see cref="AudioSystem.StartRecording"/>).</summary>
+    public AudioSystem? Audio { get; }
 
     public InputState Input => Runtime.Input;
 
@@ -119,6 +124,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Saves preferences, as a window closing would, and removes the temporary storage.</summary>
     public void Dispose()
     {
+        Audio?.StopRecording();
         Preferences.Save();
         if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
             Directory.Delete(m_tempStorage, recursive: true);
