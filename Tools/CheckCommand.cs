@@ -39,6 +39,7 @@ public static class CheckCommand
             content.Types.Register(Assembly.Load(name));
         foreach (IContentChecker checker in Checkers())
             content.Checks.Add(checker);
+        Art.ArtChecker.Attach(content);
         return content;
     }
 
