@@ -1,11 +1,36 @@
+using System.Globalization;
+using Marrowmint.Engine;
+
 namespace Marrowmint.Desktop;
 
-/// <summary>Starts the game in a desktop window.</summary>
+/// <summary>Starts the game in a desktop window. <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Marrowmint: the desktop window is not wired up yet.");
-        return 1;
+        int smoke = 0;
+        string? output = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (
+                args[i] == "--smoke"
+                && i + 1 < args.Length
+                && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out smoke)
+                && smoke > 0
+            )
+            {
+                i++;
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    output = args[++i];
+                continue;
+            }
+            Console.Error.WriteLine("usage: Marrowmint [--smoke FRAMES [OUT.png]]");
+            return 2;
+        }
+        if (!DesktopHost.OpenWindow())
+            return 1;
+        var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
+        Demo.TestScene.Build(runtime);
+        return new DesktopHost(runtime) { SmokeFrames = smoke, SmokeOutput = output }.Run();
     }
 }

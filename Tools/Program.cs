@@ -3,9 +3,29 @@ namespace Marrowmint.Tools;
 /// <summary>The developers' command line: content checks, pictures, sounds and bots.</summary>
 public static class Program
 {
+    /// <summary>Every verb: its arguments, what it does, and how it runs. Add new verbs here.</summary>
+    public static readonly IReadOnlyList<Verb> Verbs = new Verb[]
+    {
+        new("check", "", "loads all content; fails on any broken reference or unknown field", CheckCommand.Run),
+        new("sheet", "NAME OUT.png [--scale N]", "a magnified contact sheet of an art file or folder", Art.SheetCommand.Run),
+        new("sound", "NAME OUT.wav", "renders a sound or a tune", Audio.SoundCommand.Run),
+        new("shot", "NAME OUT.png | --list | --all DIR", "saves what the real renderer draws at a named place", Shots.ShotCommand.Run),
+    };
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Tools VERB [args]");
-        return 2;
+        string name = args.Length > 0 ? args[0] : "";
+        foreach (Verb verb in Verbs)
+            if (verb.Name == name)
+                return verb.Run(args[1..]);
+        if (name is not ("" or "help" or "--help" or "-h"))
+            Console.Error.WriteLine($"unknown verb \"{name}\"");
+        Console.Error.WriteLine("usage: dotnet run --project Tools -c Release -- VERB [args]");
+        foreach (Verb verb in Verbs)
+            Console.Error.WriteLine($"  {(verb.Name + " " + verb.Arguments).TrimEnd(), -36} {verb.Summary}");
+        return name is "help" or "--help" or "-h" ? 0 : 2;
     }
 }
+
+/// <summary>One command of the tool.</summary>
+public sealed record Verb(string Name, string Arguments, string Summary, Func<string[], int> Run);

@@ -20,7 +20,7 @@ public sealed class Sprite
         Pivot = pivot;
     }
 
-    /// <summary>"set/frame", as content refers to it.</summary>
+    /// <summary>"set:frame", as content refers to it.</summary>
     public string Name { get; }
 
     /// <summary>The atlas page holding the pixels.</summary>
@@ -39,6 +39,9 @@ public sealed class Sprite
     public (int Left, int Top, int Right, int Bottom) Border { get; init; }
 
     public bool IsSliced => Border != (0, 0, 0, 0);
+
+    /// <summary>Drawn larger than itself, the sprite repeats rather than stretches.</summary>
+    public bool Tiled { get; init; }
 
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);

@@ -13,6 +13,7 @@ public abstract class Component : EngineObject
     private bool m_enabled = true;
     internal bool m_awakeCalled;
     internal bool m_startCalled;
+    internal FrameHooks m_listedIn; // which of the runtime's hook lists hold it
     internal bool m_isLive; // enabled and in an active object: receives frame callbacks
     internal readonly List<Routine> m_routines = new();
     private bool m_ranDestroy;
@@ -53,33 +54,61 @@ public abstract class Component : EngineObject
     // ---- lifecycle, overridden by behaviours ------------------------------------------------
 
     /// <summary>Once, when the object is first active (for templates: after all fields are set).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Once, at the start of the first frame in which the component is live.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Before physics and triggers, every frame.</summary>
-    protected internal virtual void PhysicsUpdate() { }
+    protected virtual void PhysicsUpdate() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
-    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+
+    // ---- how the runtime calls the lifecycle (the hooks themselves stay protected) ----------
+
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallStart() => Start();
+
+    internal void CallPhysicsUpdate() => PhysicsUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void CallCollisionEnter(Collision c) => OnCollisionEnter(c);
+
+    internal void CallCollisionExit(Collision c) => OnCollisionExit(c);
 
     /// <summary>Whether the subclass overrides the per-frame callbacks (so idle components cost nothing).</summary>
     internal FrameHooks Hooks { get; set; }
@@ -154,15 +183,21 @@ public abstract class Component : EngineObject
         if (live)
         {
             rt.Register(this);
-            rt.Guard(this, nameof(OnEnable), OnEnable);
+            rt.Guard(this, nameof(OnEnable), CallOnEnable);
         }
         else
         {
             rt.Unregister(this);
             if (m_object is null || !m_object.ActiveInHierarchy || IsDestroyed)
                 StopAllRoutines();
-            rt.Guard(this, nameof(OnDisable), OnDisable);
+            rt.Guard(this, nameof(OnDisable), CallOnDisable);
         }
+    }
+
+    private protected override void OnMarkedDestroyed()
+    {
+        // Read as absent at once: a destroyed component leaves its object's list now.
+        m_object?.RemoveComponent(this);
     }
 
     internal override void RunDestroy()
@@ -174,11 +209,11 @@ public abstract class Component : EngineObject
         {
             m_isLive = false;
             Runtime.Current.Unregister(this);
-            Runtime.Current.Guard(this, nameof(OnDisable), OnDisable);
+            Runtime.Current.Guard(this, nameof(OnDisable), CallOnDisable);
         }
         StopAllRoutines();
         if (m_awakeCalled)
-            Runtime.Current.Guard(this, nameof(OnDestroy), OnDestroy);
+            Runtime.Current.Guard(this, nameof(OnDestroy), CallOnDestroy);
         m_object?.RemoveComponent(this);
     }
 

@@ -38,10 +38,9 @@ public sealed class Runtime
     private static Runtime? s_current;
 
     private readonly List<Scene> m_scenes = new();
-    private readonly HookList m_starts = new();
-    private readonly HookList m_physics = new();
-    private readonly HookList m_updates = new();
-    private readonly HookList m_lates = new();
+    private readonly HookList m_physics = new(FrameHooks.PhysicsUpdate);
+    private readonly HookList m_updates = new(FrameHooks.Update);
+    private readonly HookList m_lates = new(FrameHooks.LateUpdate);
     private readonly List<Component> m_pendingStart = new();
     private readonly List<EngineObject> m_destroyQueue = new();
     private readonly List<Action> m_later = new();
@@ -78,6 +77,12 @@ public sealed class Runtime
     /// <summary>The seeded random source of this run.</summary>
     public Random Random { get; }
 
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsStepping { get; private set; }
+
+    /// <summary>The last phase whose systems have run in the frame being stepped.</summary>
+    public FramePhase Phase { get; private set; }
+
     /// <summary>Frame number being stepped.</summary>
     public long FrameCount => Time.FrameCount;
 
@@ -99,6 +104,20 @@ public sealed class Runtime
     public Services Services { get; } = new();
 
     internal long NextObjectId() => ++m_nextId;
+
+    /// <summary>While above zero, objects being built do not wake on activation (templates set fields first).</summary>
+    internal int SuspendAwake;
+
+    private Content.ContentLibrary? m_content;
+
+    /// <summary>The authored content this run uses (templates, scenes); the host sets it at boot.</summary>
+    public Content.ContentLibrary Content
+    {
+        get => m_content ?? throw new InvalidOperationException("No content is loaded into this runtime.");
+        set => m_content = value;
+    }
+
+    public bool HasContent => m_content is not null;
 
     // ---- systems ----------------------------------------------------------------------------
 
@@ -237,7 +256,7 @@ public sealed class Runtime
         {
             c.m_awakeCalled = true;
             c.Hooks = HooksOf(c.GetType());
-            Guard(c, nameof(Component.Awake), c.Awake);
+            Guard(c, "Awake", c.CallAwake);
         }
         c.RefreshEnabledState();
     }
@@ -249,13 +268,13 @@ public sealed class Runtime
             if (s_hookCache.TryGetValue(t, out FrameHooks h))
                 return h;
             h = FrameHooks.None;
-            if (Overrides(t, nameof(Component.Start)))
+            if (Overrides(t, "Start"))
                 h |= FrameHooks.Start;
-            if (Overrides(t, nameof(Component.PhysicsUpdate)))
+            if (Overrides(t, "PhysicsUpdate"))
                 h |= FrameHooks.PhysicsUpdate;
-            if (Overrides(t, nameof(Component.Update)))
+            if (Overrides(t, "Update"))
                 h |= FrameHooks.Update;
-            if (Overrides(t, nameof(Component.LateUpdate)))
+            if (Overrides(t, "LateUpdate"))
                 h |= FrameHooks.LateUpdate;
             s_hookCache[t] = h;
             return h;
@@ -323,6 +342,19 @@ public sealed class Runtime
     /// <summary>Steps one frame of 1/60 s. <paramref name="wallClock"/> is the host's real time in seconds.</summary>
     public void Step(double? wallClock = null)
     {
+        IsStepping = true;
+        try
+        {
+            StepPhases(wallClock);
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+    }
+
+    private void StepPhases(double? wallClock)
+    {
         Time.Advance();
         Time.RealTime = wallClock ?? Time.UnscaledTime;
 
@@ -351,11 +383,11 @@ public sealed class Runtime
         RunStarts();
         RunSystems(FramePhase.Starts);
 
-        m_physics.Run(this, static c => c.PhysicsUpdate(), nameof(Component.PhysicsUpdate));
+        m_physics.Run(this, static c => c.CallPhysicsUpdate(), "PhysicsUpdate");
         RunSystems(FramePhase.Physics);
 
         RunStarts();
-        m_updates.Run(this, static c => c.Update(), nameof(Component.Update));
+        m_updates.Run(this, static c => c.CallUpdate(), "Update");
         RunSystems(FramePhase.Updates);
 
         RunRoutines(endOfFrame: false);
@@ -363,7 +395,7 @@ public sealed class Runtime
 
         RunSystems(FramePhase.Tweens);
 
-        m_lates.Run(this, static c => c.LateUpdate(), nameof(Component.LateUpdate));
+        m_lates.Run(this, static c => c.CallLateUpdate(), "LateUpdate");
         RunSystems(FramePhase.LateUpdates);
 
         RunRoutines(endOfFrame: true);
@@ -375,9 +407,11 @@ public sealed class Runtime
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var (p, system) in m_systems)
-            if (p == phase)
-                system.Step(this, phase);
+        Phase = phase;
+        // By index: a system may be added on first use from inside another system's step.
+        for (int i = 0; i < m_systems.Count; i++)
+            if (m_systems[i].Phase == phase)
+                m_systems[i].System.Step(this, phase);
     }
 
     private void RunStarts()
@@ -390,7 +424,7 @@ public sealed class Runtime
                 continue;
             c.m_startCalled = true;
             if ((c.Hooks & FrameHooks.Start) != 0)
-                Guard(c, nameof(Component.Start), c.Start);
+                Guard(c, "Start", c.CallStart);
         }
         m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
     }
@@ -402,7 +436,19 @@ public sealed class Runtime
         for (int i = 0; i < count && i < routines.Count; i++)
         {
             Routine r = routines[i];
-            if (r.IsReady(this, endOfFrame))
+            bool ready;
+            try
+            {
+                ready = r.IsReady(this, endOfFrame);
+            }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its routine like a step that throws.
+                r.Finish();
+                ReportException(r.Owner, (r.Name ?? "routine") + " wait", e);
+                continue;
+            }
+            if (ready)
                 r.Advance();
         }
         routines.RemoveAll(static r => !r.IsRunning);
@@ -421,11 +467,18 @@ public sealed class Runtime
     {
         private readonly List<Component> m_items = new();
         private readonly List<Component> m_adding = new();
+        private readonly FrameHooks m_bit;
         private bool m_running;
         private int m_dead;
 
+        public HookList(FrameHooks bit) => m_bit = bit;
+
         public void Add(Component c)
         {
+            // A component switched off and on again before the list compacts is still in it.
+            if ((c.m_listedIn & m_bit) != 0)
+                return;
+            c.m_listedIn |= m_bit;
             if (m_running)
                 m_adding.Add(c);
             else
@@ -480,13 +533,25 @@ public sealed class Runtime
             finally
             {
                 m_running = false;
+                if (m_dead > 0)
+                    Compact();
+                MergeAdds();
             }
-            if (m_dead > 0)
+        }
+
+        private void Compact()
+        {
+            int kept = 0;
+            for (int i = 0; i < m_items.Count; i++)
             {
-                m_items.RemoveAll(static c => !c.m_isLive || c.IsDestroyed);
-                m_dead = 0;
+                Component c = m_items[i];
+                if (c.m_isLive && !c.IsDestroyed)
+                    m_items[kept++] = c;
+                else
+                    c.m_listedIn &= ~m_bit;
             }
-            MergeAdds();
+            m_items.RemoveRange(kept, m_items.Count - kept);
+            m_dead = 0;
         }
 
         private void MergeAdds()
@@ -494,8 +559,12 @@ public sealed class Runtime
             if (m_adding.Count == 0)
                 return;
             foreach (Component c in m_adding)
-                if (c.m_isLive && !m_items.Contains(c))
+            {
+                if (c.m_isLive && !c.IsDestroyed)
                     Insert(c);
+                else
+                    c.m_listedIn &= ~m_bit;
+            }
             m_adding.Clear();
         }
     }

@@ -19,6 +19,9 @@ public sealed class SceneObject : EngineObject
     private bool m_activeInHierarchy;
     internal bool m_awakened;
     internal Scene? m_scene;
+    private long m_poseStamp;
+    private static long s_poseCounter;
+    private static int s_reparentCount;
 
     public SceneObject(string name = "Object", Scene? scene = null)
         : this(name, scene, awaken: true) { }
@@ -73,7 +76,11 @@ public sealed class SceneObject : EngineObject
     public Vector3 LocalPosition
     {
         get => m_localPosition;
-        set => m_localPosition = value;
+        set
+        {
+            m_localPosition = value;
+            m_poseStamp = ++s_poseCounter;
+        }
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
@@ -84,6 +91,7 @@ public sealed class SceneObject : EngineObject
         {
             m_localRotation = value;
             m_localEuler.Z = value;
+            m_poseStamp = ++s_poseCounter;
         }
     }
 
@@ -95,13 +103,37 @@ public sealed class SceneObject : EngineObject
         {
             m_localEuler = value;
             m_localRotation = value.Z;
+            m_poseStamp = ++s_poseCounter;
         }
     }
 
     public Vector2 LocalScale
     {
         get => m_localScale;
-        set => m_localScale = value;
+        set
+        {
+            m_localScale = value;
+            m_poseStamp = ++s_poseCounter;
+        }
+    }
+
+    /// <summary>Rises whenever any object changes parent (physics looks up which body a collider rides on).</summary>
+    internal static int ReparentCount => s_reparentCount;
+
+    /// <summary>
+    /// Rises whenever this object's or an ancestor's pose or parent changes, so that caches of
+    /// world shapes (physics) can tell cheaply whether they are stale.
+    /// </summary>
+    internal long WorldPoseStamp
+    {
+        get
+        {
+            long stamp = m_poseStamp;
+            for (SceneObject? p = m_parent; p is not null; p = p.m_parent)
+                if (p.m_poseStamp > stamp)
+                    stamp = p.m_poseStamp;
+            return stamp;
+        }
     }
 
     /// <summary>The 2D transform from this object's space into its parent's.</summary>
@@ -127,12 +159,12 @@ public sealed class SceneObject : EngineObject
         {
             if (m_parent == null)
             {
-                m_localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix3x2.Invert(m_parent.WorldMatrix, out Matrix3x2 inv);
             Vector2 p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            m_localPosition = new Vector3(p, value.Z - m_parent.Position.Z);
+            LocalPosition = new Vector3(p, value.Z - m_parent.Position.Z);
         }
     }
 
@@ -189,6 +221,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Re-parents the object. With <paramref name="keepWorld"/> the world pose is kept.</summary>
     public void SetParent(SceneObject? parent, bool keepWorld = true)
     {
+        // A destroyed parent counts as none, as everywhere else.
+        if (parent is not null && parent.IsDestroyed)
+            parent = null;
         if (IsDestroyed || ReferenceEquals(parent, m_parent))
             return;
         for (SceneObject? p = parent; p is not null; p = p.m_parent)
@@ -202,6 +237,8 @@ public sealed class SceneObject : EngineObject
         else
             m_scene?.RemoveRoot(this);
         m_parent = parent;
+        m_poseStamp = ++s_poseCounter;
+        s_reparentCount++;
         if (parent is not null)
         {
             parent.m_children.Add(this);
@@ -288,9 +325,10 @@ public sealed class SceneObject : EngineObject
     internal void UpdateActiveInHierarchy()
     {
         bool now = m_activeSelf && (m_parent is null || m_parent.m_activeInHierarchy);
+        bool mayWake = Runtime.Current.SuspendAwake == 0;
         if (now == m_activeInHierarchy)
         {
-            if (now && !m_awakened)
+            if (now && !m_awakened && mayWake)
                 Runtime.Current.AwakenTree(this);
             return;
         }
@@ -298,7 +336,10 @@ public sealed class SceneObject : EngineObject
         if (now)
         {
             if (!m_awakened)
-                Runtime.Current.AwakenTree(this);
+            {
+                if (mayWake)
+                    Runtime.Current.AwakenTree(this);
+            }
             else
             {
                 foreach (Component c in m_components.ToArray())
@@ -430,6 +471,12 @@ public sealed class SceneObject : EngineObject
                 list.AddRange(o.GetComponents<T>());
         return list;
     }
+
+    /// <summary>
+    /// Makes a deep copy of this live tree under <paramref name="parent"/> (or as a root of the
+    /// active scene) with the same names; the copies wake after all their fields are copied.
+    /// </summary>
+    public SceneObject Clone(SceneObject? parent = null) => ObjectCloner.Clone(this, parent, null);
 
     // ---- lifetime --------------------------------------------------------------------------
 

@@ -46,21 +46,25 @@ public sealed class InputState
     public void Enqueue(InputEvent e) => m_queue.Enqueue(e);
 
     /// <summary>Sets a pad axis (pad 0 or 1, axis 0-15) as the host reads it; 0 at rest.</summary>
-    public void SetAxis(int pad, int axis, float value) => m_axes[pad, axis] = value;
+    public void SetAxis(int pad, int axis, float value)
+    {
+        if (pad is >= 0 and < 2 && axis is >= 0 and < 16)
+            m_axes[pad, axis] = value;
+    }
 
     public float GetAxis(int pad, int axis) => pad is >= 0 and < 2 && axis is >= 0 and < 16 ? m_axes[pad, axis] : 0f;
 
-    public bool GetKey(Key key) => m_held[(int)key];
+    public bool GetKey(Key key) => (uint)key < KeyCount && m_held[(int)key];
 
-    public bool GetKeyDown(Key key) => m_down[(int)key];
+    public bool GetKeyDown(Key key) => (uint)key < KeyCount && m_down[(int)key];
 
-    public bool GetKeyUp(Key key) => m_up[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < KeyCount && m_up[(int)key];
 
-    public bool GetMouseButton(int button) => m_held[(int)Key.Mouse0 + button];
+    public bool GetMouseButton(int button) => GetKey(Key.Mouse0 + button);
 
-    public bool GetMouseButtonDown(int button) => m_down[(int)Key.Mouse0 + button];
+    public bool GetMouseButtonDown(int button) => GetKeyDown(Key.Mouse0 + button);
 
-    public bool GetMouseButtonUp(int button) => m_up[(int)Key.Mouse0 + button];
+    public bool GetMouseButtonUp(int button) => GetKeyUp(Key.Mouse0 + button);
 
     /// <summary>Any key or button pressed this step.</summary>
     public bool AnyKeyDown { get; private set; }
@@ -100,6 +104,9 @@ public sealed class InputState
     private void Apply(InputEvent e)
     {
         int k = (int)e.Key;
+        bool keyed = e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.PointerDown or InputEventKind.PointerUp;
+        if (keyed && (uint)k >= KeyCount)
+            return; // a code the engine has no key for: drop it rather than fail the step
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:

@@ -3,54 +3,68 @@ using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
 
-/// <summary>How a quad mixes with what is under it.</summary>
-public enum BlendMode
+/// <summary>Which colour program a quad's pixels go through.</summary>
+public enum SpriteShader : byte
 {
-    Alpha,
-    Additive,
-    Multiply,
-    Screen,
+    Default,
+
+    /// <summary>Every covered pixel becomes the tint's colour at the texel's alpha (a hit flash).</summary>
+    White,
+
+    /// <summary>Mixes towards grey by "_EffectAmount".</summary>
+    Grey,
+
+    /// <summary>Samples red, green and blue apart by "_RedOffsetX", "_GreenOffsetY", "_BlueOffsetX".</summary>
+    Chromatic,
 }
 
 /// <summary>
-/// One textured quad to draw. Corners are in world units (or canvas units for screen-space
-/// canvases, already converted by the UI); the host only transforms, sorts and rasterises.
+/// One textured parallelogram to draw, or (when <see cref="Blend"/> is set) the point in the
+/// drawing order where a full-screen blend is applied to what has been drawn so far.
 /// </summary>
 public struct DrawQuad
 {
-    /// <summary>Sorting key: layer rank, then order in layer, then depth; filled by the renderer.</summary>
-    public long SortKey;
+    public SortKey Key;
 
-    public Image Texture;
+    public Image? Texture;
 
-    /// <summary>Texture rectangle in pixels (u0, v0 top-left; u1, v1 bottom-right).</summary>
+    /// <summary>Texture coordinates in page pixels at the top-left (U0, V0) and bottom-right (U1, V1) corners.</summary>
     public float U0,
         V0,
         U1,
         V1;
 
-    /// <summary>Corners in world space: top-left, top-right, bottom-right, bottom-left.</summary>
+    /// <summary>The sprite's rectangle on its page; sampling wraps inside it.</summary>
+    public int RectX,
+        RectY,
+        RectW,
+        RectH;
+
+    /// <summary>Corners in world space: top-left, top-right, bottom-left (the fourth follows).</summary>
     public Vector2 P0,
         P1,
-        P2,
         P3;
 
     /// <summary>Multiplied colour, 0-1 per channel.</summary>
     public Vector4 Tint;
 
-    /// <summary>Added on top of the texture colour before the tint; (1,1,1) with flash 1 gives an all-white sprite.</summary>
-    public float Flash;
+    public SpriteShader Shader;
 
-    public BlendMode Blend;
+    /// <summary>Shader parameters: grey amount, or red x, blue x and green y offsets in texture widths.</summary>
+    public float Param0,
+        Param1,
+        Param2;
 
-    /// <summary>Index into <see cref="DrawList.Masks"/> that clips this quad, or -1.</summary>
-    public int Mask;
+    /// <summary>Wrapping offset of the texture, in fractions of the rectangle.</summary>
+    public Vector2 Offset;
 
-    /// <summary>Index into <see cref="DrawList.Effects"/> of a special material, or -1.</summary>
-    public int Effect;
+    public SpriteMaskInteraction MaskInteraction;
+
+    /// <summary>Index of a screen blend in <see cref="DrawList.Blends"/> applied at this point, or -1.</summary>
+    public int Blend;
 }
 
-/// <summary>A clipping shape: only pixels inside it (or outside, when inverted) are drawn.</summary>
+/// <summary>A clipping shape in world space: a sprite's opaque texels, or a circle.</summary>
 public struct DrawMask
 {
     public Image? Texture;
@@ -60,55 +74,55 @@ public struct DrawMask
         V1;
     public Vector2 P0,
         P1,
-        P2,
         P3;
-    public bool Inverted;
+
+    /// <summary>Texels with alpha above this (0-255) count as inside.</summary>
+    public int AlphaCutoff;
+
+    public bool IsCircle;
+    public Vector2 Center;
+    public float Radius;
+
+    /// <summary>Only quads whose sort key falls in (Back, Front] are clipped, when <see cref="HasRange"/> is set.</summary>
+    public bool HasRange;
+    public SortKey Back,
+        Front;
+}
+
+/// <summary>A full-screen blend of a colour into the picture.</summary>
+public struct DrawBlend
+{
+    public BlendMode Mode;
+    public Vector4 Color;
 }
 
 /// <summary>
-/// Everything a frame draws, built fresh from the scene each frame: quads in drawing order, the
-/// camera, and the full-screen passes to apply afterwards.
+/// Everything a frame draws, built fresh from the scene each frame: quads (sorted before drawing),
+/// masks, blends, the camera, and the filters applied afterwards.
 /// </summary>
 public sealed class DrawList
 {
     public readonly List<DrawQuad> Quads = new();
     public readonly List<DrawMask> Masks = new();
+    public readonly List<DrawBlend> Blends = new();
 
-    /// <summary>Named materials with parameters (grey-out, chromatic split, wave...), referenced by quads.</summary>
-    public readonly List<MaterialParams> Effects = new();
-
-    /// <summary>Full-screen passes (filters and screen blends) in order.</summary>
-    public readonly List<ScreenPass> Passes = new();
+    /// <summary>Camera filters in the order they run over the finished picture.</summary>
+    public readonly List<CameraFilter> Filters = new();
 
     /// <summary>World point at the centre of the view.</summary>
     public Vector2 CameraCenter;
 
-    /// <summary>Half of the view's height in world units.</summary>
-    public float CameraHalfHeight = 4.4444447f;
-
     /// <summary>Colour the view is cleared to.</summary>
     public Vector4 ClearColor = new(0.08f, 0.05f, 0.14f, 1f);
+
+    /// <summary>Engine seconds when the list was built; filters animate by it.</summary>
+    public float Time;
 
     public void Clear()
     {
         Quads.Clear();
         Masks.Clear();
-        Effects.Clear();
-        Passes.Clear();
+        Blends.Clear();
+        Filters.Clear();
     }
-}
-
-/// <summary>A material by name with float parameters ("_EffectAmount", "_RedOffsetX", ...).</summary>
-public sealed class MaterialParams
-{
-    public string Name = "";
-    public readonly Dictionary<string, float> Values = new();
-}
-
-/// <summary>A full-screen pass: a filter ("pixelate", "heatwave", "scanlines", "blur") or a screen blend of a colour.</summary>
-public sealed class ScreenPass
-{
-    public string Kind = "";
-    public Vector4 Color;
-    public readonly Dictionary<string, float> Values = new();
 }

@@ -18,12 +18,30 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator steps, string? name)
     {
         Owner = owner;
-        Name = name;
+        Name = name ?? MethodName(steps.GetType());
         m_stack.Push(steps);
+    }
+
+    private static readonly Dictionary<Type, string?> s_methodNames = new();
+
+    /// <summary>The iterator method's name (the compiler names its type "&lt;Blink&gt;d__3"), so routines stop by method name.</summary>
+    private static string? MethodName(Type iterator)
+    {
+        lock (s_methodNames)
+        {
+            if (s_methodNames.TryGetValue(iterator, out string? name))
+                return name;
+            string n = iterator.Name;
+            int close = n.IndexOf('>');
+            name = n.StartsWith('<') && close > 1 ? n[1..close] : null;
+            s_methodNames[iterator] = name;
+            return name;
+        }
     }
 
     public Component? Owner { get; }
 
+    /// <summary>The name given at start, or else the iterator method's name.</summary>
     public string? Name { get; }
 
     /// <summary>False once the routine has run to its end or been stopped.</summary>
@@ -210,6 +228,20 @@ public class AsyncOperation
                 m_completed += value;
         }
         remove => m_completed -= value;
+    }
+
+    /// <summary>Set when the operation was cancelled before it finished; its callbacks never run.</summary>
+    public bool IsCancelled { get; private set; }
+
+    /// <summary>Abandons the operation: it reads as done (waiting routines move on) and its work is skipped.</summary>
+    public void Cancel()
+    {
+        if (IsDone)
+            return;
+        IsDone = true;
+        IsCancelled = true;
+        Error = "cancelled";
+        m_completed = null;
     }
 
     public void Complete(string? error = null)

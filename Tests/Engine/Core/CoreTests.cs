@@ -1,7 +1,7 @@
 using System.Collections;
 using Marrowmint.Engine;
 
-namespace Marrowmint.Tests.Engine;
+namespace Marrowmint.Tests.Engine.Core;
 
 public class CoreTests
 {
@@ -9,17 +9,17 @@ public class CoreTests
     {
         public readonly List<string> Calls = new();
 
-        protected internal override void Awake() => Calls.Add("awake");
+        protected override void Awake() => Calls.Add("awake");
 
-        protected internal override void OnEnable() => Calls.Add("enable");
+        protected override void OnEnable() => Calls.Add("enable");
 
-        protected internal override void Start() => Calls.Add("start");
+        protected override void Start() => Calls.Add("start");
 
-        protected internal override void Update() => Calls.Add("update");
+        protected override void Update() => Calls.Add("update");
 
-        protected internal override void OnDisable() => Calls.Add("disable");
+        protected override void OnDisable() => Calls.Add("disable");
 
-        protected internal override void OnDestroy() => Calls.Add("destroy");
+        protected override void OnDestroy() => Calls.Add("destroy");
     }
 
     [Fact]

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
+using Marrowmint.Engine.Rendering;
+using Raylib_cs;
+using EngineImage = Marrowmint.Engine.Art.Image;
+
+namespace Marrowmint.Desktop;
+
+/// <summary>
+/// The desktop window: steps the runtime at a fixed 60 Hz, shows the engine's picture scaled by a
+/// whole factor between dark bars, and feeds it input and sound.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const double StepSeconds = 1.0 / 60.0;
+
+    /// <summary>Time owed beyond this many steps is dropped, so a stall never turns into a burst of steps.</summary>
+    private const int MaxStepsPerFrame = 4;
+
+    private static readonly Raylib_cs.Color s_barColor = new(10, 8, 16, 255);
+
+    private readonly Runtime m_runtime;
+    private readonly SceneRenderer m_renderer = new();
+    private readonly WindowInput m_input = new();
+    private readonly AudioOutput m_audio = new();
+
+    public DesktopHost(Runtime runtime) => m_runtime = runtime;
+
+    /// <summary>Frames to run before saving the window's picture and exiting; 0 runs until closed.</summary>
+    public int SmokeFrames { get; init; }
+
+    public string? SmokeOutput { get; init; }
+
+    /// <summary>Opens the window (false, with one line on stderr, when there is no display).</summary>
+    public static bool OpenWindow()
+    {
+        if (
+            OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        )
+        {
+            Console.Error.WriteLine("Marrowmint: no display found (DISPLAY is not set); the game needs a desktop session.");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Camera.ArtWidth, Camera.ArtHeight, "Marrowmint");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Marrowmint: could not open a window on this display.");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Camera.ArtWidth / 2, Camera.ArtHeight / 2);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor),
+            mh = Raylib.GetMonitorHeight(monitor);
+        int scale = Letterbox.WindowScaleFor(mw, mh);
+        int w = Camera.ArtWidth * scale,
+            h = Camera.ArtHeight * scale;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        return true;
+    }
+
+    /// <summary>Runs until the window closes (or the smoke frames are done); returns the exit code.</summary>
+    public int Run()
+    {
+        int errors = 0;
+        Action<LogLevel, string>? sink = Log.Sink;
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Error)
+                errors++;
+            sink?.Invoke(level, text);
+        };
+        m_audio.Open();
+        Raylib_cs.Image blank = Raylib.GenImageColor(Camera.ArtWidth, Camera.ArtHeight, Raylib_cs.Color.Black);
+        Texture2D texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+
+        int frames = 0;
+        bool blankPicture = false;
+        double last = Raylib.GetTime();
+        double owed = StepSeconds; // the first frame steps at once
+        EngineImage picture = m_renderer.Target;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                m_runtime.Input.ScreenSize = new Vector2(box.Width, box.Height);
+                double now = Raylib.GetTime();
+                owed += now - last;
+                last = now;
+                if (SmokeFrames > 0)
+                    owed = StepSeconds;
+                if (owed > MaxStepsPerFrame * StepSeconds)
+                    owed = StepSeconds;
+                bool stepped = false;
+                while (owed >= StepSeconds)
+                {
+                    m_runtime.Step(now);
+                    owed -= StepSeconds;
+                    stepped = true;
+                }
+                if (stepped)
+                {
+                    picture = m_renderer.Render(m_runtime);
+                    Raylib.UpdateTexture(texture, picture.Pixels);
+                    frames++;
+                }
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(s_barColor);
+                Raylib.DrawTexturePro(
+                    texture,
+                    new Rectangle(0, 0, Camera.ArtWidth, Camera.ArtHeight),
+                    new Rectangle(box.X, box.Y, box.Width, box.Height),
+                    Vector2.Zero,
+                    0f,
+                    Raylib_cs.Color.White
+                );
+                bool done = SmokeFrames > 0 && frames >= SmokeFrames;
+                if (done)
+                    blankPicture = SaveWindowPicture(
+                        SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
+                    );
+                Raylib.EndDrawing();
+                Poll();
+                if (done)
+                    break;
+                WaitForNextStep(StepSeconds - owed);
+            }
+        }
+        finally
+        {
+            Log.Sink = sink;
+            Raylib.UnloadTexture(texture);
+            m_audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (SmokeFrames > 0)
+        {
+            int total = errors + (m_runtime.ErrorCount > errors ? m_runtime.ErrorCount - errors : 0);
+            if (blankPicture)
+                Console.Error.WriteLine("smoke: the window's picture is blank.");
+            if (total > 0)
+                Console.Error.WriteLine($"smoke: {total} error(s) were logged.");
+            if (frames < SmokeFrames)
+                Console.Error.WriteLine($"smoke: the window closed after {frames} of {SmokeFrames} frames.");
+            return blankPicture || total > 0 || frames < SmokeFrames ? 1 : 0;
+        }
+        return 0;
+    }
+
+    private void Poll()
+    {
+        m_input.Read(m_runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        m_audio.Pump(m_runtime.Services.Get<IAudioSource>());
+    }
+
+    /// <summary>Keeps reading input while waiting, so that a press and release between two frames are both seen.</summary>
+    private void WaitForNextStep(double seconds)
+    {
+        double until = Raylib.GetTime() + seconds;
+        while (Raylib.GetTime() < until - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            Poll();
+        }
+    }
+
+    /// <summary>Saves what the window shows; true when it is blank (one colour, or all bars).</summary>
+    private static bool SaveWindowPicture(string path)
+    {
+        // Drawing is batched until the frame ends; flush it so the read sees this frame.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null)
+            Directory.CreateDirectory(dir);
+        Raylib.ExportImage(shot, full);
+        Raylib.UnloadImage(shot);
+        EngineImage saved = EngineImage.LoadPng(full);
+        var colours = new HashSet<int>();
+        byte[] px = saved.Pixels;
+        for (int i = 0; i < px.Length && colours.Count < 8; i += 4)
+            if (!(px[i] == s_barColor.R && px[i + 1] == s_barColor.G && px[i + 2] == s_barColor.B))
+                colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        return colours.Count < 3;
+    }
+}

@@ -1,0 +1,209 @@
+using Marrowmint.Engine.Content;
+
+namespace Marrowmint.Engine.Art;
+
+/// <summary>
+/// All art of the game, loaded from the art folder and packed into atlas pages: sprites by
+/// "set:frame", clips by "set:clip", sets by name, and icon folders by frame name alone.
+/// </summary>
+public sealed class ArtLibrary : ISpriteResolver
+{
+    public const string Extension = ".art";
+    public const string PaletteFile = "palette.txt";
+
+    /// <summary>Folder under the art root whose subfolders are looked up by frame name alone.</summary>
+    public const string IconRoot = "Icons";
+
+    private readonly Dictionary<string, ArtSet> _sets = new();
+    private readonly Dictionary<string, Dictionary<string, Sprite>> _iconFolders = new();
+    private readonly List<Image> _pages = new();
+
+    private ArtLibrary(Palette palette) => Palette = palette;
+
+    public Palette Palette { get; }
+
+    public IReadOnlyList<Image> Pages => _pages;
+
+    public IReadOnlyCollection<ArtSet> Sets => _sets.Values;
+
+    /// <summary>The resource folders of icons ("Charms", "Flashlights"...).</summary>
+    public IReadOnlyCollection<string> IconFolders => _iconFolders.Keys;
+
+    /// <summary>Loads the palette and every art file under <paramref name="root"/>.</summary>
+    public static ArtLibrary Load(string root, int pageSize = 1024)
+    {
+        Palette palette = Palette.Load(Path.Combine(root, PaletteFile));
+        var paths = Directory
+            .EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .ToDictionary(p => SetName(root, p));
+        var parsed = new Dictionary<string, ArtSource>();
+        var loading = new HashSet<string>();
+
+        // Files are parsed on first need, so that a "use" line can read a set before its own turn.
+        ArtSource? Get(string set)
+        {
+            if (parsed.TryGetValue(set, out ArtSource? done))
+                return done;
+            if (!paths.TryGetValue(set, out string? path))
+                return null;
+            if (!loading.Add(set))
+                throw new ArtFormatException(path, 1, $"sets use each other in a circle ({string.Join(" -> ", loading)} -> {set})");
+            ArtSource source = ArtParser.ParseFile(path, set, palette, Get);
+            loading.Remove(set);
+            return parsed[set] = source;
+        }
+
+        foreach (string set in paths.Keys)
+            Get(set);
+        return Build(palette, paths.Keys.Select(s => parsed[s]).ToList(), pageSize);
+    }
+
+    /// <summary>The set name of a file: its path under the root, '/'-separated, without extension.</summary>
+    public static string SetName(string root, string path) =>
+        Path.ChangeExtension(Path.GetRelativePath(root, path), null)!.Replace('\\', '/');
+
+    /// <summary>Packs parsed files into a library; icon-folder names must be unique within their folder.</summary>
+    public static ArtLibrary Build(Palette palette, IReadOnlyList<ArtSource> sources, int pageSize = 1024)
+    {
+        var lib = new ArtLibrary(palette);
+        var all = new List<(ArtSource Source, ArtFrame Frame)>();
+        foreach (ArtSource s in sources)
+        foreach (ArtFrame f in s.Frames)
+            all.Add((s, f));
+        (AtlasPacker.Place[] places, List<(int Width, int Height)> pageSizes) = AtlasPacker.Pack(
+            all.Select(a => (a.Frame.Grid.Width, a.Frame.Grid.Height)).ToList(),
+            pageSize
+        );
+        foreach ((int w, int h) in pageSizes)
+            lib._pages.Add(new Image(w, Math.Max(h, 1)));
+
+        var sets = new Dictionary<ArtSource, ArtSet>();
+        foreach (ArtSource s in sources)
+        {
+            if (lib._sets.ContainsKey(s.Set))
+                throw new ArtFormatException(s.File, 1, $"a second file for set '{s.Set}'");
+            var set = new ArtSet(s.Set, s.File);
+            sets[s] = set;
+            lib._sets.Add(s.Set, set);
+        }
+        for (int i = 0; i < all.Count; i++)
+        {
+            (ArtSource s, ArtFrame f) = all[i];
+            AtlasPacker.Place p = places[i];
+            Image page = lib._pages[p.Page];
+            f.Grid.Paint(page, p.X, p.Y, s.Palette);
+            var sprite = new Sprite($"{s.Set}:{f.Name}", page, p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
+            {
+                Border = f.Border,
+                Tiled = f.Tiled,
+            };
+            sets[s].Add(f.Name, sprite);
+        }
+        foreach (Image page in lib._pages)
+            page.Touch();
+        foreach (ArtSource s in sources)
+        {
+            ArtSet set = sets[s];
+            foreach (ClipDefinition c in s.Clips)
+                set.Add(
+                    new Clip(
+                        s.Set,
+                        c.Name,
+                        c.Mode,
+                        c.Frames.Select(fr => new ClipFrame(set.GetSprite(fr.Frame), fr.Seconds)).ToArray(),
+                        c.Cues.ToArray()
+                    )
+                );
+            lib.AddToIconFolder(s, set);
+        }
+        return lib;
+    }
+
+    private void AddToIconFolder(ArtSource source, ArtSet set)
+    {
+        string[] parts = set.Name.Split('/');
+        if (parts.Length < 3 || parts[0] != IconRoot)
+            return;
+        if (!_iconFolders.TryGetValue(parts[1], out Dictionary<string, Sprite>? folder))
+            _iconFolders[parts[1]] = folder = new Dictionary<string, Sprite>();
+        foreach (ArtFrame f in source.Frames)
+            if (!folder.TryAdd(f.Name, set.GetSprite(f.Name)))
+                throw new ArtFormatException(
+                    source.File,
+                    1,
+                    $"frame '{f.Name}' is already in icon folder '{parts[1]}' ({folder[f.Name].Name})"
+                );
+    }
+
+    public Sprite? Resolve(string reference, out string? error)
+    {
+        if (TryGetSprite(reference, out Sprite sprite))
+        {
+            error = null;
+            return sprite;
+        }
+        int colon = reference.LastIndexOf(':');
+        error =
+            colon <= 0 ? $"sprite '{reference}' is not 'set:frame'"
+            : _sets.ContainsKey(reference[..colon]) ? $"art set '{reference[..colon]}' has no frame '{reference[(colon + 1)..]}'"
+            : $"no art set '{reference[..colon]}'";
+        return null;
+    }
+
+    public bool HasSet(string set) => _sets.ContainsKey(set);
+
+    public ArtSet GetSet(string set) => _sets.TryGetValue(set, out ArtSet? s) ? s : throw new KeyNotFoundException($"no art set '{set}'");
+
+    public bool TryGetSet(string set, out ArtSet result) => _sets.TryGetValue(set, out result!);
+
+    /// <summary>A sprite by "set:frame".</summary>
+    public Sprite GetSprite(string name)
+    {
+        (string set, string frame) = Split(name, "sprite");
+        return GetSet(set).GetSprite(frame);
+    }
+
+    public bool TryGetSprite(string name, out Sprite sprite)
+    {
+        sprite = null!;
+        int colon = name.LastIndexOf(':');
+        return colon > 0 && _sets.TryGetValue(name[..colon], out ArtSet? set) && set.TryGetSprite(name[(colon + 1)..], out sprite);
+    }
+
+    /// <summary>A clip by "set:clip".</summary>
+    public Clip GetClip(string name)
+    {
+        (string set, string clip) = Split(name, "clip");
+        return GetSet(set).GetClip(clip);
+    }
+
+    public bool TryGetClip(string name, out Clip clip)
+    {
+        clip = null!;
+        int colon = name.LastIndexOf(':');
+        return colon > 0 && _sets.TryGetValue(name[..colon], out ArtSet? set) && set.TryGetClip(name[(colon + 1)..], out clip);
+    }
+
+    /// <summary>An icon of a resource folder ("Charms", "Flashlights"...) by its frame name.</summary>
+    public Sprite GetIcon(string folder, string frame) =>
+        TryGetIcon(folder, frame, out Sprite s) ? s : throw new KeyNotFoundException($"no icon '{frame}' in icon folder '{folder}'");
+
+    public bool TryGetIcon(string folder, string frame, out Sprite sprite)
+    {
+        sprite = null!;
+        return _iconFolders.TryGetValue(folder, out Dictionary<string, Sprite>? f) && f.TryGetValue(frame, out sprite!);
+    }
+
+    /// <summary>Every icon of a resource folder by frame name; empty when the folder has none.</summary>
+    public IReadOnlyDictionary<string, Sprite> GetIconFolder(string folder) =>
+        _iconFolders.TryGetValue(folder, out Dictionary<string, Sprite>? f) ? f : new Dictionary<string, Sprite>();
+
+    private static (string Set, string Part) Split(string name, string what)
+    {
+        int colon = name.LastIndexOf(':');
+        if (colon <= 0 || colon == name.Length - 1)
+            throw new KeyNotFoundException($"{what} name '{name}' is not 'set:{what}'");
+        return (name[..colon], name[(colon + 1)..]);
+    }
+}

@@ -1,0 +1,63 @@
+namespace Marrowmint.Engine.Audio;
+
+/// <summary>
+/// The mixer's part in the frame: at the end of each step it counts down delays and drops sounds
+/// whose owner is gone; in headless runs it also pulls one step of mix and can record it to a file.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem, IDisposable
+{
+    private readonly float[] m_block = new float[AudioFormat.FramesPerStep * AudioFormat.Channels];
+    private WavWriter? m_recording;
+
+    private AudioSystem(AudioMixer mixer, bool pullEachStep)
+    {
+        Mixer = mixer;
+        PullEachStep = pullEachStep;
+        mixer.FrameTimed = true;
+    }
+
+    public AudioMixer Mixer { get; }
+
+    /// <summary>True in headless runs: nobody else pulls the mix, so each step takes 1/60 s of it.</summary>
+    public bool PullEachStep { get; }
+
+    /// <summary>
+    /// Adds the mixer to the runtime as a frame system and a service. A desktop host passes
+    /// <paramref name="pullEachStep"/> false and feeds <see cref="Mixer"/> to its sound device.
+    /// </summary>
+    public static AudioSystem Install(Runtime runtime, SoundLibrary library, bool pullEachStep)
+    {
+        var mixer = new AudioMixer(library) { RenderSynchronously = pullEachStep };
+        var system = new AudioSystem(mixer, pullEachStep);
+        runtime.AddSystem(FramePhase.Destroys, system);
+        runtime.Services.Set(mixer);
+        runtime.Services.Set(system);
+        return system;
+    }
+
+    /// <summary>Writes every step's mix from now on to a WAV file (headless runs).</summary>
+    public void StartRecording(string path)
+    {
+        if (!PullEachStep)
+            throw new InvalidOperationException("Only a headless run, which pulls the mix itself, can record it.");
+        m_recording?.Dispose();
+        m_recording = new WavWriter(path);
+    }
+
+    public void StopRecording()
+    {
+        m_recording?.Dispose();
+        m_recording = null;
+    }
+
+    public void Step(Runtime runtime, FramePhase phase)
+    {
+        Mixer.StepFrame(runtime.Time.UnscaledDeltaTime);
+        if (!PullEachStep)
+            return;
+        Mixer.Read(m_block);
+        m_recording?.Write(m_block);
+    }
+
+    public void Dispose() => StopRecording();
+}

@@ -1,0 +1,93 @@
+namespace Marrowmint.Engine.Audio;
+
+/// <summary>A named sound of the library and its rendered samples once they exist.</summary>
+public sealed class SoundEntry
+{
+    private RenderedSound? m_rendered;
+    private Task<RenderedSound>? m_task;
+    private readonly object m_gate = new();
+
+    internal SoundEntry(string name, string bank, SoundRecipe? recipe, Score? score)
+    {
+        Name = name;
+        Bank = bank;
+        Recipe = recipe;
+        Score = score;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The bank the sound belongs to (its folder).</summary>
+    public string Bank { get; }
+
+    public SoundRecipe? Recipe { get; }
+
+    public Score? Score { get; }
+
+    public SoundKind Kind => Score is null ? SoundKind.Effect : SoundKind.Tune;
+
+    public string File => Recipe?.File ?? Score?.File ?? "";
+
+    /// <summary>Ticks of the last use, for dropping tunes nobody played lately.</summary>
+    internal long LastUse { get; set; }
+
+    public bool IsRendered => Volatile.Read(ref m_rendered) is not null;
+
+    internal RenderedSound? Peek() => Volatile.Read(ref m_rendered);
+
+    /// <summary>The samples, rendering them on this thread if no one has yet.</summary>
+    public RenderedSound RenderNow()
+    {
+        RenderedSound? r = Peek();
+        if (r is not null)
+            return r;
+        Task<RenderedSound>? task;
+        lock (m_gate)
+            task = m_task;
+        if (task is not null)
+            return task.GetAwaiter().GetResult();
+        r = Build();
+        lock (m_gate)
+            m_rendered ??= r;
+        return Peek()!;
+    }
+
+    /// <summary>Starts rendering on a worker thread; the samples appear when it is done.</summary>
+    internal void RenderInBackground()
+    {
+        lock (m_gate)
+        {
+            if (m_rendered is not null || m_task is not null)
+                return;
+            m_task = Task.Run(() =>
+            {
+                RenderedSound r = Build();
+                lock (m_gate)
+                {
+                    m_rendered ??= r;
+                    m_task = null;
+                }
+                return r;
+            });
+        }
+    }
+
+    /// <summary>Forgets the samples (players keep what they hold).</summary>
+    internal void Drop()
+    {
+        lock (m_gate)
+            if (m_task is null)
+                m_rendered = null;
+    }
+
+    internal Task? Pending
+    {
+        get
+        {
+            lock (m_gate)
+                return m_task;
+        }
+    }
+
+    private RenderedSound Build() => Score is not null ? ScoreRenderer.Render(Score) : Recipe!.Render();
+}

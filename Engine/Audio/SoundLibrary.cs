@@ -1,0 +1,172 @@
+namespace Marrowmint.Engine.Audio;
+
+/// <summary>
+/// Every named sound and tune, grouped in banks (one folder of sound recipes each), with a cache of
+/// rendered samples. Rendering happens on worker threads so that no frame waits for it; tunes nobody
+/// played lately are dropped again when the cache grows past its budget.
+/// </summary>
+public sealed class SoundLibrary
+{
+    public const string RecipeExtension = ".sfx";
+    public const string ScoreExtension = ".score";
+
+    private readonly Dictionary<string, SoundEntry> m_entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> m_playlists = new(StringComparer.Ordinal);
+    private long m_useClock;
+
+    /// <summary>Bytes of rendered tunes kept before the least recently used are dropped.</summary>
+    public long TuneBudgetBytes { get; set; } = 96L * 1024 * 1024;
+
+    public IEnumerable<SoundEntry> Entries => m_entries.Values;
+
+    public IEnumerable<string> Banks => m_entries.Values.Select(e => e.Bank).Distinct();
+
+    public bool Contains(string name) => m_entries.ContainsKey(name) || m_playlists.ContainsKey(name);
+
+    public SoundEntry? Get(string name) => m_entries.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Reads "Sounds/BANK/NAME.sfx" (or "Sounds/NAME.sfx", bank "Main") and "Music/NAME.score" under
+    /// <paramref name="audioFolder"/>. A file's name is its sound's name; faults carry file and line.
+    /// </summary>
+    public static SoundLibrary Load(string audioFolder)
+    {
+        var lib = new SoundLibrary();
+        string sounds = Path.Combine(audioFolder, "Sounds");
+        if (Directory.Exists(sounds))
+            foreach (
+                string file in Directory
+                    .EnumerateFiles(sounds, "*" + RecipeExtension, SearchOption.AllDirectories)
+                    .Order(StringComparer.Ordinal)
+            )
+            {
+                string? dir = Path.GetDirectoryName(Path.GetRelativePath(sounds, file));
+                string bank = string.IsNullOrEmpty(dir) ? "Main" : dir.Replace('\\', '/');
+                lib.AddRecipe(
+                    RecipeParser.Parse(Path.GetFileNameWithoutExtension(file), System.IO.File.ReadAllText(file), Shown(audioFolder, file)),
+                    bank
+                );
+            }
+        string music = Path.Combine(audioFolder, "Music");
+        if (Directory.Exists(music))
+        {
+            var texts = new Dictionary<string, (string Text, string File)>(StringComparer.Ordinal);
+            foreach (
+                string file in Directory
+                    .EnumerateFiles(music, "*" + ScoreExtension, SearchOption.AllDirectories)
+                    .Order(StringComparer.Ordinal)
+            )
+                texts[Path.GetFileNameWithoutExtension(file)] = (System.IO.File.ReadAllText(file), Shown(audioFolder, file));
+            var done = new Dictionary<string, Score>(StringComparer.Ordinal);
+            var visiting = new HashSet<string>(StringComparer.Ordinal);
+            Score? Resolve(string name)
+            {
+                if (done.TryGetValue(name, out Score? s))
+                    return s;
+                if (!texts.TryGetValue(name, out var src))
+                    return null;
+                if (!visiting.Add(name))
+                    throw new AudioFormatException(src.File, 1, $"tune '{name}' is its own base through a circle of 'base' lines");
+                s = ScoreParser.Parse(name, src.Text, src.File, Resolve);
+                visiting.Remove(name);
+                done[name] = s;
+                return s;
+            }
+            foreach (string name in texts.Keys)
+                lib.AddScore(Resolve(name)!);
+        }
+        return lib;
+    }
+
+    private static string Shown(string root, string file) =>
+        Path.Combine(Path.GetFileName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)), Path.GetRelativePath(root, file))
+            .Replace('\\', '/');
+
+    public void AddRecipe(SoundRecipe recipe, string bank = "Main") => Add(new SoundEntry(recipe.Name, bank, recipe, null), recipe.File);
+
+    public void AddScore(Score score) => Add(new SoundEntry(score.Name, "Music", null, score), score.File);
+
+    private void Add(SoundEntry e, string file)
+    {
+        if (m_entries.TryGetValue(e.Name, out SoundEntry? old))
+            throw new AudioFormatException(file, 1, $"the name '{e.Name}' is already used by {old.File}");
+        m_entries[e.Name] = e;
+    }
+
+    /// <summary>Names a list of tunes that play one after another and then start over.</summary>
+    public void DefinePlaylist(string name, IEnumerable<string> tunes)
+    {
+        List<string> list = [.. tunes];
+        foreach (string t in list)
+            if (Get(t)?.Kind != SoundKind.Tune)
+                throw new ArgumentException($"playlist '{name}': '{t}' is no tune");
+        if (list.Count == 0)
+            throw new ArgumentException($"playlist '{name}' is empty");
+        m_playlists[name] = list;
+    }
+
+    /// <summary>The tunes a playlist name plays: its list, or the tune of that name alone.</summary>
+    public IReadOnlyList<string>? Playlist(string name)
+    {
+        if (m_playlists.TryGetValue(name, out List<string>? list))
+            return list;
+        return Get(name)?.Kind == SoundKind.Tune ? [name] : null;
+    }
+
+    /// <summary>Starts rendering every effect and the given tunes on worker threads.</summary>
+    public void PrewarmInBackground(params string[] tunes)
+    {
+        foreach (string t in tunes)
+            Get(t)?.RenderInBackground();
+        foreach (SoundEntry e in m_entries.Values)
+            if (e.Kind == SoundKind.Effect)
+                e.RenderInBackground();
+    }
+
+    /// <summary>Blocks until every render under way has finished (tools and headless recordings).</summary>
+    public void WaitForRenders()
+    {
+        foreach (SoundEntry e in m_entries.Values)
+            e.Pending?.Wait();
+    }
+
+    /// <summary>
+    /// The samples of a sound if they are ready. Effects are small and render at once; a tune not yet
+    /// rendered starts on a worker thread and this returns null until it is done.
+    /// </summary>
+    public RenderedSound? Acquire(SoundEntry e, bool wait)
+    {
+        e.LastUse = Interlocked.Increment(ref m_useClock);
+        RenderedSound? r = e.Peek();
+        if (r is not null)
+            return r;
+        if (wait || e.Kind == SoundKind.Effect)
+            r = e.RenderNow();
+        else
+            e.RenderInBackground();
+        if (e.Kind == SoundKind.Tune)
+            Trim(e);
+        return r;
+    }
+
+    private void Trim(SoundEntry keep)
+    {
+        long total = 0;
+        var rendered = new List<SoundEntry>();
+        foreach (SoundEntry e in m_entries.Values)
+            if (e.Kind == SoundKind.Tune && e.Peek() is RenderedSound r)
+            {
+                total += r.Bytes;
+                rendered.Add(e);
+            }
+        foreach (SoundEntry e in rendered.OrderBy(x => x.LastUse))
+        {
+            if (total <= TuneBudgetBytes)
+                break;
+            if (e == keep)
+                continue;
+            total -= e.Peek()?.Bytes ?? 0;
+            e.Drop();
+        }
+    }
+}

@@ -1,0 +1,169 @@
+namespace Marrowmint.Engine.Audio;
+
+/// <summary>
+/// The oscillator core: renders one voice, at one pitch and gate length, additively into an
+/// interleaved stereo buffer. Deterministic: the same voice always gives the same samples.
+/// </summary>
+public static class Synth
+{
+    private const float TwoPi = MathF.PI * 2f;
+
+    /// <summary>Frames a note occupies: gate plus release.</summary>
+    public static int FramesFor(VoiceSpec v, float gate) =>
+        (int)MathF.Ceiling((gate + MathF.Max(v.Release, 0.001f)) * AudioFormat.SampleRate) + 1;
+
+    /// <summary>
+    /// Adds the voice to <paramref name="buffer"/> (interleaved stereo) starting at frame
+    /// <paramref name="startFrame"/>. <paramref name="baseHz"/> overrides the voice's own frequency
+    /// when above 0; <paramref name="gate"/> is the time at which release begins.
+    /// </summary>
+    public static void Render(VoiceSpec v, float baseHz, float gate, float gain, float[] buffer, long startFrame, int seed = 0)
+    {
+        const float sr = AudioFormat.SampleRate;
+        float f0 = baseHz > 0 ? baseHz : v.Frequency;
+        if (f0 <= 0)
+            f0 = 440f;
+        float f1 = v.To > 0 ? (baseHz > 0 && v.Frequency > 0 ? f0 * v.To / v.Frequency : v.To) : f0 * MathF.Pow(2f, v.Bend / 12f);
+        float release = MathF.Max(v.Release, 0.001f);
+        // A minimum attack keeps every note start free of a click.
+        float attack = MathF.Max(v.Attack, 0.001f);
+        float total = gate + release;
+        float slide = v.Slide > 0 ? v.Slide : total;
+        bool slides = MathF.Abs(f1 - f0) > 0.001f;
+        float logRatio = slides ? MathF.Log(f1 / f0) : 0f;
+
+        int frames = (int)MathF.Ceiling(total * sr) + 1;
+        long bufferFrames = buffer.Length / 2;
+        if (startFrame >= bufferFrames)
+            return;
+        if (startFrame + frames > bufferFrames)
+            frames = (int)(bufferFrames - startFrame);
+
+        // Equal-power pan.
+        float angle = (v.Pan + 1f) * MathF.PI / 4f;
+        float gl = MathF.Cos(angle) * MathF.Sqrt(2f) * v.Volume * gain;
+        float gr = MathF.Sin(angle) * MathF.Sqrt(2f) * v.Volume * gain;
+
+        bool filtered = v.Lowpass > 0;
+        float lp0 = v.Lowpass,
+            lp1 = v.LowpassTo > 0 ? v.LowpassTo : v.Lowpass;
+        float y1 = 0,
+            y2 = 0;
+
+        uint rng = (uint)(v.Seed * 2654435761u + (uint)seed * 40503u + 12345u) | 1u;
+        float noiseValue = 0;
+        double phase = 0;
+        float level = 0;
+        float levelAtGate = -1;
+        bool hasArp = v.Arp.Length > 0;
+        bool hasVibrato = v.VibratoDepth != 0 && v.VibratoRate > 0;
+
+        for (int i = 0; i < frames; i++)
+        {
+            float t = i / sr;
+
+            // Envelope: linear attack, curved decay to sustain, curved release from wherever the gate found it.
+            if (t < gate)
+            {
+                if (t < attack)
+                    level = t / attack;
+                else if (t < attack + v.Decay)
+                {
+                    float x = 1f - (t - attack) / v.Decay;
+                    level = v.Sustain + (1f - v.Sustain) * x * x;
+                }
+                else
+                    level = v.Sustain;
+            }
+            else
+            {
+                if (levelAtGate < 0)
+                    levelAtGate = level;
+                float x = 1f - (t - gate) / release;
+                level = x <= 0 ? 0 : levelAtGate * x * x;
+            }
+
+            // Pitch.
+            float f = f0;
+            if (slides)
+            {
+                float k = t >= slide ? 1f : t / slide;
+                f = v.LinearSlide ? f0 + (f1 - f0) * k : f0 * MathF.Exp(logRatio * k);
+            }
+            if (hasArp)
+                f *= MathF.Pow(2f, v.Arp[(int)(t / v.ArpStep) % v.Arp.Length] / 12f);
+            if (hasVibrato && t > v.VibratoDelay)
+                f *= MathF.Pow(2f, v.VibratoDepth * MathF.Sin(TwoPi * v.VibratoRate * (t - v.VibratoDelay)) / 12f);
+
+            float dt = f / sr;
+            if (dt > 0.5f)
+                dt = 0.5f;
+            phase += dt;
+            bool wrapped = phase >= 1.0;
+            if (wrapped)
+                phase -= Math.Floor(phase);
+            float p = (float)phase;
+
+            float s;
+            switch (v.Wave)
+            {
+                case Waveform.Square:
+                    s = (p < v.Duty ? 1f : -1f) + PolyBlep(p, dt) - PolyBlep(Frac(p - v.Duty + 1f), dt);
+                    // Centre the wave so that narrow duties carry no offset.
+                    s -= 2f * v.Duty - 1f;
+                    break;
+                case Waveform.Triangle:
+                    s = 4f * MathF.Abs(p - 0.5f) - 1f;
+                    break;
+                case Waveform.Saw:
+                    s = 2f * p - 1f - PolyBlep(p, dt);
+                    break;
+                case Waveform.Sine:
+                    s = MathF.Sin(TwoPi * p);
+                    break;
+                default:
+                    if (wrapped || i == 0)
+                    {
+                        rng ^= rng << 13;
+                        rng ^= rng >> 17;
+                        rng ^= rng << 5;
+                        noiseValue = (rng & 0xFFFF) / 32767.5f - 1f;
+                    }
+                    s = noiseValue;
+                    break;
+            }
+
+            if (filtered)
+            {
+                float fc = lp0 + (lp1 - lp0) * (t / total);
+                float a = 1f - MathF.Exp(-TwoPi * fc / sr);
+                y1 += a * (s - y1);
+                y2 += a * (y1 - y2);
+                s = y2;
+            }
+
+            s *= level;
+            long o = (startFrame + i) * 2;
+            buffer[o] += s * gl;
+            buffer[o + 1] += s * gr;
+        }
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
+
+    /// <summary>Smooths the jump of a square or saw edge so high notes do not alias into hiss.</summary>
+    private static float PolyBlep(float t, float dt)
+    {
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1f;
+        }
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
+    }
+}

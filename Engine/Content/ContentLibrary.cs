@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.RepresentationModel;
+
+namespace Marrowmint.Engine.Content;
+
+/// <summary>
+/// Everything authored under one content folder: templates, scenes, and the hooks other areas
+/// fill (component types, sprite references, extra value types, checkers).
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<Type, Func<string, object>> m_scalars = new();
+    private TemplateLibrary? m_templates;
+    private SceneLibrary? m_scenes;
+
+    /// <param name="root">The content folder; by default <see cref="ContentRoot.Locate"/>.</param>
+    public ContentLibrary(string? root = null)
+    {
+        Root = Path.GetFullPath(root ?? ContentRoot.Locate());
+        Reader = new SpecReader(Types);
+        Binder = new ValueBinder(this);
+        Checks = new ContentChecks(this);
+    }
+
+    public string Root { get; }
+
+    /// <summary>Component types content may name; game and framework register their assemblies here.</summary>
+    public ComponentTypes Types { get; } = new();
+
+    /// <summary>Resolves sprite references; the art pipeline sets it.</summary>
+    public ISpriteResolver? Sprites { get; set; }
+
+    public TemplateLibrary Templates => m_templates ??= new TemplateLibrary(this);
+
+    public SceneLibrary Scenes => m_scenes ??= new SceneLibrary(this);
+
+    /// <summary>Every kind of content's checker, run by the <c>check</c> tool.</summary>
+    public ContentChecks Checks { get; }
+
+    internal SpecReader Reader { get; }
+
+    internal ValueBinder Binder { get; }
+
+    /// <summary>Lets content write values of <typeparamref name="T"/> as one word or string (colours, curves by name...).</summary>
+    public void RegisterScalar<T>(Func<string, T> parse)
+        where T : notnull => m_scalars[typeof(T)] = s => parse(s);
+
+    internal bool TryGetScalarParser(Type type, out Func<string, object>? parse) => m_scalars.TryGetValue(type, out parse);
+
+    /// <summary>A path relative to the content root, with forward slashes, for messages.</summary>
+    public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
+
+    /// <summary>Binds a merged tree to its component types and field values.</summary>
+    internal TemplateNode Compile(NodeSpec tree, string rootName) => Compile(tree, tree, rootName);
+
+    private TemplateNode Compile(NodeSpec spec, NodeSpec tree, string name)
+    {
+        var node = new TemplateNode(name);
+        if (spec.Layer is { } layer)
+            node.Layer = ReadLayer(layer);
+        if (spec.Tag is { } tag)
+            node.Tag = (string)Binder.Bind(typeof(string), tag, tree)(null!)!;
+        if (spec.Active is { } active)
+            node.Active = (bool)Binder.Bind(typeof(bool), active, tree)(null!)!;
+        if (spec.Position is { } pos)
+        {
+            float[] v = ValueBinder.Floats(pos.Node, pos, 2, 3);
+            node.Position = new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
+        }
+        if (spec.Rotation is { } rot)
+            node.Rotation = (float)Binder.Bind(typeof(float), rot, tree)(null!)!;
+        if (spec.Scale is { } scale)
+        {
+            if (scale.Node is YamlScalarNode)
+                node.Scale = new Vector2((float)Binder.Bind(typeof(float), scale, tree)(null!)!);
+            else
+            {
+                float[] v = ValueBinder.Floats(scale.Node, scale, 2, 2);
+                node.Scale = new Vector2(v[0], v[1]);
+            }
+        }
+        var components = new List<TemplateComponent>();
+        foreach (ComponentSpec c in spec.Components)
+        {
+            if (c.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+                throw new ContentException(c.File, c.Line, $"{c.Type.Name} has no constructor without arguments");
+            bool enabled = c.Enabled is null || (bool)Binder.Bind(typeof(bool), c.Enabled, tree)(null!)!;
+            var fields = new List<(FieldInfo, ValueMaker, Authored)>();
+            foreach (var (fieldName, value) in c.Fields)
+            {
+                FieldInfo field =
+                    ValueBinder.FindField(c.Type, fieldName)
+                    ?? throw new ContentException(value.File, value.Line, $"{c.Type.Name} has no field \"{fieldName}\"");
+                if (field.IsLiteral || field.IsStatic)
+                    throw value.Error($"{c.Type.Name}.{fieldName} is a constant or static and cannot be set");
+                fields.Add((field, Binder.Bind(field.FieldType, value, tree), value));
+            }
+            components.Add(new TemplateComponent(c.Type, enabled, fields));
+        }
+        node.Components = components;
+        node.Children = spec.Children.Select(child => Compile(child, tree, child.Name!)).ToList();
+        return node;
+    }
+
+    private int ReadLayer(Authored at)
+    {
+        string text = at.Node is YamlScalarNode { Value: { } s } ? s : throw at.Error("a layer is a number or a layer name");
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            return n is >= 0 and < 32 ? n : throw at.Error($"layer {n} is outside 0-31");
+        int layer = Engine.Layers.NameToLayer(text);
+        if (layer >= 0)
+            return layer;
+        IEnumerable<string> known = Enumerable.Range(0, 32).Select(Engine.Layers.LayerToName).Where(n => n.Length > 0);
+        throw at.Error($"unknown layer \"{text}\" (known: {string.Join(", ", known)})");
+    }
+}

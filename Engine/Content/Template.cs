@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Marrowmint.Engine.Content;
+
+/// <summary>
+/// A loaded object tree that can be instantiated. Instances take the template's name; their
+/// fields are set before any creation callback runs.
+/// </summary>
+public sealed class Template
+{
+    internal Template(string name, string file, TemplateNode root)
+    {
+        Name = name;
+        File = file;
+        Root = root;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The file it was read from, relative to the content root.</summary>
+    public string File { get; }
+
+    public TemplateNode Root { get; }
+
+    /// <summary>
+    /// Builds an instance under <paramref name="parent"/> (or as a root of <paramref name="scene"/>,
+    /// by default the active scene), optionally placed at a world position, and wakes it.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject? parent = null, Vector3? position = null, Scene? scene = null) =>
+        TreeBuilder.Build(Root, Name, parent, scene, position);
+
+    /// <summary>
+    /// Instantiates on a later frame (never within this call) and then completes the operation
+    /// and calls <paramref name="done"/>. Cancelling it before then builds nothing.
+    /// </summary>
+    public AsyncOperation<SceneObject> InstantiateAsync(
+        SceneObject? parent = null,
+        Action<SceneObject>? done = null,
+        Vector3? position = null
+    )
+    {
+        var op = new AsyncOperation<SceneObject>();
+        Runtime rt = Runtime.Current;
+        bool hadParent = parent is not null;
+        rt.Later(() =>
+        {
+            if (op.IsDone)
+                return;
+            if (hadParent && parent == null)
+            {
+                op.Complete(error: $"the parent of a pending {Name} was destroyed");
+                return;
+            }
+            SceneObject instance = Instantiate(parent, position);
+            op.Complete(instance);
+            done?.Invoke(instance);
+        });
+        return op;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.RepresentationModel;
+
+namespace Marrowmint.Engine.Content;
+
+/// <summary>
+/// The templates under <c>Templates/</c>, found by file name. Each is read, merged with its
+/// <c>base:</c> chain and bound to its component types on first use.
+/// </summary>
+public sealed class TemplateLibrary
+{
+    private readonly ContentLibrary m_content;
+    private readonly Dictionary<string, string> m_files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, NodeSpec> m_expanded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> m_loaded = new(StringComparer.Ordinal);
+    private readonly List<string> m_expanding = new();
+
+    internal TemplateLibrary(ContentLibrary content)
+    {
+        m_content = content;
+        string folder = Path.Combine(content.Root, "Templates");
+        if (!Directory.Exists(folder))
+            return;
+        foreach (string path in Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (m_files.TryGetValue(name, out string? other))
+                throw new ContentException(
+                    content.Relative(path),
+                    0,
+                    $"template name \"{name}\" is also used by {content.Relative(other)}"
+                );
+            m_files[name] = path;
+        }
+    }
+
+    /// <summary>Names of every template file.</summary>
+    public IReadOnlyCollection<string> Names => m_files.Keys;
+
+    public bool Exists(string name) => m_files.ContainsKey(name);
+
+    /// <summary>The template; throws a <see cref="ContentException"/> if it is missing or broken.</summary>
+    public Template Get(string name)
+    {
+        if (m_loaded.TryGetValue(name, out Template? t))
+            return t;
+        if (!m_files.TryGetValue(name, out string? path))
+            throw new ContentException("Templates", 0, $"unknown template \"{name}\"");
+        NodeSpec tree = Expanded(name, null, 0);
+        t = new Template(name, m_content.Relative(path), m_content.Compile(tree, name));
+        m_loaded[name] = t;
+        return t;
+    }
+
+    public SceneObject Instantiate(string name, SceneObject? parent = null, Vector3? position = null) =>
+        Get(name).Instantiate(parent, position);
+
+    public AsyncOperation<SceneObject> InstantiateAsync(string name, SceneObject? parent = null, Action<SceneObject>? done = null) =>
+        Get(name).InstantiateAsync(parent, done);
+
+    /// <summary>The template's tree with every base and nested template merged in (shared: clone before changing).</summary>
+    internal NodeSpec Expanded(string name, string? fromFile, int fromLine)
+    {
+        if (m_expanded.TryGetValue(name, out NodeSpec? done))
+            return done;
+        if (!m_files.TryGetValue(name, out string? path))
+            throw new ContentException(fromFile ?? "Templates", fromLine, $"unknown template \"{name}\"");
+        if (m_expanding.Contains(name))
+            throw new ContentException(
+                fromFile ?? m_content.Relative(path),
+                fromLine,
+                $"circular base: {string.Join(" -> ", m_expanding.SkipWhile(n => n != name))} -> {name}"
+            );
+        m_expanding.Add(name);
+        try
+        {
+            string file = m_content.Relative(path);
+            YamlNode yaml = SpecReader.Parse(file, File.ReadAllText(path)) ?? throw new ContentException(file, 0, "the file is empty");
+            NodeSpec raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
+            if (raw.Name is not null && raw.Name != name)
+                throw new ContentException(file, raw.Line, $"name \"{raw.Name}\" differs from the file name \"{name}\"");
+            raw.Name = name;
+            NodeSpec tree = Expand(raw, "");
+            m_expanded[name] = tree;
+            return tree;
+        }
+        finally
+        {
+            m_expanding.Remove(name);
+        }
+    }
+
+    /// <summary>Builds a node from what is written, on top of the template it derives from.</summary>
+    internal NodeSpec Expand(NodeSpec raw, string path)
+    {
+        NodeSpec target;
+        if (raw.Template is not null)
+        {
+            target = Expanded(raw.Template, raw.File, raw.TemplateLine).Clone(path);
+            target.Name = raw.Name ?? raw.Template;
+        }
+        else
+            target = new NodeSpec
+            {
+                File = raw.File,
+                Line = raw.Line,
+                Name = raw.Name,
+            };
+        Apply(target, raw, path);
+        return target;
+    }
+
+    /// <summary>Lays a variant's settings over a node: components merge by type and index, children by name.</summary>
+    private void Apply(NodeSpec target, NodeSpec raw, string path)
+    {
+        target.Layer = raw.Layer ?? target.Layer;
+        target.Tag = raw.Tag ?? target.Tag;
+        target.Active = raw.Active ?? target.Active;
+        target.Position = raw.Position ?? target.Position;
+        target.Rotation = raw.Rotation ?? target.Rotation;
+        target.Scale = raw.Scale ?? target.Scale;
+        foreach (ComponentSpec c in raw.Components)
+        {
+            int index = raw.Components.TakeWhile(x => x != c).Count(x => x.Type == c.Type);
+            ComponentSpec? existing = target.Components.Where(x => x.Type == c.Type).Skip(index).FirstOrDefault();
+            if (existing is null)
+                target.Components.Add(c.Clone(""));
+            else
+            {
+                existing.Enabled = c.Enabled ?? existing.Enabled;
+                foreach (var (field, value) in c.Fields)
+                    existing.Set(field, value);
+            }
+        }
+        foreach (NodeSpec child in raw.Children)
+        {
+            string name = child.Name ?? child.Template!;
+            int index = raw.Children.TakeWhile(x => x != child).Count(x => (x.Name ?? x.Template) == name);
+            string childPath = Authored.Join(path, name);
+            NodeSpec? existing = target.Children.Where(x => x.Name == name).Skip(index).FirstOrDefault();
+            if (existing is not null && child.Template is null)
+                Apply(existing, child, childPath);
+            else if (existing is not null)
+                target.Children[target.Children.IndexOf(existing)] = Expand(child, childPath);
+            else
+                target.Children.Add(Expand(child, childPath));
+        }
+    }
+}

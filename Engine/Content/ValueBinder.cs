@@ -1,0 +1,353 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Marrowmint.Engine.Art;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Marrowmint.Engine.Content;
+
+/// <summary>Makes a field value for one instance being built.</summary>
+internal delegate object? ValueMaker(BuildContext context);
+
+/// <summary>What a value needs while an instance is built: the tree's root, for "@" references.</summary>
+internal sealed class BuildContext
+{
+    public BuildContext(SceneObject root) => Root = root;
+
+    public SceneObject Root { get; }
+
+    public SceneObject Resolve(string path, Authored where) =>
+        (path.Length == 0 ? Root : Root.Find(path)) ?? throw where.Error($"\"@{path}\" is not in the built tree");
+}
+
+/// <summary>
+/// Turns authored YAML values into makers of typed values, checking them against the field types
+/// as it goes, so that every fault surfaces at load with its file and line.
+/// </summary>
+internal sealed class ValueBinder
+{
+    private readonly ContentLibrary m_content;
+
+    public ValueBinder(ContentLibrary content) => m_content = content;
+
+    /// <summary>Binds a value to a field type. <paramref name="tree"/> is the merged tree, for checking references.</summary>
+    public ValueMaker Bind(Type type, Authored value, NodeSpec tree) => Bind(type, value.Node, value, tree);
+
+    private ValueMaker Bind(Type type, YamlNode node, Authored at, NodeSpec tree)
+    {
+        Authored here = at with { Node = node };
+        Type? underlying = Nullable.GetUnderlyingType(type);
+        if (IsNull(node))
+        {
+            if (!type.IsValueType || underlying is not null)
+                return static _ => null;
+            throw here.Error($"{Describe(type)} cannot be empty");
+        }
+        type = underlying ?? type;
+
+        if (m_content.TryGetScalarParser(type, out Func<string, object>? parse))
+        {
+            string text = Text(node, here, type);
+            object parsed;
+            try
+            {
+                parsed = parse!(text);
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+            {
+                throw here.Error($"\"{text}\" is not a {Describe(type)}: {e.Message}");
+            }
+            return _ => parsed;
+        }
+        if (type == typeof(string))
+        {
+            string s = Text(node, here, type);
+            return _ => s;
+        }
+        if (type == typeof(bool))
+        {
+            string s = Text(node, here, type);
+            bool b = s switch
+            {
+                "true" => true,
+                "false" => false,
+                _ => throw here.Error($"\"{s}\" is not true or false"),
+            };
+            object boxed = b;
+            return _ => boxed;
+        }
+        if (type.IsEnum)
+            return BindEnum(type, Text(node, here, type), here);
+        if (type.IsPrimitive || type == typeof(decimal))
+            return BindNumber(type, Text(node, here, type), here);
+        if (type == typeof(Vector2) || type == typeof(Vector3))
+            return BindVector(type, node, here);
+        if (type == typeof(Color32) || type == typeof(Vector4))
+        {
+            Color32 c = ParseColour(Text(node, here, type), here);
+            object boxed = type == typeof(Color32) ? c : new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            return _ => boxed;
+        }
+        if (type == typeof(Sprite))
+            return BindSprite(Text(node, here, type), here);
+        if (type == typeof(Template))
+            return BindTemplate(Text(node, here, type), here);
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
+            return BindReference(type, Text(node, here, type), here, tree);
+        if (type.IsArray && type.GetArrayRank() == 1)
+            return BindList(type.GetElementType()!, node, here, tree, asArray: true, type);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return BindList(type.GetGenericArguments()[0], node, here, tree, asArray: false, type);
+        if (IsRecord(type))
+            return BindRecord(type, node, here, tree);
+        throw here.Error($"fields of type {Describe(type)} cannot be set from content");
+    }
+
+    private static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" };
+
+    private static string Text(YamlNode node, Authored at, Type type) =>
+        node is YamlScalarNode s ? s.Value ?? "" : throw at.Error($"expected a single value for {Describe(type)}");
+
+    private static ValueMaker BindEnum(Type type, string text, Authored at)
+    {
+        bool flags = type.IsDefined(typeof(FlagsAttribute), false);
+        string[] names = flags
+            ? text.Split(new[] { ',', '|' }, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            : new[] { text };
+        ulong bits = 0;
+        foreach (string name in names)
+        {
+            if (!Enum.GetNames(type).Contains(name))
+                throw at.Error($"\"{name}\" is not a {type.Name}: one of {string.Join(", ", Enum.GetNames(type))}");
+            bits |= Convert.ToUInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
+        }
+        object value = Enum.ToObject(type, bits);
+        return _ => value;
+    }
+
+    private static ValueMaker BindNumber(Type type, string text, Authored at)
+    {
+        object value;
+        try
+        {
+            bool integral = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+            if (integral)
+            {
+                if (type == typeof(char))
+                    throw new FormatException("characters are written as strings");
+                value = Convert.ChangeType(
+                    long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                    type,
+                    CultureInfo.InvariantCulture
+                );
+            }
+            else
+                value = Convert.ChangeType(
+                    double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
+                    type,
+                    CultureInfo.InvariantCulture
+                );
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
+        {
+            throw at.Error($"\"{text}\" is not a {Describe(type)}");
+        }
+        return _ => value;
+    }
+
+    private static ValueMaker BindVector(Type type, YamlNode node, Authored at)
+    {
+        float[] v = Floats(node, at, type == typeof(Vector2) ? 2 : 2, type == typeof(Vector2) ? 2 : 3);
+        object value = type == typeof(Vector2) ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
+        return _ => value;
+    }
+
+    /// <summary>A list of numbers <c>[x, y]</c> or <c>[x, y, z]</c>.</summary>
+    internal static float[] Floats(YamlNode node, Authored at, int min, int max)
+    {
+        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
+            throw at.Error(min == max ? $"expected [{min} numbers]" : $"expected [{min} to {max} numbers]");
+        var result = new float[seq.Children.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            string text = seq.Children[i] is YamlScalarNode { Value: { } s } ? s : "";
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]))
+                throw at.Error($"\"{text}\" is not a number");
+        }
+        return result;
+    }
+
+    /// <summary><c>#rrggbb</c> or <c>#rrggbbaa</c>.</summary>
+    internal static Color32 ParseColour(string text, Authored at)
+    {
+        if (
+            text.Length is 7 or 9
+            && text[0] == '#'
+            && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)
+        )
+        {
+            if (text.Length == 7)
+                v = (v << 8) | 0xff;
+            return new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        }
+        throw at.Error($"\"{text}\" is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
+    }
+
+    private ValueMaker BindSprite(string reference, Authored at)
+    {
+        ISpriteResolver resolver = m_content.Sprites ?? throw at.Error($"sprite \"{reference}\" cannot be resolved: no art is loaded");
+        Sprite sprite = resolver.Resolve(reference, out string? error) ?? throw at.Error(error ?? $"unknown sprite \"{reference}\"");
+        return _ => sprite;
+    }
+
+    private ValueMaker BindTemplate(string name, Authored at)
+    {
+        if (!m_content.Templates.Exists(name))
+            throw at.Error($"unknown template \"{name}\"");
+        TemplateLibrary templates = m_content.Templates;
+        // Bound lazily, so that templates may refer to each other (a bullet that spawns bullets).
+        return _ => templates.Get(name);
+    }
+
+    private static ValueMaker BindReference(Type type, string text, Authored at, NodeSpec tree)
+    {
+        if (!text.StartsWith('@'))
+            throw at.Error($"a reference to {Describe(type)} is written \"@Child/Path\" or \"@Child:Component\"");
+        string path = text[1..];
+        string? componentName = null;
+        int colon = path.IndexOf(':');
+        if (colon >= 0)
+        {
+            componentName = path[(colon + 1)..];
+            path = path[..colon];
+        }
+        path = Authored.Join(at.Scope, path.Trim('/'));
+        NodeSpec target = FindSpec(tree, path) ?? throw at.Error($"\"{text}\": no object \"{path}\" in this tree");
+        if (type == typeof(SceneObject))
+        {
+            if (componentName is not null)
+                throw at.Error($"\"{text}\" names a component, but the field holds an object");
+            return ctx => ctx.Resolve(path, at);
+        }
+        ComponentSpec? match = target.Components.FirstOrDefault(c =>
+            type.IsAssignableFrom(c.Type)
+            && (componentName is null || c.Type.Name == componentName || (c.Type.FullName ?? "").EndsWith("." + componentName))
+        );
+        if (match is null)
+            throw at.Error(
+                $"\"{text}\": object \"{path}\" has no {componentName ?? Describe(type)} component that fits a {Describe(type)} field"
+            );
+        Type exact = match.Type;
+        int index = target.Components.Where(c => c.Type == exact).ToList().IndexOf(match);
+        return ctx =>
+        {
+            SceneObject o = ctx.Resolve(path, at);
+            int seen = 0;
+            foreach (Component c in o.Components)
+                if (c.GetType() == exact && seen++ == index)
+                    return c;
+            throw at.Error($"\"{text}\": component missing from the built object");
+        };
+    }
+
+    /// <summary>The node at a '/' path below <paramref name="root"/>, taking the first of equal names.</summary>
+    internal static NodeSpec? FindSpec(NodeSpec root, string path)
+    {
+        NodeSpec? current = root;
+        if (path.Length == 0)
+            return current;
+        foreach (string part in path.Split('/'))
+        {
+            current = current.Children.FirstOrDefault(c => c.Name == part);
+            if (current is null)
+                return null;
+        }
+        return current;
+    }
+
+    private ValueMaker BindList(Type element, YamlNode node, Authored at, NodeSpec tree, bool asArray, Type listType)
+    {
+        if (node is not YamlSequenceNode seq)
+            throw at.Error($"expected a list for {Describe(listType)}");
+        ValueMaker[] items = seq.Children.Select(n => Bind(element, n, at, tree)).ToArray();
+        if (asArray)
+            return ctx =>
+            {
+                Array a = Array.CreateInstance(element, items.Length);
+                for (int i = 0; i < items.Length; i++)
+                    a.SetValue(items[i](ctx), i);
+                return a;
+            };
+        return ctx =>
+        {
+            var list = (IList)Activator.CreateInstance(listType, items.Length)!;
+            foreach (ValueMaker item in items)
+                list.Add(item(ctx));
+            return list;
+        };
+    }
+
+    private static bool IsRecord(Type type) =>
+        !typeof(EngineObject).IsAssignableFrom(type)
+        && !type.IsAbstract
+        && !type.IsInterface
+        && !typeof(Delegate).IsAssignableFrom(type)
+        && (
+            type.IsValueType
+            || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+        );
+
+    private ValueMaker BindRecord(Type type, YamlNode node, Authored at, NodeSpec tree)
+    {
+        if (node is not YamlMappingNode map)
+            throw at.Error($"expected a mapping of the fields of {Describe(type)}");
+        var fields = new List<(FieldInfo Field, ValueMaker Value)>();
+        foreach (var (k, v) in map.Children)
+        {
+            string name = SpecReader.Key(at.File, k);
+            FieldInfo field = FindField(type, name) ?? throw (at with { Node = k }).Error($"{Describe(type)} has no field \"{name}\"");
+            fields.Add((field, Bind(field.FieldType, v, at, tree)));
+        }
+        return ctx =>
+        {
+            object record = Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var (field, value) in fields)
+                field.SetValue(record, value(ctx));
+            return record;
+        };
+    }
+
+    /// <summary>An instance field by name, public or private, on the type or a base below <see cref="Component"/>.</summary>
+    internal static FieldInfo? FindField(Type type, string name)
+    {
+        for (Type? t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        {
+            FieldInfo? f = t.GetField(
+                name,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+            );
+            if (f is not null)
+                return f;
+        }
+        return null;
+    }
+
+    internal static string Describe(Type t)
+    {
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            return $"list of {Describe(t.GetGenericArguments()[0])}";
+        if (t.IsArray)
+            return $"list of {Describe(t.GetElementType()!)}";
+        return t.Name switch
+        {
+            "Single" or "Double" => "number",
+            "Int32" or "Int64" or "Int16" or "Byte" or "UInt32" => "whole number",
+            "Boolean" => "true/false",
+            "String" => "text",
+            _ => t.Name,
+        };
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Storage;
+
+namespace Marrowmint.Engine.Hosting;
+
+/// <summary>How a headless run is set up.</summary>
+public sealed class HeadlessOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Strict runs (the default for tests and tools) fail on the first error.</summary>
+    public bool Strict { get; init; } = true;
+
+    /// <summary>The content folder; by default <see cref="ContentRoot.Locate"/>. Null content is allowed with <see cref="NoContent"/>.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Boot without any content (engine-only tests).</summary>
+    public bool NoContent { get; init; }
+
+    /// <summary>Where saves go; by default a fresh temporary folder removed when the host is disposed.</summary>
+    public string? StorageFolder { get; init; }
+
+    /// <summary>Size of the game view in window pixels that pointer positions refer to.</summary>
+    public Vector2 ScreenSize { get; init; } = new(480, 852);
+}
+
+/// <summary>
+/// Runs the engine with no window: boots a runtime with content, storage and a seed, steps whole
+/// frames, and feeds raw input events the way the desktop host would.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? m_tempStorage;
+    private double m_wallClock;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Strict = options.Strict });
+        Runtime.Input.ScreenSize = options.ScreenSize;
+        string storage =
+            options.StorageFolder ?? (m_tempStorage = Path.Combine(Path.GetTempPath(), "marrowmint-" + Guid.NewGuid().ToString("N")));
+        Storage = new StorageFolder(storage);
+        Runtime.Services.Set(Storage);
+        if (!options.NoContent)
+        {
+            Content = new ContentLibrary(options.ContentRoot);
+            Runtime.Content = Content;
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The content library, or null when booted with <see cref="HeadlessOptions.NoContent"/>.</summary>
+    public ContentLibrary? Content { get; }
+
+    public StorageFolder Storage { get; }
+
+    public InputState Input => Runtime.Input;
+
+    /// <summary>The host's wall clock in seconds: advances one step per frame unless set.</summary>
+    public double WallClock
+    {
+        get => m_wallClock;
+        set => m_wallClock = value;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> fixed frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            m_wallClock += Clock.Step;
+            Runtime.Step(m_wallClock);
+        }
+    }
+
+    /// <summary>Queues a raw event for the next step.</summary>
+    public void Send(InputEvent e) => Runtime.Input.Enqueue(e);
+
+    public void Press(Key key) => Send(InputEvent.Down(key));
+
+    public void Release(Key key) => Send(InputEvent.Up(key));
+
+    /// <summary>A press and release within one frame; the press is seen in the next step, the release in the one after.</summary>
+    public void Tap(Key key)
+    {
+        Press(key);
+        Release(key);
+    }
+
+    /// <summary>Moves the pointer to <paramref name="at"/> (window pixels, y up) and clicks within one frame.</summary>
+    public void Click(Vector2 at, int button = 0)
+    {
+        Send(InputEvent.Move(at));
+        Send(InputEvent.PointerDown(at, button));
+        Send(InputEvent.PointerUp(at, button));
+    }
+
+    public void Type(string text)
+    {
+        foreach (char c in text)
+            Send(InputEvent.Typed(c));
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false if it still does not after <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Saves preferences, as a window closing would, and removes the temporary storage.</summary>
+    public void Dispose()
+    {
+        Preferences.Save();
+        if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
+            Directory.Delete(m_tempStorage, recursive: true);
+    }
+}

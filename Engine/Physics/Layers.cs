@@ -1,0 +1,65 @@
+namespace Marrowmint.Engine;
+
+/// <summary>
+/// The 32 physics layers and their names. The engine's own are fixed; 8 to 15 carry the
+/// geometry the platforming rays cast against, so actors' own colliders and triggers belong elsewhere.
+/// </summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int TransparentFX = 1;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = 5;
+    public const int Block = 8;
+    public const int Passthrough = 9;
+    public const int Solid = 10;
+    public const int TileEffect = 11;
+    public const int Damager = 12;
+    public const int Player = 13;
+    public const int Enemy = 14;
+
+    private static readonly string[] s_names = new string[32];
+
+    static Layers()
+    {
+        Reset();
+        Runtime.Resetting += Reset;
+    }
+
+    /// <summary>The layer's name, or an empty string for an unnamed one.</summary>
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] : "";
+
+    /// <summary>The layer with the name, or -1.</summary>
+    public static int NameToLayer(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return -1;
+        return Array.IndexOf(s_names, name);
+    }
+
+    /// <summary>Names a free layer (the game's own additions).</summary>
+    public static void SetName(int layer, string name)
+    {
+        if (layer is < 0 or >= 32)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        s_names[layer] = name;
+    }
+
+    private static void Reset()
+    {
+        Array.Fill(s_names, "");
+        s_names[Default] = "Default";
+        s_names[TransparentFX] = "TransparentFX";
+        s_names[IgnoreRaycast] = "Ignore Raycast";
+        s_names[Water] = "Water";
+        s_names[UI] = "UI";
+        s_names[Block] = "Block";
+        s_names[Passthrough] = "Passthrough";
+        s_names[Solid] = "Solid";
+        s_names[TileEffect] = "TileEffect";
+        s_names[Damager] = "Damager";
+        s_names[Player] = "Player";
+        s_names[Enemy] = "Enemy";
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Engine.Rendering;
+
+/// <summary>Turns a sprite placed by a matrix into quads: whole, nine-sliced or tiled.</summary>
+public static class QuadBuilder
+{
+    /// <summary>
+    /// Adds a quad covering the local rectangle [x0, x1] x [y1, y0] (y0 the top) in units, showing
+    /// page pixels [u0, u1] x [v0, v1].
+    /// </summary>
+    public static void Add(
+        DrawList list,
+        DrawQuad q,
+        Matrix3x2 m,
+        float x0,
+        float y0,
+        float x1,
+        float y1,
+        float u0,
+        float v0,
+        float u1,
+        float v1
+    )
+    {
+        if (x1 <= x0 || y0 <= y1)
+            return;
+        q.P0 = Vector2.Transform(new Vector2(x0, y0), m);
+        q.P1 = Vector2.Transform(new Vector2(x1, y0), m);
+        q.P3 = Vector2.Transform(new Vector2(x0, y1), m);
+        q.U0 = u0;
+        q.V0 = v0;
+        q.U1 = u1;
+        q.V1 = v1;
+        list.Quads.Add(q);
+    }
+
+    /// <summary>Local rectangle of a sprite drawn at a size, placed by its pivot: (left, top).</summary>
+    private static Vector2 TopLeft(Sprite s, Vector2 size) => new(-s.Pivot.X / s.Width * size.X, s.Pivot.Y / s.Height * size.Y);
+
+    /// <summary>The whole sprite scaled to a size.</summary>
+    public static void AddStretched(DrawList list, DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
+    {
+        Vector2 tl = TopLeft(s, size);
+        Add(list, q, m, tl.X, tl.Y, tl.X + size.X, tl.Y - size.Y, s.X, s.Y, s.X + s.Width, s.Y + s.Height);
+    }
+
+    /// <summary>Nine quads: corners keep their pixels, edges and centre stretch. Borders shrink evenly when the size is too small.</summary>
+    public static void AddSliced(DrawList list, DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
+    {
+        const float ppu = Sprite.PixelsPerUnit;
+        var (bl, bt, br, bb) = s.Border;
+        Vector2 tl = TopLeft(s, size);
+        float fx = Math.Min(1f, size.X * ppu / Math.Max(1, bl + br));
+        float fy = Math.Min(1f, size.Y * ppu / Math.Max(1, bt + bb));
+        Span<float> xs = stackalloc float[] { tl.X, tl.X + bl * fx / ppu, tl.X + size.X - br * fx / ppu, tl.X + size.X };
+        Span<float> ys = stackalloc float[] { tl.Y, tl.Y - bt * fy / ppu, tl.Y - size.Y + bb * fy / ppu, tl.Y - size.Y };
+        Span<float> us = stackalloc float[] { s.X, s.X + bl, s.X + s.Width - br, s.X + s.Width };
+        Span<float> vs = stackalloc float[] { s.Y, s.Y + bt, s.Y + s.Height - bb, s.Y + s.Height };
+        for (int row = 0; row < 3; row++)
+        for (int col = 0; col < 3; col++)
+            Add(list, q, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1]);
+    }
+
+    /// <summary>
+    /// The sprite repeated over a size at its own scale. Tiles line up with the sprite's pivot at
+    /// the object's origin, so the pattern stays put while the size changes; edge tiles are cut.
+    /// </summary>
+    public static void AddTiled(DrawList list, DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
+    {
+        Vector2 tile = s.Size;
+        if (tile.X <= 0 || tile.Y <= 0 || size.X <= 0 || size.Y <= 0)
+            return;
+        Vector2 tl = TopLeft(s, size);
+        float left = tl.X,
+            right = tl.X + size.X,
+            top = tl.Y,
+            bottom = tl.Y - size.Y;
+        // Tile (0, 0) sits where a single sprite would: its left at -pivot.x, its top at +pivot.y.
+        float originX = -s.Pivot.X / Sprite.PixelsPerUnit;
+        float originY = s.Pivot.Y / Sprite.PixelsPerUnit;
+        int c0 = (int)MathF.Floor((left - originX) / tile.X);
+        int c1 = (int)MathF.Ceiling((right - originX) / tile.X);
+        int r0 = (int)MathF.Floor((originY - top) / tile.Y);
+        int r1 = (int)MathF.Ceiling((originY - bottom) / tile.Y);
+        for (int r = r0; r < r1; r++)
+        {
+            float ty0 = originY - r * tile.Y;
+            float ty1 = ty0 - tile.Y;
+            float y0 = Math.Min(ty0, top),
+                y1 = Math.Max(ty1, bottom);
+            float v0 = s.Y + (ty0 - y0) / tile.Y * s.Height;
+            float v1 = s.Y + (ty0 - y1) / tile.Y * s.Height;
+            for (int c = c0; c < c1; c++)
+            {
+                float tx0 = originX + c * tile.X;
+                float x0 = Math.Max(tx0, left),
+                    x1 = Math.Min(tx0 + tile.X, right);
+                float u0 = s.X + (x0 - tx0) / tile.X * s.Width;
+                float u1 = s.X + (x1 - tx0) / tile.X * s.Width;
+                Add(list, q, m, x0, y0, x1, y1, u0, v0, u1, v1);
+            }
+        }
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Engine.Rendering;
+
+/// <summary>
+/// Draws a sorted draw list into a picture at art resolution: affine quads with nearest sampling,
+/// alpha blending, sprite masks, screen blends at their place in the order, then camera filters.
+/// </summary>
+public sealed class Rasterizer
+{
+    private readonly List<Affine> m_maskMaps = new();
+    private readonly List<int> m_maskPick = new();
+    private Image? m_scratch;
+
+    /// <summary>Pixel-space inverse of a parallelogram: (s, t) in [0, 1) inside it.</summary>
+    private struct Affine
+    {
+        public float Sx,
+            Sy,
+            S0,
+            Tx,
+            Ty,
+            T0;
+        public bool Valid;
+
+        public static Affine Of(Vector2 p0, Vector2 p1, Vector2 p3)
+        {
+            Vector2 e1 = p1 - p0,
+                e2 = p3 - p0;
+            float det = e1.X * e2.Y - e1.Y * e2.X;
+            if (MathF.Abs(det) < 1e-6f)
+                return default;
+            float inv = 1f / det;
+            var a = new Affine
+            {
+                Sx = e2.Y * inv,
+                Sy = -e2.X * inv,
+                Tx = -e1.Y * inv,
+                Ty = e1.X * inv,
+                Valid = true,
+            };
+            a.S0 = -(a.Sx * p0.X + a.Sy * p0.Y);
+            a.T0 = -(a.Tx * p0.X + a.Ty * p0.Y);
+            return a;
+        }
+    }
+
+    public void Draw(DrawList list, Image target)
+    {
+        Clear(target, list.ClearColor);
+        Vector2 center = list.CameraCenter;
+        PrepareMasks(list, center);
+        List<DrawQuad> quads = list.Quads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            DrawQuad q = quads[i];
+            if (q.Blend >= 0)
+                BlendModes.ApplyFullScreen(target, list.Blends[q.Blend]);
+            else
+                DrawQuad(list, in q, target, center);
+        }
+        foreach (CameraFilter f in list.Filters)
+        {
+            m_scratch ??= new Image(target.Width, target.Height);
+            f.Apply(target, m_scratch, list.Time);
+        }
+        target.Touch();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Clear(Image target, Vector4 c)
+    {
+        byte r = ToByte(c.X),
+            g = ToByte(c.Y),
+            b = ToByte(c.Z);
+        byte[] px = target.Pixels;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
+            px[i + 3] = 255;
+        }
+    }
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private void PrepareMasks(DrawList list, Vector2 center)
+    {
+        m_maskMaps.Clear();
+        foreach (DrawMask m in list.Masks)
+            m_maskMaps.Add(
+                m.IsCircle
+                    ? default
+                    : Affine.Of(
+                        Camera.WorldToArtPixel(m.P0, center),
+                        Camera.WorldToArtPixel(m.P1, center),
+                        Camera.WorldToArtPixel(m.P3, center)
+                    )
+            );
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool InsideAnyMask(DrawList list, float x, float y, Vector2 center)
+    {
+        foreach (int mi in m_maskPick)
+        {
+            DrawMask m = list.Masks[mi];
+            if (m.IsCircle)
+            {
+                Vector2 c = Camera.WorldToArtPixel(m.Center, center);
+                float r = m.Radius * Sprite.PixelsPerUnit;
+                float dx = x - c.X,
+                    dy = y - c.Y;
+                if (dx * dx + dy * dy <= r * r)
+                    return true;
+                continue;
+            }
+            Affine a = m_maskMaps[mi];
+            if (!a.Valid || m.Texture is null)
+                continue;
+            float s = a.Sx * x + a.Sy * y + a.S0;
+            float t = a.Tx * x + a.Ty * y + a.T0;
+            if (s < 0 || s >= 1 || t < 0 || t >= 1)
+                continue;
+            int tx = (int)MathF.Floor(m.U0 + s * (m.U1 - m.U0));
+            int ty = (int)MathF.Floor(m.V0 + t * (m.V1 - m.V0));
+            Image tex = m.Texture;
+            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && tex.Pixels[(ty * tex.Width + tx) * 4 + 3] > m.AlphaCutoff)
+                return true;
+        }
+        return false;
+    }
+
+    private void PickMasks(DrawList list, in DrawQuad q)
+    {
+        m_maskPick.Clear();
+        for (int i = 0; i < list.Masks.Count; i++)
+        {
+            DrawMask m = list.Masks[i];
+            if (!m.HasRange || (q.Key.CompareLayerOrder(m.Back) > 0 && q.Key.CompareLayerOrder(m.Front) <= 0))
+                m_maskPick.Add(i);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DrawQuad(DrawList list, in DrawQuad q, Image target, Vector2 center)
+    {
+        Image? tex = q.Texture;
+        if (tex is null || q.RectW <= 0 || q.RectH <= 0)
+            return;
+        Vector2 p0 = Camera.WorldToArtPixel(q.P0, center);
+        Vector2 p1 = Camera.WorldToArtPixel(q.P1, center);
+        Vector2 p3 = Camera.WorldToArtPixel(q.P3, center);
+        Vector2 p2 = p1 + p3 - p0;
+        Affine a = Affine.Of(p0, p1, p3);
+        if (!a.Valid)
+            return;
+        int W = target.Width,
+            H = target.Height;
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))));
+        int x1 = Math.Min(W - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))));
+        int y1 = Math.Min(H - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
+        if (x0 > x1 || y0 > y1)
+            return;
+
+        bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
+        if (masked)
+        {
+            PickMasks(list, in q);
+            if (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask && m_maskPick.Count == 0)
+                return;
+        }
+
+        float du = q.U1 - q.U0,
+            dv = q.V1 - q.V0;
+        float offU = q.Offset.X * q.RectW,
+            offV = -q.Offset.Y * q.RectH; // texture offsets count y up, page rows count down
+        int tr = ToByte(q.Tint.X) + 1,
+            tg = ToByte(q.Tint.Y) + 1,
+            tb = ToByte(q.Tint.Z) + 1,
+            ta = ToByte(q.Tint.W) + 1;
+        byte[] src = tex.Pixels;
+        byte[] dst = target.Pixels;
+        int tw = tex.Width;
+
+        if (!masked && q.Shader == SpriteShader.Default && q.Offset == Vector2.Zero)
+        {
+            DrawPlain(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            return;
+        }
+
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
+            float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
+            int di = (y * W + x0) * 4;
+            for (int x = x0; x <= x1; x++, s += a.Sx, t += a.Tx, di += 4)
+            {
+                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                    continue;
+                if (masked && InsideAnyMask(list, x + 0.5f, py, center) != (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask))
+                    continue;
+                float u = q.U0 + s * du + offU;
+                float v = q.V0 + t * dv + offV;
+                int r,
+                    g,
+                    b,
+                    al;
+                if (q.Shader == SpriteShader.Chromatic)
+                {
+                    SampleChromatic(in q, tex, u, v, out r, out g, out b, out al);
+                }
+                else
+                {
+                    int si = Texel(in q, tw, u, v);
+                    al = src[si + 3];
+                    if (al == 0)
+                        continue;
+                    r = src[si];
+                    g = src[si + 1];
+                    b = src[si + 2];
+                }
+                if (al == 0)
+                    continue;
+                switch (q.Shader)
+                {
+                    case SpriteShader.White:
+                        r = g = b = 255;
+                        break;
+                    case SpriteShader.Grey:
+                        int grey = (r * 77 + g * 150 + b * 29) >> 8;
+                        float k = Math.Clamp(q.Param0, 0f, 1f);
+                        r += (int)((grey - r) * k);
+                        g += (int)((grey - g) * k);
+                        b += (int)((grey - b) * k);
+                        break;
+                }
+                r = r * tr >> 8;
+                g = g * tg >> 8;
+                b = b * tb >> 8;
+                al = al * ta >> 8;
+                if (al == 0)
+                    continue;
+                if (al >= 255)
+                {
+                    dst[di] = (byte)r;
+                    dst[di + 1] = (byte)g;
+                    dst[di + 2] = (byte)b;
+                }
+                else
+                {
+                    int inv = 255 - al;
+                    dst[di] = (byte)((r * al + dst[di] * inv + 127) / 255);
+                    dst[di + 1] = (byte)((g * al + dst[di + 1] * inv + 127) / 255);
+                    dst[di + 2] = (byte)((b * al + dst[di + 2] * inv + 127) / 255);
+                }
+            }
+        }
+    }
+
+    /// <summary>The common case: default colours, no mask, no scroll, so texels never wrap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawPlain(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    {
+        byte[] src = q.Texture!.Pixels;
+        byte[] dst = target.Pixels;
+        int tw = q.Texture.Width,
+            W = target.Width;
+        float du = q.U1 - q.U0,
+            dv = q.V1 - q.V0;
+        int maxX = q.RectX + q.RectW - 1,
+            maxY = q.RectY + q.RectH - 1;
+        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
+        float sx = a.Sx,
+            tx = a.Tx;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
+            float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
+            int di = (y * W + x0) * 4;
+            for (int x = x0; x <= x1; x++, s += sx, t += tx, di += 4)
+            {
+                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                    continue;
+                int u = Math.Min((int)(q.U0 + s * du), maxX);
+                int v = Math.Min((int)(q.V0 + t * dv), maxY);
+                int si = (v * tw + u) * 4;
+                int al = src[si + 3];
+                if (al == 0)
+                    continue;
+                int r = src[si],
+                    g = src[si + 1],
+                    b = src[si + 2];
+                if (!white)
+                {
+                    r = r * tr >> 8;
+                    g = g * tg >> 8;
+                    b = b * tb >> 8;
+                    al = al * ta >> 8;
+                    if (al == 0)
+                        continue;
+                }
+                if (al >= 255)
+                {
+                    dst[di] = (byte)r;
+                    dst[di + 1] = (byte)g;
+                    dst[di + 2] = (byte)b;
+                }
+                else
+                {
+                    int inv = 255 - al;
+                    dst[di] = (byte)((r * al + dst[di] * inv + 127) / 255);
+                    dst[di + 1] = (byte)((g * al + dst[di + 1] * inv + 127) / 255);
+                    dst[di + 2] = (byte)((b * al + dst[di + 2] * inv + 127) / 255);
+                }
+            }
+        }
+    }
+
+    /// <summary>Byte index of the texel at page coordinates, wrapped inside the sprite's rectangle.</summary>
+    private static int Texel(in DrawQuad q, int texWidth, float u, float v)
+    {
+        int tx = (int)MathF.Floor(u) - q.RectX;
+        int ty = (int)MathF.Floor(v) - q.RectY;
+        tx %= q.RectW;
+        if (tx < 0)
+            tx += q.RectW;
+        ty %= q.RectH;
+        if (ty < 0)
+            ty += q.RectH;
+        return ((q.RectY + ty) * texWidth + q.RectX + tx) * 4;
+    }
+
+    /// <summary>Each channel from its own shifted texel; shifted samples off the sprite are empty.</summary>
+    private static void SampleChromatic(in DrawQuad q, Image tex, float u, float v, out int r, out int g, out int b, out int a)
+    {
+        int ar = SampleClipped(in q, tex, u + q.Param0 * q.RectW, v, 0, out r);
+        int ab = SampleClipped(in q, tex, u + q.Param1 * q.RectW, v, 2, out b);
+        int ag = SampleClipped(in q, tex, u, v - q.Param2 * q.RectH, 1, out g);
+        a = Math.Max(ar, Math.Max(ag, ab));
+        if (a == 0)
+            return;
+        // Channels were weighted by their own alpha; bring them back to the combined alpha.
+        r = Math.Min(255, r * 255 / a);
+        g = Math.Min(255, g * 255 / a);
+        b = Math.Min(255, b * 255 / a);
+    }
+
+    private static int SampleClipped(in DrawQuad q, Image tex, float u, float v, int channel, out int value)
+    {
+        float lu = u - q.RectX,
+            lv = v - q.RectY;
+        if (lu < 0 || lv < 0 || lu >= q.RectW || lv >= q.RectH)
+        {
+            value = 0;
+            return 0;
+        }
+        int si = Texel(in q, tex.Width, u, v);
+        int a = tex.Pixels[si + 3];
+        value = tex.Pixels[si + channel] * a / 255;
+        return a;
+    }
+}

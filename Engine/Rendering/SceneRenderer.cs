@@ -1,0 +1,117 @@
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Engine.Rendering;
+
+/// <summary>
+/// The engine's renderer: reads the scene into a draw list, sorts it, and rasterises it into a
+/// 160 x 284 picture. The window, the tools and the tests all draw through it.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private static readonly Comparison<DrawQuad> s_byKey = static (a, b) => a.Key.CompareTo(b.Key);
+    private readonly Rasterizer m_rasterizer = new();
+    private int m_sequence;
+    private int m_groups;
+
+    public Image Target { get; } = new(Camera.ArtWidth, Camera.ArtHeight);
+
+    public DrawList List { get; } = new();
+
+    /// <summary>Builds and draws this frame's picture.</summary>
+    public Image Render(Runtime runtime)
+    {
+        Build(runtime);
+        m_rasterizer.Draw(List, Target);
+        return Target;
+    }
+
+    /// <summary>Fills <see cref="List"/> from the scene, sorted in drawing order.</summary>
+    public void Build(Runtime runtime)
+    {
+        DrawList list = List;
+        list.Clear();
+        list.Time = (float)runtime.Time.Time;
+        m_sequence = 0;
+        m_groups = 0;
+        Camera? camera = Camera.Main;
+        if (camera != null)
+        {
+            list.CameraCenter = camera.Center;
+            list.ClearColor = camera.BackgroundColor;
+            foreach (Component c in camera.Object.Components)
+                if (c is CameraFilter f && f.IsActiveAndEnabled)
+                    list.Filters.Add(f);
+        }
+        Visit(runtime.PersistentScene.Roots, default, false);
+        foreach (Scene scene in runtime.Scenes)
+            if (scene.IsLoaded)
+                Visit(scene.Roots, default, false);
+        list.Quads.Sort(s_byKey);
+    }
+
+    private void Visit(IReadOnlyList<SceneObject> objects, SortKey group, bool inGroup)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            SceneObject o = objects[i];
+            if (!o.ActiveInHierarchy)
+                continue;
+            SortKey g = group;
+            bool grouped = inGroup;
+            IReadOnlyList<Component> components = o.Components;
+            if (!grouped)
+                for (int c = 0; c < components.Count; c++)
+                    if (components[c] is SortingGroup sg && sg.IsActiveAndEnabled)
+                    {
+                        g = new SortKey
+                        {
+                            Layer = sg.SortingLayerRank,
+                            Order = sg.SortingOrder,
+                            Depth = o.Position.Z,
+                            Group = ++m_groups,
+                        };
+                        grouped = true;
+                        break;
+                    }
+            for (int c = 0; c < components.Count; c++)
+            {
+                Component comp = components[c];
+                if (comp is Renderer r && r.IsActiveAndEnabled)
+                    CollectOne(r, g, grouped);
+                else if (comp is SpriteMask m && m.IsActiveAndEnabled)
+                    m.Collect(List);
+            }
+            Visit(o.Children, g, grouped);
+        }
+    }
+
+    private void CollectOne(Renderer r, SortKey group, bool grouped)
+    {
+        List<DrawQuad> quads = List.Quads;
+        int start = quads.Count;
+        r.Collect(List);
+        if (quads.Count == start)
+            return;
+        float depth = r.Object.Position.Z;
+        SortKey key = grouped
+            ? group with
+            {
+                InnerLayer = r.SortingLayerRank,
+                InnerOrder = r.SortingOrder,
+                InnerDepth = depth,
+            }
+            : new SortKey
+            {
+                Layer = r.SortingLayerRank,
+                Order = r.SortingOrder,
+                Depth = depth,
+            };
+        for (int i = start; i < quads.Count; i++)
+        {
+            DrawQuad q = quads[i];
+            key.Sequence = m_sequence++;
+            q.Key = key;
+            quads[i] = q;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Marrowmint.Engine.Storage;
+
+/// <summary>
+/// A small store of named strings (ints and floats are kept as invariant text) that persists
+/// across runs. Changes stay in memory until <see cref="Save"/>; hosts also save on exit.
+/// </summary>
+public static class Preferences
+{
+    /// <summary>The file name inside the storage folder.</summary>
+    public const string FileName = "preferences.json";
+
+    private static Dictionary<string, string>? s_values;
+    private static StorageFolder? s_folder;
+    private static bool s_dirty;
+    private static bool s_failing;
+
+    static Preferences() => Runtime.Resetting += Forget;
+
+    /// <summary>
+    /// Uses <paramref name="folder"/> from now on, reading what it holds. Without a call the store
+    /// opens the runtime's <see cref="StorageFolder"/> service, or <see cref="StorageFolder.Default"/>.
+    /// </summary>
+    public static void Open(StorageFolder folder)
+    {
+        s_folder = folder;
+        s_values = Load(folder);
+        s_dirty = false;
+        s_failing = false;
+    }
+
+    /// <summary>The folder in use.</summary>
+    public static StorageFolder Folder
+    {
+        get
+        {
+            EnsureOpen();
+            return s_folder!;
+        }
+    }
+
+    private static Dictionary<string, string> Values
+    {
+        get
+        {
+            EnsureOpen();
+            return s_values!;
+        }
+    }
+
+    private static void EnsureOpen()
+    {
+        if (s_values is not null)
+            return;
+        StorageFolder? folder = Runtime.HasCurrent ? Runtime.Current.Services.Get<StorageFolder>() : null;
+        Open(folder ?? StorageFolder.Default());
+    }
+
+    /// <summary>Drops the in-memory store (a new runtime starts fresh).</summary>
+    private static void Forget()
+    {
+        s_values = null;
+        s_folder = null;
+        s_dirty = false;
+        s_failing = false;
+    }
+
+    private static Dictionary<string, string> Load(StorageFolder folder)
+    {
+        Dictionary<string, string>? parsed = null;
+        string? text = folder.Read(FileName, t => (parsed = Parse(t)) is not null);
+        return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : parsed!;
+    }
+
+    private static Dictionary<string, string>? Parse(string text)
+    {
+        try
+        {
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            return values is null ? null : new Dictionary<string, string>(values, StringComparer.Ordinal);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+            s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        if (Values.Count == 0)
+            return;
+        Values.Clear();
+        s_dirty = true;
+    }
+
+    public static string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out string? v) ? v : defaultValue;
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (Values.TryGetValue(key, out string? old) && old == value)
+            return;
+        Values[key] = value;
+        s_dirty = true;
+    }
+
+    /// <summary>The stored int; <paramref name="defaultValue"/> when the key is missing or holds no whole number.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out string? v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : defaultValue;
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The stored float; <paramref name="defaultValue"/> when the key is missing or holds no number.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out string? v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+            ? f
+            : defaultValue;
+
+    public static void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Writes the store if it changed. On failure (full disk, read-only folder) it logs one clear
+    /// line, keeps the changes in memory for the next try, and returns false.
+    /// </summary>
+    public static bool Save()
+    {
+        if (!s_dirty)
+            return true;
+        string text = JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
+        if (!Folder.Write(FileName, text, out string? error))
+        {
+            if (!s_failing)
+                Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
+            s_failing = true;
+            return false;
+        }
+        s_dirty = false;
+        s_failing = false;
+        return true;
+    }
+
+    private static readonly JsonSerializerOptions s_jsonOptions = new() { WriteIndented = true };
+}

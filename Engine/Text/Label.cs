@@ -1,0 +1,530 @@
+using System.Numerics;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.UI;
+
+namespace Marrowmint.Engine.Text;
+
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>What happens to lines that do not fit the rectangle.</summary>
+public enum TextOverflow
+{
+    /// <summary>They are drawn past the bottom edge.</summary>
+    Overflow,
+
+    /// <summary>They are not drawn.</summary>
+    Truncate,
+
+    /// <summary>They go to later pages; one page is shown at a time.</summary>
+    Page,
+}
+
+/// <summary>One laid-out character: its quad (in the label's own space) and colour, which animated text may change.</summary>
+public struct CharacterInfo
+{
+    public char Character;
+
+    /// <summary>Has a picture to draw (spaces and line breaks do not).</summary>
+    public bool IsVisible;
+
+    public int Line;
+
+    /// <summary>Page the character is on, from 1.</summary>
+    public int Page;
+
+    /// <summary>Corners: top-left, top-right, bottom-right, bottom-left.</summary>
+    public Vector2 P0,
+        P1,
+        P2,
+        P3;
+
+    public Vector4 Color;
+    public Sprite? Sprite;
+    public bool Strike;
+
+    /// <summary>Where the character stands in the source text.</summary>
+    public int SourceIndex;
+}
+
+/// <summary>
+/// A rich-text label drawn with bitmap fonts: colour, strike-through and font tags (often left
+/// unclosed), wrapping, alignment, auto-size, paging, a visible-character limit, outline and shadow.
+/// </summary>
+public sealed class Label : Graphic, ILayoutSize
+{
+    private readonly List<StyledChar> m_styled = new();
+    private readonly List<CharacterInfo> m_chars = new();
+    private readonly List<int> m_pageLast = new();
+    private string m_text = "";
+    private string? m_font;
+    private float m_fontSize = -1;
+    private bool m_dirty = true;
+    private Vector2 m_laidOutSize = new(-1);
+    private Vector4 m_laidOutColor;
+    private int m_scale = 1;
+    private float m_preferredWidth,
+        m_preferredHeight;
+
+    /// <summary>Raised with the label whenever its characters are laid out anew (the text or its box changed).</summary>
+    public static event Action<Label>? TextChanged;
+
+    static Label() => Runtime.Resetting += () => TextChanged = null;
+
+    public string Text
+    {
+        get => m_text;
+        set
+        {
+            value ??= "";
+            if (value == m_text)
+                return;
+            m_text = value;
+            m_dirty = true;
+        }
+    }
+
+    /// <summary>Font name; null takes <see cref="FontLibrary.DefaultFont"/>.</summary>
+    public string? FontName
+    {
+        get => m_font;
+        set
+        {
+            m_font = value;
+            m_dirty = true;
+        }
+    }
+
+    /// <summary>Wanted line size in canvas units; bitmap fonts draw at the largest whole multiple that fits it (at least 1).</summary>
+    public float FontSize
+    {
+        get => m_fontSize;
+        set
+        {
+            m_fontSize = value;
+            m_dirty = true;
+        }
+    }
+
+    public bool AutoSize { get; set; }
+
+    public float MinSize { get; set; } = 2;
+
+    public float MaxSize { get; set; } = 16;
+
+    public TextAlign Align { get; set; } = TextAlign.TopLeft;
+
+    public bool Wrap { get; set; } = true;
+
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+
+    /// <summary>Characters after this many (spaces count) are not drawn.</summary>
+    public int MaxVisibleCharacters { get; set; } = int.MaxValue;
+
+    /// <summary>Page shown in page mode, from 1.</summary>
+    public int PageToDisplay { get; set; } = 1;
+
+    public bool RichTextEnabled { get; set; } = true;
+
+    /// <summary>Extra pixels between lines (at size 1).</summary>
+    public int LineSpacing { get; set; }
+
+    /// <summary>Eight copies one pixel out all round, behind the text.</summary>
+    public bool Outline { get; set; }
+
+    public Vector4 OutlineColor { get; set; } = new(0.078f, 0.047f, 0.141f, 1f);
+
+    /// <summary>A copy one pixel right and down, behind the text.</summary>
+    public bool Shadow { get; set; }
+
+    public Vector4 ShadowColor { get; set; } = new(0.078f, 0.047f, 0.141f, 1f);
+
+    /// <summary>The multiple of the font's size in use after the last layout.</summary>
+    public int Scale
+    {
+        get
+        {
+            EnsureLayout();
+            return m_scale;
+        }
+    }
+
+    /// <summary>Characters after the tags are read (spaces and line breaks included).</summary>
+    public int CharacterCount
+    {
+        get
+        {
+            EnsureLayout();
+            return m_chars.Count;
+        }
+    }
+
+    public int LineCount
+    {
+        get
+        {
+            EnsureLayout();
+            return m_chars.Count == 0 ? (m_text.Length == 0 ? 0 : 1) : m_chars[^1].Line + 1;
+        }
+    }
+
+    public int PageCount
+    {
+        get
+        {
+            EnsureLayout();
+            return Math.Max(1, m_pageLast.Count);
+        }
+    }
+
+    public IReadOnlyList<CharacterInfo> Characters
+    {
+        get
+        {
+            EnsureLayout();
+            return m_chars;
+        }
+    }
+
+    /// <summary>Index of the last character on a page (from 1), or -1 when the page is empty.</summary>
+    public int LastCharacterIndexOfPage(int page)
+    {
+        EnsureLayout();
+        return page >= 1 && page <= m_pageLast.Count ? m_pageLast[page - 1] : -1;
+    }
+
+    public CharacterInfo GetCharacter(int index)
+    {
+        EnsureLayout();
+        return m_chars[index];
+    }
+
+    /// <summary>Moves a character's corners (animated text); the next layout puts it back.</summary>
+    public void SetCharacterQuad(int index, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        EnsureLayout();
+        CharacterInfo c = m_chars[index];
+        (c.P0, c.P1, c.P2, c.P3) = (p0, p1, p2, p3);
+        m_chars[index] = c;
+    }
+
+    public void SetCharacterColor(int index, Vector4 color)
+    {
+        EnsureLayout();
+        CharacterInfo c = m_chars[index];
+        c.Color = color;
+        m_chars[index] = c;
+    }
+
+    /// <summary>Lays the text out now, undoing any per-character changes.</summary>
+    public void ForceMeshUpdate()
+    {
+        m_dirty = true;
+        EnsureLayout();
+    }
+
+    public float PreferredWidth
+    {
+        get
+        {
+            EnsureLayout();
+            return m_preferredWidth;
+        }
+    }
+
+    public float PreferredHeight
+    {
+        get
+        {
+            EnsureLayout();
+            return m_preferredHeight;
+        }
+    }
+
+    private void EnsureLayout()
+    {
+        Vector2 size = Rect.Size;
+        if (!m_dirty && size == m_laidOutSize && Color == m_laidOutColor)
+            return;
+        m_dirty = false;
+        m_laidOutSize = size;
+        m_laidOutColor = Color;
+        Layout(size);
+        TextChanged?.Invoke(this);
+    }
+
+    private BitmapFont? FontOf(string? name) => FontLibrary.Get(name ?? m_font);
+
+    private void Layout(Vector2 size)
+    {
+        m_chars.Clear();
+        m_pageLast.Clear();
+        BitmapFont? font = FontOf(null);
+        if (font is null)
+            return;
+        RichText.Parse(m_text, Color, RichTextEnabled, m_styled);
+
+        int scale;
+        if (AutoSize)
+        {
+            scale = Math.Max(1, (int)(MinSize / font.CellHeight));
+            for (int s = Math.Max(1, (int)(MaxSize / font.CellHeight)); s >= 1; s--)
+            {
+                if (s * font.CellHeight < MinSize && s > 1)
+                    continue;
+                if (Fits(font, s, size))
+                {
+                    scale = s;
+                    break;
+                }
+                scale = Math.Max(1, s);
+            }
+        }
+        else
+            scale = Math.Max(1, (int)((m_fontSize > 0 ? m_fontSize : font.CellHeight) / font.CellHeight));
+        m_scale = scale;
+        Place(font, scale, size);
+        m_preferredWidth = Measure(font, scale, float.PositiveInfinity, out _).Width;
+        m_preferredHeight = LineCount * LineHeight(font, scale) - LineSpacingGap(font, scale);
+    }
+
+    private int LineHeight(BitmapFont f, int scale) => (f.LineHeight + LineSpacing) * scale;
+
+    private int LineSpacingGap(BitmapFont f, int scale) => (f.LineHeight + LineSpacing - f.CellHeight) * scale;
+
+    private bool Fits(BitmapFont font, int scale, Vector2 size)
+    {
+        (float width, int lines) = Measure(font, scale, Wrap ? size.X : float.PositiveInfinity, out bool overWide);
+        float height = lines * LineHeight(font, scale) - LineSpacingGap(font, scale);
+        return !overWide && width <= size.X + 0.01f && height <= size.Y + 0.01f;
+    }
+
+    private int Advance(in StyledChar c, BitmapFont baseFont, int scale, out Glyph? glyph)
+    {
+        BitmapFont f = c.Font is null ? baseFont : FontOf(c.Font) ?? baseFont;
+        glyph = c.Character == '\n' ? null : f.Get(c.Character);
+        if (glyph is null)
+            return 0;
+        return (glyph.Advance + f.Spacing) * scale;
+    }
+
+    /// <summary>Breaks the text into lines: for each character, its line and x.</summary>
+    private int BreakLines(BitmapFont font, int scale, float width, Span<int> lineOf, Span<int> xOf, out bool overWide)
+    {
+        overWide = false;
+        int line = 0,
+            x = 0,
+            lineStart = 0,
+            lastSpace = -1;
+        for (int i = 0; i < m_styled.Count; i++)
+        {
+            StyledChar c = m_styled[i];
+            if (c.Character == '\n')
+            {
+                lineOf[i] = line;
+                xOf[i] = x;
+                line++;
+                x = 0;
+                lineStart = i + 1;
+                lastSpace = -1;
+                continue;
+            }
+            int adv = Advance(c, font, scale, out Glyph? g);
+            int ink = g is null ? 0 : g.Advance * scale;
+            if (c.Character != ' ' && x + ink > width && i > lineStart)
+            {
+                if (lastSpace >= lineStart)
+                {
+                    // Wrap after the last space: the word moves down whole.
+                    line++;
+                    x = 0;
+                    for (int k = lastSpace + 1; k < i; k++)
+                    {
+                        lineOf[k] = line;
+                        xOf[k] = x;
+                        x += Advance(m_styled[k], font, scale, out _);
+                    }
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    overWide = true;
+                    line++;
+                    x = 0;
+                    lineStart = i;
+                }
+                lastSpace = -1;
+                if (x + ink > width)
+                    overWide = true;
+            }
+            else if (c.Character != ' ' && x + ink > width)
+                overWide = true;
+            if (c.Character == ' ')
+                lastSpace = i;
+            lineOf[i] = line;
+            xOf[i] = x;
+            x += adv;
+        }
+        return m_styled.Count == 0 ? 0 : line + 1;
+    }
+
+    private (float Width, int Lines) Measure(BitmapFont font, int scale, float width, out bool overWide)
+    {
+        int n = m_styled.Count;
+        int[] lineOf = new int[n],
+            xOf = new int[n];
+        int lines = BreakLines(font, scale, width, lineOf, xOf, out overWide);
+        float widest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (m_styled[i].Character is ' ' or '\n')
+                continue;
+            Advance(m_styled[i], font, scale, out Glyph? g);
+            if (g is not null)
+                widest = Math.Max(widest, xOf[i] + g.Advance * scale);
+        }
+        return (widest, lines);
+    }
+
+    private void Place(BitmapFont font, int scale, Vector2 size)
+    {
+        int n = m_styled.Count;
+        int[] lineOf = new int[n],
+            xOf = new int[n];
+        int lines = BreakLines(font, scale, Wrap ? size.X : float.PositiveInfinity, lineOf, xOf, out _);
+        int lineHeight = LineHeight(font, scale);
+        int cell = font.CellHeight * scale;
+        int perPage =
+            Overflow == TextOverflow.Page ? Math.Max(1, (int)((size.Y + LineSpacingGap(font, scale) + 0.01f) / lineHeight)) : int.MaxValue;
+
+        // Widths of the lines, trailing spaces left out, for alignment.
+        var lineWidth = new float[Math.Max(1, lines)];
+        for (int i = 0; i < n; i++)
+        {
+            StyledChar c = m_styled[i];
+            if (c.Character is ' ' or '\n')
+                continue;
+            Advance(c, font, scale, out Glyph? g);
+            if (g is not null)
+                lineWidth[lineOf[i]] = Math.Max(lineWidth[lineOf[i]], xOf[i] + g.Advance * scale);
+        }
+
+        RectF r = Rect.Rect;
+        int h = (int)Align % 3;
+        int v = (int)Align / 3;
+        for (int i = 0; i < n; i++)
+        {
+            StyledChar c = m_styled[i];
+            int line = lineOf[i];
+            int page = line / perPage;
+            int lineInPage = line - page * perPage;
+            int linesOnPage = Math.Min(perPage, lines - page * perPage);
+            float block = linesOnPage * lineHeight - LineSpacingGap(font, scale);
+            float top = v switch
+            {
+                0 => r.YMax,
+                1 => r.Y + r.Height / 2 + block / 2,
+                _ => r.Y + block,
+            };
+            float left = h switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - lineWidth[line]) / 2,
+                _ => r.XMax - lineWidth[line],
+            };
+            // Whole canvas units keep pixels on the art grid.
+            float x = MathF.Round(left) + xOf[i];
+            float y = MathF.Round(top) - lineInPage * lineHeight;
+            Advance(c, font, scale, out Glyph? g);
+            int w = g is null ? 0 : g.Advance * scale;
+            bool truncated = Overflow == TextOverflow.Truncate && (r.YMax - y) + cell > r.Height + 0.01f && lineInPage > 0;
+            m_chars.Add(
+                new CharacterInfo
+                {
+                    Character = c.Character,
+                    IsVisible = g is not null && c.Character is not (' ' or '\n') && !truncated,
+                    Line = line,
+                    Page = page + 1,
+                    P0 = new Vector2(x, y),
+                    P1 = new Vector2(x + w, y),
+                    P2 = new Vector2(x + w, y - cell),
+                    P3 = new Vector2(x, y - cell),
+                    Color = c.Color,
+                    Sprite = g?.Sprite,
+                    Strike = c.Strike,
+                    SourceIndex = c.SourceIndex,
+                }
+            );
+            while (m_pageLast.Count <= page)
+                m_pageLast.Add(-1);
+            m_pageLast[page] = i;
+        }
+    }
+
+    protected internal override void Populate(UIMeshBuilder mesh)
+    {
+        EnsureLayout();
+        int page = Overflow == TextOverflow.Page ? Math.Clamp(PageToDisplay, 1, PageCount) : 0;
+        int limit = Math.Min(MaxVisibleCharacters, m_chars.Count);
+        float px = m_scale;
+        if (Shadow || Outline)
+            for (int i = 0; i < limit; i++)
+            {
+                CharacterInfo c = m_chars[i];
+                if (!Shows(c, page))
+                    continue;
+                if (Shadow)
+                    Glyph(mesh, c, new Vector2(px, -px), ShadowColor with { W = ShadowColor.W * c.Color.W });
+                if (Outline)
+                    for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0)
+                            Glyph(mesh, c, new Vector2(dx * px, dy * px), OutlineColor with { W = OutlineColor.W * c.Color.W });
+            }
+        for (int i = 0; i < limit; i++)
+        {
+            CharacterInfo c = m_chars[i];
+            if (!Shows(c, page))
+                continue;
+            Glyph(mesh, c, Vector2.Zero, c.Color);
+        }
+    }
+
+    private static bool Shows(in CharacterInfo c, int page) => (c.IsVisible || c.Strike) && (page == 0 || c.Page == page);
+
+    private void Glyph(UIMeshBuilder mesh, in CharacterInfo c, Vector2 offset, Vector4 color)
+    {
+        if (c.IsVisible && c.Sprite is not null)
+        {
+            Vector2 min = Vector2.Min(c.P3, c.P1) + offset;
+            Vector2 max = Vector2.Max(c.P3, c.P1) + offset;
+            if (c.P0.Y == c.P1.Y && c.P0.X == c.P3.X)
+                mesh.AddSprite(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), c.Sprite, color);
+            else
+                mesh.AddSpriteQuad(c.P0 + offset, c.P1 + offset, c.P2 + offset, c.P3 + offset, c.Sprite, color);
+        }
+        if (c.Strike && c.Character != '\n')
+        {
+            BitmapFont? f = FontOf(null);
+            int baseline = f is null ? 3 : f.Baseline;
+            float y = c.P0.Y - MathF.Ceiling(baseline / 2f) * m_scale;
+            float w = c.P1.X - c.P0.X + (f?.Spacing ?? 1) * m_scale;
+            if (c.Character == ' ')
+            {
+                Advance(new StyledChar { Character = ' ' }, f!, m_scale, out Glyph? g);
+                w = g is null ? w : (g.Advance + f!.Spacing) * m_scale;
+            }
+            mesh.AddRect(new RectF(c.P0.X + offset.X, y + offset.Y, w, m_scale), color);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Engine.UI;
+
+/// <summary>How a canvas is placed in the world.</summary>
+public enum CanvasMode
+{
+    /// <summary>Covers the game view (160 x 284 units), following the camera, drawn through it.</summary>
+    Screen,
+
+    /// <summary>Placed like any object; its rectangle and scale are its own.</summary>
+    World,
+}
+
+/// <summary>
+/// The root of a piece of UI, drawn with its own sorting layer and order among the sprites. A
+/// canvas below another takes its parent's place in the drawing order unless it overrides it.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Size of the game view in canvas units (art pixels).</summary>
+    public static readonly Vector2 ReferenceSize = new(160, 284);
+
+    private static readonly List<Canvas> s_enabled = new();
+
+    static Canvas() => Runtime.Resetting += () => s_enabled.Clear();
+
+    private string m_layer = "UI";
+
+    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+
+    public string SortingLayerName
+    {
+        get => m_layer;
+        set
+        {
+            m_layer = value;
+            SortingLayerRank = UISortingLayers.Rank(value);
+        }
+    }
+
+    public int SortingLayerRank { get; private set; } = UISortingLayers.Rank("UI");
+
+    /// <summary>Order in the sorting layer; may change at run time.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>For a nested canvas: use its own layer and order instead of its parent's.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>Enabled canvases with no canvas above them, in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> All => s_enabled;
+
+    /// <summary>True when no canvas is above this one.</summary>
+    public bool IsRoot => Object.Parent == null || Object.Parent.GetComponentInParent<Canvas>() == null;
+
+    public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+
+    protected override void Awake()
+    {
+        RectTransform r = Rect;
+        if (Mode == CanvasMode.Screen && IsRoot)
+        {
+            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f);
+            r.SizeDelta = ReferenceSize;
+            Object.LocalScale = new Vector2(1f / Sprite.PixelsPerUnit);
+            FollowView();
+        }
+        UISystem.Require();
+    }
+
+    protected override void OnEnable() => s_enabled.Add(this);
+
+    protected override void OnDisable() => s_enabled.Remove(this);
+
+    /// <summary>Keeps a screen canvas on the camera.</summary>
+    internal void FollowView()
+    {
+        if (Mode != CanvasMode.Screen || !IsRoot)
+            return;
+        Vector2 c = UISystem.ViewCenter();
+        Object.Position = new Vector3(c, Object.Position.Z);
+    }
+
+    /// <summary>The canvas whose sorting applies to the object: the nearest overriding or root canvas above it.</summary>
+    public static Canvas? SortingCanvasOf(SceneObject o)
+    {
+        Canvas? found = null;
+        for (SceneObject? p = o; p is not null; p = p.Parent)
+        {
+            Canvas? c = p.GetComponent<Canvas>();
+            if (c == null || !c.Enabled)
+                continue;
+            found = c;
+            if (c.OverrideSorting)
+                return c;
+        }
+        return found;
+    }
+
+    /// <summary>A world point in this canvas's units (origin at its pivot).</summary>
+    public Vector2 WorldToCanvas(Vector2 world) => Object.InverseTransformPoint(world);
+
+    public Vector2 CanvasToWorld(Vector2 canvas) => Object.TransformPoint(canvas);
+
+    /// <summary>A pointer position (window pixels of the game view, y up) in world units.</summary>
+    public static Vector2 ScreenToWorld(Vector2 screen)
+    {
+        Vector2 size = Runtime.Current.Input.ScreenSize;
+        Vector2 n = new(screen.X / size.X - 0.5f, screen.Y / size.Y - 0.5f);
+        return UISystem.ViewCenter() + n * ReferenceSize / Sprite.PixelsPerUnit;
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => WorldToCanvas(ScreenToWorld(screen));
+}
+
+/// <summary>Sorting layer ranks for canvases, the same names sprites use, back to front.</summary>
+public static class UISortingLayers
+{
+    private static readonly string[] s_names = { "Background", "Default", "Default-Midground", "Foreground", "Effects", "UI", "Overlay" };
+
+    public static int Rank(string name)
+    {
+        int i = Array.IndexOf(s_names, name);
+        if (i >= 0)
+            return i;
+        if (Runtime.HasCurrent)
+            Runtime.Current.Fault($"Unknown sorting layer \"{name}\".");
+        return 1;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Marrowmint.Engine.UI;
+
+/// <summary>Clips everything below it (and the pointer) to its rectangle.</summary>
+public sealed class RectMask : Component
+{
+    public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+
+    /// <summary>The rectangle's bounds in world space.</summary>
+    public void GetWorldBounds(out Vector2 min, out Vector2 max)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Rect.GetWorldCorners(c);
+        min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+    }
+}
+
+/// <summary>
+/// Clips everything below it to the circle inscribed in its rectangle (or of <see cref="Radius"/>
+/// canvas units when set); the pointer outside the circle passes through.
+/// </summary>
+public sealed class CircleMask : Component
+{
+    /// <summary>Radius in canvas units; 0 takes half the rectangle's smaller side.</summary>
+    public float Radius { get; set; }
+
+    /// <summary>When set, the inside is cut out instead: only what lies outside the circle shows.</summary>
+    public bool Inverted { get; set; }
+
+    public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+
+    /// <summary>Centre and radius in world units.</summary>
+    public (Vector2 Center, float Radius) WorldCircle
+    {
+        get
+        {
+            RectTransform r = Rect;
+            Vector2 center = r.Object.TransformPoint(r.Rect.Center);
+            float local = Radius > 0 ? Radius : MathF.Min(r.Width, r.Height) / 2f;
+            return (center, local * MathF.Abs(r.Object.LossyScale.X));
+        }
+    }
+
+    public bool Allows(Vector2 world)
+    {
+        (Vector2 c, float radius) = WorldCircle;
+        bool inside = Vector2.DistanceSquared(world, c) <= radius * radius;
+        return inside != Inverted;
+    }
+}

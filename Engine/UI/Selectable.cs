@@ -1,0 +1,83 @@
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Engine.UI;
+
+/// <summary>
+/// Base of the controls: tracks hover and press, swaps its image to the pressed sprite while held,
+/// and answers only while interactable (its own flag and every canvas group above it).
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private Sprite? m_normalSprite;
+    private bool m_swapped;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The image whose sprite is swapped; the one on this object unless set.</summary>
+    public Image? TargetImage { get; set; }
+
+    /// <summary>Shown while the control is held down.</summary>
+    public Sprite? PressedSprite { get; set; }
+
+    /// <summary>Shown while the control is not interactable.</summary>
+    public Sprite? DisabledSprite { get; set; }
+
+    public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Whether the control answers input now.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractable(Object);
+
+    protected override void Awake() => TargetImage ??= Object.GetComponent<Image>();
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable())
+            return;
+        IsPressed = true;
+        RefreshSprite();
+    }
+
+    public virtual void OnPointerUp(PointerEventData e)
+    {
+        IsPressed = false;
+        RefreshSprite();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData e) => IsHovered = true;
+
+    public virtual void OnPointerExit(PointerEventData e) => IsHovered = false;
+
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        IsHovered = false;
+        RefreshSprite();
+    }
+
+    /// <summary>Puts the sprite for the current state on the target image.</summary>
+    protected void RefreshSprite()
+    {
+        Image? img = TargetImage;
+        if (img == null)
+            return;
+        Sprite? want = null;
+        if (!Interactable && DisabledSprite is not null)
+            want = DisabledSprite;
+        else if (IsPressed && PressedSprite is not null)
+            want = PressedSprite;
+        if (want is not null)
+        {
+            if (!m_swapped)
+                m_normalSprite = img.Sprite;
+            m_swapped = true;
+            img.Sprite = want;
+        }
+        else if (m_swapped)
+        {
+            img.Sprite = m_normalSprite;
+            m_swapped = false;
+        }
+    }
+}

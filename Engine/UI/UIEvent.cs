@@ -1,0 +1,77 @@
+namespace Marrowmint.Engine.UI;
+
+/// <summary>
+/// A list of listeners raised by a UI control. Listeners whose owner is a destroyed engine object
+/// count as absent and are skipped (and dropped).
+/// </summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> m_listeners = new();
+
+    public int Count => m_listeners.Count;
+
+    public void AddListener(Action listener) => m_listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => m_listeners.Remove(listener);
+
+    public void RemoveAllListeners() => m_listeners.Clear();
+
+    /// <summary>Calls every live listener in the order added; one that throws is reported and the rest still run.</summary>
+    public void Invoke()
+    {
+        for (int i = 0; i < m_listeners.Count; i++)
+        {
+            Action a = m_listeners[i];
+            if (a.Target is EngineObject o && o.IsDestroyed)
+            {
+                m_listeners.RemoveAt(i--);
+                continue;
+            }
+            UIEvents.Call(a.Target as Component, a);
+        }
+    }
+}
+
+/// <summary>A list of listeners that take a value.</summary>
+public sealed class UIEvent<T>
+{
+    private readonly List<Action<T>> m_listeners = new();
+
+    public int Count => m_listeners.Count;
+
+    public void AddListener(Action<T> listener) => m_listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => m_listeners.Remove(listener);
+
+    public void RemoveAllListeners() => m_listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        for (int i = 0; i < m_listeners.Count; i++)
+        {
+            Action<T> a = m_listeners[i];
+            if (a.Target is EngineObject o && o.IsDestroyed)
+            {
+                m_listeners.RemoveAt(i--);
+                continue;
+            }
+            UIEvents.Call(a.Target as Component, () => a(value));
+        }
+    }
+}
+
+/// <summary>Runs UI callbacks so that one failing listener is reported without stopping the frame.</summary>
+internal static class UIEvents
+{
+    public static void Call(Component? owner, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e) when (e is not EngineException)
+        {
+            Runtime.Current.ReportException(owner, "UI event", e);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Engine.UI;
+
+/// <summary>
+/// Turns a graphic's rectangles (in its own space) into world quads, applying the group alpha and
+/// the clipping rectangle of the masks above it.
+/// </summary>
+public sealed class UIMeshBuilder
+{
+    private List<UIQuad> m_into = new();
+    private Matrix3x2 m_matrix;
+    private float m_alpha;
+    private bool m_hasClip;
+    private Vector2 m_clipMin,
+        m_clipMax;
+    private int m_layer,
+        m_order;
+
+    public int Sequence;
+
+    internal void Begin(
+        List<UIQuad> into,
+        Matrix3x2 world,
+        float alpha,
+        bool hasClip,
+        Vector2 clipMin,
+        Vector2 clipMax,
+        int layer,
+        int order
+    )
+    {
+        m_into = into;
+        m_matrix = world;
+        m_alpha = alpha;
+        m_hasClip = hasClip;
+        m_clipMin = clipMin;
+        m_clipMax = clipMax;
+        m_layer = layer;
+        m_order = order;
+    }
+
+    /// <summary>A flat-coloured rectangle.</summary>
+    public void AddRect(RectF local, Vector4 color) => Add(local, null, 0, 0, 0, 0, default, color);
+
+    /// <summary>The whole sprite stretched over a rectangle.</summary>
+    public void AddSprite(RectF local, Sprite sprite, Vector4 color) => AddSpritePart(local, sprite, 0, 0, 1, 1, color);
+
+    /// <summary>
+    /// Part of a sprite (fractions of its width and height, y up from its bottom) over a rectangle.
+    /// Tiled drawing passes fractions above 1; sampling wraps inside the sprite.
+    /// </summary>
+    public void AddSpritePart(RectF local, Sprite sprite, float fx0, float fy0, float fx1, float fy1, Vector4 color)
+    {
+        float u0 = sprite.X + fx0 * sprite.Width;
+        float u1 = sprite.X + fx1 * sprite.Width;
+        float vTop = sprite.Y + (1 - fy1) * sprite.Height;
+        float vBottom = sprite.Y + (1 - fy0) * sprite.Height;
+        Add(local, sprite.Page, u0, vTop, u1, vBottom, (sprite.X, sprite.Y, sprite.Width, sprite.Height), color);
+    }
+
+    /// <summary>A whole sprite over four corners in the graphic's space (top-left, top-right, bottom-right, bottom-left).</summary>
+    public void AddSpriteQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Sprite s, Vector4 color)
+    {
+        var q = new UIQuad
+        {
+            Texture = s.Page,
+            U0 = s.X,
+            V0 = s.Y,
+            U1 = s.X + s.Width,
+            V1 = s.Y + s.Height,
+            RectX = s.X,
+            RectY = s.Y,
+            RectW = s.Width,
+            RectH = s.Height,
+            P0 = Vector2.Transform(p0, m_matrix),
+            P1 = Vector2.Transform(p1, m_matrix),
+            P2 = Vector2.Transform(p2, m_matrix),
+            P3 = Vector2.Transform(p3, m_matrix),
+            Tint = color with { W = color.W * m_alpha },
+            LayerRank = m_layer,
+            Order = m_order,
+        };
+        if (q.Tint.W <= 0f || (m_hasClip && !Clip(ref q)))
+            return;
+        q.Sequence = Sequence++;
+        m_into.Add(q);
+    }
+
+    /// <summary>A rectangle of a picture, in page pixels (top-left origin).</summary>
+    public void AddImagePart(RectF local, Art.Image page, float u0, float v0, float u1, float v1, Vector4 color) =>
+        Add(
+            local,
+            page,
+            u0,
+            v0,
+            u1,
+            v1,
+            ((int)MathF.Min(u0, u1), (int)MathF.Min(v0, v1), (int)MathF.Abs(u1 - u0), (int)MathF.Abs(v1 - v0)),
+            color
+        );
+
+    private void Add(RectF r, Art.Image? tex, float u0, float v0, float u1, float v1, (int X, int Y, int W, int H) page, Vector4 color)
+    {
+        var q = new UIQuad
+        {
+            Texture = tex,
+            U0 = u0,
+            V0 = v0,
+            U1 = u1,
+            V1 = v1,
+            RectX = page.X,
+            RectY = page.Y,
+            RectW = page.W,
+            RectH = page.H,
+            P0 = Vector2.Transform(new Vector2(r.X, r.YMax), m_matrix),
+            P1 = Vector2.Transform(new Vector2(r.XMax, r.YMax), m_matrix),
+            P2 = Vector2.Transform(new Vector2(r.XMax, r.Y), m_matrix),
+            P3 = Vector2.Transform(new Vector2(r.X, r.Y), m_matrix),
+            Tint = color with { W = color.W * m_alpha },
+            LayerRank = m_layer,
+            Order = m_order,
+        };
+        if (q.Tint.W <= 0f)
+            return;
+        if (m_hasClip && !Clip(ref q))
+            return;
+        q.Sequence = Sequence++;
+        m_into.Add(q);
+    }
+
+    /// <summary>Cuts an axis-aligned quad to the clip rectangle; false when nothing is left.</summary>
+    private bool Clip(ref UIQuad q)
+    {
+        const float eps = 1e-4f;
+        bool aligned = MathF.Abs(q.P0.Y - q.P1.Y) < eps && MathF.Abs(q.P0.X - q.P3.X) < eps;
+        if (!aligned)
+        {
+            // Rotated UI under a mask is not cut; it is dropped only when wholly outside.
+            Vector2 min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+            Vector2 max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+            return max.X > m_clipMin.X && min.X < m_clipMax.X && max.Y > m_clipMin.Y && min.Y < m_clipMax.Y;
+        }
+        if (!Range(q.P0.X, q.P1.X, m_clipMin.X, m_clipMax.X, out float a0, out float a1))
+            return false;
+        if (!Range(q.P0.Y, q.P3.Y, m_clipMin.Y, m_clipMax.Y, out float b0, out float b1))
+            return false;
+        float x0 = q.P0.X + (q.P1.X - q.P0.X) * a0,
+            x1 = q.P0.X + (q.P1.X - q.P0.X) * a1;
+        float y0 = q.P0.Y + (q.P3.Y - q.P0.Y) * b0,
+            y1 = q.P0.Y + (q.P3.Y - q.P0.Y) * b1;
+        float u0 = q.U0 + (q.U1 - q.U0) * a0,
+            u1 = q.U0 + (q.U1 - q.U0) * a1;
+        float v0 = q.V0 + (q.V1 - q.V0) * b0,
+            v1 = q.V0 + (q.V1 - q.V0) * b1;
+        q.P0 = new Vector2(x0, y0);
+        q.P1 = new Vector2(x1, y0);
+        q.P2 = new Vector2(x1, y1);
+        q.P3 = new Vector2(x0, y1);
+        (q.U0, q.U1, q.V0, q.V1) = (u0, u1, v0, v1);
+        return true;
+    }
+
+    /// <summary>The part [t0, t1] of the segment from p to r that lies in [lo, hi].</summary>
+    private static bool Range(float p, float r, float lo, float hi, out float t0, out float t1)
+    {
+        t0 = 0;
+        t1 = 1;
+        float d = r - p;
+        if (MathF.Abs(d) < 1e-6f)
+            return p >= lo && p <= hi;
+        float ta = (lo - p) / d,
+            tb = (hi - p) / d;
+        if (ta > tb)
+            (ta, tb) = (tb, ta);
+        t0 = MathF.Max(0, ta);
+        t1 = MathF.Min(1, tb);
+        return t1 - t0 > 1e-6f;
+    }
+}

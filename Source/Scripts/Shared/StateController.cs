@@ -1,0 +1,65 @@
+using Marrowmint.Engine;
+
+namespace Marrowmint.Shared;
+
+/// <summary>
+/// The application state machine: exactly one current state, changed by identifier, with the
+/// previous identifier remembered. Changes take effect inside the call and may nest.
+/// </summary>
+public sealed class StateController : Controller
+{
+    private StateDefinition m_currentState = StateDefinition.NONE;
+    private StateDefinition m_lastState = StateDefinition.NONE;
+    private Dictionary<StateDefinition, State>? m_states;
+
+    /// <summary>
+    /// Makes the registered states, in registration order. The game's flow fills this at start-up;
+    /// tests may replace it.
+    /// </summary>
+    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories { get; set; } =
+        static () => Array.Empty<(StateDefinition, Func<State>)>();
+
+    public StateDefinition currentState => m_currentState;
+
+    public StateDefinition lastState => m_lastState;
+
+    public override void OnApplicationStart()
+    {
+        m_states = new Dictionary<StateDefinition, State>(new StateDefinitionComparer());
+        foreach (var (id, create) in StateFactories())
+            m_states[id] = create();
+        changeState(StateDefinition.LOADING);
+    }
+
+    /// <summary>The object of the current state, or null before start or for an unregistered identifier.</summary>
+    public State? getState()
+    {
+        if (m_states is null)
+            return null;
+        return m_states.TryGetValue(m_currentState, out State? s) ? s : null;
+    }
+
+    /// <summary>Number of registered state objects.</summary>
+    public int registeredCount => m_states?.Count ?? 0;
+
+    public void changeState(StateDefinition p_state)
+    {
+        if (m_states is null)
+            return;
+        if (p_state == m_currentState)
+            return;
+        if (m_states.TryGetValue(m_currentState, out State? old))
+            old.exit();
+        m_lastState = m_currentState;
+        m_currentState = p_state;
+        if (m_states.TryGetValue(p_state, out State? next))
+            next.enter();
+    }
+
+    protected override void Update()
+    {
+        if (m_states is null)
+            return;
+        getState()?.update(Runtime.Time.DeltaTime);
+    }
+}

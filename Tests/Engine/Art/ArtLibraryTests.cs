@@ -1,0 +1,101 @@
+using Marrowmint.Engine.Art;
+
+namespace Marrowmint.Tests.Engine.Art;
+
+public class ArtLibraryTests
+{
+    private static ArtLibrary Build(params (string Set, string Text)[] files) =>
+        ArtLibrary.Build(
+            ArtParserTests.Pal,
+            files.Select(f => ArtParser.Parse(f.Text, f.Set + ".art", f.Set, ArtParserTests.Pal)).ToList(),
+            pageSize: 16
+        );
+
+    [Fact]
+    public void Sprites_and_clips_resolve_by_set_and_name_with_their_pixels_on_the_page()
+    {
+        ArtLibrary lib = Build(
+            (
+                "Enemies/ghost",
+                "size 2 2\npivot 1 1\nframe idle-0\nkw\nrb\nframe idle-1 = idle-0 shift 0 1\nclip idle 0.5 loop idle-0 idle-1\ncue idle 1 bob\n"
+            ),
+            (
+                "Rooms/hall",
+                "size 12 12\nframe big\n"
+                    + string.Concat(Enumerable.Repeat("kkkkkkkkkkkk\n", 12))
+                    + "size 20 3\nframe wide\n"
+                    + string.Concat(Enumerable.Repeat("rrrrrrrrrrrrrrrrrrrr\n", 3))
+                    + "tile big\n"
+            )
+        );
+        Sprite s = lib.GetSprite("Enemies/ghost:idle-0");
+        Assert.Equal("Enemies/ghost:idle-0", s.Name);
+        Assert.Equal((2, 2, 1f, 1f), (s.Width, s.Height, s.Pivot.X, s.Pivot.Y));
+        Assert.Equal(new Color32(0x1a, 0xa1, 0xff), s.Page.Get(s.X + 1, s.Y + 1));
+        Sprite shifted = lib.GetSprite("Enemies/ghost:idle-1");
+        Assert.Equal(
+            (Color32.Transparent, new Color32(0x14, 0x0c, 0x24)),
+            (shifted.Page.Get(shifted.X, shifted.Y), shifted.Page.Get(shifted.X, shifted.Y + 1))
+        );
+
+        Clip idle = lib.GetClip("Enemies/ghost:idle");
+        Assert.Same(s, idle.Frames[0].Sprite);
+        Assert.Equal(1f, idle.Length);
+        Assert.True(idle.Loops);
+        Assert.Equal(1, idle.CueFrame("bob"));
+        Assert.Same(idle, lib.GetSet("Enemies/ghost").GetClip("idle"));
+        Assert.True(lib.GetSprite("Rooms/hall:big").Tiled);
+
+        // The 20-wide frame does not fit a 16-pixel page and gets one of its own.
+        Sprite wide = lib.GetSprite("Rooms/hall:wide");
+        Assert.Equal((20, 3), (wide.Page.Width, wide.Page.Height));
+        Assert.NotSame(wide.Page, lib.GetSprite("Rooms/hall:big").Page);
+
+        Assert.False(lib.TryGetSprite("Enemies/ghost:nope", out _));
+        Assert.False(lib.TryGetClip("nope", out _));
+        Assert.Contains("no clip 'walk'", Assert.Throws<KeyNotFoundException>(() => lib.GetClip("Enemies/ghost:walk")).Message);
+        Assert.Contains("no art set 'Enemies/bat'", Assert.Throws<KeyNotFoundException>(() => lib.GetSprite("Enemies/bat:idle")).Message);
+    }
+
+    [Fact]
+    public void Icon_folders_answer_by_frame_name_and_refuse_a_name_twice()
+    {
+        const string Icon = "size 1 1\nframe {0}\nk\n";
+        ArtLibrary lib = Build(
+            ("Icons/Charms/lucky", string.Format(Icon, "lucky-clover")),
+            ("Icons/Charms/more", string.Format(Icon, "horseshoe")),
+            ("Heroine/x", string.Format(Icon, "lucky-clover"))
+        );
+        Assert.Equal("Icons/Charms/more:horseshoe", lib.GetIcon("Charms", "horseshoe").Name);
+        Assert.Equal(2, lib.GetIconFolder("Charms").Count);
+        Assert.Empty(lib.GetIconFolder("Treasures"));
+
+        ArtFormatException e = Assert.Throws<ArtFormatException>(() =>
+            Build(("Icons/Charms/a", string.Format(Icon, "clover")), ("Icons/Charms/b", string.Format(Icon, "clover")))
+        );
+        Assert.Contains("already in icon folder 'Charms'", e.Message);
+    }
+
+    [Fact]
+    public void Packed_rectangles_never_overlap_and_keep_a_gap()
+    {
+        var random = new Random(7);
+        var sizes = Enumerable.Range(0, 300).Select(_ => (random.Next(1, 70), random.Next(1, 70))).ToList();
+        (AtlasPacker.Place[] places, List<(int Width, int Height)> pages) = AtlasPacker.Pack(sizes, 128);
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            Assert.True(
+                places[i].X + sizes[i].Item1 <= pages[places[i].Page].Width && places[i].Y + sizes[i].Item2 <= pages[places[i].Page].Height
+            );
+            for (int j = i + 1; j < sizes.Count; j++)
+                if (places[i].Page == places[j].Page)
+                    Assert.False(
+                        places[i].X < places[j].X + sizes[j].Item1 + 1
+                            && places[j].X < places[i].X + sizes[i].Item1 + 1
+                            && places[i].Y < places[j].Y + sizes[j].Item2 + 1
+                            && places[j].Y < places[i].Y + sizes[i].Item2 + 1,
+                        $"{i} and {j} touch"
+                    );
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Marrowmint.Engine.Audio;
+
+namespace Marrowmint.Tests.Engine.Audio;
+
+public class LoopTests
+{
+    // 105 beats a minute at four steps a beat is exactly 6300 frames a step, so two renders line up sample for sample.
+    private static string Tune(string song) =>
+        $"""
+            tempo 105
+            key C major
+            instrument lead melody saw release=0.4 lowpass=3000
+            instrument bass bass triangle release=0.3
+            instrument kick drums sine freq=150 bend=-24 slide=0.05 decay=0.1 sustain=0 release=0.2
+            drum k kick
+            pattern a lead
+              C5 - E5 - G5 - - -
+            pattern b lead
+              A4 - - - B4 - D5 -
+            pattern lo bass
+              C3 - - G2
+            pattern d drums
+              k . . k
+            section A a lo d
+            section B b lo d
+            section C a+2 lo d
+            song {song}
+            """;
+
+    [Fact]
+    public void Looping_plays_exactly_what_one_long_rendering_of_the_repeats_would()
+    {
+        RenderedSound looped = ScoreRenderer.Render(ScoreParser.Parse("x", Tune("A loop B C"), "x.score"), normalize: false);
+        RenderedSound linear = ScoreRenderer.Render(ScoreParser.Parse("y", Tune("A B C B C B C loop A"), "y.score"), normalize: false);
+        long frames = looped.LoopStart + 3 * looped.BodyFrames;
+        Assert.Equal(frames, linear.LoopStart);
+        double worstJump = 0,
+            loopJump = 0;
+        float prev = 0;
+        for (long f = 0; f < frames; f++)
+        {
+            looped.Frame(f, looping: true, out float l, out float r);
+            linear.Frame(f, looping: true, out float el, out float er);
+            Assert.True(Math.Abs(l - el) < 1e-4 && Math.Abs(r - er) < 1e-4, $"frame {f}: {l} against {el}");
+            float jump = Math.Abs(l - prev);
+            if ((f - looped.LoopStart) % looped.BodyFrames == 0 && f > looped.LoopStart)
+                loopJump = Math.Max(loopJump, jump);
+            else
+                worstJump = Math.Max(worstJump, jump);
+            prev = l;
+        }
+        Assert.True(loopJump <= worstJump, "the loop point steps further than any other sample");
+    }
+
+    [Fact]
+    public void A_looping_recipe_wraps_its_tails_and_a_one_shot_rings_out()
+    {
+        SoundRecipe hum = RecipeParser.Parse("hum", "loop 0.5\nvoice sine freq=110 attack=0.2 hold=0.3 release=0.4", "hum.sfx");
+        RenderedSound s = hum.Render();
+        Assert.Equal(AudioFormat.SampleRate / 2, s.BodyFrames);
+        Assert.NotEmpty(s.Wrap);
+        s.Frame(s.BodyFrames - 1, true, out float before, out _);
+        s.Frame(s.BodyFrames, true, out float after, out _);
+        Assert.True(Math.Abs(after - before) < 0.02f);
+        Assert.False(s.IsFinished(s.BodyFrames * 10, looping: true));
+        Assert.True(s.IsFinished(s.OneShotFrames, looping: false));
+    }
+}

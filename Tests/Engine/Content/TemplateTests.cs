@@ -1,0 +1,206 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Content;
+
+namespace Marrowmint.Tests.Engine.Content;
+
+public enum Mood
+{
+    Calm,
+    Angry,
+}
+
+/// <summary>A component with one field of each kind content can set.</summary>
+public sealed class Haunt : Component
+{
+    private int m_hits = 1;
+    public float speed;
+    public Mood mood;
+    public string label = "";
+    public Vector2 offset;
+    public Color32 tint;
+    public List<int> steps = new();
+    public Drift drift = new();
+    public SceneObject? body;
+    public Lamp? lamp;
+    public Template? spawn;
+
+    public readonly List<string> SeenInAwake = new();
+
+    public int Hits => m_hits;
+
+    protected override void Awake() => SeenInAwake.Add($"{m_hits} {speed} {mood} {label} {(body != null ? body.Name : "-")}");
+}
+
+/// <summary>A plain record nested in a component.</summary>
+public sealed class Drift
+{
+    public float amount;
+    public Vector3 axis;
+}
+
+public sealed class Lamp : Component
+{
+    public float radius;
+}
+
+public class TemplateTests
+{
+    private static ContentLibrary Library(ContentFolder folder)
+    {
+        var lib = new ContentLibrary(folder.Root);
+        lib.Types.Register(typeof(TemplateTests).Assembly);
+        Runtime.Current.Content = lib;
+        return lib;
+    }
+
+    private const string Ghost = """
+        name: Ghost
+        tag: Enemy
+        position: [1, 2]
+        components:
+          - type: Haunt
+            m_hits: 3
+            speed: 1.5
+            mood: Angry
+            label: boo
+            offset: [0.5, -1]
+            tint: "#ff000080"
+            steps: [1, 2, 3]
+            drift: { amount: 2, axis: [0, 1, 0] }
+            body: "@Body"
+            lamp: "@Body/Lamp:Lamp"
+            spawn: Ghost
+        children:
+          - name: Body
+            children:
+              - name: Lamp
+                active: false
+                components:
+                  - type: Lamp
+                    radius: 4
+        """;
+
+    [Fact]
+    public void Instance_has_every_field_set_before_its_creation_callback()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(("Templates/Enemies/Ghost.yaml", Ghost));
+        ContentLibrary lib = Library(folder);
+
+        SceneObject g = lib.Templates.Instantiate("Ghost");
+        Haunt h = g.GetComponent<Haunt>()!;
+        Assert.Equal("Ghost", g.Name);
+        Assert.Equal("Enemy", g.Tag);
+        Assert.Equal(new Vector3(1, 2, 0), g.Position);
+        Assert.Equal(new[] { "3 1.5 Angry boo Body" }, h.SeenInAwake);
+        Assert.Equal(new Vector2(0.5f, -1), h.offset);
+        Assert.Equal(new Color32(255, 0, 0, 128), h.tint);
+        Assert.Equal(new[] { 1, 2, 3 }, h.steps);
+        Assert.Equal(new Vector3(0, 1, 0), h.drift.axis);
+        Assert.Same(g.Find("Body/Lamp")!.GetComponent<Lamp>(), h.lamp);
+        Assert.False(h.lamp!.Object.ActiveSelf);
+        Assert.Same(lib.Templates.Get("Ghost"), h.spawn);
+
+        // Each instance owns its lists and records.
+        Haunt h2 = lib.Templates.Instantiate("Ghost").GetComponent<Haunt>()!;
+        Assert.NotSame(h.steps, h2.steps);
+        Assert.NotSame(h.drift, h2.drift);
+    }
+
+    [Fact]
+    public void Variant_states_only_what_differs()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(
+            ("Templates/Ghost.yaml", Ghost),
+            (
+                "Templates/RedGhost.yaml",
+                """
+                base: Ghost
+                components:
+                  - type: Haunt
+                    mood: Calm
+                children:
+                  - name: Body
+                    children:
+                      - name: Lamp
+                        components:
+                          - type: Lamp
+                            radius: 9
+                  - name: Extra
+                """
+            )
+        );
+        ContentLibrary lib = Library(folder);
+        SceneObject g = lib.Templates.Instantiate("RedGhost");
+        Haunt h = g.GetComponent<Haunt>()!;
+        Assert.Equal("RedGhost", g.Name);
+        Assert.Equal(Mood.Calm, h.mood);
+        Assert.Equal(3, h.Hits);
+        Assert.Single(g.Components);
+        Assert.Equal(9, h.lamp!.radius);
+        Assert.Same(g.Find("Body/Lamp")!.GetComponent<Lamp>(), h.lamp);
+        Assert.Equal(new[] { "Body", "Extra" }, g.Children.Select(c => c.Name));
+
+        // Template values can be read without making an instance.
+        TemplateComponent haunt = lib.Templates.Get("RedGhost").Root.FindComponent(typeof(Haunt))!;
+        Assert.True(haunt.TryGetValue("mood", out object? mood));
+        Assert.Equal(Mood.Calm, mood);
+    }
+
+    [Theory]
+    [InlineData("components:\n  - type: Haunt\n    nosuch: 1\n", 3, "no field \"nosuch\"")]
+    [InlineData("components:\n  - type: Wraith\n", 2, "unknown component type \"Wraith\"")]
+    [InlineData("components:\n  - type: Haunt\n    mood: Sulky\n", 3, "\"Sulky\" is not a Mood")]
+    [InlineData("components:\n  - type: Haunt\n    body: \"@Nobody\"\n", 3, "no object \"Nobody\"")]
+    [InlineData("components:\n  - type: Haunt\n    lamp: \"@\"\n", 3, "no Lamp component")]
+    [InlineData("components:\n  - type: Haunt\n    spawn: Nothing\n", 3, "unknown template \"Nothing\"")]
+    [InlineData("components:\n  - type: Haunt\n    speed: fast\n", 3, "\"fast\" is not a number")]
+    [InlineData("colour: red\n", 1, "unknown key \"colour\"")]
+    [InlineData("layer: Cellar\n", 1, "unknown layer \"Cellar\"")]
+    [InlineData("base: Bad\n", 1, "circular base: Bad -> Bad")]
+    public void Bad_template_names_file_and_line(string text, int line, string problem)
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(("Templates/Sub/Bad.yaml", text));
+        ContentLibrary lib = Library(folder);
+        var e = Assert.Throws<ContentException>(() => lib.Templates.Get("Bad"));
+        Assert.Equal("Templates/Sub/Bad.yaml", e.File);
+        Assert.Equal(line, e.Line);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Circular_base_through_two_files_is_reported()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(("Templates/A.yaml", "base: B\n"), ("Templates/B.yaml", "name: B\nbase: A\n"));
+        ContentLibrary lib = Library(folder);
+        var e = Assert.Throws<ContentException>(() => lib.Templates.Get("A"));
+        Assert.Equal(("Templates/B.yaml", 2), (e.File, e.Line));
+        Assert.Contains("A -> B -> A", e.Message);
+    }
+
+    [Fact]
+    public void Asynchronous_instantiation_finishes_on_a_later_frame()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(("Templates/Ghost.yaml", Ghost));
+        ContentLibrary lib = Library(folder);
+        SceneObject? got = null;
+        AsyncOperation<SceneObject> op = lib.Templates.InstantiateAsync("Ghost", done: o => got = o);
+        Assert.False(op.IsDone);
+        Assert.Null(rt.FindObject("Ghost"));
+        rt.Step();
+        Assert.True(op.IsDone);
+        Assert.NotNull(got);
+        Assert.Same(got, op.Result);
+
+        AsyncOperation<SceneObject> cancelled = lib.Templates.InstantiateAsync("Ghost", done: o => throw new Exception("called"));
+        cancelled.Cancel();
+        rt.Step();
+        Assert.Single(rt.ActiveScene.Roots);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using Marrowmint.Engine;
+
+namespace Marrowmint.Tests.Engine.Core;
+
+public class FrameTests
+{
+    private sealed class Busy : Component
+    {
+        public int Updates,
+            Lates,
+            Physics;
+        private static readonly Wait s_short = Wait.ForSeconds(0.05);
+
+        protected override void Start() => StartRoutine(Loop());
+
+        protected override void PhysicsUpdate() => Physics++;
+
+        protected override void Update() => Updates++;
+
+        protected override void LateUpdate() => Lates++;
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return s_short;
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+
+    [Fact]
+    public void Steady_frame_allocates_nothing()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var busy = new List<Busy>();
+        for (int i = 0; i < 500; i++)
+        {
+            var o = new SceneObject("o" + i);
+            busy.Add(o.AddComponent<Busy>());
+            if (i % 10 == 0)
+                new SceneObject("child").SetParent(o);
+        }
+        for (int i = 0; i < 10; i++)
+            rt.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            rt.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(130, busy[0].Updates);
+    }
+}
+
+public class TweenOrderTests
+{
+    private sealed class Race : Component
+    {
+        public string When = "";
+        public long TweenDone,
+            WaitDone;
+        private bool m_begun;
+
+        private void Begin(string when)
+        {
+            if (m_begun || When != when)
+                return;
+            m_begun = true;
+            float v = 0;
+            Marrowmint.Engine.Tweens.Tweening.To(() => v, x => v = x, 1f, 2f).OnComplete(() => TweenDone = Runtime.FrameCount);
+            StartRoutine(WaitTwo());
+        }
+
+        private IEnumerator WaitTwo()
+        {
+            yield return Wait.ForSeconds(2);
+            WaitDone = Runtime.FrameCount;
+        }
+
+        private IEnumerator BeginInRoutine()
+        {
+            yield return null;
+            Begin("routine");
+        }
+
+        protected override void Start()
+        {
+            Begin("start");
+            StartRoutine(BeginInRoutine());
+        }
+
+        protected override void Update() => Begin("update");
+
+        protected override void LateUpdate() => Begin("late");
+    }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("update")]
+    [InlineData("routine")]
+    [InlineData("late")]
+    public void A_tween_ends_no_later_than_an_equal_routine_wait_begun_in_the_same_frame(string when)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        Race race = new SceneObject("race").AddComponent<Race>();
+        race.When = when;
+        for (int i = 0; i < 200; i++)
+            rt.Step();
+        Assert.True(race.TweenDone > 0 && race.WaitDone > 0);
+        Assert.True(race.TweenDone <= race.WaitDone, $"tween {race.TweenDone}, wait {race.WaitDone}");
+    }
+}
+
+public class FaultToleranceTests
+{
+    private sealed class Waiter : Component
+    {
+        public bool After;
+
+        public IEnumerator WaitOnBroken()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("broken condition"));
+            After = true;
+        }
+    }
+
+    [Fact]
+    public void A_throwing_wait_condition_ends_its_routine_and_the_frame_goes_on()
+    {
+        var errors = new List<string>();
+        Action<LogLevel, string>? old = Log.Sink;
+        Log.Sink = (level, text) => errors.Add(text);
+        try
+        {
+            var rt = new Runtime(); // not strict: the game logs and carries on
+            Waiter w = new SceneObject("w").AddComponent<Waiter>();
+            Routine r = w.StartRoutine(w.WaitOnBroken());
+            rt.Step();
+            rt.Step();
+            Assert.False(r.IsRunning);
+            Assert.False(w.After);
+            Assert.Single(errors);
+            Assert.Contains("w (Waiter).WaitOnBroken wait", errors[0]);
+
+            rt.Input.Enqueue(InputEvent.Down((Key)5000));
+            rt.Step();
+            Assert.False(rt.Input.GetKey((Key)5000));
+        }
+        finally
+        {
+            Log.Sink = old;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using Marrowmint.Engine;
+using Marrowmint.Engine.Storage;
+
+namespace Marrowmint.Tests.Engine.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "mm-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> m_errors = new();
+    private readonly Action<LogLevel, string>? m_oldSink = Log.Sink;
+
+    public PreferencesTests()
+    {
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Error)
+                m_errors.Add(text);
+        };
+    }
+
+    public void Dispose()
+    {
+        Log.Sink = m_oldSink;
+        if (Directory.Exists(m_dir))
+            Directory.Delete(m_dir, recursive: true);
+    }
+
+    private string File(string suffix = "") => Path.Combine(m_dir, Preferences.FileName + suffix);
+
+    /// <summary>A new runtime whose storage service is the test folder, as a headless host sets it up.</summary>
+    private void Boot()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        rt.Services.Set(new StorageFolder(m_dir));
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_only_once_saved()
+    {
+        Boot();
+        Preferences.SetString("name", "Roduz");
+        Preferences.SetInt("floor", 3);
+        Preferences.SetFloat("volume", 0.15f);
+        Assert.True(Preferences.Save());
+        Preferences.SetString("unsaved", "x");
+
+        Boot();
+        Assert.Equal("Roduz", Preferences.GetString("name"));
+        Assert.Equal(3, Preferences.GetInt("floor"));
+        Assert.Equal(0.15f, Preferences.GetFloat("volume"));
+        Assert.False(Preferences.HasKey("unsaved"));
+        Assert.Equal(7, Preferences.GetInt("name", 7)); // not a number: the default
+        Assert.Equal("", Preferences.GetString("missing"));
+
+        Preferences.DeleteKey("name");
+        Preferences.Save();
+        Boot();
+        Assert.False(Preferences.HasKey("name"));
+        Assert.Equal(3, Preferences.GetInt("floor"));
+    }
+
+    [Theory]
+    [InlineData("tmp-torn", "old")] // killed while the new file was being written
+    [InlineData("main-torn", "old")] // the file itself cut off: the last good copy is used
+    [InlineData("renamed", "new")] // killed after the rename
+    public void A_write_cut_off_anywhere_leaves_the_old_or_the_new_contents(string where, string expected)
+    {
+        Boot();
+        Preferences.SetString("k", "older");
+        Preferences.Save();
+        Preferences.SetString("k", "old");
+        Preferences.Save();
+        string newText = "{\n  \"k\": \"new\"\n}";
+        switch (where)
+        {
+            case "tmp-torn":
+                System.IO.File.WriteAllText(File(".tmp"), newText[..7]);
+                break;
+            case "main-torn":
+                System.IO.File.Copy(File(), File(".bak"), overwrite: true);
+                System.IO.File.WriteAllText(File(), newText[..7]);
+                break;
+            case "renamed":
+                System.IO.File.WriteAllText(File(), newText);
+                break;
+        }
+        Boot();
+        Assert.Equal(expected, Preferences.GetString("k"));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_kept_aside_not_overwritten()
+    {
+        Directory.CreateDirectory(m_dir);
+        System.IO.File.WriteAllText(File(), "{ \"k\": \"val");
+        Boot();
+        Assert.False(Preferences.HasKey("k"));
+        Preferences.SetString("k", "fresh");
+        Assert.True(Preferences.Save());
+        Assert.Equal("{ \"k\": \"val", System.IO.File.ReadAllText(File(".damaged")));
+        Assert.Contains("fresh", System.IO.File.ReadAllText(File()));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_logs_one_line_and_the_game_goes_on()
+    {
+        System.IO.File.WriteAllText(m_dir, "a file where the folder should be");
+        try
+        {
+            Boot();
+            Preferences.SetInt("coins", 5);
+            Assert.False(Preferences.Save());
+            Preferences.SetInt("coins", 6);
+            Assert.False(Preferences.Save());
+            Assert.Single(m_errors);
+            Assert.Contains("Preferences not saved", m_errors[0]);
+            Assert.Equal(6, Preferences.GetInt("coins"));
+        }
+        finally
+        {
+            System.IO.File.Delete(m_dir);
+        }
+    }
+}

@@ -1,0 +1,343 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Text;
+using Marrowmint.Engine.UI;
+
+namespace Marrowmint.Tests.Engine.UI;
+
+public class UITests
+{
+    private static Runtime NewRuntime()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        rt.Input.ScreenSize = new Vector2(480, 852);
+        return rt;
+    }
+
+    private static Canvas NewCanvas(string name, int order = 0)
+    {
+        var o = new SceneObject(name);
+        Canvas c = o.AddComponent<Canvas>();
+        c.SortingOrder = order;
+        return c;
+    }
+
+    /// <summary>A panel of a size at a canvas point (units from the canvas centre).</summary>
+    private static RectTransform Panel(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        RectTransform r = RectTransform.Create(name, parent, size);
+        r.AnchoredPosition = at;
+        r.Object.AddComponent<Image>();
+        return r;
+    }
+
+    /// <summary>A canvas point (from the centre of the view) as window pixels, y up.</summary>
+    private static Vector2 Screen(Vector2 canvas) => (canvas + Canvas.ReferenceSize / 2) * 3;
+
+    private static void Tap(Runtime rt, Vector2 canvas)
+    {
+        rt.Input.Enqueue(InputEvent.Move(Screen(canvas)));
+        rt.Input.Enqueue(InputEvent.PointerDown(Screen(canvas)));
+        rt.Input.Enqueue(InputEvent.PointerUp(Screen(canvas)));
+        rt.Step();
+        rt.Step();
+    }
+
+    private static void Drag(Runtime rt, Vector2 from, Vector2 to)
+    {
+        rt.Input.Enqueue(InputEvent.Move(Screen(from)));
+        rt.Input.Enqueue(InputEvent.PointerDown(Screen(from)));
+        rt.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            rt.Input.Enqueue(InputEvent.Move(Screen(Vector2.Lerp(from, to, i / 4f))));
+            rt.Step();
+        }
+        rt.Input.Enqueue(InputEvent.PointerUp(Screen(to)));
+        rt.Step();
+    }
+
+    [Fact]
+    public void Anchors_pivot_and_insets_place_rectangles_in_the_camera_space()
+    {
+        NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform panel = Panel(canvas.Object, "panel", Vector2.Zero, new Vector2(100, 60));
+        RectTransform child = RectTransform.Create("child", panel.Object);
+        child.Stretch(left: 4, bottom: 6, right: 8, top: 10);
+        Assert.Equal(new Vector2(88, 44), child.Size);
+
+        // Top-right corner anchor with a top-right pivot sits in the corner.
+        RectTransform corner = RectTransform.Create("corner", panel.Object, new Vector2(10, 10));
+        corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.One;
+        corner.AnchoredPosition = Vector2.Zero;
+        Assert.Equal(new Vector2(50, 30) / 32f, corner.WorldPosition);
+
+        // Growing the parent keeps anchored children on their anchors.
+        panel.SizeDelta = new Vector2(120, 80);
+        Assert.Equal(new Vector2(60, 40) / 32f, corner.WorldPosition);
+        Assert.Equal(new Vector2(108, 64), child.Size);
+        Assert.Equal(new Vector2(4, 6), child.OffsetMin);
+        Assert.Equal(new Vector2(-8, -10), child.OffsetMax);
+
+        // A screen canvas follows the camera and converts screen points.
+        UISystem.ViewCenterSource = () => new Vector2(3, -1);
+        UISystem.Require().Prepare();
+        Assert.Equal(new Vector2(3, -1), canvas.Object.Position2);
+        Assert.Equal(new Vector2(-80, -142), canvas.ScreenToCanvas(Vector2.Zero));
+        Assert.Equal(new Vector2(3 + 60 / 32f, -1 + 40 / 32f), corner.WorldPosition);
+    }
+
+    [Fact]
+    public void Hit_testing_goes_through_canvas_order_nesting_and_groups()
+    {
+        Runtime rt = NewRuntime();
+        Canvas low = NewCanvas("low", order: 0);
+        Canvas high = NewCanvas("high", order: 5);
+        RectTransform a = Panel(low.Object, "a", Vector2.Zero, new Vector2(40, 40));
+        RectTransform b = Panel(high.Object, "b", Vector2.Zero, new Vector2(40, 40));
+        RectTransform later = Panel(low.Object, "later", Vector2.Zero, new Vector2(20, 20));
+        UISystem ui = UISystem.Require();
+        Vector2 centre = low.Object.Position2;
+        Assert.Same(b.Object, ui.Raycast(centre)!.Object);
+
+        // Sort order changes at run time; inside one canvas, later siblings are on top.
+        high.SortingOrder = -1;
+        Assert.Same(later.Object, ui.Raycast(centre)!.Object);
+
+        // A nested canvas that overrides its sorting rises above its parent's siblings.
+        Canvas nested = b.Object.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 10;
+        Assert.Same(b.Object, ui.Raycast(centre)!.Object);
+
+        // Alpha 0 still blocks; not blocking lets the pointer fall through; a decoration never catches it.
+        CanvasGroup g = b.Object.AddComponent<CanvasGroup>();
+        g.Alpha = 0;
+        Assert.Same(b.Object, ui.Raycast(centre)!.Object);
+        g.BlocksRaycasts = false;
+        Assert.Same(later.Object, ui.Raycast(centre)!.Object);
+        later.Object.GetComponent<Image>()!.RaycastTarget = false;
+        Assert.Same(a.Object, ui.Raycast(centre)!.Object);
+        Assert.Null(ui.Raycast(centre + new Vector2(2, 0)));
+        rt.Step();
+    }
+
+    private sealed class DragProbe : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IPointerClickHandler
+    {
+        public static readonly List<string> Log = new();
+        public Func<SceneObject>? MakeIcon;
+
+        public void OnBeginDrag(PointerEventData e)
+        {
+            Log.Add("begin " + Name);
+            if (MakeIcon is not null)
+                e.Carried.Add(MakeIcon());
+        }
+
+        public void OnDrag(PointerEventData e)
+        {
+            if (e.Carried.Count > 0)
+                e.Carried[0].Position2 = e.WorldPosition;
+        }
+
+        public void OnEndDrag(PointerEventData e)
+        {
+            Log.Add("end " + Name);
+            foreach (SceneObject icon in e.Carried)
+                icon.Destroy();
+        }
+
+        public void OnDrop(PointerEventData e) => Log.Add($"drop {e.Dragged!.Name} on {Name}");
+
+        public void OnPointerClick(PointerEventData e) => Log.Add("click " + Name);
+    }
+
+    [Fact]
+    public void Drop_reaches_the_target_before_end_drag_and_dragging_cancels_the_click()
+    {
+        Runtime rt = NewRuntime();
+        DragProbe.Log.Clear();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform source = Panel(canvas.Object, "source", new Vector2(-40, 0), new Vector2(30, 30));
+        RectTransform target = Panel(canvas.Object, "target", new Vector2(40, 0), new Vector2(30, 30));
+        source.Object.AddComponent<DragProbe>().MakeIcon = () =>
+        {
+            // The carried icon is on top of everything and catches the pointer, yet the drop sees through it.
+            RectTransform icon = Panel(canvas.Object, "icon", Vector2.Zero, new Vector2(30, 30));
+            return icon.Object;
+        };
+        target.Object.AddComponent<DragProbe>();
+
+        Drag(rt, new Vector2(-40, 0), new Vector2(40, 0));
+        Assert.Equal(new[] { "begin source", "drop source on target", "end source" }, DragProbe.Log);
+
+        DragProbe.Log.Clear();
+        Tap(rt, new Vector2(40, 0));
+        Assert.Equal(new[] { "click target" }, DragProbe.Log);
+    }
+
+    [Fact]
+    public void Buttons_click_on_release_over_themselves_and_swap_to_the_pressed_sprite()
+    {
+        Runtime rt = NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform r = Panel(canvas.Object, "button", Vector2.Zero, new Vector2(40, 20));
+        Button button = r.Object.AddComponent<Button>();
+        var normal = new Marrowmint.Engine.Art.Sprite("n", new Marrowmint.Engine.Art.Image(1, 1), 0, 0, 1, 1, Vector2.Zero);
+        var pressed = new Marrowmint.Engine.Art.Sprite("p", new Marrowmint.Engine.Art.Image(1, 1), 0, 0, 1, 1, Vector2.Zero);
+        r.Object.GetComponent<Image>()!.Sprite = normal;
+        button.PressedSprite = pressed;
+        var log = new List<string>();
+        button.OnClick.AddListener(() => log.Add("click"));
+        button.OnDown.AddListener(() => log.Add("down " + r.Object.GetComponent<Image>()!.Sprite!.Name));
+
+        Tap(rt, Vector2.Zero);
+        Assert.Equal(new[] { "down p", "click" }, log);
+        Assert.Same(normal, r.Object.GetComponent<Image>()!.Sprite);
+
+        // Not interactable through a group: no click, but the button still blocks what is behind.
+        r.Object.AddComponent<CanvasGroup>().Interactable = false;
+        Tap(rt, Vector2.Zero);
+        Assert.Equal(2, log.Count);
+
+        // Released elsewhere: no click.
+        r.Object.GetComponent<CanvasGroup>()!.Interactable = true;
+        rt.Input.Enqueue(InputEvent.PointerDown(Screen(Vector2.Zero)));
+        rt.Step();
+        rt.Input.Enqueue(InputEvent.PointerUp(Screen(new Vector2(60, 60))));
+        rt.Step();
+        Assert.DoesNotContain("click", log.Skip(2));
+    }
+
+    [Fact]
+    public void Toggles_raise_only_on_change_and_groups_keep_one_on_unless_all_off_is_allowed()
+    {
+        NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        var group = canvas.Object.AddComponent<ToggleGroup>();
+        var log = new List<string>();
+        Toggle Make(string name)
+        {
+            Toggle t = Panel(canvas.Object, name, Vector2.Zero, new Vector2(10, 10)).Object.AddComponent<Toggle>();
+            t.Group = group;
+            t.OnValueChanged.AddListener(v => log.Add($"{name} {v}"));
+            return t;
+        }
+        Toggle a = Make("a"),
+            b = Make("b");
+        a.IsOn = true;
+        a.IsOn = true;
+        Assert.Equal(new[] { "a True" }, log);
+        b.IsOn = true;
+        Assert.Equal(new[] { "a True", "a False", "b True" }, log);
+        b.IsOn = false; // the last one on stays on
+        Assert.True(b.IsOn);
+        group.AllowSwitchOff = true;
+        b.IsOn = false;
+        Assert.False(group.AnyTogglesOn());
+        b.SetIsOnWithoutNotify(true);
+        Assert.Equal("b False", log[^1]);
+        Assert.Same(b, group.ActiveToggle());
+    }
+
+    [Fact]
+    public void Scroll_view_normalised_position_has_one_at_the_top_and_reports_changes()
+    {
+        Runtime rt = NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform view = Panel(canvas.Object, "view", Vector2.Zero, new Vector2(60, 40));
+        RectTransform content = RectTransform.Create("content", view.Object, new Vector2(60, 140));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        ScrollView scroll = view.Object.AddComponent<ScrollView>();
+        scroll.Content = content;
+        var seen = new List<float>();
+        scroll.OnValueChanged.AddListener(v => seen.Add(v.Y));
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(100f, content.AnchoredPosition.Y, 3);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(new[] { 0f, 0.5f }, seen);
+
+        // Dragging up moves the content up and the position down (the travel before the drag
+        // threshold is not applied); the viewport clips what it shows.
+        Drag(rt, Vector2.Zero, new Vector2(0, 10));
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.4f, 0.45f);
+        Panel(content.Object, "row", new Vector2(30, -5), new Vector2(60, 10));
+        var quads = new List<UIQuad>();
+        UISystem.Require().Collect(quads);
+        float top = view.WorldPosition.Y + 20 / 32f;
+        Assert.All(quads, q => Assert.True(q.P0.Y <= top + 1e-4f));
+    }
+
+    [Fact]
+    public void Grid_fills_from_its_start_corner_and_reports_its_preferred_width()
+    {
+        NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform area = RectTransform.Create("grid", canvas.Object, new Vector2(50, 50));
+        GridLayout grid = area.Object.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(10, 10);
+        grid.CellSpacing = new Vector2(2, 2);
+        grid.Columns = 3;
+        grid.StartCorner = GridCorner.UpperRight;
+        var cells = new List<RectTransform>();
+        for (int i = 0; i < 4; i++)
+            cells.Add(RectTransform.Create("c" + i, area.Object, new Vector2(5, 5)));
+        grid.Rebuild();
+        // Upper right: the first cell in the top-right corner, the fourth below it.
+        Assert.Equal(new Vector2(45, -5), cells[0].AnchoredPosition);
+        Assert.Equal(new Vector2(21, -5), cells[2].AnchoredPosition);
+        Assert.Equal(new Vector2(45, -17), cells[3].AnchoredPosition);
+        Assert.Equal(34f, grid.PreferredWidth);
+
+        // A row layout asks labels for their preferred width.
+        RectTransform row = RectTransform.Create("row", canvas.Object, new Vector2(100, 10));
+        HorizontalLayout h = row.Object.AddComponent<HorizontalLayout>();
+        h.UsePreferredWidth = true;
+        h.Spacing = 2;
+        Label l = RectTransform.Create("label", row.Object, new Vector2(1, 10)).Object.AddComponent<Label>();
+        l.Text = "Boo";
+        RectTransform after = RectTransform.Create("after", row.Object, new Vector2(4, 10));
+        h.Rebuild();
+        Assert.Equal(l.PreferredWidth, l.Rect.Width);
+        Assert.Equal(l.PreferredWidth + 2 + 2, after.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Input_field_selects_on_tap_takes_typing_masks_passwords_and_holds_the_keyboard()
+    {
+        Runtime rt = NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform box = Panel(canvas.Object, "field", Vector2.Zero, new Vector2(80, 12));
+        Label text = RectTransform.Create("text", box.Object, new Vector2(80, 12)).Object.AddComponent<Label>();
+        Label hint = RectTransform.Create("hint", box.Object, new Vector2(80, 12)).Object.AddComponent<Label>();
+        hint.Text = "Name...";
+        InputField field = box.Object.AddComponent<InputField>();
+        field.TextLabel = text;
+        field.Placeholder = hint;
+        field.ContentType = InputContent.Password;
+        int selected = 0;
+        field.OnSelected.AddListener(() => selected++);
+        Tap(rt, Vector2.Zero);
+        Assert.Equal(1, selected);
+        Assert.True(field.IsFocused);
+        foreach (char c in "Roz")
+            rt.Input.Enqueue(InputEvent.Typed(c));
+        rt.Step();
+        Assert.True(rt.Input.TextFieldFocused);
+        rt.Input.Enqueue(InputEvent.Down(Key.Backspace));
+        rt.Step();
+        rt.Input.Enqueue(InputEvent.Up(Key.Backspace));
+        rt.Input.Enqueue(InputEvent.Typed('d'));
+        rt.Step();
+        Assert.Equal("Rod", field.Text);
+        Assert.Equal("***", text.Text);
+        Assert.False(hint.Object.ActiveSelf);
+
+        Tap(rt, new Vector2(0, 100)); // tapping elsewhere lets go of the keyboard
+        Assert.False(field.IsFocused);
+        Assert.False(rt.Input.TextFieldFocused);
+    }
+}

@@ -1,0 +1,39 @@
+using Marrowmint.Engine;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>The named places <c>shot</c> can bring the game to: each builds its scene in a fresh runtime and says how many frames to step first.</summary>
+public static class ShotRegistry
+{
+    /// <summary>A way to reach a named place.</summary>
+    public sealed record Entry(string Name, string Description, Action<Runtime> Setup, int Frames);
+
+    private static readonly List<Entry> s_entries = TestSceneStages();
+
+    private static List<Entry> TestSceneStages()
+    {
+        var list = new List<Entry>
+        {
+            new("test-scene", "the engine's test scene: animated sprites, masks, particles", Desktop.Demo.TestScene.Build, 90),
+        };
+        // One picture a stage, taken part-way into it, so each blend and filter can be looked at.
+        for (int i = 1; i < Desktop.Demo.EffectCycler.Stages.Length; i++)
+        {
+            int stage = i;
+            string name = Desktop.Demo.EffectCycler.Stages[i].Name;
+            list.Add(new($"test-scene/{name}", $"the test scene showing {name}", r => Desktop.Demo.TestScene.Build(r, stage), 50));
+        }
+        return list;
+    }
+
+    public static IReadOnlyList<Entry> All => s_entries;
+
+    public static void Register(Entry entry)
+    {
+        if (Find(entry.Name) is not null)
+            throw new InvalidOperationException($"A shot named \"{entry.Name}\" is already registered.");
+        s_entries.Add(entry);
+    }
+
+    public static Entry? Find(string name) => s_entries.Find(e => e.Name == name);
+}
