@@ -11,9 +11,7 @@ public static class TablesFixture
     {
         get
         {
-            s_shipped ??= GameDataStore.Load(
-                GameDataStore.FindTablesFolder() ?? throw new InvalidOperationException("Content/Tables not found above the test folder.")
-            );
+            s_shipped ??= GameDataStore.Load(GameDataStore.TablesFolder());
             s_shipped.Use();
             return s_shipped;
         }
