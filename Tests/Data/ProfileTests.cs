@@ -125,6 +125,18 @@ public class ProfileTests
     }
 
     [Fact]
+    public void An_old_stored_password_is_read_once_and_never_written_back()
+    {
+        var old = ProfileCodec.EncodeText("{\"voskAccountData\":{\"email\":\"r@example.org\",\"password\":\"mint\"}}");
+        Assert.Equal("mint", ProfileCodec.ReadLegacyPassword(old));
+        var profile = ProfileCodec.TryParseSave(old)!;
+        Assert.Equal("r@example.org", profile.voskAccountData.email);
+        Assert.DoesNotContain("mint", Json.Write(profile));
+        Assert.Null(ProfileCodec.ReadLegacyPassword(ProfileCodec.Encode(profile)));
+        Assert.Null(ProfileCodec.ReadLegacyPassword("garbage"));
+    }
+
+    [Fact]
     public void Set_up_drops_vanished_entries_merges_old_enemy_ids_and_applies_top_level_rules()
     {
         _ = NewProfile();
