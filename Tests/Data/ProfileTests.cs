@@ -51,6 +51,19 @@ public class ProfileTests
         Assert.Equal(11, p.costumeData.completedGameWithCostume!.Count);
         Assert.Empty(p.GetEquippedCharms("NoSuchFlashlight"));
         Assert.DoesNotContain(p.achievements.achievements, a => a.complete);
+        // Every shipped charm description fills all its numbers at every level.
+        foreach (var charm in p.charmData.charmStates)
+        {
+            for (var level = 1; level <= charm.upgrades + 1; level++)
+            {
+                var text = Marrowmint.Data.Progression.CharmUtils.replacePropertiesWithValues(
+                    new Marrowmint.Data.GameData.GDECharmData(charm.id).description,
+                    charm.id,
+                    level
+                );
+                Assert.False(text.Contains('{'), $"{charm.id} level {level}: {text}");
+            }
+        }
     }
 
     [Fact]
