@@ -173,4 +173,15 @@ public class ProfileTests
         Assert.True(p.GetFlashlightState("KingsBeacon")!.locked);
         Assert.Equal(Enumerable.Range(0, 45), p.achievements.achievements.Select(a => a.index));
     }
+
+    [Fact]
+    public void The_calendar_can_be_set_and_a_new_runtime_puts_the_system_clock_back()
+    {
+        var fixedTime = new DateTime(2026, 3, 1, 23, 30, 0, DateTimeKind.Local);
+        CalendarClock.LocalNow = () => fixedTime;
+        Assert.Equal(new DateTime(2026, 3, 1).Ticks, CalendarClock.TodayTicks);
+        Assert.Equal(fixedTime.Ticks, CalendarClock.LocalTicks);
+        _ = new Runtime(new RuntimeOptions { Strict = true });
+        Assert.True(Math.Abs((CalendarClock.LocalNow() - DateTime.Now).TotalMinutes) < 1);
+    }
 }
