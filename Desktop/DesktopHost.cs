@@ -135,6 +135,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // Whatever the game left unsaved goes to disk as the window closes.
+            Engine.Storage.Preferences.Save();
             Log.Sink = sink;
             Raylib.UnloadTexture(texture);
             m_audio.Dispose();
