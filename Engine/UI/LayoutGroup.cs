@@ -3,7 +3,15 @@ using System.Numerics;
 namespace Marrowmint.Engine.UI;
 
 /// <summary>Space kept inside a layout group's edges, in canvas units.</summary>
-public record struct Padding(float Left, float Right, float Top, float Bottom);
+public struct Padding
+{
+    public float Left;
+    public float Right;
+    public float Top;
+    public float Bottom;
+
+    public Padding(float left, float right, float top, float bottom) => (Left, Right, Top, Bottom) = (left, right, top, bottom);
+}
 
 /// <summary>
 /// Places its active children; laid out again every frame before input and drawing, and at once by
