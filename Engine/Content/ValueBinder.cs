@@ -84,6 +84,12 @@ internal sealed class ValueBinder
             return BindNumber(type, Text(node, here, type), here);
         if (type == typeof(Vector2) || type == typeof(Vector3))
             return BindVector(type, node, here);
+        if (type == typeof(Vector4) && node is YamlSequenceNode)
+        {
+            float[] v = Floats(node, here, 4, 4);
+            object boxed = new Vector4(v[0], v[1], v[2], v[3]);
+            return _ => boxed;
+        }
         if (type == typeof(Color32) || type == typeof(Vector4))
         {
             Color32 c = ParseColour(Text(node, here, type), here);

@@ -416,6 +416,7 @@ public sealed class Runtime
 
     private void RunStarts()
     {
+        SortByUpdateOrder(m_pendingStart);
         // Components that become live during a start run theirs in the same pass.
         for (int i = 0; i < m_pendingStart.Count; i++)
         {
@@ -427,6 +428,26 @@ public sealed class Runtime
                 Guard(c, "Start", c.CallStart);
         }
         m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
+    }
+
+    /// <summary>
+    /// Starts follow the update order too (a controller that must start before another says so);
+    /// equal orders keep the order they went live in. In place and stable, so nothing is allocated.
+    /// </summary>
+    private static void SortByUpdateOrder(List<Component> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            Component c = list[i];
+            int order = c.UpdateOrder;
+            int j = i - 1;
+            while (j >= 0 && list[j].UpdateOrder > order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     private void RunRoutines(bool endOfFrame)

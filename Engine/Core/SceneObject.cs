@@ -22,6 +22,8 @@ public sealed class SceneObject : EngineObject
     private long m_poseStamp;
     private static long s_poseCounter;
     private static int s_reparentCount;
+    private static int s_layerChanges;
+    private int m_layer;
 
     public SceneObject(string name = "Object", Scene? scene = null)
         : this(name, scene, awaken: true) { }
@@ -50,7 +52,20 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer (0-31).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            if (m_layer == value)
+                return;
+            m_layer = value;
+            s_layerChanges++;
+        }
+    }
+
+    /// <summary>Rises whenever any object changes layer (physics keeps its colliders sorted by layer).</summary>
+    internal static int LayerChangeCount => s_layerChanges;
 
     /// <summary>The template this object was made from, or null for objects built in code.</summary>
     public string? TemplateName { get; internal set; }
@@ -402,6 +417,26 @@ public sealed class SceneObject : EngineObject
                 list.Add(t);
         return list;
     }
+
+    /// <summary>First component whose class is named <paramref name="typeName"/> (by-name wiring in content).</summary>
+    public Component? GetComponent(string typeName)
+    {
+        foreach (Component c in m_components)
+            if (!c.IsDestroyed && c.GetType().Name == typeName)
+                return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Calls the method named <paramref name="method"/> on every component of this object that has
+    /// one; with <see cref="MessageReceiver.Required"/>, finding none is a fault. Returns how many received it.
+    /// </summary>
+    public int SendMessage(string method, MessageReceiver receiver = MessageReceiver.Optional) =>
+        Messages.Send(this, method, null, false, receiver == MessageReceiver.Required);
+
+    /// <summary>As <see cref="SendMessage(string, MessageReceiver)"/>, passing <paramref name="argument"/> to methods that take one.</summary>
+    public int SendMessage(string method, object? argument, MessageReceiver receiver = MessageReceiver.Optional) =>
+        Messages.Send(this, method, argument, true, receiver == MessageReceiver.Required);
 
     /// <summary>
     /// First component of the type on this object or below it, depth-first in child order.

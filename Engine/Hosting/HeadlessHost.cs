@@ -22,6 +22,9 @@ public sealed class HeadlessOptions
     /// <summary>Where saves go; by default a fresh temporary folder removed when the host is disposed.</summary>
     public string? StorageFolder { get; init; }
 
+    /// <summary>Assemblies (game, framework) whose component types the content may name.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> Assemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+
     /// <summary>Size of the game view in window pixels that pointer positions refer to.</summary>
     public Vector2 ScreenSize { get; init; } = new(480, 852);
 }
@@ -47,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
         if (!options.NoContent)
         {
             Content = new ContentLibrary(options.ContentRoot);
+            foreach (System.Reflection.Assembly assembly in options.Assemblies)
+                Content.Types.Register(assembly);
             Runtime.Content = Content;
             Audio = AudioSystem.InstallFromContent(Runtime, Content.Root, pullEachStep: true);
         }

@@ -36,11 +36,11 @@ public sealed class Canvas : Component
         set
         {
             m_layer = value;
-            SortingLayerRank = UISortingLayers.Rank(value);
+            SortingLayerRank = Rendering.SortingLayers.Rank(value);
         }
     }
 
-    public int SortingLayerRank { get; private set; } = UISortingLayers.Rank("UI");
+    public int SortingLayerRank { get; private set; } = Rendering.SortingLayers.Rank("UI");
 
     /// <summary>Order in the sorting layer; may change at run time.</summary>
     public int SortingOrder { get; set; }
@@ -112,20 +112,4 @@ public sealed class Canvas : Component
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen) => WorldToCanvas(ScreenToWorld(screen));
-}
-
-/// <summary>Sorting layer ranks for canvases, the same names sprites use, back to front.</summary>
-public static class UISortingLayers
-{
-    private static readonly string[] s_names = { "Background", "Default", "Default-Midground", "Foreground", "Effects", "UI", "Overlay" };
-
-    public static int Rank(string name)
-    {
-        int i = Array.IndexOf(s_names, name);
-        if (i >= 0)
-            return i;
-        if (Runtime.HasCurrent)
-            Runtime.Current.Fault($"Unknown sorting layer \"{name}\".");
-        return 1;
-    }
 }

@@ -10,8 +10,19 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 {
     public RectTransform? Content { get; set; }
 
+    private RectTransform? m_viewport;
+
     /// <summary>The clipping rectangle; the scroll view's own when unset.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport
+    {
+        get => m_viewport;
+        set
+        {
+            m_viewport = value;
+            if (value != null && value.Object.GetComponent<RectMask>() == null)
+                value.Object.AddComponent<RectMask>();
+        }
+    }
 
     public bool Horizontal { get; set; }
 
@@ -24,8 +35,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     private RectTransform View => Viewport ?? Object.GetComponent<RectTransform>()!;
 
-    protected override void Awake()
+    protected override void Start()
     {
+        // Clip at the viewport given by then, or at the scroll view's own rectangle.
         if (View.Object.GetComponent<RectMask>() == null)
             View.Object.AddComponent<RectMask>();
     }

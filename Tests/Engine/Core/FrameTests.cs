@@ -154,3 +154,32 @@ public class FaultToleranceTests
         }
     }
 }
+
+public class UpdateOrderTests
+{
+    private static readonly List<string> s_calls = new();
+
+    private class Ordered : Component
+    {
+        protected override void Start() => s_calls.Add("start " + Object.Name);
+
+        protected override void Update() => s_calls.Add("update " + Object.Name);
+    }
+
+    private sealed class Early : Ordered
+    {
+        public override int UpdateOrder => -10;
+    }
+
+    [Fact]
+    public void Starts_and_updates_follow_the_update_order_then_creation_order()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        s_calls.Clear();
+        new SceneObject("a").AddComponent<Ordered>();
+        new SceneObject("b").AddComponent<Early>();
+        new SceneObject("c").AddComponent<Ordered>();
+        rt.Step();
+        Assert.Equal(new[] { "start b", "start a", "start c", "update b", "update a", "update c" }, s_calls);
+    }
+}

@@ -137,4 +137,24 @@ public class SpriteDrawingTests
         }
         Assert.True(best.TotalMilliseconds < 3, $"500 sprites took {best.TotalMilliseconds:F2} ms");
     }
+
+    [Fact]
+    public void A_steady_frame_draws_without_allocating()
+    {
+        var f = new RenderFixture();
+        Sprite s = Solid(Red, 16, 16);
+        for (int i = 0; i < 50; i++)
+        {
+            SpriteRenderer r = f.Add(s, new Vector3(i * 0.05f - 1f, 0, 0), order: i % 3);
+            r.DrawMode = i % 2 == 0 ? SpriteDrawMode.Tiled : SpriteDrawMode.Simple;
+            r.Size = new Vector2(1, 1);
+        }
+        new SceneObject("Mask").AddComponent<SpriteMask>().IsCircle = true;
+        f.Add(s, Vector3.Zero).MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        f.Render();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Render();
+        f.Render();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
