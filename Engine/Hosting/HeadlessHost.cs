@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Storage;
 
@@ -52,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
             foreach (System.Reflection.Assembly assembly in options.Assemblies)
                 Content.Types.Register(assembly);
             Runtime.Content = Content;
+            Audio = AudioSystem.InstallFromContent(Runtime, Content.Root, pullEachStep: true);
         }
     }
 
@@ -61,6 +63,9 @@ public sealed class HeadlessHost : IDisposable
     public ContentLibrary? Content { get; }
 
     public StorageFolder Storage { get; }
+
+    /// <summary>The mixer's frame step; it pulls one step of mix a frame and can record it (<see cref="AudioSystem.StartRecording"/>).</summary>
+    public AudioSystem? Audio { get; }
 
     public InputState Input => Runtime.Input;
 
@@ -124,6 +129,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Saves preferences, as a window closing would, and removes the temporary storage.</summary>
     public void Dispose()
     {
+        Audio?.StopRecording();
         Preferences.Save();
         if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
             Directory.Delete(m_tempStorage, recursive: true);

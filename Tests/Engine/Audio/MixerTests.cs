@@ -193,3 +193,40 @@ public class MixerTests
         Assert.NotEqual(0f, first);
     }
 }
+
+public class HeadlessAudioTests
+{
+    [Fact]
+    public void A_headless_run_of_the_real_content_records_the_menu_theme_and_an_effect_where_it_was_played()
+    {
+        string wav = Path.Combine(Directory.CreateTempSubdirectory("mm-run").FullName, "run.wav");
+        using (var host = new Marrowmint.Engine.Hosting.HeadlessHost())
+        {
+            AudioSystem audio = host.Audio!;
+            audio.StartRecording(wav);
+            audio.Mixer.Music.Play(AudioSystem.MenuTune);
+            host.Step(60);
+            audio.Mixer.MusicBus.Muted = true;
+            host.Step(30);
+            audio.Mixer.Play("Door-Open");
+            host.Step(30);
+        }
+        float[] s = ReadFloats(wav);
+        Assert.Equal(120 * AudioFormat.FramesPerStep * 2, s.Length);
+        float Peak(int fromFrame, int toFrame) =>
+            s.Skip(fromFrame * AudioFormat.FramesPerStep * 2).Take((toFrame - fromFrame) * AudioFormat.FramesPerStep * 2).Max(MathF.Abs);
+        Assert.True(Peak(10, 60) > 0.05f, "the menu theme plays");
+        Assert.True(Peak(62, 90) < 1e-4f, "a muted music bus is silent");
+        Assert.True(Peak(91, 120) > 0.05f, "the door opens on the frame it was asked for");
+        Assert.All(s, x => Assert.InRange(x, -1f, 1f));
+    }
+
+    private static float[] ReadFloats(string path)
+    {
+        byte[] b = File.ReadAllBytes(path);
+        int data = 58; // RIFF, fmt (18 bytes), fact, data headers
+        var f = new float[(b.Length - data) / 4];
+        Buffer.BlockCopy(b, data, f, 0, f.Length * 4);
+        return f;
+    }
+}
