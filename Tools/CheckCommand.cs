@@ -10,7 +10,8 @@ namespace Marrowmint.Tools;
 public static class CheckCommand
 {
     /// <summary>The checkers of each content kind other than templates and scenes (built in); add yours here.</summary>
-    public static IEnumerable<IContentChecker> Checkers() => new IContentChecker[] { new Art.ArtChecker(), new Audio.SoundCheck(), new Tables.TableCheck() };
+    public static IEnumerable<IContentChecker> Checkers() =>
+        new IContentChecker[] { new Art.ArtChecker(), new Audio.SoundCheck(), new Tables.TableCheck() };
 
     /// <summary>Assemblies whose component types content may name.</summary>
     // "Marrowmint" is the desktop program, which holds the test scene's own components.
