@@ -28,25 +28,58 @@ public sealed class Canvas : Component
 
     private string m_layer = "UI";
 
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    private CanvasMode m_mode = CanvasMode.Screen;
+
+    public CanvasMode Mode
+    {
+        get => m_mode;
+        set => m_mode = value;
+    }
+
+    private string? m_rankedLayer;
+    private int m_rank;
 
     public string SortingLayerName
     {
         get => m_layer;
         set
         {
+            Rendering.SortingLayers.Rank(value);
             m_layer = value;
-            SortingLayerRank = Rendering.SortingLayers.Rank(value);
         }
     }
 
-    public int SortingLayerRank { get; private set; } = Rendering.SortingLayers.Rank("UI");
+    /// <summary>Rank of the sorting layer, looked up again whenever the name changes (content sets the name directly).</summary>
+    public int SortingLayerRank
+    {
+        get
+        {
+            if (!ReferenceEquals(m_rankedLayer, m_layer))
+            {
+                m_rank = Rendering.SortingLayers.Rank(m_layer);
+                m_rankedLayer = m_layer;
+            }
+            return m_rank;
+        }
+    }
 
     /// <summary>Order in the sorting layer; may change at run time.</summary>
-    public int SortingOrder { get; set; }
+    private int m_sortingOrder;
+
+    public int SortingOrder
+    {
+        get => m_sortingOrder;
+        set => m_sortingOrder = value;
+    }
 
     /// <summary>For a nested canvas: use its own layer and order instead of its parent's.</summary>
-    public bool OverrideSorting { get; set; }
+    private bool m_overrideSorting;
+
+    public bool OverrideSorting
+    {
+        get => m_overrideSorting;
+        set => m_overrideSorting = value;
+    }
 
     /// <summary>Enabled canvases with no canvas above them, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> All => s_enabled;

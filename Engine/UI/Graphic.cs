@@ -14,10 +14,22 @@ public abstract class Graphic : Renderer, Tweens.ITintable
     private RectTransform? m_rect;
 
     /// <summary>Multiplied colour, RGBA 0-1.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    private Vector4 m_color = Vector4.One;
+
+    public Vector4 Color
+    {
+        get => m_color;
+        set => m_color = value;
+    }
 
     /// <summary>Whether the pointer stops here; decorations and carried icons turn it off.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    private bool m_raycastTarget = true;
+
+    public bool RaycastTarget
+    {
+        get => m_raycastTarget;
+        set => m_raycastTarget = value;
+    }
 
     public float Alpha
     {

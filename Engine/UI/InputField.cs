@@ -67,10 +67,22 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
         }
     }
 
-    public char MaskCharacter { get; set; } = '*';
+    private char m_maskCharacter = '*';
+
+    public char MaskCharacter
+    {
+        get => m_maskCharacter;
+        set => m_maskCharacter = value;
+    }
 
     /// <summary>0 allows any length.</summary>
-    public int CharacterLimit { get; set; }
+    private int m_characterLimit;
+
+    public int CharacterLimit
+    {
+        get => m_characterLimit;
+        set => m_characterLimit = value;
+    }
 
     public bool IsFocused { get; private set; }
 

@@ -45,10 +45,22 @@ public sealed class CircleMask : Renderer
     }
 
     /// <summary>Radius in canvas units; 0 takes half the rectangle's smaller side.</summary>
-    public float Radius { get; set; }
+    private float m_radius;
+
+    public float Radius
+    {
+        get => m_radius;
+        set => m_radius = value;
+    }
 
     /// <summary>When set, the inside is cut out instead: only what lies outside the circle shows.</summary>
-    public bool Inverted { get; set; }
+    private bool m_inverted;
+
+    public bool Inverted
+    {
+        get => m_inverted;
+        set => m_inverted = value;
+    }
 
     public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 

@@ -41,7 +41,13 @@ public sealed class DragTile : Component, IBeginDragHandler, IDragHandler, IEndD
 /// <summary>Takes the picture of a tile dropped on it, and says so.</summary>
 public sealed class DropSlot : Component, IDropHandler
 {
-    public Image? Content { get; set; }
+    private Image? m_content;
+
+    public Image? Content
+    {
+        get => m_content;
+        set => m_content = value;
+    }
 
     public UIEvent<string> OnFilled { get; } = new();
 
