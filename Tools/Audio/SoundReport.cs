@@ -57,9 +57,8 @@ public sealed record SoundReport(double Seconds, float Peak, double RmsDb, doubl
     public override string ToString()
     {
         string text = FormattableString.Invariant($"{Seconds, 6:0.00} s  peak {Peak:0.000}  rms {RmsDb, 6:0.0} dB  dc {Dc, 8:0.00000}");
-        if (LoopJump > 0)
-            if (Loops)
-                text += FormattableString.Invariant($"  loop step {LoopJump:0.0000} (typical {TypicalStep:0.0000})");
+        if (Loops)
+            text += FormattableString.Invariant($"  loop step {LoopJump:0.0000} (typical {TypicalStep:0.0000})");
         return text;
     }
 }
