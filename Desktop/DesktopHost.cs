@@ -35,13 +35,9 @@ public sealed class DesktopHost
     /// <summary>Opens the window (false, with one line on stderr, when there is no display).</summary>
     public static bool OpenWindow()
     {
-        if (
-            OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        )
+        if (!DisplayProbe.Check(out string reason))
         {
-            Console.Error.WriteLine("Marrowmint: no display found (DISPLAY is not set); the game needs a desktop session.");
+            Console.Error.WriteLine($"Marrowmint: {reason}; the game needs a desktop session.");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -77,6 +73,7 @@ public sealed class DesktopHost
             sink?.Invoke(level, text);
         };
         m_audio.Open();
+        MouseButtonHook.Install();
         Raylib_cs.Image blank = Raylib.GenImageColor(Camera.ArtWidth, Camera.ArtHeight, Raylib_cs.Color.Black);
         Texture2D texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
@@ -138,6 +135,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // Whatever the game left unsaved goes to disk as the window closes.
+            Engine.Storage.Preferences.Save();
             Log.Sink = sink;
             Raylib.UnloadTexture(texture);
             m_audio.Dispose();

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
+using Marrowmint.Engine.Content;
 
 namespace Marrowmint.Desktop;
 
@@ -30,6 +32,9 @@ public static class Program
         if (!DesktopHost.OpenWindow())
             return 1;
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
+        // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
+        AudioSystem? audio = AudioSystem.InstallFromContent(runtime, ContentRoot.Locate(), pullEachStep: false);
+        audio?.Mixer.Music.Play(AudioSystem.MenuTune);
         Demo.TestScene.Build(runtime);
         return new DesktopHost(runtime) { SmokeFrames = smoke, SmokeOutput = output }.Run();
     }

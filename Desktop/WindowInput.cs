@@ -6,8 +6,8 @@ namespace Marrowmint.Desktop;
 
 /// <summary>
 /// Turns the window's input into engine events. It is read after every poll of the window (many
-/// times a frame), from the key and character queues, so a tap shorter than a frame still arrives
-/// as a press and a release.
+/// times a frame), from the key and character queues and the heard mouse buttons, so a tap or
+/// click shorter than a frame still arrives as a press and a release.
 /// </summary>
 public sealed class WindowInput
 {
@@ -54,6 +54,26 @@ public sealed class WindowInput
             if (c <= char.MaxValue && !char.IsControl((char)c))
                 input.Enqueue(InputEvent.Typed((char)c));
 
+        if (MouseButtonHook.Installed)
+        {
+            while (MouseButtonHook.TryTake(out int b, out bool down))
+            {
+                if (b < 0 || b >= 3 || m_buttonsDown[b] == down)
+                    continue;
+                m_buttonsDown[b] = down;
+                input.Enqueue(down ? InputEvent.PointerDown(pointer, b) : InputEvent.PointerUp(pointer, b));
+            }
+        }
+        else
+            ReadPolledButtons(input, pointer);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+            input.Enqueue(new InputEvent(InputEventKind.Wheel, Wheel: wheel));
+    }
+
+    private void ReadPolledButtons(InputState input, Vector2 pointer)
+    {
         for (int b = 0; b < 3; b++)
         {
             var button = (MouseButton)b;
@@ -69,9 +89,5 @@ public sealed class WindowInput
                 m_buttonsDown[b] = false;
             }
         }
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
-            input.Enqueue(new InputEvent(InputEventKind.Wheel, Wheel: wheel));
     }
 }

@@ -10,10 +10,18 @@ namespace Marrowmint.Tools;
 public static class CheckCommand
 {
     /// <summary>The checkers of each content kind other than templates and scenes (built in); add yours here.</summary>
-    public static IEnumerable<IContentChecker> Checkers() => new IContentChecker[] { new Art.ArtChecker(), new Audio.SoundCheck() };
+    public static IEnumerable<IContentChecker> Checkers() =>
+        new IContentChecker[]
+        {
+            new Art.ArtChecker(),
+            new Audio.SoundCheck(),
+            new Tables.TableCheck(),
+            new Marrowmint.Engine.Text.FontChecker(),
+        };
 
     /// <summary>Assemblies whose component types content may name.</summary>
-    public static readonly string[] GameAssemblies = { "Hopwright", "Marrowmint.Game" };
+    // "Marrowmint" is the desktop program, which holds the test scene's own components.
+    public static readonly string[] GameAssemblies = { "Hopwright", "Marrowmint.Game", "Marrowmint" };
 
     public static int Run(string[] args)
     {
@@ -38,6 +46,7 @@ public static class CheckCommand
             content.Types.Register(Assembly.Load(name));
         foreach (IContentChecker checker in Checkers())
             content.Checks.Add(checker);
+        Art.ArtChecker.Attach(content);
         return content;
     }
 

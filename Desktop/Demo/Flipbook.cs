@@ -10,9 +10,9 @@ public sealed class Flipbook : Component
     private SpriteRenderer? m_renderer;
     private int m_tick;
 
-    public Sprite[] Frames { get; set; } = Array.Empty<Sprite>();
+    public Sprite[] Frames = Array.Empty<Sprite>();
 
-    public int StepsPerFrame { get; set; } = 8;
+    public int StepsPerFrame = 8;
 
     protected override void Awake() => m_renderer = GetComponent<SpriteRenderer>();
 

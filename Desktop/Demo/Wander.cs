@@ -11,16 +11,16 @@ public sealed class Wander : Component
     private float m_time;
     private int m_direction = 1;
 
-    public float MinX { get; set; } = -2f;
-    public float MaxX { get; set; } = 2f;
+    public float MinX = -2f;
+    public float MaxX = 2f;
 
     /// <summary>Units a second.</summary>
-    public float Speed { get; set; } = 0.75f;
+    public float Speed = 0.75f;
 
-    public float BobHeight { get; set; }
+    public float BobHeight;
 
     /// <summary>Whether the picture faces left when not flipped.</summary>
-    public bool FacesLeft { get; set; }
+    public bool FacesLeft;
 
     protected override void Start() => m_baseY = Object.LocalPosition.Y;
 

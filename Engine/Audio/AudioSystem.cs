@@ -27,12 +27,26 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// </summary>
     public static AudioSystem Install(Runtime runtime, SoundLibrary library, bool pullEachStep)
     {
-        var mixer = new AudioMixer(library) { RenderSynchronously = pullEachStep };
+        var mixer = new AudioMixer(library);
         var system = new AudioSystem(mixer, pullEachStep);
         runtime.AddSystem(FramePhase.Destroys, system);
         runtime.Services.Set(mixer);
+        runtime.Services.Set<IAudioSource>(mixer);
         runtime.Services.Set(system);
+        // A player hears the title at once: the menu theme and every effect render on worker threads from the start.
+        if (!pullEachStep)
+            library.PrewarmInBackground(MenuTune);
         return system;
+    }
+
+    /// <summary>The tune the title plays first.</summary>
+    public const string MenuTune = "Main";
+
+    /// <summary>Installs the sounds of a content folder (its "Audio" folder), or nothing when it has none.</summary>
+    public static AudioSystem? InstallFromContent(Runtime runtime, string contentRoot, bool pullEachStep)
+    {
+        string folder = Path.Combine(contentRoot, "Audio");
+        return Directory.Exists(folder) ? Install(runtime, SoundLibrary.Load(folder), pullEachStep) : null;
     }
 
     /// <summary>Writes every step's mix from now on to a WAV file (headless runs).</summary>
@@ -42,6 +56,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             throw new InvalidOperationException("Only a headless run, which pulls the mix itself, can record it.");
         m_recording?.Dispose();
         m_recording = new WavWriter(path);
+        // A recording must hear each tune from the moment it is asked for, whatever the worker threads do.
+        Mixer.RenderSynchronously = true;
     }
 
     public void StopRecording()

@@ -26,7 +26,7 @@ public static class ScoreRenderer
         return a;
     }
 
-    /// <summary>Renders the tune; <paramref name="normalize"/> brings its loop to <see cref="TargetRms"/> times its gain.</summary>
+    /// <summary>Renders the tune; <paramref name="normalize"/> centres its loop and brings it to <see cref="TargetRms"/> times its gain.</summary>
     public static RenderedSound Render(Score score, bool normalize = true)
     {
         List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
@@ -46,10 +46,31 @@ public static class ScoreRenderer
         foreach (NoteEvent e in events)
             Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
         var (b, wrap) = RenderedSound.Fold(body, bodyFrames);
+        if (normalize)
+            RemoveOffset(b, wrap, bodyFrames);
         var sound = new RenderedSound(intro, loopStart, b, wrap, loops: true);
         if (normalize)
             Normalize(sound, score.Gain, loopStart, bodyFrames);
         return sound;
+    }
+
+    /// <summary>
+    /// Short notes of a pulse wave leave a small offset; the loop's mean over one steady pass comes
+    /// out of the body, so the loop stays periodic and centred.
+    /// </summary>
+    private static void RemoveOffset(float[] body, float[] wrap, long bodyFrames)
+    {
+        for (int c = 0; c < 2; c++)
+        {
+            double sum = 0;
+            for (int i = c; i < body.Length; i += 2)
+                sum += body[i];
+            for (int i = c; i < wrap.Length; i += 2)
+                sum += wrap[i];
+            float mean = (float)(sum / Math.Max(1, bodyFrames));
+            for (int i = c; i < body.Length; i += 2)
+                body[i] -= mean;
+        }
     }
 
     private static void Normalize(RenderedSound sound, float relativeGain, long loopStart, long bodyFrames)

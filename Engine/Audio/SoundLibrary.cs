@@ -132,7 +132,7 @@ public sealed class SoundLibrary
 
     /// <summary>
     /// The samples of a sound if they are ready. Effects are small and render at once; a tune not yet
-    /// rendered starts on a worker thread and this returns null until it is done.
+    /// rendered starts on a worker thread and this returns null until it is done (players pick it up then).
     /// </summary>
     public RenderedSound? Acquire(SoundEntry e, bool wait)
     {
@@ -140,7 +140,9 @@ public sealed class SoundLibrary
         RenderedSound? r = e.Peek();
         if (r is not null)
             return r;
-        if (wait || e.Kind == SoundKind.Effect)
+        // An effect is small enough to render on the spot, unless a worker is already on it: then it
+        // starts a moment later rather than the frame waiting.
+        if (wait || (e.Kind == SoundKind.Effect && e.Pending is null))
             r = e.RenderNow();
         else
             e.RenderInBackground();

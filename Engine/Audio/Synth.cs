@@ -48,7 +48,8 @@ public static class Synth
         float lp0 = v.Lowpass,
             lp1 = v.LowpassTo > 0 ? v.LowpassTo : v.Lowpass;
         float y1 = 0,
-            y2 = 0;
+            y2 = 0,
+            a = 0;
 
         uint rng = (uint)(v.Seed * 2654435761u + (uint)seed * 40503u + 12345u) | 1u;
         float noiseValue = 0;
@@ -135,8 +136,12 @@ public static class Synth
 
             if (filtered)
             {
-                float fc = lp0 + (lp1 - lp0) * (t / total);
-                float a = 1f - MathF.Exp(-TwoPi * fc / sr);
+                // The coefficient changes slowly; working it out every 32 samples is plenty.
+                if ((i & 31) == 0)
+                {
+                    float fc = lp0 + (lp1 - lp0) * (t / total);
+                    a = 1f - MathF.Exp(-TwoPi * fc / sr);
+                }
                 y1 += a * (s - y1);
                 y2 += a * (y1 - y2);
                 s = y2;

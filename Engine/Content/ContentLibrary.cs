@@ -29,8 +29,37 @@ public sealed class ContentLibrary
     /// <summary>Component types content may name; game and framework register their assemblies here.</summary>
     public ComponentTypes Types { get; } = new();
 
-    /// <summary>Resolves sprite references; the art pipeline sets it.</summary>
-    public ISpriteResolver? Sprites { get; set; }
+    private ISpriteResolver? m_sprites;
+    private bool m_triedArt;
+
+    /// <summary>
+    /// Resolves sprite references. Unless a host sets one, the art under <c>Art/</c> is loaded the
+    /// first time a sprite is asked for.
+    /// </summary>
+    public ISpriteResolver? Sprites
+    {
+        get
+        {
+            if (m_sprites is null && !m_triedArt)
+            {
+                m_triedArt = true;
+                string art = Path.Combine(Root, "Art");
+                if (File.Exists(Path.Combine(art, "palette.txt")))
+                {
+                    try
+                    {
+                        m_sprites = Art.ArtLibrary.Load(art);
+                    }
+                    catch (Art.ArtFormatException e)
+                    {
+                        throw new ContentException(Relative(e.File), e.Line, e.Problem);
+                    }
+                }
+            }
+            return m_sprites;
+        }
+        set => m_sprites = value;
+    }
 
     public TemplateLibrary Templates => m_templates ??= new TemplateLibrary(this);
 

@@ -76,7 +76,16 @@ public sealed class SceneLibrary
         {
             if (op.IsDone)
                 return;
-            Scene scene = Load(name, additive);
+            Scene scene;
+            try
+            {
+                scene = Load(name, additive);
+            }
+            catch (Exception e)
+            {
+                op.Complete(error: e.Message);
+                throw;
+            }
             op.Complete(scene);
             done?.Invoke(scene);
         });

@@ -51,7 +51,17 @@ public sealed class Template
                 op.Complete(error: $"the parent of a pending {Name} was destroyed");
                 return;
             }
-            SceneObject instance = Instantiate(parent, position);
+            SceneObject instance;
+            try
+            {
+                instance = Instantiate(parent, position);
+            }
+            catch (Exception e)
+            {
+                // Whoever waits on the operation must not wait for ever; the fault is still reported.
+                op.Complete(error: e.Message);
+                throw;
+            }
             op.Complete(instance);
             done?.Invoke(instance);
         });

@@ -8,24 +8,22 @@ internal static class TreeBuilder
     public static SceneObject Build(TemplateNode root, string? templateName, SceneObject? parent, Scene? scene, Vector3? position)
     {
         Runtime rt = Runtime.Current;
-        SceneObject instance;
+        SceneObject? instance = null;
         rt.SuspendAwake++;
         try
         {
-            instance = Create(root, parent, scene ?? (parent is not null ? null : rt.ActiveScene));
-            instance.TemplateName = templateName;
-            try
-            {
-                var ctx = new BuildContext(instance);
-                SetFields(root, instance, ctx);
-            }
-            catch
-            {
-                instance.DestroyImmediate();
-                throw;
-            }
+            Create(root, parent, scene ?? (parent is not null ? null : rt.ActiveScene), ref instance);
+            instance!.TemplateName = templateName;
+            SetFields(root, instance, new BuildContext(instance));
             if (position is { } p)
                 instance.Position = p;
+        }
+        catch
+        {
+            // Nothing half-built stays behind; nothing in it has woken, so no callback runs.
+            if (instance is not null)
+                instance.DestroyImmediate();
+            throw;
         }
         finally
         {
@@ -35,9 +33,10 @@ internal static class TreeBuilder
         return instance;
     }
 
-    private static SceneObject Create(TemplateNode node, SceneObject? parent, Scene? scene)
+    private static SceneObject Create(TemplateNode node, SceneObject? parent, Scene? scene, ref SceneObject? root)
     {
         var o = new SceneObject(node.Name, scene, awaken: false);
+        root ??= o;
         if (parent is not null)
             o.SetParent(parent, keepWorld: false);
         o.Layer = node.Layer;
@@ -55,7 +54,7 @@ internal static class TreeBuilder
                 component.Enabled = false;
         }
         foreach (TemplateNode child in node.Children)
-            Create(child, o, null);
+            Create(child, o, null, ref root);
         return o;
     }
 

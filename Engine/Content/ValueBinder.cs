@@ -84,6 +84,12 @@ internal sealed class ValueBinder
             return BindNumber(type, Text(node, here, type), here);
         if (type == typeof(Vector2) || type == typeof(Vector3))
             return BindVector(type, node, here);
+        if (type == typeof(Vector4) && node is YamlSequenceNode)
+        {
+            float[] v = Floats(node, here, 4, 4);
+            object boxed = new Vector4(v[0], v[1], v[2], v[3]);
+            return _ => boxed;
+        }
         if (type == typeof(Color32) || type == typeof(Vector4))
         {
             Color32 c = ParseColour(Text(node, here, type), here);
@@ -92,6 +98,8 @@ internal sealed class ValueBinder
         }
         if (type == typeof(Sprite))
             return BindSprite(Text(node, here, type), here);
+        if (type == typeof(Clip))
+            return BindClip(Text(node, here, type), here);
         if (type == typeof(Template))
             return BindTemplate(Text(node, here, type), here);
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
@@ -201,6 +209,15 @@ internal sealed class ValueBinder
         ISpriteResolver resolver = m_content.Sprites ?? throw at.Error($"sprite \"{reference}\" cannot be resolved: no art is loaded");
         Sprite sprite = resolver.Resolve(reference, out string? error) ?? throw at.Error(error ?? $"unknown sprite \"{reference}\"");
         return _ => sprite;
+    }
+
+    private ValueMaker BindClip(string reference, Authored at)
+    {
+        if (m_content.Sprites is not ArtLibrary art)
+            throw at.Error($"clip \"{reference}\" cannot be resolved: no art is loaded");
+        if (!art.TryGetClip(reference, out Clip clip))
+            throw at.Error($"unknown clip \"{reference}\" (clips are written \"set:clip\")");
+        return _ => clip;
     }
 
     private ValueMaker BindTemplate(string name, Authored at)

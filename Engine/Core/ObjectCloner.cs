@@ -19,7 +19,7 @@ internal static class ObjectCloner
             throw new InvalidOperationException("A destroyed object cannot be cloned.");
         Runtime rt = Runtime.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject copy;
+        SceneObject? copy = null;
         rt.SuspendAwake++;
         try
         {
@@ -28,6 +28,13 @@ internal static class ObjectCloner
             foreach (var (from, to) in map.ToArray())
                 if (from is Component c)
                     CopyFields(c, (Component)to, map);
+        }
+        catch
+        {
+            // Nothing of a failed copy stays behind; nothing in it has woken, so no callback runs.
+            if (map.TryGetValue(source, out object? root))
+                ((SceneObject)root).DestroyImmediate();
+            throw;
         }
         finally
         {

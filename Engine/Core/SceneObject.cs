@@ -22,6 +22,8 @@ public sealed class SceneObject : EngineObject
     private long m_poseStamp;
     private static long s_poseCounter;
     private static int s_reparentCount;
+    private static int s_layerChanges;
+    private int m_layer;
 
     public SceneObject(string name = "Object", Scene? scene = null)
         : this(name, scene, awaken: true) { }
@@ -50,7 +52,20 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer (0-31).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            if (m_layer == value)
+                return;
+            m_layer = value;
+            s_layerChanges++;
+        }
+    }
+
+    /// <summary>Rises whenever any object changes layer (physics keeps its colliders sorted by layer).</summary>
+    internal static int LayerChangeCount => s_layerChanges;
 
     /// <summary>The template this object was made from, or null for objects built in code.</summary>
     public string? TemplateName { get; internal set; }
@@ -62,6 +77,10 @@ public sealed class SceneObject : EngineObject
     public IReadOnlyList<SceneObject> Children => m_children;
 
     public IReadOnlyList<Component> Components => m_components;
+
+    internal List<Component> ComponentList => m_components;
+
+    internal List<SceneObject> ChildList => m_children;
 
     public bool ActiveSelf => m_activeSelf;
 
@@ -279,11 +298,14 @@ public sealed class SceneObject : EngineObject
     public SceneObject? Find(string path)
     {
         SceneObject? current = this;
-        foreach (string part in path.Split('/'))
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (SceneObject c in current.m_children)
-                if (!c.IsDestroyed && c.Name == part)
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -291,8 +313,10 @@ public sealed class SceneObject : EngineObject
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>First descendant with the name, depth-first in child order.</summary>
@@ -341,20 +365,20 @@ public sealed class SceneObject : EngineObject
                     Runtime.Current.AwakenTree(this);
             }
             else
-            {
-                foreach (Component c in m_components.ToArray())
-                    c.RefreshEnabledState();
-                foreach (SceneObject child in m_children.ToArray())
-                    child.UpdateActiveInHierarchy();
-            }
+                RefreshSubtree();
         }
         else
-        {
-            foreach (Component c in m_components.ToArray())
-                c.RefreshEnabledState();
-            foreach (SceneObject child in m_children.ToArray())
-                child.UpdateActiveInHierarchy();
-        }
+            RefreshSubtree();
+    }
+
+    private void RefreshSubtree()
+    {
+        using (var components = new Snapshot<Component>(m_components))
+            for (int i = 0; i < components.Count; i++)
+                components[i].RefreshEnabledState();
+        using var children = new Snapshot<SceneObject>(m_children);
+        for (int i = 0; i < children.Count; i++)
+            children[i].UpdateActiveInHierarchy();
     }
 
     // ---- components ------------------------------------------------------------------------
@@ -402,6 +426,26 @@ public sealed class SceneObject : EngineObject
                 list.Add(t);
         return list;
     }
+
+    /// <summary>First component whose class is named <paramref name="typeName"/> (by-name wiring in content).</summary>
+    public Component? GetComponent(string typeName)
+    {
+        foreach (Component c in m_components)
+            if (!c.IsDestroyed && c.GetType().Name == typeName)
+                return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Calls the method named <paramref name="method"/> on every component of this object that has
+    /// one; with <see cref="MessageReceiver.Required"/>, finding none is a fault. Returns how many received it.
+    /// </summary>
+    public int SendMessage(string method, MessageReceiver receiver = MessageReceiver.Optional) =>
+        Messages.Send(this, method, null, false, receiver == MessageReceiver.Required);
+
+    /// <summary>As <see cref="SendMessage(string, MessageReceiver)"/>, passing <paramref name="argument"/> to methods that take one.</summary>
+    public int SendMessage(string method, object? argument, MessageReceiver receiver = MessageReceiver.Optional) =>
+        Messages.Send(this, method, argument, true, receiver == MessageReceiver.Required);
 
     /// <summary>
     /// First component of the type on this object or below it, depth-first in child order.

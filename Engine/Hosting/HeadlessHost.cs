@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Storage;
 
@@ -20,6 +21,9 @@ public sealed class HeadlessOptions
 
     /// <summary>Where saves go; by default a fresh temporary folder removed when the host is disposed.</summary>
     public string? StorageFolder { get; init; }
+
+    /// <summary>Assemblies (game, framework) whose component types the content may name.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> Assemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
 
     /// <summary>Size of the game view in window pixels that pointer positions refer to.</summary>
     public Vector2 ScreenSize { get; init; } = new(480, 852);
@@ -46,7 +50,10 @@ public sealed class HeadlessHost : IDisposable
         if (!options.NoContent)
         {
             Content = new ContentLibrary(options.ContentRoot);
+            foreach (System.Reflection.Assembly assembly in options.Assemblies)
+                Content.Types.Register(assembly);
             Runtime.Content = Content;
+            Audio = AudioSystem.InstallFromContent(Runtime, Content.Root, pullEachStep: true);
         }
     }
 
@@ -56,6 +63,9 @@ public sealed class HeadlessHost : IDisposable
     public ContentLibrary? Content { get; }
 
     public StorageFolder Storage { get; }
+
+    /// <summary>The mixer's frame step; it pulls one step of mix a frame and can record it (<see cref="AudioSystem.StartRecording"/>).</summary>
+    public AudioSystem? Audio { get; }
 
     public InputState Input => Runtime.Input;
 
@@ -119,6 +129,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Saves preferences, as a window closing would, and removes the temporary storage.</summary>
     public void Dispose()
     {
+        Audio?.StopRecording();
         Preferences.Save();
         if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
             Directory.Delete(m_tempStorage, recursive: true);

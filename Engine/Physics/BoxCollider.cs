@@ -19,7 +19,7 @@ public sealed class BoxCollider : Collider
         m_builtSize = size;
         m_builtOffset = offset;
         EnsureCapacity(4);
-        Vector2 h = size * 0.5f;
+        Vector2 h = Vector2.Abs(size) * 0.5f; // a negative size is the same box, not an inside-out one
         m_world[0] = Vector2.Transform(offset + new Vector2(-h.X, -h.Y), world);
         m_world[1] = Vector2.Transform(offset + new Vector2(h.X, -h.Y), world);
         m_world[2] = Vector2.Transform(offset + new Vector2(h.X, h.Y), world);

@@ -22,6 +22,6 @@ public sealed class CircleCollider : Collider
         m_center = Vector2.Transform(offset, world);
         float sx = new Vector2(world.M11, world.M12).Length();
         float sy = new Vector2(world.M21, world.M22).Length();
-        m_radius = radius * MathF.Max(sx, sy);
+        m_radius = MathF.Abs(radius) * MathF.Max(sx, sy);
     }
 }

@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal Vector2 m_min,
         m_max;
     internal bool m_axisAligned;
+
+    /// <summary>The object, kept so that queries can test the layer of hundreds of colliders cheaply.</summary>
+    internal SceneObject m_owner = null!;
     private long m_stamp = -1;
     private Rigidbody? m_body;
     private int m_bodyVersion = -1;
@@ -74,7 +77,22 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body => m_body;
 
-    protected override void OnEnable() => PhysicsWorld.Current.Add(this);
+    /// <summary>A copy made by cloning brings its source's bookkeeping along; it starts afresh.</summary>
+    protected override void Awake()
+    {
+        m_id = 0;
+        m_registered = false;
+        m_stamp = -1;
+        m_bodyVersion = -1;
+        m_body = null;
+        m_owner = Object;
+    }
+
+    protected override void OnEnable()
+    {
+        m_owner = Object;
+        PhysicsWorld.Current.Add(this);
+    }
 
     protected override void OnDisable() => PhysicsWorld.Current.Remove(this);
 

@@ -14,6 +14,7 @@ public sealed class EdgeCollider : Collider
 
     private protected override bool ShapeChanged()
     {
+        points ??= Array.Empty<Vector2>();
         if (offset != m_builtOffset || points.Length != m_built.Length)
             return true;
         for (int i = 0; i < points.Length; i++)

@@ -1,7 +1,7 @@
 namespace Marrowmint.Engine;
 
 /// <summary>A set of physics layers as bits (bit n = layer n); converts to and from <c>int</c>.</summary>
-public readonly record struct LayerMask(int value)
+public readonly record struct LayerMask(int Value)
 {
     /// <summary>Every layer but "Ignore Raycast": what a query casts against when no mask is given.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
@@ -22,9 +22,9 @@ public readonly record struct LayerMask(int value)
         return mask;
     }
 
-    public bool Contains(int layer) => (value & (1 << layer)) != 0;
+    public bool Contains(int layer) => (Value & (1 << layer)) != 0;
 
-    public static implicit operator int(LayerMask mask) => mask.value;
+    public static implicit operator int(LayerMask mask) => mask.Value;
 
     public static implicit operator LayerMask(int value) => new(value);
 }

@@ -14,10 +14,10 @@ public static class Layers
     public const int Block = 8;
     public const int Passthrough = 9;
     public const int Solid = 10;
-    public const int TileEffect = 11;
-    public const int Damager = 12;
-    public const int Player = 13;
-    public const int Enemy = 14;
+    public const int TileEffect = 16;
+    public const int Damager = 17;
+    public const int Player = 18;
+    public const int Enemy = 19;
 
     private static readonly string[] s_names = new string[32];
 

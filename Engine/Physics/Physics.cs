@@ -137,46 +137,51 @@ public static class Physics
         Vector2 lo = Vector2.Min(origin, end) - new Vector2(radius),
             hi = Vector2.Max(origin, end) + new Vector2(radius);
         float bestT = float.MaxValue;
-        IReadOnlyList<Collider> colliders = world.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int layer = 0; layer < 32; layer++)
         {
-            Collider c = colliders[i];
-            if (!Accepts(c, layerMask, triggers))
+            if ((layerMask & (1 << layer)) == 0)
                 continue;
-            c.Refresh();
-            if (
-                c.m_min.X > hi.X + ShapeMath.Touch
-                || c.m_max.X < lo.X - ShapeMath.Touch
-                || c.m_min.Y > hi.Y + ShapeMath.Touch
-                || c.m_max.Y < lo.Y - ShapeMath.Touch
-            )
-                continue;
-            float t;
-            Vector2 n,
-                point;
-            if (radius > 0)
+            List<Collider> colliders = world.OnLayer(layer);
+            for (int i = 0; i < colliders.Count; i++)
             {
-                if (!Narrow.CircleCast(c.View, origin, radius, d, max, inside, out t, out n, out point))
+                Collider c = colliders[i];
+                if (!Accepts(c, layerMask, triggers))
                     continue;
-            }
-            else
-            {
-                if (!Narrow.Ray(c.View, origin, d, max, inside, out t, out n))
+                c.Refresh(world);
+                if (
+                    c.m_min.X > hi.X + ShapeMath.Touch
+                    || c.m_max.X < lo.X - ShapeMath.Touch
+                    || c.m_min.Y > hi.Y + ShapeMath.Touch
+                    || c.m_max.Y < lo.Y - ShapeMath.Touch
+                )
                     continue;
-                point = origin + d * t;
-            }
-            var hit = new RaycastHit(c, point, n, t, max > 0 ? t / max : 0, origin + d * t);
-            all?.Add(hit);
-            if (t < bestT)
-            {
-                bestT = t;
-                best = hit;
+                float t;
+                Vector2 n,
+                    point;
+                if (radius > 0)
+                {
+                    if (!Narrow.CircleCast(c.View, origin, radius, d, max, inside, out t, out n, out point))
+                        continue;
+                }
+                else
+                {
+                    if (!Narrow.Ray(c.View, origin, d, max, inside, out t, out n))
+                        continue;
+                    point = origin + d * t;
+                }
+                var hit = new RaycastHit(c, point, n, t, max > 0 ? t / max : 0, origin + d * t);
+                all?.Add(hit);
+                if (t < bestT)
+                {
+                    bestT = t;
+                    best = hit;
+                }
             }
         }
     }
 
     private static bool Accepts(Collider c, int layerMask, bool triggers) =>
-        !c.IsDestroyed && (layerMask & (1 << c.Object.Layer)) != 0 && (triggers || !c.isTrigger);
+        (layerMask & (1 << c.m_owner.Layer)) != 0 && (triggers || !c.isTrigger) && !c.IsDestroyed;
 
     // ---- overlaps ---------------------------------------------------------------------------
 
@@ -263,29 +268,34 @@ public static class Physics
             lo = Vector2.Min(Vector2.Min(probe.Points[0], probe.Points[1]), Vector2.Min(probe.Points[2], probe.Points[3]));
             hi = Vector2.Max(Vector2.Max(probe.Points[0], probe.Points[1]), Vector2.Max(probe.Points[2], probe.Points[3]));
         }
-        IReadOnlyList<Collider> colliders = world.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int layer = 0; layer < 32; layer++)
         {
-            Collider c = colliders[i];
-            if (!Accepts(c, layerMask, triggers))
+            if ((layerMask & (1 << layer)) == 0)
                 continue;
-            c.Refresh();
-            if (
-                c.m_min.X > hi.X + ShapeMath.Touch
-                || c.m_max.X < lo.X - ShapeMath.Touch
-                || c.m_min.Y > hi.Y + ShapeMath.Touch
-                || c.m_max.Y < lo.Y - ShapeMath.Touch
-            )
-                continue;
-            bool touches =
-                probe.Kind == ShapeKind.Circle && probe.Radius == 0
-                    ? Narrow.Contains(c.View, probe.Center)
-                    : Narrow.Overlap(c.View, probe, out _, out _, out _);
-            if (!touches)
-                continue;
-            if (all is null)
-                return c;
-            all.Add(c);
+            List<Collider> colliders = world.OnLayer(layer);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                Collider c = colliders[i];
+                if (!Accepts(c, layerMask, triggers))
+                    continue;
+                c.Refresh(world);
+                if (
+                    c.m_min.X > hi.X + ShapeMath.Touch
+                    || c.m_max.X < lo.X - ShapeMath.Touch
+                    || c.m_min.Y > hi.Y + ShapeMath.Touch
+                    || c.m_max.Y < lo.Y - ShapeMath.Touch
+                )
+                    continue;
+                bool touches =
+                    probe.Kind == ShapeKind.Circle && probe.Radius == 0
+                        ? Narrow.Contains(c.View, probe.Center)
+                        : Narrow.Overlap(c.View, probe, out _, out _, out _);
+                if (!touches)
+                    continue;
+                if (all is null)
+                    return c;
+                all.Add(c);
+            }
         }
         return null;
     }

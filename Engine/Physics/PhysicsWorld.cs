@@ -28,6 +28,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly List<Contact> m_exiting = new(256);
     private readonly HashSet<long> m_ignored = new();
     private Entry[] m_entries = new Entry[512];
+    private readonly List<Collider>[] m_buckets = CreateBuckets();
+    private int m_membership;
+    private int m_bucketMembership = -1;
+    private int m_bucketLayerChanges = -1;
     private bool m_sweepX = true;
     private int m_nextId;
     private long m_step;
@@ -62,7 +66,23 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Rises when a body appears or goes, so colliders look their body up again.</summary>
     public int BodyVersion { get; private set; }
 
-    public IReadOnlyList<Collider> Colliders => m_colliders;
+    public List<Collider> Colliders => m_colliders;
+
+    /// <summary>The colliders of one layer (0-31), current as of this call.</summary>
+    public List<Collider> OnLayer(int layer)
+    {
+        int layerChanges = SceneObject.LayerChangeCount;
+        if (m_bucketMembership != m_membership || m_bucketLayerChanges != layerChanges)
+        {
+            foreach (List<Collider> bucket in m_buckets)
+                bucket.Clear();
+            foreach (Collider c in m_colliders)
+                m_buckets[c.m_owner.Layer & 31].Add(c);
+            m_bucketMembership = m_membership;
+            m_bucketLayerChanges = layerChanges;
+        }
+        return m_buckets[layer];
+    }
 
     // ---- membership -------------------------------------------------------------------------
 
@@ -74,6 +94,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             c.m_id = ++m_nextId;
         c.m_registered = true;
         m_colliders.Add(c);
+        m_membership++;
     }
 
     /// <summary>Takes a collider out at once, raising exit for each contact it had.</summary>
@@ -83,6 +104,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         c.m_registered = false;
         m_colliders.Remove(c);
+        m_membership++;
         for (int i = m_contactList.Count - 1; i >= 0; i = Math.Min(i - 1, m_contactList.Count - 1))
         {
             Contact k = m_contactList[i];
@@ -138,6 +160,14 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         if (c.m_id == 0)
             c.m_id = ++m_nextId;
+    }
+
+    private static List<Collider>[] CreateBuckets()
+    {
+        var buckets = new List<Collider>[32];
+        for (int i = 0; i < buckets.Length; i++)
+            buckets[i] = new List<Collider>();
+        return buckets;
     }
 
     private static long Key(Collider a, Collider b)
@@ -252,7 +282,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static bool IsDynamicSolid(Collider c) => !c.isTrigger && c.Body is { } b && b.bodyType == BodyKind.Dynamic;
+    /// <summary>A solid on a dynamic body that is switched on (a switched-off body is left where it is).</summary>
+    private static bool IsDynamicSolid(Collider c) => !c.isTrigger && c.Body is { } b && b.bodyType == BodyKind.Dynamic && b.m_registered;
 
     /// <summary>
     /// Pushes dynamic bodies out of solids and takes the approach speed out of their velocity.
@@ -330,7 +361,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         bool moved = false;
         Rigidbody? other = o.Body;
         float invA = body.InverseMass;
-        float invB = other is not null && other.bodyType == BodyKind.Dynamic && !other.IsDestroyed ? other.InverseMass : 0f;
+        float invB =
+            other is not null && other.bodyType == BodyKind.Dynamic && other.m_registered && !other.IsDestroyed ? other.InverseMass : 0f;
         float invSum = invA + invB;
         if (invSum <= 0)
             return false;
@@ -607,6 +639,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>Which contact handler to call.</summary>
     private enum Message
     {
         TriggerEnter,
@@ -631,6 +664,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             AxisAligned;
     }
 
+    /// <summary>Two colliders found touching this step; the normal points from A towards B.</summary>
     private readonly record struct Pair(Collider A, Collider B, bool Trigger, Vector2 Normal, Vector2 Point);
 
     /// <summary>Two colliders that touched at the last step.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Marrowmint.Engine;
 
+/// <summary>What moves a body.</summary>
 public enum BodyKind
 {
     /// <summary>Moved by gravity, forces and contacts.</summary>
@@ -164,6 +165,17 @@ public sealed class Rigidbody : Component
         (Vector2 min, Vector2 max) = c!.Bounds;
         Vector2 s = max - min;
         return MathF.Max(m * (s.X * s.X + s.Y * s.Y) / 12f, 1e-4f);
+    }
+
+    /// <summary>A copy made by cloning brings its source's bookkeeping along; it starts afresh.</summary>
+    protected override void Awake()
+    {
+        m_registered = false;
+        m_force = Vector2.Zero;
+        m_torque = 0;
+        m_moveTarget = null;
+        m_rotateTarget = null;
+        m_stepVelocity = Vector2.Zero;
     }
 
     protected override void OnEnable() => PhysicsWorld.Current.Add(this);

@@ -277,8 +277,11 @@ public sealed class ParticleSystem : Renderer
             {
                 q.Texture = dot;
                 q.RectW = q.RectH = 1;
-                float half = MathF.Max(1f, MathF.Round(size)) / ppu / 2f;
-                QuadBuilder.Add(list, q, m, -half, half, half, -half, 0, 0, 1, 1);
+                // A square of whole art pixels around the particle.
+                float n = MathF.Max(1f, MathF.Round(size));
+                float left = MathF.Round(p.Position.X * ppu - n / 2f) / ppu;
+                float bottom = MathF.Round(p.Position.Y * ppu - n / 2f) / ppu;
+                QuadBuilder.Add(list, q, Matrix3x2.Identity, left, bottom + n / ppu, left + n / ppu, bottom, 0, 0, 1, 1);
             }
         }
     }

@@ -38,14 +38,17 @@ public sealed class SceneRenderer
         {
             list.CameraCenter = camera.Center;
             list.ClearColor = camera.BackgroundColor;
-            foreach (Component c in camera.Object.Components)
-                if (c is CameraFilter f && f.IsActiveAndEnabled)
+            IReadOnlyList<Component> components = camera.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CameraFilter f && f.IsActiveAndEnabled)
                     list.Filters.Add(f);
         }
         Visit(runtime.PersistentScene.Roots, default, false);
-        foreach (Scene scene in runtime.Scenes)
-            if (scene.IsLoaded)
-                Visit(scene.Roots, default, false);
+        // Indexed loops: enumerating through the list interfaces would allocate every frame.
+        IReadOnlyList<Scene> scenes = runtime.Scenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].IsLoaded)
+                Visit(scenes[i].Roots, default, false);
         list.Quads.Sort(s_byKey);
     }
 

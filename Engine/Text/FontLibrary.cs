@@ -14,7 +14,7 @@ public static class FontLibrary
     /// <summary>The font labels use when given none.</summary>
     public static string DefaultFont { get; set; } = "small";
 
-    /// <summary>Folder the fonts are read from; found by walking up to the repository's Content folder.</summary>
+    /// <summary>Folder the fonts are read from; the content root's Fonts folder unless set.</summary>
     public static string? Folder { get; set; }
 
     public static void Register(BitmapFont font) => s_fonts[font.Name] = font;
@@ -41,13 +41,8 @@ public static class FontLibrary
 
     private static string? FindFolder()
     {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, "Content", "Fonts");
-            if (Directory.Exists(p))
-                return Folder = p;
-        }
-        return null;
+        string p = Path.Combine(Content.ContentRoot.Locate(), "Fonts");
+        return Directory.Exists(p) ? p : null;
     }
 
     /// <summary>Builds a font from its art text (drawn over <paramref name="palette"/>) and metrics text.</summary>

@@ -116,38 +116,122 @@ public sealed class Label : Graphic, ILayoutSize
         }
     }
 
-    public bool AutoSize { get; set; }
+    private bool m_autoSize;
 
-    public float MinSize { get; set; } = 2;
+    public bool AutoSize
+    {
+        get => m_autoSize;
+        set => m_autoSize = value;
+    }
 
-    public float MaxSize { get; set; } = 16;
+    private float m_minSize = 2;
 
-    public TextAlign Align { get; set; } = TextAlign.TopLeft;
+    public float MinSize
+    {
+        get => m_minSize;
+        set => m_minSize = value;
+    }
 
-    public bool Wrap { get; set; } = true;
+    private float m_maxSize = 16;
 
-    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+    public float MaxSize
+    {
+        get => m_maxSize;
+        set => m_maxSize = value;
+    }
+
+    private TextAlign m_align = TextAlign.TopLeft;
+
+    public TextAlign Align
+    {
+        get => m_align;
+        set => m_align = value;
+    }
+
+    private bool m_wrap = true;
+
+    public bool Wrap
+    {
+        get => m_wrap;
+        set => m_wrap = value;
+    }
+
+    private TextOverflow m_overflow = TextOverflow.Overflow;
+
+    public TextOverflow Overflow
+    {
+        get => m_overflow;
+        set => m_overflow = value;
+    }
 
     /// <summary>Characters after this many (spaces count) are not drawn.</summary>
-    public int MaxVisibleCharacters { get; set; } = int.MaxValue;
+    private int m_maxVisibleCharacters = int.MaxValue;
+
+    public int MaxVisibleCharacters
+    {
+        get => m_maxVisibleCharacters;
+        set => m_maxVisibleCharacters = value;
+    }
 
     /// <summary>Page shown in page mode, from 1.</summary>
-    public int PageToDisplay { get; set; } = 1;
+    private int m_pageToDisplay = 1;
 
-    public bool RichTextEnabled { get; set; } = true;
+    public int PageToDisplay
+    {
+        get => m_pageToDisplay;
+        set => m_pageToDisplay = value;
+    }
+
+    private bool m_richTextEnabled = true;
+
+    public bool RichTextEnabled
+    {
+        get => m_richTextEnabled;
+        set => m_richTextEnabled = value;
+    }
 
     /// <summary>Extra pixels between lines (at size 1).</summary>
-    public int LineSpacing { get; set; }
+    private int m_lineSpacing;
+
+    public int LineSpacing
+    {
+        get => m_lineSpacing;
+        set => m_lineSpacing = value;
+    }
 
     /// <summary>Eight copies one pixel out all round, behind the text.</summary>
-    public bool Outline { get; set; }
+    private bool m_outline;
 
-    public Vector4 OutlineColor { get; set; } = new(0.078f, 0.047f, 0.141f, 1f);
+    public bool Outline
+    {
+        get => m_outline;
+        set => m_outline = value;
+    }
+
+    private Vector4 m_outlineColor = new(0.078f, 0.047f, 0.141f, 1f);
+
+    public Vector4 OutlineColor
+    {
+        get => m_outlineColor;
+        set => m_outlineColor = value;
+    }
 
     /// <summary>A copy one pixel right and down, behind the text.</summary>
-    public bool Shadow { get; set; }
+    private bool m_shadow;
 
-    public Vector4 ShadowColor { get; set; } = new(0.078f, 0.047f, 0.141f, 1f);
+    public bool Shadow
+    {
+        get => m_shadow;
+        set => m_shadow = value;
+    }
+
+    private Vector4 m_shadowColor = new(0.078f, 0.047f, 0.141f, 1f);
+
+    public Vector4 ShadowColor
+    {
+        get => m_shadowColor;
+        set => m_shadowColor = value;
+    }
 
     /// <summary>The multiple of the font's size in use after the last layout.</summary>
     public int Scale

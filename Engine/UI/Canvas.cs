@@ -28,25 +28,58 @@ public sealed class Canvas : Component
 
     private string m_layer = "UI";
 
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    private CanvasMode m_mode = CanvasMode.Screen;
+
+    public CanvasMode Mode
+    {
+        get => m_mode;
+        set => m_mode = value;
+    }
+
+    private string? m_rankedLayer;
+    private int m_rank;
 
     public string SortingLayerName
     {
         get => m_layer;
         set
         {
+            Rendering.SortingLayers.Rank(value);
             m_layer = value;
-            SortingLayerRank = UISortingLayers.Rank(value);
         }
     }
 
-    public int SortingLayerRank { get; private set; } = UISortingLayers.Rank("UI");
+    /// <summary>Rank of the sorting layer, looked up again whenever the name changes (content sets the name directly).</summary>
+    public int SortingLayerRank
+    {
+        get
+        {
+            if (!ReferenceEquals(m_rankedLayer, m_layer))
+            {
+                m_rank = Rendering.SortingLayers.Rank(m_layer);
+                m_rankedLayer = m_layer;
+            }
+            return m_rank;
+        }
+    }
 
     /// <summary>Order in the sorting layer; may change at run time.</summary>
-    public int SortingOrder { get; set; }
+    private int m_sortingOrder;
+
+    public int SortingOrder
+    {
+        get => m_sortingOrder;
+        set => m_sortingOrder = value;
+    }
 
     /// <summary>For a nested canvas: use its own layer and order instead of its parent's.</summary>
-    public bool OverrideSorting { get; set; }
+    private bool m_overrideSorting;
+
+    public bool OverrideSorting
+    {
+        get => m_overrideSorting;
+        set => m_overrideSorting = value;
+    }
 
     /// <summary>Enabled canvases with no canvas above them, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> All => s_enabled;
@@ -112,20 +145,4 @@ public sealed class Canvas : Component
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen) => WorldToCanvas(ScreenToWorld(screen));
-}
-
-/// <summary>Sorting layer ranks for canvases, the same names sprites use, back to front.</summary>
-public static class UISortingLayers
-{
-    private static readonly string[] s_names = { "Background", "Default", "Default-Midground", "Foreground", "Effects", "UI", "Overlay" };
-
-    public static int Rank(string name)
-    {
-        int i = Array.IndexOf(s_names, name);
-        if (i >= 0)
-            return i;
-        if (Runtime.HasCurrent)
-            Runtime.Current.Fault($"Unknown sorting layer \"{name}\".");
-        return 1;
-    }
 }

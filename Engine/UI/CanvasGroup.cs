@@ -6,16 +6,40 @@ namespace Marrowmint.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component, Tweens.ITintable
 {
-    public float Alpha { get; set; } = 1f;
+    private float m_alpha = 1f;
+
+    public float Alpha
+    {
+        get => m_alpha;
+        set => m_alpha = value;
+    }
 
     /// <summary>When false, controls below ignore input (they still block the pointer).</summary>
-    public bool Interactable { get; set; } = true;
+    private bool m_interactable = true;
+
+    public bool Interactable
+    {
+        get => m_interactable;
+        set => m_interactable = value;
+    }
 
     /// <summary>When false, nothing below catches the pointer; it falls through to what is behind.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    private bool m_blocksRaycasts = true;
+
+    public bool BlocksRaycasts
+    {
+        get => m_blocksRaycasts;
+        set => m_blocksRaycasts = value;
+    }
 
     /// <summary>When set, groups above this one do not apply.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    private bool m_ignoreParentGroups;
+
+    public bool IgnoreParentGroups
+    {
+        get => m_ignoreParentGroups;
+        set => m_ignoreParentGroups = value;
+    }
 
     /// <summary>The alpha as a colour, so that tweens can fade a group.</summary>
     System.Numerics.Vector4 Tweens.ITintable.Color

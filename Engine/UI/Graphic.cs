@@ -1,17 +1,35 @@
 using System.Numerics;
+using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Engine.UI;
 
-/// <summary>Something a canvas draws in its rectangle: an image, a label. It catches the pointer unless told not to.</summary>
-public abstract class Graphic : Component, Tweens.ITintable
+/// <summary>
+/// Something a canvas draws in its rectangle: an image, a label. It takes its canvas's sorting
+/// layer and order, so canvases interleave with sprites. It catches the pointer unless told not to.
+/// </summary>
+public abstract class Graphic : Renderer, Tweens.ITintable
 {
+    private static readonly List<UIQuad> s_scratch = new();
+    private static readonly UIMeshBuilder s_mesh = new();
     private RectTransform? m_rect;
 
     /// <summary>Multiplied colour, RGBA 0-1.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    private Vector4 m_color = Vector4.One;
+
+    public Vector4 Color
+    {
+        get => m_color;
+        set => m_color = value;
+    }
 
     /// <summary>Whether the pointer stops here; decorations and carried icons turn it off.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    private bool m_raycastTarget = true;
+
+    public bool RaycastTarget
+    {
+        get => m_raycastTarget;
+        set => m_raycastTarget = value;
+    }
 
     public float Alpha
     {
@@ -27,6 +45,66 @@ public abstract class Graphic : Component, Tweens.ITintable
                 m_rect = Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
             return m_rect;
         }
+    }
+
+    /// <summary>Draws through the scene renderer: the canvas's place in the order, group alpha, and the masks above.</summary>
+    protected internal override void Collect(DrawList list)
+    {
+        Canvas? canvas = Canvas.SortingCanvasOf(Object);
+        if (canvas == null)
+            return;
+        if (SortingLayerName != canvas.SortingLayerName)
+            SortingLayerName = canvas.SortingLayerName;
+        SortingOrder = canvas.SortingOrder;
+        float alpha = CanvasGroup.AlphaOf(Object);
+        if (alpha <= 0f)
+            return;
+        bool hasClip = false;
+        Vector2 clipMin = default,
+            clipMax = default;
+        SpriteMaskInteraction interaction = SpriteMaskInteraction.None;
+        for (SceneObject? p = Object; p is not null; p = p.Parent)
+        {
+            IReadOnlyList<Component> cs = p.Components;
+            for (int i = 0; i < cs.Count; i++)
+            {
+                if (!cs[i].IsActiveAndEnabled)
+                    continue;
+                if (cs[i] is RectMask m)
+                {
+                    m.GetWorldBounds(out Vector2 min, out Vector2 max);
+                    (clipMin, clipMax) = hasClip ? (Vector2.Max(clipMin, min), Vector2.Min(clipMax, max)) : (min, max);
+                    hasClip = true;
+                }
+                else if (cs[i] is CircleMask cm && interaction == SpriteMaskInteraction.None)
+                    interaction = cm.Inverted ? SpriteMaskInteraction.VisibleOutsideMask : SpriteMaskInteraction.VisibleInsideMask;
+            }
+        }
+        s_scratch.Clear();
+        s_mesh.Sequence = 0;
+        s_mesh.Begin(s_scratch, Object.WorldMatrix, alpha, hasClip, clipMin, clipMax, canvas.SortingLayerRank, canvas.SortingOrder);
+        Populate(s_mesh);
+        foreach (UIQuad q in s_scratch)
+            list.Quads.Add(
+                new DrawQuad
+                {
+                    Texture = q.Texture,
+                    U0 = q.U0,
+                    V0 = q.V0,
+                    U1 = q.U1,
+                    V1 = q.V1,
+                    RectX = q.RectX,
+                    RectY = q.RectY,
+                    RectW = q.RectW,
+                    RectH = q.RectH,
+                    P0 = q.P0,
+                    P1 = q.P1,
+                    P3 = q.P3,
+                    Tint = q.Tint,
+                    MaskInteraction = interaction,
+                    Blend = -1,
+                }
+            );
     }
 
     /// <summary>Adds this frame's quads through the builder, in the rectangle's own space.</summary>

@@ -28,14 +28,38 @@ public enum FillMethod
 /// <summary>A sprite (or a flat colour when it has none) drawn in a UI rectangle.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? m_sprite;
 
-    public ImageType Type { get; set; }
+    public Sprite? Sprite
+    {
+        get => m_sprite;
+        set => m_sprite = value;
+    }
 
-    public FillMethod FillMethod { get; set; }
+    private ImageType m_type;
+
+    public ImageType Type
+    {
+        get => m_type;
+        set => m_type = value;
+    }
+
+    private FillMethod m_fillMethod;
+
+    public FillMethod FillMethod
+    {
+        get => m_fillMethod;
+        set => m_fillMethod = value;
+    }
 
     /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
-    public int FillOrigin { get; set; }
+    private int m_fillOrigin;
+
+    public int FillOrigin
+    {
+        get => m_fillOrigin;
+        set => m_fillOrigin = value;
+    }
 
     public float FillAmount
     {

@@ -19,22 +19,70 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
 {
     private string m_text = "";
     private float m_blink;
+    private Label? m_label;
+    private Label? m_placeholder;
+    private Image? m_caret;
+    private InputContent m_content;
 
     /// <summary>The label that shows the typed text.</summary>
-    public Label? TextLabel { get; set; }
+    public Label? TextLabel
+    {
+        get => m_label;
+        set
+        {
+            m_label = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Shown instead while the text is empty.</summary>
-    public Label? Placeholder { get; set; }
+    public Label? Placeholder
+    {
+        get => m_placeholder;
+        set
+        {
+            m_placeholder = value;
+            Refresh();
+        }
+    }
 
     /// <summary>A thin bar drawn after the last character while editing.</summary>
-    public Image? Caret { get; set; }
+    public Image? Caret
+    {
+        get => m_caret;
+        set
+        {
+            m_caret = value;
+            Refresh();
+        }
+    }
 
-    public InputContent ContentType { get; set; }
+    public InputContent ContentType
+    {
+        get => m_content;
+        set
+        {
+            m_content = value;
+            Refresh();
+        }
+    }
 
-    public char MaskCharacter { get; set; } = '*';
+    private char m_maskCharacter = '*';
+
+    public char MaskCharacter
+    {
+        get => m_maskCharacter;
+        set => m_maskCharacter = value;
+    }
 
     /// <summary>0 allows any length.</summary>
-    public int CharacterLimit { get; set; }
+    private int m_characterLimit;
+
+    public int CharacterLimit
+    {
+        get => m_characterLimit;
+        set => m_characterLimit = value;
+    }
 
     public bool IsFocused { get; private set; }
 

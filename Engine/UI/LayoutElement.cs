@@ -13,11 +13,29 @@ public interface ILayoutSize
 public sealed class LayoutElement : Component, ILayoutSize
 {
     /// <summary>Negative: not given.</summary>
-    public float PreferredWidth { get; set; } = -1;
+    private float m_preferredWidth = -1;
 
-    public float PreferredHeight { get; set; } = -1;
+    public float PreferredWidth
+    {
+        get => m_preferredWidth;
+        set => m_preferredWidth = value;
+    }
 
-    public bool IgnoreLayout { get; set; }
+    private float m_preferredHeight = -1;
+
+    public float PreferredHeight
+    {
+        get => m_preferredHeight;
+        set => m_preferredHeight = value;
+    }
+
+    private bool m_ignoreLayout;
+
+    public bool IgnoreLayout
+    {
+        get => m_ignoreLayout;
+        set => m_ignoreLayout = value;
+    }
 }
 
 /// <summary>Reads preferred sizes: a layout element first, then anything else that knows, then the rectangle.</summary>

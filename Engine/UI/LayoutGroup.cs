@@ -3,7 +3,15 @@ using System.Numerics;
 namespace Marrowmint.Engine.UI;
 
 /// <summary>Space kept inside a layout group's edges, in canvas units.</summary>
-public record struct Padding(float Left, float Right, float Top, float Bottom);
+public struct Padding
+{
+    public float Left;
+    public float Right;
+    public float Top;
+    public float Bottom;
+
+    public Padding(float left, float right, float top, float bottom) => (Left, Right, Top, Bottom) = (left, right, top, bottom);
+}
 
 /// <summary>
 /// Places its active children; laid out again every frame before input and drawing, and at once by
@@ -13,12 +21,30 @@ public abstract class LayoutGroup : Component, ILayoutSize
 {
     protected readonly List<RectTransform> m_items = new();
 
-    public Padding Padding { get; set; }
+    private Padding m_padding;
 
-    public float Spacing { get; set; }
+    public Padding Padding
+    {
+        get => m_padding;
+        set => m_padding = value;
+    }
+
+    private float m_spacing;
+
+    public float Spacing
+    {
+        get => m_spacing;
+        set => m_spacing = value;
+    }
 
     /// <summary>When set, the group's own size follows its content along the layout's axis.</summary>
-    public bool FitContent { get; set; }
+    private bool m_fitContent;
+
+    public bool FitContent
+    {
+        get => m_fitContent;
+        set => m_fitContent = value;
+    }
 
     public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
@@ -93,10 +119,22 @@ public abstract class LayoutGroup : Component, ILayoutSize
 public sealed class VerticalLayout : LayoutGroup
 {
     /// <summary>When set, children span the group's inner width.</summary>
-    public bool ExpandWidth { get; set; } = true;
+    private bool m_expandWidth = true;
+
+    public bool ExpandWidth
+    {
+        get => m_expandWidth;
+        set => m_expandWidth = value;
+    }
 
     /// <summary>When set, each child takes its preferred height.</summary>
-    public bool UsePreferredHeight { get; set; }
+    private bool m_usePreferredHeight;
+
+    public bool UsePreferredHeight
+    {
+        get => m_usePreferredHeight;
+        set => m_usePreferredHeight = value;
+    }
 
     public override float PreferredHeight
     {
@@ -131,10 +169,22 @@ public sealed class VerticalLayout : LayoutGroup
 /// <summary>Lines children up left to right.</summary>
 public sealed class HorizontalLayout : LayoutGroup
 {
-    public bool ExpandHeight { get; set; } = true;
+    private bool m_expandHeight = true;
+
+    public bool ExpandHeight
+    {
+        get => m_expandHeight;
+        set => m_expandHeight = value;
+    }
 
     /// <summary>When set, each child takes its preferred width (a label its text's width).</summary>
-    public bool UsePreferredWidth { get; set; }
+    private bool m_usePreferredWidth;
+
+    public bool UsePreferredWidth
+    {
+        get => m_usePreferredWidth;
+        set => m_usePreferredWidth = value;
+    }
 
     public override float PreferredWidth
     {
@@ -173,15 +223,39 @@ public enum GridCorner
 /// <summary>Places children in cells of one size, filling rows from the start corner.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(16, 16);
+    private Vector2 m_cellSize = new(16, 16);
+
+    public Vector2 CellSize
+    {
+        get => m_cellSize;
+        set => m_cellSize = value;
+    }
 
     /// <summary>Gap between cells, x and y.</summary>
-    public Vector2 CellSpacing { get; set; }
+    private Vector2 m_cellSpacing;
 
-    public GridCorner StartCorner { get; set; }
+    public Vector2 CellSpacing
+    {
+        get => m_cellSpacing;
+        set => m_cellSpacing = value;
+    }
+
+    private GridCorner m_startCorner;
+
+    public GridCorner StartCorner
+    {
+        get => m_startCorner;
+        set => m_startCorner = value;
+    }
 
     /// <summary>Cells a row; 0 fits as many as the width allows.</summary>
-    public int Columns { get; set; }
+    private int m_columns;
+
+    public int Columns
+    {
+        get => m_columns;
+        set => m_columns = value;
+    }
 
     public int ColumnCount
     {

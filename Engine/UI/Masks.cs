@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Engine.UI;
 
@@ -21,13 +22,45 @@ public sealed class RectMask : Component
 /// Clips everything below it to the circle inscribed in its rectangle (or of <see cref="Radius"/>
 /// canvas units when set); the pointer outside the circle passes through.
 /// </summary>
-public sealed class CircleMask : Component
+public sealed class CircleMask : Renderer
 {
+    /// <summary>Adds the circle to the frame's masks, for the graphics of its canvas's layer and order.</summary>
+    protected internal override void Collect(DrawList list)
+    {
+        Canvas? canvas = Canvas.SortingCanvasOf(Object);
+        if (canvas == null)
+            return;
+        (Vector2 center, float radius) = WorldCircle;
+        list.Masks.Add(
+            new DrawMask
+            {
+                IsCircle = true,
+                Center = center,
+                Radius = radius,
+                HasRange = true,
+                Back = SortKey.Of(canvas.SortingLayerRank, canvas.SortingOrder - 1),
+                Front = SortKey.Of(canvas.SortingLayerRank, canvas.SortingOrder),
+            }
+        );
+    }
+
     /// <summary>Radius in canvas units; 0 takes half the rectangle's smaller side.</summary>
-    public float Radius { get; set; }
+    private float m_radius;
+
+    public float Radius
+    {
+        get => m_radius;
+        set => m_radius = value;
+    }
 
     /// <summary>When set, the inside is cut out instead: only what lies outside the circle shows.</summary>
-    public bool Inverted { get; set; }
+    private bool m_inverted;
+
+    public bool Inverted
+    {
+        get => m_inverted;
+        set => m_inverted = value;
+    }
 
     public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 

@@ -13,9 +13,21 @@ public sealed class PagedTabView : Component, IBeginDragHandler, IDragHandler, I
     private Tween? m_snap;
 
     /// <summary>The row holding the pages as children, laid out left to right.</summary>
-    public RectTransform? Content { get; set; }
+    private RectTransform? m_content;
 
-    public float SnapSeconds { get; set; } = 0.25f;
+    public RectTransform? Content
+    {
+        get => m_content;
+        set => m_content = value;
+    }
+
+    private float m_snapSeconds = 0.25f;
+
+    public float SnapSeconds
+    {
+        get => m_snapSeconds;
+        set => m_snapSeconds = value;
+    }
 
     public int CurrentPage { get; private set; }
 

@@ -14,6 +14,16 @@ public sealed class RectTransform : Component
     private Vector2 m_pivot = new(0.5f);
     private Vector2 m_sizeDelta = new(100, 100);
 
+    /// <summary>The anchored position content gives; applied when the rectangle wakes.</summary>
+    private Vector2? m_anchoredPosition;
+
+    protected override void Awake()
+    {
+        if (m_anchoredPosition is Vector2 p)
+            AnchoredPosition = p;
+        m_anchoredPosition = null;
+    }
+
     /// <summary>The parent's rectangle, or null at a root (whose size is its size offset).</summary>
     public RectTransform? ParentRect
     {

@@ -8,24 +8,60 @@ namespace Marrowmint.Engine.UI;
 /// </summary>
 public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform? Content { get; set; }
+    private RectTransform? m_content;
+
+    public RectTransform? Content
+    {
+        get => m_content;
+        set => m_content = value;
+    }
+
+    private RectTransform? m_viewport;
 
     /// <summary>The clipping rectangle; the scroll view's own when unset.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport
+    {
+        get => m_viewport;
+        set
+        {
+            m_viewport = value;
+            if (value != null && value.Object.GetComponent<RectMask>() == null)
+                value.Object.AddComponent<RectMask>();
+        }
+    }
 
-    public bool Horizontal { get; set; }
+    private bool m_horizontal;
 
-    public bool Vertical { get; set; } = true;
+    public bool Horizontal
+    {
+        get => m_horizontal;
+        set => m_horizontal = value;
+    }
+
+    private bool m_vertical = true;
+
+    public bool Vertical
+    {
+        get => m_vertical;
+        set => m_vertical = value;
+    }
 
     /// <summary>Canvas units a wheel notch moves.</summary>
-    public float WheelStep { get; set; } = 12f;
+    private float m_wheelStep = 12f;
+
+    public float WheelStep
+    {
+        get => m_wheelStep;
+        set => m_wheelStep = value;
+    }
 
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
     private RectTransform View => Viewport ?? Object.GetComponent<RectTransform>()!;
 
-    protected override void Awake()
+    protected override void Start()
     {
+        // Clip at the viewport given by then, or at the scroll view's own rectangle.
         if (View.Object.GetComponent<RectMask>() == null)
             View.Object.AddComponent<RectMask>();
     }

@@ -11,16 +11,40 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private Sprite? m_normalSprite;
     private bool m_swapped;
 
-    public bool Interactable { get; set; } = true;
+    private bool m_interactable = true;
+
+    public bool Interactable
+    {
+        get => m_interactable;
+        set => m_interactable = value;
+    }
 
     /// <summary>The image whose sprite is swapped; the one on this object unless set.</summary>
-    public Image? TargetImage { get; set; }
+    private Image? m_targetImage;
+
+    public Image? TargetImage
+    {
+        get => m_targetImage;
+        set => m_targetImage = value;
+    }
 
     /// <summary>Shown while the control is held down.</summary>
-    public Sprite? PressedSprite { get; set; }
+    private Sprite? m_pressedSprite;
+
+    public Sprite? PressedSprite
+    {
+        get => m_pressedSprite;
+        set => m_pressedSprite = value;
+    }
 
     /// <summary>Shown while the control is not interactable.</summary>
-    public Sprite? DisabledSprite { get; set; }
+    private Sprite? m_disabledSprite;
+
+    public Sprite? DisabledSprite
+    {
+        get => m_disabledSprite;
+        set => m_disabledSprite = value;
+    }
 
     public bool IsPressed { get; private set; }
 

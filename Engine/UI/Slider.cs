@@ -11,11 +11,29 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler, IPoint
     private float m_value;
     private RectTransform? m_fill;
 
-    public float MinValue { get; set; }
+    private float m_minValue;
 
-    public float MaxValue { get; set; } = 1f;
+    public float MinValue
+    {
+        get => m_minValue;
+        set => m_minValue = value;
+    }
 
-    public bool WholeNumbers { get; set; }
+    private float m_maxValue = 1f;
+
+    public float MaxValue
+    {
+        get => m_maxValue;
+        set => m_maxValue = value;
+    }
+
+    private bool m_wholeNumbers;
+
+    public bool WholeNumbers
+    {
+        get => m_wholeNumbers;
+        set => m_wholeNumbers = value;
+    }
 
     /// <summary>The rectangle that grows with the value; may be swapped at run time.</summary>
     public RectTransform? Fill
@@ -28,7 +46,13 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler, IPoint
         }
     }
 
-    public RectTransform? Handle { get; set; }
+    private RectTransform? m_handle;
+
+    public RectTransform? Handle
+    {
+        get => m_handle;
+        set => m_handle = value;
+    }
 
     public UIEvent<float> OnValueChanged { get; } = new();
 

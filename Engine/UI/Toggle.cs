@@ -7,7 +7,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? m_group;
 
     /// <summary>Shown while on (its object is switched with the state).</summary>
-    public Graphic? Checkmark { get; set; }
+    private Graphic? m_checkmark;
+
+    public Graphic? Checkmark
+    {
+        get => m_checkmark;
+        set => m_checkmark = value;
+    }
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 
@@ -71,6 +77,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     protected override void Awake()
     {
         base.Awake();
+        // A group given by content is joined here, as its setter was not run.
+        if (m_group != null)
+        {
+            m_group.Register(this);
+            if (m_isOn)
+                m_group.NotifyOn(this);
+        }
         RefreshCheckmark();
     }
 

@@ -5,7 +5,13 @@ public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> m_toggles = new();
 
-    public bool AllowSwitchOff { get; set; }
+    private bool m_allowSwitchOff;
+
+    public bool AllowSwitchOff
+    {
+        get => m_allowSwitchOff;
+        set => m_allowSwitchOff = value;
+    }
 
     public IReadOnlyList<Toggle> Toggles => m_toggles;
 

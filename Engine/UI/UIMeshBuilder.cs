@@ -41,8 +41,18 @@ public sealed class UIMeshBuilder
         m_order = order;
     }
 
+    /// <summary>One white pixel: flat colours are drawn as a tinted texture like everything else.</summary>
+    private static readonly Art.Image s_white = WhitePixel();
+
+    private static Art.Image WhitePixel()
+    {
+        var img = new Art.Image(1, 1);
+        img.Set(0, 0, Color32.White);
+        return img;
+    }
+
     /// <summary>A flat-coloured rectangle.</summary>
-    public void AddRect(RectF local, Vector4 color) => Add(local, null, 0, 0, 0, 0, default, color);
+    public void AddRect(RectF local, Vector4 color) => Add(local, s_white, 0, 0, 1, 1, (0, 0, 1, 1), color);
 
     /// <summary>The whole sprite stretched over a rectangle.</summary>
     public void AddSprite(RectF local, Sprite sprite, Vector4 color) => AddSpritePart(local, sprite, 0, 0, 1, 1, color);

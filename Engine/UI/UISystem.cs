@@ -26,10 +26,16 @@ public sealed class UISystem : IFrameSystem
     private int m_sequence;
     private PointerEventData? m_ignoring;
 
-    /// <summary>Where the game camera looks; the window's camera sets it (the origin until then).</summary>
-    public static Func<Vector2> ViewCenterSource { get; set; } = static () => Vector2.Zero;
+    /// <summary>Where the game camera looks: the main camera's centre, or the origin without one.</summary>
+    public static Func<Vector2> ViewCenterSource { get; set; } = MainCameraCenter;
 
-    static UISystem() => Runtime.Resetting += () => ViewCenterSource = static () => Vector2.Zero;
+    static UISystem() => Runtime.Resetting += () => ViewCenterSource = MainCameraCenter;
+
+    private static Vector2 MainCameraCenter()
+    {
+        Rendering.Camera? cam = Rendering.Camera.Main;
+        return cam != null ? cam.Center : Vector2.Zero;
+    }
 
     public static Vector2 ViewCenter() => ViewCenterSource();
 

@@ -8,17 +8,20 @@ public sealed class ArtChecker : IContentChecker
 {
     public string Kind => "art";
 
-    /// <summary>The library the last check loaded, so later checkers can resolve sprites against it.</summary>
+    /// <summary>The library the last check loaded.</summary>
     public ArtLibrary? Library { get; private set; }
+
+    /// <summary>Lets the content's sprite references resolve against its own art (loaded once, on first need).</summary>
+    public static void Attach(ContentLibrary content) => content.Sprites ??= new ArtResolver(Path.Combine(content.Root, "Art"));
 
     public void Check(ContentLibrary content, ContentReport report)
     {
         string root = Path.Combine(content.Root, "Art");
         report.Count(Directory.Exists(root) ? Directory.GetFiles(root, "*" + ArtLibrary.Extension, SearchOption.AllDirectories).Length : 0);
+        Attach(content);
         try
         {
-            Library = ArtLibrary.Load(root);
-            content.Sprites ??= Library;
+            Library = content.Sprites is ArtResolver resolver ? resolver.Library : ArtLibrary.Load(root);
         }
         catch (ArtFormatException e)
         {

@@ -31,7 +31,13 @@ public static class SheetCommand
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        string name = args[0].Trim('/');
+        // A path to the file or folder works as well as its set name.
+        string name = args[0].Replace('\\', '/').Trim('/');
+        int under = name.LastIndexOf("Content/Art/", StringComparison.Ordinal);
+        if (under >= 0)
+            name = name[(under + "Content/Art/".Length)..];
+        if (name.EndsWith(ArtLibrary.Extension, StringComparison.Ordinal))
+            name = name[..^ArtLibrary.Extension.Length];
         List<ArtSet> sets = lib
             .Sets.Where(s => s.Name == name || s.Name.StartsWith(name + "/", StringComparison.Ordinal))
             .OrderBy(s => s.Name, StringComparer.Ordinal)

@@ -55,6 +55,15 @@ public sealed partial class SoundCheck : IContentChecker
             faults.Add(
                 FormattableString.Invariant($"tune '{s.Name}' lasts {a.FirstPassSeconds:0.0} s before it repeats, under {MinTuneSeconds} s")
             );
+        foreach (Section sec in s.Sections.Values)
+        {
+            int length = s.SectionSteps(sec);
+            foreach (SectionPart part in sec.Parts)
+                if (length % s.Patterns[part.Pattern].Steps.Count != 0)
+                    faults.Add(
+                        $"tune '{s.Name}': pattern '{part.Pattern}' ({s.Patterns[part.Pattern].Steps.Count} steps) does not repeat evenly in section '{sec.Name}' ({length} steps)"
+                    );
+        }
         if (a.OutOfKey.Count > 0)
             faults.Add($"tune '{s.Name}' leaves {s.Key}: {string.Join(", ", a.OutOfKey.Take(6))}");
         return faults;

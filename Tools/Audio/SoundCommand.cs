@@ -30,7 +30,21 @@ public static class SoundCommand
         {
             Directory.CreateDirectory(args[1]);
             var all = lib.Entries.OrderBy(e => e.Kind).ThenBy(e => e.Name, StringComparer.Ordinal).ToList();
-            Parallel.ForEach(all, e => e.RenderNow());
+            var ms = new System.Collections.Concurrent.ConcurrentDictionary<string, double>();
+            Parallel.ForEach(
+                all,
+                e =>
+                {
+                    long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    e.RenderNow();
+                    ms[e.Name] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+            );
+            Console.WriteLine(
+                FormattableString.Invariant(
+                    $"render time: effects {all.Where(e => e.Kind == SoundKind.Effect).Sum(e => ms[e.Name]):0} ms in all, slowest tune {all.Where(e => e.Kind == SoundKind.Tune).Max(e => ms[e.Name]):0} ms"
+                )
+            );
             foreach (SoundEntry e in all)
                 Render(e, Path.Combine(args[1], e.Name.Replace(' ', '_') + ".wav"));
             return 0;

@@ -3,7 +3,7 @@ using Marrowmint.Engine.Audio;
 namespace Marrowmint.Tools.Audio;
 
 /// <summary>Measures a rendered sound the way a listener would notice faults: level, clipping, offset and loop seams.</summary>
-public sealed record SoundReport(double Seconds, float Peak, double RmsDb, double Dc, double LoopJump, double TypicalStep)
+public sealed record SoundReport(double Seconds, float Peak, double RmsDb, double Dc, double LoopJump, double TypicalStep, bool Loops)
 {
     /// <summary>Renders the sound as the mixer would play it: a tune through its loop point once, an effect once.</summary>
     public static float[] Play(RenderedSound s, SoundKind kind, out long loopAt)
@@ -49,16 +49,15 @@ public sealed record SoundReport(double Seconds, float Peak, double RmsDb, doubl
             rms > 0 ? 20 * Math.Log10(rms) : -999,
             sum / n,
             jump,
-            steps / n
+            steps / n,
+            loopAt > 0
         );
     }
 
     public override string ToString()
     {
-        string text = FormattableString.Invariant(
-            $"{Seconds, 6:0.00} s  peak {Peak:0.000}  rms {RmsDb, 6:0.0} dB  dc {Dc,8:0.00000}"
-        );
-        if (LoopJump > 0)
+        string text = FormattableString.Invariant($"{Seconds, 6:0.00} s  peak {Peak:0.000}  rms {RmsDb, 6:0.0} dB  dc {Dc, 8:0.00000}");
+        if (Loops)
             text += FormattableString.Invariant($"  loop step {LoopJump:0.0000} (typical {TypicalStep:0.0000})");
         return text;
     }

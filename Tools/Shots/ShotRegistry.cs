@@ -15,6 +15,13 @@ public static class ShotRegistry
         var list = new List<Entry>
         {
             new("test-scene", "the engine's test scene: animated sprites, masks, particles", Desktop.Demo.TestScene.Build, 90),
+            new(
+                "ui-showcase",
+                "the UI toolkit: a nine-slice popup, paged text, a scroll list, drag and drop, a text field",
+                UIShowcaseShot,
+                40
+            ),
+            new("ui-showcase/popping", "the UI showcase's popup part-way through its entrance", UIShowcaseShot, 6),
         };
         // One picture a stage, taken part-way into it, so each blend and filter can be looked at.
         for (int i = 1; i < Desktop.Demo.EffectCycler.Stages.Length; i++)
@@ -24,6 +31,14 @@ public static class ShotRegistry
             list.Add(new($"test-scene/{name}", $"the test scene showing {name}", r => Desktop.Demo.TestScene.Build(r, stage), 50));
         }
         return list;
+    }
+
+    private static void UIShowcaseShot(Runtime runtime)
+    {
+        new SceneObject("Camera").AddComponent<Marrowmint.Engine.Rendering.Camera>();
+        Marrowmint.Engine.UI.Showcase.UIShowcase.Build(
+            Marrowmint.Engine.Art.ArtLibrary.Load(Path.Combine(Marrowmint.Engine.Content.ContentRoot.Locate(), "Art"))
+        );
     }
 
     public static IReadOnlyList<Entry> All => s_entries;

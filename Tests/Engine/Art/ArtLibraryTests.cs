@@ -98,4 +98,28 @@ public class ArtLibraryTests
                     );
         }
     }
+
+    [Fact]
+    public void The_resolver_loads_a_folder_once_and_reports_a_broken_file_as_the_reference_error()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "mm-art-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Enemies"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "palette.txt"), "k 140c24 ink\n");
+            File.WriteAllText(Path.Combine(root, "Enemies", "bat.art"), "size 1 1\nframe idle-0\nk\n");
+            var resolver = new ArtResolver(root);
+            Assert.Equal("Enemies/bat:idle-0", resolver.Resolve("Enemies/bat:idle-0", out _)!.Name);
+            Assert.Null(resolver.Resolve("Enemies/bat:fly-0", out string? missing));
+            Assert.Equal("art set 'Enemies/bat' has no frame 'fly-0'", missing);
+
+            File.WriteAllText(Path.Combine(root, "Enemies", "rat.art"), "size 1 1\nframe idle-0\nQ\n");
+            Assert.Null(new ArtResolver(root).Resolve("Enemies/bat:idle-0", out string? broken));
+            Assert.Contains("rat.art:3: unknown key 'Q'", broken);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

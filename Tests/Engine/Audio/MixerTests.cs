@@ -99,6 +99,7 @@ public class MixerTests
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
         AudioMixer m = sys.Mixer;
+        m.Library.WaitForRenders(); // the desktop path renders on workers; let them finish
 
         SoundInstance loop = m.CreateInstance("hum")!;
         loop.Looping = true;
@@ -140,6 +141,7 @@ public class MixerTests
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
+        sys.Mixer.Library.WaitForRenders();
         SoundInstance beep = sys.Mixer.Play("beep", delay: 0.1f)!;
         for (int frame = 1; frame <= 5; frame++)
         {
@@ -191,5 +193,42 @@ public class MixerTests
         Assert.Equal((short)3, BitConverter.ToInt16(wav, 20)); // float samples
         float first = BitConverter.ToSingle(wav, 58 + 8 * 100);
         Assert.NotEqual(0f, first);
+    }
+}
+
+public class HeadlessAudioTests
+{
+    [Fact]
+    public void A_headless_run_of_the_real_content_records_the_menu_theme_and_an_effect_where_it_was_played()
+    {
+        string wav = Path.Combine(Directory.CreateTempSubdirectory("mm-run").FullName, "run.wav");
+        using (var host = new Marrowmint.Engine.Hosting.HeadlessHost())
+        {
+            AudioSystem audio = host.Audio!;
+            audio.StartRecording(wav);
+            audio.Mixer.Music.Play(AudioSystem.MenuTune);
+            host.Step(60);
+            audio.Mixer.MusicBus.Muted = true;
+            host.Step(30);
+            audio.Mixer.Play("Door-Open");
+            host.Step(30);
+        }
+        float[] s = ReadFloats(wav);
+        Assert.Equal(120 * AudioFormat.FramesPerStep * 2, s.Length);
+        float Peak(int fromFrame, int toFrame) =>
+            s.Skip(fromFrame * AudioFormat.FramesPerStep * 2).Take((toFrame - fromFrame) * AudioFormat.FramesPerStep * 2).Max(MathF.Abs);
+        Assert.True(Peak(10, 60) > 0.05f, "the menu theme plays");
+        Assert.True(Peak(62, 90) < 1e-4f, "a muted music bus is silent");
+        Assert.True(Peak(91, 120) > 0.05f, "the door opens on the frame it was asked for");
+        Assert.All(s, x => Assert.InRange(x, -1f, 1f));
+    }
+
+    private static float[] ReadFloats(string path)
+    {
+        byte[] b = File.ReadAllBytes(path);
+        int data = 58; // RIFF, fmt (18 bytes), fact, data headers
+        var f = new float[(b.Length - data) / 4];
+        Buffer.BlockCopy(b, data, f, 0, f.Length * 4);
+        return f;
     }
 }

@@ -25,6 +25,8 @@ public sealed class Haunt : Component
     public SceneObject? body;
     public Lamp? lamp;
     public Template? spawn;
+    public Sprite? look;
+    public Vector4 glow;
 
     public readonly List<string> SeenInAwake = new();
 
@@ -45,12 +47,25 @@ public sealed class Lamp : Component
     public float radius;
 }
 
+/// <summary>Knows one sprite, as the art library would.</summary>
+internal sealed class OneSprite : ISpriteResolver
+{
+    public readonly Sprite Ghost = new("Enemies/ghost:idle-0", new Image(4, 4), 0, 0, 4, 4, Vector2.Zero);
+
+    public Sprite? Resolve(string reference, out string? error)
+    {
+        error = reference == Ghost.Name ? null : $"no sprite \"{reference}\"";
+        return error is null ? Ghost : null;
+    }
+}
+
 public class TemplateTests
 {
     private static ContentLibrary Library(ContentFolder folder)
     {
         var lib = new ContentLibrary(folder.Root);
         lib.Types.Register(typeof(TemplateTests).Assembly);
+        lib.Sprites = new OneSprite();
         Runtime.Current.Content = lib;
         return lib;
     }
@@ -72,6 +87,8 @@ public class TemplateTests
             body: "@Body"
             lamp: "@Body/Lamp:Lamp"
             spawn: Ghost
+            look: "Enemies/ghost:idle-0"
+            glow: [1, 0.5, 0, 1]
         children:
           - name: Body
             children:
@@ -102,6 +119,8 @@ public class TemplateTests
         Assert.Same(g.Find("Body/Lamp")!.GetComponent<Lamp>(), h.lamp);
         Assert.False(h.lamp!.Object.ActiveSelf);
         Assert.Same(lib.Templates.Get("Ghost"), h.spawn);
+        Assert.Same(((OneSprite)lib.Sprites!).Ghost, h.look);
+        Assert.Equal(new Vector4(1, 0.5f, 0, 1), h.glow);
 
         // Each instance owns its lists and records.
         Haunt h2 = lib.Templates.Instantiate("Ghost").GetComponent<Haunt>()!;
@@ -158,6 +177,10 @@ public class TemplateTests
     [InlineData("components:\n  - type: Haunt\n    lamp: \"@\"\n", 3, "no Lamp component")]
     [InlineData("components:\n  - type: Haunt\n    spawn: Nothing\n", 3, "unknown template \"Nothing\"")]
     [InlineData("components:\n  - type: Haunt\n    speed: fast\n", 3, "\"fast\" is not a number")]
+    [InlineData("components:\n  - type: Haunt\n    look: \"Enemies/ghost:nope\"\n", 3, "no sprite")]
+    [InlineData("tag: a\nposition: [1, 2\n", 3, "")]
+    [InlineData("tag: a\ntag: b\n", 2, "")]
+    [InlineData("children:\n  - name: A\n    components:\n      - type: Haunt\n        lamp: \"@B:Lamp\"\n", 5, "no object \"B\"")]
     [InlineData("colour: red\n", 1, "unknown key \"colour\"")]
     [InlineData("layer: Cellar\n", 1, "unknown layer \"Cellar\"")]
     [InlineData("base: Bad\n", 1, "circular base: Bad -> Bad")]
@@ -202,5 +225,40 @@ public class TemplateTests
         cancelled.Cancel();
         rt.Step();
         Assert.Single(rt.ActiveScene.Roots);
+    }
+}
+
+public class AsyncFailureTests
+{
+    /// <summary>Cannot even be constructed.</summary>
+    public sealed class Broken : Component
+    {
+        public Broken() => throw new InvalidOperationException("no lamp oil");
+    }
+
+    [Fact]
+    public void A_failed_asynchronous_instantiation_still_completes_with_its_error()
+    {
+        Action<LogLevel, string>? old = Log.Sink;
+        var errors = new List<string>();
+        Log.Sink = (_, text) => errors.Add(text);
+        try
+        {
+            var rt = new Runtime(); // the game: faults are logged and the frame goes on
+            using var folder = new ContentFolder(("Templates/Bad.yaml", "components:\n  - type: AsyncFailureTests.Broken\n"));
+            var lib = new ContentLibrary(folder.Root);
+            lib.Types.Register(typeof(AsyncFailureTests).Assembly);
+            rt.Content = lib;
+            AsyncOperation<SceneObject> op = lib.Templates.InstantiateAsync("Bad");
+            rt.Step();
+            Assert.True(op.IsDone);
+            Assert.NotNull(op.Error);
+            Assert.Single(errors);
+            Assert.Empty(rt.ActiveScene.Roots); // the half-built tree is gone
+        }
+        finally
+        {
+            Log.Sink = old;
+        }
     }
 }

@@ -52,6 +52,46 @@ public class FrameTests
         Assert.Equal(0, allocated);
         Assert.Equal(130, busy[0].Updates);
     }
+
+    private sealed class Blinker : Component
+    {
+        public SceneObject[] Targets = Array.Empty<SceneObject>();
+        public int Found;
+
+        protected override void Update()
+        {
+            foreach (SceneObject t in Targets)
+                t.SetActive(!t.ActiveSelf);
+            if (Object.Find("Arm/Hand") != null && Runtime.FindObjectOfType<Busy>(includeInactive: true) != null)
+                Found++;
+        }
+    }
+
+    [Fact]
+    public void Switching_objects_on_and_off_and_searching_allocate_nothing()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var targets = new SceneObject[100];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = new SceneObject("t");
+            targets[i].AddComponent<Busy>();
+            new SceneObject("kid").SetParent(targets[i]);
+        }
+        var root = new SceneObject("root");
+        var arm = new SceneObject("Arm");
+        arm.SetParent(root);
+        new SceneObject("Hand").SetParent(arm);
+        Blinker b = root.AddComponent<Blinker>();
+        b.Targets = targets;
+        for (int i = 0; i < 10; i++)
+            rt.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+            rt.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(70, b.Found);
+    }
 }
 
 public class TweenOrderTests
@@ -152,5 +192,34 @@ public class FaultToleranceTests
         {
             Log.Sink = old;
         }
+    }
+}
+
+public class UpdateOrderTests
+{
+    private static readonly List<string> s_calls = new();
+
+    private class Ordered : Component
+    {
+        protected override void Start() => s_calls.Add("start " + Object.Name);
+
+        protected override void Update() => s_calls.Add("update " + Object.Name);
+    }
+
+    private sealed class Early : Ordered
+    {
+        public override int UpdateOrder => -10;
+    }
+
+    [Fact]
+    public void Starts_and_updates_follow_the_update_order_then_creation_order()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        s_calls.Clear();
+        new SceneObject("a").AddComponent<Ordered>();
+        new SceneObject("b").AddComponent<Early>();
+        new SceneObject("c").AddComponent<Ordered>();
+        rt.Step();
+        Assert.Equal(new[] { "start b", "start a", "start c", "update b", "update a", "update c" }, s_calls);
     }
 }

@@ -40,3 +40,15 @@ public class HeadlessHostTests
         Assert.False(Directory.Exists(folder));
     }
 }
+
+public class HeadlessContentTests
+{
+    [Fact]
+    public void The_source_tree_content_is_found_and_its_art_resolves_sprites()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(File.Exists(Path.Combine(host.Content!.Root, "Art", "palette.txt")));
+        Assert.IsType<Marrowmint.Engine.Art.ArtLibrary>(host.Content.Sprites);
+        Assert.Same(host.Content, host.Runtime.Content);
+    }
+}

@@ -23,11 +23,50 @@ public class BodyTests
         Assert.Same(floor, log.Collisions[0].OtherCollider);
         Assert.True(body.IsSleeping);
 
-        // Taking the floor away wakes the sleeper, which falls.
+        // Taking the floor away wakes the sleeper, which falls, unless its body is switched off.
         floor.Object.SetActive(false);
         Assert.Equal("unhit floor", log.Events[^1]);
+        body.Enabled = false;
+        Build.Steps(rt, 10);
+        Assert.InRange(crate.Object.Position2.Y, 0.23f, 0.26f);
+        body.Enabled = true;
         Build.Steps(rt, 10);
         Assert.True(crate.Object.Position2.Y < 0.1f);
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("edge")]
+    [InlineData("upright-box")]
+    [InlineData("mirrored-box")]
+    public void A_ball_settles_on_any_kind_of_floor(string floor)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        switch (floor)
+        {
+            case "box":
+                Build.Box(0, -0.5f, 6, 1);
+                break;
+            case "upright-box": // 1 x 6 stood on its side: the same floor
+                Build.Box(0, -0.5f, 1, 6).Object.LocalRotation = 90;
+                break;
+            case "mirrored-box":
+                Build.Box(0, -0.5f, 6, 1).Object.LocalScale = new Vector2(-1, -1);
+                break;
+            default:
+                new SceneObject("edge").AddComponent<EdgeCollider>().points = new[]
+                {
+                    new Vector2(-3, 0),
+                    new Vector2(0, 0),
+                    new Vector2(3, 0),
+                };
+                break;
+        }
+        CircleCollider ball = Build.Circle(0.3f, 1.5f, 0.25f);
+        Rigidbody body = Build.Body(ball);
+        Build.Steps(rt, 90);
+        Assert.InRange(ball.Object.Position2.Y, 0.23f, 0.26f);
+        Assert.True(body.velocity.Length() < 0.01f);
     }
 
     [Fact]

@@ -138,4 +138,49 @@ public class ContactTests
         rt.Step();
         Assert.Equal("enter b", la.Events[^1]);
     }
+
+    [Fact]
+    public void A_clone_has_its_own_contacts_and_is_seen_by_queries()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        BoxCollider damager = Build.Box(0, 0, 1, 1, trigger: true, name: "damager");
+        Build.Body(damager, BodyKind.Kinematic);
+        ContactLog original = damager.Object.AddComponent<ContactLog>();
+        BoxCollider target = Build.Box(0, 0, 1, 1, name: "target");
+        rt.Step();
+
+        SceneObject copy = damager.Object.Clone();
+        copy.Position2 = new Vector2(10, 0);
+        copy.GetComponent<ContactLog>()!.Events.Clear(); // cloning copied the log so far
+        BoxCollider far = Build.Box(10, 0, 1, 1, name: "far");
+        rt.Step();
+        Assert.Equal(new[] { "enter target", "stay target" }, original.Events);
+        Assert.Equal(new[] { "enter far" }, copy.GetComponent<ContactLog>()!.Events);
+        Assert.Same(copy.GetComponent<BoxCollider>(), Physics.Raycast(new Vector2(10, 5), -Vector2.UnitY, 10).Collider);
+        Assert.Same(target, Physics.Raycast(new Vector2(0, 5), -Vector2.UnitY, 10, hitTriggers: false).Collider);
+        copy.SetActive(false);
+        Assert.Equal("stay target", original.Events[^1]);
+        Assert.NotNull(far);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, false)]
+    [InlineData(45f, 1f, true)]
+    [InlineData(-45f, 1f, false)]
+    [InlineData(45f, -1f, false)] // mirrored, it points back over the pivot
+    [InlineData(-135f, -1f, true)]
+    [InlineData(90f, 1f, false)]
+    public void Turned_and_mirrored_trigger_boxes_touch_by_their_true_shape(float angle, float scaleX, bool touches)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        // A long thin blade held out along +x from its pivot, and a target up and to the right.
+        BoxCollider blade = Build.Box(0, 0, 2, 0.2f, trigger: true, name: "blade");
+        blade.offset = new Vector2(1, 0);
+        blade.Object.LocalRotation = angle;
+        blade.Object.LocalScale = new Vector2(scaleX, 1);
+        CircleCollider target = Build.Circle(1, 1, 0.15f, name: "target");
+        ContactLog log = target.Object.AddComponent<ContactLog>();
+        rt.Step();
+        Assert.Equal(touches, log.Events.Contains("enter blade"));
+    }
 }

@@ -73,7 +73,11 @@ public class PerformanceTests
         var timer = new PhaseTimer();
         rt.AddSystem(FramePhase.Starts, timer);
         rt.AddSystem(FramePhase.Physics, timer); // after the world, which the first collider added
-        Build.Steps(rt, 120); // warm up: lists and tables reach their size, code is compiled
+        // Warm up: lists and tables reach their size, and the runtime has time to compile the hot
+        // code fully (it recompiles busy methods after a short delay).
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 400 || rt.FrameCount < 120)
+            rt.Step();
 
         const int frames = 300;
         var times = new double[frames];
@@ -95,6 +99,17 @@ public class PerformanceTests
             $"physics: median {median:F3} ms, 99th {physics[frames * 99 / 100]:F3} ms; "
                 + $"whole frame: median {times[frames / 2]:F3} ms; {allocated} bytes over {frames} frames"
         );
+
+        // How dear a query is among 500 colliders (reported only).
+        for (int i = 0; i < 3000; i++)
+            Physics.Raycast(new Vector2(-5 + i % 10, 9), -Vector2.UnitY, 18, 1 << Layers.Block, hitTriggers: false);
+        watch.Restart();
+        int hits = 0,
+            blocks = LayerMask.GetMask("Block");
+        for (int i = 0; i < 1000; i++)
+            hits += Physics.Raycast(new Vector2(-5 + i % 10, 9), -Vector2.UnitY, 18, blocks, hitTriggers: false) ? 1 : 0;
+        m_output.WriteLine($"1000 rays: {watch.Elapsed.TotalMilliseconds:F3} ms");
+        Assert.Equal(1000, hits);
 
         Assert.True(drifters.Sum(d => d.Contacts) > 0, "the sprites should be touching each other");
         Assert.True(drifters.All(d => d.Contacts >= 0), "every exit should follow an enter");

@@ -90,9 +90,10 @@ public class QueryTests
         Assert.Same(wall, Physics.Raycast(o, down, 5, both).Collider);
         wall.Object.Position2 = new Vector2(0, -1.5f);
         Assert.Equal(1.4f, Physics.Raycast(o, down, 5, block).Distance, 4);
-        wall.size = new Vector2(2, 1);
+        wall.size = new Vector2(-2, 1); // a negative size is the same box
         wall.offset = new Vector2(0, 0.5f);
         Assert.Equal(0.5f, Physics.Raycast(o, down, 5, block).Distance, 4);
+        Assert.True(wall.OverlapPoint(new Vector2(0.9f, -1.2f)));
         wall.Object.SetActive(false);
         Assert.False(Physics.Raycast(o, down, 5, block));
         wall.Object.SetActive(true);

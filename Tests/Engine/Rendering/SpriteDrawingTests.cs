@@ -95,6 +95,24 @@ public class SpriteDrawingTests
     }
 
     [Fact]
+    public void Quarter_turns_and_negative_scale_move_texels_with_the_object()
+    {
+        var f = new RenderFixture();
+        var page = new Image(2, 1);
+        page.Set(0, 0, Red);
+        page.Set(1, 0, Blue);
+        var pair = new Sprite("pair", page, 0, 0, 2, 1, new Vector2(0, 1));
+        f.Add(pair, Vector3.Zero).Object.LocalRotation = 90f;
+        f.Add(pair, new Vector3(Px(10), 0, 0)).Object.LocalScale = new Vector2(1, -2);
+        Image img = f.Render();
+        Assert.Equal(Red, f.At(img, Px(-1), 0));
+        Assert.Equal(Blue, f.At(img, Px(-1), Px(1)));
+        Assert.Equal(Red, f.At(img, Px(10), Px(-2)));
+        Assert.Equal(Blue, f.At(img, Px(11), Px(-1)));
+        Assert.Equal(Color32.Black, f.At(img, Px(10), 0));
+    }
+
+    [Fact]
     public void Materials_flash_white_grey_out_tint_and_scroll()
     {
         var f = new RenderFixture();
@@ -136,5 +154,25 @@ public class SpriteDrawingTests
             best = sw.Elapsed < best ? sw.Elapsed : best;
         }
         Assert.True(best.TotalMilliseconds < 3, $"500 sprites took {best.TotalMilliseconds:F2} ms");
+    }
+
+    [Fact]
+    public void A_steady_frame_draws_without_allocating()
+    {
+        var f = new RenderFixture();
+        Sprite s = Solid(Red, 16, 16);
+        for (int i = 0; i < 50; i++)
+        {
+            SpriteRenderer r = f.Add(s, new Vector3(i * 0.05f - 1f, 0, 0), order: i % 3);
+            r.DrawMode = i % 2 == 0 ? SpriteDrawMode.Tiled : SpriteDrawMode.Simple;
+            r.Size = new Vector2(1, 1);
+        }
+        new SceneObject("Mask").AddComponent<SpriteMask>().IsCircle = true;
+        f.Add(s, Vector3.Zero).MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        f.Render();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Render();
+        f.Render();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

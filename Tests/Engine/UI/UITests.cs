@@ -120,6 +120,11 @@ public class UITests
         later.Object.GetComponent<Image>()!.RaycastTarget = false;
         Assert.Same(a.Object, ui.Raycast(centre)!.Object);
         Assert.Null(ui.Raycast(centre + new Vector2(2, 0)));
+
+        // A circle mask lets the pointer through outside its circle (a corner of the square).
+        a.Object.AddComponent<CircleMask>();
+        Assert.Same(a.Object, ui.Raycast(centre + new Vector2(0.5f, 0))!.Object);
+        Assert.Null(ui.Raycast(centre + new Vector2(0.6f, 0.6f)));
         rt.Step();
     }
 
@@ -339,5 +344,81 @@ public class UITests
         Tap(rt, new Vector2(0, 100)); // tapping elsewhere lets go of the keyboard
         Assert.False(field.IsFocused);
         Assert.False(rt.Input.TextFieldFocused);
+    }
+
+    [Fact]
+    public void Canvases_interleave_with_sprites_by_sorting_layer_and_order()
+    {
+        NewRuntime();
+        var page = new Marrowmint.Engine.Art.Image(1, 1);
+        var sprite = new Marrowmint.Engine.Art.Sprite("s", page, 0, 0, 1, 1, Vector2.Zero);
+        Marrowmint.Engine.Rendering.SpriteRenderer Sprite(string name, string layer, int order)
+        {
+            var r = new SceneObject(name).AddComponent<Marrowmint.Engine.Rendering.SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+            return r;
+        }
+        Sprite("back", "Default", 0);
+        Sprite("front", "Default", 10);
+        Sprite("overlay", "UI", 0);
+        Canvas canvas = NewCanvas("canvas", order: 5);
+        canvas.SortingLayerName = "Default";
+        Panel(canvas.Object, "panel", Vector2.Zero, new Vector2(10, 10)).Object.GetComponent<Image>()!.Color = new Vector4(1, 0, 0, 1);
+
+        var renderer = new Marrowmint.Engine.Rendering.SceneRenderer();
+        renderer.Build(Runtime.Current);
+        List<Marrowmint.Engine.Rendering.DrawQuad> quads = renderer.List.Quads;
+        int panelAt = quads.FindIndex(q => q.Tint == new Vector4(1, 0, 0, 1));
+        Assert.Equal(1, panelAt);
+        Assert.Equal(4, quads.Count);
+
+        // Raised at run time above the UI layer's sprite.
+        canvas.SortingLayerName = "UI";
+        canvas.SortingOrder = 1000;
+        renderer.Build(Runtime.Current);
+        Assert.Equal(3, renderer.List.Quads.FindIndex(q => q.Tint == new Vector4(1, 0, 0, 1)));
+    }
+
+    [Fact]
+    public void Paged_tab_view_snaps_to_the_next_page_after_a_swipe_and_slider_fill_follows_the_value()
+    {
+        Runtime rt = NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform view = Panel(canvas.Object, "tabs", Vector2.Zero, new Vector2(100, 60));
+        RectTransform content = RectTransform.Create("content", view.Object);
+        for (int i = 0; i < 3; i++)
+            Panel(content.Object, "page" + i, Vector2.Zero, new Vector2(10, 10));
+        PagedTabView tabs = view.Object.AddComponent<PagedTabView>();
+        tabs.Content = content;
+        tabs.Arrange();
+        var pages = new List<int>();
+        tabs.OnPageChanged.AddListener(pages.Add);
+        Drag(rt, new Vector2(20, 0), new Vector2(-15, 0)); // a third of a page to the left
+        for (int i = 0; i < 30; i++)
+            rt.Step();
+        Assert.Equal(1, tabs.CurrentPage);
+        Assert.Equal(-100f, content.AnchoredPosition.X, 3);
+        Drag(rt, new Vector2(0, 0), new Vector2(8, 0)); // too short: springs back
+        for (int i = 0; i < 30; i++)
+            rt.Step();
+        Assert.Equal(new[] { 1 }, pages);
+        Assert.Equal(-100f, content.AnchoredPosition.X, 3);
+
+        RectTransform track = Panel(canvas.Object, "track", new Vector2(0, -100), new Vector2(80, 6));
+        RectTransform fill = RectTransform.Create("fill", track.Object);
+        fill.Stretch();
+        Slider slider = track.Object.AddComponent<Slider>();
+        slider.Fill = fill;
+        slider.MaxValue = 4;
+        slider.Value = 1;
+        Assert.Equal(20f, fill.Width, 3);
+        RectTransform other = RectTransform.Create("other", track.Object);
+        other.Stretch();
+        slider.Fill = other; // swapped: the new fill shows the value at once
+        Assert.Equal(20f, other.Width, 3);
+        Tap(rt, new Vector2(30, -100)); // the far end
+        Assert.Equal(4f * 70 / 80, slider.Value, 2);
     }
 }

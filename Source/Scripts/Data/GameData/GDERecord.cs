@@ -80,15 +80,21 @@ public abstract class GDERecord
         var neutral = field.GetCustomAttribute<NeutralAttribute>();
         if (neutral == null)
             return Empty(field.FieldType);
-        return field.FieldType == typeof(int) ? (int)neutral.Value : neutral.Value;
+        return field.FieldType == typeof(int) ? (object)(int)neutral.Value : neutral.Value;
     }
 
-    private static object Empty(Type type) =>
-        type == typeof(string) ? ""
-        : type == typeof(bool) ? false
-        : type == typeof(int) ? 0
-        : type == typeof(float) ? 0f
-        : throw new InvalidOperationException($"A game-data field cannot be a {type.Name}.");
+    private static object Empty(Type type)
+    {
+        if (type == typeof(string))
+            return "";
+        if (type == typeof(bool))
+            return false;
+        if (type == typeof(int))
+            return 0;
+        if (type == typeof(float))
+            return 0f;
+        throw new InvalidOperationException($"A game-data field cannot be a {type.Name}.");
+    }
 
     /// <summary>Two records are equal when they are of one kind and hold the same values.</summary>
     public override bool Equals(object? obj) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Marrowmint.Engine.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -67,17 +68,8 @@ public sealed class GameDataStore
         Generation++;
     }
 
-    /// <summary>The folder <c>Content/Tables</c> above the given folder (the program's by default), or null.</summary>
-    public static string? FindTablesFolder(string? start = null)
-    {
-        for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "Content", "Tables");
-            if (Directory.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
+    /// <summary>The shipped tables folder, <c>Tables</c> in the content root.</summary>
+    public static string TablesFolder() => Path.Combine(ContentRoot.Locate(), "Tables");
 
     public bool HasSchema(string schema) => m_rows.ContainsKey(schema);
 

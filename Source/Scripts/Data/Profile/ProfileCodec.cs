@@ -59,4 +59,24 @@ public static class ProfileCodec
             return null;
         }
     }
+
+    /// <summary>
+    /// The password an older build stored in the account block, or null. The caller moves it into
+    /// the credential store; the profile never writes it again.
+    /// </summary>
+    public static string? ReadLegacyPassword(string? p_blob)
+    {
+        var json = DecodeText(p_blob);
+        if (json == null)
+            return null;
+        try
+        {
+            var password = JsonTree.Parse(json)["voskAccountData"]["password"];
+            return password.Exists && password.AsString().Length > 0 ? password.AsString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 }

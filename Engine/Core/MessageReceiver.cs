@@ -1,0 +1,8 @@
+namespace Marrowmint.Engine;
+
+/// <summary>Whether a message sent by name must find a component to receive it.</summary>
+public enum MessageReceiver
+{
+    Optional,
+    Required,
+}

@@ -1,0 +1,26 @@
+using Marrowmint.Engine;
+
+namespace Marrowmint.Data.Profile;
+
+/// <summary>
+/// The date and time the profile rules read (save stamps, daily challenges, the login bonus), so
+/// that a test or a tool can set the calendar. A new engine runtime puts back the system clock.
+/// </summary>
+public static class CalendarClock
+{
+    private static readonly Func<DateTime> s_system = () => DateTime.Now;
+
+    static CalendarClock() => Runtime.Resetting += () => LocalNow = s_system;
+
+    /// <summary>Local date and time.</summary>
+    public static Func<DateTime> LocalNow { get; set; } = s_system;
+
+    /// <summary>Save stamps: UTC ticks.</summary>
+    public static long UtcTicks => LocalNow().ToUniversalTime().Ticks;
+
+    /// <summary>Daily rules compare local midnights, in ticks.</summary>
+    public static long TodayTicks => LocalNow().Date.Ticks;
+
+    /// <summary>Achievement completion times: local ticks.</summary>
+    public static long LocalTicks => LocalNow().Ticks;
+}
