@@ -240,11 +240,15 @@ public sealed class AudioMixer : IAudioSource
 
     // ---- the device side -------------------------------------------------------------------
 
+    /// <summary>Blocks pulled so far, so that the frame step can tell when no device is pulling.</summary>
+    internal long ReadCount { get; private set; }
+
     public void Read(Span<float> stereoInterleaved)
     {
         stereoInterleaved.Clear();
         lock (m_lock)
         {
+            ReadCount++;
             int frames = stereoInterleaved.Length / 2;
             if (!FrameTimed)
                 CountDelaysInSamples(frames);
