@@ -125,7 +125,6 @@ public sealed class AudioMixer : IAudioSource
             i.m_pauseAtSilence = i.m_stopAtSilence = false;
             i.IsPaused = false;
             i.IsPlaying = true;
-            i.HasOwner = i.Owner is not null;
             i.m_sound = Library.Acquire(i.Entry, RenderSynchronously);
             i.Delay = MathF.Max(0, delay);
             if (i.Delay > 0)
