@@ -100,6 +100,8 @@ internal sealed class ValueBinder
             return BindLayerMask(node, here);
         if (type == typeof(Sprite))
             return BindSprite(Text(node, here, type), here);
+        if (type == typeof(Clip))
+            return BindClip(Text(node, here, type), here);
         if (type == typeof(Template))
             return BindTemplate(Text(node, here, type), here);
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
@@ -234,6 +236,15 @@ internal sealed class ValueBinder
         ISpriteResolver resolver = m_content.Sprites ?? throw at.Error($"sprite \"{reference}\" cannot be resolved: no art is loaded");
         Sprite sprite = resolver.Resolve(reference, out string? error) ?? throw at.Error(error ?? $"unknown sprite \"{reference}\"");
         return _ => sprite;
+    }
+
+    private ValueMaker BindClip(string reference, Authored at)
+    {
+        if (m_content.Sprites is not ArtLibrary art)
+            throw at.Error($"clip \"{reference}\" cannot be resolved: no art is loaded");
+        if (!art.TryGetClip(reference, out Clip clip))
+            throw at.Error($"unknown clip \"{reference}\" (clips are written \"set:clip\")");
+        return _ => clip;
     }
 
     private ValueMaker BindTemplate(string name, Authored at)

@@ -99,6 +99,7 @@ public class MixerTests
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
         AudioMixer m = sys.Mixer;
+        m.Library.WaitForRenders(); // the desktop path renders on workers; let them finish
 
         SoundInstance loop = m.CreateInstance("hum")!;
         loop.Looping = true;
@@ -140,6 +141,7 @@ public class MixerTests
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
+        sys.Mixer.Library.WaitForRenders();
         SoundInstance beep = sys.Mixer.Play("beep", delay: 0.1f)!;
         for (int frame = 1; frame <= 5; frame++)
         {
