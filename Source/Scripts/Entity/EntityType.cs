@@ -1,4 +1,4 @@
-namespace Marrowmint.Entity;
+namespace Marrowmint.Entities;
 
 /// <summary>The kind of an in-room object, and the key of its pool group.</summary>
 public enum EntityType

@@ -1,5 +1,5 @@
 using Marrowmint.Engine;
-using Marrowmint.Entity;
+using Marrowmint.Entities;
 using Marrowmint.Shared;
 
 namespace Marrowmint.PoolingSystem;

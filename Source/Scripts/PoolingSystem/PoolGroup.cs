@@ -1,5 +1,5 @@
 using Marrowmint.Engine;
-using Marrowmint.Entity;
+using Marrowmint.Entities;
 
 namespace Marrowmint.PoolingSystem;
 

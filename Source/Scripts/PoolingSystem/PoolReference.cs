@@ -1,4 +1,4 @@
-using Marrowmint.Entity;
+using Marrowmint.Entities;
 
 namespace Marrowmint.PoolingSystem;
 
