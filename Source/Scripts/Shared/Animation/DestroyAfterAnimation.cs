@@ -1,5 +1,5 @@
 using Marrowmint.Engine;
-using Marrowmint.Entity;
+using Marrowmint.Entities;
 using Marrowmint.PoolingSystem;
 
 namespace Marrowmint.Shared.Animation;
