@@ -185,10 +185,9 @@ public sealed class ViewController : Controller
     /// <summary>Closes an open kind (the view may animate out first); false when it is not open.</summary>
     public bool close(ViewDefinition p_view)
     {
-        if (!m_open.Remove(p_view, out View? view))
+        if (!m_open.Remove(p_view, out View? view) || view == null)
             return false;
-        if (view != null)
-            view.close();
+        view.close();
         return true;
     }
 
