@@ -59,3 +59,32 @@ public class UtilsTests
 
     private sealed class Orb : Component { }
 }
+
+public class EasingTests
+{
+    [Fact]
+    public void Back_curves_overshoot_and_land_on_their_ends()
+    {
+        Assert.Equal(1f, EasingFunction.EaseOutBack(0, 1, 1, 2), 5);
+        Assert.Equal(0f, EasingFunction.EaseInBack(0, 1, 0, 2), 5);
+        Assert.True(EasingFunction.EaseOutBack(0, 1, 0.7f, 2) > 1f);
+        Assert.True(EasingFunction.EaseInBack(0, 1, 0.3f, 2) < 0f);
+        foreach (EasingFunction.Ease e in Enum.GetValues<EasingFunction.Ease>())
+        {
+            EasingFunction.Function f = EasingFunction.GetEasingFunction(e);
+            Assert.True(MathF.Abs(f(2, 5, 0) - 2) < 0.01f && MathF.Abs(f(2, 5, 1) - 5) < 0.01f, e.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_bezier_of_ten_slices_runs_from_the_first_point_to_the_last()
+    {
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(1, 2, 0), new Vector3(3, 0, 0) };
+        var curve = Interpolate.NewBezier(Interpolate.Ease(Interpolate.EaseType.Linear), points, 10).ToList();
+        Assert.Equal(11, curve.Count);
+        Assert.Equal(points[0], curve[0]);
+        Assert.Equal(points[2], curve[10]);
+        Assert.Equal(new Vector3(1.25f, 1f, 0f), curve[5]);
+        Assert.Equal(new float[] { 1, 3, 5 }, Interpolate.NewCounter(1, 6, 2));
+    }
+}

@@ -41,7 +41,13 @@ public class SelectorTests
 
     [Theory]
     [MemberData(nameof(Adjustments))]
-    public void A_bonus_flattens_the_shares_toward_the_pivot(SelectionPivot pivot, SelectionRange range, float[] weights, float bonus, float[] want)
+    public void A_bonus_flattens_the_shares_toward_the_pivot(
+        SelectionPivot pivot,
+        SelectionRange range,
+        float[] weights,
+        float bonus,
+        float[] want
+    )
     {
         Dictionary<Item, float> got = new Selector(pivot, range).GetWeightDictionary(Items(weights), bonus)!;
         Assert.Equal(want, got.Values.ToArray(), (a, b) => Math.Abs(a - b) < 1e-4f);
@@ -52,7 +58,10 @@ public class SelectorTests
     {
         _ = new Runtime();
         var selector = new Selector();
-        Assert.Equal("Cannot select from an empty list", Assert.Throws<InvalidOperationException>(() => selector.Single(new List<Item>())).Message);
+        Assert.Equal(
+            "Cannot select from an empty list",
+            Assert.Throws<InvalidOperationException>(() => selector.Single(new List<Item>())).Message
+        );
         Assert.Null(selector.GetWeightDictionary(new List<Item>(), 10));
         Assert.Single(selector.Multiple(Items(1, 1), 0));
         // With every weight 0 the draw is 0 and the first probe of the search wins.
