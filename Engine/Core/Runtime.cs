@@ -156,6 +156,8 @@ public sealed class Runtime
     /// <summary>Destroys every object of the scene and forgets it.</summary>
     public void UnloadScene(Scene scene)
     {
+        if (scene == PersistentScene)
+            throw new InvalidOperationException("The persistent scene outlives every load and cannot be unloaded.");
         foreach (SceneObject root in scene.Roots.ToArray())
             root.DestroyImmediate();
         scene.IsLoaded = false;
@@ -167,6 +169,8 @@ public sealed class Runtime
     /// <summary>Moves a root object into the persistent scene.</summary>
     public void KeepAlive(SceneObject o)
     {
+        if (o == null)
+            return; // destroyed: there is nothing left to keep
         if (o.Parent is not null)
             o.SetParent(null);
         o.Scene.RemoveRoot(o);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Text;
 
 namespace Marrowmint.Shared;
 
@@ -8,6 +10,9 @@ namespace Marrowmint.Shared;
 /// </summary>
 public sealed class StateController : Controller
 {
+    /// <summary>Optional read-out of the current state.</summary>
+    public Label? m_debugLabel;
+
     private StateDefinition m_currentState = StateDefinition.NONE;
     private StateDefinition m_lastState = StateDefinition.NONE;
     private Dictionary<StateDefinition, State>? m_states;
@@ -61,5 +66,7 @@ public sealed class StateController : Controller
         if (m_states is null)
             return;
         getState()?.update(Runtime.Time.DeltaTime);
+        if (m_debugLabel != null)
+            m_debugLabel.Text = string.Format(CultureInfo.InvariantCulture, "State: {0}", m_currentState);
     }
 }

@@ -153,6 +153,19 @@ public class MixerTests
     }
 
     [Fact]
+    public void With_no_device_pulling_one_shots_still_end()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
+        sys.Mixer.Library.WaitForRenders();
+        SoundInstance beep = sys.Mixer.Play("beep")!;
+        for (int i = 0; i < 60; i++)
+            rt.Step();
+        Assert.False(beep.IsPlaying);
+        Assert.Equal(0, sys.Mixer.PlayingCount);
+    }
+
+    [Fact]
     public void The_music_player_pauses_in_place_reports_its_name_and_refuses_unknown_names()
     {
         var m = new AudioMixer(Library()) { RenderSynchronously = true };
