@@ -11,6 +11,7 @@ public sealed class EntityController : MrwController
 {
     private readonly HashSet<Entity> m_entitySet = new();
     private readonly List<Entity> m_entities = new();
+    private readonly List<Entity> m_candidates = new();
 
     public IReadOnlyList<Entity> entities => m_entities;
 
@@ -19,6 +20,26 @@ public sealed class EntityController : MrwController
     {
         if (m_entitySet.Add(e))
             m_entities.Add(e);
+    }
+
+    /// <summary>
+    /// A uniformly chosen live enemy inside the room's span (x strictly between -2 and 2), other
+    /// than <paramref name="removal"/>, that is not spawning, with a health when asked.
+    /// </summary>
+    public Entity? getRandomEnemy(Entity? removal, bool requireHealth)
+    {
+        m_candidates.Clear();
+        foreach (Entity e in m_entities)
+        {
+            if (e == null || !e.active || e.EntityType != EntityType.ENEMY || e.IsSpawning)
+                continue;
+            if (e.position.X <= -2f || e.position.X >= 2f || e == removal)
+                continue;
+            if (requireHealth && e.health == null)
+                continue;
+            m_candidates.Add(e);
+        }
+        return m_candidates.Count == 0 ? null : m_candidates[Runtime.Random.Next(m_candidates.Count)];
     }
 
     protected override void Update()

@@ -2,6 +2,8 @@ using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
 using Marrowmint.Input;
+using Marrowmint.PoolingSystem;
+using Marrowmint.Shared.Animation;
 using Marrowmint.Shared;
 using AnimationState = Hopwright.AnimationState;
 
@@ -194,7 +196,16 @@ public partial class Player
         if (m_floorEffectParticlePrefab is null)
             return;
         Vector2 at = new(position.X, FloorHeight(FloorOf(position.Y)));
-        Runtime.Content.Templates.InstantiateAsync(m_floorEffectParticlePrefab.Name, null, o => o.Position2 = at);
+        PoolController
+            .GetPool(EntityType.NONE)
+            .Spawn<SpriteAnimation>(
+                m_floorEffectParticlePrefab.Name,
+                dust =>
+                {
+                    if (dust != null)
+                        dust.Object.Position2 = at;
+                }
+            );
     }
 
     protected override void Update()
