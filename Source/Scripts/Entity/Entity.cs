@@ -61,6 +61,9 @@ public class Entity : Component
     /// <summary>The entity that owns this one (a projectile's shooter); hit boxes immune to it ignore this too.</summary>
     public Entity? parentEntity;
 
+    /// <summary>The spawner that made this entity, told when it dies; cleared on every spawn.</summary>
+    public Marrowmint.Rooms.Spawner? spawner;
+
     // ---- virtual surface ---------------------------------------------------------------------
 
     public virtual Vector2 position
@@ -262,6 +265,7 @@ public class Entity : Component
 
         active = true;
         killed = false;
+        spawner = null;
         m_lastDamage = null;
         m_shadowPixelOffset = 3;
         m_shadowSortingOffset = 1;
@@ -473,6 +477,8 @@ public class Entity : Component
             return;
         m_lastDamage = info;
         active = false;
+        if (spawner != null)
+            spawner.OnEntityDestroyed(this);
         if (m_damager != null)
             m_damager.active = false;
         if (m_hitBox != null)

@@ -18,11 +18,10 @@ public sealed class StateController : Controller
     private Dictionary<StateDefinition, State>? m_states;
 
     /// <summary>
-    /// Makes the registered states, in registration order. The game's flow fills this at start-up;
-    /// tests may replace it.
+    /// Makes the registered states, in registration order: the game's flow by default; tests may
+    /// replace it.
     /// </summary>
-    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories { get; set; } =
-        static () => Array.Empty<(StateDefinition, Func<State>)>();
+    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories { get; set; } = States.GameStates.All;
 
     public StateDefinition currentState => m_currentState;
 
