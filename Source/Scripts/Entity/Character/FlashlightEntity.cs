@@ -2,10 +2,10 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine.Art;
-using Marrowmint.Shared;
-using Marrowmint.Shared.Animation;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.HealthSystem;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Entities.Characters;
 

@@ -3,8 +3,8 @@ using Hopwright;
 using Marrowmint.Engine;
 using Marrowmint.Input;
 using Marrowmint.PoolingSystem;
-using Marrowmint.Shared.Animation;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 using AnimationState = Hopwright.AnimationState;
 
 namespace Marrowmint.Entities.Characters;
@@ -195,7 +195,12 @@ public partial class Player
     {
         if (m_floorEffectParticlePrefab is null)
             return;
-        Vector2 at = new(position.X, FloorHeight(FloorOf(position.Y)));
+        Vector2 at = new(position.X, floorHeight(getFloor()));
+        if (currentRoom is { } room)
+        {
+            room.Spawn(m_floorEffectParticlePrefab.Name, o => o.Position2 = at);
+            return;
+        }
         PoolController
             .GetPool(EntityType.NONE)
             .Spawn<SpriteAnimation>(
