@@ -81,6 +81,8 @@ public partial class Player
 
     private void InitializeMovement()
     {
+        // Her digital ground and air movement run on the game clock, so a paused run holds her still.
+        TimeManager.GameClock = static () => GameTime.delta;
         m_character = Object.GetComponent<Character>();
         speed = (m_gameState?.speedMultiplier ?? 1f) * SPEED;
         UseGroundMovementForRun();
