@@ -357,8 +357,12 @@ public sealed class SceneObject : EngineObject
             }
             else
             {
+                // Components added while the object was inactive wake now, with their fields set.
                 foreach (Component c in m_components.ToArray())
-                    c.RefreshEnabledState();
+                    if (mayWake)
+                        Runtime.Current.AwakenComponent(c);
+                    else
+                        c.RefreshEnabledState();
                 foreach (SceneObject child in m_children.ToArray())
                     child.UpdateActiveInHierarchy();
             }
