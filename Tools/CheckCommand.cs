@@ -11,7 +11,13 @@ public static class CheckCommand
 {
     /// <summary>The checkers of each content kind other than templates and scenes (built in); add yours here.</summary>
     public static IEnumerable<IContentChecker> Checkers() =>
-        new IContentChecker[] { new Art.ArtChecker(), new Audio.SoundCheck(), new Tables.TableCheck() };
+        new IContentChecker[]
+        {
+            new Art.ArtChecker(),
+            new Audio.SoundCheck(),
+            new Tables.TableCheck(),
+            new Marrowmint.Engine.Text.FontChecker(),
+        };
 
     /// <summary>Assemblies whose component types content may name.</summary>
     // "Marrowmint" is the desktop program, which holds the test scene's own components.

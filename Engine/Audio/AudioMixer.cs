@@ -125,7 +125,6 @@ public sealed class AudioMixer : IAudioSource
             i.m_pauseAtSilence = i.m_stopAtSilence = false;
             i.IsPaused = false;
             i.IsPlaying = true;
-            i.HasOwner = i.Owner is not null;
             i.m_sound = Library.Acquire(i.Entry, RenderSynchronously);
             i.Delay = MathF.Max(0, delay);
             if (i.Delay > 0)
@@ -240,11 +239,15 @@ public sealed class AudioMixer : IAudioSource
 
     // ---- the device side -------------------------------------------------------------------
 
+    /// <summary>Blocks pulled so far, so that the frame step can tell when no device is pulling.</summary>
+    internal long ReadCount { get; private set; }
+
     public void Read(Span<float> stereoInterleaved)
     {
         stereoInterleaved.Clear();
         lock (m_lock)
         {
+            ReadCount++;
             int frames = stereoInterleaved.Length / 2;
             if (!FrameTimed)
                 CountDelaysInSamples(frames);

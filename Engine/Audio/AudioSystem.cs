@@ -70,10 +70,26 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         Mixer.StepFrame(runtime.Time.UnscaledDeltaTime);
         if (!PullEachStep)
+        {
+            // With no sound card nobody pulls; play on in silence so that one-shots still end.
+            m_idleSteps = Mixer.ReadCount == m_lastReadCount ? m_idleSteps + 1 : 0;
+            m_lastReadCount = Mixer.ReadCount;
+            if (m_idleSteps > IdleStepsBeforeSilentPull)
+            {
+                Mixer.Read(m_block);
+                m_lastReadCount = Mixer.ReadCount;
+            }
             return;
+        }
         Mixer.Read(m_block);
         m_recording?.Write(m_block);
     }
+
+    /// <summary>Steps without a pull from the device after which the frame step pulls the mix itself.</summary>
+    public const int IdleStepsBeforeSilentPull = 30;
+
+    private long m_lastReadCount;
+    private int m_idleSteps;
 
     public void Dispose() => StopRecording();
 }

@@ -1,14 +1,5 @@
 namespace Marrowmint.Engine.Audio;
 
-/// <summary>What an instrument of a tune plays.</summary>
-public enum Role
-{
-    Melody,
-    Bass,
-    Harmony,
-    Drums,
-}
-
 /// <summary>A tune: tempo, key, instruments, patterns, the sections they form and the order that loops.</summary>
 public sealed class Score
 {
@@ -87,28 +78,3 @@ public sealed class Score
         return n;
     }
 }
-
-/// <summary>A voice of a tune, with its role and how long its notes sound.</summary>
-public sealed record Instrument(string Name, Role Role, VoiceSpec Voice, float GateFraction, float ChordArp, int Line);
-
-/// <summary>One step of a pattern: a new note or chord, a hold of the previous one, or a rest.</summary>
-public readonly record struct PatternStep(PatternStepKind Kind, string[] Tokens);
-
-public enum PatternStepKind
-{
-    Rest,
-    Hold,
-    Play,
-}
-
-/// <summary>A row of steps for one instrument (or for the drum kit).</summary>
-public sealed record Pattern(string Name, string Instrument, List<PatternStep> Steps, int Line, string File)
-{
-    /// <summary>Where each row of steps ends and the line it was on, for error messages.</summary>
-    public List<(int End, int Line)> StepLines { get; } = new();
-}
-
-/// <summary>Patterns that sound together; shorter ones repeat to the longest one's length.</summary>
-public sealed record Section(string Name, List<SectionPart> Parts, int Line, string File);
-
-public readonly record struct SectionPart(string Pattern, int Transpose);

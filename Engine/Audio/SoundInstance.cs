@@ -47,9 +47,18 @@ public sealed class SoundInstance
     public float Delay { get; internal set; }
 
     /// <summary>The instance stops when this object is destroyed, so that no loop outlives what made it.</summary>
-    public SceneObject? Owner { get; set; }
+    public SceneObject? Owner
+    {
+        get;
+        set
+        {
+            field = value;
+            // A reference test on purpose: an owner that is destroyed later still counts as having been set.
+            HasOwner = value is not null;
+        }
+    }
 
-    internal bool HasOwner { get; set; }
+    internal bool HasOwner { get; private set; }
 
     public bool IsPlaying { get; internal set; }
 

@@ -159,16 +159,23 @@ public abstract class Component : EngineObject
     /// <summary>Stops the routines started with this name.</summary>
     public void StopRoutine(string name)
     {
-        foreach (Routine r in m_routines.ToArray())
-            if (r.Name == name)
-                r.Stop();
+        // Backwards, since a stopped routine leaves the list.
+        for (int i = m_routines.Count - 1; i >= 0; i--)
+            if (i < m_routines.Count && m_routines[i].Name == name)
+                m_routines[i].Stop();
     }
 
     public void StopAllRoutines()
     {
-        foreach (Routine r in m_routines.ToArray())
-            r.Stop();
-        m_routines.Clear();
+        // A stopped routine leaves the list, and none can start on an object being switched off.
+        while (m_routines.Count > 0)
+        {
+            Routine last = m_routines[^1];
+            if (last.IsRunning)
+                last.Stop();
+            else
+                m_routines.RemoveAt(m_routines.Count - 1);
+        }
     }
 
     // ---- state ------------------------------------------------------------------------------
@@ -183,14 +190,14 @@ public abstract class Component : EngineObject
         if (live)
         {
             rt.Register(this);
-            rt.Guard(this, nameof(OnEnable), CallOnEnable);
+            rt.Guard(this, nameof(OnEnable), static c => c.CallOnEnable());
         }
         else
         {
             rt.Unregister(this);
             if (m_object is null || !m_object.ActiveInHierarchy || IsDestroyed)
                 StopAllRoutines();
-            rt.Guard(this, nameof(OnDisable), CallOnDisable);
+            rt.Guard(this, nameof(OnDisable), static c => c.CallOnDisable());
         }
     }
 
@@ -209,11 +216,11 @@ public abstract class Component : EngineObject
         {
             m_isLive = false;
             Runtime.Current.Unregister(this);
-            Runtime.Current.Guard(this, nameof(OnDisable), CallOnDisable);
+            Runtime.Current.Guard(this, nameof(OnDisable), static c => c.CallOnDisable());
         }
         StopAllRoutines();
         if (m_awakeCalled)
-            Runtime.Current.Guard(this, nameof(OnDestroy), CallOnDestroy);
+            Runtime.Current.Guard(this, nameof(OnDestroy), static c => c.CallOnDestroy());
         m_object?.RemoveComponent(this);
     }
 

@@ -156,6 +156,8 @@ public sealed class Runtime
     /// <summary>Destroys every object of the scene and forgets it.</summary>
     public void UnloadScene(Scene scene)
     {
+        if (scene == PersistentScene)
+            throw new InvalidOperationException("The persistent scene outlives every load and cannot be unloaded.");
         foreach (SceneObject root in scene.Roots.ToArray())
             root.DestroyImmediate();
         scene.IsLoaded = false;
@@ -167,6 +169,8 @@ public sealed class Runtime
     /// <summary>Moves a root object into the persistent scene.</summary>
     public void KeepAlive(SceneObject o)
     {
+        if (o == null)
+            return; // destroyed: there is nothing left to keep
         if (o.Parent is not null)
             o.SetParent(null);
         o.Scene.RemoveRoot(o);
@@ -185,13 +189,23 @@ public sealed class Runtime
             yield return o;
     }
 
-    /// <summary>First component of the type in any scene, in hierarchy order.</summary>
+    /// <summary>First component of the type in any scene (the persistent one first), in hierarchy order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (SceneObject root in AllRoots().ToArray())
+        T? found = FirstIn<T>(PersistentScene, includeInactive);
+        for (int s = 0; found is null && s < m_scenes.Count; s++)
+            found = FirstIn<T>(m_scenes[s], includeInactive);
+        return found;
+    }
+
+    private static T? FirstIn<T>(Scene scene, bool includeInactive)
+        where T : class
+    {
+        List<SceneObject> roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
         {
-            T? found = root.GetComponentInChildren<T>(includeInactive);
+            T? found = roots[i].GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -202,11 +216,12 @@ public sealed class Runtime
         where T : class
     {
         var list = new List<T>();
-        foreach (SceneObject root in AllRoots().ToArray())
+        foreach (SceneObject root in AllRoots())
             list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         return list;
     }
 
+    /// <summary>First object with the name, roots before their children, inactive ones included.</summary>
     public SceneObject? FindObject(string name)
     {
         foreach (SceneObject root in AllRoots())
@@ -241,11 +256,13 @@ public sealed class Runtime
         if (o.IsDestroyed || !o.ActiveInHierarchy)
             return;
         o.m_awakened = true;
-        foreach (Component c in o.Components.ToArray())
-            AwakenComponent(c);
-        foreach (SceneObject child in o.Children.ToArray())
-            if (child.ActiveSelf)
-                AwakenTree(child);
+        using (var components = new Snapshot<Component>(o.ComponentList))
+            for (int i = 0; i < components.Count; i++)
+                AwakenComponent(components[i]);
+        using var children = new Snapshot<SceneObject>(o.ChildList);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf)
+                AwakenTree(children[i]);
     }
 
     internal void AwakenComponent(Component c)
@@ -256,7 +273,7 @@ public sealed class Runtime
         {
             c.m_awakeCalled = true;
             c.Hooks = HooksOf(c.GetType());
-            Guard(c, "Awake", c.CallAwake);
+            Guard(c, "Awake", static c => c.CallAwake());
         }
         c.RefreshEnabledState();
     }
@@ -306,12 +323,15 @@ public sealed class Runtime
 
     internal void QueueDestroy(EngineObject o) => m_destroyQueue.Add(o);
 
-    /// <summary>Runs a callback, reporting an exception with the object's path instead of stopping the frame.</summary>
-    internal void Guard(Component c, string what, Action action)
+    /// <summary>
+    /// Runs a callback, reporting an exception with the object's path instead of stopping the frame.
+    /// Callers pass a static lambda, so no delegate is made per call.
+    /// </summary>
+    internal void Guard(Component c, string what, Action<Component> action)
     {
         try
         {
-            action();
+            action(c);
         }
         catch (Exception e)
         {
@@ -425,7 +445,7 @@ public sealed class Runtime
                 continue;
             c.m_startCalled = true;
             if ((c.Hooks & FrameHooks.Start) != 0)
-                Guard(c, "Start", c.CallStart);
+                Guard(c, "Start", static c => c.CallStart());
         }
         m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
     }

@@ -78,6 +78,10 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => m_components;
 
+    internal List<Component> ComponentList => m_components;
+
+    internal List<SceneObject> ChildList => m_children;
+
     public bool ActiveSelf => m_activeSelf;
 
     public bool ActiveInHierarchy => m_activeInHierarchy && !IsDestroyed;
@@ -294,11 +298,14 @@ public sealed class SceneObject : EngineObject
     public SceneObject? Find(string path)
     {
         SceneObject? current = this;
-        foreach (string part in path.Split('/'))
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (SceneObject c in current.m_children)
-                if (!c.IsDestroyed && c.Name == part)
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -306,8 +313,10 @@ public sealed class SceneObject : EngineObject
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>First descendant with the name, depth-first in child order.</summary>
@@ -356,24 +365,24 @@ public sealed class SceneObject : EngineObject
                     Runtime.Current.AwakenTree(this);
             }
             else
-            {
-                // Components added while the object was inactive wake now, with their fields set.
-                foreach (Component c in m_components.ToArray())
-                    if (mayWake)
-                        Runtime.Current.AwakenComponent(c);
-                    else
-                        c.RefreshEnabledState();
-                foreach (SceneObject child in m_children.ToArray())
-                    child.UpdateActiveInHierarchy();
-            }
+                RefreshSubtree(wake: mayWake);
         }
         else
-        {
-            foreach (Component c in m_components.ToArray())
-                c.RefreshEnabledState();
-            foreach (SceneObject child in m_children.ToArray())
-                child.UpdateActiveInHierarchy();
-        }
+            RefreshSubtree();
+    }
+
+    /// <summary>With <paramref name="wake"/>, components added while the object was off wake now, fields set.</summary>
+    private void RefreshSubtree(bool wake = false)
+    {
+        using (var components = new Snapshot<Component>(m_components))
+            for (int i = 0; i < components.Count; i++)
+                if (wake)
+                    Runtime.Current.AwakenComponent(components[i]);
+                else
+                    components[i].RefreshEnabledState();
+        using var children = new Snapshot<SceneObject>(m_children);
+        for (int i = 0; i < children.Count; i++)
+            children[i].UpdateActiveInHierarchy();
     }
 
     // ---- components ------------------------------------------------------------------------

@@ -4,6 +4,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Input;
 using Marrowmint.Shared;
+using Marrowmint.States;
 
 namespace Marrowmint.Tests.Hopwright;
 
@@ -36,6 +37,7 @@ internal sealed class RoomFixture : IDisposable
     public readonly List<BoxCollider>[] Floors = new List<BoxCollider>[4];
 
     private readonly Func<float>? m_oldClock;
+    private readonly Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> m_oldStates;
     private Vector2 m_pointer = new(240, 400);
 
     /// <summary>Stands in for the game clock: while set, the digital movements get no time.</summary>
@@ -43,8 +45,9 @@ internal sealed class RoomFixture : IDisposable
 
     public RoomFixture(float startX = -1.5f, int floor = 0)
     {
-        Host = new HeadlessHost(new HeadlessOptions { NoContent = true });
+        Host = new HeadlessHost(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
         m_oldClock = TimeManager.GameClock;
+        m_oldStates = StateController.StateFactories;
         TimeManager.GameClock = () => GameClockPaused ? 0f : TimeManager.FrameTime;
         StateController.StateFactories = static () =>
             new (StateDefinition, Func<State>)[]
@@ -87,7 +90,15 @@ internal sealed class RoomFixture : IDisposable
         Sprite.AddComponent<SpriteDirectionFacer>();
         Body.SetActive(true);
         // Boot: the application controller collects the state machine, which enters play.
-        Host.Step(5);
+        try
+        {
+            Host.Step(5);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     private BasicRaycast[] Rays(params Vector2[] extents) =>
@@ -188,18 +199,18 @@ internal sealed class RoomFixture : IDisposable
     public void Dispose()
     {
         TimeManager.GameClock = m_oldClock;
-        StateController.StateFactories = static () => Array.Empty<(StateDefinition, Func<State>)>();
+        StateController.StateFactories = m_oldStates;
         Host.Dispose();
     }
 
     /// <summary>Enters play at once, as the game's loading state would after its screens.</summary>
-    private sealed class Loading : State
+    private sealed class Loading : MrwState
     {
         public override void enter() => m_stateController.changeState(StateDefinition.GAME_UPDATE);
     }
 
     /// <summary>A game-flow state that does or does not let entities (her input) update.</summary>
-    private sealed class Playing : State
+    private sealed class Playing : MrwState
     {
         private readonly bool m_updates;
 

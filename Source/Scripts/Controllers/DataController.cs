@@ -1,15 +1,491 @@
+using System.Collections;
+using System.Text.Json;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Serialization;
+using Marrowmint.Engine.Storage;
+using Marrowmint.Services;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Controllers;
 
-/// <summary>Owner of the player's profile: loads it at boot and saves it after every change.</summary>
-public sealed class DataController : Controller
+/// <summary>The outcome of comparing the local profile with the cloud copy after a login.</summary>
+public enum CloudChoice
 {
-    public bool dataLoaded { get; private set; }
+    AdoptCloud,
+    KeepLocal,
+    Ask,
+}
 
-    public bool finishedCheckingForVersion { get; private set; }
+/// <summary>
+/// Owner of the player's profile: loads it from the preferences store at boot, writes it back
+/// after every change, keeps the two saved-run slots and mirrors the profile to the account
+/// backend when an account is set up.
+/// </summary>
+public sealed class DataController : MrwController
+{
+    public const string PROFILE_KEY = "player-data-v0.66.7";
+    public const string GAME_STATE_KEY = "GAME_STATE_DATA";
+    public const string GAME_STATE_ALT_KEY = "GAME_STATE_DATA_ALT";
+    public const string TITLE_DATA_KEY = "titleData";
+    public const float PLAYER_DATA_UPDATE_LIMIT = 60f;
 
-    public override void OnApplicationAwake() => dataLoaded = true;
+    /// <summary>Where an unreadable profile is kept before a fresh one takes its place.</summary>
+    public const string UNREADABLE_PROFILE_KEY = PROFILE_KEY + ".unreadable";
 
-    public void CheckForVersion() => finishedCheckingForVersion = true;
+    private static DataController? s_instance;
+
+    static DataController() => Runtime.Resetting += () => s_instance = null;
+
+    public static DataController? Instance => s_instance;
+
+    /// <summary>The backend's id of this game, sent with every login.</summary>
+    public string titleId = "marrowmint";
+
+    public int iosBuildNumber;
+
+    /// <summary>Developer setting: ignore the stored profile and start fresh.</summary>
+    public bool m_resetData;
+
+    public PlayerData? playerData;
+    public bool dataLoaded;
+    public bool finishedCheckingForVersion;
+
+    /// <summary>The raw title data last read from the backend.</summary>
+    public string titleData = "";
+
+    private bool m_isCloudSaved;
+    private bool m_queueSaveToServer;
+    private float m_saveTimer;
+    private bool m_playerPrefsIsDirty;
+    private bool m_loginInFlight;
+    private long m_timestampAtLoad;
+    private bool m_savedSinceLoad;
+    private string m_log = "";
+
+    /// <summary>The open conflict screen, if any.</summary>
+    public IConflictScreen? conflictScreen;
+
+    public event Action LoginSuccessful = static () => { };
+    public event Action LoadComplete = static () => { };
+    public event Action<BackendError> Error = static _ => { };
+
+    public string log => m_log;
+
+    public bool isCloudSaved => m_isCloudSaved;
+
+    public long timestampAtLoad => m_timestampAtLoad;
+
+    private IAccountBackend Backend => Runtime.Services.Get<IAccountBackend>() ?? s_noAccount;
+
+    private ICredentialStore Credentials => Runtime.Services.Get<ICredentialStore>() ?? s_memoryCredentials;
+
+    private static readonly NoAccountBackend s_noAccount = new();
+    private static readonly MemoryCredentialStore s_memoryCredentials = new();
+
+    private bool Online => Backend.IsReachable;
+
+    protected override void Awake() => s_instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this))
+            s_instance = null;
+    }
+
+    public override void OnApplicationAwake()
+    {
+        dataLoaded = false;
+        load();
+    }
+
+    public void load()
+    {
+        openLocalSave();
+        if (Online && IsCloudSaveSetup())
+            LoginVoskAccount(false);
+        dataLoaded = true;
+    }
+
+    private void openLocalSave()
+    {
+        string stored = Preferences.GetString(PROFILE_KEY, "");
+        PlayerData? profile = null;
+        if (stored.Length > 0 && !m_resetData)
+            profile = TryParseSave(stored, "local");
+        if (profile is null || m_resetData)
+        {
+            // A stored value that cannot be read is kept aside, never lost.
+            if (stored.Length > 0 && profile is null)
+                Preferences.SetString(UNREADABLE_PROFILE_KEY, stored);
+            profile = new PlayerData { timestamp = 0 };
+            Preferences.SetString(PROFILE_KEY, ProfileCodec.Encode(profile));
+            m_playerPrefsIsDirty = true;
+        }
+        MakeCurrent(profile);
+    }
+
+    private void MakeCurrent(PlayerData profile)
+    {
+        playerData = profile;
+        ProfileContext.Current = profile;
+        profile.initialize();
+        m_timestampAtLoad = profile.timestamp;
+        m_savedSinceLoad = false;
+    }
+
+    public PlayerData? TryParseSave(string? p_blob, string p_source) => ProfileCodec.TryParseSave(p_blob);
+
+    public bool IsCloudSaveSetup()
+    {
+        VoskAccountData? account = playerData?.voskAccountData;
+        return account is not null && account.IsValid(Credentials.Has);
+    }
+
+    public bool IsSignedIntoVoskAccount => Backend.IsClientLoggedIn && !string.IsNullOrEmpty(playerData?.voskAccountData.username);
+
+    public string GetVersionStringForDisplay() => "v" + ApplicationVersion;
+
+    /// <summary>The application's version, as the store lists it.</summary>
+    public static string ApplicationVersion =>
+        typeof(DataController).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}" : "0.0.0";
+
+    /// <summary>Writes the whole profile; saves in LOADING and GAME_UPDATE are dropped.</summary>
+    public void Save(bool saveToServer = false, bool forcedToServer = false)
+    {
+        if (playerData is null || m_stateController == null || !dataLoaded)
+            return;
+        StateDefinition state = m_stateController.currentState;
+        if (state is StateDefinition.LOADING or StateDefinition.GAME_UPDATE)
+            return;
+        Write(forcedToServer);
+    }
+
+    private void Write(bool forcedToServer)
+    {
+        m_isCloudSaved = false;
+        playerData!.timestamp = DateTime.UtcNow.Ticks;
+        playerData.voskAccountData.offlineProgress = !Online;
+        m_savedSinceLoad = true;
+        Preferences.SetString(PROFILE_KEY, ProfileCodec.Encode(playerData));
+        m_playerPrefsIsDirty = true;
+        if (IsCloudSaveSetup() && !Backend.IsClientLoggedIn && Online)
+            LoginVoskAccount(false);
+        if (forcedToServer)
+        {
+            m_queueSaveToServer = false;
+            m_playerPrefsIsDirty = true;
+            SaveToPlayfab();
+        }
+        else
+            m_queueSaveToServer = true;
+    }
+
+    protected override void Update()
+    {
+        if (!dataLoaded)
+            return;
+        if (m_playerPrefsIsDirty)
+        {
+            Preferences.Save();
+            m_playerPrefsIsDirty = false;
+        }
+        if (m_saveTimer > 0f)
+            m_saveTimer -= Runtime.Time.DeltaTime;
+        if (m_saveTimer <= 0f && m_queueSaveToServer)
+        {
+            if (Backend.IsClientLoggedIn && Online)
+                SaveToPlayfab();
+            m_queueSaveToServer = false;
+        }
+    }
+
+    /// <summary>Flushes the store now (the window is closing).</summary>
+    public void Flush()
+    {
+        Preferences.Save();
+        m_playerPrefsIsDirty = false;
+    }
+
+    public void SaveToPlayfab()
+    {
+        m_saveTimer = PLAYER_DATA_UPDATE_LIMIT;
+        if (!IsCloudSaveSetup() || playerData is null)
+            return;
+        Backend.UpdateUserData(PROFILE_KEY, ProfileCodec.Encode(playerData), OnPlayfabSavedData, OnPlayfabError);
+    }
+
+    private void OnPlayfabSavedData()
+    {
+        Log("Cloud Saved!");
+        m_isCloudSaved = true;
+        dataLoaded = true;
+    }
+
+    public void LoginVoskAccount(bool forceRefresh)
+    {
+        if (m_loginInFlight || playerData is null)
+            return;
+        m_loginInFlight = true;
+        string email = playerData.voskAccountData.email;
+        Log("LOGGING ON USING THE VOSK ACCOUNT:" + email);
+        var request = new LoginRequest(email, Credentials.Get(email) ?? "", titleId, forceRefresh);
+        Backend.LoginWithEmail(request, OnLoggedInSuccessful, OnLoggedInFailed);
+    }
+
+    public void OnLoggedInSuccessful(LoginResult result)
+    {
+        m_loginInFlight = false;
+        LoginSuccessful();
+        if (!result.NewlyCreated && result.UserData is not null && result.UserData.ContainsKey(PROFILE_KEY))
+        {
+            StartRoutine(Reconcile(result), "reconcile");
+            return;
+        }
+        // An account without a cloud copy takes this profile as its first one.
+        StoreAccount(playerData!, result);
+        SaveToPlayfab();
+        dataLoaded = true;
+        LoadComplete();
+    }
+
+    private static void StoreAccount(PlayerData profile, LoginResult result)
+    {
+        profile.voskAccountData.playFabId = result.PlayFabId;
+        if (!string.IsNullOrEmpty(result.UserName))
+            profile.voskAccountData.username = result.UserName;
+    }
+
+    private IEnumerator Reconcile(LoginResult result)
+    {
+        PlayerData? cloud =
+            result.UserData is not null && result.UserData.TryGetValue(PROFILE_KEY, out string? blob) ? TryParseSave(blob, "cloud") : null;
+        if (cloud is null || playerData is null)
+        {
+            dataLoaded = true;
+            LoadComplete();
+            yield break;
+        }
+        PlayerData local = playerData;
+        CloudChoice choice = ChooseCopy(local, cloud, m_timestampAtLoad, m_savedSinceLoad);
+        if (choice == CloudChoice.Ask)
+        {
+            StoreAccount(cloud, result);
+            conflictScreen = null;
+            m_viewController.Open<View>(ViewDefinition.VOSK_BOY_ACCOUNT_CONFLICT, OnOpenVoskConflictScreen);
+            while (conflictScreen is null)
+                yield return null;
+            conflictScreen.setAccounts(new List<PlayerData> { cloud, local }, true);
+            conflictScreen.LoadedVoskAccount += OnLoadedFromConflict;
+            yield break;
+        }
+        if (choice == CloudChoice.KeepLocal)
+            StoreAccount(local, result);
+        else
+            AdoptCloudSave(cloud, result);
+        if (result.ForceRefresh)
+        {
+            OnLoadedFromConflict(playerData!);
+            yield break;
+        }
+        SaveToPlayfab();
+        dataLoaded = true;
+        LoadComplete();
+    }
+
+    /// <summary>
+    /// Which copy wins after a login. The local profile is newer when it was saved before this
+    /// launch and the cloud copy is older than it: older than its stamp at load, or, once it has
+    /// been saved since, older than its latest save, so a session played offline is not lost. A
+    /// newer local profile is kept only for the same, claimed account without offline progress;
+    /// otherwise the player is asked.
+    /// </summary>
+    public static CloudChoice ChooseCopy(PlayerData local, PlayerData cloud, long timestampAtLoad, bool savedSinceLoad)
+    {
+        string localId = local.voskAccountData.playFabId;
+        bool sameAccount = string.IsNullOrEmpty(localId) || localId == cloud.voskAccountData.playFabId;
+        long reference = savedSinceLoad ? local.timestamp : timestampAtLoad;
+        bool localNewer = timestampAtLoad != 0 && cloud.timestamp < reference;
+        if (!localNewer)
+            return CloudChoice.AdoptCloud;
+        if (!sameAccount || local.voskAccountData.offlineProgress || string.IsNullOrEmpty(localId))
+            return CloudChoice.Ask;
+        return CloudChoice.KeepLocal;
+    }
+
+    public void OnOpenVoskConflictScreen(View? e) => conflictScreen = e as IConflictScreen;
+
+    public void AdoptCloudSave(PlayerData p_onlineSave, LoginResult p_result)
+    {
+        MakeCurrent(p_onlineSave);
+        StoreAccount(p_onlineSave, p_result);
+    }
+
+    /// <summary>Makes a profile current, writes it, and restarts the front end on it.</summary>
+    public void OnLoadedFromConflict(PlayerData p_playerData)
+    {
+        MakeCurrent(p_playerData);
+        dataLoaded = true;
+        LoadComplete();
+        // Written whatever the state: this profile replaces the one the session started with.
+        Write(forcedToServer: true);
+        AudioController.StopAll();
+        m_viewController.closeAllOpenViews();
+        if (m_stateController.currentState == StateDefinition.LOADING)
+            m_stateController.changeState(StateDefinition.NONE);
+        m_stateController.changeState(StateDefinition.LOADING);
+    }
+
+    public void CreatedAccount(LoginResult p_result)
+    {
+        Log("Account successfully created");
+        StoreAccount(playerData!, p_result);
+        Preferences.SetString(GAME_STATE_KEY, "");
+        Preferences.SetString(GAME_STATE_ALT_KEY, "");
+        Flush();
+        OnLoadedFromConflict(playerData!);
+    }
+
+    public void Logout()
+    {
+        string email = playerData?.voskAccountData.email ?? "";
+        if (email.Length > 0)
+            Credentials.Remove(email);
+        OnLoadedFromConflict(new PlayerData());
+    }
+
+    public void DeleteSave()
+    {
+        var fresh = new PlayerData();
+        if (playerData is not null && playerData.voskAccountData.IsValid(Credentials.Has))
+            fresh.voskAccountData = playerData.voskAccountData;
+        OnLoadedFromConflict(fresh);
+    }
+
+    public void OnLoggedInFailed(BackendError error)
+    {
+        m_loginInFlight = false;
+        Log("LOGIN FAILED");
+        OnPlayfabError(error);
+    }
+
+    public void OnPlayfabError(BackendError p_error)
+    {
+        Log(p_error.Report());
+        dataLoaded = true;
+        m_isCloudSaved = false;
+        Error(p_error);
+    }
+
+    public void Log(string p_log, bool p_error = false) => m_log = p_log;
+
+    // ---- version check ------------------------------------------------------------------------
+
+    public void CheckForVersion()
+    {
+        finishedCheckingForVersion = false;
+        if (!Backend.IsClientLoggedIn)
+        {
+            finishedCheckingForVersion = true;
+            return;
+        }
+        Backend.GetTitleData(new[] { TITLE_DATA_KEY }, OnTitleDataRetrieved, _ => finishedCheckingForVersion = true);
+    }
+
+    public void OnTitleDataRetrieved(IReadOnlyDictionary<string, string>? p_result)
+    {
+        finishedCheckingForVersion = true;
+        if (p_result is null || !p_result.TryGetValue(TITLE_DATA_KEY, out string? entry))
+            return;
+        titleData = entry;
+        // The store version is read on phones only; a desktop build has no store to lag behind.
+    }
+
+    public void OnVersionCheckFailed()
+    {
+        finishedCheckingForVersion = false;
+        m_viewController.Open<View>(ViewDefinition.NEW_VERSION_POPUP);
+    }
+
+    /// <summary>
+    /// Whether an application version is older than a store version, compared number by number
+    /// (2.0.0 is newer than 1.10.0); missing numbers count as 0 and a part that is not a number ends the comparison.
+    /// </summary>
+    public static bool IsOlderVersion(string app, string store)
+    {
+        string[] a = app.Split('.'),
+            s = store.Split('.');
+        for (int i = 0; i < Math.Max(a.Length, s.Length); i++)
+        {
+            if (!TryPart(a, i, out int x) || !TryPart(s, i, out int y))
+                return false;
+            if (x != y)
+                return x < y;
+        }
+        return false;
+    }
+
+    private static bool TryPart(string[] parts, int i, out int value)
+    {
+        value = 0;
+        return i >= parts.Length
+            || int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value);
+    }
+
+    // ---- run slots ----------------------------------------------------------------------------
+
+    /// <summary>Writes a run to the main slot (empty without one), after invalidating the alternate slot.</summary>
+    public void SaveGameState(GameState? run)
+    {
+        ResetAltGameState();
+        Preferences.SetString(GAME_STATE_KEY, run is null ? "" : Json.Write(run));
+        m_playerPrefsIsDirty = true;
+    }
+
+    public void ResetAltGameState()
+    {
+        GameState? alt = ReadRun(GAME_STATE_ALT_KEY);
+        if (alt is null)
+            return;
+        alt.valid = false;
+        Preferences.SetString(GAME_STATE_ALT_KEY, Json.Write(alt));
+    }
+
+    /// <summary>Marks a run dead or not and keeps it in the alternate slot, valid only when dead.</summary>
+    public void SetGameProgressDead(GameState run, bool dead)
+    {
+        run.dead = dead;
+        Preferences.SetString(GAME_STATE_ALT_KEY, Json.Write(run));
+        GameState copy = ReadRun(GAME_STATE_ALT_KEY)!;
+        copy.valid = dead;
+        Preferences.SetString(GAME_STATE_ALT_KEY, Json.Write(copy));
+        m_playerPrefsIsDirty = true;
+    }
+
+    public bool HasGameProgress() => ReadRun(GAME_STATE_KEY) is { valid: true };
+
+    public GameState? GetGameProgress()
+    {
+        GameState? alt = ReadRun(GAME_STATE_ALT_KEY);
+        if (alt is { valid: true })
+            return alt;
+        return ReadRun(GAME_STATE_KEY);
+    }
+
+    private static GameState? ReadRun(string key)
+    {
+        string text = Preferences.GetString(key, "");
+        if (text.Length == 0)
+            return null;
+        try
+        {
+            return Json.Read<GameState>(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
+using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Shared;
 
@@ -14,15 +15,26 @@ public sealed class ApplicationController : Singleton<ApplicationController>
     public const float PIXEL_SIZE = 0.03125f;
 
     private readonly List<Controller> m_controllers = new();
+    private readonly Signal m_loaded = new();
 
-    /// <summary>Raised once, when boot has finished.</summary>
-    public event Action? OnGameControllersLoaded;
+    /// <summary>Raised once, when boot has finished; destroyed subscribers are skipped.</summary>
+    public event Action OnGameControllersLoaded
+    {
+        add => m_loaded.Add(value, value.Target as EngineObject);
+        remove => m_loaded.Remove(value);
+    }
 
     /// <summary>True once every controller has had its start hook.</summary>
     public bool isLoaded { get; private set; }
 
-    /// <summary>Asks the host to quit (the host decides how; headless runs just note it).</summary>
+    /// <summary>Asks the host to quit; the desktop closes its window, headless runs only note it.</summary>
     public static Action QuitHandler { get; set; } = static () => Log.Info("Quit requested.");
+
+    /// <summary>Asks the host to size its window (the developer keys 1, 2 and 3).</summary>
+    public static Action<int, int> WindowSizeHandler { get; set; } = static (_, _) => { };
+
+    /// <summary>Whether the developer keys are live: desktop builds only.</summary>
+    public static bool DeveloperKeys { get; set; }
 
     public IReadOnlyList<Controller> controllers => m_controllers;
 
@@ -31,27 +43,39 @@ public sealed class ApplicationController : Singleton<ApplicationController>
         where T : class
     {
         foreach (Controller c in m_controllers)
-            if (c is T t && c != null)
+            if (c != null && c is T t)
                 return t;
         return null;
     }
 
     public void QuitGame() => QuitHandler();
 
+    /// <summary>What the host runs as the application closes: the profile and the store reach the disk.</summary>
+    public void OnApplicationQuit()
+    {
+        DataController? data = GetController<DataController>();
+        if (data != null)
+            data.Flush();
+        else
+            Engine.Storage.Preferences.Save();
+    }
+
     protected override void Start()
     {
-        // Stack traces are a logger setting here; the frame rate is fixed by the engine's step.
+        // Stack traces, the frame rate and tween capacity are the engine's: a fixed 60 Hz step,
+        // and a tween pool that grows as needed.
+        GameTables.EnsureLoaded();
         StartRoutine(LoadRoutine(), "boot");
     }
 
     private IEnumerator LoadRoutine()
     {
         yield return Wait.EndOfFrame;
-        yield return StartRoutine(ResourceManager.Instance.LoadIcons());
+        yield return StartRoutine(ResourceManager.LoadResources());
         yield return Wait.EndOfFrame;
 
         m_controllers.Clear();
-        m_controllers.AddRange(Runtime.FindObjectsOfType<Controller>());
+        m_controllers.AddRange(Runtime.FindObjectsOfType<Controller>(includeInactive: true));
         ViewController? views = GetController<ViewController>();
         if (views != null)
             yield return StartRoutine(views.Load());
@@ -75,6 +99,21 @@ public sealed class ApplicationController : Singleton<ApplicationController>
         foreach (Controller c in m_controllers)
             c.OnApplicationStart();
         isLoaded = true;
-        OnGameControllersLoaded?.Invoke();
+        m_loaded.Raise();
+    }
+
+    protected override void Update()
+    {
+        if (!DeveloperKeys || Runtime.Input.TextFieldFocused)
+            return;
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.P))
+            CaptureWithAlpha.SaveScreenshot();
+        if (input.GetKeyDown(Key.Alpha1))
+            WindowSizeHandler(621, 1344);
+        if (input.GetKeyDown(Key.Alpha2))
+            WindowSizeHandler(621, 1104);
+        if (input.GetKeyDown(Key.Alpha3))
+            WindowSizeHandler(1024, 1366);
     }
 }

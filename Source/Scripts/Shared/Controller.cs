@@ -1,4 +1,5 @@
 using Marrowmint.Engine;
+using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Shared;
 

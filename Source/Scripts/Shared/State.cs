@@ -1,3 +1,5 @@
+using Marrowmint.Shared.Views;
+
 namespace Marrowmint.Shared;
 
 /// <summary>

@@ -99,6 +99,7 @@ public class MixerTests
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
         AudioMixer m = sys.Mixer;
+        m.Library.WaitForRenders(); // the desktop path renders on workers; let them finish
 
         SoundInstance loop = m.CreateInstance("hum")!;
         loop.Looping = true;
@@ -140,6 +141,7 @@ public class MixerTests
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
+        sys.Mixer.Library.WaitForRenders();
         SoundInstance beep = sys.Mixer.Play("beep", delay: 0.1f)!;
         for (int frame = 1; frame <= 5; frame++)
         {
@@ -148,6 +150,19 @@ public class MixerTests
         }
         rt.Step();
         Assert.True(beep.IsPlaying && Loudness(sys.Mixer, 256) > 0.1f);
+    }
+
+    [Fact]
+    public void With_no_device_pulling_one_shots_still_end()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: false);
+        sys.Mixer.Library.WaitForRenders();
+        SoundInstance beep = sys.Mixer.Play("beep")!;
+        for (int i = 0; i < 60; i++)
+            rt.Step();
+        Assert.False(beep.IsPlaying);
+        Assert.Equal(0, sys.Mixer.PlayingCount);
     }
 
     [Fact]

@@ -71,6 +71,12 @@ public class SceneTests
         rt.Step();
         Assert.Equal(3, ticker.Ticks);
         Assert.True(keeper != null);
+
+        var dead = new SceneObject("Dead");
+        dead.Destroy();
+        rt.KeepAlive(dead);
+        Assert.Equal(new[] { "Keeper" }, rt.PersistentScene.Roots.Select(r => r.Name));
+        Assert.Throws<InvalidOperationException>(() => rt.UnloadScene(rt.PersistentScene));
     }
 
     [Fact]

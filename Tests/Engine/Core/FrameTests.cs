@@ -52,6 +52,46 @@ public class FrameTests
         Assert.Equal(0, allocated);
         Assert.Equal(130, busy[0].Updates);
     }
+
+    private sealed class Blinker : Component
+    {
+        public SceneObject[] Targets = Array.Empty<SceneObject>();
+        public int Found;
+
+        protected override void Update()
+        {
+            foreach (SceneObject t in Targets)
+                t.SetActive(!t.ActiveSelf);
+            if (Object.Find("Arm/Hand") != null && Runtime.FindObjectOfType<Busy>(includeInactive: true) != null)
+                Found++;
+        }
+    }
+
+    [Fact]
+    public void Switching_objects_on_and_off_and_searching_allocate_nothing()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var targets = new SceneObject[100];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = new SceneObject("t");
+            targets[i].AddComponent<Busy>();
+            new SceneObject("kid").SetParent(targets[i]);
+        }
+        var root = new SceneObject("root");
+        var arm = new SceneObject("Arm");
+        arm.SetParent(root);
+        new SceneObject("Hand").SetParent(arm);
+        Blinker b = root.AddComponent<Blinker>();
+        b.Targets = targets;
+        for (int i = 0; i < 10; i++)
+            rt.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+            rt.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(70, b.Found);
+    }
 }
 
 public class TweenOrderTests

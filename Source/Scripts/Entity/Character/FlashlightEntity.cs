@@ -1,0 +1,92 @@
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.HealthSystem;
+
+namespace Marrowmint.Entities.Characters;
+
+/// <summary>
+/// Base of the heroine's weapons: follows her, names the clips she plays while holding it, adds its
+/// run bonuses and answers her life events. Every flashlight also has a preview path for the hub.
+/// </summary>
+public class FlashlightEntity : Entity
+{
+    public const string DEFAULT_FLASHLIGHT = "DavivaZorariziro";
+
+    /// <summary>One animation set per costume; every template carries a "default" entry.</summary>
+    public List<AnimatorReference> animatorReferences = new();
+
+    protected GDEFlashlightData? m_flashlightData;
+    protected FlashlightState? m_flashlightState;
+    protected int m_upgradeLevel;
+
+    /// <summary>The zap's hit: one physical point from the heroine's side.</summary>
+    public static readonly DamageInfo ZapDamageInfo = new("flashlight", 1, DamageType.PHYSICAL);
+
+    public GDEFlashlightData? flashlightData => m_flashlightData;
+    public FlashlightState? flashlightState => m_flashlightState;
+    public int upgradeLevel => m_upgradeLevel;
+
+    public override void initialize()
+    {
+        base.initialize();
+        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            r.MaskInteraction = SpriteMaskInteraction.None;
+    }
+
+    public virtual string idleAnimation => "idle";
+    public virtual string runAnimation => "run";
+    public virtual string fallAnimation => "jump-fall";
+    public virtual string risingAnimation => "jump-rising";
+    public virtual string landAnimation => "jump-land";
+
+    /// <summary>Reads the saved state and level, applies them and sets up the animator.</summary>
+    public virtual void applyFlashlight(GDEFlashlightData data)
+    {
+        m_flashlightData = data;
+        m_flashlightState = profile?.GetFlashlightState(data.key) ?? new FlashlightState { id = data.key };
+        applyFlashlight(data, m_flashlightState.level);
+        SetupAnimator();
+    }
+
+    public virtual void SetupAnimator() { }
+
+    /// <summary>Called once the animation set is in place.</summary>
+    public virtual void OnAnimatorSetup() { }
+
+    public virtual void applyFlashlight(GDEFlashlightData data, int level)
+    {
+        m_upgradeLevel = level;
+        setActive(true);
+    }
+
+    public virtual void setActive(bool p_active)
+    {
+        if (m_renderer != null)
+            m_renderer.Enabled = p_active;
+    }
+
+    public virtual void setSortingOrder(int order) => sortingOrder = order;
+
+    public virtual void setSortingLayer(string layer) => sortingLayer = layer;
+
+    public virtual void setDamager(bool p_active) { }
+
+    public virtual void OnPlayerDeath() { }
+
+    public virtual void OnPlayerRevive() { }
+
+    public virtual void OnGameStart() { }
+
+    public virtual void OnEnterRoom() { }
+
+    public virtual void OnExitRoom() { }
+
+    public virtual void OnBossDefeated() { }
+
+    public virtual void OnPlayerDamaged(DamageInfo info, Entity? attacker) { }
+
+    public virtual void applyModifications() { }
+
+    public virtual void updateFlashlightTv(float deltaTime) { }
+}

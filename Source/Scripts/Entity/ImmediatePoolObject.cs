@@ -1,0 +1,6 @@
+using Marrowmint.Engine;
+
+namespace Marrowmint.Entities;
+
+/// <summary>A marker templates may carry; nothing reads it.</summary>
+public sealed class ImmediatePoolObject : Component { }

@@ -1,0 +1,110 @@
+using Marrowmint.Engine;
+using Marrowmint.Entities;
+using Marrowmint.Shared;
+
+namespace Marrowmint.PoolingSystem;
+
+/// <summary>
+/// The registry of pools: pre-warms a template's pool and, through its dependency list, the pools
+/// it needs, groups them by entity type and clears them all when a room is entered.
+/// </summary>
+public sealed class PoolController : Singleton<PoolController>
+{
+    public List<PoolReference> references = new();
+    public Dictionary<string, PoolReference> referenceMap = new();
+
+    private static List<PoolGroup>? s_poolGroups;
+    private static Dictionary<EntityType, PoolGroup> s_poolGroupMap = new();
+
+    static PoolController() =>
+        Runtime.Resetting += () =>
+        {
+            s_poolGroups = null;
+            s_poolGroupMap = new Dictionary<EntityType, PoolGroup>();
+        };
+
+    /// <summary>The groups in creation order; null until the first is made.</summary>
+    public static List<PoolGroup>? poolGroups => s_poolGroups;
+
+    public static Dictionary<EntityType, PoolGroup> poolGroupMap => s_poolGroupMap;
+
+    public void Initialize()
+    {
+        referenceMap = new Dictionary<string, PoolReference>();
+        foreach (PoolReference r in references)
+            referenceMap[r.name] = r;
+    }
+
+    public static PoolReference? GetPoolReference(string name)
+    {
+        if (Instance.referenceMap.TryGetValue(name, out PoolReference? r))
+            return r;
+        Runtime.Current.Fault("Could not find " + name + " in reference map.");
+        return null;
+    }
+
+    private static bool IsValidKey(PoolReference r) => Runtime.Current.HasContent && Runtime.Current.Content.Templates.Exists(r.Asset);
+
+    /// <summary>Pre-warms the pool of a template and, once, the pools of its dependencies.</summary>
+    public static EntityType CreatePoolGroup(string _name, int _size)
+    {
+        if (!Instance.referenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
+            return EntityType.NONE;
+        PoolGroup group = GetPool(r.entityType);
+        if (group.pools.ContainsKey(r.name))
+            return r.entityType;
+        group.CreatePool(r.name, r.Asset, _size);
+        foreach (EntityPrefabDependency d in r.dependencies)
+            CreatePoolGroup(d.name, d.count);
+        return r.entityType;
+    }
+
+    public static void CreatePoolGroup(EntityType e)
+    {
+        s_poolGroups ??= new List<PoolGroup>();
+        if (s_poolGroupMap.ContainsKey(e))
+            return;
+        var root = new SceneObject(e.ToString());
+        root.SetParent(Instance.Object, keepWorld: false);
+        var group = new PoolGroup();
+        group.Initialize(e, root);
+        s_poolGroups.Add(group);
+        s_poolGroupMap[e] = group;
+    }
+
+    public static PoolGroup GetPool(EntityType e)
+    {
+        CreatePoolGroup(e);
+        return s_poolGroupMap[e];
+    }
+
+    /// <summary>No instance creation is pending in any pool.</summary>
+    public static bool IsReady
+    {
+        get
+        {
+            if (s_poolGroups is null)
+                return true;
+            foreach (PoolGroup g in s_poolGroups)
+                if (!g.IsReady)
+                    return false;
+            return true;
+        }
+    }
+
+    /// <summary>Destroys every pool, group and instance, and cancels creations still pending.</summary>
+    public static void ClearAllPools()
+    {
+        if (s_poolGroups is not null)
+        {
+            foreach (PoolGroup g in s_poolGroups)
+                g.Clear();
+            s_poolGroups.Clear();
+        }
+        SceneObject own = Instance.Object;
+        for (int i = own.Children.Count - 1; i >= 0; i--)
+            own.Children[i].Destroy();
+        s_poolGroupMap.Clear();
+        GC.Collect();
+    }
+}

@@ -1,0 +1,20 @@
+using Marrowmint.Entities;
+
+namespace Marrowmint.PoolingSystem;
+
+/// <summary>
+/// A poolable template: its name (the pool's key, equal to the instances' object name), the group
+/// it belongs to and the templates it needs pre-warmed beside it.
+/// </summary>
+public sealed class PoolReference
+{
+    public string name = "";
+    public EntityType entityType;
+
+    /// <summary>The template; the same as <see cref="name"/> unless authored otherwise.</summary>
+    public string asset = "";
+
+    public List<EntityPrefabDependency> dependencies = new();
+
+    public string Asset => string.IsNullOrEmpty(asset) ? name : asset;
+}

@@ -1,0 +1,147 @@
+using Marrowmint.Controllers;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
+
+namespace Marrowmint.Shared;
+
+/// <summary>
+/// The front end of all sound: effects and music by name, gated by the player's sound and music
+/// settings, with the music remembered so that a pause and a later request continue the same piece.
+/// </summary>
+public sealed class AudioController : Component
+{
+    private static AudioController? s_instance;
+    private static DataController? s_dataController;
+
+    static AudioController() =>
+        Runtime.Resetting += () =>
+        {
+            s_instance = null;
+            s_dataController = null;
+            IsPaused = false;
+            CurrentMusic = "";
+        };
+
+    /// <summary>The music was paused through <see cref="PauseMusic"/>.</summary>
+    public static bool IsPaused { get; private set; }
+
+    /// <summary>The last playlist asked for; empty after <see cref="StopAll"/>.</summary>
+    public static string CurrentMusic { get; private set; } = "";
+
+    public static AudioController? Instance => s_instance ??= Runtime.Current.FindObjectOfType<AudioController>();
+
+    private static DataController? dataController
+    {
+        get
+        {
+            if (s_dataController == null && ApplicationController.HasInstance)
+                s_dataController = ApplicationController.Instance.GetController<DataController>();
+            return s_dataController;
+        }
+    }
+
+    /// <summary>The mixer of the running engine, or null when the host plays no sound.</summary>
+    private static AudioMixer? Mixer => Runtime.HasCurrent ? Runtime.Current.GetSystem<AudioSystem>()?.Mixer : null;
+
+    public static bool IsSoundEnabled
+    {
+        get => dataController?.playerData?.settings.soundEnabled ?? true;
+        set
+        {
+            DataController? d = dataController;
+            if (d?.playerData is null)
+                return;
+            d.playerData.settings.soundEnabled = value;
+            d.Save();
+        }
+    }
+
+    public static bool IsMusicEnabled
+    {
+        get => dataController?.playerData?.settings.musicEnabled ?? true;
+        set
+        {
+            DataController? d = dataController;
+            if (d?.playerData is null)
+                return;
+            d.playerData.settings.musicEnabled = value;
+            d.Save();
+        }
+    }
+
+    protected override void Awake() => s_instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this))
+            s_instance = null;
+    }
+
+    public static void Play(string sfx)
+    {
+        if (IsSoundEnabled)
+            Mixer?.Play(sfx);
+    }
+
+    public static void Play(string sfx, float pitch, float delay)
+    {
+        if (IsSoundEnabled)
+            Mixer?.Play(sfx, 1f, pitch, delay);
+    }
+
+    public static void StopSFX() => Mixer?.StopEffects();
+
+    public static void StopAll(float musicFade = 0)
+    {
+        IsPaused = false;
+        CurrentMusic = "";
+        AudioMixer? mixer = Mixer;
+        if (mixer is null)
+            return;
+        mixer.StopEffects();
+        mixer.Music.Stop(musicFade);
+    }
+
+    public static void PlayMusic(string music, bool reset = true)
+    {
+        MusicPlayer? player = Mixer?.Music;
+        // Resume only the piece that was paused: a request made while the music was off may have
+        // named another one, which must start rather than waking the old one.
+        if (IsMusicEnabled && IsPaused && music == CurrentMusic && player is not null && player.CurrentName == music)
+        {
+            IsPaused = false;
+            player.Resume();
+            return;
+        }
+        if (music == CurrentMusic && player is not null && player.IsPlayingName(music))
+        {
+            Log.Info("Same song is trying to be played but its not paused and playing!");
+            return;
+        }
+        CurrentMusic = music;
+        if (IsMusicEnabled)
+        {
+            IsPaused = false;
+            player?.Play(music);
+        }
+    }
+
+    public static void PauseMusic(float fade)
+    {
+        IsPaused = true;
+        Mixer?.Music.Pause(fade);
+    }
+
+    public static void UnpauseMusic()
+    {
+        if (IsPaused)
+            PlayMusic(CurrentMusic);
+    }
+
+    public static void StopMusic(float fade)
+    {
+        MusicPlayer? player = Mixer?.Music;
+        if (CurrentMusic.Length > 0 && player is not null && player.IsPlayingName(CurrentMusic))
+            player.Stop(fade);
+    }
+}

@@ -1,0 +1,32 @@
+using Marrowmint.Controllers;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.UI;
+
+namespace Marrowmint.Shared.Views;
+
+/// <summary>
+/// Base of the UI parts inside views. Its owner calls <see cref="Initialize"/>, which looks up the
+/// controllers the part may use; subclasses run the base first.
+/// </summary>
+public abstract class ViewComponent : Component
+{
+    protected ApplicationController m_controller = null!;
+    protected ViewController m_viewController = null!;
+    protected StateController m_stateController = null!;
+    protected DataController m_dataController = null!;
+    protected GameScreen m_gameScreen = null!;
+
+    public virtual void Initialize()
+    {
+        m_controller = Singleton<ApplicationController>.Instance;
+        m_viewController = m_controller.GetController<ViewController>()!;
+        m_stateController = m_controller.GetController<StateController>()!;
+        m_dataController = m_controller.GetController<DataController>()!;
+        m_gameScreen = m_controller.GetController<GameScreen>()!;
+    }
+
+    public RectTransform rect => Object.GetComponent<RectTransform>()!;
+
+    public bool iPhoneX => Camera.Main != null && Camera.Main.Aspect < 0.5f;
+}

@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.UI;
+
+namespace Marrowmint.Shared.Views;
+
+/// <summary>
+/// The view layer: knows which template belongs to each view kind, opens a kind (handing the
+/// view to a callback once it is made, always on a later frame for a fresh one), keeps the open
+/// views and closes them by kind.
+/// </summary>
+public sealed class ViewController : Controller
+{
+    private static ViewController? s_instance;
+
+    static ViewController() => Runtime.Resetting += () => s_instance = null;
+
+    /// <summary>The view controller, for code that holds no controller reference.</summary>
+    public static ViewController? Instance => s_instance;
+
+    public Canvas? m_mainCanvas;
+    public Canvas? loadingCanvas;
+    public Vector2 m_targetScreenSize = new(160, 284);
+    public List<ViewReference> views = new();
+
+    private readonly List<ViewDefinition> _pendingOpen = new();
+    private Camera? m_camera;
+    private float m_screenHeight;
+    private float m_screenWidth;
+    private float m_worldOffset;
+    private float m_scaleFactor = 1f;
+    private readonly Dictionary<ViewDefinition, Template> m_views = new();
+    private Dictionary<ViewDefinition, View> m_open = new();
+
+    public Canvas? canvas => m_mainCanvas;
+
+    public Vector2 targetScreenSize => m_targetScreenSize;
+
+    public float pixelsPerUnit => Engine.Art.Sprite.PixelsPerUnit;
+
+    public float screenHeight => m_screenHeight;
+
+    public float screenWidth => m_screenWidth;
+
+    public float worldOffset => m_worldOffset;
+
+    public int pixelOffset => (int)MathF.Round(m_worldOffset * 32f, MidpointRounding.ToEven);
+
+    /// <summary>Scale of one canvas unit in window pixels: screen height over the reference height, 1 to 10.</summary>
+    public float scaleFactor => m_scaleFactor;
+
+    /// <summary>A desktop build is always connected as far as the game can tell.</summary>
+    public bool online => true;
+
+    public bool isIphoneX => m_camera != null && m_camera.Aspect > 2.1f;
+
+    public bool isIpad => m_camera != null && m_camera.Aspect < 1.4f;
+
+    /// <summary>Kinds whose template is being loaded.</summary>
+    public IReadOnlyList<ViewDefinition> pendingOpen => _pendingOpen;
+
+    protected override void Awake() => s_instance = this;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        m_scaleFactor = Math.Clamp(Runtime.Input.ScreenSize.Y / m_targetScreenSize.Y, 1f, 10f);
+        m_camera = Camera.Main;
+        float ortho = m_camera != null ? m_camera.OrthographicSize : Camera.ViewSize.Y / 2f;
+        m_screenHeight = 2f * ortho;
+        m_screenWidth = m_screenHeight * (m_camera != null ? m_camera.Aspect : Camera.ArtWidth / (float)Camera.ArtHeight);
+        float canvasHeight = m_mainCanvas != null ? m_mainCanvas.Rect.Height : m_targetScreenSize.Y;
+        float extra = (canvasHeight - m_targetScreenSize.Y) / 32f;
+        if (extra > 0f)
+        {
+            m_worldOffset = extra / 2f;
+            RectTransform? own = GetComponent<RectTransform>();
+            if (own != null)
+                own.AnchoredPosition = new Vector2(0f, m_worldOffset);
+        }
+        m_views.Clear();
+        foreach (ViewReference v in views)
+        {
+            if (v.asset is not null)
+                m_views[v.definition] = v.asset;
+            else
+                Runtime.Fault($"Runtime key not valid: {v.definition}");
+        }
+        m_open = new Dictionary<ViewDefinition, View>();
+        _pendingOpen.Clear();
+    }
+
+    /// <summary>The boot preload: there is nothing to preload.</summary>
+    public IEnumerator Load()
+    {
+        yield break;
+    }
+
+    public void OpenLoadingPrompt() => SetLoadingPrompt(true);
+
+    public void CloseLoadingPrompt() => SetLoadingPrompt(false);
+
+    private void SetLoadingPrompt(bool on)
+    {
+        if (loadingCanvas != null)
+            loadingCanvas.Object.SetActive(on);
+    }
+
+    /// <summary>
+    /// Opens a kind, or hands over the one already open. A fresh view is made on a later frame; its
+    /// <see cref="View.open"/> runs before <paramref name="callback"/>.
+    /// </summary>
+    public void Open<T>(ViewDefinition definition, Action<T?>? callback = null)
+        where T : View
+    {
+        if (m_open.TryGetValue(definition, out View? existing) && existing == null)
+            m_open.Remove(definition);
+        if (m_open.TryGetValue(definition, out existing))
+        {
+            callback?.Invoke(existing as T);
+            return;
+        }
+        if (_pendingOpen.Contains(definition))
+            return;
+        if (!m_views.TryGetValue(definition, out Template? asset))
+        {
+            Runtime.Fault($"No view template is registered for {definition}.");
+            return;
+        }
+        OpenLoadingPrompt();
+        _pendingOpen.Add(definition);
+        Runtime.Later(() => Loaded(definition, asset, callback));
+    }
+
+    private void Loaded<T>(ViewDefinition definition, Template template, Action<T?>? callback)
+        where T : View
+    {
+        if (this == null)
+            return;
+        string asset = template.Name;
+        try
+        {
+            SceneObject instance = template.Instantiate(Object);
+            T view = instance.GetComponent<T>() ?? throw new InvalidOperationException($"{asset} has no {typeof(T).Name}");
+            view.initialize(Singleton<ApplicationController>.Instance);
+            view.Destroyed += Remove;
+            view.AssetReference = asset;
+            view.open();
+            Canvas? own = instance.GetComponent<Canvas>();
+            if (own != null)
+                own.OverrideSorting = true;
+            m_open[definition] = view;
+            callback?.Invoke(view);
+            _pendingOpen.Remove(definition);
+            CloseLoadingPrompt();
+        }
+        catch (Exception e) when (e is not EngineException)
+        {
+            LoadFailed(definition);
+            Runtime.Fault($"Error getting {definition}\n{e}");
+        }
+    }
+
+    /// <summary>A kind that failed to load or set up may be opened again, and the prompt goes away.</summary>
+    private void LoadFailed(ViewDefinition definition)
+    {
+        _pendingOpen.Remove(definition);
+        CloseLoadingPrompt();
+    }
+
+    /// <summary>The open view of a kind when it is a <typeparamref name="T"/>.</summary>
+    public T? getView<T>(ViewDefinition p_view)
+        where T : View
+    {
+        if (m_open.TryGetValue(p_view, out View? v) && v != null)
+            return v as T;
+        return null;
+    }
+
+    public bool isOpen(ViewDefinition p_view) => m_open.TryGetValue(p_view, out View? v) && v != null;
+
+    /// <summary>Closes an open kind (the view may animate out first); false when it is not open.</summary>
+    public bool close(ViewDefinition p_view)
+    {
+        if (!m_open.Remove(p_view, out View? view) || view == null)
+            return false;
+        view.close();
+        return true;
+    }
+
+    /// <summary>Destroys every open view at once, without their close animations.</summary>
+    public void closeAllOpenViews()
+    {
+        foreach (View v in m_open.Values)
+            if (v != null)
+                v.Object.Destroy();
+        m_open = new Dictionary<ViewDefinition, View>();
+    }
+
+    /// <summary>Templates are shared and stay loaded; a destroyed view only leaves the open list.</summary>
+    public void Remove(string assetReference, View view)
+    {
+        foreach (var (kind, open) in m_open)
+            if (ReferenceEquals(open, view))
+            {
+                m_open.Remove(kind);
+                break;
+            }
+    }
+}
