@@ -32,6 +32,25 @@ public sealed class DesktopHost
 
     public string? SmokeOutput { get; init; }
 
+    /// <summary>Runs as the window closes, before the store is flushed (the game saves here).</summary>
+    public Action? Closing { get; set; }
+
+    private bool m_closeRequested;
+
+    /// <summary>Closes the window at the end of this frame, as the close button would.</summary>
+    public void RequestClose() => m_closeRequested = true;
+
+    /// <summary>Resizes the window and centres it on its monitor (the developer keys ask for this).</summary>
+    public static void SetWindowSize(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(
+            Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2),
+            Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2)
+        );
+    }
+
     /// <summary>Opens the window (false, with one line on stderr, when there is no display).</summary>
     public static bool OpenWindow()
     {
@@ -86,7 +105,7 @@ public sealed class DesktopHost
         EngineImage picture = m_renderer.Target;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !m_closeRequested)
             {
                 Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 m_runtime.Input.ScreenSize = new Vector2(box.Width, box.Height);
@@ -136,6 +155,7 @@ public sealed class DesktopHost
         finally
         {
             // Whatever the game left unsaved goes to disk as the window closes.
+            Closing?.Invoke();
             Engine.Storage.Preferences.Save();
             Log.Sink = sink;
             Raylib.UnloadTexture(texture);

@@ -5,15 +5,24 @@ using Marrowmint.Engine.Content;
 
 namespace Marrowmint.Desktop;
 
-/// <summary>Starts the game in a desktop window. <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits.</summary>
+/// <summary>
+/// Starts the game in a desktop window. <c>--test-scene</c> shows the engine's test scene instead;
+/// <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         int smoke = 0;
         string? output = null;
+        bool testScene = false;
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--test-scene")
+            {
+                testScene = true;
+                continue;
+            }
             if (
                 args[i] == "--smoke"
                 && i + 1 < args.Length
@@ -26,7 +35,7 @@ public static class Program
                     output = args[++i];
                 continue;
             }
-            Console.Error.WriteLine("usage: Marrowmint [--smoke FRAMES [OUT.png]]");
+            Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--smoke FRAMES [OUT.png]]");
             return 2;
         }
         if (!DesktopHost.OpenWindow())
@@ -34,8 +43,25 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
         // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
         AudioSystem? audio = AudioSystem.InstallFromContent(runtime, ContentRoot.Locate(), pullEachStep: false);
-        audio?.Mixer.Music.Play(AudioSystem.MenuTune);
-        Demo.TestScene.Build(runtime);
-        return new DesktopHost(runtime) { SmokeFrames = smoke, SmokeOutput = output }.Run();
+        var host = new DesktopHost(runtime) { SmokeFrames = smoke, SmokeOutput = output };
+        if (testScene)
+        {
+            audio?.Mixer.Music.Play(AudioSystem.MenuTune);
+            Demo.TestScene.Build(runtime);
+            return host.Run();
+        }
+        var content = new ContentLibrary();
+        Shared.GameBoot.Register(content);
+        runtime.Content = content;
+        Shared.ApplicationController.DeveloperKeys = true;
+        Shared.ApplicationController.QuitHandler = host.RequestClose;
+        Shared.ApplicationController.WindowSizeHandler = DesktopHost.SetWindowSize;
+        host.Closing = () =>
+        {
+            if (Shared.ApplicationController.HasInstance)
+                Shared.ApplicationController.Instance.OnApplicationQuit();
+        };
+        Shared.GameBoot.Start(runtime);
+        return host.Run();
     }
 }

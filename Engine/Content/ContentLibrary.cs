@@ -22,6 +22,16 @@ public sealed class ContentLibrary
         Reader = new SpecReader(Types);
         Binder = new ValueBinder(this);
         Checks = new ContentChecks(this);
+        RegisterScalar(ParseLayerMask);
+    }
+
+    /// <summary>A layer mask as a number, or as layer names joined by ',' or '|' ("Block, Passthrough").</summary>
+    public static LayerMask ParseLayerMask(string text)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int bits))
+            return bits;
+        string[] names = text.Split(new[] { ',', '|' }, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return names.Length == 0 ? 0 : LayerMask.GetMask(names);
     }
 
     public string Root { get; }

@@ -4,7 +4,7 @@ using Marrowmint.Engine.Art;
 namespace Marrowmint.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, tinted, flipped, sliced or tiled.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, Tweens.ITintable
 {
     private Material? m_material;
     private Vector2 m_size;

@@ -30,6 +30,7 @@ public static class ShotRegistry
             string name = Desktop.Demo.EffectCycler.Stages[i].Name;
             list.Add(new($"test-scene/{name}", $"the test scene showing {name}", r => Desktop.Demo.TestScene.Build(r, stage), 50));
         }
+        list.AddRange(GameShots.Entries());
         return list;
     }
 

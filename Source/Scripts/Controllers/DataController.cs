@@ -11,6 +11,14 @@ using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Controllers;
 
+/// <summary>The outcome of comparing the local profile with the cloud copy after a login.</summary>
+public enum CloudChoice
+{
+    AdoptCloud,
+    KeepLocal,
+    Ask,
+}
+
 /// <summary>
 /// Owner of the player's profile: loads it from the preferences store at boot, writes it back
 /// after every change, keeps the two saved-run slots and mirrors the profile to the account
@@ -261,14 +269,8 @@ public sealed class DataController : MrwController
             yield break;
         }
         PlayerData local = playerData;
-        string localId = local.voskAccountData.playFabId;
-        bool sameAccount = string.IsNullOrEmpty(localId) || localId == cloud.voskAccountData.playFabId;
-        // A profile saved during this launch is compared by its own stamp: the session's progress
-        // is newer than a cloud copy written before it.
-        long reference = m_savedSinceLoad ? local.timestamp : m_timestampAtLoad;
-        bool localNewer = m_timestampAtLoad != 0 && cloud.timestamp < reference;
-        bool unclaimed = string.IsNullOrEmpty(localId);
-        if (localNewer && (!sameAccount || local.voskAccountData.offlineProgress || unclaimed))
+        CloudChoice choice = ChooseCopy(local, cloud, m_timestampAtLoad, m_savedSinceLoad);
+        if (choice == CloudChoice.Ask)
         {
             StoreAccount(cloud, result);
             conflictScreen = null;
@@ -279,7 +281,7 @@ public sealed class DataController : MrwController
             conflictScreen.LoadedVoskAccount += OnLoadedFromConflict;
             yield break;
         }
-        if (localNewer)
+        if (choice == CloudChoice.KeepLocal)
             StoreAccount(local, result);
         else
             AdoptCloudSave(cloud, result);
@@ -291,6 +293,26 @@ public sealed class DataController : MrwController
         SaveToPlayfab();
         dataLoaded = true;
         LoadComplete();
+    }
+
+    /// <summary>
+    /// Which copy wins after a login. The local profile is newer when it was saved before this
+    /// launch and the cloud copy is older than it: older than its stamp at load, or, once it has
+    /// been saved since, older than its latest save, so a session played offline is not lost. A
+    /// newer local profile is kept only for the same, claimed account without offline progress;
+    /// otherwise the player is asked.
+    /// </summary>
+    public static CloudChoice ChooseCopy(PlayerData local, PlayerData cloud, long timestampAtLoad, bool savedSinceLoad)
+    {
+        string localId = local.voskAccountData.playFabId;
+        bool sameAccount = string.IsNullOrEmpty(localId) || localId == cloud.voskAccountData.playFabId;
+        long reference = savedSinceLoad ? local.timestamp : timestampAtLoad;
+        bool localNewer = timestampAtLoad != 0 && cloud.timestamp < reference;
+        if (!localNewer)
+            return CloudChoice.AdoptCloud;
+        if (!sameAccount || local.voskAccountData.offlineProgress || string.IsNullOrEmpty(localId))
+            return CloudChoice.Ask;
+        return CloudChoice.KeepLocal;
     }
 
     public void OnOpenVoskConflictScreen(View? e) => conflictScreen = e as IConflictScreen;

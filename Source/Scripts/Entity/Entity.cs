@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
@@ -8,6 +9,7 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Entities;
 
@@ -26,11 +28,13 @@ public class Entity : Component
 
     protected ApplicationController? m_appController;
     protected StateController? m_stateController;
+    protected EntityController? m_entityController;
     protected Player? m_player;
     protected Damager? m_damager;
     protected HitBox? m_hitBox;
     protected Health? m_health;
     protected SpriteRenderer? m_renderer;
+    protected SpriteAnimation? m_animator;
     protected SceneObject? m_shadow;
     protected DamageInfo? m_lastDamage;
     protected int m_shadowPixelOffset = 3;
@@ -56,6 +60,9 @@ public class Entity : Component
 
     /// <summary>The entity that owns this one (a projectile's shooter); hit boxes immune to it ignore this too.</summary>
     public Entity? parentEntity;
+
+    /// <summary>The spawner that made this entity, told when it dies; cleared on every spawn.</summary>
+    public Marrowmint.Rooms.Spawner? spawner;
 
     // ---- virtual surface ---------------------------------------------------------------------
 
@@ -150,7 +157,7 @@ public class Entity : Component
     }
 
     /// <summary>The saved profile, when one is loaded.</summary>
-    protected static PlayerData? profile => Health.ProfileSource();
+    protected static PlayerData? profile => Health.Profile;
 
     /// <summary>The current run, when one is under way.</summary>
     protected static GameState? gameState => Health.RunSource();
@@ -158,6 +165,10 @@ public class Entity : Component
     public Health? health => m_health;
     public DamageInfo? lastDamage => m_lastDamage;
     public SpriteRenderer? spriteRenderer => m_renderer;
+    public SpriteAnimation? animator => m_animator;
+
+    /// <summary>The animator is playing its "spawn" clip.</summary>
+    public bool IsSpawning => m_animator != null && m_animator.CurrentAnimationName == "spawn";
     public Damager? damager => m_damager;
     public HitBox? hitBox => m_hitBox;
     public SpriteRenderer? shadow => m_shadowRenderer;
@@ -249,10 +260,12 @@ public class Entity : Component
         {
             m_appController = ApplicationController.HasInstance ? ApplicationController.Instance : null;
             m_stateController = m_appController != null ? m_appController.GetController<StateController>() : null;
+            m_entityController = m_appController != null ? m_appController.GetController<EntityController>() : null;
         }
 
         active = true;
         killed = false;
+        spawner = null;
         m_lastDamage = null;
         m_shadowPixelOffset = 3;
         m_shadowSortingOffset = 1;
@@ -275,6 +288,9 @@ public class Entity : Component
             m_health.currentHealth = m_health.maxHealth;
 
         m_renderer = Object.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        m_animator = Object.GetComponentInChildren<SpriteAnimation>(includeInactive: true);
+        if (m_animator != null)
+            m_animator.Initialize();
         m_damager = Object.GetComponentInChildren<Damager>(includeInactive: true);
         m_hitBox = Object.GetComponentInChildren<HitBox>(includeInactive: true);
         m_sortingGroup = Object.GetComponentInChildren<SortingGroup>(includeInactive: true);
@@ -298,8 +314,12 @@ public class Entity : Component
             m_shadowRenderer.Object.SetActive(true);
         }
 
+        if (m_animator != null)
+            m_animator.paused = false;
         m_player = Player.Instance;
         createShadow();
+        if (m_entityController != null)
+            m_entityController.addEntity(this);
         maskInteraction = m_defaultMaskInteraction;
     }
 
@@ -363,6 +383,8 @@ public class Entity : Component
         float dt = Runtime.Time.DeltaTime;
         if (m_overrideUpdate)
             update(dt);
+        if (pauseAnimationWhenNotInGameUpdateState && m_animator != null)
+            m_animator.paused = m_stateController == null || m_stateController.currentState != StateDefinition.GAME_UPDATE;
         if (fadingOut)
         {
             fadeDelta += dt;
@@ -455,11 +477,16 @@ public class Entity : Component
             return;
         m_lastDamage = info;
         active = false;
+        if (spawner != null)
+            spawner.OnEntityDestroyed(this);
         if (m_damager != null)
             m_damager.active = false;
         if (m_hitBox != null)
             m_hitBox.active = false;
-        destroy();
+        if (m_animator != null && m_animator.GetAnimationData(m_deathAnim) is not null)
+            m_animator.Play(m_deathAnim, destroy);
+        else
+            destroy();
     }
 
     /// <summary>Hands the object back to its pool.</summary>
@@ -468,6 +495,11 @@ public class Entity : Component
         KillTweens();
         active = false;
         killed = true;
+        if (PoolController.poolGroupMap.TryGetValue(EntityType, out PoolGroup? group) && group.pools.ContainsKey(Object.Name))
+            group.Despawn(Object);
+        else
+            // Objects placed by hand rather than pooled just leave the room.
+            Object.SetActive(false);
     }
 
     /// <summary>Turns to face the heroine (+1 when right of her), negated when asked.</summary>

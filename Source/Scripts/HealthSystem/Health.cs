@@ -1,3 +1,4 @@
+using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
@@ -39,15 +40,10 @@ public class Health : Component
     /// <summary>Where the run's projectile multiplier comes from; none outside a run.</summary>
     public static Func<GameState?> RunSource { get; set; } = static () => null;
 
-    /// <summary>Where the profile comes from; none before it is loaded.</summary>
-    public static Func<PlayerData?> ProfileSource { get; set; } = static () => null;
+    static Health() => Runtime.Resetting += () => RunSource = static () => null;
 
-    static Health() =>
-        Runtime.Resetting += () =>
-        {
-            RunSource = static () => null;
-            ProfileSource = static () => null;
-        };
+    /// <summary>The saved profile, when one is loaded.</summary>
+    public static PlayerData? Profile => DataController.Instance != null ? DataController.Instance.playerData : null;
 
     public Entity? entity => m_entity;
 
@@ -87,7 +83,7 @@ public class Health : Component
                     amount = Scaled(run.projectileDamageMultiplier, amount);
             }
             s.amount = amount;
-            PlayerData? profile = ProfileSource();
+            PlayerData? profile = Profile;
             if (profile is not null && profile.settings.difficulty <= 0)
             {
                 float half = amount * 0.5f;

@@ -8,10 +8,7 @@ public static class GameArt
 {
     private static readonly Dictionary<string, ArtLibrary> s_loaded = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// The library the content resolves sprites with, or the art folder of the content root,
-    /// loaded once per process (packing the art is the slow part of a boot).
-    /// </summary>
+    /// <summary>The library the content resolves sprites with, or else the content's art folder, loaded once.</summary>
     public static ArtLibrary Library
     {
         get
@@ -19,6 +16,7 @@ public static class GameArt
             Runtime rt = Runtime.Current;
             if (rt.Content.Sprites is ArtLibrary own)
                 return own;
+            // Another resolver answers sprite references; clips and icons still come from the art folder.
             string root = Path.Combine(rt.Content.Root, "Art");
             lock (s_loaded)
             {
@@ -27,7 +25,6 @@ public static class GameArt
                     lib = ArtLibrary.Load(root);
                     s_loaded[root] = lib;
                 }
-                rt.Content.Sprites ??= lib;
                 return lib;
             }
         }

@@ -9,10 +9,18 @@ namespace Marrowmint.Shared;
 public abstract class MrwController : Controller
 {
     protected DataController m_dataController = null!;
+    protected EconomyController m_economyController = null!;
+    protected DarkOverlayController m_transitionController = null!;
+    protected GameController m_gameController = null!;
+    protected TimeController m_timeController = null!;
 
     public override void Initialize()
     {
         base.Initialize();
         m_dataController = m_controller.GetController<DataController>()!;
+        m_economyController = m_controller.GetController<EconomyController>()!;
+        m_transitionController = m_controller.GetController<DarkOverlayController>()!;
+        m_gameController = m_controller.GetController<GameController>()!;
+        m_timeController = m_controller.GetController<TimeController>()!;
     }
 }

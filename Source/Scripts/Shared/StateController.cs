@@ -1,4 +1,6 @@
+using System.Globalization;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Text;
 
 namespace Marrowmint.Shared;
 
@@ -8,16 +10,18 @@ namespace Marrowmint.Shared;
 /// </summary>
 public sealed class StateController : Controller
 {
+    /// <summary>Optional read-out of the current state.</summary>
+    public Label? m_debugLabel;
+
     private StateDefinition m_currentState = StateDefinition.NONE;
     private StateDefinition m_lastState = StateDefinition.NONE;
     private Dictionary<StateDefinition, State>? m_states;
 
     /// <summary>
-    /// Makes the registered states, in registration order. The game's flow fills this at start-up;
-    /// tests may replace it.
+    /// Makes the registered states, in registration order: the game's flow by default; tests may
+    /// replace it.
     /// </summary>
-    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories { get; set; } =
-        static () => Array.Empty<(StateDefinition, Func<State>)>();
+    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories { get; set; } = States.GameStates.All;
 
     public StateDefinition currentState => m_currentState;
 
@@ -61,5 +65,7 @@ public sealed class StateController : Controller
         if (m_states is null)
             return;
         getState()?.update(Runtime.Time.DeltaTime);
+        if (m_debugLabel != null)
+            m_debugLabel.Text = string.Format(CultureInfo.InvariantCulture, "State: {0}", m_currentState);
     }
 }

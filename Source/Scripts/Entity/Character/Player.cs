@@ -1,7 +1,14 @@
 using System.Numerics;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.HealthSystem;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Entities.Characters;
 
@@ -39,9 +46,18 @@ public partial class Player : Entity
     public SceneObject? m_pivot;
     public float m_followDuration = 0.15f;
     public SceneObject? m_followTarget;
+    public SpriteRenderer? m_item;
     public SceneObject? m_deathPosition;
+    public SpriteAnimation? m_criticalSweat;
+    public SpriteAnimation? m_halo;
 
+    /// <summary>The landing and jump dust.</summary>
+    public Template? m_floorEffectParticlePrefab;
+
+    protected GameState? m_gameState;
     protected FlashlightEntity? m_flashlight;
+    protected GDEFlashlightData? m_currentFlashlightData;
+    private int m_flashlightRequest;
     protected bool m_playingAnimationFromOutside;
     protected float m_invincibilityTimer;
     protected bool m_chainDefended;
@@ -82,6 +98,237 @@ public partial class Player : Entity
     }
 
     public IReadOnlyList<IFollower> followers => m_followers;
+
+    // ---- creation ----------------------------------------------------------------------------
+
+    public override void initialize()
+    {
+        base.initialize();
+        m_followers.Clear();
+        m_shadowPixelOffset = 3;
+        m_shadowSortingOffset = 2;
+        m_gameState = gameState;
+        if (m_health != null)
+        {
+            bool tutorialDone = profile is { tutorialData.tutorialGameplayFinished: true };
+            if (tutorialDone && m_gameState is not null)
+            {
+                m_health.maxHealth = m_gameState.maxHp;
+                m_health.currentHealth = m_gameState.hp;
+                m_health.currentArmor = m_gameState.shp;
+            }
+            else
+            {
+                m_health.maxHealth = 6;
+                m_health.currentHealth = 6;
+                m_health.currentArmor = 0;
+            }
+        }
+        if (m_animator != null)
+        {
+            m_animator.shouldUpdateInStates[(int)StateDefinition.GAME_CONTINUE] = true;
+            m_animator.shouldUpdateInStates[(int)StateDefinition.GAME_REVIVE] = true;
+        }
+        InitializeMovement();
+        playerMinX = -2f;
+        playerMaxX = 2f;
+        playerMinY = FloorHeight(0);
+        playerMaxY = 4f;
+        setCriticalSweatActive(false);
+        changeFlashlight(m_gameState?.currentFlashlight ?? "");
+        SetupAnimator();
+    }
+
+    /// <summary>
+    /// The height of a floor of the standard four-floor room (floors 1.5 apart from -2.5; 4 and
+    /// above give the ceiling), used until a room measures its own.
+    /// </summary>
+    public static float FloorHeight(int floor)
+    {
+        if (floor >= 4)
+            return 3.53125f;
+        return -2.5f + 1.5f * Math.Max(0, floor);
+    }
+
+    /// <summary>The floor a height belongs to, in the standard room.</summary>
+    public static int FloorOf(float y)
+    {
+        for (int f = 1; f <= 3; f++)
+            if (y < FloorHeight(f) - 0.5f)
+                return f - 1;
+        return 3;
+    }
+
+    /// <summary>Swaps her weapon; an empty id, or one without a record, takes the default flashlight.</summary>
+    public void changeFlashlight(string flashlightId)
+    {
+        if (m_flashlight != null)
+        {
+            m_flashlight.destroy();
+            m_flashlight.Object.Destroy();
+            m_flashlight = null;
+        }
+        if (string.IsNullOrEmpty(flashlightId))
+            flashlightId = UseDefaultFlashlight();
+        var record = new GDEFlashlightData(flashlightId);
+        if (string.IsNullOrEmpty(record.key))
+            record = new GDEFlashlightData(UseDefaultFlashlight());
+        m_currentFlashlightData = record;
+        FlashlightReference? reference = flashlightReferences.Find(r => r.name == record.prefab);
+        string templateName = reference?.assetReference is { Length: > 0 } a ? a : record.prefab;
+        if (!Runtime.HasContent || !Runtime.Content.Templates.Exists(templateName))
+        {
+            Runtime.Fault($"{Object.Path}: no flashlight template \"{templateName}\".");
+            return;
+        }
+        int request = ++m_flashlightRequest;
+        Runtime.Content.Templates.InstantiateAsync(
+            templateName,
+            Object,
+            o =>
+            {
+                // A later change, or her own end, makes this instance stale.
+                if (request != m_flashlightRequest || this == null)
+                {
+                    o.Destroy();
+                    return;
+                }
+                FlashlightEntity? f = o.GetComponent<FlashlightEntity>();
+                if (f == null)
+                {
+                    Runtime.Fault($"{templateName} carries no flashlight.");
+                    o.Destroy();
+                    return;
+                }
+                o.LocalPosition = Vector3.Zero;
+                o.LocalScale = Vector2.One;
+                m_flashlight = f;
+                f.initialize();
+                f.applyFlashlight(record);
+                f.setSortingOrder(sortingOrder);
+            }
+        );
+    }
+
+    private string UseDefaultFlashlight()
+    {
+        if (m_gameState is not null)
+            m_gameState.currentFlashlight = FlashlightEntity.DEFAULT_FLASHLIGHT;
+        return FlashlightEntity.DEFAULT_FLASHLIGHT;
+    }
+
+    /// <summary>Her body set follows her costume only; a costume without its own set wears "default".</summary>
+    public void SetupAnimator()
+    {
+        if (m_animator == null)
+            return;
+        string costume = profile?.costumeData.GetCostumeId() ?? "default";
+        AnimatorReference? chosen = animatorReferences.Find(r => r.name == costume) ?? animatorReferences.Find(r => r.name == "default");
+        if (chosen is null)
+            return;
+        SpriteAnimation animator = m_animator;
+        Runtime.Later(() =>
+        {
+            if (animator == null)
+                return;
+            if (!GameArt.Library.TryGetSet(chosen.assetReference, out ArtSet set))
+            {
+                Runtime.Fault($"{Object.Path}: no art set \"{chosen.assetReference}\".");
+                return;
+            }
+            animator.animationAsset = SpriteAnimationAsset.Of(set);
+            animator.RefreshAnimator();
+            animator.Play("idle");
+        });
+    }
+
+    public override List<EntityPrefabDependency>? GetPrefabDependencies()
+    {
+        var list = new List<EntityPrefabDependency>();
+        if (m_floorEffectParticlePrefab is not null)
+            list.Add(new EntityPrefabDependency(m_floorEffectParticlePrefab.Name, 3));
+        if (m_flashlight != null && m_flashlight.GetPrefabDependencies() is { } more)
+            list.AddRange(more);
+        return list;
+    }
+
+    // ---- room flow ---------------------------------------------------------------------------
+
+    public void setupForRoomEntrance()
+    {
+        if (m_animator != null)
+            m_animator.Play("idle");
+        if (m_renderer != null)
+            m_renderer.Color = Vector4.One;
+        if (m_shadowRenderer != null)
+            m_shadowRenderer.Color = ShadowColor(GLOBAL_SHADOW_ALPHA);
+        setToDefaultLayer(true);
+        setSortingOrder(ORIGINAL_SORTING_ORDER, true);
+    }
+
+    public void OnGameStart()
+    {
+        SetInputActive(true);
+        setToDefaultLayer(true);
+        if (m_flashlight != null)
+            m_flashlight.OnGameStart();
+        m_playingAnimationFromOutside = false;
+    }
+
+    /// <summary>Also the end of a revive.</summary>
+    public void OnEnterRoom()
+    {
+        setToDefaultLayer(true);
+        if (m_hitBox != null)
+            m_hitBox.active = true;
+        if (m_flashlight != null)
+        {
+            m_flashlight.setActive(true);
+            m_flashlight.OnEnterRoom();
+        }
+        string flashlightKey = m_gameState?.currentFlashlight ?? "";
+        if (profile is not null && profile.HasCharmEquipped(flashlightKey, "chainDefenseCharm"))
+            m_chainDefended = m_chainDefenceToggle = true;
+        UpdateHalo();
+    }
+
+    private void UpdateHalo()
+    {
+        if (m_halo == null)
+            return;
+        bool show = m_gameState is { reviveOnDeath: true } && m_gameState.currentFlashlight != "KingsBeacon";
+        m_halo.Object.SetActive(show);
+        if (show)
+            m_halo.Play("idle");
+    }
+
+    public void OnExitRoom()
+    {
+        if (m_flashlight != null)
+            m_flashlight.OnExitRoom();
+    }
+
+    public void OnBossDefeated()
+    {
+        if (m_flashlight != null)
+            m_flashlight.OnBossDefeated();
+    }
+
+    /// <summary>Walks her straight to the door at three units a second, on engine time.</summary>
+    public System.Collections.IEnumerator playWalkThroughDoorAnimation(Vector2 doorPosition)
+    {
+        m_playingAnimationFromOutside = true;
+        if (m_animator != null)
+            m_animator.Play("run");
+        while (Vector2.Distance(position, doorPosition) >= 0.1f)
+        {
+            Vector2 step = doorPosition - position;
+            float max = 3f * Runtime.Time.DeltaTime;
+            position += step.Length() <= max ? step : Vector2.Normalize(step) * max;
+            yield return null;
+        }
+        position = doorPosition;
+    }
 
     // ---- layers and order --------------------------------------------------------------------
 

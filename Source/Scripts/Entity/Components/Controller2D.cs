@@ -57,7 +57,8 @@ public class Controller2D : RaycastController2D
         float length = MathF.Abs(v.X) < SKIN_WIDTH ? 2f * SKIN_WIDTH : MathF.Abs(v.X) + SKIN_WIDTH;
         for (int i = 0; i < HORIZONTAL_RAY_COUNT; i++)
         {
-            Vector2 origin = (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * (m_horizontalRaySpacing * i);
+            Vector2 origin =
+                (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * (m_horizontalRaySpacing * i);
             RaycastHit hit = Cast(origin, Vector2.UnitX * d, length, collisionMask);
             if (!hit || hit.Distance <= 0f)
                 continue;
@@ -111,7 +112,8 @@ public class Controller2D : RaycastController2D
         float length = MathF.Abs(v.Y) + SKIN_WIDTH;
         for (int i = 0; i < VERTICAL_RAY_COUNT; i++)
         {
-            Vector2 origin = (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft) + Vector2.UnitX * (m_verticalRaySpacing * i + v.X);
+            Vector2 origin =
+                (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft) + Vector2.UnitX * (m_verticalRaySpacing * i + v.X);
             RaycastHit hit = Cast(origin, Vector2.UnitY * d, length, collisionMask);
             if (!hit)
                 continue;

@@ -69,7 +69,8 @@ public class RaycastController2D : Component
         RaycastHit hit = default;
         for (int i = 0; i < VERTICAL_RAY_COUNT; i++)
         {
-            Vector2 origin = (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft) + Vector2.UnitX * (v.X + m_verticalRaySpacing * i);
+            Vector2 origin =
+                (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft) + Vector2.UnitX * (v.X + m_verticalRaySpacing * i);
             hit = Cast(origin, Vector2.UnitY * d, length, mask);
             if (hit)
                 return hit;
@@ -86,7 +87,8 @@ public class RaycastController2D : Component
         RaycastHit hit = default;
         for (int i = 0; i < HORIZONTAL_RAY_COUNT; i++)
         {
-            Vector2 origin = (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * (m_horizontalRaySpacing * i);
+            Vector2 origin =
+                (d < 0f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * (m_horizontalRaySpacing * i);
             hit = Cast(origin, Vector2.UnitX * d, length, mask);
             if (hit)
                 return hit;

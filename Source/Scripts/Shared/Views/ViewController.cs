@@ -32,7 +32,7 @@ public sealed class ViewController : Controller
     private float m_screenWidth;
     private float m_worldOffset;
     private float m_scaleFactor = 1f;
-    private readonly Dictionary<ViewDefinition, string> m_views = new();
+    private readonly Dictionary<ViewDefinition, Template> m_views = new();
     private Dictionary<ViewDefinition, View> m_open = new();
 
     public Canvas? canvas => m_mainCanvas;
@@ -84,7 +84,7 @@ public sealed class ViewController : Controller
         m_views.Clear();
         foreach (ViewReference v in views)
         {
-            if (IsValidKey(v.asset))
+            if (v.asset is not null)
                 m_views[v.definition] = v.asset;
             else
                 Runtime.Fault($"Runtime key not valid: {v.definition}");
@@ -92,8 +92,6 @@ public sealed class ViewController : Controller
         m_open = new Dictionary<ViewDefinition, View>();
         _pendingOpen.Clear();
     }
-
-    private bool IsValidKey(string asset) => !string.IsNullOrEmpty(asset) && Runtime.HasContent && Runtime.Content.Templates.Exists(asset);
 
     /// <summary>The boot preload: there is nothing to preload.</summary>
     public IEnumerator Load()
@@ -127,7 +125,7 @@ public sealed class ViewController : Controller
         }
         if (_pendingOpen.Contains(definition))
             return;
-        if (!m_views.TryGetValue(definition, out string? asset))
+        if (!m_views.TryGetValue(definition, out Template? asset))
         {
             Runtime.Fault($"No view template is registered for {definition}.");
             return;
@@ -137,22 +135,12 @@ public sealed class ViewController : Controller
         Runtime.Later(() => Loaded(definition, asset, callback));
     }
 
-    private void Loaded<T>(ViewDefinition definition, string asset, Action<T?>? callback)
+    private void Loaded<T>(ViewDefinition definition, Template template, Action<T?>? callback)
         where T : View
     {
-        Template template;
-        try
-        {
-            template = Runtime.Content.Templates.Get(asset);
-        }
-        catch (ContentException e)
-        {
-            LoadFailed(definition);
-            Runtime.Fault($"Asset Reference {asset} could not be loaded! {e.Message}");
-            return;
-        }
         if (this == null)
             return;
+        string asset = template.Name;
         try
         {
             SceneObject instance = template.Instantiate(Object);
@@ -197,10 +185,9 @@ public sealed class ViewController : Controller
     /// <summary>Closes an open kind (the view may animate out first); false when it is not open.</summary>
     public bool close(ViewDefinition p_view)
     {
-        if (!m_open.Remove(p_view, out View? view))
+        if (!m_open.Remove(p_view, out View? view) || view == null)
             return false;
-        if (view != null)
-            view.close();
+        view.close();
         return true;
     }
 

@@ -1,0 +1,107 @@
+using Marrowmint.Engine;
+
+namespace Hopwright;
+
+/// <summary>
+/// The framework clock: the engine's frame time capped at <see cref="maximumFrameTime"/>, with a
+/// pause flag of its own that the game never sets. Also the seam through which the game hands
+/// the framework its pausable game clock.
+/// </summary>
+public class TimeManager : Component
+{
+    public const float DefaultMaximumFrameTime = 0.033f;
+
+    private static bool paused;
+    private static TimeManager? instance;
+
+    static TimeManager() =>
+        Runtime.Resetting += () =>
+        {
+            paused = false;
+            instance = null;
+        };
+
+    public float maximumFrameTime = DefaultMaximumFrameTime;
+
+    public event EventHandler<EventArgs>? GamePaused;
+
+    public event EventHandler<EventArgs>? GameUnPaused;
+
+    /// <summary>
+    /// The game clock's delta, which the game points at its own clock at start-up (the framework
+    /// does not know the game). Unset, the framework frame time stands in for it. Kept across
+    /// engine resets, since the game sets it once.
+    /// </summary>
+    public static Func<float>? GameClock { get; set; }
+
+    /// <summary>This frame's game-clock delta: 0 while the game is paused.</summary>
+    public static float GameDeltaTime => GameClock is { } clock ? clock() : FrameTime;
+
+    /// <summary>Seconds this frame by the framework clock: 0 while paused, never above the cap.</summary>
+    public static float FrameTime => paused ? 0f : MathF.Min(Runtime.Current.Time.DeltaTime, MaxFrameTime);
+
+    public static float MaxFrameTime => instance != null ? instance!.maximumFrameTime : DefaultMaximumFrameTime;
+
+    public static bool Paused => paused;
+
+    /// <summary>The clock, made on first use as an object named "TimeManager".</summary>
+    public static TimeManager Instance
+    {
+        get
+        {
+            if (instance == null)
+                instance = new SceneObject("TimeManager").AddComponent<TimeManager>();
+            return instance!;
+        }
+        set => instance = value;
+    }
+
+    public static TimeManager? SafeInstance => instance != null ? instance : null;
+
+    protected override void Awake()
+    {
+        instance = this;
+        paused = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    public void Pause(bool setTimeScale)
+    {
+        paused = true;
+        if (setTimeScale)
+            Runtime.Time.TimeScale = 0;
+        OnGamePaused();
+    }
+
+    public void UnPause(bool setTimeScale)
+    {
+        paused = false;
+        if (setTimeScale)
+            Runtime.Time.TimeScale = 1;
+        OnGameUnPaused();
+    }
+
+    public void UnPause(float newTimeScale)
+    {
+        paused = false;
+        Runtime.Time.TimeScale = newTimeScale;
+        OnGameUnPaused();
+    }
+
+    public void TogglePause(bool setTimeScale)
+    {
+        if (paused)
+            UnPause(setTimeScale);
+        else
+            Pause(setTimeScale);
+    }
+
+    protected virtual void OnGamePaused() => GamePaused?.Invoke(this, EventArgs.Empty);
+
+    protected virtual void OnGameUnPaused() => GameUnPaused?.Invoke(this, EventArgs.Empty);
+}

@@ -1,0 +1,4 @@
+namespace Hopwright;
+
+/// <summary>Attacks that may start while another attack runs (combinations).</summary>
+public abstract class ComboAttacks : BasicAttacks { }

@@ -1,0 +1,49 @@
+using Marrowmint.Data.Profile;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Controllers;
+
+/// <summary>
+/// The only writer of the profile's souls and ectoplasm. Every spend and grant carries a short
+/// reason word (the telemetry row of each change is the online services' part).
+/// </summary>
+public sealed class EconomyController : MrwController
+{
+    private PlayerData? profile => m_dataController != null ? m_dataController.playerData : null;
+
+    public void purchaseUsingSouls(int price, string itemType, string item)
+    {
+        PlayerData? p = profile;
+        if (p is null)
+            return;
+        p.souls -= price;
+        m_dataController.Save(false, false);
+    }
+
+    public void purchaseUsingEctoplasm(int price, string itemType, string item)
+    {
+        PlayerData? p = profile;
+        if (p is null)
+            return;
+        p.ectoplasm -= price;
+        m_dataController.Save(false, false);
+    }
+
+    /// <summary>Adds souls without saving: the caller saves once it has made all its changes.</summary>
+    public void giveSoulCurrency(int amount, string reason)
+    {
+        PlayerData? p = profile;
+        if (p is null)
+            return;
+        p.souls += amount;
+    }
+
+    /// <summary>Adds ectoplasm without saving, like <see cref="giveSoulCurrency"/>.</summary>
+    public void giveEcoplasmCurrency(int amount, string reason)
+    {
+        PlayerData? p = profile;
+        if (p is null)
+            return;
+        p.ectoplasm += amount;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Tweens;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.PoolingSystem;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Rooms;
+
+/// <summary>
+/// The room where the heroine fights: waves advance with the kills, the countdown runs to the
+/// boss, a ghost gift may come once, and the room can go dark. It also clears itself out for the
+/// game-flow states.
+/// </summary>
+public class NormalRoom : Room
+{
+    public float m_giftSpawnChance;
+    public List<Wave> m_waves = new();
+    public string m_bossName = "";
+    public int m_destroyAmountUntilBossArrives;
+    public int m_destroyAmountUntilBossArrivesEasy;
+    public Wave? tutorialWave;
+
+    public int m_currentWaveIndex;
+    public Wave? m_currentWave;
+    public bool m_spawnGift;
+    public float m_giftSpawnCompletePercent;
+    public SceneObject? m_lightMask;
+    public SpriteRenderer? m_backgroundOverlay;
+    public SpriteRenderer? m_floorsOverlay;
+    public SpriteRenderer? m_floorsUnderlay;
+    public float m_totalGiftSpawnChance;
+    public bool m_bossSpawned;
+    public bool m_bossDestroyed;
+    public int m_destroyedCount;
+    public BossEntity? m_boss;
+    public bool m_overrideUpdatePermissions;
+    public int m_destroyedAmountUntilBossArrivesByDifficulty;
+
+    public BossEntity? boss => m_boss;
+    public override bool isBossSpawned => m_bossSpawned;
+    public int destroyedCount => m_destroyedCount;
+    public override bool ShouldDisplayCountdownPauseTimer => !m_bossDestroyed;
+
+    public bool overrideUpdatePermissions
+    {
+        get => m_overrideUpdatePermissions;
+        set => m_overrideUpdatePermissions = value;
+    }
+
+    /// <summary>The kills until the boss, for the player's difficulty.</summary>
+    public int GetGhostRoomCount()
+    {
+        if (Difficulty.IsEasy && m_destroyAmountUntilBossArrivesEasy > 0)
+            return m_destroyAmountUntilBossArrivesEasy;
+        return m_destroyAmountUntilBossArrives;
+    }
+
+    public override void initialize()
+    {
+        base.initialize();
+        m_destroyedCount = 0;
+        m_bossSpawned = false;
+        m_bossDestroyed = false;
+        m_destroyedAmountUntilBossArrivesByDifficulty = GetGhostRoomCount();
+        setupDoor();
+        foreach (Wave w in m_waves)
+            if (w != null)
+                w.initialize(this);
+        m_currentWaveIndex = 0;
+        applyCurrentWave();
+        if (m_backgroundOverlay != null)
+            m_backgroundOverlay.Color = new Vector4(0f, 0f, 0f, 0f);
+        if (m_floorsOverlay != null)
+            m_floorsOverlay.Color = new Vector4(1f, 1f, 1f, 0f);
+        if (m_floorsUnderlay != null)
+            m_floorsUnderlay.Color = new Vector4(1f, 1f, 1f, 0f);
+        m_giftSpawnCompletePercent = RandomRange(0.5f, 0.75f);
+        m_totalGiftSpawnChance = m_giftSpawnChance;
+    }
+
+    /// <summary>Makes the current wave follow the index (or the tutorial wave) and sets it up.</summary>
+    public void applyCurrentWave()
+    {
+        if (TutorialFinished)
+        {
+            if (m_currentWaveIndex >= 0 && m_currentWaveIndex < m_waves.Count)
+                m_currentWave = m_waves[m_currentWaveIndex];
+        }
+        else
+            m_currentWave = tutorialWave;
+        if (m_currentWave == null)
+            return;
+        m_currentWave.initialize(this);
+        foreach (Spawner s in m_currentWave.spawners)
+            s.initialize(m_currentWave);
+    }
+
+    public virtual void setupDoor() { }
+
+    public override IEnumerator Load()
+    {
+        while (!PoolController.IsReady)
+            yield return null;
+        if (!TutorialFinished)
+        {
+            if (tutorialWave != null)
+                yield return StartRoutine(tutorialWave.Load());
+            yield break;
+        }
+        foreach (Wave w in m_waves)
+        {
+            if (w == null)
+                continue;
+            yield return StartRoutine(w.Load());
+            yield return Wait.EndOfFrame;
+        }
+        PoolController.CreatePoolGroup(m_bossName, 1);
+        while (!PoolController.IsReady)
+            yield return null;
+    }
+
+    public override void OnStart()
+    {
+        m_spawnGift = true;
+        if (m_currentWave != null)
+            m_currentWave.OnWaveStart();
+    }
+
+    public override void update(float p_delta)
+    {
+        if (m_bossSpawned || m_stateController == null)
+            return;
+        if (m_stateController.currentState != StateDefinition.GAME_UPDATE && !m_overrideUpdatePermissions)
+            return;
+        if (m_currentWave == null)
+            return;
+        foreach (Spawner s in m_currentWave.spawners)
+            s.update(p_delta);
+    }
+
+    public override void OnDestroyedEntity(Entity p_entity)
+    {
+        if (m_boss != null)
+            return;
+        m_destroyedCount++;
+        int next = m_currentWaveIndex + 1;
+        if (TutorialFinished && next < m_waves.Count && m_destroyedCount >= m_waves[next].GetGhostActivation())
+        {
+            if (m_currentWave != null)
+                m_currentWave.OnWaveEnd();
+            m_currentWaveIndex++;
+            applyCurrentWave();
+            if (m_currentWave != null)
+                m_currentWave.OnWaveStart();
+        }
+        if (m_destroyedCount >= m_destroyedAmountUntilBossArrivesByDifficulty && TutorialFinished)
+            SpawnBoss();
+    }
+
+    /// <summary>Asks for the boss once; the current wave ends for good.</summary>
+    public void SpawnBoss()
+    {
+        if (m_bossSpawned)
+            return;
+        if (m_currentWave != null)
+            m_currentWave.OnWaveEnd();
+        m_bossSpawned = true;
+        Spawn<BossEntity>(
+            EntityType.BOSS,
+            m_bossName,
+            b =>
+            {
+                m_boss = b;
+                b.playIntro();
+                if (m_stateController != null)
+                    m_stateController.changeState(StateDefinition.GAME_BOSS_INCOMING);
+            },
+            killOnPlayerDeath: false,
+            initialize: true
+        );
+    }
+
+    /// <summary>A random live entity of the current wave on a floor, for a familiar's target.</summary>
+    public Entity? getRandomEntityOnFloor(int p_floor)
+    {
+        if (m_currentWave == null)
+            return null;
+        var candidates = new List<Spawner>();
+        foreach (Spawner s in m_currentWave.spawners)
+            if (s.EntitiesOnFloor(p_floor).Count > 0)
+                candidates.Add(s);
+        if (candidates.Count == 0)
+            return null;
+        Random random = Runtime.Current.Random;
+        IReadOnlyList<Entity> list = candidates[random.Next(candidates.Count)].EntitiesOnFloor(p_floor);
+        return list[random.Next(list.Count)];
+    }
+
+    public virtual void darkenRoom(bool p_playPhantomKingLaugh, bool p_screenShake)
+    {
+        if (p_playPhantomKingLaugh)
+            AudioController.Play("PhantomKing-Laugh");
+        if (m_lightMask != null)
+            m_lightMask.SetActive(false);
+        if (m_backgroundOverlay != null)
+            m_backgroundOverlay.FadeTo(1f, 0.5f);
+        if (m_floorsOverlay != null)
+            m_floorsOverlay.FadeTo(0.6f, 0.5f);
+        if (m_floorsUnderlay != null)
+            m_floorsUnderlay.FadeTo(0.3f, 0.5f);
+    }
+
+    public virtual void lightenRoom()
+    {
+        if (m_lightMask != null)
+            m_lightMask.SetActive(true);
+        if (m_backgroundOverlay != null)
+            m_backgroundOverlay.FadeTo(0f, 0.5f);
+        if (m_floorsOverlay != null)
+            m_floorsOverlay.FadeTo(0f, 0.5f);
+        if (m_floorsUnderlay != null)
+            m_floorsUnderlay.FadeTo(0f, 0.5f);
+    }
+
+    /// <summary>Called by the boss's death.</summary>
+    public virtual void OnBossDestroyed(Entity? p_bossEntity) => m_bossDestroyed = true;
+}

@@ -1,0 +1,75 @@
+using System.Reflection;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Hosting;
+
+namespace Marrowmint.Shared;
+
+/// <summary>
+/// Starts the real game in a runtime that has its content: the boot scene, whose application
+/// controller then brings everything up over the next frames. Every host (window, tools, tests)
+/// boots the game through here.
+/// </summary>
+public static class GameBoot
+{
+    public const string BOOT_SCENE = "Boot";
+
+    private static readonly Dictionary<string, Engine.Art.ArtLibrary> s_art = new(StringComparer.Ordinal);
+
+    /// <summary>The assemblies whose component types the game's content names.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get; } = FindAssemblies();
+
+    private static IReadOnlyList<Assembly> FindAssemblies()
+    {
+        var list = new List<Assembly> { typeof(GameBoot).Assembly };
+        try
+        {
+            list.Add(Assembly.Load("Hopwright"));
+        }
+        catch (FileNotFoundException)
+        {
+            // The framework assembly holds no types yet in some builds; the game's own suffice.
+        }
+        return list;
+    }
+
+    /// <summary>Registers the game's component types with a content library.</summary>
+    public static void Register(ContentLibrary content)
+    {
+        foreach (Assembly a in Assemblies)
+            content.Types.Register(a);
+    }
+
+    /// <summary>Loads the boot scene into the runtime; the game comes up over the next frames.</summary>
+    public static Scene Start(Runtime runtime)
+    {
+        ContentLibrary content = runtime.Content;
+        // Packing the art is the slow part of a boot; one library serves every boot of the process.
+        lock (s_art)
+        {
+            if (!s_art.TryGetValue(content.Root, out Engine.Art.ArtLibrary? art))
+            {
+                art = (Engine.Art.ArtLibrary?)content.Sprites ?? Engine.Art.ArtLibrary.Load(Path.Combine(content.Root, "Art"));
+                s_art[content.Root] = art;
+            }
+            content.Sprites = art;
+        }
+        return content.Scenes.Load(BOOT_SCENE);
+    }
+
+    /// <summary>A headless host with the game's types, already booting the game.</summary>
+    public static HeadlessHost Headless(int seed = 1, bool strict = true, string? storageFolder = null)
+    {
+        var host = new HeadlessHost(
+            new HeadlessOptions
+            {
+                Seed = seed,
+                Strict = strict,
+                StorageFolder = storageFolder,
+                Assemblies = Assemblies,
+            }
+        );
+        Start(host.Runtime);
+        return host;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Engine;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+
+namespace Marrowmint.Tests.Shared;
+
+public class BootTests
+{
+    [Fact]
+    public void A_cold_boot_raises_the_loaded_event_once_after_every_start_and_reaches_loading()
+    {
+        using var host = GameBoot.Headless();
+        int loaded = 0;
+        StateDefinition stateWhenLoaded = StateDefinition.NONE;
+        host.Step();
+        ApplicationController app = ApplicationController.Instance;
+        app.OnGameControllersLoaded += () =>
+        {
+            loaded++;
+            stateWhenLoaded = app.GetController<StateController>()!.currentState;
+        };
+        Assert.False(app.isLoaded);
+        Assert.True(host.StepUntil(() => app.isLoaded, 20));
+        host.Step(30);
+
+        Assert.Equal(1, loaded);
+        Assert.Equal(StateDefinition.LOADING, stateWhenLoaded);
+        StateController states = app.GetController<StateController>()!;
+        Assert.Equal(StateDefinition.LOADING, states.currentState);
+        Assert.Equal(StateDefinition.NONE, states.lastState);
+        Assert.True(app.GetController<DataController>()!.dataLoaded);
+        Assert.True(app.GetController<DataController>()!.finishedCheckingForVersion);
+        // The registry finds controllers by base type too, in list order.
+        Assert.Same(app.controllers[0], app.GetController<Controller>());
+        Assert.NotNull(ResourceManager.GetDefaultMissingIcon());
+    }
+
+    [Fact]
+    public void A_destroyed_subscriber_of_the_loaded_event_is_skipped()
+    {
+        using var host = GameBoot.Headless();
+        host.Step();
+        var listener = new SceneObject("Listener").AddComponent<LoadListener>();
+        var survivor = new SceneObject("Survivor").AddComponent<LoadListener>();
+        ApplicationController.Instance.OnGameControllersLoaded += listener.OnLoaded;
+        ApplicationController.Instance.OnGameControllersLoaded += survivor.OnLoaded;
+        listener.Object.Destroy();
+        Assert.True(host.StepUntil(() => ApplicationController.Instance.isLoaded, 20));
+        Assert.Equal(0, listener.Calls);
+        Assert.Equal(1, survivor.Calls);
+    }
+
+    [Fact]
+    public void Singleton_instance_makes_one_object_named_after_the_type()
+    {
+        _ = new Runtime(new RuntimeOptions { Strict = true });
+        GameTime first = GameTime.Instance;
+        Assert.Same(first, GameTime.Instance);
+        Assert.Equal(typeof(GameTime).FullName, first.Object.Name);
+        Assert.Single(Runtime.Current.FindObjectsOfType<GameTime>());
+    }
+
+    [Fact]
+    public void Developer_keys_are_muted_while_a_text_field_has_focus()
+    {
+        using var game = new GameFixture();
+        var sizes = new List<(int, int)>();
+        ApplicationController.DeveloperKeys = true;
+        ApplicationController.WindowSizeHandler = (w, h) => sizes.Add((w, h));
+        try
+        {
+            var canvas = new SceneObject("Form").AddComponent<Canvas>();
+            RectTransform box = RectTransform.Create("Name", canvas.Object, new Vector2(60, 10));
+            InputField field = box.Object.AddComponent<InputField>();
+            field.Focus();
+            game.Host.Step();
+            game.Host.Tap(Key.Alpha2);
+            game.Host.Step(2);
+            Assert.Empty(sizes);
+            UISystem.Require().Select(null);
+            game.Host.Step();
+            game.Host.Tap(Key.Alpha2);
+            game.Host.Step(2);
+            Assert.Equal(new[] { (621, 1104) }, sizes);
+        }
+        finally
+        {
+            ApplicationController.DeveloperKeys = false;
+            ApplicationController.WindowSizeHandler = static (_, _) => { };
+        }
+    }
+
+    private sealed class LoadListener : Component
+    {
+        public int Calls;
+
+        public void OnLoaded() => Calls++;
+    }
+}

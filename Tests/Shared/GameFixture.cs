@@ -1,0 +1,48 @@
+using Marrowmint.Controllers;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+
+namespace Marrowmint.Tests.Shared;
+
+/// <summary>The real game booted headless, stepped until boot has finished.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(string? storageFolder = null, int seed = 1)
+    {
+        Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);
+        Assert.True(
+            Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 30),
+            "boot did not finish"
+        );
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ApplicationController App => ApplicationController.Instance;
+
+    public StateController States => App.GetController<StateController>()!;
+
+    public ViewController Views => App.GetController<ViewController>()!;
+
+    public DataController Data => App.GetController<DataController>()!;
+
+    /// <summary>Opens a view and steps until its callback has run.</summary>
+    public T Open<T>(ViewDefinition kind, Action<T>? fill = null)
+        where T : View
+    {
+        T? opened = null;
+        Views.Open<T>(
+            kind,
+            v =>
+            {
+                opened = v;
+                fill?.Invoke(v!);
+            }
+        );
+        Assert.True(Host.StepUntil(() => opened != null, 5), $"{kind} did not open");
+        return opened!;
+    }
+
+    public void Dispose() => Host.Dispose();
+}

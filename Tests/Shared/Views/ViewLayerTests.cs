@@ -1,0 +1,63 @@
+using Marrowmint.Engine;
+using Marrowmint.Shared.Views;
+
+namespace Marrowmint.Tests.Shared.Views;
+
+public class ViewLayerTests
+{
+    [Fact]
+    public void A_fresh_view_opens_on_a_later_frame_once_however_often_it_is_asked_for()
+    {
+        using var game = new GameFixture();
+        var calls = new List<GenericPopupChoice?>();
+        game.Views.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE, calls.Add);
+        game.Views.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE, calls.Add);
+        Assert.Empty(calls);
+        Assert.Contains(ViewDefinition.GENERIC_POPUP_CHOICE, game.Views.pendingOpen);
+        Assert.True(game.Views.loadingCanvas!.Object.ActiveSelf);
+
+        game.Host.Step();
+        GenericPopupChoice popup = Assert.Single(calls)!;
+        Assert.Empty(game.Views.pendingOpen);
+        Assert.False(game.Views.loadingCanvas.Object.ActiveSelf);
+        Assert.Single(Runtime.Current.FindObjectsOfType<GenericPopupChoice>());
+
+        // Asking for an open kind hands it over at once, without opening it again.
+        game.Views.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE, calls.Add);
+        Assert.Equal(2, calls.Count);
+        Assert.Same(popup, calls[1]);
+        Assert.Same(popup, game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE));
+    }
+
+    [Fact]
+    public void A_view_destroyed_behind_the_layers_back_is_opened_anew()
+    {
+        using var game = new GameFixture();
+        GenericPopupChoice first = game.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
+        first.Object.Destroy();
+        Assert.Null(game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE));
+        Assert.False(game.Views.close(ViewDefinition.GENERIC_POPUP_CHOICE));
+        GenericPopupChoice second = game.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
+    public void Closing_every_view_skips_their_animations()
+    {
+        using var game = new GameFixture();
+        GenericPopupChoice popup = game.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
+        game.Views.closeAllOpenViews();
+        game.Host.Step();
+        Assert.True(popup == null);
+        Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE));
+    }
+
+    [Fact]
+    public void A_kind_without_a_template_is_reported()
+    {
+        using var game = new GameFixture();
+        var e = Assert.Throws<EngineException>(() => game.Views.Open<View>(ViewDefinition.JOURNAL));
+        Assert.Contains("JOURNAL", e.Message);
+        Assert.Empty(game.Views.pendingOpen);
+    }
+}
