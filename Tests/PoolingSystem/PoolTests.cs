@@ -11,7 +11,8 @@ public class PoolTests : IDisposable
     private readonly ContentFolder m_folder = new(
         ("Templates/Bat.yaml", "components:\n  - type: Counter\n"),
         ("Templates/Spark.yaml", "components:\n  - type: Counter\n"),
-        ("Templates/Echo.yaml", "components:\n  - type: Counter\n")
+        ("Templates/Echo.yaml", "components:\n  - type: Counter\n"),
+        ("Templates/Bomb.yaml", "components:\n  - type: Bomb\n    m_shrapnel: Spark\n")
     );
 
     private readonly List<string> m_warnings = new();
@@ -22,6 +23,7 @@ public class PoolTests : IDisposable
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         var content = new ContentLibrary(m_folder.Root);
         content.Types.Register(typeof(Counter));
+        content.Types.Register(typeof(Bomb));
         rt.Content = content;
         PoolController pools = PoolController.Instance;
         pools.references =
@@ -156,11 +158,38 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void A_reference_takes_its_type_and_dependencies_from_its_entity_without_waking_it()
+    {
+        var bomb = new PoolReference { name = "Bomb", entityType = EntityType.UNDEFINED };
+        PoolController.Instance.references.Add(bomb);
+        PoolController.Instance.Initialize();
+        Assert.Equal(EntityType.PROJECTILE, bomb.entityType);
+        Assert.Equal(("Spark", 3), (bomb.dependencies.Single().name, bomb.dependencies.Single().count));
+        Assert.Equal(0, Bomb.Woken);
+        Assert.Empty(Runtime.Current.FindObjectsOfType<Bomb>(includeInactive: true));
+        // References whose templates carry neither keep what is written.
+        Assert.Equal(EntityType.ENEMY, PoolController.GetPoolReference("Bat")!.entityType);
+    }
+
+    [Fact]
     public void An_unknown_name_is_reported()
     {
         var e = Assert.Throws<EngineException>(() => PoolController.GetPool(EntityType.ENEMY).Spawn<Counter>("Ghoul", _ => { }));
         Assert.Contains("Could not find Ghoul in reference map.", e.Message);
     }
+}
+
+/// <summary>An entity that needs its shrapnel pre-warmed.</summary>
+public sealed class Bomb : Entity
+{
+    public static int Woken;
+    public string m_shrapnel = "";
+
+    public override EntityType EntityType => EntityType.PROJECTILE;
+
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() => [new(m_shrapnel, 3)];
+
+    protected override void Awake() => Woken++;
 }
 
 /// <summary>A pooled component that counts its switches.</summary>
