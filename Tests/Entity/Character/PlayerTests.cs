@@ -1,7 +1,9 @@
 using System.Numerics;
+using Marrowmint.Engine;
 using Marrowmint.Entities.Characters;
 using Marrowmint.HealthSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Tests.Entities.Characters;
 
@@ -66,5 +68,27 @@ public class PlayerTests
         Assert.True(roduz.position.X < x - 0.5f, $"she stood at {roduz.position.X}, started at {x}");
         Assert.Equal("run", roduz.animator.CurrentAnimationName);
         Assert.Equal((1, 1), (deaths, revives));
+    }
+
+    [Fact]
+    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing()
+    {
+        using var room = new HeroineRoom();
+        Player roduz = room.Player;
+        room.Host.Step(5);
+        var clips = new List<string>();
+        room.Host.Press(Key.UpArrow);
+        room.Host.Step();
+        room.Host.Release(Key.UpArrow);
+        for (int i = 0; i < 90; i++)
+        {
+            room.Host.Step();
+            string clip = roduz.animator!.CurrentAnimationName;
+            if (clips.Count == 0 || clips[^1] != clip)
+                clips.Add(clip);
+        }
+        Assert.Equal(-1f, roduz.position.Y, 0.05f);
+        Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run"));
+        Assert.Contains(Runtime.Current.FindObjectsOfType<SpriteAnimation>(includeInactive: true), a => a.Object.Name == "RoduzDust");
     }
 }
