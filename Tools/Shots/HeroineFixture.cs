@@ -47,10 +47,6 @@ public static class HeroineFixture
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
         StateController.StateFactories = static () =>
             new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) };
-        // Kept across the boot scene's load and collected with its controllers, so entities find it.
-        var registry = new SceneObject("EntityController");
-        registry.AddComponent<EntityController>();
-        runtime.KeepAlive(registry);
         GameShots.Boot(
             runtime,
             () =>
