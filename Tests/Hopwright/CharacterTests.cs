@@ -15,12 +15,20 @@ public sealed class TunedRun : GroundMovement_Digital
     public bool sure = true;
 }
 
+/// <summary>A wall movement that needs two side rays on a wall.</summary>
+public sealed class TwoRayCling : WallMovement
+{
+    public override int RequiredColliders => 2;
+}
+
 /// <summary>The framework character's set-up, its resolver and the services beside its frame loop.</summary>
 public class CharacterTests
 {
     private static Runtime Boot() => new(new RuntimeOptions { Strict = true });
 
-    private static HCharacter Body(Vector2 at, params Type[] movements)
+    private static HCharacter Body(Vector2 at, params Type[] movements) => Body(at, null, movements);
+
+    private static HCharacter Body(Vector2 at, Action<HCharacter>? setup, params Type[] movements)
     {
         var o = new SceneObject("body") { Layer = Layers.Player };
         o.SetActive(false);
@@ -39,6 +47,7 @@ public class CharacterTests
         c.leftColliders = Rays(new Vector2(-0.3125f, 0.25f));
         c.rightColliders = Rays(new Vector2(0.3125f, 0.25f));
         c.headColliders = Rays(new Vector2(0, 0.75f));
+        setup?.Invoke(c);
         o.SetActive(true);
         return c;
     }
@@ -215,5 +224,68 @@ public class CharacterTests
         Assert.Contains(seen, s => s.State == AnimationState.FALL);
         Assert.All(seen.Where(s => s.State == AnimationState.FALL), s => Assert.True(s.Since > c.timeForFallState));
         Assert.True(c.Transform.Position.Y < -0.5f);
+    }
+
+    [Theory]
+    [InlineData(-30f, 30f, true)]
+    [InlineData(-60f, 0f, false)]
+    public void Only_the_rightmost_foot_on_a_ramp_sets_the_slope_unless_it_is_too_steep(float rotation, float slope, bool isSlope)
+    {
+        Runtime rt = Boot();
+        // A ramp whose top-left corner sits between the middle and the right foot.
+        float r = rotation * MathF.PI / 180f;
+        Vector2 corner = new(0.06f, 0);
+        Vector2 toCorner = new(-0.5f * MathF.Cos(r) - 0.1f * MathF.Sin(r), -0.5f * MathF.Sin(r) + 0.1f * MathF.Cos(r));
+        Box(Layers.Block, corner - toCorner, new Vector2(1, 0.2f), rotation);
+        HCharacter c = Body(Vector2.Zero, typeof(GroundMovement_Digital), typeof(AirMovement_Digital));
+        rt.Step();
+        Assert.Equal(slope, c.SlopeTargetRotation, 0.5f);
+        if (isSlope)
+            Assert.Equal(0, c.TimeSinceSlope);
+        else
+            Assert.True(c.TimeSinceSlope > 0);
+    }
+
+    [Fact]
+    public void A_tilted_body_turns_back_upright_no_faster_than_its_rotation_speed()
+    {
+        Runtime rt = Boot();
+        Box(Layers.Block, new Vector2(0, -0.5f), new Vector2(4, 1));
+        HCharacter c = Body(Vector2.Zero, typeof(GroundMovement_Digital), typeof(AirMovement_Digital));
+        c.Transform.LocalRotation = 20;
+        rt.Step();
+        Assert.Equal(20 - 180f / 60f, c.Transform.Rotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.4f, false)]
+    [InlineData(2f, true)]
+    public void A_wall_counts_only_when_enough_side_rays_meet_it(float wallHeight, bool counts)
+    {
+        Runtime rt = Boot();
+        Box(Layers.Block, new Vector2(0, -0.5f), new Vector2(4, 1));
+        BoxCollider wall = Box(Layers.Block, new Vector2(0.85f, wallHeight / 2), new Vector2(1, wallHeight));
+        HCharacter c = Body(
+            Vector2.Zero,
+            b =>
+            {
+                b.detectAllWalls = true;
+                b.rightColliders = Rays(new Vector2(0.3125f, 0.25f), new Vector2(0.3125f, 0.6f));
+            },
+            typeof(GroundMovement_Digital),
+            typeof(AirMovement_Digital),
+            typeof(TwoRayCling)
+        );
+        rt.Step();
+        if (!counts)
+        {
+            Assert.Null(c.CurrentWall);
+            Assert.Equal(0, c.CurrentWallColliderCount);
+            return;
+        }
+        Assert.Same(wall, c.CurrentWall);
+        Assert.Equal(2, c.CurrentWallColliderCount);
+        // The wall is the one met by the highest ray.
+        Assert.Equal(0.6f, c.Colliders[c.CurrentWallCollider].Extent.Y);
     }
 }
