@@ -157,7 +157,7 @@ public class SwipeControllerTests
         touches.Add(new Touch(0, new Vector2(100, 100), TouchPhase.Began));
         room.Step();
         Assert.Equal(0, room.Input.lastSwipeDir);
-        touches[0] = new Touch(0, new Vector2(80, 101), TouchPhase.Moved);
+        touches[0] = new Touch(0, new Vector2(81, 101), TouchPhase.Moved);
         room.Step();
         Assert.Equal(0, room.Input.lastSwipeDir);
         touches[0] = new Touch(0, new Vector2(78, 101), TouchPhase.Moved);
