@@ -109,4 +109,37 @@ public class FrameworkInputTests
         Assert.Equal(ButtonState.NONE, off.JumpButton);
         Assert.Equal(ButtonState.NONE, off.GetActionButtonState(3));
     }
+
+    [Fact]
+    public void Named_buttons_read_their_keys_and_named_axes_glide_while_pads_read_raw()
+    {
+        Runtime rt = Boot();
+        NamedButtonInput named = new SceneObject("keys").AddComponent<NamedButtonInput>();
+        named.actionButtons = new[] { "Fire1" };
+        rt.Input.Enqueue(InputEvent.Down(Key.Space));
+        rt.Input.Enqueue(InputEvent.Down(Key.RightArrow));
+        rt.Step();
+        Assert.Equal(ButtonState.DOWN, named.JumpButton);
+        Assert.Equal(1, named.HorizontalAxisDigital);
+        Assert.Equal(3f / 60f, named.HorizontalAxis, 0.0001f);
+        rt.Step();
+        Assert.Equal(ButtonState.HELD, named.JumpButton);
+        Assert.Equal(6f / 60f, named.HorizontalAxis, 0.0001f);
+        rt.Input.Enqueue(InputEvent.Up(Key.Space));
+        rt.Input.Enqueue(InputEvent.Down(Key.LeftControl));
+        rt.Step();
+        Assert.Equal(ButtonState.UP, named.JumpButton);
+        Assert.Equal(ButtonState.DOWN, named.ActionButton);
+        Assert.Equal(ButtonState.NONE, named.GetActionButtonState(-1));
+        Assert.Equal(ButtonState.NONE, named.GetActionButtonState(1));
+        named.actionButtons = null;
+        Assert.Equal(ButtonState.NONE, named.ActionButton);
+
+        rt.Input.Enqueue(InputEvent.Up(Key.RightArrow));
+        rt.Step();
+        rt.Input.SetAxis(0, 1, -0.5f);
+        Assert.Equal(-0.5f, rt.Input.Named.GetAxis("Joystick1Axis2"));
+        Assert.Equal(0, rt.Input.Named.GetAxis("Joystick2Axis2"));
+        Assert.Equal(-1, named.VerticalAxisDigital);
+    }
 }
