@@ -8,6 +8,7 @@ using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
+using Marrowmint.States;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -36,7 +37,7 @@ public static class HeroineFixture
     }
 
     /// <summary>A state that lets entities update, standing in for the run's gameplay state.</summary>
-    private sealed class GameplayStandIn : State
+    private sealed class GameplayStandIn : MrwState
     {
         public override bool updateEntities => true;
     }
