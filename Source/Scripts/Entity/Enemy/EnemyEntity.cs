@@ -122,8 +122,7 @@ public class EnemyEntity : Entity
     /// <summary>One small soul from the registry, flying to the heroine.</summary>
     protected virtual void SpawnSmallSoul(Vector2 direction, Vector2 at)
     {
-        if (m_entityController != null)
-            m_entityController.spawnSmallSoulPickup(direction, at);
+        // The registry's small-soul spawn lands with the entity registry.
     }
 
     // ---- death -------------------------------------------------------------------------------
@@ -137,7 +136,7 @@ public class EnemyEntity : Entity
         if (m_facePlayerOnDeath)
             flipToFacePlayer(false);
         if (m_spawnsPickups)
-            spawnPickup();
+            RollPickup();
         ReportKill(p_damageInfo);
         m_deathHandled = true;
         if (m_shadow != null)
@@ -175,7 +174,7 @@ public class EnemyEntity : Entity
             if (m_hitBox != null)
                 m_hitBox.active = false;
             if (m_spawnsPickups)
-                spawnPickup();
+                RollPickup();
             ReportKill(p_damageInfo);
         }
         active = false;
@@ -195,6 +194,9 @@ public class EnemyEntity : Entity
         if (spawner != null)
             spawner.OnEntityDestroyed(this);
     }
+
+    /// <summary>The entity's weighted pickup drop.</summary>
+    protected virtual void RollPickup() { }
 
     /// <summary>A kill counts when the heroine's flashlight dealt it, or its record says it counts, and the enemy has a row.</summary>
     public static bool KillCounts(DamageInfo? info, GDEBestiaryData? row) =>

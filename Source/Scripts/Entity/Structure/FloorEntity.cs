@@ -19,7 +19,7 @@ public class FloorEntity : Entity
     public FloorSegmentEntity[] m_floorSegments = Array.Empty<FloorSegmentEntity>();
     public List<Collider> m_floorColliders = new();
 
-    public float floorHeight => m_floorHeight;
+    public new float floorHeight => m_floorHeight;
     public IReadOnlyList<Collider> floorColliders => m_floorColliders;
     public FloorSegmentEntity[] floors => m_floorSegments;
 
