@@ -11,8 +11,7 @@ public sealed class SoulCounterView : CurrencyCounterView
 
     protected override Label? AmountLabel => m_soulAmountLabel;
 
-    protected override int SourceValue =>
-        m_showsOnlyGameSoulsCollected ? Health.RunSource()?.totalSoulsCollected ?? 0 : Health.ProfileSource()?.souls ?? 0;
+    protected override int SourceValue => m_showsOnlyGameSoulsCollected ? Health.Run?.totalSoulsCollected ?? 0 : Health.Profile?.souls ?? 0;
 
     public void animateAmount(int p_target) => SetShown(p_target);
 }

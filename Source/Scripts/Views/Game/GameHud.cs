@@ -77,9 +77,9 @@ public sealed class GameHud : MrwView
 
     static GameHud() => Runtime.Resetting += () => ArrivingBoss = static () => null;
 
-    private static GameState? gameState => Health.RunSource();
+    private static GameState? gameState => Health.Run;
 
-    private static bool displayTimer => Health.ProfileSource()?.settings.displayTimer ?? false;
+    private static bool displayTimer => Health.Profile?.settings.displayTimer ?? false;
 
     public HeartContainer? heartContainer => m_heartContainer;
 
@@ -300,7 +300,7 @@ public sealed class GameHud : MrwView
         }
         timerContainer.SetActive(true);
         if (easyModeWarning != null)
-            easyModeWarning.SetActive((Health.ProfileSource()?.settings.difficulty ?? 1) <= 0);
+            easyModeWarning.SetActive((Health.Profile?.settings.difficulty ?? 1) <= 0);
     }
 
     public void setGhostCountDown(int p_killed, int p_total)
