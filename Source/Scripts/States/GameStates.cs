@@ -10,10 +10,6 @@ public static class GameStates
 {
     public static IEnumerable<(StateDefinition Id, Func<State> Create)> All()
     {
-        yield return (StateDefinition.LOADING, static () => new LoadingState());
-        yield return (StateDefinition.GAME_START, static () => new GameStartState());
-        yield return (StateDefinition.GAME_UPDATE, static () => new GameUpdateState());
-        yield return (StateDefinition.GAME_COUNT_DOWN, static () => new GameCountdownState());
         yield return (StateDefinition.GAME_REVIVE, static () => new GameReviveState());
         yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
     }
