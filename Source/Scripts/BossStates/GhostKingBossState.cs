@@ -1,8 +1,8 @@
 using System.Numerics;
-using Marrowmint.Entities;
-using Marrowmint.Entities.Bosses;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Tweens;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 

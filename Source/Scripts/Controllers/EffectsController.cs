@@ -221,7 +221,8 @@ public sealed class EffectsController : MrwController
     }
 
     /// <summary>The shorthand the game-flow states use: a colour and its alpha, then the layer's target.</summary>
-    public void ScreenFade(float r, float g, float b, float a, float alpha, float duration) => ScreenFade(new Vector4(r, g, b, a), alpha, duration);
+    public void ScreenFade(float r, float g, float b, float a, float alpha, float duration) =>
+        ScreenFade(new Vector4(r, g, b, a), alpha, duration);
 
     public void ScreenFadeFront(Vector4 colour, float alpha, float duration)
     {

@@ -84,7 +84,9 @@ public class GhostKingImage : Entity
         }
         else
             seq.AppendInterval(time);
-        seq.Append(Tweening.To(() => o.LocalPosition.X, x => o.LocalPosition = o.LocalPosition with { X = x }, targetX, time).SetEase(Ease.Linear));
+        seq.Append(
+            Tweening.To(() => o.LocalPosition.X, x => o.LocalPosition = o.LocalPosition with { X = x }, targetX, time).SetEase(Ease.Linear)
+        );
         seq.AppendCallback(() => finishedShowingPosition = true);
         seq.SetTarget(o);
         m_showGhostSequence = seq;
