@@ -10,6 +10,7 @@ public static class Program
         new("sheet", "NAME OUT.png [--scale N]", "a magnified contact sheet of an art file or folder", Art.SheetCommand.Run),
         new("sound", "NAME OUT.wav | --all DIR", "renders a sound or a tune and prints its measures", Audio.SoundCommand.Run),
         new("shot", "NAME OUT.png | --list | --all DIR", "saves what the real renderer draws at a named place", Shots.ShotCommand.Run),
+        new("bench", "[--frames N]", "step and draw time, allocation a frame, memory, time to the first screen", Bench.BenchCommand.Run),
     };
 
     public static int Main(string[] args)

@@ -59,8 +59,6 @@ public class BossEntity : Entity
     protected GDEPickupData? m_smallSoulPickup;
     protected GDEPickupData? m_mediumSoulPickup;
     protected GDEPickupData? m_largeSoulPickup;
-    protected EffectsController? m_effectsController;
-    protected GameController? m_gameController;
 
     public override void initialize()
     {

@@ -132,7 +132,7 @@ public partial class Player : Entity
         InitializeMovement();
         playerMinX = -2f;
         playerMaxX = 2f;
-        playerMinY = FloorHeight(0);
+        playerMinY = floorHeight(0);
         playerMaxY = 4f;
         setCriticalSweatActive(false);
         changeFlashlight(m_gameState?.currentFlashlight ?? "");

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Tools.Bench;
+
+/// <summary>
+/// The "bench" verb: boots the real game headless and measures what a player would feel: time to
+/// the first screen, step time, draw time, allocation a frame and memory.
+/// </summary>
+public static class BenchCommand
+{
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (
+                args[i] == "--frames"
+                && i + 1 < args.Length
+                && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int f)
+                && f > 0
+            )
+                i++;
+            else
+            {
+                Console.Error.WriteLine("usage: bench [--frames N]");
+                return 2;
+            }
+            frames = f;
+        }
+
+        var boot = Stopwatch.StartNew();
+        using HeadlessHost host = GameBoot.Headless(seed: 1, strict: true);
+        Runtime runtime = host.Runtime;
+        if (!host.StepUntil(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 600))
+        {
+            Console.Error.WriteLine("bench: the game did not finish booting");
+            return 1;
+        }
+        double bootMs = boot.Elapsed.TotalMilliseconds;
+
+        var renderer = new SceneRenderer();
+        // Let the first screen settle and every cache fill before measuring.
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            renderer.Render(runtime);
+        }
+
+        var steps = new double[frames];
+        var draws = new double[frames];
+        var bytes = new long[frames];
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            host.Step();
+            steps[i] = clock.Elapsed.TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            clock.Restart();
+            renderer.Render(runtime);
+            draws[i] = clock.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(steps);
+        Array.Sort(draws);
+        Array.Sort(bytes);
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        long working = Process.GetCurrentProcess().WorkingSet64;
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"boot to loaded   {bootMs, 8:0.0} ms\nstep  median     {Percentile(steps, 0.5), 8:0.000} ms   p99 {Percentile(steps, 0.99), 7:0.000} ms\ndraw  median     {Percentile(draws, 0.5), 8:0.000} ms   p99 {Percentile(draws, 0.99), 7:0.000} ms\nalloc median     {Percentile(bytes, 0.5), 8} B/frame   p99 {Percentile(bytes, 0.99)} B\nmemory           {managed / 1048576.0, 8:0.0} MB managed, {working / 1048576.0:0.0} MB working set\nframes           {frames, 8}"
+            )
+        );
+        return 0;
+    }
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static long Percentile(long[] sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}
