@@ -259,10 +259,12 @@ public sealed class Runtime
         using (var components = new Snapshot<Component>(o.ComponentList))
             for (int i = 0; i < components.Count; i++)
                 AwakenComponent(components[i]);
+        // A child's place in the active tree is settled first: a subtree that wakes on its first
+        // showing has children that were never counted as active.
         using var children = new Snapshot<SceneObject>(o.ChildList);
         for (int i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf)
-                AwakenTree(children[i]);
+                children[i].UpdateActiveInHierarchy();
     }
 
     internal void AwakenComponent(Component c)

@@ -12,7 +12,7 @@ public sealed class SoulCounterView : CurrencyCounterView
     protected override Label? AmountLabel => m_soulAmountLabel;
 
     protected override int SourceValue =>
-        m_showsOnlyGameSoulsCollected ? Health.RunSource()?.totalSoulsCollected ?? 0 : Health.ProfileSource()?.souls ?? 0;
+        m_showsOnlyGameSoulsCollected ? RunData.run?.totalSoulsCollected ?? 0 : RunData.profile?.souls ?? 0;
 
     public void animateAmount(int p_target) => SetShown(p_target);
 }
