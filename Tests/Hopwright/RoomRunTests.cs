@@ -238,6 +238,7 @@ public class RoomRunTests
         Key[] keys = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow };
         float limit = RoomFixture.WallFace - RoomFixture.SideExtent + 0.001f;
         int dragFrames = 0;
+        var floorsVisited = new HashSet<int>();
         for (int frame = 0; frame < 60 * 60 * 10; frame++)
         {
             if (dragFrames > 0 && --dragFrames == 0)
@@ -256,7 +257,12 @@ public class RoomRunTests
             room.Step();
             Assert.InRange(room.X, -limit, limit);
             Assert.InRange(room.Y, RoomFixture.FloorTops[0] - 0.05f, RoomFixture.CeilingBottom - 0.75f + 0.001f);
+            floorsVisited.Add(room.StandingFloor);
+            // Never held inside a slab: whenever her feet rest, they rest on a floor's top.
+            if (room.Character.GroundedFootCount > 0 && room.Character.Velocity.Y == 0)
+                Assert.True(room.StandingFloor >= 0, $"resting at y {room.Y} in frame {frame}");
         }
+        Assert.Superset(new HashSet<int> { 0, 1, 2, 3 }, floorsVisited);
         Assert.True(room.StepUntilLanded() >= 0, "she comes to rest on a floor");
     }
 
