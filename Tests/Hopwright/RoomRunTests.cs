@@ -166,6 +166,21 @@ public class RoomRunTests
     }
 
     [Fact]
+    public void A_floor_turned_solid_while_she_drops_through_it_holds_her_again()
+    {
+        using var room = new RoomFixture(startX: -1.5f, floor: 2);
+        room.Step(3);
+        room.Tap(Key.DownArrow);
+        room.Step(4);
+        Assert.True(room.Y < RoomFixture.FloorTops[2]);
+        foreach (BoxCollider segment in room.Floors[2])
+            segment.Object.Layer = Layers.Block;
+        room.Step(30);
+        Assert.Equal(2, room.StandingFloor);
+        Assert.False(room.Drop.IsDropping);
+    }
+
+    [Fact]
     public void A_held_down_drag_drops_a_floor_at_a_time()
     {
         using var room = new RoomFixture(startX: -1.5f, floor: 3);
