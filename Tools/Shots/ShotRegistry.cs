@@ -34,6 +34,7 @@ public static class ShotRegistry
         list.AddRange(HeroineFixture.Entries());
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
+        list.AddRange(RunFlowShots.Entries());
         return list;
     }
 
