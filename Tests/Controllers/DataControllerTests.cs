@@ -113,6 +113,19 @@ public class DataControllerTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_application_writes_the_profile_even_during_play()
+    {
+        using (GameFixture game = Boot())
+        {
+            game.States.changeState(StateDefinition.GAME_UPDATE);
+            game.Data.playerData!.souls = 31;
+            game.App.OnApplicationQuit();
+        }
+        using GameFixture again = Boot();
+        Assert.Equal(31, again.Data.playerData!.souls);
+    }
+
+    [Fact]
     public void Saves_while_loading_or_playing_are_dropped()
     {
         using GameFixture game = Boot();

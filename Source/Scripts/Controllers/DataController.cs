@@ -202,7 +202,18 @@ public sealed class DataController : MrwController
         }
     }
 
-    /// <summary>Flushes the store now (the window is closing).</summary>
+    /// <summary>
+    /// The application is closing: the profile is written as it stands, whatever the state (a save
+    /// dropped during play would otherwise be lost), and the store reaches the disk.
+    /// </summary>
+    public void SaveOnQuit()
+    {
+        if (playerData is not null && dataLoaded)
+            Write(forcedToServer: false);
+        Flush();
+    }
+
+    /// <summary>Flushes the store to disk now.</summary>
     public void Flush()
     {
         Preferences.Save();
