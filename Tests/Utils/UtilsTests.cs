@@ -87,6 +87,17 @@ public class EasingTests
         Assert.Equal(new Vector3(1.25f, 1f, 0f), curve[5]);
         Assert.Equal(new float[] { 1, 3, 5 }, Interpolate.NewCounter(1, 6, 2));
     }
+
+    [Fact]
+    public void A_catmull_rom_spline_passes_through_every_point()
+    {
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 0, 0) };
+        var spline = Interpolate.NewCatmullRom(points, 3, loop: false).ToList();
+        Assert.Equal(1 + 2 * 4, spline.Count);
+        Assert.Equal(points[1], spline[4]);
+        Assert.Equal(points[2], spline[^1]);
+        Assert.Equal(12, Interpolate.NewCatmullRom(points, 3, loop: true).Take(12).Count());
+    }
 }
 
 public class EasingDerivativeTests
