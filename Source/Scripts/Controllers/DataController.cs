@@ -317,8 +317,10 @@ public sealed class DataController : MrwController
     {
         string localId = local.voskAccountData.playFabId;
         bool sameAccount = string.IsNullOrEmpty(localId) || localId == cloud.voskAccountData.playFabId;
-        long reference = savedSinceLoad ? local.timestamp : timestampAtLoad;
-        bool localNewer = timestampAtLoad != 0 && cloud.timestamp < reference;
+        // Saved since: newer than a cloud copy no newer than the one loaded, whichever way this
+        // device's clock stands against the stamp it loaded.
+        long reference = savedSinceLoad ? Math.Max(timestampAtLoad, local.timestamp) : timestampAtLoad;
+        bool localNewer = timestampAtLoad != 0 && (cloud.timestamp < reference || (savedSinceLoad && cloud.timestamp == timestampAtLoad));
         if (!localNewer)
             return CloudChoice.AdoptCloud;
         if (!sameAccount || local.voskAccountData.offlineProgress || string.IsNullOrEmpty(localId))
