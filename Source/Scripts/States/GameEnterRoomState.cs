@@ -85,6 +85,7 @@ public sealed class GameEnterRoomState : MrwState
 
         player.applyModifications();
         game.SaveCheckpoint();
+        game.MeetFriends();
 
         SpriteAnimation? door = entrance.GetComponentInChildren<SpriteAnimation>();
         if (door != null)
