@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
@@ -9,6 +10,8 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Views.Game;
+using Door = Marrowmint.Entities.Objects.Door;
+using DoorKey = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.Tests.States;
 
@@ -71,5 +74,46 @@ public class RunFlowTests
         Assert.False(overlay.isShown);
         // The entrance door has faded out and gone.
         Assert.True(game.entranceDoor == null);
+    }
+
+    [Fact]
+    public void The_key_flies_to_the_keyhole_the_door_opens_and_the_heroine_leaves_healed_for_the_next_room()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        Player heroine = game.player!;
+        GameState run = game.gameState!;
+        run.healAfterRoom = true;
+        heroine.health!.currentHealth = 4;
+
+        Door door = new SceneObject("ExitDoor").AddComponent<Door>();
+        door.position = new Vector2(1.5f, heroine.position.Y);
+        door.m_keyHole = new SceneObject("KeyHole");
+        door.m_keyHole.SetParent(door.Object, keepWorld: false);
+        door.m_keyHole.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        door.initialize();
+        door.enable();
+        DoorKey key = new SceneObject("Key").AddComponent<DoorKey>();
+        key.initialize();
+        key.position = door.keyHolePosition - new Vector2(1.5f, 0f);
+        heroine.addFollower(key);
+        // What the door does when she reaches it with the key.
+        key.m_moveToDoor = true;
+        game.setCurrentDoor(door);
+        f.States.changeState(StateDefinition.GAME_OPEN_DOOR);
+
+        // 1.5 units at 3 a second, on engine time.
+        f.Host.Step(28);
+        Assert.Equal(StateDefinition.GAME_OPEN_DOOR, f.States.currentState);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_EXIT_ROOM, 4));
+        Assert.True(key == null || !key.active);
+        Assert.Equal(heroine.health.maxHealth, heroine.health.currentHealth);
+
+        // The overlay closes on her, then the next room is built with the same heroine.
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 10 * Second));
+        Assert.Equal(0f, f.App.GetController<DarkOverlayController>()!.cutoutSize);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+        Assert.Same(heroine, game.player);
+        Assert.Equal(-1f, heroine.position.X, 2);
     }
 }
