@@ -5,7 +5,9 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.UI;
+using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
@@ -115,5 +117,49 @@ public class RunFlowTests
         Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
         Assert.Same(heroine, game.player);
         Assert.Equal(-1f, heroine.position.X, 2);
+    }
+
+    /// <summary>A boss that only counts the frames its death is stepped with.</summary>
+    private sealed class StandInBoss : BossEntity
+    {
+        public float stepped;
+
+        public override void update(float deltaTime) => stepped += deltaTime;
+    }
+
+    [Fact]
+    public void The_heroine_cowers_through_the_boss_intro_and_a_fallen_boss_moves_the_run_on_and_checkpoints()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        var room = (NormalRoom)game.currentRoom!;
+        Player heroine = game.player!;
+        StandInBoss boss = new SceneObject("StandInBoss").AddComponent<StandInBoss>();
+        room.m_boss = boss;
+
+        f.States.changeState(StateDefinition.GAME_BOSS_INCOMING);
+        f.Host.Step(5);
+        Assert.Equal("boss-scared", heroine.animator!.CurrentAnimationName);
+        heroine.animator.Play("idle");
+        f.Host.Step();
+        Assert.Equal("boss-scared", heroine.animator.CurrentAnimationName);
+        boss.m_finishedIntro = true;
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+
+        heroine.health!.currentHealth = 5;
+        f.States.changeState(StateDefinition.GAME_BOSS_DEAD);
+        GameState run = game.gameState!;
+        Assert.Equal((1, "TreasureRoom", "HauntedRoom", 1), (run.currentRoomIndex, run.currentRoom, run.lastRoom, run.totalRoomsCleared));
+        Assert.Equal(5, f.Data.GetGameProgress()!.hp);
+        // The boss's death runs on engine time, whatever the game clock says.
+        GameTime.timeScale = 0f;
+        f.Host.Step(30);
+        GameTime.timeScale = 1f;
+        Assert.Equal(0.5f, boss.stepped, 2);
+
+        Kill(heroine);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_CONTINUE, f.States.currentState);
     }
 }
