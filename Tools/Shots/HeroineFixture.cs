@@ -52,7 +52,7 @@ public static class HeroineFixture
             () =>
             {
                 StateController.StateFactories = before;
-                PoolController.Instance.references.Add(new PoolReference { name = "RoduzDust", entityType = EntityType.NONE });
+                // The loading state builds the pools' name map in the real flow.
                 PoolController.Instance.Initialize();
                 PoolController.CreatePoolGroup("RoduzDust", 3);
                 ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);

@@ -35,7 +35,6 @@ public class Entity : Component
     protected GameController? m_gameController;
     protected EffectsController? m_effectsController;
     protected DataController? m_dataController;
-    protected Room? m_room;
     protected Player? m_player;
     protected Damager? m_damager;
     protected HitBox? m_hitBox;
@@ -169,8 +168,8 @@ public class Entity : Component
     /// <summary>The current run, when one is under way.</summary>
     protected static GameState? gameState => Health.Run;
 
-    /// <summary>The room the entity is in, found once per spawn; none in the hub.</summary>
-    protected Room? currentRoom => m_room != null ? m_room : null;
+    /// <summary>The run's current room; none in the hub.</summary>
+    protected Room? currentRoom => m_gameController != null && m_gameController.currentRoom is { } room && room != null ? room : null;
 
     /// <summary>The current room's floor index for the entity's height.</summary>
     public virtual int getFloor() => currentRoom is { } room ? room.getCurrentFloor(position.Y) : Player.FloorOf(position.Y);
@@ -340,7 +339,6 @@ public class Entity : Component
         if (m_animator != null)
             m_animator.paused = false;
         m_player = m_gameController != null && m_gameController.player != null ? m_gameController.player : Player.Instance;
-        m_room = Runtime.FindObjectOfType<Room>();
         createShadow();
         if (m_entityController != null)
             m_entityController.addEntity(this);
