@@ -33,6 +33,8 @@ public static class HeroineFixture
     {
         yield return new("fixture/heroine", "Roduz running in a bare room; her beam takes down a training ghost", r => Build(r), 75);
         yield return new("fixture/heroine/bite", "the beam's white bite as it hits the training ghost", r => Build(r), 25);
+        yield return new("fixture/heroine/jump", "Roduz rising through the floor above on an up arrow", r => JumpAfter(r, 30), 42);
+        yield return new("fixture/heroine/landing", "Roduz landing on the floor above in a puff of dust", r => JumpAfter(r, 30), 72);
     }
 
     /// <summary>A state that lets entities update, standing in for the run's gameplay state.</summary>
@@ -66,6 +68,21 @@ public static class HeroineFixture
             }
         );
         return made;
+    }
+
+    /// <summary>The fixture, with an up arrow tapped a number of frames in.</summary>
+    private static void JumpAfter(Runtime runtime, int frame)
+    {
+        Build(runtime);
+        runtime.StartRoutine(Tap(runtime, Key.UpArrow, frame));
+    }
+
+    private static System.Collections.IEnumerator Tap(Runtime runtime, Key key, int frame)
+    {
+        yield return Wait.ForFrames(frame);
+        runtime.Input.Enqueue(InputEvent.Down(key));
+        yield return null;
+        runtime.Input.Enqueue(InputEvent.Up(key));
     }
 
     /// <summary>Back wall, a solid ground floor, three floors she can jump up through, walls and a ceiling.</summary>
