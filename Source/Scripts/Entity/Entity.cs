@@ -35,6 +35,10 @@ public class Entity : Component
     protected GameController? m_gameController;
     protected EffectsController? m_effectsController;
     protected DataController? m_dataController;
+    protected PrefabController? m_prefabController;
+    protected ViewController? m_viewController;
+    protected DailyChallengeController? m_dailyChallengeController;
+    protected AchievementsController? m_achievementController;
     protected Player? m_player;
     protected Damager? m_damager;
     protected HitBox? m_hitBox;
@@ -283,6 +287,10 @@ public class Entity : Component
             m_gameController = m_appController != null ? m_appController.GetController<GameController>() : null;
             m_effectsController = m_appController != null ? m_appController.GetController<EffectsController>() : null;
             m_dataController = m_appController != null ? m_appController.GetController<DataController>() : null;
+            m_prefabController = m_appController != null ? m_appController.GetController<PrefabController>() : null;
+            m_viewController = m_appController != null ? m_appController.GetController<ViewController>() : null;
+            m_dailyChallengeController = m_appController != null ? m_appController.GetController<DailyChallengeController>() : null;
+            m_achievementController = m_appController != null ? m_appController.GetController<AchievementsController>() : null;
         }
 
         active = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
@@ -88,6 +89,8 @@ public partial class Player : Entity
     public override EntityType EntityType => EntityType.PLAYER;
 
     public FlashlightEntity? flashlight => m_flashlight;
+
+    public GameController? gameController => m_gameController;
 
     /// <summary>Her centre point, where her candy-burst shots start.</summary>
     public Vector2 center => m_pivot != null ? m_pivot.Position2 : position;
