@@ -4,6 +4,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.HealthSystem;
+using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.ViewComponents.Game;
 
@@ -261,6 +262,8 @@ public partial class Player
         {
             m_playingAnimationFromOutside = false;
             fx?.ScreenShake(1f);
+            if (currentRoom is NormalRoom normal)
+                normal.DespawnAll();
             playerRevive.Raise();
             OnEnterRoom();
         }
