@@ -70,10 +70,12 @@ public class PlayerTests
         Assert.Equal((1, 1), (deaths, revives));
     }
 
-    [Fact]
-    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("HauntedRoom")]
+    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing(string? roomTemplate)
     {
-        using var room = new HeroineRoom();
+        using var room = new HeroineRoom(roomTemplate: roomTemplate);
         Player roduz = room.Player;
         room.Host.Step(5);
         var clips = new List<string>();
