@@ -53,6 +53,8 @@ public partial class Player : Entity
     public SpriteAnimation? m_criticalSweat;
     public SpriteAnimation? m_halo;
 
+    public StepSounds? m_stepSounds;
+
     /// <summary>The landing and jump dust.</summary>
     public Template? m_floorEffectParticlePrefab;
 
@@ -136,6 +138,10 @@ public partial class Player : Entity
             m_animator.shouldUpdateInStates[(int)StateDefinition.GAME_REVIVE] = true;
         }
         InitializeMovement();
+        if (m_stepSounds == null)
+            m_stepSounds = Object.GetComponent<StepSounds>();
+        if (m_stepSounds != null)
+            m_stepSounds.inititalize(this);
         playerMinX = -2f;
         playerMaxX = 2f;
         playerMinY = floorHeight(0);
