@@ -24,7 +24,7 @@ public class GhostKingBossState : BossState
 
     protected int MaxHealth => king.health != null ? king.health.maxHealth : 0;
 
-    protected Room? room => Runtime.Current.FindObjectOfType<Room>();
+    protected Room? room => king.room;
 
     protected static bool CoinFlip => Runtime.Current.Random.Next(2) == 0;
 
@@ -132,7 +132,15 @@ public class GhostKingIntroState : GhostKingBossState
     }
 
     /// <summary>The boss bar drops its padlock and fills as the decoys appear.</summary>
-    protected virtual void OnReveal() { }
+    private void OnReveal()
+    {
+        var bar = king.bossHealthView;
+        if (bar == null)
+            return;
+        bar.setInvincibility(false);
+        bar.Object.SetActive(true);
+        bar.animateFill();
+    }
 
     private void EndIntro()
     {

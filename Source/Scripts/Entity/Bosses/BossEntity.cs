@@ -7,6 +7,9 @@ using Marrowmint.Engine;
 using Marrowmint.HealthSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.ViewComponents.Game;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities.Bosses;
 
@@ -94,7 +97,14 @@ public class BossEntity : Entity
     }
 
     /// <summary>The room the boss fights in.</summary>
-    protected Room? room => Runtime.FindObjectOfType<Room>();
+    public Room? room =>
+        m_gameController != null && m_gameController.currentRoom != null ? m_gameController.currentRoom : Runtime.FindObjectOfType<Room>();
+
+    /// <summary>The heads-up display, whose boss bar follows this boss.</summary>
+    public GameHud? m_gameHud => ViewController.Instance != null ? ViewController.Instance.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
+
+    /// <summary>The boss bar, when the heads-up display is open.</summary>
+    public BossHealthView? bossHealthView => m_gameHud != null ? m_gameHud.m_bossHealthView : null;
 
     protected bool InTrainingRun => m_gameController != null && m_gameController.IsInTrainingMode();
 
@@ -111,6 +121,8 @@ public class BossEntity : Entity
             for (int i = 0; i < NUM_SOULS_DROPPED_ON_DAMAGED; i++)
                 SpawnSoul(m_smallSoulPickup, centre);
         }
+        if (m_gameHud != null)
+            m_gameHud.updateBossHealth();
     }
 
     /// <summary>The shared death: the soul burst, the music paused, the boss-death state, the room told.</summary>
@@ -122,8 +134,13 @@ public class BossEntity : Entity
             if (state is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
                 return;
         }
+        DailyChallengeController? challenges = m_appController != null ? m_appController.GetController<DailyChallengeController>() : null;
+        if (challenges != null)
+            challenges.OnDefeatGhost(Object.Name);
         if (m_shadow != null)
             m_shadow.SetActive(false);
+        if (m_gameHud != null)
+            m_gameHud.updateBossHealth();
         StartRoutine(GenericDeathSequence());
         AudioController.PauseMusic(0f);
         if (!isCCBoss && m_stateController != null)
@@ -210,6 +227,8 @@ public class BossEntity : Entity
     {
         if (m_hitBox != null)
             m_hitBox.active = !flag;
+        if (bossHealthView != null)
+            bossHealthView.setInvincibility(flag);
     }
 
     public virtual void setImmunity(Entity entity)

@@ -154,6 +154,14 @@ public class GhostKing : BossEntity
 
     private void SubscribePause()
     {
+        Views.Game.GameHud? hud = m_gameHud;
+        if (hud != null)
+        {
+            hud.pauseAction.Remove(OnPause);
+            hud.unpauseAction.Remove(OnUnPause);
+            hud.pauseAction.Add(OnPause, this);
+            hud.unpauseAction.Add(OnUnPause, this);
+        }
         Player? player = Player.Instance;
         if (player == null)
             return;
@@ -165,6 +173,12 @@ public class GhostKing : BossEntity
 
     private void UnsubscribePause()
     {
+        Views.Game.GameHud? hud = m_gameHud;
+        if (hud != null)
+        {
+            hud.pauseAction.Remove(OnPause);
+            hud.unpauseAction.Remove(OnUnPause);
+        }
         Player? player = Player.Instance;
         if (player == null)
             return;
