@@ -1,8 +1,6 @@
 using Marrowmint.Engine;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Shared;
-using Marrowmint.Shared.Views;
-using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities.Pickups;
 
@@ -40,11 +38,6 @@ public class HeartPickup : PickupEntity
         Collected();
     }
 
-    /// <summary>A heal shown by the heads-up display's hearts, while it is open.</summary>
-    public static void ReportHeal(Player heroine, int hearts, int soulHearts)
-    {
-        GameHud? hud = ViewController.Instance != null ? ViewController.Instance.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
-        if (hud != null && hud.heartContainer != null)
-            hud.heartContainer.OnHeal(hearts, soulHearts);
-    }
+    /// <summary>The heroine forwards a heal to the heads-up display's hearts.</summary>
+    public static void ReportHeal(Player heroine, int hearts, int soulHearts) => heroine.OnHeal(hearts, soulHearts);
 }
