@@ -57,6 +57,39 @@ public static class EnemyFixture
                 r => Build(r, new[] { name }),
                 120
             );
+        yield return new(
+            "fixture/enemies/ClimberSlime/under",
+            "a climber slime crawling upside down under its floor",
+            r => Build(r, new[] { "ClimberSlime" }, then: m => ((ClimberSlime)m.Spawned[0]).m_climbDelay = 0.4f),
+            130
+        );
+        yield return new(
+            "fixture/enemies/BomberSlime/blast",
+            "a bomber slime bursting after the beam",
+            r => KilledAfter(r, "BomberSlime", 30),
+            200
+        );
+        yield return new(
+            "fixture/enemies/BlastGhost/blast",
+            "a blast ghost bursting after the beam",
+            r => KilledAfter(r, "BlastGhost", 30),
+            184
+        );
+        yield return new("fixture/enemies/Ghost/death", "a ghost popping in the beam", r => KilledAfter(r, "Ghost", 30), 52);
+    }
+
+    /// <summary>One enemy, struck by a stand-in beam some frames after it arrives.</summary>
+    private static void KilledAfter(Runtime runtime, string name, int frames) =>
+        Build(runtime, new[] { name }, heroine: false, then: m => Runtime.Current.StartRoutine(StrikeLater(m.Spawned[0], frames)));
+
+    private static System.Collections.IEnumerator StrikeLater(EnemyEntity enemy, int frames)
+    {
+        yield return Wait.ForFrames(frames);
+        Damager beam = Beam();
+        beam.initialize(beam.Object.AddComponent<Entity>());
+        beam.Object.Position = new Vector3(enemy.position + new Vector2(0f, 0.25f), 0f);
+        yield return Wait.ForFrames(2);
+        beam.Object.Position = new Vector3(0f, -20f, 0f);
     }
 
     /// <summary>The spot each enemy of a shot comes in at: ghosts in the air, slimes on floors.</summary>
@@ -76,7 +109,7 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
-    public static Made Build(Runtime runtime, IReadOnlyList<string> templates, bool heroine = true)
+    public static Made Build(Runtime runtime, IReadOnlyList<string> templates, bool heroine = true, Action<Made>? then = null)
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
@@ -99,7 +132,16 @@ public static class EnemyFixture
                 if (heroine)
                     made.Player = Heroine();
                 for (int i = 0; i < templates.Count; i++)
-                    Spawn(made, templates[i], SpawnPoint(templates[i], i));
+                    Spawn(
+                        made,
+                        templates[i],
+                        SpawnPoint(templates[i], i),
+                        _ =>
+                        {
+                            if (then is not null && made.Spawned.Count == templates.Count)
+                                then(made);
+                        }
+                    );
             }
         );
         return made;
