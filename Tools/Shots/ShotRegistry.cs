@@ -35,6 +35,7 @@ public static class ShotRegistry
         list.AddRange(EnemyFixture.Entries());
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
+        list.AddRange(RunFlowShots.Entries());
         return list;
     }
 
