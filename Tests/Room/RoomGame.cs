@@ -19,7 +19,10 @@ internal sealed class RoomGame : IDisposable
         m_oldStates = StateController.StateFactories;
         StateController.StateFactories = static () => Array.Empty<(StateDefinition, Func<State>)>();
         Host = GameBoot.Headless(seed, strict: true);
-        Assert.True(Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 60), "boot did not finish");
+        Assert.True(
+            Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 60),
+            "boot did not finish"
+        );
         PoolController.Instance.Initialize();
     }
 

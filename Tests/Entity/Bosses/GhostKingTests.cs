@@ -63,7 +63,13 @@ public class GhostKingTests
         {
             king.ghostImages = new List<GhostKingImage> { a, b, c };
             king.randomizeGhostImages();
-            string order = string.Concat(king.ghostImages.Select(x => x == a ? "a" : x == b ? "b" : "c"));
+            string order = string.Concat(
+                king.ghostImages.Select(x =>
+                    x == a ? "a"
+                    : x == b ? "b"
+                    : "c"
+                )
+            );
             seen.Add(order);
         }
         Assert.Equal(new HashSet<string> { "cab", "bca" }, seen);
