@@ -69,7 +69,7 @@ public class DataControllerTests : IDisposable
         Stored((DataController.PROFILE_KEY, blob));
         using GameFixture game = Boot();
         Assert.True(game.Data.dataLoaded);
-        Assert.Equal((0, 0L), (game.Data.playerData!.souls, game.Data.playerData.timestamp));
+        Assert.Equal((0, 0L), (game.Data.playerData!.souls, game.Data.timestampAtLoad));
         Assert.Equal(blob, Preferences.GetString(DataController.UNREADABLE_PROFILE_KEY));
         Assert.NotNull(ProfileCodec.TryParseSave(Preferences.GetString(DataController.PROFILE_KEY)));
         game.Host.Step();

@@ -259,4 +259,17 @@ public class RoomRunTests
         }
         Assert.True(room.StepUntilLanded() >= 0, "she comes to rest on a floor");
     }
+
+    [Fact]
+    public void Running_and_jumping_allocate_nothing_in_the_steady_frame()
+    {
+        using var room = new RoomFixture(startX: -1);
+        room.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        room.Step(120);
+        room.Tap(Key.UpArrow);
+        room.Step(120);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 240;
+        Assert.True(perFrame < 16, $"{perFrame} bytes a frame");
+    }
 }

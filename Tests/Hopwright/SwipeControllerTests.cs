@@ -148,4 +148,22 @@ public class SwipeControllerTests
         Assert.Equal(0, room.Input.HorizontalAxisDigital);
         Assert.Equal(ButtonState.UP, room.Input.JumpButton);
     }
+
+    [Fact]
+    public void A_finger_swipes_like_the_mouse_from_where_it_touched_down()
+    {
+        using var room = new RoomFixture();
+        List<Touch> touches = room.Host.Input.Touches;
+        touches.Add(new Touch(0, new Vector2(100, 100), TouchPhase.Began));
+        room.Step();
+        Assert.Equal(0, room.Input.lastSwipeDir);
+        touches[0] = new Touch(0, new Vector2(81, 101), TouchPhase.Moved);
+        room.Step();
+        Assert.Equal(0, room.Input.lastSwipeDir);
+        touches[0] = new Touch(0, new Vector2(78, 101), TouchPhase.Moved);
+        room.Step();
+        Assert.Equal((int)SwipeDirection.LEFT, room.Input.lastSwipeDir);
+        Assert.Equal(-1, room.Input.horizontalDirection);
+        touches.Clear();
+    }
 }

@@ -8,6 +8,7 @@ using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
+using Marrowmint.States;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -31,12 +32,11 @@ public static class HeroineFixture
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("fixture/heroine", "Roduz running in a bare room; her beam takes down a training ghost", r => Build(r), 75);
-        for (int f = 10; f <= 60; f += 5)
-            yield return new($"fixture/heroine/{f}", $"the bare room {f} frames in", r => Build(r), f);
+        yield return new("fixture/heroine/bite", "the beam's white bite as it hits the training ghost", r => Build(r), 25);
     }
 
     /// <summary>A state that lets entities update, standing in for the run's gameplay state.</summary>
-    private sealed class GameplayStandIn : State
+    private sealed class GameplayStandIn : MrwState
     {
         public override bool updateEntities => true;
     }
@@ -47,8 +47,6 @@ public static class HeroineFixture
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
         StateController.StateFactories = static () =>
             new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) };
-        // Collected with the boot scene's controllers, so entities find it.
-        new SceneObject("EntityController").AddComponent<EntityController>();
         GameShots.Boot(
             runtime,
             () =>

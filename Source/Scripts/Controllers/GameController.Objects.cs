@@ -83,7 +83,8 @@ public sealed partial class GameController
         float floor = m_currentRoom != null ? m_currentRoom.getFloorYPos(0) : Room.FLOOR_1;
         if (m_player != null)
         {
-            m_player.animator?.Play("idle");
+            if (m_player.animator != null)
+                m_player.animator.Play("idle");
             m_player.position = new Vector2(-1f, floor);
             m_player.setupForRoomEntrance();
             callback?.Invoke(m_player);

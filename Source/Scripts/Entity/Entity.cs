@@ -11,6 +11,8 @@ using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities;
 
@@ -186,6 +188,10 @@ public class Entity : Component
     public Damager? damager => m_damager;
     public HitBox? hitBox => m_hitBox;
     public SpriteRenderer? shadow => m_shadowRenderer;
+
+    /// <summary>The heads-up display, while it is open.</summary>
+    public GameHud? gameHud =>
+        ViewController.Instance is { } views && views != null ? views.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
 
     public bool overrideUpdate
     {

@@ -50,6 +50,12 @@ public class Health : Component
         }
     }
 
+    /// <summary>The current run, as a call.</summary>
+    public static GameState? RunSource() => Run;
+
+    /// <summary>The saved profile, as a call.</summary>
+    public static PlayerData? ProfileSource() => Profile;
+
     /// <summary>The saved profile, when one is loaded.</summary>
     public static PlayerData? Profile => DataController.Instance != null ? DataController.Instance.playerData : null;
 

@@ -91,15 +91,6 @@ public class NormalRoom : Room
         m_totalGiftSpawnChance = m_giftSpawnChance;
         if (m_dataController?.playerData?.ghostGiftData.keyObtained == true)
             m_totalGiftSpawnChance += 0.1f + (m_gameController != null ? m_gameController.GetPercentageBonus() : 0f);
-        GameHud.ArrivingBoss = ArrivingBoss;
-    }
-
-    /// <summary>What the heads-up display's boss bar needs when the boss comes.</summary>
-    private (Entity boss, GDEBestiaryData? row, bool filledManually)? ArrivingBoss()
-    {
-        if (this == null || m_boss == null)
-            return null;
-        return (m_boss, EntityController.GetCachedBestiaryData(m_bossName), m_boss.healthBarFilledManual);
     }
 
     private GameState? run => m_gameController != null ? m_gameController.gameState : null;

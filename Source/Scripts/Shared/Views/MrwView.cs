@@ -10,6 +10,9 @@ public abstract class MrwView : View
     protected EffectsController m_effectsController = null!;
     protected EconomyController m_economyController = null!;
     protected DarkOverlayController m_transitionController = null!;
+    protected AchievementsController m_achievementsController = null!;
+    protected DailyChallengeController m_dailyChallengeController = null!;
+    protected JournalController m_journalController = null!;
 
     public override void initialize(ApplicationController p_controller)
     {
@@ -19,5 +22,8 @@ public abstract class MrwView : View
         m_effectsController = p_controller.GetController<EffectsController>()!;
         m_economyController = p_controller.GetController<EconomyController>()!;
         m_transitionController = p_controller.GetController<DarkOverlayController>()!;
+        m_achievementsController = p_controller.GetController<AchievementsController>()!;
+        m_dailyChallengeController = p_controller.GetController<DailyChallengeController>()!;
+        m_journalController = p_controller.GetController<JournalController>()!;
     }
 }

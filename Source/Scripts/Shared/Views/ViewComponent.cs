@@ -19,6 +19,9 @@ public abstract class ViewComponent : Component
     protected DataController m_dataController = null!;
     protected GameScreen m_gameScreen = null!;
     protected EconomyController m_economyController = null!;
+    protected DailyChallengeController m_dailyChallengeController = null!;
+    protected AchievementsController m_achievementsController = null!;
+    protected JournalController journalController = null!;
 
     public virtual void Initialize()
     {
@@ -30,6 +33,9 @@ public abstract class ViewComponent : Component
         m_dataController = m_controller.GetController<DataController>()!;
         m_gameScreen = m_controller.GetController<GameScreen>()!;
         m_economyController = m_controller.GetController<EconomyController>()!;
+        m_dailyChallengeController = m_controller.GetController<DailyChallengeController>()!;
+        m_achievementsController = m_controller.GetController<AchievementsController>()!;
+        journalController = m_controller.GetController<JournalController>()!;
     }
 
     public RectTransform rect => Object.GetComponent<RectTransform>()!;

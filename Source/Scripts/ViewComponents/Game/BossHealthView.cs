@@ -1,10 +1,12 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
 using Marrowmint.HealthSystem;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
@@ -35,16 +37,17 @@ public sealed class BossHealthView : ViewComponent
 
     private Tween? m_bossHealthTween;
     private Tween? m_lockPunch;
-    private Entity? m_boss;
+    private BossEntity? m_boss;
     private readonly LoopingSound barFill = new("BossBar_Fill");
 
-    public Entity? boss => m_boss;
+    public BossEntity? boss => m_boss;
 
     public bool fillSoundHeld => barFill.isHeld;
 
-    /// <summary>Takes the arriving boss; <paramref name="p_bestiaryData"/> is its bestiary row, which names it.</summary>
-    public void init(Entity p_boss, GDEBestiaryData? p_bestiaryData = null)
+    /// <summary>Takes the arriving boss; its bestiary row (keyed by its template's name) names it.</summary>
+    public void init(BossEntity p_boss)
     {
+        GDEBestiaryData? p_bestiaryData = p_boss != null ? EntityController.GetCachedBestiaryData(p_boss.Object.Name) : null;
         m_boss = p_boss;
         if (m_bossHealthSlider != null)
         {

@@ -79,7 +79,7 @@ public sealed class ChainGauge : ViewComponent
 
     public GaugeProperties? currentGauge => m_currentGauge;
 
-    private static GameState? gameState => Health.Run;
+    private static GameState? gameState => RunData.run;
 
     public void OnEnterRoom()
     {
@@ -197,7 +197,7 @@ public sealed class ChainGauge : ViewComponent
             if (m_currentComboCount > run.highestStreak)
             {
                 run.highestStreak = m_currentComboCount;
-                var profile = Health.Profile;
+                var profile = RunData.profile;
                 if (profile is not null && profile.longestCombo < m_currentComboCount)
                     profile.longestCombo = m_currentComboCount;
             }

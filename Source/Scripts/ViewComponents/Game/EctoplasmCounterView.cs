@@ -12,7 +12,7 @@ public sealed class EctoplasmCounterView : CurrencyCounterView
     protected override Label? AmountLabel => m_ectoplasmValueLabel;
 
     protected override int SourceValue =>
-        m_showsOnlyGameEctoplasmCollected ? Health.Run?.totalEctoplasmCollected ?? 0 : Health.Profile?.ectoplasm ?? 0;
+        m_showsOnlyGameEctoplasmCollected ? RunData.run?.totalEctoplasmCollected ?? 0 : RunData.profile?.ectoplasm ?? 0;
 
     public void setAmount(int p_target) => SetShown(p_target);
 }

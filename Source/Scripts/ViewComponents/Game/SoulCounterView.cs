@@ -11,7 +11,8 @@ public sealed class SoulCounterView : CurrencyCounterView
 
     protected override Label? AmountLabel => m_soulAmountLabel;
 
-    protected override int SourceValue => m_showsOnlyGameSoulsCollected ? Health.Run?.totalSoulsCollected ?? 0 : Health.Profile?.souls ?? 0;
+    protected override int SourceValue =>
+        m_showsOnlyGameSoulsCollected ? RunData.run?.totalSoulsCollected ?? 0 : RunData.profile?.souls ?? 0;
 
     public void animateAmount(int p_target) => SetShown(p_target);
 }

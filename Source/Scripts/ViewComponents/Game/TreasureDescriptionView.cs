@@ -61,7 +61,7 @@ public sealed class TreasureDescriptionView : ViewComponent
         if (m_decoration != null)
             m_decoration.Sprite = candy ? m_candyDecoration : m_curseDecoration;
         if (zarevozEffectAppliedIcon != null)
-            zarevozEffectAppliedIcon.SetActive(Health.Run?.HasEffectBeenApplied(p_treasure.key) ?? false);
+            zarevozEffectAppliedIcon.SetActive(RunData.run?.HasEffectBeenApplied(p_treasure.key) ?? false);
     }
 
     public void OnTreasureTake()

@@ -9,8 +9,10 @@ using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Characters;
 using Marrowmint.HealthSystem;
+using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
@@ -72,14 +74,9 @@ public sealed class GameHud : MrwView
     /// <summary>Raised when play resumes, after the countdown.</summary>
     public readonly Signal unpauseAction = new();
 
-    /// <summary>The boss that has just arrived, with its bestiary row and whether it fills its bar itself; the room answers.</summary>
-    public static Func<(Entity boss, GDEBestiaryData? row, bool filledManually)?> ArrivingBoss { get; set; } = static () => null;
+    private static GameState? gameState => RunData.run;
 
-    static GameHud() => Runtime.Resetting += () => ArrivingBoss = static () => null;
-
-    private static GameState? gameState => Health.Run;
-
-    private static bool displayTimer => Health.Profile?.settings.displayTimer ?? false;
+    private static bool displayTimer => RunData.profile?.settings.displayTimer ?? false;
 
     public HeartContainer? heartContainer => m_heartContainer;
 
@@ -169,13 +166,14 @@ public sealed class GameHud : MrwView
 
     private void OnBossArrived()
     {
-        var arriving = ArrivingBoss();
-        if (arriving is not { } a || a.boss == null)
+        NormalRoom? room = Runtime.FindObjectOfType<NormalRoom>();
+        BossEntity? boss = room != null ? room.m_boss : null;
+        if (boss == null)
             return;
         if (m_bossHealthView != null)
         {
-            m_bossHealthView.init(a.boss, a.row);
-            if (!a.filledManually)
+            m_bossHealthView.init(boss);
+            if (!boss.healthBarFilledManual)
             {
                 m_bossHealthView.Object.SetActive(true);
                 m_bossHealthView.animateFill();
@@ -300,7 +298,7 @@ public sealed class GameHud : MrwView
         }
         timerContainer.SetActive(true);
         if (easyModeWarning != null)
-            easyModeWarning.SetActive((Health.Profile?.settings.difficulty ?? 1) <= 0);
+            easyModeWarning.SetActive((RunData.profile?.settings.difficulty ?? 1) <= 0);
     }
 
     public void setGhostCountDown(int p_killed, int p_total)
