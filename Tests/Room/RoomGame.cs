@@ -24,6 +24,8 @@ internal sealed class RoomGame : IDisposable
             "boot did not finish"
         );
         PoolController.Instance.Initialize();
+        // A player past the first run, unless a test says otherwise.
+        ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!.tutorialData.tutorialGameplayFinished = true;
     }
 
     public HeadlessHost Host { get; }
