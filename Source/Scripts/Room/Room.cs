@@ -86,7 +86,10 @@ public class Room : Component
         initializeFloorHeights();
 
         if (TutorialFinished)
-            AudioController.PlayMusic(m_music, true);
+        {
+            if (m_music.Length > 0)
+                AudioController.PlayMusic(m_music, true);
+        }
         else
             AudioController.PauseMusic(0f);
 
