@@ -14,10 +14,10 @@ internal sealed class RoomGame : IDisposable
 {
     private readonly Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> m_oldStates;
 
-    public RoomGame(int seed = 1)
+    public RoomGame(int seed = 1, Func<IEnumerable<(StateDefinition Id, Func<State> Create)>>? statesOverride = null)
     {
         m_oldStates = StateController.StateFactories;
-        StateController.StateFactories = static () => Array.Empty<(StateDefinition, Func<State>)>();
+        StateController.StateFactories = statesOverride ?? (static () => Array.Empty<(StateDefinition, Func<State>)>());
         Host = GameBoot.Headless(seed, strict: true);
         Assert.True(
             Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 60),
