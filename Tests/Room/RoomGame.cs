@@ -25,7 +25,9 @@ internal sealed class RoomGame : IDisposable
         );
         PoolController.Instance.Initialize();
         // A player past the first run, unless a test says otherwise.
-        ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!.tutorialData.tutorialGameplayFinished = true;
+        ApplicationController
+            .Instance.GetController<Marrowmint.Controllers.DataController>()!
+            .playerData!.tutorialData.tutorialGameplayFinished = true;
     }
 
     public HeadlessHost Host { get; }
