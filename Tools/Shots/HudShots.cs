@@ -55,7 +55,6 @@ public static class HudShots
         else
         {
             run = new GameState { valid = true, currentFlashlight = "DavivaZorariziro" };
-            Health.RunSource = () => run;
         }
         run.totalSoulsCollected = 1240;
         run.totalEctoplasmCollected = 86;

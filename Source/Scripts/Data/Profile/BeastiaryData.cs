@@ -26,6 +26,31 @@ public class BeastiaryData
         return beastiaryStates.FirstOrDefault(s => s.id == normal);
     }
 
+    public BeastiaryState? GetBestiaryState(string id) => GetState(id);
+
+    /// <summary>The name with an "s", unless it is empty or already ends in one.</summary>
+    public static string GetEnemyPluralName(string name) => string.IsNullOrEmpty(name) || name.EndsWith('s') ? name : name + "s";
+
+    /// <summary>The three kill goals a daily challenge may ask of an enemy, by its rarity.</summary>
+    public static int[] GetDailyChallengeDefeatAmounts(string id) =>
+        new GDEBestiaryData(GetEnemyId(id)).rarity switch
+        {
+            "COMMON" => new[] { 10, 20, 30 },
+            "RARE" => new[] { 5, 10, 15 },
+            "EPIC" => new[] { 1, 3, 5 },
+            _ => new[] { 0, 0, 0 },
+        };
+
+    /// <summary>The kills Dazova's quest asks for an enemy, by its rarity.</summary>
+    public static int GetDazovaQuestDefeatAmount(GDEBestiaryData p_bestiaryData) =>
+        p_bestiaryData.rarity switch
+        {
+            "COMMON" => 200,
+            "RARE" => 100,
+            "EPIC" => 15,
+            _ => 0,
+        };
+
     /// <summary>One entry per bestiary row, normalised, without repeats, ordered by table position.</summary>
     public static void initialize(BeastiaryData data, GameDataStore store)
     {

@@ -18,7 +18,10 @@ public static class FriendsRules
             }
             friend.index = i;
             if (!friend.met && IsMet(profile, friend.id))
+            {
                 friend.met = true;
+                friend.isNew = true;
+            }
         }
     }
 

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Progression;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Text;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Utils;
+using Marrowmint.Views.Menus;
+using UIImage = Marrowmint.Engine.UI.Image;
+
+namespace Marrowmint.ViewComponents.Menus;
+
+/// <summary>
+/// One flashlight's page of the hub: its big picture with a shadow, darkened and padlocked while
+/// locked. When shown it dresses the hub's shared widgets (sign, slots, condition, buy button) for it.
+/// </summary>
+public sealed class FlashlightPage : ViewComponent
+{
+    public const string UNKNOWN_ICON = "unknown-flashlight";
+    public const float WIDE_TITLE = 100f;
+
+    public UIImage? m_icon;
+    public UIImage? m_shadow;
+    public SceneObject? m_padlock;
+
+    public GDEFlashlightData m_flashlightData = new(string.Empty);
+    public FlashlightState? m_flashlightState;
+
+    private FlashlightScreen? m_hub;
+
+    private static readonly Vector4 s_lockedTint = new(0.09f, 0.06f, 0.16f, 1f);
+
+    public string getFlashlightKey() => m_flashlightData.key;
+
+    /// <summary>The hub whose shared widgets this page dresses.</summary>
+    public void setHub(FlashlightScreen p_hub) => m_hub = p_hub;
+
+    public void setFlashlight(GDEFlashlightData p_row)
+    {
+        m_flashlightData = p_row;
+        m_flashlightState = m_dataController.playerData?.GetFlashlightState(p_row.key);
+        bool locked = m_flashlightState is not { locked: false };
+        Sprite? big = Icon(p_row.spritePath + "-icon-big");
+        if (m_icon != null)
+        {
+            m_icon.Sprite = big ?? ResourceManager.GetIcon(UNKNOWN_ICON);
+            m_icon.SetNativeSize();
+            m_icon.Color = locked ? s_lockedTint : Vector4.One;
+        }
+        if (m_shadow != null)
+        {
+            m_shadow.Sprite = Icon(p_row.spritePath + "-drop-shadow");
+            m_shadow.Object.SetActive(m_shadow.Sprite is not null);
+            if (m_shadow.Sprite is not null)
+                m_shadow.SetNativeSize();
+        }
+        if (m_padlock != null)
+            m_padlock.SetActive(locked);
+    }
+
+    /// <summary>The icon of that name, or null when the icon sets lack it (not the placeholder).</summary>
+    private static Sprite? Icon(string name) => ResourceManager.icons.TryGetValue(name, out Sprite? s) ? s : null;
+
+    public void OnTabSelected() => refresh();
+
+    /// <summary>Hides every shared widget, then shows those that fit this flashlight's state.</summary>
+    public void refresh()
+    {
+        if (m_hub == null)
+            return;
+        m_flashlightState = m_dataController.playerData?.GetFlashlightState(m_flashlightData.key);
+        FlashlightScreen hub = m_hub;
+        RixUtils.SetActive(hub.m_lockedContainer, false);
+        RixUtils.SetActive(hub.m_lockedFlashlightConditionContainer, false);
+        RixUtils.SetActive(hub.m_purchasePendingContainer, false);
+        RixUtils.SetActive(hub.m_charmContainer, false);
+        RixUtils.SetActive(hub.m_buyButton, false);
+        bool locked = m_flashlightState is not { locked: false };
+        bool purchased = m_flashlightState is { purchased: true };
+        SetupSign();
+        if (locked)
+        {
+            RixUtils.SetActive(hub.m_lockedContainer, true);
+            RixUtils.SetActive(hub.m_lockedFlashlightConditionContainer, true);
+            if (hub.m_lockedFlashlightConditionLabel != null)
+                hub.m_lockedFlashlightConditionLabel.Text = ConditionText();
+            RixUtils.SetActive(hub.m_buyButton, true);
+        }
+        else if (purchased)
+        {
+            RixUtils.SetActive(hub.m_charmContainer, true);
+            SetupSlots();
+        }
+        else
+        {
+            RixUtils.SetActive(hub.m_purchasePendingContainer, true);
+            if (hub.m_flashlightCost != null)
+                hub.m_flashlightCost.Text = m_flashlightData.cost.ToString("N0", CultureInfo.InvariantCulture);
+            RixUtils.SetActive(hub.m_buyButton, true);
+        }
+        hub.SetupGameModeButtons(false, locked || !purchased);
+    }
+
+    private string ConditionText()
+    {
+        int level = PlayerUtils.getFlashlightUnlockLevel(m_flashlightData.key);
+        if (level >= 100)
+            return "Won from a boss's gift.";
+        if (level > 0)
+            return string.Format(CultureInfo.InvariantCulture, "Unlocks at <color=#ffee6b>level {0}</color>.", level);
+        return "Nobody knows how to get this one.";
+    }
+
+    /// <summary>The sign shows the flashlight's name and a star for each of its levels, gold up to the one reached.</summary>
+    private void SetupSign()
+    {
+        FlashlightSign? sign = m_hub?.m_flashlightSign;
+        if (sign == null)
+            return;
+        int levels = FlashlightUtils.CountUpgrades(m_flashlightData.key) + 1;
+        int reached = m_flashlightState is { purchased: true } ? m_flashlightState.level : 0;
+        sign.Show(Icon(m_flashlightData.spritePath + "-title"), m_flashlightData.name, levels, reached);
+    }
+
+    private void SetupSlots()
+    {
+        RectTransform? row = m_hub?.m_charmContainer;
+        if (row == null || m_flashlightState == null)
+            return;
+        int open = FlashlightUtils.getFlashlightUpgrade(m_flashlightData.key, m_flashlightState.level)?.charmSlots ?? 0;
+        int i = 0;
+        foreach (SceneObject slot in row.Object.Children)
+        {
+            if (slot.GetComponent<UIImage>() is not { } image || slot.Name != "Slot")
+                continue;
+            image.Sprite = i < open ? m_hub!.m_openSlotSprite : m_hub!.m_lockedSlotSprite;
+            i++;
+        }
+        if (m_hub!.m_charmBudgetLabel != null)
+        {
+            int used = m_flashlightState.charms.Sum(c => new GDECharmData(c).cp);
+            int budget = m_dataController.playerData?.charmData.cp ?? 0;
+            m_hub.m_charmBudgetLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", used, budget);
+        }
+    }
+}

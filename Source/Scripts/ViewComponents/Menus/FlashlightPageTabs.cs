@@ -1,0 +1,78 @@
+using System.Numerics;
+using Marrowmint.Data.GameData;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using UIImage = Marrowmint.Engine.UI.Image;
+
+namespace Marrowmint.ViewComponents.Menus;
+
+/// <summary>The strip of small flashlight tabs under the hub's pages; the shown page's tab stands taller.</summary>
+public sealed class FlashlightPageTabs : ViewComponent
+{
+    public static readonly Vector2 TAB_SIZE_OFFSET = new(2, 2);
+    public static readonly Vector2 SELECTED_SIZE_OFFSET = new(2, 4);
+
+    public RectTransform? m_tabContainer;
+    public Sprite? m_tabSprite;
+    public Sprite? m_selectedTabSprite;
+    public Vector2 m_tabSize = new(12, 9);
+
+    private readonly List<(string Key, UIImage Tab)> m_tabs = new();
+    private int m_selected = -1;
+
+    public int tabCount => m_tabs.Count;
+
+    public int selectedIndex => m_selected;
+
+    /// <summary>Starts an empty strip.</summary>
+    public void init()
+    {
+        if (m_tabContainer != null)
+            for (int i = m_tabContainer.Object.Children.Count - 1; i >= 0; i--)
+                m_tabContainer.Object.Children[i].Destroy();
+        m_tabs.Clear();
+        m_selected = -1;
+    }
+
+    public void createTab(string key)
+    {
+        if (m_tabContainer == null)
+            return;
+        var tab = RectTransform.Create("Tab-" + key, m_tabContainer.Object, m_tabSize + TAB_SIZE_OFFSET);
+        UIImage image = tab.Object.AddComponent<UIImage>();
+        image.Sprite = m_tabSprite;
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = false;
+        var icon = RectTransform.Create("Icon", tab.Object, m_tabSize - new Vector2(2, 2));
+        UIImage iconImage = icon.Object.AddComponent<UIImage>();
+        iconImage.Sprite = ResourceManager.GetIcon(new GDEFlashlightData(key).spritePath + "-icon");
+        iconImage.RaycastTarget = false;
+        m_tabs.Add((key, image));
+        refreshTabs();
+    }
+
+    public void selectTab(int index)
+    {
+        m_selected = index;
+        refreshTabs();
+    }
+
+    /// <summary>Redraws every tab: the selected one taller and lighter, locked ones dimmed.</summary>
+    public void refreshTabs()
+    {
+        var profile = m_dataController != null ? m_dataController.playerData : null;
+        for (int i = 0; i < m_tabs.Count; i++)
+        {
+            var (key, tab) = m_tabs[i];
+            bool selected = i == m_selected;
+            tab.Sprite = selected ? m_selectedTabSprite : m_tabSprite;
+            tab.Rect.SizeDelta = m_tabSize + (selected ? SELECTED_SIZE_OFFSET : TAB_SIZE_OFFSET);
+            bool locked = profile?.GetFlashlightState(key) is not { locked: false };
+            if (tab.Object.Find("Icon")?.GetComponent<UIImage>() is { } icon)
+                icon.Color = locked ? new Vector4(0.25f, 0.2f, 0.35f, 1f) : Vector4.One;
+        }
+    }
+}
