@@ -39,6 +39,33 @@ public static class HudShots
             r => Pause(r, p => Tap(p, "Footer/Right/Quit")),
             190
         );
+        yield return new("continue", "the continue screen three seconds into its countdown", r => Continue(r, null), 230);
+        yield return new(
+            "continue/dark",
+            "the continue screen near the end of its countdown, eyes all around",
+            r => Continue(r, null),
+            560
+        );
+        yield return new(
+            "continue/gameover",
+            "the game over: Roduz a ghost, the souls doubled twice",
+            r => Continue(r, c => c.OnSkipContinueButton()),
+            620
+        );
+        yield return new(
+            "continue/revive",
+            "the revive scene",
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        c.OnReviveWithRewardedAdsButton();
+                        c.revive();
+                    }
+                ),
+            260
+        );
         yield return new("countdown", "the 3, 2, 1 before play resumes", Countdown, 70);
     }
 
@@ -143,6 +170,27 @@ public static class HudShots
                     {
                         if (then != null)
                             p!.StartRoutine(After(1.2f, () => then(p)));
+                    }
+                );
+            }
+        );
+
+    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = StartRun();
+                run.totalSoulsCollected = 215;
+                DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_CONTINUE);
+                ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+                ViewController.Instance!.Open<ContinueScreen>(
+                    ViewDefinition.CONTINUE,
+                    c =>
+                    {
+                        if (then != null)
+                            c!.StartRoutine(After(2.5f, () => then(c)));
                     }
                 );
             }
