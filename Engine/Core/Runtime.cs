@@ -259,10 +259,17 @@ public sealed class Runtime
         using (var components = new Snapshot<Component>(o.ComponentList))
             for (int i = 0; i < components.Count; i++)
                 AwakenComponent(components[i]);
+        // A child's own view of its activity was taken while this object was off: bring it up to
+        // date first (which wakes it), or it stays switched off below a live parent.
         using var children = new Snapshot<SceneObject>(o.ChildList);
         for (int i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf)
-                AwakenTree(children[i]);
+            {
+                if (children[i].ActiveInHierarchy)
+                    AwakenTree(children[i]);
+                else
+                    children[i].UpdateActiveInHierarchy();
+            }
     }
 
     internal void AwakenComponent(Component c)

@@ -373,9 +373,16 @@ public sealed class SceneObject : EngineObject
 
     private void RefreshSubtree()
     {
+        // A component added while the object was off has not woken yet; it wakes as it goes live.
+        bool wake = m_activeInHierarchy && Runtime.Current.SuspendAwake == 0;
         using (var components = new Snapshot<Component>(m_components))
             for (int i = 0; i < components.Count; i++)
-                components[i].RefreshEnabledState();
+            {
+                if (wake && !components[i].m_awakeCalled)
+                    Runtime.Current.AwakenComponent(components[i]);
+                else
+                    components[i].RefreshEnabledState();
+            }
         using var children = new Snapshot<SceneObject>(m_children);
         for (int i = 0; i < children.Count; i++)
             children[i].UpdateActiveInHierarchy();

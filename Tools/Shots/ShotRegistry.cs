@@ -31,6 +31,7 @@ public static class ShotRegistry
             list.Add(new($"test-scene/{name}", $"the test scene showing {name}", r => Desktop.Demo.TestScene.Build(r, stage), 50));
         }
         list.AddRange(GameShots.Entries());
+        list.AddRange(MenuShots.Entries());
         return list;
     }
 
