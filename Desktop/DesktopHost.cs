@@ -40,15 +40,20 @@ public sealed class DesktopHost
     /// <summary>Closes the window at the end of this frame, as the close button would.</summary>
     public void RequestClose() => m_closeRequested = true;
 
-    /// <summary>Resizes the window and centres it on its monitor (the developer keys ask for this).</summary>
+    /// <summary>
+    /// Resizes the window and centres it on its monitor (the developer keys ask for this); a size
+    /// taller or wider than the monitor shrinks to fit, keeping its shape.
+    /// </summary>
     public static void SetWindowSize(int width, int height)
     {
         int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor),
+            mh = Raylib.GetMonitorHeight(monitor);
+        double fit = Math.Min(1.0, Math.Min(mw > 0 ? mw / (double)width : 1.0, mh > 0 ? mh / (double)height : 1.0));
+        width = (int)(width * fit);
+        height = (int)(height * fit);
         Raylib.SetWindowSize(width, height);
-        Raylib.SetWindowPosition(
-            Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2),
-            Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2)
-        );
+        Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
     }
 
     /// <summary>Opens the window (false, with one line on stderr, when there is no display).</summary>

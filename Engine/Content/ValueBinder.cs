@@ -96,8 +96,6 @@ internal sealed class ValueBinder
             object boxed = type == typeof(Color32) ? c : new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
             return _ => boxed;
         }
-        if (type == typeof(LayerMask))
-            return BindLayerMask(node, here);
         if (type == typeof(Sprite))
             return BindSprite(Text(node, here, type), here);
         if (type == typeof(Clip))
@@ -113,31 +111,6 @@ internal sealed class ValueBinder
         if (IsRecord(type))
             return BindRecord(type, node, here, tree);
         throw here.Error($"fields of type {Describe(type)} cannot be set from content");
-    }
-
-    /// <summary>A mask as a list of layer names, or as its number.</summary>
-    private static ValueMaker BindLayerMask(YamlNode node, Authored here)
-    {
-        int mask = 0;
-        if (node is YamlSequenceNode seq)
-        {
-            foreach (YamlNode item in seq)
-            {
-                string name = Text(item, here, typeof(string));
-                int layer = Layers.NameToLayer(name);
-                if (layer < 0)
-                    throw here.Error($"\"{name}\" is not a layer");
-                mask |= 1 << layer;
-            }
-        }
-        else
-        {
-            string text = Text(node, here, typeof(LayerMask));
-            if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out mask))
-                throw here.Error($"\"{text}\" is not a layer mask: give a list of layer names or a number");
-        }
-        object boxed = new LayerMask(mask);
-        return _ => boxed;
     }
 
     private static bool IsNull(YamlNode node) =>

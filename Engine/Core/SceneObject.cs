@@ -365,24 +365,21 @@ public sealed class SceneObject : EngineObject
                     Runtime.Current.AwakenTree(this);
             }
             else
-                RefreshSubtree();
+                RefreshSubtree(wake: mayWake);
         }
         else
             RefreshSubtree();
     }
 
-    private void RefreshSubtree()
+    /// <summary>With <paramref name="wake"/>, components added while the object was off wake now, fields set.</summary>
+    private void RefreshSubtree(bool wake = false)
     {
-        // A component added while the object was off has not woken yet; it wakes as it goes live.
-        bool wake = m_activeInHierarchy && Runtime.Current.SuspendAwake == 0;
         using (var components = new Snapshot<Component>(m_components))
             for (int i = 0; i < components.Count; i++)
-            {
-                if (wake && !components[i].m_awakeCalled)
+                if (wake)
                     Runtime.Current.AwakenComponent(components[i]);
                 else
                     components[i].RefreshEnabledState();
-            }
         using var children = new Snapshot<SceneObject>(m_children);
         for (int i = 0; i < children.Count; i++)
             children[i].UpdateActiveInHierarchy();

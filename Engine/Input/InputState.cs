@@ -19,6 +19,11 @@ public sealed class InputState
     private readonly List<char> m_text = new();
     private readonly float[,] m_axes = new float[2, 16];
 
+    public InputState() => Named = new NamedInputs(this);
+
+    /// <summary>Buttons and axes by name, read from the keys and pads of this step.</summary>
+    public NamedInputs Named { get; }
+
     /// <summary>Pointer position in window pixels of the game view, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -99,6 +104,7 @@ public sealed class InputState
             Apply(e);
         while (m_queue.Count > 0)
             Apply(m_queue.Dequeue());
+        Named.Advance(Clock.Step);
     }
 
     private void Apply(InputEvent e)

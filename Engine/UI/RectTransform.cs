@@ -14,14 +14,24 @@ public sealed class RectTransform : Component
     private Vector2 m_pivot = new(0.5f);
     private Vector2 m_sizeDelta = new(100, 100);
 
-    /// <summary>The anchored position content gives; applied when the rectangle wakes.</summary>
-    private Vector2? m_anchoredPosition;
+    /// <summary>
+    /// The anchored position content gives, applied when the rectangle wakes; a rectangle given
+    /// none starts at its anchors, so content can place a bar along a screen edge by anchors alone.
+    /// </summary>
+    private Vector2? m_anchoredPosition = Vector2.Zero;
 
-    protected override void Awake()
+    protected override void Awake() => ApplyContentPosition();
+
+    /// <summary>
+    /// Places the rectangle where content put it. An inactive object wakes only when first shown,
+    /// so code that reads or moves it before then triggers this first, and its own move wins.
+    /// </summary>
+    private void ApplyContentPosition()
     {
-        if (m_anchoredPosition is Vector2 p)
-            AnchoredPosition = p;
+        if (m_anchoredPosition is not Vector2 p)
+            return;
         m_anchoredPosition = null;
+        AnchoredPosition = p;
     }
 
     /// <summary>The parent's rectangle, or null at a root (whose size is its size offset).</summary>
@@ -64,11 +74,13 @@ public sealed class RectTransform : Component
     {
         get
         {
+            ApplyContentPosition();
             Vector3 p = Object.LocalPosition;
             return new Vector2(p.X, p.Y) - AnchorReference();
         }
         set
         {
+            m_anchoredPosition = null;
             Vector2 p = AnchorReference() + value;
             Object.LocalPosition = new Vector3(p, Object.LocalPosition.Z);
         }
@@ -196,6 +208,7 @@ public sealed class RectTransform : Component
     /// </summary>
     private void Reshape(Action change, bool keepPosition)
     {
+        ApplyContentPosition();
         Vector2 anchored = AnchoredPosition;
         int mark = s_kept.Count;
         Collect(Object);

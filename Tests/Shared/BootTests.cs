@@ -93,6 +93,32 @@ public class BootTests
         }
     }
 
+    [Fact]
+    public void The_screenshot_key_saves_the_picture_doubled_to_the_desktop_folder()
+    {
+        using var game = new GameFixture();
+        string folder = Path.Combine(Path.GetTempPath(), "mm-shots-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string before = CaptureWithAlpha.Folder;
+        CaptureWithAlpha.Folder = folder;
+        ApplicationController.DeveloperKeys = true;
+        try
+        {
+            game.Host.Tap(Key.P);
+            game.Host.Step(2);
+            string shot = Assert.Single(Directory.GetFiles(folder));
+            Assert.Matches(@"SS-\d{4}\.\d\d\.\d\d\.\d\d\.\d\d\.\d\d\.png$", shot);
+            Marrowmint.Engine.Art.Image picture = Marrowmint.Engine.Art.Image.LoadPng(shot);
+            Assert.Equal((320, 568), (picture.Width, picture.Height));
+        }
+        finally
+        {
+            ApplicationController.DeveloperKeys = false;
+            CaptureWithAlpha.Folder = before;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class LoadListener : Component
     {
         public int Calls;

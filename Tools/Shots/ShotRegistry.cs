@@ -31,6 +31,9 @@ public static class ShotRegistry
             list.Add(new($"test-scene/{name}", $"the test scene showing {name}", r => Desktop.Demo.TestScene.Build(r, stage), 50));
         }
         list.AddRange(GameShots.Entries());
+        list.AddRange(HeroineFixture.Entries());
+        list.AddRange(RoomShots.Entries());
+        list.AddRange(HudShots.Entries());
         list.AddRange(MenuShots.Entries());
         return list;
     }

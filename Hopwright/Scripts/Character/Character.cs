@@ -271,7 +271,9 @@ public partial class Character : Component, IMob
             {
                 if (parentPlatform != null)
                     parentPlatform!.UnParent(this);
-                Transform.SetParent(null);
+                // Only a platform's hold is let go: a body placed under some other object stays there.
+                if (parentTransform != null && ReferenceEquals(Transform.Parent, parentTransform))
+                    Transform.SetParent(null);
                 parentTransform = null;
                 parentPlatform = null;
                 return;
@@ -328,9 +330,10 @@ public partial class Character : Component, IMob
         forcedAnimationTime = minimumTime > 0 ? minimumTime : 0;
     }
 
+    /// <summary>Sets the override; an empty name means none, as a missing one does.</summary>
     public virtual void AddAnimationOverride(string? overrideState)
     {
-        if (overrideState is not null)
+        if (!string.IsNullOrEmpty(overrideState))
             OverrideState = overrideState;
     }
 

@@ -19,6 +19,7 @@ public class TimeManager : Component
         {
             paused = false;
             instance = null;
+            GameClock = null;
         };
 
     public float maximumFrameTime = DefaultMaximumFrameTime;
@@ -28,9 +29,9 @@ public class TimeManager : Component
     public event EventHandler<EventArgs>? GameUnPaused;
 
     /// <summary>
-    /// The game clock's delta, which the game points at its own clock at start-up (the framework
-    /// does not know the game). Unset, the framework frame time stands in for it. Kept across
-    /// engine resets, since the game sets it once.
+    /// The game clock's delta, which the game points at its own clock when that clock comes up
+    /// (the framework does not know the game). Unset, the framework frame time stands in for it.
+    /// Cleared with every new engine runtime, like the clock itself.
     /// </summary>
     public static Func<float>? GameClock { get; set; }
 

@@ -436,6 +436,17 @@ public sealed class DataController : MrwController
 
     // ---- run slots ----------------------------------------------------------------------------
 
+    /// <summary>Writes the current run to the main slot, after invalidating the alternate slot.</summary>
+    public void SaveGameState() => SaveGameState(m_gameController != null ? m_gameController.gameState : null);
+
+    /// <summary>Marks the current run dead or not and keeps it in the alternate slot.</summary>
+    public void SetGameProgressDead(bool dead)
+    {
+        GameState? run = m_gameController != null ? m_gameController.gameState : null;
+        if (run is not null)
+            SetGameProgressDead(run, dead);
+    }
+
     /// <summary>Writes a run to the main slot (empty without one), after invalidating the alternate slot.</summary>
     public void SaveGameState(GameState? run)
     {

@@ -3,7 +3,6 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Shared;
-using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Controllers;
 
@@ -117,7 +116,7 @@ public sealed class EntityController : MrwController
                 continue;
             if (requireHealth && e.health == null)
                 continue;
-            if (IsSpawning(e))
+            if (e.IsSpawning)
                 continue;
             float x = e.position.X;
             if (x <= -2f || x >= 2f)
@@ -129,12 +128,6 @@ public sealed class EntityController : MrwController
         Entity pick = _enemyBuffer[Runtime.Random.Next(_enemyBuffer.Count)];
         _enemyBuffer.Clear();
         return pick;
-    }
-
-    private static bool IsSpawning(Entity e)
-    {
-        SpriteAnimation? animator = e.Object.GetComponentInChildren<SpriteAnimation>();
-        return animator != null && animator.CurrentAnimationName == "spawn";
     }
 
     public static GDEPickupData GetCachedPickupData(string key)

@@ -21,12 +21,8 @@ public sealed partial class GameController : MrwController
     /// <summary>While set the combat rooms spawn nothing.</summary>
     public bool disableSpawning;
 
-    /// <summary>Template of the heroine.</summary>
-    public string playerReference = "Player";
-
     public GameState? gameState;
 
-    private Player? m_player = null;
     private ApplicationController? m_appController;
 
     /// <summary>Raised with the flashlight key when the hub changes the run's flashlight.</summary>
@@ -40,8 +36,6 @@ public sealed partial class GameController : MrwController
     public string flashlightReward = "";
 
     public bool shouldResetSpeedRunTimer;
-
-    public Player? player => m_player;
 
     private PlayerData? profile => m_dataController != null ? m_dataController.playerData : null;
 

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using Marrowmint.Engine.Text;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Controllers;
 
@@ -19,6 +22,12 @@ public sealed class TimeController : MrwController
     private RunWatch m_speedRunWatch = new();
     private TimeSpan m_clearTime;
     private List<StateDefinition>? m_allowedStates;
+    private List<StateDefinition> m_invisibleStates = new();
+    private List<StateDefinition> m_showRoomTimeStates = new();
+    private Label? m_timerLabel;
+    private bool m_showRoomTime;
+    private float m_displaySwitchDelay = 2f;
+    private float m_displaySwitchTimer;
 
     public TimeSpan elapsed => m_speedRunWatch.Elapsed;
 
@@ -33,23 +42,42 @@ public sealed class TimeController : MrwController
         base.Initialize();
         m_speedRunWatch = new RunWatch();
         m_allowedStates = new List<StateDefinition> { StateDefinition.GAME_UPDATE, StateDefinition.GAME_TREASURE_THINK };
+        m_invisibleStates = new List<StateDefinition> { StateDefinition.GAME_TREASURE_THINK };
+        m_showRoomTimeStates = new List<StateDefinition> { StateDefinition.GAME_BOSS_DEAD, StateDefinition.GAME_BOSS_DEAD_CC };
+        m_showRoomTime = false;
+        m_displaySwitchDelay = 2f;
+        m_displaySwitchTimer = 0f;
     }
 
     /// <summary>A new run: the stopwatch stopped at zero.</summary>
     public void OnRunStart()
     {
+        m_displaySwitchDelay = 2f;
+        m_displaySwitchTimer = 0f;
+        m_showRoomTime = false;
         m_clearTime = TimeSpan.Zero;
         m_speedRunWatch.Reset();
     }
 
-    public void OnRoomStart() => m_roomStartTime = m_speedRunWatch.Elapsed;
+    public void OnRoomStart()
+    {
+        m_roomStartTime = m_speedRunWatch.Elapsed;
+        GameHud? hud = m_viewController != null ? m_viewController.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
+        m_timerLabel = hud != null ? hud.m_timerLabel : null;
+        if (m_timerLabel != null)
+            m_timerLabel.Text = "";
+    }
 
     /// <summary>A boss has fallen: the clock stops, and the last room of a mode fixes the clear time.</summary>
     public void OnRoomFinished()
     {
         m_speedRunWatch.Stop();
-        GameController? game = m_controller.GetController<GameController>();
-        if (game?.gameState is { } run && isLastRoom(run.GetCurrentBossRoom()) && !run.disableLeaderboard)
+        if (
+            m_gameController != null
+            && m_gameController.gameState is { } run
+            && isLastRoom(run.GetCurrentBossRoom())
+            && !run.disableLeaderboard
+        )
             m_clearTime = m_speedRunWatch.Elapsed;
     }
 
@@ -64,7 +92,36 @@ public sealed class TimeController : MrwController
             m_speedRunWatch.Start();
         else if (!allowed && m_speedRunWatch.IsRunning)
             m_speedRunWatch.Stop();
+        DrawLabel();
     }
+
+    /// <summary>The HUD's timer: the run time, alternating with the room time after a boss falls, red zeros for a run that no longer counts.</summary>
+    private void DrawLabel()
+    {
+        if (m_timerLabel == null)
+            return;
+        StateDefinition state = m_stateController.currentState;
+        bool shown = m_dataController.playerData?.settings.displayTimer ?? false;
+        bool visible = shown && !m_invisibleStates.Contains(state);
+        if (!m_showRoomTimeStates.Contains(state))
+            m_timerLabel.Text = visible ? Format(elapsed, 3) : "";
+        else if (shown)
+        {
+            m_displaySwitchTimer += Runtime.Time.DeltaTime;
+            if (m_displaySwitchTimer >= m_displaySwitchDelay)
+            {
+                m_displaySwitchTimer = 0f;
+                m_showRoomTime = !m_showRoomTime;
+            }
+            m_timerLabel.Text = m_showRoomTime ? Format(roomTime, 1) : Format(elapsed, 3);
+        }
+        if (visible && m_gameController != null && m_gameController.gameState is { speedRunValid: false })
+            m_timerLabel.Text = "<color=#ED5E5E>00:00:00:00</color>";
+    }
+
+    /// <summary>Hours, minutes, seconds and milliseconds; the room time drops the milliseconds' leading zeros.</summary>
+    public static string Format(TimeSpan t, int millisecondDigits) =>
+        $"{(int)t.TotalHours:D2}:{t.Minutes:D2}:{t.Seconds:D2}:" + t.Milliseconds.ToString(millisecondDigits == 3 ? "D3" : "D1");
 
     /// <summary>A stopwatch over <see cref="Clock"/>.</summary>
     private sealed class RunWatch

@@ -8,8 +8,11 @@ using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities.Characters;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
+using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities;
 
@@ -29,6 +32,10 @@ public class Entity : Component
     protected ApplicationController? m_appController;
     protected StateController? m_stateController;
     protected EntityController? m_entityController;
+    protected GameController? m_gameController;
+    protected EffectsController? m_effectsController;
+    protected DataController? m_dataController;
+    protected Room? m_room;
     protected Player? m_player;
     protected Damager? m_damager;
     protected HitBox? m_hitBox;
@@ -160,7 +167,16 @@ public class Entity : Component
     protected static PlayerData? profile => Health.Profile;
 
     /// <summary>The current run, when one is under way.</summary>
-    protected static GameState? gameState => Health.RunSource();
+    protected static GameState? gameState => Health.Run;
+
+    /// <summary>The room the entity is in, found once per spawn; none in the hub.</summary>
+    protected Room? currentRoom => m_room != null ? m_room : null;
+
+    /// <summary>The current room's floor index for the entity's height.</summary>
+    public virtual int getFloor() => currentRoom is { } room ? room.getCurrentFloor(position.Y) : Player.FloorOf(position.Y);
+
+    /// <summary>The height of a floor of the current room, or of the standard room without one.</summary>
+    public float floorHeight(int floor) => currentRoom is { } room ? room.getFloorYPos(floor) : Player.FloorHeight(floor);
 
     public Health? health => m_health;
     public DamageInfo? lastDamage => m_lastDamage;
@@ -172,6 +188,10 @@ public class Entity : Component
     public Damager? damager => m_damager;
     public HitBox? hitBox => m_hitBox;
     public SpriteRenderer? shadow => m_shadowRenderer;
+
+    /// <summary>The heads-up display, while it is open.</summary>
+    public GameHud? gameHud =>
+        ViewController.Instance is { } views && views != null ? views.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
 
     public bool overrideUpdate
     {
@@ -261,6 +281,9 @@ public class Entity : Component
             m_appController = ApplicationController.HasInstance ? ApplicationController.Instance : null;
             m_stateController = m_appController != null ? m_appController.GetController<StateController>() : null;
             m_entityController = m_appController != null ? m_appController.GetController<EntityController>() : null;
+            m_gameController = m_appController != null ? m_appController.GetController<GameController>() : null;
+            m_effectsController = m_appController != null ? m_appController.GetController<EffectsController>() : null;
+            m_dataController = m_appController != null ? m_appController.GetController<DataController>() : null;
         }
 
         active = true;
@@ -316,7 +339,8 @@ public class Entity : Component
 
         if (m_animator != null)
             m_animator.paused = false;
-        m_player = Player.Instance;
+        m_player = m_gameController != null && m_gameController.player != null ? m_gameController.player : Player.Instance;
+        m_room = Runtime.FindObjectOfType<Room>();
         createShadow();
         if (m_entityController != null)
             m_entityController.addEntity(this);
@@ -435,6 +459,8 @@ public class Entity : Component
             startingShadowAlpha = shadowAlpha;
         if (destroy)
         {
+            if (spawner != null)
+                spawner.OnEntityDestroyed(this);
             if (m_damager != null)
                 m_damager.active = false;
             if (m_hitBox != null)

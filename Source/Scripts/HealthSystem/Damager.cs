@@ -1,3 +1,4 @@
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Shared;
@@ -18,6 +19,7 @@ public class Damager : Component
     private Collider? m_collider;
     private Entity? m_entity;
     private StateController? m_stateController;
+    private EffectsController? m_effectsController;
     private bool m_initialized;
 
     public Entity? entity => m_entity;
@@ -55,8 +57,10 @@ public class Damager : Component
     private void CacheControllers()
     {
         m_initialized = true;
-        if (ApplicationController.HasInstance)
-            m_stateController = ApplicationController.Instance.GetController<StateController>();
+        if (!ApplicationController.HasInstance)
+            return;
+        m_stateController = ApplicationController.Instance.GetController<StateController>();
+        m_effectsController = ApplicationController.Instance.GetController<EffectsController>();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -83,5 +87,8 @@ public class Damager : Component
             return;
         if (hitBox.damage(damageInfo, m_entity) && m_entity != null)
             m_entity.OnDidDamage(hitBox);
+        // The hit-stop shake comes whether or not the hit landed.
+        if (hitPause && m_effectsController != null)
+            m_effectsController.HitStopWithScreenShake(0.003f, screenShakeForce);
     }
 }

@@ -3,6 +3,7 @@ using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
+using Marrowmint.Shared;
 
 namespace Marrowmint.HealthSystem;
 
@@ -37,10 +38,23 @@ public class Health : Component
     /// <summary>Raised when a hit leaves no hit points and no armour.</summary>
     public readonly Signal<DamageInfo, Entity?> OnDeath = new();
 
-    /// <summary>Where the run's projectile multiplier comes from; none outside a run.</summary>
-    public static Func<GameState?> RunSource { get; set; } = static () => null;
+    /// <summary>The current run, when one is under way.</summary>
+    public static GameState? Run
+    {
+        get
+        {
+            if (!ApplicationController.HasInstance)
+                return null;
+            GameController? game = ApplicationController.Instance.GetController<GameController>();
+            return game != null ? game.gameState : null;
+        }
+    }
 
-    static Health() => Runtime.Resetting += () => RunSource = static () => null;
+    /// <summary>The current run, as a call.</summary>
+    public static GameState? RunSource() => Run;
+
+    /// <summary>The saved profile, as a call.</summary>
+    public static PlayerData? ProfileSource() => Profile;
 
     /// <summary>The saved profile, when one is loaded.</summary>
     public static PlayerData? Profile => DataController.Instance != null ? DataController.Instance.playerData : null;
@@ -78,7 +92,7 @@ public class Health : Component
                 amount = Scaled(multiplier, amount);
             if (attacker != null && attacker.isProjectile)
             {
-                GameState? run = RunSource();
+                GameState? run = Run;
                 if (run is not null)
                     amount = Scaled(run.projectileDamageMultiplier, amount);
             }

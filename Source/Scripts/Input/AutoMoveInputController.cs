@@ -2,6 +2,7 @@ using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
+using Marrowmint.States;
 
 namespace Marrowmint.Input;
 
@@ -88,7 +89,7 @@ public sealed class AutoMoveInputController : Hopwright.Input
         // The controller list is filled while the game boots; until then keep asking.
         if (m_stateController == null)
             FindControllers();
-        m_updateEntities = m_stateController != null && m_stateController!.getState() is State s && s.updateEntities;
+        m_updateEntities = m_stateController != null && m_stateController!.getState() is MrwState s && s.updateEntities;
         m_lastHorizontalDirection = m_horizontalDirection;
         m_isJumping = m_isFalling = m_didAction = false;
 

@@ -33,6 +33,45 @@ public sealed class PoolController : Singleton<PoolController>
         referenceMap = new Dictionary<string, PoolReference>();
         foreach (PoolReference r in references)
             referenceMap[r.name] = r;
+        SetupReferences();
+    }
+
+    /// <summary>
+    /// Fills each reference's entity type and dependencies from its template: from the entity on
+    /// it, or else from an <see cref="IPoolDependency"/>; a template with neither keeps what is
+    /// written. The template is built switched off, so nothing on it wakes, and is destroyed again.
+    /// </summary>
+    public void SetupReferences()
+    {
+        if (!Runtime.HasContent)
+            return;
+        var shelf = new SceneObject("ReferenceShelf");
+        shelf.SetParent(Object, keepWorld: false);
+        shelf.SetActive(false);
+        try
+        {
+            foreach (PoolReference r in references)
+            {
+                if (!IsValidKey(r))
+                    continue;
+                SceneObject probe = Runtime.Content.Templates.Get(r.Asset).Instantiate(shelf);
+                if (probe.GetComponent<Entities.Entity>() is { } entity)
+                {
+                    r.entityType = entity.EntityType;
+                    r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
+                }
+                else if (probe.GetComponent<IPoolDependency>() is { } other)
+                {
+                    r.entityType = EntityType.NONE;
+                    r.dependencies = other.GetPrefabDependencies();
+                }
+                probe.DestroyImmediate();
+            }
+        }
+        finally
+        {
+            shelf.DestroyImmediate();
+        }
     }
 
     public static PoolReference? GetPoolReference(string name)

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Tweens;
@@ -7,6 +10,8 @@ using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Rooms;
 
@@ -23,6 +28,7 @@ public class NormalRoom : Room
     public int m_destroyAmountUntilBossArrives;
     public int m_destroyAmountUntilBossArrivesEasy;
     public Wave? tutorialWave;
+    public GameHud? m_gameHud;
 
     public int m_currentWaveIndex;
     public Wave? m_currentWave;
@@ -67,6 +73,9 @@ public class NormalRoom : Room
         m_bossDestroyed = false;
         m_destroyedAmountUntilBossArrivesByDifficulty = GetGhostRoomCount();
         setupDoor();
+        m_gameHud = m_viewController != null ? m_viewController.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
+        if (m_gameHud != null)
+            m_gameHud.setGhostCountDown(0, m_destroyedAmountUntilBossArrivesByDifficulty);
         foreach (Wave w in m_waves)
             if (w != null)
                 w.initialize(this);
@@ -80,7 +89,11 @@ public class NormalRoom : Room
             m_floorsUnderlay.Color = new Vector4(1f, 1f, 1f, 0f);
         m_giftSpawnCompletePercent = RandomRange(0.5f, 0.75f);
         m_totalGiftSpawnChance = m_giftSpawnChance;
+        if (m_dataController?.playerData?.ghostGiftData.keyObtained == true)
+            m_totalGiftSpawnChance += 0.1f + (m_gameController != null ? m_gameController.GetPercentageBonus() : 0f);
     }
+
+    private GameState? run => m_gameController != null ? m_gameController.gameState : null;
 
     /// <summary>Makes the current wave follow the index (or the tutorial wave) and sets it up.</summary>
     public void applyCurrentWave()
@@ -103,6 +116,13 @@ public class NormalRoom : Room
 
     public override IEnumerator Load()
     {
+        if (GameDataStore.IsLoaded)
+            foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
+                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 30 : 10);
+        Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
+        if (player != null && player.GetPrefabDependencies() is { } deps)
+            foreach (EntityPrefabDependency d in deps)
+                PoolController.CreatePoolGroup(d.name, d.count);
         while (!PoolController.IsReady)
             yield return null;
         if (!TutorialFinished)
@@ -132,10 +152,15 @@ public class NormalRoom : Room
 
     public override void update(float p_delta)
     {
-        if (m_bossSpawned || m_stateController == null)
+        if (m_gameController == null || m_gameController.disableSpawning || m_bossSpawned || m_stateController == null)
             return;
         if (m_stateController.currentState != StateDefinition.GAME_UPDATE && !m_overrideUpdatePermissions)
             return;
+        if (run is { gameMode: GameMode.BOSS_RUSH or GameMode.SINGLE_BOSS })
+        {
+            SpawnBoss();
+            return;
+        }
         if (m_currentWave == null)
             return;
         foreach (Spawner s in m_currentWave.spawners)
@@ -146,6 +171,8 @@ public class NormalRoom : Room
     {
         if (m_boss != null)
             return;
+        if (run != null)
+            run.totalGhostsDefeated++;
         m_destroyedCount++;
         int next = m_currentWaveIndex + 1;
         if (TutorialFinished && next < m_waves.Count && m_destroyedCount >= m_waves[next].GetGhostActivation())
@@ -157,8 +184,28 @@ public class NormalRoom : Room
             if (m_currentWave != null)
                 m_currentWave.OnWaveStart();
         }
+        if (m_gameHud != null)
+            m_gameHud.setGhostCountDown(m_destroyedCount, m_destroyedAmountUntilBossArrivesByDifficulty);
         if (m_destroyedCount >= m_destroyedAmountUntilBossArrivesByDifficulty && TutorialFinished)
             SpawnBoss();
+        if (
+            m_spawnGift
+            && TutorialFinished
+            && m_destroyedCount >= m_giftSpawnCompletePercent * m_destroyedAmountUntilBossArrivesByDifficulty
+        )
+        {
+            m_spawnGift = false;
+            if (Runtime.Random.NextDouble() <= m_totalGiftSpawnChance)
+                spawnGift();
+        }
+    }
+
+    /// <summary>The ghost gift, once a room and never in training.</summary>
+    public void spawnGift()
+    {
+        if (m_gameController != null && m_gameController.IsInTrainingMode())
+            return;
+        Spawn<Entity>(EntityType.FAMILIAR, "GhostGift", static _ => { }, killOnPlayerDeath: false, initialize: true);
     }
 
     /// <summary>Asks for the boss once; the current wave ends for good.</summary>
@@ -204,6 +251,8 @@ public class NormalRoom : Room
     {
         if (p_playPhantomKingLaugh)
             AudioController.Play("PhantomKing-Laugh");
+        if (p_screenShake && m_effectsController != null)
+            m_effectsController.ScreenShake(1f);
         if (m_lightMask != null)
             m_lightMask.SetActive(false);
         if (m_backgroundOverlay != null)
@@ -226,6 +275,114 @@ public class NormalRoom : Room
             m_floorsUnderlay.FadeTo(0f, 0.5f);
     }
 
-    /// <summary>Called by the boss's death.</summary>
-    public virtual void OnBossDestroyed(Entity? p_bossEntity) => m_bossDestroyed = true;
+    // ---- clear-outs ---------------------------------------------------------------------------
+
+    /// <summary>The room's own entities of every pool group but the spared kinds, from the last spawned.</summary>
+    private static IEnumerable<(PoolGroup Group, ObjectPool Pool)> ClearablePools()
+    {
+        List<PoolGroup>? groups = PoolController.poolGroups;
+        if (groups is null)
+            yield break;
+        foreach (PoolGroup g in groups.ToArray())
+        {
+            if (DestroyExceptions.Contains(g.groupId))
+                continue;
+            for (int i = g.poolList.Count - 1; i >= 0; i--)
+                yield return (g, g.poolList[i]);
+        }
+    }
+
+    /// <summary>A copy of a pool's live entities, last first, bosses left out.</summary>
+    private static List<Entity> CountedEntities(ObjectPool pool)
+    {
+        var list = new List<Entity>();
+        for (int i = pool.spawned.Count - 1; i >= 0; i--)
+        {
+            SceneObject o = pool.spawned[i];
+            Entity? e = o != null ? o.GetComponent<Entity>() : null;
+            if (e != null && e.EntityType != EntityType.BOSS)
+                list.Add(e);
+        }
+        return list;
+    }
+
+    /// <summary>Everything that dies with the heroine dies uncounted, one pool a frame; plain effects go at once.</summary>
+    public void DespawnAll() => StartRoutine(ClearOut(e => e.OnDeath(null, null)));
+
+    public void FadeAllSpawnedEntities(float duration, bool destroy) => StartRoutine(ClearOut(e => e.fadeOut(duration, destroy)));
+
+    private IEnumerator ClearOut(Action<Entity> act)
+    {
+        foreach (var (group, pool) in ClearablePools())
+        {
+            if (group.groupId == EntityType.NONE)
+            {
+                pool.DespawnAll();
+                continue;
+            }
+            foreach (Entity e in CountedEntities(pool))
+                if (e != null && e.killOnPlayerDeath)
+                    act(e);
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    /// <summary>Every spawned entity but the spared kinds goes back to its pool at once, without its death.</summary>
+    public void DestroyAllImmediate()
+    {
+        foreach (var (group, pool) in ClearablePools())
+        {
+            if (group.groupId == EntityType.NONE)
+            {
+                pool.DespawnAll();
+                continue;
+            }
+            foreach (Entity e in CountedEntities(pool))
+                if (e != null)
+                    e.destroy();
+        }
+    }
+
+    public void DestroyPoolGroup(EntityType entityType)
+    {
+        if (!PoolController.poolGroupMap.TryGetValue(entityType, out PoolGroup? group))
+            return;
+        for (int i = group.poolList.Count - 1; i >= 0; i--)
+            foreach (Entity e in CountedEntities(group.poolList[i]))
+                if (e != null && e.killOnPlayerDeath)
+                    e.OnDeath(null, null);
+    }
+
+    // ---- the boss's end ---------------------------------------------------------------------
+
+    /// <summary>The achievements of each boss, by its class (and for the worm, by its mode).</summary>
+    public static string? AchievementFor(BossEntity boss) =>
+        boss.GetType().Name switch
+        {
+            "GhostKing" => "Imposter King Toppler",
+            "FireGhost" => "Flame Snuffer",
+            "NecroWitch" => "Necro Exorcist",
+            "JackOMage" => "Pumpkin Smasher",
+            "PhantomWorm" => boss.isCCBoss ? "Exterminator" : "Bug Crusher",
+            "PhantomKing" => "Curse Breaker",
+            "GhostBaron" => "Baron Breaker",
+            "BlazeDevil" => "Fire Extinguisher",
+            "NecroScholar" => "Scholarly Pursuit",
+            "PyroJack" => "Explosive Harvest",
+            "PhantomKingOmega" => "Curse Crusher",
+            _ => null,
+        };
+
+    /// <summary>
+    /// Called by the boss's death. The achievement of the boss is completed on every platform, not
+    /// only on phones as first written, so a desktop player earns it too.
+    /// </summary>
+    public virtual void OnBossDestroyed(Entity? p_bossEntity)
+    {
+        m_bossDestroyed = true;
+        if (p_bossEntity is not BossEntity boss || achievements == null)
+            return;
+        if (AchievementFor(boss) is { } name)
+            achievements.CompleteAchievement(name);
+    }
 }

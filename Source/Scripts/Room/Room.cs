@@ -3,6 +3,7 @@ using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities;
@@ -44,8 +45,11 @@ public class Room : Component
 
     protected ApplicationController? m_appController;
     protected StateController? m_stateController;
+    protected GameController? m_gameController;
     protected DataController? m_dataController;
+    protected EffectsController? m_effectsController;
     protected ViewController? m_viewController;
+    protected AchievementsController? achievements;
 
     public string m_music = "";
     public string m_bossMusic = "";
@@ -72,8 +76,11 @@ public class Room : Component
         if (m_appController != null)
         {
             m_stateController = m_appController.GetController<StateController>();
-            m_dataController = m_appController.GetController<DataController>();
+            m_gameController = m_appController.GetController<GameController>();
+            m_effectsController = m_appController.GetController<EffectsController>();
             m_viewController = m_appController.GetController<ViewController>();
+            m_dataController = m_appController.GetController<DataController>();
+            achievements = m_appController.GetController<AchievementsController>();
         }
 
         initializeFloorHeights();
@@ -226,9 +233,28 @@ public class Room : Component
 
     // ---- music -------------------------------------------------------------------------------
 
-    public void PlayPreBossMusic() { }
+    public SoundInstance? preBossLoop;
 
-    public void ReleasePreBossMusic() { }
+    /// <summary>The tense loop between the last kill and the boss's music; only with sound effects on.</summary>
+    public void PlayPreBossMusic()
+    {
+        ReleasePreBossMusic();
+        if (!AudioController.IsSoundEnabled)
+            return;
+        preBossLoop = AudioController.GrabSound("Pre-Boss");
+        if (preBossLoop is null)
+            return;
+        preBossLoop.Looping = true;
+        preBossLoop.Play();
+    }
+
+    public void ReleasePreBossMusic()
+    {
+        if (preBossLoop is null)
+            return;
+        AudioController.ReleaseSound(preBossLoop);
+        preBossLoop = null;
+    }
 
     // ---- helpers -----------------------------------------------------------------------------
 

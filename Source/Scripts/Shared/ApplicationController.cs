@@ -75,7 +75,7 @@ public sealed class ApplicationController : Singleton<ApplicationController>
         yield return Wait.EndOfFrame;
 
         m_controllers.Clear();
-        m_controllers.AddRange(Runtime.FindObjectsOfType<Controller>(includeInactive: true));
+        m_controllers.AddRange(Runtime.FindObjectsOfType<Controller>());
         ViewController? views = GetController<ViewController>();
         if (views != null)
             yield return StartRoutine(views.Load());

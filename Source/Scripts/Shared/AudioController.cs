@@ -89,6 +89,19 @@ public sealed class AudioController : Component
             Mixer?.Play(sfx, 1f, pitch, delay);
     }
 
+    /// <summary>A sound instance by name for a loop its caller starts, stops and hands back; none when no sound plays.</summary>
+    public static SoundInstance? GrabSound(string name) => Mixer?.CreateInstance(name);
+
+    /// <summary>Stops an instance from <see cref="GrabSound"/> and gives it back.</summary>
+    public static void ReleaseSound(SoundInstance? sound)
+    {
+        if (sound is null || sound.IsReleased)
+            return;
+        sound.Looping = false;
+        sound.Stop();
+        sound.Release();
+    }
+
     public static void StopSFX() => Mixer?.StopEffects();
 
     public static void StopAll(float musicFade = 0)

@@ -35,6 +35,9 @@ public sealed class GameTime : Singleton<GameTime>
         set => Instance.m_timeScale = value;
     }
 
+    /// <summary>Hands the platforming framework this clock, which times the heroine's digital movements.</summary>
+    protected override void Awake() => Hopwright.TimeManager.GameClock = static () => delta;
+
     protected override void Update()
     {
         if (m_paused)

@@ -13,6 +13,7 @@ public abstract class MrwController : Controller
     protected DarkOverlayController m_transitionController = null!;
     protected GameController m_gameController = null!;
     protected TimeController m_timeController = null!;
+    protected JournalController journal = null!;
 
     public override void Initialize()
     {
@@ -22,5 +23,6 @@ public abstract class MrwController : Controller
         m_transitionController = m_controller.GetController<DarkOverlayController>()!;
         m_gameController = m_controller.GetController<GameController>()!;
         m_timeController = m_controller.GetController<TimeController>()!;
+        journal = m_controller.GetController<JournalController>()!;
     }
 }

@@ -11,5 +11,6 @@ public static class GameStates
     public static IEnumerable<(StateDefinition Id, Func<State> Create)> All()
     {
         yield return (StateDefinition.GAME_REVIVE, static () => new GameReviveState());
+        yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
     }
 }

@@ -1,4 +1,5 @@
 using Marrowmint.Controllers;
+using Marrowmint.Entities;
 using Marrowmint.Shared;
 
 namespace Marrowmint.States;
@@ -23,5 +24,12 @@ public abstract class MrwState : State
         m_transitionController = m_controller.GetController<DarkOverlayController>()!;
         m_gameScreen = m_controller.GetController<GameScreen>()!;
         m_timeController = m_controller.GetController<TimeController>()!;
+    }
+
+    /// <summary>Plays a clip on an entity's animator, when the entity and its animator exist.</summary>
+    protected static void PlayClip(Entity? entity, string clip)
+    {
+        if (entity != null && entity.animator != null)
+            entity.animator.Play(clip);
     }
 }

@@ -42,6 +42,10 @@ public static class RixUtils
         return parentCanvas.CanvasToWorld(local);
     }
 
+    /// <summary>A sprite over the whole picture, pivoted at its centre (32 pixels a unit, as every sprite).</summary>
+    public static Sprite ToSprite(Engine.Art.Image p_texture) =>
+        new("texture", p_texture, 0, 0, p_texture.Width, p_texture.Height, new Vector2(p_texture.Width / 2f, p_texture.Height / 2f));
+
     public static string FirstToUpper(string? input)
     {
         if (string.IsNullOrEmpty(input))

@@ -47,6 +47,13 @@ public sealed class Lamp : Component
     public float radius;
 }
 
+/// <summary>Casts against layers that content names.</summary>
+public sealed class Sieve : Component
+{
+    public LayerMask byName;
+    public LayerMask byNumber;
+}
+
 /// <summary>Knows one sprite, as the art library would.</summary>
 internal sealed class OneSprite : ISpriteResolver
 {
@@ -122,6 +129,22 @@ public class TemplateTests
         b.Find("Lid")!.SetActive(true);
         Assert.True(lamp.ActiveInHierarchy);
         Assert.True(lamp.GetComponent<Lamp>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Layer_masks_are_written_as_layer_names_or_a_number()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(
+            ("Templates/Net.yaml", "components:\n  - type: Sieve\n    byName: Block, Passthrough\n    byNumber: 17\n"),
+            ("Templates/Torn.yaml", "components:\n  - type: Sieve\n    byName: Block, Nowhere\n")
+        );
+        ContentLibrary lib = Library(folder);
+        Sieve s = lib.Templates.Instantiate("Net").GetComponent<Sieve>()!;
+        Assert.Equal((1 << Layers.Block) | (1 << Layers.Passthrough), s.byName.Value);
+        Assert.Equal(17, s.byNumber.Value);
+        ContentException e = Assert.Throws<ContentException>(() => lib.Templates.Instantiate("Torn"));
+        Assert.Contains("Nowhere", e.Message);
     }
 
     [Fact]

@@ -28,6 +28,25 @@ public class ObjectModelTests
     private static Runtime Boot() => new(new RuntimeOptions { Strict = true });
 
     [Fact]
+    public void A_component_added_while_its_object_is_off_wakes_when_the_object_comes_on()
+    {
+        Runtime rt = Boot();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.SetParent(parent);
+        parent.SetActive(false);
+        Log onParent = parent.AddComponent<Log>();
+        Log onChild = child.AddComponent<Log>();
+        Assert.Empty(onParent.Calls);
+        Assert.Empty(onChild.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "awake", "enable" }, onParent.Calls);
+        Assert.Equal(new[] { "awake", "enable" }, onChild.Calls);
+        rt.Step();
+        Assert.Equal(new[] { "awake", "enable", "start", "update" }, onChild.Calls);
+    }
+
+    [Fact]
     public void Own_flag_and_hierarchy_flag_differ_and_start_waits_for_a_live_frame()
     {
         Runtime rt = Boot();

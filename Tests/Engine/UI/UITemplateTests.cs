@@ -64,3 +64,94 @@ public class UITemplateTests
         Assert.Equal(TextOverflow.Page, caption.Overflow);
     }
 }
+
+public class UIAnchorTemplateTests
+{
+    private const string Bars = """
+        name: Bars
+        components:
+          - type: Canvas
+        children:
+          - name: Top
+            components:
+              - type: RectTransform
+                m_anchorMin: [0, 1]
+                m_anchorMax: [1, 1]
+                m_pivot: [0.5, 1]
+                m_sizeDelta: [0, 30]
+          - name: Corner
+            active: false
+            components:
+              - type: RectTransform
+                m_anchorMin: [1, 0]
+                m_anchorMax: [1, 0]
+                m_pivot: [1, 0]
+                m_sizeDelta: [10, 10]
+                m_anchoredPosition: [-2, 2]
+        """;
+
+    [Fact]
+    public void A_rectangle_placed_by_anchors_alone_sits_at_them()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(("Templates/UI/Bars.yaml", Bars));
+        var lib = new ContentLibrary(folder.Root);
+        Runtime.Current.Content = lib;
+        SceneObject root = lib.Templates.Instantiate("Bars");
+
+        RectTransform top = root.Find("Top")!.GetComponent<RectTransform>()!;
+        Assert.Equal(Vector2.Zero, top.AnchoredPosition);
+        Assert.Equal(new RectF(-80, 112, 160, 30), OffsetRect(top));
+        // Asleep until first shown: its authored place is there when code asks, and a move made
+        // before it wakes is not undone when it does.
+        RectTransform corner = root.Find("Corner")!.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(-2, 2), corner.AnchoredPosition);
+        Assert.Equal(new RectF(68, -140, 10, 10), OffsetRect(corner));
+        corner.AnchoredPosition = new Vector2(-5, 5);
+        corner.Object.SetActive(true);
+        Assert.Equal(new Vector2(-5, 5), corner.AnchoredPosition);
+    }
+
+    /// <summary>The rectangle in its parent's space: its own rectangle moved by its local position.</summary>
+    private static RectF OffsetRect(RectTransform r)
+    {
+        RectF own = r.Rect;
+        Vector3 p = r.Object.LocalPosition;
+        return new RectF(own.X + p.X, own.Y + p.Y, own.Width, own.Height);
+    }
+}
+
+public class InactiveSubtreeTests
+{
+    private const string Panel = """
+        name: Panel
+        components:
+          - type: Canvas
+        children:
+          - name: Hidden
+            active: false
+            children:
+              - name: Frame
+                children:
+                  - name: Picture
+                    components:
+                      - type: Image
+        """;
+
+    [Fact]
+    public void A_subtree_shown_for_the_first_time_wakes_all_the_way_down()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(("Templates/UI/Panel.yaml", Panel));
+        var lib = new ContentLibrary(folder.Root);
+        Runtime.Current.Content = lib;
+        SceneObject root = lib.Templates.Instantiate("Panel");
+        Image picture = root.Find("Hidden/Frame/Picture")!.GetComponent<Image>()!;
+        Assert.False(picture.IsActiveAndEnabled);
+
+        root.Find("Hidden")!.SetActive(true);
+
+        Assert.True(picture.Object.ActiveInHierarchy);
+        Assert.True(picture.IsActiveAndEnabled);
+    }
+}

@@ -53,6 +53,33 @@ public class ViewLayerTests
     }
 
     [Fact]
+    public void A_view_that_fails_to_set_up_clears_its_mark_and_the_prompt_and_can_be_tried_again()
+    {
+        using var host = Marrowmint.Shared.GameBoot.Headless(strict: false);
+        Assert.True(
+            host.StepUntil(
+                () => Marrowmint.Shared.ApplicationController.HasInstance && Marrowmint.Shared.ApplicationController.Instance.isLoaded,
+                30
+            )
+        );
+        ViewController views = ViewController.Instance!;
+        // The popup's template holds no main-menu screen.
+        views.views.Add(
+            new ViewReference { definition = ViewDefinition.JOURNAL, asset = host.Content!.Templates.Get("GenericPopupChoice") }
+        );
+        views.Initialize();
+        int errors = host.Runtime.ErrorCount;
+        views.Open<Marrowmint.Views.Menus.MainMenuScreen>(ViewDefinition.JOURNAL, _ => Assert.Fail("no callback"));
+        host.Step(2);
+        Assert.True(host.Runtime.ErrorCount > errors);
+        Assert.Empty(views.pendingOpen);
+        Assert.False(views.loadingCanvas!.Object.ActiveSelf);
+        Assert.Empty(Runtime.Current.FindObjectsOfType<GenericPopupChoice>());
+        views.Open<Marrowmint.Views.Menus.MainMenuScreen>(ViewDefinition.JOURNAL);
+        Assert.Single(views.pendingOpen);
+    }
+
+    [Fact]
     public void A_kind_without_a_template_is_reported()
     {
         using var game = new GameFixture();

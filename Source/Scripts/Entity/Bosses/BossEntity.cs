@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Marrowmint.BossStates;
+using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
 using Marrowmint.HealthSystem;
+using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.ViewComponents.Game;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities.Bosses;
 
@@ -53,11 +59,141 @@ public class BossEntity : Entity
 
     public Enum? currentState => m_currentState;
 
+    protected GDEPickupData? m_smallSoulPickup;
+    protected GDEPickupData? m_mediumSoulPickup;
+    protected GDEPickupData? m_largeSoulPickup;
+
     public override void initialize()
     {
         base.initialize();
+        if (m_appController != null)
+        {
+            m_effectsController = m_appController.GetController<EffectsController>();
+            m_gameController = m_appController.GetController<GameController>();
+        }
         m_finishedIntro = false;
         m_states = new Dictionary<Enum, BossState>();
+        ApplyHealthRules();
+        m_smallSoulPickup = EntityController.GetCachedPickupData("smallSoul");
+        m_mediumSoulPickup = EntityController.GetCachedPickupData("mediumSoul");
+        m_largeSoulPickup = EntityController.GetCachedPickupData("largeSoul");
+    }
+
+    /// <summary>A quarter less health on the easier setting (never below none), then the run's boss-health multiplier.</summary>
+    private void ApplyHealthRules()
+    {
+        if (m_health == null)
+            return;
+        int max = m_health.maxHealth;
+        if (Difficulty.IsEasy)
+        {
+            float quarter = Math.Clamp(max * 0.25f, 1f, max - 1f);
+            max -= (int)quarter;
+        }
+        float percent = gameState?.bossHealthPercent ?? 1f;
+        max = (int)(percent * max);
+        m_health.maxHealth = max;
+        m_health.currentHealth = max;
+    }
+
+    /// <summary>The room the boss fights in.</summary>
+    public Room? room =>
+        m_gameController != null && m_gameController.currentRoom != null ? m_gameController.currentRoom : Runtime.FindObjectOfType<Room>();
+
+    /// <summary>The heads-up display, whose boss bar follows this boss.</summary>
+    public GameHud? m_gameHud => ViewController.Instance != null ? ViewController.Instance.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
+
+    /// <summary>The boss bar, when the heads-up display is open.</summary>
+    public BossHealthView? bossHealthView => m_gameHud != null ? m_gameHud.m_bossHealthView : null;
+
+    protected bool InTrainingRun => m_gameController != null && m_gameController.IsInTrainingMode();
+
+    /// <summary>The shared reaction to a hit: a sound, a shake and a spray of small souls.</summary>
+    public override void OnDamaged(DamageInfo info, Entity? attacker)
+    {
+        m_lastDamage = info;
+        AudioController.Play("DefeatEnemy");
+        if (m_effectsController != null)
+            m_effectsController.ScreenShake(2f);
+        if (!InTrainingRun && m_smallSoulPickup != null)
+        {
+            Vector2 centre = keySpawnPosition;
+            for (int i = 0; i < NUM_SOULS_DROPPED_ON_DAMAGED; i++)
+                SpawnSoul(m_smallSoulPickup, centre);
+        }
+        if (m_gameHud != null)
+            m_gameHud.updateBossHealth();
+    }
+
+    /// <summary>The shared death: the soul burst, the music paused, the boss-death state, the room told.</summary>
+    public override void OnDeath(DamageInfo? info, Entity? attacker)
+    {
+        if (m_stateController != null)
+        {
+            StateDefinition state = m_stateController.currentState;
+            if (state is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
+                return;
+        }
+        DailyChallengeController? challenges = m_appController != null ? m_appController.GetController<DailyChallengeController>() : null;
+        if (challenges != null)
+            challenges.OnDefeatGhost(Object.Name);
+        if (m_shadow != null)
+            m_shadow.SetActive(false);
+        if (m_gameHud != null)
+            m_gameHud.updateBossHealth();
+        StartRoutine(GenericDeathSequence());
+        AudioController.PauseMusic(0f);
+        if (!isCCBoss && m_stateController != null)
+            m_stateController.changeState(StateDefinition.GAME_BOSS_DEAD);
+        if (room is NormalRoom normal)
+            normal.OnBossDestroyed(this);
+    }
+
+    private IEnumerator GenericDeathSequence()
+    {
+        if (InTrainingRun)
+            yield break;
+        Vector2 centre = keySpawnPosition;
+        GDEPickupData?[] rows = { m_smallSoulPickup, m_mediumSoulPickup, m_largeSoulPickup };
+        for (int i = 0; i < NUM_SOULS_DROPPED_ON_DAMAGED; i++)
+        {
+            GDEPickupData? row = rows[Runtime.Random.Next(rows.Length)];
+            if (row != null)
+                SpawnSoul(row, centre);
+            yield return Wait.ForSeconds(DELAY_BETWEEN_SPAWN_SOUL);
+        }
+    }
+
+    /// <summary>One soul thrown out of a disc of radius 0.5 around the centre, kept inside the room box.</summary>
+    protected void SpawnSoul(GDEPickupData row, Vector2 centre)
+    {
+        Room? r = room;
+        if (r == null || string.IsNullOrEmpty(row.prefab))
+            return;
+        r.Spawn<Entity>(
+            EntityType.PICKUP,
+            row.prefab,
+            soul =>
+            {
+                Vector2 p = centre + RandomInsideUnitCircle() * 0.5f;
+                p = new Vector2(Math.Clamp(p.X, Room.MIN_X, Room.MAX_X), Math.Clamp(p.Y, Room.MIN_Y, Room.MAX_Y));
+                soul.position = p;
+                OnSoulSpawned(soul, row, centre);
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+    }
+
+    /// <summary>Starts a thrown soul's flight to the heroine.</summary>
+    protected virtual void OnSoulSpawned(Entity soul, GDEPickupData row, Vector2 centre) { }
+
+    private Vector2 RandomInsideUnitCircle()
+    {
+        Random random = Runtime.Random;
+        float angle = (float)(random.NextDouble() * Math.PI * 2.0);
+        float radius = MathF.Sqrt((float)random.NextDouble());
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
     /// <summary>Registers the state object of one value of the boss's enumeration.</summary>
@@ -91,6 +227,8 @@ public class BossEntity : Entity
     {
         if (m_hitBox != null)
             m_hitBox.active = !flag;
+        if (bossHealthView != null)
+            bossHealthView.setInvincibility(flag);
     }
 
     public virtual void setImmunity(Entity entity)

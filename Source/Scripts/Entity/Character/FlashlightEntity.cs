@@ -1,7 +1,11 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.HealthSystem;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Entities.Characters;
 
@@ -19,6 +23,7 @@ public class FlashlightEntity : Entity
     protected GDEFlashlightData? m_flashlightData;
     protected FlashlightState? m_flashlightState;
     protected int m_upgradeLevel;
+    protected SpriteAnimation? m_playerPreviewAnimator;
 
     /// <summary>The zap's hit: one physical point from the heroine's side.</summary>
     public static readonly DamageInfo ZapDamageInfo = new("flashlight", 1, DamageType.PHYSICAL);
@@ -49,7 +54,31 @@ public class FlashlightEntity : Entity
         SetupAnimator();
     }
 
-    public virtual void SetupAnimator() { }
+    /// <summary>The flashlight's set for the current costume, or its "default" set.</summary>
+    public virtual void SetupAnimator()
+    {
+        if (m_animator == null)
+            return;
+        string costume = profile?.costumeData.GetCostumeId() ?? "default";
+        AnimatorReference? chosen = animatorReferences.Find(r => r.name == costume) ?? animatorReferences.Find(r => r.name == "default");
+        if (chosen is null)
+            return;
+        SpriteAnimation animator = m_animator;
+        Runtime.Later(() =>
+        {
+            if (animator == null || this == null)
+                return;
+            if (!GameArt.Library.TryGetSet(chosen.assetReference, out ArtSet set))
+            {
+                Runtime.Fault($"{Object.Path}: no art set \"{chosen.assetReference}\".");
+                return;
+            }
+            animator.animationAsset = SpriteAnimationAsset.Of(set);
+            animator.RefreshAnimator();
+            animator.Play("idle");
+            OnAnimatorSetup();
+        });
+    }
 
     /// <summary>Called once the animation set is in place.</summary>
     public virtual void OnAnimatorSetup() { }
@@ -89,4 +118,28 @@ public class FlashlightEntity : Entity
     public virtual void applyModifications() { }
 
     public virtual void updateFlashlightTv(float deltaTime) { }
+
+    /// <summary>Keeps the record, saved state and level for the hub's preview; adds no run bonus.</summary>
+    public virtual void applyFlashlightForPreview(GDEFlashlightData data, int level, SpriteAnimation? previewAnimator)
+    {
+        m_flashlightData = data;
+        m_flashlightState = profile?.GetFlashlightState(data.key) ?? new FlashlightState { id = data.key };
+        m_upgradeLevel = level;
+        m_playerPreviewAnimator = previewAnimator;
+        setActive(true);
+    }
+
+    /// <summary>The zap: by the run's chance, a hit also stings one other enemy.</summary>
+    public override void OnDidDamage(HitBox hitBox)
+    {
+        GameState? run = gameState;
+        if (run is null || run.zapGhostAfterDestroyingOneChance <= 0f)
+            return;
+        if (Runtime.Random.NextSingle() > run.zapGhostAfterDestroyingOneChance)
+            return;
+        Entity? other = m_entityController != null ? m_entityController.getRandomEnemy(hitBox.entity, true) : null;
+        if (other == null || other.health == null)
+            return;
+        other.health.damage(ZapDamageInfo, m_player);
+    }
 }

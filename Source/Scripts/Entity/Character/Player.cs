@@ -9,6 +9,7 @@ using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
+using Marrowmint.ViewComponents.Game;
 
 namespace Marrowmint.Entities.Characters;
 
@@ -124,6 +125,8 @@ public partial class Player : Entity
                 m_health.currentArmor = 0;
             }
         }
+        if (gameHud is { } hud && hud.m_heartContainer != null)
+            hud.m_heartContainer.setHealth(m_health);
         if (m_animator != null)
         {
             m_animator.shouldUpdateInStates[(int)StateDefinition.GAME_CONTINUE] = true;
@@ -132,7 +135,7 @@ public partial class Player : Entity
         InitializeMovement();
         playerMinX = -2f;
         playerMaxX = 2f;
-        playerMinY = FloorHeight(0);
+        playerMinY = floorHeight(0);
         playerMaxY = 4f;
         setCriticalSweatActive(false);
         changeFlashlight(m_gameState?.currentFlashlight ?? "");
@@ -289,7 +292,22 @@ public partial class Player : Entity
         string flashlightKey = m_gameState?.currentFlashlight ?? "";
         if (profile is not null && profile.HasCharmEquipped(flashlightKey, "chainDefenseCharm"))
             m_chainDefended = m_chainDefenceToggle = true;
+        UpdateMeterType();
         UpdateHalo();
+    }
+
+    /// <summary>The chain gauge fills with what the run pays out for a full chain.</summary>
+    private void UpdateMeterType()
+    {
+        ChainGauge? gauge = gameHud is { } hud ? hud.m_chainGauge : null;
+        if (gauge == null)
+            return;
+        ChainGauge.MeterType type =
+            m_gameState is { ectoMeter: true } ? ChainGauge.MeterType.ECTOPLASM
+            : m_gameState is { soulMeter: true } ? ChainGauge.MeterType.SOUL
+            : m_health != null && m_health.maxHealth <= 0 ? ChainGauge.MeterType.SOUL_HEART
+            : ChainGauge.MeterType.HEART;
+        gauge.setMeterType(type);
     }
 
     private void UpdateHalo()

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.HealthSystem;
 using Marrowmint.Shared;
+using Marrowmint.ViewComponents.Game;
 
 namespace Marrowmint.Entities.Characters;
 
@@ -38,7 +40,18 @@ public partial class Player
         if (m_flashlight != null)
             m_flashlight.OnPlayerDamaged(info, attacker);
         setSortingOrder(HURT_SORTING_ORDER, false);
+        if (m_effectsController != null)
+            m_effectsController.ScreenFlashHitEffect();
         AudioController.Play("Damage");
+        ChainGauge? chain = chainGauge;
+        if (m_chainDefended && m_chainDefenceToggle && chain != null && chain.currentCombo > 10)
+            m_chainDefenceToggle = false;
+        else
+        {
+            m_chainDefenceToggle = m_chainDefended;
+            if (chain != null)
+                chain.chainBreak();
+        }
         bool played = m_animator != null && m_animator.Play("damaged", OnDamagedClipDone);
         if (!played)
             OnDamagedClipDone();
@@ -49,6 +62,8 @@ public partial class Player
     private void OnDamagedClipDone()
     {
         m_playingAnimationFromOutside = false;
+        if (m_effectsController != null)
+            m_effectsController.StopScreenFlashHitEffect();
         setSortingOrder(ORIGINAL_SORTING_ORDER, false);
         m_animState = Hopwright.AnimationState.IDLE;
     }
@@ -122,6 +137,8 @@ public partial class Player
             m_renderer.Enabled = true;
         if (m_shadow != null)
             m_shadow.SetActive(true);
+        if (m_effectsController != null)
+            m_effectsController.ScreenShake(2f);
         if (m_flashlight != null)
             m_flashlight.OnPlayerDeath();
         m_playingAnimationFromOutside = true;
@@ -138,24 +155,37 @@ public partial class Player
 
     private void OnDeathFrame(int frame)
     {
+        EffectsController? fx = m_effectsController;
         switch (frame)
         {
+            case 1:
+                fx?.ScreenFlashInstant(Vector4.One);
+                break;
             case 2:
+                ShowBody();
+                fx?.ScreenFlashInstant(DeathColor1);
+                break;
             case 3:
                 ShowBody();
+                fx?.StopScreenFlash();
+                fx?.BlendModeFade(DeathColor2, (int)BlendMode.Exclusion, 0f, 1f, 1f);
                 break;
             case 12:
+                fx?.StopScreenFlash();
                 ShowBody();
                 AudioController.Play("DeathSeq1");
                 hideFlashlight();
                 break;
             case 15:
+                fx?.StopScreenFlash();
                 ShowBody();
                 AudioController.Play("DeathSeq2");
                 break;
             case 20:
+                fx?.StopScreenFlash();
                 ShowBody();
                 AudioController.Play("DeathSeq3");
+                fx?.ScreenShake(1f);
                 break;
         }
     }
@@ -174,6 +204,7 @@ public partial class Player
             m_health.currentHealth = m_health.maxHealth;
             if (m_health.maxHealth == 0)
                 m_health.currentArmor = 12;
+            OnHeal(m_health.maxHealth, m_health.maxHealth == 0 ? 12 : 0);
         }
         hideFlashlight();
         m_animState = Hopwright.AnimationState.IDLE;
@@ -199,9 +230,26 @@ public partial class Player
             playedContinueReviveSFX = true;
             AudioController.Play("ContinueRevive");
         }
+        EffectsController? fx = m_effectsController;
+        switch (frame)
+        {
+            case 24 or 27 or 30:
+                fx?.ScreenFlashInstant(ReviveColor1);
+                break;
+            case 25 or 28 or 31 or 34:
+                fx?.ScreenFlashInstant(Vector4.One);
+                break;
+            case 26 or 29 or 32 or 33 or 35:
+                fx?.ScreenFlashInstant(ReviveColor2);
+                break;
+            case 36:
+                fx?.StopScreenFlash();
+                break;
+        }
         if (frame == 60)
         {
             m_playingAnimationFromOutside = false;
+            fx?.ScreenShake(1f);
             playerRevive.Raise();
             OnEnterRoom();
         }
@@ -224,9 +272,28 @@ public partial class Player
         updateResistances();
         if (m_flashlight != null)
             m_flashlight.applyModifications();
+        updateHealthAnimated();
+        UpdateMeterType();
         speed = (m_gameState?.speedMultiplier ?? 1f) * SPEED;
         UseGroundMovementForRun();
         UpdateHalo();
+    }
+
+    /// <summary>The heads-up display's hearts, when the display is open.</summary>
+    private HeartContainer? heartContainer => gameHud is { } hud ? hud.m_heartContainer : null;
+
+    private ChainGauge? chainGauge => gameHud is { } hud ? hud.m_chainGauge : null;
+
+    public void updateHealthAnimated()
+    {
+        if (heartContainer is { } hearts && hearts != null)
+            hearts.updateHealthAnimated();
+    }
+
+    public void OnHeal(int hearts, int soulHearts)
+    {
+        if (heartContainer is { } container && container != null)
+            container.OnHeal(hearts, soulHearts);
     }
 
     public void setCriticalSweatActive(bool on)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
 using Marrowmint.Input;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 using AnimationState = Hopwright.AnimationState;
 
 namespace Marrowmint.Entities.Characters;
@@ -79,6 +81,8 @@ public partial class Player
 
     private void InitializeMovement()
     {
+        // Her digital ground and air movement run on the game clock, so a paused run holds her still.
+        TimeManager.GameClock = static () => GameTime.delta;
         m_character = Object.GetComponent<Character>();
         speed = (m_gameState?.speedMultiplier ?? 1f) * SPEED;
         UseGroundMovementForRun();
@@ -193,8 +197,22 @@ public partial class Player
     {
         if (m_floorEffectParticlePrefab is null)
             return;
-        Vector2 at = new(position.X, FloorHeight(FloorOf(position.Y)));
-        Runtime.Content.Templates.InstantiateAsync(m_floorEffectParticlePrefab.Name, null, o => o.Position2 = at);
+        Vector2 at = new(position.X, floorHeight(getFloor()));
+        if (currentRoom is { } room)
+        {
+            room.Spawn(m_floorEffectParticlePrefab.Name, o => o.Position2 = at);
+            return;
+        }
+        PoolController
+            .GetPool(EntityType.NONE)
+            .Spawn<SpriteAnimation>(
+                m_floorEffectParticlePrefab.Name,
+                dust =>
+                {
+                    if (dust != null)
+                        dust.Object.Position2 = at;
+                }
+            );
     }
 
     protected override void Update()

@@ -14,16 +14,28 @@ public abstract class ViewComponent : Component
     protected ApplicationController m_controller = null!;
     protected ViewController m_viewController = null!;
     protected StateController m_stateController = null!;
+    protected GameController m_gameController = null!;
+    protected EffectsController m_effectsController = null!;
     protected DataController m_dataController = null!;
     protected GameScreen m_gameScreen = null!;
+    protected EconomyController m_economyController = null!;
+    protected DailyChallengeController m_dailyChallengeController = null!;
+    protected AchievementsController m_achievementsController = null!;
+    protected JournalController journalController = null!;
 
     public virtual void Initialize()
     {
         m_controller = Singleton<ApplicationController>.Instance;
         m_viewController = m_controller.GetController<ViewController>()!;
         m_stateController = m_controller.GetController<StateController>()!;
+        m_gameController = m_controller.GetController<GameController>()!;
+        m_effectsController = m_controller.GetController<EffectsController>()!;
         m_dataController = m_controller.GetController<DataController>()!;
         m_gameScreen = m_controller.GetController<GameScreen>()!;
+        m_economyController = m_controller.GetController<EconomyController>()!;
+        m_dailyChallengeController = m_controller.GetController<DailyChallengeController>()!;
+        m_achievementsController = m_controller.GetController<AchievementsController>()!;
+        journalController = m_controller.GetController<JournalController>()!;
     }
 
     public RectTransform rect => Object.GetComponent<RectTransform>()!;

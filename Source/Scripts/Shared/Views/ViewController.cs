@@ -141,9 +141,10 @@ public sealed class ViewController : Controller
         if (this == null)
             return;
         string asset = template.Name;
+        SceneObject? instance = null;
         try
         {
-            SceneObject instance = template.Instantiate(Object);
+            instance = template.Instantiate(Object);
             T view = instance.GetComponent<T>() ?? throw new InvalidOperationException($"{asset} has no {typeof(T).Name}");
             view.initialize(Singleton<ApplicationController>.Instance);
             view.Destroyed += Remove;
@@ -159,6 +160,9 @@ public sealed class ViewController : Controller
         }
         catch (Exception e) when (e is not EngineException)
         {
+            // A view that never became open would stay on screen with nothing to close it.
+            if (instance != null && !m_open.ContainsKey(definition))
+                instance.Destroy();
             LoadFailed(definition);
             Runtime.Fault($"Error getting {definition}\n{e}");
         }

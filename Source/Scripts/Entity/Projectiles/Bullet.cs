@@ -1,0 +1,230 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.HealthSystem;
+using Marrowmint.PoolingSystem;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Entities.Projectiles;
+
+/// <summary>
+/// The configurable shot most shooters fire: its template decides how it looks, what its ray
+/// collides with, how many hits it passes, whether it explodes (with area damage and a shake) and
+/// what it leaves behind when it hurts something.
+/// </summary>
+public class Bullet : Projectile
+{
+    public const float MAX_X = 3f;
+    public const float MAX_Y = 10f;
+
+    public bool m_spawns;
+    public bool m_playsSpawnAudio;
+    public string m_spawnAudioKey = "";
+    public bool shadowsEnabled = true;
+    public bool m_usesCustomAnimation;
+    public LayerMask m_collisionLayer;
+    public int passCollisionCount;
+    public bool m_explodes = true;
+    public float m_explodeAfterTime;
+    public bool m_pierce;
+    public bool playPieceAnimation;
+    public bool m_hasAreaDamage;
+    public SceneObject? m_areaDamageCollider;
+    public bool screenShake;
+    public float screenShakeAmount;
+
+    public bool m_spawnsBulletOnDamage;
+    public float m_percentChanceToSpawnBullet;
+    public float m_bulletSpeed;
+    public Vector2 m_bulletDirection;
+    public Template? m_bullet;
+
+    public bool spawnsEntityOnDamage;
+    public string spawnEntityId = "";
+    public float entitySpawnChance;
+
+    public readonly Signal explodeAction = new();
+    public ISpawnedEntityListner? spawnedEntityListener;
+    public IDamageListner? damageEntityListener;
+    public float m_explosionTimer;
+    public int m_collisionCount;
+    public float size;
+
+    public void AddSpawnListener(ISpawnedEntityListner listener) => spawnedEntityListener = listener;
+
+    public void AddDamageListener(IDamageListner listener) => damageEntityListener = listener;
+
+    public override List<EntityPrefabDependency>? GetPrefabDependencies()
+    {
+        var list = new List<EntityPrefabDependency>();
+        if (m_bullet != null)
+            list.Add(new EntityPrefabDependency(m_bullet.Name, 1));
+        if (spawnEntityId.Length > 0)
+            list.Add(new EntityPrefabDependency(spawnEntityId, 1));
+        return list;
+    }
+
+    public override void initialize()
+    {
+        base.initialize();
+        m_collisionCount = 0;
+        if (m_playsSpawnAudio)
+            AudioController.Play(m_spawnAudioKey);
+        if (!m_usesCustomAnimation && m_animator != null)
+        {
+            if (m_spawns)
+                m_animator.Play("spawn", () => m_animator.Play("idle"));
+            else
+                m_animator.Play("idle");
+        }
+        m_explosionTimer = 0f;
+        if (m_hasAreaDamage && m_areaDamageCollider != null)
+        {
+            Damager? area = m_areaDamageCollider.GetComponent<Damager>();
+            if (area != null)
+                area.initialize(this);
+            m_areaDamageCollider.SetActive(false);
+        }
+        if (m_damager != null)
+        {
+            if (m_damager.isBox && m_damager.boxCollider != null)
+                size = 0.5f * m_damager.boxCollider.size.X;
+            else if (m_damager.circleCollider != null)
+                size = 0.5f * m_damager.circleCollider.radius;
+        }
+    }
+
+    public override void update(float dt)
+    {
+        if (!active)
+            return;
+        if (m_explodeAfterTime > 0f)
+        {
+            m_explosionTimer += dt;
+            if (m_explosionTimer >= m_explodeAfterTime)
+            {
+                m_explosionTimer = 0f;
+                explode();
+                return;
+            }
+        }
+        Vector2 p = position;
+        if (p.Y > MAX_Y || p.Y < -MAX_Y || p.X > MAX_X || p.X < -MAX_X)
+        {
+            explode();
+            return;
+        }
+        Vector2 dir = m_defaultDirection;
+        float step = m_defaultSpeed * dt;
+        RaycastHit hit = default;
+        if (step > 0f && dir != Vector2.Zero)
+            hit = Physics.Raycast(p + dir * size, dir, step, m_collisionLayer.Value);
+        bool counts = hit && hit.Object != null && hit.Object != Object && hit.Distance > 0f;
+        if (!counts)
+        {
+            position = p + dir * step;
+            return;
+        }
+        if (m_collisionCount < passCollisionCount && hit.Object!.Layer != 0)
+        {
+            m_collisionCount++;
+            position = p + dir * step;
+            return;
+        }
+        explode();
+    }
+
+    /// <summary>Ends the flight: the blast (area damage, shake), the explosion clip, then back to the pool.</summary>
+    public virtual void explode()
+    {
+        m_defaultSpeed = 0f;
+        active = false;
+        if (m_damager != null)
+            m_damager.active = false;
+        if (screenShake && m_effectsController != null)
+            m_effectsController.ScreenShake(screenShakeAmount);
+        if (m_hasAreaDamage && m_areaDamageCollider != null)
+            m_areaDamageCollider.SetActive(true);
+        explodeAction.Raise();
+        if (m_explodes && m_animator != null && m_animator.Play("explode", destroy))
+            return;
+        destroy();
+    }
+
+    public override void OnDidDamage(HitBox hitBox)
+    {
+        Entity? hit = hitBox.entity;
+        if (spawnsEntityOnDamage && hit != null && hit is not BossEntity)
+            SpawnEntityWithChance();
+        if (m_spawnsBulletOnDamage && m_bullet != null && hit != null)
+            spawnBulletWithRandomChance(hit.position);
+        if (m_explodes && !m_pierce)
+            explode();
+        if (m_pierce && playPieceAnimation && m_animator != null)
+            m_animator.Play("pierce", () => m_animator.Play("idle"));
+        if (damageEntityListener != null)
+            damageEntityListener.OnOtherEntityDidDamage(this, hitBox);
+    }
+
+    /// <summary>A whole roll 0..99 at or under the chance spawns, so a chance of 0 still fires one time in a hundred.</summary>
+    public virtual void spawnBulletWithRandomChance(Vector2 p_position)
+    {
+        int roll = Runtime.Random.Next(0, 100);
+        if (m_percentChanceToSpawnBullet >= roll)
+            spawnBullet(p_position);
+    }
+
+    public virtual void spawnBullet(Vector2 p_position)
+    {
+        if (m_bullet == null || currentRoom == null)
+            return;
+        float speed = m_bulletSpeed;
+        Vector2 dir = m_bulletDirection;
+        currentRoom.Spawn<Bullet>(
+            EntityType.PROJECTILE,
+            m_bullet.Name,
+            b =>
+            {
+                b.position = p_position;
+                b.shootDefault(speed, dir, false, false);
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+    }
+
+    private void SpawnEntityWithChance()
+    {
+        if (currentRoom == null || (float)Runtime.Random.NextDouble() > entitySpawnChance)
+            return;
+        float x = Math.Clamp(position.X, -2f, 2f);
+        float y = floorHeight(getFloor());
+        ISpawnedEntityListner? listener = spawnedEntityListener;
+        currentRoom.Spawn<Entity>(
+            EntityType.UNDEFINED,
+            spawnEntityId,
+            e =>
+            {
+                e.position = new Vector2(x, y);
+                if (listener != null)
+                    listener.OnOtherEntitySpawnedEntity(this, e);
+            },
+            killOnPlayerDeath: listener == null,
+            initialize: true
+        );
+    }
+
+    public override void createShadow()
+    {
+        if (shadowsEnabled)
+            base.createShadow();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (m_stateController != null && m_stateController.currentState == StateDefinition.GAME_TREASURE_THINK)
+            update(Runtime.Time.DeltaTime);
+    }
+}

@@ -1,0 +1,9 @@
+using Marrowmint.HealthSystem;
+
+namespace Marrowmint.Entities.Projectiles;
+
+/// <summary>An owner told of every hit box its bullets hurt.</summary>
+public interface IDamageListner
+{
+    void OnOtherEntityDidDamage(Bullet source, HitBox damaged);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Entities.Characters;
+using Marrowmint.HealthSystem;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
+
+namespace Marrowmint.Tests.Entities.Characters;
+
+public class PlayerTests
+{
+    [Fact]
+    public void A_hit_gives_a_second_of_blinking_then_a_fresh_contact_hurts_again()
+    {
+        using var room = new HeroineRoom();
+        Player roduz = room.Player;
+        Health health = roduz.health!;
+        // A wide enemy damager over the whole ground floor, so running never leaves it.
+        room.Damager(Team.ENEMY, new Vector2(0f, -2.2f), new Vector2(4.5f, 0.6f));
+        room.Host.Step(2);
+        Assert.Equal(5, health.currentHealth);
+        Assert.True(health.invincible);
+        Assert.False(roduz.hitBox!.active);
+
+        room.Host.Step(3);
+        for (int i = 0; i < 8; i++)
+        {
+            room.Host.Step();
+            Assert.Equal(GameTime.frameCount % 4 == 0, roduz.spriteRenderer!.Enabled);
+        }
+        Assert.Equal(5, health.currentHealth);
+
+        Assert.True(room.Host.StepUntil(() => !health.invincible, 60), "the blink never ended");
+        Assert.True(roduz.spriteRenderer!.Enabled);
+        Assert.True(roduz.hitBox.active);
+        room.Host.Step(2);
+        Assert.Equal(4, health.currentHealth);
+    }
+
+    [Fact]
+    public void Death_then_revive_gives_her_back_her_health_and_her_run()
+    {
+        using var room = new HeroineRoom();
+        Player roduz = room.Player;
+        int deaths = 0,
+            revives = 0;
+        roduz.playerDeath.Add(() => deaths++);
+        roduz.playerRevive.Add(() => revives++);
+        Damager killer = room.Damager(Team.ENEMY, new Vector2(0f, -2.2f), new Vector2(4.5f, 0.6f), amount: 100);
+        room.Host.Step(3);
+        killer.Object.Destroy();
+        Assert.Equal((0, 1), (roduz.health!.currentHealth, deaths));
+        Assert.Equal("death", roduz.animator!.CurrentAnimationName);
+        Assert.True(roduz.active);
+
+        roduz.revive();
+        Assert.Equal(roduz.health.maxHealth, roduz.health.currentHealth);
+        Assert.Equal("revive", roduz.animator.CurrentAnimationName);
+        Assert.True(roduz.playingAnimationFromOutside);
+        Assert.True(room.Host.StepUntil(() => revives == 1, 400), "the revive never reached its end");
+        Assert.False(roduz.playingAnimationFromOutside);
+
+        // She runs again under the framework's control.
+        Assert.True(room.Host.StepUntil(() => !roduz.health.invincible, 90));
+        roduz.facingDirection = -1;
+        float x = roduz.position.X;
+        room.Host.Step(20);
+        Assert.True(roduz.position.X < x - 0.5f, $"she stood at {roduz.position.X}, started at {x}");
+        Assert.Equal("run", roduz.animator.CurrentAnimationName);
+        Assert.Equal((1, 1), (deaths, revives));
+    }
+
+    [Fact]
+    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing()
+    {
+        using var room = new HeroineRoom();
+        Player roduz = room.Player;
+        room.Host.Step(5);
+        var clips = new List<string>();
+        room.Host.Press(Key.UpArrow);
+        room.Host.Step();
+        room.Host.Release(Key.UpArrow);
+        for (int i = 0; i < 90; i++)
+        {
+            room.Host.Step();
+            string clip = roduz.animator!.CurrentAnimationName;
+            if (clips.Count == 0 || clips[^1] != clip)
+                clips.Add(clip);
+        }
+        Assert.Equal(-1f, roduz.position.Y, 0.05f);
+        Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run"));
+        Assert.Contains(Runtime.Current.FindObjectsOfType<SpriteAnimation>(includeInactive: true), a => a.Object.Name == "RoduzDust");
+    }
+}

@@ -1,0 +1,51 @@
+using Hopwright;
+using Marrowmint.Engine;
+
+namespace Marrowmint.Tests.Hopwright;
+
+/// <summary>A device whose answers a test sets directly.</summary>
+public sealed class ScriptedInput : global::Hopwright.Input
+{
+    public float horizontal;
+    public int horizontalDigital;
+    public ButtonState jump;
+    public ButtonState pause;
+    public ButtonState action;
+    public bool anyKey;
+
+    public override float HorizontalAxis => horizontal;
+    public override int HorizontalAxisDigital => horizontalDigital;
+    public override ButtonState HorizontalAxisState => ButtonState.NONE;
+    public override float VerticalAxis => 0;
+    public override int VerticalAxisDigital => 0;
+    public override ButtonState VerticalAxisState => ButtonState.NONE;
+    public override float AltHorizontalAxis => 0;
+    public override int AltHorizontalAxisDigital => 0;
+    public override ButtonState AltHorizontalAxisState => ButtonState.NONE;
+    public override float AltVerticalAxis => 0;
+    public override int AltVerticalAxisDigital => 0;
+    public override ButtonState AltVerticalAxisState => ButtonState.NONE;
+    public override ButtonState JumpButton => jump;
+    public override ButtonState RunButton => ButtonState.NONE;
+    public override ButtonState PauseButton => pause;
+    public override ButtonState ActionButton => action;
+    public override bool AnyKey => anyKey;
+
+    public override ButtonState GetActionButtonState(int buttonIndex) => buttonIndex == 0 ? action : ButtonState.NONE;
+
+    public override void ForceButtonState(int index, ButtonState state) { }
+
+    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
+
+    public override bool SetKey(KeyType type, Key keyCode) => false;
+
+    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
+
+    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
+
+    public override string GetAxisForType(KeyType type) => "";
+
+    public override bool SaveInputData() => false;
+
+    public override bool LoadInputData(string dataName) => false;
+}

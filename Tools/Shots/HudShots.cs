@@ -1,0 +1,120 @@
+using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.HealthSystem;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>Shots of the in-run screens: the game booted, a run started with some souls in hand, and the screen opened over it.</summary>
+public static class HudShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
+        yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
+        yield return new(
+            "hud/critical",
+            "the heads-up display at one heart, with soul hearts and a long chain",
+            r => Hud(r, Critical),
+            130
+        );
+        yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
+        yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
+        yield return new("countdown", "the 3, 2, 1 before play resumes", Countdown, 70);
+    }
+
+    /// <summary>A run of the first room with a few souls and a dozen ghosts to go.</summary>
+    public static GameState StartRun()
+    {
+        GameController? game = ApplicationController.Instance.GetController<GameController>();
+        GameState run;
+        if (game != null)
+        {
+            game.InitializeGame();
+            run = game.gameState!;
+        }
+        else
+        {
+            run = new GameState { valid = true, currentFlashlight = "DavivaZorariziro" };
+        }
+        run.totalSoulsCollected = 1240;
+        run.totalEctoplasmCollected = 86;
+        return run;
+    }
+
+    private static void Hud(Runtime runtime, Action<GameHud, GameState>? then) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = StartRun();
+                ViewController.Instance!.Open<GameHud>(
+                    ViewDefinition.GAME_HUD,
+                    hud =>
+                    {
+                        hud!.OnEnterRoom();
+                        hud.heartContainer!.updateHealth(new HealthData { currentHealth = 12, maxHealth = 12 });
+                        hud.setGhostCountDown(3, 15);
+                        then?.Invoke(hud, run);
+                    }
+                );
+            }
+        );
+
+    private static void Critical(GameHud hud, GameState run)
+    {
+        hud.heartContainer!.updateHealth(
+            new HealthData
+            {
+                currentHealth = 1,
+                maxHealth = 12,
+                currentArmor = 2,
+            }
+        );
+        for (int i = 0; i < 26; i++)
+            hud.m_chainGauge!.ReportDestroyedEntity(hud.m_chainGauge.Object.AddComponent<Entities.Entity>());
+        hud.giveGhostGift();
+    }
+
+    private static BossEntity MakeBoss()
+    {
+        var o = new SceneObject("GhostKing");
+        Health health = o.AddComponent<Health>();
+        health.maxHealth = 60;
+        health.currentHealth = 42;
+        BossEntity boss = o.AddComponent<BossEntity>();
+        boss.initialize();
+        health.currentHealth = 42;
+        return boss;
+    }
+
+    private static void Boss(GameHud hud, GameState run)
+    {
+        hud.m_chainGauge!.disable();
+        hud.m_bossHealthView!.Object.SetActive(true);
+        BossEntity boss = MakeBoss();
+        hud.m_bossHealthView.init(boss);
+        hud.m_bossHealthView.m_bossHealthSlider!.Value = 42;
+    }
+
+    private static void BossLocked(GameHud hud, GameState run)
+    {
+        Boss(hud, run);
+        hud.m_bossHealthView!.setInvincibility(true);
+    }
+
+    private static void Countdown(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                StartRun();
+                ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+                ViewController.Instance!.Open<GameCountdownScreen>(ViewDefinition.GAME_COUNT_DOWN);
+            }
+        );
+}
