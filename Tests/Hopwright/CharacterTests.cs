@@ -21,6 +21,18 @@ public sealed class TwoRayCling : WallMovement
     public override int RequiredColliders => 2;
 }
 
+/// <summary>A sticky platform that counts the contacts it is told about.</summary>
+public sealed class CountingPlatform : Platform
+{
+    public int collides;
+
+    public override bool Collide(PlatformCollisionArgs args)
+    {
+        collides++;
+        return base.Collide(args);
+    }
+}
+
 /// <summary>The framework character's set-up, its resolver and the services beside its frame loop.</summary>
 public class CharacterTests
 {
@@ -287,5 +299,26 @@ public class CharacterTests
         Assert.Equal(2, c.CurrentWallColliderCount);
         // The wall is the one met by the highest ray.
         Assert.Equal(0.6f, c.Colliders[c.CurrentWallCollider].Extent.Y);
+    }
+
+    [Theory]
+    [InlineData(4f, 1.5f)]
+    [InlineData(2f, 3f)]
+    public void A_platform_hears_one_contact_per_frame_and_its_friction_slows_the_run(float friction, float speed)
+    {
+        Runtime rt = Boot();
+        BoxCollider floor = Box(Layers.Block, new Vector2(0, -0.5f), new Vector2(6, 1));
+        CountingPlatform platform = floor.Object.AddComponent<CountingPlatform>();
+        platform.friction = friction;
+        HCharacter c = Body(new Vector2(-1, 0), typeof(GroundMovement_Digital), typeof(AirMovement_Digital));
+        ((GroundMovement_Digital)c.DefaultGroundMovement!).speed = 3;
+        Pad(c).horizontalDigital = 1;
+        Steps(rt, 5);
+        platform.collides = 0;
+        float x = c.Transform.Position.X;
+        Steps(rt, 60);
+        Assert.Equal(60, platform.collides);
+        Assert.Same(platform, c.StoodOnPlatform);
+        Assert.Equal(speed, c.Transform.Position.X - x, 0.02f);
     }
 }

@@ -166,6 +166,21 @@ public class RoomRunTests
     }
 
     [Fact]
+    public void A_floor_turned_solid_while_she_drops_through_it_holds_her_again()
+    {
+        using var room = new RoomFixture(startX: -1.5f, floor: 2);
+        room.Step(3);
+        room.Tap(Key.DownArrow);
+        room.Step(4);
+        Assert.True(room.Y < RoomFixture.FloorTops[2]);
+        foreach (BoxCollider segment in room.Floors[2])
+            segment.Object.Layer = Layers.Block;
+        room.Step(30);
+        Assert.Equal(2, room.StandingFloor);
+        Assert.False(room.Drop.IsDropping);
+    }
+
+    [Fact]
     public void A_held_down_drag_drops_a_floor_at_a_time()
     {
         using var room = new RoomFixture(startX: -1.5f, floor: 3);
@@ -238,6 +253,7 @@ public class RoomRunTests
         Key[] keys = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow };
         float limit = RoomFixture.WallFace - RoomFixture.SideExtent + 0.001f;
         int dragFrames = 0;
+        var floorsVisited = new HashSet<int>();
         for (int frame = 0; frame < 60 * 60 * 10; frame++)
         {
             if (dragFrames > 0 && --dragFrames == 0)
@@ -256,7 +272,12 @@ public class RoomRunTests
             room.Step();
             Assert.InRange(room.X, -limit, limit);
             Assert.InRange(room.Y, RoomFixture.FloorTops[0] - 0.05f, RoomFixture.CeilingBottom - 0.75f + 0.001f);
+            floorsVisited.Add(room.StandingFloor);
+            // Never held inside a slab: whenever her feet rest, they rest on a floor's top.
+            if (room.Character.GroundedFootCount > 0 && room.Character.Velocity.Y == 0)
+                Assert.True(room.StandingFloor >= 0, $"resting at y {room.Y} in frame {frame}");
         }
+        Assert.Superset(new HashSet<int> { 0, 1, 2, 3 }, floorsVisited);
         Assert.True(room.StepUntilLanded() >= 0, "she comes to rest on a floor");
     }
 

@@ -37,11 +37,12 @@ public class FloorDropThrough : Component
         Character c = character!;
         if (IsDropping)
         {
-            // A floor that went away (the room changed) has nothing left to pass.
-            bool gone = false;
+            // A floor that went away (the room changed) has nothing left to pass, and one turned
+            // solid meanwhile (a flood) holds her again at once.
+            bool over = c.BottomOfFeet < m_floorTop - clearance;
             foreach (Collider col in m_ignored)
-                gone |= col == null;
-            if (gone || c.BottomOfFeet < m_floorTop - clearance)
+                over |= col == null || !((LayerMask)c.passthroughLayerMask).Contains(col.Layer);
+            if (over)
                 Release();
             return;
         }

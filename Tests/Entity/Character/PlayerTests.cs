@@ -88,7 +88,8 @@ public class PlayerTests
                 clips.Add(clip);
         }
         Assert.Equal(-1f, roduz.position.Y, 0.05f);
-        Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run"));
+        // Afterwards she runs on into the wall and stands there.
+        Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run").Take(5));
         Assert.Contains(Runtime.Current.FindObjectsOfType<SpriteAnimation>(includeInactive: true), a => a.Object.Name == "RoduzDust");
     }
 }

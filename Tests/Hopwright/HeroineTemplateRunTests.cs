@@ -1,0 +1,46 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Tools.Shots;
+using HCharacter = Hopwright.Character;
+
+namespace Marrowmint.Tests.Hopwright;
+
+/// <summary>Her real template in the booted game: raw keys make her jump up a floor, drop back and turn.</summary>
+public class HeroineTemplateRunTests
+{
+    [Fact]
+    public void Her_template_jumps_up_a_floor_drops_back_and_turns_at_a_key()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        HeroineFixture.Made made = HeroineFixture.Build(rt);
+        for (int i = 0; i < 600 && made.Player == null; i++)
+            rt.Step();
+        Assert.NotNull(made.Player);
+        HCharacter c = made.Player!.Object.GetComponent<HCharacter>()!;
+        float Y() => c.Transform.Position.Y;
+        void Steps(int n)
+        {
+            for (int i = 0; i < n; i++)
+                rt.Step();
+        }
+
+        Steps(10);
+        Assert.Equal(HeroineFixture.FloorTops[0], Y(), 0.01f);
+        rt.Input.Enqueue(InputEvent.Down(Key.UpArrow));
+        rt.Input.Enqueue(InputEvent.Up(Key.UpArrow));
+        Steps(60);
+        Assert.Equal(HeroineFixture.FloorTops[1], Y(), 0.01f);
+
+        rt.Input.Enqueue(InputEvent.Down(Key.DownArrow));
+        rt.Input.Enqueue(InputEvent.Up(Key.DownArrow));
+        Steps(60);
+        Assert.Equal(HeroineFixture.FloorTops[0], Y(), 0.01f);
+
+        float x = c.Transform.Position.X;
+        rt.Input.Enqueue(InputEvent.Down(Key.LeftArrow));
+        rt.Input.Enqueue(InputEvent.Up(Key.LeftArrow));
+        Steps(2);
+        Assert.Equal(-1, c.LastFacedDirection);
+        Assert.True(c.Transform.Position.X < x);
+    }
+}
