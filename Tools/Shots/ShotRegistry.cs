@@ -36,6 +36,7 @@ public static class ShotRegistry
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
         list.AddRange(RunFlowShots.Entries());
+        list.AddRange(MenuShots.Entries());
         return list;
     }
 
