@@ -15,6 +15,7 @@ public static class MenuShots
         yield return new("title/quit", "the title asking whether to quit", QuitPrompt, 110);
         yield return new("title/scrolling", "the title half-way through its scroll to the hub", Scrolling, 75);
         yield return new("hub", "the hub on the first flashlight, as after a run", r => MainMenu(r, fromBoot: false), 80);
+        yield return new("hub/experience", "the hub's bar swapped from the hearts to the experience", Experience, 130);
         yield return new("hub/locked", "the hub paged to a locked flashlight", LockedPage, 110);
         yield return new(
             "popup/new-version",
@@ -61,6 +62,16 @@ public static class MenuShots
         );
 
     private static void Scrolling(Runtime runtime) => GameShots.Boot(runtime, () => OpenMainMenu(true, m => m.OnStartButton()));
+
+    private static void Experience(Runtime runtime) =>
+        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(Swap())));
+
+    private static System.Collections.IEnumerator Swap()
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.mainMenuHud != null);
+        yield return Wait.ForSeconds(0.5);
+        FlashlightScreen.Instance!.mainMenuHud!.swapXPHeart();
+    }
 
     private static void LockedPage(Runtime runtime) =>
         GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(PageTo(1))));
