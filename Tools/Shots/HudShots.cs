@@ -26,7 +26,7 @@ public static class HudShots
         );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
-        yield return new("pause", "the pause screen over a run with a few treasures, the flashlight selected", r => Pause(r, null), 150);
+        yield return new("pause", "the pause screen over a run of the first room, the flashlight selected", r => Pause(r, null), 150);
         yield return new("pause/opening", "the pause screen part-way through its entrance", r => Pause(r, null), 40);
         yield return new(
             "pause/treasure",
@@ -85,6 +85,8 @@ public static class HudShots
         {
             run = new GameState { valid = true, currentFlashlight = "DavivaZorariziro" };
         }
+        if (run.currentFlashlight.Length == 0)
+            run.currentFlashlight = "DavivaZorariziro";
         run.totalSoulsCollected = 1240;
         run.totalEctoplasmCollected = 86;
         return run;
