@@ -118,4 +118,17 @@ public class PlayerTests
         Assert.True(visits >= 2, $"only {visits} step frames shown");
         Assert.Equal(visits, steps.m_stepCounter - before);
     }
+
+    [Fact]
+    public void After_a_room_entrance_puts_her_in_idle_her_running_shows_again()
+    {
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        room.Host.Step(10);
+        Assert.Equal("run", roduz.animator!.CurrentAnimationName);
+        roduz.setupForRoomEntrance();
+        Assert.Equal("idle", roduz.animator.CurrentAnimationName);
+        room.Host.Step(2);
+        Assert.Equal("run", roduz.animator.CurrentAnimationName);
+    }
 }
