@@ -17,8 +17,9 @@ public class MainMenuTests
     /// <summary>Enters the hub's state as the game does (from boot, or back from a run) and returns the open main menu.</summary>
     internal static MainMenuScreen EnterHub(GameFixture game, bool fromBoot)
     {
+        // Back from a run: a run state that does nothing on entry stands for it.
         if (!fromBoot)
-            game.States.changeState(StateDefinition.GAME_START);
+            game.States.changeState(StateDefinition.GAME_REVIVE);
         game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
         // The hub's state opens the menu itself once it exists; until then the test does.
         if (!game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.MAIN_MENU), 3))
