@@ -88,6 +88,7 @@ public static class MenuShots
                 profile.ectoplasm = 3920;
                 profile.heartData.hearts = 7;
                 profile.heartData.soulHearts = 2;
+                profile.mansionMapObtained = true;
                 foreach (var state in profile.flashlightStates.Take(5))
                 {
                     state.locked = false;

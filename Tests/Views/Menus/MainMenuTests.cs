@@ -233,13 +233,26 @@ public class HubModeButtonTests
             string.Join(",", buttons.Where(b => b.Button!.Object.ActiveSelf).Select(b => b.Name));
         Assert.Equal(
             toggle,
-            Shown(("normal", hub.m_normalModeToggleButton), ("hard", hub.m_hardModeToggleButton), ("training", hub.m_trainingModeToggleButton))
+            Shown(
+                ("normal", hub.m_normalModeToggleButton),
+                ("hard", hub.m_hardModeToggleButton),
+                ("training", hub.m_trainingModeToggleButton)
+            )
         );
         Assert.Equal(start, Shown(("play", hub.m_playButton), ("hard", hub.m_hardModeButton), ("training", hub.m_singleRoomButton)));
         Assert.Equal(kept, profile.flashlightScreenData.currentGameMode);
 
         // A flashlight that cannot be played hides every toggle and start button.
         hub.SetupGameModeButtons(false, true);
-        Assert.Equal("", Shown(("normal", hub.m_normalModeToggleButton), ("hard", hub.m_hardModeToggleButton), ("training", hub.m_trainingModeToggleButton), ("play", hub.m_playButton), ("hard", hub.m_hardModeButton)));
+        Assert.Equal(
+            "",
+            Shown(
+                ("normal", hub.m_normalModeToggleButton),
+                ("hard", hub.m_hardModeToggleButton),
+                ("training", hub.m_trainingModeToggleButton),
+                ("play", hub.m_playButton),
+                ("hard", hub.m_hardModeButton)
+            )
+        );
     }
 }
