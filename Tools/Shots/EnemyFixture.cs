@@ -4,10 +4,13 @@ using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Entities.Pickups;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Key = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -78,6 +81,70 @@ public static class EnemyFixture
         yield return new("fixture/enemies/Ghost/death", "a ghost popping in the beam", r => KilledAfter(r, "Ghost", 30), 52);
     }
 
+    /// <summary>Drops and room objects in the bare room.</summary>
+    public static IEnumerable<ShotRegistry.Entry> ObjectEntries()
+    {
+        yield return new("fixture/drops", "souls, hearts, a soul heart and ectoplasm bobbing on the floors", Drops, 60);
+        yield return new("fixture/exit", "the exit door ready, and the boss's key trailing Roduz", Exit, 90);
+    }
+
+    private static readonly (string Template, string Row, Vector2 At)[] s_drops =
+    {
+        ("SoulSmallPhysicsBody", "smallSoul", new(-1.5f, -1f)),
+        ("SoulMediumPhysicsBody", "mediumSoul", new(-0.75f, -1f)),
+        ("SoulLargePhysicsBody", "largeSoul", new(0f, -1f)),
+        ("HeartPhysicsBody", "heart", new(0.75f, -1f)),
+        ("SoulHeartPhysicsBody", "soulHeart", new(1.5f, -1f)),
+        ("EctoplasmPhysicsBody", "ectoplasm", new(0.5f, 0.5f)),
+    };
+
+    private static void Drops(Runtime runtime) =>
+        Build(
+            runtime,
+            Array.Empty<string>(),
+            then: m =>
+            {
+                foreach ((string template, string row, Vector2 at) in s_drops)
+                    m.Room!.Spawn<PickupEntity>(
+                        EntityType.PICKUP,
+                        template,
+                        p =>
+                        {
+                            p.position = at;
+                            p.setPickupData(EntityController.GetCachedPickupData(row));
+                            p.startIdle();
+                        },
+                        killOnPlayerDeath: true,
+                        initialize: true
+                    );
+            }
+        );
+
+    private static void Exit(Runtime runtime) =>
+        Build(
+            runtime,
+            Array.Empty<string>(),
+            then: m =>
+            {
+                SceneObject obj = Runtime.Current.Content.Templates.Instantiate("HauntedExitDoor", position: new Vector3(1.75f, -2.5f, 0f));
+                var door = obj.GetComponent<Door>()!;
+                door.initialize();
+                door.enable();
+                m.Room!.Spawn<Key>(
+                    EntityType.UNDEFINED,
+                    "BossKey",
+                    k =>
+                    {
+                        k.position = m.Player!.position + new Vector2(-0.5f, 0.3f);
+                        k.Unlock();
+                        m.Player.addFollower(k);
+                    },
+                    killOnPlayerDeath: false,
+                    initialize: true
+                );
+            }
+        );
+
     /// <summary>One enemy, struck by a stand-in beam some frames after it arrives.</summary>
     private static void KilledAfter(Runtime runtime, string name, int frames) =>
         Build(runtime, new[] { name }, heroine: false, then: m => Runtime.Current.StartRoutine(StrikeLater(m.Spawned[0], frames)));
@@ -131,6 +198,8 @@ public static class EnemyFixture
                 made.Room.initialize();
                 if (heroine)
                     made.Player = Heroine();
+                if (templates.Count == 0)
+                    then?.Invoke(made);
                 for (int i = 0; i < templates.Count; i++)
                     Spawn(
                         made,
