@@ -36,6 +36,8 @@ public static class ShotRegistry
         list.AddRange(EnemyFixture.ObjectEntries());
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
+        list.AddRange(RunFlowShots.Entries());
+        list.AddRange(MenuShots.Entries());
         return list;
     }
 
