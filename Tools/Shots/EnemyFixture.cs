@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
@@ -15,32 +16,21 @@ using Key = Marrowmint.Entities.Objects.Key;
 namespace Marrowmint.Tools.Shots;
 
 /// <summary>
-/// The enemies of the first rooms in the bare four-floor room, with Roduz running among them:
-/// the real game booted and held in its gameplay state, every enemy from its pool.
+/// The enemies of the first rooms in the first room of a run, its waves held back, with Roduz
+/// among them: the real game booted and held in its gameplay state, every enemy from its pool.
 /// </summary>
 public static class EnemyFixture
 {
     /// <summary>The enemy templates of the first playable, each a bestiary key.</summary>
     public static readonly string[] Enemies = { "Ghost", "BlastGhost", "Slime", "BomberSlime", "ClimberSlime" };
 
-    /// <summary>A room that counts the kills reported to it and binds bestiary rows as the real rooms do.</summary>
-    public sealed class CountingRoom : Room
-    {
-        public int destroyed;
-
-        public override void OnDestroyedEntity(Entity p_entity) => destroyed++;
-
-        protected override void OnArrived(EntityType type, string name, Entity obj)
-        {
-            if (obj is EnemyEntity enemy && enemy.bestiaryData is null && (enemy.damager == null || enemy.damager.team != Team.PLAYER))
-                enemy.setBeastiaryData(EntityController.GetCachedBestiaryData(name));
-        }
-    }
+    /// <summary>The room the fixture plays in: the first of a run.</summary>
+    public const string ROOM = "HauntedRoom";
 
     /// <summary>What the fixture made, once the game has booted.</summary>
     public sealed class Made
     {
-        public CountingRoom? Room;
+        public NormalRoom? Room;
         public Player? Player;
         public readonly List<EnemyEntity> Spawned = new();
     }
@@ -190,27 +180,31 @@ public static class EnemyFixture
                 // The boot scene lists the poolable templates; the map by name is built here, as
                 // nothing in the boot builds it yet.
                 PoolController.Instance.Initialize();
-                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
-                HeroineFixture.BuildRoom();
-                var obj = new SceneObject("Room");
-                made.Room = obj.AddComponent<CountingRoom>();
-                made.Room.m_tileLayer = LayerMask.GetMask("Block", "Passthrough");
-                made.Room.initialize();
-                if (heroine)
-                    made.Player = Heroine();
-                if (templates.Count == 0)
-                    then?.Invoke(made);
-                for (int i = 0; i < templates.Count; i++)
-                    Spawn(
-                        made,
-                        templates[i],
-                        SpawnPoint(templates[i], i),
-                        _ =>
-                        {
-                            if (then is not null && made.Spawned.Count == templates.Count)
-                                then(made);
-                        }
-                    );
+                ApplicationController app = ApplicationController.Instance;
+                app.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
+                // The first room of a run, made by the game controller, its waves held back.
+                GameController game = app.GetController<GameController>()!;
+                game.gameState = new GameState { currentRoom = ROOM };
+                game.disableSpawning = true;
+                game.createRoom(room =>
+                {
+                    made.Room = (NormalRoom)room;
+                    if (heroine)
+                        made.Player = Heroine();
+                    if (templates.Count == 0)
+                        then?.Invoke(made);
+                    for (int i = 0; i < templates.Count; i++)
+                        Spawn(
+                            made,
+                            templates[i],
+                            SpawnPoint(templates[i], i),
+                            _ =>
+                            {
+                                if (then is not null && made.Spawned.Count == templates.Count)
+                                    then(made);
+                            }
+                        );
+                });
             }
         );
         return made;

@@ -32,7 +32,7 @@ public sealed class EnemyLifeTests : IDisposable
         m_beam.initialize(m_beam.Object.AddComponent<Marrowmint.Entities.Entity>());
     }
 
-    private EnemyFixture.CountingRoom Room => m_made.Room!;
+    private Marrowmint.Rooms.NormalRoom Room => m_made.Room!;
 
     private static int KillTotal => DataController.Instance!.playerData!.totalEnemiesDefeated;
 
@@ -104,7 +104,7 @@ public sealed class EnemyLifeTests : IDisposable
             );
             Assert.False(enemy.Object.ActiveSelf);
             Assert.Equal(blast != null, blastSeen);
-            Assert.Equal(life, Room.destroyed);
+            Assert.Equal(life, Room.destroyedCount);
             Assert.Equal(kills + 1, KillTotal);
         }
     }
@@ -149,7 +149,7 @@ public sealed class EnemyLifeTests : IDisposable
         last.OnDeath(null, null);
         Assert.True(m_host.StepUntil(() => EnemyFixture.PoolOf(last).despawned.Contains(last.Object), 300));
 
-        Assert.Equal(1, Room.destroyed);
+        Assert.Equal(1, Room.destroyedCount);
         Assert.Equal(kills + 1, KillTotal);
         Assert.Equal(3, spawner.told);
     }
