@@ -22,7 +22,7 @@ namespace Marrowmint.Tools.Shots;
 public static class EnemyFixture
 {
     /// <summary>The enemy templates of the first playable, each a bestiary key.</summary>
-    public static readonly string[] Enemies = { "Ghost", "BlastGhost", "Slime", "BomberSlime", "ClimberSlime" };
+    public static readonly string[] Enemies = { "Ghost", "BlastGhost", "EmberWraith", "Slime", "BomberSlime", "ClimberSlime" };
 
     /// <summary>The room the fixture plays in: the first of a run.</summary>
     public const string ROOM = "HauntedRoom";
@@ -55,6 +55,12 @@ public static class EnemyFixture
             "a climber slime crawling upside down under its floor",
             r => Build(r, new[] { "ClimberSlime" }, then: m => ((ClimberSlime)m.Spawned[0]).m_climbDelay = 0.4f),
             130
+        );
+        yield return new(
+            "fixture/enemies/EmberWraith/cast",
+            "an ember wraith's fireball dropping to the floor below it",
+            r => Build(r, new[] { "EmberWraith" }, heroine: false, then: m => ((Ghost)m.Spawned[0]).m_projectileSpawnDelay = 0.5f),
+            92
         );
         yield return new(
             "fixture/enemies/BomberSlime/blast",
@@ -154,7 +160,7 @@ public static class EnemyFixture
     {
         int floor = 1 + index % 3;
         float x = -1.5f + 0.75f * index;
-        return name.Contains("Ghost", StringComparison.Ordinal)
+        return name.Contains("Ghost", StringComparison.Ordinal) || name.Contains("Wraith", StringComparison.Ordinal)
             ? new Vector2(x, HeroineFixture.FloorTops[floor] + 0.5f)
             : new Vector2(x, HeroineFixture.FloorTops[floor]);
     }

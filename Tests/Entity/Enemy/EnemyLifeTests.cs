@@ -42,6 +42,7 @@ public sealed class EnemyLifeTests : IDisposable
         {
             { "Ghost", new[] { "spawn", "idle", "change-direction" } },
             { "BlastGhost", new[] { "spawn", "idle", "change-direction" } },
+            { "EmberWraith", new[] { "spawn", "idle", "change-direction", "spawn-projectile" } },
             { "Slime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "BomberSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
@@ -66,12 +67,18 @@ public sealed class EnemyLifeTests : IDisposable
             var seen = new HashSet<string>();
             Vector2 start = enemy.position;
             bool upsideDown = false;
-            bool Done(int frame) => frame >= 300 && phases.All(seen.Contains) && (upsideDown || enemy is not ClimberSlime);
+            int shotsSeen = 0;
+            bool Done(int frame) =>
+                frame >= 300
+                && phases.All(seen.Contains)
+                && (upsideDown || enemy is not ClimberSlime)
+                && (shotsSeen > 0 || enemy is not Ghost { spawnsProjectile: true });
             for (int f = 0; f < SECONDS_30 && !Done(f); f++)
             {
                 m_host.Step();
                 seen.Add(enemy.animator!.CurrentAnimationName);
                 upsideDown |= enemy.scaleY < 0f;
+                shotsSeen = Math.Max(shotsSeen, ShotsOut());
                 // Knock the floor away under a walker once it has walked a while.
                 if (f == 600 && enemy is Slime and not ClimberSlime)
                     enemy.fallToNextFloor();
@@ -80,6 +87,8 @@ public sealed class EnemyLifeTests : IDisposable
             Assert.True(Vector2.Distance(start, enemy.position) > 0.25f, $"{name} never moved in life {life}");
             if (enemy is ClimberSlime)
                 Assert.True(upsideDown, "the climber never crawled under its floor");
+            if (enemy is Ghost { spawnsProjectile: true })
+                Assert.True(shotsSeen > 0, $"{name} never fired its shot");
             Assert.True(enemy.damager!.active, $"{name} is harmless after its spawn");
             Assert.Equal(name, enemy.damager.damageInfo.id);
 
@@ -108,6 +117,10 @@ public sealed class EnemyLifeTests : IDisposable
             Assert.Equal(kills + 1, KillTotal);
         }
     }
+
+    /// <summary>Shots out of their pools just now.</summary>
+    private static int ShotsOut() =>
+        PoolController.poolGroupMap.TryGetValue(EntityType.PROJECTILE, out PoolGroup? shots) ? shots.SpawnedCount : 0;
 
     /// <summary>Counts the deaths its entities report.</summary>
     private sealed class CountingSpawner : Spawner
