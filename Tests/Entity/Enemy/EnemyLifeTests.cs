@@ -90,6 +90,10 @@ public sealed class EnemyLifeTests : IDisposable
             if (enemy is Ghost { spawnsProjectile: true })
                 Assert.True(shotsSeen > 0, $"{name} never fired its shot");
             Assert.True(enemy.damager!.active, $"{name} is harmless after its spawn");
+            // Its first spawn put it in the journal, new; the row set how hard its touch hurts.
+            var journal = DataController.Instance!.playerData!.beastiaryData.GetState(name)!;
+            Assert.Equal((true, true), (journal.seen, journal.isNew));
+            Assert.Equal(enemy.bestiaryData!.damageAmount, enemy.damager.damageInfo.amount);
             Assert.Equal(name, enemy.damager.damageInfo.id);
 
             Kill(enemy);
