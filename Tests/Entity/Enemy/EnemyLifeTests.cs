@@ -66,25 +66,23 @@ public sealed class EnemyLifeTests : IDisposable
             int kills = KillTotal;
             var seen = new HashSet<string>();
             Vector2 start = enemy.position;
+            float farthest = 0f;
             bool upsideDown = false;
             int shotsSeen = 0;
-            bool Done(int frame) =>
-                frame >= 300
-                && phases.All(seen.Contains)
-                && (upsideDown || enemy is not ClimberSlime)
-                && (shotsSeen > 0 || enemy is not Ghost { spawnsProjectile: true });
-            for (int f = 0; f < SECONDS_30 && !Done(f); f++)
+            // A whole thirty seconds of its life, then the beam.
+            for (int f = 0; f < SECONDS_30; f++)
             {
                 m_host.Step();
                 seen.Add(enemy.animator!.CurrentAnimationName);
                 upsideDown |= enemy.scaleY < 0f;
+                farthest = MathF.Max(farthest, Vector2.Distance(start, enemy.position));
                 shotsSeen = Math.Max(shotsSeen, ShotsOut());
                 // Knock the floor away under a walker once it has walked a while.
                 if (f == 600 && enemy is Slime and not ClimberSlime)
                     enemy.fallToNextFloor();
             }
             Assert.All(phases, p => Assert.Contains(p, seen));
-            Assert.True(Vector2.Distance(start, enemy.position) > 0.25f, $"{name} never moved in life {life}");
+            Assert.True(farthest > 0.5f, $"{name} never moved in life {life}");
             if (enemy is ClimberSlime)
                 Assert.True(upsideDown, "the climber never crawled under its floor");
             if (enemy is Ghost { spawnsProjectile: true })
