@@ -25,7 +25,7 @@ public class RunFlowTests
     /// <summary>Boots with a profile that has played the tutorial, and starts a run in the first room.</summary>
     private static GameFixture StartRun(string? storage = null)
     {
-        var game = new GameFixture(storage);
+        var game = new GameFixture(storage, gameFlow: true);
         PlayerData profile = game.Data.playerData!;
         profile.tutorialData.tutorialGameplayFinished = true;
         profile.tutorialData.tutorialCharmFinished = true;
@@ -260,7 +260,7 @@ public class RunFlowTests
             Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
         }
         // The payout survives a restart.
-        using (var again = new GameFixture(storage))
+        using (var again = new GameFixture(storage, gameFlow: true))
             Assert.Equal(soulsAfter, again.Data.playerData!.souls);
         Directory.Delete(storage, recursive: true);
     }

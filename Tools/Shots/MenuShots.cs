@@ -39,7 +39,8 @@ public static class MenuShots
     {
         StateController states = ApplicationController.Instance.GetController<StateController>()!;
         if (!fromBoot)
-            states.changeState(StateDefinition.GAME_START);
+            // Any state but the start-up's means back from a run; this one does nothing on entry.
+            states.changeState(StateDefinition.GAME_REVIVE);
         states.changeState(StateDefinition.FLASHLIGHT_SELECT);
         ViewController.Instance!.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU, m => then?.Invoke(m!));
     }

@@ -18,7 +18,8 @@ public class MainMenuTests
     internal static MainMenuScreen EnterHub(GameFixture game, bool fromBoot)
     {
         if (!fromBoot)
-            game.States.changeState(StateDefinition.GAME_START);
+            // Any state but the start-up's means back from a run; this one does nothing on entry.
+            game.States.changeState(StateDefinition.GAME_REVIVE);
         game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
         // The hub's state opens the menu itself once it exists; until then the test does.
         if (!game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.MAIN_MENU), 3))
