@@ -57,7 +57,10 @@ public sealed class GameEnterRoomState : MrwState
 
     public void OnEntranceCreated(SceneObject? p_entrance) => entrance = p_entrance;
 
-    private bool tutorialFinished => m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? true;
+    /// <summary>The scripted first run applies only when its state exists; without it every run plays normally.</summary>
+    private bool tutorialFinished =>
+        (m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? true)
+        || !m_stateController.hasState(StateDefinition.TUTORIAL_GAMEPLAY);
 
     private IEnumerator enterRoomAnimation()
     {

@@ -41,10 +41,14 @@ public sealed class LoadingState : MrwState
         OnLoginComplete();
     }
 
-    /// <summary>The first launch: the intro cutscene leads into the tutorial run with Roduz's flashlight.</summary>
+    /// <summary>
+    /// The first launch: the intro cutscene leads into the tutorial run with Roduz's flashlight.
+    /// A build without the cutscene's state opens the hub instead of a state that nothing answers.
+    /// </summary>
     public void OnLoginComplete()
     {
-        if (m_dataController.playerData is { } profile && !profile.tutorialData.tutorialGameplayFinished)
+        bool firstRunRoad = m_stateController.hasState(StateDefinition.INTRO_CUTSCENE);
+        if (firstRunRoad && m_dataController.playerData is { } profile && !profile.tutorialData.tutorialGameplayFinished)
         {
             profile.lastFlashlight = "DavivaZorariziro";
             m_gameController.m_gameMode = Data.Run.GameMode.NORMAL;
