@@ -264,4 +264,22 @@ public class RunFlowTests
             Assert.Equal(soulsAfter, again.Data.playerData!.souls);
         Directory.Delete(storage, recursive: true);
     }
+
+    [Fact]
+    public void A_training_run_whose_boss_was_never_beaten_goes_back_to_the_hub_before_any_room_is_made()
+    {
+        using var f = new GameFixture(gameFlow: true);
+        f.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
+        GameController game = Game(f);
+        game.m_gameMode = GameMode.SINGLE_ROOM;
+        game.m_startingRoomName = "HauntedRoom";
+        f.States.changeState(StateDefinition.GAME_START);
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second),
+            $"stuck in {f.States.currentState}"
+        );
+        Assert.Null(game.currentRoom);
+        Assert.False(game.gameState!.valid);
+    }
 }
