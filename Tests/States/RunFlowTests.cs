@@ -5,8 +5,11 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.UI;
+using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Pickups;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -281,5 +284,36 @@ public class RunFlowTests
         );
         Assert.Null(game.currentRoom);
         Assert.False(game.gameState!.valid);
+    }
+
+    [Fact]
+    public void Drops_land_inside_the_room_and_random_ones_stop_at_twenty()
+    {
+        using GameFixture f = StartRun();
+        EntityController registry = f.App.GetController<EntityController>()!;
+        PoolGroup pickups = PoolController.GetPool(EntityType.PICKUP);
+        int before = pickups.SpawnedCount;
+
+        registry.spawnSmallSoulPickup(new Vector2(1f, 0f), new Vector2(9f, -9f));
+        Assert.True(f.Host.StepUntil(() => pickups.SpawnedCount == before + 1, Second));
+        PickupEntity soul = f.Host.Runtime.FindObjectsOfType<PickupEntity>().Single();
+        Assert.Equal("smallSoul", soul.getPickupData()!.key);
+
+        for (int i = 0; i < 30 && pickups.SpawnedCount < EntityController.MAX_PICKUPS; i++)
+        {
+            registry.spawnPickup(Vector2.Zero, new Vector2(-5f, 5f));
+            f.Host.Step();
+        }
+        Assert.True(f.Host.StepUntil(() => pickups.SpawnedCount >= EntityController.MAX_PICKUPS, Second));
+        // Those that wait where they fell were put inside the room; small souls are already flying to her.
+        foreach (PickupEntity p in f.Host.Runtime.FindObjectsOfType<PickupEntity>())
+            if (p.getPickupData()!.key != "smallSoul")
+                Assert.Equal(Room.MIN_X, p.position.X);
+        for (int i = 0; i < 10; i++)
+        {
+            registry.spawnPickup(Vector2.Zero, Vector2.Zero);
+            f.Host.Step();
+            Assert.True(pickups.SpawnedCount <= EntityController.MAX_PICKUPS);
+        }
     }
 }
