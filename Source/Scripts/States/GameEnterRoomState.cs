@@ -57,10 +57,10 @@ public sealed class GameEnterRoomState : MrwState
 
     public void OnEntranceCreated(SceneObject? p_entrance) => entrance = p_entrance;
 
-    /// <summary>The scripted first run applies only when its state exists; without it every run plays normally.</summary>
+    // While the scripted first run is not in the game, every run plays as a normal one.
     private bool tutorialFinished =>
         (m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? true)
-        || !m_stateController.hasState(StateDefinition.TUTORIAL_GAMEPLAY);
+        || !m_stateController.IsRegistered(StateDefinition.TUTORIAL_GAMEPLAY);
 
     private IEnumerator enterRoomAnimation()
     {

@@ -41,15 +41,20 @@ public sealed class LoadingState : MrwState
         OnLoginComplete();
     }
 
-    /// <summary>
-    /// The first launch: the intro cutscene leads into the tutorial run with Roduz's flashlight.
-    /// A build without the cutscene's state opens the hub instead of a state that nothing answers.
-    /// </summary>
+    /// <summary>The first launch: the intro cutscene leads into the tutorial run with Roduz's flashlight.</summary>
     public void OnLoginComplete()
     {
-        bool firstRunRoad = m_stateController.hasState(StateDefinition.INTRO_CUTSCENE);
-        if (firstRunRoad && m_dataController.playerData is { } profile && !profile.tutorialData.tutorialGameplayFinished)
+        if (m_dataController.playerData is { } profile && !profile.tutorialData.tutorialGameplayFinished)
         {
+            if (!m_stateController.IsRegistered(StateDefinition.INTRO_CUTSCENE))
+            {
+                // The opening cutscene and the scripted first run are not in the game yet: a first
+                // launch counts them as seen and goes to the hub.
+                profile.tutorialData.tutorialGameplayFinished = true;
+                m_dataController.Save();
+                m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
+                return;
+            }
             profile.lastFlashlight = "DavivaZorariziro";
             m_gameController.m_gameMode = Data.Run.GameMode.NORMAL;
             m_gameController.m_startingRoomName = "HauntedRoom";
