@@ -95,6 +95,7 @@ public class GhostKingFightTests
         Assert.Equal(health, hits);
         Assert.Equal(StateDefinition.GAME_UPDATE, game.States.currentState);
         Assert.Equal(new HashSet<GhostKing.State>(Enum.GetValues<GhostKing.State>()), visited);
+        Assert.True(room.door!.ready, "the exit stayed locked");
         Key key = game.Runtime.FindObjectOfType<Key>()!;
         Assert.Equal(Key.RestingPoint.X, key.position.X, 2);
         Assert.Equal(Key.RestingPoint.Y, key.position.Y, 2);
