@@ -16,8 +16,10 @@ public class ContinueScreenTests
         run.InitializeGame();
         run.gameState!.totalSoulsCollected = souls;
         game.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        // The continue state opens its screen itself.
         game.States.changeState(StateDefinition.GAME_CONTINUE);
-        ContinueScreen screen = game.Open<ContinueScreen>(ViewDefinition.CONTINUE);
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.CONTINUE), 10), "CONTINUE did not open");
+        ContinueScreen screen = game.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)!;
         return (game, run.gameState, screen);
     }
 
