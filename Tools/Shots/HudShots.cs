@@ -16,7 +16,12 @@ public static class HudShots
     {
         yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
         yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false), 240);
-        yield return new("hud/ghost-king", "the Ghost King arriving: his bar fills where the chain gauge was", r => InRoom(r, boss: true), 260);
+        yield return new(
+            "hud/ghost-king",
+            "the Ghost King arriving: his bar fills where the chain gauge was",
+            r => InRoom(r, boss: true),
+            260
+        );
         yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
         yield return new(
             "hud/critical",
@@ -118,7 +123,10 @@ public static class HudShots
             {
                 StartRun();
                 Rooms.Room room = RoomShots.CreateRoom("HauntedRoom");
-                SceneObject heroine = Runtime.Current.Content.Templates.Instantiate("Player", position: new System.Numerics.Vector3(-1f, -1f, 0f));
+                SceneObject heroine = Runtime.Current.Content.Templates.Instantiate(
+                    "Player",
+                    position: new System.Numerics.Vector3(-1f, -1f, 0f)
+                );
                 Entities.Characters.Player player = heroine.GetComponent<Entities.Characters.Player>()!;
                 player.initialize();
                 ViewController.Instance!.Open<GameHud>(
@@ -137,7 +145,9 @@ public static class HudShots
                                 if (room is Rooms.NormalRoom normal)
                                     normal.m_boss = b;
                                 b.playIntro();
-                                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_BOSS_INCOMING);
+                                ApplicationController
+                                    .Instance.GetController<StateController>()!
+                                    .changeState(StateDefinition.GAME_BOSS_INCOMING);
                             },
                             killOnPlayerDeath: false,
                             initialize: true
