@@ -15,19 +15,19 @@ public static class HudShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
-        yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false), 240);
+        yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false, critical: false), 240);
         yield return new(
             "hud/ghost-king",
             "the Ghost King arriving: his bar fills where the chain gauge was",
-            r => InRoom(r, boss: true),
+            r => InRoom(r, boss: true, critical: false),
             260
         );
         yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
         yield return new(
             "hud/critical",
             "the heads-up display at one heart, with soul hearts and a long chain",
-            r => Hud(r, Critical),
-            130
+            r => InRoom(r, boss: false, critical: true),
+            250
         );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
@@ -116,7 +116,7 @@ public static class HudShots
             }
         );
 
-    private static void InRoom(Runtime runtime, bool boss) =>
+    private static void InRoom(Runtime runtime, bool boss, bool critical) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -135,6 +135,8 @@ public static class HudShots
                     {
                         hud!.OnEnterRoom();
                         hud.setGhostCountDown(4, 15);
+                        if (critical)
+                            Critical(hud, player);
                         if (!boss)
                             return;
                         room.Spawn<BossEntity>(
@@ -157,19 +159,24 @@ public static class HudShots
             }
         );
 
-    private static void Critical(GameHud hud, GameState run)
+    private static void Critical(GameHud hud, Entities.Characters.Player player)
     {
-        hud.heartContainer!.updateHealth(
-            new HealthData
-            {
-                currentHealth = 1,
-                maxHealth = 12,
-                currentArmor = 2,
-            }
-        );
-        for (int i = 0; i < 26; i++)
-            hud.m_chainGauge!.ReportDestroyedEntity(hud.m_chainGauge.Object.AddComponent<Entities.Entity>());
+        player.health!.currentHealth = 1;
+        player.health.currentArmor = 2;
+        hud.heartContainer!.updateHealth();
         hud.giveGhostGift();
+        // A chain lasts only while kills keep coming: it is built just before the picture is taken.
+        var ghost = new SceneObject("Ghost").AddComponent<Entities.Entity>();
+        hud.StartRoutine(
+            After(
+                3.3f,
+                () =>
+                {
+                    for (int i = 0; i < 26; i++)
+                        hud.m_chainGauge!.ReportDestroyedEntity(ghost);
+                }
+            )
+        );
     }
 
     private static BossEntity MakeBoss()
