@@ -181,6 +181,12 @@ public class GameHudTests
         game.Host.Step(120);
         Assert.True(rising.ready, "free again once faded");
         Assert.Equal(rest, hearts.rect.AnchoredPosition);
+
+        // A blow of no kind has no backdrop of its own: it only shakes.
+        hearts.OnDamaged(DamageType.NONE);
+        game.Host.Step();
+        Assert.True(hearts.isShaking);
+        Assert.False(hearts.m_effectBackground!.Object.ActiveSelf);
     }
 
     [Fact]
