@@ -60,7 +60,12 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(Action action) => InsertCallback((float)m_end, action);
+    /// <summary>A callback at the present end; kept at full precision, so it fires when the sequence ends.</summary>
+    public Sequence AppendCallback(Action action)
+    {
+        m_entries.Add(new Entry(m_end, null, action));
+        return this;
+    }
 
     public Sequence InsertCallback(float time, Action action)
     {
