@@ -15,7 +15,12 @@ public static class HudShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
-        yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false, critical: false), 240);
+        yield return new(
+            "hud/room",
+            "the heads-up display over the Halls of Sorrow with Roduz in it",
+            r => InRoom(r, boss: false, critical: false),
+            240
+        );
         yield return new(
             "hud/ghost-king",
             "the Ghost King arriving: his bar fills where the chain gauge was",
@@ -240,12 +245,15 @@ public static class HudShots
                 GameState run = StartRun();
                 run.totalSoulsCollected = 215;
                 DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
-                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_CONTINUE);
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<ContinueScreen>(
                     ViewDefinition.CONTINUE,
                     c =>
                     {
+                        // The run is not really over here: its clips are let run in whatever state the shot is in.
+                        StateDefinition now = ApplicationController.Instance.GetController<StateController>()!.currentState;
+                        foreach (var a in c!.Object.GetComponentsInChildren<Shared.Animation.SpriteAnimation>(includeInactive: true))
+                            a.shouldUpdateInStates[(int)now] = true;
                         if (then != null)
                             c!.StartRoutine(After(2.5f, () => then(c)));
                     }

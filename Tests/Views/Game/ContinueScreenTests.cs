@@ -16,7 +16,6 @@ public class ContinueScreenTests
         run.InitializeGame();
         run.gameState!.totalSoulsCollected = souls;
         game.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
-        game.States.changeState(StateDefinition.GAME_CONTINUE);
         ContinueScreen screen = game.Open<ContinueScreen>(ViewDefinition.CONTINUE);
         return (game, run.gameState, screen);
     }
