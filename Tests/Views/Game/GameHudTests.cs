@@ -168,6 +168,7 @@ public class GameHudTests
         game.Host.Step(3);
 
         Assert.True(hearts.isShaking, "the label that took the blow shakes");
+        Assert.Equal("PHYSICAL", hearts.m_effectAnimator!.CurrentAnimationName);
         Assert.NotEqual(rest, hearts.rect.AnchoredPosition);
         Assert.Equal($"{before - 2}/{player.health.maxHealth}", hearts.text);
         HealthValueEffect rising = Assert.Single(hud.m_healthValueEffects, e => !e.ready);
