@@ -84,7 +84,7 @@ public sealed class MenuPicker
             return default;
         Choice choice = look.State switch
         {
-            StateDefinition.FLASHLIGHT_SELECT => Hub(look),
+            StateDefinition.FLASHLIGHT_SELECT => Hub(look, frame),
             StateDefinition.GAME_PAUSE => Press(look.FindButton("Play")),
             // Never the revive: the bot plays a run to its end.
             StateDefinition.GAME_CONTINUE => Press(look.FindButton("Skip") ?? look.FindButton("Exit")),
@@ -104,11 +104,12 @@ public sealed class MenuPicker
     }
 
     /// <summary>The hub: page to the flashlight asked for, pick the mode, then play.</summary>
-    private Choice Hub(GameLook look)
+    private Choice Hub(GameLook look, long frame)
     {
+        // The title stands in front of the hub until it is tapped away.
         FlashlightScreen? hub = FlashlightScreen.Instance;
-        if (hub == null || !hub.initialized)
-            return default;
+        if (hub == null || !hub.initialized || !hub.Object.ActiveInHierarchy || look.FindButton("StartButton") is not null)
+            return Forward(look, frame);
         if (m_options.Flashlight is { } wanted)
         {
             string? shown = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : null;
