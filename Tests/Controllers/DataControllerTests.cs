@@ -113,6 +113,19 @@ public class DataControllerTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_application_writes_the_profile_even_during_play()
+    {
+        using (GameFixture game = Boot())
+        {
+            game.States.changeState(StateDefinition.GAME_UPDATE);
+            game.Data.playerData!.souls = 31;
+            game.App.OnApplicationQuit();
+        }
+        using GameFixture again = Boot();
+        Assert.Equal(31, again.Data.playerData!.souls);
+    }
+
+    [Fact]
     public void Saves_while_loading_or_playing_are_dropped()
     {
         using GameFixture game = Boot();
@@ -170,6 +183,22 @@ public class DataControllerTests : IDisposable
             { "local newer, not yet claimed", Profile(100), Profile(50, "P1"), 100, false, CloudChoice.Ask },
             { "in sync at load, played since", Profile(200, "P1"), Profile(100, "P1"), 100, true, CloudChoice.KeepLocal },
             { "in sync at load, played offline since", Profile(200, "P1", offline: true), Profile(100, "P1"), 100, true, CloudChoice.Ask },
+            {
+                "in sync at load, played since on a clock running behind",
+                Profile(90, "P1"),
+                Profile(100, "P1"),
+                100,
+                true,
+                CloudChoice.KeepLocal
+            },
+            {
+                "the cloud written again since this launch loaded it",
+                Profile(200, "P1"),
+                Profile(300, "P1"),
+                100,
+                true,
+                CloudChoice.AdoptCloud
+            },
         };
 
     [Theory]
@@ -217,6 +246,7 @@ public class DataControllerTests : IDisposable
         // A newer cloud copy of the same account is adopted.
         PlayerData cloud = Profile(DateTime.UtcNow.Ticks + TimeSpan.TicksPerHour, "P1");
         cloud.souls = 4242;
+        cloud.voskAccountData.email = local.voskAccountData.email;
         backend.NextLogin = new LoginResult
         {
             PlayFabId = "P1",
@@ -228,6 +258,24 @@ public class DataControllerTests : IDisposable
         Assert.Equal(4242, data.playerData!.souls);
         Assert.Equal(cloud.timestamp, data.timestampAtLoad);
         Assert.Equal("roduz", data.playerData.voskAccountData.username);
+
+        // Played on since, online: an older cloud copy of the same account gives way and is replaced.
+        data.playerData.souls = 5000;
+        data.Save();
+        PlayerData older = Profile(cloud.timestamp - 1, "P1");
+        older.voskAccountData.email = local.voskAccountData.email;
+        backend.NextLogin = new LoginResult
+        {
+            PlayFabId = "P1",
+            UserName = "roduz",
+            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(older) },
+        };
+        int uploads = backend.Uploads.Count;
+        data.LoginVoskAccount(false);
+        game.Host.Step();
+        Assert.Equal(5000, data.playerData!.souls);
+        Assert.Equal(uploads + 1, backend.Uploads.Count);
+        Assert.Equal(5000, ProfileCodec.TryParseSave(backend.Uploads[^1].Value)!.souls);
     }
 }
 

@@ -87,4 +87,36 @@ public class EasingTests
         Assert.Equal(new Vector3(1.25f, 1f, 0f), curve[5]);
         Assert.Equal(new float[] { 1, 3, 5 }, Interpolate.NewCounter(1, 6, 2));
     }
+
+    [Fact]
+    public void A_catmull_rom_spline_passes_through_every_point()
+    {
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 0, 0) };
+        var spline = Interpolate.NewCatmullRom(points, 3, loop: false).ToList();
+        Assert.Equal(1 + 2 * 4, spline.Count);
+        Assert.Equal(points[1], spline[4]);
+        Assert.Equal(points[2], spline[^1]);
+        Assert.Equal(12, Interpolate.NewCatmullRom(points, 3, loop: true).Take(12).Count());
+    }
+}
+
+public class EasingDerivativeTests
+{
+    [Fact]
+    public void Each_derivative_matches_the_slope_of_its_curve()
+    {
+        foreach (EasingFunction.Ease e in Enum.GetValues<EasingFunction.Ease>())
+        {
+            EasingFunction.Function f = EasingFunction.GetEasingFunction(e);
+            EasingFunction.Function d = EasingFunction.GetEasingFunctionDerivative(e);
+            // Away from the kinks of the piecewise curves, a central difference is close.
+            foreach (float v in new[] { 0.13f, 0.29f, 0.41f, 0.62f, 0.77f, 0.88f })
+            {
+                const float h = 1e-3f;
+                double slope = ((double)f(2, 5, v + h) - f(2, 5, v - h)) / (2 * h);
+                double got = d(2, 5, v);
+                Assert.True(Math.Abs(slope - got) <= 0.02 * Math.Max(1, Math.Abs(slope)), $"{e} at {v}: slope {slope}, derivative {got}");
+            }
+        }
+    }
 }

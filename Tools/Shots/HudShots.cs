@@ -24,6 +24,48 @@ public static class HudShots
         );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
+        yield return new("pause", "the pause screen over a run with a few treasures, the flashlight selected", r => Pause(r, null), 150);
+        yield return new("pause/opening", "the pause screen part-way through its entrance", r => Pause(r, null), 40);
+        yield return new(
+            "pause/treasure",
+            "the pause screen with a treasure tapped",
+            r => Pause(r, p => Tap(p, "Body/Loadout/Treasures/Slot1")),
+            170
+        );
+        yield return new("pause/stats", "the pause screen's page of the run's numbers", r => Pause(r, p => Tap(p, "Body/NextPage")), 170);
+        yield return new(
+            "pause/quit",
+            "the pause screen asking whether to quit the run",
+            r => Pause(r, p => Tap(p, "Footer/Right/Quit")),
+            190
+        );
+        yield return new("continue", "the continue screen three seconds into its countdown", r => Continue(r, null), 230);
+        yield return new(
+            "continue/dark",
+            "the continue screen near the end of its countdown, eyes all around",
+            r => Continue(r, null),
+            560
+        );
+        yield return new(
+            "continue/gameover",
+            "the game over: Roduz a ghost, the souls doubled twice",
+            r => Continue(r, c => c.OnSkipContinueButton()),
+            620
+        );
+        yield return new(
+            "continue/revive",
+            "the revive scene",
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        c.OnReviveWithRewardedAdsButton();
+                        c.revive();
+                    }
+                ),
+            260
+        );
         yield return new("countdown", "the 3, 2, 1 before play resumes", Countdown, 70);
     }
 
@@ -106,6 +148,63 @@ public static class HudShots
         Boss(hud, run);
         hud.m_bossHealthView!.setInvincibility(true);
     }
+
+    private static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = StartRun();
+                run.hp = 9;
+                run.maxHp = 12;
+                run.totalRoomsCleared = 3;
+                run.totalGhostsDefeated = 57;
+                run.highestStreak = 23;
+                run.equipedTreasures.AddRange(
+                    new[] { "UndeadCurse", "BatteryBonbon", "HolyCurse", "IcyFeetCurse", "LavaCurse", "ToxicCurse" }
+                );
+                ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+                ViewController.Instance!.Open<PauseScreen>(
+                    ViewDefinition.PAUSE_SCREEN,
+                    p =>
+                    {
+                        if (then != null)
+                            p!.StartRoutine(After(1.2f, () => then(p)));
+                    }
+                );
+            }
+        );
+
+    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = StartRun();
+                run.totalSoulsCollected = 215;
+                DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_CONTINUE);
+                ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+                ViewController.Instance!.Open<ContinueScreen>(
+                    ViewDefinition.CONTINUE,
+                    c =>
+                    {
+                        if (then != null)
+                            c!.StartRoutine(After(2.5f, () => then(c)));
+                    }
+                );
+            }
+        );
+
+    private static System.Collections.IEnumerator After(float seconds, Action then)
+    {
+        yield return Wait.ForSeconds(seconds);
+        then();
+    }
+
+    /// <summary>Presses a button of the screen as a click would.</summary>
+    private static void Tap(PauseScreen screen, string path) =>
+        screen.Object.Find(path)!.GetComponent<Marrowmint.Engine.UI.Button>()!.Press();
 
     private static void Countdown(Runtime runtime) =>
         GameShots.Boot(

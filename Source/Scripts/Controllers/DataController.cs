@@ -202,7 +202,18 @@ public sealed class DataController : MrwController
         }
     }
 
-    /// <summary>Flushes the store now (the window is closing).</summary>
+    /// <summary>
+    /// The application is closing: the profile is written as it stands, whatever the state (a save
+    /// dropped during play would otherwise be lost), and the store reaches the disk.
+    /// </summary>
+    public void SaveOnQuit()
+    {
+        if (playerData is not null && dataLoaded)
+            Write(forcedToServer: false);
+        Flush();
+    }
+
+    /// <summary>Flushes the store to disk now.</summary>
     public void Flush()
     {
         Preferences.Save();
@@ -306,8 +317,10 @@ public sealed class DataController : MrwController
     {
         string localId = local.voskAccountData.playFabId;
         bool sameAccount = string.IsNullOrEmpty(localId) || localId == cloud.voskAccountData.playFabId;
-        long reference = savedSinceLoad ? local.timestamp : timestampAtLoad;
-        bool localNewer = timestampAtLoad != 0 && cloud.timestamp < reference;
+        // Saved since: newer than a cloud copy no newer than the one loaded, whichever way this
+        // device's clock stands against the stamp it loaded.
+        long reference = savedSinceLoad ? Math.Max(timestampAtLoad, local.timestamp) : timestampAtLoad;
+        bool localNewer = timestampAtLoad != 0 && (cloud.timestamp < reference || (savedSinceLoad && cloud.timestamp == timestampAtLoad));
         if (!localNewer)
             return CloudChoice.AdoptCloud;
         if (!sameAccount || local.voskAccountData.offlineProgress || string.IsNullOrEmpty(localId))

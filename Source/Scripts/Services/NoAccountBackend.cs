@@ -7,7 +7,8 @@ public sealed class NoAccountBackend : IAccountBackend
 
     public bool IsClientLoggedIn => false;
 
-    public bool IsReachable => false;
+    /// <summary>Whether the device has a network: progress made without one is marked offline.</summary>
+    public bool IsReachable => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
 
     public void LoginWithEmail(LoginRequest request, Action<LoginResult> onSuccess, Action<BackendError> onError) => onError(s_noAccount);
 

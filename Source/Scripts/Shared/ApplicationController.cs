@@ -55,7 +55,7 @@ public sealed class ApplicationController : Singleton<ApplicationController>
     {
         DataController? data = GetController<DataController>();
         if (data != null)
-            data.Flush();
+            data.SaveOnQuit();
         else
             Engine.Storage.Preferences.Save();
     }

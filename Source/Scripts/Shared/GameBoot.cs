@@ -49,7 +49,7 @@ public static class GameBoot
         {
             if (!s_art.TryGetValue(content.Root, out Engine.Art.ArtLibrary? art))
             {
-                art = (Engine.Art.ArtLibrary?)content.Sprites ?? Engine.Art.ArtLibrary.Load(Path.Combine(content.Root, "Art"));
+                art = content.Sprites as Engine.Art.ArtLibrary ?? Engine.Art.ArtLibrary.Load(Path.Combine(content.Root, "Art"));
                 s_art[content.Root] = art;
             }
             content.Sprites = art;

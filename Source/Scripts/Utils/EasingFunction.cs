@@ -270,6 +270,188 @@ public static class EasingFunction
         return a * MathF.Pow(2, -10 * v) * MathF.Sin((v - s) * (2 * Pi) / p) * 0.5f + end + start;
     }
 
+    // ---- derivatives: the rate of change of each curve with its progress ----------------------
+
+    public static float LinearD(float start, float end, float value) => end - start;
+
+    public static float SpringD(float start, float end, float value)
+    {
+        float v = Math.Clamp(value, 0f, 1f);
+        float a = Pi * (0.2f + 2.5f * v * v * v);
+        float da = Pi * 7.5f * v * v;
+        float w = MathF.Pow(1f - v, 2.2f);
+        float dw = -2.2f * MathF.Pow(1f - v, 1.2f);
+        float inner = MathF.Sin(v * a) * w + v;
+        float dInner = MathF.Cos(v * a) * (a + v * da) * w + MathF.Sin(v * a) * dw + 1f;
+        float outer = 1f + 1.2f * (1f - v);
+        return (end - start) * (dInner * outer - 1.2f * inner);
+    }
+
+    public static float EaseInQuadD(float start, float end, float v) => 2f * (end - start) * v;
+
+    public static float EaseOutQuadD(float start, float end, float v) => -(end - start) * (2f * v - 2f);
+
+    public static float EaseInOutQuadD(float start, float end, float v) =>
+        v < 0.5f ? 4f * (end - start) * v : 4f * (end - start) * (1f - v);
+
+    public static float EaseInCubicD(float start, float end, float v) => 3f * (end - start) * v * v;
+
+    public static float EaseOutCubicD(float start, float end, float v) => 3f * (end - start) * (v - 1) * (v - 1);
+
+    public static float EaseInOutCubicD(float start, float end, float v)
+    {
+        float w = 2f * v - (v < 0.5f ? 0f : 2f);
+        return 3f * (end - start) * w * w;
+    }
+
+    public static float EaseInQuartD(float start, float end, float v) => 4f * (end - start) * v * v * v;
+
+    public static float EaseOutQuartD(float start, float end, float v) => -4f * (end - start) * MathF.Pow(v - 1, 3);
+
+    public static float EaseInOutQuartD(float start, float end, float v)
+    {
+        float w = 2f * v - (v < 0.5f ? 0f : 2f);
+        return (v < 0.5f ? 4f : -4f) * (end - start) * w * w * w;
+    }
+
+    public static float EaseInQuintD(float start, float end, float v) => 5f * (end - start) * MathF.Pow(v, 4);
+
+    public static float EaseOutQuintD(float start, float end, float v) => 5f * (end - start) * MathF.Pow(v - 1, 4);
+
+    public static float EaseInOutQuintD(float start, float end, float v)
+    {
+        float w = 2f * v - (v < 0.5f ? 0f : 2f);
+        return 5f * (end - start) * MathF.Pow(w, 4);
+    }
+
+    public static float EaseInSineD(float start, float end, float v) => (end - start) * 0.5f * Pi * MathF.Sin(v * Pi * 0.5f);
+
+    public static float EaseOutSineD(float start, float end, float v) => (end - start) * 0.5f * Pi * MathF.Cos(v * Pi * 0.5f);
+
+    public static float EaseInOutSineD(float start, float end, float v) => (end - start) * 0.5f * Pi * MathF.Sin(Pi * v);
+
+    public static float EaseInExpoD(float start, float end, float v) => (end - start) * 10f * MathF.Log(2) * MathF.Pow(2, 10 * (v - 1));
+
+    public static float EaseOutExpoD(float start, float end, float v) => (end - start) * 10f * MathF.Log(2) * MathF.Pow(2, -10 * v);
+
+    public static float EaseInOutExpoD(float start, float end, float v)
+    {
+        float w = 2f * v;
+        return v < 0.5f
+            ? (end - start) * 10f * MathF.Log(2) * MathF.Pow(2, 10 * (w - 1))
+            : (end - start) * 10f * MathF.Log(2) * MathF.Pow(2, -10 * (w - 1));
+    }
+
+    public static float EaseInCircD(float start, float end, float v) => (end - start) * v / MathF.Sqrt(1 - v * v);
+
+    public static float EaseOutCircD(float start, float end, float v) => -(end - start) * (v - 1) / MathF.Sqrt(1 - (v - 1) * (v - 1));
+
+    public static float EaseInOutCircD(float start, float end, float v)
+    {
+        float w = 2f * v - (v < 0.5f ? 0f : 2f);
+        return (v < 0.5f ? 1f : -1f) * (end - start) * w / MathF.Sqrt(1 - w * w);
+    }
+
+    public static float EaseOutBounceD(float start, float end, float v)
+    {
+        end -= start;
+        if (v < 1 / 2.75f)
+            return 2f * end * 7.5625f * v;
+        if (v < 2 / 2.75f)
+            return 2f * end * 7.5625f * (v - 1.5f / 2.75f);
+        if (v < 2.5f / 2.75f)
+            return 2f * end * 7.5625f * (v - 2.25f / 2.75f);
+        return 2f * end * 7.5625f * (v - 2.625f / 2.75f);
+    }
+
+    public static float EaseInBounceD(float start, float end, float v) => EaseOutBounceD(0, end - start, 1f - v);
+
+    public static float EaseInOutBounceD(float start, float end, float v) =>
+        v < 0.5f ? EaseInBounceD(0, end - start, v * 2) : EaseOutBounceD(0, end - start, v * 2 - 1);
+
+    public static float EaseInBackD(float start, float end, float v) =>
+        (end - start) * (3f * (DefaultOvershoot + 1) * v * v - 2f * DefaultOvershoot * v);
+
+    public static float EaseOutBackD(float start, float end, float v)
+    {
+        float u = v - 1;
+        return (end - start) * (3f * (DefaultOvershoot + 1) * u * u + 2f * DefaultOvershoot * u);
+    }
+
+    public static float EaseInOutBackD(float start, float end, float v)
+    {
+        float s = DefaultOvershoot * 1.525f;
+        float w = 2f * v - (v < 0.5f ? 0f : 2f);
+        return (end - start) * (3f * (s + 1) * w * w + (v < 0.5f ? -2f : 2f) * s * w);
+    }
+
+    public static float EaseInElasticD(float start, float end, float v)
+    {
+        const float p = 0.3f,
+            s = p / 4;
+        float u = v - 1;
+        float k = 2 * Pi / p;
+        return -(end - start) * MathF.Pow(2, 10 * u) * (10f * MathF.Log(2) * MathF.Sin((u - s) * k) + k * MathF.Cos((u - s) * k));
+    }
+
+    public static float EaseOutElasticD(float start, float end, float v)
+    {
+        const float p = 0.3f,
+            s = p / 4;
+        float k = 2 * Pi / p;
+        return (end - start) * MathF.Pow(2, -10 * v) * (k * MathF.Cos((v - s) * k) - 10f * MathF.Log(2) * MathF.Sin((v - s) * k));
+    }
+
+    public static float EaseInOutElasticD(float start, float end, float v)
+    {
+        const float p = 0.3f * 1.5f,
+            s = p / 4;
+        float k = 2 * Pi / p;
+        float u = 2f * v - 1;
+        float ln = 10f * MathF.Log(2);
+        if (v < 0.5f)
+            return -(end - start) * MathF.Pow(2, 10 * u) * (ln * MathF.Sin((u - s) * k) + k * MathF.Cos((u - s) * k));
+        return (end - start) * MathF.Pow(2, -10 * u) * (k * MathF.Cos((u - s) * k) - ln * MathF.Sin((u - s) * k));
+    }
+
+    public static Function GetEasingFunctionDerivative(Ease easingFunction) =>
+        easingFunction switch
+        {
+            Ease.EaseInQuad => EaseInQuadD,
+            Ease.EaseOutQuad => EaseOutQuadD,
+            Ease.EaseInOutQuad => EaseInOutQuadD,
+            Ease.EaseInCubic => EaseInCubicD,
+            Ease.EaseOutCubic => EaseOutCubicD,
+            Ease.EaseInOutCubic => EaseInOutCubicD,
+            Ease.EaseInQuart => EaseInQuartD,
+            Ease.EaseOutQuart => EaseOutQuartD,
+            Ease.EaseInOutQuart => EaseInOutQuartD,
+            Ease.EaseInQuint => EaseInQuintD,
+            Ease.EaseOutQuint => EaseOutQuintD,
+            Ease.EaseInOutQuint => EaseInOutQuintD,
+            Ease.EaseInSine => EaseInSineD,
+            Ease.EaseOutSine => EaseOutSineD,
+            Ease.EaseInOutSine => EaseInOutSineD,
+            Ease.EaseInExpo => EaseInExpoD,
+            Ease.EaseOutExpo => EaseOutExpoD,
+            Ease.EaseInOutExpo => EaseInOutExpoD,
+            Ease.EaseInCirc => EaseInCircD,
+            Ease.EaseOutCirc => EaseOutCircD,
+            Ease.EaseInOutCirc => EaseInOutCircD,
+            Ease.Linear => LinearD,
+            Ease.Spring => SpringD,
+            Ease.EaseInBounce => EaseInBounceD,
+            Ease.EaseOutBounce => EaseOutBounceD,
+            Ease.EaseInOutBounce => EaseInOutBounceD,
+            Ease.EaseInBack => EaseInBackD,
+            Ease.EaseOutBack => EaseOutBackD,
+            Ease.EaseInOutBack => EaseInOutBackD,
+            Ease.EaseInElastic => EaseInElasticD,
+            Ease.EaseOutElastic => EaseOutElasticD,
+            Ease.EaseInOutElastic => EaseInOutElasticD,
+            _ => LinearD,
+        };
+
     public static Function GetEasingFunction(Ease easingFunction) =>
         easingFunction switch
         {

@@ -70,10 +70,12 @@ public class PlayerTests
         Assert.Equal((1, 1), (deaths, revives));
     }
 
-    [Fact]
-    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("HauntedRoom")]
+    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing(string? roomTemplate)
     {
-        using var room = new HeroineRoom();
+        using var room = new HeroineRoom(roomTemplate: roomTemplate);
         Player roduz = room.Player;
         room.Host.Step(5);
         var clips = new List<string>();
@@ -91,5 +93,29 @@ public class PlayerTests
         // Afterwards she runs on into the wall and stands there.
         Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run").Take(5));
         Assert.Contains(Runtime.Current.FindObjectsOfType<SpriteAnimation>(includeInactive: true), a => a.Object.Name == "RoduzDust");
+    }
+
+    [Fact]
+    public void Her_run_steps_once_each_time_the_clip_reaches_its_two_step_frames()
+    {
+        // The ghost stands out of her way on the top floor.
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        StepSounds steps = roduz.Object.GetComponent<StepSounds>()!;
+        room.Host.Step(3);
+        int before = steps.m_stepCounter,
+            visits = 0,
+            last = -1;
+        // From x -1 to the right wall is a second of running.
+        for (int i = 0; i < 55; i++)
+        {
+            room.Host.Step();
+            int frame = roduz.animator!.CurrentFrame;
+            if (roduz.animator.CurrentAnimationName == "run" && frame != last && frame is 3 or 9)
+                visits++;
+            last = frame;
+        }
+        Assert.True(visits >= 2, $"only {visits} step frames shown");
+        Assert.Equal(visits, steps.m_stepCounter - before);
     }
 }

@@ -115,6 +115,14 @@ public partial class Player
     {
         updateAnimations();
         updateInvincibility(delta);
+        updateSteps();
+    }
+
+    /// <summary>The footsteps alone.</summary>
+    public void updateSteps()
+    {
+        if (m_stepSounds != null)
+            m_stepSounds.update();
     }
 
     /// <summary>Turns the framework's animation state into her clip, unless a one-off clip owns the animator.</summary>

@@ -52,8 +52,8 @@ public sealed class ViewController : Controller
     /// <summary>Scale of one canvas unit in window pixels: screen height over the reference height, 1 to 10.</summary>
     public float scaleFactor => m_scaleFactor;
 
-    /// <summary>A desktop build is always connected as far as the game can tell.</summary>
-    public bool online => true;
+    /// <summary>The device reports a network.</summary>
+    public bool online => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
 
     public bool isIphoneX => m_camera != null && m_camera.Aspect > 2.1f;
 
