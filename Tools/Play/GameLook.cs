@@ -52,6 +52,9 @@ public sealed class GameLook
     /// <summary>The game has not yet brought its controllers up.</summary>
     public bool Booting { get; private init; }
 
+    /// <summary>The state machine has an object for the current state; without one nothing ever hands over.</summary>
+    public bool StateRegistered { get; private init; }
+
     /// <summary>The current state lets the room's entities move: the heroine is in play.</summary>
     public bool UpdatesEntities { get; private init; }
 
@@ -94,6 +97,7 @@ public sealed class GameLook
         return new GameLook
         {
             State = state,
+            StateRegistered = states != null && states.getState() != null,
             UpdatesEntities = states != null && states.getState() is MrwState { updateEntities: true },
             TextDigest = IsRunState(state) ? 0 : DigestText(runtime),
             Views = open,
@@ -137,7 +141,8 @@ public sealed class GameLook
         string buttons = Buttons.Count > 0 ? string.Join(", ", Buttons.Select(b => b.Name)) : "none";
         string where =
             Heroine != null ? FormattableString.Invariant($"; heroine on floor {HeroineFloor} at x {Heroine.position.X:0.00}") : "";
-        return $"state {State}; views {views}; buttons {buttons}; {Enemies.Count} enemies{where}";
+        string state = StateRegistered || State == StateDefinition.NONE ? State.ToString() : $"{State} (no state is registered for it)";
+        return $"state {state}; views {views}; buttons {buttons}; {Enemies.Count} enemies{where}";
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -101,6 +102,8 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
+            if (m_options.Goal == PlayGoal.FirstBoss)
+                SkipTutorialRun();
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -216,6 +219,17 @@ public sealed class PlayBot
         if (health.currentHealth > 0 && health.currentHealth < health.maxHealth)
             health.currentHealth = health.maxHealth;
         m_heroineHealth = health.currentHealth + health.currentArmor;
+    }
+
+    /// <summary>
+    /// The first playable's road starts at the title and the hub, which a fresh profile reaches
+    /// only after the intro and the tutorial run: the profile counts that run as played before the
+    /// loading state makes its choice. Only this option takes the shortcut, and nothing is saved.
+    /// </summary>
+    private static void SkipTutorialRun()
+    {
+        if (DataController.Instance is { dataLoaded: true, playerData: { } profile })
+            profile.tutorialData.tutorialGameplayFinished = true;
     }
 
     // ---- acting --------------------------------------------------------------------------------
