@@ -5,6 +5,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.UI;
 using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Rooms;
@@ -114,6 +115,13 @@ public sealed class GameLook
     /// <summary>The heroine's floor, or -1 without her or a room.</summary>
     public int HeroineFloor => Heroine != null ? FloorOf(Heroine.position) : -1;
 
+    /// <summary>
+    /// Where to shine at an enemy: its own position, or for the Ghost King the image that can be
+    /// hurt, since the king stands in the middle of the room and his images carry his health.
+    /// </summary>
+    public static Vector2 AimPoint(Entity enemy) =>
+        enemy is GhostKing king && king.realGhost != null ? king.realGhost.position : enemy.position;
+
     public int FloorOf(Vector2 point) => Room != null ? Room.getCurrentFloor(point.Y) : Player.FloorOf(point.Y);
 
     public VisibleButton? FindButton(string name)
@@ -142,7 +150,13 @@ public sealed class GameLook
         string where =
             Heroine != null ? FormattableString.Invariant($"; heroine on floor {HeroineFloor} at x {Heroine.position.X:0.00}") : "";
         string state = StateRegistered || State == StateDefinition.NONE ? State.ToString() : $"{State} (no state is registered for it)";
-        return $"state {state}; views {views}; buttons {buttons}; {Enemies.Count} enemies{where}";
+        string enemies = string.Join(
+            ", ",
+            Enemies.Select(e =>
+                FormattableString.Invariant($"{e.Object.Name} on floor {FloorOf(AimPoint(e))} at x {AimPoint(e).X:0.00} ({e.health!.currentHealth} hp)")
+            )
+        );
+        return $"state {state}; views {views}; buttons {buttons}; enemies: {(Enemies.Count > 0 ? enemies : "none")}{where}";
     }
 
     /// <summary>

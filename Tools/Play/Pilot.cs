@@ -66,7 +66,8 @@ public sealed class Pilot
         float bestCost = float.MaxValue;
         foreach (Entity e in look.Enemies)
         {
-            float cost = MathF.Abs(e.position.X - here.X) + FloorCost * Math.Abs(look.FloorOf(e.position) - floor);
+            Vector2 at = GameLook.AimPoint(e);
+            float cost = MathF.Abs(at.X - here.X) + FloorCost * Math.Abs(look.FloorOf(at) - floor);
             if (cost < bestCost)
             {
                 best = e;
@@ -74,7 +75,7 @@ public sealed class Pilot
             }
         }
         if (best != null)
-            return best.position;
+            return GameLook.AimPoint(best);
         if (look.LooseKey != null)
             return look.LooseKey.position;
         if (look.ReadyDoor != null)
