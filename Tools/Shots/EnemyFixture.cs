@@ -123,6 +123,9 @@ public static class EnemyFixture
                 made.Room = obj.AddComponent<CountingRoom>();
                 made.Room.m_tileLayer = LayerMask.GetMask("Block", "Passthrough");
                 made.Room.initialize();
+                GameController? game = ApplicationController.Instance.GetController<GameController>();
+                if (game != null)
+                    game.currentRoom = made.Room;
                 if (heroine)
                     made.Player = Heroine();
                 for (int i = 0; i < templates.Count; i++)

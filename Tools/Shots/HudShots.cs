@@ -15,6 +15,8 @@ public static class HudShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
+        yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false), 240);
+        yield return new("hud/ghost-king", "the Ghost King arriving: his bar fills where the chain gauge was", r => InRoom(r, boss: true), 260);
         yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
         yield return new(
             "hud/critical",
@@ -24,7 +26,7 @@ public static class HudShots
         );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
-        yield return new("pause", "the pause screen over a run with a few treasures, the flashlight selected", r => Pause(r, null), 150);
+        yield return new("pause", "the pause screen over a run of the first room, the flashlight selected", r => Pause(r, null), 150);
         yield return new("pause/opening", "the pause screen part-way through its entrance", r => Pause(r, null), 40);
         yield return new(
             "pause/treasure",
@@ -83,6 +85,8 @@ public static class HudShots
         {
             run = new GameState { valid = true, currentFlashlight = "DavivaZorariziro" };
         }
+        if (run.currentFlashlight.Length == 0)
+            run.currentFlashlight = "DavivaZorariziro";
         run.totalSoulsCollected = 1240;
         run.totalEctoplasmCollected = 86;
         return run;
@@ -102,6 +106,42 @@ public static class HudShots
                         hud.heartContainer!.updateHealth(new HealthData { currentHealth = 12, maxHealth = 12 });
                         hud.setGhostCountDown(3, 15);
                         then?.Invoke(hud, run);
+                    }
+                );
+            }
+        );
+
+    private static void InRoom(Runtime runtime, bool boss) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                StartRun();
+                Rooms.Room room = RoomShots.CreateRoom("HauntedRoom");
+                SceneObject heroine = Runtime.Current.Content.Templates.Instantiate("Player", position: new System.Numerics.Vector3(-1f, -1f, 0f));
+                Entities.Characters.Player player = heroine.GetComponent<Entities.Characters.Player>()!;
+                player.initialize();
+                ViewController.Instance!.Open<GameHud>(
+                    ViewDefinition.GAME_HUD,
+                    hud =>
+                    {
+                        hud!.OnEnterRoom();
+                        hud.setGhostCountDown(4, 15);
+                        if (!boss)
+                            return;
+                        room.Spawn<BossEntity>(
+                            Entities.EntityType.BOSS,
+                            "GhostKing",
+                            b =>
+                            {
+                                if (room is Rooms.NormalRoom normal)
+                                    normal.m_boss = b;
+                                b.playIntro();
+                                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_BOSS_INCOMING);
+                            },
+                            killOnPlayerDeath: false,
+                            initialize: true
+                        );
                     }
                 );
             }

@@ -15,6 +15,8 @@ public static class MenuShots
         yield return new("title/quit", "the title asking whether to quit", QuitPrompt, 110);
         yield return new("title/scrolling", "the title half-way through its scroll to the hub", Scrolling, 75);
         yield return new("hub", "the hub on the first flashlight, as after a run", r => MainMenu(r, fromBoot: false), 80);
+        yield return new("hub/advanced", "the hub for a well-advanced profile: levels, owned flashlights, full purses", Advanced, 90);
+        yield return new("hub/experience", "the hub's bar swapped from the hearts to the experience", Experience, 130);
         yield return new("hub/locked", "the hub paged to a locked flashlight", LockedPage, 110);
         yield return new(
             "popup/new-version",
@@ -61,6 +63,39 @@ public static class MenuShots
         );
 
     private static void Scrolling(Runtime runtime) => GameShots.Boot(runtime, () => OpenMainMenu(true, m => m.OnStartButton()));
+
+    private static void Experience(Runtime runtime) =>
+        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(Swap())));
+
+    private static System.Collections.IEnumerator Swap()
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.mainMenuHud != null);
+        yield return Wait.ForSeconds(0.5);
+        FlashlightScreen.Instance!.mainMenuHud!.swapXPHeart();
+    }
+
+    /// <summary>A profile some dozens of runs in: level 18, rich, its first flashlight at level 3 and the next ones owned.</summary>
+    private static void Advanced(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                var profile = ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!;
+                profile.levelData.level = 18;
+                profile.levelData.xp = 2140;
+                profile.souls = 48215;
+                profile.ectoplasm = 3920;
+                profile.heartData.hearts = 7;
+                profile.heartData.soulHearts = 2;
+                foreach (var state in profile.flashlightStates.Take(5))
+                {
+                    state.locked = false;
+                    state.purchased = true;
+                }
+                profile.flashlightStates[0].level = 3;
+                OpenMainMenu(false);
+            }
+        );
 
     private static void LockedPage(Runtime runtime) =>
         GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(PageTo(1))));

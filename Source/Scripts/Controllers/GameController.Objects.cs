@@ -34,7 +34,12 @@ public sealed partial class GameController
     /// <summary>Raised with the room key once a new room is made and initialised.</summary>
     public event Action<string> OnRoomCreated = static _ => { };
 
-    public Room? currentRoom => m_currentRoom;
+    public Room? currentRoom
+    {
+        get => m_currentRoom;
+        // Fixtures that build a room by hand make it the current one.
+        internal set => m_currentRoom = value;
+    }
 
     /// <summary>The room key the current room was made for.</summary>
     public string currentRoomKey => m_currentRoom != null && m_currentRoomReference is { } r ? r.name : "";

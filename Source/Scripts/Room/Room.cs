@@ -235,7 +235,7 @@ public class Room : Component
     }
 
     /// <summary>Enemies and bosses get their bestiary row, unless they fight on the heroine's side.</summary>
-    private static void OnArrived(EntityType type, string name, Entity obj)
+    protected virtual void OnArrived(EntityType type, string name, Entity obj)
     {
         if (type is not (EntityType.ENEMY or EntityType.BOSS) || obj is not EnemyEntity enemy || enemy.bestiaryData != null)
             return;

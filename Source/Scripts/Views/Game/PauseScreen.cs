@@ -266,7 +266,8 @@ public sealed class PauseScreen : MrwView
         RixUtils.SetActive(m_treasureSelectBracket, false);
         if (m_flashlightButton != null)
             ShowBracket(m_charmSelectBracket, m_flashlightButton.Object, ref m_charmBracketAnimation);
-        SetInfo(m_currentFlashlightData?.flavorText ?? "");
+        string flavour = m_currentFlashlightData?.flavorText ?? "";
+        SetInfo(flavour.Length > 0 ? flavour : DEFAULT_INFO);
     }
 
     /// <summary>Puts a bracket over the chosen icon and pulses it between 26 and 22 units.</summary>
