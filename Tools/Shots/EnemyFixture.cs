@@ -20,12 +20,18 @@ public static class EnemyFixture
     /// <summary>The enemy templates of the first playable, each a bestiary key.</summary>
     public static readonly string[] Enemies = { "Ghost", "BlastGhost", "Slime", "BomberSlime", "ClimberSlime" };
 
-    /// <summary>A room that counts the kills reported to it; its spawns get their bestiary rows from the room itself.</summary>
+    /// <summary>A room that counts the kills reported to it and binds bestiary rows as the real rooms do.</summary>
     public sealed class CountingRoom : Room
     {
         public int destroyed;
 
         public override void OnDestroyedEntity(Entity p_entity) => destroyed++;
+
+        protected override void OnArrived(EntityType type, string name, Entity obj)
+        {
+            if (obj is EnemyEntity enemy && enemy.bestiaryData is null && (enemy.damager == null || enemy.damager.team != Team.PLAYER))
+                enemy.setBeastiaryData(EntityController.GetCachedBestiaryData(name));
+        }
     }
 
     /// <summary>What the fixture made, once the game has booted.</summary>
