@@ -153,7 +153,9 @@ public sealed class GameLook
         string enemies = string.Join(
             ", ",
             Enemies.Select(e =>
-                FormattableString.Invariant($"{e.Object.Name} on floor {FloorOf(AimPoint(e))} at x {AimPoint(e).X:0.00} ({e.health!.currentHealth} hp)")
+                FormattableString.Invariant(
+                    $"{e.Object.Name} on floor {FloorOf(AimPoint(e))} at x {AimPoint(e).X:0.00} ({e.health!.currentHealth} hp)"
+                )
             )
         );
         return $"state {state}; views {views}; buttons {buttons}; enemies: {(Enemies.Count > 0 ? enemies : "none")}{where}";

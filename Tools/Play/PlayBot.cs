@@ -15,6 +15,7 @@ public enum PlayOutcome
     Victory,
     GameOver,
     FirstBossBeaten,
+    FirstBossArrived,
     Stalled,
     FrameLimit,
     Failed,
@@ -24,7 +25,8 @@ public enum PlayOutcome
 public sealed record PlayResult(PlayOutcome Outcome, string Message, IReadOnlyList<RoomTally> Rooms, long Frames)
 {
     /// <summary>The run reached an ending the game offers, rather than an error, a stall or the frame limit.</summary>
-    public bool Clean => Outcome is PlayOutcome.Victory or PlayOutcome.GameOver or PlayOutcome.FirstBossBeaten;
+    public bool Clean =>
+        Outcome is PlayOutcome.Victory or PlayOutcome.GameOver or PlayOutcome.FirstBossBeaten or PlayOutcome.FirstBossArrived;
 
     public string EndingLine =>
         Outcome switch
@@ -32,6 +34,7 @@ public sealed record PlayResult(PlayOutcome Outcome, string Message, IReadOnlyLi
             PlayOutcome.Victory => "ending: victory",
             PlayOutcome.GameOver => "ending: game over",
             PlayOutcome.FirstBossBeaten => "ending: first boss beaten",
+            PlayOutcome.FirstBossArrived => "ending: first boss arrived",
             _ => "ending: none (" + Message + ")",
         };
 }
@@ -102,7 +105,7 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
-            if (m_options.Goal == PlayGoal.FirstBoss)
+            if (m_options.Goal != PlayGoal.Ending)
                 SkipTutorialRun();
             string? refusal = Act(look);
             if (refusal is not null)
@@ -157,6 +160,8 @@ public sealed class PlayBot
             case StateDefinition.FLASHLIGHT_SELECT when m_died:
                 return Finish(PlayOutcome.GameOver, "back at the hub after dying");
         }
+        if (m_options.Goal == PlayGoal.FirstBossArrival && previous == StateDefinition.GAME_BOSS_INCOMING)
+            return Finish(PlayOutcome.FirstBossArrived, "the first boss has arrived and play goes on");
         if (m_options.Goal == PlayGoal.FirstBoss && m_doorOpened && previous == StateDefinition.GAME_OPEN_DOOR)
             return Finish(PlayOutcome.FirstBossBeaten, "the first boss is beaten and its door is open");
         return null;
@@ -224,7 +229,8 @@ public sealed class PlayBot
     /// <summary>
     /// The first playable's road starts at the title and the hub, which a fresh profile reaches
     /// only after the intro and the tutorial run: the profile counts that run as played before the
-    /// loading state makes its choice. Only this option takes the shortcut, and nothing is saved.
+    /// loading state makes its choice. Only the first playable's goals take the shortcut, and
+    /// nothing is saved.
     /// </summary>
     private static void SkipTutorialRun()
     {

@@ -2,10 +2,11 @@ using System.Globalization;
 
 namespace Marrowmint.Tools.Play;
 
-/// <summary>Where a bot run stops: at the end of the game, or once the first boss's door has opened.</summary>
+/// <summary>Where a bot run stops: at the end of the game, once the first boss has arrived, or once its door has opened.</summary>
 public enum PlayGoal
 {
     Ending,
+    FirstBossArrival,
     FirstBoss,
 }
 
@@ -13,7 +14,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--invulnerable] [--until boss] [--frames N] [--trace]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -61,8 +62,8 @@ public sealed record PlayOptions
                     options = options with { Flashlight = value };
                     i++;
                     break;
-                case "--until" when value == "boss":
-                    options = options with { Goal = PlayGoal.FirstBoss };
+                case "--until" when value is "boss" or "boss-arrival":
+                    options = options with { Goal = value == "boss" ? PlayGoal.FirstBoss : PlayGoal.FirstBossArrival };
                     i++;
                     break;
                 case "--frames" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) && frames > 0:

@@ -20,6 +20,8 @@ public class PlayOptionsTests
         Assert.Equal(PlayGoal.FirstBoss, o.Goal);
         Assert.Equal(5000, o.FrameLimit);
 
+        Assert.Equal(PlayGoal.FirstBossArrival, PlayOptions.Parse("--mode normal --seed 1 --until boss-arrival".Split(' '), out _)!.Goal);
+
         PlayOptions plain = PlayOptions.Parse("--seed 1 --mode normal".Split(' '), out _)!;
         Assert.False(plain.SecondMode || plain.Invulnerable);
         Assert.Null(plain.Flashlight);
