@@ -19,14 +19,15 @@ public sealed class UIEvent
     /// <summary>Calls every live listener in the order added; one that throws is reported and the rest still run.</summary>
     public void Invoke()
     {
-        for (int i = 0; i < m_listeners.Count; i++)
+        // Listeners may add or remove listeners (themselves included) as they run: those present
+        // when the event was raised are the ones called.
+        m_listeners.RemoveAll(static a => a.Target is EngineObject o && o.IsDestroyed);
+        using var listeners = new Snapshot<Action>(m_listeners);
+        for (int i = 0; i < listeners.Count; i++)
         {
-            Action a = m_listeners[i];
+            Action a = listeners[i];
             if (a.Target is EngineObject o && o.IsDestroyed)
-            {
-                m_listeners.RemoveAt(i--);
                 continue;
-            }
             UIEvents.Call(a.Target as Component, a);
         }
     }
@@ -47,14 +48,13 @@ public sealed class UIEvent<T>
 
     public void Invoke(T value)
     {
-        for (int i = 0; i < m_listeners.Count; i++)
+        m_listeners.RemoveAll(static a => a.Target is EngineObject o && o.IsDestroyed);
+        using var listeners = new Snapshot<Action<T>>(m_listeners);
+        for (int i = 0; i < listeners.Count; i++)
         {
-            Action<T> a = m_listeners[i];
+            Action<T> a = listeners[i];
             if (a.Target is EngineObject o && o.IsDestroyed)
-            {
-                m_listeners.RemoveAt(i--);
                 continue;
-            }
             UIEvents.Call(a.Target as Component, () => a(value));
         }
     }

@@ -8,9 +8,12 @@ namespace Marrowmint.Tests.Shared;
 /// <summary>The real game booted headless, stepped until boot has finished.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(string? storageFolder = null, int seed = 1)
+    /// <param name="clock">The local date and time the profile rules read, set before boot looks at it.</param>
+    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null)
     {
         Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);
+        if (clock is not null)
+            Marrowmint.Data.Profile.CalendarClock.LocalNow = clock;
         Assert.True(
             Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 30),
             "boot did not finish"

@@ -33,6 +33,15 @@ public static class HeroineFixture
     {
         yield return new("fixture/heroine", "Roduz running in a bare room; her beam takes down a training ghost", r => Build(r), 75);
         yield return new("fixture/heroine/bite", "the beam's white bite as it hits the training ghost", r => Build(r), 25);
+        yield return new(
+            "fixture/heroine/haunted",
+            "Roduz and the training ghost in the Halls of Sorrow",
+            r => Build(r, roomTemplate: "HauntedRoom"),
+            25
+        );
+        yield return new("fixture/heroine/sweat", "Roduz at her last heart, sweating", LastHeart, 30);
+        yield return new("fixture/heroine/jump", "Roduz rising through the floor above on an up arrow", r => JumpAfter(r, 30), 42);
+        yield return new("fixture/heroine/landing", "Roduz landing on the floor above in a puff of dust", r => JumpAfter(r, 30), 72);
     }
 
     /// <summary>A state that lets entities update, standing in for the run's gameplay state.</summary>
@@ -41,7 +50,7 @@ public static class HeroineFixture
         public override bool updateEntities => true;
     }
 
-    public static Made Build(Runtime runtime, Vector2? dummyAt = null)
+    public static Made Build(Runtime runtime, Vector2? dummyAt = null, string? roomTemplate = null)
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
@@ -52,11 +61,14 @@ public static class HeroineFixture
             () =>
             {
                 StateController.StateFactories = before;
-                PoolController.Instance.references.Add(new PoolReference { name = "RoduzDust", entityType = EntityType.NONE });
+                // The loading state builds the pools' name map in the real flow.
                 PoolController.Instance.Initialize();
                 PoolController.CreatePoolGroup("RoduzDust", 3);
                 ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
-                BuildRoom();
+                if (roomTemplate is null)
+                    BuildRoom();
+                else
+                    RoomShots.CreateRoom(roomTemplate);
                 made.Dummy = TrainingGhost(dummyAt ?? new Vector2(1.25f, FloorTops[0]));
                 SceneObject heroine = Runtime.Current.Content.Templates.Instantiate("Player", position: new Vector3(-1f, FloorTops[0], 0f));
                 made.Player = heroine.GetComponent<Player>();
@@ -66,6 +78,35 @@ public static class HeroineFixture
             }
         );
         return made;
+    }
+
+    /// <summary>The fixture with the tutorial done and Roduz down to one heart.</summary>
+    private static void LastHeart(Runtime runtime)
+    {
+        Made made = Build(runtime, dummyAt: new Vector2(0f, FloorTops[3]));
+        runtime.StartRoutine(DownToOneHeart(made));
+    }
+
+    private static System.Collections.IEnumerator DownToOneHeart(Made made)
+    {
+        yield return Wait.Until(() => made.Player != null);
+        DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+        made.Player!.health!.currentHealth = 1;
+    }
+
+    /// <summary>The fixture, with an up arrow tapped a number of frames in.</summary>
+    private static void JumpAfter(Runtime runtime, int frame)
+    {
+        Build(runtime);
+        runtime.StartRoutine(Tap(runtime, Key.UpArrow, frame));
+    }
+
+    private static System.Collections.IEnumerator Tap(Runtime runtime, Key key, int frame)
+    {
+        yield return Wait.ForFrames(frame);
+        runtime.Input.Enqueue(InputEvent.Down(key));
+        yield return null;
+        runtime.Input.Enqueue(InputEvent.Up(key));
     }
 
     /// <summary>Back wall, a solid ground floor, three floors she can jump up through, walls and a ceiling.</summary>

@@ -15,6 +15,13 @@ public static class HudShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
+        yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false), 240);
+        yield return new(
+            "hud/ghost-king",
+            "the Ghost King arriving: his bar fills where the chain gauge was",
+            r => InRoom(r, boss: true),
+            260
+        );
         yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
         yield return new(
             "hud/critical",
@@ -24,6 +31,48 @@ public static class HudShots
         );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
+        yield return new("pause", "the pause screen over a run of the first room, the flashlight selected", r => Pause(r, null), 150);
+        yield return new("pause/opening", "the pause screen part-way through its entrance", r => Pause(r, null), 40);
+        yield return new(
+            "pause/treasure",
+            "the pause screen with a treasure tapped",
+            r => Pause(r, p => Tap(p, "Body/Loadout/Treasures/Slot1")),
+            170
+        );
+        yield return new("pause/stats", "the pause screen's page of the run's numbers", r => Pause(r, p => Tap(p, "Body/NextPage")), 170);
+        yield return new(
+            "pause/quit",
+            "the pause screen asking whether to quit the run",
+            r => Pause(r, p => Tap(p, "Footer/Right/Quit")),
+            190
+        );
+        yield return new("continue", "the continue screen three seconds into its countdown", r => Continue(r, null), 230);
+        yield return new(
+            "continue/dark",
+            "the continue screen near the end of its countdown, eyes all around",
+            r => Continue(r, null),
+            560
+        );
+        yield return new(
+            "continue/gameover",
+            "the game over: Roduz a ghost, the souls doubled twice",
+            r => Continue(r, c => c.OnSkipContinueButton()),
+            620
+        );
+        yield return new(
+            "continue/revive",
+            "the revive scene",
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        c.OnReviveWithRewardedAdsButton();
+                        c.revive();
+                    }
+                ),
+            260
+        );
         yield return new("countdown", "the 3, 2, 1 before play resumes", Countdown, 70);
     }
 
@@ -41,6 +90,8 @@ public static class HudShots
         {
             run = new GameState { valid = true, currentFlashlight = "DavivaZorariziro" };
         }
+        if (run.currentFlashlight.Length == 0)
+            run.currentFlashlight = "DavivaZorariziro";
         run.totalSoulsCollected = 1240;
         run.totalEctoplasmCollected = 86;
         return run;
@@ -60,6 +111,47 @@ public static class HudShots
                         hud.heartContainer!.updateHealth(new HealthData { currentHealth = 12, maxHealth = 12 });
                         hud.setGhostCountDown(3, 15);
                         then?.Invoke(hud, run);
+                    }
+                );
+            }
+        );
+
+    private static void InRoom(Runtime runtime, bool boss) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                StartRun();
+                Rooms.Room room = RoomShots.CreateRoom("HauntedRoom");
+                SceneObject heroine = Runtime.Current.Content.Templates.Instantiate(
+                    "Player",
+                    position: new System.Numerics.Vector3(-1f, -1f, 0f)
+                );
+                Entities.Characters.Player player = heroine.GetComponent<Entities.Characters.Player>()!;
+                player.initialize();
+                ViewController.Instance!.Open<GameHud>(
+                    ViewDefinition.GAME_HUD,
+                    hud =>
+                    {
+                        hud!.OnEnterRoom();
+                        hud.setGhostCountDown(4, 15);
+                        if (!boss)
+                            return;
+                        room.Spawn<BossEntity>(
+                            Entities.EntityType.BOSS,
+                            "GhostKing",
+                            b =>
+                            {
+                                if (room is Rooms.NormalRoom normal)
+                                    normal.m_boss = b;
+                                b.playIntro();
+                                ApplicationController
+                                    .Instance.GetController<StateController>()!
+                                    .changeState(StateDefinition.GAME_BOSS_INCOMING);
+                            },
+                            killOnPlayerDeath: false,
+                            initialize: true
+                        );
                     }
                 );
             }
@@ -106,6 +198,63 @@ public static class HudShots
         Boss(hud, run);
         hud.m_bossHealthView!.setInvincibility(true);
     }
+
+    private static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = StartRun();
+                run.hp = 9;
+                run.maxHp = 12;
+                run.totalRoomsCleared = 3;
+                run.totalGhostsDefeated = 57;
+                run.highestStreak = 23;
+                run.equipedTreasures.AddRange(
+                    new[] { "UndeadCurse", "BatteryBonbon", "HolyCurse", "IcyFeetCurse", "LavaCurse", "ToxicCurse" }
+                );
+                ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+                ViewController.Instance!.Open<PauseScreen>(
+                    ViewDefinition.PAUSE_SCREEN,
+                    p =>
+                    {
+                        if (then != null)
+                            p!.StartRoutine(After(1.2f, () => then(p)));
+                    }
+                );
+            }
+        );
+
+    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = StartRun();
+                run.totalSoulsCollected = 215;
+                DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_CONTINUE);
+                ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+                ViewController.Instance!.Open<ContinueScreen>(
+                    ViewDefinition.CONTINUE,
+                    c =>
+                    {
+                        if (then != null)
+                            c!.StartRoutine(After(2.5f, () => then(c)));
+                    }
+                );
+            }
+        );
+
+    private static System.Collections.IEnumerator After(float seconds, Action then)
+    {
+        yield return Wait.ForSeconds(seconds);
+        then();
+    }
+
+    /// <summary>Presses a button of the screen as a click would.</summary>
+    private static void Tap(PauseScreen screen, string path) =>
+        screen.Object.Find(path)!.GetComponent<Marrowmint.Engine.UI.Button>()!.Press();
 
     private static void Countdown(Runtime runtime) =>
         GameShots.Boot(

@@ -32,8 +32,11 @@ public static class ShotRegistry
         }
         list.AddRange(GameShots.Entries());
         list.AddRange(HeroineFixture.Entries());
+        list.AddRange(EnemyFixture.Entries());
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
+        list.AddRange(RunFlowShots.Entries());
+        list.AddRange(MenuShots.Entries());
         return list;
     }
 

@@ -5,6 +5,7 @@ using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Key = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.BossStates;
 
@@ -416,7 +417,7 @@ public class GhostKingDamagedState : GhostKingBossState
 /// </summary>
 public class GhostKingDeathState : GhostKingBossState
 {
-    public Entity? m_key;
+    public Key? m_key;
     public float m_duration = 1f;
     public float m_timer = 1f;
     public float m_keyJumpDuration = 4f;
@@ -456,10 +457,10 @@ public class GhostKingDeathState : GhostKingBossState
         Room? r = room;
         if (r == null)
             return;
-        r.Spawn<Entity>(EntityType.UNDEFINED, "BossKey", OnKeySpawned, killOnPlayerDeath: false, initialize: true);
+        r.Spawn<Key>(EntityType.UNDEFINED, "BossKey", OnKeySpawned, killOnPlayerDeath: false, initialize: true);
     }
 
-    private void OnKeySpawned(Entity key)
+    private void OnKeySpawned(Key key)
     {
         m_key = key;
         key.position = king.keySpawnPosition;
@@ -491,5 +492,11 @@ public class GhostKingDeathState : GhostKingBossState
     }
 
     /// <summary>The key jumps to where the heroine can reach it, and the exit unlocks.</summary>
-    protected virtual void StartKeyJump() { }
+    private void StartKeyJump()
+    {
+        if (m_key != null)
+            m_key.jumpToPosition(m_keyJumpDuration);
+        if (room is NormalRoom combat && combat.door != null)
+            combat.door.enable();
+    }
 }

@@ -10,7 +10,7 @@ namespace Marrowmint.Controllers;
 /// The registry of live in-room entities: steps them with the game clock while the current state
 /// lets entities update, picks random targets among them, and memoises pickup and bestiary rows.
 /// </summary>
-public sealed class EntityController : MrwController
+public sealed partial class EntityController : MrwController
 {
     /// <summary>The most pickups out in the room before random drops stop.</summary>
     public const int MAX_PICKUPS = 20;
@@ -44,6 +44,7 @@ public sealed class EntityController : MrwController
     {
         base.OnApplicationStart();
         m_initialized = true;
+        BuildPickupSelector();
     }
 
     /// <summary>Registers an entity on its spawn; one re-spawned before the next compaction keeps its place.</summary>

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Tweens;
+using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Entities.Pickups;
 using Marrowmint.Rooms;
 
 namespace Marrowmint.Controllers;
@@ -24,15 +29,67 @@ public sealed partial class GameController
     private Room? m_currentRoom;
     private Player? m_player;
     private SceneObject? m_entranceDoor;
+    private Door? m_currentDoor;
 
     /// <summary>Raised with the room key once a new room is made and initialised.</summary>
     public event Action<string> OnRoomCreated = static _ => { };
 
-    public Room? currentRoom => m_currentRoom;
+    public Room? currentRoom
+    {
+        get => m_currentRoom;
+        // Fixtures that build a room by hand make it the current one.
+        internal set => m_currentRoom = value;
+    }
+
+    /// <summary>The room key the current room was made for.</summary>
+    public string currentRoomKey => m_currentRoom != null && m_currentRoomReference is { } r ? r.name : "";
 
     public Player? player => m_player;
 
     public SceneObject? entranceDoor => m_entranceDoor;
+
+    /// <summary>The exit door the heroine is passing; the doors write it when she reaches them.</summary>
+    public Door? currentDoor => m_currentDoor;
+
+    public void setCurrentDoor(Door? p_door) => m_currentDoor = p_door;
+
+    /// <summary>Once the boss is beaten: the combat room's exit door becomes accessible.</summary>
+    public void makeDoorAvailable()
+    {
+        if (m_currentRoom is not NormalRoom room)
+            return;
+        Door? door = room.Object.GetComponentInChildren<Door>();
+        if (door != null)
+            door.enable();
+    }
+
+    /// <summary>The chain gauge's heart meter has filled: a heart (a soul heart without containers) drops into the room.</summary>
+    public void spawnHeartFromHud()
+    {
+        if (!(profile?.tutorialData.tutorialGameplayFinished ?? false) || m_currentRoom == null || m_player == null)
+            return;
+        bool noContainers = m_player.health == null || m_player.health.maxHealth <= 0;
+        GDEPickupData row = EntityController.GetCachedPickupData(noContainers ? "soulHeart" : "heart");
+        Room room = m_currentRoom;
+        room.Spawn<PickupEntity>(
+            EntityType.PICKUP,
+            row.prefab,
+            pickup =>
+            {
+                pickup.setPickupData(row);
+                pickup.position = new Vector2(0f, 3f);
+                float x = (float)(Runtime.Random.NextDouble() * 3.0 - 1.5);
+                float y = room.getFloorYPos(Runtime.Random.Next(0, 4));
+                bool hurt = m_player != null && m_player.health != null && m_player.health.currentHealth < m_player.health.maxHealth;
+                if ((gameState?.magnetAttractDistance ?? 0f) > 0f && hurt)
+                    pickup.instantToPlayer();
+                else
+                    pickup.Object.MoveTo(new Vector2(x, y), 2f).OnComplete(pickup.startIdle);
+            },
+            true,
+            true
+        );
+    }
 
     /// <summary>Replaces the room with the one the run record names.</summary>
     public void createRoom(Action<Room>? callback)

@@ -232,6 +232,28 @@ public sealed partial class GameController : MrwController
         s.magnetAttractDistance += u.magnetAttractDistance;
     }
 
+    /// <summary>Marks the run's companions as met in the journal, at each room entry.</summary>
+    public void MeetFriends()
+    {
+        if (gameState is not { } s || m_journalController == null)
+            return;
+        (bool Spawns, string Friend)[] friends =
+        {
+            (s.didudeSpawn, "Churra"),
+            (s.varadoSpawn, "Varado"),
+            (s.hopscotchSpawn, "Hopscotch"),
+            (s.mousseSpawn, "Mousse"),
+            (s.vizuSpawn, "Vizu"),
+            (s.durovuSpawn, "Durovu"),
+            (s.vareSpawn, "Vare"),
+            (s.reaperSpawn, "Reaper"),
+            (s.fireflySpawn, "Firefly"),
+        };
+        foreach (var (spawns, friend) in friends)
+            if (spawns)
+                m_journalController.SetNewFriend(friend);
+    }
+
     /// <summary>The damage multipliers are summed, and never fall below a quarter.</summary>
     private static float DamageFloor(float value) => MathF.Max(0.25f, value);
 }

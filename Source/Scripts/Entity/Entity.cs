@@ -35,7 +35,10 @@ public class Entity : Component
     protected GameController? m_gameController;
     protected EffectsController? m_effectsController;
     protected DataController? m_dataController;
-    protected Room? m_room;
+    protected PrefabController? m_prefabController;
+    protected ViewController? m_viewController;
+    protected DailyChallengeController? m_dailyChallengeController;
+    protected AchievementsController? m_achievementController;
     protected Player? m_player;
     protected Damager? m_damager;
     protected HitBox? m_hitBox;
@@ -169,8 +172,8 @@ public class Entity : Component
     /// <summary>The current run, when one is under way.</summary>
     protected static GameState? gameState => Health.Run;
 
-    /// <summary>The room the entity is in, found once per spawn; none in the hub.</summary>
-    protected Room? currentRoom => m_room != null ? m_room : null;
+    /// <summary>The run's current room; none in the hub.</summary>
+    protected Room? currentRoom => m_gameController != null && m_gameController.currentRoom is { } room && room != null ? room : null;
 
     /// <summary>The current room's floor index for the entity's height.</summary>
     public virtual int getFloor() => currentRoom is { } room ? room.getCurrentFloor(position.Y) : Player.FloorOf(position.Y);
@@ -284,6 +287,10 @@ public class Entity : Component
             m_gameController = m_appController != null ? m_appController.GetController<GameController>() : null;
             m_effectsController = m_appController != null ? m_appController.GetController<EffectsController>() : null;
             m_dataController = m_appController != null ? m_appController.GetController<DataController>() : null;
+            m_prefabController = m_appController != null ? m_appController.GetController<PrefabController>() : null;
+            m_viewController = m_appController != null ? m_appController.GetController<ViewController>() : null;
+            m_dailyChallengeController = m_appController != null ? m_appController.GetController<DailyChallengeController>() : null;
+            m_achievementController = m_appController != null ? m_appController.GetController<AchievementsController>() : null;
         }
 
         active = true;
@@ -340,7 +347,6 @@ public class Entity : Component
         if (m_animator != null)
             m_animator.paused = false;
         m_player = m_gameController != null && m_gameController.player != null ? m_gameController.player : Player.Instance;
-        m_room = Runtime.FindObjectOfType<Room>();
         createShadow();
         if (m_entityController != null)
             m_entityController.addEntity(this);

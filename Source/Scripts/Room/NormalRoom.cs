@@ -27,6 +27,7 @@ public class NormalRoom : Room
     public string m_bossName = "";
     public int m_destroyAmountUntilBossArrives;
     public int m_destroyAmountUntilBossArrivesEasy;
+    public Entities.Objects.Door? m_door;
     public Wave? tutorialWave;
     public GameHud? m_gameHud;
 
@@ -47,6 +48,7 @@ public class NormalRoom : Room
     public int m_destroyedAmountUntilBossArrivesByDifficulty;
 
     public BossEntity? boss => m_boss;
+    public Entities.Objects.Door? door => m_door;
     public override bool isBossSpawned => m_bossSpawned;
     public int destroyedCount => m_destroyedCount;
     public override bool ShouldDisplayCountdownPauseTimer => !m_bossDestroyed;
@@ -112,7 +114,24 @@ public class NormalRoom : Room
             s.initialize(m_currentWave);
     }
 
-    public virtual void setupDoor() { }
+    /// <summary>The exit stays shut, its light off, until the boss is beaten.</summary>
+    public virtual void setupDoor()
+    {
+        if (m_door == null)
+            return;
+        m_door.initialize();
+        m_door.disable();
+    }
+
+    /// <summary>No segment of any floor keeps blinking once the boss is on its way.</summary>
+    public void StopFloorFlashing()
+    {
+        foreach (Entities.Structure.FloorEntity floor in m_floors)
+            if (floor != null)
+                foreach (Entities.Structure.FloorSegmentEntity segment in floor.floors)
+                    if (segment != null)
+                        segment.stopBlink();
+    }
 
     public override IEnumerator Load()
     {
@@ -229,6 +248,7 @@ public class NormalRoom : Room
             killOnPlayerDeath: false,
             initialize: true
         );
+        StopFloorFlashing();
     }
 
     /// <summary>A random live entity of the current wave on a floor, for a familiar's target.</summary>
@@ -261,6 +281,8 @@ public class NormalRoom : Room
             m_floorsOverlay.FadeTo(0.6f, 0.5f);
         if (m_floorsUnderlay != null)
             m_floorsUnderlay.FadeTo(0.3f, 0.5f);
+        if (m_door != null)
+            m_door.fadeOut(0.5f, false);
     }
 
     public virtual void lightenRoom()
@@ -273,6 +295,8 @@ public class NormalRoom : Room
             m_floorsOverlay.FadeTo(0f, 0.5f);
         if (m_floorsUnderlay != null)
             m_floorsUnderlay.FadeTo(0f, 0.5f);
+        if (m_door != null)
+            m_door.fadeIn(0.5f);
     }
 
     // ---- clear-outs ---------------------------------------------------------------------------

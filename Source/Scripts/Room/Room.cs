@@ -7,6 +7,9 @@ using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities;
+using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.Structure;
+using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -55,6 +58,10 @@ public class Room : Component
     public string m_bossMusic = "";
     public LayerMask m_tileLayer;
     public Template? m_roomComponents;
+    public FloorSegmentEntity? m_ceiling;
+    public List<WallEntity> m_walls = new();
+    public List<FloorEntity> m_floors = new();
+    public List<FloorSegmentEntity> m_extraFloorColliders = new();
     public Sprite? wallSprite;
 
     public SceneObject? m_roomComponentObject;
@@ -84,9 +91,23 @@ public class Room : Component
         }
 
         initializeFloorHeights();
+        if (m_ceiling != null)
+            m_ceiling.initialize();
+        foreach (WallEntity w in m_walls)
+            if (w != null)
+                w.initialize();
+        foreach (FloorEntity f in m_floors)
+            if (f != null)
+                f.initialize();
+        foreach (FloorSegmentEntity c in m_extraFloorColliders)
+            if (c != null)
+                c.initialize();
 
         if (TutorialFinished)
-            AudioController.PlayMusic(m_music, true);
+        {
+            if (m_music.Length > 0)
+                AudioController.PlayMusic(m_music, true);
+        }
         else
             AudioController.PauseMusic(0f);
 
@@ -213,8 +234,16 @@ public class Room : Component
         );
     }
 
-    /// <summary>Where a spawned object gets what it needs from the room before its caller sees it.</summary>
-    protected virtual void OnArrived(EntityType type, string name, Entity obj) { }
+    /// <summary>Enemies and bosses get their bestiary row, unless they fight on the heroine's side.</summary>
+    protected virtual void OnArrived(EntityType type, string name, Entity obj)
+    {
+        if (type is not (EntityType.ENEMY or EntityType.BOSS) || obj is not EnemyEntity enemy || enemy.bestiaryData != null)
+            return;
+        Damager? d = enemy.damager != null ? enemy.damager : enemy.Object.GetComponentInChildren<Damager>(includeInactive: true);
+        if (d != null && d.team == Team.PLAYER)
+            return;
+        enemy.setBeastiaryData(Controllers.EntityController.GetCachedBestiaryData(name));
+    }
 
     /// <summary>The untyped spawn of plain effect objects, from the group of type NONE.</summary>
     public void Spawn(string name, Action<SceneObject> callback)

@@ -137,7 +137,11 @@ public class Spawner : Component
     }
 
     /// <summary>Hands the spawner's meta word to an enemy.</summary>
-    protected virtual void ApplyMeta(Entity entity) { }
+    private void ApplyMeta(Entity entity)
+    {
+        if (entity is Entities.Enemies.EnemyEntity enemy)
+            enemy.applyMeta(m_meta);
+    }
 
     /// <summary>A spawn point by the spawner's rule, or (0, 0) when none is free.</summary>
     public virtual Vector2 getSpawnPoint()

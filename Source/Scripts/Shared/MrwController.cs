@@ -13,6 +13,7 @@ public abstract class MrwController : Controller
     protected DarkOverlayController m_transitionController = null!;
     protected GameController m_gameController = null!;
     protected TimeController m_timeController = null!;
+    protected JournalController? m_journalController;
     protected JournalController journal = null!;
 
     public override void Initialize()
@@ -23,6 +24,7 @@ public abstract class MrwController : Controller
         m_transitionController = m_controller.GetController<DarkOverlayController>()!;
         m_gameController = m_controller.GetController<GameController>()!;
         m_timeController = m_controller.GetController<TimeController>()!;
+        m_journalController = m_controller.GetController<JournalController>();
         journal = m_controller.GetController<JournalController>()!;
     }
 }

@@ -10,7 +10,17 @@ public static class GameStates
 {
     public static IEnumerable<(StateDefinition Id, Func<State> Create)> All()
     {
+        yield return (StateDefinition.GAME_START, static () => new GameStartState());
+        yield return (StateDefinition.GAME_ENTER_ROOM, static () => new GameEnterRoomState());
+        yield return (StateDefinition.GAME_PAUSE, static () => new GamePauseState());
+        yield return (StateDefinition.GAME_UPDATE, static () => new GameUpdateState());
+        yield return (StateDefinition.GAME_BOSS_INCOMING, static () => new GameBossIncoming());
+        yield return (StateDefinition.GAME_BOSS_DEAD, static () => new GameBossDeathState());
+        yield return (StateDefinition.GAME_COUNT_DOWN, static () => new GameCountdownState());
+        yield return (StateDefinition.GAME_CONTINUE, static () => new GameContinueState());
         yield return (StateDefinition.GAME_REVIVE, static () => new GameReviveState());
+        yield return (StateDefinition.GAME_OPEN_DOOR, static () => new GameOpenDoorState());
+        yield return (StateDefinition.GAME_EXIT_ROOM, static () => new GameExitRoomState());
         yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
     }
 }

@@ -15,6 +15,7 @@ public abstract class MrwState : State
     protected DarkOverlayController m_transitionController;
     protected GameScreen m_gameScreen;
     protected TimeController m_timeController;
+    protected JournalController? journalController;
 
     protected MrwState()
     {
@@ -24,6 +25,7 @@ public abstract class MrwState : State
         m_transitionController = m_controller.GetController<DarkOverlayController>()!;
         m_gameScreen = m_controller.GetController<GameScreen>()!;
         m_timeController = m_controller.GetController<TimeController>()!;
+        journalController = m_controller.GetController<JournalController>();
     }
 
     /// <summary>Plays a clip on an entity's animator, when the entity and its animator exist.</summary>

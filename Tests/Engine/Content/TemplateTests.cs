@@ -107,6 +107,31 @@ public class TemplateTests
         """;
 
     [Fact]
+    public void A_child_of_an_object_authored_off_is_live_once_that_object_is_switched_on()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        const string box = """
+            name: Box
+            children:
+              - name: Lid
+                active: false
+                children:
+                  - name: Lamp
+                    components:
+                      - type: Lamp
+            """;
+        using var folder = new ContentFolder(("Templates/Box.yaml", box));
+        SceneObject b = Library(folder).Templates.Instantiate("Box");
+        SceneObject lamp = b.Find("Lid/Lamp")!;
+        Assert.False(lamp.ActiveInHierarchy);
+
+        // The lid never woke while it was off, and neither did what it holds.
+        b.Find("Lid")!.SetActive(true);
+        Assert.True(lamp.ActiveInHierarchy);
+        Assert.True(lamp.GetComponent<Lamp>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void Layer_masks_are_written_as_layer_names_or_a_number()
     {
         new Runtime(new RuntimeOptions { Strict = true });

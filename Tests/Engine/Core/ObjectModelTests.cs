@@ -74,6 +74,27 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void Children_of_an_object_that_was_never_on_wake_and_count_as_active_when_it_is_switched_on()
+    {
+        Runtime rt = Boot();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.SetParent(parent);
+        var grandchild = new SceneObject("grandchild");
+        grandchild.SetParent(child);
+        Log log = grandchild.AddComponent<Log>();
+        rt.Step();
+        Assert.Empty(log.Calls);
+
+        parent.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.True(grandchild.ActiveInHierarchy);
+        rt.Step();
+        Assert.Equal(new[] { "awake", "enable", "start", "update" }, log.Calls);
+    }
+
+    [Fact]
     public void Destroy_reads_absent_at_once_and_calls_back_at_the_end_of_the_frame()
     {
         Runtime rt = Boot();

@@ -216,6 +216,37 @@ public class UITests
     }
 
     [Fact]
+    public void A_listener_that_removes_itself_while_the_event_runs_does_not_cost_the_next_one_its_call()
+    {
+        NewRuntime();
+        var log = new List<string>();
+        var click = new UIEvent();
+        Action once = null!;
+        once = () =>
+        {
+            log.Add("once");
+            click.RemoveListener(once);
+        };
+        click.AddListener(once);
+        click.AddListener(() => log.Add("always"));
+        click.Invoke();
+        click.Invoke();
+        Assert.Equal(new[] { "once", "always", "always" }, log);
+
+        var changed = new UIEvent<int>();
+        Action<int> first = null!;
+        first = v =>
+        {
+            log.Add($"first {v}");
+            changed.RemoveListener(first);
+        };
+        changed.AddListener(first);
+        changed.AddListener(v => log.Add($"second {v}"));
+        changed.Invoke(7);
+        Assert.Equal(new[] { "first 7", "second 7" }, log.Skip(3));
+    }
+
+    [Fact]
     public void Toggles_raise_only_on_change_and_groups_keep_one_on_unless_all_off_is_allowed()
     {
         NewRuntime();

@@ -14,10 +14,10 @@ public sealed class HeroineRoom : IDisposable
 {
     private readonly HeroineFixture.Made m_made;
 
-    public HeroineRoom(Vector2? ghostAt = null)
+    public HeroineRoom(Vector2? ghostAt = null, string? roomTemplate = null)
     {
         Host = new HeadlessHost(new HeadlessOptions { NoContent = true, Assemblies = GameBoot.Assemblies });
-        m_made = HeroineFixture.Build(Host.Runtime, ghostAt);
+        m_made = HeroineFixture.Build(Host.Runtime, ghostAt, roomTemplate);
         Assert.True(Host.StepUntil(() => m_made.Player != null && m_made.Player.flashlight != null, 60), "the room did not come up");
     }
 

@@ -70,10 +70,12 @@ public class PlayerTests
         Assert.Equal((1, 1), (deaths, revives));
     }
 
-    [Fact]
-    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("HauntedRoom")]
+    public void An_up_arrow_jumps_her_a_floor_up_with_launch_rise_and_a_dusty_landing(string? roomTemplate)
     {
-        using var room = new HeroineRoom();
+        using var room = new HeroineRoom(roomTemplate: roomTemplate);
         Player roduz = room.Player;
         room.Host.Step(5);
         var clips = new List<string>();
@@ -91,5 +93,65 @@ public class PlayerTests
         // Afterwards she runs on into the wall and stands there.
         Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run").Take(5));
         Assert.Contains(Runtime.Current.FindObjectsOfType<SpriteAnimation>(includeInactive: true), a => a.Object.Name == "RoduzDust");
+    }
+
+    [Fact]
+    public void Her_run_steps_once_each_time_the_clip_reaches_its_two_step_frames()
+    {
+        // The ghost stands out of her way on the top floor.
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        StepSounds steps = roduz.Object.GetComponent<StepSounds>()!;
+        room.Host.Step(3);
+        int before = steps.m_stepCounter,
+            visits = 0,
+            last = -1;
+        // From x -1 to the right wall is a second of running.
+        for (int i = 0; i < 55; i++)
+        {
+            room.Host.Step();
+            int frame = roduz.animator!.CurrentFrame;
+            if (roduz.animator.CurrentAnimationName == "run" && frame != last && frame is 3 or 9)
+                visits++;
+            last = frame;
+        }
+        Assert.True(visits >= 2, $"only {visits} step frames shown");
+        Assert.Equal(visits, steps.m_stepCounter - before);
+    }
+
+    [Fact]
+    public void After_a_room_entrance_puts_her_in_idle_her_running_shows_again()
+    {
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        room.Host.Step(10);
+        Assert.Equal("run", roduz.animator!.CurrentAnimationName);
+        roduz.setupForRoomEntrance();
+        Assert.Equal("idle", roduz.animator.CurrentAnimationName);
+        room.Host.Step(2);
+        Assert.Equal("run", roduz.animator.CurrentAnimationName);
+    }
+
+    [Theory]
+    [InlineData(3, 1, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(4, 1, false)]
+    [InlineData(0, 0, false)]
+    public void She_sweats_only_with_one_to_four_points_left_once_the_tutorial_is_done(int hp, int armour, bool sweats)
+    {
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        room.Host.Step();
+        Marrowmint.Engine.SceneObject sweat = roduz.Object.Find("Sprite/Sweat")!;
+        roduz.health!.currentHealth = 1;
+        room.Host.Step();
+        Assert.False(sweat.ActiveSelf);
+
+        Marrowmint.Controllers.DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+        (roduz.health.currentHealth, roduz.health.currentArmor) = (hp, armour);
+        room.Host.Step();
+        Assert.Equal(sweats, sweat.ActiveSelf);
+        if (sweats)
+            Assert.Equal("sweat", sweat.GetComponent<SpriteAnimation>()!.CurrentAnimationName);
     }
 }

@@ -4,6 +4,8 @@ using Marrowmint.BossStates;
 using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
+using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.Pickups;
 using Marrowmint.HealthSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
@@ -18,7 +20,7 @@ namespace Marrowmint.Entities.Bosses;
 /// enumeration, an intro played on engine time while everything else holds still, and the soul
 /// sprays of its hits and its death.
 /// </summary>
-public class BossEntity : Entity
+public class BossEntity : EnemyEntity
 {
     public const int NUM_SOULS_DROPPED_ON_DAMAGED = 20;
     public const float DELAY_BETWEEN_SPAWN_SOUL = 0.06f;
@@ -170,7 +172,7 @@ public class BossEntity : Entity
         Room? r = room;
         if (r == null || string.IsNullOrEmpty(row.prefab))
             return;
-        r.Spawn<Entity>(
+        r.Spawn<PickupEntity>(
             EntityType.PICKUP,
             row.prefab,
             soul =>
@@ -178,15 +180,15 @@ public class BossEntity : Entity
                 Vector2 p = centre + RandomInsideUnitCircle() * 0.5f;
                 p = new Vector2(Math.Clamp(p.X, Room.MIN_X, Room.MAX_X), Math.Clamp(p.Y, Room.MIN_Y, Room.MAX_Y));
                 soul.position = p;
-                OnSoulSpawned(soul, row, centre);
+                soul.setPickupData(row);
+                Vector2 away = p - centre;
+                Vector2 force = away.LengthSquared() < 1e-10f ? Vector2.Zero : Vector2.Normalize(away) * 5f;
+                soul.startMoveToPlayer(force, false);
             },
             killOnPlayerDeath: true,
             initialize: true
         );
     }
-
-    /// <summary>Starts a thrown soul's flight to the heroine.</summary>
-    protected virtual void OnSoulSpawned(Entity soul, GDEPickupData row, Vector2 centre) { }
 
     private Vector2 RandomInsideUnitCircle()
     {
@@ -245,8 +247,9 @@ public class BossEntity : Entity
 
     public virtual void OnDeathEnd() => AudioController.PlayMusic("SpookyAmbience", true);
 
-    public override void update(float deltaTime)
+    public override void update(float p_deltaTime)
     {
+        float deltaTime = p_deltaTime;
         if (!active)
             return;
         if (m_currentState != null && m_states.TryGetValue(m_currentState, out BossState? s))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
@@ -52,6 +53,8 @@ public partial class Player : Entity
     public SpriteAnimation? m_criticalSweat;
     public SpriteAnimation? m_halo;
 
+    public StepSounds? m_stepSounds;
+
     /// <summary>The landing and jump dust.</summary>
     public Template? m_floorEffectParticlePrefab;
 
@@ -88,6 +91,8 @@ public partial class Player : Entity
     public override EntityType EntityType => EntityType.PLAYER;
 
     public FlashlightEntity? flashlight => m_flashlight;
+
+    public GameController? gameController => m_gameController;
 
     /// <summary>Her centre point, where her candy-burst shots start.</summary>
     public Vector2 center => m_pivot != null ? m_pivot.Position2 : position;
@@ -133,6 +138,10 @@ public partial class Player : Entity
             m_animator.shouldUpdateInStates[(int)StateDefinition.GAME_REVIVE] = true;
         }
         InitializeMovement();
+        if (m_stepSounds == null)
+            m_stepSounds = Object.GetComponent<StepSounds>();
+        if (m_stepSounds != null)
+            m_stepSounds.inititalize(this);
         playerMinX = -2f;
         playerMaxX = 2f;
         playerMinY = floorHeight(0);
@@ -242,6 +251,7 @@ public partial class Player : Entity
             animator.animationAsset = SpriteAnimationAsset.Of(set);
             animator.RefreshAnimator();
             animator.Play("idle");
+            ForgetAnimationState();
         });
     }
 
@@ -261,6 +271,7 @@ public partial class Player : Entity
     {
         if (m_animator != null)
             m_animator.Play("idle");
+        ForgetAnimationState();
         if (m_renderer != null)
             m_renderer.Color = Vector4.One;
         if (m_shadowRenderer != null)

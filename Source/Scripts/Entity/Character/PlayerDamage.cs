@@ -2,7 +2,9 @@ using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
+using Marrowmint.Entities.Enemies;
 using Marrowmint.HealthSystem;
+using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.ViewComponents.Game;
 
@@ -129,6 +131,8 @@ public partial class Player
     {
         if (m_animator != null && m_animator.CurrentAnimationName == "death")
             return;
+        if (m_gameState is not { reviveOnDeath: true } && m_dataController != null)
+            m_dataController.SetGameProgressDead(true);
         playerDeath.Raise();
         setToMidGround(false);
         if (m_halo != null)
@@ -146,6 +150,12 @@ public partial class Player
             m_health.invincible = true;
         if (m_flashlight != null)
             m_flashlight.setDamager(false);
+        if (info is not null && attacker is EnemyEntity && profile?.beastiaryData.GetBestiaryState(info.id) is { } kills)
+        {
+            kills.timesKilledRoduz++;
+            if (m_dataController != null)
+                m_dataController.Save();
+        }
         AudioController.PauseMusic(0.5f);
         AudioController.Play("DeathHit");
         AudioController.Play("DeathMusic", 1f, 0.622f);
@@ -199,6 +209,8 @@ public partial class Player
     /// <summary>Back on her feet: full health, then her room entry runs again at frame 60 of the clip.</summary>
     public override void revive()
     {
+        if (m_dataController != null)
+            m_dataController.SetGameProgressDead(false);
         if (m_health != null)
         {
             m_health.currentHealth = m_health.maxHealth;
@@ -250,6 +262,8 @@ public partial class Player
         {
             m_playingAnimationFromOutside = false;
             fx?.ScreenShake(1f);
+            if (currentRoom is NormalRoom normal)
+                normal.DespawnAll();
             playerRevive.Raise();
             OnEnterRoom();
         }

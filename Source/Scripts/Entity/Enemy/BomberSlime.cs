@@ -1,5 +1,6 @@
 using Marrowmint.HealthSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Entities.Enemies;
 
@@ -15,6 +16,9 @@ public class BomberSlime : Slime
     public const int END_FRAME = 38;
 
     public Damager? m_explosionDamager;
+
+    /// <summary>The burst drawn over the blast; it outlives the blast's few live frames.</summary>
+    public SpriteAnimation? m_explosionAnimator;
     public bool m_exploding;
 
     public override void initialize()
@@ -24,6 +28,8 @@ public class BomberSlime : Slime
         base.initialize();
         if (m_explosionDamager != null)
             m_explosionDamager.Object.SetActive(false);
+        if (m_explosionAnimator != null)
+            m_explosionAnimator.Object.SetActive(false);
         m_callBaseDestroy = false;
         m_exploding = false;
         m_deathAnim = "bomber-death";
@@ -72,6 +78,11 @@ public class BomberSlime : Slime
         {
             ScreenShake(1f);
             m_explosionDamager.Object.SetActive(true);
+            if (m_explosionAnimator != null)
+            {
+                m_explosionAnimator.Object.SetActive(true);
+                m_explosionAnimator.Play("explode");
+            }
             AudioController.Play("PumpkinBomb");
         }
         else if (frame == BLAST_OFF_FRAME && m_explosionDamager != null)

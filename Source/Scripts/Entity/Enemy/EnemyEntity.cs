@@ -8,6 +8,8 @@ using Marrowmint.Entities.Structure;
 using Marrowmint.HealthSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities.Enemies;
 
@@ -216,7 +218,23 @@ public class EnemyEntity : Entity
     }
 
     /// <summary>The daily challenges, the chain gauge and the achievements hear of a counted kill.</summary>
-    protected virtual void ReportKillToProgress(GDEBestiaryData row) { }
+    private void ReportKillToProgress(GDEBestiaryData row)
+    {
+        ApplicationController? app = ApplicationController.HasInstance ? ApplicationController.Instance : null;
+        DailyChallengeController? challenges = app != null ? app.GetController<DailyChallengeController>() : null;
+        if (challenges != null)
+            challenges.OnDefeatGhost(row.key);
+        GameHud? hud = Hud;
+        if (hud != null && hud.m_chainGauge != null)
+            hud.m_chainGauge.ReportDestroyedEntity(this);
+        AchievementsController? achievements = app != null ? app.GetController<AchievementsController>() : null;
+        if (achievements != null)
+            achievements.OnEnemyDefeated();
+    }
+
+    /// <summary>The heads-up display, while it is open.</summary>
+    protected static GameHud? Hud =>
+        ViewController.Instance != null ? ViewController.Instance.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
 
     // ---- floors ------------------------------------------------------------------------------
 

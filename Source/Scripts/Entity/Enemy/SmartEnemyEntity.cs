@@ -1,5 +1,6 @@
 using Marrowmint.EnemyStates;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Entities.Enemies;
 
@@ -13,6 +14,7 @@ public class SmartEnemyEntity : EnemyEntity
     protected Dictionary<Enum, EnemyState> m_states = new();
 
     private Player? m_subscribedPlayer;
+    private GameHud? m_subscribedHud;
 
     /// <summary>A fresh map every spawn (the subclass fills it and enters its first state), and fresh subscriptions.</summary>
     public override void initialize()
@@ -70,6 +72,12 @@ public class SmartEnemyEntity : EnemyEntity
     private void Subscribe()
     {
         Unsubscribe();
+        m_subscribedHud = Hud;
+        if (m_subscribedHud != null)
+        {
+            m_subscribedHud.pauseAction.Add(OnPause, this);
+            m_subscribedHud.unpauseAction.Add(OnUnPause, this);
+        }
         m_subscribedPlayer = m_player;
         if (m_subscribedPlayer != null)
             m_subscribedPlayer.playerDeath.Add(OnPlayerDeath, this);
@@ -77,6 +85,12 @@ public class SmartEnemyEntity : EnemyEntity
 
     private void Unsubscribe()
     {
+        if (m_subscribedHud != null)
+        {
+            m_subscribedHud.pauseAction.Remove(OnPause);
+            m_subscribedHud.unpauseAction.Remove(OnUnPause);
+        }
+        m_subscribedHud = null;
         if (m_subscribedPlayer != null)
             m_subscribedPlayer.playerDeath.Remove(OnPlayerDeath);
         m_subscribedPlayer = null;

@@ -66,6 +66,8 @@ public class Door : Entity
         if (heroine.getFollower(Key.KEY_ID) is not Key key)
             return;
         key.m_moveToDoor = true;
+        if (m_gameController != null)
+            m_gameController.setCurrentDoor(this);
         if (m_stateController != null)
             m_stateController.changeState(StateDefinition.GAME_OPEN_DOOR);
     }

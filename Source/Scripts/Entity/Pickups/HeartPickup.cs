@@ -39,5 +39,5 @@ public class HeartPickup : PickupEntity
     }
 
     /// <summary>The heroine forwards a heal to the heads-up display's hearts.</summary>
-    public static void ReportHeal(Player heroine, int hearts, int soulHearts) { }
+    public static void ReportHeal(Player heroine, int hearts, int soulHearts) => heroine.OnHeal(hearts, soulHearts);
 }

@@ -1,3 +1,4 @@
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Shared;
@@ -17,6 +18,11 @@ public class SoulPickup : PickupEntity
             run.totalSoulsCollected += souls;
         if (profile is not null)
             profile.totalSoulsCollected += souls;
+        AchievementsController? achievements = ApplicationController.HasInstance
+            ? ApplicationController.Instance.GetController<AchievementsController>()
+            : null;
+        if (achievements != null)
+            achievements.OnSoulPickedUp();
         AudioController.Play("Pickup-Soul");
         Collected(effect: RowValue > 1);
     }

@@ -68,11 +68,6 @@ public sealed class ChainGauge : ViewComponent
     private SoulCounterView? m_cachedSoulCounter;
     private EctoplasmCounterView? m_cachedEctoCounter;
 
-    /// <summary>Asked to spawn a heart when a heart meter fills; the run's controller answers it.</summary>
-    public static Action SpawnHeartFromHud { get; set; } = static () => { };
-
-    static ChainGauge() => Runtime.Resetting += () => SpawnHeartFromHud = static () => { };
-
     public int currentCombo => m_currentComboCount;
 
     public float currentStreakTime => m_currentStreakTime;
@@ -327,7 +322,7 @@ public sealed class ChainGauge : ViewComponent
         {
             case MeterType.HEART:
             case MeterType.SOUL_HEART:
-                SpawnHeartFromHud();
+                RunData.game?.spawnHeartFromHud();
                 break;
             case MeterType.SOUL:
                 if (m_cachedSoulCounter == null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
+using Marrowmint.Shared.Animation;
 using UIImage = Marrowmint.Engine.UI.Image;
 
 namespace Marrowmint.ViewComponents.Game;
@@ -9,6 +10,9 @@ namespace Marrowmint.ViewComponents.Game;
 /// <summary>A pair of eyes in the dark around the continue screen's light: fades in and bobs, or drifts away from a point and fades.</summary>
 public sealed class EyeView : Component
 {
+    /// <summary>The clip the eyes blink with while open.</summary>
+    public string m_clip = "eyes";
+
     private UIImage? m_image;
     private Vector2 m_originPoint;
     private float m_counter;
@@ -33,6 +37,9 @@ public sealed class EyeView : Component
         if (image == null)
             return;
         image.FadeTo(1f, 0.5f);
+        SpriteAnimation? blink = GetComponent<SpriteAnimation>();
+        if (blink != null && blink.CurrentAnimationName != m_clip)
+            blink.Play(m_clip);
         m_originPoint = image.Rect.AnchoredPosition;
         m_float = true;
         m_dissapate = false;

@@ -108,12 +108,18 @@ public sealed class FlashlightPage : ViewComponent
 
     private string ConditionText()
     {
-        int level = PlayerUtils.getFlashlightUnlockLevel(m_flashlightData.key);
-        if (level >= 100)
-            return "Won from a boss's gift.";
-        if (level > 0)
-            return string.Format(CultureInfo.InvariantCulture, "Unlocks at <color=#ffee6b>level {0}</color>.", level);
-        return "Nobody knows how to get this one.";
+        switch (m_flashlightData.unlockCondition)
+        {
+            case "LEVEL":
+                int level = PlayerUtils.getFlashlightUnlockLevel(m_flashlightData.key);
+                return string.Format(CultureInfo.InvariantCulture, "Unlocks at <color=#ffee6b>level {0}</color>.", level);
+            case "BOSS_CHEST":
+                return "Found in a <color=#f86262>Boss Gift Box</color>.";
+            case "VARE_TALE":
+                return "Hear <color=#a6e232>Vare's</color> whole tale.";
+            default:
+                return "Nobody knows where this one hides.";
+        }
     }
 
     /// <summary>The sign shows the flashlight's name and a star for each of its levels, gold up to the one reached.</summary>
@@ -134,9 +140,9 @@ public sealed class FlashlightPage : ViewComponent
             return;
         int open = FlashlightUtils.getFlashlightUpgrade(m_flashlightData.key, m_flashlightState.level)?.charmSlots ?? 0;
         int i = 0;
-        foreach (SceneObject slot in row.Object.Children)
+        foreach (UIImage image in row.Object.GetComponentsInChildren<UIImage>(includeInactive: true))
         {
-            if (slot.GetComponent<UIImage>() is not { } image || slot.Name != "Slot")
+            if (image.Object.Name != "Slot")
                 continue;
             image.Sprite = i < open ? m_hub!.m_openSlotSprite : m_hub!.m_lockedSlotSprite;
             i++;

@@ -51,6 +51,8 @@ public sealed class FlashlightPageTabs : ViewComponent
         iconImage.Sprite = ResourceManager.GetIcon(new GDEFlashlightData(key).spritePath + "-icon");
         iconImage.RaycastTarget = false;
         m_tabs.Add((key, image));
+        // The strip is as wide as its tabs, so it stays centred under the pages.
+        m_tabContainer.SizeDelta = new Vector2(m_tabs.Count * (m_tabSize.X + TAB_SIZE_OFFSET.X), m_tabContainer.SizeDelta.Y);
         refreshTabs();
     }
 
@@ -72,7 +74,7 @@ public sealed class FlashlightPageTabs : ViewComponent
             tab.Rect.SizeDelta = m_tabSize + (selected ? SELECTED_SIZE_OFFSET : TAB_SIZE_OFFSET);
             bool locked = profile?.GetFlashlightState(key) is not { locked: false };
             if (tab.Object.Find("Icon")?.GetComponent<UIImage>() is { } icon)
-                icon.Color = locked ? new Vector4(0.25f, 0.2f, 0.35f, 1f) : Vector4.One;
+                icon.Color = locked ? new Vector4(0.45f, 0.4f, 0.6f, 1f) : Vector4.One;
         }
     }
 }

@@ -47,6 +47,7 @@ public sealed class FlashlightSign : ViewComponent
             image.Sprite = i < p_reached ? m_starSprite : m_starSlotSprite;
             image.RaycastTarget = false;
         }
+        m_stars.SizeDelta = new Vector2(p_levels * 8 - 1, m_stars.SizeDelta.Y);
         m_stars.Object.GetComponent<HorizontalLayout>()?.Rebuild();
     }
 

@@ -80,6 +80,14 @@ public sealed class GameHud : MrwView
 
     public HeartContainer? heartContainer => m_heartContainer;
 
+    /// <summary>The run's souls counter: where flying souls land.</summary>
+    public SoulCounterView? soulCounterView =>
+        m_gameCounterView != null ? m_gameCounterView.Object.GetComponentInChildren<SoulCounterView>() : null;
+
+    /// <summary>The run's ectoplasm counter.</summary>
+    public EctoplasmCounterView? ectoplasmCounterView =>
+        m_gameCounterView != null ? m_gameCounterView.Object.GetComponentInChildren<EctoplasmCounterView>() : null;
+
     public TreasureDescriptionView? treasureDescriptionView => m_treasureDescriptionView;
 
     public bool isGhostCountDownIn => m_isGhostCountDownIn;
@@ -166,7 +174,9 @@ public sealed class GameHud : MrwView
 
     private void OnBossArrived()
     {
-        NormalRoom? room = Runtime.FindObjectOfType<NormalRoom>();
+        NormalRoom? room = RunData.game is { } g ? g.currentRoom as NormalRoom : null;
+        if (room == null)
+            room = Runtime.FindObjectOfType<NormalRoom>();
         BossEntity? boss = room != null ? room.m_boss : null;
         if (boss == null)
             return;

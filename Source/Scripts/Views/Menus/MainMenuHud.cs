@@ -7,6 +7,7 @@ using Marrowmint.HealthSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
+using Marrowmint.ViewComponents.Game;
 
 namespace Marrowmint.Views.Menus;
 
@@ -17,6 +18,10 @@ namespace Marrowmint.Views.Menus;
 public sealed class MainMenuHud : MrwView
 {
     public CanvasGroup? m_canvasGroup;
+    public HeartContainer? m_heartContainer;
+    public ExperienceBarMain? m_xpBar;
+    public SoulCounterView? m_soulCounterView;
+    public EctoplasmCounterView? m_ectoplasmCounterView;
     public CanvasGroup? m_heartPieceEffects;
     public CanvasGroup? m_heartCanvas;
     public CanvasGroup? m_xpCanvas;
@@ -34,6 +39,10 @@ public sealed class MainMenuHud : MrwView
     {
         if (m_iPhoneX && m_header != null)
             RixUtils.SetTop(m_header, -IPHONE_X_OFFSET);
+        if (m_xpBar != null)
+            m_xpBar.Initialize();
+        if (m_heartContainer != null)
+            m_heartContainer.setHealth(null);
         m_swapXPHeartButton?.OnClick.AddListener(swapXPHeart);
         m_heartsVisible = true;
         if (m_heartCanvas != null)
@@ -78,10 +87,9 @@ public sealed class MainMenuHud : MrwView
             currentArmor = armour,
             maxHealth = health,
         };
-        ShowHealth(m_healthData);
+        if (m_heartContainer != null)
+            m_heartContainer.updateHealth(m_healthData);
     }
-
-    private void ShowHealth(HealthData data) { }
 
     public void hide()
     {

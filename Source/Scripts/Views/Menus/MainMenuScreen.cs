@@ -95,6 +95,7 @@ public sealed class MainMenuScreen : MrwView
             m_tapToStart.Color = Vector4.One;
             m_tapToStartAnim = m_tapToStart.FadeTo(0f, 1f).SetLoops(-1, LoopType.Yoyo);
         }
+        m_startButton?.OnClick.RemoveListener(OnStartButton);
         m_startButton?.OnClick.AddListener(OnStartButton);
         RixUtils.SetActive(m_mainMenuContainer, true);
         RixUtils.SetActive(flashlightScreen, false);

@@ -1,5 +1,7 @@
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Views.Menus;
@@ -15,12 +17,18 @@ public sealed class SplashScreen : View
     public CanvasGroup? splashScreen;
     public float timer;
 
+    /// <summary>The mark's animations; the splash shows in the loading state, where sprites otherwise hold still.</summary>
+    public List<SpriteAnimation> m_animations = new();
+
     private bool m_closing;
 
     public override void open()
     {
         m_finished = false;
         timer = 0f;
+        foreach (SpriteAnimation anim in m_animations)
+            if (anim != null)
+                anim.shouldUpdateInStates[(int)StateDefinition.LOADING] = true;
     }
 
     public override void update(float p_delta)

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Tweens;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Entities.Pickups;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
+
+namespace Marrowmint.States;
+
+/// <summary>
+/// GAME_EXIT_ROOM: closes the room. Saves, heals when the run allows it, walks the heroine through
+/// the door, lets her eat souls when a charm asks for it, closes the overlay, shows the map after
+/// a treasure room, clears what is left and enters the next room.
+/// </summary>
+public sealed class GameExitRoomState : MrwState
+{
+    private Door? m_door;
+    private Player? m_player;
+
+    public override void enter()
+    {
+        m_player = m_gameController.player;
+        m_door = m_gameController.currentDoor;
+        if (m_player != null)
+        {
+            if (m_player.input != null)
+                m_player.input.active = false;
+            m_player.stopImmediate();
+        }
+        m_dataController.Save(false, false);
+        if (m_player != null && m_player.health is { } h && m_gameController.gameState is { healAfterRoom: true })
+            h.currentHealth = h.maxHealth;
+        startRoomTransition();
+    }
+
+    public void startRoomTransition()
+    {
+        if (m_player != null)
+            m_player.OnExitRoom();
+        m_stateController.StartRoutine(transitionToNextRoom());
+    }
+
+    private IEnumerator transitionToNextRoom()
+    {
+        GameController game = m_gameController;
+        while (m_door != null && !m_door.m_open)
+            yield return null;
+        Player? player = m_player;
+        if (player == null)
+            yield break;
+        if (game.gameState?.currentFlashlight == "WormLight")
+            while (player.flashlight is RegularFlashlight { bonbonsExploding: true })
+                yield return null;
+        if (m_door != null)
+            yield return game.StartRoutine(player.playWalkThroughDoorAnimation(new Vector2(m_door.position.X, player.position.Y)));
+
+        m_transitionController.close(player.center, 0.5f, 48f);
+        Room? room = game.currentRoom;
+        bool treasureRoom = game.currentRoomKey == "TreasureRoom";
+
+        if (game.gameState is { soulRemovalAfterRoom: > 0 } run && !treasureRoom)
+        {
+            player.setToForeground(false);
+            if (player.animator != null)
+                player.animator.Play("eat-souls", eatSoulsOnKeyFrameEvent);
+            yield return Wait.ForSeconds(player.animator != null ? player.animator.GetCurrentAnimationLength() : 0f);
+            if (run.totalSoulsCollected < run.soulRemovalAfterRoom)
+                run.totalSoulsCollected = 0;
+            else
+            {
+                run.totalSoulsCollected -= run.soulRemovalAfterRoom;
+                if (player.health != null)
+                    player.health.currentArmor += 4 * run.soulGainFromEating;
+            }
+            player.setToDefaultLayer(false);
+        }
+
+        player.hideFlashlight();
+        PlayClip(player, "enter-door");
+        if (room != null)
+            room.OnExitRoom();
+        yield return Wait.ForSeconds(1);
+
+        if (room != null)
+            room.setRoomComponentActive(false);
+        m_transitionController.closeNoReset(player.center, 0.5f, 0f, Ease.InBack);
+        yield return Wait.ForSeconds(1);
+
+        foreach (PickupEntity pickup in Runtime.Current.FindObjectsOfType<PickupEntity>())
+            pickup.Object.Destroy();
+        m_stateController.changeState(StateDefinition.GAME_ENTER_ROOM);
+    }
+
+    private void eatSoulsOnKeyFrameEvent(int frame)
+    {
+        switch (frame)
+        {
+            case 3:
+                AudioController.Play("CandyCurseKickTable");
+                break;
+            case 19:
+                AudioController.Play("Candy-Eat");
+                EffectsController? shaker = m_controller.GetController<EffectsController>();
+                if (shaker != null)
+                    shaker.ScreenShake(0.5f);
+                break;
+            case 25:
+                AudioController.Play("Candy-Munch");
+                break;
+            case 40:
+                AudioController.Play("Candy-Swallow_Effect");
+                break;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Enemies;
+using Marrowmint.HealthSystem;
+using Marrowmint.PoolingSystem;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Tools.Shots;
+
+namespace Marrowmint.Tests.Entities.Enemies;
+
+/// <summary>Every enemy template of the first rooms, run in the real game from its pool: two whole lives each.</summary>
+public sealed class EnemyLifeTests : IDisposable
+{
+    private const int SECONDS_30 = 30 * 60;
+
+    private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
+    private EnemyFixture.Made m_made = null!;
+    private Damager m_beam = null!;
+
+    public void Dispose() => m_host.Dispose();
+
+    private void Boot(params string[] templates)
+    {
+        m_made = EnemyFixture.Build(m_host.Runtime, templates, heroine: false);
+        Assert.True(m_host.StepUntil(() => m_made.Spawned.Count == templates.Length, 300), "the enemies never arrived");
+        m_beam = EnemyFixture.Beam();
+        // The beam belongs to someone, as the heroine's flashlight does.
+        m_beam.initialize(m_beam.Object.AddComponent<Marrowmint.Entities.Entity>());
+    }
+
+    private EnemyFixture.CountingRoom Room => m_made.Room!;
+
+    private static int KillTotal => DataController.Instance!.playerData!.totalEnemiesDefeated;
+
+    /// <summary>The clips each enemy must be seen to play in its life before it is defeated.</summary>
+    public static TheoryData<string, string[]> Lives =>
+        new()
+        {
+            { "Ghost", new[] { "spawn", "idle", "change-direction" } },
+            { "BlastGhost", new[] { "spawn", "idle", "change-direction" } },
+            { "Slime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
+            { "BomberSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
+            { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
+        };
+
+    [Theory]
+    [MemberData(nameof(Lives))]
+    public void Each_enemy_plays_its_phases_dies_to_the_beam_once_and_lives_again_from_its_pool(string name, string[] phases)
+    {
+        Boot(name);
+        EnemyEntity enemy = m_made.Spawned[0];
+        for (int life = 1; life <= 2; life++)
+        {
+            if (life == 2)
+            {
+                EnemyEntity? again = null;
+                EnemyFixture.Spawn(m_made, name, EnemyFixture.SpawnPoint(name, 0), e => again = e);
+                Assert.True(m_host.StepUntil(() => again != null, 60));
+                Assert.Same(enemy, again);
+            }
+            int kills = KillTotal;
+            var seen = new HashSet<string>();
+            Vector2 start = enemy.position;
+            bool upsideDown = false;
+            bool Done(int frame) => frame >= 300 && phases.All(seen.Contains) && (upsideDown || enemy is not ClimberSlime);
+            for (int f = 0; f < SECONDS_30 && !Done(f); f++)
+            {
+                m_host.Step();
+                seen.Add(enemy.animator!.CurrentAnimationName);
+                upsideDown |= enemy.scaleY < 0f;
+                // Knock the floor away under a walker once it has walked a while.
+                if (f == 600 && enemy is Slime and not ClimberSlime)
+                    enemy.fallToNextFloor();
+            }
+            Assert.All(phases, p => Assert.Contains(p, seen));
+            Assert.True(Vector2.Distance(start, enemy.position) > 0.25f, $"{name} never moved in life {life}");
+            if (enemy is ClimberSlime)
+                Assert.True(upsideDown, "the climber never crawled under its floor");
+            Assert.True(enemy.damager!.active, $"{name} is harmless after its spawn");
+            Assert.Equal(name, enemy.damager.damageInfo.id);
+
+            Kill(enemy);
+            bool blastSeen = false;
+            Damager? blast = enemy switch
+            {
+                BomberSlime b => b.m_explosionDamager,
+                BlastGhost g => g.m_explosionAnimator!.Object.GetComponentInChildren<Damager>(includeInactive: true),
+                _ => null,
+            };
+            Assert.True(
+                m_host.StepUntil(
+                    () =>
+                    {
+                        blastSeen |= blast != null && blast.active;
+                        return EnemyFixture.PoolOf(enemy).despawned.Contains(enemy.Object);
+                    },
+                    300
+                ),
+                $"{name} never went back to its pool"
+            );
+            Assert.False(enemy.Object.ActiveSelf);
+            Assert.Equal(blast != null, blastSeen);
+            Assert.Equal(life, Room.destroyed);
+            Assert.Equal(kills + 1, KillTotal);
+        }
+    }
+
+    /// <summary>Counts the deaths its entities report.</summary>
+    private sealed class CountingSpawner : Spawner
+    {
+        public int told;
+
+        public override void OnEntityDestroyed(Marrowmint.Entities.Entity p_entity) => told++;
+    }
+
+    [Theory]
+    [InlineData("Ghost")]
+    [InlineData("BomberSlime")]
+    [InlineData("BlastGhost")]
+    public void A_clear_out_or_a_hazard_kill_counts_nothing_and_every_death_reaches_the_spawner_once(string name)
+    {
+        Boot(name, name, name);
+        var spawner = new SceneObject("Spawner").AddComponent<CountingSpawner>();
+        foreach (EnemyEntity e in m_made.Spawned)
+            e.spawner = spawner;
+        m_host.Step(60);
+        int kills = KillTotal;
+
+        // A clear-out: no damage record, no killer; a bomber goes at once, unexploded.
+        EnemyEntity cleared = m_made.Spawned[0];
+        cleared.OnDeath(null, null);
+        if (cleared is BomberSlime or BlastGhost)
+            Assert.Contains(cleared.Object, EnemyFixture.PoolOf(cleared).despawned);
+        // A second clear-out of the same enemy, as the room's clear-outs may send, changes nothing.
+        cleared.OnDeath(null, null);
+
+        // A hazard's hit: neither the flashlight nor counted toward the room's goal.
+        m_beam.damageInfo = new DamageInfo("FlamePillar", 10);
+        Kill(m_made.Spawned[1]);
+
+        // The beam's kill, then a clear-out while a bomber is still exploding.
+        m_beam.damageInfo = new DamageInfo("flashlight", 10);
+        EnemyEntity last = m_made.Spawned[2];
+        Kill(last);
+        last.OnDeath(null, null);
+        Assert.True(m_host.StepUntil(() => EnemyFixture.PoolOf(last).despawned.Contains(last.Object), 300));
+
+        Assert.Equal(1, Room.destroyed);
+        Assert.Equal(kills + 1, KillTotal);
+        Assert.Equal(3, spawner.told);
+    }
+
+    private void Kill(EnemyEntity enemy)
+    {
+        (Vector2 min, Vector2 max) = enemy.hitBox!.Object.GetComponent<BoxCollider>()!.Bounds;
+        m_beam.Object.Position = new Vector3((min + max) * 0.5f, 0f);
+        m_host.Step(2);
+        m_beam.Object.Position = new Vector3(0f, -20f, 0f);
+        Assert.False(enemy.active);
+    }
+}

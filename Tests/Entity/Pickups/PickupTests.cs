@@ -1,0 +1,117 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Pickups;
+using Marrowmint.PoolingSystem;
+using Marrowmint.Shared;
+using Marrowmint.Tools.Shots;
+
+namespace Marrowmint.Tests.Entities.Pickups;
+
+/// <summary>Drops from their pools in the bare room, with Roduz running on its bottom floor.</summary>
+public sealed class PickupTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
+    private readonly EnemyFixture.Made m_made;
+    private readonly GameState m_run = new();
+
+    public PickupTests()
+    {
+        m_made = EnemyFixture.Build(m_host.Runtime, Array.Empty<string>());
+        Assert.True(m_host.StepUntil(() => m_made.Player != null, 300));
+        ApplicationController.Instance.GetController<GameController>()!.gameState = m_run;
+    }
+
+    public void Dispose() => m_host.Dispose();
+
+    private Player Heroine => m_made.Player!;
+
+    private PickupEntity Drop(string template, string row, Vector2 at)
+    {
+        PickupEntity? drop = null;
+        m_made.Room!.Spawn<PickupEntity>(
+            EntityType.PICKUP,
+            template,
+            p =>
+            {
+                p.position = at;
+                p.setPickupData(EntityController.GetCachedPickupData(row));
+                drop = p;
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+        Assert.True(m_host.StepUntil(() => drop != null, 60));
+        return drop!;
+    }
+
+    private static bool InPool(Entity e) => PoolController.GetPool(EntityType.PICKUP).pools[e.Object.Name].despawned.Contains(e.Object);
+
+    [Fact]
+    public void A_drop_hops_bobs_just_above_its_floor_flickers_from_seven_seconds_and_is_gone_at_twelve()
+    {
+        // Far from Roduz, on the top floor, so nothing takes it.
+        PickupEntity drop = Drop("SoulMediumPhysicsBody", "mediumSoul", new Vector2(1.5f, 2f));
+        drop.startIdle();
+        float highest = 2f;
+        int frames = 0;
+        int shown = 0;
+        int flickerFrames = 0;
+        while (!InPool(drop) && frames < 13 * 60)
+        {
+            m_host.Step();
+            frames++;
+            if (frames < 15)
+                highest = MathF.Max(highest, drop.position.Y);
+            else if (frames < 7 * 60 - 5)
+            {
+                Assert.InRange(drop.position.Y, 2f, 2.1001f);
+                Assert.True(drop.spriteRenderer!.Enabled);
+            }
+            else if (frames > 7 * 60 + 5 && frames < 12 * 60 - 5)
+            {
+                flickerFrames++;
+                shown += drop.spriteRenderer!.Enabled ? 1 : 0;
+            }
+        }
+        Assert.True(highest > 2.3f, "the drop did not hop");
+        Assert.InRange(frames, 12 * 60 - 2, 12 * 60 + 2);
+        Assert.InRange(shown, flickerFrames / 4 - 2, flickerFrames / 4 + 2);
+    }
+
+    [Fact]
+    public void A_small_soul_pushed_away_flies_back_to_her_and_pays_its_worth_without_ever_fading()
+    {
+        m_run.soulValue = 1.5f;
+        int before = m_run.totalSoulsCollected;
+        PickupEntity soul = Drop("SmallSoul", "smallSoul", Heroine.position + new Vector2(1.25f, 1.25f));
+        soul.startMoveToPlayer(new Vector2(5f, 0f), true);
+        Assert.True(m_host.StepUntil(() => InPool(soul), 15 * 60), "the small soul never reached her");
+        Assert.Equal(before + (int)MathF.Floor(1.5f * EntityController.GetCachedPickupData("smallSoul").value), m_run.totalSoulsCollected);
+    }
+
+    [Fact]
+    public void A_heart_waits_while_she_is_well_and_heals_her_by_its_worth_once_she_is_hurt()
+    {
+        var health = Heroine.health!;
+        health.currentHealth = health.maxHealth;
+        PickupEntity heart = Drop("HeartPhysicsBody", "heart", Heroine.position);
+        m_host.Step(30);
+        Assert.False(InPool(heart));
+
+        // Hurt, she touches it again.
+        health.currentHealth = 1;
+        m_run.heartValue = 1.3f;
+        heart.position = new Vector2(0f, -20f);
+        m_host.Step(2);
+        heart.position = Heroine.position;
+        Assert.True(m_host.StepUntil(() => InPool(heart), 10));
+        int worth = (int)MathF.Ceiling(1.3f * EntityController.GetCachedPickupData("heart").value * 4);
+        Assert.Equal(Math.Min(health.maxHealth, 1 + worth), health.currentHealth);
+    }
+}

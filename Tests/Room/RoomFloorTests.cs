@@ -1,0 +1,77 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Rooms;
+
+namespace Marrowmint.Tests.Rooms;
+
+public class RoomFloorTests
+{
+    [Fact]
+    public void HauntedRoomMeasuresItsFourFloorsWhereTheRaysStart()
+    {
+        using var game = new RoomGame();
+        NormalRoom room = game.CreateRoom<NormalRoom>();
+
+        Assert.Equal(new[] { -2.5f, -1f, 0.5f, 2f }, room.m_floorHeights);
+        Assert.Equal(4, room.m_floorHeights.Distinct().Count());
+        Assert.Equal(Room.CEILING_TOP, room.getFloorYPos(4));
+        Assert.Equal(room.getFloorYPos(0), room.getFloorYPos(-3));
+    }
+
+    [Fact]
+    public void EveryFloorOfTheHauntedRoomHasAnEvenNumberOfPlanksAndOneUnderTheMiddle()
+    {
+        using var game = new RoomGame();
+        NormalRoom room = game.CreateRoom<NormalRoom>();
+        SceneObject floors = room.Object.Find("Floors")!;
+
+        foreach (SceneObject floor in floors.Children)
+        {
+            var planks = floor.GetComponentsInChildren<BoxCollider>().ToList();
+            Assert.True(planks.Count % 2 == 0, $"{floor.Name} has {planks.Count} planks");
+            Assert.Contains(planks, p => p.Bounds.Min.X <= 0f && p.Bounds.Max.X >= 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-2.0f, 1)]
+    [InlineData(-2.1f, 0)]
+    [InlineData(1.0f, 3)]
+    [InlineData(-0.5f, 2)]
+    [InlineData(-0.51f, 1)]
+    [InlineData(-100f, 0)]
+    public void AHeightHalfAUnitUnderAFloorBelongsToThatFloor(float y, int floor)
+    {
+        using var game = new RoomGame();
+        var room = new SceneObject("Room").AddComponent<Room>();
+        room.m_floorHeights = new List<float> { -3f, -1.5f, 0f, 1.5f };
+        room.ceilingTop = Room.CEILING_TOP;
+
+        Assert.Equal(floor, room.getCurrentFloor(y));
+    }
+
+    [Fact]
+    public void FloorRaysThatFindNothingGiveZeroAndTheCeilingAboveTheTop()
+    {
+        using var game = new RoomGame();
+        var room = new SceneObject("Bare").AddComponent<Room>();
+        room.initialize();
+
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f }, room.m_floorHeights);
+        Assert.Equal(3.53125f, room.getFloorYPos(4));
+        Assert.Equal(3.53125f, room.getFloorYPos(7));
+    }
+
+    [Fact]
+    public void RandomPointsStayBetweenTheBottomFloorAndJustAboveTheTop()
+    {
+        using var game = new RoomGame();
+        NormalRoom room = game.CreateRoom<NormalRoom>();
+        for (int i = 0; i < 200; i++)
+        {
+            Vector2 p = room.getRandomPoint();
+            Assert.InRange(p.X, -2f, 2f);
+            Assert.InRange(p.Y, -2.5f, 2.5f);
+        }
+    }
+}

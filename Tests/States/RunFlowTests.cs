@@ -1,0 +1,267 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.UI;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Characters;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Views.Game;
+using Door = Marrowmint.Entities.Objects.Door;
+using DoorKey = Marrowmint.Entities.Objects.Key;
+
+namespace Marrowmint.Tests.States;
+
+/// <summary>The run's states driven through the real boot, content and frame loop.</summary>
+public class RunFlowTests
+{
+    private const int Second = 60;
+
+    /// <summary>Boots with a profile that has played the tutorial, and starts a run in the first room.</summary>
+    private static GameFixture StartRun(string? storage = null)
+    {
+        var game = new GameFixture(storage);
+        PlayerData profile = game.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        profile.tutorialData.tutorialCharmFinished = true;
+        profile.lastFlashlight = "DavivaZorariziro";
+        // Past the splash when there is one; the run starts from wherever the start-up stands.
+        game.Host.StepUntil(() => game.States.currentState != StateDefinition.LOADING, 3 * Second);
+        GameController run = game.App.GetController<GameController>()!;
+        // These flows are about the states, not the waves.
+        run.disableSpawning = true;
+        run.m_gameMode = GameMode.NORMAL;
+        run.m_startingRoomName = "HauntedRoom";
+        game.States.changeState(StateDefinition.GAME_START);
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {game.States.currentState}"
+        );
+        return game;
+    }
+
+    private static GameController Game(GameFixture f) => f.App.GetController<GameController>()!;
+
+    /// <summary>Clicks a button through raw pointer input, at its centre on the screen.</summary>
+    private static void Click(GameFixture f, Button? button)
+    {
+        f.Host.Click(ScreenPointOf(button));
+        f.Host.Step();
+    }
+
+    /// <summary>A press and a release on later frames, as a finger makes them.</summary>
+    private static void ClickAcrossFrames(GameFixture f, Button? button)
+    {
+        Vector2 at = ScreenPointOf(button);
+        f.Host.Send(InputEvent.Move(at));
+        f.Host.Step();
+        f.Host.Send(InputEvent.PointerDown(at));
+        f.Host.Step();
+        f.Host.Send(InputEvent.PointerUp(at));
+        f.Host.Step();
+    }
+
+    private static Vector2 ScreenPointOf(Button? button)
+    {
+        Assert.NotNull(button);
+        RectTransform r = RectTransform.Of(button!.Object)!;
+        return Camera.Main!.WorldToScreenPoint(r.Object.TransformPoint(r.Rect.Center));
+    }
+
+    private static void Kill(Player heroine)
+    {
+        heroine.health!.currentArmor = 0;
+        heroine.health.currentHealth = 0;
+    }
+
+    [Fact]
+    public void Room_entry_builds_the_room_checkpoints_and_opens_the_overlay_before_play()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        Assert.NotNull(game.currentRoom);
+        Assert.NotNull(game.player);
+        Assert.Equal(game.player!.health!.currentHealth, game.gameState!.hp);
+        Assert.True(f.Data.HasGameProgress());
+        Assert.NotNull(f.Views.getView<GameHud>(ViewDefinition.GAME_HUD));
+        DarkOverlayController overlay = f.App.GetController<DarkOverlayController>()!;
+        Assert.False(overlay.isShown);
+        // The entrance door has faded out and gone.
+        Assert.True(game.entranceDoor == null);
+    }
+
+    [Fact]
+    public void The_key_flies_to_the_keyhole_the_door_opens_and_the_heroine_leaves_healed_for_the_next_room()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        Player heroine = game.player!;
+        GameState run = game.gameState!;
+        run.healAfterRoom = true;
+        heroine.health!.currentHealth = 4;
+
+        Door door = new SceneObject("ExitDoor").AddComponent<Door>();
+        door.position = new Vector2(1.5f, heroine.position.Y);
+        door.m_keyHole = new SceneObject("KeyHole");
+        door.m_keyHole.SetParent(door.Object, keepWorld: false);
+        door.m_keyHole.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        door.initialize();
+        door.enable();
+        DoorKey key = new SceneObject("Key").AddComponent<DoorKey>();
+        key.initialize();
+        key.position = door.keyHolePosition - new Vector2(1.5f, 0f);
+        heroine.addFollower(key);
+        // What the door does when she reaches it with the key.
+        key.m_moveToDoor = true;
+        game.setCurrentDoor(door);
+        f.States.changeState(StateDefinition.GAME_OPEN_DOOR);
+
+        // 1.5 units at 3 a second, on engine time.
+        f.Host.Step(28);
+        Assert.Equal(StateDefinition.GAME_OPEN_DOOR, f.States.currentState);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_EXIT_ROOM, 4));
+        Assert.True(key == null || !key.active);
+        Assert.Equal(heroine.health.maxHealth, heroine.health.currentHealth);
+
+        // The overlay closes on her, then the next room is built with the same heroine.
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 10 * Second));
+        Assert.Equal(0f, f.App.GetController<DarkOverlayController>()!.cutoutSize);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+        Assert.Same(heroine, game.player);
+        Assert.Equal(-1f, heroine.position.X, 2);
+    }
+
+    /// <summary>A boss that only counts the frames its death is stepped with.</summary>
+    private sealed class StandInBoss : BossEntity
+    {
+        public float stepped;
+
+        public override void update(float deltaTime) => stepped += deltaTime;
+    }
+
+    [Fact]
+    public void The_heroine_cowers_through_the_boss_intro_and_a_fallen_boss_moves_the_run_on_and_checkpoints()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        var room = (NormalRoom)game.currentRoom!;
+        Player heroine = game.player!;
+        StandInBoss boss = new SceneObject("StandInBoss").AddComponent<StandInBoss>();
+        room.m_boss = boss;
+
+        f.States.changeState(StateDefinition.GAME_BOSS_INCOMING);
+        f.Host.Step(5);
+        Assert.Equal("boss-scared", heroine.animator!.CurrentAnimationName);
+        heroine.animator.Play("idle");
+        f.Host.Step();
+        Assert.Equal("boss-scared", heroine.animator.CurrentAnimationName);
+        boss.m_finishedIntro = true;
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+
+        heroine.health!.currentHealth = 5;
+        f.States.changeState(StateDefinition.GAME_BOSS_DEAD);
+        GameState run = game.gameState!;
+        Assert.Equal((1, "TreasureRoom", "HauntedRoom", 1), (run.currentRoomIndex, run.currentRoom, run.lastRoom, run.totalRoomsCleared));
+        Assert.Equal(5, f.Data.GetGameProgress()!.hp);
+        // The boss's death runs on engine time, whatever the game clock says.
+        GameTime.timeScale = 0f;
+        f.Host.Step(30);
+        GameTime.timeScale = 1f;
+        Assert.Equal(0.5f, boss.stepped, 2);
+
+        Kill(heroine);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_CONTINUE, f.States.currentState);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_game_clock_and_resume_goes_through_the_countdown()
+    {
+        using GameFixture f = StartRun();
+        GameHud hud = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!;
+        int unpaused = 0;
+        hud.unpauseAction.Add(() => unpaused++);
+        f.Host.Tap(Key.Escape);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_PAUSE, f.States.currentState);
+        PauseScreen? pause = null;
+        Assert.True(f.Host.StepUntil(() => (pause = f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)) != null, Second));
+        // Its buttons take a second to come alive.
+        f.Host.Step(Second + 10);
+        Assert.Equal(0f, GameTime.delta);
+
+        Click(f, pause!.m_playButton);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_COUNT_DOWN, Second));
+        Assert.Equal(0f, GameTime.timeScale);
+        Assert.Equal(0, unpaused);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 5 * Second));
+        Assert.Equal(1f, GameTime.timeScale);
+        Assert.Equal(1, unpaused);
+        f.Host.Step();
+        Assert.True(GameTime.delta > 0f);
+    }
+
+    [Fact]
+    public void First_death_offers_a_free_revive_and_the_second_pays_out_and_saves()
+    {
+        int soulsAfter = -1;
+        string storage = Path.Combine(Path.GetTempPath(), "runflow-" + Guid.NewGuid().ToString("N"));
+        using (GameFixture f = StartRun(storage))
+        {
+            GameController game = Game(f);
+            int soulsBefore = f.Data.playerData!.souls;
+            int ectoplasmBefore = f.Data.playerData.ectoplasm;
+            int runsBefore = f.Data.playerData.totalRunsCompleted;
+            game.gameState!.totalSoulsCollected = 37;
+            game.gameState.totalEctoplasmCollected = 5;
+
+            Kill(game.player!);
+            f.Host.Step();
+            Assert.Equal(StateDefinition.GAME_CONTINUE, f.States.currentState);
+            ContinueScreen? screen = null;
+            Assert.True(f.Host.StepUntil(() => (screen = f.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)) != null, 10 * Second));
+            // The offer comes up once the screen has faded in.
+            Assert.True(f.Host.StepUntil(() => screen!.m_reviveWithRewardedAdsButton!.Object.ActiveInHierarchy, 3 * Second));
+            f.Host.Step(5);
+            Click(f, screen!.m_reviveWithRewardedAdsButton);
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 10 * Second));
+            Assert.True(game.gameState.playerRevivedUsingAds);
+            Assert.True(game.player!.health!.currentHealth > 0);
+
+            Kill(game.player);
+            f.Host.Step();
+            Assert.Equal(StateDefinition.GAME_CONTINUE, f.States.currentState);
+            Assert.True(f.Host.StepUntil(() => (screen = f.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)) != null, 10 * Second));
+            f.Host.Step(Second);
+            Assert.False(screen!.m_reviveWithRewardedAdsButton!.Object.ActiveSelf);
+            // The offer is gone, so the countdown runs out into the game-over screen and its exit.
+            Assert.True(f.Host.StepUntil(() => screen.m_currentState == ContinueScreen.State.GAMEOVER, 20 * Second));
+            Assert.True(
+                f.Host.StepUntil(
+                    () => screen.m_exitButton != null && screen.m_exitButton.Interactable && screen.m_exitButton.Object.ActiveInHierarchy,
+                    20 * Second
+                )
+            );
+            f.Host.Step(Second);
+            // The game-over screen may have doubled the run's souls: the payout is what the run holds.
+            (int runSouls, int runEctoplasm) = (game.gameState!.totalSoulsCollected, game.gameState.totalEctoplasmCollected);
+            Assert.True(runSouls >= 37);
+            ClickAcrossFrames(f, screen.m_exitButton);
+            Assert.Equal((soulsBefore + runSouls, ectoplasmBefore + runEctoplasm), (f.Data.playerData.souls, f.Data.playerData.ectoplasm));
+            soulsAfter = f.Data.playerData.souls;
+            Assert.Equal(runsBefore + 1, f.Data.playerData.totalRunsCompleted);
+            Assert.False(f.Data.HasGameProgress());
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
+        }
+        // The payout survives a restart.
+        using (var again = new GameFixture(storage))
+            Assert.Equal(soulsAfter, again.Data.playerData!.souls);
+        Directory.Delete(storage, recursive: true);
+    }
+}

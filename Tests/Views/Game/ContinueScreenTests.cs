@@ -1,0 +1,83 @@
+using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Views.Game;
+
+namespace Marrowmint.Tests.Views.Game;
+
+public class ContinueScreenTests
+{
+    private static (GameFixture, GameState, ContinueScreen) Open(int souls)
+    {
+        var game = new GameFixture();
+        GameController run = game.App.GetController<GameController>()!;
+        run.InitializeGame();
+        run.gameState!.totalSoulsCollected = souls;
+        game.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        // The continue state opens its screen itself.
+        game.States.changeState(StateDefinition.GAME_CONTINUE);
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.CONTINUE), 10), "CONTINUE did not open");
+        ContinueScreen screen = game.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)!;
+        return (game, run.gameState, screen);
+    }
+
+    [Fact]
+    public void Skipping_the_countdown_opens_every_eye_and_pays_four_times_the_souls_once()
+    {
+        var (game, run, screen) = Open(souls: 30);
+        using (game)
+        {
+            Assert.Equal(ContinueScreen.State.CONTINUE, screen.m_currentState);
+            Assert.Equal("10", screen.m_countDownLabel!.Text);
+            game.Host.Step(50);
+            Assert.True(screen.m_reviveWithRewardedAdsButton!.Object.ActiveSelf, "the revive is offered once the intro is over");
+            Assert.Equal(0f, screen.m_skipContinueButtonCanvas!.Alpha);
+            game.Host.Step(100);
+            Assert.True(screen.m_skipContinueButtonCanvas.Alpha > 0.9f, "skip shows after two seconds");
+            Assert.True(screen.openEyes.Count > 0 && screen.closedEyes.Count > 0, "eyes open one by one");
+
+            screen.m_skipContinueButton!.Press();
+            Assert.Equal(ContinueScreen.State.GAMEOVER, screen.m_currentState);
+            Assert.False(screen.loopSoundsHeld);
+            game.Host.Step(2);
+            screen.OnSkipContinueButton();
+            game.Host.Step(30);
+            Assert.False(screen.m_exitButton!.Interactable, "no leaving during the tally");
+            game.Host.Step(400);
+
+            Assert.Equal(120, run.totalSoulsCollected);
+            Assert.True(run.usedSoulDoubler && run.doubledSoulsUsingAds && run.dead);
+            Assert.True(screen.m_x4Multiplier!.ActiveSelf);
+            Assert.False(screen.m_x2Multiplier!.ActiveSelf);
+            Assert.True(screen.m_exitButton.Interactable);
+            Assert.All(screen.m_eyeContainer!.Object.Children, e => Assert.True(e.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void Asking_for_the_revive_freezes_the_countdown_until_the_revive_scene_finishes()
+    {
+        var (game, _, screen) = Open(souls: 0);
+        using (game)
+        {
+            int asked = 0;
+            screen.reviveWithRewardedAd += () => asked++;
+            game.Host.Step(60);
+            screen.m_reviveWithRewardedAdsButton!.Press();
+            Assert.Equal((ContinueScreen.State.WAIT, 1), (screen.m_currentState, asked));
+            float left = screen.continueTime;
+            game.Host.Step(30);
+            screen.OnSkipContinueButton();
+            Assert.Equal((ContinueScreen.State.WAIT, left), (screen.m_currentState, screen.continueTime));
+
+            screen.revive();
+            Assert.Equal(ContinueScreen.State.REVIVE, screen.m_currentState);
+            game.Host.Step(115);
+            Assert.Equal(ContinueScreen.State.REVIVE, screen.m_currentState);
+            game.Host.Step(10);
+            Assert.Equal(ContinueScreen.State.FINISHED, screen.m_currentState);
+        }
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Storage;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tests.Views.Menus;
+
+public class MainMenuTests
+{
+    /// <summary>Enters the hub's state as the game does (from boot, or back from a run) and returns the open main menu.</summary>
+    internal static MainMenuScreen EnterHub(GameFixture game, bool fromBoot)
+    {
+        // Back from a run: a run state that does nothing on entry stands for it.
+        if (!fromBoot)
+            game.States.changeState(StateDefinition.GAME_REVIVE);
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        // The hub's state opens the menu itself once it exists; until then the test does.
+        if (!game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.MAIN_MENU), 3))
+            game.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU);
+        return game.Views.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU)!;
+    }
+
+    private static Vector2 ScreenPointOf(RectTransform r) => Camera.Main!.WorldToScreenPoint(r.WorldPosition);
+
+    private static void Press(GameFixture game, Key key)
+    {
+        game.Host.Tap(key);
+        game.Host.Step(2);
+    }
+
+    [Fact]
+    public void The_title_scrolls_to_the_hub_on_a_click_and_back_on_escape_then_asks_to_quit_and_quitting_saves()
+    {
+        using var game = new GameFixture();
+        int quits = 0;
+        Action before = ApplicationController.QuitHandler;
+        ApplicationController.QuitHandler = () => quits++;
+        try
+        {
+            MainMenuScreen menu = EnterHub(game, fromBoot: true);
+            game.Host.Step(5);
+            Assert.True(menu.mainMenuOpen);
+            Assert.Equal(0f, menu.m_parallaxScroller!.horizontalNormalizedPosition);
+            Assert.True(menu.m_mainMenuContainer!.Object.ActiveInHierarchy);
+            Assert.False(menu.flashlightScreen!.Object.ActiveInHierarchy);
+            // The bar comes with the hub.
+            Assert.False(game.Views.isOpen(ViewDefinition.MAIN_MENU_HUD));
+
+            // Anywhere on the title starts.
+            game.Host.Click(game.Host.Runtime.Input.ScreenSize / 2);
+            game.Host.Step(3);
+            Assert.False(menu.mainMenuOpen);
+            game.Host.Step(60);
+            float halfway = menu.m_parallaxScroller.horizontalNormalizedPosition;
+            Assert.InRange(halfway, 0.2f, 0.8f);
+            game.Host.Step(70);
+            Assert.Equal(1f, menu.m_parallaxScroller.horizontalNormalizedPosition);
+            FlashlightScreen hub = menu.flashlightScreen;
+            Assert.True(hub.Object.ActiveInHierarchy && hub.initialized);
+            Assert.Equal("DavivaZorariziro", hub.currentFlashlight!.getFlashlightKey());
+            Assert.True(hub.m_playButton!.Object.ActiveInHierarchy);
+            MainMenuHud hud = game.Views.getView<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD)!;
+            Assert.Equal(1f, hud.m_canvasGroup!.Alpha);
+
+            Press(game, Key.Escape);
+            game.Host.Step(130);
+            Assert.True(menu.mainMenuOpen);
+            Assert.Equal(0f, menu.m_parallaxScroller.horizontalNormalizedPosition);
+            Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE));
+            Assert.Equal(0f, hud.m_canvasGroup.Alpha);
+
+            // Music switched off waits for the next save: quitting is that save.
+            game.Data.playerData!.settings.musicEnabled = false;
+            Press(game, Key.Escape);
+            game.Host.Step(40);
+            GenericPopupChoice popup = game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!;
+            Assert.NotNull(popup);
+            Assert.Equal("QUIT GAME?", popup.m_title!.Text);
+            Assert.Equal("all progress will be saved.", popup.m_subBody!.Text);
+            Press(game, Key.Escape);
+            Assert.Equal(0, quits);
+            game.Host.Step(40);
+            Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE));
+
+            Press(game, Key.Escape);
+            game.Host.Step(40);
+            popup = game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!;
+            game.Host.Click(ScreenPointOf(popup.m_continueButton!.Object.GetComponent<RectTransform>()!));
+            game.Host.Step(2);
+            Assert.Equal(1, quits);
+            PlayerData? saved = ProfileCodec.TryParseSave(Preferences.GetString(DataController.PROFILE_KEY));
+            Assert.False(saved!.settings.musicEnabled);
+        }
+        finally
+        {
+            ApplicationController.QuitHandler = before;
+        }
+    }
+
+    [Fact]
+    public void Escape_on_the_title_opens_one_quit_question_however_often_it_is_pressed()
+    {
+        using var game = new GameFixture();
+        MainMenuScreen menu = EnterHub(game, fromBoot: true);
+        game.Host.Step(3);
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(1);
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(1);
+        Assert.True(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE));
+        Assert.Single(menu.Object.Parent!.GetComponentsInChildren<GenericPopupChoice>());
+    }
+
+    [Fact]
+    public void Back_from_a_run_the_hub_shows_at_once_and_bats_only_fly_over_the_title()
+    {
+        using var game = new GameFixture();
+        MainMenuScreen menu = EnterHub(game, fromBoot: false);
+        game.Host.Step(10);
+        Assert.False(menu.mainMenuOpen);
+        Assert.Equal(1f, menu.m_parallaxScroller!.horizontalNormalizedPosition);
+        Assert.True(menu.flashlightScreen!.initialized);
+        game.Host.Step(300);
+        Assert.Empty(menu.bats);
+
+        menu.flashlightScreen.OnBackPressed();
+        game.Host.Step(600);
+        Assert.True(menu.mainMenuOpen);
+        Assert.NotEmpty(menu.bats);
+        // Bats enter from the left and leave by the right.
+        Assert.All(menu.bats, b => Assert.InRange(b.AnchoredPosition.X, -80f - b.Width, b.Width + 160f));
+    }
+
+    [Fact]
+    public void Play_raises_the_play_event_once_and_the_hub_keeps_one_listener_across_reopening()
+    {
+        using var game = new GameFixture();
+        MainMenuScreen menu = EnterHub(game, fromBoot: false);
+        FlashlightScreen hub = menu.flashlightScreen!;
+        int plays = 0;
+        hub.playPressedAction += () => plays++;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(2);
+        int listeners = hub.m_playButton!.OnClick.Count;
+        hub.close();
+        hub.open();
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(2);
+        Assert.Equal(listeners, hub.m_playButton.OnClick.Count);
+        game.Host.Click(ScreenPointOf(hub.m_playButton!.Object.GetComponent<RectTransform>()!));
+        game.Host.Step(2);
+        Assert.Equal(1, plays);
+        Assert.Equal(0, game.Data.playerData!.flashlightScreenData.currentPage);
+    }
+
+    [Fact]
+    public void Paging_to_a_locked_flashlight_shows_its_condition_instead_of_play_and_is_remembered()
+    {
+        using var game = new GameFixture();
+        MainMenuScreen menu = EnterHub(game, fromBoot: false);
+        FlashlightScreen hub = menu.flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(2);
+        game.Host.Click(ScreenPointOf(hub.m_nextButton!.Object.GetComponent<RectTransform>()!));
+        game.Host.Step(30);
+        Assert.NotEqual("DavivaZorariziro", hub.currentFlashlight!.getFlashlightKey());
+        Assert.False(hub.m_playButton!.Object.ActiveSelf);
+        Assert.True(hub.m_buyButton!.Object.ActiveSelf);
+        Assert.NotEmpty(hub.m_lockedFlashlightConditionLabel!.Text);
+        PlayerData profile = game.Data.playerData!;
+        Assert.Equal(1, profile.flashlightScreenData.currentPage);
+        Assert.Equal(hub.currentFlashlight.getFlashlightKey(), profile.currentFlashlight);
+        Assert.True(hub.m_previousButton!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menu_bar_counts_the_hearts_the_shown_loadout_gives_in_quarters()
+    {
+        using var game = new GameFixture();
+        PlayerData profile = game.Data.playerData!;
+        profile.heartData.hearts = 3;
+        profile.heartData.soulHearts = 1;
+        MainMenuHud hud = game.Open<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD);
+        Assert.Equal((12, 4, 12), (hud.healthData.currentHealth, hud.healthData.currentArmor, hud.healthData.maxHealth));
+
+        // A charm with no state in the profile leaves the display as it was.
+        profile.GetFlashlightState(profile.currentFlashlight)!.charms.Add("noSuchCharm");
+        profile.heartData.hearts = 5;
+        hud.refresh();
+        Assert.Equal(12, hud.healthData.currentHealth);
+    }
+}
+
+public class HubModeButtonTests
+{
+    [Theory]
+    // king beaten, map, stored mode -> the toggle shown, the start button shown, the mode kept
+    [InlineData(true, false, 0, "hard", "play", 0)]
+    [InlineData(true, false, 1, "training", "hard", 1)]
+    [InlineData(true, true, 2, "normal", "training", 2)]
+    [InlineData(false, true, 0, "training", "play", 0)]
+    [InlineData(false, true, 1, "", "hard", 1)]
+    [InlineData(false, true, 2, "normal", "training", 2)]
+    [InlineData(false, false, 2, "", "play", 0)]
+    [InlineData(true, false, 7, "hard", "play", 0)]
+    public void The_toggles_lead_to_the_other_modes_and_one_start_button_shows(
+        bool kingBeaten,
+        bool map,
+        int stored,
+        string toggle,
+        string start,
+        int kept
+    )
+    {
+        using var game = new GameFixture();
+        var profile = game.Data.playerData!;
+        profile.beastiaryData.GetBestiaryState("PhantomKing")!.defeatedCount = kingBeaten ? 1 : 0;
+        profile.mansionMapObtained = map;
+        FlashlightScreen hub = MainMenuTests.EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(2);
+        profile.flashlightScreenData.currentGameMode = stored;
+        hub.SetupGameModeButtons(false, false);
+
+        string Shown(params (string Name, Marrowmint.Engine.UI.Button? Button)[] buttons) =>
+            string.Join(",", buttons.Where(b => b.Button!.Object.ActiveSelf).Select(b => b.Name));
+        Assert.Equal(
+            toggle,
+            Shown(
+                ("normal", hub.m_normalModeToggleButton),
+                ("hard", hub.m_hardModeToggleButton),
+                ("training", hub.m_trainingModeToggleButton)
+            )
+        );
+        Assert.Equal(start, Shown(("play", hub.m_playButton), ("hard", hub.m_hardModeButton), ("training", hub.m_singleRoomButton)));
+        Assert.Equal(kept, profile.flashlightScreenData.currentGameMode);
+
+        // A flashlight that cannot be played hides every toggle and start button.
+        hub.SetupGameModeButtons(false, true);
+        Assert.Equal(
+            "",
+            Shown(
+                ("normal", hub.m_normalModeToggleButton),
+                ("hard", hub.m_hardModeToggleButton),
+                ("training", hub.m_trainingModeToggleButton),
+                ("play", hub.m_playButton),
+                ("hard", hub.m_hardModeButton)
+            )
+        );
+    }
+}

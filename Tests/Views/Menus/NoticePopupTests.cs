@@ -1,0 +1,71 @@
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tests.Views.Menus;
+
+public class NoticePopupTests
+{
+    [Fact]
+    public void The_splash_finishes_after_its_delay_and_fades_before_it_goes()
+    {
+        using var game = new GameFixture();
+        SplashScreen splash = game.Open<SplashScreen>(ViewDefinition.SPLASH);
+        Assert.False(splash.m_finished);
+        game.Host.Step((int)(splash.delay * 60) - 2);
+        Assert.False(splash.m_finished);
+        game.Host.Step(3);
+        Assert.True(splash.m_finished);
+        game.Views.close(ViewDefinition.SPLASH);
+        game.Host.Step(10);
+        Assert.True(splash != null && splash.splashScreen!.Alpha is > 0f and < 1f);
+        game.Host.Step(30);
+        Assert.True(splash == null);
+
+        splash = game.Open<SplashScreen>(ViewDefinition.SPLASH);
+        splash.delay = 0f;
+        game.Host.Step();
+        Assert.True(splash.m_finished);
+    }
+
+    [Fact]
+    public void The_progress_question_raises_one_event_once_and_then_slides_away()
+    {
+        using var game = new GameFixture();
+        int loads = 0,
+            resets = 0;
+        GameProgressPopup popup = game.Open<GameProgressPopup>(
+            ViewDefinition.LOAD_PROGRESS_POPUP,
+            p =>
+            {
+                p.LoadProgress += () => loads++;
+                p.ResetProgress += () => resets++;
+            }
+        );
+        game.Host.Step(70);
+        Assert.True(popup.m_container!.AnchoredPosition.Y > -142f);
+        popup.m_loadProgressButton!.Press();
+        popup.m_loadProgressButton.Press();
+        popup.m_resetProgressButton!.Press();
+        Assert.Equal((1, 0), (loads, resets));
+        Assert.False(game.Views.isOpen(ViewDefinition.LOAD_PROGRESS_POPUP));
+        game.Host.Step(70);
+        Assert.True(popup == null);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/marrowmint", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    public void Menus_open_only_web_addresses(string url, bool opens)
+    {
+        new Marrowmint.Engine.Runtime(new Marrowmint.Engine.RuntimeOptions { Strict = true });
+        string? opened = null;
+        ExternalLink.Handler = u => opened = u;
+        Assert.Equal(opens, ExternalLink.Open(url));
+        Assert.Equal(opens ? url : null, opened);
+    }
+}

@@ -1,0 +1,110 @@
+using Marrowmint.Engine;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>Shots of the splash, the title, the hub and the notice popups, each in the real booted game.</summary>
+public static class MenuShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new("splash", "the studio mark shown while the profile loads", r => Open(r, ViewDefinition.SPLASH), 40);
+        yield return new("title", "the title: the logo over the mansion, bats, the blinking prompt", r => MainMenu(r, fromBoot: true), 130);
+        yield return new("title/quit", "the title asking whether to quit", QuitPrompt, 110);
+        yield return new("title/scrolling", "the title half-way through its scroll to the hub", Scrolling, 75);
+        yield return new("hub", "the hub on the first flashlight, as after a run", r => MainMenu(r, fromBoot: false), 80);
+        yield return new("hub/advanced", "the hub for a well-advanced profile: levels, owned flashlights, full purses", Advanced, 90);
+        yield return new("hub/experience", "the hub's bar swapped from the hearts to the experience", Experience, 130);
+        yield return new("hub/locked", "the hub paged to a locked flashlight", LockedPage, 110);
+        yield return new(
+            "popup/new-version",
+            "the popup that stops the boot for an update",
+            r => Open(r, ViewDefinition.NEW_VERSION_POPUP),
+            90
+        );
+        yield return new(
+            "popup/load-progress",
+            "the question whether to carry on with the saved run",
+            r => Open(r, ViewDefinition.LOAD_PROGRESS_POPUP),
+            90
+        );
+        yield return new("popup/demo", "the one-button thank-you notice", r => Open(r, ViewDefinition.DEMO_POPUP), 30);
+    }
+
+    private static void Open(Runtime runtime, ViewDefinition kind) =>
+        GameShots.Boot(runtime, () => ViewController.Instance!.Open<View>(kind));
+
+    /// <summary>As the hub's state does it: from boot the title shows, back from a run the hub.</summary>
+    public static void OpenMainMenu(bool fromBoot, Action<MainMenuScreen>? then = null)
+    {
+        StateController states = ApplicationController.Instance.GetController<StateController>()!;
+        // Back from a run: a run state that does nothing on entry stands for it.
+        if (!fromBoot)
+            states.changeState(StateDefinition.GAME_REVIVE);
+        states.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        ViewController.Instance!.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU, m => then?.Invoke(m!));
+    }
+
+    private static void MainMenu(Runtime runtime, bool fromBoot) => GameShots.Boot(runtime, () => OpenMainMenu(fromBoot));
+
+    private static void QuitPrompt(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+                OpenMainMenu(
+                    true,
+                    _ =>
+                    {
+                        runtime.Input.Enqueue(InputEvent.Down(Key.Escape));
+                        runtime.Input.Enqueue(InputEvent.Up(Key.Escape));
+                    }
+                )
+        );
+
+    private static void Scrolling(Runtime runtime) => GameShots.Boot(runtime, () => OpenMainMenu(true, m => m.OnStartButton()));
+
+    private static void Experience(Runtime runtime) =>
+        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(Swap())));
+
+    private static System.Collections.IEnumerator Swap()
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.mainMenuHud != null);
+        yield return Wait.ForSeconds(0.5);
+        FlashlightScreen.Instance!.mainMenuHud!.swapXPHeart();
+    }
+
+    /// <summary>A profile some dozens of runs in: level 18, rich, its first flashlight at level 3 and the next ones owned.</summary>
+    private static void Advanced(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                var profile = ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!;
+                profile.levelData.level = 18;
+                profile.levelData.xp = 2140;
+                profile.souls = 48215;
+                profile.ectoplasm = 3920;
+                profile.heartData.hearts = 7;
+                profile.heartData.soulHearts = 2;
+                profile.mansionMapObtained = true;
+                foreach (var state in profile.flashlightStates.Take(5))
+                {
+                    state.locked = false;
+                    state.purchased = true;
+                }
+                profile.flashlightStates[0].level = 3;
+                OpenMainMenu(false);
+            }
+        );
+
+    private static void LockedPage(Runtime runtime) =>
+        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(PageTo(1))));
+
+    private static System.Collections.IEnumerator PageTo(int page)
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.initialized);
+        FlashlightScreen.Instance!.m_tabView!.GoToPage(page);
+    }
+}
