@@ -335,4 +335,24 @@ public class TweenTests
             system.Step(rt, FramePhase.Tweens);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_callback_appended_after_tweens_of_any_length_fires_when_the_sequence_ends()
+    {
+        Runtime rt = NewRuntime();
+        var rng = new Random(7);
+        int fired = 0;
+        const int count = 40;
+        for (int i = 0; i < count; i++)
+        {
+            float a = 0f;
+            var s = Tweening.Sequence();
+            // Lengths like a flight's random legs, whose sum in full precision need not be a float.
+            s.Append(Tweening.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.OutBack));
+            s.Append(Tweening.To(() => a, v => a = v, 2f, 0.25f + (float)rng.NextDouble() * 0.25f).SetEase(Ease.InBack));
+            s.AppendCallback(() => fired++);
+        }
+        Steps(rt, 70);
+        Assert.Equal(count, fired);
+    }
 }
