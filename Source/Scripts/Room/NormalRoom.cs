@@ -194,7 +194,7 @@ public class NormalRoom : Room
             run.totalGhostsDefeated++;
         m_destroyedCount++;
         int next = m_currentWaveIndex + 1;
-        if (TutorialFinished && next < m_waves.Count && m_destroyedCount >= m_waves[next].GetGhostActivation())
+        if (next < m_waves.Count && m_waves[next] != null && m_destroyedCount >= m_waves[next].GetGhostActivation())
         {
             if (m_currentWave != null)
                 m_currentWave.OnWaveEnd();
