@@ -9,15 +9,15 @@ namespace Marrowmint.Tests.Shared;
 public sealed class GameFixture : IDisposable
 {
     /// <param name="clock">The local date and time the profile rules read, set before boot looks at it.</param>
-    /// <param name="gameFlow">
-    /// Boots with the game's own states, which start at the splash and answer every state change;
-    /// without it the states stay inert unless the test has put in its own.
+    /// <param name="startUp">
+    /// Boots into the game's start-up state, which shows the splash and then moves on by itself;
+    /// without it the game's other states are there but nothing changes state until the test does.
     /// </param>
-    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null, bool gameFlow = false)
+    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null, bool startUp = false)
     {
         Func<IEnumerable<(StateDefinition, Func<State>)>> states = StateController.StateFactories;
-        if (!gameFlow && states == (Func<IEnumerable<(StateDefinition, Func<State>)>>)Marrowmint.States.GameStates.All)
-            StateController.StateFactories = static () => Array.Empty<(StateDefinition, Func<State>)>();
+        if (!startUp && states == (Func<IEnumerable<(StateDefinition, Func<State>)>>)Marrowmint.States.GameStates.All)
+            StateController.StateFactories = static () => Marrowmint.States.GameStates.All().Where(s => s.Id != StateDefinition.LOADING);
         try
         {
             Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);

@@ -28,7 +28,7 @@ public class RunFlowTests
     /// <summary>Boots with a profile that has played the tutorial, and starts a run in the first room.</summary>
     private static GameFixture StartRun(string? storage = null)
     {
-        var game = new GameFixture(storage, gameFlow: true);
+        var game = new GameFixture(storage, startUp: true);
         PlayerData profile = game.Data.playerData!;
         profile.tutorialData.tutorialGameplayFinished = true;
         profile.tutorialData.tutorialCharmFinished = true;
@@ -263,7 +263,7 @@ public class RunFlowTests
             Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
         }
         // The payout survives a restart.
-        using (var again = new GameFixture(storage, gameFlow: true))
+        using (var again = new GameFixture(storage, startUp: true))
             Assert.Equal(soulsAfter, again.Data.playerData!.souls);
         Directory.Delete(storage, recursive: true);
     }
@@ -271,7 +271,7 @@ public class RunFlowTests
     [Fact]
     public void A_training_run_whose_boss_was_never_beaten_goes_back_to_the_hub_before_any_room_is_made()
     {
-        using var f = new GameFixture(gameFlow: true);
+        using var f = new GameFixture(startUp: true);
         f.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
         f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
         GameController game = Game(f);
