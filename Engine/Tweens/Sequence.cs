@@ -60,7 +60,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>A callback at the present end; kept at full precision, so it fires when the sequence ends.</summary>
+    /// <summary>A callback at the end of everything so far; kept at the timeline's own precision, so one at the very end always fires.</summary>
     public Sequence AppendCallback(Action action)
     {
         m_entries.Add(new Entry(m_end, null, action));
