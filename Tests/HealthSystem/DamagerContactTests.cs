@@ -39,4 +39,21 @@ public class DamagerContactTests
         Assert.True(room.Host.StepUntil(() => ghost.killed, 60));
         Assert.False(ghost.Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(Team.PLAYER, Team.ENEMY, true)]
+    [InlineData(Team.ENEMY, Team.ENEMY, false)]
+    [InlineData(Team.PLAYER, Team.ALL, false)]
+    [InlineData(Team.NONE, Team.ALL, true)]
+    [InlineData(Team.ALL, Team.PLAYER, true)]
+    public void Sides_that_share_a_bit_never_hurt_each_other(Team damager, Team hitBox, bool hurts)
+    {
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Health health = room.Ghost.health!;
+        health.maxHealth = health.currentHealth = 5;
+        room.Ghost.hitBox!.team = hitBox;
+        room.Damager(damager, new Vector2(0f, 2.3f), new Vector2(0.5f, 0.5f));
+        room.Host.Step(3);
+        Assert.Equal(hurts ? 4 : 5, health.currentHealth);
+    }
 }

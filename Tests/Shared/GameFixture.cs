@@ -9,15 +9,29 @@ namespace Marrowmint.Tests.Shared;
 public sealed class GameFixture : IDisposable
 {
     /// <param name="clock">The local date and time the profile rules read, set before boot looks at it.</param>
-    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null)
+    /// <param name="gameFlow">
+    /// Boots with the game's own states, which start at the splash and answer every state change;
+    /// without it the states stay inert unless the test has put in its own.
+    /// </param>
+    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null, bool gameFlow = false)
     {
-        Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);
-        if (clock is not null)
-            Marrowmint.Data.Profile.CalendarClock.LocalNow = clock;
-        Assert.True(
-            Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 30),
-            "boot did not finish"
-        );
+        Func<IEnumerable<(StateDefinition, Func<State>)>> states = StateController.StateFactories;
+        if (!gameFlow && states == (Func<IEnumerable<(StateDefinition, Func<State>)>>)Marrowmint.States.GameStates.All)
+            StateController.StateFactories = static () => Array.Empty<(StateDefinition, Func<State>)>();
+        try
+        {
+            Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);
+            if (clock is not null)
+                Marrowmint.Data.Profile.CalendarClock.LocalNow = clock;
+            Assert.True(
+                Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 30),
+                "boot did not finish"
+            );
+        }
+        finally
+        {
+            StateController.StateFactories = states;
+        }
     }
 
     public HeadlessHost Host { get; }

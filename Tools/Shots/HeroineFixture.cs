@@ -39,6 +39,7 @@ public static class HeroineFixture
             r => Build(r, roomTemplate: "HauntedRoom"),
             25
         );
+        yield return new("fixture/heroine/sweat", "Roduz at her last heart, sweating", LastHeart, 30);
         yield return new("fixture/heroine/jump", "Roduz rising through the floor above on an up arrow", r => JumpAfter(r, 30), 42);
         yield return new("fixture/heroine/landing", "Roduz landing on the floor above in a puff of dust", r => JumpAfter(r, 30), 72);
     }
@@ -77,6 +78,20 @@ public static class HeroineFixture
             }
         );
         return made;
+    }
+
+    /// <summary>The fixture with the tutorial done and Roduz down to one heart.</summary>
+    private static void LastHeart(Runtime runtime)
+    {
+        Made made = Build(runtime, dummyAt: new Vector2(0f, FloorTops[3]));
+        runtime.StartRoutine(DownToOneHeart(made));
+    }
+
+    private static System.Collections.IEnumerator DownToOneHeart(Made made)
+    {
+        yield return Wait.Until(() => made.Player != null);
+        DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+        made.Player!.health!.currentHealth = 1;
     }
 
     /// <summary>The fixture, with an up arrow tapped a number of frames in.</summary>

@@ -40,8 +40,9 @@ public static class MenuShots
     public static void OpenMainMenu(bool fromBoot, Action<MainMenuScreen>? then = null)
     {
         StateController states = ApplicationController.Instance.GetController<StateController>()!;
+        // Back from a run: a run state that does nothing on entry stands for it.
         if (!fromBoot)
-            states.changeState(StateDefinition.GAME_START);
+            states.changeState(StateDefinition.GAME_REVIVE);
         states.changeState(StateDefinition.FLASHLIGHT_SELECT);
         ViewController.Instance!.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU, m => then?.Invoke(m!));
     }
@@ -87,6 +88,7 @@ public static class MenuShots
                 profile.ectoplasm = 3920;
                 profile.heartData.hearts = 7;
                 profile.heartData.soulHearts = 2;
+                profile.mansionMapObtained = true;
                 foreach (var state in profile.flashlightStates.Take(5))
                 {
                     state.locked = false;

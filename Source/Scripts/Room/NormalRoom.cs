@@ -91,7 +91,7 @@ public class NormalRoom : Room
             m_floorsUnderlay.Color = new Vector4(1f, 1f, 1f, 0f);
         m_giftSpawnCompletePercent = RandomRange(0.5f, 0.75f);
         m_totalGiftSpawnChance = m_giftSpawnChance;
-        if (m_dataController?.playerData?.ghostGiftData.keyObtained == true)
+        if (m_dataController != null && m_dataController.playerData is { } profile && profile.ghostGiftData.keyObtained)
             m_totalGiftSpawnChance += 0.1f + (m_gameController != null ? m_gameController.GetPercentageBonus() : 0f);
     }
 

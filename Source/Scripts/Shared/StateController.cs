@@ -43,6 +43,9 @@ public sealed class StateController : Controller
         return m_states.TryGetValue(m_currentState, out State? s) ? s : null;
     }
 
+    /// <summary>Whether the identifier has a state object.</summary>
+    public bool IsRegistered(StateDefinition p_state) => m_states is not null && m_states.ContainsKey(p_state);
+
     /// <summary>Number of registered state objects.</summary>
     public int registeredCount => m_states?.Count ?? 0;
 

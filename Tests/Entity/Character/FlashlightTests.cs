@@ -59,4 +59,21 @@ public class FlashlightTests
         roduz.showFlashlight();
         Assert.True(beam.m_lightBeam.Enabled);
     }
+
+    [Fact]
+    public void The_hub_preview_works_with_no_run_no_display_and_no_heroine()
+    {
+        using var host = new Marrowmint.Engine.Hosting.HeadlessHost(new() { Assemblies = GameBoot.Assemblies });
+        var holder = new SceneObject("PreviewHeroine");
+        SceneObject made = Runtime.Current.Content.Templates.Instantiate("DavivaZorariziro", holder);
+        var preview = made.GetComponent<RegularFlashlight>()!;
+        preview.initialize();
+        preview.applyFlashlightForPreview(new GDEFlashlightData(FlashlightEntity.DEFAULT_FLASHLIGHT), 2, null);
+        host.Step(10);
+        Assert.Equal(2, preview.upgradeLevel);
+        Assert.Same(holder, made.Parent);
+        Assert.True(preview.m_lightBeam!.Enabled);
+        Assert.Equal("beam", preview.m_lightBeam.GetComponent<Marrowmint.Shared.Animation.SpriteAnimation>()!.CurrentAnimationName);
+        Assert.Equal(0f, preview.m_lightBeamOverlay!.Color.W);
+    }
 }

@@ -118,4 +118,40 @@ public class PlayerTests
         Assert.True(visits >= 2, $"only {visits} step frames shown");
         Assert.Equal(visits, steps.m_stepCounter - before);
     }
+
+    [Fact]
+    public void After_a_room_entrance_puts_her_in_idle_her_running_shows_again()
+    {
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        room.Host.Step(10);
+        Assert.Equal("run", roduz.animator!.CurrentAnimationName);
+        roduz.setupForRoomEntrance();
+        Assert.Equal("idle", roduz.animator.CurrentAnimationName);
+        room.Host.Step(2);
+        Assert.Equal("run", roduz.animator.CurrentAnimationName);
+    }
+
+    [Theory]
+    [InlineData(3, 1, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(4, 1, false)]
+    [InlineData(0, 0, false)]
+    public void She_sweats_only_with_one_to_four_points_left_once_the_tutorial_is_done(int hp, int armour, bool sweats)
+    {
+        using var room = new HeroineRoom(ghostAt: new Vector2(0f, 2f));
+        Player roduz = room.Player;
+        room.Host.Step();
+        Marrowmint.Engine.SceneObject sweat = roduz.Object.Find("Sprite/Sweat")!;
+        roduz.health!.currentHealth = 1;
+        room.Host.Step();
+        Assert.False(sweat.ActiveSelf);
+
+        Marrowmint.Controllers.DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+        (roduz.health.currentHealth, roduz.health.currentArmor) = (hp, armour);
+        room.Host.Step();
+        Assert.Equal(sweats, sweat.ActiveSelf);
+        if (sweats)
+            Assert.Equal("sweat", sweat.GetComponent<SpriteAnimation>()!.CurrentAnimationName);
+    }
 }

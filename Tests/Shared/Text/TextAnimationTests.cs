@@ -149,4 +149,30 @@ public class TextAnimationTests
         TagInfo info = TagInfo.getTagInfo(tag);
         Assert.Equal((type, name), (info.tagType, info.animationName));
     }
+
+    [Fact]
+    public void A_pressed_button_squashes_wide_springs_back_and_its_overlay_flashes_late()
+    {
+        using var game = new GameFixture();
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform r = RectTransform.Create("button", canvas, new Vector2(40, 16));
+        r.Object.AddComponent<Marrowmint.Engine.UI.Image>();
+        Button button = r.Object.AddComponent<Button>();
+        RectTransform overlay = RectTransform.Create("Overlay", r.Object, new Vector2(40, 16));
+        CanvasGroup flash = overlay.Object.AddComponent<CanvasGroup>();
+        flash.Alpha = 0f;
+        r.Object.AddComponent<UIButton>();
+
+        button.Press();
+        Assert.Equal(new Vector2(2f, 1.5f), r.Object.LocalScale);
+        Assert.Equal(1f, flash.Alpha);
+        game.Host.Step(12);
+        Assert.Equal(1f, flash.Alpha);
+        game.Host.Step(12);
+        Assert.InRange(flash.Alpha, 0f, 0.9f);
+        game.Host.Step(10);
+        Assert.Equal(0f, flash.Alpha);
+        Assert.Equal(Vector2.One, r.Object.LocalScale);
+    }
 }

@@ -17,8 +17,9 @@ public class MainMenuTests
     /// <summary>Enters the hub's state as the game does (from boot, or back from a run) and returns the open main menu.</summary>
     internal static MainMenuScreen EnterHub(GameFixture game, bool fromBoot)
     {
+        // Back from a run: a run state that does nothing on entry stands for it.
         if (!fromBoot)
-            game.States.changeState(StateDefinition.GAME_START);
+            game.States.changeState(StateDefinition.GAME_REVIVE);
         game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
         // The hub's state opens the menu itself once it exists; until then the test does.
         if (!game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.MAIN_MENU), 3))
@@ -194,5 +195,64 @@ public class MainMenuTests
         profile.heartData.hearts = 5;
         hud.refresh();
         Assert.Equal(12, hud.healthData.currentHealth);
+    }
+}
+
+public class HubModeButtonTests
+{
+    [Theory]
+    // king beaten, map, stored mode -> the toggle shown, the start button shown, the mode kept
+    [InlineData(true, false, 0, "hard", "play", 0)]
+    [InlineData(true, false, 1, "training", "hard", 1)]
+    [InlineData(true, true, 2, "normal", "training", 2)]
+    [InlineData(false, true, 0, "training", "play", 0)]
+    [InlineData(false, true, 1, "", "hard", 1)]
+    [InlineData(false, true, 2, "normal", "training", 2)]
+    [InlineData(false, false, 2, "", "play", 0)]
+    [InlineData(true, false, 7, "hard", "play", 0)]
+    public void The_toggles_lead_to_the_other_modes_and_one_start_button_shows(
+        bool kingBeaten,
+        bool map,
+        int stored,
+        string toggle,
+        string start,
+        int kept
+    )
+    {
+        using var game = new GameFixture();
+        var profile = game.Data.playerData!;
+        profile.beastiaryData.GetBestiaryState("PhantomKing")!.defeatedCount = kingBeaten ? 1 : 0;
+        profile.mansionMapObtained = map;
+        FlashlightScreen hub = MainMenuTests.EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(2);
+        profile.flashlightScreenData.currentGameMode = stored;
+        hub.SetupGameModeButtons(false, false);
+
+        string Shown(params (string Name, Marrowmint.Engine.UI.Button? Button)[] buttons) =>
+            string.Join(",", buttons.Where(b => b.Button!.Object.ActiveSelf).Select(b => b.Name));
+        Assert.Equal(
+            toggle,
+            Shown(
+                ("normal", hub.m_normalModeToggleButton),
+                ("hard", hub.m_hardModeToggleButton),
+                ("training", hub.m_trainingModeToggleButton)
+            )
+        );
+        Assert.Equal(start, Shown(("play", hub.m_playButton), ("hard", hub.m_hardModeButton), ("training", hub.m_singleRoomButton)));
+        Assert.Equal(kept, profile.flashlightScreenData.currentGameMode);
+
+        // A flashlight that cannot be played hides every toggle and start button.
+        hub.SetupGameModeButtons(false, true);
+        Assert.Equal(
+            "",
+            Shown(
+                ("normal", hub.m_normalModeToggleButton),
+                ("hard", hub.m_hardModeToggleButton),
+                ("training", hub.m_trainingModeToggleButton),
+                ("play", hub.m_playButton),
+                ("hard", hub.m_hardModeButton)
+            )
+        );
     }
 }

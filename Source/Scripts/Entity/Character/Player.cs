@@ -251,6 +251,7 @@ public partial class Player : Entity
             animator.animationAsset = SpriteAnimationAsset.Of(set);
             animator.RefreshAnimator();
             animator.Play("idle");
+            ForgetAnimationState();
         });
     }
 
@@ -270,6 +271,7 @@ public partial class Player : Entity
     {
         if (m_animator != null)
             m_animator.Play("idle");
+        ForgetAnimationState();
         if (m_renderer != null)
             m_renderer.Color = Vector4.One;
         if (m_shadowRenderer != null)

@@ -105,6 +105,12 @@ public partial class Player
             m_character.DefaultGroundMovementIndex = index;
     }
 
+    /// <summary>
+    /// After a clip is played from outside the mapping, the next update maps the framework's state
+    /// afresh, so she never keeps standing in "idle" while the state she runs in is unchanged.
+    /// </summary>
+    private void ForgetAnimationState() => m_animState = AnimationState.NONE;
+
     public void stopImmediate()
     {
         if (m_character != null)
