@@ -21,8 +21,8 @@ public enum PlayOutcome
     Failed,
 }
 
-/// <summary>The end of a bot run: how it ended, why, and the rooms it went through.</summary>
-public sealed record PlayResult(PlayOutcome Outcome, string Message, IReadOnlyList<RoomTally> Rooms, long Frames)
+/// <summary>The end of a bot run: how it ended, and why.</summary>
+public sealed record PlayResult(PlayOutcome Outcome, string Message)
 {
     /// <summary>The run reached an ending the game offers, rather than an error, a stall or the frame limit.</summary>
     public bool Clean =>
@@ -56,7 +56,6 @@ public sealed class PlayBot
     private readonly TextWriter? m_trace;
     private readonly MenuPicker m_menus;
     private readonly Pilot m_pilot = new();
-    private readonly List<RoomTally> m_rooms = new();
     private readonly HashSet<Entity> m_alive = new(ReferenceEqualityComparer.Instance);
 
     private HeadlessHost m_host = null!;
@@ -78,9 +77,6 @@ public sealed class PlayBot
         m_trace = trace;
         m_menus = new MenuPicker(options);
     }
-
-    /// <summary>The rooms so far; the last one is still being played until the run ends.</summary>
-    public IReadOnlyList<RoomTally> Rooms => m_rooms;
 
     /// <summary>Raised as each room is left, or at the end of the run for the last one.</summary>
     public event Action<RoomTally>? RoomFinished;
@@ -177,7 +173,6 @@ public sealed class PlayBot
         m_room = look.Room;
         string name = look.Run is { currentRoom: { Length: > 0 } key } ? key : look.Room.Object.Name;
         m_tally = new RoomTally(name, m_frame);
-        m_rooms.Add(m_tally);
     }
 
     private void CloseRoom()
@@ -275,6 +270,6 @@ public sealed class PlayBot
     private PlayResult Finish(PlayOutcome outcome, string message)
     {
         CloseRoom();
-        return new PlayResult(outcome, message, m_rooms, m_frame);
+        return new PlayResult(outcome, message);
     }
 }
