@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -101,8 +100,6 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
-            if (m_options.Goal != PlayGoal.Ending)
-                SkipTutorialRun();
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -219,18 +216,6 @@ public sealed class PlayBot
         if (health.currentHealth > 0 && health.currentHealth < health.maxHealth)
             health.currentHealth = health.maxHealth;
         m_heroineHealth = health.currentHealth + health.currentArmor;
-    }
-
-    /// <summary>
-    /// The first playable's road starts at the title and the hub, which a fresh profile reaches
-    /// only after the intro and the tutorial run: the profile counts that run as played before the
-    /// loading state makes its choice. Only the first playable's goals take the shortcut, and
-    /// nothing is saved.
-    /// </summary>
-    private static void SkipTutorialRun()
-    {
-        if (DataController.Instance is { dataLoaded: true, playerData: { } profile })
-            profile.tutorialData.tutorialGameplayFinished = true;
     }
 
     // ---- acting --------------------------------------------------------------------------------
