@@ -24,6 +24,5 @@ public static class GameStates
         yield return (StateDefinition.GAME_OPEN_DOOR, static () => new GameOpenDoorState());
         yield return (StateDefinition.GAME_EXIT_ROOM, static () => new GameExitRoomState());
         yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
-        yield return (StateDefinition.FLASHLIGHT_SELECT, static () => new FlashlightSelectState());
     }
 }

@@ -15,7 +15,7 @@ public class ContinueScreenTests
     /// </summary>
     private static (GameFixture, GameState, ContinueScreen) Open(int souls, bool byState = true)
     {
-        var game = new GameFixture();
+        var game = new GameFixture(gameFlow: byState);
         GameController run = game.App.GetController<GameController>()!;
         run.InitializeGame();
         run.gameState!.totalSoulsCollected = souls;
