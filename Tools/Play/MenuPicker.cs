@@ -56,6 +56,8 @@ public sealed class MenuPicker
     private long m_lastClick = -ClickGap;
     private Button? m_lastButton;
     private int m_pagesTurned;
+    private bool m_rewound;
+    private int m_hubWaits;
     private bool m_paused;
     private long m_playFrames;
 
@@ -113,23 +115,38 @@ public sealed class MenuPicker
         if (m_options.Flashlight is { } wanted)
         {
             string? shown = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : null;
+            if (string.IsNullOrEmpty(shown))
+                return default;
             if (shown != wanted)
             {
-                if (m_pagesTurned > hub.pages.Count)
-                    return new Choice(null, $"the hub has no page for the flashlight \"{wanted}\"");
-                Choice next = Press(look.FindButton(hub.m_nextButton));
-                if (next.Point is not null)
+                // Back to the first page, then forward through all of them.
+                if (!m_rewound && look.FindButton(hub.m_previousButton) is { } previous)
+                    return Press(previous);
+                m_rewound = true;
+                if (m_pagesTurned <= hub.pages.Count && look.FindButton(hub.m_nextButton) is { } next)
+                {
                     m_pagesTurned++;
-                return next;
+                    m_hubWaits = 0;
+                    return Press(next);
+                }
+                if (m_hubWaits++ < 2 * RepeatGap)
+                    return default;
+                return new Choice(null, $"the hub has no page for the flashlight \"{wanted}\"");
             }
         }
-        if (m_options.SecondMode)
-            return Press(
-                look.FindButton(hub.m_hardModeButton)
-                    ?? look.FindButton(hub.m_hardModeToggleButton)
-                    ?? look.FindButton(hub.m_cycleGameModeRight)
-            );
-        return Press(look.FindButton(hub.m_playButton) ?? look.FindButton(hub.m_normalModeToggleButton));
+        VisibleButton? start = m_options.SecondMode
+            ? look.FindButton(hub.m_hardModeButton)
+                ?? look.FindButton(hub.m_hardModeToggleButton)
+                ?? look.FindButton(hub.m_cycleGameModeRight)
+            : look.FindButton(hub.m_playButton) ?? look.FindButton(hub.m_normalModeToggleButton);
+        if (start is not null)
+            return Press(start);
+        // Two seconds on a page that offers no way in: it is locked, or the mode is not open to this profile.
+        if (m_hubWaits++ < 2 * RepeatGap)
+            return default;
+        string what = m_options.SecondMode ? "the second mode" : "a run";
+        string page = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : "none";
+        return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"");
     }
 
     /// <summary>The preferred way forward; a lone unknown button after a wait; else a tap to move a scene on.</summary>

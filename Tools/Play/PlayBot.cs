@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -21,8 +20,8 @@ public enum PlayOutcome
     Failed,
 }
 
-/// <summary>The end of a bot run: how it ended, why, and the rooms it went through.</summary>
-public sealed record PlayResult(PlayOutcome Outcome, string Message, IReadOnlyList<RoomTally> Rooms, long Frames)
+/// <summary>The end of a bot run: how it ended, and why.</summary>
+public sealed record PlayResult(PlayOutcome Outcome, string Message)
 {
     /// <summary>The run reached an ending the game offers, rather than an error, a stall or the frame limit.</summary>
     public bool Clean =>
@@ -56,7 +55,6 @@ public sealed class PlayBot
     private readonly TextWriter? m_trace;
     private readonly MenuPicker m_menus;
     private readonly Pilot m_pilot = new();
-    private readonly List<RoomTally> m_rooms = new();
     private readonly HashSet<Entity> m_alive = new(ReferenceEqualityComparer.Instance);
 
     private HeadlessHost m_host = null!;
@@ -78,9 +76,6 @@ public sealed class PlayBot
         m_trace = trace;
         m_menus = new MenuPicker(options);
     }
-
-    /// <summary>The rooms so far; the last one is still being played until the run ends.</summary>
-    public IReadOnlyList<RoomTally> Rooms => m_rooms;
 
     /// <summary>Raised as each room is left, or at the end of the run for the last one.</summary>
     public event Action<RoomTally>? RoomFinished;
@@ -105,8 +100,6 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
-            if (m_options.Goal != PlayGoal.Ending)
-                SkipTutorialRun();
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -177,7 +170,6 @@ public sealed class PlayBot
         m_room = look.Room;
         string name = look.Run is { currentRoom: { Length: > 0 } key } ? key : look.Room.Object.Name;
         m_tally = new RoomTally(name, m_frame);
-        m_rooms.Add(m_tally);
     }
 
     private void CloseRoom()
@@ -226,18 +218,6 @@ public sealed class PlayBot
         m_heroineHealth = health.currentHealth + health.currentArmor;
     }
 
-    /// <summary>
-    /// The first playable's road starts at the title and the hub, which a fresh profile reaches
-    /// only after the intro and the tutorial run: the profile counts that run as played before the
-    /// loading state makes its choice. Only the first playable's goals take the shortcut, and
-    /// nothing is saved.
-    /// </summary>
-    private static void SkipTutorialRun()
-    {
-        if (DataController.Instance is { dataLoaded: true, playerData: { } profile })
-            profile.tutorialData.tutorialGameplayFinished = true;
-    }
-
     // ---- acting --------------------------------------------------------------------------------
 
     /// <summary>Queues this frame's input; a reason when the bot cannot do what it was asked.</summary>
@@ -275,6 +255,6 @@ public sealed class PlayBot
     private PlayResult Finish(PlayOutcome outcome, string message)
     {
         CloseRoom();
-        return new PlayResult(outcome, message, m_rooms, m_frame);
+        return new PlayResult(outcome, message);
     }
 }

@@ -15,7 +15,21 @@ public class ContinueScreenTests
     /// </summary>
     private static (GameFixture, GameState, ContinueScreen) Open(int souls, bool byState = true)
     {
-        var game = new GameFixture(gameFlow: byState);
+        GameFixture game;
+        Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
+        StateController.StateFactories = static () =>
+            new (StateDefinition, Func<State>)[]
+            {
+                (StateDefinition.GAME_CONTINUE, static () => new Marrowmint.States.GameContinueState()),
+            };
+        try
+        {
+            game = new GameFixture();
+        }
+        finally
+        {
+            StateController.StateFactories = before;
+        }
         GameController run = game.App.GetController<GameController>()!;
         run.InitializeGame();
         run.gameState!.totalSoulsCollected = souls;
