@@ -10,6 +10,12 @@ public static class Program
         new("sheet", "NAME OUT.png [--scale N]", "a magnified contact sheet of an art file or folder", Art.SheetCommand.Run),
         new("sound", "NAME OUT.wav | --all DIR", "renders a sound or a tune and prints its measures", Audio.SoundCommand.Run),
         new("shot", "NAME OUT.png | --list | --all DIR", "saves what the real renderer draws at a named place", Shots.ShotCommand.Run),
+        new(
+            "play",
+            "--mode normal|cc --seed N [...]",
+            "a bot plays headless through raw input; a line a room, the ending last",
+            Play.PlayCommand.Run
+        ),
         new("bench", "[--frames N]", "step and draw time, allocation a frame, memory, time to the first screen", Bench.BenchCommand.Run),
     };
 

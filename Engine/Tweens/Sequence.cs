@@ -60,7 +60,12 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(Action action) => InsertCallback((float)m_end, action);
+    /// <summary>A callback at the end of everything so far; kept at the timeline's own precision, so one at the very end always fires.</summary>
+    public Sequence AppendCallback(Action action)
+    {
+        m_entries.Add(new Entry(m_end, null, action));
+        return this;
+    }
 
     public Sequence InsertCallback(float time, Action action)
     {

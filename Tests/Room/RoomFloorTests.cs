@@ -19,17 +19,22 @@ public class RoomFloorTests
     }
 
     [Fact]
-    public void EveryFloorOfTheHauntedRoomHasAnEvenNumberOfPlanksAndOneUnderTheMiddle()
+    public void EveryFloorHasAnEvenNumberOfPlanksOneUnderTheMiddleAndOnlyTheBottomIsSolid()
     {
         using var game = new RoomGame();
         NormalRoom room = game.CreateRoom<NormalRoom>();
-        SceneObject floors = room.Object.Find("Floors")!;
+        Assert.Equal(4, room.m_floors.Count);
 
-        foreach (SceneObject floor in floors.Children)
+        for (int k = 0; k < 4; k++)
         {
-            var planks = floor.GetComponentsInChildren<BoxCollider>().ToList();
-            Assert.True(planks.Count % 2 == 0, $"{floor.Name} has {planks.Count} planks");
+            var floor = room.m_floors[k];
+            Assert.Equal(room.getFloorYPos(k), floor.floorHeight, 4);
+            var planks = floor.floorColliders;
+            Assert.True(planks.Count > 0 && planks.Count % 2 == 0, $"floor {k} has {planks.Count} planks");
             Assert.Contains(planks, p => p.Bounds.Min.X <= 0f && p.Bounds.Max.X >= 0f);
+            // Only the bottom floor holds her up from below; the others let her jump through.
+            string layer = k == 0 ? "Block" : "Passthrough";
+            Assert.All(planks, p => Assert.Equal(Layers.NameToLayer(layer), p.Object.Layer));
         }
     }
 

@@ -9,15 +9,29 @@ namespace Marrowmint.Tests.Shared;
 public sealed class GameFixture : IDisposable
 {
     /// <param name="clock">The local date and time the profile rules read, set before boot looks at it.</param>
-    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null)
+    /// <param name="startUp">
+    /// Boots into the game's start-up state, which shows the splash and then moves on by itself;
+    /// without it the game's other states are there but nothing changes state until the test does.
+    /// </param>
+    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null, bool startUp = false)
     {
-        Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);
-        if (clock is not null)
-            Marrowmint.Data.Profile.CalendarClock.LocalNow = clock;
-        Assert.True(
-            Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 30),
-            "boot did not finish"
-        );
+        Func<IEnumerable<(StateDefinition, Func<State>)>> states = StateController.StateFactories;
+        if (!startUp && states == (Func<IEnumerable<(StateDefinition, Func<State>)>>)Marrowmint.States.GameStates.All)
+            StateController.StateFactories = static () => Marrowmint.States.GameStates.All().Where(s => s.Id != StateDefinition.LOADING);
+        try
+        {
+            Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);
+            if (clock is not null)
+                Marrowmint.Data.Profile.CalendarClock.LocalNow = clock;
+            Assert.True(
+                Host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 30),
+                "boot did not finish"
+            );
+        }
+        finally
+        {
+            StateController.StateFactories = states;
+        }
     }
 
     public HeadlessHost Host { get; }

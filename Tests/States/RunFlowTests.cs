@@ -5,8 +5,11 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.UI;
+using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Pickups;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -25,7 +28,7 @@ public class RunFlowTests
     /// <summary>Boots with a profile that has played the tutorial, and starts a run in the first room.</summary>
     private static GameFixture StartRun(string? storage = null)
     {
-        var game = new GameFixture(storage);
+        var game = new GameFixture(storage, startUp: true);
         PlayerData profile = game.Data.playerData!;
         profile.tutorialData.tutorialGameplayFinished = true;
         profile.tutorialData.tutorialCharmFinished = true;
@@ -260,8 +263,57 @@ public class RunFlowTests
             Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
         }
         // The payout survives a restart.
-        using (var again = new GameFixture(storage))
+        using (var again = new GameFixture(storage, startUp: true))
             Assert.Equal(soulsAfter, again.Data.playerData!.souls);
         Directory.Delete(storage, recursive: true);
+    }
+
+    [Fact]
+    public void A_training_run_whose_boss_was_never_beaten_goes_back_to_the_hub_before_any_room_is_made()
+    {
+        using var f = new GameFixture(startUp: true);
+        f.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
+        GameController game = Game(f);
+        game.m_gameMode = GameMode.SINGLE_ROOM;
+        game.m_startingRoomName = "HauntedRoom";
+        f.States.changeState(StateDefinition.GAME_START);
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second),
+            $"stuck in {f.States.currentState}"
+        );
+        Assert.Null(game.currentRoom);
+        Assert.False(game.gameState!.valid);
+    }
+
+    [Fact]
+    public void Drops_land_inside_the_room_and_random_ones_stop_at_twenty()
+    {
+        using GameFixture f = StartRun();
+        EntityController registry = f.App.GetController<EntityController>()!;
+        PoolGroup pickups = PoolController.GetPool(EntityType.PICKUP);
+        int before = pickups.SpawnedCount;
+
+        registry.spawnSmallSoulPickup(new Vector2(1f, 0f), new Vector2(9f, -9f));
+        Assert.True(f.Host.StepUntil(() => pickups.SpawnedCount == before + 1, Second));
+        PickupEntity soul = f.Host.Runtime.FindObjectsOfType<PickupEntity>().Single();
+        Assert.Equal("smallSoul", soul.getPickupData()!.key);
+
+        for (int i = 0; i < 30 && pickups.SpawnedCount < EntityController.MAX_PICKUPS; i++)
+        {
+            registry.spawnPickup(Vector2.Zero, new Vector2(-5f, 5f));
+            f.Host.Step();
+        }
+        Assert.True(f.Host.StepUntil(() => pickups.SpawnedCount >= EntityController.MAX_PICKUPS, Second));
+        // Those that wait where they fell were put inside the room; small souls are already flying to her.
+        foreach (PickupEntity p in f.Host.Runtime.FindObjectsOfType<PickupEntity>())
+            if (p.getPickupData()!.key != "smallSoul")
+                Assert.Equal(Room.MIN_X, p.position.X);
+        for (int i = 0; i < 10; i++)
+        {
+            registry.spawnPickup(Vector2.Zero, Vector2.Zero);
+            f.Host.Step();
+            Assert.True(pickups.SpawnedCount <= EntityController.MAX_PICKUPS);
+        }
     }
 }

@@ -1,43 +1,36 @@
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Entities.Pickups;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Key = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.Tools.Shots;
 
 /// <summary>
-/// The enemies of the first rooms in the bare four-floor room, with Roduz running among them:
-/// the real game booted and held in its gameplay state, every enemy from its pool.
+/// The enemies of the first rooms in the first room of a run, its waves held back, with Roduz
+/// among them: the real game booted and held in its gameplay state, every enemy from its pool.
 /// </summary>
 public static class EnemyFixture
 {
     /// <summary>The enemy templates of the first playable, each a bestiary key.</summary>
-    public static readonly string[] Enemies = { "Ghost", "BlastGhost", "Slime", "BomberSlime", "ClimberSlime" };
+    public static readonly string[] Enemies = { "Ghost", "BlastGhost", "EmberWraith", "Slime", "BomberSlime", "ClimberSlime" };
 
-    /// <summary>A room that counts the kills reported to it and binds bestiary rows as the real rooms do.</summary>
-    public sealed class CountingRoom : Room
-    {
-        public int destroyed;
-
-        public override void OnDestroyedEntity(Entity p_entity) => destroyed++;
-
-        protected override void OnArrived(EntityType type, string name, Entity obj)
-        {
-            if (obj is EnemyEntity enemy && enemy.bestiaryData is null && (enemy.damager == null || enemy.damager.team != Team.PLAYER))
-                enemy.setBeastiaryData(EntityController.GetCachedBestiaryData(name));
-        }
-    }
+    /// <summary>The room the fixture plays in: the first of a run.</summary>
+    public const string ROOM = "HauntedRoom";
 
     /// <summary>What the fixture made, once the game has booted.</summary>
     public sealed class Made
     {
-        public CountingRoom? Room;
+        public NormalRoom? Room;
         public Player? Player;
         public readonly List<EnemyEntity> Spawned = new();
     }
@@ -64,6 +57,12 @@ public static class EnemyFixture
             130
         );
         yield return new(
+            "fixture/enemies/EmberWraith/cast",
+            "an ember wraith's fireball dropping to the floor below it",
+            r => Build(r, new[] { "EmberWraith" }, heroine: false, then: m => ((Ghost)m.Spawned[0]).m_projectileSpawnDelay = 0.5f),
+            92
+        );
+        yield return new(
             "fixture/enemies/BomberSlime/blast",
             "a bomber slime bursting after the beam",
             r => KilledAfter(r, "BomberSlime", 30),
@@ -77,6 +76,70 @@ public static class EnemyFixture
         );
         yield return new("fixture/enemies/Ghost/death", "a ghost popping in the beam", r => KilledAfter(r, "Ghost", 30), 52);
     }
+
+    /// <summary>Drops and room objects in the bare room.</summary>
+    public static IEnumerable<ShotRegistry.Entry> ObjectEntries()
+    {
+        yield return new("fixture/drops", "souls, hearts, a soul heart and ectoplasm bobbing on the floors", Drops, 60);
+        yield return new("fixture/exit", "the exit door ready, and the boss's key trailing Roduz", Exit, 90);
+    }
+
+    private static readonly (string Template, string Row, Vector2 At)[] s_drops =
+    {
+        ("SoulSmallPhysicsBody", "smallSoul", new(-1.5f, -1f)),
+        ("SoulMediumPhysicsBody", "mediumSoul", new(-0.75f, -1f)),
+        ("SoulLargePhysicsBody", "largeSoul", new(0f, -1f)),
+        ("HeartPhysicsBody", "heart", new(0.75f, -1f)),
+        ("SoulHeartPhysicsBody", "soulHeart", new(1.5f, -1f)),
+        ("EctoplasmPhysicsBody", "ectoplasm", new(0.5f, 0.5f)),
+    };
+
+    private static void Drops(Runtime runtime) =>
+        Build(
+            runtime,
+            Array.Empty<string>(),
+            then: m =>
+            {
+                foreach ((string template, string row, Vector2 at) in s_drops)
+                    m.Room!.Spawn<PickupEntity>(
+                        EntityType.PICKUP,
+                        template,
+                        p =>
+                        {
+                            p.position = at;
+                            p.setPickupData(EntityController.GetCachedPickupData(row));
+                            p.startIdle();
+                        },
+                        killOnPlayerDeath: true,
+                        initialize: true
+                    );
+            }
+        );
+
+    private static void Exit(Runtime runtime) =>
+        Build(
+            runtime,
+            Array.Empty<string>(),
+            then: m =>
+            {
+                SceneObject obj = Runtime.Current.Content.Templates.Instantiate("HauntedExitDoor", position: new Vector3(1.75f, -2.5f, 0f));
+                var door = obj.GetComponent<Door>()!;
+                door.initialize();
+                door.enable();
+                m.Room!.Spawn<Key>(
+                    EntityType.UNDEFINED,
+                    "BossKey",
+                    k =>
+                    {
+                        k.position = m.Player!.position + new Vector2(-0.5f, 0.3f);
+                        k.Unlock();
+                        m.Player.addFollower(k);
+                    },
+                    killOnPlayerDeath: false,
+                    initialize: true
+                );
+            }
+        );
 
     /// <summary>One enemy, struck by a stand-in beam some frames after it arrives.</summary>
     private static void KilledAfter(Runtime runtime, string name, int frames) =>
@@ -97,7 +160,7 @@ public static class EnemyFixture
     {
         int floor = 1 + index % 3;
         float x = -1.5f + 0.75f * index;
-        return name.Contains("Ghost", StringComparison.Ordinal)
+        return name.Contains("Ghost", StringComparison.Ordinal) || name.Contains("Wraith", StringComparison.Ordinal)
             ? new Vector2(x, HeroineFixture.FloorTops[floor] + 0.5f)
             : new Vector2(x, HeroineFixture.FloorTops[floor]);
     }
@@ -123,28 +186,31 @@ public static class EnemyFixture
                 // The boot scene lists the poolable templates; the map by name is built here, as
                 // nothing in the boot builds it yet.
                 PoolController.Instance.Initialize();
-                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
-                HeroineFixture.BuildRoom();
-                var obj = new SceneObject("Room");
-                made.Room = obj.AddComponent<CountingRoom>();
-                made.Room.m_tileLayer = LayerMask.GetMask("Block", "Passthrough");
-                made.Room.initialize();
-                GameController? game = ApplicationController.Instance.GetController<GameController>();
-                if (game != null)
-                    game.currentRoom = made.Room;
-                if (heroine)
-                    made.Player = Heroine();
-                for (int i = 0; i < templates.Count; i++)
-                    Spawn(
-                        made,
-                        templates[i],
-                        SpawnPoint(templates[i], i),
-                        _ =>
-                        {
-                            if (then is not null && made.Spawned.Count == templates.Count)
-                                then(made);
-                        }
-                    );
+                ApplicationController app = ApplicationController.Instance;
+                app.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
+                // The first room of a run, made by the game controller, its waves held back.
+                GameController game = app.GetController<GameController>()!;
+                game.gameState = new GameState { currentRoom = ROOM };
+                game.disableSpawning = true;
+                game.createRoom(room =>
+                {
+                    made.Room = (NormalRoom)room;
+                    if (heroine)
+                        made.Player = Heroine();
+                    if (templates.Count == 0)
+                        then?.Invoke(made);
+                    for (int i = 0; i < templates.Count; i++)
+                        Spawn(
+                            made,
+                            templates[i],
+                            SpawnPoint(templates[i], i),
+                            _ =>
+                            {
+                                if (then is not null && made.Spawned.Count == templates.Count)
+                                    then(made);
+                            }
+                        );
+                });
             }
         );
         return made;

@@ -15,19 +15,24 @@ public static class HudShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("hud", "the heads-up display in a fighting room", r => Hud(r, null), 260);
-        yield return new("hud/room", "the heads-up display over the Halls of Sorrow with Roduz in it", r => InRoom(r, boss: false), 240);
+        yield return new(
+            "hud/room",
+            "the heads-up display over the Halls of Sorrow with Roduz in it",
+            r => InRoom(r, boss: false, critical: false),
+            240
+        );
         yield return new(
             "hud/ghost-king",
             "the Ghost King arriving: his bar fills where the chain gauge was",
-            r => InRoom(r, boss: true),
+            r => InRoom(r, boss: true, critical: false),
             260
         );
         yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
         yield return new(
             "hud/critical",
             "the heads-up display at one heart, with soul hearts and a long chain",
-            r => Hud(r, Critical),
-            130
+            r => InRoom(r, boss: false, critical: true),
+            250
         );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
@@ -116,7 +121,7 @@ public static class HudShots
             }
         );
 
-    private static void InRoom(Runtime runtime, bool boss) =>
+    private static void InRoom(Runtime runtime, bool boss, bool critical) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -135,6 +140,8 @@ public static class HudShots
                     {
                         hud!.OnEnterRoom();
                         hud.setGhostCountDown(4, 15);
+                        if (critical)
+                            Critical(hud, player);
                         if (!boss)
                             return;
                         room.Spawn<BossEntity>(
@@ -157,19 +164,24 @@ public static class HudShots
             }
         );
 
-    private static void Critical(GameHud hud, GameState run)
+    private static void Critical(GameHud hud, Entities.Characters.Player player)
     {
-        hud.heartContainer!.updateHealth(
-            new HealthData
-            {
-                currentHealth = 1,
-                maxHealth = 12,
-                currentArmor = 2,
-            }
-        );
-        for (int i = 0; i < 26; i++)
-            hud.m_chainGauge!.ReportDestroyedEntity(hud.m_chainGauge.Object.AddComponent<Entities.Entity>());
+        player.health!.currentHealth = 1;
+        player.health.currentArmor = 2;
+        hud.heartContainer!.updateHealth();
         hud.giveGhostGift();
+        // A chain lasts only while kills keep coming: it is built just before the picture is taken.
+        var ghost = new SceneObject("Ghost").AddComponent<Entities.Entity>();
+        hud.StartRoutine(
+            After(
+                3.3f,
+                () =>
+                {
+                    for (int i = 0; i < 26; i++)
+                        hud.m_chainGauge!.ReportDestroyedEntity(ghost);
+                }
+            )
+        );
     }
 
     private static BossEntity MakeBoss()
@@ -233,12 +245,15 @@ public static class HudShots
                 GameState run = StartRun();
                 run.totalSoulsCollected = 215;
                 DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
-                ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_CONTINUE);
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<ContinueScreen>(
                     ViewDefinition.CONTINUE,
                     c =>
                     {
+                        // The run is not really over here: its clips are let run in whatever state the shot is in.
+                        StateDefinition now = ApplicationController.Instance.GetController<StateController>()!.currentState;
+                        foreach (var a in c!.Object.GetComponentsInChildren<Shared.Animation.SpriteAnimation>(includeInactive: true))
+                            a.shouldUpdateInStates[(int)now] = true;
                         if (then != null)
                             c!.StartRoutine(After(2.5f, () => then(c)));
                     }

@@ -33,6 +33,7 @@ public static class ShotRegistry
         list.AddRange(GameShots.Entries());
         list.AddRange(HeroineFixture.Entries());
         list.AddRange(EnemyFixture.Entries());
+        list.AddRange(EnemyFixture.ObjectEntries());
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
         list.AddRange(RunFlowShots.Entries());

@@ -342,6 +342,43 @@ public sealed class EffectsController : MrwController
         RemoveBlendModeFadeUnderlay();
     }
 
+    // ---- heart-point numbers and the black circle -------------------------------------------
+
+    /// <summary>A rising number of healed or lost heart points over the heroine, on the heads-up display's free effect.</summary>
+    public void SpawnHealthEffects(int value, bool regular) => Views.Game.GameHud.SpawnHealthEffects(value, regular);
+
+    public void CloseBlackCircleInRadius(Vector2 point, float duration, float radius)
+    {
+        if (m_transitionController != null)
+            m_transitionController.close(point, duration, radius);
+    }
+
+    public void CloseBlackCircleNoReset(Vector2 point, float duration, Ease ease)
+    {
+        if (m_transitionController != null)
+            m_transitionController.closeNoReset(point, duration, 0f, ease);
+    }
+
+    public void OpenBlackCircle(Vector2 point, float duration)
+    {
+        if (m_transitionController == null)
+            return;
+        m_transitionController.setupOverlay();
+        m_transitionController.openNoReset(point, duration, Ease.Linear);
+    }
+
+    public void EnableBlackOverlay()
+    {
+        if (m_transitionController != null)
+            m_transitionController.setupOverlay();
+    }
+
+    public void DisableBlackOverlay()
+    {
+        if (m_transitionController != null)
+            m_transitionController.deactivateOverlay();
+    }
+
     // ---- peppermint background ---------------------------------------------------------------
 
     public void startPeppermintEffects()

@@ -543,6 +543,21 @@ public class Entity : Component
             scaleX = -scaleX;
     }
 
+    /// <summary>
+    /// Nine times in ten, a weighted random drop from the registry on this entity's floor, pushed
+    /// away from the heroine.
+    /// </summary>
+    public void spawnPickup()
+    {
+        if (Runtime.Random.NextDouble() < 0.1 || m_entityController == null)
+            return;
+        float dx = m_player != null ? position.X - m_player.position.X : 0f;
+        float side = dx == 0f ? 0f : MathF.Sign(dx);
+        float up = (float)(Runtime.Random.NextDouble() * 0.8 - 0.4);
+        var at = new Vector2(Math.Clamp(position.X, -2f, 2f), floorHeight(getFloor()));
+        m_entityController.spawnPickup(new Vector2(side, up), at);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other != null && other.Object != null)

@@ -74,9 +74,21 @@ public sealed class PoolController : Singleton<PoolController>
         }
     }
 
+    /// <summary>The map by name, built on first use when the loading state has not built it yet.</summary>
+    private static Dictionary<string, PoolReference> ReferenceMap
+    {
+        get
+        {
+            PoolController pools = Instance;
+            if (pools.referenceMap.Count == 0 && pools.references.Count > 0)
+                pools.Initialize();
+            return pools.referenceMap;
+        }
+    }
+
     public static PoolReference? GetPoolReference(string name)
     {
-        if (Instance.referenceMap.TryGetValue(name, out PoolReference? r))
+        if (ReferenceMap.TryGetValue(name, out PoolReference? r))
             return r;
         Runtime.Current.Fault("Could not find " + name + " in reference map.");
         return null;
@@ -87,7 +99,7 @@ public sealed class PoolController : Singleton<PoolController>
     /// <summary>Pre-warms the pool of a template and, once, the pools of its dependencies.</summary>
     public static EntityType CreatePoolGroup(string _name, int _size)
     {
-        if (!Instance.referenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
+        if (!ReferenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
             return EntityType.NONE;
         PoolGroup group = GetPool(r.entityType);
         if (group.pools.ContainsKey(r.name))

@@ -91,7 +91,7 @@ public class NormalRoom : Room
             m_floorsUnderlay.Color = new Vector4(1f, 1f, 1f, 0f);
         m_giftSpawnCompletePercent = RandomRange(0.5f, 0.75f);
         m_totalGiftSpawnChance = m_giftSpawnChance;
-        if (m_dataController?.playerData?.ghostGiftData.keyObtained == true)
+        if (m_dataController != null && m_dataController.playerData is { } profile && profile.ghostGiftData.keyObtained)
             m_totalGiftSpawnChance += 0.1f + (m_gameController != null ? m_gameController.GetPercentageBonus() : 0f);
     }
 
@@ -194,7 +194,7 @@ public class NormalRoom : Room
             run.totalGhostsDefeated++;
         m_destroyedCount++;
         int next = m_currentWaveIndex + 1;
-        if (TutorialFinished && next < m_waves.Count && m_destroyedCount >= m_waves[next].GetGhostActivation())
+        if (next < m_waves.Count && m_waves[next] != null && m_destroyedCount >= m_waves[next].GetGhostActivation())
         {
             if (m_currentWave != null)
                 m_currentWave.OnWaveEnd();
@@ -223,6 +223,9 @@ public class NormalRoom : Room
     public void spawnGift()
     {
         if (m_gameController != null && m_gameController.IsInTrainingMode())
+            return;
+        // Until the gift ghost has its template the roll releases nothing; remove this with its arrival.
+        if (!Runtime.Content.Templates.Exists("GhostGift"))
             return;
         Spawn<Entity>(EntityType.FAMILIAR, "GhostGift", static _ => { }, killOnPlayerDeath: false, initialize: true);
     }

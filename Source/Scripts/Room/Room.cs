@@ -292,7 +292,7 @@ public class Room : Component
         get
         {
             DataController? d = m_dataController != null ? m_dataController : DataController.Instance;
-            return d?.playerData?.tutorialData.tutorialGameplayFinished ?? true;
+            return d == null || d.playerData == null || d.playerData.tutorialData.tutorialGameplayFinished;
         }
     }
 

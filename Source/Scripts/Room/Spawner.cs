@@ -36,6 +36,7 @@ public class Spawner : Component
     public bool[] m_floorsFull = new bool[FLOOR_COUNT];
     public List<Vector2>[] m_floorSpawnPoints = new List<Vector2>[FLOOR_COUNT];
     public bool[] m_locationsFilled = Array.Empty<bool>();
+    public Data.GameData.GDEBestiaryData? m_entity;
     public Wave? m_wave;
     public bool m_waitingToSpawn;
     public int m_maxCountFromDifficulty;
@@ -58,6 +59,7 @@ public class Spawner : Component
         for (int i = 0; i < FLOOR_COUNT; i++)
             m_entitiesByFloor[i] = new List<Entity>();
         m_slots.Clear();
+        m_entity = m_isInBestiary ? Controllers.EntityController.GetCachedBestiaryData(m_entityKey) : null;
 
         if (m_usesFloorCountSettings)
         {

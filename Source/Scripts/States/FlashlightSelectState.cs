@@ -115,7 +115,9 @@ public sealed class FlashlightSelectState : MrwState
             m_gameController.m_startingRoomName = WearsBookwormKey(flashlight) && withKey != null ? withKey : startingRoom;
         m_gameController.m_gameMode = mode;
         m_gameController.setFlashlight(flashlight);
-        Component host = m_flashlightScreen != null ? m_flashlightScreen : m_gameController;
+        // The hub screen hosts the transition; while it is out of sight (the title shows) a routine
+        // there would never run, so the game controller takes it.
+        Component host = m_flashlightScreen != null && m_flashlightScreen.IsActiveAndEnabled ? m_flashlightScreen : m_gameController;
         host.StartRoutine(toGame ? transitionToGame() : transitionToLevelSelect());
     }
 

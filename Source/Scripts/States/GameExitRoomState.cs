@@ -94,8 +94,9 @@ public sealed class GameExitRoomState : MrwState
         m_transitionController.closeNoReset(player.center, 0.5f, 0f, Ease.InBack);
         yield return Wait.ForSeconds(1);
 
+        // Back to their pools, which the next room entry clears.
         foreach (PickupEntity pickup in Runtime.Current.FindObjectsOfType<PickupEntity>())
-            pickup.Object.Destroy();
+            pickup.destroy();
         m_stateController.changeState(StateDefinition.GAME_ENTER_ROOM);
     }
 

@@ -10,6 +10,8 @@ public static class GameStates
 {
     public static IEnumerable<(StateDefinition Id, Func<State> Create)> All()
     {
+        yield return (StateDefinition.LOADING, static () => new LoadingState());
+        yield return (StateDefinition.FLASHLIGHT_SELECT, static () => new FlashlightSelectState());
         yield return (StateDefinition.GAME_START, static () => new GameStartState());
         yield return (StateDefinition.GAME_ENTER_ROOM, static () => new GameEnterRoomState());
         yield return (StateDefinition.GAME_PAUSE, static () => new GamePauseState());

@@ -54,14 +54,14 @@ public sealed class LoadGameProgress : MrwState
             if (training)
                 OnResetProgress();
             else
-                m_gameController.StartRoutine(TransitionToScreen(StateDefinition.GAME_COMPLETE));
+                m_gameController.StartRoutine(TransitionToGameComplete());
         }
         else if (training)
             OnResetProgress();
         else
         {
             run.playerRevivedUsingAds = true;
-            m_gameController.StartRoutine(TransitionToScreen(StateDefinition.GAME_CONTINUE));
+            m_gameController.StartRoutine(TransitionToGameContinue());
         }
     }
 
@@ -72,8 +72,12 @@ public sealed class LoadGameProgress : MrwState
         m_stateController.changeState(StateDefinition.GAME_START);
     }
 
+    private IEnumerator TransitionToGameComplete() => FadeInto(StateDefinition.GAME_COMPLETE);
+
+    private IEnumerator TransitionToGameContinue() => FadeInto(StateDefinition.GAME_CONTINUE);
+
     /// <summary>The continue and completion resumes: a fade to black and back, then the screen's state.</summary>
-    private IEnumerator TransitionToScreen(StateDefinition p_state)
+    private IEnumerator FadeInto(StateDefinition p_state)
     {
         EffectsController? effects = m_controller.GetController<EffectsController>();
         Vector4 black = new(0f, 0f, 0f, 1f);

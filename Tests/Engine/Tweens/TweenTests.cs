@@ -221,6 +221,30 @@ public class TweenTests
         Assert.Equal(2f, c);
     }
 
+    [Theory]
+    [InlineData(7, 3)]
+    [InlineData(7, 2)]
+    [InlineData(3, 3)]
+    [InlineData(13, 3)]
+    public void A_callback_appended_at_the_end_fires_whatever_the_lengths_add_up_to(int tenths, int steps)
+    {
+        // Lengths worked out in floats, as game code does: 0.1 x 7 + 0.2, then three of those.
+        float first = 0.1f * tenths + 0.2f,
+            second = first,
+            wait = first * steps;
+        Runtime rt = NewRuntime();
+        float x = 0;
+        bool fired = false;
+        Sequence s = Tweening.Sequence();
+        s.AppendInterval(wait);
+        s.Append(Tweening.To(() => x, v => x = v, 1f, first));
+        s.Append(Tweening.To(() => x, v => x = v, 2f, second));
+        s.AppendCallback(() => fired = true);
+        Steps(rt, (int)((wait + first + second) * 60) + 3);
+        Assert.False(s.IsActive);
+        Assert.True(fired);
+    }
+
     [Fact]
     public void Sequence_time_scale_pause_and_restart_loops()
     {
@@ -310,5 +334,25 @@ public class TweenTests
         for (int i = 0; i < 60; i++)
             system.Step(rt, FramePhase.Tweens);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_callback_appended_after_tweens_of_any_length_fires_when_the_sequence_ends()
+    {
+        Runtime rt = NewRuntime();
+        var rng = new Random(7);
+        int fired = 0;
+        const int count = 40;
+        for (int i = 0; i < count; i++)
+        {
+            float a = 0f;
+            var s = Tweening.Sequence();
+            // Lengths like a flight's random legs, whose sum in full precision need not be a float.
+            s.Append(Tweening.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.OutBack));
+            s.Append(Tweening.To(() => a, v => a = v, 2f, 0.25f + (float)rng.NextDouble() * 0.25f).SetEase(Ease.InBack));
+            s.AppendCallback(() => fired++);
+        }
+        Steps(rt, 70);
+        Assert.Equal(count, fired);
     }
 }

@@ -24,6 +24,33 @@ public class GhostKingTests
     }
 
     [Fact]
+    public void OnlyTheRealImageHurtsTheKingAndHisHealthFollowsIt()
+    {
+        using var game = new RoomGame();
+        GhostKing king = Spawn(game);
+
+        Assert.Equal(3, king.ghostImages.Count);
+        Assert.Equal(2, king.fakeGhosts.Count);
+        GhostKingImage real = king.realGhost!;
+        Assert.DoesNotContain(real, king.fakeGhosts);
+        Assert.Same(king.Object.GetComponentInChildren<Health>(), king.health);
+        int before = king.health!.currentHealth;
+
+        foreach (GhostKingImage image in king.ghostImages)
+            image.setDamageData(false, true);
+        foreach (GhostKingImage fake in king.fakeGhosts)
+            fake.hitBox!.damage(new DamageInfo("flashlight", 1), null);
+        Assert.Equal(before, king.health.currentHealth);
+        Assert.False(king.damaged);
+
+        real.hitBox!.damage(new DamageInfo("flashlight", 1), null);
+        Assert.Equal(before - 1, king.health.currentHealth);
+        Assert.Equal(real.health!.currentHealth, king.health.currentHealth);
+        Assert.True(king.damaged);
+        Assert.False(real.hitBox.active);
+    }
+
+    [Fact]
     public void TheShuffleNeverLeavesAnImageInPlace()
     {
         using var game = new RoomGame();

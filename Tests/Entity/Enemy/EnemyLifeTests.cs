@@ -32,7 +32,7 @@ public sealed class EnemyLifeTests : IDisposable
         m_beam.initialize(m_beam.Object.AddComponent<Marrowmint.Entities.Entity>());
     }
 
-    private EnemyFixture.CountingRoom Room => m_made.Room!;
+    private Marrowmint.Rooms.NormalRoom Room => m_made.Room!;
 
     private static int KillTotal => DataController.Instance!.playerData!.totalEnemiesDefeated;
 
@@ -42,6 +42,7 @@ public sealed class EnemyLifeTests : IDisposable
         {
             { "Ghost", new[] { "spawn", "idle", "change-direction" } },
             { "BlastGhost", new[] { "spawn", "idle", "change-direction" } },
+            { "EmberWraith", new[] { "spawn", "idle", "change-direction", "spawn-projectile" } },
             { "Slime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "BomberSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
@@ -65,22 +66,32 @@ public sealed class EnemyLifeTests : IDisposable
             int kills = KillTotal;
             var seen = new HashSet<string>();
             Vector2 start = enemy.position;
+            float farthest = 0f;
             bool upsideDown = false;
-            bool Done(int frame) => frame >= 300 && phases.All(seen.Contains) && (upsideDown || enemy is not ClimberSlime);
-            for (int f = 0; f < SECONDS_30 && !Done(f); f++)
+            int shotsSeen = 0;
+            // A whole thirty seconds of its life, then the beam.
+            for (int f = 0; f < SECONDS_30; f++)
             {
                 m_host.Step();
                 seen.Add(enemy.animator!.CurrentAnimationName);
                 upsideDown |= enemy.scaleY < 0f;
+                farthest = MathF.Max(farthest, Vector2.Distance(start, enemy.position));
+                shotsSeen = Math.Max(shotsSeen, ShotsOut());
                 // Knock the floor away under a walker once it has walked a while.
                 if (f == 600 && enemy is Slime and not ClimberSlime)
                     enemy.fallToNextFloor();
             }
             Assert.All(phases, p => Assert.Contains(p, seen));
-            Assert.True(Vector2.Distance(start, enemy.position) > 0.25f, $"{name} never moved in life {life}");
+            Assert.True(farthest > 0.5f, $"{name} never moved in life {life}");
             if (enemy is ClimberSlime)
                 Assert.True(upsideDown, "the climber never crawled under its floor");
+            if (enemy is Ghost { spawnsProjectile: true })
+                Assert.True(shotsSeen > 0, $"{name} never fired its shot");
             Assert.True(enemy.damager!.active, $"{name} is harmless after its spawn");
+            // Its first spawn put it in the journal, new; the row set how hard its touch hurts.
+            var journal = DataController.Instance!.playerData!.beastiaryData.GetState(name)!;
+            Assert.Equal((true, true), (journal.seen, journal.isNew));
+            Assert.Equal(enemy.bestiaryData!.damageAmount, enemy.damager.damageInfo.amount);
             Assert.Equal(name, enemy.damager.damageInfo.id);
 
             Kill(enemy);
@@ -104,10 +115,14 @@ public sealed class EnemyLifeTests : IDisposable
             );
             Assert.False(enemy.Object.ActiveSelf);
             Assert.Equal(blast != null, blastSeen);
-            Assert.Equal(life, Room.destroyed);
+            Assert.Equal(life, Room.destroyedCount);
             Assert.Equal(kills + 1, KillTotal);
         }
     }
+
+    /// <summary>Shots out of their pools just now.</summary>
+    private static int ShotsOut() =>
+        PoolController.poolGroupMap.TryGetValue(EntityType.PROJECTILE, out PoolGroup? shots) ? shots.SpawnedCount : 0;
 
     /// <summary>Counts the deaths its entities report.</summary>
     private sealed class CountingSpawner : Spawner
@@ -149,7 +164,7 @@ public sealed class EnemyLifeTests : IDisposable
         last.OnDeath(null, null);
         Assert.True(m_host.StepUntil(() => EnemyFixture.PoolOf(last).despawned.Contains(last.Object), 300));
 
-        Assert.Equal(1, Room.destroyed);
+        Assert.Equal(1, Room.destroyedCount);
         Assert.Equal(kills + 1, KillTotal);
         Assert.Equal(3, spawner.told);
     }

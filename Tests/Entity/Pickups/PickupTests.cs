@@ -96,6 +96,29 @@ public sealed class PickupTests : IDisposable
     }
 
     [Fact]
+    public void A_charm_waits_while_a_flashlight_reward_is_pending_then_hands_the_run_to_the_item_state()
+    {
+        GameController game = ApplicationController.Instance.GetController<GameController>()!;
+        StateController states = ApplicationController.Instance.GetController<StateController>()!;
+        game.flashlightReward = "DavivaZorariziro";
+        PickupEntity? charm = null;
+        m_made.Room!.Spawn<PickupEntity>(EntityType.PICKUP, "CharmPickup", p => charm = p, killOnPlayerDeath: true, initialize: true);
+        Assert.True(m_host.StepUntil(() => charm != null, 60));
+        const string key = "beautyCharm";
+        charm!.setPickupData(new GDECharmData(key));
+        charm.position = Heroine.position;
+        m_host.Step(10);
+        Assert.Equal(StateDefinition.GAME_UPDATE, states.currentState);
+
+        game.flashlightReward = "";
+        charm.position = new Vector2(0f, -20f);
+        m_host.Step(2);
+        charm.position = Heroine.position;
+        Assert.True(m_host.StepUntil(() => states.currentState == StateDefinition.GAME_OBTAIN_ITEM, 10));
+        Assert.Equal(key, game.charmReward);
+    }
+
+    [Fact]
     public void A_heart_waits_while_she_is_well_and_heals_her_by_its_worth_once_she_is_hurt()
     {
         var health = Heroine.health!;

@@ -9,13 +9,33 @@ namespace Marrowmint.Tests.Views.Game;
 
 public class ContinueScreenTests
 {
-    private static (GameFixture, GameState, ContinueScreen) Open(int souls)
+    /// <summary>
+    /// The screen over a run whose heroine has fallen: opened by the continue state, or alone when
+    /// the screen's own half of the revive handshake is under test.
+    /// </summary>
+    private static (GameFixture, GameState, ContinueScreen) Open(int souls, bool byState = true)
     {
-        var game = new GameFixture();
+        GameFixture game;
+        Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
+        StateController.StateFactories = static () =>
+            new (StateDefinition, Func<State>)[]
+            {
+                (StateDefinition.GAME_CONTINUE, static () => new Marrowmint.States.GameContinueState()),
+            };
+        try
+        {
+            game = new GameFixture();
+        }
+        finally
+        {
+            StateController.StateFactories = before;
+        }
         GameController run = game.App.GetController<GameController>()!;
         run.InitializeGame();
         run.gameState!.totalSoulsCollected = souls;
         game.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        if (!byState)
+            return (game, run.gameState, game.Open<ContinueScreen>(ViewDefinition.CONTINUE));
         // The continue state opens its screen itself.
         game.States.changeState(StateDefinition.GAME_CONTINUE);
         Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.CONTINUE), 10), "CONTINUE did not open");
@@ -59,7 +79,7 @@ public class ContinueScreenTests
     [Fact]
     public void Asking_for_the_revive_freezes_the_countdown_until_the_revive_scene_finishes()
     {
-        var (game, _, screen) = Open(souls: 0);
+        var (game, _, screen) = Open(souls: 0, byState: false);
         using (game)
         {
             int asked = 0;

@@ -168,6 +168,7 @@ public class GameHudTests
         game.Host.Step(3);
 
         Assert.True(hearts.isShaking, "the label that took the blow shakes");
+        Assert.Equal("PHYSICAL", hearts.m_effectAnimator!.CurrentAnimationName);
         Assert.NotEqual(rest, hearts.rect.AnchoredPosition);
         Assert.Equal($"{before - 2}/{player.health.maxHealth}", hearts.text);
         HealthValueEffect rising = Assert.Single(hud.m_healthValueEffects, e => !e.ready);
@@ -181,6 +182,12 @@ public class GameHudTests
         game.Host.Step(120);
         Assert.True(rising.ready, "free again once faded");
         Assert.Equal(rest, hearts.rect.AnchoredPosition);
+
+        // A blow of no kind has no backdrop of its own: it only shakes.
+        hearts.OnDamaged(DamageType.NONE);
+        game.Host.Step();
+        Assert.True(hearts.isShaking);
+        Assert.False(hearts.m_effectBackground!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -79,6 +79,19 @@ public class BossEntity : EnemyEntity
         m_smallSoulPickup = EntityController.GetCachedPickupData("smallSoul");
         m_mediumSoulPickup = EntityController.GetCachedPickupData("mediumSoul");
         m_largeSoulPickup = EntityController.GetCachedPickupData("largeSoul");
+        if (isCCBoss)
+            CreateDeathSequencePools();
+    }
+
+    /// <summary>What the second mode's death sequence spawns, pooled as the boss arrives.</summary>
+    private void CreateDeathSequencePools()
+    {
+        foreach (string name in new[] { "BossFragment", "BossParticle", "PeppermintRevolver", "BossPrizeReveal" })
+            PoolingSystem.PoolController.CreatePoolGroup(name, 5);
+        PoolingSystem.PoolController.CreatePoolGroup("BossKey", 1);
+        PoolingSystem.PoolController.CreatePoolGroup("BossGift", 1);
+        if (humanName.Length > 0 && humanName != "CandyKing")
+            PoolingSystem.PoolController.CreatePoolGroup(humanName, 1);
     }
 
     /// <summary>A quarter less health on the easier setting (never below none), then the run's boss-health multiplier.</summary>

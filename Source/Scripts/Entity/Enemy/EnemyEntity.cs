@@ -124,7 +124,8 @@ public class EnemyEntity : Entity
     /// <summary>One small soul from the registry, flying to the heroine.</summary>
     protected virtual void SpawnSmallSoul(Vector2 direction, Vector2 at)
     {
-        // The registry's small-soul spawn lands with the entity registry.
+        if (m_entityController != null)
+            m_entityController.spawnSmallSoulPickup(direction, at);
     }
 
     // ---- death -------------------------------------------------------------------------------
@@ -138,7 +139,7 @@ public class EnemyEntity : Entity
         if (m_facePlayerOnDeath)
             flipToFacePlayer(false);
         if (m_spawnsPickups)
-            RollPickup();
+            spawnPickup();
         ReportKill(p_damageInfo);
         m_deathHandled = true;
         if (m_shadow != null)
@@ -176,7 +177,7 @@ public class EnemyEntity : Entity
             if (m_hitBox != null)
                 m_hitBox.active = false;
             if (m_spawnsPickups)
-                RollPickup();
+                spawnPickup();
             ReportKill(p_damageInfo);
         }
         active = false;
@@ -196,9 +197,6 @@ public class EnemyEntity : Entity
         if (spawner != null)
             spawner.OnEntityDestroyed(this);
     }
-
-    /// <summary>The entity's weighted pickup drop.</summary>
-    protected virtual void RollPickup() { }
 
     /// <summary>A kill counts when the heroine's flashlight dealt it, or its record says it counts, and the enemy has a row.</summary>
     public static bool KillCounts(DamageInfo? info, GDEBestiaryData? row) =>

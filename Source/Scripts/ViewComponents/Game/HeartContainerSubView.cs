@@ -4,6 +4,7 @@ using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.HealthSystem;
+using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
 using UIImage = Marrowmint.Engine.UI.Image;
@@ -18,6 +19,9 @@ public sealed class HeartContainerSubView : ViewComponent
 
     public Label? m_text;
     public CanvasGroup? m_canvas;
+
+    /// <summary>Flashes the backdrop; it has one clip per kind of blow, named after the kind.</summary>
+    public SpriteAnimation? m_effectAnimator;
     public UIImage? m_effectBackground;
     public Sprite? m_physicalDamageBackground;
     public Sprite? m_fireDamageBackground;
@@ -86,6 +90,8 @@ public sealed class HeartContainerSubView : ViewComponent
         {
             m_effectBackground.Sprite = sprite;
             m_effectBackground.Object.SetActive(true);
+            if (m_effectAnimator != null)
+                m_effectAnimator.Play(p_type.ToString());
             m_flashEnd?.Kill();
             m_flashEnd = Tweening.DelayedCall(
                 FLASH_TIME,

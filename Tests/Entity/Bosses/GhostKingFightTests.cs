@@ -1,0 +1,103 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.HealthSystem;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Tests.Rooms;
+using Key = Marrowmint.Entities.Objects.Key;
+
+namespace Marrowmint.Tests.Entities.Bosses;
+
+/// <summary>The whole fight, played by a bot that only ever strikes hit boxes that are open.</summary>
+public class GhostKingFightTests
+{
+    /// <summary>Gameplay: the registry steps every entity.</summary>
+    private sealed class Playing : State
+    {
+        public override bool updateEntities => true;
+    }
+
+    /// <summary>The boss's intro runs on its own; play resumes when it says it is done.</summary>
+    private sealed class BossIncoming(Func<NormalRoom> room) : State
+    {
+        public override void update(float p_delta)
+        {
+            BossEntity? boss = room().boss;
+            if (boss != null && boss.finishedIntro)
+                m_stateController.changeState(StateDefinition.GAME_UPDATE);
+        }
+    }
+
+    /// <summary>After a first-mode boss falls, its death state is driven from here.</summary>
+    private sealed class BossDead(Func<NormalRoom> room) : State
+    {
+        public override void update(float p_delta)
+        {
+            BossEntity? boss = room().boss;
+            if (boss != null)
+                boss.update(p_delta);
+        }
+    }
+
+    [Fact]
+    public void StrikingOnlyOpenHitBoxesBeatsTheKingAndDropsTheKey()
+    {
+        NormalRoom room = null!;
+        using var game = new RoomGame(statesOverride: () =>
+            new (StateDefinition, Func<State>)[]
+            {
+                (StateDefinition.GAME_UPDATE, static () => new Playing()),
+                (StateDefinition.GAME_BOSS_INCOMING, () => new BossIncoming(() => room)),
+                (StateDefinition.GAME_BOSS_DEAD, () => new BossDead(() => room)),
+            }
+        );
+        room = game.CreateRoom<NormalRoom>();
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the king never came");
+        var king = (GhostKing)room.boss!;
+        int health = king.health!.currentHealth;
+        var visited = new HashSet<GhostKing.State>();
+        int hits = 0;
+        int cooldown = 0;
+        const int limit = 60 * 180;
+
+        bool over = game.Host.StepUntil(
+            () =>
+            {
+                if (king.currentState is GhostKing.State s)
+                    visited.Add(s);
+                if (cooldown > 0)
+                    cooldown--;
+                else
+                    foreach (GhostKingImage image in king.ghostImages)
+                    {
+                        HitBox? box = image.hitBox;
+                        if (box == null || !box.active || !image.IsActiveAndEnabled)
+                            continue;
+                        if (box.damage(new DamageInfo("flashlight", 1), null))
+                        {
+                            hits++;
+                            cooldown = 20;
+                        }
+                    }
+                return !king.Object.ActiveSelf;
+            },
+            limit
+        );
+
+        Assert.True(
+            over,
+            $"the fight did not end in {limit / 60} s: {king.health.currentHealth} health left, states {string.Join(",", visited)}"
+        );
+        Assert.Equal(health, hits);
+        Assert.Equal(StateDefinition.GAME_UPDATE, game.States.currentState);
+        Assert.Equal(new HashSet<GhostKing.State>(Enum.GetValues<GhostKing.State>()), visited);
+        Assert.True(room.door!.ready, "the exit stayed locked");
+        Key key = game.Runtime.FindObjectOfType<Key>()!;
+        Assert.Equal(Key.RestingPoint.X, key.position.X, 2);
+        Assert.Equal(Key.RestingPoint.Y, key.position.Y, 2);
+    }
+}

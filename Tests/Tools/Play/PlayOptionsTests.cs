@@ -1,0 +1,44 @@
+using Marrowmint.Tools.Play;
+
+namespace Marrowmint.Tests.Tools.Play;
+
+public class PlayOptionsTests
+{
+    [Fact]
+    public void The_design_s_arguments_parse_with_the_first_playable_s_goal_and_frame_limit()
+    {
+        PlayOptions? o = PlayOptions.Parse(
+            "--mode cc --seed -3 --flashlight DavivaZorariziro --invulnerable --until boss --frames 5000".Split(' '),
+            out string error
+        );
+        Assert.NotNull(o);
+        Assert.Equal("", error);
+        Assert.True(o.SecondMode);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal("DavivaZorariziro", o.Flashlight);
+        Assert.True(o.Invulnerable);
+        Assert.Equal(PlayGoal.FirstBoss, o.Goal);
+        Assert.Equal(5000, o.FrameLimit);
+
+        Assert.Equal(PlayGoal.FirstBossArrival, PlayOptions.Parse("--mode normal --seed 1 --until boss-arrival".Split(' '), out _)!.Goal);
+
+        PlayOptions plain = PlayOptions.Parse("--seed 1 --mode normal".Split(' '), out _)!;
+        Assert.False(plain.SecondMode || plain.Invulnerable);
+        Assert.Null(plain.Flashlight);
+        Assert.Equal(PlayGoal.Ending, plain.Goal);
+    }
+
+    [Theory]
+    [InlineData("--seed 1", "--mode and --seed are required")]
+    [InlineData("--mode hard --seed 1", "bad value for --mode: \"hard\"")]
+    [InlineData("--mode normal --seed x", "bad value for --seed: \"x\"")]
+    [InlineData("--mode normal --seed 1 --frames 0", "bad value for --frames: \"0\"")]
+    [InlineData("--mode normal --seed 1 --until end", "bad value for --until: \"end\"")]
+    [InlineData("--mode normal --seed 1 --flashlight", "--flashlight needs a value")]
+    [InlineData("--mode normal --seed 1 --fast", "unknown argument \"--fast\"")]
+    public void Bad_arguments_are_refused_with_the_reason(string args, string reason)
+    {
+        Assert.Null(PlayOptions.Parse(args.Split(' '), out string error));
+        Assert.Equal(reason, error);
+    }
+}

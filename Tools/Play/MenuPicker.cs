@@ -1,0 +1,185 @@
+using System.Numerics;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tools.Play;
+
+/// <summary>
+/// Chooses what to click outside play: the hub's flashlight and mode, the way out of the continue
+/// screen, resume on the pause screen, and the plain way forward elsewhere; with nothing to press,
+/// a tap in the middle of the screen moves cutscenes and dialogue on.
+/// </summary>
+public sealed class MenuPicker
+{
+    /// <summary>Frames between clicks, so a screen can answer one before the next.</summary>
+    public const int ClickGap = 20;
+
+    /// <summary>Frames before the same button is pressed again.</summary>
+    public const int RepeatGap = 60;
+
+    /// <summary>Frames of play before the bot pauses once and resumes.</summary>
+    public const int PauseAfter = 10 * 60;
+
+    /// <summary>The ways forward, in the order they are preferred, by the names the screens give their buttons.</summary>
+    private static readonly string[] s_forward =
+    {
+        "StartButton",
+        "PlayButton",
+        "OkayButton",
+        "ContinueButton",
+        "Skip",
+        "Exit",
+        "CloseButton",
+    };
+
+    /// <summary>Buttons that lead away from the road (shops, links, settings, paging, revives) and are never pressed by guess.</summary>
+    private static readonly HashSet<string> s_never = new(StringComparer.Ordinal)
+    {
+        "Revive",
+        "Doubler",
+        "Share",
+        "Leaderboard",
+        "Achievements",
+        "BuyButton",
+        "SettingsButton",
+        "JournalButton",
+        "PauseButton",
+        "PreviousButton",
+        "NextButton",
+        "CommunityButton",
+        "UpdateButton",
+        "Swap",
+    };
+
+    private readonly PlayOptions m_options;
+    private long m_lastClick = -ClickGap;
+    private Button? m_lastButton;
+    private int m_pagesTurned;
+    private bool m_rewound;
+    private int m_hubWaits;
+    private bool m_paused;
+    private long m_playFrames;
+
+    public MenuPicker(PlayOptions options) => m_options = options;
+
+    /// <summary>A click to make at a world point, or a reason the bot cannot go on.</summary>
+    public readonly record struct Choice(Vector2? Point, string? Refusal = null);
+
+    /// <summary>Once a run, after a while in play, the pause button: pausing and resuming are on the road too.</summary>
+    public VisibleButton? WantsPause(GameLook look, long frame)
+    {
+        m_playFrames++;
+        if (m_paused || m_playFrames < PauseAfter || frame - m_lastClick < ClickGap)
+            return null;
+        if (look.FindButton("PauseButton") is not { } pause)
+            return null;
+        m_paused = true;
+        m_lastClick = frame;
+        m_lastButton = pause.Button;
+        return pause;
+    }
+
+    public Choice Pick(GameLook look, long frame)
+    {
+        if (frame - m_lastClick < ClickGap)
+            return default;
+        Choice choice = look.State switch
+        {
+            StateDefinition.FLASHLIGHT_SELECT => Hub(look, frame),
+            StateDefinition.GAME_PAUSE => Press(look.FindButton("Play")),
+            // Never the revive: the bot plays a run to its end.
+            StateDefinition.GAME_CONTINUE => Press(look.FindButton("Skip") ?? look.FindButton("Exit")),
+            _ => Forward(look, frame),
+        };
+        if (choice.Point is not null || choice.Refusal is not null)
+            m_lastClick = frame;
+        return choice;
+    }
+
+    private Choice Press(VisibleButton? button)
+    {
+        if (button is not { } b)
+            return default;
+        m_lastButton = b.Button;
+        return new Choice(b.ClickPoint);
+    }
+
+    /// <summary>The hub: page to the flashlight asked for, pick the mode, then play.</summary>
+    private Choice Hub(GameLook look, long frame)
+    {
+        // The title stands in front of the hub until it is tapped away.
+        FlashlightScreen? hub = FlashlightScreen.Instance;
+        if (hub == null || !hub.initialized || !hub.Object.ActiveInHierarchy || look.FindButton("StartButton") is not null)
+            return Forward(look, frame);
+        if (m_options.Flashlight is { } wanted)
+        {
+            string? shown = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : null;
+            if (string.IsNullOrEmpty(shown))
+                return default;
+            if (shown != wanted)
+            {
+                // Back to the first page, then forward through all of them.
+                if (!m_rewound && look.FindButton(hub.m_previousButton) is { } previous)
+                    return Press(previous);
+                m_rewound = true;
+                if (m_pagesTurned <= hub.pages.Count && look.FindButton(hub.m_nextButton) is { } next)
+                {
+                    m_pagesTurned++;
+                    m_hubWaits = 0;
+                    return Press(next);
+                }
+                if (m_hubWaits++ < 2 * RepeatGap)
+                    return default;
+                return new Choice(null, $"the hub has no page for the flashlight \"{wanted}\"");
+            }
+        }
+        VisibleButton? start = m_options.SecondMode
+            ? look.FindButton(hub.m_hardModeButton)
+                ?? look.FindButton(hub.m_hardModeToggleButton)
+                ?? look.FindButton(hub.m_cycleGameModeRight)
+            : look.FindButton(hub.m_playButton) ?? look.FindButton(hub.m_normalModeToggleButton);
+        if (start is not null)
+            return Press(start);
+        // Two seconds on a page that offers no way in: it is locked, or the mode is not open to this profile.
+        if (m_hubWaits++ < 2 * RepeatGap)
+            return default;
+        string what = m_options.SecondMode ? "the second mode" : "a run";
+        string page = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : "none";
+        return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"");
+    }
+
+    /// <summary>The preferred way forward; a lone unknown button after a wait; else a tap to move a scene on.</summary>
+    private Choice Forward(GameLook look, long frame)
+    {
+        foreach (string name in s_forward)
+            if (look.FindButton(name) is { } b && (!ReferenceEquals(b.Button, m_lastButton) || frame - m_lastClick >= RepeatGap))
+                return Press(b);
+        long idle = frame - m_lastClick;
+        if (idle < RepeatGap)
+            return default;
+        VisibleButton? lone = null;
+        int count = 0;
+        foreach (VisibleButton b in look.Buttons)
+            if (!s_never.Contains(b.Name))
+            {
+                lone = b;
+                count++;
+            }
+        if (count == 1)
+            return Press(lone);
+        // Cutscenes, dialogue and the title move on with a tap; in a run a stray tap could press the HUD.
+        if (!GameLook.IsRunState(look.State) && look.Buttons.Count == 0)
+        {
+            m_lastButton = null;
+            return new Choice(ScreenCentre());
+        }
+        return default;
+    }
+
+    private static Vector2? ScreenCentre()
+    {
+        Engine.Rendering.Camera? camera = Engine.Rendering.Camera.Main;
+        return camera != null ? camera.Center : null;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Characters;
+using Marrowmint.HealthSystem;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Tools.Play;
+
+/// <summary>How a bot run ended.</summary>
+public enum PlayOutcome
+{
+    Victory,
+    GameOver,
+    FirstBossBeaten,
+    FirstBossArrived,
+    Stalled,
+    FrameLimit,
+    Failed,
+}
+
+/// <summary>The end of a bot run: how it ended, and why.</summary>
+public sealed record PlayResult(PlayOutcome Outcome, string Message)
+{
+    /// <summary>The run reached an ending the game offers, rather than an error, a stall or the frame limit.</summary>
+    public bool Clean =>
+        Outcome is PlayOutcome.Victory or PlayOutcome.GameOver or PlayOutcome.FirstBossBeaten or PlayOutcome.FirstBossArrived;
+
+    public string EndingLine =>
+        Outcome switch
+        {
+            PlayOutcome.Victory => "ending: victory",
+            PlayOutcome.GameOver => "ending: game over",
+            PlayOutcome.FirstBossBeaten => "ending: first boss beaten",
+            PlayOutcome.FirstBossArrived => "ending: first boss arrived",
+            _ => "ending: none (" + Message + ")",
+        };
+}
+
+/// <summary>
+/// The headless player. Every frame it looks at the game (its state, screens, buttons, the heroine
+/// and her enemies) and answers only with raw input: pointer clicks at window pixels and arrow-key
+/// taps, as a person at the window would. It keeps a tally of each room and stops at an ending, a
+/// stall or the frame limit.
+/// </summary>
+public sealed class PlayBot
+{
+    /// <summary>Game seconds without any visible progress after which a run counts as stalled.</summary>
+    public const int StallSeconds = 45;
+
+    private const int FramesPerSecond = 60;
+
+    private readonly PlayOptions m_options;
+    private readonly TextWriter? m_trace;
+    private readonly MenuPicker m_menus;
+    private readonly Pilot m_pilot = new();
+    private readonly HashSet<Entity> m_alive = new(ReferenceEqualityComparer.Instance);
+
+    private HeadlessHost m_host = null!;
+    private long m_frame;
+    private long m_lastProgress;
+    private int m_progressSignature;
+    private StateDefinition m_state = StateDefinition.NONE;
+    private object? m_room;
+    private RoomTally? m_tally;
+    private Player? m_heroine;
+    private int m_heroineHealth;
+    private bool m_died;
+    private bool m_bossBeaten;
+    private bool m_doorOpened;
+
+    public PlayBot(PlayOptions options, TextWriter? trace = null)
+    {
+        m_options = options;
+        m_trace = trace;
+        m_menus = new MenuPicker(options);
+    }
+
+    /// <summary>Raised as each room is left, or at the end of the run for the last one.</summary>
+    public event Action<RoomTally>? RoomFinished;
+
+    /// <summary>
+    /// Plays the game booted in <paramref name="host"/> until an ending, a stall, the frame limit
+    /// or an error: one the strict runtime throws, or the first one <paramref name="loggedError"/>
+    /// reports.
+    /// </summary>
+    public PlayResult Run(HeadlessHost host, Func<string?>? loggedError = null)
+    {
+        m_host = host;
+        while (true)
+        {
+            GameLook look = GameLook.Take(host.Runtime);
+            PlayResult? end = Observe(look);
+            if (end is not null)
+                return end;
+            if (m_frame >= m_options.FrameLimit)
+                return Finish(PlayOutcome.FrameLimit, $"the frame limit of {m_options.FrameLimit} was reached; {look.Describe()}");
+            if (m_frame - m_lastProgress > StallSeconds * FramesPerSecond)
+                return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
+            if (m_options.Invulnerable)
+                KeepHealthFull(look);
+            string? refusal = Act(look);
+            if (refusal is not null)
+                return Finish(PlayOutcome.Failed, refusal);
+            try
+            {
+                host.Step();
+            }
+            catch (EngineException e)
+            {
+                return Finish(PlayOutcome.Failed, "error: " + e.Message);
+            }
+            m_frame++;
+            if (loggedError?.Invoke() is { } logged)
+                return Finish(PlayOutcome.Failed, "error: " + logged);
+        }
+    }
+
+    // ---- looking -------------------------------------------------------------------------------
+
+    /// <summary>Notes what changed since the last frame; the run's result once it has reached its end.</summary>
+    private PlayResult? Observe(GameLook look)
+    {
+        int signature = look.ProgressSignature(m_tally?.Kills ?? 0);
+        if (signature != m_progressSignature)
+        {
+            m_progressSignature = signature;
+            m_lastProgress = m_frame;
+        }
+        TrackRoom(look);
+        CountKills(look);
+        CountDamage(look);
+        if (look.State == m_state)
+            return null;
+
+        m_trace?.WriteLine($"[{m_frame, 6}] {m_state} -> {look.State}");
+        StateDefinition previous = m_state;
+        m_state = look.State;
+        switch (look.State)
+        {
+            case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD:
+                m_died = true;
+                break;
+            case StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC:
+                m_bossBeaten = true;
+                break;
+            case StateDefinition.GAME_OPEN_DOOR when m_bossBeaten:
+                m_doorOpened = true;
+                break;
+            case StateDefinition.GAME_COMPLETE:
+                return Finish(PlayOutcome.Victory, "the game is complete");
+            case StateDefinition.FLASHLIGHT_SELECT when m_died:
+                return Finish(PlayOutcome.GameOver, "back at the hub after dying");
+        }
+        if (m_options.Goal == PlayGoal.FirstBossArrival && previous == StateDefinition.GAME_BOSS_INCOMING)
+            return Finish(PlayOutcome.FirstBossArrived, "the first boss has arrived and play goes on");
+        if (m_options.Goal == PlayGoal.FirstBoss && m_doorOpened && previous == StateDefinition.GAME_OPEN_DOOR)
+            return Finish(PlayOutcome.FirstBossBeaten, "the first boss is beaten and its door is open");
+        return null;
+    }
+
+    private void TrackRoom(GameLook look)
+    {
+        if (m_tally is not null)
+            m_tally.Frames = m_frame - m_tally.StartFrame;
+        if (look.Room == null || ReferenceEquals(look.Room, m_room))
+            return;
+        CloseRoom();
+        m_room = look.Room;
+        string name = look.Run is { currentRoom: { Length: > 0 } key } ? key : look.Room.Object.Name;
+        m_tally = new RoomTally(name, m_frame);
+    }
+
+    private void CloseRoom()
+    {
+        if (m_tally is null)
+            return;
+        RoomFinished?.Invoke(m_tally);
+        m_tally = null;
+    }
+
+    /// <summary>An enemy seen standing last frame that is gone now counts as a kill when it was defeated, not cleared away.</summary>
+    private void CountKills(GameLook look)
+    {
+        foreach (Entity e in m_alive)
+        {
+            if (look.Enemies.Contains(e))
+                continue;
+            // Read the object as it was left: a defeated enemy may already be back in its pool.
+            bool defeated = e.killed || (e.health is { } h && h.currentHealth + h.currentArmor <= 0);
+            if (defeated && m_tally is not null)
+                m_tally.Kills++;
+        }
+        m_alive.Clear();
+        foreach (Entity e in look.Enemies)
+            m_alive.Add(e);
+    }
+
+    private void CountDamage(GameLook look)
+    {
+        Player? heroine = look.Heroine;
+        int health = heroine != null && heroine.health != null ? heroine.health.currentHealth + heroine.health.currentArmor : 0;
+        if (heroine != null && ReferenceEquals(heroine, m_heroine) && health < m_heroineHealth && m_tally is not null)
+            m_tally.Damage += m_heroineHealth - health;
+        m_heroine = heroine;
+        m_heroineHealth = health;
+    }
+
+    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
+    private void KeepHealthFull(GameLook look)
+    {
+        if (look.Heroine == null || look.Heroine.health == null)
+            return;
+        Health health = look.Heroine.health;
+        if (health.currentHealth > 0 && health.currentHealth < health.maxHealth)
+            health.currentHealth = health.maxHealth;
+        m_heroineHealth = health.currentHealth + health.currentArmor;
+    }
+
+    // ---- acting --------------------------------------------------------------------------------
+
+    /// <summary>Queues this frame's input; a reason when the bot cannot do what it was asked.</summary>
+    private string? Act(GameLook look)
+    {
+        if (look.Booting)
+            return null;
+        if (look.UpdatesEntities)
+        {
+            if (m_menus.WantsPause(look, m_frame) is { } pause)
+            {
+                Click(pause.ClickPoint);
+                return null;
+            }
+            Key? key = m_pilot.Steer(look);
+            if (key is { } k)
+                m_host.Tap(k);
+            return null;
+        }
+        MenuPicker.Choice choice = m_menus.Pick(look, m_frame);
+        if (choice.Refusal is not null)
+            return choice.Refusal;
+        if (choice.Point is { } point)
+            Click(point);
+        return null;
+    }
+
+    /// <summary>A click where a world point shows in the window, the way the desktop host reports one.</summary>
+    private void Click(Vector2 world)
+    {
+        if (WindowMapping.ToWindow(world) is { } pixel)
+            m_host.Click(pixel);
+    }
+
+    private PlayResult Finish(PlayOutcome outcome, string message)
+    {
+        CloseRoom();
+        return new PlayResult(outcome, message);
+    }
+}

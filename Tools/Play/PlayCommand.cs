@@ -1,0 +1,49 @@
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Tools.Play;
+
+/// <summary>
+/// The "play" verb: boots the real game headless with a fresh profile and lets the bot play it
+/// through raw input. Prints a line a room and the ending last; exits 0 on an ending, 1 on an
+/// error, a stall or the frame limit, 2 on bad arguments.
+/// </summary>
+public static class PlayCommand
+{
+    public static int Run(string[] args)
+    {
+        PlayOptions? options = PlayOptions.Parse(args, out string error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"play: {error}");
+            Console.Error.WriteLine(PlayOptions.Usage);
+            return 2;
+        }
+
+        // A logged error is a fault of the game like a thrown one: the run stops at the first.
+        string? firstError = null;
+        Action<LogLevel, string>? sink = Log.Sink;
+        Log.Sink = (level, text) =>
+        {
+            sink?.Invoke(level, text);
+            if (level == LogLevel.Error)
+                firstError ??= text;
+        };
+        var bot = new PlayBot(options, options.Trace ? Console.Error : null);
+        bot.RoomFinished += room => Console.WriteLine(room.Line());
+        PlayResult result;
+        try
+        {
+            // No storage folder given: the host makes a fresh temporary one and removes it afterwards.
+            using HeadlessHost host = GameBoot.Headless(seed: options.Seed, strict: true);
+            result = bot.Run(host, () => firstError);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        Console.WriteLine(result.EndingLine);
+        return result.Clean ? 0 : 1;
+    }
+}

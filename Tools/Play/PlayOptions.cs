@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Marrowmint.Tools.Play;
+
+/// <summary>Where a bot run stops: at the end of the game, once the first boss has arrived, or once its door has opened.</summary>
+public enum PlayGoal
+{
+    Ending,
+    FirstBossArrival,
+    FirstBoss,
+}
+
+/// <summary>What a bot run is asked to do: the mode, the seed, the flashlight, the cheat and where it stops.</summary>
+public sealed record PlayOptions
+{
+    public const string Usage =
+        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace]";
+
+    /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
+    public bool SecondMode { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The flashlight page to pick on the hub; null keeps the one it shows.</summary>
+    public string? Flashlight { get; init; }
+
+    /// <summary>Her health is put back to full every frame.</summary>
+    public bool Invulnerable { get; init; }
+
+    public PlayGoal Goal { get; init; } = PlayGoal.Ending;
+
+    /// <summary>Frames of play after which the run fails; an hour of game time by default.</summary>
+    public long FrameLimit { get; init; } = 60L * 60 * 60;
+
+    /// <summary>Prints each state change to standard error.</summary>
+    public bool Trace { get; init; }
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static PlayOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var options = new PlayOptions();
+        bool modeGiven = false,
+            seedGiven = false;
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--mode" when value is "normal" or "cc":
+                    options = options with { SecondMode = value == "cc" };
+                    modeGiven = true;
+                    i++;
+                    break;
+                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed):
+                    options = options with { Seed = seed };
+                    seedGiven = true;
+                    i++;
+                    break;
+                case "--flashlight" when !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal):
+                    options = options with { Flashlight = value };
+                    i++;
+                    break;
+                case "--until" when value is "boss" or "boss-arrival":
+                    options = options with { Goal = value == "boss" ? PlayGoal.FirstBoss : PlayGoal.FirstBossArrival };
+                    i++;
+                    break;
+                case "--frames" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) && frames > 0:
+                    options = options with { FrameLimit = frames };
+                    i++;
+                    break;
+                case "--invulnerable":
+                    options = options with { Invulnerable = true };
+                    break;
+                case "--trace":
+                    options = options with { Trace = true };
+                    break;
+                default:
+                    error = arg switch
+                    {
+                        "--mode" or "--seed" or "--flashlight" or "--until" or "--frames" => value is null
+                            ? $"{arg} needs a value"
+                            : $"bad value for {arg}: \"{value}\"",
+                        _ => $"unknown argument \"{arg}\"",
+                    };
+                    return null;
+            }
+        }
+        if (!modeGiven || !seedGiven)
+        {
+            error = "--mode and --seed are required";
+            return null;
+        }
+        return options;
+    }
+}
