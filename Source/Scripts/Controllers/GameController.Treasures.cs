@@ -92,6 +92,7 @@ public sealed partial class GameController
         ApplyTreasureModifiers(s, t);
         if (m_player != null)
         {
+            m_player.applyModifications();
             s.IncrementRoomIndex(IsInTrainingMode());
             SaveCheckpoint();
         }

@@ -1,0 +1,134 @@
+using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Game;
+using Marrowmint.Views.Game;
+using Key = Marrowmint.Engine.Key;
+
+namespace Marrowmint.Tests.States;
+
+/// <summary>The treasure room and the eat-or-walk-away choice, through the real boot, content and frame loop.</summary>
+public class TreasureChoiceTests
+{
+    private const int Second = 60;
+
+    private static GameFixture EnterTreasureRoom()
+    {
+        var f = new GameFixture(startUp: true);
+        PlayerData profile = f.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        profile.tutorialData.tutorialCharmFinished = true;
+        profile.lastFlashlight = "DavivaZorariziro";
+        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
+        GameController game = f.App.GetController<GameController>()!;
+        game.disableSpawning = true;
+        game.m_gameMode = GameMode.NORMAL;
+        game.m_startingRoomName = "TreasureRoom";
+        f.States.changeState(StateDefinition.GAME_START);
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {f.States.currentState}"
+        );
+        return f;
+    }
+
+    private static TreasureRoom Room(GameFixture f) => Assert.IsType<TreasureRoom>(f.App.GetController<GameController>()!.currentRoom);
+
+    [Fact]
+    public void The_room_offers_the_next_three_of_the_queue_and_walking_away_keeps_the_offer()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameController game = f.App.GetController<GameController>()!;
+        GameState run = game.gameState!;
+        TreasureRoom room = Room(f);
+
+        Assert.Equal(3, room.m_treasurePedastals.Count);
+        Assert.Equal(run.queuedTreasures.Take(3), room.m_offeredThisRoom);
+        Assert.Equal(3, run.currentTreasureIndex);
+        Assert.All(room.m_treasurePedastals, p => Assert.True(p.active));
+        Assert.Equal(1, run.currentNpcIndex);
+
+        TreasurePedastal first = room.m_treasurePedastals[0];
+        game.setCurrentPedastal(first);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_TREASURE_THINK, f.States.currentState);
+        TreasureDescriptionView card = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.treasureDescriptionView!;
+        Assert.True(card.Object.ActiveInHierarchy);
+        Assert.Equal(room.m_offeredThisRoom[0], card.treasureData!.key);
+
+        f.Host.Tap(Key.LeftArrow);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+        Assert.False(card.Object.ActiveInHierarchy);
+        Assert.True(first.active && first.m_disabled);
+        Assert.Equal(room.m_offeredThisRoom[0], first.treasure!.treasure!.key);
+        Assert.Empty(run.equipedTreasures);
+    }
+
+    [Fact]
+    public void Eating_applies_the_treasure_once_opens_its_door_and_leaves_through_it()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameController game = f.App.GetController<GameController>()!;
+        GameState run = game.gameState!;
+        TreasureRoom room = Room(f);
+        TreasurePedastal chosen = room.m_treasurePedastals[1];
+        string key = chosen.treasure!.treasure!.key;
+        int roomIndex = run.currentRoomIndex;
+
+        game.setCurrentPedastal(chosen);
+        f.Host.Step();
+        TreasureDescriptionView card = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.treasureDescriptionView!;
+        card.OnTreasureTake();
+        // A second press while she eats changes nothing.
+        f.Host.Step(5);
+        card.OnTreasureTake();
+        Assert.False(chosen.active);
+
+        // The kick on frame 3 of her clip sends the other pedestals away.
+        Assert.True(f.Host.StepUntil(() => chosen.animator!.CurrentAnimationName == "kicked", Second));
+        Assert.All(room.m_treasurePedastals.Where(p => p != chosen), p => Assert.False(p.active));
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_EXIT_ROOM, 10 * Second));
+
+        Assert.Equal(new[] { key }, run.equipedTreasures);
+        Assert.Equal(roomIndex + 1, run.currentRoomIndex);
+        Assert.Same(chosen.treasureDoor, game.currentDoor);
+        Assert.Equal("accessible", chosen.treasureDoor!.animator!.CurrentAnimationName);
+        Assert.False(chosen.treasureDoor.m_open);
+        Assert.True(f.Host.StepUntil(() => chosen.treasureDoor.m_open, 2 * Second));
+        Assert.Equal("open", chosen.treasureDoor.animator.CurrentAnimationName);
+        Assert.Single(run.equipedTreasures);
+        TreasureState? eaten = f.Data.playerData!.treasureData.getTreasureState(key);
+        Assert.NotNull(eaten);
+        Assert.Equal(1, eaten!.eatenCount);
+    }
+
+    [Theory]
+    // An index past the end (a resumed run with more rooms than the queue) starts the queue again.
+    [InlineData(0, 3, "a", 1)]
+    [InlineData(2, 3, "c", 3)]
+    [InlineData(3, 3, "a", 1)]
+    [InlineData(16, 3, "b", 2)]
+    [InlineData(-1, 3, "c", 3)]
+    public void The_queue_wraps(int index, int count, string expected, int next)
+    {
+        var queue = new[] { "a", "b", "c" }.Take(count).ToList();
+        Assert.Equal(expected, TreasureRoom.TakeNext(queue, ref index));
+        Assert.Equal(next, index);
+    }
+
+    [Fact]
+    public void An_empty_queue_offers_nothing()
+    {
+        int index = 4;
+        Assert.Null(TreasureRoom.TakeNext(new List<string>(), ref index));
+        Assert.Equal(4, index);
+    }
+}
