@@ -65,6 +65,27 @@ public static class HudShots
             620
         );
         yield return new(
+            "continue/tally",
+            "the game over's experience bar filling through a level-up",
+            r => Continue(r, c => c.OnSkipContinueButton(), Tally),
+            690
+        );
+        yield return new(
+            "continue/tally-info",
+            "the breakdown of the run's experience, opened from the bar",
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        c.OnSkipContinueButton();
+                        c.StartRoutine(After(7f, () => c.m_experienceBar!.m_xpInfoToggle!.IsOn = true));
+                    },
+                    Tally
+                ),
+            1020
+        );
+        yield return new(
             "continue/revive",
             "the revive scene",
             r =>
@@ -237,7 +258,19 @@ public static class HudShots
             }
         );
 
-    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
+    /// <summary>A run worth one level and a bit to a fresh level-1 profile, with a charm's bonus.</summary>
+    private static void Tally(GameState run)
+    {
+        run.totalGhostsDefeated = 20;
+        run.highestStreak = 12;
+        run.totalRoomsCleared = 1;
+        run.xpPercentBonus = 0.1f;
+        Data.Profile.LevelData level = DataController.Instance!.playerData!.levelData;
+        level.level = 1;
+        level.xp = 120;
+    }
+
+    private static void Continue(Runtime runtime, Action<ContinueScreen>? then, Action<GameState>? setup = null) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -245,6 +278,7 @@ public static class HudShots
                 GameState run = StartRun();
                 run.totalSoulsCollected = 215;
                 DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
+                setup?.Invoke(run);
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<ContinueScreen>(
                     ViewDefinition.CONTINUE,
