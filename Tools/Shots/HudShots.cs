@@ -67,7 +67,15 @@ public static class HudShots
         yield return new(
             "continue/tally",
             "the game over's experience bar filling through a level-up",
-            r => Continue(r, c => c.OnSkipContinueButton(), Tally),
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        Tally();
+                        c.OnSkipContinueButton();
+                    }
+                ),
             690
         );
         yield return new(
@@ -78,10 +86,10 @@ public static class HudShots
                     r,
                     c =>
                     {
+                        Tally();
                         c.OnSkipContinueButton();
-                        c.StartRoutine(After(7f, () => c.m_experienceBar!.m_xpInfoToggle!.IsOn = true));
-                    },
-                    Tally
+                        c.StartRoutine(After(12f, () => c.m_experienceBar!.m_xpInfoToggle!.IsOn = true));
+                    }
                 ),
             1020
         );
@@ -259,18 +267,24 @@ public static class HudShots
         );
 
     /// <summary>A run worth one level and a bit to a fresh level-1 profile, with a charm's bonus.</summary>
-    private static void Tally(GameState run)
+    private static void Tally()
     {
+        GameState run =
+            ApplicationController.Instance.GetController<GameController>()?.gameState ?? Marrowmint.HealthSystem.Health.RunSource()!;
+        run.totalSoulsCollected = 215;
         run.totalGhostsDefeated = 20;
         run.highestStreak = 12;
         run.totalRoomsCleared = 1;
         run.xpPercentBonus = 0.1f;
+        DataController
+            .Instance!.playerData!.GetFlashlightState(run.currentFlashlight)
+            ?.charms.Add(Data.GameData.GDEItemKeys.Charm_xpProCharm);
         Data.Profile.LevelData level = DataController.Instance!.playerData!.levelData;
         level.level = 1;
         level.xp = 120;
     }
 
-    private static void Continue(Runtime runtime, Action<ContinueScreen>? then, Action<GameState>? setup = null) =>
+    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -278,7 +292,6 @@ public static class HudShots
                 GameState run = StartRun();
                 run.totalSoulsCollected = 215;
                 DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
-                setup?.Invoke(run);
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<ContinueScreen>(
                     ViewDefinition.CONTINUE,

@@ -154,4 +154,93 @@ public class ExperienceBarTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void Reaching_the_need_exactly_keeps_the_level_until_the_next_xp()
+    {
+        string folder = Directory.CreateTempSubdirectory("xp").FullName;
+        try
+        {
+            using GameFixture game = GameOver(
+                folder,
+                (run, p) =>
+                {
+                    run.totalSoulsCollected = LevelData.getXpNeededForLevel(1);
+                    p.tutorialData.tutorialGameplayFinished = true;
+                },
+                out ContinueScreen screen
+            );
+            ExperienceBar bar = screen.m_experienceBar!;
+            GameState r = game.App.GetController<GameController>()!.gameState!;
+            screen.OnSkipContinueButton();
+            game.Host.Step(3);
+            LevelData level = game.Data.playerData!.levelData;
+            Assert.Equal((1, 496, 0), (level.level, level.xp, bar.levelsGained));
+            Assert.True(bar.finished, "no level gained: nothing to animate");
+            Assert.Empty(game.Data.playerData.levelRewardsOwed);
+
+            r.finishedLevelUp = false;
+            r.totalSoulsCollected = 1;
+            bar.Initialize();
+            Assert.Equal((2, 1, 1), (level.level, level.xp, bar.levelsGained));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_new_player_fills_the_bar_through_each_level_and_the_breakdown_opens_over_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("xp").FullName;
+        try
+        {
+            using GameFixture game = GameOver(
+                folder,
+                (run, p) =>
+                {
+                    run.totalSoulsCollected = 2000;
+                    p.tutorialData.tutorialGameplayFinished = false;
+                },
+                out ContinueScreen screen
+            );
+            ExperienceBar bar = screen.m_experienceBar!;
+            ExperienceInfoTallyPopup popup = screen.m_experienceInfoTallyPopup!;
+            game.Host.Step(60);
+            screen.OnSkipContinueButton();
+            game.Host.Step(3);
+            // 2000 - 496 - 1044: two levels, the profile holding the last at once.
+            PlayerData profile = game.Data.playerData!;
+            Assert.Equal((3, 460, 2), (profile.levelData.level, profile.levelData.xp, bar.levelsGained));
+            Assert.Equal(new[] { 2, 3 }, profile.levelRewardsOwed);
+            Assert.Equal("Lv 1", bar.m_playerLevel!.Text);
+            Assert.Equal("+2,000", bar.m_xpGained!.Text);
+
+            Assert.True(game.Host.StepUntil(() => bar.meterSoundHeld || bar.m_xpBar!.Value > 0, 600), "the bar starts filling");
+            Assert.True(bar.m_background!.BlocksRaycasts, "the backdrop holds the screen while the bar works");
+            bar.m_xpInfoToggle!.IsOn = true;
+            game.Host.Step(2);
+            Assert.Equal((0f, 1f), (popup.m_backgroundCanvasGroup!.Alpha, popup.m_containerCanvasGroup!.Alpha));
+            game.Host.Step(40);
+            popup.m_exitButton!.Press();
+            Assert.False(bar.m_xpInfoToggle.IsOn);
+            Assert.Equal(0f, popup.m_containerCanvasGroup.Alpha);
+
+            Assert.True(game.Host.StepUntil(() => bar.finished, 900), "the bar finishes");
+            Assert.Equal("Lv 3", bar.m_playerLevel.Text);
+            Assert.Equal((460f, (float)LevelData.getXpNeededForLevel(3)), (bar.m_xpBar!.Value, bar.m_xpBar.MaxValue));
+            Assert.False(bar.m_background.BlocksRaycasts);
+            Assert.False(bar.meterSoundHeld);
+            Assert.True(profile.tutorialData.tutorialGameplayFinished);
+
+            bar.m_xpInfoToggle.IsOn = true;
+            game.Host.Step(2);
+            Assert.Equal(1f, popup.m_backgroundCanvasGroup.Alpha);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
