@@ -276,9 +276,14 @@ public static class HudShots
         run.highestStreak = 12;
         run.totalRoomsCleared = 1;
         run.xpPercentBonus = 0.1f;
-        DataController
-            .Instance!.playerData!.GetFlashlightState(run.currentFlashlight)
-            ?.charms.Add(Data.GameData.GDEItemKeys.Charm_xpProCharm);
+        Data.Profile.PlayerData profile = DataController.Instance!.playerData!;
+        Data.Profile.FlashlightState? light = profile.GetFlashlightState(run.currentFlashlight);
+        if (light == null)
+        {
+            light = new Data.Profile.FlashlightState { id = run.currentFlashlight };
+            profile.flashlightStates.Add(light);
+        }
+        light.charms.Add(Data.GameData.GDEItemKeys.Charm_xpProCharm);
         Data.Profile.LevelData level = DataController.Instance!.playerData!.levelData;
         level.level = 1;
         level.xp = 120;
