@@ -141,6 +141,32 @@ public class TreasureChoiceTests
         Assert.True(run.poisonBody);
     }
 
+    [Fact]
+    public void A_treasure_the_run_already_has_is_offered_greyed_and_a_pick_is_used_up_when_nobody_comes()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameState run = f.App.GetController<GameController>()!.gameState!;
+        TreasureRoom room = Room(f);
+        run.queuedTreasures = new List<string>
+        {
+            GDEItemKeys.Treasure_ToxicCurse,
+            GDEItemKeys.Treasure_HeartLollipop,
+            GDEItemKeys.Treasure_ServantsCurse,
+        };
+        run.currentTreasureIndex = 0;
+        run.poisonBody = true;
+        room.GenerateTreasures();
+
+        Assert.Equal(new[] { true, false, false }, room.m_treasurePedastals.Select(p => p.treasure!.isGreyedOut));
+        Assert.True(room.roomContainsDurovuTreasure);
+        Assert.Equal(3, run.currentTreasureIndex);
+
+        // The character pick is used up even when nobody comes.
+        int npc = run.currentNpcIndex;
+        room.CreateNPC();
+        Assert.Equal(npc + 1, run.currentNpcIndex);
+    }
+
     [Theory]
     // An index past the end (a resumed run with more rooms than the queue) starts the queue again.
     [InlineData(0, 3, "a", 1)]
