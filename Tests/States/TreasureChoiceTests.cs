@@ -72,21 +72,27 @@ public class TreasureChoiceTests
         Assert.Empty(run.equipedTreasures);
     }
 
-    [Fact]
-    public void Eating_applies_the_treasure_once_opens_its_door_and_leaves_through_it()
+    [Theory]
+    [InlineData(GDEItemKeys.Treasure_HeartLollipop, "eat-candy")]
+    [InlineData(GDEItemKeys.Treasure_ToxicCurse, "cursed")]
+    public void Eating_applies_the_treasure_once_opens_its_door_and_leaves_through_it(string key, string clip)
     {
         using GameFixture f = EnterTreasureRoom();
         GameController game = f.App.GetController<GameController>()!;
         GameState run = game.gameState!;
         TreasureRoom room = Room(f);
+        // Candies and curses play different clips and take effect on different frames.
+        run.queuedTreasures = new List<string> { GDEItemKeys.Treasure_ServantsCurse, key, GDEItemKeys.Treasure_ServantsCurse };
+        run.currentTreasureIndex = 0;
+        room.GenerateTreasures();
         TreasurePedastal chosen = room.m_treasurePedastals[1];
-        string key = chosen.treasure!.treasure!.key;
         int roomIndex = run.currentRoomIndex;
 
         game.setCurrentPedastal(chosen);
         f.Host.Step();
         TreasureDescriptionView card = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.treasureDescriptionView!;
         card.OnTreasureTake();
+        Assert.Equal(clip, game.player!.animator!.CurrentAnimationName);
         // A second press while she eats changes nothing.
         f.Host.Step(5);
         card.OnTreasureTake();
