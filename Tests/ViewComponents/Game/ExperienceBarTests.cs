@@ -143,6 +143,7 @@ public class ExperienceBarTests
             {
                 Assert.True(again.App.GetController<GameController>()!.gameState is { finishedLevelUp: true });
                 Assert.Equal((2, 574), (again.Data.playerData!.levelData.level, again.Data.playerData.levelData.xp));
+                Assert.Equal(new[] { 2 }, again.Data.playerData.levelRewardsOwed);
                 screen.OnSkipContinueButton();
                 again.Host.Step(3);
                 Assert.True(screen.m_experienceBar!.finished);
