@@ -132,7 +132,7 @@ public static class HudShots
     }
 
     private static void Hud(Runtime runtime, Action<GameHud, GameState>? then) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -151,7 +151,7 @@ public static class HudShots
         );
 
     private static void InRoom(Runtime runtime, bool boss, bool critical) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -241,7 +241,7 @@ public static class HudShots
     }
 
     private static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -290,7 +290,7 @@ public static class HudShots
     }
 
     private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -324,7 +324,7 @@ public static class HudShots
         screen.Object.Find(path)!.GetComponent<Marrowmint.Engine.UI.Button>()!.Press();
 
     private static void Countdown(Runtime runtime) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -333,4 +333,7 @@ public static class HudShots
                 ViewController.Instance!.Open<GameCountdownScreen>(ViewDefinition.GAME_COUNT_DOWN);
             }
         );
+
+    /// <summary>The HUD's shots open their views themselves: boot without the start-up's splash and title.</summary>
+    private static void BootInRun(Runtime runtime, Action then) => GameShots.Boot(runtime, then, startUp: false);
 }
