@@ -66,7 +66,7 @@ public static class HudShots
         );
         yield return new(
             "continue/tally",
-            "the game over's experience bar filling through a level-up",
+            "the game over's experience bar flashing full at a level-up",
             r =>
                 Continue(
                     r,
@@ -76,7 +76,7 @@ public static class HudShots
                         c.OnSkipContinueButton();
                     }
                 ),
-            690
+            640
         );
         yield return new(
             "continue/tally-info",
