@@ -26,7 +26,12 @@ public class SoundLogTests
                 settings.musicEnabled = music;
                 settings.soundEnabled = sound;
                 using SoundLog log = SoundLog.Start(host, wav);
-                var options = new PlayOptions { Seed = 1, Invulnerable = true, FrameLimit = 600 };
+                var options = new PlayOptions
+                {
+                    Seed = 1,
+                    Invulnerable = true,
+                    FrameLimit = 600,
+                };
                 PlayResult result = new PlayBot(options).Run(host);
                 Assert.Equal(PlayOutcome.FrameLimit, result.Outcome);
             }
