@@ -28,6 +28,12 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Raised as a picture of this camera starts, before the scene is read: last moves show.</summary>
+    public readonly Signal BeforeRender = new();
+
+    /// <summary>Raised with the finished picture (filters applied), for reading or marking it.</summary>
+    public readonly Signal<Image> AfterRender = new();
+
     /// <summary>Colour the picture is cleared to.</summary>
     public Vector4 BackgroundColor
     {

@@ -20,8 +20,13 @@ public sealed class SceneRenderer
     /// <summary>Builds and draws this frame's picture.</summary>
     public Image Render(Runtime runtime)
     {
+        Camera? camera = Camera.Main;
+        if (camera != null)
+            camera.BeforeRender.Raise();
         Build(runtime);
         m_rasterizer.Draw(List, Target);
+        if (camera != null)
+            camera.AfterRender.Raise(Target);
         return Target;
     }
 

@@ -157,6 +157,26 @@ public class GameControllerTests
         }
     }
 
+    [Theory]
+    // Every candy (or curse) already eaten: the slots that fall to that type take the other one.
+    [InlineData("CANDY", "CURSE", 1f, 0f)]
+    [InlineData("CURSE", "CANDY", 0f, 1f)]
+    public void An_empty_type_list_takes_the_other_type(string emptied, string offered, float candies, float curses)
+    {
+        using var f = new GameFixture();
+        GameController game = Game(f);
+        game.InitializeGame();
+        GameState run = game.gameState!;
+        run.candiesPercent = candies;
+        run.cursesPercent = curses;
+        var rows = GameDataStore.Current.GetAll<GDETreasureData>().Where(t => t.active).ToList();
+        run.equipedTreasures.AddRange(rows.Where(t => t.treasureType == emptied).Select(t => t.key));
+        game.GenerateTreasuresForRun();
+
+        Assert.Equal(GameController.MAX_TREASURES, run.queuedTreasures.Count);
+        Assert.All(run.queuedTreasures, k => Assert.Equal(offered, new GDETreasureData(k).treasureType));
+    }
+
     [Fact]
     public void A_bookworm_key_curse_given_before_the_heroine_exists_stays_in_the_room()
     {

@@ -13,11 +13,18 @@ public sealed class GameFixture : IDisposable
     /// Boots into the game's start-up state, which shows the splash and then moves on by itself;
     /// without it the game's other states are there but nothing changes state until the test does.
     /// </param>
-    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null, bool startUp = false)
+    /// <param name="gameFlow">Without it no game state answers a change: the views can be tried on their own.</param>
+    public GameFixture(string? storageFolder = null, int seed = 1, Func<DateTime>? clock = null, bool startUp = false, bool gameFlow = true)
     {
         Func<IEnumerable<(StateDefinition, Func<State>)>> states = StateController.StateFactories;
-        if (!startUp && states == (Func<IEnumerable<(StateDefinition, Func<State>)>>)Marrowmint.States.GameStates.All)
-            StateController.StateFactories = static () => Marrowmint.States.GameStates.All().Where(s => s.Id != StateDefinition.LOADING);
+        if (states == (Func<IEnumerable<(StateDefinition, Func<State>)>>)Marrowmint.States.GameStates.All)
+        {
+            if (!gameFlow)
+                StateController.StateFactories = static () => Array.Empty<(StateDefinition, Func<State>)>();
+            else if (!startUp)
+                StateController.StateFactories = static () =>
+                    Marrowmint.States.GameStates.All().Where(s => s.Id != StateDefinition.LOADING);
+        }
         try
         {
             Host = GameBoot.Headless(seed, strict: true, storageFolder: storageFolder);

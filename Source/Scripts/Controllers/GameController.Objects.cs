@@ -9,6 +9,9 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Entities.Pickups;
 using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Controllers;
 
@@ -30,6 +33,7 @@ public sealed partial class GameController
     private Player? m_player;
     private SceneObject? m_entranceDoor;
     private Door? m_currentDoor;
+    private TreasurePedastal? m_currentPedastal;
 
     /// <summary>Raised with the room key once a new room is made and initialised.</summary>
     public event Action<string> OnRoomCreated = static _ => { };
@@ -52,6 +56,20 @@ public sealed partial class GameController
     public Door? currentDoor => m_currentDoor;
 
     public void setCurrentDoor(Door? p_door) => m_currentDoor = p_door;
+
+    /// <summary>The pedestal whose treasure card is showing, if any.</summary>
+    public TreasurePedastal? currentPedastal => m_currentPedastal;
+
+    /// <summary>Shows a pedestal's treasure card and lets her ponder it, or hides the card and resumes play.</summary>
+    public void setCurrentPedastal(TreasurePedastal? p_pedastal)
+    {
+        m_currentPedastal = p_pedastal;
+        GameHud? hud = ViewController.Instance != null ? ViewController.Instance.getView<GameHud>(ViewDefinition.GAME_HUD) : null;
+        if (hud != null)
+            hud.setTreasurePedastal(p_pedastal != null && p_pedastal.treasure != null ? p_pedastal.treasure.treasure : null);
+        if (m_stateController != null)
+            m_stateController.changeState(p_pedastal != null ? StateDefinition.GAME_TREASURE_THINK : StateDefinition.GAME_UPDATE);
+    }
 
     /// <summary>Once the boss is beaten: the combat room's exit door becomes accessible.</summary>
     public void makeDoorAvailable()

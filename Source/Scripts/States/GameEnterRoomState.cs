@@ -85,6 +85,11 @@ public sealed class GameEnterRoomState : MrwState
             yield return null;
 
         yield return game.StartRoutine(room.Load());
+        if (room is TreasureRoom treasureRoom)
+        {
+            treasureRoom.GenerateTreasures();
+            treasureRoom.CreateNPC();
+        }
 
         player.applyModifications();
         game.SaveCheckpoint();

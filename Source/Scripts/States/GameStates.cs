@@ -23,6 +23,7 @@ public static class GameStates
         yield return (StateDefinition.GAME_REVIVE, static () => new GameReviveState());
         yield return (StateDefinition.GAME_OPEN_DOOR, static () => new GameOpenDoorState());
         yield return (StateDefinition.GAME_EXIT_ROOM, static () => new GameExitRoomState());
+        yield return (StateDefinition.GAME_TREASURE_THINK, static () => new GameTreasureThinkState());
         yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
     }
 }

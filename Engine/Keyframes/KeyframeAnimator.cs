@@ -1,0 +1,224 @@
+using System.Numerics;
+using Marrowmint.Engine.Tweens;
+using Marrowmint.Engine.UI;
+
+namespace Marrowmint.Engine.Keyframes;
+
+/// <summary>
+/// Plays keyframed clips by state name on engine time (so through a game pause). Each frame the
+/// clip's curves are sampled at its time and its events passed since the last frame are sent by
+/// name to the object. A default state plays each time the object comes on.
+/// </summary>
+public sealed class KeyframeAnimator : Component
+{
+    public List<KeyframeClip> m_clips = new();
+
+    /// <summary>Played whenever the object comes on; empty for none.</summary>
+    public string m_defaultState = "";
+
+    /// <summary>Run on real time, unaffected by the engine time scale.</summary>
+    public bool m_unscaledTime;
+
+    private KeyframeClip? m_clip;
+    private float m_time;
+    private bool m_playing;
+    private bool m_firedStart;
+    private SceneObject?[] m_targets = Array.Empty<SceneObject?>();
+
+    /// <summary>The clip last played, or "" before any.</summary>
+    public string CurrentState => m_clip?.name ?? "";
+
+    /// <summary>Seconds into the current cycle of the clip.</summary>
+    public float Time => m_time;
+
+    /// <summary>0 at the clip's start, 1 at its end (a looping clip starts again at 0).</summary>
+    public float NormalizedTime => m_clip is null || m_clip.length <= 0 ? 0 : m_time / m_clip.length;
+
+    /// <summary>True while a clip runs; a clip that does not loop stops at its end.</summary>
+    public bool IsPlaying => m_playing;
+
+    /// <summary>Raised with the state's name when a clip that does not loop reaches its end.</summary>
+    public readonly Signal<string> Finished = new();
+
+    public bool HasState(string state) => Find(state) is not null;
+
+    protected override void Awake()
+    {
+        foreach (string problem in Problems(m_clips, m_defaultState, path => Object.Find(path) is not null))
+            Runtime.Fault($"{Object.Path}: {problem}.");
+    }
+
+    /// <summary>What is wrong with a set of clips, given which child paths exist (shared with the content check).</summary>
+    internal static IEnumerable<string> Problems(List<KeyframeClip> clips, string defaultState, Func<string, bool> pathExists)
+    {
+        var names = new HashSet<string>();
+        foreach (KeyframeClip clip in clips)
+        {
+            if (!names.Add(clip.name))
+                yield return $"two keyframe clips are named \"{clip.name}\"";
+            if (!(clip.length > 0))
+                yield return $"keyframe clip \"{clip.name}\" needs a length above 0";
+            foreach (KeyframeTrack track in clip.tracks)
+            {
+                if (track.path.Length > 0 && !pathExists(track.path))
+                    yield return $"keyframe clip \"{clip.name}\" animates \"{track.path}\", which is not below it";
+                if (track.property == AnimatedProperty.Active && track.path.Length == 0)
+                    yield return $"keyframe clip \"{clip.name}\" cannot switch its own animator's object";
+                if (track.curve.Problem() is string problem)
+                    yield return $"keyframe clip \"{clip.name}\", {track.property} of \"{track.path}\": {problem}";
+            }
+        }
+        if (defaultState.Length > 0 && !names.Contains(defaultState))
+            yield return $"no keyframe clip \"{defaultState}\" to play by default";
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_defaultState.Length > 0)
+            Play(m_defaultState);
+    }
+
+    /// <summary>
+    /// Starts the named clip from the start (or a normalised time) and shows its first pose at once.
+    /// Playing the current state starts it again. An unknown name is a fault and stops the animator.
+    /// </summary>
+    public void Play(string state, float normalizedTime = 0)
+    {
+        KeyframeClip? clip = Find(state);
+        if (clip is null)
+        {
+            Stop();
+            Runtime.Fault($"{Object.Path}: no keyframe clip \"{state}\".");
+            return;
+        }
+        m_clip = clip;
+        m_targets = new SceneObject?[clip.tracks.Count];
+        for (int i = 0; i < clip.tracks.Count; i++)
+            m_targets[i] = clip.tracks[i].path.Length == 0 ? Object : Object.Find(clip.tracks[i].path);
+        m_time = Math.Clamp(normalizedTime, 0, 1) * clip.length;
+        m_playing = true;
+        m_firedStart = false;
+        Apply();
+    }
+
+    /// <summary>Holds the current pose.</summary>
+    public void Stop() => m_playing = false;
+
+    protected override void Update()
+    {
+        if (!m_playing || m_clip is null)
+            return;
+        KeyframeClip clip = m_clip;
+        float delta = m_unscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime;
+        float from = m_time;
+        float to = m_time + delta;
+        bool includeFrom = !m_firedStart;
+        m_firedStart = true;
+        if (to < clip.length)
+        {
+            m_time = to;
+            Apply();
+            FireEvents(clip, from, to, includeFrom);
+            return;
+        }
+        if (!clip.loop)
+        {
+            m_time = clip.length;
+            m_playing = false;
+            Apply();
+            FireEvents(clip, from, clip.length, includeFrom);
+            if (m_clip == clip && !m_playing)
+                Finished.Raise(clip.name);
+            return;
+        }
+        // A loop passes its end, perhaps more than once on a long frame: each pass fires its events.
+        FireEvents(clip, from, clip.length, includeFrom);
+        to -= clip.length;
+        while (m_clip == clip && m_playing && to >= clip.length)
+        {
+            FireEvents(clip, 0, clip.length, true);
+            to -= clip.length;
+        }
+        if (m_clip != clip || !m_playing)
+            return; // an event handler played another clip
+        m_time = to;
+        Apply();
+        FireEvents(clip, 0, to, true);
+    }
+
+    private void FireEvents(KeyframeClip clip, float from, float to, bool includeFrom)
+    {
+        List<KeyframeEvent> events = clip.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            float t = events[i].time;
+            bool inside = (includeFrom ? t >= from : t > from) && t <= to;
+            if (!inside)
+                continue;
+            Object.SendMessage(events[i].function, MessageReceiver.Required);
+            if (IsDestroyed || m_clip != clip)
+                return; // the handler destroyed the animator or played another clip
+        }
+    }
+
+    private KeyframeClip? Find(string state)
+    {
+        foreach (KeyframeClip clip in m_clips)
+            if (clip.name == state)
+                return clip;
+        return null;
+    }
+
+    private void Apply()
+    {
+        KeyframeClip clip = m_clip!;
+        for (int i = 0; i < clip.tracks.Count; i++)
+        {
+            SceneObject? target = m_targets[i];
+            if (target == null)
+                continue; // destroyed since the clip started
+            KeyframeTrack track = clip.tracks[i];
+            float v = track.curve.Evaluate(m_time);
+            switch (track.property)
+            {
+                case AnimatedProperty.PositionX:
+                case AnimatedProperty.PositionY:
+                    SetPosition(target, track.property == AnimatedProperty.PositionX, v);
+                    break;
+                case AnimatedProperty.ScaleX:
+                    target.LocalScale = new Vector2(v, target.LocalScale.Y);
+                    break;
+                case AnimatedProperty.ScaleY:
+                    target.LocalScale = new Vector2(target.LocalScale.X, v);
+                    break;
+                case AnimatedProperty.Rotation:
+                    target.LocalRotation = v;
+                    break;
+                case AnimatedProperty.Alpha:
+                    if (target.GetComponent<ITintable>() is ITintable tint)
+                    {
+                        Vector4 c = tint.Color;
+                        tint.Color = new Vector4(c.X, c.Y, c.Z, v);
+                    }
+                    break;
+                case AnimatedProperty.Active:
+                    if (target != Object)
+                        target.SetActive(v >= 0.5f);
+                    break;
+            }
+        }
+    }
+
+    private static void SetPosition(SceneObject target, bool x, float v)
+    {
+        RectTransform? rect = target.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            Vector2 p = rect.AnchoredPosition;
+            rect.AnchoredPosition = x ? new Vector2(v, p.Y) : new Vector2(p.X, v);
+            return;
+        }
+        Vector3 l = target.LocalPosition;
+        target.LocalPosition = x ? l with { X = v } : l with { Y = v };
+    }
+}

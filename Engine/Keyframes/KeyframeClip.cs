@@ -1,0 +1,45 @@
+namespace Marrowmint.Engine.Keyframes;
+
+/// <summary>A named clip of a <see cref="KeyframeAnimator"/>: curves for properties of its objects, and events.</summary>
+public sealed class KeyframeClip
+{
+    public string name = "";
+
+    /// <summary>Seconds; a looping clip starts again after this.</summary>
+    public float length = 1;
+    public bool loop;
+    public List<KeyframeTrack> tracks = new();
+    public List<KeyframeEvent> events = new();
+}
+
+/// <summary>One animated property of the animator's object ("" path) or of an object below it.</summary>
+public sealed class KeyframeTrack
+{
+    /// <summary>A child path such as "Lid/Hinge", or empty for the animator's own object.</summary>
+    public string path = "";
+    public AnimatedProperty property;
+    public Curve curve = new();
+}
+
+/// <summary>A method called by name on the animator's object when the clip passes <see cref="time"/>.</summary>
+public sealed class KeyframeEvent
+{
+    public float time;
+    public string function = "";
+}
+
+/// <summary>What a keyframe track drives. Positions of UI objects are their anchored positions.</summary>
+public enum AnimatedProperty
+{
+    PositionX,
+    PositionY,
+    ScaleX,
+    ScaleY,
+    Rotation,
+
+    /// <summary>The alpha of the first tintable component (image, label, sprite, canvas group).</summary>
+    Alpha,
+
+    /// <summary>Shows a child while the value is at least 0.5.</summary>
+    Active,
+}
