@@ -71,7 +71,9 @@ public class StandardInputTests
     [Theory]
     [InlineData("not a document")]
     [InlineData("<?xml version=\"1.0\"?><StandardInputData><jump>NoSuchKey</jump></StandardInputData>")]
-    [InlineData("<?xml version=\"1.0\"?><!DOCTYPE StandardInputData [<!ENTITY k \"Q\">]><StandardInputData><jump>&k;</jump></StandardInputData>")]
+    [InlineData(
+        "<?xml version=\"1.0\"?><!DOCTYPE StandardInputData [<!ENTITY k \"Q\">]><StandardInputData><jump>&k;</jump></StandardInputData>"
+    )]
     [InlineData("<Other><jump>Q</jump></Other>")]
     public void A_corrupt_entry_keeps_the_defaults(string stored)
     {

@@ -157,7 +157,8 @@ public class StandardInput : Input
 
     public override float AltVerticalAxis => Controller(altVerticalAxisName, reverseAltVerticalAxis);
 
-    public override int AltVerticalAxisDigital => ControllerDigital(altVerticalAxisName, reverseAltVerticalAxis, digitalAltVerticalThreshold);
+    public override int AltVerticalAxisDigital =>
+        ControllerDigital(altVerticalAxisName, reverseAltVerticalAxis, digitalAltVerticalThreshold);
 
     public override ButtonState AltVerticalAxisState => DigitalAxisState(lastDigitalAltVerticalAxisState, AltVerticalAxisDigital);
 
