@@ -68,6 +68,52 @@ public class StandardInputTests
         }
     }
 
+    [Fact]
+    public void A_store_that_cannot_be_written_answers_false_and_keeps_the_bindings()
+    {
+        // A file where the folder should be: nothing can be written inside it.
+        string blocked = Path.Combine(Path.GetTempPath(), "marrowmint-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "");
+        try
+        {
+            using var run = new DeviceFixture(b => Keys(b, Key.A), storage: blocked);
+            StandardInput keys = (StandardInput)run.Character.input!;
+            Assert.True(keys.SetKey(KeyType.JUMP, Key.Space));
+            Assert.False(keys.SaveInputData());
+            Assert.Equal(Key.Space, keys.jump);
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
+    }
+
+    [Fact]
+    public void Binding_files_round_trip_and_paths_that_are_empty_or_leave_the_content_do_nothing()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "marrowmint-set-" + Guid.NewGuid().ToString("N") + ".xml");
+        try
+        {
+            var data = new StandardInputData { jump = Key.Space, actionButtons = new[] { Key.A, Key.None } };
+            StandardInputData.SaveToFile(file, data);
+            string text = File.ReadAllText(file);
+            Assert.StartsWith("<?xml", text);
+            Assert.Contains("xmlns:xsi=", text);
+            StandardInputData? back = StandardInputData.LoadFromFile(file);
+            Assert.Equal(Key.Space, back!.jump);
+            Assert.Equal(new[] { Key.A, Key.None }, back.actionButtons);
+            StandardInputData.SaveToFile("", data);
+            Assert.Null(StandardInputData.LoadFromFile(""));
+            using var host = new global::Marrowmint.Engine.Hosting.HeadlessHost();
+            Assert.Null(StandardInputData.LoadFromResource("../Scenes/Boot"));
+            Assert.Null(StandardInputData.LoadFromResource("NoSuchSet"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("not a document")]
     [InlineData("<?xml version=\"1.0\"?><StandardInputData><jump>NoSuchKey</jump></StandardInputData>")]
