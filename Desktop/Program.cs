@@ -47,7 +47,7 @@ public static class Program
         if (testScene)
         {
             audio?.Mixer.Music.Play(AudioSystem.MenuTune);
-            Demo.TestScene.Build(runtime);
+            Demo.TestScene.BuildWithShowcase(runtime);
             return host.Run();
         }
         var content = new ContentLibrary();

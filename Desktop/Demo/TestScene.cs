@@ -16,13 +16,24 @@ public static class TestScene
     public static void Build(Runtime runtime) => Build(runtime, 0);
 
     /// <summary>Loads the scene with its effects starting at a given stage (see <see cref="EffectCycler.Stages"/>).</summary>
-    public static void Build(Runtime runtime, int firstStage)
+    public static void Build(Runtime runtime, int firstStage) => Load(runtime, firstStage);
+
+    private static ArtLibrary Load(Runtime runtime, int firstStage)
     {
         string root = ContentRoot.Locate();
-        var content = new ContentLibrary(root) { Sprites = ArtLibrary.Load(Path.Combine(root, "Art")) };
+        ArtLibrary art = ArtLibrary.Load(Path.Combine(root, "Art"));
+        var content = new ContentLibrary(root) { Sprites = art };
         content.Types.Register(typeof(TestScene).Assembly);
         content.Scenes.Load(SceneName);
         foreach (EffectCycler cycler in runtime.FindObjectsOfType<EffectCycler>())
             cycler.FirstStage = firstStage;
+        return art;
+    }
+
+    /// <summary>The scene as the window shows it: with the UI showcase over it (closed with its button, reopened with U).</summary>
+    public static void BuildWithShowcase(Runtime runtime)
+    {
+        ArtLibrary art = Load(runtime, 0);
+        new SceneObject("Showcase").AddComponent<ShowcaseToggle>().Art = art;
     }
 }

@@ -30,6 +30,9 @@ public sealed class Image
         return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>The pixel counted from the bottom-left corner, as pictures read by rows from the bottom expect.</summary>
+    public Color32 GetFromBottom(int x, int y) => Get(x, Height - 1 - y);
+
     public void Set(int x, int y, Color32 c)
     {
         int i = (y * Width + x) * 4;
@@ -61,6 +64,32 @@ public sealed class Image
         using FileStream stream = File.OpenRead(path);
         StbImageSharp.ImageResult r = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         return new Image(r.Width, r.Height, r.Data);
+    }
+
+    /// <summary>Decodes a PNG held in memory; data that is not a picture throws <see cref="InvalidDataException"/>.</summary>
+    public static Image DecodePng(byte[] data)
+    {
+        StbImageSharp.ImageResult r;
+        try
+        {
+            r = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException("not a readable PNG picture: " + e.Message, e);
+        }
+        return new Image(r.Width, r.Height, r.Data);
+    }
+
+    /// <summary>A copy made <paramref name="factor"/> times larger with every pixel a sharp square.</summary>
+    public Image Scaled(int factor)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(factor, 1);
+        var big = new Image(Width * factor, Height * factor);
+        for (int y = 0; y < big.Height; y++)
+        for (int x = 0; x < big.Width; x++)
+            Buffer.BlockCopy(Pixels, ((y / factor) * Width + x / factor) * 4, big.Pixels, (y * big.Width + x) * 4, 4);
+        return big;
     }
 }
 

@@ -45,7 +45,7 @@ public sealed class ContentChecks
 {
     private readonly ContentLibrary m_content;
     private readonly List<IContentChecker> m_checkers = new();
-    private readonly IContentChecker[] m_builtIn = { new TemplateChecker(), new SceneChecker() };
+    private readonly IContentChecker[] m_builtIn = { new TemplateChecker(), new SceneChecker(), new Keyframes.KeyframeChecker() };
 
     internal ContentChecks(ContentLibrary content) => m_content = content;
 

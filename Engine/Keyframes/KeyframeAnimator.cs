@@ -44,25 +44,32 @@ public sealed class KeyframeAnimator : Component
 
     protected override void Awake()
     {
+        foreach (string problem in Problems(m_clips, m_defaultState, path => Object.Find(path) is not null))
+            Runtime.Fault($"{Object.Path}: {problem}.");
+    }
+
+    /// <summary>What is wrong with a set of clips, given which child paths exist (shared with the content check).</summary>
+    internal static IEnumerable<string> Problems(List<KeyframeClip> clips, string defaultState, Func<string, bool> pathExists)
+    {
         var names = new HashSet<string>();
-        foreach (KeyframeClip clip in m_clips)
+        foreach (KeyframeClip clip in clips)
         {
             if (!names.Add(clip.name))
-                Runtime.Fault($"{Object.Path}: two keyframe clips are named \"{clip.name}\".");
+                yield return $"two keyframe clips are named \"{clip.name}\"";
             if (!(clip.length > 0))
-                Runtime.Fault($"{Object.Path}: keyframe clip \"{clip.name}\" needs a length above 0.");
+                yield return $"keyframe clip \"{clip.name}\" needs a length above 0";
             foreach (KeyframeTrack track in clip.tracks)
             {
-                if (track.path.Length > 0 && Object.Find(track.path) is null)
-                    Runtime.Fault($"{Object.Path}: keyframe clip \"{clip.name}\" animates \"{track.path}\", which is not below it.");
+                if (track.path.Length > 0 && !pathExists(track.path))
+                    yield return $"keyframe clip \"{clip.name}\" animates \"{track.path}\", which is not below it";
                 if (track.property == AnimatedProperty.Active && track.path.Length == 0)
-                    Runtime.Fault($"{Object.Path}: keyframe clip \"{clip.name}\" cannot switch its own animator's object.");
+                    yield return $"keyframe clip \"{clip.name}\" cannot switch its own animator's object";
                 if (track.curve.Problem() is string problem)
-                    Runtime.Fault($"{Object.Path}: keyframe clip \"{clip.name}\", {track.property} of \"{track.path}\": {problem}.");
+                    yield return $"keyframe clip \"{clip.name}\", {track.property} of \"{track.path}\": {problem}";
             }
         }
-        if (m_defaultState.Length > 0 && Find(m_defaultState) is null)
-            Runtime.Fault($"{Object.Path}: no keyframe clip \"{m_defaultState}\" to play by default.");
+        if (defaultState.Length > 0 && !names.Contains(defaultState))
+            yield return $"no keyframe clip \"{defaultState}\" to play by default";
     }
 
     protected override void OnEnable()

@@ -110,6 +110,37 @@ public class TreasureChoiceTests
         Assert.Equal(1, eaten!.eatenCount);
     }
 
+    [Fact]
+    public void The_candy_machine_floors_its_changes_except_speed_and_never_leaves_her_with_nothing()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameController game = f.App.GetController<GameController>()!;
+        GameState run = game.gameState!;
+        var health = game.player!.health!;
+        Assert.Equal((12, 12, 0), (health.maxHealth, health.currentHealth, health.currentArmor));
+
+        game.UseZarevozMachine(
+            new ZarevozData
+            {
+                heartsModifier = -10,
+                speedModifier = -2f,
+                heartDropModifier = -5f,
+                physicalDamageModifier = -3f,
+                bubbleGumShieldHealth = 9,
+                ectoplasmDropModifier = 4f,
+                poisonBody = true,
+            }
+        );
+
+        Assert.Equal((0, 0, 1), (health.maxHealth, health.currentHealth, health.currentArmor));
+        Assert.Equal(
+            (-1f, 0f, 0.25f, 3),
+            (run.speedMultiplier, run.heartDropMultiplier, run.physicalDamageMultipler, run.bubbleGumShieldHealth)
+        );
+        Assert.Equal(1f, run.ectoplasmDropMultiplier);
+        Assert.True(run.poisonBody);
+    }
+
     [Theory]
     // An index past the end (a resumed run with more rooms than the queue) starts the queue again.
     [InlineData(0, 3, "a", 1)]

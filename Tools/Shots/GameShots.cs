@@ -29,9 +29,11 @@ public static class GameShots
 
     /// <summary>
     /// Boots the real game into <paramref name="runtime"/> with a fresh profile in a throw-away
-    /// folder, and runs <paramref name="then"/> in the frame after boot has finished.
+    /// folder, and runs <paramref name="then"/> once boot has finished; with <paramref name="settle"/>
+    /// only once the loading state has also shown its splash and handed over, and the shot's frames
+    /// count from then.
     /// </summary>
-    public static void Boot(Runtime runtime, Action? then = null)
+    public static void Boot(Runtime runtime, Action? then = null, bool settle = false)
     {
         var content = new ContentLibrary();
         GameBoot.Register(content);
@@ -40,12 +42,22 @@ public static class GameShots
         runtime.Services.Set(new StorageFolder(home));
         GameBoot.Start(runtime);
         if (then is not null)
-            runtime.StartRoutine(AfterBoot(then));
+        {
+            Settling = settle;
+            runtime.StartRoutine(AfterBoot(then, settle));
+        }
     }
 
-    private static IEnumerator AfterBoot(Action then)
+    /// <summary>True while a booted shot waits for the game to come up; the shot's frames start after it.</summary>
+    public static bool Settling { get; private set; }
+
+    private static IEnumerator AfterBoot(Action then, bool settle)
     {
         yield return Wait.Until(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded);
+        StateController? states = ApplicationController.Instance.GetController<StateController>();
+        if (settle && states != null)
+            yield return Wait.Until(() => states.currentState != StateDefinition.LOADING);
+        Settling = false;
         then();
     }
 

@@ -12,7 +12,7 @@ public static class MenuShots
     {
         yield return new("splash", "the studio mark shown while the profile loads", r => Open(r, ViewDefinition.SPLASH), 40);
         yield return new("title", "the title: the logo over the mansion, bats, the blinking prompt", r => MainMenu(r, fromBoot: true), 130);
-        yield return new("title/quit", "the title asking whether to quit", QuitPrompt, 110);
+        yield return new("title/quit", "the title asking whether to quit", QuitPrompt, 220);
         yield return new("title/scrolling", "the title half-way through its scroll to the hub", Scrolling, 75);
         yield return new("hub", "the hub on the first flashlight, as after a run", r => MainMenu(r, fromBoot: false), 80);
         yield return new("hub/advanced", "the hub for a well-advanced profile: levels, owned flashlights, full purses", Advanced, 90);
@@ -34,7 +34,7 @@ public static class MenuShots
     }
 
     private static void Open(Runtime runtime, ViewDefinition kind) =>
-        GameShots.Boot(runtime, () => ViewController.Instance!.Open<View>(kind));
+        GameShots.Boot(runtime, () => ViewController.Instance!.Open<View>(kind), settle: true);
 
     /// <summary>As the hub's state does it: from boot the title shows, back from a run the hub.</summary>
     public static void OpenMainMenu(bool fromBoot, Action<MainMenuScreen>? then = null)
@@ -47,26 +47,25 @@ public static class MenuShots
         ViewController.Instance!.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU, m => then?.Invoke(m!));
     }
 
-    private static void MainMenu(Runtime runtime, bool fromBoot) => GameShots.Boot(runtime, () => OpenMainMenu(fromBoot));
+    private static void MainMenu(Runtime runtime, bool fromBoot) => GameShots.Boot(runtime, () => OpenMainMenu(fromBoot), settle: true);
 
     private static void QuitPrompt(Runtime runtime) =>
-        GameShots.Boot(
-            runtime,
-            () =>
-                OpenMainMenu(
-                    true,
-                    _ =>
-                    {
-                        runtime.Input.Enqueue(InputEvent.Down(Key.Escape));
-                        runtime.Input.Enqueue(InputEvent.Up(Key.Escape));
-                    }
-                )
-        );
+        GameShots.Boot(runtime, () => OpenMainMenu(true, _ => runtime.StartRoutine(EscapeOnceAlone(runtime))), settle: true);
 
-    private static void Scrolling(Runtime runtime) => GameShots.Boot(runtime, () => OpenMainMenu(true, m => m.OnStartButton()));
+    /// <summary>The title takes the back key only while no other screen is over it, so wait for the splash to go.</summary>
+    private static System.Collections.IEnumerator EscapeOnceAlone(Runtime runtime)
+    {
+        yield return Wait.Until(() => !ViewController.Instance!.isOpen(ViewDefinition.SPLASH));
+        yield return Wait.ForFrames(10);
+        runtime.Input.Enqueue(InputEvent.Down(Key.Escape));
+        runtime.Input.Enqueue(InputEvent.Up(Key.Escape));
+    }
+
+    private static void Scrolling(Runtime runtime) =>
+        GameShots.Boot(runtime, () => OpenMainMenu(true, m => m.OnStartButton()), settle: true);
 
     private static void Experience(Runtime runtime) =>
-        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(Swap())));
+        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(Swap())), settle: true);
 
     private static System.Collections.IEnumerator Swap()
     {
@@ -96,11 +95,12 @@ public static class MenuShots
                 }
                 profile.flashlightStates[0].level = 3;
                 OpenMainMenu(false);
-            }
+            },
+            settle: true
         );
 
     private static void LockedPage(Runtime runtime) =>
-        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(PageTo(1))));
+        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(PageTo(1))), settle: true);
 
     private static System.Collections.IEnumerator PageTo(int page)
     {

@@ -41,6 +41,9 @@ public static class ShotCommand
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true });
         entry.Setup(runtime);
+        // A shot of the booted game starts counting once the game has come up.
+        for (int i = 0; i < 1800 && GameShots.Settling; i++)
+            runtime.Step();
         for (int i = 0; i < entry.Frames; i++)
             runtime.Step();
         Image picture = new SceneRenderer().Render(runtime);

@@ -37,6 +37,7 @@ public static class ShotRegistry
         list.AddRange(RoomShots.Entries());
         list.AddRange(HudShots.Entries());
         list.AddRange(RunFlowShots.Entries());
+        list.AddRange(TreasureShots.Entries());
         list.AddRange(MenuShots.Entries());
         return list;
     }

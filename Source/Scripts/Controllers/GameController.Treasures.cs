@@ -1,10 +1,13 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Rooms;
 using Marrowmint.Shared.Selectionator;
 
 namespace Marrowmint.Controllers;
 
-// The run's treasure queue and NPC picks, and what an eaten treasure does to health and modifiers.
+// The run's treasure queue and NPC picks, and what an eaten treasure or a candy-machine result
+// does to health and modifiers.
 public sealed partial class GameController
 {
     public Selector npcSelector = new(SelectionPivot.Mean, SelectionRange.All);
@@ -96,6 +99,82 @@ public sealed partial class GameController
             s.IncrementRoomIndex(IsInTrainingMode());
             SaveCheckpoint();
         }
+    }
+
+    /// <summary>Applies a candy-machine result to the heroine's health and to the run; needs the heroine.</summary>
+    public void UseZarevozMachine(ZarevozData m)
+    {
+        if (gameState is not { } s || m_player == null || m_player.health == null)
+            return;
+        var h = m_player.health;
+        (h.maxHealth, h.currentHealth, h.currentArmor) = ApplyMachineHealth(m, h.maxHealth, h.currentHealth, h.currentArmor);
+        ApplyMachineModifiers(s, m);
+        m_player.applyModifications();
+        if (m_currentRoom is TreasureRoom room)
+            room.applyModifications();
+        SaveCheckpoint();
+    }
+
+    /// <summary>The health rules of a candy-machine result, in quarter points; none leaves her with nothing.</summary>
+    public static (int Max, int Current, int Armor) ApplyMachineHealth(ZarevozData m, int max, int current, int armor)
+    {
+        current += 4 * m.heartsModifier;
+        armor += 4 * m.soulHeartModifier;
+        max += 4 * m.heartsModifier + 4 * m.maxHeartsModifier;
+        if (m.healAll)
+            current = max;
+        if (m.removeAllHearts)
+        {
+            max = 0;
+            current = 0;
+        }
+        if (m.removeHalfHearts)
+        {
+            max = (int)(max * 0.5f);
+            current = Math.Min(current, max);
+        }
+        if (armor <= 0 && current <= 0)
+        {
+            armor = 1;
+            max = 0;
+        }
+        else if (max < 0)
+            max = 0;
+        current = Math.Clamp(current, 0, Math.Max(0, max));
+        return (max, current, armor);
+    }
+
+    // Additive changes stop at 0 and damage at a quarter; the speed change has no floor. The
+    // machine's ectoplasm change is not part of the run.
+    private static void ApplyMachineModifiers(GameState s, ZarevozData m)
+    {
+        s.soulValue = Math.Max(0f, s.soulValue + m.soulValueModifier);
+        s.healAfterRoom |= m.healAfterRoom;
+        s.chainDrainMultiplier = Math.Max(0f, s.chainDrainMultiplier + m.chainDrainModifier);
+        s.heartFillMultiplier = Math.Max(0f, s.heartFillMultiplier + m.heartFillModifier);
+        s.heartDrainMultiplier = Math.Max(0f, s.heartDrainMultiplier + m.heartDrainModifier);
+        s.bubbleGumShieldHealth = Math.Clamp(s.bubbleGumShieldHealth + m.bubbleGumShieldHealth, 0, 3);
+        s.reviveOnDeath |= m.reviveOnDeath;
+        s.invincibilityTimeMultiplier = Math.Max(0f, s.invincibilityTimeMultiplier + m.invincibilityTimeModifier);
+        s.physicalDamageMultipler = DamageFloor(s.physicalDamageMultipler + m.physicalDamageModifier);
+        s.fireDamageMultiplier = DamageFloor(s.fireDamageMultiplier + m.fireDamageModifier);
+        s.poisonDamageMultiplier = DamageFloor(s.poisonDamageMultiplier + m.poisonDamageModifier);
+        s.projectileDamageMultiplier = DamageFloor(s.projectileDamageMultiplier + m.projectileDamageModifier);
+        s.speedMultiplier += m.speedModifier;
+        s.heartDropMultiplier = Math.Max(0f, s.heartDropMultiplier + m.heartDropModifier);
+        s.soulHeartDropMultiplier = Math.Max(0f, s.soulHeartDropMultiplier + m.soulHeartDropModifier);
+        s.reaperSpawn |= m.reaperSpawn;
+        s.fireflySpawn |= m.fireflySpawn;
+        s.mousseSpawn |= m.mousseSpawn;
+        s.durovuSpawn |= m.durovuSpawn;
+        s.vizuSpawn |= m.vizuSpawn;
+        s.spicyFeet |= m.spicyFeet;
+        s.voidRoduz |= m.voidRoduz;
+        s.zappyRoduz |= m.zappyRoduz;
+        s.slippery |= m.slippery;
+        s.poisonBody |= m.poisonBody;
+        s.bubbleGumShield |= m.bubbleGumShield;
+        s.floorHazardImmunity |= m.floorHazardImmunity;
     }
 
     /// <summary>The health rules of a treasure, in quarter points; none leaves the heroine with nothing.</summary>

@@ -51,6 +51,8 @@ public sealed class GameTreasureThinkState : MrwState
             m_player.playingAnimationFromOutside = true;
             PlayClip(m_player, "thinking");
             m_player.stopImmediate();
+            // Walking away shows it again; while she ponders and eats her hands are busy.
+            m_player.hideFlashlight();
         }
 
         m_gameHud = m_viewController.getView<GameHud>(ViewDefinition.GAME_HUD);

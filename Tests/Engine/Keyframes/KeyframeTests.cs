@@ -166,6 +166,26 @@ public class KeyframeAnimatorTests
         Assert.False(anim.IsPlaying);
     }
 
+    [Fact]
+    public void The_content_check_reports_bad_clips_with_file_and_line()
+    {
+        _ = new Runtime(new RuntimeOptions { Strict = true });
+        var folder = new ContentFolder(
+            ("Templates/Box.yaml", Box),
+            (
+                "Templates/BadBox.yaml",
+                Box.Replace("- path: Lid/Spark", "- path: Lid/Sparkle").Replace("m_defaultState: open", "m_defaultState: shut")
+            )
+        );
+        var lib = new ContentLibrary(folder.Root);
+        lib.Types.Register(typeof(KeyframeAnimatorTests).Assembly);
+        var faults = lib.Checks.Run().Faults.Select(f => f.Message).ToList();
+        Assert.Equal(2, faults.Count);
+        Assert.All(faults, f => Assert.Contains("BadBox.yaml", f));
+        Assert.Contains(faults, f => f.Contains(":6") && f.Contains("animates \"Lid/Sparkle\""));
+        Assert.Contains(faults, f => f.Contains("no keyframe clip \"shut\""));
+    }
+
     [Theory]
     [InlineData("path: Nowhere", "animates \"Nowhere\"")]
     [InlineData("path: \"\"", "cannot switch its own")]

@@ -1,0 +1,72 @@
+using System.Collections;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>Shots of the treasure room in a real run: the card of a pedestal, and the heroine eating what it offered.</summary>
+public static class TreasureShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "treasure-room/choice",
+            "Roduz ponders the middle pedestal's treasure, its card open on the HUD",
+            r => Start(r, take: false),
+            400
+        );
+        yield return new(
+            "treasure-room/eating",
+            "the chosen treasure eaten, the other pedestals gone and its door lighting up",
+            r => Start(r, take: true),
+            560
+        );
+    }
+
+    private static void Start(Runtime runtime, bool take) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController app = ApplicationController.Instance;
+                var data = app.GetController<DataController>()!;
+                data.playerData!.tutorialData.tutorialGameplayFinished = true;
+                data.playerData.tutorialData.tutorialCharmFinished = true;
+                data.playerData.lastFlashlight = "DavivaZorariziro";
+                GameController game = app.GetController<GameController>()!;
+                game.disableSpawning = true;
+                game.m_gameMode = GameMode.NORMAL;
+                game.m_startingRoomName = "TreasureRoom";
+                runtime.StartRoutine(ChooseMiddle(game, app.GetController<StateController>()!, take));
+            }
+        );
+
+    /// <summary>Past the splash, starts the run; once play begins, stands her on the middle pedestal and opens its card.</summary>
+    private static IEnumerator ChooseMiddle(GameController game, StateController states, bool take)
+    {
+        // The hub opens on the title; the shot closes its menus and starts the run as its play button would.
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        views.close(ViewDefinition.MAIN_MENU);
+        views.close(ViewDefinition.MAIN_MENU_HUD);
+        states.changeState(StateDefinition.GAME_START);
+        yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (game.currentRoom is not TreasureRoom room || game.player == null || room.m_treasurePedastals.Count < 2)
+            throw new InvalidOperationException("The run did not enter the treasure room.");
+        var pedastal = room.m_treasurePedastals[1];
+        game.player.position = new System.Numerics.Vector2(pedastal.position.X, pedastal.position.Y);
+        game.player.stopImmediate();
+        game.setCurrentPedastal(pedastal);
+        if (!take)
+            yield break;
+        yield return Wait.ForFrames(30);
+        GameHud? hud = ViewController.Instance!.getView<GameHud>(ViewDefinition.GAME_HUD);
+        if (hud != null && hud.treasureDescriptionView != null)
+            hud.treasureDescriptionView.OnTreasureTake();
+    }
+}
