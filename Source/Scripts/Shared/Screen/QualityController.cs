@@ -126,11 +126,13 @@ public class QualityController : Component
     /// <summary>Scores memory, cores, graphics memory and clock (0 to 9); an unknown figure scores 0.</summary>
     public static int DetermineInitialQuality(HardwareFigures figures, int levelCount)
     {
-        int score = Points(figures.SystemMemoryMb, (6000, 3), (4000, 2), (2000, 1))
+        int score =
+            Points(figures.SystemMemoryMb, (6000, 3), (4000, 2), (2000, 1))
             + Points(figures.ProcessorCount, (8, 2), (4, 1))
             + Points(figures.GraphicsMemoryMb, (4000, 2), (2000, 1))
             + Points(figures.ProcessorFrequencyMhz, (2500, 2), (1800, 1));
-        int level = score > 6 ? levelCount - 1
+        int level =
+            score > 6 ? levelCount - 1
             : score > 4 ? levelCount - 2
             : score > 2 ? levelCount - 3
             : 1;

@@ -66,5 +66,9 @@ public sealed class TiledObject
     public static uint getWithOutFlags(uint p_gid) => p_gid & 0x1FFFFFFF;
 
     private static bool IsNumber(JsonTree node) =>
-        node.Exists && !node.IsObject && !node.IsArray && node.RawText.Length > 0 && (char.IsAsciiDigit(node.RawText[0]) || node.RawText[0] == '-');
+        node.Exists
+        && !node.IsObject
+        && !node.IsArray
+        && node.RawText.Length > 0
+        && (char.IsAsciiDigit(node.RawText[0]) || node.RawText[0] == '-');
 }

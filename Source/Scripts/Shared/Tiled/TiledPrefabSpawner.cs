@@ -10,8 +10,13 @@ public class TiledPrefabSpawner : Component
 
     public virtual void initialize() { }
 
-    public virtual SceneObject? spawnPrefab(TiledMap p_map, TiledCollisionInfo? p_collisionInfo, TiledProperties? p_properties, string p_id, uint p_flags) =>
-        null;
+    public virtual SceneObject? spawnPrefab(
+        TiledMap p_map,
+        TiledCollisionInfo? p_collisionInfo,
+        TiledProperties? p_properties,
+        string p_id,
+        uint p_flags
+    ) => null;
 
     public virtual SceneObject? spawnTiledObjectPrefab(TiledMap p_map, TiledObject p_object) => null;
 }

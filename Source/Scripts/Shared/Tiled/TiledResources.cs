@@ -27,7 +27,10 @@ public sealed class TiledResources
         int th = p_tileset.tileheight;
         if (tw <= 0 || th <= 0)
             return Array.Empty<Sprite>();
-        int columns = p_tileset.columns > 0 ? p_tileset.columns : Math.Max(1, (page.Width - 2 * p_tileset.margin + p_tileset.spacing) / (tw + p_tileset.spacing));
+        int columns =
+            p_tileset.columns > 0
+                ? p_tileset.columns
+                : Math.Max(1, (page.Width - 2 * p_tileset.margin + p_tileset.spacing) / (tw + p_tileset.spacing));
         var sprites = new List<Sprite>();
         for (int k = 0; k < p_tileset.tilecount; k++)
         {

@@ -86,7 +86,10 @@ public class TiledView : Component
             m_boxCollider.isTrigger = m_collisionInfo.isTrigger;
             var size = new Vector2(m_pixelSize * m_collisionInfo.width, m_pixelSize * m_collisionInfo.height);
             m_boxCollider.size = size;
-            m_boxCollider.offset = new Vector2(m_pixelSize * m_collisionInfo.x - (1 - size.X) / 2, (1 - size.Y) / 2 - m_pixelSize * m_collisionInfo.y);
+            m_boxCollider.offset = new Vector2(
+                m_pixelSize * m_collisionInfo.x - (1 - size.X) / 2,
+                (1 - size.Y) / 2 - m_pixelSize * m_collisionInfo.y
+            );
         }
         else
             m_collider!.Enabled = false;

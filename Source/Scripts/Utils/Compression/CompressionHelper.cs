@@ -73,8 +73,7 @@ public static class CompressionHelper
             {
                 int maxLength = Math.Min(length - ip - 2, MAX_REF);
                 int matched = 2;
-                do
-                    matched++;
+                do matched++;
                 while (matched < maxLength && input[reference + matched] == input[ip + matched]);
 
                 if (lit > 0)

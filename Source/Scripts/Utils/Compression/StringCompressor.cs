@@ -6,13 +6,16 @@ namespace Marrowmint.Utils.Compression;
 /// <summary>Packs text as Base64 of a little-endian UTF-8 byte count followed by one GZip stream.</summary>
 public static class StringCompressor
 {
+    private static readonly byte[] EmptyMember = { 0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 0xff, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+
     public static string Compress(string text)
     {
         byte[] raw = Encoding.UTF8.GetBytes(text);
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             gzip.Write(raw, 0, raw.Length);
-        byte[] body = packed.ToArray();
+        // The base library writes nothing at all for empty input; readers expect a complete member.
+        byte[] body = packed.Length > 0 ? packed.ToArray() : EmptyMember;
         byte[] all = new byte[4 + body.Length];
         BitConverter.TryWriteBytes(all.AsSpan(0, 4), raw.Length);
         if (!BitConverter.IsLittleEndian)
