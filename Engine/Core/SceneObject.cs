@@ -114,7 +114,11 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    /// <summary>Rotation about all three axes in degrees; x and y only matter to code that spins objects in depth.</summary>
+    /// <summary>
+    /// Rotation about all three axes in degrees. Seen flat, a turn about y squeezes the object
+    /// sideways by its cosine (180 mirrors it) and a turn about x squeezes it upright the same way;
+    /// drawing and colliders both follow.
+    /// </summary>
     public Vector3 LocalEulerAngles
     {
         get => m_localEuler;
@@ -122,8 +126,29 @@ public sealed class SceneObject : EngineObject
         {
             m_localEuler = value;
             m_localRotation = value.Z;
+            m_depthSquash = new Vector2(CosDegrees(value.Y), CosDegrees(value.X));
             m_poseStamp = ++s_poseCounter;
         }
+    }
+
+    /// <summary>How a turn in depth shrinks the object on screen along its own x and y.</summary>
+    internal Vector2 DepthSquash => m_depthSquash;
+
+    private Vector2 m_depthSquash = Vector2.One;
+
+    /// <summary>Exact at the quarter turns, so that a turn of 180 mirrors without a sliver of rounding.</summary>
+    private static float CosDegrees(float degrees)
+    {
+        float d = degrees % 360f;
+        if (d < 0)
+            d += 360f;
+        return d switch
+        {
+            0f => 1f,
+            90f or 270f => 0f,
+            180f => -1f,
+            _ => MathF.Cos(d * MathF.PI / 180f),
+        };
     }
 
     public Vector2 LocalScale
@@ -157,7 +182,7 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The 2D transform from this object's space into its parent's.</summary>
     public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(m_localScale)
+        Matrix3x2.CreateScale(m_localScale * m_depthSquash)
         * Matrix3x2.CreateRotation(m_localRotation * MathF.PI / 180f)
         * Matrix3x2.CreateTranslation(m_localPosition.X, m_localPosition.Y);
 

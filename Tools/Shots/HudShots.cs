@@ -103,7 +103,7 @@ public static class HudShots
     }
 
     private static void Hud(Runtime runtime, Action<GameHud, GameState>? then) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -122,7 +122,7 @@ public static class HudShots
         );
 
     private static void InRoom(Runtime runtime, bool boss, bool critical) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -212,7 +212,7 @@ public static class HudShots
     }
 
     private static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -238,7 +238,7 @@ public static class HudShots
         );
 
     private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -272,7 +272,7 @@ public static class HudShots
         screen.Object.Find(path)!.GetComponent<Marrowmint.Engine.UI.Button>()!.Press();
 
     private static void Countdown(Runtime runtime) =>
-        GameShots.Boot(
+        BootInRun(
             runtime,
             () =>
             {
@@ -281,4 +281,7 @@ public static class HudShots
                 ViewController.Instance!.Open<GameCountdownScreen>(ViewDefinition.GAME_COUNT_DOWN);
             }
         );
+
+    /// <summary>The HUD's shots open their views themselves: boot without the start-up's splash and title.</summary>
+    private static void BootInRun(Runtime runtime, Action then) => GameShots.Boot(runtime, then, startUp: false);
 }
