@@ -72,21 +72,27 @@ public class TreasureChoiceTests
         Assert.Empty(run.equipedTreasures);
     }
 
-    [Fact]
-    public void Eating_applies_the_treasure_once_opens_its_door_and_leaves_through_it()
+    [Theory]
+    [InlineData(GDEItemKeys.Treasure_HeartLollipop, "eat-candy")]
+    [InlineData(GDEItemKeys.Treasure_ToxicCurse, "cursed")]
+    public void Eating_applies_the_treasure_once_opens_its_door_and_leaves_through_it(string key, string clip)
     {
         using GameFixture f = EnterTreasureRoom();
         GameController game = f.App.GetController<GameController>()!;
         GameState run = game.gameState!;
         TreasureRoom room = Room(f);
+        // Candies and curses play different clips and take effect on different frames.
+        run.queuedTreasures = new List<string> { GDEItemKeys.Treasure_ServantsCurse, key, GDEItemKeys.Treasure_ServantsCurse };
+        run.currentTreasureIndex = 0;
+        room.GenerateTreasures();
         TreasurePedastal chosen = room.m_treasurePedastals[1];
-        string key = chosen.treasure!.treasure!.key;
         int roomIndex = run.currentRoomIndex;
 
         game.setCurrentPedastal(chosen);
         f.Host.Step();
         TreasureDescriptionView card = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.treasureDescriptionView!;
         card.OnTreasureTake();
+        Assert.Equal(clip, game.player!.animator!.CurrentAnimationName);
         // A second press while she eats changes nothing.
         f.Host.Step(5);
         card.OnTreasureTake();
@@ -139,6 +145,32 @@ public class TreasureChoiceTests
         );
         Assert.Equal(1f, run.ectoplasmDropMultiplier);
         Assert.True(run.poisonBody);
+    }
+
+    [Fact]
+    public void A_treasure_the_run_already_has_is_offered_greyed_and_a_pick_is_used_up_when_nobody_comes()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameState run = f.App.GetController<GameController>()!.gameState!;
+        TreasureRoom room = Room(f);
+        run.queuedTreasures = new List<string>
+        {
+            GDEItemKeys.Treasure_ToxicCurse,
+            GDEItemKeys.Treasure_HeartLollipop,
+            GDEItemKeys.Treasure_ServantsCurse,
+        };
+        run.currentTreasureIndex = 0;
+        run.poisonBody = true;
+        room.GenerateTreasures();
+
+        Assert.Equal(new[] { true, false, false }, room.m_treasurePedastals.Select(p => p.treasure!.isGreyedOut));
+        Assert.True(room.roomContainsDurovuTreasure);
+        Assert.Equal(3, run.currentTreasureIndex);
+
+        // The character pick is used up even when nobody comes.
+        int npc = run.currentNpcIndex;
+        room.CreateNPC();
+        Assert.Equal(npc + 1, run.currentNpcIndex);
     }
 
     [Theory]

@@ -48,6 +48,9 @@ public sealed class GameLook
     /// <summary>A door that opens to the heroine now.</summary>
     public Door? ReadyDoor { get; private init; }
 
+    /// <summary>A treasure pedestal that still offers its treasure.</summary>
+    public Entities.Objects.TreasurePedastal? OfferingPedestal { get; private init; }
+
     public GameState? Run { get; private init; }
 
     /// <summary>The game has not yet brought its controllers up.</summary>
@@ -94,6 +97,15 @@ public sealed class GameLook
             if (d.ready)
                 door = d;
 
+        Entities.Objects.TreasurePedastal? pedestal = null;
+        if (game != null && game.currentRoom is Rooms.TreasureRoom treasureRoom)
+            foreach (Entities.Objects.TreasurePedastal p in treasureRoom.m_treasurePedastals)
+                if (p != null && p.active && !p.m_disabled)
+                {
+                    pedestal = p;
+                    break;
+                }
+
         StateDefinition state = states != null ? states.currentState : StateDefinition.NONE;
         return new GameLook
         {
@@ -108,6 +120,7 @@ public sealed class GameLook
             Enemies = enemies,
             LooseKey = key,
             ReadyDoor = door,
+            OfferingPedestal = pedestal,
             Run = game != null ? game.gameState : null,
         };
     }

@@ -31,6 +31,9 @@ public sealed class MenuPicker
         "Skip",
         "Exit",
         "CloseButton",
+        // A pedestal's card: the bot always eats what it stands at.
+        "EatCandy",
+        "EatCurse",
     };
 
     /// <summary>Buttons that lead away from the road (shops, links, settings, paging, revives) and are never pressed by guess.</summary>

@@ -8,7 +8,7 @@ namespace Marrowmint.Tools.Play;
 /// <summary>
 /// Steers the heroine with arrow keys alone. She runs by herself and her beam shines ahead, so
 /// the pilot only takes her to the floor of the nearest enemy and turns her towards it; with the
-/// room cleared it takes her to the key and then to the open door.
+/// room cleared it takes her to the key and then to the open door; in a treasure room, to a pedestal.
 /// </summary>
 public sealed class Pilot
 {
@@ -57,7 +57,7 @@ public sealed class Pilot
         return wanted > 0 ? Key.RightArrow : Key.LeftArrow;
     }
 
-    /// <summary>The nearest enemy, counting floors as distance; else the key; else the door.</summary>
+    /// <summary>The nearest enemy, counting floors as distance; else the key; else the door; else a pedestal.</summary>
     private static Vector2? Target(GameLook look, Player heroine)
     {
         Vector2 here = heroine.position;
@@ -80,6 +80,8 @@ public sealed class Pilot
             return look.LooseKey.position;
         if (look.ReadyDoor != null)
             return look.ReadyDoor.position;
+        if (look.OfferingPedestal != null)
+            return look.OfferingPedestal.position;
         return null;
     }
 }

@@ -33,36 +33,42 @@ public static class GameShots
     /// only once the loading state has also shown its splash and handed over, and the shot's frames
     /// count from then.
     /// </summary>
-    public static void Boot(Runtime runtime, Action? then = null, bool settle = false)
+    /// <param name="startUp">
+    /// Without it the game's start-up state (splash, then the title) is left out: the game's other
+    /// states are there, but nothing changes state until the shot does.
+    /// </param>
+    public static void Boot(Runtime runtime, Action? then = null, bool settle = false, bool startUp = true)
     {
+        Func<IEnumerable<(StateDefinition, Func<State>)>> states = StateController.StateFactories;
+        if (!startUp)
+            StateController.StateFactories = () => states().Where(s => s.Item1 != StateDefinition.LOADING);
         var content = new ContentLibrary();
         GameBoot.Register(content);
         runtime.Content = content;
         string home = Path.Combine(Path.GetTempPath(), "marrowmint-shot-" + Guid.NewGuid().ToString("N"));
         runtime.Services.Set(new StorageFolder(home));
         GameBoot.Start(runtime);
-        if (then is not null)
-        {
-            Settling = settle;
-            runtime.StartRoutine(AfterBoot(then, settle));
-        }
+        Settling = settle && then is not null;
+        runtime.StartRoutine(AfterBoot(then, settle, states));
     }
 
     /// <summary>True while a booted shot waits for the game to come up; the shot's frames start after it.</summary>
     public static bool Settling { get; private set; }
 
-    private static IEnumerator AfterBoot(Action then, bool settle)
+    private static IEnumerator AfterBoot(Action? then, bool settle, Func<IEnumerable<(StateDefinition, Func<State>)>> registry)
     {
         yield return Wait.Until(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded);
+        // The state registry is built by now; later boots get the game's own list back.
+        StateController.StateFactories = registry;
         StateController? states = ApplicationController.Instance.GetController<StateController>();
         if (settle && states != null)
             yield return Wait.Until(() => states.currentState != StateDefinition.LOADING);
         Settling = false;
-        then();
+        then?.Invoke();
     }
 
     private static void Popup(Runtime runtime, PopupStyle style, bool question) =>
-        Boot(
+        BootQuiet(
             runtime,
             () =>
                 ViewController.Instance!.Open<GenericPopupChoice>(
@@ -78,4 +84,6 @@ public static class GameShots
                         )
                 )
         );
+
+    private static void BootQuiet(Runtime runtime, Action then) => Boot(runtime, then, startUp: false);
 }

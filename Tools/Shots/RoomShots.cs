@@ -15,34 +15,11 @@ public static class RoomShots
             40
         );
         yield return new(
-            "treasure-room",
-            "the treasure vault with its three pedestals offering the run's first treasures",
-            r => GameShots.Boot(r, () => CreateTreasureRoom()),
-            60
-        );
-        yield return new(
             "ghost-king/arrival",
             "the Ghost King's decoys peeling off him at the end of his intro",
             r => GameShots.Boot(r, () => SpawnBoss(CreateRoom("HauntedRoom"), "GhostKing")),
             200
         );
-    }
-
-    /// <summary>The treasure room as entry leaves it: a fresh run's queue on its pedestals.</summary>
-    public static TreasureRoom CreateTreasureRoom()
-    {
-        var game = Marrowmint.Shared.ApplicationController.Instance.GetController<Controllers.GameController>()!;
-        game.gameState = new Data.Run.GameState
-        {
-            generateNewTreasures = true,
-            candiesPercent = 1f,
-            cursesPercent = 1f,
-        };
-        game.GenerateTreasuresForRun();
-        var room = (TreasureRoom)CreateRoom("TreasureRoom");
-        game.currentRoom = room;
-        room.GenerateTreasures();
-        return room;
     }
 
     /// <summary>Brings in a room's boss the way the room does when its kill count is reached.</summary>

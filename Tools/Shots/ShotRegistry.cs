@@ -39,6 +39,7 @@ public static class ShotRegistry
         list.AddRange(RunFlowShots.Entries());
         list.AddRange(TreasureShots.Entries());
         list.AddRange(MenuShots.Entries());
+        list.AddRange(SettingsShots.Entries());
         return list;
     }
 

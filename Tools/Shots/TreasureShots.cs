@@ -15,6 +15,12 @@ public static class TreasureShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new(
+            "treasure-room",
+            "the treasure vault with its three pedestals offering a fresh run's first treasures, no heroine",
+            r => GameShots.Boot(r, () => r.StartRoutine(EmptyRoom())),
+            400
+        );
+        yield return new(
             "treasure-room/choice",
             "Roduz ponders the middle pedestal's treasure, its card open on the HUD",
             r => Start(r, take: false),
@@ -26,6 +32,27 @@ public static class TreasureShots
             r => Start(r, take: true),
             560
         );
+    }
+
+    /// <summary>Past the splash and the title, the room as entry leaves it, filled from a fresh queue.</summary>
+    private static IEnumerator EmptyRoom()
+    {
+        yield return CloseTitle(ApplicationController.Instance.GetController<StateController>()!);
+        GameController game = ApplicationController.Instance.GetController<GameController>()!;
+        game.gameState = new GameState { generateNewTreasures = true };
+        game.GenerateTreasuresForRun();
+        var room = (TreasureRoom)RoomShots.CreateRoom("TreasureRoom");
+        game.currentRoom = room;
+        room.GenerateTreasures();
+    }
+
+    /// <summary>The hub opens on the title; a shot closes its menus as the hub's play button would.</summary>
+    private static IEnumerator CloseTitle(StateController states)
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        views.close(ViewDefinition.MAIN_MENU);
+        views.close(ViewDefinition.MAIN_MENU_HUD);
     }
 
     private static void Start(Runtime runtime, bool take) =>
@@ -49,11 +76,7 @@ public static class TreasureShots
     /// <summary>Past the splash, starts the run; once play begins, stands her on the middle pedestal and opens its card.</summary>
     private static IEnumerator ChooseMiddle(GameController game, StateController states, bool take)
     {
-        // The hub opens on the title; the shot closes its menus and starts the run as its play button would.
-        ViewController views = ViewController.Instance!;
-        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
-        views.close(ViewDefinition.MAIN_MENU);
-        views.close(ViewDefinition.MAIN_MENU_HUD);
+        yield return CloseTitle(states);
         states.changeState(StateDefinition.GAME_START);
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
         if (game.currentRoom is not TreasureRoom room || game.player == null || room.m_treasurePedastals.Count < 2)
