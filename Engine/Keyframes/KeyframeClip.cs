@@ -12,6 +12,13 @@ public sealed class KeyframeClip
     public List<KeyframeEvent> events = new();
 }
 
+/// <summary>A set of clips that replace an animator's clips of the same names, so one set of states can wear other looks.</summary>
+public sealed class KeyframeOverrides
+{
+    public string name = "";
+    public List<KeyframeClip> clips = new();
+}
+
 /// <summary>One animated property of the animator's object ("" path) or of an object below it.</summary>
 public sealed class KeyframeTrack
 {
