@@ -13,9 +13,18 @@ public static class Log
     /// <summary>Receives every line; null drops them.</summary>
     public static Action<LogLevel, string>? Sink { get; set; } = (level, text) => Console.Error.WriteLine($"[{level}] {text}");
 
-    public static void Info(string text) => Sink?.Invoke(LogLevel.Info, text);
+    /// <summary>When false every line is dropped before it reaches the sink, errors included.</summary>
+    public static bool Enabled { get; set; } = true;
 
-    public static void Warning(string text) => Sink?.Invoke(LogLevel.Warning, text);
+    public static void Info(string text) => Write(LogLevel.Info, text);
 
-    public static void Error(string text) => Sink?.Invoke(LogLevel.Error, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    private static void Write(LogLevel level, string text)
+    {
+        if (Enabled)
+            Sink?.Invoke(level, text);
+    }
 }

@@ -57,6 +57,7 @@ public sealed class Runtime
         PersistentScene = new Scene("Persistent");
         ActiveScene = new Scene("Main");
         m_scenes.Add(ActiveScene);
+        Log.Enabled = true;
         Resetting?.Invoke();
     }
 

@@ -46,9 +46,12 @@ public static class ShotRegistry
     private static void UIShowcaseShot(Runtime runtime)
     {
         new SceneObject("Camera").AddComponent<Marrowmint.Engine.Rendering.Camera>();
-        Marrowmint.Engine.UI.Showcase.UIShowcase.Build(
-            Marrowmint.Engine.Art.ArtLibrary.Load(Path.Combine(Marrowmint.Engine.Content.ContentRoot.Locate(), "Art"))
-        );
+        string root = Marrowmint.Engine.Content.ContentRoot.Locate();
+        var content = new Marrowmint.Engine.Content.ContentLibrary(root)
+        {
+            Sprites = Marrowmint.Engine.Art.ArtLibrary.Load(Path.Combine(root, "Art")),
+        };
+        Marrowmint.Engine.UI.Showcase.UIShowcase.Open(content.Templates);
     }
 
     public static IReadOnlyList<Entry> All => s_entries;

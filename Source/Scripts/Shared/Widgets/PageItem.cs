@@ -1,0 +1,11 @@
+using Marrowmint.Engine;
+
+namespace Marrowmint.Shared.Widgets;
+
+/// <summary>One slot of a paged list: shows an entry or stands empty.</summary>
+public abstract class PageItem : Component
+{
+    public abstract void SetAsEmpty(int index);
+
+    public abstract void SetData(IPageItemData data, int index);
+}
