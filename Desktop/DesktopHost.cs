@@ -194,6 +194,13 @@ public sealed class DesktopHost
         while (Raylib.GetTime() < until - 0.0005)
         {
             Thread.Sleep(1);
+            // Each poll clears the close flag the one before raised (the frame's own poll included),
+            // so a close asked for while waiting is kept before polling again, or it is lost.
+            if (Raylib.WindowShouldClose())
+            {
+                m_closeRequested = true;
+                return;
+            }
             Raylib.PollInputEvents();
             Poll();
         }

@@ -1,6 +1,5 @@
 using Marrowmint.Engine;
-using Marrowmint.Engine.Art;
-using Marrowmint.Engine.UI;
+using Marrowmint.Engine.Content;
 using Marrowmint.Engine.UI.Showcase;
 
 namespace Marrowmint.Desktop.Demo;
@@ -8,9 +7,9 @@ namespace Marrowmint.Desktop.Demo;
 /// <summary>Opens the UI showcase over the test scene at start, and again on U once it has been closed.</summary>
 public sealed class ShowcaseToggle : Component
 {
-    public ArtLibrary? Art;
+    public TemplateLibrary? Templates;
 
-    private Canvas? m_open;
+    private UIShowcase? m_open;
 
     protected override void Start() => Open();
 
@@ -22,7 +21,7 @@ public sealed class ShowcaseToggle : Component
 
     private void Open()
     {
-        if (Art is not null)
-            m_open = UIShowcase.Build(Art);
+        if (Templates is not null)
+            m_open = UIShowcase.Open(Templates);
     }
 }

@@ -18,7 +18,7 @@ public static class TestScene
     /// <summary>Loads the scene with its effects starting at a given stage (see <see cref="EffectCycler.Stages"/>).</summary>
     public static void Build(Runtime runtime, int firstStage) => Load(runtime, firstStage);
 
-    private static ArtLibrary Load(Runtime runtime, int firstStage)
+    private static ContentLibrary Load(Runtime runtime, int firstStage)
     {
         string root = ContentRoot.Locate();
         ArtLibrary art = ArtLibrary.Load(Path.Combine(root, "Art"));
@@ -27,13 +27,13 @@ public static class TestScene
         content.Scenes.Load(SceneName);
         foreach (EffectCycler cycler in runtime.FindObjectsOfType<EffectCycler>())
             cycler.FirstStage = firstStage;
-        return art;
+        return content;
     }
 
     /// <summary>The scene as the window shows it: with the UI showcase over it (closed with its button, reopened with U).</summary>
     public static void BuildWithShowcase(Runtime runtime)
     {
-        ArtLibrary art = Load(runtime, 0);
-        new SceneObject("Showcase").AddComponent<ShowcaseToggle>().Art = art;
+        ContentLibrary content = Load(runtime, 0);
+        new SceneObject("Showcase").AddComponent<ShowcaseToggle>().Templates = content.Templates;
     }
 }

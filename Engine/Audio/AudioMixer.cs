@@ -32,6 +32,12 @@ public sealed class AudioMixer : IAudioSource
     /// <summary>When set, a tune asked for is rendered on the spot instead of on a worker thread (tools, headless recordings).</summary>
     public bool RenderSynchronously { get; set; }
 
+    /// <summary>
+    /// Raised on the game thread when a sound begins to sound: at once, or once its delay is over.
+    /// Tools log the moments of a run with it.
+    /// </summary>
+    public event Action<SoundInstance>? Started;
+
     /// <summary>Set by the frame step: delays then count engine frames rather than pulled samples.</summary>
     internal bool FrameTimed { get; set; }
 
@@ -132,6 +138,8 @@ public sealed class AudioMixer : IAudioSource
             else
                 m_active.Add(i);
         }
+        if (i.Delay <= 0)
+            Started?.Invoke(i);
     }
 
     internal void StopInstance(SoundInstance i, float fade)
@@ -214,6 +222,7 @@ public sealed class AudioMixer : IAudioSource
     /// <summary>Counts down delays by one engine frame and stops sounds whose owner is gone.</summary>
     internal void StepFrame(float seconds)
     {
+        List<SoundInstance>? begun = null;
         lock (m_lock)
         {
             for (int k = m_delayed.Count - 1; k >= 0; k--)
@@ -225,6 +234,7 @@ public sealed class AudioMixer : IAudioSource
                     i.Delay = 0;
                     m_delayed.RemoveAt(k);
                     m_active.Add(i);
+                    (begun ??= []).Add(i);
                 }
             }
             for (int k = m_active.Count - 1; k >= 0; k--)
@@ -235,6 +245,9 @@ public sealed class AudioMixer : IAudioSource
                     Halt(m_delayed[k]);
             Music.Step();
         }
+        if (begun is not null && Started is { } started)
+            foreach (SoundInstance i in begun)
+                started(i);
     }
 
     // ---- the device side -------------------------------------------------------------------

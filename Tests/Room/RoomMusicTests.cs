@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 
@@ -47,5 +49,34 @@ public class RoomMusicTests
         game.CreateRoom<NormalRoom>();
         Assert.True(AudioController.IsPaused);
         Assert.Equal("Main", AudioController.CurrentMusic);
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("left")]
+    [InlineData("run over")]
+    public void ThePreBossLoopStopsWithItsRoom(string how)
+    {
+        using var game = new RoomGame();
+        NormalRoom room = game.CreateRoom<NormalRoom>();
+        AudioMixer mixer = game.Runtime.GetSystem<AudioSystem>()!.Mixer;
+        room.PlayPreBossMusic();
+        game.Host.Step(2);
+        Assert.Contains("Pre-Boss", mixer.PlayingNames());
+
+        switch (how)
+        {
+            case "destroyed":
+                room.Object.Destroy();
+                break;
+            case "left":
+                room.OnExitRoom();
+                break;
+            default:
+                AudioController.StopAll();
+                break;
+        }
+        game.Host.Step(2);
+        Assert.DoesNotContain("Pre-Boss", mixer.PlayingNames());
     }
 }

@@ -130,6 +130,6 @@ public sealed partial class SoundCheck : IContentChecker
     [GeneratedRegex(@"\b\w*(?:[Ss]ound|Sfx|SFX|[Mm]usic)\w*\s*=\s*""(?<name>[^""]+)""")]
     private static partial Regex CodeField();
 
-    [GeneratedRegex(@"^\s*-?\s*\w*(?:[Ss]ound|Sfx|SFX|[Mm]usic)\w*\s*:\s*""?(?<name>[^""#]+?)""?\s*(?:#.*)?$")]
+    [GeneratedRegex(@"^\s*-?\s*\w*(?:[Ss]ound|Sfx|SFX|[Mm]usic)\w*\s*:\s*""?(?<name>[^""#@][^""#]*?)""?\s*(?:#.*)?$")]
     private static partial Regex YamlField();
 }

@@ -7,7 +7,7 @@ namespace Marrowmint.Tools.Play;
 /// <summary>
 /// The "play" verb: boots the real game headless with a fresh profile and lets the bot play it
 /// through raw input. Prints a line a room and the ending last; exits 0 on an ending, 1 on an
-/// error, a stall or the frame limit, 2 on bad arguments.
+/// error, a stall or the frame limit, 2 on bad arguments. With --record it writes the run's mix.
 /// </summary>
 public static class PlayCommand
 {
@@ -37,6 +37,7 @@ public static class PlayCommand
         {
             // No storage folder given: the host makes a fresh temporary one and removes it afterwards.
             using HeadlessHost host = GameBoot.Headless(seed: options.Seed, strict: true);
+            using SoundLog? log = options.Record is null ? null : SoundLog.Start(host, options.Record);
             result = bot.Run(host, () => firstError);
         }
         finally

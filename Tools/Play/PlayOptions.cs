@@ -14,7 +14,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -31,6 +31,9 @@ public sealed record PlayOptions
 
     /// <summary>Frames of play after which the run fails; an hour of game time by default.</summary>
     public long FrameLimit { get; init; } = 60L * 60 * 60;
+
+    /// <summary>A WAV file for the mix of the run, with a log of when each sound began beside it; null records nothing.</summary>
+    public string? Record { get; init; }
 
     /// <summary>Prints each state change to standard error.</summary>
     public bool Trace { get; init; }
@@ -70,6 +73,10 @@ public sealed record PlayOptions
                     options = options with { FrameLimit = frames };
                     i++;
                     break;
+                case "--record" when value is not null && value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase):
+                    options = options with { Record = value };
+                    i++;
+                    break;
                 case "--invulnerable":
                     options = options with { Invulnerable = true };
                     break;
@@ -79,7 +86,7 @@ public sealed record PlayOptions
                 default:
                     error = arg switch
                     {
-                        "--mode" or "--seed" or "--flashlight" or "--until" or "--frames" => value is null
+                        "--mode" or "--seed" or "--flashlight" or "--until" or "--frames" or "--record" => value is null
                             ? $"{arg} needs a value"
                             : $"bad value for {arg}: \"{value}\"",
                         _ => $"unknown argument \"{arg}\"",

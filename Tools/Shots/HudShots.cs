@@ -65,6 +65,35 @@ public static class HudShots
             620
         );
         yield return new(
+            "continue/tally",
+            "the game over's experience bar flashing full at a level-up",
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        Tally();
+                        c.OnSkipContinueButton();
+                    }
+                ),
+            640
+        );
+        yield return new(
+            "continue/tally-info",
+            "the breakdown of the run's experience, opened from the bar",
+            r =>
+                Continue(
+                    r,
+                    c =>
+                    {
+                        Tally();
+                        c.OnSkipContinueButton();
+                        c.StartRoutine(After(12f, () => c.m_experienceBar!.m_xpInfoToggle!.IsOn = true));
+                    }
+                ),
+            1020
+        );
+        yield return new(
             "continue/revive",
             "the revive scene",
             r =>
@@ -236,6 +265,29 @@ public static class HudShots
                 );
             }
         );
+
+    /// <summary>A run worth one level and a bit to a fresh level-1 profile, with a charm's bonus.</summary>
+    private static void Tally()
+    {
+        GameState run =
+            ApplicationController.Instance.GetController<GameController>()?.gameState ?? Marrowmint.HealthSystem.Health.RunSource()!;
+        run.totalSoulsCollected = 215;
+        run.totalGhostsDefeated = 20;
+        run.highestStreak = 12;
+        run.totalRoomsCleared = 1;
+        run.xpPercentBonus = 0.1f;
+        Data.Profile.PlayerData profile = DataController.Instance!.playerData!;
+        Data.Profile.FlashlightState? light = profile.GetFlashlightState(run.currentFlashlight);
+        if (light == null)
+        {
+            light = new Data.Profile.FlashlightState { id = run.currentFlashlight };
+            profile.flashlightStates.Add(light);
+        }
+        light.charms.Add(Data.GameData.GDEItemKeys.Charm_xpProCharm);
+        Data.Profile.LevelData level = DataController.Instance!.playerData!.levelData;
+        level.level = 1;
+        level.xp = 120;
+    }
 
     private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
         BootInRun(

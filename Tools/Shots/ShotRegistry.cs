@@ -39,15 +39,19 @@ public static class ShotRegistry
         list.AddRange(RunFlowShots.Entries());
         list.AddRange(TreasureShots.Entries());
         list.AddRange(MenuShots.Entries());
+        list.AddRange(SettingsShots.Entries());
         return list;
     }
 
     private static void UIShowcaseShot(Runtime runtime)
     {
         new SceneObject("Camera").AddComponent<Marrowmint.Engine.Rendering.Camera>();
-        Marrowmint.Engine.UI.Showcase.UIShowcase.Build(
-            Marrowmint.Engine.Art.ArtLibrary.Load(Path.Combine(Marrowmint.Engine.Content.ContentRoot.Locate(), "Art"))
-        );
+        string root = Marrowmint.Engine.Content.ContentRoot.Locate();
+        var content = new Marrowmint.Engine.Content.ContentLibrary(root)
+        {
+            Sprites = Marrowmint.Engine.Art.ArtLibrary.Load(Path.Combine(root, "Art")),
+        };
+        Marrowmint.Engine.UI.Showcase.UIShowcase.Open(content.Templates);
     }
 
     public static IReadOnlyList<Entry> All => s_entries;

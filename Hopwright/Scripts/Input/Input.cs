@@ -44,4 +44,24 @@ public abstract class Input : Component
     public abstract string GetAxisForType(KeyType type);
     public abstract bool SaveInputData();
     public abstract bool LoadInputData(string dataName);
+
+    /// <summary>Applies a binding set; only a device with bindings takes it, the others ignore it.</summary>
+    public virtual void LoadInputData(StandardInputData data) { }
+
+    /// <summary>
+    /// The state of a digital axis from its value at the end of the last frame and its value now:
+    /// reaching 1 or -1 is DOWN, staying off rest is HELD, coming back to rest is UP.
+    /// </summary>
+    protected static ButtonState DigitalAxisState(int last, int current)
+    {
+        if (last != 1 && current == 1)
+            return ButtonState.DOWN;
+        if (last != -1 && current == -1)
+            return ButtonState.DOWN;
+        if (last != 0 && current == last)
+            return ButtonState.HELD;
+        if (last != 0 && current == 0)
+            return ButtonState.UP;
+        return ButtonState.NONE;
+    }
 }

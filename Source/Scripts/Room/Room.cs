@@ -273,6 +273,8 @@ public class Room : Component
         preBossLoop = AudioController.GrabSound("Pre-Boss");
         if (preBossLoop is null)
             return;
+        // Tied to the room: a room torn down without being left (a run abandoned) silences it too.
+        preBossLoop.Owner = Object;
         preBossLoop.Looping = true;
         preBossLoop.Play();
     }

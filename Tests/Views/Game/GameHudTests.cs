@@ -227,4 +227,28 @@ public class GameHudTests
         Assert.False(hud.m_bossHealthView.fillSoundHeld);
         Assert.Same(boss, hud.m_bossHealthView.boss);
     }
+
+    [Fact]
+    public void The_boss_bar_s_fill_loop_stops_when_the_hud_is_torn_down_mid_fill()
+    {
+        using GameFixture game = Boot();
+        GameHud hud = Play_(game);
+        hud.OnEnterRoom();
+        var bossObject = new SceneObject("GhostKing");
+        Health health = bossObject.AddComponent<Health>();
+        health.maxHealth = 40;
+        BossEntity boss = bossObject.AddComponent<BossEntity>();
+        boss.initialize();
+        NormalRoom room = new SceneObject("Room").AddComponent<NormalRoom>();
+        room.m_boss = boss;
+        game.Host.Step();
+        game.States.changeState(StateDefinition.GAME_BOSS_INCOMING);
+        game.Host.Step(30);
+        var mixer = game.Host.Audio!.Mixer;
+        Assert.Contains("BossBar_Fill", mixer.PlayingNames());
+
+        hud.Object.Destroy();
+        game.Host.Step(2);
+        Assert.DoesNotContain("BossBar_Fill", mixer.PlayingNames());
+    }
 }

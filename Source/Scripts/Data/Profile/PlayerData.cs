@@ -33,6 +33,12 @@ public class PlayerData
     public VoskAccountData voskAccountData = new();
     public WhatsNewData whatsNewData = new();
     public LevelData levelData = new();
+
+    /// <summary>
+    /// Levels reached whose rewards are not yet handed out, oldest first: a level is saved the moment
+    /// it is earned, its rewards only after the tally shows it, and a closed window must not lose them.
+    /// </summary>
+    public List<int> levelRewardsOwed = new();
     public SettingsData settings = new();
     public FlashlightScreenData flashlightScreenData = new();
     public LevelSelectMenuData levelSelectMenuData = new();

@@ -14,6 +14,16 @@ public sealed class LoopingSound
 
     public bool isHeld => m_instance is not null;
 
+    /// <summary>Pitch of the held sound; ignored while nothing is held.</summary>
+    public float Pitch
+    {
+        set
+        {
+            if (m_instance is not null)
+                m_instance.Pitch = value;
+        }
+    }
+
     public void Play()
     {
         if (!AudioController.IsSoundEnabled)

@@ -74,6 +74,8 @@ public sealed class ContinueScreen : MrwView
     public CanvasGroup? m_gameOverBlendMode;
     public HeartContainer? m_heartContainer;
     public SoulCounterView? m_soulsEarnedCounter;
+    public ExperienceBar? m_experienceBar;
+    public ExperienceInfoTallyPopup? m_experienceInfoTallyPopup;
     public CanvasGroup? m_soulDoublerMaskBackground;
     public CanvasGroup? m_soulDoublerEffectOverlay;
     public SceneObject? m_x2Multiplier;
@@ -243,6 +245,22 @@ public sealed class ContinueScreen : MrwView
         Bind(m_skipContinueButton, OnSkipContinueButton, on);
         Bind(m_leaderboardButton, OnLeaderBoardButton, on);
         Bind(m_achievementsButton, OnAchivementsButton, on);
+        if (m_experienceBar != null)
+        {
+            m_experienceBar.xpInfoTogglePressedAction -= OnXpInfoToggle;
+            if (on)
+                m_experienceBar.xpInfoTogglePressedAction += OnXpInfoToggle;
+        }
+    }
+
+    private void OnXpInfoToggle(bool on)
+    {
+        if (m_experienceInfoTallyPopup == null)
+            return;
+        if (on)
+            m_experienceInfoTallyPopup.open();
+        else
+            m_experienceInfoTallyPopup.close();
     }
 
     private static void Bind(Button? button, Action handler, bool on)
@@ -510,6 +528,11 @@ public sealed class ContinueScreen : MrwView
         PoolController.ClearAllPools();
         if (m_exitButton != null)
             m_exitButton.Interactable = false;
+        // The run's XP is taken now, before the doublings, so doubled souls earn none.
+        m_experienceBar?.Initialize();
+        m_experienceInfoTallyPopup?.Initialize();
+        CanvasGroup? tally = TallyGroup();
+        SetAlpha(tally, 0f);
         GameState? r = run;
         if (r is not null)
             r.dead = true;
@@ -574,6 +597,12 @@ public sealed class ContinueScreen : MrwView
             m_gameOverFooter.Interactable = true;
             m_gameOverFooter.BlocksRaycasts = true;
         }
+        if (tally != null)
+        {
+            tally.FadeTo(1f, 0.5f);
+            tally.Interactable = true;
+            tally.BlocksRaycasts = true;
+        }
         m_exitButtonOverlay?.FadeTo(1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         RectTransform? body = m_gameOverBody != null ? m_gameOverBody.Object.GetComponent<RectTransform>() : null;
         if (body != null)
@@ -614,7 +643,11 @@ public sealed class ContinueScreen : MrwView
         SaveRun();
         if (m_exitButton != null)
             m_exitButton.Interactable = true;
+        m_experienceBar?.animateLevelGain();
     }
+
+    private CanvasGroup? TallyGroup() =>
+        m_experienceInfoTallyPopup != null ? m_experienceInfoTallyPopup.Object.GetComponent<CanvasGroup>() : null;
 
     private void SaveRun()
     {

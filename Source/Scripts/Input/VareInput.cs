@@ -1,0 +1,200 @@
+using System.Numerics;
+using Hopwright;
+using Marrowmint.Engine;
+using Marrowmint.Shared;
+using Marrowmint.States;
+
+namespace Marrowmint.Input;
+
+/// <summary>
+/// Runs a framework character by itself in one direction; pointer swipes or arrow keys turn it,
+/// make it jump or drop it. Direction and buttons reach the character only while the current
+/// game state lets entities update.
+/// </summary>
+public sealed class VareInput : Hopwright.Input
+{
+    public const float minSwipeDist = 10;
+    public const float minSwipeDistSq = 100;
+
+    private bool m_active;
+    private bool m_autoMove;
+    private int m_lastHorizontalDirection;
+    private int m_horizontalDirection = 1;
+    private bool m_isJumping;
+    private bool m_isFalling;
+    private bool m_didAction;
+    private int m_lastSwipeDir;
+    private bool m_resetFacingDir;
+    private ApplicationController? m_appController;
+    private StateController? m_stateController;
+    private bool m_updateEntities;
+    private Vector2 fingerStartPos;
+
+    public bool active
+    {
+        get => m_active;
+        set => m_active = value;
+    }
+
+    public int horizontalDirection
+    {
+        get => m_horizontalDirection;
+        set => m_horizontalDirection = value;
+    }
+
+    public bool isJumping => m_isJumping;
+
+    public bool isFalling => m_isFalling;
+
+    public bool didAction => m_didAction;
+
+    public int lastSwipeDir => m_lastSwipeDir;
+
+    public bool autoMove
+    {
+        get => m_autoMove;
+        set => m_autoMove = value;
+    }
+
+    public bool resetFacingDir
+    {
+        get => m_resetFacingDir;
+        set => m_resetFacingDir = value;
+    }
+
+    protected override void Start()
+    {
+        m_active = true;
+        m_autoMove = true;
+        m_horizontalDirection = 1;
+        FindControllers();
+    }
+
+    private void FindControllers()
+    {
+        m_appController = Singleton<ApplicationController>.Instance;
+        m_stateController = m_appController.GetController<StateController>();
+    }
+
+    protected override void Update()
+    {
+        if (!m_active)
+        {
+            m_isJumping = m_isFalling = m_didAction = m_updateEntities = false;
+            return;
+        }
+        // The controller list is filled while the game boots; until then keep asking.
+        if (m_stateController == null)
+            FindControllers();
+        m_updateEntities = m_stateController != null && m_stateController!.getState() is MrwState s && s.updateEntities;
+        m_isJumping = m_isFalling = m_didAction = false;
+        m_lastHorizontalDirection = m_horizontalDirection;
+
+        InputState keys = Runtime.Input;
+        int d = getSwipeDirection();
+        if (d == (int)SwipeDirection.RIGHT || keys.GetKeyDown(Key.RightArrow))
+        {
+            m_horizontalDirection = 1;
+            m_didAction = true;
+            d = (int)SwipeDirection.RIGHT;
+        }
+        if (d == (int)SwipeDirection.LEFT || keys.GetKeyDown(Key.LeftArrow))
+        {
+            m_horizontalDirection = -1;
+            m_didAction = true;
+            d = (int)SwipeDirection.LEFT;
+        }
+        if (d == (int)SwipeDirection.UP || keys.GetKeyDown(Key.UpArrow))
+        {
+            m_isJumping = true;
+            m_didAction = true;
+            d = (int)SwipeDirection.UP;
+        }
+        if (d == (int)SwipeDirection.DOWN || keys.GetKeyDown(Key.DownArrow))
+        {
+            m_isJumping = false;
+            m_isFalling = true;
+            m_didAction = true;
+            d = (int)SwipeDirection.DOWN;
+        }
+        m_lastSwipeDir = d;
+    }
+
+    /// <summary>The primary pointer's drag from where it went down; not used up, it repeats while held past 10 pixels.</summary>
+    private int getSwipeDirection()
+    {
+        InputState keys = Runtime.Input;
+        if (keys.GetMouseButtonDown(0))
+            fingerStartPos = keys.PointerPosition;
+        if (!keys.GetMouseButton(0))
+            return 0;
+        Vector2 delta = keys.PointerPosition - fingerStartPos;
+        if (delta.LengthSquared() <= minSwipeDistSq)
+            return 0;
+        if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
+            return delta.X >= 0 ? (int)SwipeDirection.RIGHT : (int)SwipeDirection.LEFT;
+        return delta.Y >= 0 ? (int)SwipeDirection.UP : (int)SwipeDirection.DOWN;
+    }
+
+    private int Run => m_autoMove && m_updateEntities ? m_horizontalDirection : 0;
+
+    public override float HorizontalAxis => Run;
+
+    public override int HorizontalAxisDigital => Run;
+
+    public override ButtonState HorizontalAxisState
+    {
+        get
+        {
+            if (!m_autoMove)
+                return ButtonState.NONE;
+            return m_horizontalDirection == m_lastHorizontalDirection ? ButtonState.HELD : ButtonState.DOWN;
+        }
+    }
+
+    public override float VerticalAxis => m_isFalling ? -1 : 0;
+
+    public override int VerticalAxisDigital => m_isFalling ? -1 : 0;
+
+    public override ButtonState VerticalAxisState => m_updateEntities && m_isFalling ? ButtonState.DOWN : ButtonState.UP;
+
+    public override float AltHorizontalAxis => 0;
+
+    public override int AltHorizontalAxisDigital => 0;
+
+    public override ButtonState AltHorizontalAxisState => ButtonState.UP;
+
+    public override float AltVerticalAxis => 0;
+
+    public override int AltVerticalAxisDigital => 0;
+
+    public override ButtonState AltVerticalAxisState => ButtonState.UP;
+
+    public override ButtonState JumpButton => m_updateEntities && m_isJumping ? ButtonState.DOWN : ButtonState.UP;
+
+    public override ButtonState RunButton => ButtonState.UP;
+
+    public override ButtonState PauseButton => ButtonState.UP;
+
+    public override ButtonState ActionButton => m_updateEntities && m_isFalling ? ButtonState.DOWN : ButtonState.UP;
+
+    public override bool AnyKey => false;
+
+    public override ButtonState GetActionButtonState(int buttonIndex) => ButtonState.UP;
+
+    public override void ForceButtonState(int index, ButtonState state) { }
+
+    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
+
+    public override bool SetKey(KeyType type, Key keyCode) => false;
+
+    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
+
+    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
+
+    public override string GetAxisForType(KeyType type) => "";
+
+    public override bool SaveInputData() => false;
+
+    public override bool LoadInputData(string dataName) => false;
+}

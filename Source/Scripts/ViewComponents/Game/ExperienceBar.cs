@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Text;
+using Marrowmint.Engine.Tweens;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Utils;
+
+namespace Marrowmint.ViewComponents.Game;
+
+/// <summary>
+/// The end-of-run experience bar: works out the run's experience, puts the level-ups into the
+/// profile at once, then fills the bar through each gained level so the player sees the way there.
+/// </summary>
+public sealed class ExperienceBar : ViewComponent
+{
+    private const float FILL_TIME = 2f;
+
+    public CanvasGroup? m_background;
+    public Label? m_playerLevel;
+    public Label? m_xpGained;
+    public Slider? m_xpBar;
+    public Toggle? m_xpInfoToggle;
+    public CanvasGroup? m_xpBarOverlay;
+    public CanvasGroup? m_xpBarOutline;
+
+    private int m_totalXpGained;
+    private int m_xpOverflow;
+    private int m_levelsGained;
+    private bool m_finished;
+    private Vector2 m_xpBarOutlineOriginalSize;
+    private bool m_toggleWired;
+    private Tween? m_barTween;
+    private readonly LoopingSound exp = new("UI-ExpMeter");
+
+    public event Action<bool> xpInfoTogglePressedAction = static _ => { };
+
+    public bool finished => m_finished;
+
+    public int levelsGained => m_levelsGained;
+
+    public int totalXpGained => m_totalXpGained;
+
+    public int xpOverflow => m_xpOverflow;
+
+    public bool meterSoundHeld => exp.isHeld;
+
+    private static GameState? run => RunData.run;
+
+    private static PlayerData? profile => RunData.profile;
+
+    protected override void OnEnable()
+    {
+        if (m_toggleWired || m_xpInfoToggle == null)
+            return;
+        m_xpInfoToggle.OnValueChanged.AddListener(OnXpInfoToggle);
+        m_toggleWired = true;
+    }
+
+    protected override void OnDisable()
+    {
+        exp.Release();
+        StopAllRoutines();
+    }
+
+    private void OnXpInfoToggle(bool on) => xpInfoTogglePressedAction(on);
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        BlockInput(true);
+        m_finished = false;
+        m_totalXpGained = 0;
+        m_levelsGained = 0;
+        LevelData? levels = profile?.levelData;
+        int level = levels?.level ?? 1;
+        ShowLevel(level);
+        if (m_xpBar != null)
+        {
+            m_xpBar.MinValue = 0f;
+            m_xpBar.MaxValue = LevelData.getXpNeededForLevel(level);
+            m_xpBar.Value = levels?.xp ?? 0;
+        }
+
+        GameState? r = run;
+        if (r is null || r.finishedLevelUp || levels == null)
+        {
+            Finish();
+            return;
+        }
+
+        RectTransform? outline = OutlineRect();
+        if (outline != null)
+            m_xpBarOutlineOriginalSize = outline.SizeDelta;
+        SetupTotalXPGained();
+
+        m_xpOverflow = m_totalXpGained + levels.xp;
+        // Exactly reaching the need keeps the level: the bar ends full and the next XP levels up.
+        while (m_xpOverflow - LevelData.getXpNeededForLevel(levels.level) > 0)
+        {
+            m_xpOverflow -= LevelData.getXpNeededForLevel(levels.level);
+            levels.levelUp();
+            m_levelsGained++;
+            profile!.levelRewardsOwed.Add(levels.level);
+        }
+        levels.xp = m_xpOverflow;
+        r.finishedLevelUp = true;
+        // The run and the profile go to the store in the same frame, so a restart can neither
+        // pay this run's XP again nor lose it.
+        if (m_dataController != null)
+        {
+            m_dataController.SaveGameState(r);
+            m_dataController.Save();
+        }
+        if (m_levelsGained == 0)
+            Finish();
+    }
+
+    /// <summary>The run's XP from its counters as they stand now.</summary>
+    private void SetupTotalXPGained()
+    {
+        m_totalXpGained = runXp(run, profile);
+        if (m_xpGained != null)
+            m_xpGained.Text = string.Format(CultureInfo.InvariantCulture, "+{0:N0}", m_totalXpGained);
+    }
+
+    /// <summary>
+    /// XP of a run: kills and the best combo at ten each, the souls, a hundred a room, the XP charm's
+    /// bonus, and for a player still in the scripted first run at least enough for one level.
+    /// </summary>
+    public static int runXp(GameState? r, PlayerData? p)
+    {
+        if (r is null)
+            return 0;
+        int xp = (r.totalGhostsDefeated + r.highestStreak) * 10 + r.totalSoulsCollected + r.totalRoomsCleared * 100;
+        if (p != null && p.GetEquippedCharms(r.currentFlashlight).Contains(GDEItemKeys.Charm_xpProCharm))
+            xp += (int)(r.xpPercentBonus * xp);
+        if (p is { tutorialData.tutorialGameplayFinished: false })
+            xp = Math.Max(xp, LevelData.getXpNeededForLevel(2));
+        return xp;
+    }
+
+    public void animateLevelGain()
+    {
+        if (m_totalXpGained > 0)
+        {
+            StopAllRoutines();
+            StartRoutine(LevelGain());
+            return;
+        }
+        Finish();
+        SetupTotalXPGained();
+    }
+
+    private IEnumerator LevelGain()
+    {
+        m_background?.FadeTo(1f, 0.25f);
+        int shown = (profile?.levelData.level ?? 1) - m_levelsGained;
+        for (int i = 0; i < m_levelsGained; i++)
+        {
+            if (m_xpBar != null)
+            {
+                float wait = FILL_TIME - m_xpBar.Value / Math.Max(1f, m_xpBar.MaxValue);
+                FillTo(m_xpBar.MaxValue, wait);
+                yield return Wait.ForSeconds(wait);
+            }
+            exp.Release();
+            AudioController.Play("UI-ExpMeterFull");
+            RectTransform? outline = OutlineRect();
+            SetAlpha(m_xpBarOverlay, 0f);
+            SetAlpha(m_xpBarOutline, 0f);
+            if (outline != null)
+                outline.SizeDelta = m_xpBarOutlineOriginalSize;
+            m_xpBarOverlay?.FadeTo(1f, 0.25f);
+            yield return Wait.ForSeconds(0.25f);
+
+            if (m_xpBarOutline != null)
+            {
+                m_xpBarOutline.Alpha = 1f;
+                m_xpBarOutline.FadeTo(0f, 0.25f);
+            }
+            outline?.SizeTo(m_xpBarOutlineOriginalSize * 1.5f, 0.25f);
+            m_xpBarOverlay?.FadeTo(0f, 0.25f);
+            shown++;
+            if (m_achievementsController != null)
+                m_achievementsController.OnLevelUp();
+            ShowLevel(shown);
+
+            PlayerData? p = profile;
+            if (p is { tutorialData.tutorialGameplayFinished: false })
+            {
+                p.tutorialData.tutorialGameplayFinished = true;
+                if (m_dataController != null)
+                    m_dataController.Save();
+            }
+
+            // The bar stays full for a moment before the next level's fill starts from empty.
+            yield return Wait.ForSeconds(0.25f);
+            TweenUtility.Kill(m_barTween, true);
+            if (m_xpBar != null)
+            {
+                m_xpBar.MaxValue = LevelData.getXpNeededForLevel(shown);
+                m_xpBar.Value = 0f;
+            }
+            yield return null;
+            yield return null;
+        }
+
+        if (m_xpOverflow > 0 && m_xpBar != null)
+        {
+            TweenUtility.Kill(m_barTween, true);
+            FillTo(m_xpOverflow, FILL_TIME);
+            yield return Wait.ForSeconds(FILL_TIME);
+            exp.Release();
+        }
+
+        m_background?.FadeTo(0f, 0.25f);
+        Finish();
+    }
+
+    /// <summary>Fills the bar with the meter sound rising in pitch as it goes.</summary>
+    private void FillTo(float value, float duration)
+    {
+        if (m_xpBar == null)
+            return;
+        Slider bar = m_xpBar;
+        exp.Play();
+        m_barTween = bar.ValueTo(value, duration)
+            .SetEase(Ease.Linear)
+            .OnUpdate(() => exp.Pitch = 1f + bar.Value / Math.Max(1f, bar.MaxValue));
+    }
+
+    private void Finish()
+    {
+        m_finished = true;
+        BlockInput(false);
+    }
+
+    private void BlockInput(bool on)
+    {
+        if (m_background == null)
+            return;
+        m_background.BlocksRaycasts = on;
+        m_background.Interactable = on;
+    }
+
+    private void ShowLevel(int level)
+    {
+        if (m_playerLevel != null)
+            m_playerLevel.Text = string.Format(CultureInfo.InvariantCulture, "Lv {0}", level);
+    }
+
+    private RectTransform? OutlineRect() => m_xpBarOutline != null ? m_xpBarOutline.Object.GetComponent<RectTransform>() : null;
+
+    private static void SetAlpha(CanvasGroup? g, float a)
+    {
+        if (g != null)
+            g.Alpha = a;
+    }
+}

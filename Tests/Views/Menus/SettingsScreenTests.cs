@@ -1,0 +1,187 @@
+using Marrowmint.Controllers;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Common;
+using Marrowmint.Views.Game;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tests.Views.Menus;
+
+public class SettingsScreenTests
+{
+    private static AudioMixer Mixer => Runtime.Current.GetSystem<AudioSystem>()!.Mixer;
+
+    private static void Press(DownPressToggle toggle) => toggle.OnPointerDown(new PointerEventData { Button = 0 });
+
+    private static SettingsScreen OpenSettings(GameFixture game)
+    {
+        SettingsScreen settings = game.Open<SettingsScreen>(ViewDefinition.SETTINGS);
+        game.Host.Step(2);
+        return settings;
+    }
+
+    [Fact]
+    public void Muting_music_and_sound_silences_each_and_stays_muted_after_a_restart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mrw-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameFixture(storageFolder: folder))
+            {
+                // From the hub, which plays its tune; saves made while loading would be dropped.
+                game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+                game.Host.Step(3);
+                SettingsScreen settings = OpenSettings(game);
+                Assert.True(settings.m_musicToggle!.isOn && settings.m_soundToggle!.isOn);
+                Assert.True(Mixer.Music.IsPlayingName("Main"));
+
+                Press(settings.m_musicToggle);
+                Assert.True(Mixer.Music.IsPaused);
+                AudioController.Play("click");
+                Assert.True(Mixer.PlayingCount > 0, "muting the music leaves the sound on");
+
+                Press(settings.m_soundToggle!);
+                Assert.Equal(0, Mixer.PlayingCount);
+                AudioController.Play("click");
+                Assert.Equal(0, Mixer.PlayingCount);
+                settings.m_backButton!.Press();
+                game.Host.Step(3);
+                Assert.False(game.Views.isOpen(ViewDefinition.SETTINGS));
+            }
+            using (var game = new GameFixture(storageFolder: folder))
+            {
+                Assert.False(game.Data.playerData!.settings.musicEnabled);
+                Assert.False(game.Data.playerData.settings.soundEnabled);
+                AudioController.PlayMusic("Main");
+                AudioController.Play("click");
+                game.Host.Step(2);
+                Assert.False(Mixer.Music.IsPlayingName("Main"));
+                Assert.Equal(0, Mixer.PlayingCount);
+
+                // Opening the screen again keeps both off, and turning music on starts the tune asked for.
+                SettingsScreen settings = OpenSettings(game);
+                Assert.False(settings.m_musicToggle!.isOn || settings.m_soundToggle!.isOn);
+                Assert.False(Mixer.Music.IsPlayingName("Main"));
+                Press(settings.m_musicToggle);
+                Assert.True(Mixer.Music.IsPlayingName("Main"));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Over_the_pause_screen_escape_closes_only_the_settings_and_assist_mode_is_hidden()
+    {
+        using var game = new GameFixture();
+        game.App.GetController<GameController>()!.InitializeGame();
+        game.Open<GameHud>(ViewDefinition.GAME_HUD);
+        game.States.changeState(StateDefinition.GAME_PAUSE);
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.PAUSE_SCREEN), 5));
+        // The pause screen's buttons wake after a moment.
+        game.Host.Step(100);
+        PauseScreen pause = game.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)!;
+        pause.m_settingsButton!.Press();
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.SETTINGS), 5), "the pause screen opens settings");
+        SettingsScreen settings = game.Views.getView<SettingsScreen>(ViewDefinition.SETTINGS)!;
+        Assert.False(settings.assistModeToggle!.Object.ActiveSelf);
+        game.Host.Step(5);
+
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(3);
+        Assert.False(game.Views.isOpen(ViewDefinition.SETTINGS));
+        Assert.True(settings == null, "closing destroys the view");
+        Assert.True(game.Views.isOpen(ViewDefinition.PAUSE_SCREEN));
+        Assert.Equal(StateDefinition.GAME_PAUSE, game.States.currentState);
+        Assert.Equal(0f, GameTime.timeScale);
+
+        // With the settings gone, the next press is the pause screen's again.
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(3);
+        Assert.False(game.Views.isOpen(ViewDefinition.PAUSE_SCREEN));
+    }
+
+    [Fact]
+    public void Assist_mode_and_the_timer_save_at_once_and_show_their_notices()
+    {
+        using var game = new GameFixture();
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        game.Host.Step(3);
+        game.Views.closeAllOpenViews();
+        SettingsScreen settings = OpenSettings(game);
+        Assert.True(settings.assistModeToggle!.Object.ActiveSelf, "the hub offers assist mode");
+        Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), "nothing is noticed while the timer is off");
+
+        settings.assistModeToggle.offButton!.Press();
+        Assert.Equal(0, game.Data.playerData!.settings.difficulty);
+        GenericPopupChoice notice = NoticeShown(game, "ASSIST MODE ON");
+        notice.OnCloseButton();
+        game.Host.Step(40);
+        settings.assistModeToggle.onButton!.Press();
+        game.Host.Step(3);
+        Assert.Equal(1, game.Data.playerData.settings.difficulty);
+        Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), "turning assist mode off says nothing");
+
+        Press(settings.m_speedRunToggle!);
+        Assert.True(game.Data.playerData.settings.displayTimer);
+        NoticeShown(game, "NO VOSK ACCOUNT").OnCloseButton();
+        game.Host.Step(40);
+        settings.OnBackButton();
+        game.Host.Step(3);
+
+        // Without an account, every opening with the timer on repeats the notice.
+        OpenSettings(game);
+        NoticeShown(game, "NO VOSK ACCOUNT");
+    }
+
+    private static GenericPopupChoice NoticeShown(GameFixture game, string title)
+    {
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), 5), $"{title} shows");
+        GenericPopupChoice popup = game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!;
+        Assert.Equal(title, popup.m_title!.Text);
+        return popup;
+    }
+
+    [Theory]
+    [InlineData(1, 0, false, false)]
+    [InlineData(2, 0, true, false)]
+    [InlineData(2, 1, false, true)]
+    [InlineData(2, 5, false, true)]
+    [InlineData(3, 1, true, true)]
+    public void Credit_arrows_show_only_where_there_is_a_page_to_go_to(int pages, int page, bool next, bool previous)
+    {
+        using var game = new GameFixture(gameFlow: false);
+        SettingsScreen settings = OpenSettings(game);
+        List<SceneObject> all = settings.creditsPages;
+        while (all.Count < pages)
+            all.Add(all[0].Clone(all[0].Parent));
+        all.RemoveRange(pages, all.Count - pages);
+        settings.currentCreditsPage = page;
+        settings.refreshCreditsButtons();
+        Assert.Equal(Math.Min(page, pages - 1), settings.currentCreditsPage);
+        Assert.Equal((next, previous), (settings.creditsNextButton!.Object.ActiveSelf, settings.creditsPreviousButton!.Object.ActiveSelf));
+        Assert.Equal(new[] { settings.currentCreditsPage }, Enumerable.Range(0, pages).Where(i => all[i].ActiveSelf));
+    }
+
+    [Fact]
+    public void The_single_quality_level_shows_no_step_buttons_and_the_debug_panel_reads_the_desktop()
+    {
+        using var game = new GameFixture(gameFlow: false);
+        SettingsScreen settings = OpenSettings(game);
+        Assert.Equal("1", settings.qualityIndexLabel!.Text);
+        Assert.False(settings.increaseQualityButton!.Object.ActiveSelf || settings.decreaseQualityButton!.Object.ActiveSelf);
+        Assert.EndsWith("<color=#F86262>Mobile Platform?</color> False", settings.debugInfoLabel!.Text);
+        Assert.False(settings.debugInfo!.ActiveSelf);
+        settings.infoButton!.Press();
+        Assert.True(settings.debugInfo.ActiveSelf);
+        settings.exitDebugInfo!.Press();
+        Assert.False(settings.debugInfo.ActiveSelf);
+    }
+}
