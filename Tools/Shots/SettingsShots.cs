@@ -12,7 +12,12 @@ public static class SettingsShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new("settings", "the settings popup over the hub: switches, quality, credits, links", r => Settings(r, null), 200);
-        yield return new("settings/debug", "the settings popup with its debug panel shown", r => Settings(r, s => s.OnDebugInfoButton()), 200);
+        yield return new(
+            "settings/debug",
+            "the settings popup with its debug panel shown",
+            r => Settings(r, s => s.OnDebugInfoButton()),
+            200
+        );
     }
 
     private static void Settings(Runtime runtime, Action<SettingsScreen>? then) =>
