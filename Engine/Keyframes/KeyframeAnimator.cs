@@ -53,7 +53,11 @@ public sealed class KeyframeAnimator : Component
     public float Time => m_time;
 
     /// <summary>0 at the clip's start, 1 at its end (a looping clip starts again at 0).</summary>
-    public float NormalizedTime => m_clip is null || m_clip.length <= 0 ? 0 : m_time / m_clip.length;
+    public float NormalizedTime => m_clip is null || m_clip.length <= 0 ? 0 : SampleTime / m_clip.length;
+
+    /// <summary>Where in the clip the pose is read: a ping-pong clip's second half runs backwards.</summary>
+    private float SampleTime =>
+        m_clip is not null && m_clip.Wrap == KeyframeWrap.PingPong && m_time > m_clip.length ? 2 * m_clip.length - m_time : m_time;
 
     /// <summary>True while a clip runs; a clip that does not loop stops at its end.</summary>
     public bool IsPlaying => m_playing;
@@ -157,6 +161,11 @@ public sealed class KeyframeAnimator : Component
         float to = m_time + delta;
         bool includeFrom = !m_firedStart;
         m_firedStart = true;
+        if (clip.Wrap == KeyframeWrap.PingPong)
+        {
+            PingPong(clip, from, to, includeFrom);
+            return;
+        }
         if (to < clip.length)
         {
             m_time = to;
@@ -164,7 +173,15 @@ public sealed class KeyframeAnimator : Component
             FireEvents(clip, from, to, includeFrom);
             return;
         }
-        if (!clip.loop)
+        if (clip.Wrap == KeyframeWrap.ClampForever)
+        {
+            m_time = clip.length;
+            Apply();
+            if (from < clip.length || includeFrom)
+                FireEvents(clip, from, clip.length, includeFrom);
+            return;
+        }
+        if (clip.Wrap == KeyframeWrap.Once)
         {
             m_time = clip.length;
             m_playing = false;
@@ -187,6 +204,23 @@ public sealed class KeyframeAnimator : Component
         m_time = to;
         Apply();
         FireEvents(clip, 0, to, true);
+    }
+
+    /// <summary>Runs a ping-pong clip's cycle of twice its length, firing events on the forward half.</summary>
+    private void PingPong(KeyframeClip clip, float from, float to, bool includeFrom)
+    {
+        float cycle = 2 * clip.length;
+        if (from < clip.length)
+            FireEvents(clip, from, MathF.Min(to, clip.length), includeFrom);
+        while (m_clip == clip && m_playing && to >= cycle)
+        {
+            to -= cycle;
+            FireEvents(clip, 0, MathF.Min(to, clip.length), true);
+        }
+        if (m_clip != clip || !m_playing)
+            return;
+        m_time = to;
+        Apply();
     }
 
     private void FireEvents(KeyframeClip clip, float from, float to, bool includeFrom)
@@ -225,7 +259,7 @@ public sealed class KeyframeAnimator : Component
             if (target == null)
                 continue; // destroyed since the clip started
             KeyframeTrack track = clip.tracks[i];
-            float v = track.curve.Evaluate(m_time);
+            float v = track.curve.Evaluate(SampleTime);
             if (m_fadeTime < m_fadeLength && track.property != AnimatedProperty.Active)
                 v = m_fadeFrom[i] + (v - m_fadeFrom[i]) * (m_fadeTime / m_fadeLength);
             switch (track.property)

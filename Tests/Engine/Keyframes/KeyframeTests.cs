@@ -264,3 +264,46 @@ public class KeyframeStateTests
         Assert.Equal(4f, o.LocalPosition.Y, 3);
     }
 }
+
+public class KeyframeWrapTests
+{
+    [Theory]
+    [InlineData(KeyframeWrap.Once, 10f, false, true)]
+    [InlineData(KeyframeWrap.Loop, 3.33f, true, false)] // a sixth of a second into the next cycle
+    [InlineData(KeyframeWrap.PingPong, 6.67f, true, false)] // on the way back down
+    [InlineData(KeyframeWrap.ClampForever, 10f, true, false)]
+    public void A_clip_ends_as_its_wrap_says(KeyframeWrap wrap, float y, bool playing, bool finished)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var o = new SceneObject("lift");
+        KeyframeAnimator anim = o.AddComponent<KeyframeAnimator>();
+        var curve = new Curve { shape = CurveShape.Linear };
+        curve.keys.Add(new CurveKey(0, 0));
+        curve.keys.Add(new CurveKey(0.5f, 10));
+        var clip = new KeyframeClip
+        {
+            name = "lift",
+            length = 0.5f,
+            wrap = wrap,
+        };
+        clip.tracks.Add(new KeyframeTrack { property = AnimatedProperty.PositionY, curve = curve });
+        clip.events.Add(new KeyframeEvent { time = 0.1f, function = nameof(Counter.Tick) });
+        anim.m_clips.Add(clip);
+        Counter counter = o.AddComponent<Counter>();
+        bool ended = false;
+        anim.Finished.Add(_ => ended = true);
+
+        anim.Play("lift");
+        Build.Steps(rt, 40);
+        Assert.Equal(y, o.LocalPosition.Y, 1);
+        Assert.Equal((playing, finished), (anim.IsPlaying, ended));
+        Assert.Equal(wrap == KeyframeWrap.Loop ? 2 : 1, counter.Ticks); // ping-pong fires going forwards only
+    }
+
+    public sealed class Counter : Component
+    {
+        public int Ticks;
+
+        public void Tick() => Ticks++;
+    }
+}
