@@ -142,6 +142,16 @@ public sealed class AudioMixer : IAudioSource
             Started?.Invoke(i);
     }
 
+    internal void Seek(SoundInstance i, double seconds)
+    {
+        lock (m_lock)
+        {
+            RenderedSound? r = i.m_sound ?? i.Entry.Peek();
+            double end = r is null ? 0 : i.PassFrames(r);
+            i.m_position = Math.Clamp(double.IsNaN(seconds) ? 0 : seconds * AudioFormat.SampleRate, 0, end);
+        }
+    }
+
     internal void StopInstance(SoundInstance i, float fade)
     {
         lock (m_lock)

@@ -64,8 +64,17 @@ public sealed class SoundInstance
 
     public bool IsPaused { get; internal set; }
 
-    /// <summary>Seconds played so far.</summary>
-    public double Time => m_position / AudioFormat.SampleRate;
+    /// <summary>Seconds played so far; setting it jumps there (within the sound).</summary>
+    public double Time
+    {
+        get => m_position / AudioFormat.SampleRate;
+        set => m_mixer.Seek(this, value);
+    }
+
+    /// <summary>Seconds of one pass of the sound (a loop's first pass), or 0 while it is not rendered yet.</summary>
+    public double Length => (m_sound ?? Entry.Peek()) is RenderedSound r ? (double)PassFrames(r) / AudioFormat.SampleRate : 0;
+
+    internal long PassFrames(RenderedSound r) => Looping && r.Loops ? r.FirstPassFrames : r.OneShotFrames;
 
     /// <summary>Starts (or restarts) the sound after <paramref name="delay"/> seconds.</summary>
     public void Play(float delay = 0) => m_mixer.Start(this, delay);
