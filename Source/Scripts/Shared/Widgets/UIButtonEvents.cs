@@ -51,10 +51,20 @@ public class UIButtonEvents : Component
         SceneObject o = m_rect.Object;
         _sequence?.Kill(complete: true);
         _sequence = Tweening.Sequence();
-        _sequence.Append(Tweening.To(() => o.LocalScale.X, x => o.LocalScale = new Vector2(x, o.LocalScale.Y), 1.25f, 0.1f).SetEase(Ease.OutBack));
-        _sequence.Join(Tweening.To(() => o.LocalScale.Y, y => o.LocalScale = new Vector2(o.LocalScale.X, y), 0.75f, 0.1f).SetEase(Ease.OutBack));
-        _sequence.Insert(0.1f, Tweening.To(() => o.LocalScale.X, x => o.LocalScale = new Vector2(x, o.LocalScale.Y), 1f, 0.5f).SetEase(Ease.OutElastic));
-        _sequence.Insert(0.1f, Tweening.To(() => o.LocalScale.Y, y => o.LocalScale = new Vector2(o.LocalScale.X, y), 1f, 0.5f).SetEase(Ease.OutElastic));
+        _sequence.Append(
+            Tweening.To(() => o.LocalScale.X, x => o.LocalScale = new Vector2(x, o.LocalScale.Y), 1.25f, 0.1f).SetEase(Ease.OutBack)
+        );
+        _sequence.Join(
+            Tweening.To(() => o.LocalScale.Y, y => o.LocalScale = new Vector2(o.LocalScale.X, y), 0.75f, 0.1f).SetEase(Ease.OutBack)
+        );
+        _sequence.Insert(
+            0.1f,
+            Tweening.To(() => o.LocalScale.X, x => o.LocalScale = new Vector2(x, o.LocalScale.Y), 1f, 0.5f).SetEase(Ease.OutElastic)
+        );
+        _sequence.Insert(
+            0.1f,
+            Tweening.To(() => o.LocalScale.Y, y => o.LocalScale = new Vector2(o.LocalScale.X, y), 1f, 0.5f).SetEase(Ease.OutElastic)
+        );
         _sequence.SetTarget(o);
     }
 }

@@ -7,8 +7,8 @@ using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Shared.Widgets;
 using Marrowmint.Utils;
-using Marrowmint.ViewComponents.Common;
 
 namespace Marrowmint.Views.Menus;
 
@@ -127,9 +127,9 @@ public sealed class SettingsScreen : MrwView
 
         bool inHub = m_stateController.currentState == StateDefinition.FLASHLIGHT_SELECT;
         scanLineToggle?.SetValue(settings?.scanlines ?? false);
-        scanLineToggle?.OnValueChanged.AddListener(OnScaneLineToggle);
+        scanLineToggle?.OnValueChanged += OnScaneLineToggle;
         assistModeToggle?.SetValue((settings?.difficulty ?? 1) <= 0);
-        assistModeToggle?.OnValueChanged.AddListener(OnAssistModeToggle);
+        assistModeToggle?.OnValueChanged += OnAssistModeToggle;
         RixUtils.SetActive(assistModeToggle, inHub);
 
         refreshCreditsButtons();
@@ -310,8 +310,8 @@ public sealed class SettingsScreen : MrwView
 
     public override void close()
     {
-        scanLineToggle?.OnValueChanged.RemoveListener(OnScaneLineToggle);
-        assistModeToggle?.OnValueChanged.RemoveListener(OnAssistModeToggle);
+        scanLineToggle?.OnValueChanged -= OnScaneLineToggle;
+        assistModeToggle?.OnValueChanged -= OnAssistModeToggle;
         m_musicToggle?.removeOnClickAction(OnMusicToggle);
         m_soundToggle?.removeOnClickAction(OnSoundToggle);
         m_flashingLightsToggle?.removeOnClickAction(OnFlashingLightsToggled);
