@@ -11,6 +11,8 @@ public class DownPressToggle : Component, IPointerDownHandler
     public Sprite? m_offSprite;
     public bool m_isOn;
 
+    public bool isOn => m_isOn;
+
     protected Marrowmint.Engine.UI.Image? m_image;
     protected Action<bool> m_onClick = delegate { };
 

@@ -127,9 +127,11 @@ public sealed class SettingsScreen : MrwView
 
         bool inHub = m_stateController.currentState == StateDefinition.FLASHLIGHT_SELECT;
         scanLineToggle?.SetValue(settings?.scanlines ?? false);
-        scanLineToggle?.OnValueChanged += OnScaneLineToggle;
+        if (scanLineToggle != null)
+            scanLineToggle.OnValueChanged += OnScaneLineToggle;
         assistModeToggle?.SetValue((settings?.difficulty ?? 1) <= 0);
-        assistModeToggle?.OnValueChanged += OnAssistModeToggle;
+        if (assistModeToggle != null)
+            assistModeToggle.OnValueChanged += OnAssistModeToggle;
         RixUtils.SetActive(assistModeToggle, inHub);
 
         refreshCreditsButtons();
@@ -310,8 +312,10 @@ public sealed class SettingsScreen : MrwView
 
     public override void close()
     {
-        scanLineToggle?.OnValueChanged -= OnScaneLineToggle;
-        assistModeToggle?.OnValueChanged -= OnAssistModeToggle;
+        if (scanLineToggle != null)
+            scanLineToggle.OnValueChanged -= OnScaneLineToggle;
+        if (assistModeToggle != null)
+            assistModeToggle.OnValueChanged -= OnAssistModeToggle;
         m_musicToggle?.removeOnClickAction(OnMusicToggle);
         m_soundToggle?.removeOnClickAction(OnSoundToggle);
         m_flashingLightsToggle?.removeOnClickAction(OnFlashingLightsToggled);
