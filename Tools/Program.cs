@@ -16,7 +16,12 @@ public static class Program
             "a bot plays headless through raw input; a line a room, the ending last",
             Play.PlayCommand.Run
         ),
-        new("bench", "[--frames N]", "step and draw time, allocation a frame, memory, time to the first screen", Bench.BenchCommand.Run),
+        new(
+            "bench",
+            "[--frames N] | --boot-audio",
+            "step and draw time, allocation a frame, memory, time to the first screen",
+            Bench.BenchCommand.Run
+        ),
     };
 
     public static int Main(string[] args)

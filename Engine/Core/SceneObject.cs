@@ -110,14 +110,17 @@ public sealed class SceneObject : EngineObject
         {
             m_localRotation = value;
             m_localEuler.Z = value;
+            if (m_turnedInDepth)
+                m_depthTurn = DepthTurn(m_localEuler);
             m_poseStamp = ++s_poseCounter;
         }
     }
 
     /// <summary>
-    /// Rotation about all three axes in degrees. Seen flat, a turn about y squeezes the object
-    /// sideways by its cosine (180 mirrors it) and a turn about x squeezes it upright the same way;
-    /// drawing and colliders both follow.
+    /// Rotation about all three axes in degrees, applied about z, then x, then y. Seen flat, a turn
+    /// about y squeezes the object sideways by its cosine (180 mirrors it) and a turn about x
+    /// squeezes it upright; turned about both, it leans as its outline would. Drawing and colliders
+    /// both follow.
     /// </summary>
     public Vector3 LocalEulerAngles
     {
@@ -126,28 +129,89 @@ public sealed class SceneObject : EngineObject
         {
             m_localEuler = value;
             m_localRotation = value.Z;
-            m_depthSquash = new Vector2(CosDegrees(value.Y), CosDegrees(value.X));
+            m_turnedInDepth = value.X % 360f != 0 || value.Y % 360f != 0;
+            m_depthTurn = m_turnedInDepth ? DepthTurn(value) : Matrix3x2.Identity;
             m_poseStamp = ++s_poseCounter;
         }
     }
 
-    /// <summary>How a turn in depth shrinks the object on screen along its own x and y.</summary>
-    internal Vector2 DepthSquash => m_depthSquash;
+    /// <summary>The same turn as <see cref="LocalEulerAngles"/>, as a quaternion.</summary>
+    public Quaternion LocalQuaternion
+    {
+        get
+        {
+            const float ToRadians = MathF.PI / 180f;
+            Vector3 e = m_localEuler * ToRadians;
+            return Quaternion.CreateFromYawPitchRoll(e.Y, e.X, e.Z);
+        }
+        set => LocalEulerAngles = EulerOf(value);
+    }
 
-    private Vector2 m_depthSquash = Vector2.One;
+    /// <summary>Spins the object about an axis of its own by <paramref name="degrees"/>.</summary>
+    public void Rotate(Vector3 axis, float degrees)
+    {
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        LocalQuaternion = Quaternion.Normalize(Quaternion.Concatenate(turn, LocalQuaternion));
+    }
+
+    /// <summary>Whether the object is turned about x or y, so that it no longer lies flat.</summary>
+    internal bool TurnedInDepth => m_turnedInDepth;
+
+    private bool m_turnedInDepth;
+    private Matrix3x2 m_depthTurn = Matrix3x2.Identity;
+
+    /// <summary>The turn as seen from the front: the upper-left of its 3D rotation, with exact quarter turns.</summary>
+    private static Matrix3x2 DepthTurn(Vector3 e)
+    {
+        (float sx, float cx) = SinCosDegrees(e.X);
+        (float sy, float cy) = SinCosDegrees(e.Y);
+        (float sz, float cz) = SinCosDegrees(e.Z);
+        return new Matrix3x2(cz * cy + sz * sx * sy, sz * cx, -sz * cy + cz * sx * sy, cz * cx, 0, 0);
+    }
+
+    /// <summary>Angles that give a rotation, in the order <see cref="LocalEulerAngles"/> applies them, in [0, 360).</summary>
+    private static Vector3 EulerOf(Quaternion q)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
+        const float ToDegrees = 180f / MathF.PI;
+        float x,
+            y,
+            z;
+        if (MathF.Abs(m.M32) < 0.99999f)
+        {
+            x = MathF.Asin(-m.M32);
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            // Turned a quarter about x, y and z spin the same way; put it all in y.
+            x = m.M32 < 0 ? MathF.PI / 2 : -MathF.PI / 2;
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0;
+        }
+        return new Vector3(Wrap(x * ToDegrees), Wrap(y * ToDegrees), Wrap(z * ToDegrees));
+    }
+
+    private static float Wrap(float degrees)
+    {
+        float d = MathF.Round(degrees, 4) % 360f;
+        return d < 0 ? d + 360f : d;
+    }
 
     /// <summary>Exact at the quarter turns, so that a turn of 180 mirrors without a sliver of rounding.</summary>
-    private static float CosDegrees(float degrees)
+    private static (float Sin, float Cos) SinCosDegrees(float degrees)
     {
         float d = degrees % 360f;
         if (d < 0)
             d += 360f;
         return d switch
         {
-            0f => 1f,
-            90f or 270f => 0f,
-            180f => -1f,
-            _ => MathF.Cos(d * MathF.PI / 180f),
+            0f => (0f, 1f),
+            90f => (1f, 0f),
+            180f => (0f, -1f),
+            270f => (-1f, 0f),
+            _ => (MathF.Sin(d * MathF.PI / 180f), MathF.Cos(d * MathF.PI / 180f)),
         };
     }
 
@@ -182,8 +246,8 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The 2D transform from this object's space into its parent's.</summary>
     public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(m_localScale * m_depthSquash)
-        * Matrix3x2.CreateRotation(m_localRotation * MathF.PI / 180f)
+        Matrix3x2.CreateScale(m_localScale)
+        * (m_turnedInDepth ? m_depthTurn : Matrix3x2.CreateRotation(m_localRotation * MathF.PI / 180f))
         * Matrix3x2.CreateTranslation(m_localPosition.X, m_localPosition.Y);
 
     /// <summary>The 2D transform from this object's space into world space.</summary>

@@ -25,6 +25,12 @@ public sealed class HeadlessOptions
     /// <summary>Assemblies (game, framework) whose component types the content may name.</summary>
     public IReadOnlyList<System.Reflection.Assembly> Assemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
 
+    /// <summary>
+    /// The mix is pulled by the caller's own sound device, as on the desktop, rather than a step of it
+    /// by each frame; tunes and effects then render on worker threads as they do for a player.
+    /// </summary>
+    public bool DeviceAudio { get; init; }
+
     /// <summary>Size of the game view in window pixels that pointer positions refer to.</summary>
     public Vector2 ScreenSize { get; init; } = new(480, 852);
 }
@@ -53,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
             foreach (System.Reflection.Assembly assembly in options.Assemblies)
                 Content.Types.Register(assembly);
             Runtime.Content = Content;
-            Audio = AudioSystem.InstallFromContent(Runtime, Content.Root, pullEachStep: true);
+            Audio = AudioSystem.InstallFromContent(Runtime, Content.Root, pullEachStep: !options.DeviceAudio);
         }
     }
 

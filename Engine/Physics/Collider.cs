@@ -141,7 +141,7 @@ public abstract class Collider : Component
 
     private static Matrix3x2 WorldMatrixOf(SceneObject o)
     {
-        if (o.Parent is not null || o.LocalRotation != 0 || o.DepthSquash != Vector2.One)
+        if (o.Parent is not null || o.LocalRotation != 0 || o.TurnedInDepth)
             return o.WorldMatrix;
         // The common case, a parentless unturned object, without the trigonometry.
         Vector2 s = o.LocalScale;

@@ -15,12 +15,14 @@ internal sealed class PhysicsWorld : IFrameSystem
     private const int StepsToSleep = 30;
     private const float SleepSpeed = 0.02f;
     private const int PooledContacts = 1024;
+    private const int JointPasses = 8;
 
     private static PhysicsWorld? s_current;
 
     private readonly Runtime m_runtime;
     private readonly List<Collider> m_colliders = new(512);
     private readonly List<Rigidbody> m_bodies = new(16);
+    private readonly List<Joint> m_joints = new();
     private readonly Dictionary<long, Contact> m_contacts = new(1024);
     private readonly List<Contact> m_contactList = new(1024);
     private readonly Stack<Contact> m_freeContacts = new(PooledContacts);
@@ -125,6 +127,14 @@ internal sealed class PhysicsWorld : IFrameSystem
         BodyVersion++;
     }
 
+    public void Add(Joint j)
+    {
+        if (!m_joints.Contains(j))
+            m_joints.Add(j);
+    }
+
+    public void Remove(Joint j) => m_joints.Remove(j);
+
     public void Remove(Rigidbody b)
     {
         if (!b.m_registered)
@@ -196,13 +206,19 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < m_bodies.Count; i++)
         {
             Rigidbody b = m_bodies[i];
+            b.m_stepping = false;
+            if (b.m_pendingPosition is Vector2 p)
+                b.Object.Position2 = p;
+            if (b.m_pendingRotation is float a)
+                b.Object.Rotation = a;
+            b.m_pendingPosition = null;
+            b.m_pendingRotation = null;
             if (b.IsDestroyed || b.bodyType == BodyKind.Static)
             {
                 b.m_moveTarget = null;
                 b.m_rotateTarget = null;
                 continue;
             }
-            SceneObject o = b.Object;
             if (b.bodyType == BodyKind.Dynamic)
             {
                 if (b.m_sleeping)
@@ -223,6 +239,20 @@ internal sealed class PhysicsWorld : IFrameSystem
                     b.angularVelocity *= 1f / (1f + dt * b.angularDrag);
                 }
             }
+            b.m_stepping = true;
+        }
+        // Joints correct the new velocities before anything moves, so bodies keep to them.
+        if (dt > 0)
+            for (int pass = 0; pass < JointPasses; pass++)
+            for (int i = 0; i < m_joints.Count; i++)
+                if (!m_joints[i].IsDestroyed)
+                    m_joints[i].Solve();
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            Rigidbody b = m_bodies[i];
+            if (!b.m_stepping)
+                continue;
+            SceneObject o = b.Object;
             b.m_force = Vector2.Zero;
             b.m_torque = 0;
             Vector2 from = o.Position2;
@@ -238,6 +268,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             b.m_moveTarget = null;
             b.m_rotateTarget = null;
         }
+        for (int pass = 0; pass < JointPasses; pass++)
+        for (int i = 0; i < m_joints.Count; i++)
+            if (!m_joints[i].IsDestroyed)
+                m_joints[i].Project();
     }
 
     /// <summary>

@@ -27,7 +27,8 @@ public enum ForceMode
 
 /// <summary>
 /// Moves its object under physics (dynamic) or by code (kinematic). The colliders on the object and
-/// its children move with it. The object's transform is the body's pose.
+/// its children move with it. The object's transform is the body's pose, except that a
+/// <see cref="position"/> or <see cref="rotation"/> set on the body reaches it at the next step.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -52,6 +53,9 @@ public sealed class Rigidbody : Component
     internal bool m_sleeping;
     internal int m_slowSteps;
     internal bool m_registered;
+    internal bool m_stepping;
+    internal Vector2? m_pendingPosition;
+    internal float? m_pendingRotation;
 
     public bool IsKinematic
     {
@@ -66,6 +70,31 @@ public sealed class Rigidbody : Component
         set
         {
             Object.Position2 = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>
+    /// The body's own position: setting it teleports the body, and its object follows at the next
+    /// physics step (the transform keeps its place until then).
+    /// </summary>
+    public Vector2 position
+    {
+        get => m_pendingPosition ?? Object.Position2;
+        set
+        {
+            m_pendingPosition = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>The body's own rotation in degrees; like <see cref="position"/>, the object takes it at the next step.</summary>
+    public float rotation
+    {
+        get => m_pendingRotation ?? Object.Rotation;
+        set
+        {
+            m_pendingRotation = value;
             WakeUp();
         }
     }
@@ -176,6 +205,8 @@ public sealed class Rigidbody : Component
         m_moveTarget = null;
         m_rotateTarget = null;
         m_stepVelocity = Vector2.Zero;
+        m_pendingPosition = null;
+        m_pendingRotation = null;
     }
 
     protected override void OnEnable() => PhysicsWorld.Current.Add(this);

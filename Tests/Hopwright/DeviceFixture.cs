@@ -22,9 +22,22 @@ internal sealed class DeviceFixture : IDisposable
 
     /// <param name="storage">A preferences folder to share with an earlier fixture; a fresh one when null.</param>
     /// <param name="device">Adds the device (and any wrapper) to the body before it wakes and answers the one it reads.</param>
-    public DeviceFixture(Func<SceneObject, global::Hopwright.Input> device, float startY = FloorTop, string? storage = null)
+    /// <param name="contentRoot">A content folder to load, for tests that load scenes; none when null.</param>
+    public DeviceFixture(
+        Func<SceneObject, global::Hopwright.Input> device,
+        float startY = FloorTop,
+        string? storage = null,
+        string? contentRoot = null
+    )
     {
-        Host = new HeadlessHost(new HeadlessOptions { NoContent = true, StorageFolder = storage });
+        Host = new HeadlessHost(
+            new HeadlessOptions
+            {
+                NoContent = contentRoot is null,
+                ContentRoot = contentRoot,
+                StorageFolder = storage,
+            }
+        );
         var floor = new SceneObject("Floor") { Layer = Layers.Block, Position = new Vector3(0, FloorTop - 0.5f, 0) };
         floor.AddComponent<BoxCollider>().size = new Vector2(40, 1);
 

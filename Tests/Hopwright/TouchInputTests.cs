@@ -183,4 +183,32 @@ public class TouchInputTests
         run.Step(2);
         Assert.Equal(new[] { ButtonState.DOWN, ButtonState.HELD, ButtonState.DOWN, ButtonState.UP, ButtonState.NONE }, states);
     }
+
+    [Fact]
+    public void An_exit_button_warns_the_characters_and_loads_its_scene_when_let_go()
+    {
+        string content = Path.Combine(Path.GetTempPath(), "marrowmint-exit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        using var run = new DeviceFixture(b => b.AddComponent<ScriptedInput>(), contentRoot: content);
+        Camera cam = new SceneObject("Camera").AddComponent<Camera>();
+        var o = new SceneObject("Exit");
+        o.AddComponent<BoxCollider>().size = new Vector2(1, 1);
+        TouchButtonExit exit = o.AddComponent<TouchButtonExit>();
+        exit.inputCamera = cam;
+        exit.sceneToLoad = "Landing";
+        var heard = new List<string?>();
+        run.Character.WillExitScene += (_, e) => heard.Add(e.NewScene);
+        string first = run.Body.Scene.Name;
+        run.Runtime.Input.Touches.Add(new Touch(1, cam.WorldToScreenPoint(Vector2.Zero), TouchPhase.Began));
+        run.Step();
+        Assert.Equal(ButtonState.DOWN, exit.ButtonState);
+        Assert.Empty(heard);
+        run.Runtime.Input.Touches.Clear();
+        run.Step();
+        Assert.Equal(new string?[] { "Landing" }, heard);
+        Assert.Equal(new[] { "Landing" }, run.Runtime.Scenes.Select(s => s.Name));
+        Assert.NotEqual("Landing", first);
+        Directory.Delete(content, true);
+    }
 }

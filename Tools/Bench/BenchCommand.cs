@@ -9,13 +9,16 @@ namespace Marrowmint.Tools.Bench;
 
 /// <summary>
 /// The "bench" verb: boots the real game headless and measures what a player would feel: time to
-/// the first screen, step time, draw time, allocation a frame and memory.
+/// the first screen, step time, draw time, allocation a frame and memory; with --boot-audio, the
+/// frame times of a boot while the music renders (<see cref="BootAudioBench"/>).
 /// </summary>
 public static class BenchCommand
 {
     public static int Run(string[] args)
     {
         int frames = 600;
+        if (args is ["--boot-audio"])
+            return BootAudioBench.Run(seconds: 8);
         for (int i = 0; i < args.Length; i++)
         {
             if (
@@ -27,7 +30,7 @@ public static class BenchCommand
                 i++;
             else
             {
-                Console.Error.WriteLine("usage: bench [--frames N]");
+                Console.Error.WriteLine("usage: bench [--frames N] | bench --boot-audio");
                 return 2;
             }
             frames = f;

@@ -6,6 +6,8 @@ namespace Hopwright;
 /// </summary>
 public static class ExecutionOrder
 {
+    /// <summary>On-screen controls, read by the touch device that follows.</summary>
+    public const int TouchControl = -310;
     public const int Input = -300;
     public const int InputWrapper = -290;
     public const int Character = -200;

@@ -17,7 +17,7 @@ public class TouchButton : Component, ITouchButton
     public Collider? myCollider;
 
     /// <summary>Fingers are read before the devices that ask for this button.</summary>
-    public override int UpdateOrder => ExecutionOrder.Input - 10;
+    public override int UpdateOrder => ExecutionOrder.TouchControl;
 
     public virtual ButtonState ButtonState => buttonState;
 

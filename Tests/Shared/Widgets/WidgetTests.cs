@@ -35,6 +35,74 @@ public class WidgetTests
         return r.Object.AddComponent<Button>();
     }
 
+    /// <summary>A toggle of two overlapping buttons on a canvas, tapped through real pointer input.</summary>
+    private static (ToggleButton Toggle, List<string> Heard) NewToggle(bool canTurnOff)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var holder = RectTransform.Create("Toggle", canvas).Object;
+        Button on = NewButton(holder, "On");
+        Button off = NewButton(holder, "Off");
+        holder.SetActive(false);
+        var toggle = holder.AddComponent<ToggleButton>();
+        toggle.onButton = on;
+        toggle.offButton = off;
+        toggle.canTurnOff = canTurnOff;
+        holder.SetActive(true);
+        toggle.SetValueNoEvents(false);
+        var heard = new List<string>();
+        toggle.OnToggled += (sender, value) => heard.Add($"toggled {value} {sender.index}");
+        toggle.OnValueChanged += value => heard.Add($"changed {value}");
+        return (toggle, heard);
+    }
+
+    [Fact]
+    public void Toggle_switches_by_tapping_and_one_that_cannot_turn_off_stays_on()
+    {
+        Runtime rt = NewRuntime();
+        (ToggleButton toggle, List<string> heard) = NewToggle(canTurnOff: true);
+        toggle.index = 2;
+        Tap(rt, Vector2.Zero);
+        Assert.True(toggle.isOn);
+        Assert.True(toggle.onButton!.Object.ActiveSelf);
+        Assert.False(toggle.offButton!.Object.ActiveSelf);
+        Assert.Equal(new[] { "toggled True 2", "changed True" }, heard);
+        Tap(rt, Vector2.Zero);
+        Assert.False(toggle.isOn);
+
+        rt = NewRuntime();
+        (toggle, heard) = NewToggle(canTurnOff: false);
+        Tap(rt, Vector2.Zero);
+        Tap(rt, Vector2.Zero);
+        Assert.True(toggle.isOn);
+        Assert.Single(heard, h => h.StartsWith("changed"));
+        toggle.SetValueNoEvents(false);
+        Assert.True(toggle.offButton!.Object.ActiveSelf);
+        Assert.Equal(2, heard.Count);
+    }
+
+    [Fact]
+    public void Press_toggle_switches_on_the_way_down_and_raises_on_every_set()
+    {
+        Runtime rt = NewRuntime();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform r = RectTransform.Create("Sound", canvas, new Vector2(30, 30));
+        r.Object.AddComponent<Marrowmint.Engine.UI.Image>();
+        var toggle = r.Object.AddComponent<DownPressToggle>();
+        var seen = new List<bool>();
+        toggle.addOnClickAction(seen.Add);
+        toggle.setIsOn(true);
+        rt.Input.Enqueue(InputEvent.Move(Screen(Vector2.Zero)));
+        rt.Input.Enqueue(InputEvent.PointerDown(Screen(Vector2.Zero)));
+        rt.Step();
+        Assert.Equal(new[] { true, false }, seen);
+        Assert.False(toggle.m_isOn);
+        toggle.removeOnClickAction(seen.Add);
+        toggle.setIsOn(true);
+        Assert.Equal(2, seen.Count);
+    }
+
     private sealed class Slot : PageItem
     {
         public string shown = "";

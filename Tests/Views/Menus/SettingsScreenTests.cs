@@ -4,8 +4,8 @@ using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Shared.Widgets;
 using Marrowmint.Tests.Shared;
-using Marrowmint.ViewComponents.Common;
 using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 

@@ -7,8 +7,8 @@ using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Shared.Widgets;
 using Marrowmint.Utils;
-using Marrowmint.ViewComponents.Common;
 
 namespace Marrowmint.Views.Menus;
 
@@ -127,9 +127,11 @@ public sealed class SettingsScreen : MrwView
 
         bool inHub = m_stateController.currentState == StateDefinition.FLASHLIGHT_SELECT;
         scanLineToggle?.SetValue(settings?.scanlines ?? false);
-        scanLineToggle?.OnValueChanged.AddListener(OnScaneLineToggle);
+        if (scanLineToggle != null)
+            scanLineToggle.OnValueChanged += OnScaneLineToggle;
         assistModeToggle?.SetValue((settings?.difficulty ?? 1) <= 0);
-        assistModeToggle?.OnValueChanged.AddListener(OnAssistModeToggle);
+        if (assistModeToggle != null)
+            assistModeToggle.OnValueChanged += OnAssistModeToggle;
         RixUtils.SetActive(assistModeToggle, inHub);
 
         refreshCreditsButtons();
@@ -310,8 +312,10 @@ public sealed class SettingsScreen : MrwView
 
     public override void close()
     {
-        scanLineToggle?.OnValueChanged.RemoveListener(OnScaneLineToggle);
-        assistModeToggle?.OnValueChanged.RemoveListener(OnAssistModeToggle);
+        if (scanLineToggle != null)
+            scanLineToggle.OnValueChanged -= OnScaneLineToggle;
+        if (assistModeToggle != null)
+            assistModeToggle.OnValueChanged -= OnAssistModeToggle;
         m_musicToggle?.removeOnClickAction(OnMusicToggle);
         m_soundToggle?.removeOnClickAction(OnSoundToggle);
         m_flashingLightsToggle?.removeOnClickAction(OnFlashingLightsToggled);
