@@ -19,11 +19,32 @@ public sealed class KeyframeAnimator : Component
     /// <summary>Run on real time, unaffected by the engine time scale.</summary>
     public bool m_unscaledTime;
 
+    /// <summary>Clips that stand in for the states of the same names (a variant's looks on the same states).</summary>
+    public KeyframeOverrides? m_overrides;
+
     private KeyframeClip? m_clip;
     private float m_time;
     private bool m_playing;
     private bool m_firedStart;
     private SceneObject?[] m_targets = Array.Empty<SceneObject?>();
+    private float[] m_fadeFrom = Array.Empty<float>();
+    private float m_fadeLength;
+    private float m_fadeTime;
+
+    /// <summary>
+    /// The override set in use. Changing it goes on with the current state, at the same normalised
+    /// time, in the new set's clip.
+    /// </summary>
+    public KeyframeOverrides? Overrides
+    {
+        get => m_overrides;
+        set
+        {
+            m_overrides = value;
+            if (m_clip is not null && m_playing)
+                Play(m_clip.name, NormalizedTime);
+        }
+    }
 
     /// <summary>The clip last played, or "" before any.</summary>
     public string CurrentState => m_clip?.name ?? "";
@@ -32,7 +53,11 @@ public sealed class KeyframeAnimator : Component
     public float Time => m_time;
 
     /// <summary>0 at the clip's start, 1 at its end (a looping clip starts again at 0).</summary>
-    public float NormalizedTime => m_clip is null || m_clip.length <= 0 ? 0 : m_time / m_clip.length;
+    public float NormalizedTime => m_clip is null || m_clip.length <= 0 ? 0 : SampleTime / m_clip.length;
+
+    /// <summary>Where in the clip the pose is read: a ping-pong clip's second half runs backwards.</summary>
+    private float SampleTime =>
+        m_clip is not null && m_clip.Wrap == KeyframeWrap.PingPong && m_time > m_clip.length ? 2 * m_clip.length - m_time : m_time;
 
     /// <summary>True while a clip runs; a clip that does not loop stops at its end.</summary>
     public bool IsPlaying => m_playing;
@@ -46,6 +71,10 @@ public sealed class KeyframeAnimator : Component
     {
         foreach (string problem in Problems(m_clips, m_defaultState, path => Object.Find(path) is not null))
             Runtime.Fault($"{Object.Path}: {problem}.");
+        if (m_overrides is not null)
+            foreach (KeyframeClip clip in m_overrides.clips)
+                if (!m_clips.Exists(c => c.name == clip.name))
+                    Runtime.Fault($"{Object.Path}: overrides \"{m_overrides.name}\" replace \"{clip.name}\", which is no state.");
     }
 
     /// <summary>What is wrong with a set of clips, given which child paths exist (shared with the content check).</summary>
@@ -82,7 +111,15 @@ public sealed class KeyframeAnimator : Component
     /// Starts the named clip from the start (or a normalised time) and shows its first pose at once.
     /// Playing the current state starts it again. An unknown name is a fault and stops the animator.
     /// </summary>
-    public void Play(string state, float normalizedTime = 0)
+    public void Play(string state, float normalizedTime = 0) => Start(state, normalizedTime, 0);
+
+    /// <summary>
+    /// Starts the named clip and blends into it from the pose shown now over <paramref name="seconds"/>;
+    /// events of the new clip fire as usual.
+    /// </summary>
+    public void CrossFade(string state, float seconds, float normalizedTime = 0) => Start(state, normalizedTime, MathF.Max(0, seconds));
+
+    private void Start(string state, float normalizedTime, float fade)
     {
         KeyframeClip? clip = Find(state);
         if (clip is null)
@@ -95,6 +132,14 @@ public sealed class KeyframeAnimator : Component
         m_targets = new SceneObject?[clip.tracks.Count];
         for (int i = 0; i < clip.tracks.Count; i++)
             m_targets[i] = clip.tracks[i].path.Length == 0 ? Object : Object.Find(clip.tracks[i].path);
+        m_fadeLength = fade;
+        m_fadeTime = 0;
+        if (fade > 0)
+        {
+            m_fadeFrom = new float[clip.tracks.Count];
+            for (int i = 0; i < clip.tracks.Count; i++)
+                m_fadeFrom[i] = m_targets[i] is SceneObject t && t != null ? Read(t, clip.tracks[i].property) : 0;
+        }
         m_time = Math.Clamp(normalizedTime, 0, 1) * clip.length;
         m_playing = true;
         m_firedStart = false;
@@ -110,10 +155,17 @@ public sealed class KeyframeAnimator : Component
             return;
         KeyframeClip clip = m_clip;
         float delta = m_unscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime;
+        if (m_fadeTime < m_fadeLength)
+            m_fadeTime = MathF.Min(m_fadeLength, m_fadeTime + delta);
         float from = m_time;
         float to = m_time + delta;
         bool includeFrom = !m_firedStart;
         m_firedStart = true;
+        if (clip.Wrap == KeyframeWrap.PingPong)
+        {
+            PingPong(clip, from, to, includeFrom);
+            return;
+        }
         if (to < clip.length)
         {
             m_time = to;
@@ -121,7 +173,15 @@ public sealed class KeyframeAnimator : Component
             FireEvents(clip, from, to, includeFrom);
             return;
         }
-        if (!clip.loop)
+        if (clip.Wrap == KeyframeWrap.ClampForever)
+        {
+            m_time = clip.length;
+            Apply();
+            if (from < clip.length || includeFrom)
+                FireEvents(clip, from, clip.length, includeFrom);
+            return;
+        }
+        if (clip.Wrap == KeyframeWrap.Once)
         {
             m_time = clip.length;
             m_playing = false;
@@ -146,6 +206,23 @@ public sealed class KeyframeAnimator : Component
         FireEvents(clip, 0, to, true);
     }
 
+    /// <summary>Runs a ping-pong clip's cycle of twice its length, firing events on the forward half.</summary>
+    private void PingPong(KeyframeClip clip, float from, float to, bool includeFrom)
+    {
+        float cycle = 2 * clip.length;
+        if (from < clip.length)
+            FireEvents(clip, from, MathF.Min(to, clip.length), includeFrom);
+        while (m_clip == clip && m_playing && to >= cycle)
+        {
+            to -= cycle;
+            FireEvents(clip, 0, MathF.Min(to, clip.length), true);
+        }
+        if (m_clip != clip || !m_playing)
+            return;
+        m_time = to;
+        Apply();
+    }
+
     private void FireEvents(KeyframeClip clip, float from, float to, bool includeFrom)
     {
         List<KeyframeEvent> events = clip.events;
@@ -163,6 +240,10 @@ public sealed class KeyframeAnimator : Component
 
     private KeyframeClip? Find(string state)
     {
+        if (m_overrides is not null)
+            foreach (KeyframeClip clip in m_overrides.clips)
+                if (clip.name == state)
+                    return clip;
         foreach (KeyframeClip clip in m_clips)
             if (clip.name == state)
                 return clip;
@@ -178,7 +259,9 @@ public sealed class KeyframeAnimator : Component
             if (target == null)
                 continue; // destroyed since the clip started
             KeyframeTrack track = clip.tracks[i];
-            float v = track.curve.Evaluate(m_time);
+            float v = track.curve.Evaluate(SampleTime);
+            if (m_fadeTime < m_fadeLength && track.property != AnimatedProperty.Active)
+                v = m_fadeFrom[i] + (v - m_fadeFrom[i]) * (m_fadeTime / m_fadeLength);
             switch (track.property)
             {
                 case AnimatedProperty.PositionX:
@@ -206,6 +289,29 @@ public sealed class KeyframeAnimator : Component
                         target.SetActive(v >= 0.5f);
                     break;
             }
+        }
+    }
+
+    /// <summary>The value a track would write, as the object shows it now (where a cross-fade starts).</summary>
+    private static float Read(SceneObject target, AnimatedProperty property)
+    {
+        switch (property)
+        {
+            case AnimatedProperty.PositionX:
+            case AnimatedProperty.PositionY:
+                RectTransform? rect = target.GetComponent<RectTransform>();
+                Vector2 p = rect != null ? rect.AnchoredPosition : new Vector2(target.LocalPosition.X, target.LocalPosition.Y);
+                return property == AnimatedProperty.PositionX ? p.X : p.Y;
+            case AnimatedProperty.ScaleX:
+                return target.LocalScale.X;
+            case AnimatedProperty.ScaleY:
+                return target.LocalScale.Y;
+            case AnimatedProperty.Rotation:
+                return target.LocalRotation;
+            case AnimatedProperty.Alpha:
+                return target.GetComponent<ITintable>() is ITintable tint ? tint.Color.W : 1;
+            default:
+                return target.ActiveSelf ? 1 : 0;
         }
     }
 

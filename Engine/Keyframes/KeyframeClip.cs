@@ -7,9 +7,39 @@ public sealed class KeyframeClip
 
     /// <summary>Seconds; a looping clip starts again after this.</summary>
     public float length = 1;
+
+    /// <summary>Starts again after its end (the same as <see cref="wrap"/> Loop).</summary>
     public bool loop;
+
+    /// <summary>What happens at the end; <see cref="loop"/> set makes it Loop.</summary>
+    public KeyframeWrap wrap;
     public List<KeyframeTrack> tracks = new();
     public List<KeyframeEvent> events = new();
+
+    internal KeyframeWrap Wrap => loop ? KeyframeWrap.Loop : wrap;
+}
+
+/// <summary>What a clip does at its end.</summary>
+public enum KeyframeWrap
+{
+    /// <summary>Stops on its last pose and says it has finished.</summary>
+    Once,
+
+    /// <summary>Starts again from the beginning.</summary>
+    Loop,
+
+    /// <summary>Plays backwards to the start, then forwards again; events fire on the way forwards.</summary>
+    PingPong,
+
+    /// <summary>Holds its last pose and keeps playing, never finishing.</summary>
+    ClampForever,
+}
+
+/// <summary>A set of clips that replace an animator's clips of the same names, so one set of states can wear other looks.</summary>
+public sealed class KeyframeOverrides
+{
+    public string name = "";
+    public List<KeyframeClip> clips = new();
 }
 
 /// <summary>One animated property of the animator's object ("" path) or of an object below it.</summary>

@@ -197,3 +197,113 @@ public class KeyframeAnimatorTests
         Assert.Contains(problem, e.ToString());
     }
 }
+
+public class KeyframeStateTests
+{
+    private static KeyframeClip Rise(string name, float top, float length = 0.5f)
+    {
+        var clip = new KeyframeClip { name = name, length = length };
+        var curve = new Curve { shape = CurveShape.Linear };
+        curve.keys.Add(new CurveKey(0, 0));
+        curve.keys.Add(new CurveKey(length, top));
+        clip.tracks.Add(new KeyframeTrack { property = AnimatedProperty.PositionY, curve = curve });
+        return clip;
+    }
+
+    [Fact]
+    public void Overrides_replace_states_by_name_and_a_switched_off_animator_holds_its_pose()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var o = new SceneObject("ghost");
+        KeyframeAnimator anim = o.AddComponent<KeyframeAnimator>();
+        anim.m_clips.Add(Rise("float", 10));
+        anim.m_clips.Add(Rise("sink", -10));
+        anim.Play("float");
+        Build.Steps(rt, 15); // a quarter second: half way
+        Assert.Equal(5f, o.LocalPosition.Y, 1);
+
+        // The override goes on at the same normalised time in its own clip; others stay.
+        var giant = new KeyframeOverrides { name = "giant" };
+        giant.clips.Add(Rise("float", 40));
+        anim.Overrides = giant;
+        Assert.Equal(("float", 20f), (anim.CurrentState, MathF.Round(o.LocalPosition.Y)));
+        anim.Play("sink", 0.5f);
+        Assert.Equal(-5f, o.LocalPosition.Y, 1);
+
+        anim.Enabled = false;
+        Build.Steps(rt, 30);
+        Assert.Equal(-5f, o.LocalPosition.Y, 1);
+        Assert.Equal(0.5f, anim.NormalizedTime, 2);
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_from_the_pose_shown_into_the_new_state()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var o = new SceneObject("ghost");
+        KeyframeAnimator anim = o.AddComponent<KeyframeAnimator>();
+        anim.m_clips.Add(Rise("float", 10));
+        var hold = new KeyframeClip
+        {
+            name = "hold",
+            length = 1,
+            loop = true,
+        };
+        var flat = new Curve();
+        flat.keys.Add(new CurveKey(0, 4));
+        hold.tracks.Add(new KeyframeTrack { property = AnimatedProperty.PositionY, curve = flat });
+        anim.m_clips.Add(hold);
+        anim.Play("float", 1);
+        Assert.Equal(10f, o.LocalPosition.Y, 3);
+
+        anim.CrossFade("hold", 0.5f);
+        Assert.Equal(10f, o.LocalPosition.Y, 3); // nothing jumps
+        Build.Steps(rt, 15);
+        Assert.Equal(7f, o.LocalPosition.Y, 1); // half way from 10 to 4
+        Build.Steps(rt, 20);
+        Assert.Equal(4f, o.LocalPosition.Y, 3);
+    }
+}
+
+public class KeyframeWrapTests
+{
+    [Theory]
+    [InlineData(KeyframeWrap.Once, 10f, false, true)]
+    [InlineData(KeyframeWrap.Loop, 3.33f, true, false)] // a sixth of a second into the next cycle
+    [InlineData(KeyframeWrap.PingPong, 6.67f, true, false)] // on the way back down
+    [InlineData(KeyframeWrap.ClampForever, 10f, true, false)]
+    public void A_clip_ends_as_its_wrap_says(KeyframeWrap wrap, float y, bool playing, bool finished)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var o = new SceneObject("lift");
+        KeyframeAnimator anim = o.AddComponent<KeyframeAnimator>();
+        var curve = new Curve { shape = CurveShape.Linear };
+        curve.keys.Add(new CurveKey(0, 0));
+        curve.keys.Add(new CurveKey(0.5f, 10));
+        var clip = new KeyframeClip
+        {
+            name = "lift",
+            length = 0.5f,
+            wrap = wrap,
+        };
+        clip.tracks.Add(new KeyframeTrack { property = AnimatedProperty.PositionY, curve = curve });
+        clip.events.Add(new KeyframeEvent { time = 0.1f, function = nameof(Counter.Tick) });
+        anim.m_clips.Add(clip);
+        Counter counter = o.AddComponent<Counter>();
+        bool ended = false;
+        anim.Finished.Add(_ => ended = true);
+
+        anim.Play("lift");
+        Build.Steps(rt, 40);
+        Assert.Equal(y, o.LocalPosition.Y, 1);
+        Assert.Equal((playing, finished), (anim.IsPlaying, ended));
+        Assert.Equal(wrap == KeyframeWrap.Loop ? 2 : 1, counter.Ticks); // ping-pong fires going forwards only
+    }
+
+    public sealed class Counter : Component
+    {
+        public int Ticks;
+
+        public void Tick() => Ticks++;
+    }
+}
