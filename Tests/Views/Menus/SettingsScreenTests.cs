@@ -36,7 +36,7 @@ public class SettingsScreenTests
                 game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
                 game.Host.Step(3);
                 SettingsScreen settings = OpenSettings(game);
-                Assert.True(settings.m_musicToggle!.m_isOn && settings.m_soundToggle!.m_isOn);
+                Assert.True(settings.m_musicToggle!.isOn && settings.m_soundToggle!.isOn);
                 Assert.True(Mixer.Music.IsPlayingName("Main"));
 
                 Press(settings.m_musicToggle);
@@ -64,7 +64,7 @@ public class SettingsScreenTests
 
                 // Opening the screen again keeps both off, and turning music on starts the tune asked for.
                 SettingsScreen settings = OpenSettings(game);
-                Assert.False(settings.m_musicToggle!.m_isOn || settings.m_soundToggle!.m_isOn);
+                Assert.False(settings.m_musicToggle!.isOn || settings.m_soundToggle!.isOn);
                 Assert.False(Mixer.Music.IsPlayingName("Main"));
                 Press(settings.m_musicToggle);
                 Assert.True(Mixer.Music.IsPlayingName("Main"));
