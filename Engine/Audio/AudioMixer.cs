@@ -73,17 +73,33 @@ public sealed class AudioMixer : IAudioSource
         return new SoundInstance(this, e, e.Kind == SoundKind.Tune ? MusicBus : EffectsBus);
     }
 
-    /// <summary>Plays the named sound once.</summary>
+    /// <summary>
+    /// Plays the named sound once. The same effect asked for again in the same frame, at the same
+    /// pitch and with no delay, is the one already started: copies in step only add up to a clipped
+    /// burst (a handful of souls picked up at once) and duck the music under the limiter.
+    /// </summary>
     public SoundInstance? Play(string name, float volume = 1f, float pitch = 1f, float delay = 0f)
     {
+        if (FrameTimed && delay <= 0 && Library.Get(name) is { Kind: SoundKind.Effect } entry)
+            lock (m_lock)
+                if (m_startedThisFrame.Find(s => s.Entry == entry && s.Pitch == pitch && s.IsPlaying) is { } same)
+                {
+                    same.Volume = MathF.Max(same.Volume, volume);
+                    return same;
+                }
         SoundInstance? i = CreateInstance(name);
         if (i is null)
             return null;
         i.Volume = volume;
         i.Pitch = pitch;
         i.Play(delay);
+        if (FrameTimed && delay <= 0 && i.Entry.Kind == SoundKind.Effect)
+            lock (m_lock)
+                m_startedThisFrame.Add(i);
         return i;
     }
+
+    private readonly List<SoundInstance> m_startedThisFrame = [];
 
     /// <summary>Stops every sound that is not the music player's.</summary>
     public void StopEffects()
@@ -235,6 +251,7 @@ public sealed class AudioMixer : IAudioSource
         List<SoundInstance>? begun = null;
         lock (m_lock)
         {
+            m_startedThisFrame.Clear();
             for (int k = m_delayed.Count - 1; k >= 0; k--)
             {
                 SoundInstance i = m_delayed[k];

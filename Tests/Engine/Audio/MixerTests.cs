@@ -153,6 +153,27 @@ public class MixerTests
     }
 
     [Fact]
+    public void The_same_effect_asked_for_again_in_one_frame_sounds_once_and_the_next_frame_anew()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        AudioSystem sys = AudioSystem.Install(rt, Library(), pullEachStep: true);
+        AudioMixer m = sys.Mixer;
+        m.Library.WaitForRenders();
+        SoundInstance first = m.Play("beep", 0.1f)!;
+        for (int k = 0; k < 7; k++)
+            Assert.Same(first, m.Play("beep", 0.1f));
+        // Eight copies in step would sum to eight times one.
+        Assert.InRange(Loudness(m, 256), 0.05f, 0.15f);
+        Assert.NotSame(first, m.Play("beep", pitch: 1.5f));
+        m.Play("beep", delay: 0.05f);
+        Assert.Equal(3, m.PlayingCount);
+
+        rt.Step();
+        Assert.NotSame(first, m.Play("beep"));
+        Assert.Equal(4, m.PlayingCount);
+    }
+
+    [Fact]
     public void With_no_device_pulling_one_shots_still_end()
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });

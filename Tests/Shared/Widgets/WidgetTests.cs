@@ -206,4 +206,45 @@ public class WidgetTests
         Assert.Same(source.Sprite, copy.Sprite);
         Assert.Equal((6, "UI"), (copy.SortingOrder, copy.SortingLayerName));
     }
+
+    [Fact]
+    public void Parallax_layers_follow_the_scroll_view_each_at_its_own_rate()
+    {
+        Runtime rt = NewRuntime();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform view = RectTransform.Create("View", canvas, new Vector2(60, 40));
+        RectTransform content = RectTransform.Create("Content", view.Object, new Vector2(160, 40));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 1);
+        ScrollView scroll = view.Object.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Horizontal = true;
+
+        var groupObject = RectTransform.Create("Parallax", canvas).Object;
+        groupObject.SetActive(false);
+        RectTransform hills = RectTransform.Create("Hills", groupObject, new Vector2(80, 20));
+        hills.AnchoredPosition = new Vector2(10, 5);
+        var slide = hills.Object.AddComponent<UIParallaxLayerByOffset>();
+        slide.m_offsetPercent = 0.5f;
+        var clouds = RectTransform.Create("Clouds", groupObject).Object;
+        clouds.AddComponent<SpriteRenderer>().Sprite = new Sprite(
+            "sky",
+            new Marrowmint.Engine.Art.Image(64, 8),
+            0,
+            0,
+            64,
+            8,
+            new Vector2(0.5f)
+        );
+        clouds.AddComponent<UIParallaxLayer>().m_scrollSpeed = 32;
+        var group = groupObject.AddComponent<UIParallaxGroup>();
+        group.m_scrollRect = scroll;
+        group.speedModifier = 2;
+        groupObject.SetActive(true);
+
+        scroll.NormalizedPosition = new Vector2(0.5f, 1);
+        rt.Step();
+        Assert.Equal(new Vector2(10 - 0.5f * 80 * 0.5f, 5), hills.AnchoredPosition);
+        Assert.Equal(0.5f * 2 * 32 / 64, clouds.GetComponent<SpriteRenderer>()!.Material.TextureOffset.X, 5);
+    }
 }

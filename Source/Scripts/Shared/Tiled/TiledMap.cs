@@ -62,14 +62,14 @@ public sealed class TiledMap
                 {
                     uint id = layer.getTileId(k);
                     TiledProperties? tile = id > 0 ? getTileProperties((int)id) : null;
-                    if (tile is not null && tile.contains("prefab"))
-                        uidToGid.TryAdd(tile.getProperty<string>("prefab"), id);
+                    if (tile is not null && tile.properties.GetValueOrDefault("prefab") is string prefab)
+                        uidToGid.TryAdd(prefab, id);
                 }
             }
             else if (layer.type == TiledLayer.OBJECT_LAYER_TYPE)
                 foreach (TiledObject o in layer.objects)
-                    if (o.customProperties.contains("prefab"))
-                        uidToGid.TryAdd(o.customProperties.getProperty<string>("prefab"), o.tileId);
+                    if (o.customProperties.properties.GetValueOrDefault("prefab") is string prefab)
+                        uidToGid.TryAdd(prefab, o.tileId);
         }
     }
 
