@@ -173,7 +173,7 @@ public sealed class KeyframeAnimator : Component
             FireEvents(clip, from, to, includeFrom);
             return;
         }
-        if (clip.Wrap == KeyframeWrap.ClampForever)
+        if (clip.Wrap == KeyframeWrap.Hold)
         {
             m_time = clip.length;
             Apply();

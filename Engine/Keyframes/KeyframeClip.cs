@@ -32,7 +32,7 @@ public enum KeyframeWrap
     PingPong,
 
     /// <summary>Holds its last pose and keeps playing, never finishing.</summary>
-    ClampForever,
+    Hold,
 }
 
 /// <summary>A set of clips that replace an animator's clips of the same names, so one set of states can wear other looks.</summary>

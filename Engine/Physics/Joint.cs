@@ -4,20 +4,20 @@ namespace Marrowmint.Engine;
 
 /// <summary>
 /// Ties the body on its object to another body, or to a fixed point of the world when
-/// <see cref="connectedBody"/> is empty. Joints act on velocities each physics step, before bodies move.
+/// <see cref="otherBody"/> is empty. Joints act on velocities each physics step, before bodies move.
 /// </summary>
 public abstract class Joint : Component
 {
     /// <summary>How much of a gap one correction closes (all of it overshoots with several joints).</summary>
     private const float Correction = 0.8f;
 
-    public Rigidbody? connectedBody;
+    public Rigidbody? otherBody;
 
     /// <summary>Where the joint holds this body, in its object's own space.</summary>
     public Vector2 anchor;
 
     /// <summary>Where it holds the other body, in that body's space; a world point without one.</summary>
-    public Vector2 connectedAnchor;
+    public Vector2 otherAnchor;
 
     /// <summary>The body this joint moves (the one on its object), or null when there is none.</summary>
     public Rigidbody? Body => Object.GetComponent<Rigidbody>();
@@ -28,7 +28,7 @@ public abstract class Joint : Component
 
     /// <summary>The two held points in world space.</summary>
     public (Vector2 Own, Vector2 Connected) WorldAnchors() =>
-        (Object.TransformPoint(anchor), connectedBody != null ? connectedBody.Object.TransformPoint(connectedAnchor) : connectedAnchor);
+        (Object.TransformPoint(anchor), otherBody != null ? otherBody.Object.TransformPoint(otherAnchor) : otherAnchor);
 
     /// <summary>Takes out the held points' relative speed against the joint.</summary>
     internal void Solve() => Constrain(moveNow: false);
@@ -46,7 +46,7 @@ public abstract class Joint : Component
     private protected void Push(Vector2 n, float error, bool pullOnly, bool moveNow)
     {
         Rigidbody? a = Body;
-        Rigidbody? b = connectedBody;
+        Rigidbody? b = otherBody;
         if (a == null || !a.m_registered)
             return;
         (Vector2 pa, Vector2 pb) = WorldAnchors();

@@ -271,7 +271,7 @@ public class KeyframeWrapTests
     [InlineData(KeyframeWrap.Once, 10f, false, true)]
     [InlineData(KeyframeWrap.Loop, 3.33f, true, false)] // a sixth of a second into the next cycle
     [InlineData(KeyframeWrap.PingPong, 6.67f, true, false)] // on the way back down
-    [InlineData(KeyframeWrap.ClampForever, 10f, true, false)]
+    [InlineData(KeyframeWrap.Hold, 10f, true, false)]
     public void A_clip_ends_as_its_wrap_says(KeyframeWrap wrap, float y, bool playing, bool finished)
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });

@@ -39,7 +39,7 @@ public class JointTests
         Rigidbody ball = Build.Body(Build.Circle(0, -1, 0.1f));
         ball.gravityScale = 0;
         DistanceJoint joint = ball.Object.AddComponent<DistanceJoint>();
-        (joint.distance, joint.autoConfigureDistance, joint.maxDistanceOnly) = (2f, false, rope);
+        (joint.distance, joint.measureDistance, joint.rope) = (2f, false, rope);
         Build.Steps(rt, 120);
         Assert.Equal(expected, ball.Object.Position2.Length(), 1);
 
@@ -55,16 +55,16 @@ public class JointTests
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         Rigidbody hook = Build.Body(Build.Box(0, 0, 0.2f, 0.2f, name: "hook"), BodyKind.Kinematic);
         Rigidbody load = Build.Body(Build.Circle(0, -1.5f, 0.1f, name: "load"));
-        DistanceJoint rope = load.Object.AddComponent<DistanceJoint>();
-        rope.connectedBody = hook;
-        rope.maxDistanceOnly = true;
+        DistanceJoint line = load.Object.AddComponent<DistanceJoint>();
+        line.otherBody = hook;
+        line.rope = true;
 
         for (int i = 1; i <= 120; i++)
         {
             hook.MovePosition(new Vector2(i * 0.03f, 0));
             rt.Step();
         }
-        Assert.Equal(1.5f, rope.distance, 3);
+        Assert.Equal(1.5f, line.distance, 3);
         Assert.Equal(1.5f, Vector2.Distance(hook.Object.Position2, load.Object.Position2), 1);
         Assert.True(load.Object.Position2.X > 2.5f, $"the load was left at {load.Object.Position2}");
     }

@@ -4,7 +4,7 @@ namespace Marrowmint.Engine.Audio;
 /// A named sound on an object, played, paused and sought through the runtime's mixer. The sound
 /// stops when the component or its object goes off, and with the object.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class SoundSource : Component
 {
     public string m_sound = "";
     public float m_volume = 1f;

@@ -3,7 +3,7 @@ using Marrowmint.Engine.Audio;
 
 namespace Marrowmint.Tests.Engine.Audio;
 
-public class AudioSourceTests
+public class SoundSourceTests
 {
     [Fact]
     public void A_source_plays_its_sound_reports_time_and_length_seeks_and_stops_when_switched_off()
@@ -16,7 +16,7 @@ public class AudioSourceTests
         mixer.RenderSynchronously = true;
 
         var o = new SceneObject("radio");
-        AudioSource source = o.AddComponent<AudioSource>();
+        SoundSource source = o.AddComponent<SoundSource>();
         source.m_sound = "beep";
         source.Play();
         Assert.True(source.IsPlaying);
@@ -41,7 +41,7 @@ public class AudioSourceTests
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         AudioSystem.Install(rt, new SoundLibrary(), pullEachStep: true);
-        AudioSource source = new SceneObject("radio").AddComponent<AudioSource>();
+        SoundSource source = new SceneObject("radio").AddComponent<SoundSource>();
         source.m_sound = "nothing";
         Assert.Throws<EngineException>(() => source.Play());
     }
