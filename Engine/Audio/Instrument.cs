@@ -1,4 +1,4 @@
 namespace Marrowmint.Engine.Audio;
 
 /// <summary>A voice of a tune, with its role and how long its notes sound.</summary>
-public sealed record Instrument(string Name, Role Role, VoiceSpec Voice, float GateFraction, float ChordArp, int Line);
+public sealed record Instrument(string Name, Role Role, VoiceSettings Voice, float GateFraction, float ChordArp, int Line);

@@ -20,14 +20,14 @@ public static class RecipeParser
             {
                 case "volume":
                     Expect(t, 2, file, lineNo);
-                    recipe.Volume = VoiceSpec.Number(t[1], "volume", file, lineNo, 0, 4);
+                    recipe.Volume = VoiceSettings.Number(t[1], "volume", file, lineNo, 0, 4);
                     break;
                 case "loop":
                     Expect(t, 2, file, lineNo);
-                    recipe.LoopPeriod = VoiceSpec.Number(t[1], "loop", file, lineNo, 0.01f, 60);
+                    recipe.LoopPeriod = VoiceSettings.Number(t[1], "loop", file, lineNo, 0.01f, 60);
                     break;
                 case "voice":
-                    VoiceSpec v = VoiceSpec.Parse(t, 1, file, lineNo);
+                    VoiceSettings v = VoiceSettings.Parse(t, 1, file, lineNo);
                     if (v.Frequency <= 0)
                         throw new AudioFormatException(file, lineNo, "a voice of a sound needs freq=");
                     recipe.Voices.Add(v);

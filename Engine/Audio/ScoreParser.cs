@@ -64,19 +64,19 @@ public static class ScoreParser
                     throw new AudioFormatException(file, lineNo, "'base' must be the first line");
                 case "tempo":
                     RecipeParser.Expect(t, 2, file, lineNo);
-                    score.Tempo = VoiceSpec.Number(t[1], "tempo", file, lineNo, 20, 400);
+                    score.Tempo = VoiceSettings.Number(t[1], "tempo", file, lineNo, 20, 400);
                     break;
                 case "steps":
                     RecipeParser.Expect(t, 2, file, lineNo);
-                    score.StepsPerBeat = (int)VoiceSpec.Number(t[1], "steps", file, lineNo, 1, 16);
+                    score.StepsPerBeat = (int)VoiceSettings.Number(t[1], "steps", file, lineNo, 1, 16);
                     break;
                 case "gain":
                     RecipeParser.Expect(t, 2, file, lineNo);
-                    score.Gain = VoiceSpec.Number(t[1], "gain", file, lineNo, 0.1f, 4);
+                    score.Gain = VoiceSettings.Number(t[1], "gain", file, lineNo, 0.1f, 4);
                     break;
                 case "transpose":
                     RecipeParser.Expect(t, 2, file, lineNo);
-                    score.Transpose = (int)VoiceSpec.Number(t[1], "transpose", file, lineNo, -36, 36);
+                    score.Transpose = (int)VoiceSettings.Number(t[1], "transpose", file, lineNo, -36, 36);
                     break;
                 case "key":
                 {
@@ -110,13 +110,13 @@ public static class ScoreParser
                     for (int i = 3; i < t.Count; i++)
                     {
                         if (t[i].StartsWith("gate=", StringComparison.Ordinal))
-                            gate = VoiceSpec.Number(t[i][5..], "gate", file, lineNo, 0.05f, 4);
+                            gate = VoiceSettings.Number(t[i][5..], "gate", file, lineNo, 0.05f, 4);
                         else if (t[i].StartsWith("chord=", StringComparison.Ordinal))
-                            chord = VoiceSpec.Number(t[i][6..], "chord", file, lineNo, 0.005f, 1);
+                            chord = VoiceSettings.Number(t[i][6..], "chord", file, lineNo, 0.005f, 1);
                         else
                             rest.Add(t[i]);
                     }
-                    VoiceSpec voice = VoiceSpec.Parse(rest, 0, file, lineNo);
+                    VoiceSettings voice = VoiceSettings.Parse(rest, 0, file, lineNo);
                     if (role == Role.Drums && voice.Frequency <= 0)
                         throw new AudioFormatException(file, lineNo, "a drum instrument needs freq=");
                     score.Instruments[t[1]] = new Instrument(t[1], role, voice, gate, chord, lineNo);
@@ -189,7 +189,7 @@ public static class ScoreParser
         int sign = token.LastIndexOfAny(['+', '-']);
         if (sign <= 0)
             return new SectionPart(token, 0);
-        int shift = (int)VoiceSpec.Number(token[sign..], "transpose", file, line, -36, 36);
+        int shift = (int)VoiceSettings.Number(token[sign..], "transpose", file, line, -36, 36);
         return new SectionPart(token[..sign], shift);
     }
 

@@ -6,7 +6,7 @@ public static class ScoreRenderer
     /// <summary>Loudness every tune is brought to (RMS of its loop), so that no tune jumps out of the others.</summary>
     public const float TargetRms = 0.12f;
 
-    private readonly record struct NoteEvent(VoiceSpec Voice, float Hz, float Gate, long Frame, bool InBody);
+    private readonly record struct NoteEvent(VoiceSettings Voice, float Hz, float Gate, long Frame, bool InBody);
 
     /// <summary>The notes and facts of a tune, without rendering it.</summary>
     public sealed class Analysis
@@ -177,7 +177,7 @@ public static class ScoreRenderer
                     if (inst.ChordArp > 0 && midis.Count > 1)
                     {
                         midis.Sort();
-                        VoiceSpec v = inst.Voice.Clone();
+                        VoiceSettings v = inst.Voice.Clone();
                         v.Arp = midis.Select(m => (float)(m - midis[0])).ToArray();
                         v.ArpStep = inst.ChordArp;
                         events.Add(new NoteEvent(v, Notes.Frequency(midis[0]), gate, at, inBody));

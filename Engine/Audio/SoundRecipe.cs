@@ -12,18 +12,18 @@ public sealed class SoundRecipe
     /// <summary>Seconds of one loop pass; 0 for a sound that plays once.</summary>
     public float LoopPeriod { get; set; }
 
-    public List<VoiceSpec> Voices { get; } = new();
+    public List<VoiceSettings> Voices { get; } = new();
 
     public RenderedSound Render()
     {
         float length = 0;
-        foreach (VoiceSpec v in Voices)
+        foreach (VoiceSettings v in Voices)
             length = MathF.Max(length, v.TotalLength);
         long frames = (long)MathF.Ceiling(length * AudioFormat.SampleRate) + 2;
         long period = LoopPeriod > 0 ? (long)MathF.Round(LoopPeriod * AudioFormat.SampleRate) : 0;
         var buffer = new float[Math.Max(frames, period) * 2];
         int voiceIndex = 0;
-        foreach (VoiceSpec v in Voices)
+        foreach (VoiceSettings v in Voices)
         {
             voiceIndex++;
             for (int r = 0; r <= v.Repeat; r++)

@@ -9,7 +9,7 @@ public static class Synth
     private const float TwoPi = MathF.PI * 2f;
 
     /// <summary>Frames a note occupies: gate plus release.</summary>
-    public static int FramesFor(VoiceSpec v, float gate) =>
+    public static int FramesFor(VoiceSettings v, float gate) =>
         (int)MathF.Ceiling((gate + MathF.Max(v.Release, 0.001f)) * AudioFormat.SampleRate) + 1;
 
     /// <summary>
@@ -17,7 +17,7 @@ public static class Synth
     /// <paramref name="startFrame"/>. <paramref name="baseHz"/> overrides the voice's own frequency
     /// when above 0; <paramref name="gate"/> is the time at which release begins.
     /// </summary>
-    public static void Render(VoiceSpec v, float baseHz, float gate, float gain, float[] buffer, long startFrame, int seed = 0)
+    public static void Render(VoiceSettings v, float baseHz, float gate, float gain, float[] buffer, long startFrame, int seed = 0)
     {
         const float sr = AudioFormat.SampleRate;
         float f0 = baseHz > 0 ? baseHz : v.Frequency;

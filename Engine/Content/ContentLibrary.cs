@@ -19,7 +19,7 @@ public sealed class ContentLibrary
     public ContentLibrary(string? root = null)
     {
         Root = Path.GetFullPath(root ?? ContentRoot.Locate());
-        Reader = new SpecReader(Types);
+        Reader = new DraftReader(Types);
         Binder = new ValueBinder(this);
         Checks = new ContentChecks(this);
         RegisterScalar(ParseLayerMask);
@@ -78,7 +78,7 @@ public sealed class ContentLibrary
     /// <summary>Every kind of content's checker, run by the <c>check</c> tool.</summary>
     public ContentChecks Checks { get; }
 
-    internal SpecReader Reader { get; }
+    internal DraftReader Reader { get; }
 
     internal ValueBinder Binder { get; }
 
@@ -92,25 +92,25 @@ public sealed class ContentLibrary
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 
     /// <summary>Binds a merged tree to its component types and field values.</summary>
-    internal TemplateNode Compile(NodeSpec tree, string rootName) => Compile(tree, tree, rootName);
+    internal TemplateNode Compile(NodeDraft tree, string rootName) => Compile(tree, tree, rootName);
 
-    private TemplateNode Compile(NodeSpec spec, NodeSpec tree, string name)
+    private TemplateNode Compile(NodeDraft draft, NodeDraft tree, string name)
     {
         var node = new TemplateNode(name);
-        if (spec.Layer is { } layer)
+        if (draft.Layer is { } layer)
             node.Layer = ReadLayer(layer);
-        if (spec.Tag is { } tag)
+        if (draft.Tag is { } tag)
             node.Tag = (string)Binder.Bind(typeof(string), tag, tree)(null!)!;
-        if (spec.Active is { } active)
+        if (draft.Active is { } active)
             node.Active = (bool)Binder.Bind(typeof(bool), active, tree)(null!)!;
-        if (spec.Position is { } pos)
+        if (draft.Position is { } pos)
         {
             float[] v = ValueBinder.Floats(pos.Node, pos, 2, 3);
             node.Position = new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
         }
-        if (spec.Rotation is { } rot)
+        if (draft.Rotation is { } rot)
             node.Rotation = (float)Binder.Bind(typeof(float), rot, tree)(null!)!;
-        if (spec.Scale is { } scale)
+        if (draft.Scale is { } scale)
         {
             if (scale.Node is YamlScalarNode)
                 node.Scale = new Vector2((float)Binder.Bind(typeof(float), scale, tree)(null!)!);
@@ -121,7 +121,7 @@ public sealed class ContentLibrary
             }
         }
         var components = new List<TemplateComponent>();
-        foreach (ComponentSpec c in spec.Components)
+        foreach (ComponentDraft c in draft.Components)
         {
             if (c.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
                 throw new ContentException(c.File, c.Line, $"{c.Type.Name} has no constructor without arguments");
@@ -139,7 +139,7 @@ public sealed class ContentLibrary
             components.Add(new TemplateComponent(c.Type, enabled, fields));
         }
         node.Components = components;
-        node.Children = spec.Children.Select(child => Compile(child, tree, child.Name!)).ToList();
+        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!)).ToList();
         return node;
     }
 

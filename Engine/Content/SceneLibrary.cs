@@ -36,13 +36,13 @@ public sealed class SceneLibrary
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException("Scenes", 0, $"unknown scene \"{name}\"");
         string file = m_content.Relative(path);
-        YamlNode? yaml = SpecReader.Parse(file, File.ReadAllText(path));
+        YamlNode? yaml = DraftReader.Parse(file, File.ReadAllText(path));
         var roots = new List<(TemplateNode, string?)>();
         if (yaml is not null)
-            foreach (YamlNode item in SpecReader.Sequence(file, yaml, "a scene"))
+            foreach (YamlNode item in DraftReader.Sequence(file, yaml, "a scene"))
             {
-                NodeSpec raw = m_content.Reader.ReadNode(file, item, isFileRoot: false);
-                NodeSpec tree = m_content.Templates.Expand(raw, "");
+                NodeDraft raw = m_content.Reader.ReadNode(file, item, isFileRoot: false);
+                NodeDraft tree = m_content.Templates.Expand(raw, "");
                 roots.Add((m_content.Compile(tree, tree.Name!), raw.Template));
             }
         m_loaded[name] = roots;

@@ -12,7 +12,7 @@ public sealed class TemplateLibrary
 {
     private readonly ContentLibrary m_content;
     private readonly Dictionary<string, string> m_files = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, NodeSpec> m_expanded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, NodeDraft> m_expanded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> m_loaded = new(StringComparer.Ordinal);
     private readonly List<string> m_expanding = new();
 
@@ -47,7 +47,7 @@ public sealed class TemplateLibrary
             return t;
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException("Templates", 0, $"unknown template \"{name}\"");
-        NodeSpec tree = Expanded(name, null, 0);
+        NodeDraft tree = Expanded(name, null, 0);
         t = new Template(name, m_content.Relative(path), m_content.Compile(tree, name));
         m_loaded[name] = t;
         return t;
@@ -60,9 +60,9 @@ public sealed class TemplateLibrary
         Get(name).InstantiateAsync(parent, done);
 
     /// <summary>The template's tree with every base and nested template merged in (shared: clone before changing).</summary>
-    internal NodeSpec Expanded(string name, string? fromFile, int fromLine)
+    internal NodeDraft Expanded(string name, string? fromFile, int fromLine)
     {
-        if (m_expanded.TryGetValue(name, out NodeSpec? done))
+        if (m_expanded.TryGetValue(name, out NodeDraft? done))
             return done;
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException(fromFile ?? "Templates", fromLine, $"unknown template \"{name}\"");
@@ -76,12 +76,12 @@ public sealed class TemplateLibrary
         try
         {
             string file = m_content.Relative(path);
-            YamlNode yaml = SpecReader.Parse(file, File.ReadAllText(path)) ?? throw new ContentException(file, 0, "the file is empty");
-            NodeSpec raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
+            YamlNode yaml = DraftReader.Parse(file, File.ReadAllText(path)) ?? throw new ContentException(file, 0, "the file is empty");
+            NodeDraft raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
             if (raw.Name is not null && raw.Name != name)
                 throw new ContentException(file, raw.Line, $"name \"{raw.Name}\" differs from the file name \"{name}\"");
             raw.Name = name;
-            NodeSpec tree = Expand(raw, "");
+            NodeDraft tree = Expand(raw, "");
             m_expanded[name] = tree;
             return tree;
         }
@@ -92,16 +92,16 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>Builds a node from what is written, on top of the template it derives from.</summary>
-    internal NodeSpec Expand(NodeSpec raw, string path)
+    internal NodeDraft Expand(NodeDraft raw, string path)
     {
-        NodeSpec target;
+        NodeDraft target;
         if (raw.Template is not null)
         {
             target = Expanded(raw.Template, raw.File, raw.TemplateLine).Clone(path);
             target.Name = raw.Name ?? raw.Template;
         }
         else
-            target = new NodeSpec
+            target = new NodeDraft
             {
                 File = raw.File,
                 Line = raw.Line,
@@ -112,7 +112,7 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>Lays a variant's settings over a node: components merge by type and index, children by name.</summary>
-    private void Apply(NodeSpec target, NodeSpec raw, string path)
+    private void Apply(NodeDraft target, NodeDraft raw, string path)
     {
         target.Layer = raw.Layer ?? target.Layer;
         target.Tag = raw.Tag ?? target.Tag;
@@ -120,10 +120,10 @@ public sealed class TemplateLibrary
         target.Position = raw.Position ?? target.Position;
         target.Rotation = raw.Rotation ?? target.Rotation;
         target.Scale = raw.Scale ?? target.Scale;
-        foreach (ComponentSpec c in raw.Components)
+        foreach (ComponentDraft c in raw.Components)
         {
             int index = raw.Components.TakeWhile(x => x != c).Count(x => x.Type == c.Type);
-            ComponentSpec? existing = target.Components.Where(x => x.Type == c.Type).Skip(index).FirstOrDefault();
+            ComponentDraft? existing = target.Components.Where(x => x.Type == c.Type).Skip(index).FirstOrDefault();
             if (existing is null)
                 target.Components.Add(c.Clone(""));
             else
@@ -133,12 +133,12 @@ public sealed class TemplateLibrary
                     existing.Set(field, value);
             }
         }
-        foreach (NodeSpec child in raw.Children)
+        foreach (NodeDraft child in raw.Children)
         {
             string name = child.Name ?? child.Template!;
             int index = raw.Children.TakeWhile(x => x != child).Count(x => (x.Name ?? x.Template) == name);
             string childPath = Authored.Join(path, name);
-            NodeSpec? existing = target.Children.Where(x => x.Name == name).Skip(index).FirstOrDefault();
+            NodeDraft? existing = target.Children.Where(x => x.Name == name).Skip(index).FirstOrDefault();
             if (existing is not null && child.Template is null)
                 Apply(existing, child, childPath);
             else if (existing is not null)

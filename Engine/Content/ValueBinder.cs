@@ -33,9 +33,9 @@ internal sealed class ValueBinder
     public ValueBinder(ContentLibrary content) => m_content = content;
 
     /// <summary>Binds a value to a field type. <paramref name="tree"/> is the merged tree, for checking references.</summary>
-    public ValueMaker Bind(Type type, Authored value, NodeSpec tree) => Bind(type, value.Node, value, tree);
+    public ValueMaker Bind(Type type, Authored value, NodeDraft tree) => Bind(type, value.Node, value, tree);
 
-    private ValueMaker Bind(Type type, YamlNode node, Authored at, NodeSpec tree)
+    private ValueMaker Bind(Type type, YamlNode node, Authored at, NodeDraft tree)
     {
         Authored here = at with { Node = node };
         Type? underlying = Nullable.GetUnderlyingType(type);
@@ -229,7 +229,7 @@ internal sealed class ValueBinder
         return _ => templates.Get(name);
     }
 
-    private static ValueMaker BindReference(Type type, string text, Authored at, NodeSpec tree)
+    private static ValueMaker BindReference(Type type, string text, Authored at, NodeDraft tree)
     {
         if (!text.StartsWith('@'))
             throw at.Error($"a reference to {Describe(type)} is written \"@Child/Path\" or \"@Child:Component\"");
@@ -242,14 +242,14 @@ internal sealed class ValueBinder
             path = path[..colon];
         }
         path = Authored.Join(at.Scope, path.Trim('/'));
-        NodeSpec target = FindSpec(tree, path) ?? throw at.Error($"\"{text}\": no object \"{path}\" in this tree");
+        NodeDraft target = FindDraft(tree, path) ?? throw at.Error($"\"{text}\": no object \"{path}\" in this tree");
         if (type == typeof(SceneObject))
         {
             if (componentName is not null)
                 throw at.Error($"\"{text}\" names a component, but the field holds an object");
             return ctx => ctx.Resolve(path, at);
         }
-        ComponentSpec? match = target.Components.FirstOrDefault(c =>
+        ComponentDraft? match = target.Components.FirstOrDefault(c =>
             type.IsAssignableFrom(c.Type)
             && (componentName is null || c.Type.Name == componentName || (c.Type.FullName ?? "").EndsWith("." + componentName))
         );
@@ -271,9 +271,9 @@ internal sealed class ValueBinder
     }
 
     /// <summary>The node at a '/' path below <paramref name="root"/>, taking the first of equal names.</summary>
-    internal static NodeSpec? FindSpec(NodeSpec root, string path)
+    internal static NodeDraft? FindDraft(NodeDraft root, string path)
     {
-        NodeSpec? current = root;
+        NodeDraft? current = root;
         if (path.Length == 0)
             return current;
         foreach (string part in path.Split('/'))
@@ -285,7 +285,7 @@ internal sealed class ValueBinder
         return current;
     }
 
-    private ValueMaker BindList(Type element, YamlNode node, Authored at, NodeSpec tree, bool asArray, Type listType)
+    private ValueMaker BindList(Type element, YamlNode node, Authored at, NodeDraft tree, bool asArray, Type listType)
     {
         if (node is not YamlSequenceNode seq)
             throw at.Error($"expected a list for {Describe(listType)}");
@@ -317,14 +317,14 @@ internal sealed class ValueBinder
             || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
         );
 
-    private ValueMaker BindRecord(Type type, YamlNode node, Authored at, NodeSpec tree)
+    private ValueMaker BindRecord(Type type, YamlNode node, Authored at, NodeDraft tree)
     {
         if (node is not YamlMappingNode map)
             throw at.Error($"expected a mapping of the fields of {Describe(type)}");
         var fields = new List<(FieldInfo Field, ValueMaker Value)>();
         foreach (var (k, v) in map.Children)
         {
-            string name = SpecReader.Key(at.File, k);
+            string name = DraftReader.Key(at.File, k);
             FieldInfo field = FindField(type, name) ?? throw (at with { Node = k }).Error($"{Describe(type)} has no field \"{name}\"");
             fields.Add((field, Bind(field.FieldType, v, at, tree)));
         }

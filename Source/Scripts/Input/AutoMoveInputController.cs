@@ -11,58 +11,13 @@ namespace Marrowmint.Input;
 /// makes her jump or drops her a floor. Direction and buttons reach her only while the current
 /// game state lets entities update.
 /// </summary>
-public sealed class AutoMoveInputController : Hopwright.Input
+public sealed class AutoMoveInputController : SelfRunningInput
 {
     public const float minSwipeDist = 20;
     public const float minSwipeDistSq = 400;
 
-    private bool m_active;
-    private bool m_autoMove;
-    private int m_lastHorizontalDirection;
-    private int m_horizontalDirection = 1;
-    private bool m_isJumping;
-    private bool m_isFalling;
-    private bool m_didAction;
-    private int m_lastSwipeDir;
-    private bool m_resetFacingDir;
-    private ApplicationController? m_appController;
-    private StateController? m_stateController;
-    private bool m_updateEntities;
-    private Vector2 fingerStartPos;
     private Vector2 touchStartPos;
     private Vector2 touchEndPos;
-
-    public bool active
-    {
-        get => m_active;
-        set => m_active = value;
-    }
-
-    public int horizontalDirection
-    {
-        get => m_horizontalDirection;
-        set => m_horizontalDirection = value;
-    }
-
-    public bool isJumping => m_isJumping;
-
-    public bool isFalling => m_isFalling;
-
-    public bool didAction => m_didAction;
-
-    public int lastSwipeDir => m_lastSwipeDir;
-
-    public bool autoMove
-    {
-        get => m_autoMove;
-        set => m_autoMove = value;
-    }
-
-    public bool resetFacingDir
-    {
-        get => m_resetFacingDir;
-        set => m_resetFacingDir = value;
-    }
 
     protected override void Awake()
     {
@@ -72,12 +27,6 @@ public sealed class AutoMoveInputController : Hopwright.Input
     }
 
     protected override void Start() => FindControllers();
-
-    private void FindControllers()
-    {
-        m_appController = Singleton<ApplicationController>.Instance;
-        m_stateController = m_appController.GetController<StateController>();
-    }
 
     protected override void Update()
     {
@@ -181,49 +130,9 @@ public sealed class AutoMoveInputController : Hopwright.Input
         }
     }
 
-    public override float VerticalAxis => m_isFalling ? -1 : 0;
-
-    public override int VerticalAxisDigital => m_isFalling ? -1 : 0;
-
     public override ButtonState VerticalAxisState => Live && m_isFalling ? ButtonState.DOWN : ButtonState.UP;
-
-    public override float AltHorizontalAxis => 0;
-
-    public override int AltHorizontalAxisDigital => 0;
-
-    public override ButtonState AltHorizontalAxisState => ButtonState.UP;
-
-    public override float AltVerticalAxis => 0;
-
-    public override int AltVerticalAxisDigital => 0;
-
-    public override ButtonState AltVerticalAxisState => ButtonState.UP;
 
     public override ButtonState JumpButton => Live && m_isJumping ? ButtonState.DOWN : ButtonState.UP;
 
-    public override ButtonState RunButton => ButtonState.UP;
-
-    public override ButtonState PauseButton => ButtonState.UP;
-
     public override ButtonState ActionButton => Live && m_isFalling ? ButtonState.DOWN : ButtonState.UP;
-
-    public override bool AnyKey => false;
-
-    public override ButtonState GetActionButtonState(int buttonIndex) => ButtonState.UP;
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

@@ -11,56 +11,10 @@ namespace Marrowmint.Input;
 /// make it jump or drop it. Direction and buttons reach the character only while the current
 /// game state lets entities update.
 /// </summary>
-public sealed class VareInput : Hopwright.Input
+public sealed class VareInput : SelfRunningInput
 {
     public const float minSwipeDist = 10;
     public const float minSwipeDistSq = 100;
-
-    private bool m_active;
-    private bool m_autoMove;
-    private int m_lastHorizontalDirection;
-    private int m_horizontalDirection = 1;
-    private bool m_isJumping;
-    private bool m_isFalling;
-    private bool m_didAction;
-    private int m_lastSwipeDir;
-    private bool m_resetFacingDir;
-    private ApplicationController? m_appController;
-    private StateController? m_stateController;
-    private bool m_updateEntities;
-    private Vector2 fingerStartPos;
-
-    public bool active
-    {
-        get => m_active;
-        set => m_active = value;
-    }
-
-    public int horizontalDirection
-    {
-        get => m_horizontalDirection;
-        set => m_horizontalDirection = value;
-    }
-
-    public bool isJumping => m_isJumping;
-
-    public bool isFalling => m_isFalling;
-
-    public bool didAction => m_didAction;
-
-    public int lastSwipeDir => m_lastSwipeDir;
-
-    public bool autoMove
-    {
-        get => m_autoMove;
-        set => m_autoMove = value;
-    }
-
-    public bool resetFacingDir
-    {
-        get => m_resetFacingDir;
-        set => m_resetFacingDir = value;
-    }
 
     protected override void Start()
     {
@@ -68,12 +22,6 @@ public sealed class VareInput : Hopwright.Input
         m_autoMove = true;
         m_horizontalDirection = 1;
         FindControllers();
-    }
-
-    private void FindControllers()
-    {
-        m_appController = Singleton<ApplicationController>.Instance;
-        m_stateController = m_appController.GetController<StateController>();
     }
 
     protected override void Update()
@@ -152,49 +100,9 @@ public sealed class VareInput : Hopwright.Input
         }
     }
 
-    public override float VerticalAxis => m_isFalling ? -1 : 0;
-
-    public override int VerticalAxisDigital => m_isFalling ? -1 : 0;
-
     public override ButtonState VerticalAxisState => m_updateEntities && m_isFalling ? ButtonState.DOWN : ButtonState.UP;
-
-    public override float AltHorizontalAxis => 0;
-
-    public override int AltHorizontalAxisDigital => 0;
-
-    public override ButtonState AltHorizontalAxisState => ButtonState.UP;
-
-    public override float AltVerticalAxis => 0;
-
-    public override int AltVerticalAxisDigital => 0;
-
-    public override ButtonState AltVerticalAxisState => ButtonState.UP;
 
     public override ButtonState JumpButton => m_updateEntities && m_isJumping ? ButtonState.DOWN : ButtonState.UP;
 
-    public override ButtonState RunButton => ButtonState.UP;
-
-    public override ButtonState PauseButton => ButtonState.UP;
-
     public override ButtonState ActionButton => m_updateEntities && m_isFalling ? ButtonState.DOWN : ButtonState.UP;
-
-    public override bool AnyKey => false;
-
-    public override ButtonState GetActionButtonState(int buttonIndex) => ButtonState.UP;
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

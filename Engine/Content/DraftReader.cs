@@ -3,8 +3,8 @@ using YamlDotNet.RepresentationModel;
 
 namespace Marrowmint.Engine.Content;
 
-/// <summary>Reads template and scene files into <see cref="NodeSpec"/> trees, strictly.</summary>
-internal sealed class SpecReader
+/// <summary>Reads template and scene files into <see cref="NodeDraft"/> trees, strictly.</summary>
+internal sealed class DraftReader
 {
     private static readonly HashSet<string> s_nodeKeys = new()
     {
@@ -23,7 +23,7 @@ internal sealed class SpecReader
 
     private readonly ComponentTypes m_types;
 
-    public SpecReader(ComponentTypes types) => m_types = types;
+    public DraftReader(ComponentTypes types) => m_types = types;
 
     /// <summary>Parses a file's text into its YAML root node.</summary>
     public static YamlNode? Parse(string file, string text)
@@ -41,11 +41,11 @@ internal sealed class SpecReader
     }
 
     /// <summary>Reads one object. <paramref name="isFileRoot"/> allows <c>base:</c>; below it, <c>template:</c>.</summary>
-    public NodeSpec ReadNode(string file, YamlNode yaml, bool isFileRoot)
+    public NodeDraft ReadNode(string file, YamlNode yaml, bool isFileRoot)
     {
         if (yaml is not YamlMappingNode map)
             throw Error(file, yaml, "an object must be a mapping of name, components, children...");
-        var spec = new NodeSpec { File = file, Line = (int)yaml.Start.Line };
+        var draft = new NodeDraft { File = file, Line = (int)yaml.Start.Line };
         foreach (var (keyNode, value) in map.Children)
         {
             string key = Key(file, keyNode);
@@ -55,7 +55,7 @@ internal sealed class SpecReader
             switch (key)
             {
                 case "name":
-                    spec.Name = Scalar(file, value, "name");
+                    draft.Name = Scalar(file, value, "name");
                     break;
                 case "base":
                 case "template":
@@ -67,43 +67,43 @@ internal sealed class SpecReader
                                 ? "a file's root derives with \"base:\""
                                 : "a child uses \"template:\"; \"base:\" is for a file's root"
                         );
-                    spec.Template = Scalar(file, value, key);
-                    spec.TemplateLine = (int)value.Start.Line;
+                    draft.Template = Scalar(file, value, key);
+                    draft.TemplateLine = (int)value.Start.Line;
                     break;
                 case "layer":
-                    spec.Layer = authored;
+                    draft.Layer = authored;
                     break;
                 case "tag":
-                    spec.Tag = authored;
+                    draft.Tag = authored;
                     break;
                 case "active":
-                    spec.Active = authored;
+                    draft.Active = authored;
                     break;
                 case "position":
-                    spec.Position = authored;
+                    draft.Position = authored;
                     break;
                 case "rotation":
-                    spec.Rotation = authored;
+                    draft.Rotation = authored;
                     break;
                 case "scale":
-                    spec.Scale = authored;
+                    draft.Scale = authored;
                     break;
                 case "components":
                     foreach (YamlNode c in Sequence(file, value, "components"))
-                        spec.Components.Add(ReadComponent(file, c));
+                        draft.Components.Add(ReadComponent(file, c));
                     break;
                 case "children":
                     foreach (YamlNode c in Sequence(file, value, "children"))
-                        spec.Children.Add(ReadNode(file, c, isFileRoot: false));
+                        draft.Children.Add(ReadNode(file, c, isFileRoot: false));
                     break;
             }
         }
-        if (!isFileRoot && spec.Name is null && spec.Template is null)
+        if (!isFileRoot && draft.Name is null && draft.Template is null)
             throw Error(file, yaml, "a child needs a name");
-        return spec;
+        return draft;
     }
 
-    private ComponentSpec ReadComponent(string file, YamlNode yaml)
+    private ComponentDraft ReadComponent(string file, YamlNode yaml)
     {
         if (yaml is not YamlMappingNode map)
             throw Error(file, yaml, "a component must be a mapping with a \"type\"");
@@ -114,7 +114,7 @@ internal sealed class SpecReader
         if (typeName is null)
             throw Error(file, yaml, "a component needs a \"type\"");
         Type type = m_types.Find(typeName, out string? error) ?? throw Error(file, yaml, error!);
-        var spec = new ComponentSpec
+        var draft = new ComponentDraft
         {
             File = file,
             Line = (int)yaml.Start.Line,
@@ -127,15 +127,15 @@ internal sealed class SpecReader
                 continue;
             var authored = new Authored(v, file, "");
             if (key == "enabled")
-                spec.Enabled = authored;
+                draft.Enabled = authored;
             else
             {
-                if (spec.Fields.Any(f => f.Key == key))
+                if (draft.Fields.Any(f => f.Key == key))
                     throw Error(file, k, $"field \"{key}\" is set twice");
-                spec.Fields.Add(new(key, authored));
+                draft.Fields.Add(new(key, authored));
             }
         }
-        return spec;
+        return draft;
     }
 
     public static string Key(string file, YamlNode key) =>

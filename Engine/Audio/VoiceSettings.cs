@@ -6,7 +6,7 @@ namespace Marrowmint.Engine.Audio;
 /// One synthesiser voice: an oscillator with its pitch movement, envelope, filter, level and pan.
 /// Recipes use it with a fixed frequency; scores use it as an instrument whose pitch comes from the notes.
 /// </summary>
-public sealed class VoiceSpec
+public sealed class VoiceSettings
 {
     public Waveform Wave { get; set; } = Waveform.Square;
 
@@ -77,9 +77,9 @@ public sealed class VoiceSpec
     /// <summary>Seconds the whole recipe voice takes, delay and repeats included.</summary>
     public float TotalLength => Delay + Repeat * RepeatInterval + Length;
 
-    public VoiceSpec Clone()
+    public VoiceSettings Clone()
     {
-        var c = (VoiceSpec)MemberwiseClone();
+        var c = (VoiceSettings)MemberwiseClone();
         c.Arp = (float[])Arp.Clone();
         return c;
     }
@@ -88,11 +88,11 @@ public sealed class VoiceSpec
     /// Reads "wave key=value ..." tokens. <paramref name="from"/> is the index of the wave token.
     /// Unknown keys, bad numbers and out-of-range values are errors at the given file and line.
     /// </summary>
-    public static VoiceSpec Parse(IReadOnlyList<string> tokens, int from, string file, int line, VoiceSpec? start = null)
+    public static VoiceSettings Parse(IReadOnlyList<string> tokens, int from, string file, int line, VoiceSettings? start = null)
     {
         if (from >= tokens.Count)
             throw new AudioFormatException(file, line, "a voice needs a waveform (square, triangle, saw, noise, sine)");
-        VoiceSpec v = start?.Clone() ?? new VoiceSpec();
+        VoiceSettings v = start?.Clone() ?? new VoiceSettings();
         v.Wave = ParseWave(tokens[from], file, line);
         for (int i = from + 1; i < tokens.Count; i++)
             v.Set(tokens[i], file, line);

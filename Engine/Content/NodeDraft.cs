@@ -4,9 +4,9 @@ namespace Marrowmint.Engine.Content;
 
 /// <summary>
 /// One object of a template or scene file as written, before bases are merged and values bound.
-/// Merging copies specs; the YAML value nodes are shared and never changed.
+/// Merging copies drafts; the YAML value nodes are shared and never changed.
 /// </summary>
-internal sealed class NodeSpec
+internal sealed class NodeDraft
 {
     public required string File;
     public int Line;
@@ -22,12 +22,12 @@ internal sealed class NodeSpec
         Position,
         Rotation,
         Scale;
-    public List<ComponentSpec> Components = new();
-    public List<NodeSpec> Children = new();
+    public List<ComponentDraft> Components = new();
+    public List<NodeDraft> Children = new();
 
-    public NodeSpec Clone(string scopePrefix)
+    public NodeDraft Clone(string scopePrefix)
     {
-        var copy = (NodeSpec)MemberwiseClone();
+        var copy = (NodeDraft)MemberwiseClone();
         copy.Layer = Layer?.Rescoped(scopePrefix);
         copy.Tag = Tag?.Rescoped(scopePrefix);
         copy.Active = Active?.Rescoped(scopePrefix);
@@ -41,7 +41,7 @@ internal sealed class NodeSpec
 }
 
 /// <summary>One component entry as written.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentDraft
 {
     public required string File;
     public int Line;
@@ -51,9 +51,9 @@ internal sealed class ComponentSpec
     /// <summary>Field values by field name, in the order first written.</summary>
     public List<KeyValuePair<string, Authored>> Fields = new();
 
-    public ComponentSpec Clone(string scopePrefix)
+    public ComponentDraft Clone(string scopePrefix)
     {
-        var copy = (ComponentSpec)MemberwiseClone();
+        var copy = (ComponentDraft)MemberwiseClone();
         copy.Enabled = Enabled?.Rescoped(scopePrefix);
         copy.Fields = Fields.Select(f => new KeyValuePair<string, Authored>(f.Key, f.Value.Rescoped(scopePrefix))).ToList();
         return copy;
