@@ -111,6 +111,7 @@ public partial class Player : Entity
     {
         base.initialize();
         m_followers.Clear();
+        InitializeLuckyBreak();
         m_shadowPixelOffset = 3;
         m_shadowSortingOffset = 2;
         m_gameState = gameState;
@@ -260,6 +261,11 @@ public partial class Player : Entity
         var list = new List<EntityPrefabDependency>();
         if (m_floorEffectParticlePrefab is not null)
             list.Add(new EntityPrefabDependency(m_floorEffectParticlePrefab.Name, 3));
+        if (m_bubbleGumShieldPrefab is not null)
+            list.Add(new EntityPrefabDependency(m_bubbleGumShieldPrefab.Name, 1));
+        list.Add(new EntityPrefabDependency(ZAPPY_TAFFY, 1));
+        list.Add(new EntityPrefabDependency(Entities.Projectiles.Projectile.CLASH_EFFECT, 5));
+        list.Add(new EntityPrefabDependency("EctoplasmPhysicsBody", 4));
         if (m_flashlight != null && m_flashlight.GetPrefabDependencies() is { } more)
             list.AddRange(more);
         return list;
@@ -305,6 +311,7 @@ public partial class Player : Entity
             m_chainDefended = m_chainDefenceToggle = true;
         UpdateMeterType();
         UpdateHalo();
+        SummonAttachments();
     }
 
     /// <summary>The chain gauge fills with what the run pays out for a full chain.</summary>
@@ -367,6 +374,7 @@ public partial class Player : Entity
         sortingOrder = order;
         if (m_flashlight != null)
             m_flashlight.setSortingOrder(order - 1);
+        SetAttachmentOrders(order);
     }
 
     public void setToDefaultLayer(bool setFamiliars) => SetLayer(DEFAULT_LAYER);
@@ -381,6 +389,7 @@ public partial class Player : Entity
         sortingOrder = -1;
         if (m_flashlight != null)
             m_flashlight.setSortingOrder(-2);
+        SetAttachmentOrders(sortingOrder);
     }
 
     private void SetLayer(string layer)
@@ -388,6 +397,7 @@ public partial class Player : Entity
         sortingLayer = layer;
         if (m_flashlight != null)
             m_flashlight.setSortingLayer(layer);
+        SetAttachmentLayers(layer);
     }
 
     public void hideFlashlight()

@@ -24,7 +24,7 @@ public partial class Player
             return false;
         if (m_gameState is { floorHazardImmunity: true } && info.floorHazard)
             return false;
-        return true;
+        return !AttachmentSwallowsHit(attacker);
     }
 
     public void OnLuckyBreakOver()
@@ -291,6 +291,7 @@ public partial class Player
         speed = (m_gameState?.speedMultiplier ?? 1f) * SPEED;
         UseGroundMovementForRun();
         UpdateHalo();
+        SummonAttachments();
     }
 
     /// <summary>The heads-up display's hearts, when the display is open.</summary>
