@@ -172,12 +172,14 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
+    /// <param name="run">Adjusts the run (her flashlight, its flags) before she is made.</param>
     public static Made Build(
         Runtime runtime,
         IReadOnlyList<string> templates,
         bool heroine = true,
         Action<Made>? then = null,
-        string room = ROOM
+        string room = ROOM,
+        Action<GameState>? run = null
     )
     {
         var made = new Made();
@@ -197,6 +199,7 @@ public static class EnemyFixture
                 // The first room of a run, made by the game controller, its waves held back.
                 GameController game = app.GetController<GameController>()!;
                 game.gameState = new GameState { currentRoom = room };
+                run?.Invoke(game.gameState);
                 game.disableSpawning = true;
                 game.createRoom(built =>
                 {

@@ -43,6 +43,7 @@ public static class ShotRegistry
         list.AddRange(WaveEventFixture.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
+        list.AddRange(FlashlightShots.Entries());
         return list;
     }
 
