@@ -3,6 +3,8 @@ using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -50,6 +52,18 @@ public static class BallroomShots
             56
         );
         yield return new("fixture/hazards/TiledVine", "vine barriers along a floor and the left wall", r => Barriers(r), 40);
+        yield return new(
+            "halls-of-sorrow-cc",
+            "the Halls of Sorrow gone dark and ruined for the second mode, empty",
+            r => GameShots.Boot(r, () => RoomShots.CreateRoom("HallsOfSorrowCC"), startUp: false),
+            40
+        );
+        yield return new(
+            "ghost-baron/intro",
+            "the Ghost Baron's four look-alikes spreading out and laughing",
+            r => GameShots.Boot(r, () => BossIncoming("HallsOfSorrowCC", "GhostBaron"), startUp: false),
+            70
+        );
         yield return new("fixture/enemies/PumpkinBomb", "pumpkin bombs burning their fuses", r => Bombs(r), 100);
         yield return new("fixture/enemies/PumpkinBomb/blast", "a pumpkin bomb going off", r => Bombs(r, 1.2f), 100);
     }
@@ -122,6 +136,14 @@ public static class BallroomShots
                 );
             }
         );
+
+    /// <summary>A room with its boss arriving, in the state that plays boss intros.</summary>
+    public static void BossIncoming(string room, string boss)
+    {
+        Room r = RoomShots.CreateRoom(room);
+        ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_BOSS_INCOMING);
+        RoomShots.SpawnBoss(r, boss);
+    }
 
     private static void Bombs(Runtime runtime, float fuse = 5f) =>
         EnemyFixture.Build(
