@@ -172,7 +172,13 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
-    public static Made Build(Runtime runtime, IReadOnlyList<string> templates, bool heroine = true, Action<Made>? then = null)
+    public static Made Build(
+        Runtime runtime,
+        IReadOnlyList<string> templates,
+        bool heroine = true,
+        Action<Made>? then = null,
+        string room = ROOM
+    )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
@@ -190,7 +196,7 @@ public static class EnemyFixture
                 app.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
                 // The first room of a run, made by the game controller, its waves held back.
                 GameController game = app.GetController<GameController>()!;
-                game.gameState = new GameState { currentRoom = ROOM };
+                game.gameState = new GameState { currentRoom = room };
                 game.disableSpawning = true;
                 game.createRoom(room =>
                 {
@@ -232,19 +238,24 @@ public static class EnemyFixture
         return player;
     }
 
-    /// <summary>One enemy from its pool, placed at <paramref name="at"/>.</summary>
-    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null) =>
+    /// <summary>
+    /// One enemy from its pool, set up as a wave's spawner does it: placed at <paramref name="at"/>,
+    /// initialised there, then given its meta word.
+    /// </summary>
+    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null, string meta = "") =>
         made.Room!.Spawn<EnemyEntity>(
             EntityType.ENEMY,
             template,
             e =>
             {
                 e.position = at;
+                e.initialize();
+                e.applyMeta(meta);
                 made.Spawned.Add(e);
                 then?.Invoke(e);
             },
             killOnPlayerDeath: true,
-            initialize: true
+            initialize: false
         );
 
     /// <summary>A stand-in for the heroine's beam: a player-side damager whose hits count as the flashlight's.</summary>
