@@ -198,9 +198,9 @@ public static class EnemyFixture
                 GameController game = app.GetController<GameController>()!;
                 game.gameState = new GameState { currentRoom = room };
                 game.disableSpawning = true;
-                game.createRoom(room =>
+                game.createRoom(built =>
                 {
-                    made.Room = (NormalRoom)room;
+                    made.Room = (NormalRoom)built;
                     if (heroine)
                         made.Player = Heroine();
                     if (templates.Count == 0)

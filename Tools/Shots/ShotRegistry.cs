@@ -41,6 +41,9 @@ public static class ShotRegistry
         list.AddRange(MenuShots.Entries());
         list.AddRange(SettingsShots.Entries());
         list.AddRange(DinetteShots.Entries());
+        list.AddRange(WaveEventFixture.Entries());
+        list.AddRange(FireShots.Entries());
+        list.AddRange(BallroomShots.Entries());
         return list;
     }
 

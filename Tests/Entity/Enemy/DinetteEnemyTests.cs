@@ -139,6 +139,33 @@ public sealed class DinetteEnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_fire_gunner_lights_its_row_behind_each_shot_and_its_dark_pillars_leave_with_it()
+    {
+        Boot(("Gunner", new Vector2(1.6f, -1f), ""));
+        var gunner = (Gunner)m_made.Spawned[0];
+        gunner.m_layFlamePillars = true;
+        gunner.createFlamePillars();
+        m_host.Step(2);
+        Assert.Equal(
+            new[] { 0.75f, 0.25f, -0.25f, -0.75f, -1.25f, -1.75f },
+            gunner.m_flamePillars.Select(p => MathF.Round(p.position.X, 3)).ToArray()
+        );
+        Assert.All(gunner.m_flamePillars, p => Assert.False(p.Object.ActiveSelf));
+        // The first pillar lights the frame after the shot, the next every half unit of its flight.
+        Assert.True(m_host.StepUntil(() => gunner.m_flamePillars[0].activated, 4 * 60));
+        int lit = 1;
+        for (int f = 0; f < 60 && lit < 6; f++)
+        {
+            m_host.Step();
+            lit = gunner.m_flamePillars.Count(p => p.activated || p.Object.ActiveSelf);
+        }
+        Assert.Equal(6, lit);
+        Assert.True(m_host.StepUntil(() => gunner.m_flamePillars.All(p => !p.activated), 3 * 60));
+        gunner.OnDeath(null, null);
+        Assert.All(gunner.m_flamePillars, p => Assert.True(p.killed));
+    }
+
+    [Fact]
     public void A_wall_spider_never_leaves_its_wall_and_a_low_ceiling_spider_drops_straight_onto_its_feet_leaving_no_gloop()
     {
         Boot(("Spider", new Vector2(1.5f, 1f), "randomJumper"), ("VenomSpider", new Vector2(-0.5f, -1.6f), "ceilingJumper"));

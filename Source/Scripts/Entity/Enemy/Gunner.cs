@@ -1,6 +1,8 @@
 using System.Numerics;
 using Marrowmint.Engine;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
+using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 
@@ -34,6 +36,11 @@ public class Gunner : EnemyEntity
     public float m_firePillarActivationDelay;
     public float m_firePillarTimer;
     public int m_currentFirePillar;
+    public List<FlamePillar> m_flamePillars = new();
+
+    /// <summary>How many pillars a fire gunner owns, and how far apart they stand.</summary>
+    public const int FLAME_PILLAR_COUNT = 6;
+    public const float FLAME_PILLAR_SPACING = 0.5f;
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
@@ -64,6 +71,36 @@ public class Gunner : EnemyEntity
             m_animator.Play("spawn", spawningFinished);
         else
             spawningFinished();
+        if (m_layFlamePillars)
+            createFlamePillars();
+    }
+
+    /// <summary>The row of dark pillars on the gunner's floor that its shots light one by one.</summary>
+    public virtual void createFlamePillars()
+    {
+        m_flamePillars = new List<FlamePillar>();
+        if (currentRoom == null)
+            return;
+        float startX = scaleX * 0.75f;
+        float startY = position.Y;
+        float dir = m_facingDirection.X;
+        List<FlamePillar> row = m_flamePillars;
+        for (int i = 0; i < FLAME_PILLAR_COUNT; i++)
+        {
+            var at = new Vector2(startX + dir * i * FLAME_PILLAR_SPACING, startY);
+            currentRoom.Spawn<FlamePillar>(
+                EntityType.UNDEFINED,
+                "FlamePillar",
+                p =>
+                {
+                    p.position = at;
+                    p.Object.SetActive(false);
+                    row.Add(p);
+                },
+                killOnPlayerDeath: true,
+                initialize: true
+            );
+        }
     }
 
     /// <summary>Faces the far side of the room: left from the right half, right from the left (x = 0 counts as left half).</summary>
@@ -150,6 +187,36 @@ public class Gunner : EnemyEntity
             m_shootTimer = 0f;
             shoot();
         }
+        if (m_layFlamePillars && m_currentProjectile != null && m_currentProjectile.active)
+        {
+            m_firePillarTimer += p_deltaTime;
+            if (m_firePillarTimer >= m_firePillarActivationDelay && m_currentFirePillar < m_flamePillars.Count)
+            {
+                m_firePillarTimer = 0f;
+                FlamePillar pillar = m_flamePillars[m_currentFirePillar];
+                if (pillar != null)
+                    pillar.activate();
+                m_currentFirePillar++;
+            }
+        }
+    }
+
+    /// <summary>Burning pillars finish their burn and vanish; the dark ones go back to the pool at once.</summary>
+    public override void OnDeath(DamageInfo? p_damageInfo, Entity? p_entity)
+    {
+        if (m_layFlamePillars && active)
+        {
+            foreach (FlamePillar pillar in m_flamePillars)
+            {
+                if (pillar == null)
+                    continue;
+                if (pillar.activated)
+                    pillar.m_deathAfterDespawn = true;
+                else if (pillar.active)
+                    pillar.destroy();
+            }
+        }
+        base.OnDeath(p_damageInfo, p_entity);
     }
 
     /// <summary>Fades out where it stands and comes back at a side of another, lower floor.</summary>
