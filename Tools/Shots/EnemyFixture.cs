@@ -241,19 +241,24 @@ public static class EnemyFixture
         return player;
     }
 
-    /// <summary>One enemy from its pool, placed at <paramref name="at"/>.</summary>
-    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null) =>
+    /// <summary>
+    /// One enemy from its pool, set up as a wave's spawner does it: placed at <paramref name="at"/>,
+    /// initialised there, then given its meta word.
+    /// </summary>
+    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null, string meta = "") =>
         made.Room!.Spawn<EnemyEntity>(
             EntityType.ENEMY,
             template,
             e =>
             {
                 e.position = at;
+                e.initialize();
+                e.applyMeta(meta);
                 made.Spawned.Add(e);
                 then?.Invoke(e);
             },
             killOnPlayerDeath: true,
-            initialize: true
+            initialize: false
         );
 
     /// <summary>A stand-in for the heroine's beam: a player-side damager whose hits count as the flashlight's.</summary>
