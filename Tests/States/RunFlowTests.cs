@@ -32,6 +32,7 @@ public class RunFlowTests
         PlayerData profile = game.Data.playerData!;
         profile.tutorialData.tutorialGameplayFinished = true;
         profile.tutorialData.tutorialCharmFinished = true;
+        profile.whatsNewData.shouldShowNewData = false;
         profile.lastFlashlight = "DavivaZorariziro";
         // Past the splash when there is one; the run starts from wherever the start-up stands.
         game.Host.StepUntil(() => game.States.currentState != StateDefinition.LOADING, 3 * Second);

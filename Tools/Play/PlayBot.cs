@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -100,6 +101,8 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
+            if (m_options.Room is { } room && !look.Booting)
+                StartRunsIn(room);
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -208,6 +211,13 @@ public sealed class PlayBot
     }
 
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
+    /// <summary>Makes the runs the bot starts begin in the asked room; set again each frame, since a boot replaces the controllers.</summary>
+    private static void StartRunsIn(string room)
+    {
+        if (ApplicationController.Instance.GetController<GameController>() is { } game)
+            game.startingRoomOverride = room;
+    }
+
     private void KeepHealthFull(GameLook look)
     {
         if (look.Heroine == null || look.Heroine.health == null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marrowmint.Data.Run;
 
 namespace Marrowmint.Tools.Play;
 
@@ -14,7 +15,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--room KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -23,6 +24,9 @@ public sealed record PlayOptions
 
     /// <summary>The flashlight page to pick on the hub; null keeps the one it shows.</summary>
     public string? Flashlight { get; init; }
+
+    /// <summary>The room of the order the run begins in (HellRoom, EmberCellarCC and so on); null begins at the mode's first.</summary>
+    public string? Room { get; init; }
 
     /// <summary>Her health is put back to full every frame.</summary>
     public bool Invulnerable { get; init; }
@@ -65,6 +69,10 @@ public sealed record PlayOptions
                     options = options with { Flashlight = value };
                     i++;
                     break;
+                case "--room" when value is not null && GameSettings.roomOrder.Contains(value) && value != "TreasureRoom":
+                    options = options with { Room = value };
+                    i++;
+                    break;
                 case "--until" when value is "boss" or "boss-arrival":
                     options = options with { Goal = value == "boss" ? PlayGoal.FirstBoss : PlayGoal.FirstBossArrival };
                     i++;
@@ -86,7 +94,7 @@ public sealed record PlayOptions
                 default:
                     error = arg switch
                     {
-                        "--mode" or "--seed" or "--flashlight" or "--until" or "--frames" or "--record" => value is null
+                        "--mode" or "--seed" or "--flashlight" or "--room" or "--until" or "--frames" or "--record" => value is null
                             ? $"{arg} needs a value"
                             : $"bad value for {arg}: \"{value}\"",
                         _ => $"unknown argument \"{arg}\"",

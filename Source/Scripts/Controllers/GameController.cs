@@ -31,6 +31,9 @@ public sealed partial class GameController : MrwController
     public GameMode m_gameMode = GameMode.NORMAL;
     public string m_startingRoomName = "HauntedRoom";
 
+    /// <summary>When set, every new run begins in this room of the order instead of the mode's first; the developer tools use it to play a later area at once.</summary>
+    public string? startingRoomOverride;
+
     /// <summary>A pending charm or flashlight reward, written by the item pickups.</summary>
     public string charmReward = "";
     public string flashlightReward = "";
@@ -66,7 +69,7 @@ public sealed partial class GameController : MrwController
         gameState = new GameState
         {
             gameMode = m_gameMode,
-            currentRoom = m_startingRoomName,
+            currentRoom = startingRoomOverride ?? m_startingRoomName,
             maxHp = GameSettings.HEART_HEALTH_VALUE * p.heartData.hearts,
             shp = GameSettings.HEART_HEALTH_VALUE * p.heartData.soulHearts,
             currentFlashlight = p.lastFlashlight,

@@ -26,6 +26,9 @@ public class PlayOptionsTests
         Assert.False(plain.SecondMode || plain.Invulnerable);
         Assert.Null(plain.Flashlight);
         Assert.Equal(PlayGoal.Ending, plain.Goal);
+        Assert.Null(plain.Room);
+
+        Assert.Equal("EmberCellarCC", PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC".Split(' '), out _)!.Room);
     }
 
     [Theory]
@@ -35,6 +38,8 @@ public class PlayOptionsTests
     [InlineData("--mode normal --seed 1 --frames 0", "bad value for --frames: \"0\"")]
     [InlineData("--mode normal --seed 1 --until end", "bad value for --until: \"end\"")]
     [InlineData("--mode normal --seed 1 --flashlight", "--flashlight needs a value")]
+    [InlineData("--mode normal --seed 1 --room Attic", "bad value for --room: \"Attic\"")]
+    [InlineData("--mode normal --seed 1 --room TreasureRoom", "bad value for --room: \"TreasureRoom\"")]
     [InlineData("--mode normal --seed 1 --fast", "unknown argument \"--fast\"")]
     public void Bad_arguments_are_refused_with_the_reason(string args, string reason)
     {
