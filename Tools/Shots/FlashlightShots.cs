@@ -89,3 +89,52 @@ public static class FlashlightShots
         }
     }
 }
+
+/// <summary>Roduz in each of her costumes, side by side in the bare room.</summary>
+public static class CostumeShots
+{
+    public static readonly string[] Costumes =
+    {
+        "default",
+        "witch",
+        "reaper",
+        "omega",
+        "dazova",
+        "vare",
+        "vurer",
+        "suzie",
+        "chef",
+        "pumpkin",
+        "kimono",
+    };
+
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new("heroine/costumes", "Roduz in all eleven costumes, standing in two rows", Lineup, 20);
+    }
+
+    private static void Lineup(Runtime runtime)
+    {
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                HeroineFixture.BuildRoom();
+                for (int i = 0; i < Costumes.Length; i++)
+                {
+                    var o = new SceneObject($"Costume-{Costumes[i]}");
+                    int row = i < 6 ? 0 : 1;
+                    int col = i < 6 ? i : i - 6;
+                    o.Position = new System.Numerics.Vector3(-1.9f + 0.75f * col, HeroineFixture.FloorTops[row], 0f);
+                    var r = o.AddComponent<Marrowmint.Engine.Rendering.SpriteRenderer>();
+                    r.SortingOrder = 5;
+                    var a = o.AddComponent<Marrowmint.Shared.Animation.SpriteAnimation>();
+                    a.animationSet = "Heroine/" + Costumes[i];
+                    a.RefreshAnimator();
+                    a.Play(i % 2 == 0 ? "idle" : "run");
+                }
+            },
+            startUp: false
+        );
+    }
+}

@@ -45,6 +45,7 @@ public static class ShotRegistry
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
+        list.AddRange(CostumeShots.Entries());
         list.AddRange(FamiliarShots.Entries());
         return list;
     }

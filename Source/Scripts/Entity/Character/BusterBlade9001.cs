@@ -57,6 +57,9 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     public int slashedBombsCount;
     public bool vineSlashActive;
 
+    /// <summary>The life each queued entity was in when it joined; one reused since is not ours.</summary>
+    private readonly Dictionary<Entity, int> m_lives = new();
+
     private int m_heroineOrder = Player.ORIGINAL_SORTING_ORDER;
 
     public bool slashing => m_slashing;
@@ -483,7 +486,8 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     {
         DropGoneEntities();
         if (spawnedEntities.Count >= maxSpawnedEntities && spawnedEntities.Count > 0)
-            spawnedEntities.Dequeue().OnDeath(null, null);
+            KillOldestEntity();
+        m_lives[entity] = entity.lifeCount;
         spawnedEntities.Enqueue(entity);
     }
 
@@ -494,16 +498,21 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         for (int i = 0; i < n; i++)
         {
             Entity e = spawnedEntities.Dequeue();
-            if (e != null && e.active && !e.killed)
+            if (e != null && e.active && m_lives.TryGetValue(e, out int life) && life == e.lifeCount)
                 spawnedEntities.Enqueue(e);
+            else
+                m_lives.Remove(e!);
         }
     }
 
     private void KillOldestEntity()
     {
         DropGoneEntities();
-        if (spawnedEntities.Count > 0)
-            spawnedEntities.Dequeue().OnDeath(null, null);
+        if (spawnedEntities.Count == 0)
+            return;
+        Entity e = spawnedEntities.Dequeue();
+        m_lives.Remove(e);
+        e.OnDeath(null, null);
     }
 
     public override void OnPushedTrigger()
@@ -554,7 +563,7 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             return;
         SetSwordOrder(m_heroineOrder - 1);
         while (spawnedEntities.Count > 0)
-            spawnedEntities.Dequeue().OnDeath(null, null);
+            KillOldestEntity();
     }
 
     public override void setActive(bool p_active)
