@@ -40,6 +40,11 @@ public class Bullet : Projectile
     public Vector2 m_bulletDirection;
     public Template? m_bullet;
 
+    /// <summary>A patch left where the shot bursts (or returns to its pool, unless told not to).</summary>
+    public Template? m_tileEffect;
+    public bool m_spawnTileEffectOnExplosion;
+    public bool m_dontSpawnTileEffect;
+
     public bool spawnsEntityOnDamage;
     public string spawnEntityId = "";
     public float entitySpawnChance;
@@ -62,6 +67,8 @@ public class Bullet : Projectile
             list.Add(new EntityPrefabDependency(m_bullet.Name, 1));
         if (spawnEntityId.Length > 0)
             list.Add(new EntityPrefabDependency(spawnEntityId, 1));
+        if (m_tileEffect is not null)
+            list.Add(new EntityPrefabDependency(m_tileEffect.Name, 5));
         return list;
     }
 
@@ -146,10 +153,39 @@ public class Bullet : Projectile
             m_effectsController.ScreenShake(screenShakeAmount);
         if (m_hasAreaDamage && m_areaDamageCollider != null)
             m_areaDamageCollider.SetActive(true);
+        if (m_tileEffect is not null && m_spawnTileEffectOnExplosion)
+            placeTileEffect();
         explodeAction.Raise();
         if (m_explodes && m_animator != null && m_animator.Play("explode", destroy))
             return;
         destroy();
+    }
+
+    /// <summary>Leaves the tile effect one pixel back from where the shot stands, settled along its flight.</summary>
+    public virtual void placeTileEffect()
+    {
+        if (m_tileEffect is null || currentRoom is not { } room)
+            return;
+        Vector2 direction = m_defaultDirection;
+        Vector2 at = position - direction * 0.03125f;
+        room.Spawn<Hazards.TileEffect>(
+            EntityType.UNDEFINED,
+            m_tileEffect.Name,
+            t =>
+            {
+                t.position = at;
+                t.place(direction);
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+    }
+
+    public override void destroy()
+    {
+        if (m_tileEffect is not null && !m_spawnTileEffectOnExplosion && !m_dontSpawnTileEffect)
+            placeTileEffect();
+        base.destroy();
     }
 
     public override void OnDidDamage(HitBox hitBox)
