@@ -46,6 +46,7 @@ public static class ShotRegistry
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
         list.AddRange(FamiliarShots.Entries());
+        list.AddRange(StoryShots.Entries());
         return list;
     }
 
