@@ -41,6 +41,7 @@ public static class ShotRegistry
         list.AddRange(MenuShots.Entries());
         list.AddRange(SettingsShots.Entries());
         list.AddRange(WaveEventFixture.Entries());
+        list.AddRange(BossRewardFixture.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         return list;
