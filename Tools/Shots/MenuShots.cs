@@ -30,8 +30,30 @@ public static class MenuShots
             r => Open(r, ViewDefinition.LOAD_PROGRESS_POPUP),
             90
         );
+        yield return new(
+            "popup/whats-new",
+            "the news of this version, first page, the house ghost beside it",
+            r => Open(r, ViewDefinition.WHATS_NEW_SCREEN),
+            300
+        );
+        yield return new("popup/whats-new/last", "the last page of the news, with its close button", WhatsNewLast, 300);
         yield return new("popup/demo", "the one-button thank-you notice", r => Open(r, ViewDefinition.DEMO_POPUP), 30);
     }
+
+    private static void WhatsNewLast(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+                ViewController.Instance!.Open<WhatsNewPopup>(
+                    ViewDefinition.WHATS_NEW_SCREEN,
+                    p =>
+                    {
+                        while (p != null && p.m_currentInfo < p.m_info.Count - 1)
+                            p.goToNextInfo();
+                    }
+                ),
+            settle: true
+        );
 
     private static void Open(Runtime runtime, ViewDefinition kind) =>
         GameShots.Boot(runtime, () => ViewController.Instance!.Open<View>(kind), settle: true);
