@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Entities.Pickups;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Utils;
@@ -222,8 +223,10 @@ public class DurovuFamiliarRevealItemState : DurovuFamiliarState
             return;
         DurovuFamiliar owner = butler;
         var push = new Vector2(facingDirection * 2f, 3f);
+        // Its pool sits in the group of whatever kind of entity the bomb template is.
+        EntityType type = PoolController.GetPoolReference(DurovuFamiliar.BOMB)?.entityType ?? EntityType.UNDEFINED;
         r.Spawn<Entity>(
-            EntityType.UNDEFINED,
+            type,
             DurovuFamiliar.BOMB,
             bomb =>
             {
