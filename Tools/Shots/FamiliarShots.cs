@@ -49,7 +49,7 @@ public static class FamiliarShots
             "fixture/familiars/Durovu/reveal",
             "Durovu pulling out a bomb for the ghosts",
             r => Build(r, new[] { Kinds[^2].Grant }),
-            200
+            470
         );
     }
 
