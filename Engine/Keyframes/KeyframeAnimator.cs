@@ -7,7 +7,10 @@ namespace Marrowmint.Engine.Keyframes;
 /// <summary>
 /// Plays keyframed clips by state name on engine time (so through a game pause). Each frame the
 /// clip's curves are sampled at its time and its events passed since the last frame are sent by
-/// name to the object. A default state plays each time the object comes on.
+/// name to the object. A default state plays each time the object comes on. A state asked for
+/// with <see cref="Play"/> or <see cref="CrossFade"/> shows from the animator's next update: until
+/// then <see cref="CurrentState"/> still names the old one, and of several asks in one frame only
+/// the last takes effect.
 /// </summary>
 public sealed class KeyframeAnimator : Component
 {
@@ -30,6 +33,9 @@ public sealed class KeyframeAnimator : Component
     private float[] m_fadeFrom = Array.Empty<float>();
     private float m_fadeLength;
     private float m_fadeTime;
+    private KeyframeClip? m_pending;
+    private float m_pendingTime;
+    private float m_pendingFade;
 
     /// <summary>
     /// The override set in use. Changing it goes on with the current state, at the same normalised
@@ -41,12 +47,12 @@ public sealed class KeyframeAnimator : Component
         set
         {
             m_overrides = value;
-            if (m_clip is not null && m_playing)
-                Play(m_clip.name, NormalizedTime);
+            if (m_clip is not null && m_playing && Find(m_clip.name) is { } clip)
+                Start(clip, NormalizedTime, 0);
         }
     }
 
-    /// <summary>The clip last played, or "" before any.</summary>
+    /// <summary>The state shown now, or "" before any; a state just asked for shows from the next update.</summary>
     public string CurrentState => m_clip?.name ?? "";
 
     /// <summary>Seconds into the current cycle of the clip.</summary>
@@ -59,8 +65,11 @@ public sealed class KeyframeAnimator : Component
     private float SampleTime =>
         m_clip is not null && m_clip.Wrap == KeyframeWrap.PingPong && m_time > m_clip.length ? 2 * m_clip.length - m_time : m_time;
 
-    /// <summary>True while a clip runs; a clip that does not loop stops at its end.</summary>
-    public bool IsPlaying => m_playing;
+    /// <summary>True while a clip runs or one has been asked for; a clip that does not loop stops at its end.</summary>
+    public bool IsPlaying => m_playing || m_pending is not null;
+
+    /// <summary>The state asked for that shows from the next update, or "" when none waits.</summary>
+    public string NextState => m_pending?.name ?? "";
 
     /// <summary>Raised with the state's name when a clip that does not loop reaches its end.</summary>
     public readonly Signal<string> Finished = new();
@@ -103,23 +112,25 @@ public sealed class KeyframeAnimator : Component
 
     protected override void OnEnable()
     {
-        if (m_defaultState.Length > 0)
-            Play(m_defaultState);
+        // The default state is the animator's entry: it shows at once. A state asked for while the
+        // object was off still takes over at the next update.
+        if (m_defaultState.Length > 0 && m_pending is null && Find(m_defaultState) is { } clip)
+            Start(clip, 0, 0);
     }
 
     /// <summary>
-    /// Starts the named clip from the start (or a normalised time) and shows its first pose at once.
+    /// Starts the named clip from the start (or a normalised time) at the animator's next update.
     /// Playing the current state starts it again. An unknown name is a fault and stops the animator.
     /// </summary>
-    public void Play(string state, float normalizedTime = 0) => Start(state, normalizedTime, 0);
+    public void Play(string state, float normalizedTime = 0) => Ask(state, normalizedTime, 0);
 
     /// <summary>
     /// Starts the named clip and blends into it from the pose shown now over <paramref name="seconds"/>;
     /// events of the new clip fire as usual.
     /// </summary>
-    public void CrossFade(string state, float seconds, float normalizedTime = 0) => Start(state, normalizedTime, MathF.Max(0, seconds));
+    public void CrossFade(string state, float seconds, float normalizedTime = 0) => Ask(state, normalizedTime, MathF.Max(0, seconds));
 
-    private void Start(string state, float normalizedTime, float fade)
+    private void Ask(string state, float normalizedTime, float fade)
     {
         KeyframeClip? clip = Find(state);
         if (clip is null)
@@ -128,6 +139,13 @@ public sealed class KeyframeAnimator : Component
             Runtime.Fault($"{Object.Path}: no keyframe clip \"{state}\".");
             return;
         }
+        m_pending = clip;
+        m_pendingTime = normalizedTime;
+        m_pendingFade = fade;
+    }
+
+    private void Start(KeyframeClip clip, float normalizedTime, float fade)
+    {
         m_clip = clip;
         m_targets = new SceneObject?[clip.tracks.Count];
         for (int i = 0; i < clip.tracks.Count; i++)
@@ -146,11 +164,20 @@ public sealed class KeyframeAnimator : Component
         Apply();
     }
 
-    /// <summary>Holds the current pose.</summary>
-    public void Stop() => m_playing = false;
+    /// <summary>Holds the current pose and drops a state asked for but not yet shown.</summary>
+    public void Stop()
+    {
+        m_playing = false;
+        m_pending = null;
+    }
 
     protected override void Update()
     {
+        if (m_pending is { } next)
+        {
+            m_pending = null;
+            Start(next, m_pendingTime, m_pendingFade);
+        }
         if (!m_playing || m_clip is null)
             return;
         KeyframeClip clip = m_clip;

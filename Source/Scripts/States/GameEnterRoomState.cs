@@ -154,6 +154,8 @@ public sealed class GameEnterRoomState : MrwState
             yield return Wait.ForSeconds(ENTER_ROOM_DELAY);
         }
 
+        yield return game.StartRoutine(player.playAnimationsBeforeRoomStarts());
+
         if (door != null)
             door.Play("close");
         m_transitionController.openNoReset(player.center, 0.5f, Ease.InBack);

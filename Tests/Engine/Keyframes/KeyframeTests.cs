@@ -160,8 +160,15 @@ public class KeyframeAnimatorTests
         Assert.True(anim.IsPlaying);
         Assert.Equal(0, chest.Opened); // the open clip was left before its event
 
+        // An asked state shows from the next update; of several asks in a frame the last holds.
+        float lidBefore = box.Find("Lid")!.LocalPosition.Y;
+        anim.Play("UpAndDown");
         anim.Play("open", 0.5f);
-        Assert.Equal(4f, box.Find("Lid")!.LocalPosition.Y, 3);
+        Assert.Equal(("UpAndDown", "open", lidBefore), (anim.CurrentState, anim.NextState, box.Find("Lid")!.LocalPosition.Y));
+        Build.Steps(rt, 1);
+        Assert.Equal(("open", ""), (anim.CurrentState, anim.NextState));
+        Assert.Equal(8f * (0.25f + 1f / 60) / 0.5f, box.Find("Lid")!.LocalPosition.Y, 2); // half way, plus that update
+
         Assert.Throws<EngineException>(() => anim.Play("PHYSICAL"));
         Assert.False(anim.IsPlaying);
     }
@@ -228,12 +235,13 @@ public class KeyframeStateTests
         anim.Overrides = giant;
         Assert.Equal(("float", 20f), (anim.CurrentState, MathF.Round(o.LocalPosition.Y)));
         anim.Play("sink", 0.5f);
-        Assert.Equal(-5f, o.LocalPosition.Y, 1);
+        Build.Steps(rt, 1);
+        Assert.Equal(-5.33f, o.LocalPosition.Y, 1);
 
         anim.Enabled = false;
         Build.Steps(rt, 30);
-        Assert.Equal(-5f, o.LocalPosition.Y, 1);
-        Assert.Equal(0.5f, anim.NormalizedTime, 2);
+        Assert.Equal(-5.33f, o.LocalPosition.Y, 1);
+        Assert.Equal(0.53f, anim.NormalizedTime, 2);
     }
 
     [Fact]
@@ -254,6 +262,7 @@ public class KeyframeStateTests
         hold.tracks.Add(new KeyframeTrack { property = AnimatedProperty.PositionY, curve = flat });
         anim.m_clips.Add(hold);
         anim.Play("float", 1);
+        Build.Steps(rt, 1);
         Assert.Equal(10f, o.LocalPosition.Y, 3);
 
         anim.CrossFade("hold", 0.5f);
