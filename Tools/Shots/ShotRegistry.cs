@@ -42,6 +42,7 @@ public static class ShotRegistry
         list.AddRange(SettingsShots.Entries());
         list.AddRange(WaveEventFixture.Entries());
         list.AddRange(BossRewardFixture.Entries());
+        list.AddRange(CompletionShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         return list;

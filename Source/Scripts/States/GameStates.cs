@@ -26,5 +26,6 @@ public static class GameStates
         yield return (StateDefinition.GAME_TREASURE_THINK, static () => new GameTreasureThinkState());
         yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
         yield return (StateDefinition.GAME_BOSS_DEAD_CC, static () => new GameBossDeathCCState());
+        yield return (StateDefinition.GAME_COMPLETE, static () => new GameCompleteState());
     }
 }
