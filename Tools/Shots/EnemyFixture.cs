@@ -172,12 +172,14 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
+    /// <param name="run">Adjusts the run (her flashlight, its flags) before she is made.</param>
     public static Made Build(
         Runtime runtime,
         IReadOnlyList<string> templates,
         bool heroine = true,
         Action<Made>? then = null,
         string room = ROOM,
+        Action<GameState>? run = null,
         IReadOnlyList<(StateDefinition, Func<State>)>? states = null
     )
     {
@@ -201,6 +203,7 @@ public static class EnemyFixture
                 // The first room of a run, made by the game controller, its waves held back.
                 GameController game = app.GetController<GameController>()!;
                 game.gameState = new GameState { currentRoom = room };
+                run?.Invoke(game.gameState);
                 game.disableSpawning = true;
                 game.createRoom(built =>
                 {
@@ -242,19 +245,24 @@ public static class EnemyFixture
         return player;
     }
 
-    /// <summary>One enemy from its pool, placed at <paramref name="at"/>.</summary>
-    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null) =>
+    /// <summary>
+    /// One enemy from its pool, set up as a wave's spawner does it: placed at <paramref name="at"/>,
+    /// initialised there, then given its meta word.
+    /// </summary>
+    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null, string meta = "") =>
         made.Room!.Spawn<EnemyEntity>(
             EntityType.ENEMY,
             template,
             e =>
             {
                 e.position = at;
+                e.initialize();
+                e.applyMeta(meta);
                 made.Spawned.Add(e);
                 then?.Invoke(e);
             },
             killOnPlayerDeath: true,
-            initialize: true
+            initialize: false
         );
 
     /// <summary>A stand-in for the heroine's beam: a player-side damager whose hits count as the flashlight's.</summary>

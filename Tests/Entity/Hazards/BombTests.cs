@@ -107,4 +107,19 @@ public sealed class BombTests : IDisposable
         m_host.Step(60);
         Assert.False(again.killed);
     }
+
+    [Theory]
+    [InlineData(0f, new[] { 0.5f, 1f, 1.5f, -0.5f, -1f, -1.5f }, 0.2f)]
+    [InlineData(1.8f, new[] { 1.3f, 0.8f, 0.3f, -0.2f, -0.7f, -1.2f, -1.7f }, 0.6f)]
+    public void A_blasts_pillars_rise_every_half_unit_outward_a_tenth_of_a_second_apart_short_of_the_sides(
+        float x0,
+        float[] xs,
+        float lastDelay
+    )
+    {
+        List<(float X, float Delay)> spots = Bomb.FlamePillarSpots(x0);
+        Assert.Equal(xs, spots.Select(s => MathF.Round(s.X, 3)).ToArray());
+        Assert.Equal(lastDelay, spots.Max(s => s.Delay), 3);
+        Assert.Equal(0f, spots[0].Delay);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Pickups;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
@@ -222,15 +223,15 @@ public class DurovuFamiliarRevealItemState : DurovuFamiliarState
             return;
         DurovuFamiliar owner = butler;
         var push = new Vector2(facingDirection * 2f, 3f);
-        r.Spawn<Entity>(
+        r.Spawn<Bomb>(
             EntityType.UNDEFINED,
             DurovuFamiliar.BOMB,
             bomb =>
             {
                 bomb.position = owner.bombPoint;
                 owner.bombs.Add(bomb);
-                if (bomb.Object.GetComponent<Rigidbody>() is { } body)
-                    body.velocity = push;
+                if (bomb.body != null)
+                    bomb.body.velocity = push;
             },
             killOnPlayerDeath: true,
             initialize: true

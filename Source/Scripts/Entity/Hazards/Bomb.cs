@@ -187,6 +187,72 @@ public class Bomb : Entity
             m_damager.active = true;
         if (m_effectsController != null)
             m_effectsController.ScreenShake(screenShake);
+        if (m_spawnFlamePillars)
+            spawnFlamePillars();
+        if (m_spawnDamager)
+            spawnDamager();
+    }
+
+    /// <summary>
+    /// Where the blast's pillars rise and after how long: every half unit outward on both sides
+    /// of the bomb, a tenth of a second later at each step, up to the room's sides.
+    /// </summary>
+    public static List<(float X, float Delay)> FlamePillarSpots(float x0)
+    {
+        var spots = new List<(float, float)>();
+        float delay = 0f;
+        for (float x = x0 + 0.5f; x < 2f; x += 0.5f, delay += 0.1f)
+            spots.Add((x, delay));
+        delay = 0f;
+        for (float x = x0 - 0.5f; x > -2f; x -= 0.5f, delay += 0.1f)
+            spots.Add((x, delay));
+        return spots;
+    }
+
+    /// <summary>Raises the pillars of the blast along the bomb's floor, outward from it.</summary>
+    public virtual void spawnFlamePillars()
+    {
+        Rooms.Room? room = currentRoom;
+        if (room == null)
+            return;
+        float y = floorHeight(getFloor());
+        foreach ((float x, float delay) in FlamePillarSpots(position.X))
+            room.Spawn<FlamePillar>(
+                EntityType.UNDEFINED,
+                "RoduzFlamePillar",
+                p =>
+                {
+                    p.position = new Vector2(x, y);
+                    p.m_deathAfterDespawn = true;
+                    p.m_activateAfterTime = true;
+                    p.m_timeToActivate = delay;
+                    p.Object.SetActive(false);
+                },
+                killOnPlayerDeath: true,
+                initialize: true
+            );
+    }
+
+    /// <summary>Leaves the bomb's damage zone where it burst.</summary>
+    public virtual void spawnDamager()
+    {
+        if (currentRoom == null || m_damagerPrefabName.Length == 0)
+            return;
+        Vector2 at = position;
+        bool overrideIdle = m_useDamagerIdleAnimationOverride;
+        string idle = m_damagerIdleAnimationOverride;
+        currentRoom.Spawn<DamagerEntity>(
+            EntityType.UNDEFINED,
+            m_damagerPrefabName,
+            d =>
+            {
+                d.position = at;
+                if (overrideIdle)
+                    d.idleAnimationOverride = idle;
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
     }
 
     /// <summary>Once a life: a push cuts the fuse short and slides the bomb until it blows.</summary>

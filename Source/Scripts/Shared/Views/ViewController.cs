@@ -22,6 +22,9 @@ public sealed class ViewController : Controller
     public static ViewController? Instance => s_instance;
 
     public Canvas? m_mainCanvas;
+
+    /// <summary>The main canvas's scaler.</summary>
+    public CanvasScaler? m_scaler;
     public Canvas? loadingCanvas;
     public Vector2 m_targetScreenSize = new(160, 284);
     public List<ViewReference> views = new();
