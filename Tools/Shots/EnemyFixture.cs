@@ -179,13 +179,17 @@ public static class EnemyFixture
         bool heroine = true,
         Action<Made>? then = null,
         string room = ROOM,
-        Action<GameState>? run = null
+        Action<GameState>? run = null,
+        IReadOnlyList<(StateDefinition, Func<State>)>? states = null
     )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
-        StateController.StateFactories = static () =>
-            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) };
+        // Further states the caller registers beside the stand-in gameplay state.
+        StateController.StateFactories = () =>
+            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }.Concat(
+                states ?? Array.Empty<(StateDefinition, Func<State>)>()
+            );
         GameShots.Boot(
             runtime,
             () =>
