@@ -48,6 +48,7 @@ public static class ShotRegistry
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
         list.AddRange(CostumeShots.Entries());
+        list.AddRange(AttachmentShots.Entries());
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         return list;

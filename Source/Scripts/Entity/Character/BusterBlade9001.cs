@@ -34,7 +34,9 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     public SceneObject? m_horizRightSlashSpawnPoint;
     public SceneObject? m_upwardRightSlashSpawnPoint;
     public SceneObject? m_downwardRightSlashSpawnPoint;
+    public TileEffectSpawner? m_tileEffectSpawner;
     public TriggerVelocityPusher? triggerVelocityPusher;
+    public TileEffectSpawner? tiledVineSpawner;
     public SpriteRenderer? activeOverlay;
     public Vector4 activeColor = new(1f, 1f, 1f, 0.6f);
     public List<Sprite> runSprites = new();
@@ -79,6 +81,10 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             list.Add(new(m_slashEffectPrefab.Name, 20));
         if (key == JACK)
             list.Add(new(PUMPKIN_BOMB, 6));
+        if (m_tileEffectSpawner != null)
+            list.AddRange(m_tileEffectSpawner.GetPrefabDependencies());
+        if (tiledVineSpawner != null)
+            list.AddRange(tiledVineSpawner.GetPrefabDependencies());
         return list;
     }
 
@@ -155,6 +161,10 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
                 m_animator.shouldUpdateInStates[(int)s] = true;
         if (triggerVelocityPusher != null)
             triggerVelocityPusher.Initialize(this);
+        if (m_tileEffectSpawner != null)
+            m_tileEffectSpawner.entity = this;
+        if (tiledVineSpawner != null)
+            tiledVineSpawner.entity = this;
         PlaySword("idle");
         int saved = m_flashlightState?.level ?? level;
         switch (data.key)
@@ -312,9 +322,16 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             p.input.autoMove = false;
     }
 
-    /// <summary>Places the sword's box, and the pusher's, for the slash.</summary>
+    /// <summary>Places the sword's box, and those of its spawners and pusher, for the slash.</summary>
     public void SetDamagerProperties(Vector2 localPosition, Vector2 size)
     {
+        foreach (TileEffectSpawner? spawner in new[] { m_tileEffectSpawner, vineSlashActive ? tiledVineSpawner : null })
+            if (spawner != null)
+            {
+                spawner.Object.LocalPosition = new Vector3(localPosition, 0f);
+                if (spawner.boxCollider != null)
+                    spawner.boxCollider.size = size;
+            }
         if (m_damager != null)
         {
             m_damager.Object.LocalPosition = new Vector3(localPosition, 0f);
@@ -329,11 +346,22 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         }
     }
 
-    /// <summary>The sword's box (and the pusher) on or off; the damager component itself stays on.</summary>
+    /// <summary>The sword's box, its spawners and the pusher on or off; the damager component itself stays on.</summary>
     public void setDamagerActive(bool on)
     {
         if (m_damager != null)
             m_damager.Object.SetActive(on);
+        if (m_tileEffectSpawner != null)
+        {
+            m_tileEffectSpawner.Object.SetActive(on);
+            m_tileEffectSpawner.canSpawnEffect = on;
+        }
+        if (tiledVineSpawner != null)
+        {
+            bool vine = on && vineSlashActive;
+            tiledVineSpawner.Object.SetActive(vine);
+            tiledVineSpawner.canSpawnEffect = vine;
+        }
         if (triggerVelocityPusher != null)
             triggerVelocityPusher.Object.SetActive(on);
     }
@@ -530,6 +558,11 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         slashedBombsCount = 0;
         if (activeOverlay != null)
             activeOverlay.Enabled = false;
+        if (tiledVineSpawner != null)
+        {
+            tiledVineSpawner.canSpawnEffect = false;
+            tiledVineSpawner.Object.SetActive(false);
+        }
     }
 
     // ---- her events ----------------------------------------------------------------------------
