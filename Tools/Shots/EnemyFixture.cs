@@ -160,7 +160,10 @@ public static class EnemyFixture
     {
         int floor = 1 + index % 3;
         float x = -1.5f + 0.75f * index;
-        return name.Contains("Ghost", StringComparison.Ordinal) || name.Contains("Wraith", StringComparison.Ordinal)
+        return
+            name.Contains("Ghost", StringComparison.Ordinal)
+            || name.Contains("Wraith", StringComparison.Ordinal)
+            || name.Contains("Bat", StringComparison.Ordinal)
             ? new Vector2(x, HeroineFixture.FloorTops[floor] + 0.5f)
             : new Vector2(x, HeroineFixture.FloorTops[floor]);
     }
@@ -172,7 +175,13 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
-    public static Made Build(Runtime runtime, IReadOnlyList<string> templates, bool heroine = true, Action<Made>? then = null)
+    public static Made Build(
+        Runtime runtime,
+        IReadOnlyList<string> templates,
+        bool heroine = true,
+        Action<Made>? then = null,
+        string room = ROOM
+    )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
@@ -190,11 +199,11 @@ public static class EnemyFixture
                 app.GetController<StateController>()!.changeState(StateDefinition.GAME_UPDATE);
                 // The first room of a run, made by the game controller, its waves held back.
                 GameController game = app.GetController<GameController>()!;
-                game.gameState = new GameState { currentRoom = ROOM };
+                game.gameState = new GameState { currentRoom = room };
                 game.disableSpawning = true;
-                game.createRoom(room =>
+                game.createRoom(r =>
                 {
-                    made.Room = (NormalRoom)room;
+                    made.Room = (NormalRoom)r;
                     if (heroine)
                         made.Player = Heroine();
                     if (templates.Count == 0)

@@ -40,6 +40,7 @@ public static class ShotRegistry
         list.AddRange(TreasureShots.Entries());
         list.AddRange(MenuShots.Entries());
         list.AddRange(SettingsShots.Entries());
+        list.AddRange(UndeadShots.Entries());
         return list;
     }
 
