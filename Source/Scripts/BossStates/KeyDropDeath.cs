@@ -72,10 +72,8 @@ public sealed class KeyDropDeath
             m_keyJumpTimer = m_keyJumpDuration;
             if (m_key != null)
                 m_key.jumpToPosition(m_keyJumpDuration);
-            ApplicationController? app = ApplicationController.HasInstance ? ApplicationController.Instance : null;
-            GameController? game = app != null ? app.GetController<GameController>() : null;
-            if (game != null)
-                game.makeDoorAvailable();
+            if (m_boss.room is Rooms.NormalRoom combat && combat.door != null)
+                combat.door.enable();
         }
         if (!m_keyIsJumping)
             return;

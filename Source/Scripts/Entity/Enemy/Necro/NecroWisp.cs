@@ -128,6 +128,9 @@ public class NecroWisp : Entity
             enemy =>
             {
                 enemy.position = at;
+                // The wisp lands above the floor; what walks is stood on it, or it would float out of the beam's reach.
+                if (enemy is Skeleton walker)
+                    walker.setGrounded();
                 if (boss is NecroWitch witch)
                     witch.OnConjuredEntity(enemy);
                 else if (boss is NecroScholar scholar)
