@@ -64,6 +64,25 @@ public static class BallroomShots
             r => GameShots.Boot(r, () => BossIncoming("HallsOfSorrowCC", "GhostBaron"), startUp: false),
             70
         );
+        foreach ((string name, string room) in new[] { ("pumpkin-room", "PumpkinRoom"), ("botanical-ballroom-cc", "BotanicalBallroomCC") })
+            yield return new(
+                name,
+                $"the {room} with its furniture, empty",
+                r => GameShots.Boot(r, () => RoomShots.CreateRoom(room), startUp: false),
+                40
+            );
+        yield return new(
+            "jack/intro",
+            "Jack rising laughing between his intro bombs",
+            r => GameShots.Boot(r, () => BossIncoming("PumpkinRoom", "Jack"), startUp: false),
+            400
+        );
+        yield return new(
+            "pyro-jack/intro",
+            "Pyro Jack rising in a hot glow between his ember bombs",
+            r => GameShots.Boot(r, () => BossIncoming("BotanicalBallroomCC", "PyroJack"), startUp: false),
+            400
+        );
         yield return new("fixture/enemies/PumpkinBomb", "pumpkin bombs burning their fuses", r => Bombs(r), 100);
         yield return new("fixture/enemies/PumpkinBomb/blast", "a pumpkin bomb going off", r => Bombs(r, 1.2f), 100);
     }

@@ -40,7 +40,9 @@ public class JackOMageBossState : BossState
     {
         get
         {
-            GameController? game = ApplicationController.HasInstance ? ApplicationController.Instance.GetController<GameController>() : null;
+            GameController? game = ApplicationController.HasInstance
+                ? ApplicationController.Instance.GetController<GameController>()
+                : null;
             return game != null && game.player != null ? game.player : Player.Instance;
         }
     }
@@ -347,7 +349,10 @@ public class JackOMageMoveToCornerAndSpawnBombsState : JackOMageBossState
     private void PumpkinBombFormationsHolder()
     {
         var layouts = m_jack.bombFormations;
-        SceneObject? chosen = layouts == null ? null : m_jack.position.X > 0f ? layouts.getRandomRight() : layouts.getRandomLeft();
+        SceneObject? chosen =
+            layouts == null ? null
+            : m_jack.position.X > 0f ? layouts.getRandomRight()
+            : layouts.getRandomLeft();
         bombFormation = Points(chosen);
     }
 
@@ -628,15 +633,13 @@ public class JackOMageVineAttackState : JackOMageBossState
     private void getRandomFloorPosition(Bomb bomb)
     {
         int floor;
-        do
-            floor = random.Next(4);
+        do floor = random.Next(4);
         while (m_usedFloors[floor]);
         m_usedCount[floor]++;
         if (m_usedCount[floor] > 1)
             m_usedFloors[floor] = true;
         int spot;
-        do
-            spot = random.Next(4);
+        do spot = random.Next(4);
         while (m_usedSpots[floor][spot] != null);
         bomb.position = new Vector2(spot - 1.5f, FloorY(floor));
         m_usedSpots[floor][spot] = bomb;
@@ -646,21 +649,21 @@ public class JackOMageVineAttackState : JackOMageBossState
     private void ClassifyPillars()
     {
         for (int floor = 0; floor < 4; floor++)
-            for (int spot = 0; spot < 4; spot++)
-            {
-                Bomb? b = m_usedSpots[floor][spot];
-                if (b == null)
-                    continue;
-                bool above = At(floor + 1, spot) || At(floor + 2, spot);
-                bool below = At(floor - 1, spot) || At(floor - 2, spot);
-                string clip =
-                    above && below ? "idle-middle"
-                    : above ? "idle-bottom"
-                    : below ? "idle-top"
-                    : "";
-                b.m_useDamagerIdleAnimationOverride = clip.Length > 0;
-                b.m_damagerIdleAnimationOverride = clip;
-            }
+        for (int spot = 0; spot < 4; spot++)
+        {
+            Bomb? b = m_usedSpots[floor][spot];
+            if (b == null)
+                continue;
+            bool above = At(floor + 1, spot) || At(floor + 2, spot);
+            bool below = At(floor - 1, spot) || At(floor - 2, spot);
+            string clip =
+                above && below ? "idle-middle"
+                : above ? "idle-bottom"
+                : below ? "idle-top"
+                : "";
+            b.m_useDamagerIdleAnimationOverride = clip.Length > 0;
+            b.m_damagerIdleAnimationOverride = clip;
+        }
     }
 
     private bool At(int floor, int spot) => floor is >= 0 and < 4 && m_usedSpots[floor][spot] != null;

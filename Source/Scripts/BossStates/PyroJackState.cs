@@ -300,8 +300,7 @@ public class PyroJackVineAssaultState : JackOMageBossState
         m_requested = 0;
         m_arrived = 0;
         int next;
-        do
-            next = random.Next(FORMATION_COUNT);
+        do next = random.Next(FORMATION_COUNT);
         while (next == lastFormation);
         lastFormation = next;
         vineConfiguration = Formations[next].Copy();

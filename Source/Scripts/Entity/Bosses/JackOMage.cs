@@ -56,7 +56,10 @@ public class JackOMage : PumpkinBoss
 
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
-        if (m_stateController != null && m_stateController.currentState is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
+        if (
+            m_stateController != null
+            && m_stateController.currentState is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC
+        )
             return;
         Unsubscribe();
         despawnVineBarriers();

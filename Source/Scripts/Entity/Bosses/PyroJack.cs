@@ -69,7 +69,10 @@ public class PyroJack : PumpkinBoss
 
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
-        if (m_stateController != null && m_stateController.currentState is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
+        if (
+            m_stateController != null
+            && m_stateController.currentState is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC
+        )
             return;
         showBody(true);
         showHead(false);
