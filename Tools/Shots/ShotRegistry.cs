@@ -51,6 +51,7 @@ public static class ShotRegistry
         list.AddRange(AttachmentShots.Entries());
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
+        list.AddRange(UndeadShots.Entries());
         return list;
     }
 
