@@ -29,7 +29,7 @@ public static class FlashlightShots
         ("GorgersLamp", 330),
         ("KingsBeacon", 260),
         ("HotHeadsChamberstick", 200),
-        ("NecroScythe", 260),
+        ("NecroScythe", 420),
         ("WormLight", 420),
         ("JackOSlashBlade", 420),
         ("PhantomsLantern", 520),

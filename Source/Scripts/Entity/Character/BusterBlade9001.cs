@@ -5,6 +5,7 @@ using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Components;
+using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
@@ -515,6 +516,12 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         DropGoneEntities();
         if (spawnedEntities.Count >= maxSpawnedEntities && spawnedEntities.Count > 0)
             KillOldestEntity();
+        if (entity is Skeleton skeleton)
+        {
+            int saved = m_flashlightState?.level ?? m_upgradeLevel;
+            skeleton.cancelSpawningTileEffect = saved < 3;
+            skeleton.spawnBoneForPlayer = saved > 3;
+        }
         m_lives[entity] = entity.lifeCount;
         spawnedEntities.Enqueue(entity);
     }
