@@ -47,7 +47,7 @@ public static class TreasureShots
     }
 
     /// <summary>The hub opens on the title; a shot closes its menus as the hub's play button would.</summary>
-    private static IEnumerator CloseTitle(StateController states)
+    internal static IEnumerator CloseTitle(StateController states)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));

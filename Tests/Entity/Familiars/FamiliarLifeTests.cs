@@ -153,4 +153,29 @@ public sealed class FamiliarLifeTests : IDisposable
         Assert.False(her.didude!.isPhantom);
         Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Didude>(), d => d.active && d.isPhantom);
     }
+
+    [Fact]
+    public void In_the_treasure_room_nobody_attacks_and_vare_and_durovu_each_become_one_character()
+    {
+        FamiliarShots.TreasureRoom(m_host.Runtime);
+        Assert.True(
+            m_host.StepUntil(
+                () => ApplicationController.HasInstance && Her != null && Her.familiars.Count == FamiliarShots.Kinds.Length,
+                1200
+            ),
+            "the familiars did not arrive"
+        );
+        m_host.Step(20 * 60);
+        var room = (Marrowmint.Rooms.TreasureRoom)ApplicationController.Instance.GetController<GameController>()!.currentRoom!;
+        Assert.Equal(1, room.npcs.Count(n => n == "Durovu"));
+        Assert.Equal(1, room.npcs.Count(n => n == "Zedo"));
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Marrowmint.Entities.Projectiles.Bullet>(), b => b.active);
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Marrowmint.Entities.Hazards.Bomb>(), b => b.active);
+        Familiar Of<T>() => Her!.familiars.First(f => f is T);
+        Assert.True(Of<Didude>().isInState(Didude.State.FOLLOW_RODUZ));
+        Assert.True(Of<Reaper>().isInState(Reaper.State.FOLLOW_RODUZ));
+        Assert.True(Of<FireflyFamiliar>().isInState(FireflyFamiliar.State.FOLLOW_RODUZ));
+        Assert.True(Of<Hopscotch>().isInState(Hopscotch.State.SPAWN));
+        Assert.False(((Vizu)Of<Vizu>()).aboveGround);
+    }
 }
