@@ -72,22 +72,7 @@ public static class FamiliarShots
     /// A run begun in the treasure room with every companion: none attacks, Vare and Durovu hand
     /// over to the characters to talk to, the rest follow or sit.
     /// </summary>
-    public static void TreasureRoom(Runtime runtime) =>
-        GameShots.Boot(
-            runtime,
-            () =>
-            {
-                ApplicationController app = ApplicationController.Instance;
-                var data = app.GetController<DataController>()!;
-                data.playerData!.tutorialData.tutorialGameplayFinished = true;
-                data.playerData.tutorialData.tutorialCharmFinished = true;
-                GameController game = app.GetController<GameController>()!;
-                game.disableSpawning = true;
-                game.m_gameMode = GameMode.NORMAL;
-                game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(GrantOnEntry(game, app.GetController<StateController>()!));
-            }
-        );
+    public static void TreasureRoom(Runtime runtime) => TreasureShots.BootIntoTreasureRoom(runtime, GrantOnEntry);
 
     private static IEnumerator GrantOnEntry(GameController game, StateController states)
     {

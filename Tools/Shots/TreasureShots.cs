@@ -56,6 +56,10 @@ public static class TreasureShots
     }
 
     private static void Start(Runtime runtime, bool take) =>
+        BootIntoTreasureRoom(runtime, (game, states) => ChooseMiddle(game, states, take));
+
+    /// <summary>Boots with the tutorials done and a normal run set to begin in the treasure room, then runs <paramref name="then"/>.</summary>
+    internal static void BootIntoTreasureRoom(Runtime runtime, Func<GameController, StateController, IEnumerator> then) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -69,7 +73,7 @@ public static class TreasureShots
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
                 game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(ChooseMiddle(game, app.GetController<StateController>()!, take));
+                runtime.StartRoutine(then(game, app.GetController<StateController>()!));
             }
         );
 
