@@ -123,6 +123,21 @@ public sealed class FamiliarLifeTests : IDisposable
     }
 
     [Fact]
+    public void After_her_death_and_revive_each_kind_is_there_once()
+    {
+        Player her = Boot("Didude", "Varado", "Mouse", "Vare", "Vizu");
+        m_host.Step(120);
+        her.OnDeath(null, null);
+        m_host.Step(180);
+        her.revive();
+        Assert.True(m_host.StepUntil(() => her.familiars.Count == 5 && her.familiars.All(f => f.active), 600), "they did not come back");
+        m_host.Step(120);
+        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).GroupBy(f => f.GetType()).ToList();
+        Assert.Equal(5, live.Count);
+        Assert.All(live, g => Assert.Single(g));
+    }
+
+    [Fact]
     public void Leaving_the_room_plays_each_familiar_out_and_a_boss_defeat_ends_them_at_once()
     {
         Player her = Boot("Didude", "Reaper");
@@ -138,20 +153,33 @@ public sealed class FamiliarLifeTests : IDisposable
         Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Familiar>(), f => f.active);
     }
 
-    [Fact]
-    public void The_bat_turns_phantom_and_back()
+    [Theory]
+    [InlineData("Didude")]
+    [InlineData("Varado")]
+    public void The_bat_and_the_pup_turn_phantom_and_back(string kind)
     {
-        Player her = Boot("Didude");
+        Player her = Boot(kind);
         m_host.Step(60);
-        her.didude!.transformIntoOther();
-        Assert.True(m_host.StepUntil(() => Runtime.Current.FindObjectsOfType<Didude>().Any(d => d.active && d.isPhantom), 60));
-        Assert.Null(her.didude);
-        Didude phantom = Runtime.Current.FindObjectsOfType<Didude>().First(d => d.active && d.isPhantom);
-        Assert.True(phantom.transformInsteadOfSpawn);
-        phantom.transformIntoOther();
-        Assert.True(m_host.StepUntil(() => her.didude != null, 60));
-        Assert.False(her.didude!.isPhantom);
-        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Didude>(), d => d.active && d.isPhantom);
+        Familiar? Held() => kind == "Didude" ? her.didude : her.varado;
+        bool IsPhantom(Familiar f) => f is Didude { isPhantom: true } or Varado { isPhantom: true };
+        List<Familiar> Live() => Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).ToList();
+        Transform(Held()!);
+        // The pup finishes a leap before it turns.
+        Assert.True(m_host.StepUntil(() => Live().Any(IsPhantom), 300), "no phantom came");
+        Assert.True(Held() == null);
+        Familiar phantom = Live().Single(IsPhantom);
+        Transform(phantom);
+        Assert.True(m_host.StepUntil(() => Held() != null, 300), "she did not get it back");
+        Assert.False(IsPhantom(Held()!));
+        Assert.Single(Live());
+    }
+
+    private static void Transform(Familiar f)
+    {
+        if (f is Didude bat)
+            bat.transformIntoOther();
+        else
+            ((Varado)f).transformIntoOther();
     }
 
     [Fact]
