@@ -55,6 +55,12 @@ public static class FamiliarShots
             400
         );
         yield return new(
+            "fixture/familiars/Reaper/attack",
+            "the reaper back at the edge of a floor, sending its crescent across",
+            r => Build(r, new[] { Kinds[8].Grant }),
+            215
+        );
+        yield return new(
             "fixture/familiars/Mouse/entering",
             "the mouse coming in past a side wall, hidden until it is through",
             r => Build(r, new[] { Kinds[5].Grant }),
