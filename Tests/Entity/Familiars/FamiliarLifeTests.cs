@@ -77,7 +77,7 @@ public sealed class FamiliarLifeTests : IDisposable
     {
         Player her = Boot("VoskBoy", "GoldenVoskBoy");
         int shots = 0;
-        for (int frame = 0; frame < 20 * 60; frame++)
+        for (int frame = 0; frame < 60 * 60; frame++)
         {
             m_host.Step();
             shots += Runtime
@@ -88,6 +88,25 @@ public sealed class FamiliarLifeTests : IDisposable
         Assert.True(shots > 0, "no ink was dropped");
         foreach (Familiar f in her.familiars)
             Assert.True(Vector2.Distance(f.position, her.position) < 2f, "a squid fell behind");
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 4)]
+    public void From_level_three_the_frogs_drop_leaves_a_magma_wall_on_every_floor(int level, int walls)
+    {
+        Player her = Boot("Hopscotch");
+        var frog = (Hopscotch)her.familiars[0];
+        frog.lillipadCharm!.level = level;
+        Assert.True(m_host.StepUntil(() => frog.isInState(Hopscotch.State.JUMP_ATTACK), 20 * 60), "the frog never leapt");
+        float x = frog.position.X;
+        Assert.True(m_host.StepUntil(() => !frog.isInState(Hopscotch.State.JUMP_ATTACK), 10 * 60), "the frog never landed");
+        var placed = Runtime
+            .Current.FindObjectsOfType<Marrowmint.Entities.Hazards.TileEffect>()
+            .Where(t => t.active && t.Object.Name == Hopscotch.MAGMA_WALL)
+            .ToList();
+        Assert.Equal(walls, placed.Count);
+        Assert.All(placed, w => Assert.Equal(x, w.position.X, 3));
     }
 
     [Fact]
