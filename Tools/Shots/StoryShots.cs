@@ -100,7 +100,12 @@ public static class StoryShots
             yield return new($"npc/{name}/talk", $"Roduz talking to {name}: the speech bubble", r => TreasureNpc(r, who, talk: true), 520);
         }
         yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
-        yield return new("ghost-gift/defeat", "the gift ghost defeated, laughing, the gift icon on the HUD", r => Gift(r, defeat: true), 560);
+        yield return new(
+            "ghost-gift/defeat",
+            "the gift ghost defeated, laughing, the gift icon on the HUD",
+            r => Gift(r, defeat: true),
+            560
+        );
         yield return new(
             "dialogue/info",
             "the info bubble of a reward: souls and ectoplasm",

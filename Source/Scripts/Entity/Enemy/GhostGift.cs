@@ -309,8 +309,7 @@ public sealed class GhostGiftDespawnState : GhostGiftState
             return;
         switch (clips.currentIdx)
         {
-            case 3
-            or 8:
+            case 3 or 8:
                 AudioController.Play("ghost-present-laugh");
                 break;
             case 19:
