@@ -99,6 +99,12 @@ public static class StoryShots
             );
             yield return new($"npc/{name}/talk", $"Roduz talking to {name}: the speech bubble", r => TreasureNpc(r, who, talk: true), 520);
         }
+        yield return new(
+            "npc/friends",
+            "the five people freed in the second mode, each with a talk bubble",
+            r => TreasureNpc(r, "NPC_NONE", talk: false, friends: true),
+            460
+        );
         yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
         yield return new(
             "ghost-gift/defeat",
@@ -288,7 +294,7 @@ public static class StoryShots
 
     // ---- the treasure-room characters ----------------------------------------------------------
 
-    private static void TreasureNpc(Runtime runtime, string who, bool talk, bool reward = false) =>
+    private static void TreasureNpc(Runtime runtime, string who, bool talk, bool reward = false, bool friends = false) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -304,11 +310,11 @@ public static class StoryShots
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
                 game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward));
+                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward, friends));
             }
         );
 
-    private static IEnumerator MeetNpc(GameController game, StateController states, string who, bool talk, bool reward)
+    private static IEnumerator MeetNpc(GameController game, StateController states, string who, bool talk, bool reward, bool friends)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
@@ -322,6 +328,30 @@ public static class StoryShots
         // Durovu keeps away from a room that offers his curse.
         game.gameState.queuedTreasures.Remove(GDEItemKeys.Treasure_ServantsCurse);
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (friends && game.currentRoom is { } here)
+        {
+            (string Name, float X, int Floor)[] places =
+            {
+                ("Vudud", -1.5f, 3),
+                ("Zoziz", 1.5f, 3),
+                ("KneeSlappinJack", -1.5f, 1),
+                ("Vadir", 1.5f, 1),
+                ("Riru", 0.5f, 2),
+            };
+            foreach ((string name, float x, int floor) in places)
+                here.Spawn<NPCEntity>(
+                    Entities.EntityType.NPC,
+                    name,
+                    npc =>
+                    {
+                        npc.position = new Vector2(x, here.getFloorYPos(floor));
+                        npc.scaleX = x < 0f ? 1f : -1f;
+                        npc.setupDialogue();
+                    },
+                    true,
+                    true
+                );
+        }
         if (!talk)
             yield break;
         DialogueMenu menu = DialogueMenu.instance!;
