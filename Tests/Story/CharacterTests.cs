@@ -155,4 +155,51 @@ public class CharacterTests
     [InlineData(1, 6f)]
     public void The_gift_ghost_hops_faster_the_less_health_it_has(int health, float speed) =>
         Assert.Equal(speed, GhostGiftMoveState.PaceFor(health).Speed);
+
+    [Fact]
+    public void A_vine_told_to_go_lingers_four_seconds_and_a_second_call_restarts_them()
+    {
+        using var f = new GameFixture();
+        SceneObject o = f.Host.Runtime.Content!.Templates.Instantiate("Vine");
+        var vine = o.GetComponent<Marrowmint.Entities.Objects.Vine>()!;
+        vine.initialize();
+        Assert.All(vine.m_particles, p => Assert.False(p.ActiveSelf));
+        vine.spawnParticles();
+        Assert.All(vine.m_particles, p => Assert.True(p.ActiveSelf));
+        vine.destroy();
+        vine.update(3.9f);
+        Assert.False(vine.killed);
+        vine.destroy();
+        vine.update(3.9f);
+        Assert.False(vine.killed);
+        vine.update(0.1f);
+        Assert.True(vine.killed);
+    }
+
+    [Fact]
+    public void Everyone_has_said_everything_for_a_costume_only_when_all_nine_said_both_lines()
+    {
+        var npcs = new NPCData();
+        var achievements = new AchievementsData();
+        var friends = new FriendsData();
+        foreach (NPCState s in npcs.All())
+            s.ApplyDialogueReceivedForCostume("kimono");
+        Assert.True(npcs.CompleteDialogueForAll("kimono", achievements, friends));
+        npcs.riruState.kimonoDialogueIndex = 1;
+        Assert.False(npcs.CompleteDialogueForAll("kimono", achievements, friends));
+        // Her own outfit asks for the achievements and the friends, which are missing here.
+        Assert.False(npcs.CompleteDialogueForAll("default", achievements, friends));
+    }
+
+    [Fact]
+    public void With_no_quests_the_treasure_room_stays_empty_four_times_in_ten()
+    {
+        var profile = new PlayerData();
+        var run = new GameState();
+        var options = new[] { "NPC_NONE", "VURER", "DAZOVA", "DUROVU" }.Select(n => new NPCSelector(n, profile, run)).ToList();
+        float total = options.Sum(o => o.SelectionWeight);
+        Assert.Equal(0.4f, options[0].SelectionWeight / total, 3);
+        options[0].SelectionWeight = 9f;
+        Assert.Equal(0.25f, options[0].SelectionWeight);
+    }
 }

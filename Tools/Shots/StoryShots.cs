@@ -105,6 +105,12 @@ public static class StoryShots
             r => TreasureNpc(r, "NPC_NONE", talk: false, friends: true),
             460
         );
+        yield return new(
+            "vine",
+            "a vine told to go, its leaves scattered, lingering in the first room",
+            r => Gift(r, defeat: false, vine: true),
+            520
+        );
         yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
         yield return new(
             "ghost-gift/defeat",
@@ -255,7 +261,7 @@ public static class StoryShots
 
     // ---- the gift ghost ------------------------------------------------------------------------
 
-    private static void Gift(Runtime runtime, bool defeat) =>
+    private static void Gift(Runtime runtime, bool defeat, bool vine = false) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -269,11 +275,11 @@ public static class StoryShots
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
                 game.m_startingRoomName = "HauntedRoom";
-                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat));
+                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat, vine));
             }
         );
 
-    private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat)
+    private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat, bool vine)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
@@ -283,6 +289,23 @@ public static class StoryShots
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
         if (game.currentRoom is not NormalRoom room)
             throw new InvalidOperationException("The run did not enter a combat room.");
+        if (vine)
+        {
+            room.Spawn<Entities.Objects.Vine>(
+                Entities.EntityType.UNDEFINED,
+                "Vine",
+                v =>
+                {
+                    v.position = new Vector2(0.5f, room.getFloorYPos(1));
+                    v.spawnParticles();
+                    v.playExitEffect(0.5f, room.getFloorYPos(1) + 0.5f, 1f);
+                    v.destroy();
+                },
+                true,
+                true
+            );
+            yield break;
+        }
         room.spawnGift();
         yield return Wait.Until(() => Runtime.Current.FindObjectOfType<GhostGift>() is { active: true });
         GhostGift gift = Runtime.Current.FindObjectOfType<GhostGift>()!;
