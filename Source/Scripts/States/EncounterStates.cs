@@ -116,6 +116,8 @@ public sealed class GameTalkToNPCState : MrwState
         Vector2 target = npc.getTalkingSpot();
         while (Vector2.Distance(heroine.position, target) > 0.01f)
         {
+            if (m_stateController.currentState != StateDefinition.TALK_TO_NPC)
+                yield break;
             if (heroine.position.Y != target.Y)
                 heroine.position = new Vector2(heroine.position.X, target.Y);
             heroine.position = WalkStep(heroine.position, target, WALK_SPEED * Runtime.Current.Time.DeltaTime);
