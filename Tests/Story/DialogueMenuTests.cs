@@ -94,6 +94,14 @@ public class DialogueMenuTests
             Assert.False(menu.finished);
             f.Host.Step(40);
             Assert.True(menu.infoBubbleCloseButton!.Object.ActiveSelf);
+            // Nothing of the menu's hidden bubbles lies over it: a click there reaches the button.
+            Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+            Marrowmint.Engine.UI.RectTransform.Of(menu.infoBubbleCloseButton.Object)!.GetWorldCorners(corners);
+            Marrowmint.Engine.UI.Graphic? hit = Marrowmint.Engine.UI.UISystem.Require().Raycast((corners[0] + corners[2]) / 2f);
+            Assert.Same(
+                menu.infoBubbleCloseButton,
+                Marrowmint.Engine.UI.UISystem.Handler<Marrowmint.Engine.UI.IPointerClickHandler>(hit!.Object)
+            );
             menu.OnInfoBubbleClose();
             Assert.True(menu.finished);
             Assert.Equal(1f, menu.m_infoCanvas!.Alpha);
