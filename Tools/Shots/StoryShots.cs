@@ -348,8 +348,8 @@ public static class StoryShots
         // The one character asked for, in every room of the run.
         game.gameState!.npcs = Enumerable.Repeat(who, 5).ToList();
         game.gameState.currentNpcIndex = 0;
-        // Durovu keeps away from a room that offers his curse.
-        game.gameState.queuedTreasures.Remove(GDEItemKeys.Treasure_ServantsCurse);
+        // The servant's curse on a pedestal keeps Durovu away: the shot's pedestals offer others.
+        game.gameState.queuedTreasures.RemoveAll(static t => t == GDEItemKeys.Treasure_ServantsCurse);
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
         if (friends && game.currentRoom is { } here)
         {
