@@ -44,6 +44,7 @@ public static class ShotRegistry
         list.AddRange(WaveEventFixture.Entries());
         list.AddRange(BossRewardFixture.Entries());
         list.AddRange(CompletionShots.Entries());
+        list.AddRange(MachineShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
