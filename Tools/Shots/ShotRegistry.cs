@@ -45,6 +45,7 @@ public static class ShotRegistry
         list.AddRange(BossRewardFixture.Entries());
         list.AddRange(CompletionShots.Entries());
         list.AddRange(MachineShots.Entries());
+        list.AddRange(MapShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
