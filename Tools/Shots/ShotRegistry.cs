@@ -46,6 +46,7 @@ public static class ShotRegistry
         list.AddRange(CompletionShots.Entries());
         list.AddRange(MachineShots.Entries());
         list.AddRange(MapShots.Entries());
+        list.AddRange(HeartPieceShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
