@@ -57,6 +57,10 @@ public sealed class Pilot
         return wanted > 0 ? Key.RightArrow : Key.LeftArrow;
     }
 
+    /// <summary>A boss whose own hit box (one with a collider) is switched off cannot be hurt just now.</summary>
+    private static bool IsShut(Entity e) =>
+        e.EntityType == EntityType.BOSS && e.hitBox != null && e.hitBox.Object.GetComponent<Collider>() != null && !e.hitBox.active;
+
     /// <summary>The nearest enemy, counting floors as distance; else a character to talk to; else the key; else the door; else a pedestal.</summary>
     private static Vector2? Target(GameLook look, Player heroine)
     {
@@ -64,8 +68,14 @@ public sealed class Pilot
         int floor = look.HeroineFloor;
         Entity? best = null;
         float bestCost = float.MaxValue;
+        bool anyOpen = false;
+        foreach (Entity e in look.Enemies)
+            anyOpen |= !IsShut(e);
         foreach (Entity e in look.Enemies)
         {
+            // A boss that has shut itself away is only worth running at when nothing else is.
+            if (anyOpen && IsShut(e))
+                continue;
             Vector2 at = GameLook.AimPoint(e);
             float cost = MathF.Abs(at.X - here.X) + FloorCost * Math.Abs(look.FloorOf(at) - floor);
             if (cost < bestCost)

@@ -160,7 +160,10 @@ public static class EnemyFixture
     {
         int floor = 1 + index % 3;
         float x = -1.5f + 0.75f * index;
-        return name.Contains("Ghost", StringComparison.Ordinal) || name.Contains("Wraith", StringComparison.Ordinal)
+        return
+            name.Contains("Ghost", StringComparison.Ordinal)
+            || name.Contains("Wraith", StringComparison.Ordinal)
+            || name.Contains("Bat", StringComparison.Ordinal)
             ? new Vector2(x, HeroineFixture.FloorTops[floor] + 0.5f)
             : new Vector2(x, HeroineFixture.FloorTops[floor]);
     }

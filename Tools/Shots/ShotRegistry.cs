@@ -52,6 +52,7 @@ public static class ShotRegistry
         list.AddRange(FlashlightShots.Entries());
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
+        list.AddRange(UndeadShots.Entries());
         return list;
     }
 
