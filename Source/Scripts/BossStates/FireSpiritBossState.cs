@@ -433,14 +433,14 @@ public class FireSpiritDamageState : FireSpiritBossState
 /// <summary>The Fire Spirit gutters out and drops the key.</summary>
 public class FireSpiritDeathState : FireSpiritBossState
 {
-    public readonly KeyDropDeath death = new();
+    public readonly KeyDropDeath death;
 
     public FireSpiritDeathState(BossEntity p_boss)
-        : base(p_boss) { }
+        : base(p_boss) => death = new KeyDropDeath(p_boss);
 
     public override void enter()
     {
-        death.begin();
+        death.Reset();
         m_fireSpirit.stopBody();
         if (m_effectsController != null)
         {
@@ -453,16 +453,8 @@ public class FireSpiritDeathState : FireSpiritBossState
         setDamager(false);
         if (m_fireSpirit.shadow != null)
             m_fireSpirit.shadow.Object.SetActive(false);
-        play("death", () => death.spawnKey(m_fireSpirit));
+        play("death", death.SpawnKey);
     }
 
-    public override void update(float p_delta)
-    {
-        if (!death.step(m_fireSpirit, p_delta))
-            return;
-        m_fireSpirit.OnDeathEnd();
-        if (m_stateController != null)
-            m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        m_fireSpirit.destroy();
-    }
+    public override void update(float p_delta) => death.Update(p_delta, m_stateController);
 }

@@ -229,14 +229,13 @@ public class GiantVine : Entity
         spawnedFire = true;
         var at = new Vector2(FireColumns[Math.Clamp(spawnFireColumn, 0, 2)], position.Y + 0.5f);
         float sway = moveInPoint.X > 0f ? 1f : -1f;
-        room.Spawn<Projectile>(
+        room.Spawn<FlambeauFlame>(
             EntityType.PROJECTILE,
             "FlambeauFlame",
             p =>
             {
                 p.position = at;
-                p.scaleX = sway;
-                p.shootDefault(0.5f, new Vector2(0f, -1f), false, false);
+                p.shoot(0.5f, new Vector2(0f, -1f), sway);
             },
             killOnPlayerDeath: true,
             initialize: true
