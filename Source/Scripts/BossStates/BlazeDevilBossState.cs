@@ -283,6 +283,7 @@ public class BlazeDevilMoveWithWispsRotating : BlazeDevilBossState
     {
         m_rotateFireWisps = false;
         putOut(m_fireWisps);
+        m_fireWisps = new List<FireSpiritWisp>();
     }
 }
 
