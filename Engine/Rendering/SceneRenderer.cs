@@ -25,6 +25,8 @@ public sealed class SceneRenderer
             camera.BeforeRender.Raise();
         Build(runtime);
         m_rasterizer.Draw(List, Target);
+        if (DebugLines.Count > 0)
+            DebugLines.Render(Target, camera != null ? camera.Center : default, runtime);
         if (camera != null)
             camera.AfterRender.Raise(Target);
         return Target;

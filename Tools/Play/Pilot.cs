@@ -61,7 +61,7 @@ public sealed class Pilot
     private static bool IsShut(Entity e) =>
         e.EntityType == EntityType.BOSS && e.hitBox != null && e.hitBox.Object.GetComponent<Collider>() != null && !e.hitBox.active;
 
-    /// <summary>The nearest enemy, counting floors as distance; else the key; else the door; else a pedestal.</summary>
+    /// <summary>The nearest enemy, counting floors as distance; else a character to talk to; else the key; else the door; else a pedestal.</summary>
     private static Vector2? Target(GameLook look, Player heroine)
     {
         Vector2 here = heroine.position;
@@ -86,6 +86,9 @@ public sealed class Pilot
         }
         if (best != null)
             return GameLook.AimPoint(best);
+        // A character who has something to say is heard first (in the tutorial, Durovu must be reached).
+        if (look.TalkableNpc != null)
+            return look.TalkableNpc.position;
         if (look.LooseKey != null)
             return look.LooseKey.position;
         if (look.ReadyDoor != null)

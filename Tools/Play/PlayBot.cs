@@ -70,6 +70,8 @@ public sealed class PlayBot
     private bool m_died;
     private bool m_bossBeaten;
     private bool m_doorOpened;
+    private bool m_inTutorial;
+    private long m_lastTalkTap;
 
     public PlayBot(PlayOptions options, TextWriter? trace = null)
     {
@@ -142,8 +144,15 @@ public sealed class PlayBot
         m_state = look.State;
         switch (look.State)
         {
-            case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD:
+            case StateDefinition.TUTORIAL_GAMEPLAY:
+                m_inTutorial = true;
+                break;
+            // The scripted first run always ends in the Phantom King's blow: the road goes on from the hub.
+            case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD when !m_inTutorial:
                 m_died = true;
+                break;
+            case StateDefinition.FLASHLIGHT_SELECT when m_inTutorial:
+                m_inTutorial = false;
                 break;
             case StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC:
                 m_bossBeaten = true;
@@ -245,6 +254,16 @@ public sealed class PlayBot
             Key? key = m_pilot.Steer(look);
             if (key is { } k)
                 m_host.Tap(k);
+            return null;
+        }
+        // A finished conversation ends with a swipe, as a player's would.
+        if (look.State == StateDefinition.TALK_TO_NPC && look.TalkOver)
+        {
+            if (m_frame - m_lastTalkTap >= MenuPicker.RepeatGap)
+            {
+                m_lastTalkTap = m_frame;
+                m_host.Tap(Key.UpArrow);
+            }
             return null;
         }
         MenuPicker.Choice choice = m_menus.Pick(look, m_frame);

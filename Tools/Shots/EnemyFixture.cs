@@ -175,18 +175,24 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
+    /// <param name="run">Adjusts the run (her flashlight, its flags) before she is made.</param>
     public static Made Build(
         Runtime runtime,
         IReadOnlyList<string> templates,
         bool heroine = true,
         Action<Made>? then = null,
-        string room = ROOM
+        string room = ROOM,
+        Action<GameState>? run = null,
+        IReadOnlyList<(StateDefinition, Func<State>)>? states = null
     )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
-        StateController.StateFactories = static () =>
-            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) };
+        // Further states the caller registers beside the stand-in gameplay state.
+        StateController.StateFactories = () =>
+            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }.Concat(
+                states ?? Array.Empty<(StateDefinition, Func<State>)>()
+            );
         GameShots.Boot(
             runtime,
             () =>
@@ -200,10 +206,11 @@ public static class EnemyFixture
                 // The first room of a run, made by the game controller, its waves held back.
                 GameController game = app.GetController<GameController>()!;
                 game.gameState = new GameState { currentRoom = room };
+                run?.Invoke(game.gameState);
                 game.disableSpawning = true;
-                game.createRoom(r =>
+                game.createRoom(built =>
                 {
-                    made.Room = (NormalRoom)r;
+                    made.Room = (NormalRoom)built;
                     if (heroine)
                         made.Player = Heroine();
                     if (templates.Count == 0)
@@ -241,19 +248,24 @@ public static class EnemyFixture
         return player;
     }
 
-    /// <summary>One enemy from its pool, placed at <paramref name="at"/>.</summary>
-    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null) =>
+    /// <summary>
+    /// One enemy from its pool, set up as a wave's spawner does it: placed at <paramref name="at"/>,
+    /// initialised there, then given its meta word.
+    /// </summary>
+    public static void Spawn(Made made, string template, Vector2 at, Action<EnemyEntity>? then = null, string meta = "") =>
         made.Room!.Spawn<EnemyEntity>(
             EntityType.ENEMY,
             template,
             e =>
             {
                 e.position = at;
+                e.initialize();
+                e.applyMeta(meta);
                 made.Spawned.Add(e);
                 then?.Invoke(e);
             },
             killOnPlayerDeath: true,
-            initialize: true
+            initialize: false
         );
 
     /// <summary>A stand-in for the heroine's beam: a player-side damager whose hits count as the flashlight's.</summary>

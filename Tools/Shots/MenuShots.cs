@@ -30,8 +30,66 @@ public static class MenuShots
             r => Open(r, ViewDefinition.LOAD_PROGRESS_POPUP),
             90
         );
+        yield return new(
+            "popup/whats-new",
+            "the news of this version, first page, the house ghost beside it",
+            r => Open(r, ViewDefinition.WHATS_NEW_SCREEN),
+            300
+        );
+        yield return new("popup/whats-new/last", "the last page of the news, with its close button", WhatsNewLast, 300);
+        yield return new(
+            "popup/currency",
+            "short of 120 ectoplasm: 600 souls to convert, Roduz peeking over",
+            r => Currency(r, 120, 800),
+            220
+        );
+        yield return new("popup/currency/short", "the same shortfall with too few souls", r => Currency(r, 120, 300), 220);
+        yield return new("popup/currency-select", "the free exchange at 100 ectoplasm, with both steps shown", CurrencySelect, 220);
         yield return new("popup/demo", "the one-button thank-you notice", r => Open(r, ViewDefinition.DEMO_POPUP), 30);
     }
+
+    private static void WhatsNewLast(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+                ViewController.Instance!.Open<WhatsNewPopup>(
+                    ViewDefinition.WHATS_NEW_SCREEN,
+                    p =>
+                    {
+                        while (p != null && p.m_currentInfo < p.m_info.Count - 1)
+                            p.goToNextInfo();
+                    }
+                ),
+            settle: true
+        );
+
+    private static void Currency(Runtime runtime, int needed, int souls) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!.souls = souls;
+                ViewController.Instance!.Open<CurrencyConversionPopup>(
+                    ViewDefinition.CURRENCY_CONVERSION_POPUP,
+                    p => p?.setEcoplasmNeeded(needed)
+                );
+            },
+            settle: true
+        );
+
+    private static void CurrencySelect(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!.souls = 2000;
+                ViewController.Instance!.Open<CurrencyConversionSelectionPopup>(
+                    ViewDefinition.CURRENCY_CONVERSION_SELECT_POPUP,
+                    p => p?.OnAddButton()
+                );
+            },
+            settle: true
+        );
 
     private static void Open(Runtime runtime, ViewDefinition kind) =>
         GameShots.Boot(runtime, () => ViewController.Instance!.Open<View>(kind), settle: true);

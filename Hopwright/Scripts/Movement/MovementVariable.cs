@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Keyframes;
 
 namespace Hopwright;
 
@@ -12,6 +13,7 @@ public class MovementVariable
     public bool boolValue;
     public Vector2 vector2Value;
     public SceneObject? sceneObjectValue;
+    public Curve? curveValue;
 
     public MovementVariable() { }
 
@@ -27,6 +29,8 @@ public class MovementVariable
 
     public MovementVariable(SceneObject? value) => sceneObjectValue = value;
 
+    public MovementVariable(Curve? value) => curveValue = value;
+
     public MovementVariable(MovementVariable? original)
     {
         if (original is null)
@@ -37,6 +41,7 @@ public class MovementVariable
         boolValue = original.boolValue;
         vector2Value = original.vector2Value;
         sceneObjectValue = original.sceneObjectValue;
+        curveValue = original.curveValue;
     }
 
     public float FloatValue
@@ -75,7 +80,13 @@ public class MovementVariable
         set => sceneObjectValue = value;
     }
 
-    /// <summary>Equal by value; the scene object is not compared.</summary>
+    public Curve? CurveValue
+    {
+        get => curveValue;
+        set => curveValue = value;
+    }
+
+    /// <summary>Equal by value; the scene object and the curve are not compared.</summary>
     public override bool Equals(object? obj)
     {
         if (obj is null || obj.GetType() != typeof(MovementVariable))

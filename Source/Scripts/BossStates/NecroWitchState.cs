@@ -304,36 +304,36 @@ public class NecroWitchDamagedState : NecroWitchState
 }
 
 /// <summary>She crumbles into pages and dust and leaves the key behind; her last skeletons fall with her.</summary>
-public class NecroWitchDeathState : NecroWitchState
+public class NecroWitchDeathState : BossKeyDropDeathState
 {
-    public readonly KeyDropDeath m_death;
+    private readonly NecroWitch? m_witch;
 
     public NecroWitchDeathState(BossEntity p_boss)
-        : base(p_boss) => m_death = new KeyDropDeath(p_boss);
+        : base(p_boss) => m_witch = p_boss as NecroWitch;
 
     public override void enter()
     {
-        m_death.Reset();
-        if (fx != null)
+        base.enter();
+        NecroWitch witch = m_witch!;
+        if (m_effectsController != null)
         {
-            fx.ScreenFlash(3, Vector4.Zero);
-            fx.ScreenTremble(2, 1f);
-            fx.StopScreenEffect(EffectsController.ScreenEffect.HEAT);
+            m_effectsController.ScreenFlash(3, Vector4.Zero);
+            m_effectsController.ScreenTremble(2, 1f);
+            m_effectsController.StopScreenEffect(EffectsController.ScreenEffect.HEAT);
         }
         if (witch.hitBox != null)
             witch.hitBox.active = false;
-        SetDamager(false);
+        if (witch.damager != null)
+            witch.damager.active = false;
         if (witch.shadow != null)
             witch.shadow.Object.SetActive(false);
         AudioController.Play("NecroWitch-Death");
         if (witch.animator != null)
-            witch.animator.Play("death", m_death.SpawnKey);
+            witch.animator.Play("death", SpawnKey);
         else
-            m_death.SpawnKey();
+            SpawnKey();
         foreach (Entity e in witch.conjuredEntities.ToArray())
             if (e != null && e.active)
                 e.OnDeath(null, null);
     }
-
-    public override void update(float p_delta) => m_death.Update(p_delta, m_stateController);
 }

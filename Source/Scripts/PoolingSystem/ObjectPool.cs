@@ -16,6 +16,9 @@ public sealed class ObjectPool
     private readonly HashSet<SceneObject> _spawnedSet = new();
     private readonly HashSet<SceneObject> _despawnedSet = new();
     private readonly List<AsyncOperation<SceneObject>> _spawnHandles = new();
+
+    /// <summary>Creations that have finished; let go when the pool is cleared.</summary>
+    private readonly List<AsyncOperation<SceneObject>> _awaitUnloadHandles = new();
     private bool m_initialized;
 
     /// <summary>No creation is pending.</summary>
@@ -46,6 +49,7 @@ public sealed class ObjectPool
                 instance =>
                 {
                     _spawnHandles.Remove(handle);
+                    _awaitUnloadHandles.Add(handle);
                     instance.SetActive(false);
                     despawned.Add(instance);
                     _despawnedSet.Add(instance);
@@ -129,6 +133,7 @@ public sealed class ObjectPool
         foreach (AsyncOperation<SceneObject> h in _spawnHandles)
             h.Cancel();
         _spawnHandles.Clear();
+        _awaitUnloadHandles.Clear();
         despawned.Clear();
         _despawnedSet.Clear();
     }

@@ -69,7 +69,14 @@ public sealed class AudioController : Component
         }
     }
 
-    protected override void Awake() => s_instance ??= this;
+    /// <summary>The sound bank the effects are played from by name; null when the host plays no sound.</summary>
+    public SoundLibrary? dbBank;
+
+    protected override void Awake()
+    {
+        s_instance ??= this;
+        dbBank = Mixer?.Library;
+    }
 
     protected override void OnDestroy()
     {

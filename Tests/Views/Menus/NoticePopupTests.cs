@@ -53,6 +53,38 @@ public class NoticePopupTests
         Assert.True(popup == null);
     }
 
+    [Fact]
+    public void The_news_step_page_by_page_on_the_back_key_and_once_closed_stay_seen()
+    {
+        using var game = new GameFixture();
+        var news = game.Data.playerData!.whatsNewData;
+        Assert.True(news.shouldShowNewData);
+        WhatsNewPopup popup = game.Open<WhatsNewPopup>(ViewDefinition.WHATS_NEW_SCREEN);
+        game.Host.Step();
+        Assert.Equal(0, popup.m_currentInfo);
+        Assert.True(popup.m_info[0].view!.ActiveSelf);
+        Assert.Equal((true, false), (popup.m_nextButton!.Object.ActiveSelf, popup.m_closeButton!.Object.ActiveSelf));
+        Assert.False(popup.m_mascot!.Object.ActiveSelf); // it slides in two seconds later
+        game.Host.Step(125);
+        Assert.True(popup.m_mascot.Object.ActiveSelf);
+
+        int pages = popup.m_info.Count;
+        Assert.True(pages >= 2);
+        for (int i = 1; i < pages; i++)
+        {
+            game.Host.Tap(Marrowmint.Engine.Key.Escape);
+            game.Host.Step(2); // the press in one frame, the release in the next
+            Assert.Equal(i, popup.m_currentInfo);
+            Assert.False(popup.m_info[i - 1].view!.ActiveSelf);
+        }
+        Assert.Equal((false, true), (popup.m_nextButton.Object.ActiveSelf, popup.m_closeButton.Object.ActiveSelf));
+        Assert.True(game.Views.isOpen(ViewDefinition.WHATS_NEW_SCREEN));
+        game.Host.Tap(Marrowmint.Engine.Key.Escape);
+        game.Host.Step(2);
+        Assert.False(game.Views.isOpen(ViewDefinition.WHATS_NEW_SCREEN));
+        Assert.Equal((false, 3), (news.shouldShowNewData, news.lastShownCountDown));
+    }
+
     [Theory]
     [InlineData("https://example.org/marrowmint", true)]
     [InlineData("http://example.org", true)]

@@ -111,6 +111,7 @@ public partial class Player : Entity
     {
         base.initialize();
         m_followers.Clear();
+        InitializeLuckyBreak();
         m_shadowPixelOffset = 3;
         m_shadowSortingOffset = 2;
         m_gameState = gameState;
@@ -260,6 +261,12 @@ public partial class Player : Entity
         var list = new List<EntityPrefabDependency>();
         if (m_floorEffectParticlePrefab is not null)
             list.Add(new EntityPrefabDependency(m_floorEffectParticlePrefab.Name, 3));
+        list.AddRange(FamiliarDependencies());
+        if (m_bubbleGumShieldPrefab is not null)
+            list.Add(new EntityPrefabDependency(m_bubbleGumShieldPrefab.Name, 1));
+        list.Add(new EntityPrefabDependency(ZAPPY_TAFFY, 1));
+        list.Add(new EntityPrefabDependency(Entities.Projectiles.Projectile.CLASH_EFFECT, 5));
+        list.Add(new EntityPrefabDependency("EctoplasmPhysicsBody", 4));
         if (m_flashlight != null && m_flashlight.GetPrefabDependencies() is { } more)
             list.AddRange(more);
         return list;
@@ -305,6 +312,8 @@ public partial class Player : Entity
             m_chainDefended = m_chainDefenceToggle = true;
         UpdateMeterType();
         UpdateHalo();
+        SummonFamiliars();
+        SummonAttachments();
     }
 
     /// <summary>The chain gauge fills with what the run pays out for a full chain.</summary>
@@ -335,12 +344,14 @@ public partial class Player : Entity
     {
         if (m_flashlight != null)
             m_flashlight.OnExitRoom();
+        DespawnFamiliars();
     }
 
     public void OnBossDefeated()
     {
         if (m_flashlight != null)
             m_flashlight.OnBossDefeated();
+        DestroyFamiliars();
     }
 
     /// <summary>Walks her straight to the door at three units a second, on engine time.</summary>
@@ -367,27 +378,36 @@ public partial class Player : Entity
         sortingOrder = order;
         if (m_flashlight != null)
             m_flashlight.setSortingOrder(order - 1);
+        if (setFamiliars)
+            SetFamiliarsOrder(order);
+        SetAttachmentOrders(order);
     }
 
-    public void setToDefaultLayer(bool setFamiliars) => SetLayer(DEFAULT_LAYER);
+    public void setToDefaultLayer(bool setFamiliars) => SetLayer(DEFAULT_LAYER, setFamiliars);
 
-    public void setToForeground(bool setFamiliars) => SetLayer(FOREGROUND_LAYER);
+    public void setToForeground(bool setFamiliars) => SetLayer(FOREGROUND_LAYER, setFamiliars);
 
-    public void setToMidGround(bool setFamiliars) => SetLayer(MIDGROUND_LAYER);
+    public void setToMidGround(bool setFamiliars) => SetLayer(MIDGROUND_LAYER, setFamiliars);
 
     public void setToBackLayer(bool setFamiliars)
     {
-        SetLayer(DEFAULT_LAYER);
+        SetLayer(DEFAULT_LAYER, false);
         sortingOrder = -1;
         if (m_flashlight != null)
             m_flashlight.setSortingOrder(-2);
+        if (setFamiliars)
+            SetFamiliarsToBack();
+        SetAttachmentOrders(sortingOrder);
     }
 
-    private void SetLayer(string layer)
+    private void SetLayer(string layer, bool setFamiliars)
     {
         sortingLayer = layer;
         if (m_flashlight != null)
             m_flashlight.setSortingLayer(layer);
+        if (setFamiliars)
+            SetFamiliarsLayer(layer);
+        SetAttachmentLayers(layer);
     }
 
     public void hideFlashlight()

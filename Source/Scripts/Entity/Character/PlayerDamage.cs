@@ -24,7 +24,7 @@ public partial class Player
             return false;
         if (m_gameState is { floorHazardImmunity: true } && info.floorHazard)
             return false;
-        return true;
+        return !AttachmentSwallowsHit(attacker);
     }
 
     public void OnLuckyBreakOver()
@@ -135,6 +135,7 @@ public partial class Player
             m_dataController.SetGameProgressDead(true);
         playerDeath.Raise();
         setToMidGround(false);
+        DespawnFamiliars();
         if (m_halo != null)
             m_halo.Object.SetActive(false);
         if (m_renderer != null)
@@ -266,6 +267,8 @@ public partial class Player
                 normal.DespawnAll();
             playerRevive.Raise();
             OnEnterRoom();
+            if (m_gameState is { vareSpawn: true })
+                spawnVare();
         }
     }
 
@@ -291,6 +294,8 @@ public partial class Player
         speed = (m_gameState?.speedMultiplier ?? 1f) * SPEED;
         UseGroundMovementForRun();
         UpdateHalo();
+        SummonGrantedFamiliars();
+        SummonAttachments();
     }
 
     /// <summary>The heads-up display's hearts, when the display is open.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Hazards;
+using Marrowmint.Entities.Structure;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
@@ -40,6 +43,12 @@ public class Bullet : Projectile
     public Vector2 m_bulletDirection;
     public Template? m_bullet;
 
+    public bool m_spawnTileEffectOnExplosion;
+    public bool m_spawnTileEffectIfHitWall;
+    public bool m_dontSpawnTileEffect;
+    public float m_percentChanceToSpawnTileEffect = 100f;
+    public Template? m_tileEffect;
+
     public bool spawnsEntityOnDamage;
     public string spawnEntityId = "";
     public float entitySpawnChance;
@@ -58,10 +67,14 @@ public class Bullet : Projectile
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
         var list = new List<EntityPrefabDependency>();
+        if (m_tileEffect != null)
+            list.Add(new EntityPrefabDependency(m_tileEffect.Name, 1));
         if (m_bullet != null)
             list.Add(new EntityPrefabDependency(m_bullet.Name, 1));
         if (spawnEntityId.Length > 0)
             list.Add(new EntityPrefabDependency(spawnEntityId, 1));
+        if (m_tileEffect is not null)
+            list.Add(new EntityPrefabDependency(m_tileEffect.Name, 5));
         return list;
     }
 
@@ -132,6 +145,12 @@ public class Bullet : Projectile
             position = p + dir * step;
             return;
         }
+        if (m_tileEffect != null && m_spawnTileEffectIfHitWall && (dir == new Vector2(1f, 0f) || dir == new Vector2(-1f, 0f)))
+        {
+            int roll = Runtime.Random.Next(0, 100);
+            if (hit.Object!.GetComponent<WallEntity>() != null && m_percentChanceToSpawnTileEffect >= roll)
+                placeTileEffect();
+        }
         explode();
     }
 
@@ -146,10 +165,40 @@ public class Bullet : Projectile
             m_effectsController.ScreenShake(screenShakeAmount);
         if (m_hasAreaDamage && m_areaDamageCollider != null)
             m_areaDamageCollider.SetActive(true);
+        if (m_tileEffect != null && m_spawnTileEffectOnExplosion)
+            placeTileEffect();
         explodeAction.Raise();
         if (m_explodes && m_animator != null && m_animator.Play("explode", destroy))
             return;
         destroy();
+    }
+
+    /// <summary>Leaves the bullet's tile effect one pixel short of where it stopped, thrown along its flight.</summary>
+    public virtual void placeTileEffect()
+    {
+        if (m_tileEffect == null || currentRoom == null)
+            return;
+        Vector2 dir = m_defaultDirection;
+        Vector2 at = position - dir * ApplicationController.PIXEL_SIZE;
+        currentRoom.Spawn<TileEffect>(
+            EntityType.UNDEFINED,
+            m_tileEffect.Name,
+            t =>
+            {
+                t.position = at;
+                t.place(dir);
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+    }
+
+    /// <summary>A bullet that leaves its patch wherever it ends does so on its way back to the pool.</summary>
+    public override void destroy()
+    {
+        if (m_tileEffect != null && !m_spawnTileEffectOnExplosion && !m_spawnTileEffectIfHitWall && !m_dontSpawnTileEffect)
+            placeTileEffect();
+        base.destroy();
     }
 
     public override void OnDidDamage(HitBox hitBox)

@@ -22,6 +22,9 @@ public sealed class ViewController : Controller
     public static ViewController? Instance => s_instance;
 
     public Canvas? m_mainCanvas;
+
+    /// <summary>The main canvas's scaler.</summary>
+    public CanvasScaler? m_scaler;
     public Canvas? loadingCanvas;
     public Vector2 m_targetScreenSize = new(160, 284);
     public List<ViewReference> views = new();
@@ -183,6 +186,9 @@ public sealed class ViewController : Controller
             return v as T;
         return null;
     }
+
+    /// <summary>Whether a template is registered for a view kind, so that it can be opened.</summary>
+    public bool hasView(ViewDefinition p_view) => m_views.ContainsKey(p_view);
 
     public bool isOpen(ViewDefinition p_view) => m_open.TryGetValue(p_view, out View? v) && v != null;
 

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Entities.Projectiles;
+using Marrowmint.Rooms.WaveEvents;
+using Marrowmint.Shared;
+using Marrowmint.Tools.Shots;
+
+namespace Marrowmint.Tests.Rooms;
+
+/// <summary>The wave events, each started by a wave of its own in the first room of a run.</summary>
+public sealed class WaveEventTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
+
+    public void Dispose() => m_host.Dispose();
+
+    private WaveEventFixture.Made Start(Func<Runtime, WaveEventFixture.Made> build)
+    {
+        WaveEventFixture.Made made = build(m_host.Runtime);
+        Assert.True(m_host.StepUntil(() => made.Started, 600), "the event's wave never started");
+        return made;
+    }
+
+    private void Seconds(float s) => m_host.Step((int)MathF.Round(s * 60f));
+
+    [Fact]
+    public void The_dark_sends_a_bolt_every_four_seconds_alternating_sides_never_twice_on_one_floor()
+    {
+        var made = Start(r => WaveEventFixture.Darken(r));
+        var dark = (DarkenRoomWaveEvent)made.Event!;
+        Seconds(3.9f);
+        Assert.Empty(dark.m_bullets);
+        Seconds(0.2f);
+        Bullet first = Assert.Single(dark.m_bullets);
+        Assert.True(first.m_defaultDirection.X > 0f && first.position.X < -2.3f, "the first bolt comes from the left wall");
+        int lastFloor = dark.m_lastFloorIndex;
+        Assert.NotEqual(0, lastFloor);
+        var floors = new List<int> { lastFloor };
+        for (int i = 0; i < 5; i++)
+        {
+            Seconds(4f);
+            floors.Add(dark.m_lastFloorIndex);
+        }
+        Assert.True(dark.m_bullets[1].m_defaultDirection.X < 0f, "the second bolt comes from the right");
+        for (int i = 1; i < floors.Count; i++)
+            Assert.NotEqual(floors[i - 1], floors[i]);
+
+        made.Wave!.OnWaveEnd();
+        Assert.Empty(dark.m_bullets);
+        Assert.False(first.active);
+        Seconds(4.5f);
+        Assert.Equal(6, dark.m_shootCount);
+    }
+
+    [Fact]
+    public void The_flood_rises_after_two_seconds_to_its_height_hurts_only_low_and_drains_to_nothing()
+    {
+        var made = Start(r => WaveEventFixture.Flood(r));
+        var flood = (FloodWaveEvent)made.Event!;
+        var water = flood.m_floodParts[0];
+        var box = flood.m_floodDamager!.Object.GetComponent<BoxCollider>()!;
+        Seconds(1.9f);
+        Assert.Equal(0f, water.Size.Y);
+        Assert.False(flood.m_floodDamager.active);
+        Seconds(1.2f);
+        Assert.InRange(water.Size.Y, 0.3f, 0.7f);
+        Assert.True(flood.m_floodDamager.active);
+        Seconds(4f);
+        Assert.True(flood.m_fillComplete);
+        Assert.InRange(water.Size.Y, 1.4f, 1.6f);
+        Assert.Equal(FloodWaveEvent.MAX_DAMAGE_HEIGHT, box.size.Y, 4);
+        Assert.Equal(box.size.Y / 2f, box.offset.Y, 4);
+
+        made.Wave!.OnWaveEnd();
+        Seconds(2f);
+        Assert.InRange(water.Size.Y, 0.3f, 0.7f);
+        Assert.True(box.size.Y >= 0f);
+        Seconds(2f);
+        Assert.Equal(0f, water.Size.Y);
+        Assert.Equal(0f, box.size.Y);
+        Assert.False(flood.m_floodDamager.active, "an empty flood hurts nothing");
+    }
+
+    [Fact]
+    public void Statues_wake_take_turns_every_four_seconds_and_dim_a_second_after_the_wave()
+    {
+        var made = Start(r => WaveEventFixture.Statues(r));
+        var order = new List<int>();
+        bool[] wasShaking = new bool[3];
+        for (int frame = 0; frame < 60 * 13; frame++)
+        {
+            m_host.Step();
+            for (int i = 0; i < 3; i++)
+            {
+                bool shaking = made.Statues[i].shaking;
+                if (shaking && !wasShaking[i])
+                    order.Add(i);
+                wasShaking[i] = shaking;
+            }
+        }
+        Assert.Equal(new[] { 0, 1, 2, 0 }, order);
+        LivingStatue first = made.Statues[0];
+        Assert.True(first.spriteRenderer!.Enabled && first.m_lightSource!.ActiveSelf);
+        Assert.NotEmpty(first.m_bullets);
+        Assert.Equal(-1f, MathF.Sign(made.Statues[1].scale.X)); // right of the centre, it faces left
+
+        made.Wave!.OnWaveEnd();
+        Seconds(0.9f);
+        Assert.True(first.m_lightSource.ActiveSelf);
+        Seconds(0.2f);
+        Assert.False(first.m_lightSource.ActiveSelf);
+        Assert.Empty(first.m_bullets);
+        Assert.Equal(first.originPosition, first.position);
+    }
+
+    [Theory]
+    [InlineData(ModifyType.REMOVE, false)]
+    [InlineData(ModifyType.ADD, true)]
+    public void A_floor_event_pulls_its_floor_out_and_an_add_leaves_it(ModifyType kind, bool solidAfter)
+    {
+        var made = Start(r => WaveEventFixture.Floor(r, kind));
+        Seconds(4f);
+        var floor = made.Room.Room!.m_floors[1];
+        Assert.All(floor.floors, s => Assert.Equal(solidAfter, s.collider2D!.Enabled));
+        Assert.True(made.Room.Room.m_floors[2].floors.All(s => s.collider2D!.Enabled));
+    }
+
+    [Fact]
+    public void The_extra_enemy_bursts_in_at_a_side_wall_on_a_lower_floor()
+    {
+        var made = Start(r => WaveEventFixture.Enemy(r));
+        m_host.Step(2);
+        var ghost = Assert.Single(
+            ApplicationController
+                .Instance.GetController<Marrowmint.Controllers.EntityController>()!
+                .Entities.OfType<Marrowmint.Entities.Enemies.Ghost>()
+        );
+        Assert.Contains(MathF.Abs(ghost.position.X), new[] { 2f });
+        Assert.InRange(ghost.position.Y, -2.6f, 0.6f);
+    }
+}

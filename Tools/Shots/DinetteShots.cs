@@ -1,0 +1,124 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.Hazards;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>The dinette, and its enemies, bombs and gloop in it with its waves held back.</summary>
+public static class DinetteShots
+{
+    /// <summary>The room the dinette's enemies are seen in.</summary>
+    public const string ROOM = "GooeyRoom";
+
+    /// <summary>Each enemy of the dinette, where its room's waves would put it, and the meta word they give it.</summary>
+    public static readonly (string Template, Vector2 At, string Meta)[] Cast =
+    {
+        ("Gunner", new(1.6f, -1f), ""),
+        ("Glooper", new(-1.6f, 0.5f), ""),
+        ("Spider", new(-0.75f, -2.5f), ""),
+        ("VenomSpider", new(0.75f, 3f), "ceilingJumper"),
+        ("Spider", new(1.5f, 1f), "randomJumper"),
+        ("SpitterSpider", new(-1f, -1f), ""),
+        ("SpitterSpider", new(1f, 1.75f), ""),
+    };
+
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "gooey-room",
+            "the Dinette of Doom with its furniture, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: ROOM),
+            60
+        );
+        yield return new("fixture/dinette", "gunners, spiders and spitters of the dinette at their posts round Roduz", Everyone, 150);
+        yield return new("fixture/dinette/gunner-shot", "a gunner's slug flying across its floor", r => One(r, 0), 95);
+        yield return new("fixture/dinette/glooper-gloop", "a glooper's glob splatted into gloop on the far wall", r => One(r, 1), 170);
+        yield return new("fixture/dinette/spider-jump", "a floor spider in the air between storeys", r => One(r, 2), 128);
+        yield return new("fixture/dinette/spitter-spit", "two spitter spiders spitting toward the middle", r => Spitters(r), 118);
+        yield return new("fixture/bombs", "a bomb glowing hot beside one that has just burst", Bombs, 200);
+        yield return new("fixture/gloop", "poison gloop on a floor, under a ceiling and on both walls", Gloop, 30);
+    }
+
+    private static void Everyone(Runtime runtime) => Build(runtime, Cast);
+
+    private static void One(Runtime runtime, int index) => Build(runtime, new[] { Cast[index] }, heroine: false);
+
+    private static void Spitters(Runtime runtime) => Build(runtime, new[] { Cast[5], Cast[6] }, heroine: false);
+
+    /// <summary>Boots the bare room and brings in <paramref name="cast"/> as their spawners would.</summary>
+    public static EnemyFixture.Made Build(
+        Runtime runtime,
+        IReadOnlyList<(string Template, Vector2 At, string Meta)> cast,
+        bool heroine = true
+    ) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine,
+            then: m =>
+            {
+                foreach ((string template, Vector2 at, string meta) in cast)
+                    EnemyFixture.Spawn(m, template, at, meta: meta);
+            },
+            room: ROOM
+        );
+
+    private static void Bombs(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            then: m =>
+            {
+                SpawnBomb(m, new Vector2(-0.75f, -2.5f), 3f);
+                SpawnBomb(m, new Vector2(0.75f, -1f), 3.05f);
+                SpawnBomb(m, new Vector2(0.5f, 0.5f), 5f);
+            },
+            room: ROOM
+        );
+
+    private static void SpawnBomb(EnemyFixture.Made m, Vector2 at, float fuse) =>
+        m.Room!.Spawn<Bomb>(
+            EntityType.UNDEFINED,
+            "BlastWormBomb",
+            b =>
+            {
+                b.position = at;
+                b.m_explosionTime = fuse;
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+
+    private static readonly (Vector2 At, Vector2 Toward)[] s_gloop =
+    {
+        (new(-0.5f, -2f), new(0f, -1f)),
+        (new(0.75f, 2.5f), new(0f, 1f)),
+        (new(1f, -0.5f), new(1f, 0f)),
+        (new(-1f, 1.25f), new(-1f, 0f)),
+    };
+
+    private static void Gloop(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            then: m =>
+            {
+                foreach ((Vector2 at, Vector2 toward) in s_gloop)
+                    m.Room!.Spawn<TileEffect>(
+                        EntityType.UNDEFINED,
+                        "PoisonGloop2",
+                        t =>
+                        {
+                            t.position = at;
+                            t.place(toward);
+                        },
+                        killOnPlayerDeath: true,
+                        initialize: true
+                    );
+            },
+            room: ROOM
+        );
+}

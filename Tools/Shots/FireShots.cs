@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Hazards;
+using Marrowmint.Entities.Projectiles;
+using Marrowmint.Rooms;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>The fire area's shots, flames, pillars and skulls in a bare room with its waves held back.</summary>
+public static class FireShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "hell-room",
+            "the Ember Cellar with its furniture, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "HellRoom"),
+            40
+        );
+        yield return new(
+            "ember-cellar-cc",
+            "the second mode's Ember Cellar, its coals burnt blue, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "EmberCellarCC"),
+            40
+        );
+        yield return new(
+            "fixture/fire/hazards",
+            "falling flames swaying, a pillar chain running along a floor and up a wall, skulls in their columns, wisps",
+            Hazards,
+            50
+        );
+        yield return new(
+            "fixture/fire/enemies",
+            "the fire area's lantern bearer and skull casters round Roduz",
+            r => Enemies(r, true),
+            200
+        );
+        yield return new(
+            "fixture/fire/enemies/spawn",
+            "a lantern bearer's lantern before it, casters floating in",
+            r => Enemies(r, false),
+            14
+        );
+        yield return new(
+            "fixture/fire/enemies/cast",
+            "the lantern bearer dropping a flame at the side, a caster's skull on its way",
+            r => Enemies(r, false),
+            160
+        );
+        yield return new("fixture/fire/grenade", "a fire grenade thrown up through a floor, still in the air", r => Grenade(r), 20);
+        yield return new(
+            "fixture/fire/grenade/pillar",
+            "the grenade burst where it came to rest, its flame pillar standing",
+            r => Grenade(r),
+            150
+        );
+    }
+
+    private static void Hazards(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            then: m =>
+            {
+                Room room = m.Room!;
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = -1.5f + i * 0.75f;
+                    float sway = i % 2 == 0 ? 1f : -1f;
+                    room.Spawn<FlambeauFlame>(
+                        EntityType.PROJECTILE,
+                        i == 1 ? "BlueFlame" : "FlambeauFlame",
+                        f =>
+                        {
+                            f.position = new Vector2(x, 2.6f - i * 0.4f);
+                            f.shoot(0.6f, new Vector2(0f, -1f), sway);
+                        },
+                        killOnPlayerDeath: true,
+                        initialize: true
+                    );
+                }
+                FlamePillar.SpawnClimber(room, "FlamePillar", new Vector2(0.5f, -2.5f), new Vector2(0f, -1f), new Vector2(1f, 0f), 8);
+                room.Spawn<PyromancerSkull>(
+                    EntityType.PROJECTILE,
+                    "PyromancerSkull",
+                    s =>
+                    {
+                        s.position = new Vector2(-1.5f, 1.4f);
+                        s.shoot(new Vector2(0f, -1f), 1.2f);
+                    },
+                    killOnPlayerDeath: true,
+                    initialize: true
+                );
+                room.Spawn<ToxomancerSkull>(
+                    EntityType.PROJECTILE,
+                    "ToxomancerSkull",
+                    s =>
+                    {
+                        s.position = new Vector2(0f, -0.2f);
+                        s.shootToTarget(0.6f, new Vector2(0f, -2.4f));
+                    },
+                    killOnPlayerDeath: true,
+                    initialize: true
+                );
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = i * 72f * MathF.PI / 180f;
+                    string name = i % 2 == 0 ? "FireWisp" : "BlueFireWisp";
+                    room.Spawn<FireSpiritWisp>(
+                        EntityType.PROJECTILE,
+                        name,
+                        w => w.place(new Vector3(1.2f + MathF.Sin(a) * 0.5f, 1.2f + MathF.Cos(a) * 0.5f, 0f)),
+                        killOnPlayerDeath: true,
+                        initialize: true
+                    );
+                }
+            }
+        );
+
+    /// <summary>Where each fire enemy of the shots comes in: bearers on a floor, casters mid-storey.</summary>
+    private static readonly (string Template, Vector2 At)[] s_enemies =
+    {
+        ("Flambeau", new(1.2f, 0.5f)),
+        ("Flambeau", new(-1.4f, -2.5f)),
+        ("Pyromancer", new(2.3f, -1.75f + 1.5f)),
+        ("Toxomancer", new(-2.3f, 2.55f)),
+    };
+
+    private static void Enemies(Runtime runtime, bool heroine) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: heroine,
+            then: m =>
+            {
+                foreach ((string template, Vector2 at) in s_enemies)
+                    EnemyFixture.Spawn(m, template, at);
+            }
+        );
+
+    private static void Grenade(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            then: m =>
+                m.Room!.Spawn<Grenade>(
+                    EntityType.PROJECTILE,
+                    "RoduzGrenade",
+                    g =>
+                    {
+                        g.position = new Vector2(-1.5f, -2.2f);
+                        g.shootBody(6f, Vector2.Normalize(new Vector2(0.75f, 1.25f)));
+                    },
+                    killOnPlayerDeath: true,
+                    initialize: true
+                )
+        );
+}
