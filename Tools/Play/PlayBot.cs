@@ -219,14 +219,21 @@ public sealed class PlayBot
         m_heroineHealth = health;
     }
 
-    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
-    /// <summary>Makes the runs the bot starts begin in the asked room; set again each frame, since a boot replaces the controllers.</summary>
+    /// <summary>
+    /// Makes the runs the bot starts begin in the asked room; set again each frame, since a boot
+    /// replaces the controllers. The scripted first run belongs to the first room only, so a run
+    /// begun elsewhere counts the player as past it.
+    /// </summary>
     private static void StartRunsIn(string room)
     {
-        if (ApplicationController.Instance.GetController<GameController>() is { } game)
+        ApplicationController app = ApplicationController.Instance;
+        if (app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
+        if (app.GetController<DataController>() is { playerData: { } profile })
+            profile.tutorialData.tutorialGameplayFinished = true;
     }
 
+    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private void KeepHealthFull(GameLook look)
     {
         if (look.Heroine == null || look.Heroine.health == null)
