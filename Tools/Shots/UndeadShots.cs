@@ -80,9 +80,14 @@ public static class UndeadShots
                     r,
                     Array.Empty<string>(),
                     room: "UndeadLibraryCC",
-                    then: m => Rain(m.Room!, "NecroScholarRainSkullsAttack")
+                    then: m =>
+                    {
+                        // Between two columns, where the skulls pass her by and only a slice can reach her.
+                        m.Player!.position = new Vector2(-0.75f, m.Player.position.Y);
+                        Rain(m.Room!, "NecroScholarRainSkullsAttack");
+                    }
                 ),
-            440
+            590
         );
         yield return new(
             "necro-witch/arrival",
