@@ -283,6 +283,7 @@ public sealed class PlayBot
             profile.tutorialData.tutorialGameplayFinished = true;
     }
 
+    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private void KeepHealthFull(GameLook look)
     {
         if (look.Heroine == null || look.Heroine.health == null)
