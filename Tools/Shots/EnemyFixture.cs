@@ -177,13 +177,18 @@ public static class EnemyFixture
         IReadOnlyList<string> templates,
         bool heroine = true,
         Action<Made>? then = null,
-        string room = ROOM
+        string room = ROOM,
+        IReadOnlyCollection<StateDefinition>? realStates = null
     )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
-        StateController.StateFactories = static () =>
-            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) };
+        // Gameplay is a stand-in; states a fixture asks for (a boss's arrival and death) are the game's own.
+        IReadOnlyCollection<StateDefinition> real = realStates ?? Array.Empty<StateDefinition>();
+        StateController.StateFactories = () =>
+            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }.Concat(
+                before().Where(f => real.Contains(f.Item1))
+            );
         GameShots.Boot(
             runtime,
             () =>
