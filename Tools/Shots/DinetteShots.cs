@@ -6,9 +6,12 @@ using Marrowmint.Entities.Hazards;
 
 namespace Marrowmint.Tools.Shots;
 
-/// <summary>The dinette's enemies, bombs and gloop, in the first room of a run with its waves held back.</summary>
+/// <summary>The dinette, and its enemies, bombs and gloop in it with its waves held back.</summary>
 public static class DinetteShots
 {
+    /// <summary>The room the dinette's enemies are seen in.</summary>
+    public const string ROOM = "GooeyRoom";
+
     /// <summary>Each enemy of the dinette, where its room's waves would put it, and the meta word they give it.</summary>
     public static readonly (string Template, Vector2 At, string Meta)[] Cast =
     {
@@ -23,6 +26,12 @@ public static class DinetteShots
 
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
+        yield return new(
+            "gooey-room",
+            "the Dinette of Doom with its furniture, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: ROOM),
+            60
+        );
         yield return new("fixture/dinette", "gunners, spiders and spitters of the dinette at their posts round Roduz", Everyone, 150);
         yield return new("fixture/dinette/gunner-shot", "a gunner's slug flying across its floor", r => One(r, 0), 95);
         yield return new("fixture/dinette/glooper-gloop", "a glooper's glob splatted into gloop on the far wall", r => One(r, 1), 170);
@@ -52,7 +61,8 @@ public static class DinetteShots
             {
                 foreach ((string template, Vector2 at, string meta) in cast)
                     EnemyFixture.Spawn(m, template, at, meta: meta);
-            }
+            },
+            room: ROOM
         );
 
     private static void Bombs(Runtime runtime) =>
@@ -65,7 +75,8 @@ public static class DinetteShots
                 SpawnBomb(m, new Vector2(-0.75f, -2.5f), 3f);
                 SpawnBomb(m, new Vector2(0.75f, -1f), 3.05f);
                 SpawnBomb(m, new Vector2(0.5f, 0.5f), 5f);
-            }
+            },
+            room: ROOM
         );
 
     private static void SpawnBomb(EnemyFixture.Made m, Vector2 at, float fuse) =>
@@ -107,6 +118,7 @@ public static class DinetteShots
                         killOnPlayerDeath: true,
                         initialize: true
                     );
-            }
+            },
+            room: ROOM
         );
 }

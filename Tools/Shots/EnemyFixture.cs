@@ -160,7 +160,10 @@ public static class EnemyFixture
     {
         int floor = 1 + index % 3;
         float x = -1.5f + 0.75f * index;
-        return name.Contains("Ghost", StringComparison.Ordinal) || name.Contains("Wraith", StringComparison.Ordinal)
+        return
+            name.Contains("Ghost", StringComparison.Ordinal)
+            || name.Contains("Wraith", StringComparison.Ordinal)
+            || name.Contains("Bat", StringComparison.Ordinal)
             ? new Vector2(x, HeroineFixture.FloorTops[floor] + 0.5f)
             : new Vector2(x, HeroineFixture.FloorTops[floor]);
     }
@@ -179,13 +182,17 @@ public static class EnemyFixture
         bool heroine = true,
         Action<Made>? then = null,
         string room = ROOM,
-        Action<GameState>? run = null
+        Action<GameState>? run = null,
+        IReadOnlyList<(StateDefinition, Func<State>)>? states = null
     )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
-        StateController.StateFactories = static () =>
-            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) };
+        // Further states the caller registers beside the stand-in gameplay state.
+        StateController.StateFactories = () =>
+            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }.Concat(
+                states ?? Array.Empty<(StateDefinition, Func<State>)>()
+            );
         GameShots.Boot(
             runtime,
             () =>

@@ -14,6 +14,18 @@ public static class FireShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new(
+            "hell-room",
+            "the Ember Cellar with its furniture, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "HellRoom"),
+            40
+        );
+        yield return new(
+            "ember-cellar-cc",
+            "the second mode's Ember Cellar, its coals burnt blue, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "EmberCellarCC"),
+            40
+        );
+        yield return new(
             "fixture/fire/hazards",
             "falling flames swaying, a pillar chain running along a floor and up a wall, skulls in their columns, wisps",
             Hazards,

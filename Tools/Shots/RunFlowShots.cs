@@ -52,13 +52,14 @@ public static class RunFlowShots
     private static IEnumerator AfterStartUp()
     {
         StateController states = ApplicationController.Instance.GetController<StateController>()!;
-        while (states.currentState == StateDefinition.LOADING)
-            yield return null;
         ApplicationController app = ApplicationController.Instance;
         var data = app.GetController<DataController>()!;
+        // Set before the loading state chooses, so that the start-up goes to the hub, not the opening.
         data.playerData!.tutorialData.tutorialGameplayFinished = true;
         data.playerData.tutorialData.tutorialCharmFinished = true;
         data.playerData.lastFlashlight = "DavivaZorariziro";
+        while (states.currentState == StateDefinition.LOADING)
+            yield return null;
         GameController game = app.GetController<GameController>()!;
         game.disableSpawning = true;
         // As the hub's play button does it.
