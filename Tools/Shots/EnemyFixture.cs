@@ -195,8 +195,7 @@ public static class EnemyFixture
         StateController.StateFactories = () =>
             new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }
                 .Concat(states ?? Array.Empty<(StateDefinition, Func<State>)>())
-                .Concat(before().Where(f => real.Contains(f.Item1))
-            );
+                .Concat(before().Where(f => real.Contains(f.Item1)));
         GameShots.Boot(
             runtime,
             () =>
