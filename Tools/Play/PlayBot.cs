@@ -270,13 +270,20 @@ public sealed class PlayBot
         return true;
     }
 
-    /// <summary>Makes the runs the bot starts begin in the asked room; set again each frame, since a boot replaces the controllers.</summary>
+    /// <summary>
+    /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
+    /// launch's opening and scripted run; set again each frame, since a boot replaces the controllers.
+    /// </summary>
     private static void StartRunsIn(string room)
     {
-        if (ApplicationController.Instance.GetController<GameController>() is { } game)
+        ApplicationController app = ApplicationController.Instance;
+        if (app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
+        if (app.GetController<DataController>()?.playerData is { } profile)
+            profile.tutorialData.tutorialGameplayFinished = true;
     }
 
+    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private void KeepHealthFull(GameLook look)
     {
         if (look.Heroine == null || look.Heroine.health == null)

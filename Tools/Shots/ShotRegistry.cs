@@ -44,6 +44,9 @@ public static class ShotRegistry
         list.AddRange(WaveEventFixture.Entries());
         list.AddRange(BossRewardFixture.Entries());
         list.AddRange(CompletionShots.Entries());
+        list.AddRange(MachineShots.Entries());
+        list.AddRange(MapShots.Entries());
+        list.AddRange(HeartPieceShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
