@@ -48,7 +48,7 @@ public sealed class ZarevozMachineTests : IDisposable
         Assert.Equal("x10", machine.costLabel.Text);
         machine.OnPlayerEntered();
         Assert.Equal((9, 1), (run.totalPhantomTokensCollected, run.totalTimesUsedZarevozMachine));
-        // Whatever else she stands by in the room, the machine starts no second play.
+        // No play starts (she may meanwhile have run onto a pedestal, which is its own state).
         Assert.NotEqual(StateDefinition.TALK_TO_NPC, states.currentState);
     }
 
