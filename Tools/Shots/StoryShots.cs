@@ -234,7 +234,7 @@ public static class StoryShots
         yield return Wait.Until(() =>
             Runtime.Current.FindObjectOfType<PhantomKingIntroEntity>() is { } king && king.m_redLasers.Count(l => l.m_activated) >= 2
         );
-        yield return Wait.ForFrames(20);
+        yield return Wait.ForFrames(50);
         Runtime.Current.Time.TimeScale = 0f;
     }
 
