@@ -16,23 +16,7 @@ public class EncounterTests
 {
     private const int Second = 60;
 
-    private static GameFixture StartRun()
-    {
-        var f = new GameFixture(startUp: true);
-        PlayerData profile = f.Data.playerData!;
-        profile.tutorialData.tutorialGameplayFinished = true;
-        profile.tutorialData.tutorialCharmFinished = true;
-        profile.whatsNewData.shouldShowNewData = false;
-        profile.lastFlashlight = "DavivaZorariziro";
-        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
-        GameController run = f.App.GetController<GameController>()!;
-        run.disableSpawning = true;
-        run.m_gameMode = GameMode.NORMAL;
-        run.m_startingRoomName = "HauntedRoom";
-        f.States.changeState(StateDefinition.GAME_START);
-        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
-        return f;
-    }
+    private static GameFixture StartRun() => Marrowmint.Tests.States.RunFlowTests.StartRun();
 
     [Fact]
     public void A_boss_gift_is_run_to_kicked_open_and_left_only_by_a_swipe_once_its_prizes_are_out()
