@@ -180,10 +180,18 @@ public abstract class CutsceneView : MrwView
         if (p_part == null)
             return null;
         p_part.SetActive(true);
-        if (p_part.GetComponent<Image>() is not { } image)
-            return null;
-        image.Color = new Vector4(1f, 1f, 1f, 0f);
-        return image.FadeTo(p_alpha, p_seconds);
+        if (p_part.GetComponent<Image>() is { } image)
+        {
+            image.Color = new Vector4(1f, 1f, 1f, 0f);
+            return image.FadeTo(p_alpha, p_seconds);
+        }
+        // A group of pictures fades as one.
+        if (p_part.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 0f;
+            return group.FadeTo(p_alpha, p_seconds);
+        }
+        return null;
     }
 
     protected static Tween? FadePart(SceneObject? p_part, float p_alpha, float p_seconds) =>
