@@ -114,6 +114,7 @@ public static class StoryShots
         );
         yield return new("dialogue/durovu-box", "Durovu's box over the hub, as his lessons there use it", DurovuBox, 420);
         yield return new("dialogue/machine", "the candy machine's bubble with one of its outcomes", Machine, 520);
+        yield return new("tutorial/highlight", "the lesson's highlight: the hub dimmed, a bracket round one point", Highlight, 420);
         yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
         yield return new(
             "ghost-gift/defeat",
@@ -281,6 +282,28 @@ public static class StoryShots
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
         yield return Wait.ForFrames(30);
         DialogueMenu.instance!.openDialogue(new GDEDialogueData("durovuTutorial_4"), null);
+    }
+
+    private static void Highlight(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                DataController data = ApplicationController.Instance.GetController<DataController>()!;
+                data.playerData!.tutorialData.tutorialGameplayFinished = true;
+                runtime.StartRoutine(OpenHighlight());
+            }
+        );
+
+    private static IEnumerator OpenHighlight()
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        yield return Wait.ForFrames(30);
+        SceneObject o = Runtime.Current.Content.Templates.Instantiate("TutorialUtility", views.canvas!.Object);
+        var highlight = o.GetComponent<Views.Menus.TutorialUtility>()!;
+        highlight.initialize(ApplicationController.Instance);
+        highlight.selectPoint(new Vector2(0f, -1.2f), new Vector2(1f, 1f));
     }
 
     private static void Machine(Runtime runtime) => TreasureNpc(runtime, "NPC_NONE", talk: false, machine: true);
