@@ -50,6 +50,8 @@ public static class ShotRegistry
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
+        list.AddRange(CostumeShots.Entries());
+        list.AddRange(AttachmentShots.Entries());
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());

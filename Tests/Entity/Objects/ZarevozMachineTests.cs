@@ -48,7 +48,8 @@ public sealed class ZarevozMachineTests : IDisposable
         Assert.Equal("x10", machine.costLabel.Text);
         machine.OnPlayerEntered();
         Assert.Equal((9, 1), (run.totalPhantomTokensCollected, run.totalTimesUsedZarevozMachine));
-        Assert.Equal(StateDefinition.GAME_UPDATE, states.currentState);
+        // No play starts (she may meanwhile have run onto a pedestal, which is its own state).
+        Assert.NotEqual(StateDefinition.TALK_TO_NPC, states.currentState);
     }
 
     [Theory]
