@@ -53,6 +53,8 @@ public sealed class BossDeathCCTests : IDisposable
         Assert.True(key.ready && !key.m_spawning, "the key can be taken at once");
         Assert.Single(Live<BossGift>());
         Assert.Empty(Live<BossFragment>());
+        Marrowmint.Entities.NPC.NPCEntity figure = Assert.Single(Live<Marrowmint.Entities.NPC.NPCEntity>());
+        Assert.True(figure.dialogueEnabled, "the freed figure can be talked to");
         Assert.False(made.Room.Player!.playingAnimationFromOutside);
         Assert.Equal(12, App.GetController<GameController>()!.gameState!.currentRoomIndex);
     }
