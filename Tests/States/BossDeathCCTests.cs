@@ -106,4 +106,19 @@ public sealed class BossDeathCCTests : IDisposable
         Assert.Single(Live<Key>());
         Assert.Equal(12, App.GetController<GameController>()!.gameState!.currentRoomIndex);
     }
+
+    [Theory]
+    [InlineData(false, StateDefinition.GAME_COMPLETE)]
+    [InlineData(true, StateDefinition.FLASHLIGHT_SELECT)]
+    public void The_mode_s_last_boss_grows_the_peppermint_and_ends_the_run_instead_of_leaving_prizes(bool training, StateDefinition end)
+    {
+        var made = Fell(training: training, asBoss: GDEItemKeys.Bestiary_PhantomKingOmega);
+        int before = PeppermintLevel;
+        StateController states = App.GetController<StateController>()!;
+        Assert.True(m_host.StepUntil(() => states.currentState == end, 60 * 20), $"stuck in {states.currentState}");
+        Assert.Equal(before + 1, PeppermintLevel);
+        Assert.True(App.GetController<DataController>()!.playerData!.bossDefeatData.defeatedPhantomKingOmega);
+        Assert.Empty(made.State!.fragments);
+        Assert.Empty(Live<Key>());
+    }
 }
