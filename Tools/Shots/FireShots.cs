@@ -3,6 +3,7 @@ using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.Rooms;
@@ -86,6 +87,13 @@ public static class FireShots
             r => Boss(r, "EmberCellarCC", "BlazeDevil", BlazeDevil.State.MOVE_WITH_WISPS_ROTATING),
             150
         );
+        yield return new(
+            "fixture/fire/knight-soul",
+            "an inferno knight's soul flying across to the far side of another storey",
+            r => Soul(r),
+            40
+        );
+        yield return new("fixture/fire/knight-soul/rise", "the soul rearing up in flame where its knight will ride out", r => Soul(r), 150);
         yield return new("fixture/fire/grenade", "a fire grenade thrown up through a floor, still in the air", r => Grenade(r), 20);
         yield return new(
             "fixture/fire/grenade/pillar",
@@ -202,6 +210,22 @@ public static class FireShots
                         b.changeState(state);
                     },
                     killOnPlayerDeath: false,
+                    initialize: true
+                )
+        );
+
+    private static void Soul(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            room: "HellRoom",
+            then: m =>
+                m.Room!.Spawn<InfernoKnightSoul>(
+                    EntityType.UNDEFINED,
+                    "InfernoKnightSoul",
+                    s => s.position = new Vector2(1f, -1f),
+                    killOnPlayerDeath: true,
                     initialize: true
                 )
         );
