@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -105,6 +107,8 @@ public sealed class PlayBot
                 KeepHealthFull(look);
             if (m_options.Room is { } room && !look.Booting)
                 StartRunsIn(room);
+            if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
+                m_granted = Grant(run, m_options.Grants);
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -217,6 +221,37 @@ public sealed class PlayBot
             m_tally.Damage += m_heroineHealth - health;
         m_heroine = heroine;
         m_heroineHealth = health;
+    }
+
+    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
+    private bool m_granted;
+
+    /// <summary>
+    /// Gives a new run its treasures, and its charms at their levels as though equipped; true once
+    /// done. Unknown keys are an error of the command line, not of the game.
+    /// </summary>
+    private static bool Grant(GameState run, IReadOnlyList<(string Key, int Level)> grants)
+    {
+        // The run is made afresh as play starts: grant once its first room is being entered.
+        StateController? states = ApplicationController.Instance.GetController<StateController>();
+        if (states == null || states.currentState != StateDefinition.GAME_ENTER_ROOM)
+            return false;
+        if (ApplicationController.Instance.GetController<GameController>() is not { } game || Health.Profile is not { } profile)
+            return false;
+        foreach ((string key, int level) in grants)
+        {
+            if (new GDETreasureData(key).key == key)
+                game.addTreasure(key, false);
+            else if (profile.charmData.GetCharmState(key) is { } charm)
+            {
+                charm.purchased = true;
+                charm.level = level;
+                game.evaluateCharm(key);
+            }
+            else
+                throw new ArgumentException($"--grant: \"{key}\" is neither a treasure nor a charm");
+        }
+        return true;
     }
 
     /// <summary>

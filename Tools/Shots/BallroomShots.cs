@@ -32,6 +32,18 @@ public static class BallroomShots
             );
         }
         yield return new(
+            "fixture/enemies/MiasmaKnight/trail",
+            "a miasma knight's charge leaving poison along its floor",
+            r => EnemyFixture.Build(r, new[] { "MiasmaKnight" }, heroine: false),
+            250
+        );
+        yield return new(
+            "fixture/enemies/InfernoKnight/wall",
+            "an inferno knight's embers on the wall it struck",
+            r => EnemyFixture.Build(r, new[] { "InfernoKnight" }, heroine: false),
+            300
+        );
+        yield return new(
             "fixture/enemies/BlastBanneret/bombs",
             "a blast banneret's bombs left at three points of its floor",
             r => EnemyFixture.Build(r, new[] { "BlastBanneret" }),
@@ -63,6 +75,44 @@ public static class BallroomShots
             "the Ghost Baron's four look-alikes spreading out and laughing",
             r => GameShots.Boot(r, () => BossIncoming("HallsOfSorrowCC", "GhostBaron"), startUp: false),
             70
+        );
+        foreach ((string name, string room) in new[] { ("pumpkin-room", "PumpkinRoom"), ("botanical-ballroom-cc", "BotanicalBallroomCC") })
+            yield return new(
+                name,
+                $"the {room} with its furniture, empty",
+                r => GameShots.Boot(r, () => RoomShots.CreateRoom(room), startUp: false),
+                40
+            );
+        yield return new("jack/intro", "Jack rising laughing between his intro bombs", r => BossFight(r, "PumpkinRoom", "Jack"), 400);
+        yield return new(
+            "pyro-jack/intro",
+            "Pyro Jack rising in a hot glow between his ember bombs",
+            r => BossFight(r, "BotanicalBallroomCC", "PyroJack"),
+            400
+        );
+        yield return new(
+            "jack/vines",
+            "Jack pointing as giant vines burst across the floors",
+            r => BossFight(r, "PumpkinRoom", "Jack"),
+            1400
+        );
+        yield return new(
+            "jack/head",
+            "Jack's head spinning in a corner, waiting to be hit",
+            r => BossFight(r, "PumpkinRoom", "Jack"),
+            1400
+        );
+        yield return new(
+            "pyro-jack/vines",
+            "Pyro Jack's warning vines and fire-pillar bombs",
+            r => BossFight(r, "BotanicalBallroomCC", "PyroJack"),
+            760
+        );
+        yield return new(
+            "ghost-baron/dash",
+            "the Baron and his look-alikes dashing across the four floors",
+            r => BossFight(r, "HallsOfSorrowCC", "GhostBaron"),
+            700
         );
         yield return new("fixture/enemies/PumpkinBomb", "pumpkin bombs burning their fuses", r => Bombs(r), 100);
         yield return new("fixture/enemies/PumpkinBomb/blast", "a pumpkin bomb going off", r => Bombs(r, 1.2f), 100);
@@ -144,6 +194,10 @@ public static class BallroomShots
         ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_BOSS_INCOMING);
         RoomShots.SpawnBoss(r, boss);
     }
+
+    /// <summary>A boss fighting in its empty room, from its intro on.</summary>
+    public static void BossFight(Runtime runtime, string room, string boss) =>
+        EnemyFixture.Build(runtime, Array.Empty<string>(), heroine: false, room: room, then: m => RoomShots.SpawnBoss(m.Room!, boss));
 
     private static void Bombs(Runtime runtime, float fuse = 5f) =>
         EnemyFixture.Build(

@@ -46,10 +46,16 @@ public static class FamiliarShots
             400
         );
         yield return new(
+            "fixture/familiars/Mouse/entering",
+            "the mouse coming in past a side wall, hidden until it is through",
+            r => Build(r, new[] { Kinds[5].Grant }),
+            90
+        );
+        yield return new(
             "fixture/familiars/Durovu/reveal",
             "Durovu pulling out a bomb for the ghosts",
             r => Build(r, new[] { Kinds[^2].Grant }),
-            200
+            470
         );
     }
 

@@ -43,6 +43,7 @@ public static class ShotRegistry
         list.AddRange(DinetteShots.Entries());
         list.AddRange(WaveEventFixture.Entries());
         list.AddRange(BossRewardFixture.Entries());
+        list.AddRange(CompletionShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());

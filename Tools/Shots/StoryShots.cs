@@ -99,6 +99,13 @@ public static class StoryShots
             );
             yield return new($"npc/{name}/talk", $"Roduz talking to {name}: the speech bubble", r => TreasureNpc(r, who, talk: true), 520);
         }
+        yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
+        yield return new(
+            "ghost-gift/defeat",
+            "the gift ghost defeated, laughing, the gift icon on the HUD",
+            r => Gift(r, defeat: true),
+            560
+        );
         yield return new(
             "dialogue/info",
             "the info bubble of a reward: souls and ectoplasm",
@@ -238,6 +245,45 @@ public static class StoryShots
             yield return Wait.ForFrames(8);
             menu.OnNextDialogue();
         }
+    }
+
+    // ---- the gift ghost ------------------------------------------------------------------------
+
+    private static void Gift(Runtime runtime, bool defeat) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController app = ApplicationController.Instance;
+                var profile = app.GetController<DataController>()!.playerData!;
+                profile.tutorialData.tutorialGameplayFinished = true;
+                profile.tutorialData.tutorialCharmFinished = true;
+                profile.lastFlashlight = "DavivaZorariziro";
+                GameController game = app.GetController<GameController>()!;
+                game.disableSpawning = true;
+                game.m_gameMode = GameMode.NORMAL;
+                game.m_startingRoomName = "HauntedRoom";
+                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat));
+            }
+        );
+
+    private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat)
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        views.close(ViewDefinition.MAIN_MENU);
+        views.close(ViewDefinition.MAIN_MENU_HUD);
+        states.changeState(StateDefinition.GAME_START);
+        yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (game.currentRoom is not NormalRoom room)
+            throw new InvalidOperationException("The run did not enter a combat room.");
+        room.spawnGift();
+        yield return Wait.Until(() => Runtime.Current.FindObjectOfType<GhostGift>() is { active: true });
+        GhostGift gift = Runtime.Current.FindObjectOfType<GhostGift>()!;
+        yield return Wait.ForFrames(40);
+        if (!defeat)
+            yield break;
+        gift.health!.damage(new HealthSystem.DamageInfo("flashlight", 10), game.player);
     }
 
     // ---- the treasure-room characters ----------------------------------------------------------

@@ -32,5 +32,6 @@ public static class GameStates
         yield return (StateDefinition.GAME_OBTAIN_ITEM, static () => new GameObtainItemState());
         yield return (StateDefinition.GAME_SPECIAL_EVENT, static () => new GameSpecialEvent());
         yield return (StateDefinition.GAME_BOSS_DEAD_CC, static () => new GameBossDeathCCState());
+        yield return (StateDefinition.GAME_COMPLETE, static () => new GameCompleteState());
     }
 }

@@ -56,7 +56,7 @@ public class AtomicFenixMX : RegularFlashlight
             return;
         Vector2 at = target.spriteRenderer != null ? target.spriteRenderer.Object.Position2 : target.position;
         int sway = m_player != null ? m_player.facingDirection : 1;
-        room.Spawn<Projectile>(
+        room.Spawn<FlambeauFlame>(
             EntityType.PROJECTILE,
             m_dazezoFire.Name,
             f =>
@@ -70,7 +70,7 @@ public class AtomicFenixMX : RegularFlashlight
     }
 
     /// <summary>Sends a fresh flame falling, swaying first toward where she faces.</summary>
-    public static void DropFlame(Projectile flame, int sway) => flame.shootDefault(FLAME_SPEED, new Vector2(0f, -1f), sway < 0, false);
+    public static void DropFlame(FlambeauFlame flame, int sway) => flame.shoot(FLAME_SPEED, new Vector2(0f, -1f), sway);
 
     public override void applyFlashlightForPreview(GDEFlashlightData data, int level, SpriteAnimation? previewAnimator)
     {

@@ -5,6 +5,7 @@ using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Components;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
 using Marrowmint.Input;
@@ -379,6 +380,7 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         float scaleX = m_currentScaleX;
         Vector2 dir = m_currentSlashDirection;
         int projectileChance = m_projectileSpawnChance;
+        int wallChance = m_wallSpawnChance;
         string k = key;
         room.Spawn<Bullet>(
             EntityType.PROJECTILE,
@@ -390,6 +392,7 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
                     b.animator.Play(clip);
                 b.scaleX = scaleX;
                 b.m_percentChanceToSpawnBullet = projectileChance;
+                b.m_percentChanceToSpawnTileEffect = wallChance;
                 b.parentEntity = this;
                 if (k == SCYTHE)
                     b.AddSpawnListener(this);
@@ -455,7 +458,7 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     public void SpawnBomb(Entity? entity)
     {
         Rooms.Room? room = currentRoom;
-        if (room == null || !Runtime.Content.Templates.Exists(PUMPKIN_BOMB))
+        if (room == null)
             return;
         float x = entity != null ? Math.Clamp(entity.position.X, -2f, 2f) : position.X;
         float y = floorHeight(entity != null ? entity.getFloor() : getFloor());
@@ -465,6 +468,8 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             bomb =>
             {
                 bomb.position = new Vector2(x, y);
+                if (bomb is Bomb b)
+                    b.deathListener = this;
                 spawnedBombs.Add(bomb);
             },
             killOnPlayerDeath: false,

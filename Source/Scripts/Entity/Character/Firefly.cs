@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Tweens;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
@@ -223,17 +224,21 @@ public class Virusfly : Firefly
             return;
         Entity? hit = hitBox.entity;
         Rooms.Room? room = currentRoom;
-        if (hit == null || room == null || !Runtime.Content.Templates.Exists(POISON))
+        if (hit == null || room == null)
             return;
         Vector2 at = hit.spriteRenderer != null ? hit.spriteRenderer.Object.Position2 : hit.position;
         float life = m_dissipateTime;
-        room.Spawn<Entity>(EntityType.UNDEFINED, POISON, e => LayPuddle(e, at, life), killOnPlayerDeath: true, initialize: true);
-    }
-
-    /// <summary>Lays the puddle on the floor under the point, to last its time.</summary>
-    protected virtual void LayPuddle(Entity puddle, Vector2 at, float life)
-    {
-        puddle.position = at;
-        puddle.position = new Vector2(at.X, puddle.floorHeight(puddle.getFloor()));
+        room.Spawn<TileEffect>(
+            EntityType.UNDEFINED,
+            POISON,
+            e =>
+            {
+                e.position = at;
+                e.m_dissipateTime = life;
+                e.place(new Vector2(0f, -1f));
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
     }
 }

@@ -267,6 +267,11 @@ public partial class Player : Entity
         list.Add(new EntityPrefabDependency(ZAPPY_TAFFY, 1));
         list.Add(new EntityPrefabDependency(Entities.Projectiles.Projectile.CLASH_EFFECT, 5));
         list.Add(new EntityPrefabDependency("EctoplasmPhysicsBody", 4));
+        if (m_roduzShockwave is not null)
+            list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, 4));
+        if (m_roduzFlamePrefab is not null)
+            list.Add(new EntityPrefabDependency(m_roduzFlamePrefab.Name, 5));
+        list.Add(new EntityPrefabDependency(MAGMA_WALL, 5));
         if (m_flashlight != null && m_flashlight.GetPrefabDependencies() is { } more)
             list.AddRange(more);
         return list;

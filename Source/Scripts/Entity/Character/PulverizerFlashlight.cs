@@ -166,7 +166,11 @@ public class PulverizerFlashlight : RegularFlashlight
     public static Vector2 ThrowDirection(int facing) => new(facing - 0.25f, 1.25f);
 
     /// <summary>Hands the grenade how long its fire pillar burns.</summary>
-    protected virtual void ArmGrenade(Projectile grenade, float pillarDuration) { }
+    private static void ArmGrenade(Projectile grenade, float pillarDuration)
+    {
+        if (grenade is Grenade g)
+            g.m_pillarDuration = pillarDuration;
+    }
 
     public override void setActive(bool p_active)
     {

@@ -300,12 +300,11 @@ public static class NpcHandOver
         Func<float, float> facing
     )
     {
+        // Without the character's own template the companion stays as it is.
+        if (!Engine.Runtime.Current.HasContent || !Engine.Runtime.Current.Content.Templates.Exists(template))
+            return;
         RixUtils.SetActive(familiar, false);
-        if (
-            room.npcs.Contains(listedAs)
-            || !Engine.Runtime.Current.HasContent
-            || !Engine.Runtime.Current.Content.Templates.Exists(template)
-        )
+        if (room.npcs.Contains(listedAs))
             return;
         room.Spawn<Entity>(
             EntityType.NPC,
