@@ -46,6 +46,12 @@ public sealed class EnemyLifeTests : IDisposable
             { "Slime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "BomberSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
+            { "Skeleton", new[] { "spawn", "move", "turn" } },
+            { "SteamyBones", new[] { "spawn", "move", "turn" } },
+            { "BlightBones", new[] { "spawn", "move", "turn" } },
+            { "NecroSkeleton", new[] { "spawn", "move", "turn" } },
+            { "BookwormBones", new[] { "spawn", "move", "turn" } },
+            { "NecroBat", new[] { "spawn", "idle" } },
         };
 
     [Theory]
