@@ -34,4 +34,10 @@ public sealed class FakeBackend : IAccountBackend
         Action<IReadOnlyDictionary<string, string>?> onSuccess,
         Action<BackendError> onError
     ) => onSuccess(new Dictionary<string, string>());
+
+    /// <summary>Every statistics update posted, in order.</summary>
+    public List<IReadOnlyList<StatisticUpdate>> Statistics { get; } = new();
+
+    public void UpdatePlayerStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendError> onError) =>
+        Statistics.Add(statistics);
 }

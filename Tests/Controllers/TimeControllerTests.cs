@@ -70,4 +70,79 @@ public class TimeControllerTests
             StateController.StateFactories = savedStates;
         }
     }
+
+    [Theory]
+    // signed in, difficulty, speed-run valid, training -> posts
+    [InlineData(true, 1, true, false, true)]
+    [InlineData(false, 1, true, false, false)]
+    [InlineData(true, 0, true, false, false)]
+    [InlineData(true, 1, false, false, false)]
+    [InlineData(true, 1, true, true, false)]
+    public void A_fallen_boss_posts_the_room_time_negated_and_a_mode_s_end_the_clear_time(
+        bool signedIn,
+        int difficulty,
+        bool valid,
+        bool training,
+        bool posts
+    )
+    {
+        long now = 0;
+        Func<long> savedClock = TimeController.Clock;
+        TimeController.Clock = () => now;
+        try
+        {
+            using var f = new GameFixture();
+            var backend = new FakeBackend { IsClientLoggedIn = signedIn };
+            f.Host.Runtime.Services.Set<Marrowmint.Services.IAccountBackend>(backend);
+            f.Data.playerData!.voskAccountData.username = "roduz";
+            f.Data.playerData.settings.difficulty = difficulty;
+            TimeController time = f.App.GetController<TimeController>()!;
+            GameController game = f.App.GetController<GameController>()!;
+            game.InitializeGame();
+            if (training)
+                game.gameState!.gameMode = Marrowmint.Data.Run.GameMode.SINGLE_ROOM;
+            game.gameState!.speedRunValid = valid;
+            time.OnRunStart();
+            f.States.changeState(StateDefinition.GAME_UPDATE);
+            f.Host.Step();
+            time.OnRoomStart();
+            now += (long)(83.4567 * Stopwatch.Frequency);
+            f.Host.Step();
+            time.OnRoomFinished();
+            if (!posts)
+            {
+                Assert.Empty(backend.Statistics);
+                return;
+            }
+            Assert.Equal(2, backend.Statistics.Count);
+            Assert.Equal(
+                new[] { ("Halls of Sorrow - All Time v2", -83456), ("Halls of Sorrow - All Time", -83456) },
+                backend.Statistics[0].Select(u => (u.StatisticName, u.Value))
+            );
+            Assert.Equal(("Halls of Sorrow - Weekly", -83456), (backend.Statistics[1][0].StatisticName, backend.Statistics[1][0].Value));
+
+            // The last boss of the normal mode also posts the clear time; a bookworm run holds it back.
+            backend.Statistics.Clear();
+            game.gameState.currentRoom = "EvilRoom";
+            time.OnRoomFinished();
+            Assert.Equal(
+                new[]
+                {
+                    "Normal Mode Clear - All Time v2",
+                    "Normal Mode Clear - Weekly",
+                    "Shudder Shade Study - All Time v2",
+                    "Shudder Shade Study - Weekly",
+                },
+                backend.Statistics.Select(u => u[0].StatisticName)
+            );
+            backend.Statistics.Clear();
+            game.gameState.disableLeaderboard = true;
+            time.OnRoomFinished();
+            Assert.Equal(2, backend.Statistics.Count);
+        }
+        finally
+        {
+            TimeController.Clock = savedClock;
+        }
+    }
 }

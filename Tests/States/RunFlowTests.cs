@@ -15,6 +15,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Views.Game;
+using Marrowmint.Views.Menus;
 using Door = Marrowmint.Entities.Objects.Door;
 using DoorKey = Marrowmint.Entities.Objects.Key;
 
@@ -316,5 +317,38 @@ public class RunFlowTests
             f.Host.Step();
             Assert.True(pickups.SpawnedCount <= EntityController.MAX_PICKUPS);
         }
+    }
+
+    [Fact]
+    public void The_debug_flashlight_menu_skips_rows_it_cannot_use_and_hands_over_the_chosen_level()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        FlashlightState light = f.Data.playerData!.GetFlashlightState("DavivaZorariziro")!;
+        light.upgrades = 3;
+        SceneObject o = f.Host.Runtime.Content.Templates.Instantiate("DebugMenu", f.Views.canvas!.Object);
+        DebugMenu menu = o.GetComponent<DebugMenu>()!;
+        menu.initialize();
+        Assert.Equal("DavivaZorariziro", menu.currentFlashlight!.key);
+        foreach (var row in menu.m_flashlights)
+            row.active = row.key == "DavivaZorariziro";
+        menu.open();
+        menu.OnNextFlashlight();
+        Assert.Equal(("DavivaZorariziro", 1), (menu.currentFlashlight!.key, menu.currentUpgradeLevel));
+        menu.OnPreviousFlashlight();
+        Assert.Equal("DavivaZorariziro", menu.currentFlashlight!.key);
+
+        menu.OnNextUpgrade();
+        menu.OnNextUpgrade();
+        Assert.False(menu.m_nextUpgradeButton!.Object.ActiveSelf); // at the record's three upgrades
+        Assert.True(menu.m_previousUpgradeButton!.Object.ActiveSelf);
+        IReadOnlyList<SceneObject> cells = menu.m_upgradeContent!.Object.Children;
+        Assert.Equal(3, cells.Count(c => c.ActiveSelf));
+        FlashlightEntity? before = game.player!.flashlight;
+        menu.OnExit();
+        Assert.Equal(3, light.level);
+        f.Host.Step(3);
+        Assert.True(before == null);
+        Assert.NotNull(game.player.flashlight);
     }
 }

@@ -51,6 +51,12 @@ public sealed class GameLook
     /// <summary>A treasure pedestal that still offers its treasure.</summary>
     public Entities.Objects.TreasurePedastal? OfferingPedestal { get; private init; }
 
+    /// <summary>A character of the room who still has something to say.</summary>
+    public Entities.NPC.NPCEntity? TalkableNpc { get; private init; }
+
+    /// <summary>The character the heroine is talking to has finished, so a swipe takes her back to play.</summary>
+    public bool TalkOver { get; private init; }
+
     public GameState? Run { get; private init; }
 
     /// <summary>The game has not yet brought its controllers up.</summary>
@@ -106,6 +112,11 @@ public sealed class GameLook
                     break;
                 }
 
+        Entities.NPC.NPCEntity? npc = null;
+        foreach (Entities.NPC.NPCEntity n in runtime.FindObjectsOfType<Entities.NPC.NPCEntity>())
+            if (n.active && n.dialogueEnabled && !n.interacted && n.dialogueKey.Length > 0)
+                npc = n;
+
         StateDefinition state = states != null ? states.currentState : StateDefinition.NONE;
         return new GameLook
         {
@@ -121,6 +132,8 @@ public sealed class GameLook
             LooseKey = key,
             ReadyDoor = door,
             OfferingPedestal = pedestal,
+            TalkableNpc = npc,
+            TalkOver = game != null && game.currentNPC != null && game.currentNPC.dialogueFinished,
             Run = game != null ? game.gameState : null,
         };
     }

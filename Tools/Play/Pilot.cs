@@ -57,15 +57,25 @@ public sealed class Pilot
         return wanted > 0 ? Key.RightArrow : Key.LeftArrow;
     }
 
-    /// <summary>The nearest enemy, counting floors as distance; else the key; else the door; else a pedestal.</summary>
+    /// <summary>A boss whose own hit box (one with a collider) is switched off cannot be hurt just now.</summary>
+    private static bool IsShut(Entity e) =>
+        e.EntityType == EntityType.BOSS && e.hitBox != null && e.hitBox.Object.GetComponent<Collider>() != null && !e.hitBox.active;
+
+    /// <summary>The nearest enemy, counting floors as distance; else a character to talk to; else the key; else the door; else a pedestal.</summary>
     private static Vector2? Target(GameLook look, Player heroine)
     {
         Vector2 here = heroine.position;
         int floor = look.HeroineFloor;
         Entity? best = null;
         float bestCost = float.MaxValue;
+        bool anyOpen = false;
+        foreach (Entity e in look.Enemies)
+            anyOpen |= !IsShut(e);
         foreach (Entity e in look.Enemies)
         {
+            // A boss that has shut itself away is only worth running at when nothing else is.
+            if (anyOpen && IsShut(e))
+                continue;
             Vector2 at = GameLook.AimPoint(e);
             float cost = MathF.Abs(at.X - here.X) + FloorCost * Math.Abs(look.FloorOf(at) - floor);
             if (cost < bestCost)
@@ -76,6 +86,9 @@ public sealed class Pilot
         }
         if (best != null)
             return GameLook.AimPoint(best);
+        // A character who has something to say is heard first (in the tutorial, Durovu must be reached).
+        if (look.TalkableNpc != null)
+            return look.TalkableNpc.position;
         if (look.LooseKey != null)
             return look.LooseKey.position;
         if (look.ReadyDoor != null)

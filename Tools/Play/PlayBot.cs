@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -70,6 +72,8 @@ public sealed class PlayBot
     private bool m_died;
     private bool m_bossBeaten;
     private bool m_doorOpened;
+    private bool m_inTutorial;
+    private long m_lastTalkTap;
 
     public PlayBot(PlayOptions options, TextWriter? trace = null)
     {
@@ -103,6 +107,8 @@ public sealed class PlayBot
                 KeepHealthFull(look);
             if (m_options.Room is { } room && !look.Booting)
                 StartRunsIn(room);
+            if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
+                m_granted = Grant(run, m_options.Grants);
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -142,8 +148,15 @@ public sealed class PlayBot
         m_state = look.State;
         switch (look.State)
         {
-            case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD:
+            case StateDefinition.TUTORIAL_GAMEPLAY:
+                m_inTutorial = true;
+                break;
+            // The scripted first run always ends in the Phantom King's blow: the road goes on from the hub.
+            case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD when !m_inTutorial:
                 m_died = true;
+                break;
+            case StateDefinition.FLASHLIGHT_SELECT when m_inTutorial:
+                m_inTutorial = false;
                 break;
             case StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC:
                 m_bossBeaten = true;
@@ -211,6 +224,36 @@ public sealed class PlayBot
     }
 
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
+    private bool m_granted;
+
+    /// <summary>
+    /// Gives a new run its treasures, and its charms at their levels as though equipped; true once
+    /// done. Unknown keys are an error of the command line, not of the game.
+    /// </summary>
+    private static bool Grant(GameState run, IReadOnlyList<(string Key, int Level)> grants)
+    {
+        // The run is made afresh as play starts: grant once its first room is being entered.
+        StateController? states = ApplicationController.Instance.GetController<StateController>();
+        if (states == null || states.currentState != StateDefinition.GAME_ENTER_ROOM)
+            return false;
+        if (ApplicationController.Instance.GetController<GameController>() is not { } game || Health.Profile is not { } profile)
+            return false;
+        foreach ((string key, int level) in grants)
+        {
+            if (new GDETreasureData(key).key == key)
+                game.addTreasure(key, false);
+            else if (profile.charmData.GetCharmState(key) is { } charm)
+            {
+                charm.purchased = true;
+                charm.level = level;
+                game.evaluateCharm(key);
+            }
+            else
+                throw new ArgumentException($"--grant: \"{key}\" is neither a treasure nor a charm");
+        }
+        return true;
+    }
+
     /// <summary>Makes the runs the bot starts begin in the asked room; set again each frame, since a boot replaces the controllers.</summary>
     private static void StartRunsIn(string room)
     {
@@ -245,6 +288,16 @@ public sealed class PlayBot
             Key? key = m_pilot.Steer(look);
             if (key is { } k)
                 m_host.Tap(k);
+            return null;
+        }
+        // A finished conversation ends with a swipe, as a player's would.
+        if (look.State == StateDefinition.TALK_TO_NPC && look.TalkOver)
+        {
+            if (m_frame - m_lastTalkTap >= MenuPicker.RepeatGap)
+            {
+                m_lastTalkTap = m_frame;
+                m_host.Tap(Key.UpArrow);
+            }
             return null;
         }
         MenuPicker.Choice choice = m_menus.Pick(look, m_frame);

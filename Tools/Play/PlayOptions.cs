@@ -15,7 +15,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--room KEY] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -27,6 +27,9 @@ public sealed record PlayOptions
 
     /// <summary>The room of the order the run begins in (HellRoom, EmberCellarCC and so on); null begins at the mode's first.</summary>
     public string? Room { get; init; }
+
+    /// <summary>Treasures and charms (a charm with its level, 1 to 4) the run is given as it starts.</summary>
+    public IReadOnlyList<(string Key, int Level)> Grants { get; init; } = Array.Empty<(string, int)>();
 
     /// <summary>Her health is put back to full every frame.</summary>
     public bool Invulnerable { get; init; }
@@ -73,6 +76,10 @@ public sealed record PlayOptions
                     options = options with { Room = value };
                     i++;
                     break;
+                case "--grant" when ParseGrants(value) is { } grants:
+                    options = options with { Grants = options.Grants.Concat(grants).ToArray() };
+                    i++;
+                    break;
                 case "--until" when value is "boss" or "boss-arrival":
                     options = options with { Goal = value == "boss" ? PlayGoal.FirstBoss : PlayGoal.FirstBossArrival };
                     i++;
@@ -94,7 +101,8 @@ public sealed record PlayOptions
                 default:
                     error = arg switch
                     {
-                        "--mode" or "--seed" or "--flashlight" or "--room" or "--until" or "--frames" or "--record" => value is null
+                        "--mode" or "--seed" or "--flashlight" or "--room" or "--grant" or "--until" or "--frames" or "--record" => value
+                            is null
                             ? $"{arg} needs a value"
                             : $"bad value for {arg}: \"{value}\"",
                         _ => $"unknown argument \"{arg}\"",
@@ -108,5 +116,28 @@ public sealed record PlayOptions
             return null;
         }
         return options;
+    }
+
+    /// <summary>"KEY" or "KEY:LEVEL", comma separated; null when a level is not 1 to 4.</summary>
+    private static (string, int)[]? ParseGrants(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+            return null;
+        var list = new List<(string, int)>();
+        foreach (string part in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] kv = part.Split(':');
+            int level = 1;
+            if (
+                kv.Length > 2
+                || (
+                    kv.Length == 2
+                    && (!int.TryParse(kv[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level is < 1 or > 4)
+                )
+            )
+                return null;
+            list.Add((kv[0], level));
+        }
+        return list.ToArray();
     }
 }

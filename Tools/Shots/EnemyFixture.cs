@@ -160,7 +160,10 @@ public static class EnemyFixture
     {
         int floor = 1 + index % 3;
         float x = -1.5f + 0.75f * index;
-        return name.Contains("Ghost", StringComparison.Ordinal) || name.Contains("Wraith", StringComparison.Ordinal)
+        return
+            name.Contains("Ghost", StringComparison.Ordinal)
+            || name.Contains("Wraith", StringComparison.Ordinal)
+            || name.Contains("Bat", StringComparison.Ordinal)
             ? new Vector2(x, HeroineFixture.FloorTops[floor] + 0.5f)
             : new Vector2(x, HeroineFixture.FloorTops[floor]);
     }
@@ -172,23 +175,27 @@ public static class EnemyFixture
     }
 
     /// <summary>Boots the game into the bare room and spawns <paramref name="templates"/> from their pools.</summary>
+    /// <param name="run">Adjusts the run (her flashlight, its flags) before she is made.</param>
     public static Made Build(
         Runtime runtime,
         IReadOnlyList<string> templates,
         bool heroine = true,
         Action<Made>? then = null,
         string room = ROOM,
+        Action<GameState>? run = null,
+        IReadOnlyList<(StateDefinition, Func<State>)>? states = null,
         IReadOnlyCollection<StateDefinition>? realStates = null
     )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
-        // Gameplay is a stand-in; states a fixture asks for (a boss's arrival and death) are the game's own.
+        // Gameplay is a stand-in; further states are the caller's own, or (a boss's arrival and
+        // death) the game's.
         IReadOnlyCollection<StateDefinition> real = realStates ?? Array.Empty<StateDefinition>();
         StateController.StateFactories = () =>
-            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }.Concat(
-                before().Where(f => real.Contains(f.Item1))
-            );
+            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }
+                .Concat(states ?? Array.Empty<(StateDefinition, Func<State>)>())
+                .Concat(before().Where(f => real.Contains(f.Item1)));
         GameShots.Boot(
             runtime,
             () =>
@@ -202,6 +209,7 @@ public static class EnemyFixture
                 // The first room of a run, made by the game controller, its waves held back.
                 GameController game = app.GetController<GameController>()!;
                 game.gameState = new GameState { currentRoom = room };
+                run?.Invoke(game.gameState);
                 game.disableSpawning = true;
                 game.createRoom(built =>
                 {

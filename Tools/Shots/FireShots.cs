@@ -14,10 +14,40 @@ public static class FireShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new(
+            "hell-room",
+            "the Ember Cellar with its furniture, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "HellRoom"),
+            40
+        );
+        yield return new(
+            "ember-cellar-cc",
+            "the second mode's Ember Cellar, its coals burnt blue, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "EmberCellarCC"),
+            40
+        );
+        yield return new(
             "fixture/fire/hazards",
             "falling flames swaying, a pillar chain running along a floor and up a wall, skulls in their columns, wisps",
             Hazards,
             50
+        );
+        yield return new(
+            "fixture/fire/enemies",
+            "the fire area's lantern bearer and skull casters round Roduz",
+            r => Enemies(r, true),
+            200
+        );
+        yield return new(
+            "fixture/fire/enemies/spawn",
+            "a lantern bearer's lantern before it, casters floating in",
+            r => Enemies(r, false),
+            14
+        );
+        yield return new(
+            "fixture/fire/enemies/cast",
+            "the lantern bearer dropping a flame at the side, a caster's skull on its way",
+            r => Enemies(r, false),
+            160
         );
         yield return new("fixture/fire/grenade", "a fire grenade thrown up through a floor, still in the air", r => Grenade(r), 20);
         yield return new(
@@ -87,6 +117,27 @@ public static class FireShots
                         initialize: true
                     );
                 }
+            }
+        );
+
+    /// <summary>Where each fire enemy of the shots comes in: bearers on a floor, casters mid-storey.</summary>
+    private static readonly (string Template, Vector2 At)[] s_enemies =
+    {
+        ("Flambeau", new(1.2f, 0.5f)),
+        ("Flambeau", new(-1.4f, -2.5f)),
+        ("Pyromancer", new(2.3f, -1.75f + 1.5f)),
+        ("Toxomancer", new(-2.3f, 2.55f)),
+    };
+
+    private static void Enemies(Runtime runtime, bool heroine) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: heroine,
+            then: m =>
+            {
+                foreach ((string template, Vector2 at) in s_enemies)
+                    EnemyFixture.Spawn(m, template, at);
             }
         );
 

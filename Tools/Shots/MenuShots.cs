@@ -37,6 +37,14 @@ public static class MenuShots
             300
         );
         yield return new("popup/whats-new/last", "the last page of the news, with its close button", WhatsNewLast, 300);
+        yield return new(
+            "popup/currency",
+            "short of 120 ectoplasm: 600 souls to convert, Roduz peeking over",
+            r => Currency(r, 120, 800),
+            220
+        );
+        yield return new("popup/currency/short", "the same shortfall with too few souls", r => Currency(r, 120, 300), 220);
+        yield return new("popup/currency-select", "the free exchange at 100 ectoplasm, with both steps shown", CurrencySelect, 220);
         yield return new("popup/demo", "the one-button thank-you notice", r => Open(r, ViewDefinition.DEMO_POPUP), 30);
     }
 
@@ -52,6 +60,34 @@ public static class MenuShots
                             p.goToNextInfo();
                     }
                 ),
+            settle: true
+        );
+
+    private static void Currency(Runtime runtime, int needed, int souls) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!.souls = souls;
+                ViewController.Instance!.Open<CurrencyConversionPopup>(
+                    ViewDefinition.CURRENCY_CONVERSION_POPUP,
+                    p => p?.setEcoplasmNeeded(needed)
+                );
+            },
+            settle: true
+        );
+
+    private static void CurrencySelect(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!.souls = 2000;
+                ViewController.Instance!.Open<CurrencyConversionSelectionPopup>(
+                    ViewDefinition.CURRENCY_CONVERSION_SELECT_POPUP,
+                    p => p?.OnAddButton()
+                );
+            },
             settle: true
         );
 

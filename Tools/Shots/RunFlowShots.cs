@@ -2,7 +2,9 @@ using System.Collections;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.States;
+using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -21,6 +23,28 @@ public static class RunFlowShots
             SPLASH_FRAMES + 70
         );
         yield return new("run/playing", "the first room once play has begun, the overlay gone", StartRun, SPLASH_FRAMES + 300);
+        yield return new(
+            "run/debug-flashlight",
+            "the developer's flashlight picker over a run, at level 2 of 3",
+            r => GameShots.Boot(r, () => r.StartRoutine(DebugMenuOverRun())),
+            SPLASH_FRAMES + 360
+        );
+    }
+
+    private static IEnumerator DebugMenuOverRun()
+    {
+        yield return AfterStartUp();
+        StateController states = ApplicationController.Instance.GetController<StateController>()!;
+        while (states.currentState != StateDefinition.GAME_UPDATE)
+            yield return null;
+        var data = ApplicationController.Instance.GetController<DataController>()!;
+        if (data.playerData!.GetFlashlightState("DavivaZorariziro") is { } light)
+            light.upgrades = 3;
+        SceneObject menu = Runtime.Current.Content.Templates.Instantiate("DebugMenu", ViewController.Instance!.canvas!.Object);
+        DebugMenu debug = menu.GetComponent<DebugMenu>()!;
+        debug.initialize();
+        debug.open();
+        debug.OnNextUpgrade();
     }
 
     private static void StartRun(Runtime runtime) => GameShots.Boot(runtime, () => runtime.StartRoutine(AfterStartUp()));
@@ -28,13 +52,14 @@ public static class RunFlowShots
     private static IEnumerator AfterStartUp()
     {
         StateController states = ApplicationController.Instance.GetController<StateController>()!;
-        while (states.currentState == StateDefinition.LOADING)
-            yield return null;
         ApplicationController app = ApplicationController.Instance;
         var data = app.GetController<DataController>()!;
+        // Set before the loading state chooses, so that the start-up goes to the hub, not the opening.
         data.playerData!.tutorialData.tutorialGameplayFinished = true;
         data.playerData.tutorialData.tutorialCharmFinished = true;
         data.playerData.lastFlashlight = "DavivaZorariziro";
+        while (states.currentState == StateDefinition.LOADING)
+            yield return null;
         GameController game = app.GetController<GameController>()!;
         game.disableSpawning = true;
         // As the hub's play button does it.

@@ -42,8 +42,14 @@ public static class ShotRegistry
         list.AddRange(SettingsShots.Entries());
         list.AddRange(DinetteShots.Entries());
         list.AddRange(WaveEventFixture.Entries());
+        list.AddRange(BossRewardFixture.Entries());
+        list.AddRange(CompletionShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
+        list.AddRange(FlashlightShots.Entries());
+        list.AddRange(FamiliarShots.Entries());
+        list.AddRange(StoryShots.Entries());
+        list.AddRange(UndeadShots.Entries());
         return list;
     }
 

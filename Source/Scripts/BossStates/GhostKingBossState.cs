@@ -411,92 +411,30 @@ public class GhostKingDamagedState : GhostKingBossState
     }
 }
 
-/// <summary>
-/// The real one melts and drops the key; a second later the key jumps to its resting place and
-/// the door unlocks, and when it lands play goes on.
-/// </summary>
-public class GhostKingDeathState : GhostKingBossState
+/// <summary>The real one melts and drops the key; the shared key drop follows.</summary>
+public class GhostKingDeathState : BossKeyDropDeathState
 {
-    public Key? m_key;
-    public float m_duration = 1f;
-    public float m_timer = 1f;
-    public float m_keyJumpDuration = 4f;
-    public float m_keyJumpTimer;
-    public bool m_keyIsJumping;
-    public bool m_startKeyUpdate;
+    private readonly GhostKing m_king;
 
     public GhostKingDeathState(BossEntity p_boss)
-        : base(p_boss) { }
+        : base(p_boss) => m_king = (GhostKing)p_boss;
 
     public override void enter()
     {
-        m_keyIsJumping = false;
-        m_startKeyUpdate = false;
-        m_duration = 1f;
-        m_timer = 1f;
-        m_keyJumpDuration = 4f;
-        m_keyJumpTimer = 0f;
-        m_key = null;
+        base.enter();
         if (m_effectsController != null)
         {
             m_effectsController.ScreenFlash(3, Vector4.Zero);
             m_effectsController.ScreenTremble(2, 1f);
         }
         AudioController.Play("GhostKing-Death");
-        DisarmAll();
-        foreach (GhostKingImage fake in king.fakeGhosts)
+        foreach (GhostKingImage image in m_king.ghostImages)
+            image.setDamageData(false, false);
+        foreach (GhostKingImage fake in m_king.fakeGhosts)
             fake.animateAlpha(0f, m_duration);
-        if (king.m_realImage != null)
-            king.m_realImage.setAnimation("death", SpawnKey);
+        if (m_king.m_realImage != null)
+            m_king.m_realImage.setAnimation("death", SpawnKey);
         else
             SpawnKey();
-    }
-
-    private void SpawnKey()
-    {
-        Room? r = room;
-        if (r == null)
-            return;
-        r.Spawn<Key>(EntityType.UNDEFINED, "BossKey", OnKeySpawned, killOnPlayerDeath: false, initialize: true);
-    }
-
-    private void OnKeySpawned(Key key)
-    {
-        m_key = key;
-        key.position = king.keySpawnPosition;
-        m_startKeyUpdate = true;
-        AudioController.Play("Key_Spawn");
-    }
-
-    public override void update(float p_delta)
-    {
-        if (!m_startKeyUpdate)
-            return;
-        m_timer -= p_delta;
-        if (m_timer <= 0f && !m_keyIsJumping)
-        {
-            m_keyIsJumping = true;
-            m_keyJumpTimer = m_keyJumpDuration;
-            StartKeyJump();
-        }
-        if (!m_keyIsJumping)
-            return;
-        m_keyJumpTimer -= p_delta;
-        if (m_keyJumpTimer > 0f)
-            return;
-        m_startKeyUpdate = false;
-        king.OnDeathEnd();
-        if (m_stateController != null)
-            m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        king.destroy();
-    }
-
-    /// <summary>The key jumps to where the heroine can reach it, and the exit unlocks.</summary>
-    private void StartKeyJump()
-    {
-        if (m_key != null)
-            m_key.jumpToPosition(m_keyJumpDuration);
-        if (room is NormalRoom combat && combat.door != null)
-            combat.door.enable();
     }
 }

@@ -48,7 +48,12 @@ public sealed partial class GameController
     /// <summary>The room key the current room was made for.</summary>
     public string currentRoomKey => m_currentRoom != null && m_currentRoomReference is { } r ? r.name : "";
 
-    public Player? player => m_player;
+    public Player? player
+    {
+        get => m_player;
+        // Fixtures that place the heroine by hand make her the run's.
+        internal set => m_player = value;
+    }
 
     public SceneObject? entranceDoor => m_entranceDoor;
 

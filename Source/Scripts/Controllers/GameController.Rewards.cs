@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
@@ -47,6 +48,32 @@ public sealed partial class GameController
     }
 
     public float GetRandomValueForGiftCharm() => GetPercentageBonus() + 0.05f;
+
+    /// <summary>The boss gift the heroine is opening, for the gift state.</summary>
+    public Entities.Objects.BossGift? currentGift;
+
+    /// <summary>A charm for a boss gift: one draw from the rare gift table with the discovery bonus.</summary>
+    public string GetBossGiftCharm() => profile is { } p ? p.dropTables.GetRareGiftDrop(GetPercentageBonus()).id : "";
+
+    /// <summary>What a second-mode boss's gift holds: souls, ectoplasm, maybe its flashlight, and a charm 95 times in 100.</summary>
+    public GiftContents GetGiftContents() => DrawGift(photograph: false);
+
+    /// <summary>The completion gift after the last second-mode boss; with Vare's flashlight it always holds the photograph.</summary>
+    public GiftContents GetGiftContentsPKO() => DrawGift(photograph: gameState is { currentFlashlight: "VaresFlashlight" });
+
+    private GiftContents DrawGift(bool photograph)
+    {
+        Random random = Runtime.Random;
+        var gift = new GiftContents { souls = random.Next(100, 150), ectoplasm = random.Next(10, 20) };
+        string light = GetBossFlashlightName();
+        if (light.Length > 0 && profile is { } p && p.bossFlashlightTable.ObtainedFlashlight(light, GetPercentageBonus()))
+            gift.flashlight = light;
+        if (photograph)
+            gift.charm = "photograph";
+        else if (random.NextDouble() > GetRandomValueForGiftCharm())
+            gift.charm = GetBossGiftCharm();
+        return gift;
+    }
 
     /// <summary>The routine that ends a run in the hub; the caller starts it on this controller.</summary>
     public IEnumerator transitionToFlashlightScreen(bool closeBeforeOpen)

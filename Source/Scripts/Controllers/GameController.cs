@@ -38,6 +38,9 @@ public sealed partial class GameController : MrwController
     public string charmReward = "";
     public string flashlightReward = "";
 
+    /// <summary>The character the heroine is talking to.</summary>
+    public Entities.NPC.NPCEntity? currentNPC;
+
     public bool shouldResetSpeedRunTimer;
 
     private PlayerData? profile => m_dataController != null ? m_dataController.playerData : null;

@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Views.Game;
@@ -68,20 +72,69 @@ public sealed class TimeController : MrwController
             m_timerLabel.Text = "";
     }
 
-    /// <summary>A boss has fallen: the clock stops, and the last room of a mode fixes the clear time.</summary>
+    /// <summary>
+    /// A boss has fallen: the clock stops, the last room of a mode fixes the clear time and posts
+    /// it, and the room's time is posted to its boards.
+    /// </summary>
     public void OnRoomFinished()
     {
         m_speedRunWatch.Stop();
-        if (
-            m_gameController != null
-            && m_gameController.gameState is { } run
-            && isLastRoom(run.GetCurrentBossRoom())
-            && !run.disableLeaderboard
-        )
+        if (m_gameController == null || m_gameController.gameState is not { } run)
+            return;
+        string bossRoom = run.GetCurrentBossRoom();
+        if (isLastRoom(bossRoom) && !run.disableLeaderboard)
+        {
             m_clearTime = m_speedRunWatch.Elapsed;
+            string mode = bossRoom == "EvilRoom" ? PlayerLeaderboardData.ALL_ROOMS : PlayerLeaderboardData.ALL_ROOMS_CC;
+            foreach (LeaderboardData board in PlayerLeaderboardData.GetLeaderboardsByRoomName(mode))
+                UpdateLeaderboardDataPF(board.name, Milliseconds(m_clearTime), true);
+        }
+        foreach (LeaderboardData board in PlayerLeaderboardData.GetLeaderboardsByRoomName(bossRoom))
+            UpdateLeaderboardDataPF(board.name, Milliseconds(roomTime), true);
     }
 
+    /// <summary>Whole milliseconds, truncated, as the boards store them.</summary>
+    private static int Milliseconds(TimeSpan t) => (int)Math.Min(int.MaxValue, (long)t.TotalMilliseconds);
+
+    public bool isLastRoom() => m_gameController != null && m_gameController.gameState is { } run && isLastRoom(run.GetCurrentBossRoom());
+
     public static bool isLastRoom(string bossRoom) => bossRoom is "EvilRoom" or "ShudderShadeStudyCC";
+
+    /// <summary>The clear time in milliseconds (hundredths on the one platform that counts them so).</summary>
+    public long clearTimeAsLong => (long)m_clearTime.TotalMilliseconds;
+
+    /// <summary>The current room's time in milliseconds.</summary>
+    public long roomTimeAsLong => (long)roomTime.TotalMilliseconds;
+
+    /// <summary>
+    /// Posts one time to a board, negated so that a faster time ranks higher, for a signed-in
+    /// player in a normal run that still counts for speed runs, outside the assist difficulty.
+    /// An all-time board also carries the value under its earlier name.
+    /// </summary>
+    public void UpdateLeaderboardDataPF(string statistic, int time, bool sendCompleteMessage)
+    {
+        if (!m_dataController.IsSignedIntoVoskAccount || m_gameController.IsInTrainingMode())
+            return;
+        if (
+            m_gameController.gameState is not { } run
+            || run.gameMode is GameMode.BOSS_RUSH or GameMode.SINGLE_ROOM or GameMode.SINGLE_BOSS
+            || !run.speedRunValid
+            || (m_dataController.playerData?.settings.difficulty ?? 0) <= 0
+        )
+            return;
+        var updates = new List<StatisticUpdate> { new(statistic, -time) };
+        if (PlayerLeaderboardData.GetLegacyName(statistic) is { } legacy)
+            updates.Add(new StatisticUpdate(legacy, -time));
+        IAccountBackend? backend = Runtime.Services.Get<IAccountBackend>();
+        if (backend != null)
+            backend.UpdatePlayerStatistics(updates, OnPlayerFailedToUpdateLeaderboard);
+    }
+
+    /// <summary>Phones also report to their platform's game services; the desktop has none.</summary>
+    public void UpdateLeaderboardMobile(string board, long time) { }
+
+    /// <summary>A failed post is dropped.</summary>
+    public void OnPlayerFailedToUpdateLeaderboard(BackendError error) { }
 
     protected override void Update()
     {

@@ -224,9 +224,6 @@ public class NormalRoom : Room
     {
         if (m_gameController != null && m_gameController.IsInTrainingMode())
             return;
-        // Until the gift ghost has its template the roll releases nothing; remove this with its arrival.
-        if (!Runtime.Content.Templates.Exists("GhostGift"))
-            return;
         Spawn<Entity>(EntityType.FAMILIAR, "GhostGift", static _ => { }, killOnPlayerDeath: false, initialize: true);
     }
 

@@ -141,6 +141,9 @@ public class TreasureRoom : Room
             {
                 npc.position = at;
                 npc.scaleX = facing(at.X);
+                // Set up before it joins the list, so that it greets the ones already here.
+                if (npc is Entities.NPC.NPCEntity character)
+                    character.setupDialogue();
                 npcs.Add(presentAs);
                 npcEntities.Add(npc);
             },

@@ -17,7 +17,13 @@ public interface IAccountBackend
     void UpdateUserData(string key, string value, Action onSuccess, Action<BackendError> onError);
 
     void GetTitleData(IReadOnlyList<string> keys, Action<IReadOnlyDictionary<string, string>?> onSuccess, Action<BackendError> onError);
+
+    /// <summary>Posts the player's values of some statistics (the online boards); no answer but an error.</summary>
+    void UpdatePlayerStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendError> onError);
 }
+
+/// <summary>One value of a statistic update: the board's name and the value, a faster time being a larger one.</summary>
+public sealed record StatisticUpdate(string StatisticName, int Value);
 
 /// <summary>What an e-mail login sends.</summary>
 public sealed record LoginRequest(string Email, string Password, string TitleId, bool ForceRefresh);

@@ -19,4 +19,6 @@ public sealed class NoAccountBackend : IAccountBackend
         Action<IReadOnlyDictionary<string, string>?> onSuccess,
         Action<BackendError> onError
     ) => onError(s_noAccount);
+
+    public void UpdatePlayerStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendError> onError) => onError(s_noAccount);
 }

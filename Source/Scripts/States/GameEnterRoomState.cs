@@ -57,10 +57,7 @@ public sealed class GameEnterRoomState : MrwState
 
     public void OnEntranceCreated(SceneObject? p_entrance) => entrance = p_entrance;
 
-    // While the scripted first run is not in the game, every run plays as a normal one.
-    private bool tutorialFinished =>
-        (m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? true)
-        || !m_stateController.IsRegistered(StateDefinition.TUTORIAL_GAMEPLAY);
+    private bool tutorialFinished => m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? true;
 
     private IEnumerator enterRoomAnimation()
     {

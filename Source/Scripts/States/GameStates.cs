@@ -25,5 +25,13 @@ public static class GameStates
         yield return (StateDefinition.GAME_EXIT_ROOM, static () => new GameExitRoomState());
         yield return (StateDefinition.GAME_TREASURE_THINK, static () => new GameTreasureThinkState());
         yield return (StateDefinition.LOAD_GAME_PROGRESS, static () => new LoadGameProgress());
+        yield return (StateDefinition.TUTORIAL_GAMEPLAY, static () => new TutorialStateGameplay());
+        yield return (StateDefinition.INTRO_CUTSCENE, static () => new IntroCutsceneState());
+        yield return (StateDefinition.INTRO_CC_CUTSCENE, static () => new IntroCCState());
+        yield return (StateDefinition.TALK_TO_NPC, static () => new GameTalkToNPCState());
+        yield return (StateDefinition.GAME_OBTAIN_ITEM, static () => new GameObtainItemState());
+        yield return (StateDefinition.GAME_SPECIAL_EVENT, static () => new GameSpecialEvent());
+        yield return (StateDefinition.GAME_BOSS_DEAD_CC, static () => new GameBossDeathCCState());
+        yield return (StateDefinition.GAME_COMPLETE, static () => new GameCompleteState());
     }
 }

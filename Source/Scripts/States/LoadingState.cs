@@ -31,6 +31,8 @@ public sealed class LoadingState : MrwState
             return;
         m_choiceMade = true;
         m_viewController.close(ViewDefinition.SPLASH);
+        if (ViewComponents.Game.DialogueMenu.instance is { } dialogue)
+            dialogue.Initialize();
         if (m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? false)
         {
             m_stateController.changeState(
@@ -46,15 +48,6 @@ public sealed class LoadingState : MrwState
     {
         if (m_dataController.playerData is { } profile && !profile.tutorialData.tutorialGameplayFinished)
         {
-            if (!m_stateController.IsRegistered(StateDefinition.INTRO_CUTSCENE))
-            {
-                // The opening cutscene and the scripted first run are not in the game yet: a first
-                // launch counts them as seen and goes to the hub.
-                profile.tutorialData.tutorialGameplayFinished = true;
-                m_dataController.Save();
-                m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
-                return;
-            }
             profile.lastFlashlight = "DavivaZorariziro";
             m_gameController.m_gameMode = Data.Run.GameMode.NORMAL;
             m_gameController.m_startingRoomName = "HauntedRoom";

@@ -133,4 +133,33 @@ public sealed class BulletTests : IDisposable
         shot.OnDidDamage(new SceneObject("Victim").AddComponent<HitBox>());
         Assert.False(shot.active);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_ink_drop_leaves_its_puddle_on_the_floor_where_it_bursts_only_when_asked(bool puddle, bool left)
+    {
+        var room = ApplicationController.Instance.GetController<GameController>()!.currentRoom!;
+        Bullet? ink = null;
+        room.Spawn<Bullet>(
+            EntityType.PROJECTILE,
+            "VoskInk",
+            b =>
+            {
+                b.position = new Vector2(0.3f, -0.4f);
+                b.m_dontSpawnTileEffect = true;
+                b.m_spawnTileEffectOnExplosion = puddle;
+                b.shootDefault(2f, new Vector2(0f, -1f), false, false);
+                ink = b;
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+        Assert.True(m_host.StepUntil(() => ink != null && !ink.active, 120), "the ink never burst");
+        m_host.Step(60);
+        var patches = Runtime.Current.FindObjectsOfType<Marrowmint.Entities.Hazards.TileEffect>().Where(t => t.active).ToList();
+        Assert.Equal(left, patches.Count == 1);
+        if (left)
+            Assert.Equal(room.getFloorYPos(1), patches[0].position.Y, 2);
+    }
 }

@@ -29,6 +29,10 @@ public class PlayOptionsTests
         Assert.Null(plain.Room);
 
         Assert.Equal("EmberCellarCC", PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC".Split(' '), out _)!.Room);
+        Assert.Equal(
+            new[] { ("wingCharm", 3), ("ReapersCurse", 1), ("pupCharm", 1) },
+            PlayOptions.Parse("--mode normal --seed 1 --grant wingCharm:3,ReapersCurse --grant pupCharm".Split(' '), out _)!.Grants
+        );
     }
 
     [Theory]
@@ -40,6 +44,8 @@ public class PlayOptionsTests
     [InlineData("--mode normal --seed 1 --flashlight", "--flashlight needs a value")]
     [InlineData("--mode normal --seed 1 --room Attic", "bad value for --room: \"Attic\"")]
     [InlineData("--mode normal --seed 1 --room TreasureRoom", "bad value for --room: \"TreasureRoom\"")]
+    [InlineData("--mode normal --seed 1 --grant wingCharm:5", "bad value for --grant: \"wingCharm:5\"")]
+    [InlineData("--mode normal --seed 1 --grant", "--grant needs a value")]
     [InlineData("--mode normal --seed 1 --fast", "unknown argument \"--fast\"")]
     public void Bad_arguments_are_refused_with_the_reason(string args, string reason)
     {

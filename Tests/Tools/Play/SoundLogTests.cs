@@ -22,7 +22,10 @@ public class SoundLogTests
             using (HeadlessHost host = GameBoot.Headless(seed: 1, strict: true))
             {
                 Assert.True(host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 60));
-                var settings = ApplicationController.Instance.GetController<DataController>()!.playerData!.settings;
+                var profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
+                // The hub's road: the opening and the scripted first run count as seen.
+                profile.tutorialData.tutorialGameplayFinished = true;
+                var settings = profile.settings;
                 settings.musicEnabled = music;
                 settings.soundEnabled = sound;
                 using SoundLog log = SoundLog.Start(host, wav);

@@ -84,8 +84,8 @@ public class PlayerData
         BeastiaryData.initialize(beastiaryData, store);
         InitTreasures(store);
         InitCharms(store, level);
-        InitDropTables(store);
-        InitBossFlashlights();
+        dropTables.Initialize(this);
+        bossFlashlightTable.initialize();
         InitNpcs(store);
         InitAchievements(store);
         EvaluateHeartData();
@@ -150,24 +150,6 @@ public class PlayerData
             state.initialize(level);
         }
         charmData.charmStates.RemoveAll(s => !store.TryGetRow(schema, s.id, out _));
-    }
-
-    private void InitDropTables(GameDataStore store)
-    {
-        foreach (var row in store.Rows(GDERecord.SchemaOf(typeof(GDECharmData))))
-        {
-            if (!dropTables.charms.Any(c => c.id == row.Key))
-                dropTables.charms.Add(new DropItemCharm { id = row.Key });
-        }
-    }
-
-    private void InitBossFlashlights()
-    {
-        foreach (var id in PlayerUtils.BossFlashlights)
-        {
-            if (!bossFlashlightTable.bossFlashlights.Any(b => b.id == id))
-                bossFlashlightTable.bossFlashlights.Add(new BossFlashlightItem { id = id });
-        }
     }
 
     private void InitNpcs(GameDataStore store)

@@ -53,7 +53,7 @@ public partial class Player
         foreach (
             string name in new[]
             {
-                Named(m_varePrefab, "Vare"),
+                Named(m_varePrefab, "VareFamiliar"),
                 "Vizu",
                 Named(m_didudePrefab, "Didude"),
                 "DurovuFamiliar",
@@ -224,7 +224,7 @@ public partial class Player
     public void spawnVare() =>
         Summon(
             ref m_vare,
-            Named(m_varePrefab, "Vare"),
+            Named(m_varePrefab, "VareFamiliar"),
             f =>
             {
                 m_vare = f;

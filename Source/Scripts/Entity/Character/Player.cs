@@ -111,6 +111,7 @@ public partial class Player : Entity
     {
         base.initialize();
         m_followers.Clear();
+        InitializeLuckyBreak();
         m_shadowPixelOffset = 3;
         m_shadowSortingOffset = 2;
         m_gameState = gameState;
@@ -261,6 +262,16 @@ public partial class Player : Entity
         if (m_floorEffectParticlePrefab is not null)
             list.Add(new EntityPrefabDependency(m_floorEffectParticlePrefab.Name, 3));
         list.AddRange(FamiliarDependencies());
+        if (m_bubbleGumShieldPrefab is not null)
+            list.Add(new EntityPrefabDependency(m_bubbleGumShieldPrefab.Name, 1));
+        list.Add(new EntityPrefabDependency(ZAPPY_TAFFY, 1));
+        list.Add(new EntityPrefabDependency(Entities.Projectiles.Projectile.CLASH_EFFECT, 5));
+        list.Add(new EntityPrefabDependency("EctoplasmPhysicsBody", 4));
+        if (m_roduzShockwave is not null)
+            list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, 4));
+        if (m_roduzFlamePrefab is not null)
+            list.Add(new EntityPrefabDependency(m_roduzFlamePrefab.Name, 5));
+        list.Add(new EntityPrefabDependency(MAGMA_WALL, 5));
         if (m_flashlight != null && m_flashlight.GetPrefabDependencies() is { } more)
             list.AddRange(more);
         return list;
@@ -307,6 +318,7 @@ public partial class Player : Entity
         UpdateMeterType();
         UpdateHalo();
         SummonFamiliars();
+        SummonAttachments();
     }
 
     /// <summary>The chain gauge fills with what the run pays out for a full chain.</summary>
@@ -373,6 +385,7 @@ public partial class Player : Entity
             m_flashlight.setSortingOrder(order - 1);
         if (setFamiliars)
             SetFamiliarsOrder(order);
+        SetAttachmentOrders(order);
     }
 
     public void setToDefaultLayer(bool setFamiliars) => SetLayer(DEFAULT_LAYER, setFamiliars);
@@ -389,6 +402,7 @@ public partial class Player : Entity
             m_flashlight.setSortingOrder(-2);
         if (setFamiliars)
             SetFamiliarsToBack();
+        SetAttachmentOrders(sortingOrder);
     }
 
     private void SetLayer(string layer, bool setFamiliars)
@@ -398,6 +412,7 @@ public partial class Player : Entity
             m_flashlight.setSortingLayer(layer);
         if (setFamiliars)
             SetFamiliarsLayer(layer);
+        SetAttachmentLayers(layer);
     }
 
     public void hideFlashlight()

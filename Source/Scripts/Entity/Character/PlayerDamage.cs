@@ -24,7 +24,7 @@ public partial class Player
             return false;
         if (m_gameState is { floorHazardImmunity: true } && info.floorHazard)
             return false;
-        return true;
+        return !AttachmentSwallowsHit(attacker);
     }
 
     public void OnLuckyBreakOver()
@@ -295,6 +295,7 @@ public partial class Player
         UseGroundMovementForRun();
         UpdateHalo();
         SummonGrantedFamiliars();
+        SummonAttachments();
     }
 
     /// <summary>The heads-up display's hearts, when the display is open.</summary>

@@ -191,6 +191,14 @@ public partial class Player
         m_playingAnimationFromOutside = true;
         SpawnDust();
         AudioController.Play("Land");
+        // Only a landing from a fall, not one while still rising, shakes the floor or melts it.
+        if (m_animState == AnimationState.FALL)
+        {
+            if (m_gameState is { hasShockwaveCharm: true })
+                spawnShockWaves();
+            if (m_gameState is { spicyFeet: true })
+                spawnSpicyFeetHazard();
+        }
         string landClip = FlashlightClip(f => f.landAnimation, "jump-land");
         bool played = m_animator != null && m_animator.Play(landClip, () => OnLandDone(landClip, nextAnim));
         if (!played)

@@ -1,4 +1,5 @@
 using Marrowmint.Engine;
+using Marrowmint.HealthSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
 
@@ -46,9 +47,13 @@ public class StepSounds : Component
         }
     }
 
+    /// <summary>A step: its sound, and with the ember treasure a flame every n-th step.</summary>
     private void Step()
     {
         m_stepCounter++;
         AudioController.Play("Step");
+        int every = Health.Run?.dropEmberStepCount ?? 0;
+        if (every > 0 && m_stepCounter % every == 0 && m_player != null)
+            m_player.spawnFlame();
     }
 }

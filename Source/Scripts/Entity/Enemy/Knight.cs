@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.EnemyStates;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
@@ -119,14 +120,15 @@ public class Knight : SmartEnemyEntity
         Room? r = currentRoom;
         if (r == null || tileHazard == null)
             return;
-        r.Spawn<Entity>(
+        r.Spawn<TileEffect>(
             EntityType.UNDEFINED,
             tileHazard.Name,
             h =>
             {
                 h.position = at;
-                if (h is ISurfaceHazard hazard)
-                    hazard.placeOn(direction, dissipateTime);
+                if (dissipateTime is float t)
+                    h.m_dissipateTime = t;
+                h.place(direction);
             },
             killOnPlayerDeath: true,
             initialize: true
@@ -204,11 +206,4 @@ public class Knight : SmartEnemyEntity
         }
         base.destroy();
     }
-}
-
-/// <summary>A floor or wall hazard that sticks to the surface it is laid against.</summary>
-public interface ISurfaceHazard
-{
-    /// <summary>Lays the hazard against the surface in <paramref name="direction"/>; a time given replaces its own lifetime.</summary>
-    void placeOn(Vector2 direction, float? dissipateTime);
 }

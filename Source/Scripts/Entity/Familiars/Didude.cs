@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
@@ -41,7 +42,7 @@ public class Didude : Familiar
     protected float m_firePillarActivationDelay;
     protected float m_firePillarTimer;
     protected int m_currentFirePillar;
-    protected List<List<Entity>>? m_flamePillars;
+    protected List<List<FlamePillar>>? m_flamePillars;
     public bool tryTransform;
     public bool transformInsteadOfSpawn;
 
@@ -49,7 +50,7 @@ public class Didude : Familiar
     public float moveToAttackPositionSpeed => m_moveToAttackPositionSpeed;
     public float attackSpeed => m_attackSpeed;
     public bool layFirePillars => m_layFirePillars;
-    public IReadOnlyList<List<Entity>>? flamePillars => m_flamePillars;
+    public IReadOnlyList<List<FlamePillar>>? flamePillars => m_flamePillars;
 
     public int currAttackSide
     {
@@ -129,12 +130,12 @@ public class Didude : Familiar
     /// <summary>Four rows of nine hidden pillars, one row a floor, filled as the pools hand them over.</summary>
     public void createFlamePillars()
     {
-        m_flamePillars = new List<List<Entity>>();
+        m_flamePillars = new List<List<FlamePillar>>();
         Room? r = room;
         bool available = r != null && Engine.Runtime.Current.HasContent && Engine.Runtime.Current.Content.Templates.Exists(pillarTemplate);
         for (int floor = 0; floor < 4; floor++)
         {
-            var row = new List<Entity>();
+            var row = new List<FlamePillar>();
             m_flamePillars.Add(row);
             if (!available)
                 continue;
@@ -142,7 +143,7 @@ public class Didude : Familiar
             for (int i = 0; i < FIRE_PILLAR_ROW_COUNT; i++)
             {
                 float x = -2f + 0.5f * i;
-                r!.Spawn<Entity>(
+                r!.Spawn<FlamePillar>(
                     EntityType.UNDEFINED,
                     pillarTemplate,
                     p =>
@@ -173,13 +174,12 @@ public class Didude : Familiar
             return;
         m_firePillarTimer = 0f;
         int floor = Math.Clamp(getFloor(), 0, 3);
-        List<Entity> row = m_flamePillars[floor];
+        List<FlamePillar> row = m_flamePillars[floor];
         // A pillar that has not arrived yet is skipped.
         if (m_currentFirePillar < row.Count && row[m_currentFirePillar] is { } pillar && pillar != null)
         {
             RixUtils.SetActive(pillar, true);
-            if (pillar is IFlamePillar flame)
-                flame.activate();
+            pillar.activate();
         }
         m_currentFirePillar += m_currAttackSide;
     }
@@ -189,13 +189,13 @@ public class Didude : Familiar
     {
         if (m_flamePillars is null)
             return;
-        foreach (List<Entity> row in m_flamePillars)
-        foreach (Entity p in row)
+        foreach (List<FlamePillar> row in m_flamePillars)
+        foreach (FlamePillar p in row)
         {
             if (p == null)
                 continue;
-            if (p is IFlamePillar { isActivated: true } flame)
-                flame.dieAfterDespawn = true;
+            if (p.activated)
+                p.m_deathAfterDespawn = true;
             else if (p.active)
                 p.destroy();
         }
@@ -219,14 +219,6 @@ public class Didude : Familiar
     }
 
     public void transformIntoOther() => tryTransform = true;
-}
-
-/// <summary>A pillar of flame a familiar can light and let burn out.</summary>
-public interface IFlamePillar
-{
-    bool isActivated { get; }
-    bool dieAfterDespawn { get; set; }
-    void activate();
 }
 
 /// <summary>What the final boss keeps of the phantom familiars it fights with.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Pickups;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
@@ -222,15 +223,15 @@ public class DurovuFamiliarRevealItemState : DurovuFamiliarState
             return;
         DurovuFamiliar owner = butler;
         var push = new Vector2(facingDirection * 2f, 3f);
-        r.Spawn<Entity>(
+        r.Spawn<Bomb>(
             EntityType.UNDEFINED,
             DurovuFamiliar.BOMB,
             bomb =>
             {
                 bomb.position = owner.bombPoint;
                 owner.bombs.Add(bomb);
-                if (bomb.Object.GetComponent<Rigidbody>() is { } body)
-                    body.velocity = push;
+                if (bomb.body != null)
+                    bomb.body.velocity = push;
             },
             killOnPlayerDeath: true,
             initialize: true
@@ -299,12 +300,11 @@ public static class NpcHandOver
         Func<float, float> facing
     )
     {
+        // Without the character's own template the companion stays as it is.
+        if (!Engine.Runtime.Current.HasContent || !Engine.Runtime.Current.Content.Templates.Exists(template))
+            return;
         RixUtils.SetActive(familiar, false);
-        if (
-            room.npcs.Contains(listedAs)
-            || !Engine.Runtime.Current.HasContent
-            || !Engine.Runtime.Current.Content.Templates.Exists(template)
-        )
+        if (room.npcs.Contains(listedAs))
             return;
         room.Spawn<Entity>(
             EntityType.NPC,

@@ -188,5 +188,17 @@ public class Familiar : Entity
 
     public static float Draw() => (float)Engine.Runtime.Current.Random.NextDouble();
 
+    public const string WALL_MASKS = "WallMasks";
+
+    /// <summary>Gives the current room its masks beyond the side walls, once.</summary>
+    public void EnsureWallMasks()
+    {
+        if (room is not { } r || !Engine.Runtime.Current.HasContent || !Engine.Runtime.Current.Content.Templates.Exists(WALL_MASKS))
+            return;
+        if (r.Object.Find(WALL_MASKS) != null)
+            return;
+        Engine.Runtime.Current.Content.Templates.Get(WALL_MASKS).Instantiate(r.Object);
+    }
+
     public bool inTrainingMode => m_gameController != null && m_gameController.IsInTrainingMode();
 }

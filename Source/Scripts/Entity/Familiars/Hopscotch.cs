@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 
@@ -69,8 +70,8 @@ public class Hopscotch : Familiar
             wall =>
             {
                 wall.position = at;
-                if (wall is ITileEffectPlacement tile)
-                    tile.place(Vector2.UnitY * -1f);
+                if (wall is TileEffect tile)
+                    tile.place(new Vector2(0f, -1f));
             },
             killOnPlayerDeath: true,
             initialize: true
@@ -78,12 +79,6 @@ public class Hopscotch : Familiar
     }
 
     public void setPauseWhenNotPlaying(bool on) => pauseAnimationWhenNotInGameUpdateState = on;
-}
-
-/// <summary>A tile effect that settles onto the surface in a direction once placed.</summary>
-public interface ITileEffectPlacement
-{
-    void place(Vector2 direction);
 }
 
 public class HopscotchState : FamiliarState

@@ -88,6 +88,7 @@ public class Mouse : Familiar, IEnemyDetectorAttachment
 
     public override void spawn()
     {
+        EnsureWallMasks();
         CalculateStartingPoint();
         canMove = true;
     }

@@ -57,7 +57,11 @@ public class VareFamiliar : Familiar
             base.update(dt);
     }
 
-    public override void spawn() => changeState(State.SPAWN);
+    public override void spawn()
+    {
+        EnsureWallMasks();
+        changeState(State.SPAWN);
+    }
 
     public override void despawn()
     {

@@ -78,12 +78,15 @@ public class VoskBoy : Familiar, IFollower
         if (inkBullet is null || room is not { } r)
             return;
         Vector2 at = projectileSpawnPoint != null ? projectileSpawnPoint.Position2 : position;
+        bool puddle = spawnsPoisonPuddle;
         r.Spawn<Bullet>(
             EntityType.PROJECTILE,
             inkBullet.Name,
             b =>
             {
                 b.position = at;
+                b.m_dontSpawnTileEffect = true;
+                b.m_spawnTileEffectOnExplosion = puddle;
                 b.shootDefault(SHOOT_SPEED, new Vector2(0f, -1f), false, false);
             },
             killOnPlayerDeath: true,

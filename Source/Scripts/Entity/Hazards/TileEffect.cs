@@ -9,7 +9,7 @@ namespace Marrowmint.Entities.Hazards;
 /// A patch of hazard stuck to a floor, wall or ceiling: it finds its surface by a ray, snaps onto
 /// it, rises, hurts once (or until its time is up) and sinks back into its pool.
 /// </summary>
-public class TileEffect : Entity, Familiars.ITileEffectPlacement
+public class TileEffect : Entity
 {
     /// <summary>How far off a ceiling's underside or a wall's face the patch stands.</summary>
     public const float SURFACE_GAP = 0.125f;

@@ -73,6 +73,8 @@ public class Bullet : Projectile
             list.Add(new EntityPrefabDependency(m_bullet.Name, 1));
         if (spawnEntityId.Length > 0)
             list.Add(new EntityPrefabDependency(spawnEntityId, 1));
+        if (m_tileEffect is not null)
+            list.Add(new EntityPrefabDependency(m_tileEffect.Name, 5));
         return list;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Structure;
 using Marrowmint.HealthSystem;
 
@@ -16,6 +17,9 @@ public class ToxomancerSkull : Projectile
     public Template? m_poisonGloop;
     public Vector2 m_direction;
     public FloorSegmentEntity? m_segment;
+
+    public override List<Marrowmint.PoolingSystem.EntityPrefabDependency>? GetPrefabDependencies() =>
+        m_poisonGloop != null ? new() { new Marrowmint.PoolingSystem.EntityPrefabDependency(m_poisonGloop.Name, 2) } : null;
 
     public override void initialize()
     {
@@ -72,21 +76,18 @@ public class ToxomancerSkull : Projectile
             return;
         Vector2 at = position;
         Vector2 dir = m_direction;
-        room.Spawn<Entity>(
+        room.Spawn<TileEffect>(
             EntityType.UNDEFINED,
             m_poisonGloop.Name,
             gloop =>
             {
                 gloop.position = at;
-                PlaceGloop(gloop, dir);
+                gloop.place(dir);
             },
             killOnPlayerDeath: true,
             initialize: true
         );
     }
-
-    /// <summary>Lets the gloop find its surface along the skull's flight.</summary>
-    protected virtual void PlaceGloop(Entity gloop, Vector2 direction) { }
 
     public override void OnDidDamage(HitBox hitBox) => explode();
 

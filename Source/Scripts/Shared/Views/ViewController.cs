@@ -187,6 +187,9 @@ public sealed class ViewController : Controller
         return null;
     }
 
+    /// <summary>Whether a template is registered for a view kind, so that it can be opened.</summary>
+    public bool hasView(ViewDefinition p_view) => m_views.ContainsKey(p_view);
+
     public bool isOpen(ViewDefinition p_view) => m_open.TryGetValue(p_view, out View? v) && v != null;
 
     /// <summary>Closes an open kind (the view may animate out first); false when it is not open.</summary>

@@ -50,7 +50,15 @@ public class UIBackground : Component
     {
         Material? m = material;
         if (m is null)
+        {
+            // A backdrop drawn as a UI image fades its colour instead.
+            if (GetComponent<Engine.UI.Graphic>() is { } g && g != null)
+            {
+                g.Color = g.Color with { W = p_from };
+                Tweening.To(() => g.Color.W, a => g.Color = g.Color with { W = a }, p_to, p_duration).SetTarget(g);
+            }
             return;
+        }
         m.Color = m.Color with { W = p_from };
         Tweening.To(() => m.Color.W, a => m.Color = m.Color with { W = a }, p_to, p_duration).SetTarget(m);
     }

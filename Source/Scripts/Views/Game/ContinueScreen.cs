@@ -668,52 +668,18 @@ public sealed class ContinueScreen : MrwView
     }
 
     /// <summary>One doubling of the run's souls: a shaking badge, a flash, and the souls flying into the counter.</summary>
-    private IEnumerator DoubleSoulsAnimation()
-    {
-        bool toFour = m_x2Multiplier != null && m_x2Multiplier.ActiveSelf;
-        SceneObject? badge = toFour ? m_x4Multiplier : m_x2Multiplier;
-        SceneObject? particles = toFour ? m_x4Particle : m_x2Particle;
-        if (m_soulDoublerMaskBackground != null)
+    private IEnumerator DoubleSoulsAnimation() =>
+        new SoulDoubler
         {
-            m_soulDoublerMaskBackground.BlocksRaycasts = true;
-            m_soulDoublerMaskBackground.FadeTo(1f, 0.25f);
-        }
-        badge?.ShakePosition(new Vector2(100f) / Engine.Art.Sprite.PixelsPerUnit, 0.5f, 10, true);
-        m_soulDoublerEffectOverlay?.FadeTo(1f, 0.5f);
-        if (AudioController.IsSoundEnabled)
-            AudioController.Play("UI-ClaimReward", toFour ? 1.2f : 1f, 0f);
-        yield return Wait.ForSeconds(0.5f);
-
-        m_soulDoublerEffectOverlay?.Object.ScaleTo(1.2f, 0.5f).SetEase(Ease.OutBack);
-        yield return Wait.ForSeconds(0.25f);
-
-        m_soulDoublerEffectOverlay?.FadeTo(0f, 0.25f);
-        GameState? r = run;
-        int souls = r?.totalSoulsCollected ?? 0;
-        if (m_soulsEarnedCounter != null)
-        {
-            Vector2 from = m_doubleSoulsButton != null ? m_doubleSoulsButton.Object.Position2 : m_soulsEarnedCounter.Object.Position2;
-            m_soulsEarnedCounter.createRewardFlow(souls, souls * 2, from, false);
-        }
-        if (r is not null)
-            r.totalSoulsCollected = souls * 2;
-        AudioController.Play("Pickup-Heart");
-        if (toFour)
-        {
-            Show(m_x2Multiplier, false);
-            Show(m_x2Particle, false);
-        }
-        Show(badge, true);
-        Show(particles, true);
-        yield return Wait.ForSeconds(0.25f);
-
-        if (m_soulDoublerMaskBackground != null)
-        {
-            m_soulDoublerMaskBackground.BlocksRaycasts = false;
-            m_soulDoublerMaskBackground.FadeTo(0f, 0.5f);
-        }
-        yield return Wait.ForSeconds(0.5f);
-    }
+            maskBackground = m_soulDoublerMaskBackground,
+            effectOverlay = m_soulDoublerEffectOverlay,
+            x2Multiplier = m_x2Multiplier,
+            x2Particle = m_x2Particle,
+            x4Multiplier = m_x4Multiplier,
+            x4Particle = m_x4Particle,
+            soulsEarnedCounter = m_soulsEarnedCounter,
+            doubleSoulsButton = m_doubleSoulsButton != null ? m_doubleSoulsButton.Object : null,
+        }.Play(run);
 
     // ---- outro ---------------------------------------------------------------------------------
 

@@ -1,0 +1,163 @@
+using System.Collections;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.ViewComponents.Game;
+
+namespace Marrowmint.Entities.NPC;
+
+/// <summary>
+/// The Hunter's Society officer: she orders a number of defeats of one kind of enemy and pays
+/// when the count is reached.
+/// </summary>
+public sealed class Dazova : TreasureRoomNPC
+{
+    public const string QUEST_CHARM = "sugarBombCharm";
+
+    public bool m_questComplete;
+    public bool m_giveQuest;
+
+    public override NPCState? state => profile?.npcData.dazovaState;
+
+    public override string journalKey => "Dazova";
+
+    protected override string costumeGreetingFormat => "npc_dazova_greeting_{0}_{1}";
+
+    public override float dialogueFaceDir => -scaleX;
+
+    private DazovaNPCState? dazovaState => profile?.npcData.dazovaState;
+
+    public override void initialize()
+    {
+        base.initialize();
+        m_questComplete = m_giveQuest = false;
+    }
+
+    public override void setupDialogue()
+    {
+        base.setupDialogue();
+        m_questComplete = m_giveQuest = false;
+        DazovaNPCState? s = dazovaState;
+        if (s is null || !s.met)
+            m_dialogueKey = "npc_dazova_greeting_1";
+        else if (s.questStarted)
+        {
+            int defeated = profile?.beastiaryData.GetState(s.questEnemy)?.defeatedCount ?? 0;
+            if (defeated >= s.questCountEnding)
+            {
+                m_dialogueKey = "npc_dazova_quest_complete";
+                m_questComplete = true;
+            }
+            else if (!wearsCostume || Draw() > 0.4f)
+                m_dialogueKey = "npc_dazova_quest_ongoing";
+            else
+                UseCostumeGreeting();
+        }
+        else if (
+            Greeting(
+                ("Durovu", "npc_dazova_durovu_dialogue"),
+                ("Zedo", "npc_dazova_zedo_dialogue"),
+                ("Vurer", "npc_dazova_vurer_dialogue")
+            ) is
+            { } greeting
+        )
+            m_dialogueKey = greeting;
+        else if (DrawInt() < 10)
+        {
+            if (wearsCostume)
+                UseCostumeGreeting();
+            else
+                m_dialogueKey = Draw() < 0.5f ? "npc_dazova_greeting_2" : "npc_dazova_greeting_3";
+        }
+        else if (!wearsCostume || Draw() > 0.4f)
+        {
+            m_dialogueKey = "npc_dazova_quest_start";
+            m_giveQuest = true;
+        }
+        else
+            UseCostumeGreeting();
+        if (m_questComplete || m_giveQuest)
+            ShowBubble("quest-complete");
+        else
+            ShowOwnBubble();
+    }
+
+    public override void OnPlayerEntered()
+    {
+        DazovaNPCState? s = dazovaState;
+        if (s is not null && m_questComplete)
+        {
+            bool charmOwned = profile?.charmData.GetCharmState(QUEST_CHARM) is { purchased: true };
+            if (charmOwned || DrawInt() >= 30)
+            {
+                m_soulReward = 1000;
+                m_ectoplasmReward = 100;
+            }
+            else
+                m_charmReward = QUEST_CHARM;
+            s.questStarted = false;
+            s.questEnemy = "";
+            s.questCountStarting = 0;
+            s.questCountEnding = 0;
+            s.questsCompleted++;
+            if (m_achievementController != null)
+                m_achievementController.OnFinishedDazovaQuest();
+        }
+        else if (s is not null && m_giveQuest)
+            OfferQuest(s);
+        CommonBookkeeping();
+        base.OnPlayerEntered();
+    }
+
+    /// <summary>A seen, non-boss enemy of a real rarity, picked with equal chance; none when there is no candidate.</summary>
+    private void OfferQuest(DazovaNPCState s)
+    {
+        PlayerData? p = profile;
+        if (p is null || !GameDataStore.IsLoaded)
+            return;
+        var candidates = new List<(GDEBestiaryData Row, BeastiaryState State)>();
+        foreach (GDEBestiaryData row in GameDataStore.Current.GetAll<GDEBestiaryData>())
+        {
+            if (string.IsNullOrEmpty(row.rarity) || row.rarity == "IMPOSSIBLE")
+                continue;
+            if (p.beastiaryData.GetState(row.key) is { seen: true } state && !state.isBoss())
+                candidates.Add((row, state));
+        }
+        if (candidates.Count == 0)
+            return;
+        (GDEBestiaryData pick, BeastiaryState pickState) = candidates[Runtime.Random.Next(candidates.Count)];
+        s.questStarted = true;
+        s.questEnemy = pick.key;
+        s.questCountStarting = pickState.defeatedCount;
+        s.questCountEnding = pickState.defeatedCount + BeastiaryData.GetDazovaQuestDefeatAmount(pick);
+    }
+
+    public override IEnumerator updateDialogue()
+    {
+        GDEDialogueData record = OpenDialogue();
+        FillQuestParagraph(record);
+        yield return Engine.Wait.ForSeconds(0.5f);
+        if (m_animator != null)
+            m_animator.Play("talk");
+        while (!MenuFinished)
+            yield return null;
+        yield return GiveRewards(false);
+        if (m_animator != null)
+            m_animator.Play("idle");
+        m_dialogueFinished = true;
+    }
+
+    /// <summary>The quest's paragraph names the count still wanted and the enemy, in the plural.</summary>
+    private void FillQuestParagraph(GDEDialogueData record)
+    {
+        int index = record.key switch
+        {
+            "npc_dazova_quest_start" => 2,
+            "npc_dazova_quest_ongoing" => 3,
+            _ => -1,
+        };
+        if (index < 0 || dazovaState is not { } s || DialogueMenu.instance is not { } menu)
+            return;
+        string plural = BeastiaryData.GetEnemyPluralName(new GDEBestiaryData(s.questEnemy).name);
+        menu.FormatParagraph(index, s.questCountEnding - s.questCountStarting, plural);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Tweens;
+using Marrowmint.Shared;
+using Marrowmint.ViewComponents.Game;
+
+namespace Marrowmint.Entities.NPC;
+
+/// <summary>
+/// The collector of charms and oddities: she asks to see a certain charm on the heroine's
+/// flashlight and pays when it is there.
+/// </summary>
+public sealed class Vurer : TreasureRoomNPC
+{
+    public const string QUEST_CHARM = "candyBurstCharm";
+
+    public SpriteRenderer? m_questCharm;
+    public bool m_questComplete;
+    public bool m_giveQuest;
+
+    public override NPCState? state => profile?.npcData.vurerState;
+
+    public override string journalKey => "Vurer";
+
+    protected override string costumeGreetingFormat => "npc_vurer_greeting_{0}_{1}";
+
+    public override float dialogueFaceDir => -scaleX;
+
+    private VurerNPCState? vurerState => profile?.npcData.vurerState;
+
+    private string runFlashlight => gameState?.currentFlashlight ?? "";
+
+    public override void initialize()
+    {
+        base.initialize();
+        m_questComplete = m_giveQuest = false;
+        if (m_questCharm != null)
+            m_questCharm.Object.SetActive(false);
+    }
+
+    public override void setupDialogue()
+    {
+        base.setupDialogue();
+        m_questComplete = m_giveQuest = false;
+        VurerNPCState? s = vurerState;
+        if (s is null || !s.met)
+            m_dialogueKey = "npc_vurer_greeting_1";
+        else if (s.questStarted)
+        {
+            if (profile!.HasCharmEquipped(runFlashlight, s.questCharm))
+            {
+                m_dialogueKey = "npc_vurer_quest_complete_1";
+                m_questComplete = true;
+            }
+            else if (!wearsCostume || Draw() > 0.4f)
+                m_dialogueKey = "npc_vurer_quest_ongoing";
+            else
+                UseCostumeGreeting();
+        }
+        else if (
+            Greeting(
+                ("Durovu", "npc_vurer_durovu_dialogue"),
+                ("Zedo", "npc_vurer_zedo_dialogue"),
+                ("Dazova", "npc_vurer_dazova_dialogue")
+            ) is
+            { } greeting
+        )
+            m_dialogueKey = greeting;
+        else if (DrawInt() < 10)
+        {
+            if (wearsCostume)
+                UseCostumeGreeting();
+            else
+                m_dialogueKey = Draw() < 0.5f ? "npc_vurer_greeting_2" : "npc_vurer_greeting_3";
+        }
+        else if (!wearsCostume || Draw() > 0.4f)
+        {
+            m_dialogueKey = "npc_vurer_quest_start";
+            m_giveQuest = true;
+        }
+        else
+            UseCostumeGreeting();
+        if (m_questComplete || m_giveQuest)
+            ShowBubble("quest-complete");
+        else
+            ShowOwnBubble();
+    }
+
+    public override void OnPlayerEntered()
+    {
+        VurerNPCState? s = vurerState;
+        if (s is not null && m_questComplete)
+        {
+            bool charmOwned = profile?.charmData.GetCharmState(QUEST_CHARM) is { purchased: true };
+            if (charmOwned || DrawInt() >= 30)
+            {
+                m_soulReward = 200;
+                m_ectoplasmReward = 10;
+            }
+            else
+                m_charmReward = QUEST_CHARM;
+            s.questStarted = false;
+            s.questsCompleted++;
+            if (m_achievementController != null)
+                m_achievementController.OnFinishedVurerQuest();
+        }
+        else if (s is not null && m_giveQuest)
+            OfferQuest(s);
+        CommonBookkeeping();
+        base.OnPlayerEntered();
+    }
+
+    /// <summary>A common or rare charm the run's flashlight does not carry, picked with equal chance.</summary>
+    private void OfferQuest(VurerNPCState s)
+    {
+        if (profile is not { } p || !GameDataStore.IsLoaded)
+            return;
+        var candidates = new List<string>();
+        foreach (GDECharmData row in GameDataStore.Current.GetAll<GDECharmData>())
+            if (row.rarity != "EPIC" && row.rarity != "SECRET" && !p.HasCharmEquipped(runFlashlight, row.key))
+                candidates.Add(row.key);
+        if (candidates.Count == 0)
+            return;
+        s.questCharm = candidates[Runtime.Random.Next(candidates.Count)];
+        s.questStarted = true;
+    }
+
+    public override IEnumerator updateDialogue()
+    {
+        OpenAndFill();
+        yield return Wait.ForSeconds(0.5f);
+        if (m_animator != null)
+            m_animator.Play("talk");
+        while (!MenuFinished)
+            yield return null;
+        if (m_dialogueKey == "npc_vurer_quest_complete_1")
+        {
+            if (m_animator != null)
+                m_animator.Play("idle");
+            yield return ShowQuestCharm();
+            m_dialogueKey = "npc_vurer_quest_complete_2";
+            OpenAndFill();
+            yield return Wait.ForSeconds(0.5f);
+            if (m_animator != null)
+                m_animator.Play("talk");
+            while (!MenuFinished)
+                yield return null;
+        }
+        yield return GiveRewards(false);
+        if (m_animator != null)
+            m_animator.Play("idle");
+        m_dialogueFinished = true;
+    }
+
+    private void OpenAndFill()
+    {
+        GDEDialogueData record = OpenDialogue();
+        int index = record.key switch
+        {
+            "npc_vurer_quest_start" or "npc_vurer_quest_complete_1" => 1,
+            "npc_vurer_quest_ongoing" => 2,
+            _ => -1,
+        };
+        if (index >= 0 && vurerState is { } s && DialogueMenu.instance is { } menu)
+            menu.FormatParagraph(index, new GDECharmData(s.questCharm).name);
+    }
+
+    /// <summary>The asked-for charm bobs over her head for two seconds.</summary>
+    private IEnumerator ShowQuestCharm()
+    {
+        if (m_questCharm == null || vurerState is not { } s)
+            yield break;
+        m_questCharm.Sprite = ResourceManager.GetIcon(new GDECharmData(s.questCharm).icon);
+        SceneObject icon = m_questCharm.Object;
+        icon.SetActive(true);
+        Vector3 rest = icon.LocalPosition;
+        Tween bob = icon.LocalMoveTo(new Vector2(rest.X, rest.Y + 0.5f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        yield return Wait.ForSeconds(2f);
+        bob.Kill();
+        icon.LocalPosition = rest;
+        icon.SetActive(false);
+    }
+}

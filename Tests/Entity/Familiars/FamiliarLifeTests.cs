@@ -1,0 +1,156 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Familiars;
+using Marrowmint.Shared;
+using Marrowmint.Tools.Shots;
+
+namespace Marrowmint.Tests.Entities.Familiars;
+
+/// <summary>
+/// The familiars in the first room of a run among ghosts and slimes, each summoned by its run flag
+/// the way Roduz brings it in, then left to run for a minute of game time.
+/// </summary>
+public sealed class FamiliarLifeTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
+
+    public void Dispose() => m_host.Dispose();
+
+    private static Player? Her => Player.Instance;
+
+    private Player Boot(params string[] kinds)
+    {
+        Action<GameState>[] grants = kinds.Select(k => FamiliarShots.Kinds.First(x => x.Name == k).Grant).ToArray();
+        FamiliarShots.Build(m_host.Runtime, grants);
+        Assert.True(
+            m_host.StepUntil(() => ApplicationController.HasInstance && Her != null && Her.familiars.Count == kinds.Length, 600),
+            "the familiars did not arrive"
+        );
+        return Her!;
+    }
+
+    /// <summary>The state each familiar does its work in, and how often it must get there in a minute.</summary>
+    public static TheoryData<string, object, int> Cycles =>
+        new()
+        {
+            { "Didude", Didude.State.ATTACK, 3 },
+            { "Varado", Varado.State.JUMP, 6 },
+            { "Hopscotch", Hopscotch.State.JUMP_ATTACK, 3 },
+            { "Firefly", FireflyFamiliar.State.BOUNCE, 1 },
+            { "Reaper", Reaper.State.SPAWN_ATTACK, 5 },
+            { "Durovu", DurovuFamiliar.State.REVEAL_ITEM, 5 },
+            { "Vizu", Vizu.State.PUNCH, 4 },
+            { "Vare", VareFamiliar.State.COWER, 2 },
+        };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void Each_familiar_keeps_going_round_its_cycle_for_a_minute(string kind, object work, int times)
+    {
+        Player her = Boot(kind);
+        Familiar f = her.familiars[0];
+        int entered = 0;
+        object? last = null;
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            m_host.Step();
+            if (f.currentState is { } s && s.Equals(work) && !s.Equals(last))
+                entered++;
+            last = f.currentState;
+            // Nothing leaves the room; the reaper waits out of sight between its attacks.
+            if (f.position != Reaper.ParkingPoint)
+            {
+                Assert.InRange(f.position.X, -2.5f, 2.5f);
+                Assert.InRange(f.position.Y, -3f, 4f);
+            }
+        }
+        Assert.True(f.active, $"{kind} is gone");
+        Assert.True(entered >= times, $"{kind} reached {work} {entered} times");
+    }
+
+    [Fact]
+    public void The_ink_squids_trail_her_and_keep_dropping_ink()
+    {
+        Player her = Boot("VoskBoy", "GoldenVoskBoy");
+        int shots = 0;
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            m_host.Step();
+            shots += Runtime
+                .Current.FindObjectsOfType<Marrowmint.Entities.Projectiles.Bullet>()
+                .Count(b => b.active && b.Object.Name.Contains("Ink"));
+        }
+        Assert.Equal(2, her.followers.Count(f => f.id == "VoskBoy"));
+        Assert.True(shots > 0, "no ink was dropped");
+        foreach (Familiar f in her.familiars)
+            Assert.True(Vector2.Distance(f.position, her.position) < 2f, "a squid fell behind");
+    }
+
+    [Fact]
+    public void The_mouse_wanders_the_room_and_never_leaves_it()
+    {
+        Player her = Boot("Mouse");
+        var mouse = (Mouse)her.familiars[0];
+        var floors = new HashSet<int>();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            m_host.Step();
+            if (frame > 10 * 60)
+            {
+                Assert.InRange(mouse.position.X, -Mouse.WALL_X - 0.01f, Mouse.WALL_X + 0.01f);
+                Assert.InRange(mouse.position.Y, -2.8f, 3.6f);
+            }
+            if (mouse.current is { } node)
+                floors.Add(node.floor);
+        }
+        Assert.True(floors.Count >= 2, "the mouse stayed on one floor");
+    }
+
+    [Fact]
+    public void A_second_summon_of_a_kind_replaces_the_first_so_none_is_doubled()
+    {
+        Player her = Boot("Didude", "Varado", "Durovu");
+        her.SummonFamiliars();
+        her.SummonFamiliars();
+        m_host.Step(30);
+        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).ToList();
+        Assert.Equal(3, live.Count);
+        Assert.Equal(3, her.familiars.Count);
+    }
+
+    [Fact]
+    public void Leaving_the_room_plays_each_familiar_out_and_a_boss_defeat_ends_them_at_once()
+    {
+        Player her = Boot("Didude", "Reaper");
+        m_host.Step(120);
+        her.OnExitRoom();
+        Assert.All(her.familiars, f => Assert.True(f.active));
+        m_host.Step(120);
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Familiar>(), f => f.active);
+
+        her.SummonFamiliars();
+        m_host.Step(30);
+        her.OnBossDefeated();
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Familiar>(), f => f.active);
+    }
+
+    [Fact]
+    public void The_bat_turns_phantom_and_back()
+    {
+        Player her = Boot("Didude");
+        m_host.Step(60);
+        her.didude!.transformIntoOther();
+        Assert.True(m_host.StepUntil(() => Runtime.Current.FindObjectsOfType<Didude>().Any(d => d.active && d.isPhantom), 60));
+        Assert.Null(her.didude);
+        Didude phantom = Runtime.Current.FindObjectsOfType<Didude>().First(d => d.active && d.isPhantom);
+        Assert.True(phantom.transformInsteadOfSpawn);
+        phantom.transformIntoOther();
+        Assert.True(m_host.StepUntil(() => her.didude != null, 60));
+        Assert.False(her.didude!.isPhantom);
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Didude>(), d => d.active && d.isPhantom);
+    }
+}

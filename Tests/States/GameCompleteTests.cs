@@ -1,0 +1,123 @@
+using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.States;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Tools.Shots;
+using Marrowmint.Views.Game;
+
+namespace Marrowmint.Tests.States;
+
+/// <summary>A won run: the completion screen's tally, its exit's payout, and the carry-on into the second mode.</summary>
+public class GameCompleteTests
+{
+    private const int Second = 60;
+
+    private sealed class Won : IDisposable
+    {
+        public readonly GameFixture F = new();
+        public GameState Run = null!;
+        public GameCompleteScreen Screen = null!;
+        public GameCompleteState State = null!;
+        public int SoulsBefore;
+
+        public void Dispose() => F.Dispose();
+    }
+
+    private static Won Complete(bool cc, bool barDone = true, bool levelUp = true)
+    {
+        var w = new Won();
+        PlayerData profile = w.F.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        w.SoulsBefore = profile.souls;
+        GameController game = w.F.App.GetController<GameController>()!;
+        game.InitializeGame();
+        w.Run = CompletionShots.WonRun(cc);
+        w.Run.totalSoulsCollected = 100;
+        w.Run.usedSoulDoubler = false;
+        w.Run.doubledSoulsUsingAds = false;
+        if (!levelUp)
+            (w.Run.totalGhostsDefeated, w.Run.highestStreak, w.Run.totalRoomsCleared) = (0, 0, 0);
+        w.F.States.changeState(StateDefinition.GAME_COMPLETE);
+        w.State = (GameCompleteState)w.F.States.getState()!;
+        Assert.True(w.F.Host.StepUntil(() => w.State.m_continueScreen != null, Second), "the completion screen never opened");
+        w.Screen = w.State.m_continueScreen!;
+        Assert.Equal(cc, w.Screen.isCCMode);
+        if (barDone)
+            Assert.True(w.F.Host.StepUntil(() => w.Screen.m_experienceBar!.finished, 40 * Second), "the experience bar never finished");
+        return w;
+    }
+
+    [Fact]
+    public void Completing_the_normal_mode_pays_four_times_the_souls_once_and_carrying_on_starts_the_second_mode()
+    {
+        using Won w = Complete(cc: false);
+        Assert.True(w.F.Host.StepUntil(() => w.Screen.sequenceFinished, 20 * Second));
+        int runs = w.F.Data.playerData!.totalRunsCompleted;
+        w.Screen.m_exitButton!.OnClick.Invoke();
+        w.Screen.m_exitButton.OnClick.Invoke();
+        w.State.OnExitButton();
+        Assert.Equal(w.SoulsBefore + 400, w.F.Data.playerData.souls);
+        Assert.Equal(runs + 1, w.F.Data.playerData.totalRunsCompleted);
+        Assert.Equal(0, w.Run.totalSoulsCollected);
+        Assert.Equal(GameMode.HARD_MODE, w.Run.gameMode);
+        Assert.True(w.Run.generateNewTreasures && w.Run.valid);
+        Assert.False(w.Run.usedSoulDoubler || w.Run.doubledSoulsUsingAds || w.Run.finishedLevelUp);
+        Assert.Equal(11, w.Run.currentRoomIndex);
+
+        Assert.True(w.F.Host.StepUntil(() => w.State.popup != null, Second), "the question never came");
+        ContinueToCCPopup popup = w.State.popup!;
+        // A second tap, on either button, is not heard.
+        popup.confirmButton!.OnClick.Invoke();
+        popup.denyButton!.OnClick.Invoke();
+        popup.confirmButton.OnClick.Invoke();
+        Assert.True(w.F.Host.StepUntil(() => w.F.States.currentState != StateDefinition.GAME_COMPLETE, 5 * Second));
+        Assert.True(w.State.continueToCC);
+        Assert.Equal(StateDefinition.GAME_START, w.F.States.currentState);
+    }
+
+    [Fact]
+    public void Declining_the_second_mode_discards_the_run_and_goes_home()
+    {
+        using Won w = Complete(cc: false);
+        w.Screen.OnExitButton();
+        Assert.True(w.F.Host.StepUntil(() => w.State.popup != null, Second));
+        w.State.popup!.denyButton!.OnClick.Invoke();
+        Assert.True(w.F.Host.StepUntil(() => w.F.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
+        GameState fresh = w.F.App.GetController<GameController>()!.gameState!;
+        Assert.NotSame(w.Run, fresh);
+        Assert.False(w.F.Views.isOpen(ViewDefinition.GAME_COMPLETE));
+    }
+
+    [Fact]
+    public void Leaving_before_the_doublings_end_still_pays_four_times_and_the_second_mode_s_end_goes_home()
+    {
+        // A run that gains no level may be left at once, while the first doubling still plays.
+        using Won w = Complete(cc: true, barDone: false, levelUp: false);
+        Assert.True(w.Screen.m_experienceBar!.finished);
+        w.F.Host.Step(20);
+        Assert.False(w.Screen.sequenceFinished);
+        int runs = w.F.Data.playerData!.totalRunsCompleted;
+        w.Screen.m_exitButton!.OnClick.Invoke();
+        Assert.Equal(w.SoulsBefore + 400, w.F.Data.playerData.souls);
+        Assert.Equal(runs + 1, w.F.Data.playerData.totalRunsCompleted);
+        Assert.True(w.F.Host.StepUntil(() => w.F.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
+        Assert.Null(w.State.popup);
+        // The stopped sequence never marks the record that replaced this run.
+        GameState next = w.F.App.GetController<GameController>()!.gameState!;
+        Assert.False(next.usedSoulDoubler || next.doubledSoulsUsingAds);
+    }
+
+    [Fact]
+    public void While_a_level_is_still_counting_the_exit_is_not_taken()
+    {
+        using Won w = Complete(cc: false, barDone: false);
+        Assert.False(w.Screen.m_experienceBar!.finished);
+        w.Screen.m_exitButton!.OnClick.Invoke();
+        w.F.Host.Step(2);
+        Assert.Equal(w.SoulsBefore, w.F.Data.playerData!.souls);
+        Assert.Null(w.State.popup);
+    }
+}

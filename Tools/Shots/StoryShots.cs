@@ -1,0 +1,340 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.NPC;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.States;
+using Marrowmint.ViewComponents.Game;
+using Marrowmint.Views.Cutscenes;
+using AnchorMode = Marrowmint.ViewComponents.Game.Cutscene.AnchorMode;
+using Transition = Marrowmint.ViewComponents.Game.Cutscene.Transition;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>
+/// Shots of the story: every picture of the two opening cutscenes with its narration, the
+/// tutorial's dialogue, hand and Phantom King, and each treasure-room character.
+/// </summary>
+public static class StoryShots
+{
+    /// <summary>One moment of a cutscene: the scene, its anchor, the parts switched on and the narration shown.</summary>
+    private sealed record Moment(string Name, string Description, int Scene, AnchorMode Anchor, int[] On, int[] Off, string Narration);
+
+    private static readonly Moment[] s_intro =
+    {
+        new("mansion", "the Candy King's mansion in its sweet days", 0, AnchorMode.LOWER_CENTER, [], [], "introCutscene_4"),
+        new("lane", "the start of the opening: the lane from Roduz's house", 0, AnchorMode.LOWER_LEFT, [], [], "introCutscene_1"),
+        new("lights-out", "the lights go out: dark windows, the storm", 0, AnchorMode.LOWER_CENTER, [0, 1], [], "introCutscene_6"),
+        new(
+            "sour",
+            "the sweets soured: sour mist, angry ghosts, the cloud",
+            0,
+            AnchorMode.LOWER_CENTER,
+            [0, 2, 3, 5],
+            [4],
+            "introCutscene_7"
+        ),
+        new("porch", "Roduz on her porch in the rain", 1, AnchorMode.MIDDLE_CENTER, [], [], "introCutscene_8"),
+        new("flashlight", "Grandma's flashlight on the kitchen table", 2, AnchorMode.MIDDLE_CENTER, [], [], "introCutscene_9"),
+        new("walk", "the foot of the long walk up the hill", 3, AnchorMode.LOWER_CENTER, [], [], "introCutscene_10"),
+        new("gates", "the top of the walk: the candy-cane gates", 3, AnchorMode.UPPER_CENTER, [], [], "introCutscene_10"),
+        new("hall", "the entrance hall, the portraits watching", 4, AnchorMode.MIDDLE_CENTER, [0], [], "introCutscene_12"),
+        new("hall-shut", "the floor shook: the portraits shut their eyes", 4, AnchorMode.MIDDLE_CENTER, [1], [0], "introCutscene_14"),
+        new("ghosts", "the flashlight on, the ghosts coming, Roduz scared", 5, AnchorMode.MIDDLE_CENTER, [1, 2], [], "introCutscene_16"),
+    };
+
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        foreach (Moment m in s_intro)
+        {
+            Moment moment = m;
+            yield return new(
+                $"cutscene/intro/{m.Name}",
+                "the opening cutscene: " + m.Description,
+                r => Cutscene(r, moment, cc: false),
+                320
+            );
+        }
+        yield return new(
+            "cutscene/intro-cc",
+            "the second mode's opening: the ruined mansion and the crown slipping away",
+            r => Cutscene(r, new Moment("cc", "", 0, AnchorMode.UPPER_CENTER, [], [], "intro_cc_cutscene_1"), cc: true),
+            320
+        );
+        yield return new(
+            "cutscene/intro/start",
+            "the opening as a first launch shows it: the first words on black",
+            r => GameShots.Boot(r),
+            400
+        );
+        yield return new(
+            "tutorial/durovu",
+            "the tutorial's first words: Durovu's speech bubble",
+            r => Tutorial(r, TutorialMoment.Greeting),
+            900
+        );
+        yield return new("tutorial/hand", "the tutorial hand showing the swipe up", r => Tutorial(r, TutorialMoment.Hand), 1000);
+        yield return new("tutorial/ghost", "Durovu's story and the first ghost", r => Tutorial(r, TutorialMoment.Ghost), 1300);
+        yield return new(
+            "tutorial/phantom-king",
+            "the Phantom King's appearance: the room dark, the red columns lit",
+            r => Tutorial(r, TutorialMoment.King),
+            2400
+        );
+        foreach ((string pick, string name) in new[] { ("DUROVU", "durovu"), ("VARE", "vare"), ("VURER", "vurer"), ("DAZOVA", "dazova") })
+        {
+            string who = pick;
+            yield return new(
+                $"npc/{name}",
+                $"the treasure room with {name}, its talk bubble over it",
+                r => TreasureNpc(r, who, talk: false),
+                420
+            );
+            yield return new($"npc/{name}/talk", $"Roduz talking to {name}: the speech bubble", r => TreasureNpc(r, who, talk: true), 520);
+        }
+        yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
+        yield return new(
+            "ghost-gift/defeat",
+            "the gift ghost defeated, laughing, the gift icon on the HUD",
+            r => Gift(r, defeat: true),
+            560
+        );
+        yield return new(
+            "dialogue/info",
+            "the info bubble of a reward: souls and ectoplasm",
+            r => TreasureNpc(r, "VURER", talk: true, reward: true),
+            640
+        );
+    }
+
+    // ---- cutscenes -----------------------------------------------------------------------------
+
+    /// <summary>The game booted to its first launch; the opening's script is stopped and the moment set up by hand.</summary>
+    private static void Cutscene(Runtime runtime, Moment moment, bool cc) =>
+        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)));
+
+    private static IEnumerator SetMoment(Moment moment, bool cc)
+    {
+        ViewController views = ViewController.Instance!;
+        ViewDefinition kind = cc ? ViewDefinition.INTRO_CC_CUTSCENE : ViewDefinition.INTRO_CUTSCENE;
+        if (cc)
+        {
+            // The second mode's opening is reached from a finished first mode; here it is opened straight away.
+            StateController states = ApplicationController.Instance.GetController<StateController>()!;
+            yield return Wait.Until(() => states.currentState != StateDefinition.LOADING);
+            states.changeState(StateDefinition.INTRO_CC_CUTSCENE);
+        }
+        yield return Wait.Until(() => views.isOpen(kind));
+        yield return null;
+        CutsceneView? view = cc ? views.getView<IntroCCCutscene>(kind) : views.getView<IntroCutscene>(kind);
+        if (view == null || view.cutscene == null)
+            throw new InvalidOperationException("The cutscene did not open.");
+        view.StopAllRoutines();
+        ViewComponents.Game.Cutscene c = view.cutscene;
+        c.SetScene(moment.Scene, moment.Anchor, Transition.FADE_IN);
+        if (c.currentDisplay is { } display)
+        {
+            foreach (int i in moment.On)
+                if (display.asset(i) is { } part)
+                {
+                    part.SetActive(true);
+                    if (part.GetComponent<Engine.UI.Image>() is { } image)
+                        image.Color = new Vector4(1f, 1f, 1f, i == 2 && moment.Scene == 5 ? 0.8f : 1f);
+                }
+            foreach (int i in moment.Off)
+                if (display.asset(i) is { } part)
+                    part.SetActive(false);
+            if (moment.Scene == 5 && display.asset(0) is { } head && head.GetComponent<Shared.Animation.SpriteAnimation>() is { } face)
+                face.Play("scared");
+        }
+        c.TypeDialogue(new GDEDialogueData(moment.Narration), -1f);
+        yield return Wait.ForFrames(90);
+        if (view.nextArrow != null)
+            view.nextArrow.SetActive(true);
+        c.NextParagraph();
+    }
+
+    // ---- the tutorial --------------------------------------------------------------------------
+
+    private enum TutorialMoment
+    {
+        Greeting,
+        Hand,
+        Ghost,
+        King,
+    }
+
+    /// <summary>A first launch past the opening, with the tutorial driven along to the moment asked for.</summary>
+    private static void Tutorial(Runtime runtime, TutorialMoment moment) =>
+        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)));
+
+    private static IEnumerator DriveTutorial(TutorialMoment moment)
+    {
+        ViewController views = ViewController.Instance!;
+        StateController states = ApplicationController.Instance.GetController<StateController>()!;
+        GameController game = ApplicationController.Instance.GetController<GameController>()!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.INTRO_CUTSCENE));
+        yield return null;
+        views.getView<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE)?.Skip();
+        yield return Wait.Until(() => states.currentState == StateDefinition.TUTORIAL_GAMEPLAY);
+        var tutorial = (TutorialStateGameplay)states.getState()!;
+        DialogueMenu menu = DialogueMenu.instance!;
+        if (moment == TutorialMoment.Greeting)
+        {
+            yield return Wait.ForFrames(60);
+            yield return ReadOn(menu, 1);
+            yield break;
+        }
+        yield return FinishDialogue(menu);
+        if (moment == TutorialMoment.Hand)
+            yield break;
+        yield return Wait.ForFrames(30);
+        tutorial.OnDurovuReached();
+        if (moment == TutorialMoment.Ghost)
+        {
+            yield return Wait.ForFrames(60);
+            yield return ReadOn(menu, 4);
+            yield break;
+        }
+        // On to the fight: every dialogue read, each ghost put down as it comes, the goal reached.
+        while (!tutorial.m_updateEntities || menu.dialogue?.key != "durovuTutorial_3")
+        {
+            if (!menu.finished)
+                menu.OnNextDialogue();
+            foreach (Ghost ghost in Runtime.Current.FindObjectsOfType<Ghost>())
+                if (ghost.active && ghost.m_stayInPlace)
+                    ghost.OnDeath(new HealthSystem.DamageInfo("flashlight", 1), game.player);
+            if (game.currentRoom is NormalRoom room && room.m_overrideUpdatePermissions)
+                room.m_destroyedCount = TutorialStateGameplay.KILL_GOAL;
+            if (menu.dialogue?.key == "durovuTutorial_3")
+                break;
+            yield return Wait.ForFrames(10);
+        }
+        yield return FinishDialogue(menu);
+        // The king's volley and his first two columns.
+        yield return Wait.Until(() =>
+            Runtime.Current.FindObjectOfType<PhantomKingIntroEntity>() is { } king && king.m_redLasers.Count(l => l.m_activated) >= 2
+        );
+        yield return Wait.ForFrames(20);
+        Runtime.Current.Time.TimeScale = 0f;
+    }
+
+    /// <summary>Presses the bubble on until its paragraph index reaches the one asked for, and lets it type.</summary>
+    private static IEnumerator ReadOn(DialogueMenu menu, int paragraph)
+    {
+        while (menu.currentParagraph < paragraph && !menu.finished)
+        {
+            yield return Wait.ForFrames(20);
+            menu.OnNextDialogue();
+        }
+        yield return Wait.ForFrames(10);
+        menu.OnNextDialogue();
+    }
+
+    private static IEnumerator FinishDialogue(DialogueMenu menu)
+    {
+        while (!menu.finished)
+        {
+            yield return Wait.ForFrames(8);
+            menu.OnNextDialogue();
+        }
+    }
+
+    // ---- the gift ghost ------------------------------------------------------------------------
+
+    private static void Gift(Runtime runtime, bool defeat) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController app = ApplicationController.Instance;
+                var profile = app.GetController<DataController>()!.playerData!;
+                profile.tutorialData.tutorialGameplayFinished = true;
+                profile.tutorialData.tutorialCharmFinished = true;
+                profile.lastFlashlight = "DavivaZorariziro";
+                GameController game = app.GetController<GameController>()!;
+                game.disableSpawning = true;
+                game.m_gameMode = GameMode.NORMAL;
+                game.m_startingRoomName = "HauntedRoom";
+                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat));
+            }
+        );
+
+    private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat)
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        views.close(ViewDefinition.MAIN_MENU);
+        views.close(ViewDefinition.MAIN_MENU_HUD);
+        states.changeState(StateDefinition.GAME_START);
+        yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (game.currentRoom is not NormalRoom room)
+            throw new InvalidOperationException("The run did not enter a combat room.");
+        room.spawnGift();
+        yield return Wait.Until(() => Runtime.Current.FindObjectOfType<GhostGift>() is { active: true });
+        GhostGift gift = Runtime.Current.FindObjectOfType<GhostGift>()!;
+        yield return Wait.ForFrames(40);
+        if (!defeat)
+            yield break;
+        gift.health!.damage(new HealthSystem.DamageInfo("flashlight", 10), game.player);
+    }
+
+    // ---- the treasure-room characters ----------------------------------------------------------
+
+    private static void TreasureNpc(Runtime runtime, string who, bool talk, bool reward = false) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController app = ApplicationController.Instance;
+                var data = app.GetController<DataController>()!;
+                var profile = data.playerData!;
+                profile.tutorialData.tutorialGameplayFinished = true;
+                profile.tutorialData.tutorialCharmFinished = true;
+                profile.lastFlashlight = "DavivaZorariziro";
+                profile.mansionMapObtained = who != "DUROVU";
+                GameController game = app.GetController<GameController>()!;
+                game.disableSpawning = true;
+                game.m_gameMode = GameMode.NORMAL;
+                game.m_startingRoomName = "TreasureRoom";
+                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward));
+            }
+        );
+
+    private static IEnumerator MeetNpc(GameController game, StateController states, string who, bool talk, bool reward)
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        views.close(ViewDefinition.MAIN_MENU);
+        views.close(ViewDefinition.MAIN_MENU_HUD);
+        states.changeState(StateDefinition.GAME_START);
+        yield return Wait.Until(() => game.gameState != null && states.currentState == StateDefinition.GAME_ENTER_ROOM);
+        // The one character asked for, in every room of the run.
+        game.gameState!.npcs = Enumerable.Repeat(who, 5).ToList();
+        game.gameState.currentNpcIndex = 0;
+        // The servant's curse on a pedestal keeps Durovu away: the shot's pedestals offer others.
+        game.gameState.queuedTreasures.RemoveAll(static t => t == GDEItemKeys.Treasure_ServantsCurse);
+        yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (!talk)
+            yield break;
+        DialogueMenu menu = DialogueMenu.instance!;
+        if (reward)
+        {
+            // What a paying character hands over, as the menu shows it.
+            menu.openSoulAndEctoplasmGet(200, 10, game.player != null ? game.player.position : Vector2.Zero);
+            yield break;
+        }
+        NPCEntity? npc = Runtime.Current.FindObjectOfType<NPCEntity>();
+        if (npc == null || game.player == null)
+            throw new InvalidOperationException("The treasure room has no character.");
+        game.player.position = new Vector2(game.player.position.X, npc.position.Y);
+        npc.OnPlayerEntered();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Enemies;
+using Marrowmint.Entities.Projectiles;
+using Marrowmint.Rooms;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>The Undead Library, its undead, its hazards and its two necromancers, in the booted game.</summary>
+public static class UndeadShots
+{
+    /// <summary>The library's enemy templates, each a bestiary key.</summary>
+    public static readonly string[] Enemies = { "Skeleton", "SteamyBones", "BlightBones", "NecroSkeleton", "BookwormBones", "NecroBat" };
+
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "undead-room",
+            "the Undead Library with its shelves and lamps, empty",
+            r => GameShots.Boot(r, () => RoomShots.CreateRoom("UndeadRoom"), startUp: false),
+            40
+        );
+        yield return new(
+            "undead-library-cc",
+            "the Undead Library of the second mode, gone dark",
+            r => GameShots.Boot(r, () => RoomShots.CreateRoom("UndeadLibraryCC"), startUp: false),
+            40
+        );
+        yield return new(
+            "fixture/undead",
+            "the library's skeletons and bats walking and hovering round Roduz",
+            r => EnemyFixture.Build(r, Enemies, room: "UndeadRoom"),
+            150
+        );
+        foreach (string name in Enemies)
+            yield return new(
+                $"fixture/undead/{name}",
+                $"a {name} a few seconds after it came out of its pool",
+                r => EnemyFixture.Build(r, new[] { name }, room: "UndeadRoom"),
+                120
+            );
+        yield return new(
+            "fixture/undead/Skeleton/bone",
+            "a felled skeleton's bone blinking red before it flies at Roduz",
+            r =>
+                EnemyFixture.Build(
+                    r,
+                    new[] { "Skeleton" },
+                    room: "UndeadRoom",
+                    then: m => Runtime.Current.StartRoutine(Fell(m.Spawned[0], 60))
+                ),
+            60 + 60 + 200
+        );
+        yield return new(
+            "fixture/undead/wisps",
+            "necro wisps falling onto blinking floor segments to raise skeletons",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), room: "UndeadRoom", then: m => SpawnWisps(m.Room!)),
+            110
+        );
+        yield return new(
+            "fixture/undead/spirits",
+            "a spirit formation sweeping down the storeys",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), room: "UndeadLibraryCC", then: m => SpawnSpirits(m.Room!)),
+            150
+        );
+        yield return new(
+            "fixture/undead/skull-rain",
+            "the witch's rain of skulls falling in its columns",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), room: "UndeadRoom", then: m => Rain(m.Room!, "NecroWitchRainSkullsAttack")),
+            300
+        );
+        yield return new(
+            "fixture/undead/eye-slice",
+            "the scholar's armed skulls glaring and slicing across Roduz's floor",
+            r =>
+                EnemyFixture.Build(
+                    r,
+                    Array.Empty<string>(),
+                    room: "UndeadLibraryCC",
+                    then: m => Rain(m.Room!, "NecroScholarRainSkullsAttack")
+                ),
+            440
+        );
+        yield return new(
+            "necro-witch/arrival",
+            "the Necro Witch risen on the top floor at the end of her intro",
+            r => GameShots.Boot(r, () => RoomShots.SpawnBoss(RoomShots.CreateRoom("UndeadRoom"), "NecroWitch"), startUp: false),
+            330
+        );
+        yield return new(
+            "necro-scholar/arrival",
+            "the Necro Scholar risen in the middle of the library at the end of her intro",
+            r => GameShots.Boot(r, () => RoomShots.SpawnBoss(RoomShots.CreateRoom("UndeadLibraryCC"), "NecroScholar"), startUp: false),
+            330
+        );
+    }
+
+    private static IEnumerator Fell(EnemyEntity enemy, int frames)
+    {
+        yield return Wait.ForFrames(frames);
+        enemy.OnDeath(new Marrowmint.HealthSystem.DamageInfo("flashlight", 1), null);
+    }
+
+    private static void SpawnWisps(Room room)
+    {
+        int n = 0;
+        foreach (int floor in new[] { 1, 2, 3 })
+        {
+            var segment = room.m_floors[floor].floors[(n * 2 + 1) % room.m_floors[floor].floors.Length];
+            float startX = -1.5f + 1.5f * n;
+            n++;
+            room.Spawn<NecroWisp>(
+                EntityType.UNDEFINED,
+                "NecroWisp",
+                w =>
+                {
+                    w.position = new Vector2(startX, 3f);
+                    w.setTarget(2f, segment);
+                },
+                killOnPlayerDeath: true,
+                initialize: true
+            );
+        }
+    }
+
+    private static void SpawnSpirits(Room room) =>
+        room.Spawn<NecroSpiritMaster>(
+            EntityType.UNDEFINED,
+            "NecroSpiritMaster",
+            m => m.startMove(3, 1.5f, new Vector2(0f, -1f)),
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+
+    private static void Rain(Room room, string attack) =>
+        room.Spawn<NecroWitchRainSkullsAttack>(
+            EntityType.UNDEFINED,
+            attack,
+            a => a.startRaining(1, 2f),
+            killOnPlayerDeath: false,
+            initialize: true
+        );
+}
