@@ -25,8 +25,7 @@ public abstract class PumpkinBoss : BossEntity
     public List<Bomb> bombs = new();
     public List<TiledVine> vineBarriers = new();
 
-    private GameHud? m_hud;
-    private Player? m_subscribedPlayer;
+    private readonly PauseSubscription m_pauseHooks = new();
 
     /// <summary>The state the head waits in; a hit there brings the bombs instead of the flinch.</summary>
     protected abstract Enum WaitState { get; }
@@ -144,38 +143,9 @@ public abstract class PumpkinBoss : BossEntity
                 a.paused = paused;
     }
 
-    protected void Subscribe()
-    {
-        Unsubscribe();
-        m_hud = m_gameHud;
-        if (m_hud != null)
-        {
-            m_hud.pauseAction.Add(OnPause, this);
-            m_hud.unpauseAction.Add(OnUnPause, this);
-        }
-        m_subscribedPlayer = m_player;
-        if (m_subscribedPlayer != null)
-        {
-            m_subscribedPlayer.playerDeath.Add(OnPause, this);
-            m_subscribedPlayer.playerRevive.Add(OnUnPause, this);
-        }
-    }
+    protected void Subscribe() => m_pauseHooks.Subscribe(this, m_gameHud, m_player, OnPause, OnUnPause);
 
-    protected void Unsubscribe()
-    {
-        if (m_hud != null)
-        {
-            m_hud.pauseAction.Remove(OnPause);
-            m_hud.unpauseAction.Remove(OnUnPause);
-        }
-        m_hud = null;
-        if (m_subscribedPlayer != null)
-        {
-            m_subscribedPlayer.playerDeath.Remove(OnPause);
-            m_subscribedPlayer.playerRevive.Remove(OnUnPause);
-        }
-        m_subscribedPlayer = null;
-    }
+    protected void Unsubscribe() => m_pauseHooks.Unsubscribe();
 
     public override void destroy()
     {

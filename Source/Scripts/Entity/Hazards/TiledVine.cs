@@ -27,8 +27,7 @@ public class TiledVine : Entity
     public float timer;
     public float ySize;
 
-    private GameHud? m_hud;
-    private Player? m_subscribedPlayer;
+    private readonly PauseSubscription m_pauseHooks = new();
 
     public override void createShadow() { }
 
@@ -142,38 +141,9 @@ public class TiledVine : Entity
         base.destroy();
     }
 
-    private void Subscribe()
-    {
-        Unsubscribe();
-        m_hud = gameHud;
-        if (m_hud != null)
-        {
-            m_hud.pauseAction.Add(OnPause, this);
-            m_hud.unpauseAction.Add(OnUnPause, this);
-        }
-        m_subscribedPlayer = m_player;
-        if (m_subscribedPlayer != null)
-        {
-            m_subscribedPlayer.playerDeath.Add(OnPause, this);
-            m_subscribedPlayer.playerRevive.Add(OnUnPause, this);
-        }
-    }
+    private void Subscribe() => m_pauseHooks.Subscribe(this, gameHud, m_player, OnPause, OnUnPause);
 
-    private void Unsubscribe()
-    {
-        if (m_hud != null)
-        {
-            m_hud.pauseAction.Remove(OnPause);
-            m_hud.unpauseAction.Remove(OnUnPause);
-        }
-        m_hud = null;
-        if (m_subscribedPlayer != null)
-        {
-            m_subscribedPlayer.playerDeath.Remove(OnPause);
-            m_subscribedPlayer.playerRevive.Remove(OnUnPause);
-        }
-        m_subscribedPlayer = null;
-    }
+    private void Unsubscribe() => m_pauseHooks.Unsubscribe();
 
     public void OnPause()
     {
