@@ -128,6 +128,21 @@ public sealed class WaveEventTests : IDisposable
     }
 
     [Fact]
+    public void Vines_climb_both_walls_for_the_wave_and_pull_back_at_its_end()
+    {
+        var made = Start(r => WaveEventFixture.Vines(r));
+        var vines = (VineWallWaveEvent)made.Event!;
+        Assert.True(m_host.StepUntil(() => vines.vineWalls.Count == 2, 60));
+        Assert.Equal(new[] { 2.25f, -2.25f }, vines.vineWalls.Select(v => v.position.X));
+        Assert.All(vines.vineWalls, v => Assert.False(v.despawnAfterTime));
+        m_host.Step(120);
+        Assert.All(vines.vineWalls, v => Assert.True(v.active));
+        made.Wave!.OnWaveEnd();
+        m_host.Step(180);
+        Assert.All(vines.vineWalls, v => Assert.False(v.active && v.Object.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_extra_enemy_bursts_in_at_a_side_wall_on_a_lower_floor()
     {
         var made = Start(r => WaveEventFixture.Enemy(r));

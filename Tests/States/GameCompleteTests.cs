@@ -75,7 +75,8 @@ public class GameCompleteTests
         popup.confirmButton.OnClick.Invoke();
         Assert.True(w.F.Host.StepUntil(() => w.F.States.currentState != StateDefinition.GAME_COMPLETE, 5 * Second));
         Assert.True(w.State.continueToCC);
-        Assert.Equal(StateDefinition.GAME_START, w.F.States.currentState);
+        // The second mode's opening cutscene plays first, and ends in the run's start.
+        Assert.Equal(StateDefinition.INTRO_CC_CUTSCENE, w.F.States.currentState);
     }
 
     [Fact]

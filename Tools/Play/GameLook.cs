@@ -180,12 +180,15 @@ public sealed class GameLook
             ", ",
             Enemies.Select(e =>
                 FormattableString.Invariant(
-                    $"{e.Object.Name} on floor {FloorOf(AimPoint(e))} at x {AimPoint(e).X:0.00} ({e.health!.currentHealth} hp)"
+                    $"{e.Object.Name} on floor {FloorOf(AimPoint(e))} at x {AimPoint(e).X:0.00} ({e.health!.currentHealth} hp{BossState(e)})"
                 )
             )
         );
         return $"state {state}; views {views}; buttons {buttons}; enemies: {(Enemies.Count > 0 ? enemies : "none")}{where}";
     }
+
+    /// <summary>A boss's fight state, so a stall says where the fight stopped.</summary>
+    private static string BossState(Entities.Entity e) => e is Entities.Bosses.BossEntity { currentState: { } s } ? $", {s}" : "";
 
     /// <summary>
     /// A hash of everything whose change means the game moved on: the state, the screens and

@@ -109,6 +109,8 @@ public sealed class PlayBot
                 StartRunsIn(room);
             if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
                 m_granted = Grant(run, m_options.Grants);
+            if (!m_ownsFlashlight && m_options.Flashlight is { } wanted && !look.Booting)
+                m_ownsFlashlight = Own(wanted, m_options.FlashlightLevel);
             string? refusal = Act(look);
             if (refusal is not null)
                 return Finish(PlayOutcome.Failed, refusal);
@@ -226,6 +228,20 @@ public sealed class PlayBot
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private bool m_granted;
 
+    private bool m_ownsFlashlight;
+
+    /// <summary>The bot's throw-away profile owns the flashlight it asked for, at its level when given; true once done.</summary>
+    private static bool Own(string key, int? level)
+    {
+        if (Health.Profile?.GetFlashlightState(key) is not { } state)
+            return false;
+        state.locked = false;
+        state.purchased = true;
+        if (level is { } l)
+            state.level = l;
+        return true;
+    }
+
     /// <summary>
     /// Gives a new run its treasures, and its charms at their levels as though equipped; true once
     /// done. Unknown keys are an error of the command line, not of the game.
@@ -254,13 +270,20 @@ public sealed class PlayBot
         return true;
     }
 
-    /// <summary>Makes the runs the bot starts begin in the asked room; set again each frame, since a boot replaces the controllers.</summary>
+    /// <summary>
+    /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
+    /// launch's opening and scripted run; set again each frame, since a boot replaces the controllers.
+    /// </summary>
     private static void StartRunsIn(string room)
     {
-        if (ApplicationController.Instance.GetController<GameController>() is { } game)
+        ApplicationController app = ApplicationController.Instance;
+        if (app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
+        if (app.GetController<DataController>()?.playerData is { } profile)
+            profile.tutorialData.tutorialGameplayFinished = true;
     }
 
+    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private void KeepHealthFull(GameLook look)
     {
         if (look.Heroine == null || look.Heroine.health == null)

@@ -15,15 +15,18 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>The flashlight page to pick on the hub; null keeps the one it shows.</summary>
+    /// <summary>The flashlight page to pick on the hub; null keeps the one it shows. The bot's profile owns it.</summary>
     public string? Flashlight { get; init; }
+
+    /// <summary>The level the bot's profile holds the flashlight at; null leaves the profile's.</summary>
+    public int? FlashlightLevel { get; init; }
 
     /// <summary>The room of the order the run begins in (HellRoom, EmberCellarCC and so on); null begins at the mode's first.</summary>
     public string? Room { get; init; }
@@ -69,7 +72,20 @@ public sealed record PlayOptions
                     i++;
                     break;
                 case "--flashlight" when !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal):
-                    options = options with { Flashlight = value };
+                    string[] parts = value.Split(':');
+                    int? level = null;
+                    if (
+                        parts.Length == 2
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int l)
+                        && l is >= 1 and <= 4
+                    )
+                        level = l;
+                    else if (parts.Length != 1)
+                    {
+                        error = $"bad value for --flashlight: \"{value}\" (KEY or KEY:LEVEL, level 1 to 4)";
+                        return null;
+                    }
+                    options = options with { Flashlight = parts[0], FlashlightLevel = level };
                     i++;
                     break;
                 case "--room" when value is not null && GameSettings.roomOrder.Contains(value) && value != "TreasureRoom":

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
+using Marrowmint.Shared;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -37,6 +39,15 @@ public static class DinetteShots
         yield return new("fixture/dinette/glooper-gloop", "a glooper's glob splatted into gloop on the far wall", r => One(r, 1), 170);
         yield return new("fixture/dinette/spider-jump", "a floor spider in the air between storeys", r => One(r, 2), 128);
         yield return new("fixture/dinette/spitter-spit", "two spitter spiders spitting toward the middle", r => Spitters(r), 118);
+        yield return new("phantom-worm/entrance", "the Phantom Worm crawling in under its green tint", r => Worm(r, "PhantomWorm"), 170);
+        yield return new(
+            "phantom-worm/attack",
+            "the Phantom Worm stopped on a crossing, its links spitting in turn",
+            r => Worm(r, "PhantomWorm"),
+            900
+        );
+        yield return new("blast-worm/entrance", "the Blast Worm crawling in", r => Worm(r, "BlastWorm"), 170);
+        yield return new("blast-worm/beams", "the Blast Worm's links firing beams to the walls", r => Worm(r, "BlastWorm"), 900);
         yield return new("fixture/bombs", "a bomb glowing hot beside one that has just burst", Bombs, 200);
         yield return new("fixture/gloop", "poison gloop on a floor, under a ceiling and on both walls", Gloop, 30);
     }
@@ -64,6 +75,42 @@ public static class DinetteShots
             },
             room: ROOM
         );
+
+    /// <summary>
+    /// The dinette with Roduz made by the game controller (as room entry makes her) on its bottom
+    /// floor, and a worm brought in as the room brings its boss: the boss-incoming state, then play.
+    /// </summary>
+    public static EnemyFixture.Made Worm(Runtime runtime, string boss) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            then: m =>
+                ApplicationController
+                    .Instance.GetController<GameController>()!
+                    .createPlayer(p =>
+                    {
+                        p.OnEnterRoom();
+                        p.OnGameStart();
+                        m.Player = p;
+                        Runtime.Current.StartRoutine(KeepWell(p));
+                        m.Room!.m_bossName = boss;
+                        m.Room.SpawnBoss();
+                    }),
+            room: ROOM,
+            realStates: new[] { StateDefinition.GAME_BOSS_INCOMING, StateDefinition.GAME_BOSS_DEAD }
+        );
+
+    /// <summary>Keeps Roduz whole for a look at a fight: her hurt frames wear off, so she is kept unhurtable and whole each frame.</summary>
+    public static System.Collections.IEnumerator KeepWell(Entities.Characters.Player player)
+    {
+        while (player != null && player.health != null)
+        {
+            player.health.currentHealth = player.health.maxHealth;
+            player.health.invincible = true;
+            yield return null;
+        }
+    }
 
     private static void Bombs(Runtime runtime) =>
         EnemyFixture.Build(

@@ -183,16 +183,19 @@ public static class EnemyFixture
         Action<Made>? then = null,
         string room = ROOM,
         Action<GameState>? run = null,
-        IReadOnlyList<(StateDefinition, Func<State>)>? states = null
+        IReadOnlyList<(StateDefinition, Func<State>)>? states = null,
+        IReadOnlyCollection<StateDefinition>? realStates = null
     )
     {
         var made = new Made();
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
-        // Further states the caller registers beside the stand-in gameplay state.
+        // Gameplay is a stand-in; further states are the caller's own, or (a boss's arrival and
+        // death) the game's.
+        IReadOnlyCollection<StateDefinition> real = realStates ?? Array.Empty<StateDefinition>();
         StateController.StateFactories = () =>
-            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }.Concat(
-                states ?? Array.Empty<(StateDefinition, Func<State>)>()
-            );
+            new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new GameplayStandIn()) }
+                .Concat(states ?? Array.Empty<(StateDefinition, Func<State>)>())
+                .Concat(before().Where(f => real.Contains(f.Item1)));
         GameShots.Boot(
             runtime,
             () =>

@@ -1,7 +1,10 @@
+using System.Collections;
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Entities.Familiars;
+using Marrowmint.Shared;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -37,6 +40,12 @@ public static class FamiliarShots
             r => Build(r, Kinds.Select(k => k.Grant).ToArray()),
             240
         );
+        yield return new(
+            "fixture/familiars/treasure-room",
+            "every companion in the treasure room: following, sitting, or handed over to Vare and Durovu",
+            TreasureRoom,
+            700
+        );
         foreach ((string name, Action<GameState> grant) in Kinds)
             yield return new($"fixture/familiars/{name}", $"{name} a few seconds into its room", r => Build(r, new[] { grant }), 300);
         yield return new(
@@ -44,6 +53,12 @@ public static class FamiliarShots
             "Vizu punching the ground and scattering souls",
             r => Build(r, new[] { Kinds[^1].Grant }),
             400
+        );
+        yield return new(
+            "fixture/familiars/Reaper/attack",
+            "the reaper back at the edge of a floor, sending its crescent across",
+            r => Build(r, new[] { Kinds[8].Grant }),
+            215
         );
         yield return new(
             "fixture/familiars/Mouse/entering",
@@ -57,6 +72,21 @@ public static class FamiliarShots
             r => Build(r, new[] { Kinds[^2].Grant }),
             470
         );
+    }
+
+    /// <summary>
+    /// A run begun in the treasure room with every companion: none attacks, Vare and Durovu hand
+    /// over to the characters to talk to, the rest follow or sit.
+    /// </summary>
+    public static void TreasureRoom(Runtime runtime) => TreasureShots.BootIntoTreasureRoom(runtime, GrantOnEntry);
+
+    private static IEnumerator GrantOnEntry(GameController game, StateController states)
+    {
+        yield return TreasureShots.CloseTitle(states);
+        states.changeState(StateDefinition.GAME_START);
+        yield return Wait.Until(() => states.currentState == StateDefinition.GAME_ENTER_ROOM && game.gameState != null);
+        foreach ((_, Action<GameState> grant) in Kinds)
+            grant(game.gameState!);
     }
 
     /// <summary>The first room with a few enemies, Roduz on its ground floor and the granted companions summoned.</summary>

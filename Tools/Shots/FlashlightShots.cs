@@ -29,7 +29,7 @@ public static class FlashlightShots
         ("GorgersLamp", 330),
         ("KingsBeacon", 260),
         ("HotHeadsChamberstick", 200),
-        ("NecroScythe", 260),
+        ("NecroScythe", 420),
         ("WormLight", 420),
         ("JackOSlashBlade", 420),
         ("PhantomsLantern", 520),
@@ -87,5 +87,139 @@ public static class FlashlightShots
                 yield return null;
             }
         }
+    }
+}
+
+/// <summary>Roduz in each of her costumes, side by side in the bare room.</summary>
+public static class CostumeShots
+{
+    public static readonly string[] Costumes =
+    {
+        "default",
+        "witch",
+        "reaper",
+        "omega",
+        "dazova",
+        "vare",
+        "vurer",
+        "suzie",
+        "chef",
+        "pumpkin",
+        "kimono",
+    };
+
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new("heroine/costumes", "Roduz in all eleven costumes, standing in two rows", Lineup, 20);
+    }
+
+    private static void Lineup(Runtime runtime)
+    {
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                HeroineFixture.BuildRoom();
+                for (int i = 0; i < Costumes.Length; i++)
+                {
+                    var o = new SceneObject($"Costume-{Costumes[i]}");
+                    int row = i < 6 ? 0 : 1;
+                    int col = i < 6 ? i : i - 6;
+                    o.Position = new System.Numerics.Vector3(-1.9f + 0.75f * col, HeroineFixture.FloorTops[row], 0f);
+                    var r = o.AddComponent<Marrowmint.Engine.Rendering.SpriteRenderer>();
+                    r.SortingOrder = 5;
+                    var a = o.AddComponent<Marrowmint.Shared.Animation.SpriteAnimation>();
+                    a.animationSet = "Heroine/" + Costumes[i];
+                    a.RefreshAnimator();
+                    a.Play(i % 2 == 0 ? "idle" : "run");
+                }
+            },
+            startUp: false
+        );
+    }
+}
+
+/// <summary>What rides on Roduz and what bursts round her, in the first room of a run.</summary>
+public static class AttachmentShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "heroine/shield",
+            "Roduz in her bubble-gum shield of three",
+            r => With(r, run => (run.bubbleGumShield, run.bubbleGumShieldHealth) = (true, 3), null),
+            72
+        );
+        yield return new(
+            "heroine/shield/hit",
+            "the shield taking a hit for her, one left",
+            r => With(r, run => (run.bubbleGumShield, run.bubbleGumShieldHealth) = (true, 2), p => Hit(p), hitAt: 70),
+            76
+        );
+        yield return new(
+            "heroine/aura",
+            "the zappy-taffy aura fully charged behind her",
+            r => With(r, run => run.zappyRoduz = true, null),
+            760
+        );
+        yield return new(
+            "heroine/aura/burst",
+            "the charged aura answering a hit with its shock",
+            r => With(r, run => run.zappyRoduz = true, p => Hit(p), hitAt: 740),
+            746
+        );
+        yield return new(
+            "heroine/lucky",
+            "a lucky break: the hit cancelled, the game frozen",
+            r => With(r, run => run.noDamagePercent = 1f, p => Hit(p), hitAt: 70),
+            92
+        );
+        yield return new("heroine/halo", "her halo while a revive is held", r => With(r, run => run.reviveOnDeath = true, null), 72);
+        yield return new(
+            "heroine/sugar-bomb",
+            "the full chain gauge's sugar bomb bursting at her feet",
+            r => With(r, null, p => p.playSugarBombExplosion(), hitAt: 70),
+            104
+        );
+        yield return new(
+            "heroine/candy-burst",
+            "the full chain gauge's candy burst sending four stars out",
+            r => With(r, null, p => p.playCandyBurstExplosion(), hitAt: 70),
+            84
+        );
+    }
+
+    private static void Hit(Marrowmint.Entities.Characters.Player p)
+    {
+        p.health!.invincible = false;
+        p.health.damage(new Marrowmint.HealthSystem.DamageInfo("Ghost", 1), null);
+    }
+
+    /// <summary>Roduz with the run's flags; then, some frames in, something happens to her.</summary>
+    private static void With(
+        Runtime runtime,
+        Action<Marrowmint.Data.Run.GameState>? run,
+        Action<Marrowmint.Entities.Characters.Player>? then,
+        int hitAt = 30
+    ) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            then: m => runtime.StartRoutine(Later(m, then, hitAt)),
+            run: r => run?.Invoke(r)
+        );
+
+    private static System.Collections.IEnumerator Later(
+        EnemyFixture.Made made,
+        Action<Marrowmint.Entities.Characters.Player>? then,
+        int frames
+    )
+    {
+        yield return Wait.Until(() => made.Player == null || made.Player.flashlight != null);
+        if (made.Player == null)
+            yield break;
+        made.Player.OnEnterRoom();
+        yield return Wait.ForFrames(frames);
+        then?.Invoke(made.Player);
     }
 }

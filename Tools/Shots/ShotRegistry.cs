@@ -44,9 +44,14 @@ public static class ShotRegistry
         list.AddRange(WaveEventFixture.Entries());
         list.AddRange(BossRewardFixture.Entries());
         list.AddRange(CompletionShots.Entries());
+        list.AddRange(MachineShots.Entries());
+        list.AddRange(MapShots.Entries());
+        list.AddRange(HeartPieceShots.Entries());
         list.AddRange(FireShots.Entries());
         list.AddRange(BallroomShots.Entries());
         list.AddRange(FlashlightShots.Entries());
+        list.AddRange(CostumeShots.Entries());
+        list.AddRange(AttachmentShots.Entries());
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());

@@ -99,6 +99,18 @@ public static class StoryShots
             );
             yield return new($"npc/{name}/talk", $"Roduz talking to {name}: the speech bubble", r => TreasureNpc(r, who, talk: true), 520);
         }
+        yield return new(
+            "npc/friends",
+            "the five people freed in the second mode, each with a talk bubble",
+            r => TreasureNpc(r, "NPC_NONE", talk: false, friends: true),
+            460
+        );
+        yield return new(
+            "vine",
+            "a vine told to go, its leaves scattered, lingering in the first room",
+            r => Gift(r, defeat: false, vine: true),
+            520
+        );
         yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
         yield return new(
             "ghost-gift/defeat",
@@ -249,7 +261,7 @@ public static class StoryShots
 
     // ---- the gift ghost ------------------------------------------------------------------------
 
-    private static void Gift(Runtime runtime, bool defeat) =>
+    private static void Gift(Runtime runtime, bool defeat, bool vine = false) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -263,11 +275,11 @@ public static class StoryShots
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
                 game.m_startingRoomName = "HauntedRoom";
-                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat));
+                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat, vine));
             }
         );
 
-    private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat)
+    private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat, bool vine)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
@@ -277,6 +289,23 @@ public static class StoryShots
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
         if (game.currentRoom is not NormalRoom room)
             throw new InvalidOperationException("The run did not enter a combat room.");
+        if (vine)
+        {
+            room.Spawn<Entities.Objects.Vine>(
+                Entities.EntityType.UNDEFINED,
+                "Vine",
+                v =>
+                {
+                    v.position = new Vector2(0.5f, room.getFloorYPos(1));
+                    v.spawnParticles();
+                    v.playExitEffect(0.5f, room.getFloorYPos(1) + 0.5f, 1f);
+                    v.destroy();
+                },
+                true,
+                true
+            );
+            yield break;
+        }
         room.spawnGift();
         yield return Wait.Until(() => Runtime.Current.FindObjectOfType<GhostGift>() is { active: true });
         GhostGift gift = Runtime.Current.FindObjectOfType<GhostGift>()!;
@@ -288,7 +317,7 @@ public static class StoryShots
 
     // ---- the treasure-room characters ----------------------------------------------------------
 
-    private static void TreasureNpc(Runtime runtime, string who, bool talk, bool reward = false) =>
+    private static void TreasureNpc(Runtime runtime, string who, bool talk, bool reward = false, bool friends = false) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -304,11 +333,11 @@ public static class StoryShots
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
                 game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward));
+                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward, friends));
             }
         );
 
-    private static IEnumerator MeetNpc(GameController game, StateController states, string who, bool talk, bool reward)
+    private static IEnumerator MeetNpc(GameController game, StateController states, string who, bool talk, bool reward, bool friends)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
@@ -322,6 +351,30 @@ public static class StoryShots
         // The servant's curse on a pedestal keeps Durovu away: the shot's pedestals offer others.
         game.gameState.queuedTreasures.RemoveAll(static t => t == GDEItemKeys.Treasure_ServantsCurse);
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (friends && game.currentRoom is { } here)
+        {
+            (string Name, float X, int Floor)[] places =
+            {
+                ("Vudud", -1.5f, 3),
+                ("Zoziz", 1.5f, 3),
+                ("KneeSlappinJack", -1.5f, 1),
+                ("Vadir", 1.5f, 1),
+                ("Riru", 0.5f, 2),
+            };
+            foreach ((string name, float x, int floor) in places)
+                here.Spawn<NPCEntity>(
+                    Entities.EntityType.NPC,
+                    name,
+                    npc =>
+                    {
+                        npc.position = new Vector2(x, here.getFloorYPos(floor));
+                        npc.scaleX = x < 0f ? 1f : -1f;
+                        npc.setupDialogue();
+                    },
+                    true,
+                    true
+                );
+        }
         if (!talk)
             yield break;
         DialogueMenu menu = DialogueMenu.instance!;

@@ -47,7 +47,7 @@ public static class TreasureShots
     }
 
     /// <summary>The hub opens on the title; a shot closes its menus as the hub's play button would.</summary>
-    private static IEnumerator CloseTitle(StateController states)
+    internal static IEnumerator CloseTitle(StateController states)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
@@ -56,6 +56,10 @@ public static class TreasureShots
     }
 
     private static void Start(Runtime runtime, bool take) =>
+        BootIntoTreasureRoom(runtime, (game, states) => ChooseMiddle(game, states, take));
+
+    /// <summary>Boots with the tutorials done and a normal run set to begin in the treasure room, then runs <paramref name="then"/>.</summary>
+    internal static void BootIntoTreasureRoom(Runtime runtime, Func<GameController, StateController, IEnumerator> then) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -69,7 +73,7 @@ public static class TreasureShots
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
                 game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(ChooseMiddle(game, app.GetController<StateController>()!, take));
+                runtime.StartRoutine(then(game, app.GetController<StateController>()!));
             }
         );
 

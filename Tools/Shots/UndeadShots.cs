@@ -52,7 +52,7 @@ public static class UndeadShots
                     room: "UndeadRoom",
                     then: m => Runtime.Current.StartRoutine(Fell(m.Spawned[0], 60))
                 ),
-            60 + 60 + 200
+            60 + 210
         );
         yield return new(
             "fixture/undead/wisps",
@@ -80,9 +80,14 @@ public static class UndeadShots
                     r,
                     Array.Empty<string>(),
                     room: "UndeadLibraryCC",
-                    then: m => Rain(m.Room!, "NecroScholarRainSkullsAttack")
+                    then: m =>
+                    {
+                        // Between two columns, where the skulls pass her by and only a slice can reach her.
+                        m.Player!.position = new Vector2(-0.75f, m.Player.position.Y);
+                        Rain(m.Room!, "NecroScholarRainSkullsAttack");
+                    }
                 ),
-            440
+            590
         );
         yield return new(
             "necro-witch/arrival",
@@ -91,11 +96,77 @@ public static class UndeadShots
             330
         );
         yield return new(
+            "necro-witch/conjuring",
+            "the Necro Witch sending her wisps to blinking segments",
+            r => BossInto<NecroWitch>(r, "UndeadRoom", "NecroWitch", w => w.changeState(NecroWitch.State.CONJURING_UNDEAD_SPIRITS)),
+            330 + 150
+        );
+        yield return new(
+            "necro-scholar/bat-brigade",
+            "the Necro Scholar's eight bones orbiting her on the top floor",
+            r =>
+                BossInto<NecroScholar>(
+                    r,
+                    "UndeadLibraryCC",
+                    "NecroScholar",
+                    s =>
+                    {
+                        s.position = new Vector2(0f, s.floorY(3));
+                        s.changeState(NecroScholar.State.BAT_BRIGADE);
+                    }
+                ),
+            330 + 200
+        );
+        yield return new(
+            "necro-scholar/bat-brigade/descent",
+            "the scholar's bones in a row, sinking past the floors as bats appear",
+            r =>
+                BossInto<NecroScholar>(
+                    r,
+                    "UndeadLibraryCC",
+                    "NecroScholar",
+                    s =>
+                    {
+                        s.position = new Vector2(0f, s.floorY(3));
+                        s.changeState(NecroScholar.State.BAT_BRIGADE);
+                    }
+                ),
+            330 + 480
+        );
+        yield return new(
             "necro-scholar/arrival",
             "the Necro Scholar risen in the middle of the library at the end of her intro",
             r => GameShots.Boot(r, () => RoomShots.SpawnBoss(RoomShots.CreateRoom("UndeadLibraryCC"), "NecroScholar"), startUp: false),
             330
         );
+    }
+
+    /// <summary>The boss in its room, sent into one of its attacks as soon as its entrance is over.</summary>
+    private static void BossInto<T>(Runtime runtime, string room, string boss, Action<T> attack)
+        where T : NecromancerBoss =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            room: room,
+            then: m =>
+                m.Room!.Spawn<BossEntity>(
+                    EntityType.BOSS,
+                    boss,
+                    b =>
+                    {
+                        b.playIntro();
+                        Runtime.Current.StartRoutine(AfterIntro((T)b, attack));
+                    },
+                    killOnPlayerDeath: false,
+                    initialize: true
+                )
+        );
+
+    private static IEnumerator AfterIntro<T>(T boss, Action<T> attack)
+        where T : NecromancerBoss
+    {
+        yield return Wait.Until(() => boss.finishedIntro);
+        attack(boss);
     }
 
     private static IEnumerator Fell(EnemyEntity enemy, int frames)

@@ -34,6 +34,7 @@ public static class WaveEventFixture
         yield return new("fixture/wave-events/flood/rising", "the flood rising a second after it began", r => Flood(r), 190);
         yield return new("fixture/wave-events/darken", "the room gone dark, a shadow bolt sweeping a floor", r => Darken(r), 330);
         yield return new("fixture/wave-events/floor", "the second floor pulled out pair by pair", r => Floor(r), 80);
+        yield return new("fixture/wave-events/vines", "thorny vines climbing both side walls", r => Vines(r), 90);
         yield return new("fixture/wave-events/enemy", "an extra ghost bursting in at a side wall", r => Enemy(r), 60);
     }
 
@@ -122,6 +123,8 @@ public static class WaveEventFixture
                 return e;
             }
         );
+
+    public static Made Vines(Runtime runtime) => Build(runtime, (room, _) => room.Object.AddComponent<VineWallWaveEvent>());
 
     public static Made Enemy(Runtime runtime) =>
         Build(

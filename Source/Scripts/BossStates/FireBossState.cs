@@ -182,7 +182,7 @@ public class FireBossState : BossState
     /// <summary>The wisp list the state is filling now; wisps arriving for another list are sent back.</summary>
     protected virtual List<FireSpiritWisp>? currentWisps => null;
 
-    protected static void putOut(List<FireSpiritWisp> wisps)
+    public static void putOut(List<FireSpiritWisp> wisps)
     {
         foreach (FireSpiritWisp w in wisps)
             if (w != null && !w.killed)
@@ -323,10 +323,9 @@ public class FireBossWispSpiral
         if (m_currentRadius < END_RADIUS)
             return false;
         m_rotateFireWispsOut = false;
-        foreach (FireSpiritWisp w in m_fireWisps)
-            if (w != null && !w.killed)
-                w.explodeAndDestroy();
-        m_fireWisps.Clear();
+        FireBossState.putOut(m_fireWisps);
+        // A fresh list, so a wisp still on its way from the pool is sent back when it comes.
+        m_fireWisps = new List<FireSpiritWisp>();
         return true;
     }
 }

@@ -188,6 +188,7 @@ public class FireSpiritMoveWithWispsRotating : FireSpiritBossState
     {
         m_rotateFireWisps = false;
         putOut(m_fireWisps);
+        m_fireWisps = new List<FireSpiritWisp>();
         m_fireSpirit.stopBody();
     }
 

@@ -29,12 +29,7 @@ public class NecroScholarState : BossState
             scholar.damager.active = on;
     }
 
-    protected float Play(string clip)
-    {
-        if (scholar.animator == null || !scholar.animator.Play(clip))
-            return 0f;
-        return scholar.animator.GetCurrentAnimationLength();
-    }
+    protected float Play(string clip) => Necromancy.PlayClip(scholar, clip);
 
     protected static float Random01 => (float)Runtime.Current.Random.NextDouble();
 
@@ -51,24 +46,15 @@ public class NecroScholarIntroState : NecroScholarState
 
     public override void enter()
     {
-        scholar.m_updateIntro = true;
-        SetDamager(false);
-        if (scholar.hitBox != null)
-            scholar.hitBox.active = false;
-        m_playing = false;
-        scholar.setDarkAuraActive(false);
-        if (m_playing)
-            return;
+        // The entrance runs once a spawn, as a routine on the boss.
         m_playing = true;
-        scholar.StartRoutine(Necromancy.IntroRoutine(scholar, fx, new Vector2(0f, scholar.floorY(2)), scholar.scheduleNextAttack));
+        Necromancy.BeginIntro(scholar, fx, new Vector2(0f, scholar.floorY(2)), scholar.scheduleNextAttack);
     }
 }
 
 /// <summary>She sinks into her smoke, rises where the next attack wants her and closes her aura round her.</summary>
 public class NecroScholarTeleportOutInState : NecroScholarState
 {
-    public const int AURA_FRAME = 7;
-
     public bool m_updateSpawnOut;
     public float m_spawnOutTimer;
 
@@ -79,40 +65,7 @@ public class NecroScholarTeleportOutInState : NecroScholarState
     {
         m_updateSpawnOut = false;
         m_spawnOutTimer = 0f;
-        SetDamager(false);
-        scholar.setDarkAuraActive(false);
-        AudioController.Play("NecroWitch-Despawn");
-        if (scholar.animator != null)
-            scholar.animator.Play("spawn-out", OnSpawnedOut);
-    }
-
-    private void OnSpawnedOut()
-    {
-        scholar.position = scholar.teleportInPosition;
-        AudioController.Play("NecroWitch-Spawn");
-        if (scholar.animator != null)
-            scholar.animator.Play("spawn", OnSpawnedIn);
-    }
-
-    private void OnSpawnedIn()
-    {
-        AudioController.Play("NecroWitch-DarkAura");
-        if (scholar.animator == null)
-            return;
-        var animator = scholar.animator;
-        animator.Play(
-            "spawn-dark-aura",
-            (int frame) =>
-            {
-                if (frame == AURA_FRAME)
-                {
-                    scholar.setInvincible(true);
-                    scholar.setDarkAuraActive(true);
-                }
-                if (frame == animator.CurrentFrameCount - 1)
-                    scholar.changeState(scholar.nextStateAfterTeleporting);
-            }
-        );
+        Necromancy.Teleport(scholar, () => scholar.teleportInPosition, () => scholar.changeState(scholar.nextStateAfterTeleporting));
     }
 }
 
@@ -169,32 +122,24 @@ public class NecroScholarNecromancy : NecroScholarState
 /// <summary>She holds her raised undead: once they are all down she is exposed, after ten seconds she moves on.</summary>
 public class NecroScholarControlNecromancy : NecroScholarState
 {
-    public float m_controlTime = 10f;
-    public float m_controlTimer;
+    public readonly UndeadWatch m_watch = new();
 
     public NecroScholarControlNecromancy(BossEntity p_boss)
         : base(p_boss) { }
 
-    public override void enter()
-    {
-        SetDamager(false);
-        m_controlTime = 10f;
-        m_controlTimer = 0f;
-        Play("control-loop-invincible");
-    }
+    public override void enter() => m_watch.Begin(scholar);
 
     public override void update(float p_delta)
     {
-        if (Necromancy.PruneConjured(scholar.conjuredEntities))
+        switch (m_watch.Update(p_delta, scholar.conjuredEntities))
         {
-            scholar.changeState(NecroScholar.State.VULNERABLE);
-            return;
+            case UndeadWatch.Outcome.ALL_GONE:
+                scholar.changeState(NecroScholar.State.VULNERABLE);
+                break;
+            case UndeadWatch.Outcome.TIME_UP:
+                scholar.scheduleNextAttack();
+                break;
         }
-        m_controlTimer += p_delta;
-        if (m_controlTimer < m_controlTime)
-            return;
-        m_controlTimer = 0f;
-        scholar.scheduleNextAttack();
     }
 }
 
@@ -203,30 +148,17 @@ public class NecroScholarRainingSkull : NecroScholarState
 {
     public int[] m_formationCounts = { 2, 4, 6 };
     public float[] m_formationSpeeds = { 2f, 2.25f, 2.25f };
-    public int m_formationCount;
-    public float m_formationSpeed;
     public readonly SkullRain m_rain = new();
 
     public NecroScholarRainingSkull(BossEntity p_boss)
         : base(p_boss) { }
 
-    public override void enter()
-    {
-        int tier = Necromancy.HealthTier(scholar);
-        m_formationCount = m_formationCounts[tier];
-        m_formationSpeed = m_formationSpeeds[tier];
-        m_rain.Begin(scholar, "NecroScholarRainSkullsAttack", m_formationCount, m_formationSpeed);
-        Play("control-loop-invincible");
-        Necromancy.FadeUnderlay(fx, 0f, 1f);
-        AudioController.Play("NecroWitch-Laugh");
-    }
+    public override void enter() => m_rain.Begin(scholar, fx, "NecroScholarRainSkullsAttack", m_formationCounts, m_formationSpeeds);
 
     public override void update(float p_delta)
     {
-        if (!m_rain.Finished())
-            return;
-        Necromancy.FadeUnderlay(fx, 1f, 0f);
-        scholar.changeState(NecroScholar.State.VULNERABLE);
+        if (m_rain.Finished(fx))
+            scholar.changeState(NecroScholar.State.VULNERABLE);
     }
 
     public override void OnPause() => m_rain.OnPause();
@@ -572,10 +504,7 @@ public class NecroScholarVulnerableState : NecroScholarState
 
     public override void enter()
     {
-        scholar.setInvincible(false);
-        SetDamager(false);
-        Play("vulnerable");
-        scholar.setDarkAuraActive(false);
+        Necromancy.BeginVulnerable(scholar);
         m_timer = 0f;
         m_timeUntilFinished = 10f;
     }
@@ -601,9 +530,7 @@ public class NecroScholarDamagedState : NecroScholarState
 
     public override void enter()
     {
-        AudioController.Play("NecroWitch-Damage");
-        scholar.setInvincible(true);
-        m_timeUntilFinished = Play("damaged");
+        m_timeUntilFinished = Necromancy.BeginDamaged(scholar);
         m_timer = 0f;
     }
 

@@ -27,12 +27,7 @@ public class NecroWitchState : BossState
             witch.damager.active = on;
     }
 
-    protected float Play(string clip)
-    {
-        if (witch.animator == null || !witch.animator.Play(clip))
-            return 0f;
-        return witch.animator.GetCurrentAnimationLength();
-    }
+    protected float Play(string clip) => Necromancy.PlayClip(witch, clip);
 }
 
 /// <summary>The screen goes violet and wavers, and the witch rises on the top floor behind her aura.</summary>
@@ -45,18 +40,9 @@ public class NecroWitchIntroState : NecroWitchState
 
     public override void enter()
     {
-        witch.m_updateIntro = true;
-        SetDamager(false);
-        if (witch.hitBox != null)
-            witch.hitBox.active = false;
-        m_playing = false;
-        witch.setDarkAuraActive(false);
-        if (m_playing)
-            return;
+        // The entrance runs once a spawn, as a routine on the boss.
         m_playing = true;
-        witch.StartRoutine(
-            Necromancy.IntroRoutine(witch, fx, witch.getSpawnPoint(3), () => witch.changeState(NecroWitch.State.TELEPORT_OUT))
-        );
+        Necromancy.BeginIntro(witch, fx, witch.getSpawnPoint(3), () => witch.changeState(NecroWitch.State.TELEPORT_OUT));
     }
 }
 
@@ -66,9 +52,6 @@ public class NecroWitchIntroState : NecroWitchState
 /// </summary>
 public class NecroWitchTeleportOutState : NecroWitchState
 {
-    /// <summary>The frame of "spawn-dark-aura" at which the aura closes round her.</summary>
-    public const int AURA_FRAME = 7;
-
     public int conjureCount;
     public int conjurePhase;
     public bool m_updateSpawnOut;
@@ -83,41 +66,13 @@ public class NecroWitchTeleportOutState : NecroWitchState
         conjurePhase = conjureCount % 2;
         m_updateSpawnOut = false;
         m_spawnOutTimer = 0f;
-        SetDamager(false);
-        witch.setDarkAuraActive(false);
-        AudioController.Play("NecroWitch-Despawn");
-        if (witch.animator != null)
-            witch.animator.Play("spawn-out", OnSpawnedOut);
-    }
-
-    private void OnSpawnedOut()
-    {
-        witch.position = conjurePhase == 1 ? witch.getFurthestPointFromPlayer(witch.position) : witch.getSpawnPoint(3);
-        AudioController.Play("NecroWitch-Spawn");
-        if (witch.animator != null)
-            witch.animator.Play("spawn", OnSpawnedIn);
-    }
-
-    private void OnSpawnedIn()
-    {
-        AudioController.Play("NecroWitch-DarkAura");
-        if (witch.animator == null)
-            return;
-        var animator = witch.animator;
-        animator.Play(
-            "spawn-dark-aura",
-            (int frame) =>
+        Necromancy.Teleport(
+            witch,
+            () => conjurePhase == 1 ? witch.getFurthestPointFromPlayer(witch.position) : witch.getSpawnPoint(3),
+            () =>
             {
-                if (frame == AURA_FRAME)
-                {
-                    witch.setInvincible(true);
-                    witch.setDarkAuraActive(true);
-                }
-                if (frame == animator.CurrentFrameCount - 1)
-                {
-                    m_spawnOutTimer = Play("idle-invincible");
-                    m_updateSpawnOut = true;
-                }
+                m_spawnOutTimer = Play("idle-invincible");
+                m_updateSpawnOut = true;
             }
         );
     }
@@ -182,32 +137,24 @@ public class NecroWitchConjuringUndeadSpiritsState : NecroWitchState
 /// <summary>She holds her raised skeletons for ten seconds: fell them all and she is exposed, else she teleports away.</summary>
 public class NecroWitchControllingUndeadState : NecroWitchState
 {
-    public float m_controlTime = 10f;
-    public float m_controlTimer;
+    public readonly UndeadWatch m_watch = new();
 
     public NecroWitchControllingUndeadState(BossEntity p_boss)
         : base(p_boss) { }
 
-    public override void enter()
-    {
-        SetDamager(false);
-        m_controlTime = 10f;
-        m_controlTimer = 0f;
-        Play("control-loop-invincible");
-    }
+    public override void enter() => m_watch.Begin(witch);
 
     public override void update(float p_delta)
     {
-        if (Necromancy.PruneConjured(witch.conjuredEntities))
+        switch (m_watch.Update(p_delta, witch.conjuredEntities))
         {
-            witch.changeState(NecroWitch.State.VULNERABLE);
-            return;
+            case UndeadWatch.Outcome.ALL_GONE:
+                witch.changeState(NecroWitch.State.VULNERABLE);
+                break;
+            case UndeadWatch.Outcome.TIME_UP:
+                witch.changeState(NecroWitch.State.TELEPORT_OUT);
+                break;
         }
-        m_controlTimer += p_delta;
-        if (m_controlTimer < m_controlTime)
-            return;
-        m_controlTimer = 0f;
-        witch.changeState(NecroWitch.State.TELEPORT_OUT);
     }
 }
 
@@ -216,30 +163,17 @@ public class NecroWitchConjuringRainState : NecroWitchState
 {
     public int[] m_formationCounts = { 1, 1, 1 };
     public float[] m_formationSpeeds = { 2f, 2f, 2f };
-    public int m_formationCount;
-    public float m_formationSpeed;
     public readonly SkullRain m_rain = new();
 
     public NecroWitchConjuringRainState(BossEntity p_boss)
         : base(p_boss) { }
 
-    public override void enter()
-    {
-        int tier = Necromancy.HealthTier(witch);
-        m_formationCount = m_formationCounts[tier];
-        m_formationSpeed = m_formationSpeeds[tier];
-        m_rain.Begin(witch, "NecroWitchRainSkullsAttack", m_formationCount, m_formationSpeed);
-        Play("control-loop-invincible");
-        Necromancy.FadeUnderlay(fx, 0f, 1f);
-        AudioController.Play("NecroWitch-Laugh");
-    }
+    public override void enter() => m_rain.Begin(witch, fx, "NecroWitchRainSkullsAttack", m_formationCounts, m_formationSpeeds);
 
     public override void update(float p_delta)
     {
-        if (!m_rain.Finished())
-            return;
-        Necromancy.FadeUnderlay(fx, 1f, 0f);
-        witch.changeState(NecroWitch.State.VULNERABLE);
+        if (m_rain.Finished(fx))
+            witch.changeState(NecroWitch.State.VULNERABLE);
     }
 
     public override void OnPause() => m_rain.OnPause();
@@ -258,10 +192,7 @@ public class NecroWitchVulnerableState : NecroWitchState
 
     public override void enter()
     {
-        witch.setInvincible(false);
-        SetDamager(false);
-        m_timeUntilFinished = Play("vulnerable");
-        witch.setDarkAuraActive(false);
+        m_timeUntilFinished = Necromancy.BeginVulnerable(witch);
         m_timer = 0f;
     }
 
@@ -287,9 +218,7 @@ public class NecroWitchDamagedState : NecroWitchState
 
     public override void enter()
     {
-        AudioController.Play("NecroWitch-Damage");
-        witch.setInvincible(true);
-        m_timeUntilFinished = Play("damaged");
+        m_timeUntilFinished = Necromancy.BeginDamaged(witch);
         m_timer = 0f;
     }
 
@@ -304,36 +233,36 @@ public class NecroWitchDamagedState : NecroWitchState
 }
 
 /// <summary>She crumbles into pages and dust and leaves the key behind; her last skeletons fall with her.</summary>
-public class NecroWitchDeathState : NecroWitchState
+public class NecroWitchDeathState : BossKeyDropDeathState
 {
-    public readonly KeyDropDeath m_death;
+    private readonly NecroWitch? m_witch;
 
     public NecroWitchDeathState(BossEntity p_boss)
-        : base(p_boss) => m_death = new KeyDropDeath(p_boss);
+        : base(p_boss) => m_witch = p_boss as NecroWitch;
 
     public override void enter()
     {
-        m_death.Reset();
-        if (fx != null)
+        base.enter();
+        NecroWitch witch = m_witch!;
+        if (m_effectsController != null)
         {
-            fx.ScreenFlash(3, Vector4.Zero);
-            fx.ScreenTremble(2, 1f);
-            fx.StopScreenEffect(EffectsController.ScreenEffect.HEAT);
+            m_effectsController.ScreenFlash(3, Vector4.Zero);
+            m_effectsController.ScreenTremble(2, 1f);
+            m_effectsController.StopScreenEffect(EffectsController.ScreenEffect.HEAT);
         }
         if (witch.hitBox != null)
             witch.hitBox.active = false;
-        SetDamager(false);
+        if (witch.damager != null)
+            witch.damager.active = false;
         if (witch.shadow != null)
             witch.shadow.Object.SetActive(false);
         AudioController.Play("NecroWitch-Death");
         if (witch.animator != null)
-            witch.animator.Play("death", m_death.SpawnKey);
+            witch.animator.Play("death", SpawnKey);
         else
-            m_death.SpawnKey();
+            SpawnKey();
         foreach (Entity e in witch.conjuredEntities.ToArray())
             if (e != null && e.active)
                 e.OnDeath(null, null);
     }
-
-    public override void update(float p_delta) => m_death.Update(p_delta, m_stateController);
 }

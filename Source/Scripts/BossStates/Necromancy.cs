@@ -37,6 +37,18 @@ public static class Necromancy
     public static void FadeUnderlay(EffectsController? fx, float from, float to) =>
         fx?.BlendModeFadeUnderlay(AuraColour, (int)BlendMode.Overlay, from, to, 2f);
 
+    /// <summary>Starts the entrance on the boss: she is harmless, untouchable and without her aura until it is over.</summary>
+    public static void BeginIntro(NecromancerBoss boss, EffectsController? fx, Vector2 arrival, Action finish)
+    {
+        boss.m_updateIntro = true;
+        if (boss.damager != null)
+            boss.damager.active = false;
+        if (boss.hitBox != null)
+            boss.hitBox.active = false;
+        boss.setDarkAuraActive(false);
+        boss.StartRoutine(IntroRoutine(boss, fx, arrival, finish));
+    }
+
     /// <summary>
     /// The entrance: the boss parked out of sight while the screen goes violet and wavers, then she
     /// rises at <paramref name="arrival"/>, takes control, puts on her aura and the music starts.
@@ -55,7 +67,7 @@ public static class Necromancy
 
         AudioController.Play("NecroWitch-Spawn");
         boss.position = arrival;
-        SpriteAnimationLength(boss, "spawn", out float spawnLength);
+        float spawnLength = PlayClip(boss, "spawn");
         if (fx != null && heat != null)
             Tweening
                 .To(() => heat.Intensity, v => heat.Intensity = v, 0f, 1f)
@@ -63,7 +75,7 @@ public static class Necromancy
                 .OnComplete(() => fx.StopScreenEffect(EffectsController.ScreenEffect.HEAT));
         yield return Wait.ForSeconds(spawnLength);
 
-        SpriteAnimationLength(boss, "control", out float controlLength);
+        float controlLength = PlayClip(boss, "control");
         if (boss.bossHealthView is { } bar)
         {
             bar.Object.SetActive(true);
@@ -91,12 +103,77 @@ public static class Necromancy
         finish();
     }
 
-    /// <summary>Plays a clip on the boss and gives its length.</summary>
-    private static void SpriteAnimationLength(BossEntity boss, string clip, out float length)
+    /// <summary>The frame of "spawn-dark-aura" at which the aura closes round her.</summary>
+    public const int AURA_FRAME = 7;
+
+    /// <summary>
+    /// She sinks into her smoke, rises where <paramref name="landing"/> says and closes her aura
+    /// round her; <paramref name="arrived"/> runs on the last frame of the aura clip.
+    /// </summary>
+    public static void Teleport(NecromancerBoss boss, Func<Vector2> landing, Action arrived)
     {
-        length = 0f;
-        if (boss.animator != null && boss.animator.Play(clip))
-            length = boss.animator.GetCurrentAnimationLength();
+        if (boss.damager != null)
+            boss.damager.active = false;
+        boss.setDarkAuraActive(false);
+        AudioController.Play("NecroWitch-Despawn");
+        var animator = boss.animator;
+        if (animator == null)
+            return;
+        animator.Play(
+            "spawn-out",
+            () =>
+            {
+                boss.position = landing();
+                AudioController.Play("NecroWitch-Spawn");
+                animator.Play(
+                    "spawn",
+                    () =>
+                    {
+                        AudioController.Play("NecroWitch-DarkAura");
+                        animator.Play(
+                            "spawn-dark-aura",
+                            (int frame) =>
+                            {
+                                if (frame == AURA_FRAME)
+                                {
+                                    boss.setInvincible(true);
+                                    boss.setDarkAuraActive(true);
+                                }
+                                if (frame == animator.CurrentFrameCount - 1)
+                                    arrived();
+                            }
+                        );
+                    }
+                );
+            }
+        );
+    }
+
+    /// <summary>Her aura drops and she reels, open to the beam; gives the length of her reeling clip.</summary>
+    public static float BeginVulnerable(NecromancerBoss boss)
+    {
+        boss.setInvincible(false);
+        if (boss.damager != null)
+            boss.damager.active = false;
+        float length = PlayClip(boss, "vulnerable");
+        boss.setDarkAuraActive(false);
+        return length;
+    }
+
+    /// <summary>Struck: she shrieks and shuts herself away; gives the length of her hurt clip.</summary>
+    public static float BeginDamaged(NecromancerBoss boss)
+    {
+        AudioController.Play("NecroWitch-Damage");
+        boss.setInvincible(true);
+        return PlayClip(boss, "damaged");
+    }
+
+    /// <summary>Plays a clip on the boss and gives its length (0 without it).</summary>
+    public static float PlayClip(BossEntity boss, string clip)
+    {
+        if (boss.animator == null || !boss.animator.Play(clip))
+            return 0f;
+        return boss.animator.GetCurrentAnimationLength();
     }
 
     /// <summary>Every floor segment of the room, bottom floor first, leaving out one floor when asked, shuffled.</summary>
@@ -170,10 +247,63 @@ public sealed class WispConjuring
     }
 }
 
-/// <summary>The skull rain of a conjuring: spawned and started on entry, put away once it stops.</summary>
+/// <summary>Ten seconds' hold over her raised undead: over when they are all gone, or when the time is up.</summary>
+public sealed class UndeadWatch
+{
+    public enum Outcome
+    {
+        WATCHING,
+        ALL_GONE,
+        TIME_UP,
+    }
+
+    public float m_controlTime = 10f;
+    public float m_controlTimer;
+
+    public void Begin(NecromancerBoss boss)
+    {
+        if (boss.damager != null)
+            boss.damager.active = false;
+        m_controlTime = 10f;
+        m_controlTimer = 0f;
+        Necromancy.PlayClip(boss, "control-loop-invincible");
+    }
+
+    public Outcome Update(float p_delta, List<Entity> watched)
+    {
+        if (Necromancy.PruneConjured(watched))
+            return Outcome.ALL_GONE;
+        m_controlTimer += p_delta;
+        if (m_controlTimer < m_controlTime)
+            return Outcome.WATCHING;
+        m_controlTimer = 0f;
+        return Outcome.TIME_UP;
+    }
+}
+
+/// <summary>The skull rain of a conjuring: spawned and started on entry, under a violet wash, and put away once it stops.</summary>
 public sealed class SkullRain
 {
     public NecroWitchRainSkullsAttack? m_skullsAttack;
+
+    /// <summary>Starts the rain by the boss's health tier, with her laugh and the violet wash.</summary>
+    public void Begin(BossEntity boss, EffectsController? fx, string template, int[] counts, float[] speeds)
+    {
+        int tier = Necromancy.HealthTier(boss);
+        Begin(boss, template, counts[tier], speeds[tier]);
+        Necromancy.PlayClip(boss, "control-loop-invincible");
+        Necromancy.FadeUnderlay(fx, 0f, 1f);
+        AudioController.Play("NecroWitch-Laugh");
+    }
+
+    /// <summary>True once the rain has stopped and its wash fades.</summary>
+    public bool Finished(EffectsController? fx)
+    {
+        if (!Finished())
+            return false;
+        Necromancy.FadeUnderlay(fx, 1f, 0f);
+        return true;
+    }
 
     public void Begin(BossEntity boss, string template, int waves, float speed)
     {

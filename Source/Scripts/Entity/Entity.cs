@@ -68,6 +68,9 @@ public class Entity : Component
     /// <summary>The room clears this entity when the heroine dies.</summary>
     public bool killOnPlayerDeath;
 
+    /// <summary>How many times it has been spawned: an owner that keeps it can tell a reused one from the one it kept.</summary>
+    public int lifeCount;
+
     /// <summary>The entity that owns this one (a projectile's shooter); hit boxes immune to it ignore this too.</summary>
     public Entity? parentEntity;
 
@@ -295,6 +298,7 @@ public class Entity : Component
 
         active = true;
         killed = false;
+        lifeCount++;
         spawner = null;
         m_lastDamage = null;
         m_shadowPixelOffset = 3;

@@ -116,6 +116,8 @@ public sealed class GameTalkToNPCState : MrwState
         Vector2 target = npc.getTalkingSpot();
         while (Vector2.Distance(heroine.position, target) > 0.01f)
         {
+            if (m_stateController.currentState != StateDefinition.TALK_TO_NPC)
+                yield break;
             if (heroine.position.Y != target.Y)
                 heroine.position = new Vector2(heroine.position.X, target.Y);
             heroine.position = WalkStep(heroine.position, target, WALK_SPEED * Runtime.Current.Time.DeltaTime);
@@ -143,6 +145,103 @@ public sealed class GameTalkToNPCState : MrwState
     {
         NPCEntity? npc = m_gameController.currentNPC;
         if (npc != null && npc.dialogueFinished && player != null && player.input is { didAction: true })
+            m_stateController.changeState(StateDefinition.GAME_UPDATE);
+    }
+
+    public override void exit() => EncounterStates.HandBack(player);
+}
+
+/// <summary>
+/// OPEN_GIFT: the heroine runs to a boss gift, kicks it open and watches its prizes fly out; once
+/// it is empty a swipe takes her back to play.
+/// </summary>
+public sealed class GameOpenGiftState : MrwState
+{
+    public const float RUN_SPEED = 3f;
+
+    public Player? player;
+    public Entities.Objects.BossGift? gift;
+    public bool canExitState;
+
+    public override void enter()
+    {
+        player = m_gameController.player;
+        if (player != null)
+        {
+            player.playingAnimationFromOutside = true;
+            if (player.dirFacer != null)
+                player.dirFacer.Enabled = false;
+        }
+        gift = m_gameController.currentGift;
+        canExitState = false;
+        m_gameController.StartRoutine(RunToGiftOpenLocation());
+    }
+
+    private static int GiftFrame(Entities.Objects.BossGift g) => g.animator != null ? g.animator.currentIdx : 0;
+
+    private static bool GiftClipDone(Entities.Objects.BossGift g) =>
+        g.animator == null
+        || g.animator.GetAnimationData(g.animator.CurrentAnimationName) is not { } clip
+        || g.animator.currentIdx >= clip.frameDatas.Count - 1;
+
+    public IEnumerator RunToGiftOpenLocation()
+    {
+        Player? heroine = player;
+        Entities.Objects.BossGift? g = gift;
+        if (heroine == null || g == null)
+        {
+            canExitState = true;
+            yield break;
+        }
+        Vector2 target = g.GetPlayerTargetLocation();
+        while (Vector2.Distance(heroine.position, target) > 0.01f)
+        {
+            if (m_stateController.currentState != StateDefinition.OPEN_GIFT)
+                yield break;
+            heroine.position = GameTalkToNPCState.WalkStep(heroine.position, target, RUN_SPEED * Runtime.Current.Time.DeltaTime);
+            EncounterStates.Face(heroine, heroine.position.X < target.X ? 1f : -1f);
+            if (heroine.animator != null && heroine.animator.CurrentAnimationName != "run")
+                heroine.animator.Play("run");
+            yield return null;
+        }
+        PlayClip(heroine, "kick");
+        heroine.stopImmediate();
+        heroine.position = target;
+        EncounterStates.Face(heroine, heroine.position.X < g.position.X ? 1f : -1f);
+        PlayClip(g, "kicked");
+        while (GiftFrame(g) < 2)
+            yield return null;
+        AudioController.Play("BossGift-Kick");
+        while (!GiftClipDone(g))
+            yield return null;
+        PlayClip(heroine, "idle");
+        AudioController.Play("BossGift-Open");
+        PlayClip(g, "open-start");
+        while (GiftFrame(g) < 12 && !GiftClipDone(g))
+            yield return null;
+        g.StartPrizeReveal();
+        while (!GiftClipDone(g))
+            yield return null;
+        PlayGiftClip(g, "open-loop", "open");
+        while (g.IsRevealingPrizes)
+            yield return null;
+        PlayGiftClip(g, "open-end", "open");
+        canExitState = true;
+    }
+
+    /// <summary>The gift's clip, or the one its art set has in its place.</summary>
+    private static void PlayGiftClip(Entities.Objects.BossGift g, string p_clip, string p_instead)
+    {
+        if (g.animator == null)
+            return;
+        string clip = g.animator.GetAnimationData(p_clip) is not null ? p_clip : p_instead;
+        if (clip != g.animator.CurrentAnimationName)
+            g.animator.Play(clip);
+    }
+
+    public override void update(float p_delta)
+    {
+        if (canExitState && player != null && player.input is { didAction: true })
             m_stateController.changeState(StateDefinition.GAME_UPDATE);
     }
 

@@ -30,6 +30,7 @@ public sealed class GameBossDeathCCState : MrwState
     public const int REVEAL_COUNT = 3;
     public const float ORBIT_TIME = 4f;
     public const float ORBIT_RADIUS = 0.1875f;
+    public const string PEPPERMINT_GROWS = "Peppermint of Souls grows in power!";
 
     /// <summary>The first-defeat flag of each second-mode boss.</summary>
     private static readonly Dictionary<string, Func<PlayerCCBossDefeatData, bool>> s_defeated = new()
@@ -384,6 +385,9 @@ public sealed class GameBossDeathCCState : MrwState
         if (profile.charmData.GetCharmState(GDEItemKeys.Charm_peppermintOfSouls) is { } charm)
             charm.level++;
         peppermintGrew = true;
+        ViewComponents.Game.DialogueMenu? menu = ViewComponents.Game.DialogueMenu.instance;
+        if (menu != null)
+            menu.OpenInfoBubble(PEPPERMINT_GROWS);
     }
 
     /// <summary>The Peppermint of Souls gained a level in the last sequence ("Peppermint of Souls grows in power!").</summary>

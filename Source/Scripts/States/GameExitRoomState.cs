@@ -94,10 +94,40 @@ public sealed class GameExitRoomState : MrwState
         m_transitionController.closeNoReset(player.center, 0.5f, 0f, Ease.InBack);
         yield return Wait.ForSeconds(1);
 
+        if (treasureRoom)
+            yield return ShowTransitionMap(game);
+
         // Back to their pools, which the next room entry clears.
         foreach (PickupEntity pickup in Runtime.Current.FindObjectsOfType<PickupEntity>())
             pickup.destroy();
         m_stateController.changeState(StateDefinition.GAME_ENTER_ROOM);
+    }
+
+    /// <summary>The map between rooms after a treasure room: it plays, the screen fades to black, and it goes.</summary>
+    private IEnumerator ShowTransitionMap(GameController game)
+    {
+        ViewDefinition kind =
+            (game.gameState?.totalRoomsCleared ?? 0) > 5 ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN;
+        if (!m_viewController.hasView(kind))
+            yield break;
+        TransitionScreen? map = null;
+        m_viewController.Open<TransitionScreen>(kind, v => map = v);
+        yield return Wait.Until(() => map != null);
+        yield return Wait.Until(() => map == null || map.finished);
+        EffectsController? effects = m_controller.GetController<EffectsController>();
+        if (effects != null)
+        {
+            effects.SetScreenFadeSorting("UI", 1000);
+            effects.ScreenFade(new Vector4(0f, 0f, 0f, 1f), 1f, 1f);
+        }
+        yield return Wait.ForSeconds(2);
+        m_viewController.close(kind);
+        m_transitionController.setupOverlay();
+        if (effects != null)
+        {
+            effects.ResetScreenFadeSorting();
+            effects.ScreenFade(new Vector4(0f, 0f, 0f, 1f), 0f, 0f);
+        }
     }
 
     private void eatSoulsOnKeyFrameEvent(int frame)

@@ -31,6 +31,7 @@ public static class GameStates
         yield return (StateDefinition.TALK_TO_NPC, static () => new GameTalkToNPCState());
         yield return (StateDefinition.GAME_OBTAIN_ITEM, static () => new GameObtainItemState());
         yield return (StateDefinition.GAME_SPECIAL_EVENT, static () => new GameSpecialEvent());
+        yield return (StateDefinition.OPEN_GIFT, static () => new GameOpenGiftState());
         yield return (StateDefinition.GAME_BOSS_DEAD_CC, static () => new GameBossDeathCCState());
         yield return (StateDefinition.GAME_COMPLETE, static () => new GameCompleteState());
     }

@@ -46,6 +46,8 @@ public sealed class EnemyLifeTests : IDisposable
             { "Slime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "BomberSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
+            { "FireSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
+            { "Flambeau", new[] { "idle-no-lantern", "idle", "spawn-flame" } },
         };
 
     [Theory]

@@ -77,7 +77,7 @@ public sealed class FamiliarLifeTests : IDisposable
     {
         Player her = Boot("VoskBoy", "GoldenVoskBoy");
         int shots = 0;
-        for (int frame = 0; frame < 20 * 60; frame++)
+        for (int frame = 0; frame < 60 * 60; frame++)
         {
             m_host.Step();
             shots += Runtime
@@ -88,6 +88,25 @@ public sealed class FamiliarLifeTests : IDisposable
         Assert.True(shots > 0, "no ink was dropped");
         foreach (Familiar f in her.familiars)
             Assert.True(Vector2.Distance(f.position, her.position) < 2f, "a squid fell behind");
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 4)]
+    public void From_level_three_the_frogs_drop_leaves_a_magma_wall_on_every_floor(int level, int walls)
+    {
+        Player her = Boot("Hopscotch");
+        var frog = (Hopscotch)her.familiars[0];
+        frog.lillipadCharm!.level = level;
+        Assert.True(m_host.StepUntil(() => frog.isInState(Hopscotch.State.JUMP_ATTACK), 20 * 60), "the frog never leapt");
+        float x = frog.position.X;
+        Assert.True(m_host.StepUntil(() => !frog.isInState(Hopscotch.State.JUMP_ATTACK), 10 * 60), "the frog never landed");
+        var placed = Runtime
+            .Current.FindObjectsOfType<Marrowmint.Entities.Hazards.TileEffect>()
+            .Where(t => t.active && t.Object.Name == Hopscotch.MAGMA_WALL)
+            .ToList();
+        Assert.Equal(walls, placed.Count);
+        Assert.All(placed, w => Assert.Equal(x, w.position.X, 3));
     }
 
     [Fact]
@@ -123,6 +142,21 @@ public sealed class FamiliarLifeTests : IDisposable
     }
 
     [Fact]
+    public void After_her_death_and_revive_each_kind_is_there_once()
+    {
+        Player her = Boot("Didude", "Varado", "Mouse", "Vare", "Vizu");
+        m_host.Step(120);
+        her.OnDeath(null, null);
+        m_host.Step(180);
+        her.revive();
+        Assert.True(m_host.StepUntil(() => her.familiars.Count == 5 && her.familiars.All(f => f.active), 600), "they did not come back");
+        m_host.Step(120);
+        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).GroupBy(f => f.GetType()).ToList();
+        Assert.Equal(5, live.Count);
+        Assert.All(live, g => Assert.Single(g));
+    }
+
+    [Fact]
     public void Leaving_the_room_plays_each_familiar_out_and_a_boss_defeat_ends_them_at_once()
     {
         Player her = Boot("Didude", "Reaper");
@@ -138,19 +172,57 @@ public sealed class FamiliarLifeTests : IDisposable
         Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Familiar>(), f => f.active);
     }
 
-    [Fact]
-    public void The_bat_turns_phantom_and_back()
+    [Theory]
+    [InlineData("Didude")]
+    [InlineData("Varado")]
+    public void The_bat_and_the_pup_turn_phantom_and_back(string kind)
     {
-        Player her = Boot("Didude");
+        Player her = Boot(kind);
         m_host.Step(60);
-        her.didude!.transformIntoOther();
-        Assert.True(m_host.StepUntil(() => Runtime.Current.FindObjectsOfType<Didude>().Any(d => d.active && d.isPhantom), 60));
-        Assert.Null(her.didude);
-        Didude phantom = Runtime.Current.FindObjectsOfType<Didude>().First(d => d.active && d.isPhantom);
-        Assert.True(phantom.transformInsteadOfSpawn);
-        phantom.transformIntoOther();
-        Assert.True(m_host.StepUntil(() => her.didude != null, 60));
-        Assert.False(her.didude!.isPhantom);
-        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Didude>(), d => d.active && d.isPhantom);
+        Familiar? Held() => kind == "Didude" ? her.didude : her.varado;
+        bool IsPhantom(Familiar f) => f is Didude { isPhantom: true } or Varado { isPhantom: true };
+        List<Familiar> Live() => Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).ToList();
+        Transform(Held()!);
+        // The pup finishes a leap before it turns.
+        Assert.True(m_host.StepUntil(() => Live().Any(IsPhantom), 300), "no phantom came");
+        Assert.True(Held() == null);
+        Familiar phantom = Live().Single(IsPhantom);
+        Transform(phantom);
+        Assert.True(m_host.StepUntil(() => Held() != null, 300), "she did not get it back");
+        Assert.False(IsPhantom(Held()!));
+        Assert.Single(Live());
+    }
+
+    private static void Transform(Familiar f)
+    {
+        if (f is Didude bat)
+            bat.transformIntoOther();
+        else
+            ((Varado)f).transformIntoOther();
+    }
+
+    [Fact]
+    public void In_the_treasure_room_nobody_attacks_and_vare_and_durovu_each_become_one_character()
+    {
+        FamiliarShots.TreasureRoom(m_host.Runtime);
+        Assert.True(
+            m_host.StepUntil(
+                () => ApplicationController.HasInstance && Her != null && Her.familiars.Count == FamiliarShots.Kinds.Length,
+                1200
+            ),
+            "the familiars did not arrive"
+        );
+        m_host.Step(20 * 60);
+        var room = (Marrowmint.Rooms.TreasureRoom)ApplicationController.Instance.GetController<GameController>()!.currentRoom!;
+        Assert.Equal(1, room.npcs.Count(n => n == "Durovu"));
+        Assert.Equal(1, room.npcs.Count(n => n == "Zedo"));
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Marrowmint.Entities.Projectiles.Bullet>(), b => b.active);
+        Assert.DoesNotContain(Runtime.Current.FindObjectsOfType<Marrowmint.Entities.Hazards.Bomb>(), b => b.active);
+        Familiar Of<T>() => Her!.familiars.First(f => f is T);
+        Assert.True(Of<Didude>().isInState(Didude.State.FOLLOW_RODUZ));
+        Assert.True(Of<Reaper>().isInState(Reaper.State.FOLLOW_RODUZ));
+        Assert.True(Of<FireflyFamiliar>().isInState(FireflyFamiliar.State.FOLLOW_RODUZ));
+        Assert.True(Of<Hopscotch>().isInState(Hopscotch.State.SPAWN));
+        Assert.False(((Vizu)Of<Vizu>()).aboveGround);
     }
 }

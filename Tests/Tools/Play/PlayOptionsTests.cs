@@ -28,6 +28,10 @@ public class PlayOptionsTests
         Assert.Equal(PlayGoal.Ending, plain.Goal);
         Assert.Null(plain.Room);
 
+        PlayOptions owned = PlayOptions.Parse("--mode normal --seed 1 --flashlight WormLight:3".Split(' '), out _)!;
+        Assert.Equal(("WormLight", (int?)3), (owned.Flashlight, owned.FlashlightLevel));
+        Assert.Null(o.FlashlightLevel);
+
         Assert.Equal("EmberCellarCC", PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC".Split(' '), out _)!.Room);
         Assert.Equal(
             new[] { ("wingCharm", 3), ("ReapersCurse", 1), ("pupCharm", 1) },
@@ -38,6 +42,10 @@ public class PlayOptionsTests
     [Theory]
     [InlineData("--seed 1", "--mode and --seed are required")]
     [InlineData("--mode hard --seed 1", "bad value for --mode: \"hard\"")]
+    [InlineData(
+        "--mode normal --seed 1 --flashlight WormLight:9",
+        "bad value for --flashlight: \"WormLight:9\" (KEY or KEY:LEVEL, level 1 to 4)"
+    )]
     [InlineData("--mode normal --seed x", "bad value for --seed: \"x\"")]
     [InlineData("--mode normal --seed 1 --frames 0", "bad value for --frames: \"0\"")]
     [InlineData("--mode normal --seed 1 --until end", "bad value for --until: \"end\"")]

@@ -152,17 +152,7 @@ public class PlayerData
         charmData.charmStates.RemoveAll(s => !store.TryGetRow(schema, s.id, out _));
     }
 
-    private void InitNpcs(GameDataStore store)
-    {
-        if (!string.IsNullOrEmpty(npcData.dazovaState.questEnemy))
-            npcData.dazovaState.questEnemy = BeastiaryData.GetEnemyId(npcData.dazovaState.questEnemy);
-        var quest = npcData.vurerState.questCharm;
-        if (!string.IsNullOrEmpty(quest) && !store.TryGetRow(GDERecord.SchemaOf(typeof(GDECharmData)), quest, out _))
-        {
-            npcData.vurerState.questCharm = "";
-            npcData.vurerState.questStarted = false;
-        }
-    }
+    private void InitNpcs(GameDataStore store) => npcData.initialize(store);
 
     private void InitAchievements(GameDataStore store)
     {

@@ -7,14 +7,24 @@ namespace Marrowmint.Data.Run;
 public sealed class NPCSelector : ISelectable
 {
     public readonly string npc;
+    private readonly PlayerData? m_profile;
+    private readonly GameState? m_run;
 
     public NPCSelector(string p_npc, PlayerData? p_profile, GameState? p_run)
     {
         npc = p_npc;
-        SelectionWeight = WeightOf(p_npc, p_profile, p_run);
+        m_profile = p_profile;
+        m_run = p_run;
     }
 
-    public float SelectionWeight { get; set; }
+    /// <summary>Read afresh from the quests each time; writing it changes nothing.</summary>
+    public float SelectionWeight
+    {
+        get => WeightOf(npc, m_profile, m_run);
+        set { }
+    }
+
+    public float AdjustedSelectionWeight { get; set; }
 
     private static float WeightOf(string npc, PlayerData? profile, GameState? run)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Marrowmint.BossStates;
 using Marrowmint.HealthSystem;
@@ -122,6 +123,14 @@ public class NecroScholar : NecromancerBoss
     }
 
     public override void OnDamaged(DamageInfo info, Entity? attacker) => Hurt(info, attacker, State.DAMAGED);
+
+    /// <summary>Before the second mode's death sequence she reels, stunned.</summary>
+    public override IEnumerator PlayPreDeathSequence()
+    {
+        if (m_animator != null)
+            m_animator.Play("stun");
+        yield break;
+    }
 
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {

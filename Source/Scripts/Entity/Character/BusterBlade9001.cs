@@ -5,6 +5,7 @@ using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Components;
+using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
@@ -34,7 +35,9 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     public SceneObject? m_horizRightSlashSpawnPoint;
     public SceneObject? m_upwardRightSlashSpawnPoint;
     public SceneObject? m_downwardRightSlashSpawnPoint;
+    public TileEffectSpawner? m_tileEffectSpawner;
     public TriggerVelocityPusher? triggerVelocityPusher;
+    public TileEffectSpawner? tiledVineSpawner;
     public SpriteRenderer? activeOverlay;
     public Vector4 activeColor = new(1f, 1f, 1f, 0.6f);
     public List<Sprite> runSprites = new();
@@ -57,6 +60,9 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     public int slashedBombsCount;
     public bool vineSlashActive;
 
+    /// <summary>The life each queued entity was in when it joined; one reused since is not ours.</summary>
+    private readonly Dictionary<Entity, int> m_lives = new();
+
     private int m_heroineOrder = Player.ORIGINAL_SORTING_ORDER;
 
     public bool slashing => m_slashing;
@@ -76,6 +82,10 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             list.Add(new(m_slashEffectPrefab.Name, 20));
         if (key == JACK)
             list.Add(new(PUMPKIN_BOMB, 6));
+        if (m_tileEffectSpawner != null)
+            list.AddRange(m_tileEffectSpawner.GetPrefabDependencies());
+        if (tiledVineSpawner != null)
+            list.AddRange(tiledVineSpawner.GetPrefabDependencies());
         return list;
     }
 
@@ -152,6 +162,10 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
                 m_animator.shouldUpdateInStates[(int)s] = true;
         if (triggerVelocityPusher != null)
             triggerVelocityPusher.Initialize(this);
+        if (m_tileEffectSpawner != null)
+            m_tileEffectSpawner.entity = this;
+        if (tiledVineSpawner != null)
+            tiledVineSpawner.entity = this;
         PlaySword("idle");
         int saved = m_flashlightState?.level ?? level;
         switch (data.key)
@@ -309,9 +323,16 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             p.input.autoMove = false;
     }
 
-    /// <summary>Places the sword's box, and the pusher's, for the slash.</summary>
+    /// <summary>Places the sword's box, and those of its spawners and pusher, for the slash.</summary>
     public void SetDamagerProperties(Vector2 localPosition, Vector2 size)
     {
+        foreach (TileEffectSpawner? spawner in new[] { m_tileEffectSpawner, vineSlashActive ? tiledVineSpawner : null })
+            if (spawner != null)
+            {
+                spawner.Object.LocalPosition = new Vector3(localPosition, 0f);
+                if (spawner.boxCollider != null)
+                    spawner.boxCollider.size = size;
+            }
         if (m_damager != null)
         {
             m_damager.Object.LocalPosition = new Vector3(localPosition, 0f);
@@ -326,11 +347,22 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         }
     }
 
-    /// <summary>The sword's box (and the pusher) on or off; the damager component itself stays on.</summary>
+    /// <summary>The sword's box, its spawners and the pusher on or off; the damager component itself stays on.</summary>
     public void setDamagerActive(bool on)
     {
         if (m_damager != null)
             m_damager.Object.SetActive(on);
+        if (m_tileEffectSpawner != null)
+        {
+            m_tileEffectSpawner.Object.SetActive(on);
+            m_tileEffectSpawner.canSpawnEffect = on;
+        }
+        if (tiledVineSpawner != null)
+        {
+            bool vine = on && vineSlashActive;
+            tiledVineSpawner.Object.SetActive(vine);
+            tiledVineSpawner.canSpawnEffect = vine;
+        }
         if (triggerVelocityPusher != null)
             triggerVelocityPusher.Object.SetActive(on);
     }
@@ -483,7 +515,14 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
     {
         DropGoneEntities();
         if (spawnedEntities.Count >= maxSpawnedEntities && spawnedEntities.Count > 0)
-            spawnedEntities.Dequeue().OnDeath(null, null);
+            KillOldestEntity();
+        if (entity is Skeleton skeleton)
+        {
+            int saved = m_flashlightState?.level ?? m_upgradeLevel;
+            skeleton.cancelSpawningTileEffect = saved < 3;
+            skeleton.spawnBoneForPlayer = saved > 3;
+        }
+        m_lives[entity] = entity.lifeCount;
         spawnedEntities.Enqueue(entity);
     }
 
@@ -494,16 +533,21 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         for (int i = 0; i < n; i++)
         {
             Entity e = spawnedEntities.Dequeue();
-            if (e != null && e.active && !e.killed)
+            if (e != null && e.active && m_lives.TryGetValue(e, out int life) && life == e.lifeCount)
                 spawnedEntities.Enqueue(e);
+            else
+                m_lives.Remove(e!);
         }
     }
 
     private void KillOldestEntity()
     {
         DropGoneEntities();
-        if (spawnedEntities.Count > 0)
-            spawnedEntities.Dequeue().OnDeath(null, null);
+        if (spawnedEntities.Count == 0)
+            return;
+        Entity e = spawnedEntities.Dequeue();
+        m_lives.Remove(e);
+        e.OnDeath(null, null);
     }
 
     public override void OnPushedTrigger()
@@ -521,6 +565,11 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
         slashedBombsCount = 0;
         if (activeOverlay != null)
             activeOverlay.Enabled = false;
+        if (tiledVineSpawner != null)
+        {
+            tiledVineSpawner.canSpawnEffect = false;
+            tiledVineSpawner.Object.SetActive(false);
+        }
     }
 
     // ---- her events ----------------------------------------------------------------------------
@@ -554,7 +603,7 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             return;
         SetSwordOrder(m_heroineOrder - 1);
         while (spawnedEntities.Count > 0)
-            spawnedEntities.Dequeue().OnDeath(null, null);
+            KillOldestEntity();
     }
 
     public override void setActive(bool p_active)

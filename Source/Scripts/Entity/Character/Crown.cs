@@ -21,6 +21,10 @@ public class Crown : Entity
     public int damageTaken;
     public int maxGhostCount = 3;
 
+    /// <summary>The life each queued ghost was in when it joined; a ghost reused since is not ours.</summary>
+    private readonly Dictionary<Ghost, int> m_lives = new();
+    private int m_pending;
+
     public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new(BUBBLE_GUM_GHOST, 8) };
 
     public override void initialize()
@@ -28,6 +32,8 @@ public class Crown : Entity
         base.initialize();
         damageTaken = 0;
         bubbleGumGhosts = new Queue<Ghost>();
+        m_lives.Clear();
+        m_pending = 0;
         if (m_renderer != null)
             m_renderer.Enabled = false;
     }
@@ -85,20 +91,26 @@ public class Crown : Entity
     public void spawnBubbleGumGhost(Vector2 at)
     {
         DropGone();
-        if (bubbleGumGhosts.Count >= maxGhostCount && bubbleGumGhosts.Count > 0)
-            bubbleGumGhosts.Dequeue().OnDeath(null, null);
+        if (bubbleGumGhosts.Count + m_pending >= maxGhostCount && bubbleGumGhosts.Count > 0)
+            KillOldest();
         Rooms.Room? room = currentRoom;
         if (room == null)
             return;
         Queue<Ghost> queue = bubbleGumGhosts;
+        m_pending++;
         room.Spawn<Ghost>(
             EntityType.ENEMY,
             BUBBLE_GUM_GHOST,
             g =>
             {
+                m_pending = Math.Max(0, m_pending - 1);
                 g.position = at;
                 AudioController.Play("TransformGhost");
+                m_lives[g] = g.lifeCount;
                 queue.Enqueue(g);
+                // Ghosts asked for together arrive together: the oldest make room.
+                while (queue.Count > maxGhostCount)
+                    KillOldest();
             },
             killOnPlayerDeath: false,
             initialize: true
@@ -112,9 +124,18 @@ public class Crown : Entity
         for (int i = 0; i < n; i++)
         {
             Ghost g = bubbleGumGhosts.Dequeue();
-            if (g != null && g.active && !g.killed)
+            if (g != null && g.active && m_lives.TryGetValue(g, out int life) && life == g.lifeCount)
                 bubbleGumGhosts.Enqueue(g);
+            else
+                m_lives.Remove(g!);
         }
+    }
+
+    private void KillOldest()
+    {
+        Ghost g = bubbleGumGhosts.Dequeue();
+        m_lives.Remove(g);
+        g.OnDeath(null, null);
     }
 
     public void OnPlayerDamaged(DamageInfo info, Entity? attacker)
@@ -125,14 +146,14 @@ public class Crown : Entity
         damageTaken = 0;
         DropGone();
         if (bubbleGumGhosts.Count > 0)
-            bubbleGumGhosts.Dequeue().OnDeath(null, null);
+            KillOldest();
     }
 
     public void OnBossDefeated()
     {
         DropGone();
         while (bubbleGumGhosts.Count > 0)
-            bubbleGumGhosts.Dequeue().OnDeath(null, null);
+            KillOldest();
     }
 
     public void OnPlayerDeath()

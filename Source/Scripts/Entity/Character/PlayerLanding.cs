@@ -80,3 +80,57 @@ public partial class Player
         );
     }
 }
+
+/// <summary>The bursts the full chain gauge sets off round her.</summary>
+public partial class Player
+{
+    public const string SUGAR_BOMB = "SugarBomb";
+    public const string CANDY_BURST = "CandyBurstProjectile";
+
+    public Marrowmint.Shared.Animation.SpriteAnimation? m_sugarBombExplosionEffect;
+    public Marrowmint.Shared.Animation.SpriteAnimation? m_candyPulseExplosionEffect;
+
+    private static readonly Vector2[] s_candyDirections = { new(0f, 1f), new(1f, 0f), new(0f, -1f), new(-1f, 0f) };
+
+    private static void PlayOnce(Marrowmint.Shared.Animation.SpriteAnimation? effect)
+    {
+        if (effect == null)
+            return;
+        effect.Object.SetActive(true);
+        effect.Play("explode", () => effect.Object.SetActive(false));
+    }
+
+    public void playSugarBombExplosion()
+    {
+        PlayOnce(m_sugarBombExplosionEffect);
+        Rooms.Room? room = currentRoom;
+        if (room == null)
+            return;
+        Vector2 at = new(position.X, floorHeight(getFloor()));
+        room.Spawn<Entity>(EntityType.UNDEFINED, SUGAR_BOMB, b => b.position = at, killOnPlayerDeath: true, initialize: true);
+    }
+
+    public void playCandyBurstExplosion()
+    {
+        PlayOnce(m_candyPulseExplosionEffect);
+        Rooms.Room? room = currentRoom;
+        if (room == null)
+            return;
+        Vector2 from = center;
+        foreach (Vector2 d in s_candyDirections)
+        {
+            Vector2 dir = d;
+            room.Spawn<Projectile>(
+                EntityType.PROJECTILE,
+                CANDY_BURST,
+                p =>
+                {
+                    p.position = from;
+                    p.shootDefault(2f, dir, false, false);
+                },
+                killOnPlayerDeath: true,
+                initialize: true
+            );
+        }
+    }
+}

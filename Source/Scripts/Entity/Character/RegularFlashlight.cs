@@ -40,6 +40,9 @@ public class RegularFlashlight : FlashlightEntity
 
     private Tween? m_lightPunchTween;
 
+    /// <summary>Bon-bons asked for and not yet out of their pool, counted against the most.</summary>
+    private int m_pendingBonBons;
+
     protected static readonly Vector4 Clear = new(1f, 1f, 1f, 0f);
 
     private string key => m_flashlightData?.key ?? "";
@@ -76,6 +79,7 @@ public class RegularFlashlight : FlashlightEntity
                 break;
             case WORM_LIGHT:
                 bonbons = new Queue<RoduzTailPiece>();
+                m_pendingBonBons = 0;
                 (enemiesToDestroyBeforeSpawnBonBon, maxNumberOfBonBons) = BonBonRule(
                     saved,
                     enemiesToDestroyBeforeSpawnBonBon,
@@ -143,7 +147,7 @@ public class RegularFlashlight : FlashlightEntity
     {
         base.OnDidDamage(hitBox);
         PunchOverlay();
-        if (key != WORM_LIGHT || bonbons is null || bonbons.Count >= maxNumberOfBonBons)
+        if (key != WORM_LIGHT || bonbons is null || bonbons.Count + m_pendingBonBons >= maxNumberOfBonBons)
             return;
         enemiesDestroyed++;
         if (enemiesDestroyed < enemiesToDestroyBeforeSpawnBonBon)
@@ -173,11 +177,13 @@ public class RegularFlashlight : FlashlightEntity
         if (room == null || bonbons is null)
             return;
         Queue<RoduzTailPiece> queue = bonbons;
+        m_pendingBonBons++;
         room.Spawn<RoduzTailPiece>(
             EntityType.UNDEFINED,
             BON_BON,
             b =>
             {
+                m_pendingBonBons = Math.Max(0, m_pendingBonBons - 1);
                 AudioController.Play("TransformGhost");
                 b.position = m_player != null ? m_player.position : position;
                 queue.Enqueue(b);

@@ -202,13 +202,7 @@ public class Didude : Familiar
         m_flamePillars = null;
     }
 
-    public override void OnDidDamage(HitBox hitBox)
-    {
-        if (hitBox == null || m_hitEffect is null || room is not { } r)
-            return;
-        Vector2 at = hitBox.Object.Position2;
-        r.Spawn(m_hitEffect.Name, o => o.Position2 = at);
-    }
+    public override void OnDidDamage(HitBox hitBox) => placeHitEffect(m_hitEffect, hitBox);
 
     public override void spawn() => changeState(State.SPAWN);
 

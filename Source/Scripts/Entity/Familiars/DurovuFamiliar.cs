@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Entities.Hazards;
+using Marrowmint.Entities.NPC;
 using Marrowmint.Entities.Pickups;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
@@ -317,8 +318,8 @@ public static class NpcHandOver
                 room.npcs.Add(listedAs);
                 room.npcEntities.Add(npc);
                 foreach (Entity e in room.npcEntities)
-                    if (e != null && e.Object.Name != "ZarevozMachine")
-                        e.Object.SendMessage("setupDialogue");
+                    if (e != null && e.Object.Name != "ZarevozMachine" && e is NPCEntity character)
+                        character.setupDialogue();
             },
             killOnPlayerDeath: true,
             initialize: true

@@ -188,6 +188,15 @@ public class Familiar : Entity
 
     public static float Draw() => (float)Engine.Runtime.Current.Random.NextDouble();
 
+    /// <summary>An effect from the effects pool where a hit landed, while the hit box is still there.</summary>
+    protected void placeHitEffect(Engine.Content.Template? effect, HealthSystem.HitBox hitBox)
+    {
+        if (hitBox == null || effect is null || room is not { } r)
+            return;
+        Vector2 at = hitBox.Object.Position2;
+        r.Spawn(effect.Name, o => o.Position2 = at);
+    }
+
     public const string WALL_MASKS = "WallMasks";
 
     /// <summary>Gives the current room its masks beyond the side walls, once.</summary>

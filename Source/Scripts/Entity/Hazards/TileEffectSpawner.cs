@@ -20,6 +20,9 @@ public class TileEffectSpawner : Component
 
     public Entity? entity;
     public Template? m_tileEffect;
+
+    /// <summary>A vine laid along the wall struck, in place of the patch; may be absent.</summary>
+    public Template? tiledVinePrefab;
     public bool canSpawnEffect;
     private BoxCollider? _boxCollider;
     private GameController? m_gameController;
@@ -33,6 +36,8 @@ public class TileEffectSpawner : Component
     public List<EntityPrefabDependency> GetPrefabDependencies()
     {
         var list = new List<EntityPrefabDependency>();
+        if (tiledVinePrefab != null)
+            list.Add(new EntityPrefabDependency(tiledVinePrefab.Name, 2));
         if (m_tileEffect != null)
             list.Add(new EntityPrefabDependency(m_tileEffect.Name, 8));
         return list;
@@ -42,7 +47,33 @@ public class TileEffectSpawner : Component
     {
         if (!ShouldStrike(other))
             return;
-        placeTileEffect();
+        if (tiledVinePrefab != null)
+            SpawnVine();
+        else
+            placeTileEffect();
+    }
+
+    /// <summary>A vine along the wall struck, gone again after five seconds; the owner hears of it.</summary>
+    private void SpawnVine()
+    {
+        Room? room = CurrentRoom;
+        Entity? owner = entity;
+        if (room == null || owner == null || tiledVinePrefab == null)
+            return;
+        float side = owner.PushDir.X;
+        room.Spawn<TiledVine>(
+            EntityType.UNDEFINED,
+            tiledVinePrefab.Name,
+            v =>
+            {
+                v.despawnAfterTime = true;
+                v.despawnTime = 5f;
+                v.spawnOnWall(side);
+                owner.OnSpawnedTiledVine();
+            },
+            killOnPlayerDeath: false,
+            initialize: true
+        );
     }
 
     /// <summary>Only a level push into a wall, by an owner moving toward that wall, leaves a patch.</summary>

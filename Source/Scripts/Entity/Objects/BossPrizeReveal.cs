@@ -62,6 +62,8 @@ public class BossPrizeReveal : Entity
         prize.sortingOrder = sortingOrder - 1;
         if (prize is Key key)
             key.Unlock();
+        if (prize is NPC.NPCEntity friend)
+            friend.setupDialogue();
         AudioController.Play("ghost-present-get");
     }
 }

@@ -72,6 +72,21 @@ public class Door : Entity
             m_stateController.changeState(StateDefinition.GAME_OPEN_DOOR);
     }
 
+    /// <summary>
+    /// She may come in mid-air or mid-swipe, and a lantern holder brings no beam ahead of her to
+    /// touch the door first: the door opens as soon as she stands in it with the key.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (
+            m_stateController != null
+            && m_stateController.currentState == StateDefinition.GAME_UPDATE
+            && other != null
+            && other.Object != null
+        )
+            triggerEnter(other);
+    }
+
     public override void createShadow() { }
 
     public override void updateShadow(float deltaTime) { }

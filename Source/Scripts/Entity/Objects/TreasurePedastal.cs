@@ -90,7 +90,8 @@ public class TreasurePedastal : Entity
 
     public override void triggerEnter(Collider other)
     {
-        if (!active)
+        // Only in play: walking to a character who talks to her never opens a card on the way.
+        if (!active || (m_stateController != null && m_stateController.currentState != Shared.StateDefinition.GAME_UPDATE))
             return;
         Player? heroine = other.Object.GetComponentInParent<Player>(includeInactive: true);
         if (heroine == null || heroine.character == null || !heroine.character.Grounded || heroine.IsInputPending)

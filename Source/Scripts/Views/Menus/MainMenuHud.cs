@@ -23,6 +23,7 @@ public sealed class MainMenuHud : MrwView
     public SoulCounterView? m_soulCounterView;
     public EctoplasmCounterView? m_ectoplasmCounterView;
     public CanvasGroup? m_heartPieceEffects;
+    public ViewComponents.Menus.HeartPieceContainerEffects? m_heartPieceContainerEffects;
     public CanvasGroup? m_heartCanvas;
     public CanvasGroup? m_xpCanvas;
     public Button? m_swapXPHeartButton;
@@ -52,6 +53,9 @@ public sealed class MainMenuHud : MrwView
         if (m_xpCanvas != null)
             m_xpCanvas.Alpha = 0f;
         refresh();
+        // Heart spirits earned since the hub last opened fly in now.
+        if (m_heartPieceContainerEffects != null)
+            m_heartPieceContainerEffects.Initialize();
     }
 
     public override void close()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Structure;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
@@ -21,7 +23,11 @@ public class NecroWisp : Entity
 
     public static readonly Vector4 BlinkColour = new(1f, 1f, 1f, 1f);
 
+    /// <summary>How long the gloop a scholar's wisp leaves lasts.</summary>
+    public const float GLOOP_TIME = 4f;
+
     public string m_enemyToSpawn = "";
+    public Template? m_poisonGloop;
     public bool m_moveToTarget;
     public Vector2 m_targetPosition;
     public float m_speed;
@@ -33,6 +39,8 @@ public class NecroWisp : Entity
         var list = new List<EntityPrefabDependency>();
         if (m_enemyToSpawn.Length > 0)
             list.Add(new EntityPrefabDependency(m_enemyToSpawn, 5));
+        if (m_poisonGloop != null)
+            list.Add(new EntityPrefabDependency(m_poisonGloop.Name, 5));
         return list;
     }
 
@@ -104,10 +112,33 @@ public class NecroWisp : Entity
         if (m_damager != null)
             m_damager.active = false;
         StopBlink();
+        if (m_boss is NecroScholar)
+            LeaveGloop();
         if (m_animator != null)
             m_animator.Play("summon", Summon);
         else
             Summon();
+    }
+
+    /// <summary>A pool of poison on the floor where the wisp came down.</summary>
+    private void LeaveGloop()
+    {
+        Rooms.Room? room = currentRoom;
+        if (room == null || m_poisonGloop == null)
+            return;
+        Vector2 at = position;
+        room.Spawn<TileEffect>(
+            EntityType.UNDEFINED,
+            m_poisonGloop.Name,
+            gloop =>
+            {
+                gloop.position = at;
+                gloop.m_dissipateTime = GLOOP_TIME;
+                gloop.place(new Vector2(0f, -1f));
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
     }
 
     private void Summon()

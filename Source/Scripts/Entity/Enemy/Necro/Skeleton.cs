@@ -1,4 +1,6 @@
 using System.Numerics;
+using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
@@ -27,6 +29,7 @@ public class Skeleton : EnemyEntity
     public bool m_spawning;
     public bool spawnBone;
     public SpriteAnimation? m_necroMark;
+    public Template? tileEffectAfterDeath;
     public bool cancelSpawningTileEffect;
     public bool spawnBoneForPlayer;
     public Vector2 m_lastDirection;
@@ -37,6 +40,8 @@ public class Skeleton : EnemyEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
         var list = new List<EntityPrefabDependency>();
+        if (tileEffectAfterDeath != null)
+            list.Add(new EntityPrefabDependency(tileEffectAfterDeath.Name, 5));
         if (spawnBone)
             list.Add(new EntityPrefabDependency(ENEMY_BONE, 5));
         if (spawnBoneForPlayer)
@@ -132,9 +137,31 @@ public class Skeleton : EnemyEntity
             ThrowBone(ENEMY_BONE);
         if (spawnBoneForPlayer)
             ThrowBone(PLAYER_BONE);
+        if (tileEffectAfterDeath != null && !cancelSpawningTileEffect)
+            placeTileEffect();
         if (m_necroMark != null && m_necroMark.Object.ActiveSelf)
             m_necroMark.Play("destroy");
         base.OnDeath(p_damageInfo, p_entity);
+    }
+
+    /// <summary>Leaves the template's patch on the floor where the skeleton fell.</summary>
+    public virtual void placeTileEffect()
+    {
+        Rooms.Room? room = currentRoom;
+        if (room == null || tileEffectAfterDeath == null)
+            return;
+        Vector2 at = position + new Vector2(0f, 1f / 32f);
+        room.Spawn<TileEffect>(
+            EntityType.UNDEFINED,
+            tileEffectAfterDeath.Name,
+            effect =>
+            {
+                effect.position = at;
+                effect.place(new Vector2(0f, -1f));
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
     }
 
     private void ThrowBone(string template)

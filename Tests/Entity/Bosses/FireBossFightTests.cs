@@ -1,0 +1,173 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Hazards;
+using Marrowmint.Entities.Projectiles;
+using Marrowmint.HealthSystem;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Tests.Rooms;
+using Key = Marrowmint.Entities.Objects.Key;
+
+namespace Marrowmint.Tests.Entities.Bosses;
+
+/// <summary>Both fire bosses' whole fights, played by a striker that only ever hits the boss's hit box while it is open.</summary>
+public class FireBossFightTests
+{
+    private sealed class Playing : State
+    {
+        public override bool updateEntities => true;
+    }
+
+    private sealed class BossIncoming(Func<NormalRoom> room) : State
+    {
+        public override void update(float p_delta)
+        {
+            BossEntity? boss = room().boss;
+            if (boss != null && boss.finishedIntro)
+                m_stateController.changeState(StateDefinition.GAME_UPDATE);
+        }
+    }
+
+    /// <summary>The first mode's boss death: the boss drives its own key drop from here.</summary>
+    private sealed class BossDead(Func<NormalRoom> room) : State
+    {
+        public override void update(float p_delta)
+        {
+            BossEntity? boss = room().boss;
+            if (boss != null)
+                boss.update(p_delta);
+        }
+    }
+
+    /// <summary>The second mode's death sequence is not the fire area's; reaching it ends the fight.</summary>
+    private sealed class BossDeadCC : State { }
+
+    private static RoomGame Game(Func<NormalRoom> room) =>
+        new(statesOverride: () =>
+            new (StateDefinition, Func<State>)[]
+            {
+                (StateDefinition.GAME_UPDATE, static () => new Playing()),
+                (StateDefinition.GAME_BOSS_INCOMING, () => new BossIncoming(room)),
+                (StateDefinition.GAME_BOSS_DEAD, () => new BossDead(room)),
+                (StateDefinition.GAME_BOSS_DEAD_CC, static () => new BossDeadCC()),
+            }
+        );
+
+    /// <summary>Strikes the open hit box once every half second until <paramref name="over"/>; each frame <paramref name="watch"/> looks on.</summary>
+    private static (bool Over, int Hits, HashSet<Enum> Visited) Fight(
+        RoomGame game,
+        BossEntity boss,
+        Func<bool> over,
+        Action watch,
+        int seconds
+    )
+    {
+        var visited = new HashSet<Enum>();
+        int hits = 0;
+        int cooldown = 0;
+        bool done = game.Host.StepUntil(
+            () =>
+            {
+                if (boss.currentState is { } s)
+                    visited.Add(s);
+                watch();
+                if (cooldown > 0)
+                    cooldown--;
+                else if (boss.hitBox is { active: true } box && box.damage(new DamageInfo("flashlight", 1), null))
+                {
+                    hits++;
+                    cooldown = 30;
+                }
+                return over();
+            },
+            seconds * 60
+        );
+        if (boss.currentState is { } last)
+            visited.Add(last);
+        return (done, hits, visited);
+    }
+
+    [Fact]
+    public void The_fire_spirit_is_hit_only_in_skull_form_rings_with_one_gap_and_drops_the_key()
+    {
+        NormalRoom room = null!;
+        using RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>("HellRoom");
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the fire spirit never came");
+        var spirit = (FireGhost)room.boss!;
+        int health = spirit.health!.currentHealth;
+        var gaps = new HashSet<int>();
+
+        (bool over, int hits, HashSet<Enum> visited) = Fight(
+            game,
+            spirit,
+            () => !spirit.Object.ActiveSelf,
+            () =>
+            {
+                if (
+                    spirit.currentState is FireGhost.State.MOVE_WITH_WISPS_ROTATING
+                    && spirit.getState(FireGhost.State.MOVE_WITH_WISPS_ROTATING)
+                        is BossStates.FireSpiritMoveWithWispsRotating { m_rotateFireWisps: true } ring
+                    && ring.m_fireWisps.Count == 6
+                )
+                    gaps.Add(ring.m_fireWisps.Count(w => !w.Object.ActiveSelf));
+                // The open form never burns, the wisp form is never open.
+                if (spirit.hitBox!.active)
+                    Assert.False(spirit.damager!.active, $"open and burning in {spirit.currentState}");
+            },
+            300
+        );
+
+        Assert.True(over, $"the fight did not end: {spirit.health.currentHealth} health left, states {string.Join(",", visited)}");
+        Assert.Equal(health, hits);
+        Assert.Equal(string.Join(",", Enum.GetValues<FireGhost.State>()), string.Join(",", visited.Cast<FireGhost.State>().Order()));
+        Assert.Equal(new HashSet<int> { 1 }, gaps);
+        Assert.True(room.door!.ready, "the exit stayed locked");
+        Assert.NotNull(game.Runtime.FindObjectOfType<Key>());
+        Assert.Equal(StateDefinition.GAME_UPDATE, game.States.currentState);
+        // No wisp outlived the fight.
+        Assert.DoesNotContain(game.Runtime.FindObjectsOfType<FireSpiritWisp>(), w => !w.killed && w.damager!.active);
+    }
+
+    [Fact]
+    public void The_blaze_devil_crashes_into_three_walls_stays_in_the_room_and_is_beaten()
+    {
+        NormalRoom room = null!;
+        using RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>("EmberCellarCC");
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the blaze devil never came");
+        var devil = (BlazeDevil)room.boss!;
+        int health = devil.health!.currentHealth;
+        var wallPillars = new HashSet<Vector2>();
+        float widest = 0f;
+
+        (bool over, int hits, HashSet<Enum> visited) = Fight(
+            game,
+            devil,
+            () => game.States.currentState == StateDefinition.GAME_BOSS_DEAD_CC,
+            () =>
+            {
+                if (devil.finishedIntro)
+                    widest = MathF.Max(widest, MathF.Abs(devil.position.X));
+                if (devil.currentState is BlazeDevil.State.HEAT_CRASH)
+                    foreach (FlamePillar p in game.Runtime.FindObjectsOfType<FlamePillar>())
+                        if (p.rotation is 90f or 270f)
+                            wallPillars.Add(p.position);
+            },
+            600
+        );
+
+        Assert.True(over, $"the fight did not end: {devil.health.currentHealth} health left, states {string.Join(",", visited)}");
+        Assert.Equal(health, hits);
+        Assert.Equal(string.Join(",", Enum.GetValues<BlazeDevil.State>()), string.Join(",", visited.Cast<BlazeDevil.State>().Order()));
+        // Three crashes, a pair of chains raised at each: right wall, left wall, right wall.
+        Assert.Equal(6, wallPillars.Count(p => MathF.Abs(p.X) > 2f));
+        Assert.True(widest < 2.125f, $"the devil left the room, out to x {widest}");
+        Assert.DoesNotContain(game.Runtime.FindObjectsOfType<FlamePillar>(), p => !p.killed);
+    }
+}

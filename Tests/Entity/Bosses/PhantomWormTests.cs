@@ -1,0 +1,153 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Hazards;
+using Marrowmint.HealthSystem;
+using Marrowmint.PoolingSystem;
+using Marrowmint.Shared;
+using Marrowmint.Tools.Shots;
+
+namespace Marrowmint.Tests.Entities.Bosses;
+
+/// <summary>The worm in its room: its entrance, its paths and attacks, one link a hit, and its end.</summary>
+public sealed class PhantomWormTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
+    private EnemyFixture.Made m_made = null!;
+
+    public void Dispose() => m_host.Dispose();
+
+    private PhantomWorm Boot(string boss)
+    {
+        m_made = DinetteShots.Worm(m_host.Runtime, boss);
+        PhantomWorm? worm = null;
+        Assert.True(m_host.StepUntil(() => (worm = m_host.Runtime.FindObjectOfType<PhantomWorm>()) != null, 300), "the worm never came");
+        Assert.True(m_host.StepUntil(() => worm!.m_parts.Count == worm!.m_bodyLinks + 1, 120), "the body never arrived");
+        return worm!;
+    }
+
+    /// <summary>A hit from a stand-in for one of the heroine's attackers.</summary>
+    private static bool Hit(PhantomWormPart link, Entity attacker) => link.hitBox!.damage(new DamageInfo("flashlight", 1), attacker);
+
+    private static Entity Attacker(string name)
+    {
+        var o = new SceneObject(name);
+        return o.AddComponent<Entity>();
+    }
+
+    [Fact]
+    public void The_first_mode_has_eleven_paths_and_an_entrance_on_her_side_that_avoids_her_storey_and_the_CC_adds_four_hard_ones()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.Equal((11, 0), (worm.paths.Count, worm.hardPaths.Count));
+        // Roduz stands on the bottom floor left of the middle: in from the left, never along storey 0.
+        PhantomWormPathData entry = worm.paths[0];
+        Assert.Equal(-3f, entry.startPosition.X);
+        Assert.Equal(1.8f, entry.wayPoints[0].X);
+        Assert.Empty(entry.shootPoints);
+        for (int i = 0; i < 40; i++)
+        {
+            PhantomWormPathData e = worm.EntrancePath(3f);
+            float a = e.startPosition.Y,
+                b = e.wayPoints[1].Y;
+            Assert.NotEqual(a, b);
+            Assert.DoesNotContain(worm.getFloorHeight(0), new[] { a, b });
+        }
+        // Climb right: up the wall and along the top, the leg from the start not counted.
+        PhantomWormPathData climb = worm.paths[1];
+        float expected = (worm.getFloorHeight(3) + 0.25f - worm.getFloorHeight(0)) + 1.8f + worm.m_bodyLinks;
+        Assert.Equal(expected, climb.distance, 3);
+        Assert.Equal(new[] { 2 }, climb.shootPoints);
+        Assert.All(worm.paths.Skip(1), p => Assert.Equal((2, true), (p.shootType, p.shootProperties.active)));
+
+        worm.isCCBoss = true;
+        worm.InitPathsCC();
+        Assert.Equal((4, 4), (worm.paths.Count, worm.hardPaths.Count));
+        Assert.Equal(2.5f, worm.paths[0].speed);
+        BombLayingParams late = worm.paths[2].shootProperties.bombParams[1];
+        Assert.Equal((4f, 3f, 2), (late.delay, late.explodeTime, late.spots.Count));
+        worm.isCCBoss = false;
+    }
+
+    [Fact]
+    public void Random_paths_never_repeat_or_go_back_to_the_entrance_and_a_weak_CC_worm_takes_only_hard_ones()
+    {
+        PhantomWorm worm = Boot("BlastWorm");
+        int last = -1;
+        for (int i = 0; i < 60; i++)
+        {
+            PhantomWormPathData p = worm.StartRandomPath();
+            Assert.NotEqual(last, worm.lastPath);
+            Assert.InRange(worm.lastPath, 1, worm.paths.Count - 1);
+            Assert.Contains(p, worm.paths.Select(x => x));
+            last = worm.lastPath;
+        }
+        worm.health!.currentHealth = 5;
+        for (int i = 0; i < 30; i++)
+        {
+            worm.StartRandomPath();
+            Assert.NotEqual(last, worm.lastPath);
+            Assert.Equal(worm.hardPaths[worm.lastPath].startPosition, worm.m_currentPath!.startPosition);
+            last = worm.lastPath;
+        }
+    }
+
+    [Fact]
+    public void The_worm_crawls_in_then_stops_on_a_crossing_to_spit_from_its_links_and_leaves_at_double_speed_laying_gloop_at_the_walls()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.True(worm.isState(PhantomWorm.State.INTRO));
+        Assert.All(worm.m_parts.Skip(1), l => Assert.False(l!.hitBox!.active));
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60), "the entrance never ended");
+        Assert.True(worm.finishedIntro);
+        Assert.All(worm.m_parts.Skip(1), l => Assert.True(l!.hitBox!.active));
+        Assert.False(worm.head!.hitBox!.active);
+        Assert.True(m_host.StepUntil(() => worm.shooting, 20 * 60), "the worm never stopped to attack");
+        Assert.All(worm.links, l => Assert.Equal(0f, l.PathSpeedMultiplier));
+        ObjectPool spit = PoolController.GetPool(EntityType.PROJECTILE).pools["WormSpit"];
+        int shots = 0;
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    shots = Math.Max(shots, spit.spawned.Count);
+                    return !worm.shooting;
+                },
+                20 * 60
+            )
+        );
+        Assert.True(shots >= 3, $"only {shots} shots in the attack");
+        Assert.All(worm.links, l => Assert.Equal(2f, l.PathSpeedMultiplier));
+        Assert.True(PoolController.GetPool(EntityType.UNDEFINED).pools["PoisonGloop2"].spawned.Count > 0 || worm.m_poisons!.Count > 0);
+    }
+
+    [Fact]
+    public void Each_hit_kills_one_link_then_the_head_opens_and_its_hit_ends_the_worm_with_the_key_dropping_tail_first()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60));
+        var first = Attacker("Beam");
+        PhantomWormPart link1 = worm.m_parts[1]!;
+        Assert.True(Hit(link1, first));
+        Assert.True(link1.dead);
+        Assert.True(worm.isState(PhantomWorm.State.DAMAGED));
+        Assert.Equal(worm.m_bodyLinks, worm.health!.currentHealth);
+        // The same attacker cannot take a second link on this path; a dead link takes no more hits.
+        Assert.False(Hit(worm.m_parts[2]!, first));
+        Assert.False(link1.hitBox!.active);
+        // Other attackers within the short open moment still count, until every link is dead.
+        for (int i = 2; i <= worm.m_bodyLinks; i++)
+            Assert.True(Hit(worm.m_parts[i]!, Attacker($"Other{i}")), $"link {i} refused a fresh attacker");
+        Assert.True(worm.allLinksDead);
+        Assert.Equal(1, worm.health.currentHealth);
+        m_host.Step(30);
+        Assert.True(worm.head!.hitBox!.active, "the head never opened");
+        Assert.True(Hit(worm.head, Attacker("Last")));
+        Assert.True(worm.isState(PhantomWorm.State.DEATH));
+        // The links burst from the tail to the head, then the key drops and play goes on.
+        Assert.True(m_host.StepUntil(() => worm.killed, 20 * 60), "the worm never left");
+        Assert.True(m_host.Runtime.FindObjectOfType<Marrowmint.Entities.Objects.Key>() != null, "no key");
+    }
+}

@@ -1,0 +1,134 @@
+using Marrowmint.Data.GameData;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Game;
+
+namespace Marrowmint.Tests.Story;
+
+/// <summary>The dialogue menu of the boot scene, driven through its next button.</summary>
+public class DialogueMenuTests
+{
+    [Theory]
+    [InlineData("first;;second;", new[] { "first", "second" })]
+    [InlineData("one\r\nline;two\nlines", new[] { "oneline", "twolines" })]
+    [InlineData(";;", new string[0])]
+    public void Paragraphs_split_at_semicolons_without_line_breaks_or_empty_pieces(string text, string[] expected) =>
+        Assert.Equal(expected, DialogueMenu.SplitParagraphs(text));
+
+    [Theory]
+    [InlineData(300, 100)]
+    [InlineData(1000, 200)]
+    [InlineData(5000, 400)]
+    [InlineData(0, 100)]
+    public void A_duplicate_is_worth_a_fifth_of_its_price_within_100_and_400(int price, int ectoplasm) =>
+        Assert.Equal(ectoplasm, DialogueMenu.DuplicateValue(price));
+
+    private static (GameFixture, DialogueMenu) Menu()
+    {
+        var f = new GameFixture();
+        DialogueMenu menu = DialogueMenu.instance!;
+        menu.Initialize();
+        return (f, menu);
+    }
+
+    private static GDEDialogueData Record(string text, string type = DialogueMenu.DIALOGUE_BUBBLE) =>
+        new("test")
+        {
+            title = "DUROVU",
+            dialogue = text,
+            dialogueType = type,
+        };
+
+    [Fact]
+    public void The_speech_bubble_types_pages_and_paragraphs_and_finishes_only_after_the_last()
+    {
+        (GameFixture f, DialogueMenu menu) = Menu();
+        using (f)
+        {
+            string longText = string.Join(" ", Enumerable.Repeat("a rather long word", 40));
+            int finishedRaised = 0;
+            menu.FinishedDialogue += () => finishedRaised++;
+            menu.openDialogue(Record(longText + ";second"), null);
+            f.Host.Step(60);
+            Assert.False(menu.finished);
+            Assert.True(menu.m_nextDialogue!.Object.ActiveSelf);
+            int presses = 0;
+            while (menu.currentParagraph == 0 && presses < 50)
+            {
+                menu.OnNextDialogue();
+                f.Host.Step(2);
+                presses++;
+            }
+            // A press finishes the typing, then each page takes a press of its own.
+            Assert.True(presses > 2, $"only {presses} presses for a paragraph that overflows its label");
+            Assert.False(menu.finished);
+            for (int i = 0; i < 10 && !menu.finished; i++)
+            {
+                f.Host.Step(30);
+                menu.OnNextDialogue();
+            }
+            Assert.True(menu.finished);
+            Assert.Equal(1, finishedRaised);
+            f.Host.Step(40);
+            Assert.False(menu.m_nextDialogue.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Held_open_the_bubble_stays_while_finished_and_the_info_bubble_is_finished_as_it_slides_away()
+    {
+        (GameFixture f, DialogueMenu menu) = Menu();
+        using (f)
+        {
+            menu.openDialogue(Record("only"), null);
+            menu.m_holdDialogueOpen = true;
+            f.Host.Step(60);
+            menu.OnNextDialogue();
+            f.Host.Step(30);
+            menu.OnNextDialogue();
+            Assert.True(menu.finished);
+            f.Host.Step(40);
+            Assert.Equal(1f, menu.m_dialogueSpeechCanvas!.Alpha);
+
+            menu.OpenMessage("A notice");
+            Assert.False(menu.finished);
+            f.Host.Step(40);
+            Assert.True(menu.infoBubbleCloseButton!.Object.ActiveSelf);
+            // Nothing of the menu's hidden bubbles lies over it: a click there reaches the button.
+            Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+            Marrowmint.Engine.UI.RectTransform.Of(menu.infoBubbleCloseButton.Object)!.GetWorldCorners(corners);
+            Marrowmint.Engine.UI.Graphic? hit = Marrowmint.Engine.UI.UISystem.Require().Raycast((corners[0] + corners[2]) / 2f);
+            Assert.Same(
+                menu.infoBubbleCloseButton,
+                Marrowmint.Engine.UI.UISystem.Handler<Marrowmint.Engine.UI.IPointerClickHandler>(hit!.Object)
+            );
+            menu.OnInfoBubbleClose();
+            Assert.True(menu.finished);
+            Assert.Equal(1f, menu.m_infoCanvas!.Alpha);
+            f.Host.Step(40);
+            Assert.Equal(0f, menu.m_infoCanvas.Alpha);
+        }
+    }
+
+    [Fact]
+    public void A_charm_given_while_hidden_unlocks_it_and_a_visible_one_turns_into_ectoplasm_for_the_run()
+    {
+        (GameFixture f, DialogueMenu menu) = Menu();
+        using (f)
+        {
+            var profile = f.Data.playerData!;
+            var game = f.App.GetController<Marrowmint.Controllers.GameController>()!;
+            game.gameState = new Marrowmint.Data.Run.GameState();
+            var state = profile.charmData.charmStates.First(c => c.hidden && !c.purchased);
+            menu.OpenCharmGetDialogue(state.id, false);
+            Assert.False(state.hidden);
+            Assert.False(state.purchased);
+            Assert.Equal(0, game.gameState.totalEctoplasmCollected);
+
+            menu.OpenCharmGetDialogue(state.id, true);
+            Assert.True(state.purchased);
+            Assert.Equal(DialogueMenu.DuplicateValue(new GDECharmData(state.id).price), game.gameState.totalEctoplasmCollected);
+            Assert.Contains("ectoplasm", menu.m_infoLabel!.Text);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Entities;
+using Marrowmint.Entities.Objects;
+using Marrowmint.Shared;
+using Marrowmint.States;
+using Marrowmint.Tests.Shared;
+
+namespace Marrowmint.Tests.Story;
+
+/// <summary>The encounter states inside a run: a boss gift opened, a character's talk, an item held up.</summary>
+public class EncounterTests
+{
+    private const int Second = 60;
+
+    private static GameFixture StartRun()
+    {
+        var f = new GameFixture(startUp: true);
+        PlayerData profile = f.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        profile.tutorialData.tutorialCharmFinished = true;
+        profile.whatsNewData.shouldShowNewData = false;
+        profile.lastFlashlight = "DavivaZorariziro";
+        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
+        GameController run = f.App.GetController<GameController>()!;
+        run.disableSpawning = true;
+        run.m_gameMode = GameMode.NORMAL;
+        run.m_startingRoomName = "HauntedRoom";
+        f.States.changeState(StateDefinition.GAME_START);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+        return f;
+    }
+
+    [Fact]
+    public void A_boss_gift_is_run_to_kicked_open_and_left_only_by_a_swipe_once_its_prizes_are_out()
+    {
+        using GameFixture f = StartRun();
+        GameController game = f.App.GetController<GameController>()!;
+        BossGift? gift = null;
+        game.currentRoom!.Spawn<BossGift>(
+            EntityType.PICKUP,
+            "BossGift",
+            g =>
+            {
+                g.position = new Vector2(1f, game.currentRoom.getFloorYPos(0));
+                g.setGiftContents(new GiftContents { souls = 20, ectoplasm = 10 });
+                gift = g;
+            },
+            false,
+            true
+        );
+        Assert.True(f.Host.StepUntil(() => gift != null, Second));
+        f.Host.Step(30);
+        gift!.OnPlayerEntered();
+        Assert.Equal(StateDefinition.OPEN_GIFT, f.States.currentState);
+        var state = (GameOpenGiftState)f.States.getState()!;
+        Assert.True(f.Host.StepUntil(() => gift.IsRevealingPrizes, 5 * Second), "the gift never opened");
+        Assert.Equal(gift.GetPlayerTargetLocation(), game.player!.position);
+        // A swipe while the prizes fly is ignored.
+        f.Host.Tap(Marrowmint.Engine.Key.UpArrow);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.OPEN_GIFT, f.States.currentState);
+        Assert.True(f.Host.StepUntil(() => state.canExitState, 10 * Second), "the prizes never finished");
+        f.Host.Tap(Marrowmint.Engine.Key.UpArrow);
+        f.Host.Step(2);
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+        Assert.False(game.player.playingAnimationFromOutside);
+    }
+
+    [Fact]
+    public void The_item_state_entered_with_nothing_to_give_hands_play_straight_back()
+    {
+        using GameFixture f = StartRun();
+        f.States.changeState(StateDefinition.GAME_OBTAIN_ITEM);
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+    }
+}

@@ -1,0 +1,33 @@
+using Marrowmint.Data.Run;
+using Marrowmint.Engine;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>The maps between rooms, at a few points of a run.</summary>
+public static class MapShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new("map", "the map after the second treasure room: two areas ticked, the marker moving on", r => Map(r, 3), 40);
+        yield return new("map/next", "the map once the marker has reached the next area and its title", r => Map(r, 3), 330);
+        yield return new("map/cc", "the second mode's map after its first treasure room", r => Map(r, 7, cc: true), 330);
+    }
+
+    private static void Map(Runtime runtime, int cleared, bool cc = false) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                GameState run = HudShots.StartRun();
+                run.totalRoomsCleared = cleared;
+                run.gameMode = cc ? GameMode.HARD_MODE : GameMode.NORMAL;
+                ViewController.Instance!.Open<TransitionScreen>(
+                    cc ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN
+                );
+            },
+            startUp: false
+        );
+}
