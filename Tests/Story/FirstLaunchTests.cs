@@ -98,7 +98,7 @@ public class FirstLaunchTests
         ReadToEnd(f, menu);
         Until(f, () => f.States.currentState == StateDefinition.GAME_CONTINUE, 20, "the blow");
         PhantomKingIntroEntity king = f.Host.Runtime.FindObjectOfType<PhantomKingIntroEntity>()!;
-        Assert.All(king.m_redLasers, l => Assert.True(l.m_activated));
+        Assert.All(king.m_redLasers, l => Assert.True(l.m_beamActive));
         Assert.True(game.player.health!.currentHealth <= 0);
     }
 

@@ -236,7 +236,7 @@ public static class StoryShots
         yield return FinishDialogue(menu);
         // The king's volley and his first two columns.
         yield return Wait.Until(() =>
-            Runtime.Current.FindObjectOfType<PhantomKingIntroEntity>() is { } king && king.m_redLasers.Count(l => l.m_activated) >= 2
+            Runtime.Current.FindObjectOfType<PhantomKingIntroEntity>() is { } king && king.m_redLasers.Count(l => l.m_beamActive) >= 2
         );
         yield return Wait.ForFrames(50);
         Runtime.Current.Time.TimeScale = 0f;
