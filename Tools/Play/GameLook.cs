@@ -206,8 +206,8 @@ public sealed class GameLook
 
     /// <summary>
     /// A hash of everything whose change means the game moved on: the state, the screens and
-    /// buttons, the room, the kills, the enemies and their health, the key and the door. The
-    /// heroine's own running is not progress.
+    /// buttons, the room, the kills, the enemies and their health, a boss opening up or shutting
+    /// itself away, the key and the door. The heroine's own running is not progress.
     /// </summary>
     public int ProgressSignature(int kills)
     {
@@ -221,7 +221,12 @@ public sealed class GameLook
         h.Add(kills);
         h.Add(Enemies.Count);
         foreach (Entity e in Enemies)
+        {
             h.Add(e.health is { } hp ? hp.currentHealth + hp.currentArmor : 0);
+            // A fight whose boss keeps opening up is going on, however long its closed spells.
+            if (e is Entities.Bosses.BossEntity)
+                h.Add(e.hitBox is { active: true });
+        }
         h.Add(LooseKey != null);
         h.Add(ReadyDoor != null);
         h.Add(Heroine != null ? Heroine.followers.Count : -1);
