@@ -59,7 +59,7 @@ public partial class Player
                 "DurovuFamiliar",
                 Named(m_varadoPrefab, "Varado"),
                 Named(m_reaperPrefab, "Reaper"),
-                Named(m_fireflyPrefab, "Firefly"),
+                Named(m_fireflyPrefab, "FireflyFamiliar"),
                 "Hopscotch",
                 "Mouse",
                 "VoskBoy",
@@ -165,7 +165,7 @@ public partial class Player
     public void spawnFirefly() =>
         Summon(
             ref m_firefly,
-            Named(m_fireflyPrefab, "Firefly"),
+            Named(m_fireflyPrefab, "FireflyFamiliar"),
             f =>
             {
                 m_firefly = f;
