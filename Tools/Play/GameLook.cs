@@ -146,7 +146,21 @@ public sealed class GameLook
     /// hurt, since the king stands in the middle of the room and his images carry his health.
     /// </summary>
     public static Vector2 AimPoint(Entity enemy) =>
-        enemy is GhostKing king && king.realGhost != null ? king.realGhost.position : enemy.position;
+        enemy switch
+        {
+            GhostKing king when king.realGhost != null => king.realGhost.position,
+            Entities.Bosses.PhantomWorm worm => WormAim(worm),
+            _ => enemy.position,
+        };
+
+    /// <summary>The worm is hit on its links: the first one open to a hit, else its head.</summary>
+    private static Vector2 WormAim(Entities.Bosses.PhantomWorm worm)
+    {
+        foreach (Entities.Bosses.PhantomWormPart link in worm.links)
+            if (link.hitBox != null && link.hitBox.active && Math.Abs(link.position.X) < 2.2f)
+                return link.position;
+        return worm.head != null ? worm.head.position : worm.position;
+    }
 
     public int FloorOf(Vector2 point) => Room != null ? Room.getCurrentFloor(point.Y) : Player.FloorOf(point.Y);
 

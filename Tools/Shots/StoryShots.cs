@@ -72,7 +72,7 @@ public static class StoryShots
         yield return new(
             "cutscene/intro/start",
             "the opening as a first launch shows it: the first words on black",
-            r => GameShots.Boot(r),
+            r => GameShots.Boot(r, firstLaunch: true),
             400
         );
         yield return new(
@@ -134,7 +134,7 @@ public static class StoryShots
 
     /// <summary>The game booted to its first launch; the opening's script is stopped and the moment set up by hand.</summary>
     private static void Cutscene(Runtime runtime, Moment moment, bool cc) =>
-        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)));
+        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)), firstLaunch: true);
 
     private static IEnumerator SetMoment(Moment moment, bool cc)
     {
@@ -189,7 +189,7 @@ public static class StoryShots
 
     /// <summary>A first launch past the opening, with the tutorial driven along to the moment asked for.</summary>
     private static void Tutorial(Runtime runtime, TutorialMoment moment) =>
-        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)));
+        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)), firstLaunch: true);
 
     private static IEnumerator DriveTutorial(TutorialMoment moment)
     {
@@ -311,22 +311,7 @@ public static class StoryShots
     // ---- the gift ghost ------------------------------------------------------------------------
 
     private static void Gift(Runtime runtime, bool defeat, bool vine = false) =>
-        GameShots.Boot(
-            runtime,
-            () =>
-            {
-                ApplicationController app = ApplicationController.Instance;
-                var profile = app.GetController<DataController>()!.playerData!;
-                profile.tutorialData.tutorialGameplayFinished = true;
-                profile.tutorialData.tutorialCharmFinished = true;
-                profile.lastFlashlight = "DavivaZorariziro";
-                GameController game = app.GetController<GameController>()!;
-                game.disableSpawning = true;
-                game.m_gameMode = GameMode.NORMAL;
-                game.m_startingRoomName = "HauntedRoom";
-                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat, vine));
-            }
-        );
+        BootRun(runtime, "HauntedRoom", null, (game, states) => ReleaseGift(game, states, defeat, vine));
 
     private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat, bool vine)
     {
@@ -374,22 +359,35 @@ public static class StoryShots
         bool friends = false,
         bool machine = false
     ) =>
+        BootRun(
+            runtime,
+            "TreasureRoom",
+            profile => profile.mansionMapObtained = who != "DUROVU",
+            (game, states) => MeetNpc(game, states, who, talk, reward, friends, machine)
+        );
+
+    /// <summary>A profile past the tutorial starting a normal run in the room asked for, without waves.</summary>
+    private static void BootRun(
+        Runtime runtime,
+        string room,
+        Action<Data.Profile.PlayerData>? prepare,
+        Func<GameController, StateController, IEnumerator> then
+    ) =>
         GameShots.Boot(
             runtime,
             () =>
             {
                 ApplicationController app = ApplicationController.Instance;
-                var data = app.GetController<DataController>()!;
-                var profile = data.playerData!;
+                var profile = app.GetController<DataController>()!.playerData!;
                 profile.tutorialData.tutorialGameplayFinished = true;
                 profile.tutorialData.tutorialCharmFinished = true;
                 profile.lastFlashlight = "DavivaZorariziro";
-                profile.mansionMapObtained = who != "DUROVU";
+                prepare?.Invoke(profile);
                 GameController game = app.GetController<GameController>()!;
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
-                game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward, friends, machine));
+                game.m_startingRoomName = room;
+                runtime.StartRoutine(then(game, app.GetController<StateController>()!));
             }
         );
 

@@ -63,6 +63,8 @@ public sealed class AttachmentTests : IDisposable
         m_host.Step(3);
         Assert.Equal(3, p.m_bubbleGumShield!.m_defense);
         Assert.False(p.m_bubbleGumShield.popped);
+        // Shields stack past the strongest bubble drawn; they show it until worn down.
+        Assert.Equal(("idle6", "idle0"), (BubbleGumShield.IdleClip(9), BubbleGumShield.IdleClip(-1)));
     }
 
     [Fact]

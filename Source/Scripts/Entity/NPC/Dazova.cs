@@ -39,24 +39,24 @@ public sealed class Dazova : QuestGiverNPC
 
     protected override (int Souls, int Ectoplasm) questPay => (1000, 100);
 
-    public override void OnPlayerEntered()
+    /// <summary>The quest handed in: it is cleared and counted.</summary>
+    protected override void CompleteQuest()
     {
-        DazovaNPCState? s = dazovaState;
-        if (s is not null && m_questComplete)
-        {
-            PayQuest();
-            s.questStarted = false;
-            s.questEnemy = "";
-            s.questCountStarting = 0;
-            s.questCountEnding = 0;
-            s.questsCompleted++;
-            if (m_achievementController != null)
-                m_achievementController.OnFinishedDazovaQuest();
-        }
-        else if (s is not null && m_giveQuest)
+        if (dazovaState is not { } s)
+            return;
+        s.questStarted = false;
+        s.questEnemy = "";
+        s.questCountStarting = 0;
+        s.questCountEnding = 0;
+        s.questsCompleted++;
+        if (m_achievementController != null)
+            m_achievementController.OnFinishedDazovaQuest();
+    }
+
+    protected override void OfferQuest()
+    {
+        if (dazovaState is { } s)
             OfferQuest(s);
-        CommonBookkeeping();
-        base.OnPlayerEntered();
     }
 
     /// <summary>A seen, non-boss enemy of a real rarity, picked with equal chance; none when there is no candidate.</summary>

@@ -74,6 +74,26 @@ public abstract class QuestGiverNPC : TreasureRoomNPC
             ShowOwnBubble();
     }
 
+    /// <summary>Clears the handed-in quest and counts it.</summary>
+    protected abstract void CompleteQuest();
+
+    /// <summary>Picks a new quest, when there is a candidate.</summary>
+    protected abstract void OfferQuest();
+
+    /// <summary>Pays or gives a quest, counts the meeting, then starts the talk.</summary>
+    public override void OnPlayerEntered()
+    {
+        if (m_questComplete)
+        {
+            PayQuest();
+            CompleteQuest();
+        }
+        else if (m_giveQuest)
+            OfferQuest();
+        CommonBookkeeping();
+        base.OnPlayerEntered();
+    }
+
     /// <summary>Souls and ectoplasm when the charm is already owned or 70 times in 100, else the charm.</summary>
     protected void PayQuest()
     {

@@ -54,21 +54,21 @@ public sealed class Vurer : QuestGiverNPC
             m_questCharm.Object.SetActive(false);
     }
 
-    public override void OnPlayerEntered()
+    /// <summary>The quest handed in: it is cleared and counted.</summary>
+    protected override void CompleteQuest()
     {
-        VurerNPCState? s = vurerState;
-        if (s is not null && m_questComplete)
-        {
-            PayQuest();
-            s.questStarted = false;
-            s.questsCompleted++;
-            if (m_achievementController != null)
-                m_achievementController.OnFinishedVurerQuest();
-        }
-        else if (s is not null && m_giveQuest)
+        if (vurerState is not { } s)
+            return;
+        s.questStarted = false;
+        s.questsCompleted++;
+        if (m_achievementController != null)
+            m_achievementController.OnFinishedVurerQuest();
+    }
+
+    protected override void OfferQuest()
+    {
+        if (vurerState is { } s)
             OfferQuest(s);
-        CommonBookkeeping();
-        base.OnPlayerEntered();
     }
 
     /// <summary>A common or rare charm the run's flashlight does not carry, picked with equal chance.</summary>
