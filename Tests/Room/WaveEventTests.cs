@@ -143,6 +143,34 @@ public sealed class WaveEventTests : IDisposable
     }
 
     [Fact]
+    public void Skulls_fall_one_at_a_time_never_twice_down_the_same_column()
+    {
+        var made = Start(r => WaveEventFixture.Skulls(r));
+        var skulls = (BookwormSkullWaveEvent)made.Event!;
+        var columns = new List<int>();
+        float wait = skulls.m_waveLength;
+        Assert.True(wait > 8f, "the next skull waits until the last has crossed the screen");
+        for (int i = 0; i < 6; i++)
+        {
+            m_host.Step(2);
+            columns.Add(skulls.m_lastColumn);
+            skulls.m_timer = 0f;
+        }
+        Assert.All(columns, c => Assert.InRange(c, -1, 1));
+        for (int i = 1; i < columns.Count; i++)
+            Assert.NotEqual(columns[i - 1], columns[i]);
+        var live = ApplicationController.Instance.GetController<Marrowmint.Controllers.EntityController>()!.Entities.OfType<Bullet>();
+        Assert.Contains(
+            live,
+            b => b.Object.GetComponent<BookwormSkullEyeSlice>() is { slicingEnabled: true } && b.m_defaultDirection.Y < 0f
+        );
+        made.Wave!.OnWaveEnd();
+        skulls.m_timer = 0f;
+        m_host.Step(5);
+        Assert.False(skulls.m_updateSkulls);
+    }
+
+    [Fact]
     public void The_extra_enemy_bursts_in_at_a_side_wall_on_a_lower_floor()
     {
         var made = Start(r => WaveEventFixture.Enemy(r));

@@ -53,6 +53,8 @@ public sealed class BossDeathCCTests : IDisposable
         Assert.True(key.ready && !key.m_spawning, "the key can be taken at once");
         Assert.Single(Live<BossGift>());
         Assert.Empty(Live<BossFragment>());
+        Marrowmint.Entities.NPC.NPCEntity figure = Assert.Single(Live<Marrowmint.Entities.NPC.NPCEntity>());
+        Assert.True(figure.dialogueEnabled, "the freed figure can be talked to");
         Assert.False(made.Room.Player!.playingAnimationFromOutside);
         Assert.Equal(12, App.GetController<GameController>()!.gameState!.currentRoomIndex);
     }
@@ -103,5 +105,20 @@ public sealed class BossDeathCCTests : IDisposable
         m_host.Step(120);
         Assert.Single(Live<Key>());
         Assert.Equal(12, App.GetController<GameController>()!.gameState!.currentRoomIndex);
+    }
+
+    [Theory]
+    [InlineData(false, StateDefinition.GAME_COMPLETE)]
+    [InlineData(true, StateDefinition.FLASHLIGHT_SELECT)]
+    public void The_mode_s_last_boss_grows_the_peppermint_and_ends_the_run_instead_of_leaving_prizes(bool training, StateDefinition end)
+    {
+        var made = Fell(training: training, asBoss: GDEItemKeys.Bestiary_PhantomKingOmega);
+        int before = PeppermintLevel;
+        StateController states = App.GetController<StateController>()!;
+        Assert.True(m_host.StepUntil(() => states.currentState == end, 60 * 20), $"stuck in {states.currentState}");
+        Assert.Equal(before + 1, PeppermintLevel);
+        Assert.True(App.GetController<DataController>()!.playerData!.bossDefeatData.defeatedPhantomKingOmega);
+        Assert.Empty(made.State!.fragments);
+        Assert.Empty(Live<Key>());
     }
 }

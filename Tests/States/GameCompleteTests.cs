@@ -121,4 +121,19 @@ public class GameCompleteTests
         Assert.Equal(w.SoulsBefore, w.F.Data.playerData!.souls);
         Assert.Null(w.State.popup);
     }
+
+    [Fact]
+    public void Sharing_writes_a_picture_three_times_the_screen_to_the_data_folder()
+    {
+        using Won w = Complete(cc: false);
+        w.Screen.m_shareButton!.OnClick.Invoke();
+        Assert.True(w.F.Host.StepUntil(() => w.State.lastShareImage.Length > 0, 2 * Second), "no share image was written");
+        Assert.True(File.Exists(w.State.lastShareImage));
+        using FileStream png = File.OpenRead(w.State.lastShareImage);
+        var header = new byte[24];
+        png.ReadExactly(header);
+        int width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
+        Assert.Equal(3 * 160, width);
+        Assert.Equal(0, w.F.Data.playerData!.souls - w.SoulsBefore);
+    }
 }

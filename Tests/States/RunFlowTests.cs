@@ -27,7 +27,7 @@ public class RunFlowTests
     private const int Second = 60;
 
     /// <summary>Boots with a profile that has played the tutorial, and starts a run in the first room.</summary>
-    private static GameFixture StartRun(string? storage = null)
+    internal static GameFixture StartRun(string? storage = null)
     {
         var game = new GameFixture(storage, startUp: true);
         PlayerData profile = game.Data.playerData!;

@@ -85,6 +85,34 @@ public class CutsceneTests
         Assert.Equal(0f, hand.m_handCanvasGroup!.Alpha);
     }
 
+    [Fact]
+    public void An_empty_narration_still_shows_the_arrow_and_one_press_moves_on()
+    {
+        using var f = new GameFixture();
+        var view = f.Open<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE);
+        view.StopAllRoutines();
+        var wait = new Probe(view);
+        view.StartRoutine(wait.Run(""));
+        f.Host.Step(2);
+        Assert.True(view.nextArrow!.ActiveSelf);
+        view.Next();
+        f.Host.Step(2);
+        Assert.True(wait.Done);
+    }
+
+    /// <summary>Runs the views' own narration step on a text of the test's choosing.</summary>
+    private sealed class Probe(IntroCutscene view)
+    {
+        public bool Done;
+
+        public System.Collections.IEnumerator Run(string text)
+        {
+            view.cutscene!.TypeDialogue(new GDEDialogueData("x") { dialogue = text }, -1f);
+            yield return view.WaitForNarration();
+            Done = true;
+        }
+    }
+
     private readonly record struct SceneObjectRect(Vector2 Position, float Rotation)
     {
         public static SceneObjectRect Of(Marrowmint.Engine.SceneObject o) =>

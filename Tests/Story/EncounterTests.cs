@@ -16,23 +16,7 @@ public class EncounterTests
 {
     private const int Second = 60;
 
-    private static GameFixture StartRun()
-    {
-        var f = new GameFixture(startUp: true);
-        PlayerData profile = f.Data.playerData!;
-        profile.tutorialData.tutorialGameplayFinished = true;
-        profile.tutorialData.tutorialCharmFinished = true;
-        profile.whatsNewData.shouldShowNewData = false;
-        profile.lastFlashlight = "DavivaZorariziro";
-        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
-        GameController run = f.App.GetController<GameController>()!;
-        run.disableSpawning = true;
-        run.m_gameMode = GameMode.NORMAL;
-        run.m_startingRoomName = "HauntedRoom";
-        f.States.changeState(StateDefinition.GAME_START);
-        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
-        return f;
-    }
+    private static GameFixture StartRun() => Marrowmint.Tests.States.RunFlowTests.StartRun();
 
     [Fact]
     public void A_boss_gift_is_run_to_kicked_open_and_left_only_by_a_swipe_once_its_prizes_are_out()
@@ -75,6 +59,52 @@ public class EncounterTests
     {
         using GameFixture f = StartRun();
         f.States.changeState(StateDefinition.GAME_OBTAIN_ITEM);
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+    }
+
+    [Fact]
+    public void Talking_to_Durovu_walks_her_to_his_spot_past_the_pedestals_and_only_a_swipe_after_his_gift_ends_it()
+    {
+        using var f = new GameFixture(startUp: true);
+        PlayerData profile = f.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        profile.tutorialData.tutorialCharmFinished = true;
+        profile.whatsNewData.shouldShowNewData = false;
+        profile.lastFlashlight = "DavivaZorariziro";
+        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
+        GameController game = f.App.GetController<GameController>()!;
+        game.disableSpawning = true;
+        game.m_gameMode = GameMode.NORMAL;
+        game.m_startingRoomName = "TreasureRoom";
+        f.States.changeState(StateDefinition.GAME_START);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 5 * Second));
+        game.gameState!.queuedTreasures.RemoveAll(static t => t == Marrowmint.Data.GameData.GDEItemKeys.Treasure_ServantsCurse);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+        Marrowmint.Entities.NPC.Durovu durovu = f.Host.Runtime.FindObjectOfType<Marrowmint.Entities.NPC.Durovu>()!;
+        Assert.Equal("durovuMapDialogue", durovu.dialogueKey);
+
+        // She stands on his floor, across the room: his talk starts and she walks over.
+        game.player!.position = new Vector2(-1.5f, durovu.position.Y);
+        durovu.OnPlayerEntered();
+        Assert.Equal(StateDefinition.TALK_TO_NPC, f.States.currentState);
+        Assert.True(f.Host.StepUntil(() => game.player.position == durovu.getTalkingSpot(), 5 * Second), "she never reached him");
+        var menu = Marrowmint.ViewComponents.Game.DialogueMenu.instance!;
+        f.Host.Tap(Marrowmint.Engine.Key.UpArrow);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.TALK_TO_NPC, f.States.currentState);
+        for (int i = 0; i < 200 && !durovu.dialogueFinished; i++)
+        {
+            f.Host.Step(15);
+            if (menu.infoBubbleCloseButton!.Object.ActiveSelf)
+                menu.OnInfoBubbleClose();
+            else if (!menu.finished)
+                menu.OnNextDialogue();
+        }
+        Assert.True(durovu.dialogueFinished);
+        Assert.True(profile.mansionMapObtained);
+        Assert.True(profile.npcData.durovuState.met);
+        f.Host.Tap(Marrowmint.Engine.Key.UpArrow);
+        f.Host.Step(2);
         Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
     }
 }

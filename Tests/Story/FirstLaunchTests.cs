@@ -118,4 +118,20 @@ public class FirstLaunchTests
             Press(f, menu);
         Assert.True(menu.finished);
     }
+
+    [Fact]
+    public void The_second_modes_opening_closes_itself_once_skipped_and_starts_the_run()
+    {
+        using var f = new GameFixture();
+        f.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        f.States.changeState(StateDefinition.INTRO_CC_CUTSCENE);
+        Until(f, () => f.Views.isOpen(ViewDefinition.INTRO_CC_CUTSCENE), 2, "the opening");
+        f.Host.Step();
+        IntroCCCutscene view = f.Views.getView<IntroCCCutscene>(ViewDefinition.INTRO_CC_CUTSCENE)!;
+        // Skipped in the middle of its ten-second wait before the pan.
+        f.Host.Step(5 * Second);
+        view.Skip();
+        Until(f, () => f.States.currentState != StateDefinition.INTRO_CC_CUTSCENE, 2, "the skip");
+        Assert.False(f.Views.isOpen(ViewDefinition.INTRO_CC_CUTSCENE));
+    }
 }

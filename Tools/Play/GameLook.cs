@@ -146,7 +146,21 @@ public sealed class GameLook
     /// hurt, since the king stands in the middle of the room and his images carry his health.
     /// </summary>
     public static Vector2 AimPoint(Entity enemy) =>
-        enemy is GhostKing king && king.realGhost != null ? king.realGhost.position : enemy.position;
+        enemy switch
+        {
+            GhostKing king when king.realGhost != null => king.realGhost.position,
+            Entities.Bosses.PhantomWorm worm => WormAim(worm),
+            _ => enemy.position,
+        };
+
+    /// <summary>The worm is hit on its links: the first one open to a hit, else its head.</summary>
+    private static Vector2 WormAim(Entities.Bosses.PhantomWorm worm)
+    {
+        foreach (Entities.Bosses.PhantomWormPart link in worm.links)
+            if (link.hitBox != null && link.hitBox.active && Math.Abs(link.position.X) < 2.2f)
+                return link.position;
+        return worm.head != null ? worm.head.position : worm.position;
+    }
 
     public int FloorOf(Vector2 point) => Room != null ? Room.getCurrentFloor(point.Y) : Player.FloorOf(point.Y);
 
@@ -192,8 +206,8 @@ public sealed class GameLook
 
     /// <summary>
     /// A hash of everything whose change means the game moved on: the state, the screens and
-    /// buttons, the room, the kills, the enemies and their health, the key and the door. The
-    /// heroine's own running is not progress.
+    /// buttons, the room, the kills, the enemies and their health, a boss opening up or shutting
+    /// itself away, the key and the door. The heroine's own running is not progress.
     /// </summary>
     public int ProgressSignature(int kills)
     {
@@ -207,7 +221,12 @@ public sealed class GameLook
         h.Add(kills);
         h.Add(Enemies.Count);
         foreach (Entity e in Enemies)
+        {
             h.Add(e.health is { } hp ? hp.currentHealth + hp.currentArmor : 0);
+            // A fight whose boss keeps opening up is going on, however long its closed spells.
+            if (e is Entities.Bosses.BossEntity)
+                h.Add(e.hitBox is { active: true });
+        }
         h.Add(LooseKey != null);
         h.Add(ReadyDoor != null);
         h.Add(Heroine != null ? Heroine.followers.Count : -1);

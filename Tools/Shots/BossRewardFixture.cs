@@ -38,8 +38,18 @@ public static class BossRewardFixture
         );
         yield return new("fixture/cc-boss-death/orbit", "three dark fragments whirling round the fallen boss", r => Build(r), 640);
         yield return new("fixture/cc-boss-death/light", "the fragments turned to light, flying to their spots", r => Build(r), 810);
-        yield return new("fixture/cc-boss-death/reveal", "ghosts with presents bringing out the key and the boss gift", r => Build(r), 900);
-        yield return new("fixture/cc-boss-death/prizes", "the key and the boss gift waiting, the exit door unlocked", r => Build(r), 1120);
+        yield return new(
+            "fixture/cc-boss-death/reveal",
+            "ghosts with presents bringing out the freed figure, the key and the boss gift",
+            r => Build(r),
+            900
+        );
+        yield return new(
+            "fixture/cc-boss-death/prizes",
+            "the freed figure, the key and the boss gift waiting, the exit door unlocked",
+            r => Build(r),
+            1120
+        );
     }
 
     /// <summary>Boots the room, brings in the stand-in boss and fells it; <paramref name="heroineDead"/> fells her with it.</summary>
@@ -65,7 +75,9 @@ public static class BossRewardFixture
                     b =>
                     {
                         b.isCCBoss = true;
-                        b.humanName = "";
+                        // The Halls' second-mode boss frees Vudud.
+                        b.humanName = "Vudud";
+                        PoolController.CreatePoolGroup("Vudud", 1);
                         // The king hides his images when he falls; the stand-in keeps the spot where it stands.
                         b.m_keySpawnLocation = null;
                         foreach (string name in new[] { "BossFragment", "BossParticle", "PeppermintRevolver", "BossPrizeReveal" })

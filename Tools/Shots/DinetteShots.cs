@@ -34,6 +34,12 @@ public static class DinetteShots
             r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: ROOM),
             60
         );
+        yield return new(
+            "dinette-of-doom-cc",
+            "the caved-in Dinette of Doom of the second mode, empty",
+            r => EnemyFixture.Build(r, Array.Empty<string>(), heroine: false, room: "DinetteOfDoomCC"),
+            60
+        );
         yield return new("fixture/dinette", "gunners, spiders and spitters of the dinette at their posts round Roduz", Everyone, 150);
         yield return new("fixture/dinette/gunner-shot", "a gunner's slug flying across its floor", r => One(r, 0), 95);
         yield return new("fixture/dinette/glooper-gloop", "a glooper's glob splatted into gloop on the far wall", r => One(r, 1), 170);
@@ -98,7 +104,11 @@ public static class DinetteShots
                         m.Room.SpawnBoss();
                     }),
             room: ROOM,
-            realStates: new[] { StateDefinition.GAME_BOSS_INCOMING, StateDefinition.GAME_BOSS_DEAD }
+            states: new (StateDefinition, Func<State>)[]
+            {
+                (StateDefinition.GAME_BOSS_INCOMING, static () => new States.GameBossIncoming()),
+                (StateDefinition.GAME_BOSS_DEAD, static () => new States.GameBossDeathState()),
+            }
         );
 
     /// <summary>Keeps Roduz whole for a look at a fight: her hurt frames wear off, so she is kept unhurtable and whole each frame.</summary>

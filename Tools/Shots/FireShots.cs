@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
+using Marrowmint.Entities.Bosses;
+using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.Rooms;
@@ -49,6 +51,49 @@ public static class FireShots
             r => Enemies(r, false),
             160
         );
+        yield return new(
+            "fire-spirit/descent",
+            "the Fire Spirit coming down through the heat haze",
+            r => Boss(r, "HellRoom", "FireSpirit", null),
+            240
+        );
+        yield return new(
+            "fire-spirit/ring",
+            "the Fire Spirit open as the great skull, its ring of fire wisps turning with one gap",
+            r => Boss(r, "HellRoom", "FireSpirit", FireGhost.State.MOVE_WITH_WISPS_ROTATING),
+            150
+        );
+        yield return new(
+            "fire-spirit/spiral",
+            "the Fire Spirit back in wisp form, screeching out its spiral of wisps",
+            r => Boss(r, "HellRoom", "FireSpirit", FireGhost.State.CHANGE_TO_WISP_FORM),
+            95
+        );
+        yield return new(
+            "blaze-devil/crash",
+            "the Blaze Devil after its first heat crash, blue pillar chains climbing the right wall",
+            r => Boss(r, "EmberCellarCC", "BlazeDevil", BlazeDevil.State.HEAT_CRASH, new Vector2(0f, 2f)),
+            110
+        );
+        yield return new(
+            "blaze-devil/scream",
+            "the Blaze Devil screaming out a ring of twelve blue wisps where it reappeared",
+            r => Boss(r, "EmberCellarCC", "BlazeDevil", BlazeDevil.State.SCORCHING_SCREAM),
+            250
+        );
+        yield return new(
+            "blaze-devil/ring",
+            "the Blaze Devil open as the horned skull, its tilting ring of blue wisps round it",
+            r => Boss(r, "EmberCellarCC", "BlazeDevil", BlazeDevil.State.MOVE_WITH_WISPS_ROTATING),
+            150
+        );
+        yield return new(
+            "fixture/fire/knight-soul",
+            "an inferno knight's soul flying across to the far side of another storey",
+            r => Soul(r),
+            40
+        );
+        yield return new("fixture/fire/knight-soul/rise", "the soul rearing up in flame where its knight will ride out", r => Soul(r), 150);
         yield return new("fixture/fire/grenade", "a fire grenade thrown up through a floor, still in the air", r => Grenade(r), 20);
         yield return new(
             "fixture/fire/grenade/pillar",
@@ -139,6 +184,50 @@ public static class FireShots
                 foreach ((string template, Vector2 at) in s_enemies)
                     EnemyFixture.Spawn(m, template, at);
             }
+        );
+
+    /// <summary>
+    /// A fire boss in its room (without Roduz, whose beam would end the pose at once); with a state, the intro is skipped and
+    /// the fight starts there with the boss on the bottom floor (or at <paramref name="at"/>).
+    /// </summary>
+    private static void Boss(Runtime runtime, string room, string boss, Enum? state, Vector2? at = null) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            room: room,
+            then: m =>
+                m.Room!.Spawn<BossEntity>(
+                    EntityType.BOSS,
+                    boss,
+                    b =>
+                    {
+                        if (state is null)
+                            return;
+                        b.m_updateIntro = false;
+                        b.m_finishedIntro = true;
+                        b.position = at ?? new Vector2(0.5f, -2.5f);
+                        b.changeState(state);
+                    },
+                    killOnPlayerDeath: false,
+                    initialize: true
+                )
+        );
+
+    private static void Soul(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            room: "HellRoom",
+            then: m =>
+                m.Room!.Spawn<InfernoKnightSoul>(
+                    EntityType.UNDEFINED,
+                    "InfernoKnightSoul",
+                    s => s.position = new Vector2(1f, -1f),
+                    killOnPlayerDeath: true,
+                    initialize: true
+                )
         );
 
     private static void Grenade(Runtime runtime) =>

@@ -93,20 +93,7 @@ public static class FlashlightShots
 /// <summary>Roduz in each of her costumes, side by side in the bare room.</summary>
 public static class CostumeShots
 {
-    public static readonly string[] Costumes =
-    {
-        "default",
-        "witch",
-        "reaper",
-        "omega",
-        "dazova",
-        "vare",
-        "vurer",
-        "suzie",
-        "chef",
-        "pumpkin",
-        "kimono",
-    };
+    private static IReadOnlyList<string> Costumes => Marrowmint.Data.Profile.CostumeData.CostumeId;
 
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
@@ -120,7 +107,7 @@ public static class CostumeShots
             () =>
             {
                 HeroineFixture.BuildRoom();
-                for (int i = 0; i < Costumes.Length; i++)
+                for (int i = 0; i < Costumes.Count; i++)
                 {
                     var o = new SceneObject($"Costume-{Costumes[i]}");
                     int row = i < 6 ? 0 : 1;

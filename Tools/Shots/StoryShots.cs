@@ -7,6 +7,7 @@ using Marrowmint.Engine;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.NPC;
+using Marrowmint.Entities.Objects;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -71,7 +72,7 @@ public static class StoryShots
         yield return new(
             "cutscene/intro/start",
             "the opening as a first launch shows it: the first words on black",
-            r => GameShots.Boot(r),
+            r => GameShots.Boot(r, firstLaunch: true),
             400
         );
         yield return new(
@@ -111,6 +112,9 @@ public static class StoryShots
             r => Gift(r, defeat: false, vine: true),
             520
         );
+        yield return new("dialogue/durovu-box", "Durovu's box over the hub, as his lessons there use it", DurovuBox, 420);
+        yield return new("dialogue/machine", "the candy machine's bubble with one of its outcomes", Machine, 520);
+        yield return new("tutorial/highlight", "the lesson's highlight: the hub dimmed, a bracket round one point", Highlight, 420);
         yield return new("ghost-gift", "the gift ghost hopping across the first room", r => Gift(r, defeat: false), 520);
         yield return new(
             "ghost-gift/defeat",
@@ -130,7 +134,7 @@ public static class StoryShots
 
     /// <summary>The game booted to its first launch; the opening's script is stopped and the moment set up by hand.</summary>
     private static void Cutscene(Runtime runtime, Moment moment, bool cc) =>
-        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)));
+        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)), firstLaunch: true);
 
     private static IEnumerator SetMoment(Moment moment, bool cc)
     {
@@ -185,7 +189,7 @@ public static class StoryShots
 
     /// <summary>A first launch past the opening, with the tutorial driven along to the moment asked for.</summary>
     private static void Tutorial(Runtime runtime, TutorialMoment moment) =>
-        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)));
+        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)), firstLaunch: true);
 
     private static IEnumerator DriveTutorial(TutorialMoment moment)
     {
@@ -234,7 +238,7 @@ public static class StoryShots
         yield return Wait.Until(() =>
             Runtime.Current.FindObjectOfType<PhantomKingIntroEntity>() is { } king && king.m_redLasers.Count(l => l.m_beamActive) >= 2
         );
-        yield return Wait.ForFrames(20);
+        yield return Wait.ForFrames(50);
         Runtime.Current.Time.TimeScale = 0f;
     }
 
@@ -259,25 +263,55 @@ public static class StoryShots
         }
     }
 
-    // ---- the gift ghost ------------------------------------------------------------------------
+    // ---- the other bubbles ---------------------------------------------------------------------
 
-    private static void Gift(Runtime runtime, bool defeat, bool vine = false) =>
+    private static void DurovuBox(Runtime runtime) =>
         GameShots.Boot(
             runtime,
             () =>
             {
-                ApplicationController app = ApplicationController.Instance;
-                var profile = app.GetController<DataController>()!.playerData!;
-                profile.tutorialData.tutorialGameplayFinished = true;
-                profile.tutorialData.tutorialCharmFinished = true;
-                profile.lastFlashlight = "DavivaZorariziro";
-                GameController game = app.GetController<GameController>()!;
-                game.disableSpawning = true;
-                game.m_gameMode = GameMode.NORMAL;
-                game.m_startingRoomName = "HauntedRoom";
-                runtime.StartRoutine(ReleaseGift(game, app.GetController<StateController>()!, defeat, vine));
+                DataController data = ApplicationController.Instance.GetController<DataController>()!;
+                data.playerData!.tutorialData.tutorialGameplayFinished = true;
+                runtime.StartRoutine(OpenDurovuBox());
             }
         );
+
+    private static IEnumerator OpenDurovuBox()
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        yield return Wait.ForFrames(30);
+        DialogueMenu.instance!.openDialogue(new GDEDialogueData("durovuTutorial_4"), null);
+    }
+
+    private static void Highlight(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                DataController data = ApplicationController.Instance.GetController<DataController>()!;
+                data.playerData!.tutorialData.tutorialGameplayFinished = true;
+                runtime.StartRoutine(OpenHighlight());
+            }
+        );
+
+    private static IEnumerator OpenHighlight()
+    {
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
+        yield return Wait.ForFrames(30);
+        SceneObject o = Runtime.Current.Content.Templates.Instantiate("TutorialUtility", views.canvas!.Object);
+        var highlight = o.GetComponent<Views.Menus.TutorialUtility>()!;
+        highlight.initialize(ApplicationController.Instance);
+        highlight.selectPoint(new Vector2(0f, -1.2f), new Vector2(1f, 1f));
+    }
+
+    private static void Machine(Runtime runtime) => TreasureNpc(runtime, "NPC_NONE", talk: false, machine: true);
+
+    // ---- the gift ghost ------------------------------------------------------------------------
+
+    private static void Gift(Runtime runtime, bool defeat, bool vine = false) =>
+        BootRun(runtime, "HauntedRoom", null, (game, states) => ReleaseGift(game, states, defeat, vine));
 
     private static IEnumerator ReleaseGift(GameController game, StateController states, bool defeat, bool vine)
     {
@@ -317,27 +351,55 @@ public static class StoryShots
 
     // ---- the treasure-room characters ----------------------------------------------------------
 
-    private static void TreasureNpc(Runtime runtime, string who, bool talk, bool reward = false, bool friends = false) =>
+    private static void TreasureNpc(
+        Runtime runtime,
+        string who,
+        bool talk,
+        bool reward = false,
+        bool friends = false,
+        bool machine = false
+    ) =>
+        BootRun(
+            runtime,
+            "TreasureRoom",
+            profile => profile.mansionMapObtained = who != "DUROVU",
+            (game, states) => MeetNpc(game, states, who, talk, reward, friends, machine)
+        );
+
+    /// <summary>A profile past the tutorial starting a normal run in the room asked for, without waves.</summary>
+    private static void BootRun(
+        Runtime runtime,
+        string room,
+        Action<Data.Profile.PlayerData>? prepare,
+        Func<GameController, StateController, IEnumerator> then
+    ) =>
         GameShots.Boot(
             runtime,
             () =>
             {
                 ApplicationController app = ApplicationController.Instance;
-                var data = app.GetController<DataController>()!;
-                var profile = data.playerData!;
+                var profile = app.GetController<DataController>()!.playerData!;
                 profile.tutorialData.tutorialGameplayFinished = true;
                 profile.tutorialData.tutorialCharmFinished = true;
                 profile.lastFlashlight = "DavivaZorariziro";
-                profile.mansionMapObtained = who != "DUROVU";
+                prepare?.Invoke(profile);
                 GameController game = app.GetController<GameController>()!;
                 game.disableSpawning = true;
                 game.m_gameMode = GameMode.NORMAL;
-                game.m_startingRoomName = "TreasureRoom";
-                runtime.StartRoutine(MeetNpc(game, app.GetController<StateController>()!, who, talk, reward, friends));
+                game.m_startingRoomName = room;
+                runtime.StartRoutine(then(game, app.GetController<StateController>()!));
             }
         );
 
-    private static IEnumerator MeetNpc(GameController game, StateController states, string who, bool talk, bool reward, bool friends)
+    private static IEnumerator MeetNpc(
+        GameController game,
+        StateController states,
+        string who,
+        bool talk,
+        bool reward,
+        bool friends,
+        bool machine
+    )
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.MAIN_MENU));
@@ -351,6 +413,17 @@ public static class StoryShots
         // The servant's curse on a pedestal keeps Durovu away: the shot's pedestals offer others.
         game.gameState.queuedTreasures.RemoveAll(static t => t == GDEItemKeys.Treasure_ServantsCurse);
         yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        if (machine)
+        {
+            DialogueMenu.instance!.openZarevozDialogue(static () =>
+            {
+                var outcome = new ZarevozData();
+                outcome.description[0] = "+1 heart container! Sweet.";
+                outcome.effectOutcomes[0] = true;
+                return outcome;
+            });
+            yield break;
+        }
         if (friends && game.currentRoom is { } here)
         {
             (string Name, float X, int Floor)[] places =

@@ -35,6 +35,7 @@ public static class WaveEventFixture
         yield return new("fixture/wave-events/darken", "the room gone dark, a shadow bolt sweeping a floor", r => Darken(r), 330);
         yield return new("fixture/wave-events/floor", "the second floor pulled out pair by pair", r => Floor(r), 80);
         yield return new("fixture/wave-events/vines", "thorny vines climbing both side walls", r => Vines(r), 90);
+        yield return new("fixture/wave-events/skulls", "a glaring skull falling down a column of the room", r => Skulls(r), 200);
         yield return new("fixture/wave-events/enemy", "an extra ghost bursting in at a side wall", r => Enemy(r), 60);
     }
 
@@ -125,6 +126,8 @@ public static class WaveEventFixture
         );
 
     public static Made Vines(Runtime runtime) => Build(runtime, (room, _) => room.Object.AddComponent<VineWallWaveEvent>());
+
+    public static Made Skulls(Runtime runtime) => Build(runtime, (room, _) => room.Object.AddComponent<BookwormSkullWaveEvent>());
 
     public static Made Enemy(Runtime runtime) =>
         Build(

@@ -248,35 +248,15 @@ public class BlazeDevilMoveWithWispsRotating : BlazeDevilBossState
         m_currentRadius = MathF.Min(m_startingRadius, m_currentRadius + 0.5f * p_delta);
         m_currentTime += 2f * p_delta;
         m_yMod = MathF.Sin(m_currentTime);
-        Vector3 centre = m_devil.wispCentre;
-        int n = m_fireWisps.Count;
-        for (int i = 0; i < n; i++)
-        {
-            float deg = wholeDegrees(m_currentSpeed * GameTime.time + 360f / n * i);
-            m_fireWisps[i].place(onCircle(centre, deg, m_currentRadius, m_yMod, m_zMod));
-        }
+        placeRing(m_fireWisps, m_currentSpeed, m_currentRadius, m_yMod, m_zMod);
         moveTo(heroine, m_moveSpeed, p_delta);
         faceHeroine();
     }
 
     private void Transform()
     {
-        setDamager(false);
-        m_devil.setInvincible(false);
-        setHitBox(true);
-        int gap = Runtime.Current.Random.Next(m_fireWispSpawnCount);
-        spawnWisps(
-            WISP,
-            m_fireWisps,
-            m_fireWispSpawnCount,
-            m_currentRadius,
-            m_yMod,
-            killOnPlayerDeath: false,
-            gap: gap,
-            sortingOrder: m_devil.sortingOrder
-        );
+        openWithRing(WISP, m_fireWisps, m_fireWispSpawnCount, m_currentRadius, m_yMod, killOnPlayerDeath: false, m_devil.sortingOrder);
         m_rotateFireWisps = true;
-        play("idle-big");
     }
 
     public override void exit()

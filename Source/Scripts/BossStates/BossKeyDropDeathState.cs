@@ -3,23 +3,23 @@ using Marrowmint.Entities.Bosses;
 namespace Marrowmint.BossStates;
 
 /// <summary>
-/// The first mode's boss death as a state of its own: the shared key drop (<see cref="KeyDropDeath"/>).
-/// Each boss starts it its own way and calls <see cref="SpawnKey"/> when its death clip ends.
+/// A first-mode boss's death state built on the shared key drop: each boss starts it its own way
+/// and calls <see cref="SpawnKey"/> when its death clip ends; the key's jump, the door and the
+/// return to play follow.
 /// </summary>
 public class BossKeyDropDeathState : BossState
 {
-    protected readonly KeyDropDeath m_keyDrop;
+    public readonly KeyDropDeath m_death;
 
     public BossKeyDropDeathState(BossEntity p_boss)
-        : base(p_boss) => m_keyDrop = new KeyDropDeath(p_boss);
+        : base(p_boss) => m_death = new KeyDropDeath(p_boss);
 
-    /// <summary>How long the boss's fakes and images take to fade as it dies.</summary>
-    public float m_duration => m_keyDrop.m_duration;
+    /// <summary>How long the boss takes to fade once dead, a second.</summary>
+    public float m_duration => m_death.m_duration;
 
-    /// <summary>The shared resets; a boss's own death steps follow in its override.</summary>
-    public override void enter() => m_keyDrop.Reset();
+    public override void enter() => m_death.Reset();
 
-    protected void SpawnKey() => m_keyDrop.SpawnKey();
+    protected void SpawnKey() => m_death.SpawnKey();
 
-    public override void update(float p_delta) => m_keyDrop.Update(p_delta, m_stateController);
+    public override void update(float p_delta) => m_death.Update(p_delta, m_stateController);
 }

@@ -102,10 +102,11 @@ public class FireBossState : BossState
             m_fire.hitBox.active = on;
     }
 
+    /// <summary>The heat tint fading between two strengths; the tint's own alpha scales both, as the layer takes only the fade's.</summary>
     protected void heatTint(float from, float to)
     {
         if (m_effectsController != null)
-            m_effectsController.BlendModeFade(HeatTint, (int)BlendMode.ColorDodge, from, to, 0.5f);
+            m_effectsController.BlendModeFade(HeatTint, (int)BlendMode.ColorDodge, from * HeatTint.W, to * HeatTint.W, 0.5f);
     }
 
     protected void extremeEmbers(bool on)
@@ -176,6 +177,40 @@ public class FireBossState : BossState
                 killOnPlayerDeath,
                 initialize: true
             );
+        }
+    }
+
+    /// <summary>
+    /// The skull form opens: it stops burning and can be hit, and a ring of wisps (one of them
+    /// missing) comes out round it.
+    /// </summary>
+    protected void openWithRing(
+        string template,
+        List<FireSpiritWisp> ring,
+        int count,
+        float radius,
+        float yMod,
+        bool killOnPlayerDeath,
+        int? sortingOrder = null
+    )
+    {
+        setDamager(false);
+        m_fire.setInvincible(false);
+        setHitBox(true);
+        int gap = Runtime.Current.Random.Next(count);
+        spawnWisps(template, ring, count, radius, yMod, killOnPlayerDeath, gap, sortingOrder);
+        play("idle-big");
+    }
+
+    /// <summary>Places a ring's wisps at equal angles, turning at <paramref name="degreesPerSecond"/> on the game clock.</summary>
+    protected void placeRing(List<FireSpiritWisp> ring, float degreesPerSecond, float radius, float yMod, float? zMod = null)
+    {
+        Vector3 centre = m_fire.wispCentre;
+        int n = ring.Count;
+        for (int i = 0; i < n; i++)
+        {
+            float deg = wholeDegrees(degreesPerSecond * GameTime.time + 360f / n * i);
+            ring[i].place(onCircle(centre, deg, radius, yMod, zMod));
         }
     }
 

@@ -161,13 +161,7 @@ public class FireSpiritMoveWithWispsRotating : FireSpiritBossState
         if (!m_rotateFireWisps)
             return;
         m_currentRadius = MathF.Min(m_startingRadius, m_currentRadius + 2f * p_delta);
-        Vector3 centre = m_fireSpirit.wispCentre;
-        int n = m_fireWisps.Count;
-        for (int i = 0; i < n; i++)
-        {
-            float deg = wholeDegrees(m_currentSpeed * GameTime.time + 360f / n * i);
-            m_fireWisps[i].place(onCircle(centre, deg, m_currentRadius, m_yMod));
-        }
+        placeRing(m_fireWisps, m_currentSpeed, m_currentRadius, m_yMod);
         m_fireSpirit.push(directionTo(heroine) * 2f);
         faceHeroine();
         keepInRoom();
@@ -175,13 +169,8 @@ public class FireSpiritMoveWithWispsRotating : FireSpiritBossState
 
     private void Transform()
     {
-        setDamager(false);
-        m_fireSpirit.setInvincible(false);
-        setHitBox(true);
-        int gap = Runtime.Current.Random.Next(m_fireWispSpawnCount);
-        spawnWisps(WISP, m_fireWisps, m_fireWispSpawnCount, m_currentRadius, m_yMod, killOnPlayerDeath: true, gap: gap);
+        openWithRing(WISP, m_fireWisps, m_fireWispSpawnCount, m_currentRadius, m_yMod, killOnPlayerDeath: true);
         m_rotateFireWisps = true;
-        play("idle-big");
     }
 
     public override void exit()

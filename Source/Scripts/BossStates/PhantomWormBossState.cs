@@ -7,7 +7,6 @@ using Marrowmint.Entities.Bosses;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Utils;
-using Key = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.BossStates;
 
@@ -235,30 +234,20 @@ public class PhantomWormDamagedState : PhantomWormBossState
 
 /// <summary>
 /// The first mode's end: flashes and a tremble, every shot cleared, the links bursting from the
-/// tail to the head a quarter second apart; then the key drops and, once it has landed, play goes on.
+/// tail to the head a quarter second apart; then the shared key drop, and play goes on.
 /// </summary>
-public class PhantomWormDeathState : PhantomWormBossState
+public class PhantomWormDeathState : BossKeyDropDeathState
 {
-    public Key? m_key;
-    public float m_duration = 1f;
-    public float m_timer = 1f;
-    public float m_keyJumpDuration = 4f;
-    public float m_keyJumpTimer;
-    public bool m_keyIsJumping;
-    public bool m_startKeyUpdate;
+    private readonly PhantomWorm? m_worm;
 
     public PhantomWormDeathState(BossEntity p_boss)
-        : base(p_boss) { }
+        : base(p_boss) => m_worm = p_boss as PhantomWorm;
+
+    private PhantomWorm worm => m_worm!;
 
     public override void enter()
     {
-        m_keyIsJumping = false;
-        m_startKeyUpdate = false;
-        m_duration = 1f;
-        m_timer = 1f;
-        m_keyJumpDuration = 4f;
-        m_keyJumpTimer = 0f;
-        m_key = null;
+        base.enter();
         worm.StartDeathEffects();
         worm.shooting = false;
         worm.shootPropertiesActive = false;
@@ -286,43 +275,6 @@ public class PhantomWormDeathState : PhantomWormBossState
         }
         float wait = worm.head != null && worm.head.animator != null ? worm.head.animator.GetCurrentAnimationLength() : 0f;
         yield return Wait.ForSeconds(wait);
-        Room? r = worm.room;
-        if (r != null)
-            r.Spawn<Key>(EntityType.UNDEFINED, "BossKey", OnKeySpawned, killOnPlayerDeath: false, initialize: true);
-    }
-
-    private void OnKeySpawned(Key key)
-    {
-        m_key = key;
-        key.initialize();
-        key.position = worm.keySpawnPosition;
-        m_startKeyUpdate = true;
-        AudioController.Play("Key_Spawn");
-    }
-
-    public override void update(float p_delta)
-    {
-        if (!m_startKeyUpdate)
-            return;
-        m_timer -= p_delta;
-        if (m_timer <= 0f && !m_keyIsJumping)
-        {
-            m_keyIsJumping = true;
-            m_keyJumpTimer = m_keyJumpDuration;
-            if (m_key != null)
-                m_key.jumpToPosition(m_keyJumpDuration);
-            if (worm.room is NormalRoom combat && combat.door != null)
-                combat.door.enable();
-        }
-        if (!m_keyIsJumping)
-            return;
-        m_keyJumpTimer -= p_delta;
-        if (m_keyJumpTimer > 0f)
-            return;
-        m_startKeyUpdate = false;
-        worm.OnDeathEnd();
-        if (m_stateController != null)
-            m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        worm.destroy();
+        SpawnKey();
     }
 }

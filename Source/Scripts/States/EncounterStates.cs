@@ -51,36 +51,9 @@ public sealed class GameObtainItemState : MrwState
 
     private IEnumerator Reward(Engine.Art.Sprite? p_icon, Action<DialogueMenu> p_open, float p_afterWait)
     {
-        Player? heroine = player;
-        if (heroine != null && heroine.animator != null)
-        {
-            heroine.playingAnimationFromOutside = true;
-            heroine.stopImmediate();
-            heroine.animator.Play("get-item-start", frame => NPCEntity.OnRewardFrame(heroine, p_icon, frame));
-            yield return Wait.ForSeconds(heroine.animator.GetCurrentAnimationLength());
-        }
-        if (DialogueMenu.instance is { } menu)
-        {
-            p_open(menu);
-            while (!menu.finished)
-                yield return null;
-        }
-        if (p_afterWait > 0f)
-            yield return Wait.ForSeconds(p_afterWait);
-        if (heroine != null)
-        {
-            if (heroine.m_item != null)
-                heroine.m_item.Object.SetActive(false);
-            float length = 0f;
-            if (heroine.animator != null)
-            {
-                heroine.animator.Play("get-item-end");
-                length = heroine.animator.GetCurrentAnimationLength();
-            }
-            heroine.showFlashlight();
-            yield return Wait.ForSeconds(length);
-            heroine.playingAnimationFromOutside = false;
-        }
+        if (player != null)
+            player.stopImmediate();
+        yield return NPCEntity.HoldUpReward(player, p_icon, p_open, p_afterWait, true);
         m_stateController.changeState(StateDefinition.GAME_UPDATE);
     }
 }

@@ -47,7 +47,7 @@ public sealed class GameBossDeathCCState : MrwState
     public Player? m_player;
     public NormalRoom? m_room;
     public SoundInstance? absorbSFX;
-    public View? cutscene;
+    public Views.Cutscenes.CutsceneView? cutscene;
 
     /// <summary>The fragments of the running sequence, for fixtures and tests.</summary>
     public readonly List<BossFragment> fragments = new();
@@ -332,14 +332,14 @@ public sealed class GameBossDeathCCState : MrwState
         bool hasEnding = m_viewController.hasView(ViewDefinition.FINAL_ENDING_CUTSCENE);
         if (hasEnding)
         {
-            m_viewController.Open<View>(ViewDefinition.FINAL_ENDING_CUTSCENE, OnOpenFinalEndingCutScene);
+            m_viewController.Open<Views.Cutscenes.CutsceneView>(ViewDefinition.FINAL_ENDING_CUTSCENE, OnOpenFinalEndingCutScene);
             yield return Wait.Until(() => cutscene != null);
             yield return Wait.ForSeconds(0.5f);
         }
         if (Runtime.Current.GetScene(GameController.GAME_SCENE) is { IsLoaded: true } game)
             yield return Runtime.Current.Content.Scenes.UnloadAsync(game);
         if (hasEnding)
-            yield return Wait.Until(() => cutscene == null || cutscene is not ISequenceView s || s.finished);
+            yield return Wait.Until(() => cutscene == null || cutscene.finished);
         if (m_effects != null)
             m_effects.ScreenFade(new Vector4(0f, 0f, 0f, 1f), 1f, 0.01f);
         yield return Wait.ForSeconds(0.5f);
@@ -351,7 +351,7 @@ public sealed class GameBossDeathCCState : MrwState
         m_stateController.changeState(StateDefinition.GAME_COMPLETE);
     }
 
-    public void OnOpenFinalEndingCutScene(View? p_cutscene) => cutscene = p_cutscene;
+    public void OnOpenFinalEndingCutScene(Views.Cutscenes.CutsceneView? p_cutscene) => cutscene = p_cutscene;
 
     /// <summary>The first defeat of each second-mode boss raises the Peppermint of Souls a level.</summary>
     private void GrowPeppermint(string key)

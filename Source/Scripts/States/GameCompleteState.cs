@@ -114,10 +114,7 @@ public sealed class GameCompleteState : MrwState
         }
         m_dataController.SaveGameState(run);
         if (m_dataController.playerData is { } profile)
-        {
             profile.totalRunsCompleted++;
-            profile.costumeData.SetRunCompleteWithCostume();
-        }
         m_dataController.Save(false, false);
         m_gameController.StartRoutine(ccScreen ? TransitionToFlashlightScreen() : AskToContinue());
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
-using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
@@ -48,7 +47,7 @@ public sealed class TutorialStateGameplay : MrwState
     public bool m_updateEntities;
     public bool m_durovuReached;
     public bool m_ghostDestroyed;
-    public SoundInstance? laughLoop;
+    public readonly LoopingSound laughLoop = new("PhantomKing-Laugh");
 
     private Player? m_player;
     private Durovu? m_durovu;
@@ -84,27 +83,10 @@ public sealed class TutorialStateGameplay : MrwState
 
     public void OnGhostDestroyed() => m_ghostDestroyed = true;
 
-    public void PlayLaugh()
-    {
-        if (!AudioController.IsSoundEnabled)
-            return;
-        ReleaseLaugh();
-        laughLoop = AudioController.GrabSound("PhantomKing-Laugh");
-        if (laughLoop is null)
-            return;
-        laughLoop.Looping = true;
-        laughLoop.Play();
-    }
+    /// <summary>The looping laugh, when sound is on.</summary>
+    public void PlayLaugh() => laughLoop.Play();
 
-    public void ReleaseLaugh()
-    {
-        if (laughLoop is null)
-            return;
-        laughLoop.Looping = false;
-        laughLoop.Stop();
-        AudioController.ReleaseSound(laughLoop);
-        laughLoop = null;
-    }
+    public void ReleaseLaugh() => laughLoop.Release();
 
     private static TutorialHandGesture? hand => DialogueMenu.instance is { } menu ? menu.m_tutorialHandGesture : null;
 

@@ -93,6 +93,8 @@ public class NecromancerFightTests
         NormalRoom room = null!;
         using RoomGame game = Game(() => room);
         room = game.CreateRoom<NormalRoom>("UndeadRoom");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
         game.States.changeState(StateDefinition.GAME_UPDATE);
         room.SpawnBoss();
         Assert.True(game.Host.StepUntil(() => room.boss != null, 30), "the witch never came");
@@ -109,6 +111,7 @@ public class NecromancerFightTests
         Key key = game.Runtime.FindObjectOfType<Key>()!;
         Assert.Equal(Key.RestingPoint.Y, key.position.Y, 2);
         // Her raised dead fell with her, uncounted.
+        Assert.NotEmpty(witch.allConjuredEntities);
         Assert.All(witch.allConjuredEntities, e => Assert.False(e.active));
     }
 
@@ -118,6 +121,8 @@ public class NecromancerFightTests
         NormalRoom room = null!;
         using RoomGame game = Game(() => room);
         room = game.CreateRoom<NormalRoom>("UndeadLibraryCC");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
         game.States.changeState(StateDefinition.GAME_UPDATE);
         room.SpawnBoss();
         Assert.True(game.Host.StepUntil(() => room.boss != null, 30), "the scholar never came");
@@ -142,5 +147,6 @@ public class NecromancerFightTests
         };
         Assert.All(reached, s => Assert.Contains(s, visited));
         Assert.DoesNotContain("BAT_CYCLONE", visited);
+        Assert.NotEmpty(scholar.allConjuredEntities);
     }
 }

@@ -29,6 +29,8 @@ public class NecromancerTests
     {
         using var game = new RoomGame();
         Room room = game.CreateRoom<NormalRoom>("UndeadRoom");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
         NecroWitch witch = Spawn<NecroWitch>(game, room, "NecroWitch");
         witch.health!.maxHealth = max;
         witch.health.currentHealth = health;
@@ -40,6 +42,8 @@ public class NecromancerTests
     {
         using var game = new RoomGame();
         Room room = game.CreateRoom<NormalRoom>("UndeadRoom");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
         NecroWitch witch = Spawn<NecroWitch>(game, room, "NecroWitch");
         for (int i = 0; i < witch.m_spawnPoints.Count; i++)
         {
@@ -60,6 +64,8 @@ public class NecromancerTests
     {
         using var game = new RoomGame();
         Room room = game.CreateRoom<NormalRoom>("UndeadLibraryCC");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
         NecroScholar scholar = Spawn<NecroScholar>(game, room, "NecroScholar");
         scholar.currentStateIndex = 0;
         var taken = Enumerable.Range(0, 8).Select(_ => scholar.getNext()).ToList();
@@ -100,11 +106,63 @@ public class NecromancerTests
     {
         using var game = new RoomGame();
         Room room = game.CreateRoom<NormalRoom>("UndeadRoom");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
         NecroWitch witch = Spawn<NecroWitch>(game, room, "NecroWitch");
         var undead = new SceneObject("Undead").AddComponent<Marrowmint.Entities.Entity>();
         witch.OnConjuredEntity(undead);
         witch.OnConjuredEntity(undead);
         Assert.Equal(2, witch.conjuredEntities.Count);
         Assert.Single(witch.allConjuredEntities);
+    }
+
+    [Fact]
+    public void Pausing_freezes_her_and_her_rain_and_puts_away_undead_that_fell_but_still_show()
+    {
+        using var game = new RoomGame(statesOverride: () =>
+            new (Marrowmint.Shared.StateDefinition, Func<Marrowmint.Shared.State>)[]
+            {
+                (Marrowmint.Shared.StateDefinition.GAME_UPDATE, static () => new Playing()),
+            }
+        );
+        Room room = game.CreateRoom<NormalRoom>("UndeadRoom");
+        // The run plays in it, so what she conjures arrives in it.
+        Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!.currentRoom = room;
+        game.States.changeState(Marrowmint.Shared.StateDefinition.GAME_UPDATE);
+        NecroWitch witch = Spawn<NecroWitch>(game, room, "NecroWitch");
+        Assert.True(game.Host.StepUntil(() => witch.finishedIntro, 60 * 10), "her entrance never ended");
+        witch.changeState(NecroWitch.State.CONJURING_RAIN);
+        var rain = (NecroWitchConjuringRainState)witch.getState(NecroWitch.State.CONJURING_RAIN)!;
+        Assert.True(
+            game.Host.StepUntil(() => rain.m_rain.m_skullsAttack is { m_projectiles.Count: > 0 }, 120),
+            $"no skull fell: {witch.currentState} {rain.m_rain.m_skullsAttack?.raining} {rain.m_rain.m_skullsAttack?.m_projectiles.Count}"
+        );
+
+        Marrowmint.Entities.Enemies.Skeleton fallen = null!;
+        room.Spawn<Marrowmint.Entities.Enemies.Skeleton>(
+            Marrowmint.Entities.EntityType.ENEMY,
+            "NecroSkeleton",
+            s => fallen = s,
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+        Assert.True(game.Host.StepUntil(() => fallen != null, 60));
+        witch.OnConjuredEntity(fallen);
+        // Struck down: its death clip is still showing when the pause comes.
+        fallen.OnDeath(new Marrowmint.HealthSystem.DamageInfo("flashlight", 1), null);
+        Assert.True(fallen.Object.ActiveSelf);
+
+        witch.OnPause();
+        Assert.True(witch.animator!.paused);
+        Assert.All(rain.m_rain.m_skullsAttack!.m_projectiles, s => Assert.True(s.animator!.paused));
+        Assert.False(fallen.Object.ActiveSelf);
+        witch.OnUnPause();
+        Assert.False(witch.animator.paused);
+        Assert.All(rain.m_rain.m_skullsAttack!.m_projectiles, s => Assert.False(s.animator!.paused));
+    }
+
+    private sealed class Playing : Marrowmint.Shared.State
+    {
+        public override bool updateEntities => true;
     }
 }

@@ -150,4 +150,45 @@ public sealed class PhantomWormTests : IDisposable
         Assert.True(m_host.StepUntil(() => worm.killed, 20 * 60), "the worm never left");
         Assert.True(m_host.Runtime.FindObjectOfType<Marrowmint.Entities.Objects.Key>() != null, "no key");
     }
+
+    [Fact]
+    public void The_blast_worm_blinks_then_beams_to_the_walls_and_its_fatal_hit_hands_over_to_the_second_modes_boss_death()
+    {
+        PhantomWorm worm = Boot("BlastWorm");
+        Assert.True(worm.isCCBoss);
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60));
+        PhantomWormPart? beaming = null;
+        bool blinked = false;
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    blinked |= worm.links.Any(l => l.m_blink);
+                    beaming = worm.links.FirstOrDefault(l => l.shootingBeam);
+                    return beaming != null;
+                },
+                30 * 60
+            ),
+            "no link ever fired its beam"
+        );
+        Assert.True(blinked, "no link blinked before its beam");
+        m_host.Step(40);
+        // Grown out of the vent until it met the far wall: its length is the way to the wall, not more.
+        float length = beaming!.beamSize.Y;
+        Assert.InRange(length, 0.5f, 4.5f);
+        Assert.True(beaming.beamDamager!.active);
+        Assert.Equal((6, DamageType.POISON), (beaming.beamDamager.damageInfo.amount, beaming.beamDamager.damageInfo.type));
+
+        // Roduz's own beam may have closed the body for this path; the next path opens it again.
+        worm.setInvincible(false);
+        for (int i = 1; i < worm.m_parts.Count; i++)
+            if (!worm.m_parts[i]!.dead)
+                Assert.True(Hit(worm.m_parts[i]!, Attacker($"A{i}")));
+        Assert.True(worm.allLinksDead);
+        Assert.Equal((4, DamageType.PHYSICAL), (beaming.beamDamager.damageInfo.amount, beaming.beamDamager.damageInfo.type));
+        m_host.Step(2);
+        Assert.True(Hit(worm.head!, Attacker("Last")));
+        var states = Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Shared.StateController>()!;
+        Assert.Equal(Marrowmint.Shared.StateDefinition.GAME_BOSS_DEAD_CC, states.currentState);
+    }
 }

@@ -266,4 +266,21 @@ public sealed class FlashlightFamilyTests : IDisposable
         Assert.True(m_host.StepUntil(() => !lantern.isOverdriving, 8 * 60 + 30));
         Assert.All(lantern.m_orbs, o => Assert.False(o.isFullyCharged));
     }
+
+    [Fact]
+    public void With_a_sure_zap_a_hit_stings_another_enemy_never_the_one_hit_and_leaves_its_crackle()
+    {
+        FlashlightEntity light = Hold("DavivaZorariziro", 1, r => r.zapGhostAfterDestroyingOneChance = 1f);
+        Ghost hit = GhostAt(new Vector2(-1.5f, 2.5f));
+        Ghost other = GhostAt(new Vector2(1.5f, 2.5f));
+        m_host.Step(60);
+        light.OnDidDamage(hit.hitBox!);
+        Assert.True(hit.active);
+        Assert.False(other.active);
+        m_host.Step(2);
+        Assert.Contains(
+            Runtime.Current.FindObjectsOfType<Marrowmint.Shared.Animation.SpriteAnimation>(),
+            a => a.Object.Name == FlashlightEntity.ZAP_EFFECT
+        );
+    }
 }

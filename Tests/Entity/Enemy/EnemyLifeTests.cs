@@ -48,6 +48,12 @@ public sealed class EnemyLifeTests : IDisposable
             { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
             { "FireSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "Flambeau", new[] { "idle-no-lantern", "idle", "spawn-flame" } },
+            { "Skeleton", new[] { "spawn", "move", "turn" } },
+            { "SteamyBones", new[] { "spawn", "move", "turn" } },
+            { "BlightBones", new[] { "spawn", "move", "turn" } },
+            { "NecroSkeleton", new[] { "spawn", "move", "turn" } },
+            { "BookwormBones", new[] { "spawn", "move", "turn" } },
+            { "NecroBat", new[] { "spawn", "idle" } },
         };
 
     [Theory]

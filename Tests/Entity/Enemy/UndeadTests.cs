@@ -73,6 +73,11 @@ public sealed class UndeadTests : IDisposable
     {
         Boot("UndeadRoom", true, "Skeleton");
         var skeleton = (Skeleton)m_made.Spawned[0];
+        // A live one cleared out silently throws nothing.
+        EnemyEntity? cleared = null;
+        EnemyFixture.Spawn(m_made, "Skeleton", new Vector2(1.5f, -1f), e => cleared = e);
+        m_host.StepUntil(() => cleared != null && !((Skeleton)cleared).m_spawning, 120);
+        cleared!.OnDeath(null, null);
         m_host.Step(90);
         Vector2 at = skeleton.position;
         skeleton.OnDeath(new DamageInfo("flashlight", 1), null);

@@ -115,6 +115,32 @@ public sealed class FlamePillarTests : IDisposable
     }
 
     [Fact]
+    public void A_falling_flame_sways_half_a_unit_each_way_of_its_launch_line()
+    {
+        Boot();
+        FlambeauFlame? flame = null;
+        m_made.Room!.Spawn<FlambeauFlame>(
+            EntityType.PROJECTILE,
+            "FlambeauFlame",
+            f =>
+            {
+                f.position = new Vector2(0f, 3f);
+                f.shoot(0.2f, new Vector2(0f, -1f), 1f);
+                flame = f;
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+        Assert.True(m_host.StepUntil(() => flame is { m_isSpawning: false }, 60), "the flame never lit");
+        // A quarter turn of its sway clock: furthest right; three quarters: furthest left.
+        m_host.Step(94);
+        Assert.Equal(0.5f, flame!.position.X, 1);
+        m_host.Step(188);
+        Assert.Equal(-0.5f, flame.position.X, 1);
+        Assert.True(flame.damager!.active, "a lit flame burns");
+    }
+
+    [Fact]
     public void A_grenade_rests_bursts_and_its_pillar_goes_back_to_the_pool_and_a_pause_holds_it_in_the_air()
     {
         Boot();

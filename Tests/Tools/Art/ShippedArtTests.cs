@@ -49,6 +49,23 @@ public class ShippedArtTests
         ("Bosses/ghost-king", "idle laugh>6 damaged death explode entrance attack-windup attack fire-projecitle-fast"),
         ("Bosses/ghost-king-projectile", "idle"),
         ("Flashlights/daviva-zorariziro", "idle beam hit"),
+        ("Flashlights/worm-bonbon", "spawn idle shoot>10 explode>20"),
+        ("Flashlights/kings-crown", "spawn idle spawn-halo idle-halo"),
+        ("Flashlights/gorger-ghost", "disabled spawn idle bite burst despawn"),
+        ("Flashlights/gorger-burst", "light-burst"),
+        ("Flashlights/gorgers-lamp", "idle despawn"),
+        ("Flashlights/pulverizer-charge", "normal fast"),
+        ("Flashlights/buster-blade", "idle run>10 slash>6 up-slash>6 down-slash>6"),
+        ("Flashlights/scorch-blade", "idle run>10 slash>6 up-slash>6 down-slash>6"),
+        ("Flashlights/blight-blade", "idle run>10 slash>6 up-slash>6 down-slash>6"),
+        ("Flashlights/necro-scythe", "idle run>10 slash>6 up-slash>6 down-slash>6"),
+        ("Flashlights/jack-o-slash", "idle run>10 slash>6 up-slash>6 down-slash>6"),
+        ("Flashlights/firefly-orb", "idle spawn explode>6 charged charging"),
+        ("Flashlights/phantom-orb", "idle spawn explode>6 charged charging"),
+        ("Heroine/bubble-gum-shield", "spawn idle0 idle1 idle2 idle3 idle4 idle5 idle6 pop"),
+        ("Heroine/zappy-taffy", "charge-1 charge-2 charge-3 burst>4"),
+        ("Heroine/lucky", "burst>11"),
+        ("Heroine/lucky-ring", "burst>7"),
         ("Pickups/soul", "idle"),
         ("Pickups/soul-medium", "idle"),
         ("Pickups/soul-large", "idle"),
@@ -67,7 +84,20 @@ public class ShippedArtTests
         checker.Check(content, report);
         Assert.Empty(report.Faults.Select(f => f.Message));
 
-        ArtSet heroine = checker.Library!.GetSet("Heroine/default");
+        foreach (string costume in Marrowmint.Data.Profile.CostumeData.CostumeId)
+            CheckHeroine(checker, checker.Library!.GetSet("Heroine/" + costume));
+        foreach ((string set, string clips) in ClipsAskedFor)
+        foreach (string c in clips.Split(' '))
+        {
+            string[] part = c.Split('>');
+            Assert.True(checker.Library!.TryGetClip($"{set}:{part[0]}", out Clip clip), $"{set} lacks clip {part[0]}");
+            Assert.True(part.Length == 1 || clip.Frames.Count >= int.Parse(part[1]), $"{set}:{part[0]} is shorter than {part[^1]} frames");
+        }
+    }
+
+    /// <summary>One of her body sets: every clip, each at its least length, her hand on one spot, and a revive in time.</summary>
+    private static void CheckHeroine(ArtChecker checker, ArtSet heroine)
+    {
         Assert.Equal([], HeroineClips.Where(c => !heroine.HasClip(c)).ToArray());
         foreach (
             (string clip, int least) in new[]
@@ -84,17 +114,10 @@ public class ShippedArtTests
         )
             Assert.True(
                 heroine.GetClip(clip).Frames.Count >= least,
-                $"{clip} has {heroine.GetClip(clip).Frames.Count} frames, needs {least}"
+                $"{heroine.Name}:{clip} has {heroine.GetClip(clip).Frames.Count} frames, needs {least}"
             );
-        foreach ((string set, string clips) in ClipsAskedFor)
-        foreach (string c in clips.Split(' '))
-        {
-            string[] part = c.Split('>');
-            Assert.True(checker.Library.TryGetClip($"{set}:{part[0]}", out Clip clip), $"{set} lacks clip {part[0]}");
-            Assert.True(part.Length == 1 || clip.Frames.Count >= int.Parse(part[1]), $"{set}:{part[0]} is shorter than {part[^1]} frames");
-        }
         // The flashlight is a child that never follows her pose, so every pose it shows with keeps her hand on one spot.
-        Color32 skin = checker.Library.Palette['f'];
+        Color32 skin = checker.Library!.Palette['f'];
         foreach (string c in new[] { "idle", "idle-wall", "run", "slide", "jump-launch", "jump-rising", "jump-fall", "jump-land" })
         foreach (ClipFrame f in heroine.GetClip(c).Frames)
             Assert.True(

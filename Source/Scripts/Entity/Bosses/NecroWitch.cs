@@ -45,6 +45,7 @@ public class NecroWitch : NecromancerBoss
             new EntityPrefabDependency("NecroWitchRainSkullsAttack", 1),
             new EntityPrefabDependency("BossKey", 1),
             new EntityPrefabDependency("NecroSkeleton", 10),
+            new EntityPrefabDependency("PoisonGloop2", 10),
             new EntityPrefabDependency("NecroSkull", 20),
         };
 

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Marrowmint.Engine;
-using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.Shared;
+using Marrowmint.ViewComponents.Game;
 
 namespace Marrowmint.Entities.Bosses;
 
@@ -29,7 +29,7 @@ public sealed class PhantomKingIntroEntity : Entity
     public Template? m_candyBullet;
     public List<LaserColumn> m_redLasers = new();
     public int m_bulletCount;
-    public SoundInstance? laughLoop;
+    public readonly LoopingSound laughLoop = new("PhantomKing-Laugh");
 
     public override void initialize()
     {
@@ -141,25 +141,8 @@ public sealed class PhantomKingIntroEntity : Entity
         m_bulletCount--;
     }
 
-    public void PlayLaugh()
-    {
-        if (!AudioController.IsSoundEnabled)
-            return;
-        ReleaseLaugh();
-        laughLoop = AudioController.GrabSound("PhantomKing-Laugh");
-        if (laughLoop is null)
-            return;
-        laughLoop.Looping = true;
-        laughLoop.Play();
-    }
+    /// <summary>The looping laugh, when sound is on.</summary>
+    public void PlayLaugh() => laughLoop.Play();
 
-    public void ReleaseLaugh()
-    {
-        if (laughLoop is null)
-            return;
-        laughLoop.Looping = false;
-        laughLoop.Stop();
-        AudioController.ReleaseSound(laughLoop);
-        laughLoop = null;
-    }
+    public void ReleaseLaugh() => laughLoop.Release();
 }

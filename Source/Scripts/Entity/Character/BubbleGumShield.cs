@@ -17,6 +17,9 @@ public class BubbleGumShield : PlayerAttachment
     public SpriteAnimation? m_hitEffect;
     public int m_defense;
 
+    /// <summary>The strongest bubble drawn; a stronger shield shows it until it is worn down to it.</summary>
+    public const int MOST_DRAWN = 6;
+
     /// <summary>True from the pop on: the shield is gone and takes no more hits, wherever it lies.</summary>
     public bool popped;
 
@@ -44,8 +47,12 @@ public class BubbleGumShield : PlayerAttachment
         if (m_damager != null)
             m_damager.Object.SetActive(false);
         if (m_animator != null)
-            m_animator.Play(string.Format(System.Globalization.CultureInfo.InvariantCulture, "idle{0}", m_defense));
+            m_animator.Play(IdleClip(m_defense));
     }
+
+    /// <summary>The bubble of a strength: idle0 to idle6.</summary>
+    public static string IdleClip(int defense) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "idle{0}", Math.Clamp(defense, 0, MOST_DRAWN));
 
     public void doDamage()
     {
@@ -63,7 +70,7 @@ public class BubbleGumShield : PlayerAttachment
             Tweening.DelayedCall(hit.GetCurrentAnimationLength(), () => hit.Object.SetActive(false)).SetTarget(hit.Object);
         }
         if (m_animator != null)
-            m_animator.Play(string.Format(System.Globalization.CultureInfo.InvariantCulture, "idle{0}", m_defense));
+            m_animator.Play(IdleClip(m_defense));
     }
 
     public void pop()

@@ -463,3 +463,22 @@ public class FireflyLantern : FlashlightEntity
 
     public override void updateFlashlightTv(float deltaTime) => update(deltaTime);
 }
+
+/// <summary>A flashlight base for weapons whose orbs circle the heroine; it keeps their list and adds no rules.</summary>
+public class OrbitFlashlightEntity : FlashlightEntity
+{
+    public List<Entity> m_orbs = new();
+    public SceneObject? m_orbPrefab;
+
+    public override void applyFlashlight(GDEFlashlightData data)
+    {
+        base.applyFlashlight(data);
+        m_orbs = new List<Entity>();
+    }
+
+    public virtual void applyForLevel1() { }
+
+    public virtual void applyForLevel2() { }
+
+    public virtual void applyForLevel3() { }
+}

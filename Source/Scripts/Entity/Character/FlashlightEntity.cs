@@ -16,6 +16,7 @@ namespace Marrowmint.Entities.Characters;
 public class FlashlightEntity : Entity
 {
     public const string DEFAULT_FLASHLIGHT = "DavivaZorariziro";
+    public const string ZAP_EFFECT = "ZapEffect";
 
     /// <summary>One animation set per costume; every template carries a "default" entry.</summary>
     public List<AnimatorReference> animatorReferences = new();
@@ -141,5 +142,10 @@ public class FlashlightEntity : Entity
         if (other == null || other.health == null)
             return;
         other.health.damage(ZapDamageInfo, m_player);
+        if (currentRoom is { } room)
+        {
+            System.Numerics.Vector2 at = other.position + new System.Numerics.Vector2(0f, 0.5f);
+            room.Spawn(ZAP_EFFECT, o => o.Position2 = at);
+        }
     }
 }

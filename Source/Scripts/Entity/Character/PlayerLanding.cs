@@ -16,19 +16,20 @@ public partial class Player
     /// <summary>The ember flame her steps drop.</summary>
     public Template? m_roduzFlamePrefab;
 
-    public void spawnShockWaves()
+    public void spawnShockWaves() => SendShockWaves(currentRoom, m_roduzShockwave, new Vector2(position.X, floorHeight(getFloor())));
+
+    /// <summary>Two shockwaves along a floor from a point, a quarter unit out each way, one to each side.</summary>
+    public static void SendShockWaves(Rooms.Room? room, Template? shockwave, Vector2 from)
     {
-        Rooms.Room? room = currentRoom;
-        if (room == null || m_roduzShockwave == null)
+        if (room == null || shockwave == null)
             return;
-        float y = floorHeight(getFloor());
         foreach (float side in new[] { 1f, -1f })
         {
-            Vector2 at = new(position.X + 0.25f * side, y);
+            Vector2 at = new(from.X + 0.25f * side, from.Y);
             Vector2 direction = new(side, 0f);
             room.Spawn<Bullet>(
                 EntityType.PROJECTILE,
-                m_roduzShockwave.Name,
+                shockwave.Name,
                 b =>
                 {
                     b.position = at;

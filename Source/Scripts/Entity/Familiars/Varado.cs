@@ -120,29 +120,8 @@ public class Varado : Familiar
 
     public void setJumpToSpot(Vector2 point) => m_jumpToSpot = point;
 
-    public void spawnShockWaves()
-    {
-        if (m_roduzShockwave is null || room is not { } r)
-            return;
-        float y = floorHeight(getFloor());
-        float x = position.X;
-        foreach (float side in new[] { 1f, -1f })
-        {
-            var at = new Vector2(x + 0.25f * side, y);
-            var direction = new Vector2(side, 0f);
-            r.Spawn<Bullet>(
-                EntityType.PROJECTILE,
-                m_roduzShockwave.Name,
-                b =>
-                {
-                    b.position = at;
-                    b.shootDefault(4f, direction, true, false);
-                },
-                killOnPlayerDeath: true,
-                initialize: true
-            );
-        }
-    }
+    public void spawnShockWaves() =>
+        Characters.Player.SendShockWaves(room, m_roduzShockwave, new Vector2(position.X, floorHeight(getFloor())));
 
     public override void OnDidDamage(HitBox hitBox) => placeHitEffect(m_hitEffect, hitBox);
 

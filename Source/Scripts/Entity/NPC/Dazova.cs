@@ -9,12 +9,9 @@ namespace Marrowmint.Entities.NPC;
 /// The Hunter's Society officer: she orders a number of defeats of one kind of enemy and pays
 /// when the count is reached.
 /// </summary>
-public sealed class Dazova : TreasureRoomNPC
+public sealed class Dazova : QuestGiverNPC
 {
     public const string QUEST_CHARM = "sugarBombCharm";
-
-    public bool m_questComplete;
-    public bool m_giveQuest;
 
     public override NPCState? state => profile?.npcData.dazovaState;
 
@@ -26,86 +23,40 @@ public sealed class Dazova : TreasureRoomNPC
 
     private DazovaNPCState? dazovaState => profile?.npcData.dazovaState;
 
-    public override void initialize()
+    protected override string keyPrefix => "npc_dazova_";
+
+    protected override string questCompleteKey => "npc_dazova_quest_complete";
+
+    protected override (string Mate, string Key)[] mateGreetings =>
+        new[] { ("Durovu", "npc_dazova_durovu_dialogue"), ("Zedo", "npc_dazova_zedo_dialogue"), ("Vurer", "npc_dazova_vurer_dialogue") };
+
+    protected override bool questStarted => dazovaState is { questStarted: true };
+
+    protected override bool questDone =>
+        dazovaState is { } s && (profile?.beastiaryData.GetState(s.questEnemy)?.defeatedCount ?? 0) >= s.questCountEnding;
+
+    protected override string questCharm => QUEST_CHARM;
+
+    protected override (int Souls, int Ectoplasm) questPay => (1000, 100);
+
+    /// <summary>The quest handed in: it is cleared and counted.</summary>
+    protected override void CompleteQuest()
     {
-        base.initialize();
-        m_questComplete = m_giveQuest = false;
+        if (dazovaState is not { } s)
+            return;
+        s.questStarted = false;
+        s.questEnemy = "";
+        s.questCountStarting = 0;
+        s.questCountEnding = 0;
+        s.questsCompleted++;
+        if (m_achievementController != null)
+            m_achievementController.OnFinishedDazovaQuest();
     }
 
-    public override void setupDialogue()
+    protected override void OfferQuest()
     {
-        base.setupDialogue();
-        m_questComplete = m_giveQuest = false;
-        DazovaNPCState? s = dazovaState;
-        if (s is null || !s.met)
-            m_dialogueKey = "npc_dazova_greeting_1";
-        else if (s.questStarted)
-        {
-            int defeated = profile?.beastiaryData.GetState(s.questEnemy)?.defeatedCount ?? 0;
-            if (defeated >= s.questCountEnding)
-            {
-                m_dialogueKey = "npc_dazova_quest_complete";
-                m_questComplete = true;
-            }
-            else if (!wearsCostume || Draw() > 0.4f)
-                m_dialogueKey = "npc_dazova_quest_ongoing";
-            else
-                UseCostumeGreeting();
-        }
-        else if (
-            Greeting(
-                ("Durovu", "npc_dazova_durovu_dialogue"),
-                ("Zedo", "npc_dazova_zedo_dialogue"),
-                ("Vurer", "npc_dazova_vurer_dialogue")
-            ) is
-            { } greeting
-        )
-            m_dialogueKey = greeting;
-        else if (DrawInt() < 10)
-        {
-            if (wearsCostume)
-                UseCostumeGreeting();
-            else
-                m_dialogueKey = Draw() < 0.5f ? "npc_dazova_greeting_2" : "npc_dazova_greeting_3";
-        }
-        else if (!wearsCostume || Draw() > 0.4f)
-        {
-            m_dialogueKey = "npc_dazova_quest_start";
-            m_giveQuest = true;
-        }
-        else
-            UseCostumeGreeting();
-        if (m_questComplete || m_giveQuest)
-            ShowBubble("quest-complete");
-        else
-            ShowOwnBubble();
-    }
-
-    public override void OnPlayerEntered()
-    {
-        DazovaNPCState? s = dazovaState;
-        if (s is not null && m_questComplete)
-        {
-            bool charmOwned = profile?.charmData.GetCharmState(QUEST_CHARM) is { purchased: true };
-            if (charmOwned || DrawInt() >= 30)
-            {
-                m_soulReward = 1000;
-                m_ectoplasmReward = 100;
-            }
-            else
-                m_charmReward = QUEST_CHARM;
-            s.questStarted = false;
-            s.questEnemy = "";
-            s.questCountStarting = 0;
-            s.questCountEnding = 0;
-            s.questsCompleted++;
-            if (m_achievementController != null)
-                m_achievementController.OnFinishedDazovaQuest();
-        }
-        else if (s is not null && m_giveQuest)
+        if (dazovaState is { } s)
             OfferQuest(s);
-        CommonBookkeeping();
-        base.OnPlayerEntered();
     }
 
     /// <summary>A seen, non-boss enemy of a real rarity, picked with equal chance; none when there is no candidate.</summary>

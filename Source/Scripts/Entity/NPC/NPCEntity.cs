@@ -363,9 +363,22 @@ public class NPCEntity : Entity
     /// The heroine holds the reward up, the menu shows its message, and once it is dismissed she
     /// lowers it again.
     /// </summary>
-    private IEnumerator RewardRoutine(Engine.Art.Sprite? p_icon, Action<DialogueMenu> p_open, float p_afterWait)
+    private IEnumerator RewardRoutine(Engine.Art.Sprite? p_icon, Action<DialogueMenu> p_open, float p_afterWait) =>
+        HoldUpReward(m_player, p_icon, p_open, p_afterWait, false);
+
+    /// <summary>
+    /// The heroine holds a reward up ("get-item-start"), the menu shows its message, and once it is
+    /// dismissed (and <paramref name="p_afterWait"/> more) she lowers it ("get-item-end"); with
+    /// <paramref name="p_handBack"/> the routine waits for that clip and gives her clips back.
+    /// </summary>
+    public static IEnumerator HoldUpReward(
+        Player? heroine,
+        Engine.Art.Sprite? p_icon,
+        Action<DialogueMenu> p_open,
+        float p_afterWait,
+        bool p_handBack
+    )
     {
-        Player? heroine = m_player;
         float length = 0f;
         if (heroine != null && heroine.animator != null)
         {
@@ -382,14 +395,21 @@ public class NPCEntity : Entity
         }
         if (p_afterWait > 0f)
             yield return Wait.ForSeconds(p_afterWait);
-        if (heroine != null)
+        if (heroine == null)
+            yield break;
+        if (heroine.m_item != null)
+            heroine.m_item.Object.SetActive(false);
+        float lowering = 0f;
+        if (heroine.animator != null)
         {
-            if (heroine.m_item != null)
-                heroine.m_item.Object.SetActive(false);
-            if (heroine.animator != null)
-                heroine.animator.Play("get-item-end");
-            heroine.showFlashlight();
+            heroine.animator.Play("get-item-end");
+            lowering = heroine.animator.GetCurrentAnimationLength();
         }
+        heroine.showFlashlight();
+        if (!p_handBack)
+            yield break;
+        yield return Wait.ForSeconds(lowering);
+        heroine.playingAnimationFromOutside = false;
     }
 
     private static Engine.Art.Sprite? ArtSprite(string p_name) => GameArt.Library.TryGetSprite(p_name, out Engine.Art.Sprite s) ? s : null;

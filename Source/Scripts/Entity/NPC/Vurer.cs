@@ -14,13 +14,11 @@ namespace Marrowmint.Entities.NPC;
 /// The collector of charms and oddities: she asks to see a certain charm on the heroine's
 /// flashlight and pays when it is there.
 /// </summary>
-public sealed class Vurer : TreasureRoomNPC
+public sealed class Vurer : QuestGiverNPC
 {
     public const string QUEST_CHARM = "candyBurstCharm";
 
     public SpriteRenderer? m_questCharm;
-    public bool m_questComplete;
-    public bool m_giveQuest;
 
     public override NPCState? state => profile?.npcData.vurerState;
 
@@ -34,84 +32,43 @@ public sealed class Vurer : TreasureRoomNPC
 
     private string runFlashlight => gameState?.currentFlashlight ?? "";
 
+    protected override string keyPrefix => "npc_vurer_";
+
+    protected override string questCompleteKey => "npc_vurer_quest_complete_1";
+
+    protected override (string Mate, string Key)[] mateGreetings =>
+        new[] { ("Durovu", "npc_vurer_durovu_dialogue"), ("Zedo", "npc_vurer_zedo_dialogue"), ("Dazova", "npc_vurer_dazova_dialogue") };
+
+    protected override bool questStarted => vurerState is { questStarted: true };
+
+    protected override bool questDone => vurerState is { } s && profile!.HasCharmEquipped(runFlashlight, s.questCharm);
+
+    protected override string questCharm => QUEST_CHARM;
+
+    protected override (int Souls, int Ectoplasm) questPay => (200, 10);
+
     public override void initialize()
     {
         base.initialize();
-        m_questComplete = m_giveQuest = false;
         if (m_questCharm != null)
             m_questCharm.Object.SetActive(false);
     }
 
-    public override void setupDialogue()
+    /// <summary>The quest handed in: it is cleared and counted.</summary>
+    protected override void CompleteQuest()
     {
-        base.setupDialogue();
-        m_questComplete = m_giveQuest = false;
-        VurerNPCState? s = vurerState;
-        if (s is null || !s.met)
-            m_dialogueKey = "npc_vurer_greeting_1";
-        else if (s.questStarted)
-        {
-            if (profile!.HasCharmEquipped(runFlashlight, s.questCharm))
-            {
-                m_dialogueKey = "npc_vurer_quest_complete_1";
-                m_questComplete = true;
-            }
-            else if (!wearsCostume || Draw() > 0.4f)
-                m_dialogueKey = "npc_vurer_quest_ongoing";
-            else
-                UseCostumeGreeting();
-        }
-        else if (
-            Greeting(
-                ("Durovu", "npc_vurer_durovu_dialogue"),
-                ("Zedo", "npc_vurer_zedo_dialogue"),
-                ("Dazova", "npc_vurer_dazova_dialogue")
-            ) is
-            { } greeting
-        )
-            m_dialogueKey = greeting;
-        else if (DrawInt() < 10)
-        {
-            if (wearsCostume)
-                UseCostumeGreeting();
-            else
-                m_dialogueKey = Draw() < 0.5f ? "npc_vurer_greeting_2" : "npc_vurer_greeting_3";
-        }
-        else if (!wearsCostume || Draw() > 0.4f)
-        {
-            m_dialogueKey = "npc_vurer_quest_start";
-            m_giveQuest = true;
-        }
-        else
-            UseCostumeGreeting();
-        if (m_questComplete || m_giveQuest)
-            ShowBubble("quest-complete");
-        else
-            ShowOwnBubble();
+        if (vurerState is not { } s)
+            return;
+        s.questStarted = false;
+        s.questsCompleted++;
+        if (m_achievementController != null)
+            m_achievementController.OnFinishedVurerQuest();
     }
 
-    public override void OnPlayerEntered()
+    protected override void OfferQuest()
     {
-        VurerNPCState? s = vurerState;
-        if (s is not null && m_questComplete)
-        {
-            bool charmOwned = profile?.charmData.GetCharmState(QUEST_CHARM) is { purchased: true };
-            if (charmOwned || DrawInt() >= 30)
-            {
-                m_soulReward = 200;
-                m_ectoplasmReward = 10;
-            }
-            else
-                m_charmReward = QUEST_CHARM;
-            s.questStarted = false;
-            s.questsCompleted++;
-            if (m_achievementController != null)
-                m_achievementController.OnFinishedVurerQuest();
-        }
-        else if (s is not null && m_giveQuest)
+        if (vurerState is { } s)
             OfferQuest(s);
-        CommonBookkeeping();
-        base.OnPlayerEntered();
     }
 
     /// <summary>A common or rare charm the run's flashlight does not carry, picked with equal chance.</summary>

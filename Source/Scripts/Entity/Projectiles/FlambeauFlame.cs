@@ -56,16 +56,8 @@ public class FlambeauFlame : Projectile
 
     public void explode()
     {
-        if (!active)
-            return;
         m_speed = 0f;
-        active = false;
-        if (m_damager != null)
-            m_damager.active = false;
-        if (m_hitBox != null)
-            m_hitBox.active = false;
-        if (m_animator == null || !m_animator.Play("burnout", destroy))
-            destroy();
+        burst("burnout");
     }
 
     public override void OnDidDamage(HitBox hitBox) => explode();

@@ -56,6 +56,24 @@ public class Projectile : Entity
         m_target = target;
     }
 
+    /// <summary>
+    /// Ends a flight once: the projectile stops, hurts nothing more and can no longer be shot,
+    /// plays its end clip and goes back to its pool. False when it had already ended.
+    /// </summary>
+    protected bool burst(string clip)
+    {
+        if (!active)
+            return false;
+        active = false;
+        if (m_damager != null)
+            m_damager.active = false;
+        if (m_hitBox != null)
+            m_hitBox.active = false;
+        if (m_animator == null || !m_animator.Play(clip, destroy))
+            destroy();
+        return true;
+    }
+
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
         if (info is not null && info.id == "flashlight" && currentRoom != null)

@@ -53,16 +53,8 @@ public class PyromancerSkull : Projectile
 
     public void explode()
     {
-        if (!active)
-            return;
         m_speed = 0f;
-        active = false;
-        if (m_damager != null)
-            m_damager.active = false;
-        if (m_hitBox != null)
-            m_hitBox.active = false;
-        if (m_animator == null || !m_animator.Play("damage", destroy))
-            destroy();
+        burst("damage");
     }
 
     public override void OnDidDamage(HitBox hitBox) => explode();

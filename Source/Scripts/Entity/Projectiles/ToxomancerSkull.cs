@@ -59,14 +59,8 @@ public class ToxomancerSkull : Projectile
     {
         if (!active)
             return;
-        active = false;
-        if (m_damager != null)
-            m_damager.active = false;
-        if (m_hitBox != null)
-            m_hitBox.active = false;
         SpawnGloop();
-        if (m_animator == null || !m_animator.Play("explode", destroy))
-            destroy();
+        burst("explode");
     }
 
     private void SpawnGloop()

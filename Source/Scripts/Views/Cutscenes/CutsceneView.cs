@@ -138,16 +138,22 @@ public abstract class CutsceneView : MrwView
         yield return WaitForParagraph();
     }
 
-    /// <summary>Waits for the end of the narration; the arrow shows once the text types.</summary>
+    /// <summary>
+    /// Waits for the end of the narration; the arrow shows once the text has started, also when a
+    /// short or empty text was typed out before a frame passed (else nothing could move it on).
+    /// </summary>
     protected IEnumerator WaitForParagraph()
     {
         while (cutscene != null && !cutscene.finishedDialogue)
         {
-            if (cutscene.IsWaitingForInput() && nextArrow != null && !nextArrow.ActiveSelf)
+            if (nextArrow != null && !nextArrow.ActiveSelf)
                 ShowArrow(true);
             yield return null;
         }
     }
+
+    /// <summary>The wait for the narration's end, for callers outside the script.</summary>
+    public IEnumerator WaitForNarration() => WaitForParagraph();
 
     /// <summary>Clears the narration and the arrow, then waits two seconds.</summary>
     protected IEnumerator ChangeScene()
@@ -174,10 +180,18 @@ public abstract class CutsceneView : MrwView
         if (p_part == null)
             return null;
         p_part.SetActive(true);
-        if (p_part.GetComponent<Image>() is not { } image)
-            return null;
-        image.Color = new Vector4(1f, 1f, 1f, 0f);
-        return image.FadeTo(p_alpha, p_seconds);
+        if (p_part.GetComponent<Image>() is { } image)
+        {
+            image.Color = new Vector4(1f, 1f, 1f, 0f);
+            return image.FadeTo(p_alpha, p_seconds);
+        }
+        // A group of pictures fades as one.
+        if (p_part.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 0f;
+            return group.FadeTo(p_alpha, p_seconds);
+        }
+        return null;
     }
 
     protected static Tween? FadePart(SceneObject? p_part, float p_alpha, float p_seconds) =>

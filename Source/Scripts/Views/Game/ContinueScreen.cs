@@ -455,32 +455,9 @@ public sealed class ContinueScreen : MrwView
 
     public void OnAchivementsButton() => achievements();
 
-    public void showOverlay(string p_message)
-    {
-        if (m_busyOverlay == null)
-            return;
-        if (m_busyLabel != null)
-            m_busyLabel.Text = p_message;
-        m_busyOverlay.BlocksRaycasts = true;
-        m_busyOverlay.Interactable = true;
-        m_busyOverlay.FadeTo(1f, 0.5f);
-    }
+    public void showOverlay(string p_message) => BusyOverlay.Show(m_busyOverlay, m_busyLabel, p_message);
 
-    public void hideOverlay()
-    {
-        if (m_busyOverlay == null)
-            return;
-        CanvasGroup overlay = m_busyOverlay;
-        overlay
-            .FadeTo(0f, 0.5f)
-            .OnComplete(() =>
-            {
-                if (overlay == null)
-                    return;
-                overlay.BlocksRaycasts = false;
-                overlay.Interactable = false;
-            });
-    }
+    public void hideOverlay() => BusyOverlay.Hide(m_busyOverlay);
 
     // ---- revive --------------------------------------------------------------------------------
 

@@ -277,32 +277,9 @@ public sealed class GameCompleteScreen : MrwView
             m_dataController.SaveGameState();
     }
 
-    public void showOverlay(string p_message)
-    {
-        if (m_loadingOverlay == null)
-            return;
-        if (m_loadingLabel != null)
-            m_loadingLabel.Text = p_message;
-        m_loadingOverlay.BlocksRaycasts = true;
-        m_loadingOverlay.Interactable = true;
-        m_loadingOverlay.FadeTo(1f, 0.5f);
-    }
+    public void showOverlay(string p_message) => BusyOverlay.Show(m_loadingOverlay, m_loadingLabel, p_message);
 
-    public void hideOverlay()
-    {
-        if (m_loadingOverlay == null)
-            return;
-        CanvasGroup overlay = m_loadingOverlay;
-        overlay
-            .FadeTo(0f, 0.5f)
-            .OnComplete(() =>
-            {
-                if (overlay == null)
-                    return;
-                overlay.BlocksRaycasts = false;
-                overlay.Interactable = false;
-            });
-    }
+    public void hideOverlay() => BusyOverlay.Hide(m_loadingOverlay);
 
     public override void close()
     {

@@ -133,11 +133,13 @@ public class Skeleton : EnemyEntity
         // Once a life: a clear-out reaching a skeleton that is already down throws nothing more.
         if (!active)
             return;
-        if (spawnBone)
+        // A silent removal (a clear-out, its master's fall) leaves no bone or patch behind.
+        bool felled = p_damageInfo is not null;
+        if (felled && spawnBone)
             ThrowBone(ENEMY_BONE);
-        if (spawnBoneForPlayer)
+        if (felled && spawnBoneForPlayer)
             ThrowBone(PLAYER_BONE);
-        if (tileEffectAfterDeath != null && !cancelSpawningTileEffect)
+        if (felled && tileEffectAfterDeath != null && !cancelSpawningTileEffect)
             placeTileEffect();
         if (m_necroMark != null && m_necroMark.Object.ActiveSelf)
             m_necroMark.Play("destroy");
