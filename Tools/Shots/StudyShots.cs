@@ -1,9 +1,14 @@
 using System.Collections;
 using Marrowmint.BossStates;
+using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Rooms;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Cutscenes;
+using AnchorMode = Marrowmint.ViewComponents.Game.Cutscene.AnchorMode;
+using Transition = Marrowmint.ViewComponents.Game.Cutscene.Transition;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -79,6 +84,57 @@ public static class StudyShots
             r => KingInto(r, k => k.changeState(PhantomKing.State.DEATH)),
             Intro + 60 * 16
         );
+    }
+
+    /// <summary>One picture of the ending: its scene, the parts switched on and off, and its narration.</summary>
+    private sealed record Moment(string Name, string Description, int Scene, int[] On, int[] Off, string Narration);
+
+    private static readonly Moment[] s_ending =
+    {
+        new("fall", "the Phantom King crumbles and his crown slides away", 0, [], [], "endingCutscene_1"),
+        new("light", "warm light through the hall's window", 1, [], [], "endingCutscene_4"),
+        new("library", "the library wakes", 2, [2], [0], "endingCutscene_7"),
+        new("home", "the Candy King home in his ballroom, his folk round him", 3, [1, 2, 3, 4, 5, 6], [], "endingCutscene_15"),
+        new("stir", "the fallen crown stirs and the peppermint glows", 4, [], [], "endingCutscene_17"),
+    };
+
+    /// <summary>The ending's pictures, each with its narration.</summary>
+    public static IEnumerable<ShotRegistry.Entry> EndingEntries()
+    {
+        foreach (Moment m in s_ending)
+        {
+            Moment moment = m;
+            yield return new(
+                $"cutscene/ending/{m.Name}",
+                "the first mode's ending: " + m.Description,
+                r => GameShots.Boot(r, () => r.StartRoutine(SetMoment(moment))),
+                260
+            );
+        }
+    }
+
+    private static IEnumerator SetMoment(Moment moment)
+    {
+        ViewController views = ViewController.Instance!;
+        EndingCutscene? view = null;
+        views.Open<EndingCutscene>(ViewDefinition.ENDING_CUTSCENE, v => view = v);
+        yield return Wait.Until(() => view != null);
+        yield return null;
+        if (view!.cutscene is not { } c)
+            throw new InvalidOperationException("The ending did not open.");
+        view.StopAllRoutines();
+        c.SetScene(moment.Scene, AnchorMode.MIDDLE_CENTER, Transition.FADE_IN);
+        if (c.currentDisplay is { } display)
+        {
+            foreach (int i in moment.On)
+                display.asset(i)?.SetActive(true);
+            foreach (int i in moment.Off)
+                display.asset(i)?.SetActive(false);
+        }
+        c.TypeDialogue(new GDEDialogueData(moment.Narration), -1f);
+        yield return Wait.ForFrames(90);
+        if (view.nextArrow != null)
+            view.nextArrow.SetActive(true);
     }
 
     private static void KingInto(Runtime runtime, Action<PhantomKing> then) =>

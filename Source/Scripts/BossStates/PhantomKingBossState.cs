@@ -739,7 +739,7 @@ public class PhantomKingDeathState : PhantomKingBossState
             yield return Runtime.Current.Content.Scenes.UnloadAsync(scene);
         while (ending == null)
             yield return null;
-        while (ending is ISequenceView sequence && !sequence.finished)
+        while (ending is Views.Cutscenes.CutsceneView sequence && !sequence.finished)
             yield return null;
 
         if (fx != null)
