@@ -662,10 +662,7 @@ public class PhantomKingDeathState : PhantomKingBossState
 
         if (game != null && game.IsInTrainingMode())
         {
-            // A training run goes back to the flashlight picker instead of the ending.
-            if (game.currentRoom != null)
-                game.currentRoom.OnExitRoom();
-            game.StartRoutine(game.transitionToFlashlightScreen(true));
+            TrainingEnd(game);
             yield break;
         }
 
@@ -749,6 +746,55 @@ public class PhantomKingDeathState : PhantomKingBossState
             fx.ScreenFade(new Vector4(0f, 0f, 0f, 1f), 0f, 0.5f);
         views?.close(ViewDefinition.ENDING_CUTSCENE);
         m_stateController?.changeState(StateDefinition.GAME_COMPLETE);
+    }
+
+    /// <summary>
+    /// A training run ends without the ending: once the Ghost Baron has been beaten the player may
+    /// go on into the second mode from here, else the run goes back to the flashlight picker.
+    /// </summary>
+    private void TrainingEnd(GameController game)
+    {
+        DataController? data = m_controller != null ? m_controller.GetController<DataController>() : null;
+        int baronDefeats = data?.playerData?.beastiaryData.GetState(GDEItemKeys.Bestiary_GhostBaron)?.defeatedCount ?? 0;
+        if (baronDefeats <= 0 || m_viewController == null)
+        {
+            LeaveTraining(game);
+            return;
+        }
+        DarkOverlayController? overlay = m_controller!.GetController<DarkOverlayController>();
+        overlay?.close(Vector2.Zero, 0.5f, 0f);
+        m_viewController.Open<GenericPopupChoice>(
+            ViewDefinition.GENERIC_POPUP_CHOICE,
+            popup =>
+            {
+                if (popup == null)
+                {
+                    LeaveTraining(game);
+                    return;
+                }
+                popup.setPopupInfo(
+                    "Continue",
+                    "Would you like to enter Curse Crusher Mode using the Mansion Map?",
+                    false,
+                    false,
+                    null,
+                    PopupStyle.Red
+                );
+                popup.continueAction += () =>
+                {
+                    overlay?.close(Vector2.Zero, 0.25f, 0f);
+                    m_stateController?.changeState(StateDefinition.GAME_ENTER_ROOM);
+                };
+                popup.closeAction += () => LeaveTraining(game);
+            }
+        );
+    }
+
+    private static void LeaveTraining(GameController game)
+    {
+        if (game.currentRoom != null)
+            game.currentRoom.OnExitRoom();
+        game.StartRoutine(game.transitionToFlashlightScreen(true));
     }
 
     private static float CandyClip(PhantomKing king, string clip)
