@@ -55,6 +55,8 @@ public static class ShotRegistry
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());
+        list.AddRange(StudyShots.Entries());
+        list.AddRange(StudyShots.EndingEntries());
         return list;
     }
 
