@@ -1,0 +1,200 @@
+using System.Numerics;
+using Hopwright;
+using Marrowmint.Engine;
+
+namespace Marrowmint.Tests.Hopwright;
+
+/// <summary>Platforms from their templates under the framework character, through the real frame loop.</summary>
+public class PlatformTests
+{
+    /// <summary>A slab whose top lies at <paramref name="top"/>; she is dropped onto it standing still.</summary>
+    private static T Place<T>(RoomFixture room, string template, Vector2 centre, float top)
+        where T : Platform
+    {
+        SceneObject o = room.Host.Content!.Templates.Instantiate(template, position: new Vector3(centre.X, top - 0.1f, 0));
+        return o.GetComponent<T>()!;
+    }
+
+    private static RoomFixture StandingRoom(float x)
+    {
+        var room = new RoomFixture(startX: x) { GameClockPaused = true };
+        return room;
+    }
+
+    /// <summary>
+    /// Drops her from just above <paramref name="top"/> so that she lands near <paramref name="x"/>;
+    /// her own run (held still by the game clock in most tests) is let go only until she lands.
+    /// </summary>
+    private static void DropOn(RoomFixture room, float x, float top)
+    {
+        bool held = room.GameClockPaused;
+        room.GameClockPaused = false;
+        room.Body.Position = new Vector3(x - 0.55f, top + 0.3f, 0);
+        room.Step(2);
+        for (int i = 0; i < 60 && !(room.Character.Grounded && room.Character.Velocity.Y == 0); i++)
+            room.Step();
+        room.GameClockPaused = held;
+        room.Step(2);
+    }
+
+    [Fact]
+    public void A_plain_platform_is_solid_and_carries_nothing_while_a_slippery_one_sets_the_foot_friction()
+    {
+        using var room = StandingRoom(-1.5f);
+        Platform plain = Place<Platform>(room, "PlainPlatform", new(-1.2f, 0), -1.8f);
+        Platform slippery = Place<Platform>(room, "SlipperyPlatform", new(1.2f, 0), -1.8f);
+        DropOn(room, -1.2f, -1.8f);
+        Assert.Equal(-1.8f, room.Y, 0.01f);
+        Assert.True(room.Character.Grounded);
+        Assert.Same(plain, room.Character.StoodOnPlatform);
+        Assert.Null(room.Character.ParentPlatform);
+        Assert.Equal(-1f, room.Character.Friction);
+
+        DropOn(room, 1.2f, -1.8f);
+        Assert.Same(slippery, room.Character.StoodOnPlatform);
+        Assert.Equal(0.2f, room.Character.Friction);
+        Assert.Null(room.Body.Parent);
+    }
+
+    [Fact]
+    public void Activation_raises_once_per_change_and_a_self_starting_platform_reports_no_character()
+    {
+        using var room = StandingRoom(-1.5f);
+        Platform plain = Place<Platform>(room, "PlainPlatform", new(1, 0), 0);
+        Platform self = Place<Platform>(room, "SelfStartingPlatform", new(-1, 0), 1);
+        var seen = new List<string>();
+        self.PlatformActivated += (_, e) => seen.Add($"start:{e.Character?.ToString() ?? "none"}:{self.Activated}");
+        plain.PlatformActivated += (_, e) => seen.Add($"on:{plain.Activated}");
+        plain.PlatformDeactivated += (_, e) => seen.Add($"off:{plain.Activated}");
+        plain.Deactivate(room.Character);
+        room.Step();
+        Assert.True(self.Activated);
+        plain.Activate(room.Character);
+        plain.Activate(room.Character);
+        Assert.True(plain.Activated);
+        plain.Deactivate(null);
+        plain.Deactivate(null);
+        Assert.False(plain.Activated);
+        // Handlers see the state before the change.
+        Assert.Equal(new[] { "start:none:True", "on:False", "off:True" }, seen);
+    }
+
+    [Fact]
+    public void A_shuttle_carries_her_to_its_end_stops_and_sets_back_when_stood_on_again()
+    {
+        using var room = StandingRoom(-1.5f);
+        var shuttle = Place<BackAndForthPlatform>(room, "ShuttlePlatform", new(0, 0), -1.8f);
+        int stops = 0;
+        shuttle.PlatformDeactivated += (_, e) => stops++;
+        room.Step();
+        Assert.False(shuttle.Activated);
+        DropOn(room, 0, -1.8f);
+        Assert.Same(shuttle, room.Character.ParentPlatform);
+        Assert.Same(shuttle.Object, room.Body.Parent);
+        Assert.True(shuttle.Activated);
+        float offset = room.X - shuttle.Object.Position.X;
+
+        // Framework pause holds it still with her on it.
+        float at = shuttle.Object.Position.X;
+        TimeManager.Instance.Pause(false);
+        room.Step(10);
+        Assert.Equal(at, shuttle.Object.Position.X);
+        TimeManager.Instance.UnPause(false);
+
+        room.Step(60);
+        Assert.False(shuttle.Activated);
+        Assert.Equal(1, stops);
+        // The step that would have crossed the extent is undone, so it rests just short of it.
+        Assert.InRange(shuttle.Object.Position.X, 0.9f, 1f);
+        Assert.Equal(shuttle.Object.Position.X + offset, room.X, 0.01f);
+        Assert.Equal(-1.8f, room.Y, 0.01f);
+
+        // Leaving and landing again sends it back the other way.
+        float end = shuttle.Object.Position.X;
+        DropOn(room, room.X, -1.8f);
+        room.Step(10);
+        Assert.True(shuttle.Object.Position.X < end);
+        Assert.Same(shuttle, room.Character.ParentPlatform);
+    }
+
+    [Fact]
+    public void An_elevator_lifts_her_and_turns_at_its_top()
+    {
+        using var room = StandingRoom(-1.5f);
+        var lift = Place<UpAndDownPlatform>(room, "ElevatorPlatform", new(0, 0), -2.3f);
+        DropOn(room, 0, -2.3f);
+        float highest = float.MinValue,
+            herAtHighest = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            room.Step();
+            if (lift.Object.Position.Y + 0.1f > highest)
+            {
+                highest = lift.Object.Position.Y + 0.1f;
+                herAtHighest = room.Y;
+            }
+        }
+        Assert.InRange(highest, -1.85f, -1.79f);
+        Assert.Equal(highest, herAtHighest, 0.02f);
+        Assert.True(lift.speed < 0, "it turned at the top");
+    }
+
+    [Fact]
+    public void A_ping_pong_mover_rests_a_second_at_each_point_visiting_0_1_2_1_0_1()
+    {
+        using var room = StandingRoom(-1.5f);
+        var mover = Place<WaypointMoverPlatform>(room, "PatrolPlatform", new(-1, 0), -1.4f);
+        var visits = new List<int>();
+        int last = -1;
+        int restFrames = 0;
+        for (int i = 0; i < 60 * 9 && visits.Count < 6; i++)
+        {
+            Vector2 before = mover.Object.Position2;
+            room.Step();
+            int target = mover.CurrentWaypoint;
+            if (target != last)
+            {
+                // The point just reached is where it now stands.
+                int reached = Array.FindIndex(mover.waypoints.ToArray(), w => Vector2.Distance(w, mover.Object.Position2) < 1e-4f);
+                if (last >= 0 || reached == 0)
+                    visits.Add(reached);
+                last = target;
+            }
+            if (visits.Count == 2 && before == mover.Object.Position2)
+                restFrames++;
+        }
+        Assert.Equal(new[] { 0, 1, 2, 1, 0, 1 }, visits);
+        Assert.InRange(restFrames * (1f / 60), 0.95f, 1.1f);
+    }
+
+    [Fact]
+    public void A_belt_rules_out_her_walking_and_carries_her_left_on_top_of_her_run()
+    {
+        using var room = new RoomFixture(startX: -1.5f);
+        var belt = Place<ConveyerPlatform>(room, "BeltPlatform", new(0, 0), -1.8f);
+        DropOn(room, 0.5f, -1.8f);
+        Assert.Same(belt, room.Character.ParentPlatform);
+        float x = room.X;
+        room.Step(30);
+        // Her walking is ruled out on the belt, but the character still falls back on its default
+        // ground movement (here her run), and the belt takes her a unit a second to the left.
+        Assert.True(belt.SkipMovement(room.Character, room.Run));
+        Assert.False(belt.SkipMovement(room.Character, room.Jump));
+        Assert.Equal(x + 1.5f - 0.5f, room.X, 0.05f);
+    }
+
+    [Fact]
+    public void A_pushing_belt_sets_her_speed_every_frame_and_leaves_her_walking()
+    {
+        using var room = new RoomFixture(startX: -1.5f);
+        var push = Place<ConveyerPlatform>(room, "PushingBeltPlatform", new(0, 0), -1.8f);
+        DropOn(room, 0.5f, -1.8f);
+        Assert.Same(push, room.Character.StoodOnPlatform);
+        for (int i = 0; i < 5; i++)
+        {
+            room.Step();
+            Assert.Equal(-3f, room.Character.Velocity.X, 0.001f);
+        }
+        Assert.False(push.SkipMovement(room.Character, room.Run));
+    }
+}
