@@ -198,3 +198,185 @@ public class PlatformTests
         Assert.False(push.SkipMovement(room.Character, room.Run));
     }
 }
+
+/// <summary>The springboard from its template, launching the framework character in a room.</summary>
+public class SpringboardTests
+{
+    private const float BoardTop = RoomFixtureFloor + 0.375f;
+    private const float RoomFixtureFloor = -2.5f;
+
+    [Theory]
+    [InlineData(false, 2f)]
+    [InlineData(true, 4f)]
+    public void A_landing_launches_her_after_the_delay_and_a_press_while_waiting_doubles_the_height(bool press, float height)
+    {
+        using var room = new RoomFixture(startX: -1.5f);
+        SceneObject board = room.Host.Content!.Templates.Instantiate(
+            "Springboard",
+            position: new Vector3(-0.5f, RoomFixtureFloor + 0.1875f, 0)
+        );
+        var spring = board.GetComponent<SpringboardPlatform>()!;
+        var renderer = board.GetComponentInChildren<Marrowmint.Engine.Rendering.SpriteRenderer>()!;
+        Marrowmint.Engine.Art.Sprite? idle = renderer.Sprite;
+        var fired = new List<global::Hopwright.Character?>();
+        spring.Fired += (_, e) => fired.Add(e.Character);
+
+        room.Body.Position = new Vector3(-1.2f, BoardTop + 0.2f, 0);
+        int landed = -1,
+            launched = -1;
+        float peak = float.MinValue,
+            waitingY = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            room.Step();
+            if (landed < 0 && ReferenceEquals(room.Character.ParentPlatform, spring))
+            {
+                landed = i;
+                if (press)
+                    room.Tap(Key.UpArrow);
+            }
+            if (landed >= 0 && launched < 0)
+            {
+                if (room.Character.Velocity.Y > 0)
+                {
+                    launched = i;
+                    Assert.NotSame(idle, renderer.Sprite);
+                }
+                else
+                    waitingY = room.Y;
+            }
+            // Only while she rises: at the top she may come up through a floor and stand on it.
+            if (launched >= 0 && room.Character.Velocity.Y > 0)
+                peak = MathF.Max(peak, room.Y);
+            if (launched >= 0 && i == launched + 5)
+                Assert.Same(idle, renderer.Sprite);
+        }
+        Assert.True(landed >= 0, "she landed on the board");
+        Assert.Equal(BoardTop, waitingY, 0.01f);
+        // 0.2 s at the fixed 60 steps a second, give or take the landing frame.
+        Assert.InRange(launched - landed, 11, 13);
+        Assert.Equal(BoardTop + height, peak, 0.1f);
+        Assert.Equal(new[] { room.Character }, fired);
+    }
+
+    [Fact]
+    public void Rising_through_the_board_from_below_does_not_arm_it()
+    {
+        using var room = new RoomFixture(startX: -1.5f);
+        SceneObject board = room.Host.Content!.Templates.Instantiate("Springboard", position: new Vector3(0, -1.5f, 0));
+        var spring = board.GetComponent<SpringboardPlatform>()!;
+        var args = new PlatformCollisionArgs { Character = room.Character, RaycastCollider = room.Character.feetColliders[0] };
+        room.Step();
+        room.Character.SetVelocityY(3);
+        Assert.False(spring.Collide(args));
+        room.Character.SetVelocityY(0);
+        Assert.True(spring.Collide(args));
+        Assert.True(spring.SkipMovement(room.Character, room.Jump));
+        Assert.False(spring.SkipMovement(room.Character, room.Run));
+    }
+}
+
+/// <summary>Staircases from their templates: their step geometry and when feet may meet them.</summary>
+public class StairsTests
+{
+    [Theory]
+    [InlineData("Staircase")]
+    [InlineData("StaircaseDrawnBackward")]
+    public void Five_steps_over_five_by_two_and_a_half_count_and_place_their_steps(string template)
+    {
+        using var room = new RoomFixture(startX: -1.5f);
+        var stairs = room.Host.Content!.Templates.Instantiate(template).GetComponent<Stairs>()!;
+        room.Step();
+        Assert.Equal(new Vector2(0, 0), stairs.LeftPoint);
+        Assert.Equal(new Vector2(5, 2.5f), stairs.RightPoint);
+        Assert.Equal(new Vector2(1, 0.5f), stairs.StepSize);
+        Assert.Equal(1, stairs.StepDirection);
+        Assert.Equal(5, stairs.LastStep);
+        foreach ((float x, int step) in new[] { (0f, 1), (1f, 1), (1.01f, 2), (4.5f, 5), (5.2f, -1), (-0.1f, -1) })
+            Assert.Equal(step, stairs.GetStepForPosition(x, 0));
+        Assert.Equal(new Vector2(2.5f, 1.5f), stairs.GetPositionForStep(3));
+    }
+
+    [Fact]
+    public void A_flat_edge_has_no_steps_and_every_position_is_off_the_stairs()
+    {
+        using var room = new RoomFixture(startX: -1.5f);
+        var stairs = room.Host.Content!.Templates.Instantiate("FlatStaircase").GetComponent<Stairs>()!;
+        room.Step();
+        Assert.Equal(Vector2.Zero, stairs.StepSize);
+        Assert.Equal(0, stairs.StepDirection);
+        Assert.Equal(-1, stairs.GetStepForPosition(2, 0));
+    }
+
+    [Fact]
+    public void The_guarded_foot_catches_her_walking_up_only_while_up_is_held_and_never_side_or_head_rays()
+    {
+        using var room = new RoomFixture(startX: -1.8f);
+        var stairs = room.Host.Content!.Templates.Instantiate("GuardedStaircase").GetComponent<Stairs>()!;
+        var input = room.Body.AddComponent<ScriptedInput>();
+        input.horizontalDigital = 1;
+        room.Character.input = input;
+        room.Step(3);
+        var c = room.Character;
+        Assert.Equal(1, stairs.GetStepForPosition(room.X, room.Y));
+        Assert.Equal(1, c.FacingDirection);
+        BasicRaycast middle = c.feetColliders[1];
+        Assert.True(stairs.IgnoreCollision(c, middle));
+        input.verticalDigital = 1;
+        Assert.False(stairs.IgnoreCollision(c, middle));
+        Assert.True(stairs.IgnoreCollision(c, c.leftColliders[0]));
+        Assert.True(stairs.IgnoreCollision(c, c.headColliders[0]));
+
+        // Walking back down off the foot, or mid-way up, her feet pass through.
+        input.horizontalDigital = -1;
+        room.Step();
+        Assert.True(stairs.IgnoreCollision(c, middle));
+        room.Body.Position = new Vector3(-0.7f, -2.5f, 0);
+        input.horizontalDigital = 1;
+        room.Step();
+        Assert.True(stairs.IgnoreCollision(c, middle));
+    }
+}
+
+/// <summary>A headbutt block from its template, broken by the framework character's jump.</summary>
+public class HeadbuttBlockTests
+{
+    [Fact]
+    public void A_jump_into_it_breaks_it_at_once_hurts_above_briefly_and_removes_it_after_a_stretched_delay()
+    {
+        using var room = new RoomFixture(startX: -1.5f, floor: 1);
+        SceneObject block = room.Host.Content!.Templates.Instantiate("CrumbleBlock", position: new Vector3(-1.2f, 0.05f, 0));
+        var crumble = block.GetComponent<DestroyOnHeadbutt>()!;
+        SceneObject look = block.Find("Look")!;
+        BoxCollider hurt = block.Find("Hurt")!.GetComponent<BoxCollider>()!;
+        var hits = new List<DamageInfo>();
+        crumble.Destroyed += (_, e) => hits.Add(e.DamageInfo!);
+        room.Step(2);
+        Assert.False(hurt.Enabled);
+
+        room.Tap(Key.UpArrow);
+        int broke = -1;
+        var hurtOn = new List<bool>();
+        for (int i = 0; i < 60 && !block.IsDestroyed; i++)
+        {
+            room.Step();
+            if (broke < 0 && crumble.IsBeingDestroyed)
+            {
+                broke = i;
+                Assert.False(look.ActiveSelf);
+                Assert.False(block.GetComponent<BoxCollider>()!.Enabled);
+            }
+            if (broke >= 0 && !block.IsDestroyed)
+                hurtOn.Add(hurt.Enabled);
+        }
+        Assert.True(broke >= 0 && broke < 10, $"her head broke it early in the jump (frame {broke})");
+        DamageInfo hit = Assert.Single(hits);
+        Assert.Same(room.Character, hit.DamageCauser);
+        Assert.Equal((0, DamageType.PHYSICAL, new Vector2(0, 1)), (hit.Amount, hit.DamageType, hit.Direction));
+        Assert.True(block.IsDestroyed);
+        // A delay under the damage time is stretched to 0.3 s; the hurt box is on for 0.15 s of it.
+        Assert.InRange(hurtOn.Count, 17, 19);
+        Assert.InRange(hurtOn.TakeWhile(on => on).Count(), 9, 10);
+        Assert.DoesNotContain(true, hurtOn.SkipWhile(on => on));
+    }
+}

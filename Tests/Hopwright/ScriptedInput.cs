@@ -8,6 +8,7 @@ public sealed class ScriptedInput : global::Hopwright.Input
 {
     public float horizontal;
     public int horizontalDigital;
+    public int verticalDigital;
     public ButtonState jump;
     public ButtonState pause;
     public ButtonState action;
@@ -17,7 +18,7 @@ public sealed class ScriptedInput : global::Hopwright.Input
     public override int HorizontalAxisDigital => horizontalDigital;
     public override ButtonState HorizontalAxisState => ButtonState.NONE;
     public override float VerticalAxis => 0;
-    public override int VerticalAxisDigital => 0;
+    public override int VerticalAxisDigital => verticalDigital;
     public override ButtonState VerticalAxisState => ButtonState.NONE;
     public override float AltHorizontalAxis => 0;
     public override int AltHorizontalAxisDigital => 0;
