@@ -1,0 +1,93 @@
+using System.Collections;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>Shots of the journal, opened by the hub's journal button, for a fresh and a well-advanced profile.</summary>
+public static class JournalShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "journal",
+            "the journal's achievements page for a fresh profile: every picture greyed",
+            r => Open(r, null, 0),
+            200
+        );
+        yield return new(
+            "journal/advanced",
+            "the achievements page of a well-advanced profile: collected, waiting and open rewards, a flashing tab",
+            r => Open(r, Advance, 0),
+            260
+        );
+        yield return new(
+            "journal/advanced-last",
+            "the achievements page turned to its last page for a well-advanced profile",
+            r => Open(r, Advance, 4),
+            260
+        );
+    }
+
+    /// <summary>Many runs in: the early bosses beaten, combos and levels reached, some rewards collected.</summary>
+    public static void Advance(PlayerData profile)
+    {
+        profile.levelData.level = 18;
+        profile.souls = 48215;
+        profile.ectoplasm = 3920;
+        string[] done =
+        {
+            "ComboKid",
+            "ComboSeeker",
+            "ComboPro",
+            "CandyConnoisseur",
+            "SugarRushed",
+            "FlashlightCollector",
+            "Survivor",
+            "SoulReaper",
+            "SoulQueen",
+            "GhostSlayer",
+            "ImposterKingToppler",
+            "FlameSnuffer",
+            "NecroExorcist",
+            "ExplosiveHarvest",
+        };
+        foreach (string id in done)
+        {
+            AchievementState? state = profile.achievements.GetAchievement(id);
+            if (state == null)
+                continue;
+            state.complete = true;
+            state.claimed = id != "ComboPro" && id != "NecroExorcist" && id != "ExplosiveHarvest";
+        }
+    }
+
+    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                PlayerData profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
+                profile.tutorialData.tutorialGameplayFinished = true;
+                setUp?.Invoke(profile);
+                profile.journalData.initialized = setUp != null;
+                profile.journalData.currentAchievementPage = achievementPage;
+                MenuShots.OpenMainMenu(false);
+                runtime.StartRoutine(PressJournal());
+            },
+            startUp: false
+        );
+
+    /// <summary>Waits for the hub's buttons to wake, then presses its journal button.</summary>
+    private static IEnumerator PressJournal()
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.m_dailyChallengesButton != null);
+        yield return Wait.ForSeconds(0.5);
+        FlashlightScreen.Instance!.m_dailyChallengesButton!.Press();
+        yield return Wait.Until(() => ViewController.Instance!.isOpen(ViewDefinition.JOURNAL));
+    }
+}
