@@ -31,6 +31,13 @@ public static class JournalShots
             r => Open(r, Advance, 4),
             260
         );
+        yield return new("journal/tasks", "the side tasks page for a fresh profile: no task runs", r => Open(r, null, 0, 1), 200);
+        yield return new(
+            "journal/tasks-advanced",
+            "the side tasks page of a well-advanced profile: a hunt under way, its cancel locked for the day, and a charm to show",
+            r => Open(r, Advance, 0, 1),
+            260
+        );
     }
 
     /// <summary>Many runs in: the early bosses beaten, combos and levels reached, some rewards collected.</summary>
@@ -64,9 +71,25 @@ public static class JournalShots
             state.complete = true;
             state.claimed = id != "ComboPro" && id != "NecroExorcist" && id != "ExplosiveHarvest";
         }
+        // A hunt half done, cancelled once this morning, and a charm Vurer wants to see.
+        BeastiaryState? slime = profile.beastiaryData.GetBestiaryState("Slime");
+        if (slime != null)
+        {
+            slime.defeatedCount = 135;
+            slime.seen = true;
+        }
+        DazovaNPCState dazova = profile.npcData.dazovaState;
+        dazova.questStarted = true;
+        dazova.questEnemy = "Slime";
+        dazova.questCountStarting = 120;
+        dazova.questCountEnding = 150;
+        dazova.lastCancelTime = CalendarClock.LocalNow().AddHours(-5).AddMinutes(-20).Ticks;
+        VurerNPCState vurer = profile.npcData.vurerState;
+        vurer.questStarted = true;
+        vurer.questCharm = "toxicCharm";
     }
 
-    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage) =>
+    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage, int page = 0) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -76,6 +99,7 @@ public static class JournalShots
                 setUp?.Invoke(profile);
                 profile.journalData.initialized = setUp != null;
                 profile.journalData.currentAchievementPage = achievementPage;
+                profile.journalData.currentPage = page;
                 MenuShots.OpenMainMenu(false);
                 runtime.StartRoutine(PressJournal());
             },
