@@ -1,9 +1,12 @@
 using System.Collections;
 using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.ViewComponents.Stats;
+using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tools.Shots;
@@ -38,6 +41,47 @@ public static class JournalShots
             r => Open(r, Advance, 0, 1),
             260
         );
+    }
+
+    /// <summary>The pause screen turned to its modifiers page, for a plain run and for one changed by treasures and charms.</summary>
+    public static IEnumerable<ShotRegistry.Entry> StatsEntries()
+    {
+        yield return new(
+            "pause/modifiers",
+            "the pause screen's page of the run's modifiers, the first tile chosen",
+            r => HudShots.Pause(r, p => Turn(p, 2)),
+            190
+        );
+        yield return new(
+            "pause/modifiers-advanced",
+            "the modifiers page of a run changed by treasures and charms, the fire tile chosen",
+            r =>
+                HudShots.Pause(
+                    r,
+                    p =>
+                    {
+                        GameState run = ApplicationController.Instance.GetController<GameController>()!.gameState!;
+                        run.heartDropMultiplier = 1.5f;
+                        run.soulDropMultiplier = 2.25f;
+                        run.fireDamageMultiplier = 0.25f;
+                        run.poisonDamageMultiplier = 0.5f;
+                        run.invincibilityTimeMultiplier = 1.75f;
+                        run.speedMultiplier = 1.2f;
+                        run.chainDrainMultiplier = 0.8f;
+                        run.xpPercentBonus = 0.15f;
+                        Turn(p, 2);
+                        var tiles = p.Object.GetComponentInChildren<StatsContainer>(includeInactive: true)!;
+                        tiles.m_statContainers[4].select();
+                    }
+                ),
+            190
+        );
+    }
+
+    private static void Turn(PauseScreen pause, int pages)
+    {
+        for (int i = 0; i < pages; i++)
+            HudShots.Tap(pause, "Body/NextPage");
     }
 
     /// <summary>Many runs in: the early bosses beaten, combos and levels reached, some rewards collected.</summary>

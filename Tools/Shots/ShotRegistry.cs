@@ -56,6 +56,7 @@ public static class ShotRegistry
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());
         list.AddRange(JournalShots.Entries());
+        list.AddRange(JournalShots.StatsEntries());
         return list;
     }
 
