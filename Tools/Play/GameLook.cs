@@ -252,6 +252,9 @@ public sealed class GameLook
             return false;
         if (e.EntityType is not (EntityType.ENEMY or EntityType.BOSS))
             return false;
+        // Ghosts and skeletons her flashlights raise fight on her side.
+        if (e.hitBox != null && e.hitBox.team == Marrowmint.HealthSystem.Team.PLAYER)
+            return false;
         return e.health is { } h && h.currentHealth + h.currentArmor > 0;
     }
 

@@ -15,6 +15,17 @@ public partial class Player
     public ZappyTaffy? zappyTaffy;
     public readonly List<PlayerAttachment> attachments = new();
 
+    /// <summary>
+    /// Whether a collider is her own hit box, not her beam, blade or what rides on her: what stands
+    /// in a door, at a pedestal or by a character is she herself.
+    /// </summary>
+    public static bool IsHerHitBox(Collider? other) =>
+        other != null
+        && other.Object != null
+        && other.Object.GetComponent<HealthSystem.HitBox>() is { } box
+        && box != null
+        && box.entity is Player;
+
     /// <summary>The object her attachments hang on: her animated sprite.</summary>
     private SceneObject? AttachmentParent => m_renderer != null ? m_renderer.Object : null;
 

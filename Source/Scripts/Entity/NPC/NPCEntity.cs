@@ -208,6 +208,22 @@ public class NPCEntity : Entity
             TryStart(heroine);
     }
 
+    /// <summary>
+    /// She may come into reach mid-jump or mid-swipe, or before the character is ready to talk, and
+    /// a lantern holder has no beam ahead of her to reach it first: one not yet talked to hears her
+    /// as soon as both are ready.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (m_interacted || !Player.IsHerHitBox(other))
+            return;
+        if (m_stateController == null || m_stateController.currentState != StateDefinition.GAME_UPDATE)
+            return;
+        Player? heroine = other.Object.GetComponentInParent<Player>();
+        if (heroine != null)
+            TryStart(heroine);
+    }
+
     private void TryStart(Player heroine)
     {
         if (!active || !m_dialogueEnabled || m_dialogueHitBox == null || !m_dialogueHitBox.Enabled)

@@ -78,12 +78,7 @@ public class Door : Entity
     /// </summary>
     protected override void OnTriggerStay(Collider other)
     {
-        if (
-            m_stateController != null
-            && m_stateController.currentState == StateDefinition.GAME_UPDATE
-            && other != null
-            && other.Object != null
-        )
+        if (m_stateController != null && m_stateController.currentState == StateDefinition.GAME_UPDATE && Player.IsHerHitBox(other))
             triggerEnter(other);
     }
 

@@ -94,10 +94,32 @@ public class TreasurePedastal : Entity
         if (!active || (m_stateController != null && m_stateController.currentState != Shared.StateDefinition.GAME_UPDATE))
             return;
         Player? heroine = other.Object.GetComponentInParent<Player>(includeInactive: true);
-        if (heroine == null || heroine.character == null || !heroine.character.Grounded || heroine.IsInputPending)
+        if (heroine == null)
             return;
+        if (heroine.character == null || !heroine.character.Grounded || heroine.IsInputPending)
+        {
+            // Come in mid-jump or mid-swipe, she is heard once she stands: a lantern holder brings
+            // no beam ahead of her to touch the pedestal first.
+            m_waitsForHer = Player.IsHerHitBox(other);
+            return;
+        }
+        m_waitsForHer = false;
         if (m_gameController != null)
             m_gameController.setCurrentPedastal(this);
+    }
+
+    private bool m_waitsForHer;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (m_waitsForHer && Player.IsHerHitBox(other))
+            triggerEnter(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (Player.IsHerHitBox(other))
+            m_waitsForHer = false;
     }
 
     public override void createShadow() { }
