@@ -51,6 +51,9 @@ public static class RewardShots
             () =>
             {
                 PlayerData p = Data.playerData!;
+                // Past the hub's first-visit tutorial and news, which come before the bonus.
+                p.tutorialData.tutorialCharmFinished = true;
+                p.whatsNewData.shouldShowNewData = false;
                 if (index > 0)
                 {
                     ApplicationController.Instance.GetController<LoginBonusController>()!.reloadLoginRewards();
