@@ -31,6 +31,20 @@ public static class RewardShots
             220
         );
         yield return new("rewards/level-up/cp", "level 6's charm points card", r => LevelUp(r, 6, 2, null), 260);
+        yield return new(
+            "rewards/level-up/after-run",
+            "a game over's tally: the bar full, then the level's rewards over the continue screen",
+            r =>
+                HudShots.Continue(
+                    r,
+                    c =>
+                    {
+                        HudShots.Tally();
+                        c.OnSkipContinueButton();
+                    }
+                ),
+            1100
+        );
         yield return new("rewards/gift", "a boss gift on the gift screen, hopping until it is tapped", r => Gift(r, false, 0), 150);
         yield return new("rewards/gift/open", "the boss gift tapped open: its souls card and the next button", r => Gift(r, false, 1), 330);
         yield return new(

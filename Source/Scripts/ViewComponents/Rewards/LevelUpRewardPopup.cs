@@ -123,7 +123,10 @@ public sealed class LevelUpRewardPopup : ViewComponent
             m_lootBoxRewardView.Object.SetActive(false);
         }
         Object.SetActive(true);
-        SetText(m_levelXUnlockable, string.Format(CultureInfo.InvariantCulture, "LVL <color=white>{0}</color> UNLOCKABLE", p_level));
+        RewardCard.SetText(
+            m_levelXUnlockable,
+            string.Format(CultureInfo.InvariantCulture, "LVL <color=white>{0}</color> UNLOCKABLE", p_level)
+        );
         StopAllRoutines();
         StartRoutine(Sequence());
     }
@@ -174,7 +177,7 @@ public sealed class LevelUpRewardPopup : ViewComponent
         m_nextPressed = m_finishPressed = false;
         if (IsItem(row.flashlightReward))
         {
-            SetText(m_subHeader, "NEW FLASHLIGHT AVAILABLE");
+            RewardCard.SetText(m_subHeader, "NEW FLASHLIGHT AVAILABLE");
             m_flashlightRewardPopup?.Show(true);
             m_nextButton?.Object.SetActive(row.mysteryReward);
             m_finishButton?.Object.SetActive(!row.mysteryReward);
@@ -206,7 +209,7 @@ public sealed class LevelUpRewardPopup : ViewComponent
     {
         setRewardPopupsInactive();
         m_nextPressed = false;
-        SetText(m_subHeader, header);
+        RewardCard.SetText(m_subHeader, header);
         card?.Show(true);
         m_nextButton?.Object.SetActive(true);
         m_finishButton?.Object.SetActive(false);
@@ -272,11 +275,5 @@ public sealed class LevelUpRewardPopup : ViewComponent
                 view.SetLive(false);
                 view.Object.SetActive(false);
             });
-    }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-            label.Text = text;
     }
 }

@@ -99,8 +99,8 @@ public sealed class LootBoxRewardView : ViewComponent
             m_lootBoxAnimationEvent.openAction += startRewardAnimation;
         }
         m_fakeRewardRect?.Object.SetActive(false);
-        SetGroup(m_rewardView, 0f, false);
-        SetGroup(m_nextOverlay, 0f, false);
+        RixUtils.SetGroup(m_rewardView, 0f, false);
+        RixUtils.SetGroup(m_nextOverlay, 0f, false);
         foreach (RewardCard? card in Cards())
             if (card != null)
             {
@@ -337,7 +337,7 @@ public sealed class LootBoxRewardView : ViewComponent
             m_fakeRewardRect.Object.SetActive(true);
             m_fakeRewardRect.Object.LocalScale = new Vector2(1.5f);
         }
-        SetGroup(m_rewardView, m_rewardView != null ? m_rewardView.Alpha : 0f, true);
+        RixUtils.SetGroup(m_rewardView, m_rewardView != null ? m_rewardView.Alpha : 0f, true);
         Sequence seq = Tweening.Sequence();
         if (m_fakeRewardRect != null && m_currentIcon != null)
         {
@@ -388,7 +388,7 @@ public sealed class LootBoxRewardView : ViewComponent
         m_nextButton?.OnClick.RemoveListener(OnNextButon);
         GrantRewards();
         AudioController.Play("UI-Whoosh");
-        SetGroup(m_nextOverlay, m_nextOverlay != null ? m_nextOverlay.Alpha : 0f, true);
+        RixUtils.SetGroup(m_nextOverlay, m_nextOverlay != null ? m_nextOverlay.Alpha : 0f, true);
         Sequence seq = Tweening.Sequence();
         if (m_nextOverlay != null)
             seq.Append(m_nextOverlay.FadeTo(1f, 0.5f));
@@ -402,7 +402,7 @@ public sealed class LootBoxRewardView : ViewComponent
         seq.AppendCallback(OnNextContentAnimationComplete);
     }
 
-    public void OnNextContentAnimationComplete() => SetGroup(m_nextOverlay, 0f, false);
+    public void OnNextContentAnimationComplete() => RixUtils.SetGroup(m_nextOverlay, 0f, false);
 
     public void GrantRewards()
     {
@@ -425,14 +425,5 @@ public sealed class LootBoxRewardView : ViewComponent
     {
         m_closeButton?.OnClick.RemoveAllListeners();
         Collected();
-    }
-
-    private static void SetGroup(CanvasGroup? g, float alpha, bool live)
-    {
-        if (g == null)
-            return;
-        g.Alpha = alpha;
-        g.Interactable = live;
-        g.BlocksRaycasts = live;
     }
 }

@@ -22,7 +22,8 @@ public abstract class RewardCard : ViewComponent
 
     protected static string N0(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
-    protected static void SetText(Label? label, string text)
+    /// <summary>Writes a label that a template may leave out.</summary>
+    public static void SetText(Label? label, string text)
     {
         if (label != null)
             label.Text = text;
