@@ -1,6 +1,8 @@
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.Rewards;
@@ -144,6 +146,15 @@ public class RewardPopupTests
         return (screen, () => done);
     }
 
+    /// <summary>A press and release at a button's centre through raw pointer input, as the player makes it.</summary>
+    private static void Click(GameFixture game, Button? button)
+    {
+        Assert.NotNull(button);
+        RectTransform r = RectTransform.Of(button!.Object)!;
+        game.Host.Click(Camera.Main!.WorldToScreenPoint(r.Object.TransformPoint(r.Rect.Center)));
+        game.Host.Step();
+    }
+
     [Fact]
     public void A_boss_gift_reveals_souls_ectoplasm_and_a_charm_paying_each_once()
     {
@@ -164,23 +175,26 @@ public class RewardPopupTests
                 )
         );
         LootBoxRewardView box = screen.lootBoxView!;
-        box.m_openButton!.Press();
+        Click(game, box.m_openButton);
         Assert.True(game.Host.StepUntil(() => box.m_nextButton!.Object.ActiveSelf, 200), "next follows the souls");
         Assert.Same(box.m_soulRewardPopup!.rect, box.currentRewardPopup);
-        box.m_nextButton!.Press();
-        box.m_nextButton.Press();
+        Click(game, box.m_nextButton);
+        Click(game, box.m_nextButton);
         Assert.True(
-            game.Host.StepUntil(() => box.currentRewardPopup == box.m_ectoplasmRewardPopup!.rect && box.m_nextButton.Object.ActiveSelf, 120)
+            game.Host.StepUntil(
+                () => box.currentRewardPopup == box.m_ectoplasmRewardPopup!.rect && box.m_nextButton!.Object.ActiveSelf,
+                120
+            )
         );
         Assert.Equal((souls + 120, ecto), (p.souls, p.ectoplasm));
         game.Host.Step(40);
-        box.m_nextButton.Press();
+        Click(game, box.m_nextButton);
         Assert.True(game.Host.StepUntil(() => box.m_collectButton!.Object.ActiveSelf, 120), "the charm is last");
         Assert.Same(box.m_charmRewardPopup!.rect, box.currentRewardPopup);
         Assert.Equal(ecto + 15, p.ectoplasm);
         game.Host.Step(40);
-        box.m_collectButton!.Press();
-        box.m_collectButton.Press();
+        Click(game, box.m_collectButton);
+        Click(game, box.m_collectButton);
         Assert.True(game.Host.StepUntil(closed, 60), "the box slides out and the screen hears it");
         Assert.Equal((souls + 120, ecto + 15), (p.souls, p.ectoplasm));
         Assert.True(box == null, "the box is destroyed");
