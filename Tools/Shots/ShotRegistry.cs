@@ -56,6 +56,10 @@ public static class ShotRegistry
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());
         list.AddRange(RewardShots.Entries());
+        list.AddRange(StudyShots.Entries());
+        list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(JournalShots.Entries());
+        list.AddRange(JournalShots.StatsEntries());
         return list;
     }
 
