@@ -48,7 +48,11 @@ public class GameCompleteTests
         w.Screen = w.State.m_continueScreen!;
         Assert.Equal(cc, w.Screen.isCCMode);
         if (barDone)
-            Assert.True(w.F.Host.StepUntil(() => w.Screen.m_experienceBar!.finished, 40 * Second), "the experience bar never finished");
+        {
+            // The souls of the level-up rewards are not the completion's.
+            w.SoulsBefore += LevelUpRewards.PressThrough(w.F, w.Screen.m_experienceBar!, 80 * Second);
+            Assert.True(w.Screen.m_experienceBar!.finished, "the experience bar never finished");
+        }
         return w;
     }
 
