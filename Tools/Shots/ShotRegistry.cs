@@ -55,6 +55,7 @@ public static class ShotRegistry
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());
+        list.AddRange(CharmShots.Entries());
         return list;
     }
 

@@ -14,6 +14,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
 using Marrowmint.ViewComponents.Menus;
+using Marrowmint.ViewComponents.Menus.Charms;
 
 namespace Marrowmint.Views.Menus;
 
@@ -47,12 +48,11 @@ public sealed class FlashlightScreen : MrwView
     public RectTransform? m_lockedContainer;
     public FlashlightSign? m_flashlightSign;
     public RectTransform? m_charmContainer;
-    public Label? m_charmBudgetLabel;
-    public Sprite? m_openSlotSprite;
-    public Sprite? m_lockedSlotSprite;
     public RectTransform? m_lockedFlashlightConditionContainer;
     public Label? m_lockedFlashlightConditionLabel;
     public RectTransform? m_purchasePendingContainer;
+    public EquipCharmSlotContainer? m_equipCharmSlotContainer;
+    public CharmMenu? m_charmMenu;
 
     public Button? m_playButton;
     public Button? m_hardModeButton;
@@ -144,6 +144,8 @@ public sealed class FlashlightScreen : MrwView
             m_flashlightTabs.init();
         }
         m_viewController.Open<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD, hud => m_mainMenuHud = hud);
+        m_equipCharmSlotContainer?.Initialize();
+        m_charmMenu?.Initialize();
         RixUtils.SetActive(m_flashlightTvContainer, false);
         m_pages.Clear();
         if (m_tabView?.Content != null)
@@ -410,10 +412,7 @@ public sealed class FlashlightScreen : MrwView
 
     private void ShakeCharms()
     {
-        if (m_charmContainer == null)
-            return;
-        errorShake?.Kill(complete: true);
-        errorShake = m_charmContainer.ShakeAnchorPos(new Vector2(3, 0), 1f, 10);
+        m_equipCharmSlotContainer?.doPunchPosition();
     }
 
     private void OnPlayButton()
