@@ -230,7 +230,9 @@ public static class EnemyFixture
                             }
                         );
                 });
-            }
+            },
+            // The fixture's own run stands in for any start-up; the profile is left as made.
+            firstLaunch: true
         );
         return made;
     }

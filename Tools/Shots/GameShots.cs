@@ -1,4 +1,5 @@
 using System.Collections;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Storage;
@@ -37,7 +38,11 @@ public static class GameShots
     /// Without it the game's start-up state (splash, then the title) is left out: the game's other
     /// states are there, but nothing changes state until the shot does.
     /// </param>
-    public static void Boot(Runtime runtime, Action? then = null, bool settle = false, bool startUp = true)
+    /// <param name="firstLaunch">
+    /// Keeps the fresh profile's first launch: the opening cutscene, the scripted first run and the
+    /// news. Without it the profile counts as past them, as after some play.
+    /// </param>
+    public static void Boot(Runtime runtime, Action? then = null, bool settle = false, bool startUp = true, bool firstLaunch = false)
     {
         Func<IEnumerable<(StateDefinition, Func<State>)>> states = StateController.StateFactories;
         if (!startUp)
@@ -49,15 +54,26 @@ public static class GameShots
         runtime.Services.Set(new StorageFolder(home));
         GameBoot.Start(runtime);
         Settling = settle && then is not null;
-        runtime.StartRoutine(AfterBoot(then, settle, states));
+        runtime.StartRoutine(AfterBoot(then, settle, states, firstLaunch));
     }
 
     /// <summary>True while a booted shot waits for the game to come up; the shot's frames start after it.</summary>
     public static bool Settling { get; private set; }
 
-    private static IEnumerator AfterBoot(Action? then, bool settle, Func<IEnumerable<(StateDefinition, Func<State>)>> registry)
+    private static IEnumerator AfterBoot(
+        Action? then,
+        bool settle,
+        Func<IEnumerable<(StateDefinition, Func<State>)>> registry,
+        bool firstLaunch
+    )
     {
         yield return Wait.Until(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded);
+        // Before the loading state decides where the start-up goes.
+        if (!firstLaunch && ApplicationController.Instance.GetController<DataController>()?.playerData is { } profile)
+        {
+            profile.tutorialData.tutorialGameplayFinished = true;
+            profile.whatsNewData.shouldShowNewData = false;
+        }
         // The state registry is built by now; later boots get the game's own list back.
         StateController.StateFactories = registry;
         StateController? states = ApplicationController.Instance.GetController<StateController>();

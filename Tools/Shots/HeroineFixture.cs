@@ -75,7 +75,9 @@ public static class HeroineFixture
                 made.Player!.initialize();
                 made.Player.OnEnterRoom();
                 made.Player.OnGameStart();
-            }
+            },
+            // The fixture sets the profile up itself.
+            firstLaunch: true
         );
         return made;
     }

@@ -11,13 +11,13 @@ public static class RoomShots
         yield return new(
             "haunted-room",
             "the Halls of Sorrow with its furniture, empty",
-            r => GameShots.Boot(r, () => CreateRoom("HauntedRoom")),
+            r => GameShots.Boot(r, () => CreateRoom("HauntedRoom"), startUp: false),
             40
         );
         yield return new(
             "ghost-king/arrival",
             "the Ghost King's decoys peeling off him at the end of his intro",
-            r => GameShots.Boot(r, () => SpawnBoss(CreateRoom("HauntedRoom"), "GhostKing")),
+            r => GameShots.Boot(r, () => SpawnBoss(CreateRoom("HauntedRoom"), "GhostKing"), startUp: false),
             200
         );
     }

@@ -72,7 +72,7 @@ public static class StoryShots
         yield return new(
             "cutscene/intro/start",
             "the opening as a first launch shows it: the first words on black",
-            r => GameShots.Boot(r),
+            r => GameShots.Boot(r, firstLaunch: true),
             400
         );
         yield return new(
@@ -134,7 +134,7 @@ public static class StoryShots
 
     /// <summary>The game booted to its first launch; the opening's script is stopped and the moment set up by hand.</summary>
     private static void Cutscene(Runtime runtime, Moment moment, bool cc) =>
-        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)));
+        GameShots.Boot(runtime, () => runtime.StartRoutine(SetMoment(moment, cc)), firstLaunch: true);
 
     private static IEnumerator SetMoment(Moment moment, bool cc)
     {
@@ -189,7 +189,7 @@ public static class StoryShots
 
     /// <summary>A first launch past the opening, with the tutorial driven along to the moment asked for.</summary>
     private static void Tutorial(Runtime runtime, TutorialMoment moment) =>
-        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)));
+        GameShots.Boot(runtime, () => runtime.StartRoutine(DriveTutorial(moment)), firstLaunch: true);
 
     private static IEnumerator DriveTutorial(TutorialMoment moment)
     {

@@ -102,6 +102,12 @@ public static class UndeadShots
             330 + 150
         );
         yield return new(
+            "necro-witch/exposed",
+            "the Necro Witch reeling without her aura, the one moment the beam can hurt her",
+            r => BossInto<NecroWitch>(r, "UndeadRoom", "NecroWitch", w => w.changeState(NecroWitch.State.VULNERABLE)),
+            330 + 40
+        );
+        yield return new(
             "necro-scholar/bat-brigade",
             "the Necro Scholar's eight bones orbiting her on the top floor",
             r =>

@@ -49,6 +49,19 @@ public class Bullet : Projectile
     public float m_percentChanceToSpawnTileEffect = 100f;
     public Template? m_tileEffect;
 
+    public bool m_spawnsFlameOnDamage;
+    public bool m_spawnsFlamesWhileMoving;
+    public bool flameSpawnsAtExactBulletPosition;
+    public float m_distanceTraveledToSpawn;
+    public float m_flameSpeed;
+    public Template? m_flame;
+
+    public bool spawnsFlamePillarAfterExplode;
+
+    /// <summary>Read by nothing: a pillar raised by a bullet lights at once.</summary>
+    public float activateFirePillarAfterTime;
+    public Template? flamePillarPrefab;
+
     public bool spawnsEntityOnDamage;
     public string spawnEntityId = "";
     public float entitySpawnChance;
@@ -58,6 +71,7 @@ public class Bullet : Projectile
     public IDamageListner? damageEntityListener;
     public float m_explosionTimer;
     public int m_collisionCount;
+    public Vector2 m_lastPointSpawned;
     public float size;
 
     public void AddSpawnListener(ISpawnedEntityListner listener) => spawnedEntityListener = listener;
@@ -71,6 +85,10 @@ public class Bullet : Projectile
             list.Add(new EntityPrefabDependency(m_tileEffect.Name, 1));
         if (m_bullet != null)
             list.Add(new EntityPrefabDependency(m_bullet.Name, 1));
+        if (m_flame != null)
+            list.Add(new EntityPrefabDependency(m_flame.Name, 1));
+        if (flamePillarPrefab != null)
+            list.Add(new EntityPrefabDependency(flamePillarPrefab.Name, 1));
         if (spawnEntityId.Length > 0)
             list.Add(new EntityPrefabDependency(spawnEntityId, 1));
         if (m_tileEffect is not null)
@@ -92,6 +110,8 @@ public class Bullet : Projectile
                 m_animator.Play("idle");
         }
         m_explosionTimer = 0f;
+        if (m_spawnsFlamesWhileMoving)
+            m_lastPointSpawned = position;
         if (m_hasAreaDamage && m_areaDamageCollider != null)
         {
             Damager? area = m_areaDamageCollider.GetComponent<Damager>();
@@ -137,12 +157,14 @@ public class Bullet : Projectile
         if (!counts)
         {
             position = p + dir * step;
+            SpawnFlamesWhileMoving();
             return;
         }
         if (m_collisionCount < passCollisionCount && hit.Object!.Layer != 0)
         {
             m_collisionCount++;
             position = p + dir * step;
+            SpawnFlamesWhileMoving();
             return;
         }
         if (m_tileEffect != null && m_spawnTileEffectIfHitWall && (dir == new Vector2(1f, 0f) || dir == new Vector2(-1f, 0f)))
@@ -151,7 +173,72 @@ public class Bullet : Projectile
             if (hit.Object!.GetComponent<WallEntity>() != null && m_percentChanceToSpawnTileEffect >= roll)
                 placeTileEffect();
         }
+        if (dir == new Vector2(0f, -1f) && spawnsFlamePillarAfterExplode && flamePillarPrefab != null && hit.Object!.Tag == "Floor")
+            RaisePillar(hit.Point);
         explode();
+        SpawnFlamesWhileMoving();
+    }
+
+    /// <summary>Drops a flame each time the bullet has flown its spawn distance since the last one.</summary>
+    private void SpawnFlamesWhileMoving()
+    {
+        if (!m_spawnsFlamesWhileMoving || m_flame == null)
+            return;
+        if (Vector2.Distance(m_lastPointSpawned, position) < m_distanceTraveledToSpawn)
+            return;
+        m_lastPointSpawned = position;
+        spawnFlame();
+    }
+
+    /// <summary>A pillar where the bullet came down on a floor: it lights at once and goes when it has burnt out.</summary>
+    private void RaisePillar(Vector2 at)
+    {
+        if (flamePillarPrefab == null || currentRoom is not { } room)
+            return;
+        room.Spawn<Hazards.FlamePillar>(
+            EntityType.UNDEFINED,
+            flamePillarPrefab.Name,
+            pillar =>
+            {
+                pillar.position = at;
+                pillar.m_deathAfterDespawn = true;
+                pillar.activate();
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+    }
+
+    /// <summary>A whole roll 0..99 at or under the bullet chance drops a flame.</summary>
+    public virtual void spawnFlameWithRandomChance()
+    {
+        int roll = Runtime.Random.Next(0, 100);
+        if (m_percentChanceToSpawnBullet >= roll)
+            spawnFlame();
+    }
+
+    /// <summary>A flame falling from the bullet (or just behind and above it), swaying against its flight.</summary>
+    public virtual void spawnFlame()
+    {
+        if (m_flame == null || currentRoom is not { } room)
+            return;
+        Vector2 dir = m_defaultDirection;
+        Vector2 at =
+            flameSpawnsAtExactBulletPosition && m_renderer != null
+                ? m_renderer.Object.Position2
+                : new Vector2(position.X - dir.X * 0.5f, position.Y + 0.5f);
+        float speed = m_flameSpeed;
+        room.Spawn<FlambeauFlame>(
+            EntityType.PROJECTILE,
+            m_flame.Name,
+            flame =>
+            {
+                flame.position = at;
+                flame.shoot(speed, new Vector2(0f, -1f), -dir.X);
+            },
+            killOnPlayerDeath: true,
+            initialize: true
+        );
     }
 
     /// <summary>Ends the flight: the blast (area damage, shake), the explosion clip, then back to the pool.</summary>
@@ -204,6 +291,8 @@ public class Bullet : Projectile
     public override void OnDidDamage(HitBox hitBox)
     {
         Entity? hit = hitBox.entity;
+        if (m_spawnsFlameOnDamage && m_flame != null)
+            spawnFlameWithRandomChance();
         if (spawnsEntityOnDamage && hit != null && hit is not BossEntity)
             SpawnEntityWithChance();
         if (m_spawnsBulletOnDamage && m_bullet != null && hit != null)
