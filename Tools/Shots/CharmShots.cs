@@ -43,6 +43,18 @@ public static class CharmShots
             Overload,
             100
         );
+        yield return new(
+            "hub/info",
+            "the info window of an owned flashlight: its level and the upgrade button",
+            r => Info(r, upgrade: false),
+            120
+        );
+        yield return new(
+            "hub/info/upgrade",
+            "the upgrade preview of the shown flashlight with its ectoplasm price",
+            r => Info(r, upgrade: true),
+            120
+        );
     }
 
     /// <summary>The booted profile, its first-launch story already seen: the intro that greets a fresh one is put away.</summary>
@@ -93,11 +105,14 @@ public static class CharmShots
             settle: true
         );
 
-    /// <summary>A fresh boot starts the intro; it is put away before the hub opens.</summary>
+    /// <summary>A fresh boot may start the intro before the profile is changed; it is put away or the title closed, and the hub opens as after a run.</summary>
     private static System.Collections.IEnumerator AfterIntro(Action then)
     {
-        yield return Wait.Until(() => ViewController.Instance!.isOpen(ViewDefinition.INTRO_CUTSCENE));
-        ViewController.Instance!.close(ViewDefinition.INTRO_CUTSCENE);
+        ViewController views = ViewController.Instance!;
+        yield return Wait.Until(() => views.isOpen(ViewDefinition.INTRO_CUTSCENE) || views.isOpen(ViewDefinition.MAIN_MENU));
+        views.close(ViewDefinition.INTRO_CUTSCENE);
+        views.close(ViewDefinition.MAIN_MENU);
+        yield return Wait.ForFrames(2);
         then();
     }
 
@@ -110,6 +125,33 @@ public static class CharmShots
         yield return Wait.ForSeconds(0.6);
         if (then != null)
             then(hub.m_charmMenu!);
+    }
+
+    private static void Info(Runtime runtime, bool upgrade) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                Advance(Profile());
+                runtime.StartRoutine(
+                    AfterIntro(() =>
+                    {
+                        MenuShots.OpenMainMenu(false);
+                        runtime.StartRoutine(ShowInfo(upgrade));
+                    })
+                );
+            },
+            settle: true
+        );
+
+    private static System.Collections.IEnumerator ShowInfo(bool upgrade)
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.initialized);
+        yield return Wait.ForFrames(2);
+        FlashlightScreen hub = FlashlightScreen.Instance!;
+        hub.m_infoToggle!.IsOn = true;
+        if (upgrade)
+            hub.OnFlashlightUpgradeActivatePressed();
     }
 
     private static void Overload(Runtime runtime) =>

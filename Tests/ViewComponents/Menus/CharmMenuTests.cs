@@ -14,6 +14,8 @@ namespace Marrowmint.Tests.ViewComponents.Menus;
 
 public class CharmMenuTests
 {
+    internal static FlashlightScreen OpenHubForTests(GameFixture game) => OpenHub(game);
+
     private static FlashlightScreen OpenHub(GameFixture game, Action<PlayerData>? setUp = null)
     {
         PlayerData profile = game.Data.playerData!;
@@ -181,5 +183,48 @@ public class CharmMenuTests
             $"{open}{{speedMultiplier}}x{close} faster, {{heartsModifier}} hearts, {open}{{soulDropMultiplier}}%{close} souls",
             text
         );
+    }
+}
+
+public class FlashlightShopTests
+{
+    [Fact]
+    public void Buying_with_the_exact_souls_and_upgrading_with_the_exact_ectoplasm_leave_nothing_and_the_last_level_offers_no_more()
+    {
+        using var game = new GameFixture();
+        PlayerData profile = game.Data.playerData!;
+        FlashlightState second = profile.flashlightStates[1];
+        second.locked = false;
+        second.purchased = false;
+        FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
+        hub.m_tabView!.GoToPage(hub.pages.ToList().FindIndex(p => p.getFlashlightKey() == second.id), animate: false);
+        game.Host.Step(5);
+        int cost = hub.currentFlashlight!.m_flashlightData.cost;
+
+        // Unbought, the info window offers no upgrade.
+        hub.m_infoToggle!.IsOn = true;
+        Assert.False(hub.m_flashlightUpgradeActivateButton!.Object.ActiveSelf);
+
+        profile.souls = cost;
+        hub.m_buyButton!.Press();
+        game.Host.Step(2);
+        Assert.True(second.purchased);
+        Assert.Equal(0, profile.souls);
+
+        int levels = second.upgrades + 1;
+        while (second.level < levels)
+        {
+            int price = second.getUpgradePrice();
+            profile.ectoplasm = price;
+            hub.m_infoToggle.IsOn = true;
+            hub.OnFlashlightInfo(true);
+            Assert.True(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+            hub.m_flashlightUpgradeActivateButton.Press();
+            hub.m_flashlightUpgradeConfirmButton!.Press();
+            game.Host.Step(2);
+            Assert.Equal(0, profile.ectoplasm);
+        }
+        Assert.Equal(levels, second.level);
+        Assert.False(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
     }
 }

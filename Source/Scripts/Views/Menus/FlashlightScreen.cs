@@ -23,7 +23,7 @@ namespace Marrowmint.Views.Menus;
 /// journal and settings buttons. It lives inside the main menu, which opens and closes it, and
 /// tells the hub's game-flow state what the player chose only through its events.
 /// </summary>
-public sealed class FlashlightScreen : MrwView
+public sealed partial class FlashlightScreen : MrwView
 {
     private static FlashlightScreen? s_instance;
 
@@ -239,6 +239,7 @@ public sealed class FlashlightScreen : MrwView
         m_dailyChallengesButton?.OnClick.AddListener(OnDailyChallengesButton);
         m_settingsButton?.OnClick.AddListener(OnSettingsButton);
         m_buyButton?.OnClick.AddListener(OnBuyButton);
+        AddShopListeners();
     }
 
     public override void close()
@@ -256,6 +257,7 @@ public sealed class FlashlightScreen : MrwView
         m_dailyChallengesButton?.OnClick.RemoveListener(OnDailyChallengesButton);
         m_settingsButton?.OnClick.RemoveListener(OnSettingsButton);
         m_buyButton?.OnClick.RemoveListener(OnBuyButton);
+        RemoveShopListeners();
     }
 
     public void refresh()
@@ -263,6 +265,7 @@ public sealed class FlashlightScreen : MrwView
         RixUtils.SetActive(m_flashlightTvContainer, false);
         if (m_currentFlashlight != null)
             m_currentFlashlight.refresh();
+        ResetInfo();
     }
 
     public override void update(float p_delta)
@@ -285,9 +288,10 @@ public sealed class FlashlightScreen : MrwView
     {
         m_currentPage = page;
         FlashlightPage shown = m_pages[page];
+        m_currentFlashlight = shown;
         shown.OnTabSelected();
         m_flashlightTabs?.selectTab(page);
-        m_currentFlashlight = shown;
+        ResetInfo();
         PlayerData? p = profile;
         if (p != null)
         {
@@ -451,6 +455,11 @@ public sealed class FlashlightScreen : MrwView
 
     private void OnBuyButton()
     {
+        if (shownState is { locked: false, purchased: false })
+        {
+            OnPurchaseFlashlightPressed();
+            return;
+        }
         AudioController.Play("ui_error_3");
         errorShake?.Kill(complete: true);
         if (m_buyButton != null)
