@@ -60,6 +60,7 @@ public static class ShotRegistry
         list.AddRange(StudyShots.EndingEntries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
+        list.AddRange(CharmShots.Entries());
         return list;
     }
 
