@@ -1,5 +1,9 @@
 using System.Numerics;
+using Hopwright;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Shared;
 using Marrowmint.Tools.Shots;
 using HCharacter = Hopwright.Character;
 
@@ -42,5 +46,34 @@ public class HeroineTemplateRunTests
         Steps(2);
         Assert.Equal(-1, c.LastFacedDirection);
         Assert.True(c.Transform.Position.X < x);
+    }
+
+    [Fact]
+    public void On_a_slippery_run_her_template_glides_through_a_turn()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        HeroineFixture.Made made = HeroineFixture.Build(rt);
+        for (int i = 0; i < 600 && made.Player == null; i++)
+            rt.Step();
+        Assert.NotNull(made.Player);
+        HCharacter c = made.Player!.Object.GetComponent<HCharacter>()!;
+        Assert.IsType<GroundMovement_Digital>(c.DefaultGroundMovement);
+        ApplicationController.Instance.GetController<GameController>()!.gameState = new GameState { slippery = true };
+        made.Player.applyModifications();
+        Assert.IsType<GroundMovement_Physics>(c.DefaultGroundMovement);
+
+        for (int i = 0; i < 40; i++)
+            rt.Step();
+        Assert.True(c.Velocity.X > 1, $"she slides right at {c.Velocity.X}");
+        rt.Input.Enqueue(InputEvent.Down(Key.LeftArrow));
+        rt.Input.Enqueue(InputEvent.Up(Key.LeftArrow));
+        var seen = new List<AnimationState>();
+        for (int i = 0; i < 60; i++)
+        {
+            rt.Step();
+            seen.Add(c.AnimationState);
+        }
+        Assert.Contains(AnimationState.SLIDE_DIR_CHANGE, seen);
+        Assert.True(c.Velocity.X < 0, "she ends up sliding the other way");
     }
 }
