@@ -76,4 +76,27 @@ public class HeroineTemplateRunTests
         Assert.Contains(AnimationState.SLIDE_DIR_CHANGE, seen);
         Assert.True(c.Velocity.X < 0, "she ends up sliding the other way");
     }
+
+    [Fact]
+    public void Entering_a_room_ends_a_drop_begun_in_the_last_one()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        HeroineFixture.Made made = HeroineFixture.Build(rt);
+        for (int i = 0; i < 600 && made.Player == null; i++)
+            rt.Step();
+        HCharacter c = made.Player!.Object.GetComponent<HCharacter>()!;
+        FloorDropThrough drop = made.Player.Object.GetComponent<FloorDropThrough>()!;
+        rt.Input.Enqueue(InputEvent.Down(Key.UpArrow));
+        rt.Input.Enqueue(InputEvent.Up(Key.UpArrow));
+        for (int i = 0; i < 60; i++)
+            rt.Step();
+        Assert.Equal(HeroineFixture.FloorTops[1], c.Transform.Position.Y, 0.01f);
+
+        rt.Input.Enqueue(InputEvent.Down(Key.DownArrow));
+        rt.Input.Enqueue(InputEvent.Up(Key.DownArrow));
+        rt.Step();
+        Assert.True(drop.IsDropping);
+        made.Player.OnEnterRoom();
+        Assert.False(drop.IsDropping);
+    }
 }
