@@ -37,6 +37,32 @@ public abstract class Graphic : Renderer, Tweens.ITintable
         set => Color = Color with { W = value };
     }
 
+    private Tweens.Tween? m_crossFade;
+
+    /// <summary>
+    /// Fades the colour to <paramref name="target"/> over <paramref name="seconds"/>, evenly, on
+    /// engine time or, with <paramref name="ignoreTimeScale"/>, on unscaled time. A cross-fade asked
+    /// for while one runs takes over from the colour shown; zero seconds sets the colour at once.
+    /// Without <paramref name="useAlpha"/> the alpha is left to whatever else sets it.
+    /// </summary>
+    public void CrossFadeColor(Vector4 target, float seconds, bool ignoreTimeScale, bool useAlpha = true)
+    {
+        // A clone copies the field; only a fade of this graphic is its own to replace.
+        if (m_crossFade is { IsActive: true } running && ReferenceEquals(running.Target, this))
+            running.Kill();
+        m_crossFade = null;
+        if (seconds <= 0f)
+        {
+            Color = useAlpha ? target : target with { W = Color.W };
+            return;
+        }
+        m_crossFade = Tweens
+            .Tweening.To(() => Color, c => Color = useAlpha ? c : c with { W = Color.W }, target, seconds)
+            .SetEase(Tweens.Ease.Linear)
+            .SetUnscaled(ignoreTimeScale)
+            .SetTarget(this);
+    }
+
     public RectTransform Rect
     {
         get

@@ -55,6 +55,10 @@ public static class ShotRegistry
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());
+        list.AddRange(StudyShots.Entries());
+        list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(JournalShots.Entries());
+        list.AddRange(JournalShots.StatsEntries());
         return list;
     }
 

@@ -12,7 +12,7 @@ public class XmlTests
     }
 
     [Fact]
-    public void Lists_become_array_roots_with_a_utf16_declaration_and_nulls_are_left_out()
+    public void Lists_become_array_roots_with_a_utf16_declaration_schema_namespaces_and_nulls_left_out()
     {
         var text = Xml.Write(
             new List<Binding>
@@ -22,6 +22,8 @@ public class XmlTests
         );
         Assert.StartsWith("<?xml version=\"1.0\" encoding=\"utf-16\"?>", text);
         Assert.Contains("<ArrayOfBinding", text);
+        Assert.Contains("xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\"", text);
+        Assert.Contains("xmlns:xsd=\"http://www.w3.org/2001/XMLSchema\"", text);
         Assert.Contains("<name>Jump</name>", text);
         Assert.DoesNotContain("note", text);
         var back = Xml.Read<List<Binding>>(text);

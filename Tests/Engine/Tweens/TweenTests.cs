@@ -28,6 +28,19 @@ public class TweenTests
     public void Eases_give_known_points(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
+    public void A_tween_given_no_ease_eases_out_quad_also_inside_a_sequence()
+    {
+        Runtime rt = NewRuntime();
+        float a = 0,
+            b = 0;
+        Tweening.To(() => a, x => a = x, 1f, 1f);
+        Tweening.Sequence().Append(Tweening.To(() => b, x => b = x, 1f, 1f));
+        Steps(rt, 29); // with the frame it was made in, half way
+        Assert.Equal(0.75f, a, 3);
+        Assert.Equal(0.75f, b, 3);
+    }
+
+    [Fact]
     public void Back_eases_overshoot_by_the_given_amount_and_land_on_the_ends()
     {
         Assert.True(Easing.Evaluate(Ease.InBack, 0.2f) < 0f);

@@ -452,4 +452,29 @@ public class UITests
         Tap(rt, new Vector2(30, -100)); // the far end
         Assert.Equal(4f * 70 / 80, slider.Value, 2);
     }
+
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 0.25f)]
+    public void A_colour_cross_fade_runs_evenly_on_its_clock_and_a_new_one_takes_over(bool ignoreTimeScale, float halfWay)
+    {
+        Runtime rt = NewRuntime();
+        Image image = Panel(NewCanvas("c").Object, "p", Vector2.Zero, new Vector2(10, 10)).Object.GetComponent<Image>()!;
+        image.Color = new Vector4(1, 1, 1, 1);
+        rt.Time.TimeScale = 0.5f;
+        image.CrossFadeColor(new Vector4(0, 0, 1, 0), 1f, ignoreTimeScale);
+        for (int i = 0; i < 29; i++)
+            rt.Step();
+        Assert.Equal(1f - halfWay, image.Color.X, 3);
+        Assert.Equal(1f - halfWay, image.Color.W, 3);
+
+        // Asked again, it starts from the colour shown; without alpha the alpha stays where it is.
+        float alpha = image.Color.W;
+        image.CrossFadeColor(new Vector4(1, 0, 0, 1), 0.5f, ignoreTimeScale: true, useAlpha: false);
+        for (int i = 0; i < 40; i++)
+            rt.Step();
+        Assert.Equal(new Vector4(1, 0, 0, alpha), image.Color);
+        image.CrossFadeColor(new Vector4(0, 1, 0, 1), 0f, ignoreTimeScale: true);
+        Assert.Equal(new Vector4(0, 1, 0, 1), image.Color);
+    }
 }
