@@ -3,6 +3,7 @@ using Hopwright;
 using Marrowmint.Controllers;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Entities.Characters;
 using Marrowmint.Shared;
 using Marrowmint.Tools.Shots;
 using HCharacter = Hopwright.Character;
@@ -12,15 +13,21 @@ namespace Marrowmint.Tests.Hopwright;
 /// <summary>Her real template in the booted game: raw keys make her jump up a floor, drop back and turn.</summary>
 public class HeroineTemplateRunTests
 {
-    [Fact]
-    public void Her_template_jumps_up_a_floor_drops_back_and_turns_at_a_key()
+    /// <summary>Boots the game with her template in a plain room and waits until she is there.</summary>
+    private static (Runtime, Player, HCharacter) Boot()
     {
         var rt = new Runtime(new RuntimeOptions { Strict = true });
         HeroineFixture.Made made = HeroineFixture.Build(rt);
         for (int i = 0; i < 600 && made.Player == null; i++)
             rt.Step();
         Assert.NotNull(made.Player);
-        HCharacter c = made.Player!.Object.GetComponent<HCharacter>()!;
+        return (rt, made.Player!, made.Player!.Object.GetComponent<HCharacter>()!);
+    }
+
+    [Fact]
+    public void Her_template_jumps_up_a_floor_drops_back_and_turns_at_a_key()
+    {
+        (Runtime rt, _, HCharacter c) = Boot();
         float Y() => c.Transform.Position.Y;
         void Steps(int n)
         {
@@ -51,15 +58,10 @@ public class HeroineTemplateRunTests
     [Fact]
     public void On_a_slippery_run_her_template_glides_through_a_turn()
     {
-        var rt = new Runtime(new RuntimeOptions { Strict = true });
-        HeroineFixture.Made made = HeroineFixture.Build(rt);
-        for (int i = 0; i < 600 && made.Player == null; i++)
-            rt.Step();
-        Assert.NotNull(made.Player);
-        HCharacter c = made.Player!.Object.GetComponent<HCharacter>()!;
+        (Runtime rt, Player player, HCharacter c) = Boot();
         Assert.IsType<GroundMovement_Digital>(c.DefaultGroundMovement);
         ApplicationController.Instance.GetController<GameController>()!.gameState = new GameState { slippery = true };
-        made.Player.applyModifications();
+        player.applyModifications();
         Assert.IsType<GroundMovement_Physics>(c.DefaultGroundMovement);
 
         for (int i = 0; i < 40; i++)
@@ -80,12 +82,8 @@ public class HeroineTemplateRunTests
     [Fact]
     public void Entering_a_room_ends_a_drop_begun_in_the_last_one()
     {
-        var rt = new Runtime(new RuntimeOptions { Strict = true });
-        HeroineFixture.Made made = HeroineFixture.Build(rt);
-        for (int i = 0; i < 600 && made.Player == null; i++)
-            rt.Step();
-        HCharacter c = made.Player!.Object.GetComponent<HCharacter>()!;
-        FloorDropThrough drop = made.Player.Object.GetComponent<FloorDropThrough>()!;
+        (Runtime rt, Player player, HCharacter c) = Boot();
+        FloorDropThrough drop = player.Object.GetComponent<FloorDropThrough>()!;
         rt.Input.Enqueue(InputEvent.Down(Key.UpArrow));
         rt.Input.Enqueue(InputEvent.Up(Key.UpArrow));
         for (int i = 0; i < 60; i++)
@@ -96,7 +94,7 @@ public class HeroineTemplateRunTests
         rt.Input.Enqueue(InputEvent.Up(Key.DownArrow));
         rt.Step();
         Assert.True(drop.IsDropping);
-        made.Player.OnEnterRoom();
+        player.OnEnterRoom();
         Assert.False(drop.IsDropping);
     }
 }
