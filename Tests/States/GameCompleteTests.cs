@@ -1,6 +1,8 @@
+using System.Text.Json;
 using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.States;
@@ -62,6 +64,18 @@ public class GameCompleteTests
         Assert.Equal(w.SoulsBefore + 400, w.F.Data.playerData.souls);
         Assert.Equal(runs + 1, w.F.Data.playerData.totalRunsCompleted);
         Assert.Equal(0, w.Run.totalSoulsCollected);
+        // The run's row is taken before the tally is paid out and cleared, and the pay-out is its own row.
+        Telemetry telemetry = Telemetry.Instance!;
+        using (JsonDocument row = JsonDocument.Parse(telemetry.Buffered("runs").Single()))
+        {
+            Assert.Equal("completed", row.RootElement.GetProperty("outcome").GetString());
+            Assert.Equal(400, row.RootElement.GetProperty("souls_collected").GetInt32());
+            Assert.Equal(w.Run.runId, row.RootElement.GetProperty("run_id").GetString());
+        }
+        Assert.Contains(
+            telemetry.Buffered("economy_events"),
+            e => e.Contains("\"amount\":400,\"context\":\"gameplay\"", StringComparison.Ordinal)
+        );
         Assert.Equal(GameMode.HARD_MODE, w.Run.gameMode);
         Assert.True(w.Run.generateNewTreasures && w.Run.valid);
         Assert.False(w.Run.usedSoulDoubler || w.Run.doubledSoulsUsingAds || w.Run.finishedLevelUp);

@@ -8,6 +8,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
@@ -106,6 +107,7 @@ public sealed class ExperienceBar : ViewComponent
         {
             m_xpOverflow -= LevelData.getXpNeededForLevel(levels.level);
             levels.levelUp();
+            Telemetry.ReportProgression("level_up", "", levels.level);
             m_levelsGained++;
             profile!.levelRewardsOwed.Add(levels.level);
         }
