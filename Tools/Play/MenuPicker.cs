@@ -1,3 +1,4 @@
+using Marrowmint.ViewComponents.Rewards;
 using System.Numerics;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
@@ -91,13 +92,30 @@ public sealed class MenuPicker
         {
             StateDefinition.FLASHLIGHT_SELECT => Hub(look, frame),
             StateDefinition.GAME_PAUSE => Press(look.FindButton("Play")),
-            // Never the revive: the bot plays a run to its end.
-            StateDefinition.GAME_CONTINUE => Press(look.FindButton("Skip") ?? look.FindButton("Exit")),
+            // Never the revive: the bot plays a run to its end. Level-up rewards come first, card by
+            // card, and a gift box among them is opened and collected.
+            StateDefinition.GAME_CONTINUE => Press(
+                look.FindButton("FinishButton")
+                    ?? RewardButton(look, "NextButton")
+                    ?? look.FindButton("OpenButton")
+                    ?? look.FindButton("CollectButton")
+                    ?? look.FindButton("Skip")
+                    ?? look.FindButton("Exit")
+            ),
             _ => Forward(look, frame),
         };
         if (choice.Point is not null || choice.Refusal is not null)
             m_lastClick = frame;
         return choice;
+    }
+
+    /// <summary>A button of that name on a reward card or gift, not one that pages a menu.</summary>
+    private static VisibleButton? RewardButton(GameLook look, string name)
+    {
+        foreach (VisibleButton b in look.Buttons)
+            if (b.Name == name && (b.Button.Object.GetComponentInParent<LevelUpRewardPopup>(true) != null || b.Button.Object.GetComponentInParent<LootBoxRewardView>(true) != null))
+                return b;
+        return null;
     }
 
     private Choice Press(VisibleButton? button)

@@ -240,7 +240,7 @@ public static class HudShots
         hud.m_bossHealthView!.setInvincibility(true);
     }
 
-    private static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
+    public static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
         BootInRun(
             runtime,
             () =>
@@ -267,7 +267,7 @@ public static class HudShots
         );
 
     /// <summary>A run worth one level and a bit to a fresh level-1 profile, with a charm's bonus.</summary>
-    private static void Tally()
+    internal static void Tally()
     {
         GameState run =
             ApplicationController.Instance.GetController<GameController>()?.gameState ?? Marrowmint.HealthSystem.Health.RunSource()!;
@@ -289,7 +289,7 @@ public static class HudShots
         level.xp = 120;
     }
 
-    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
+    internal static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
         BootInRun(
             runtime,
             () =>
@@ -320,7 +320,7 @@ public static class HudShots
     }
 
     /// <summary>Presses a button of the screen as a click would.</summary>
-    private static void Tap(PauseScreen screen, string path) =>
+    public static void Tap(PauseScreen screen, string path) =>
         screen.Object.Find(path)!.GetComponent<Marrowmint.Engine.UI.Button>()!.Press();
 
     private static void Countdown(Runtime runtime) =>

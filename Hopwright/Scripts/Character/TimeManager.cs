@@ -24,6 +24,9 @@ public class TimeManager : Component
 
     public float maximumFrameTime = DefaultMaximumFrameTime;
 
+    /// <summary>The scene's pause menu, found at start; shown on pause and asked before unpausing.</summary>
+    public UIPauseMenu? pauseMenu;
+
     public event EventHandler<EventArgs>? GamePaused;
 
     public event EventHandler<EventArgs>? GameUnPaused;
@@ -65,6 +68,8 @@ public class TimeManager : Component
         paused = false;
     }
 
+    protected override void Start() => pauseMenu ??= Runtime.FindObjectOfType<UIPauseMenu>();
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))
@@ -74,6 +79,7 @@ public class TimeManager : Component
     public void Pause(bool setTimeScale)
     {
         paused = true;
+        pauseMenu?.Pause();
         if (setTimeScale)
             Runtime.Time.TimeScale = 0;
         OnGamePaused();
@@ -81,6 +87,8 @@ public class TimeManager : Component
 
     public void UnPause(bool setTimeScale)
     {
+        if (pauseMenu != null && !pauseMenu.UnPause())
+            return;
         paused = false;
         if (setTimeScale)
             Runtime.Time.TimeScale = 1;
@@ -89,6 +97,8 @@ public class TimeManager : Component
 
     public void UnPause(float newTimeScale)
     {
+        if (pauseMenu != null && !pauseMenu.UnPause())
+            return;
         paused = false;
         Runtime.Time.TimeScale = newTimeScale;
         OnGameUnPaused();

@@ -307,6 +307,8 @@ public partial class Player : Entity
     public void OnEnterRoom()
     {
         setToDefaultLayer(true);
+        // A drop begun in the last room must not keep its floors ignored in this one.
+        Object.GetComponent<Hopwright.FloorDropThrough>()?.Release();
         if (m_hitBox != null)
             m_hitBox.active = true;
         if (m_flashlight != null)
