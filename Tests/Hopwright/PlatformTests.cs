@@ -380,3 +380,49 @@ public class HeadbuttBlockTests
         Assert.DoesNotContain(true, hurtOn.SkipWhile(on => on));
     }
 }
+
+/// <summary>A damage-after-time platform from its template under the framework character with health.</summary>
+public class ScaldingPlatformTests
+{
+    [Fact]
+    public void Standing_a_second_costs_one_hit_and_stepping_off_before_it_restarts_the_count()
+    {
+        using var room = new RoomFixture(startX: -1.5f) { GameClockPaused = true };
+        var health = room.Body.AddComponent<CharacterHealth>();
+        health.maxHealth = 5;
+        health.health = 5;
+        SceneObject o = room.Host.Content!.Templates.Instantiate("ScaldingPlatform", position: new Vector3(0, -1.9f, 0));
+        var scald = o.GetComponent<DamageAfterTimePlatform>()!;
+        var events = new List<string>();
+        scald.PlatformActivated += (_, e) => events.Add("on");
+        scald.PlatformDeactivated += (_, e) => events.Add("off");
+        room.Step();
+        Assert.Equal(PlatformActivationType.ACTIVATE_ON_STAND, scald.automaticActivation);
+
+        void Land()
+        {
+            room.Body.Position = new Vector3(0, -1.8f, 0);
+            room.Step();
+            Assert.Same(scald, room.Character.ParentPlatform);
+        }
+        void Leave()
+        {
+            room.Body.Position = new Vector3(1.8f, RoomFixture.FloorTops[0], 0);
+            room.Step(2);
+            Assert.Null(room.Character.ParentPlatform);
+        }
+
+        Land();
+        room.Step(52);
+        Leave();
+        Assert.Equal(5, health.health);
+        Land();
+        room.Step(55);
+        Assert.Equal(5, health.health);
+        room.Step(10);
+        Assert.Equal(4, health.health);
+        room.Step(120);
+        Assert.Equal(4, health.health);
+        Assert.Equal(new[] { "on", "off", "on" }, events);
+    }
+}
