@@ -240,7 +240,7 @@ public static class HudShots
         hud.m_bossHealthView!.setInvincibility(true);
     }
 
-    private static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
+    public static void Pause(Runtime runtime, Action<PauseScreen>? then) =>
         BootInRun(
             runtime,
             () =>
@@ -320,7 +320,7 @@ public static class HudShots
     }
 
     /// <summary>Presses a button of the screen as a click would.</summary>
-    private static void Tap(PauseScreen screen, string path) =>
+    public static void Tap(PauseScreen screen, string path) =>
         screen.Object.Find(path)!.GetComponent<Marrowmint.Engine.UI.Button>()!.Press();
 
     private static void Countdown(Runtime runtime) =>

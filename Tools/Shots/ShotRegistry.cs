@@ -57,6 +57,8 @@ public static class ShotRegistry
         list.AddRange(UndeadShots.Entries());
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(JournalShots.Entries());
+        list.AddRange(JournalShots.StatsEntries());
         return list;
     }
 

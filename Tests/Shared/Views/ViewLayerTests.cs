@@ -83,8 +83,8 @@ public class ViewLayerTests
     public void A_kind_without_a_template_is_reported()
     {
         using var game = new GameFixture();
-        var e = Assert.Throws<EngineException>(() => game.Views.Open<View>(ViewDefinition.JOURNAL));
-        Assert.Contains("JOURNAL", e.Message);
+        var e = Assert.Throws<EngineException>(() => game.Views.Open<View>(ViewDefinition.FLASHLIGHT_SCREEN));
+        Assert.Contains("FLASHLIGHT_SCREEN", e.Message);
         Assert.Empty(game.Views.pendingOpen);
     }
 }

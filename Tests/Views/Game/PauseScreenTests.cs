@@ -49,7 +49,8 @@ public class PauseScreenTests
         pause.m_playButton.Press();
         Assert.Equal(1, plays);
 
-        pause.m_previousPageButton.Press();
+        for (int page = last; page > 0; page--)
+            pause.m_previousPageButton.Press();
         Assert.Equal(0, pause.currentPage);
         pause.m_nextTreasuresButton.Press();
         Assert.Equal("ToxicCurse", slots[0].Key);

@@ -1,0 +1,156 @@
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.JournalPages;
+using JournalView = Marrowmint.Views.Menus.Journal;
+
+namespace Marrowmint.Tests.ViewComponents.JournalPages;
+
+public class JournalTests
+{
+    private static JournalView OpenJournal(GameFixture game)
+    {
+        // Back from a run the hub shows at once, as it is when its journal button is pressed.
+        game.States.changeState(StateDefinition.GAME_REVIVE);
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        game.Host.Step(3);
+        JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
+        game.Host.Step(2);
+        return journal;
+    }
+
+    private static AchievementsPage Page(JournalView journal) => journal.pages.OfType<AchievementsPage>().Single();
+
+    private static PageTabNavigator Tabs(JournalView journal) => Page(journal).pageTabNavigator!;
+
+    [Fact]
+    public void A_new_profile_opens_on_the_first_page_and_evaluates_the_achievements_once()
+    {
+        using var game = new GameFixture();
+        PlayerData profile = game.Data.playerData!;
+        profile.beastiaryData.GetBestiaryState("GhostKing")!.defeatedCount = 1;
+        JournalView journal = OpenJournal(game);
+        Assert.True(profile.journalData.initialized);
+        Assert.Equal(0, journal.currentPage);
+        Assert.False(journal.PreviousPageIsValid);
+        Assert.True(profile.achievements.GetAchievement("ImposterKingToppler")!.complete);
+        Assert.NotNull(JournalView.GetIcon(AchievementView.IconName("Imposter King Toppler")));
+    }
+
+    [Fact]
+    public void Every_achievement_has_its_picture()
+    {
+        using var game = new GameFixture();
+        OpenJournal(game);
+        foreach (AchievementState state in game.Data.playerData!.achievements.achievements)
+        {
+            var row = new GDEAchievementsData(state.id);
+            Assert.True(JournalView.GetIcon(AchievementView.IconName(row.name)) != null, row.name);
+        }
+    }
+
+    [Theory]
+    [InlineData(7, 4)]
+    [InlineData(-1, 0)]
+    [InlineData(2, 2)]
+    public void The_navigator_clamps_the_page_and_raises_it(int asked, int selected)
+    {
+        using var game = new GameFixture();
+        PageTabNavigator tabs = Tabs(OpenJournal(game));
+        int raised = -99;
+        tabs.PageSelected += p => raised = p;
+        tabs.SetPageActive(asked);
+        Assert.Equal(selected, raised);
+        Assert.Equal(selected, tabs.currentPage);
+        Assert.Equal(selected < 4, tabs.rightArrow!.Object.ActiveSelf);
+        Assert.Equal(selected > 0, tabs.leftArrow!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notification_for_a_missing_tab_changes_no_tab()
+    {
+        using var game = new GameFixture();
+        PageTabNavigator tabs = Tabs(OpenJournal(game));
+        tabs.SetNotification(9, true);
+        Assert.All(tabs.tabs!, t => Assert.False(t.notify));
+        tabs.tabs![1].SetNotification(true);
+        game.Host.Step(40);
+        tabs.tabs[1].SetNotification(false);
+        Assert.Equal(tabs.tabs[1].idleColor, tabs.tabs[1].image!.Color);
+    }
+
+    [Fact]
+    public void Collecting_a_reward_pays_once_and_stops_its_tab_flashing()
+    {
+        using var game = new GameFixture();
+        PlayerData profile = game.Data.playerData!;
+        // The first page: one achievement waits for its reward, another is already collected.
+        AchievementState waiting = profile.achievements.achievements[2];
+        waiting.complete = true;
+        profile.achievements.achievements[0].complete = true;
+        profile.achievements.achievements[0].claimed = true;
+        profile.journalData.initialized = true;
+        int souls = profile.souls;
+        int ectoplasm = profile.ectoplasm;
+        var row = new GDEAchievementsData(waiting.id);
+
+        JournalView journal = OpenJournal(game);
+        AchievementsPage page = Page(journal);
+        Assert.True(Tabs(journal).tabs![0].notify);
+        Assert.False(Tabs(journal).tabs![1].notify);
+
+        page.achievementsLayout!.Object.Children[2].GetComponent<SelectToggle>()!.toggle!.IsOn = true;
+        Assert.Equal(2, page.currentIndex);
+        AchievementSelectContainer panel = page.selectedAchievement!;
+        Assert.True(panel.canCollectReward);
+        panel.collectButton!.Press();
+        panel.OnCollect();
+        game.Host.Step(2);
+
+        Assert.Equal(souls + row.soulReward, profile.souls);
+        Assert.Equal(ectoplasm + row.ectoplasmReward, profile.ectoplasm);
+        Assert.True(waiting.claimed);
+        Assert.False(panel.canCollectReward);
+        Assert.False(Tabs(journal).tabs![0].notify);
+        // Choosing another entry is not saved; the page is.
+        Assert.Equal(0, profile.journalData.currentAchievementIndex);
+    }
+
+    [Fact]
+    public void A_page_change_selects_its_first_entry_and_the_book_reopens_where_it_was_left()
+    {
+        using var game = new GameFixture();
+        JournalView journal = OpenJournal(game);
+        AchievementsPage page = Page(journal);
+        Tabs(journal).OnNextArrow();
+        Assert.Equal(1, game.Data.playerData!.journalData.currentAchievementPage);
+        Assert.Equal(0, page.currentIndex);
+        string first = game.Data.playerData.achievements.achievements[AchievementsPage.ACHIEVEMENTS_PER_PAGE].id;
+        Assert.Equal(first, page.selectedAchievement!.view!.achievementId);
+
+        bool closed = false;
+        journal.Closed += () => closed = true;
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(30);
+        Assert.True(closed);
+        Assert.False(game.Views.isOpen(ViewDefinition.JOURNAL));
+
+        journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
+        game.Host.Step(2);
+        Assert.Equal(1, Page(journal).currentPage);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_book_open_while_a_popup_covers_it()
+    {
+        using var game = new GameFixture();
+        JournalView journal = OpenJournal(game);
+        game.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(30);
+        Assert.True(game.Views.isOpen(ViewDefinition.JOURNAL));
+    }
+}
