@@ -101,3 +101,71 @@ public sealed class SwimTests
         Assert.False(m_swim.swimStarted);
     }
 }
+
+/// <summary>The diver in the same pool: steady swimming in the held direction, a turned sprite, a jump out at the surface.</summary>
+public sealed class DirectionalSwimTests
+{
+    private readonly Runtime m_rt;
+    private readonly ScriptedInput m_input;
+    private readonly global::Hopwright.Character m_her;
+    private readonly SpecialMovement_DirectionalSwim m_swim;
+    private readonly SceneObject m_sprite;
+
+    public DirectionalSwimTests()
+    {
+        m_rt = new Runtime(new RuntimeOptions { Strict = true });
+        var lib = new ContentLibrary(ContentRoot.Locate());
+        GameBoot.Register(lib);
+        Runtime.Current.Content = lib;
+        var floor = new SceneObject("PoolBed") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };
+        floor.AddComponent<BoxCollider>().size = new Vector2(12, 1);
+        m_input = new SceneObject("Pad").AddComponent<ScriptedInput>();
+        lib.Templates.Instantiate("Pool", position: new Vector3(0, 0, 0));
+        SceneObject body = lib.Templates.Instantiate("Diver", position: new Vector3(-2, 1, 0));
+        m_her = body.GetComponent<global::Hopwright.Character>()!;
+        m_swim = body.GetComponent<SpecialMovement_DirectionalSwim>()!;
+        m_sprite = body.Find("Sprite")!;
+        Step(2);
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+            m_rt.Step();
+    }
+
+    [Fact]
+    public void Holding_right_settles_at_the_swim_speed_with_the_sprite_turned_toward_it()
+    {
+        Assert.Same(m_swim, m_her.ActiveMovement);
+        m_input.horizontal = 1;
+        m_input.horizontalDigital = 1;
+        Step(90);
+        Assert.Equal(3f, m_her.Velocity.Length(), 0.01f);
+        Assert.Equal(3f, m_her.Velocity.X, 0.05f);
+        Assert.Equal(-90f, m_sprite.LocalRotation, 1f);
+        Assert.True(m_her.Transform.Position.X > -1);
+    }
+
+    [Fact]
+    public void Jump_at_the_surface_leaves_the_water_and_the_sprite_snaps_upright()
+    {
+        m_input.horizontal = 1;
+        m_input.horizontalDigital = 1;
+        m_input.verticalDigital = 1;
+        for (int i = 0; i < 120 && !m_swim.OnSurface; i++)
+            Step();
+        Assert.True(m_swim.OnSurface);
+        Assert.NotEqual(0f, m_sprite.LocalRotation);
+        m_input.horizontal = 0;
+        m_input.horizontalDigital = 0;
+        m_input.verticalDigital = 0;
+        m_input.jump = ButtonState.DOWN;
+        Step();
+        m_input.jump = ButtonState.NONE;
+        Assert.NotSame(m_swim, m_her.ActiveMovement);
+        Assert.False(m_swim.swimStarted);
+        Assert.True(m_her.Velocity.Y > 0, "she hops out with a jump");
+        Assert.Equal(0f, m_sprite.LocalRotation);
+    }
+}
