@@ -35,6 +35,9 @@ public sealed class DesktopHost
     /// <summary>Runs as the window closes, before the store is flushed (the game saves here).</summary>
     public Action? Closing { get; set; }
 
+    /// <summary>Runs when the window is minimised (true) and when it is restored (false).</summary>
+    public Action<bool>? Minimised { get; set; }
+
     private bool m_closeRequested;
 
     /// <summary>Closes the window at the end of this frame, as the close button would.</summary>
@@ -108,10 +111,16 @@ public sealed class DesktopHost
         double last = Raylib.GetTime();
         double owed = StepSeconds; // the first frame steps at once
         EngineImage picture = m_renderer.Target;
+        bool minimised = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !m_closeRequested)
             {
+                if (Raylib.IsWindowMinimized() != minimised)
+                {
+                    minimised = !minimised;
+                    Minimised?.Invoke(minimised);
+                }
                 Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 m_runtime.Input.ScreenSize = new Vector2(box.Width, box.Height);
                 double now = Raylib.GetTime();

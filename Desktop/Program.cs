@@ -61,6 +61,7 @@ public static class Program
             if (Shared.ApplicationController.HasInstance)
                 Shared.ApplicationController.Instance.OnApplicationQuit();
         };
+        host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
         Shared.GameBoot.Start(runtime);
         return host.Run();
     }

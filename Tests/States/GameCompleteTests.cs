@@ -1,6 +1,8 @@
+using System.Text.Json;
 using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.States;
@@ -46,7 +48,11 @@ public class GameCompleteTests
         w.Screen = w.State.m_continueScreen!;
         Assert.Equal(cc, w.Screen.isCCMode);
         if (barDone)
-            Assert.True(w.F.Host.StepUntil(() => w.Screen.m_experienceBar!.finished, 40 * Second), "the experience bar never finished");
+        {
+            // The souls of the level-up rewards are not the completion's.
+            w.SoulsBefore += LevelUpRewards.PressThrough(w.F, w.Screen.m_experienceBar!, 80 * Second);
+            Assert.True(w.Screen.m_experienceBar!.finished, "the experience bar never finished");
+        }
         return w;
     }
 
@@ -62,6 +68,18 @@ public class GameCompleteTests
         Assert.Equal(w.SoulsBefore + 400, w.F.Data.playerData.souls);
         Assert.Equal(runs + 1, w.F.Data.playerData.totalRunsCompleted);
         Assert.Equal(0, w.Run.totalSoulsCollected);
+        // The run's row is taken before the tally is paid out and cleared, and the pay-out is its own row.
+        Telemetry telemetry = Telemetry.Instance!;
+        using (JsonDocument row = JsonDocument.Parse(telemetry.Buffered("runs").Single()))
+        {
+            Assert.Equal("completed", row.RootElement.GetProperty("outcome").GetString());
+            Assert.Equal(400, row.RootElement.GetProperty("souls_collected").GetInt32());
+            Assert.Equal(w.Run.runId, row.RootElement.GetProperty("run_id").GetString());
+        }
+        Assert.Contains(
+            telemetry.Buffered("economy_events"),
+            e => e.Contains("\"amount\":400,\"context\":\"gameplay\"", StringComparison.Ordinal)
+        );
         Assert.Equal(GameMode.HARD_MODE, w.Run.gameMode);
         Assert.True(w.Run.generateNewTreasures && w.Run.valid);
         Assert.False(w.Run.usedSoulDoubler || w.Run.doubledSoulsUsingAds || w.Run.finishedLevelUp);

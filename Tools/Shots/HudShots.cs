@@ -267,7 +267,7 @@ public static class HudShots
         );
 
     /// <summary>A run worth one level and a bit to a fresh level-1 profile, with a charm's bonus.</summary>
-    private static void Tally()
+    internal static void Tally()
     {
         GameState run =
             ApplicationController.Instance.GetController<GameController>()?.gameState ?? Marrowmint.HealthSystem.Health.RunSource()!;
@@ -289,7 +289,7 @@ public static class HudShots
         level.xp = 120;
     }
 
-    private static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
+    internal static void Continue(Runtime runtime, Action<ContinueScreen>? then) =>
         BootInRun(
             runtime,
             () =>

@@ -55,10 +55,12 @@ public static class ShotRegistry
         list.AddRange(FamiliarShots.Entries());
         list.AddRange(StoryShots.Entries());
         list.AddRange(UndeadShots.Entries());
+        list.AddRange(RewardShots.Entries());
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
+        list.AddRange(CharmShots.Entries());
         return list;
     }
 

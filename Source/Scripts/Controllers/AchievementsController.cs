@@ -2,6 +2,7 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Controllers;
@@ -56,6 +57,7 @@ public sealed class AchievementsController : MrwController
             return;
         state.complete = true;
         state.timeCompleted = CalendarClock.LocalTicks;
+        Telemetry.ReportProgression("achievement", id, p.levelData.level);
         m_dataController.Save();
     }
 

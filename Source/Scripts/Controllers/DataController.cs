@@ -249,6 +249,7 @@ public sealed class DataController : MrwController
     public void OnLoggedInSuccessful(LoginResult result)
     {
         m_loginInFlight = false;
+        Telemetry.Instance?.IdentifyFromPlayFabId(result.PlayFabId);
         LoginSuccessful();
         if (!result.NewlyCreated && result.UserData is not null && result.UserData.ContainsKey(PROFILE_KEY))
         {

@@ -1,11 +1,12 @@
 using Marrowmint.Data.Profile;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Controllers;
 
 /// <summary>
 /// The only writer of the profile's souls and ectoplasm. Every spend and grant carries a short
-/// reason word (the telemetry row of each change is the online services' part).
+/// reason word, and each change is reported as a telemetry row.
 /// </summary>
 public sealed class EconomyController : MrwController
 {
@@ -17,6 +18,7 @@ public sealed class EconomyController : MrwController
         if (p is null)
             return;
         p.souls -= price;
+        Telemetry.ReportEconomy("souls", -price, itemType, item, p.souls);
         m_dataController.Save(false, false);
     }
 
@@ -26,6 +28,7 @@ public sealed class EconomyController : MrwController
         if (p is null)
             return;
         p.ectoplasm -= price;
+        Telemetry.ReportEconomy("ectoplasm", -price, itemType, item, p.ectoplasm);
         m_dataController.Save(false, false);
     }
 
@@ -36,6 +39,7 @@ public sealed class EconomyController : MrwController
         if (p is null)
             return;
         p.souls += amount;
+        Telemetry.ReportEconomy("souls", amount, reason, "", p.souls);
     }
 
     /// <summary>Adds ectoplasm without saving, like <see cref="giveSoulCurrency"/>.</summary>
@@ -45,5 +49,6 @@ public sealed class EconomyController : MrwController
         if (p is null)
             return;
         p.ectoplasm += amount;
+        Telemetry.ReportEconomy("ectoplasm", amount, reason, "", p.ectoplasm);
     }
 }

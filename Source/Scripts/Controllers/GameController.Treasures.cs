@@ -2,6 +2,7 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Rooms;
+using Marrowmint.Services;
 using Marrowmint.Shared.Selectionator;
 
 namespace Marrowmint.Controllers;
@@ -85,6 +86,14 @@ public sealed partial class GameController
             return;
         s.equipedTreasures.Add(key);
         var t = new GDETreasureData(key);
+        if (fromPedestal)
+            Telemetry.ReportBuildChoice(
+                string.IsNullOrEmpty(t.treasureType) ? "treasure" : t.treasureType.ToLowerInvariant(),
+                key,
+                null,
+                s.currentRoomIndex,
+                profile?.levelData.level ?? 0
+            );
         if (m_player != null && m_player.health != null)
         {
             var h = m_player.health;

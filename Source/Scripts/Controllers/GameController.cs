@@ -5,6 +5,7 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Controllers;
@@ -84,6 +85,16 @@ public sealed partial class GameController : MrwController
         shouldResetSpeedRunTimer = true;
         gameState.valid = true;
         gameState.speedRunValid = true;
+        Telemetry.BeginRun(gameState);
+    }
+
+    /// <summary>Records the run's row as the player leaves its last screen ("completed" or "died").</summary>
+    public void ReportRunEnd(string outcome)
+    {
+        if (gameState is not { } run)
+            return;
+        PlayerData? p = profile;
+        Telemetry.ReportRunEnd(run, outcome, p?.levelData.level ?? 0, p?.GetEquippedCharms(run.currentFlashlight) ?? []);
     }
 
     public void ResetGameState()

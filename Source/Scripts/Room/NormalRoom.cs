@@ -9,6 +9,7 @@ using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.PoolingSystem;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Views.Game;
@@ -190,6 +191,7 @@ public class NormalRoom : Room
     {
         if (m_boss != null)
             return;
+        Telemetry.CountKill();
         if (run != null)
             run.totalGhostsDefeated++;
         m_destroyedCount++;

@@ -7,6 +7,7 @@ using Marrowmint.Entities;
 using Marrowmint.Entities.Objects;
 using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
+using Marrowmint.Services;
 
 namespace Marrowmint.Rooms;
 
@@ -71,6 +72,7 @@ public class TreasureRoom : Room
             if (key == GDEItemKeys.Treasure_ServantsCurse)
                 roomContainsDurovuTreasure = true;
         }
+        Telemetry.SetOffered(m_offeredThisRoom.ToArray());
     }
 
     /// <summary>

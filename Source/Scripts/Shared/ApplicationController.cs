@@ -53,6 +53,7 @@ public sealed class ApplicationController : Singleton<ApplicationController>
     /// <summary>What the host runs as the application closes: the profile and the store reach the disk.</summary>
     public void OnApplicationQuit()
     {
+        Services.Telemetry.Instance?.OnApplicationQuit();
         DataController? data = GetController<DataController>();
         if (data != null)
             data.SaveOnQuit();

@@ -54,6 +54,7 @@ public static class GameBoot
             }
             content.Sprites = art;
         }
+        Services.Telemetry.Bootstrap();
         return content.Scenes.Load(BOOT_SCENE);
     }
 

@@ -1,6 +1,7 @@
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Rooms;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 
 namespace Marrowmint.States;
@@ -18,6 +19,8 @@ public sealed class GameBossDeathState : MrwState
     {
         m_player = m_gameController.player;
         m_timeController.OnRoomFinished();
+        if (m_gameController.gameState is { } run)
+            Telemetry.ReportProgression("boss_defeat", run.currentRoom, m_dataController.playerData?.levelData.level ?? 0);
         NormalRoom? room = m_gameController.currentRoom as NormalRoom;
         if (room != null)
         {

@@ -88,6 +88,7 @@ public sealed class GameCompleteState : MrwState
             return;
         m_exited = true;
         removeListeners();
+        m_gameController.ReportRunEnd("completed");
         m_economyController.giveSoulCurrency(run.totalSoulsCollected, "gameplay");
         m_economyController.giveEcoplasmCurrency(run.totalEctoplasmCollected, "gameplay");
         run.totalSoulsCollected = 0;

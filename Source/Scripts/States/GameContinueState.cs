@@ -197,6 +197,7 @@ public sealed class GameContinueState : MrwState
     public void OnExitButton()
     {
         removeListeners();
+        m_gameController.ReportRunEnd("died");
         if (m_gameController.gameState is { } run)
         {
             m_economyController.giveSoulCurrency(run.totalSoulsCollected, "gameplay");

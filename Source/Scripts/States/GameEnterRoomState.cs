@@ -9,6 +9,7 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Views;
@@ -160,6 +161,8 @@ public sealed class GameEnterRoomState : MrwState
             door.Play("close");
         m_transitionController.openNoReset(player.center, 0.5f, Ease.InBack);
         player.OnEnterRoom();
+        if (game.gameState is { } run)
+            Telemetry.BeginRoom(run.currentRoom, run.currentRoomIndex, player.health != null ? player.health.currentHealth : 0);
         if (!tutorialFinished)
             player.playingAnimationFromOutside = true;
         yield return Wait.ForSeconds(DOOR_CLOSE_TIME);

@@ -8,6 +8,7 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Entities.Pickups;
 using Marrowmint.Rooms;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Views;
@@ -29,6 +30,7 @@ public sealed class GameExitRoomState : MrwState
     {
         m_player = m_gameController.player;
         m_door = m_gameController.currentDoor;
+        Telemetry.EndRoom(m_player != null && m_player.health != null ? m_player.health.currentHealth : 0);
         if (m_player != null)
         {
             if (m_player.input != null)

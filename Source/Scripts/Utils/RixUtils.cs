@@ -21,6 +21,16 @@ public static class RixUtils
 
     public static bool isActive(Component? c) => c != null && c.Object.ActiveSelf && c.Object.ActiveInHierarchy;
 
+    /// <summary>Sets a canvas group's alpha and whether it takes input (interactable and blocking alike).</summary>
+    public static void SetGroup(CanvasGroup? g, float alpha, bool live)
+    {
+        if (g == null)
+            return;
+        g.Alpha = alpha;
+        g.Interactable = live;
+        g.BlocksRaycasts = live;
+    }
+
     public static RectTransform? getRect(Component? p_component) => p_component != null ? p_component.GetComponent<RectTransform>() : null;
 
     public static RectTransform? getRect(SceneObject? p_object) => p_object != null ? p_object.GetComponent<RectTransform>() : null;

@@ -228,7 +228,11 @@ public class ExperienceBarTests
             Assert.False(bar.m_xpInfoToggle.IsOn);
             Assert.Equal(0f, popup.m_containerCanvasGroup.Alpha);
 
-            Assert.True(game.Host.StepUntil(() => bar.finished, 900), "the bar finishes");
+            // Each level owed shows its rewards once the bar is full; the player presses through them.
+            int paid = LevelUpRewards.PressThrough(game, bar, 2000);
+            Assert.True(bar.finished, "the bar finishes");
+            Assert.Empty(profile.levelRewardsOwed);
+            Assert.Equal(150 + 175, paid);
             Assert.Equal("Lv 3", bar.m_playerLevel.Text);
             Assert.Equal((460f, (float)LevelData.getXpNeededForLevel(3)), (bar.m_xpBar!.Value, bar.m_xpBar.MaxValue));
             Assert.False(bar.m_background.BlocksRaycasts);

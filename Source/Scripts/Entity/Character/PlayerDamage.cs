@@ -5,6 +5,7 @@ using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.HealthSystem;
 using Marrowmint.Rooms;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.ViewComponents.Game;
 
@@ -127,10 +128,24 @@ public partial class Player
             m_flashlight.setActive(visible);
     }
 
+    /// <summary>The death's telemetry row: who or what dealt the last hit, her health, level and charms.</summary>
+    private void ReportDeath(DamageInfo? info, Entity? attacker)
+    {
+        string killer =
+            attacker != null ? attacker.Object.Name
+            : info is null ? "unknown"
+            : info.floorHazard ? "floor_hazard"
+            : info.type.ToString();
+        var profile = m_dataController != null ? m_dataController.playerData : null;
+        string[] charms = profile is not null && m_gameState is { } run ? profile.GetEquippedCharms(run.currentFlashlight) : [];
+        Telemetry.ReportDeath(killer, m_health != null ? m_health.currentHealth : 0, profile?.levelData.level ?? 0, charms);
+    }
+
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
         if (m_animator != null && m_animator.CurrentAnimationName == "death")
             return;
+        ReportDeath(info, attacker);
         if (m_gameState is not { reviveOnDeath: true } && m_dataController != null)
             m_dataController.SetGameProgressDead(true);
         playerDeath.Raise();

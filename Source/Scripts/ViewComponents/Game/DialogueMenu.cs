@@ -11,6 +11,7 @@ using Marrowmint.Engine.UI;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Objects;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Text;
@@ -580,6 +581,8 @@ public sealed class DialogueMenu : ViewComponent
             bool wasLocked = state.locked;
             state.purchased = obtain;
             state.locked = false;
+            if (obtain)
+                Telemetry.ReportProgression("flashlight_unlock", p_flashlight, profile?.levelData.level ?? 0);
             if (wasLocked)
             {
                 string text = obtain ? "Roduz obtained {0}!" : "The {0} has been unlocked for purchase!";

@@ -8,9 +8,11 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
+using Marrowmint.ViewComponents.Rewards;
 
 namespace Marrowmint.ViewComponents.Game;
 
@@ -29,6 +31,7 @@ public sealed class ExperienceBar : ViewComponent
     public Toggle? m_xpInfoToggle;
     public CanvasGroup? m_xpBarOverlay;
     public CanvasGroup? m_xpBarOutline;
+    public LevelUpRewardPopup? m_levelUpRewardPopup;
 
     private int m_totalXpGained;
     private int m_xpOverflow;
@@ -106,6 +109,7 @@ public sealed class ExperienceBar : ViewComponent
         {
             m_xpOverflow -= LevelData.getXpNeededForLevel(levels.level);
             levels.levelUp();
+            Telemetry.ReportProgression("level_up", "", levels.level);
             m_levelsGained++;
             profile!.levelRewardsOwed.Add(levels.level);
         }
@@ -154,8 +158,42 @@ public sealed class ExperienceBar : ViewComponent
             StartRoutine(LevelGain());
             return;
         }
-        Finish();
         SetupTotalXPGained();
+        if (HasRewardsOwed)
+        {
+            StopAllRoutines();
+            StartRoutine(PayAndFinish());
+            return;
+        }
+        Finish();
+    }
+
+    private bool HasRewardsOwed => m_levelUpRewardPopup != null && profile is { levelRewardsOwed.Count: > 0 };
+
+    private IEnumerator PayAndFinish()
+    {
+        yield return PayOwedRewards();
+        Finish();
+    }
+
+    /// <summary>
+    /// Shows what each level owed gives, oldest first. A level leaves the list only once its
+    /// popup has finished, so quitting part-way pays it again rather than losing it.
+    /// </summary>
+    private IEnumerator PayOwedRewards()
+    {
+        PlayerData? p = profile;
+        LevelUpRewardPopup? popup = m_levelUpRewardPopup;
+        if (p is null || popup == null)
+            yield break;
+        while (p.levelRewardsOwed.Count > 0)
+        {
+            popup.showRewards(p.levelRewardsOwed[0]);
+            yield return Wait.Until(() => popup.finished);
+            p.levelRewardsOwed.RemoveAt(0);
+            if (m_dataController != null)
+                m_dataController.Save();
+        }
     }
 
     private IEnumerator LevelGain()
@@ -221,6 +259,7 @@ public sealed class ExperienceBar : ViewComponent
         }
 
         m_background?.FadeTo(0f, 0.25f);
+        yield return PayOwedRewards();
         Finish();
     }
 

@@ -90,8 +90,8 @@ public sealed class ExperienceInfoTallyPopup : ViewComponent
     {
         // While the bar still animates, its own backdrop already dims the screen.
         if (barFinished)
-            SetGroup(m_backgroundCanvasGroup, 1f, true);
-        SetGroup(m_containerCanvasGroup, 1f, true);
+            RixUtils.SetGroup(m_backgroundCanvasGroup, 1f, true);
+        RixUtils.SetGroup(m_containerCanvasGroup, 1f, true);
         TweenUtility.Kill(m_containerPunchTween, true);
         if (m_xpDetailsContainer != null)
             m_containerPunchTween = m_xpDetailsContainer.PunchScale(new Vector2(0.1f), 0.5f, 2, 5f);
@@ -103,8 +103,8 @@ public sealed class ExperienceInfoTallyPopup : ViewComponent
         Tweening.Kill(Object);
         WireExit(false);
         if (barFinished)
-            SetGroup(m_backgroundCanvasGroup, 0f, false);
-        SetGroup(m_containerCanvasGroup, 0f, false);
+            RixUtils.SetGroup(m_backgroundCanvasGroup, 0f, false);
+        RixUtils.SetGroup(m_containerCanvasGroup, 0f, false);
     }
 
     private void WireExit(bool on)
@@ -121,14 +121,5 @@ public sealed class ExperienceInfoTallyPopup : ViewComponent
     {
         if (m_experienceToggle != null)
             m_experienceToggle.IsOn = false;
-    }
-
-    private static void SetGroup(CanvasGroup? g, float alpha, bool live)
-    {
-        if (g == null)
-            return;
-        g.Alpha = alpha;
-        g.Interactable = live;
-        g.BlocksRaycasts = live;
     }
 }

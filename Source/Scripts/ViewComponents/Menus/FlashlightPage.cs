@@ -133,25 +133,5 @@ public sealed class FlashlightPage : ViewComponent
         sign.Show(Icon(m_flashlightData.spritePath + "-title"), m_flashlightData.name, levels, reached);
     }
 
-    private void SetupSlots()
-    {
-        RectTransform? row = m_hub?.m_charmContainer;
-        if (row == null || m_flashlightState == null)
-            return;
-        int open = FlashlightUtils.getFlashlightUpgrade(m_flashlightData.key, m_flashlightState.level)?.charmSlots ?? 0;
-        int i = 0;
-        foreach (UIImage image in row.Object.GetComponentsInChildren<UIImage>(includeInactive: true))
-        {
-            if (image.Object.Name != "Slot")
-                continue;
-            image.Sprite = i < open ? m_hub!.m_openSlotSprite : m_hub!.m_lockedSlotSprite;
-            i++;
-        }
-        if (m_hub!.m_charmBudgetLabel != null)
-        {
-            int used = m_flashlightState.charms.Sum(c => new GDECharmData(c).cp);
-            int budget = m_dataController.playerData?.charmData.cp ?? 0;
-            m_hub.m_charmBudgetLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", used, budget);
-        }
-    }
+    private void SetupSlots() => m_hub?.m_equipCharmSlotContainer?.setFlashlight(m_flashlightData);
 }

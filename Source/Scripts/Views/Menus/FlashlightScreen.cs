@@ -14,6 +14,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
 using Marrowmint.ViewComponents.Menus;
+using Marrowmint.ViewComponents.Menus.Charms;
 
 namespace Marrowmint.Views.Menus;
 
@@ -22,7 +23,7 @@ namespace Marrowmint.Views.Menus;
 /// journal and settings buttons. It lives inside the main menu, which opens and closes it, and
 /// tells the hub's game-flow state what the player chose only through its events.
 /// </summary>
-public sealed class FlashlightScreen : MrwView
+public sealed partial class FlashlightScreen : MrwView
 {
     private static FlashlightScreen? s_instance;
 
@@ -47,12 +48,11 @@ public sealed class FlashlightScreen : MrwView
     public RectTransform? m_lockedContainer;
     public FlashlightSign? m_flashlightSign;
     public RectTransform? m_charmContainer;
-    public Label? m_charmBudgetLabel;
-    public Sprite? m_openSlotSprite;
-    public Sprite? m_lockedSlotSprite;
     public RectTransform? m_lockedFlashlightConditionContainer;
     public Label? m_lockedFlashlightConditionLabel;
     public RectTransform? m_purchasePendingContainer;
+    public EquipCharmSlotContainer? m_equipCharmSlotContainer;
+    public CharmMenu? m_charmMenu;
 
     public Button? m_playButton;
     public Button? m_hardModeButton;
@@ -144,6 +144,8 @@ public sealed class FlashlightScreen : MrwView
             m_flashlightTabs.init();
         }
         m_viewController.Open<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD, hud => m_mainMenuHud = hud);
+        m_equipCharmSlotContainer?.Initialize();
+        m_charmMenu?.Initialize();
         RixUtils.SetActive(m_flashlightTvContainer, false);
         m_pages.Clear();
         if (m_tabView?.Content != null)
@@ -237,6 +239,7 @@ public sealed class FlashlightScreen : MrwView
         m_dailyChallengesButton?.OnClick.AddListener(OnDailyChallengesButton);
         m_settingsButton?.OnClick.AddListener(OnSettingsButton);
         m_buyButton?.OnClick.AddListener(OnBuyButton);
+        AddShopListeners();
     }
 
     public override void close()
@@ -254,6 +257,7 @@ public sealed class FlashlightScreen : MrwView
         m_dailyChallengesButton?.OnClick.RemoveListener(OnDailyChallengesButton);
         m_settingsButton?.OnClick.RemoveListener(OnSettingsButton);
         m_buyButton?.OnClick.RemoveListener(OnBuyButton);
+        RemoveShopListeners();
     }
 
     public void refresh()
@@ -261,6 +265,7 @@ public sealed class FlashlightScreen : MrwView
         RixUtils.SetActive(m_flashlightTvContainer, false);
         if (m_currentFlashlight != null)
             m_currentFlashlight.refresh();
+        ResetInfo();
     }
 
     public override void update(float p_delta)
@@ -283,9 +288,10 @@ public sealed class FlashlightScreen : MrwView
     {
         m_currentPage = page;
         FlashlightPage shown = m_pages[page];
+        m_currentFlashlight = shown;
         shown.OnTabSelected();
         m_flashlightTabs?.selectTab(page);
-        m_currentFlashlight = shown;
+        ResetInfo();
         PlayerData? p = profile;
         if (p != null)
         {
@@ -410,10 +416,7 @@ public sealed class FlashlightScreen : MrwView
 
     private void ShakeCharms()
     {
-        if (m_charmContainer == null)
-            return;
-        errorShake?.Kill(complete: true);
-        errorShake = m_charmContainer.ShakeAnchorPos(new Vector2(3, 0), 1f, 10);
+        m_equipCharmSlotContainer?.doPunchPosition();
     }
 
     private void OnPlayButton()
@@ -452,6 +455,11 @@ public sealed class FlashlightScreen : MrwView
 
     private void OnBuyButton()
     {
+        if (shownState is { locked: false, purchased: false })
+        {
+            OnPurchaseFlashlightPressed();
+            return;
+        }
         AudioController.Play("ui_error_3");
         errorShake?.Kill(complete: true);
         if (m_buyButton != null)

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Data.Progression;
+using Marrowmint.Engine.Text;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Shared.Widgets;
+using Marrowmint.Utils;
+using Marrowmint.ViewComponents.Menus;
+
+namespace Marrowmint.Views.Menus;
+
+/// <summary>The hub's shop counter: buying the shown flashlight with souls, and its info window with the upgrade bought with ectoplasm.</summary>
+public sealed partial class FlashlightScreen
+{
+    public Toggle? m_infoToggle;
+    public RectTransform? m_flashlightInfoWindow;
+    public Label? m_flashlightInfoFlavorText;
+    public Label? m_flashlightUpgradeHeader;
+    public Label? m_flashlightInfoText;
+    public Label? m_upgradePrice;
+    public Button? m_flashlightUpgradeActivateButton;
+    public Button? m_flashlightUpgradeConfirmButton;
+    public Button? m_flashlightPreviewExitButton;
+
+    private CurrencyConversionPopup? m_currencyPopup;
+
+    private FlashlightState? shownState => m_currentFlashlight != null ? m_currentFlashlight.m_flashlightState : null;
+
+    private void AddShopListeners()
+    {
+        m_infoToggle?.OnValueChanged.AddListener(OnFlashlightInfo);
+        m_flashlightUpgradeActivateButton?.OnClick.AddListener(OnFlashlightUpgradeActivatePressed);
+        m_flashlightUpgradeConfirmButton?.OnClick.AddListener(OnFlashlightUpgradeConfirmPressed);
+        m_flashlightPreviewExitButton?.OnClick.AddListener(OnFlashlightPreviewExit);
+        if (m_flashlightUpgradeConfirmButton?.Object.GetComponent<UIButtonEvents>() is { } events)
+            events.buttonSoundKey = "UI-CurrencyPopUp";
+    }
+
+    private void RemoveShopListeners()
+    {
+        m_infoToggle?.OnValueChanged.RemoveListener(OnFlashlightInfo);
+        m_flashlightUpgradeActivateButton?.OnClick.RemoveListener(OnFlashlightUpgradeActivatePressed);
+        m_flashlightUpgradeConfirmButton?.OnClick.RemoveListener(OnFlashlightUpgradeConfirmPressed);
+        m_flashlightPreviewExitButton?.OnClick.RemoveListener(OnFlashlightPreviewExit);
+    }
+
+    /// <summary>Hides the info window and its buttons; the page shows the info toggle again for an owned flashlight.</summary>
+    private void ResetInfo()
+    {
+        m_infoToggle?.SetIsOnWithoutNotify(false);
+        RixUtils.SetActive(m_flashlightInfoWindow, false);
+        RixUtils.SetActive(m_flashlightPreviewExitButton, false);
+        RixUtils.SetActive(m_flashlightUpgradeActivateButton, false);
+        RixUtils.SetActive(m_flashlightUpgradeConfirmButton, false);
+        RixUtils.SetActive(m_infoToggle, shownState is { locked: false, purchased: true });
+    }
+
+    public void OnPurchaseFlashlightPressed()
+    {
+        FlashlightPage? page = m_currentFlashlight;
+        PlayerData? p = profile;
+        if (page == null || p == null)
+            return;
+        FlashlightState? state = p.GetFlashlightState(page.getFlashlightKey());
+        int price = page.m_flashlightData.cost;
+        if (state == null || state.locked || state.purchased || p.souls < price)
+        {
+            AudioController.Play("ui_error_3");
+            refresh();
+            return;
+        }
+        state.purchased = true;
+        page.OnTabSelected();
+        ResetInfo();
+        m_dailyChallengeController?.OnPurchaseFlashlight();
+        m_achievementsController?.OnPurchaseFlashlight();
+        m_journalController?.OnPurchasedFlashlight(state.id);
+        m_economyController.purchaseUsingSouls(price, "flashlight_purchase", state.id);
+        m_mainMenuHud?.refresh();
+        AudioController.Play("UI-ClaimReward");
+    }
+
+    public void OnFlashlightInfo(bool isOn)
+    {
+        FlashlightState? state = shownState;
+        if (m_currentFlashlight == null || state == null)
+            return;
+        RixUtils.SetActive(m_flashlightPreviewExitButton, isOn);
+        RixUtils.SetActive(m_flashlightInfoWindow, isOn);
+        if (isOn)
+            ShowLevel(state);
+        // Only an owned flashlight is upgraded: unbought, the button stays away.
+        RixUtils.SetActive(m_flashlightUpgradeActivateButton, isOn && CanUpgrade(state));
+        RixUtils.SetActive(m_flashlightUpgradeConfirmButton, false);
+    }
+
+    private static bool CanUpgrade(FlashlightState state) => state is { locked: false, purchased: true } && state.upgrades >= state.level;
+
+    private void ShowLevel(FlashlightState state)
+    {
+        GDEFlashlightData row = m_currentFlashlight!.m_flashlightData;
+        if (m_flashlightInfoFlavorText != null)
+            m_flashlightInfoFlavorText.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} TYPE",
+                row.flashlightType.ToUpperInvariant()
+            );
+        if (m_flashlightUpgradeHeader != null)
+            m_flashlightUpgradeHeader.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", state.level);
+        if (m_flashlightInfoText != null)
+            m_flashlightInfoText.Text = FlashlightUtils.getFlashlightUpgrade(row.key, state.level)?.description ?? row.description;
+    }
+
+    public void OnFlashlightUpgradeActivatePressed()
+    {
+        FlashlightState? state = shownState;
+        if (m_currentFlashlight == null || state == null || !CanUpgrade(state))
+            return;
+        RixUtils.SetActive(m_flashlightPreviewExitButton, true);
+        RixUtils.SetActive(m_flashlightInfoWindow, true);
+        int next = state.level + 1;
+        if (m_flashlightUpgradeHeader != null)
+            m_flashlightUpgradeHeader.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0} UPGRADE", next);
+        if (m_upgradePrice != null)
+            m_upgradePrice.Text = state.getUpgradePrice().ToString("N0", CultureInfo.InvariantCulture);
+        if (m_flashlightInfoText != null)
+            m_flashlightInfoText.Text =
+                FlashlightUtils.getFlashlightUpgrade(m_currentFlashlight.getFlashlightKey(), next)?.upgradeDescription ?? "";
+        RixUtils.SetActive(m_flashlightUpgradeActivateButton, false);
+        RixUtils.SetActive(m_flashlightUpgradeConfirmButton, true);
+    }
+
+    public void OnFlashlightUpgradeConfirmPressed()
+    {
+        FlashlightState? state = shownState;
+        PlayerData? p = profile;
+        if (m_currentFlashlight == null || state == null || p == null || !CanUpgrade(state))
+            return;
+        int price = state.getUpgradePrice();
+        if (p.ectoplasm < price)
+        {
+            int needed = price - p.ectoplasm;
+            m_viewController.Open<CurrencyConversionPopup>(
+                ViewDefinition.CURRENCY_CONVERSION_POPUP,
+                popup => OnCurrencyPopup(popup, needed)
+            );
+            return;
+        }
+        state.level++;
+        m_currentFlashlight.refresh();
+        m_dailyChallengeController?.OnUpgradeFlashlight();
+        m_achievementsController?.OnUpgradedFlashlight();
+        m_economyController.purchaseUsingEctoplasm(price, "flashlight_upgrade", state.id);
+        if (m_infoToggle != null && !m_infoToggle.IsOn)
+            m_infoToggle.IsOn = true;
+        else
+            OnFlashlightInfo(true);
+        m_mainMenuHud?.refresh();
+        AudioController.Play("UI-ClaimReward");
+    }
+
+    private void OnCurrencyPopup(CurrencyConversionPopup? popup, int needed)
+    {
+        if (popup == null)
+            return;
+        m_currencyPopup = popup;
+        popup.setEcoplasmNeeded(needed);
+        popup.Destroyed += OnCurrencyPopupClosed;
+    }
+
+    private void OnCurrencyPopupClosed(string _, View popup)
+    {
+        popup.Destroyed -= OnCurrencyPopupClosed;
+        m_currencyPopup = null;
+        TurnOnTvCamera();
+    }
+
+    public void OnFlashlightPreviewExit()
+    {
+        RixUtils.SetActive(m_flashlightInfoWindow, false);
+        refresh();
+    }
+}

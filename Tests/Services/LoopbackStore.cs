@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Marrowmint.Tests.Services;
+
+/// <summary>
+/// A scripted stand-in for the hosted store on the loopback interface: it records each request
+/// and answers with a status, a garbage reply or nothing at all.
+/// </summary>
+public sealed class LoopbackStore : IDisposable
+{
+    public sealed record Request(string Method, string Path, List<(string Name, string Value)> Headers, string Body);
+
+    private readonly TcpListener m_listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource m_stop = new();
+    private readonly ConcurrentQueue<Request> m_requests = new();
+    private readonly List<TcpClient> m_open = new();
+
+    /// <summary>What the next requests get: an HTTP status, "garbage" or "hang".</summary>
+    public string Answer { get; set; } = "201";
+
+    public LoopbackStore()
+    {
+        m_listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public string Url => $"http://127.0.0.1:{((IPEndPoint)m_listener.LocalEndpoint).Port}";
+
+    public IReadOnlyList<Request> Requests => m_requests.ToArray();
+
+    private async Task AcceptLoop()
+    {
+        while (!m_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await m_listener.AcceptTcpClientAsync(m_stop.Token);
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            lock (m_open)
+                m_open.Add(client);
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        try
+        {
+            NetworkStream stream = client.GetStream();
+            var head = new StringBuilder();
+            var one = new byte[1];
+            while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            {
+                if (await stream.ReadAsync(one, m_stop.Token) == 0)
+                    return;
+                head.Append((char)one[0]);
+            }
+            string[] lines = head.ToString().Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+            string[] first = lines[0].Split(' ');
+            var headers = lines.Skip(1).Select(l => (l[..l.IndexOf(':')], l[(l.IndexOf(':') + 1)..].Trim())).ToList();
+            int length = int.Parse(
+                headers.FirstOrDefault(h => h.Item1.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)).Item2 ?? "0"
+            );
+            var body = new byte[length];
+            int read = 0;
+            while (read < length)
+                read += await stream.ReadAsync(body.AsMemory(read), m_stop.Token);
+            m_requests.Enqueue(new Request(first[0], first[1], headers, Encoding.UTF8.GetString(body)));
+            string answer = Answer;
+            if (answer == "hang")
+            {
+                await Task.Delay(Timeout.Infinite, m_stop.Token);
+                return;
+            }
+            string reply =
+                answer == "garbage"
+                    ? "\u0001\u0002 not a reply at all \u00ff\r\n\r\n"
+                    : $"HTTP/1.1 {answer} Whatever\r\nContent-Length: 7\r\nConnection: close\r\n\r\n{{oops:}}";
+            await stream.WriteAsync(Encoding.Latin1.GetBytes(reply), m_stop.Token);
+            client.Client.Shutdown(SocketShutdown.Send);
+        }
+        catch (Exception)
+        {
+            // The test has ended or the client went away.
+        }
+    }
+
+    public void Dispose()
+    {
+        m_stop.Cancel();
+        m_listener.Stop();
+        lock (m_open)
+            foreach (TcpClient c in m_open)
+                c.Dispose();
+    }
+}

@@ -1,0 +1,325 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Marrowmint.Data.Run;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Engine.Storage;
+using Marrowmint.Services;
+
+namespace Marrowmint.Tests.Services;
+
+public sealed class TelemetryTests : IDisposable
+{
+    private readonly string m_home = Path.Combine(Path.GetTempPath(), "mm-telemetry-" + Guid.NewGuid().ToString("N"));
+    private readonly LoopbackStore m_store = new();
+    private HeadlessHost? m_host;
+
+    public TelemetryTests()
+    {
+        TelemetrySettings.Reset();
+        TelemetrySettings.Url = m_store.Url;
+        TelemetrySettings.StoreKey = "test-publishable-key";
+        TelemetrySettings.RequestTimeout = TimeSpan.FromSeconds(0.5);
+        Telemetry.Reachable = () => true;
+    }
+
+    public void Dispose()
+    {
+        m_host?.Dispose();
+        m_store.Dispose();
+        TelemetrySettings.Reset();
+        Telemetry.Reachable = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
+        if (Directory.Exists(m_home))
+            Directory.Delete(m_home, recursive: true);
+    }
+
+    /// <summary>A fresh process: a runtime over the same data folder, with telemetry woken.</summary>
+    private Telemetry Start()
+    {
+        m_host?.Dispose();
+        m_host = new HeadlessHost(new HeadlessOptions { NoContent = true, StorageFolder = m_home });
+        Telemetry.Bootstrap();
+        return Telemetry.Instance!;
+    }
+
+    /// <summary>Steps frames until delivery is over, timing the slowest frame: a request must never hold one up.</summary>
+    private TimeSpan RunDelivery(Telemetry t)
+    {
+        TimeSpan slowest = TimeSpan.Zero;
+        var wall = Stopwatch.StartNew();
+        while (t.IsFlushing && wall.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            var frame = Stopwatch.StartNew();
+            m_host!.Step();
+            slowest = frame.Elapsed > slowest ? frame.Elapsed : slowest;
+            Thread.Sleep(1);
+        }
+        Assert.False(t.IsFlushing, "delivery never finished");
+        return slowest;
+    }
+
+    private static void Economy(int amount) => Telemetry.ReportEconomy("souls", amount, "gameplay", "", 100 + amount);
+
+    private static List<(string Table, JsonElement Rows)> Pending()
+    {
+        string text = Preferences.GetString(Telemetry.PENDING_PREFS_KEY);
+        if (text.Length == 0)
+            return new();
+        using JsonDocument blob = JsonDocument.Parse(text);
+        var tables = blob.RootElement.GetProperty("tables").EnumerateArray().Select(e => e.GetString()!).ToList();
+        var payloads = blob
+            .RootElement.GetProperty("payloads")
+            .EnumerateArray()
+            .Select(e => JsonDocument.Parse(e.GetString()!).RootElement.Clone());
+        return tables.Zip(payloads).ToList();
+    }
+
+    [Fact]
+    public void A_run_end_posts_each_table_as_one_array_with_the_store_headers_and_exact_keys()
+    {
+        Telemetry t = Start();
+        t.IdentifyFromPlayFabId("ABC123");
+        var run = new GameState
+        {
+            gameMode = GameMode.HARD_MODE,
+            currentFlashlight = "lantern",
+            totalRoomsCleared = 3,
+        };
+        run.equipedTreasures.Add("bone-ring");
+        Telemetry.BeginRun(run);
+        Economy(5);
+        Economy(-2);
+        Telemetry.ReportRunEnd(run, "died", 4, ["lucky"]);
+        RunDelivery(t);
+
+        Assert.Equal(["/rest/v1/economy_events", "/rest/v1/runs"], m_store.Requests.Select(r => r.Path));
+        LoopbackStore.Request post = m_store.Requests[1];
+        Assert.Equal("POST", post.Method);
+        string Header(string name) => post.Headers.Single(h => h.Name.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
+        Assert.Equal("application/json", Header("Content-Type"));
+        Assert.Equal("test-publishable-key", Header("apikey"));
+        Assert.Equal("Bearer test-publishable-key", Header("Authorization"));
+        Assert.Equal("return=minimal", Header("Prefer"));
+        Assert.DoesNotMatch(@"[\[\]{},:]\s|\s[\[\]{},:]", post.Body);
+
+        JsonElement row = JsonDocument.Parse(post.Body).RootElement.EnumerateArray().Single();
+        string[] keys =
+        [
+            "created_at",
+            "run_id",
+            "player_uid",
+            "account_uid",
+            "started_at",
+            "ended_at",
+            "duration_ms",
+            "game_mode",
+            "outcome",
+            "flashlight_id",
+            "equipped_charms",
+            "equipped_treasures",
+            "rooms_cleared",
+            "souls_collected",
+            "ectoplasm_collected",
+            "ghosts_defeated",
+            "highest_streak",
+            "player_level",
+            "revived_with_ad",
+            "doubled_souls_with_ad",
+            "version",
+            "build_number",
+            "platform",
+            "device_model",
+            "os",
+        ];
+        Assert.Equal(keys, row.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(run.runId, row.GetProperty("run_id").GetString());
+        Assert.Matches("^[0-9a-f]{32}$", run.runId);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{7}Z$", row.GetProperty("created_at").GetString());
+        Assert.Equal("HARD_MODE", row.GetProperty("game_mode").GetString());
+        Assert.Equal("lucky", row.GetProperty("equipped_charms")[0].GetString());
+        Assert.Equal("bone-ring", row.GetProperty("equipped_treasures")[0].GetString());
+        Assert.Matches("^[0-9a-f]{32}$", row.GetProperty("account_uid").GetString());
+        Assert.Equal(t.PlayerUid, row.GetProperty("player_uid").GetString());
+
+        JsonElement economy = JsonDocument.Parse(m_store.Requests[0].Body).RootElement;
+        Assert.Equal([5, -2], economy.EnumerateArray().Select(e => e.GetProperty("amount").GetInt32()));
+        Assert.Empty(t.Buffered("runs"));
+        Assert.False(Preferences.HasKey(Telemetry.PENDING_PREFS_KEY));
+    }
+
+    [Theory]
+    [InlineData("201", 1, true)]
+    [InlineData("400", 1, true)]
+    [InlineData("409", 1, true)]
+    [InlineData("404", 4, false)]
+    [InlineData("500", 4, false)]
+    [InlineData("503", 4, false)]
+    [InlineData("garbage", 4, false)]
+    [InlineData("hang", 4, false)]
+    public void Each_answer_of_the_store_gives_its_outcome_without_holding_up_a_frame(string answer, int posts, bool delivered)
+    {
+        m_store.Answer = answer;
+        Telemetry t = Start();
+        Economy(7);
+        t.Flush();
+        double started = m_host!.Runtime.Time.UnscaledTime;
+        TimeSpan slowest = RunDelivery(t);
+
+        Assert.Equal(posts, m_store.Requests.Count);
+        Assert.All(m_store.Requests, r => Assert.Equal(m_store.Requests[0].Body, r.Body));
+        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds} ms");
+        if (delivered)
+        {
+            Assert.Empty(t.Buffered("economy_events"));
+            Assert.Empty(Pending());
+        }
+        else
+        {
+            // Waits of 1, 2, 4 and 8 seconds follow the four failures.
+            Assert.True(m_host.Runtime.Time.UnscaledTime - started >= 15);
+            Assert.Single(t.Buffered("economy_events"));
+            Assert.Equal(7, Pending().Single().Rows[0].GetProperty("amount").GetInt32());
+        }
+    }
+
+    [Fact]
+    public void Rows_recorded_during_a_failed_delivery_stay_behind_the_batch_and_a_pause_mid_delivery_stores_both()
+    {
+        m_store.Answer = "500";
+        Telemetry t = Start();
+        Economy(1);
+        t.Flush();
+        while (m_store.Requests.Count == 0)
+        {
+            m_host!.Step();
+            Thread.Sleep(1);
+        }
+        Economy(2);
+        t.OnApplicationPause(true);
+        var stored = Pending()
+            .Single(p => p.Table == "economy_events")
+            .Rows.EnumerateArray()
+            .Select(r => r.GetProperty("amount").GetInt32());
+        Assert.Equal([1, 2], stored);
+
+        RunDelivery(t);
+        Assert.Equal([1, 2], t.Buffered("economy_events").Select(r => JsonDocument.Parse(r).RootElement.GetProperty("amount").GetInt32()));
+    }
+
+    [Fact]
+    public void With_no_store_set_nothing_leaves_and_stored_rows_stay_bounded_across_restarts()
+    {
+        TelemetrySettings.Url = "";
+        Telemetry t = Start();
+        string player = t.PlayerUid;
+        for (int i = 1; i <= Telemetry.MAX_BUFFERED_ROWS + 20; i++)
+            Economy(i);
+        Assert.Equal(Telemetry.MAX_BUFFERED_ROWS, t.Buffered("economy_events").Count);
+        Telemetry.ReportRunEnd(new GameState(), "completed", 1, null);
+        Assert.False(t.IsFlushing);
+        t.OnApplicationQuit();
+
+        t = Start();
+        Assert.Equal(player, t.PlayerUid);
+        for (int i = 0; i < 50; i++)
+            Economy(1000 + i);
+        t.OnApplicationQuit();
+
+        t = Start();
+        IReadOnlyList<string> rows = t.Buffered("economy_events");
+        Assert.Equal(Telemetry.MAX_BUFFERED_ROWS, rows.Count);
+        Assert.Equal(1049, JsonDocument.Parse(rows[^1]).RootElement.GetProperty("amount").GetInt32());
+        Assert.Single(t.Buffered("runs"));
+        Assert.Equal(2, t.Buffered("sessions").Count);
+        Assert.Empty(m_store.Requests);
+
+        // Online again: the restored rows and the newer ones go out together as one array per table.
+        TelemetrySettings.Url = m_store.Url;
+        Economy(5000);
+        t.Flush();
+        RunDelivery(t);
+        LoopbackStore.Request economy = m_store.Requests.Single(r => r.Path == "/rest/v1/economy_events");
+        Assert.Equal(Telemetry.MAX_BUFFERED_ROWS, JsonDocument.Parse(economy.Body).RootElement.GetArrayLength());
+    }
+
+    [Fact]
+    public void A_corrupt_pending_entry_is_dropped_at_start_and_pause_then_quit_records_one_session()
+    {
+        Start();
+        Preferences.SetString(Telemetry.PENDING_PREFS_KEY, "{not json");
+        Preferences.Save();
+        Telemetry t = Start();
+        Assert.False(Preferences.HasKey(Telemetry.PENDING_PREFS_KEY));
+        Assert.Empty(t.Buffered("economy_events"));
+
+        m_store.Answer = "hang";
+        t.OnApplicationPause(true);
+        t.OnApplicationQuit();
+        Assert.Single(Pending().Single(p => p.Table == "sessions").Rows.EnumerateArray());
+    }
+
+    [Theory]
+    [InlineData("https://store.example.org", true)]
+    [InlineData("http://127.0.0.1:8080", true)]
+    [InlineData("http://[::1]:9000/", true)]
+    [InlineData("http://localhost", true)]
+    [InlineData("http://store.example.org", false)]
+    [InlineData("ftp://127.0.0.1", false)]
+    [InlineData("store.example.org", false)]
+    public void Plain_http_is_accepted_only_for_this_machine(string url, bool accepted)
+    {
+        Assert.Equal(accepted, TelemetrySettings.Check(url, out _, out _));
+    }
+
+    [Fact]
+    public void Reports_fill_their_rows_from_the_run_and_room_context()
+    {
+        Telemetry t = Start();
+        t.IdentifyFromPlayFabId("");
+        Assert.Equal("", t.AccountUid);
+
+        Telemetry.EndRoom(8);
+        Economy(0);
+        Assert.Empty(t.Buffered("run_rooms"));
+        Assert.Empty(t.Buffered("economy_events"));
+
+        Telemetry.SetOffered(["a", "b"]);
+        Telemetry.ReportBuildChoice("treasure", "a", null, 2, 1);
+        Telemetry.BeginRun(new GameState());
+        Telemetry.ReportBuildChoice("treasure", "c", null, 3, 1);
+        string[] Offered(int i) =>
+            JsonDocument
+                .Parse(t.Buffered("build_choices")[i])
+                .RootElement.GetProperty("offered")
+                .EnumerateArray()
+                .Select(e => e.GetString()!)
+                .ToArray();
+        Assert.Equal(["a", "b"], Offered(0));
+        Assert.Empty(Offered(1));
+
+        Telemetry.BeginRoom("Hall2", 4, 8);
+        Telemetry.CountKill();
+        Telemetry.CountKill();
+        Thread.Sleep(50);
+        Telemetry.ReportDeath("Knight", 0, 3, null);
+        Telemetry.EndRoom(12);
+        JsonElement room = JsonDocument.Parse(t.Buffered("run_rooms").Single()).RootElement;
+        Assert.Equal(
+            ("Hall2", 4, 0, 2),
+            (
+                room.GetProperty("room_name").GetString(),
+                room.GetProperty("room_index").GetInt32(),
+                room.GetProperty("damage_taken").GetInt32(),
+                room.GetProperty("enemies_killed").GetInt32()
+            )
+        );
+        JsonElement death = JsonDocument.Parse(t.Buffered("run_deaths").Single()).RootElement;
+        Assert.InRange(death.GetProperty("elapsed_ms").GetInt32(), 45, 5000);
+        Assert.Equal(t.CurrentRunId, death.GetProperty("run_id").GetString());
+        Assert.Equal(JsonValueKind.Array, death.GetProperty("equipped_charms").ValueKind);
+
+        var stale = new GameState { runId = "0123456789abcdef0123456789abcdef" };
+        Telemetry.ReportRunEnd(stale, "completed", 1, null);
+        JsonElement run = JsonDocument.Parse(t.Buffered("runs").Single()).RootElement;
+        Assert.Equal(("", 0), (run.GetProperty("started_at").GetString(), run.GetProperty("duration_ms").GetInt32()));
+    }
+}

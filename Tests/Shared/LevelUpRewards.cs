@@ -1,0 +1,40 @@
+using Marrowmint.ViewComponents.Game;
+using Marrowmint.ViewComponents.Rewards;
+
+namespace Marrowmint.Tests.Shared;
+
+/// <summary>Plays the player's part in the level-up rewards that follow the experience bar.</summary>
+public static class LevelUpRewards
+{
+    /// <summary>
+    /// Steps until the bar has finished, pressing on through every reward card and opening and
+    /// collecting a level's gift box. Gives the souls the rewards paid.
+    /// </summary>
+    public static int PressThrough(GameFixture game, ExperienceBar bar, int frames)
+    {
+        int souls = game.Data.playerData!.souls;
+        int paidByOthers = 0;
+        for (int i = 0; i < frames && !bar.finished; i++)
+        {
+            bool rewarding = bar.m_levelUpRewardPopup != null && bar.m_levelUpRewardPopup.Object.ActiveSelf;
+            int before = game.Data.playerData.souls;
+            game.Host.Step(1);
+            if (!rewarding)
+                paidByOthers += game.Data.playerData.souls - before;
+            if (!rewarding || i % 30 != 0)
+                continue;
+            LevelUpRewardPopup popup = bar.m_levelUpRewardPopup!;
+            LootBoxRewardView? gift = popup.m_lootBoxRewardView;
+            if (gift != null && gift.Object.ActiveSelf)
+            {
+                if (gift.m_openButton!.Object.ActiveSelf)
+                    gift.m_openButton.Press();
+                else if (gift.m_collectButton!.Object.ActiveSelf)
+                    gift.m_collectButton.Press();
+            }
+            else
+                popup.OnNextButton();
+        }
+        return game.Data.playerData.souls - souls - paidByOthers;
+    }
+}

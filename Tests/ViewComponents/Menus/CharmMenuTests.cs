@@ -1,0 +1,230 @@
+using System.Numerics;
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Tests.Views.Menus;
+using Marrowmint.ViewComponents.Menus.Charms;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tests.ViewComponents.Menus;
+
+public class CharmMenuTests
+{
+    internal static FlashlightScreen OpenHubForTests(GameFixture game) => OpenHub(game);
+
+    private static FlashlightScreen OpenHub(GameFixture game, Action<PlayerData>? setUp = null)
+    {
+        PlayerData profile = game.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        setUp?.Invoke(profile);
+        MainMenuTests.EnterHub(game, fromBoot: false);
+        Assert.True(game.Host.StepUntil(() => FlashlightScreen.Instance is { initialized: true }, 200));
+        game.Host.Step(5);
+        return FlashlightScreen.Instance!;
+    }
+
+    private static Vector2 At(SceneObject o) => Camera.Main!.WorldToScreenPoint(o.Position2);
+
+    /// <summary>Presses on one object and lets go over another, moving in steps as a hand would.</summary>
+    private static void Drag(GameFixture game, SceneObject from, SceneObject to)
+    {
+        Vector2 a = At(from);
+        Vector2 b = At(to);
+        game.Host.Send(InputEvent.Move(a));
+        game.Host.Send(InputEvent.PointerDown(a, 0));
+        game.Host.Step(2);
+        for (int i = 1; i <= 6; i++)
+        {
+            game.Host.Send(InputEvent.Move(Vector2.Lerp(a, b, i / 6f)));
+            game.Host.Step();
+        }
+        game.Host.Send(InputEvent.PointerUp(b, 0));
+        game.Host.Step(20);
+    }
+
+    private static void OpenMenu(GameFixture game, FlashlightScreen hub)
+    {
+        hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = true;
+        game.Host.Step(40);
+        Assert.True(hub.m_charmMenu!.charmMenuActive);
+    }
+
+    [Fact]
+    public void Buying_then_dragging_a_charm_equips_it_after_the_last_stored_one_and_the_removal_area_takes_it_off()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(
+            game,
+            p =>
+            {
+                p.souls = 5000;
+                p.charmData.cp = 10;
+                p.flashlightStates[0].level = 3;
+                p.flashlightStates[0].charms.Clear();
+            }
+        );
+        PlayerData profile = game.Data.playerData!;
+        OpenMenu(game, hub);
+        CharmMenu menu = hub.m_charmMenu!;
+        int offered = menu.charmSlots.Count;
+        CharmSlot first = menu.charmSlots[0];
+        string key = first.charmData!.key;
+        int price = first.charmData.price;
+        Assert.False(profile.charmData.GetCharmState(key)!.purchased);
+
+        // Unbought, the tile only jiggles: nothing is equipped.
+        EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
+        Drag(game, first.icon!.Object, row.slots[0].Object);
+        Assert.Empty(profile.flashlightStates[0].charms);
+
+        menu.m_charmMenuContainer!.m_purchaseButton!.Press();
+        game.Host.Step(5);
+        Assert.True(profile.charmData.GetCharmState(key)!.purchased);
+        Assert.Equal(5000 - price, profile.souls);
+
+        // Dropped on the third open slot of an empty row, it lands in the first.
+        CharmSlot bought = menu.charmSlots.First(s => s.charmData!.key == key);
+        Drag(game, bought.icon!.Object, row.slots[2].Object);
+        Assert.Equal(new[] { key }, profile.flashlightStates[0].charms);
+        Assert.Equal(offered - 1, menu.charmSlots.Count);
+        Assert.DoesNotContain(menu.charmSlots, s => s.charmData!.key == key);
+        Assert.True(row.slots[0].active);
+        Assert.False(row.slots[2].active);
+
+        // Dragged onto the grid's removal area, it comes off and is offered again.
+        SceneObject area = row.m_dragContainer!.Object;
+        Drag(game, row.slots[0].icon!.Object, menu.m_charmSlotHolder!.Object.Parent!);
+        Assert.Empty(profile.flashlightStates[0].charms);
+        Assert.Equal(offered, menu.charmSlots.Count);
+        Assert.False(area.ActiveSelf);
+    }
+
+    [Fact]
+    public void Overloaded_charms_flash_the_budget_and_keep_the_run_from_starting()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(
+            game,
+            p =>
+            {
+                p.charmData.cp = 2;
+                FlashlightState state = p.flashlightStates[0];
+                state.level = 3;
+                state.charms.Clear();
+                state.charms.AddRange(new[] { "beautyCharm", "toxicCharm" });
+            }
+        );
+        EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
+        Assert.True(row.charmsOverloaded);
+        Assert.Equal("3/2", row.m_cpCount!.Text);
+        Assert.True(row.m_outline!.Object.ActiveSelf);
+
+        hub.m_playButton!.Press();
+        game.Host.Step(5);
+        Assert.Equal(StateDefinition.FLASHLIGHT_SELECT, game.States.currentState);
+
+        game.Data.playerData!.charmData.cp = 3;
+        row.refresh();
+        Assert.False(row.charmsOverloaded);
+        Assert.False(row.m_outline.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1, 3, 0)]
+    [InlineData(5, 3, 2)]
+    [InlineData(1, 3, 1)]
+    [InlineData(0, 0, 0)]
+    public void The_stored_page_is_kept_inside_the_grid(int page, int pages, int expected) =>
+        Assert.Equal(expected, CharmMenu.ClampPage(page, pages));
+
+    [Fact]
+    public void The_grid_offers_owned_charms_first_and_hidden_last_without_those_worn()
+    {
+        using var game = new GameFixture();
+        string[] keys = { "beautyCharm", "toxicCharm", "charismaCharm", "magnetCharm", "ectoCollector" };
+        var rows = keys.Select(k => new GDECharmData(k)).ToList();
+        rows[4].active = false;
+        var charms = new PlayerCharmData();
+        charms.charmStates.Add(new CharmState { id = keys[0], hidden = true });
+        charms.charmStates.Add(new CharmState { id = keys[1] });
+        charms.charmStates.Add(new CharmState { id = keys[2], purchased = true });
+        charms.charmStates.Add(new CharmState { id = keys[3], purchased = true });
+        var worn = new FlashlightState { charms = new() { keys[3] } };
+        Assert.Equal(new[] { keys[2], keys[1], keys[0] }, CharmMenu.OfferedCharms(rows, worn, charms).Select(r => r.key));
+    }
+
+    [Fact]
+    public void The_upgrade_preview_lights_only_the_numbers_that_change()
+    {
+        var now = new GDECharmUpgradesData("x_Level_1")
+        {
+            speedMultiplier = 1.1f,
+            heartsModifier = 1,
+            soulDropMultiplier = 1f,
+        };
+        var next = new GDECharmUpgradesData("x_Level_2")
+        {
+            speedMultiplier = 1.2f,
+            heartsModifier = 1,
+            soulDropMultiplier = 2f,
+        };
+        string text = CharmMenuContainer.HighlightChanges(
+            "{speedMultiplier}x faster, {heartsModifier} hearts, {soulDropMultiplier}x souls",
+            now,
+            next
+        );
+        string open = CharmMenuContainer.HIGHLIGHT_OPEN;
+        string close = CharmMenuContainer.HIGHLIGHT_CLOSE;
+        Assert.Equal(
+            $"{open}{{speedMultiplier}}x{close} faster, {{heartsModifier}} hearts, {open}{{soulDropMultiplier}}%{close} souls",
+            text
+        );
+    }
+}
+
+public class FlashlightShopTests
+{
+    [Fact]
+    public void Buying_with_the_exact_souls_and_upgrading_with_the_exact_ectoplasm_leave_nothing_and_the_last_level_offers_no_more()
+    {
+        using var game = new GameFixture();
+        PlayerData profile = game.Data.playerData!;
+        FlashlightState second = profile.flashlightStates[1];
+        second.locked = false;
+        second.purchased = false;
+        FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
+        hub.m_tabView!.GoToPage(hub.pages.ToList().FindIndex(p => p.getFlashlightKey() == second.id), animate: false);
+        game.Host.Step(5);
+        int cost = hub.currentFlashlight!.m_flashlightData.cost;
+
+        // Unbought, the info window offers no upgrade.
+        hub.m_infoToggle!.IsOn = true;
+        Assert.False(hub.m_flashlightUpgradeActivateButton!.Object.ActiveSelf);
+
+        profile.souls = cost;
+        hub.m_buyButton!.Press();
+        game.Host.Step(2);
+        Assert.True(second.purchased);
+        Assert.Equal(0, profile.souls);
+
+        int levels = second.upgrades + 1;
+        while (second.level < levels)
+        {
+            int price = second.getUpgradePrice();
+            profile.ectoplasm = price;
+            hub.m_infoToggle.IsOn = true;
+            hub.OnFlashlightInfo(true);
+            Assert.True(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+            hub.m_flashlightUpgradeActivateButton.Press();
+            hub.m_flashlightUpgradeConfirmButton!.Press();
+            game.Host.Step(2);
+            Assert.Equal(0, profile.ectoplasm);
+        }
+        Assert.Equal(levels, second.level);
+        Assert.False(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+    }
+}
