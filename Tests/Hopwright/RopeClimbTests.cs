@@ -13,7 +13,7 @@ namespace Marrowmint.Tests.Hopwright;
 public sealed class RopeClimbTests
 {
     private const float Hook = 3.5f;
-    private readonly Runtime m_rt;
+    private readonly FrameworkStage m_stage = new();
     private readonly ScriptedInput m_input;
     private readonly global::Hopwright.Character m_her;
     private readonly ClimbMovement_Rope m_climb;
@@ -21,25 +21,15 @@ public sealed class RopeClimbTests
 
     public RopeClimbTests()
     {
-        m_rt = new Runtime(new RuntimeOptions { Strict = true });
-        var lib = new ContentLibrary(ContentRoot.Locate());
-        GameBoot.Register(lib);
-        Runtime.Current.Content = lib;
-        var floor = new SceneObject("Floor") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };
-        floor.AddComponent<BoxCollider>().size = new Vector2(12, 1);
-        m_input = new SceneObject("Pad").AddComponent<ScriptedInput>();
-        m_rope = lib.Templates.Instantiate("HangingRope", position: new Vector3(0, Hook, 0)).GetComponent<Rope>()!;
-        SceneObject body = lib.Templates.Instantiate("RopeClimber", position: new Vector3(0, 0, 0));
+        m_input = m_stage.Input;
+        m_rope = m_stage.Place("HangingRope", 0, Hook).GetComponent<Rope>()!;
+        SceneObject body = m_stage.Place("RopeClimber", 0, 0);
         m_her = body.GetComponent<global::Hopwright.Character>()!;
         m_climb = body.GetComponent<ClimbMovement_Rope>()!;
         Step(5);
     }
 
-    private void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            m_rt.Step();
-    }
+    private void Step(int frames = 1) => m_stage.Step(frames);
 
     private bool Climbing => ReferenceEquals(m_her.ActiveMovement, m_climb);
 

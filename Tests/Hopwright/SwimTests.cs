@@ -9,32 +9,22 @@ namespace Marrowmint.Tests.Hopwright;
 /// <summary>The swimmer dropped into a pool, both from their templates, through the real frame loop.</summary>
 public sealed class SwimTests
 {
-    private readonly Runtime m_rt;
+    private readonly FrameworkStage m_stage = new();
     private readonly ScriptedInput m_input;
     private readonly global::Hopwright.Character m_her;
     private readonly SpecialMovement_Swim m_swim;
 
     public SwimTests()
     {
-        m_rt = new Runtime(new RuntimeOptions { Strict = true });
-        var lib = new ContentLibrary(ContentRoot.Locate());
-        GameBoot.Register(lib);
-        Runtime.Current.Content = lib;
-        var floor = new SceneObject("PoolBed") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };
-        floor.AddComponent<BoxCollider>().size = new Vector2(12, 1);
-        m_input = new SceneObject("Pad").AddComponent<ScriptedInput>();
-        lib.Templates.Instantiate("Pool", position: new Vector3(0, 0, 0));
-        SceneObject body = lib.Templates.Instantiate("Swimmer", position: new Vector3(0, 2, 0));
+        m_input = m_stage.Input;
+        m_stage.Place("Pool", 0, 0);
+        SceneObject body = m_stage.Place("Swimmer", 0, 2);
         m_her = body.GetComponent<global::Hopwright.Character>()!;
         m_swim = body.GetComponent<SpecialMovement_Swim>()!;
         Step(2);
     }
 
-    private void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            m_rt.Step();
-    }
+    private void Step(int frames = 1) => m_stage.Step(frames);
 
     private bool Swimming => ReferenceEquals(m_her.ActiveMovement, m_swim);
 
@@ -105,7 +95,7 @@ public sealed class SwimTests
 /// <summary>The diver in the same pool: steady swimming in the held direction, a turned sprite, a jump out at the surface.</summary>
 public sealed class DirectionalSwimTests
 {
-    private readonly Runtime m_rt;
+    private readonly FrameworkStage m_stage = new();
     private readonly ScriptedInput m_input;
     private readonly global::Hopwright.Character m_her;
     private readonly SpecialMovement_DirectionalSwim m_swim;
@@ -113,26 +103,16 @@ public sealed class DirectionalSwimTests
 
     public DirectionalSwimTests()
     {
-        m_rt = new Runtime(new RuntimeOptions { Strict = true });
-        var lib = new ContentLibrary(ContentRoot.Locate());
-        GameBoot.Register(lib);
-        Runtime.Current.Content = lib;
-        var floor = new SceneObject("PoolBed") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };
-        floor.AddComponent<BoxCollider>().size = new Vector2(12, 1);
-        m_input = new SceneObject("Pad").AddComponent<ScriptedInput>();
-        lib.Templates.Instantiate("Pool", position: new Vector3(0, 0, 0));
-        SceneObject body = lib.Templates.Instantiate("Diver", position: new Vector3(-2, 1, 0));
+        m_input = m_stage.Input;
+        m_stage.Place("Pool", 0, 0);
+        SceneObject body = m_stage.Place("Diver", -2, 1);
         m_her = body.GetComponent<global::Hopwright.Character>()!;
         m_swim = body.GetComponent<SpecialMovement_DirectionalSwim>()!;
         m_sprite = body.Find("Sprite")!;
         Step(2);
     }
 
-    private void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            m_rt.Step();
-    }
+    private void Step(int frames = 1) => m_stage.Step(frames);
 
     [Fact]
     public void Holding_right_settles_at_the_swim_speed_with_the_sprite_turned_toward_it()
