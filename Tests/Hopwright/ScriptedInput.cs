@@ -8,6 +8,7 @@ public sealed class ScriptedInput : global::Hopwright.Input
 {
     public float horizontal;
     public int horizontalDigital;
+    public int verticalDigital;
     public ButtonState jump;
     public ButtonState pause;
     public ButtonState action;
@@ -16,8 +17,8 @@ public sealed class ScriptedInput : global::Hopwright.Input
     public override float HorizontalAxis => horizontal;
     public override int HorizontalAxisDigital => horizontalDigital;
     public override ButtonState HorizontalAxisState => ButtonState.NONE;
-    public override float VerticalAxis => 0;
-    public override int VerticalAxisDigital => 0;
+    public override float VerticalAxis => verticalDigital;
+    public override int VerticalAxisDigital => verticalDigital;
     public override ButtonState VerticalAxisState => ButtonState.NONE;
     public override float AltHorizontalAxis => 0;
     public override int AltHorizontalAxisDigital => 0;
