@@ -17,7 +17,7 @@ public sealed class ScriptedInput : global::Hopwright.Input
     public override float HorizontalAxis => horizontal;
     public override int HorizontalAxisDigital => horizontalDigital;
     public override ButtonState HorizontalAxisState => ButtonState.NONE;
-    public override float VerticalAxis => 0;
+    public override float VerticalAxis => verticalDigital;
     public override int VerticalAxisDigital => verticalDigital;
     public override ButtonState VerticalAxisState => ButtonState.NONE;
     public override float AltHorizontalAxis => 0;

@@ -356,6 +356,7 @@ public partial class Character
     public virtual void Kill(DamageInfo info)
     {
         RunningAttack?.InterruptAttack();
+        Object.GetComponentInChildren<SpecialMovement_Swim>()?.StopSwim();
         int index = defaultDeathMovement != -1 ? defaultDeathMovement : defaultDamageMovement;
         if (index == -1)
             return;

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Tests.Hopwright;
+
+/// <summary>
+/// A strict runtime over the shipped content with a wide floor and a scripted pad: the stage on
+/// which the framework's fixture templates are placed and stepped by the real frame loop.
+/// </summary>
+internal sealed class FrameworkStage
+{
+    public readonly Runtime Runtime;
+    public readonly ScriptedInput Input;
+    private readonly ContentLibrary m_content;
+
+    public FrameworkStage()
+    {
+        Runtime = new Runtime(new RuntimeOptions { Strict = true });
+        m_content = new ContentLibrary(ContentRoot.Locate());
+        GameBoot.Register(m_content);
+        Runtime.Current.Content = m_content;
+        var floor = new SceneObject("Floor") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };
+        floor.AddComponent<BoxCollider>().size = new Vector2(12, 1);
+        Input = new SceneObject("Pad").AddComponent<ScriptedInput>();
+    }
+
+    public SceneObject Place(string template, float x, float y) =>
+        m_content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+            Runtime.Step();
+    }
+}
