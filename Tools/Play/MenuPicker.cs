@@ -1,7 +1,7 @@
-using Marrowmint.ViewComponents.Rewards;
 using System.Numerics;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
+using Marrowmint.ViewComponents.Rewards;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tools.Play;
@@ -113,7 +113,13 @@ public sealed class MenuPicker
     private static VisibleButton? RewardButton(GameLook look, string name)
     {
         foreach (VisibleButton b in look.Buttons)
-            if (b.Name == name && (b.Button.Object.GetComponentInParent<LevelUpRewardPopup>(true) != null || b.Button.Object.GetComponentInParent<LootBoxRewardView>(true) != null))
+            if (
+                b.Name == name
+                && (
+                    b.Button.Object.GetComponentInParent<LevelUpRewardPopup>(true) != null
+                    || b.Button.Object.GetComponentInParent<LootBoxRewardView>(true) != null
+                )
+            )
                 return b;
         return null;
     }
