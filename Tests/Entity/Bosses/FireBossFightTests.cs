@@ -14,45 +14,7 @@ namespace Marrowmint.Tests.Entities.Bosses;
 /// <summary>Both fire bosses' whole fights, played by a striker that only ever hits the boss's hit box while it is open.</summary>
 public class FireBossFightTests
 {
-    private sealed class Playing : State
-    {
-        public override bool updateEntities => true;
-    }
-
-    private sealed class BossIncoming(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null && boss.finishedIntro)
-                m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        }
-    }
-
-    /// <summary>The first mode's boss death: the boss drives its own key drop from here.</summary>
-    private sealed class BossDead(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null)
-                boss.update(p_delta);
-        }
-    }
-
-    /// <summary>The second mode's death sequence is not the fire area's; reaching it ends the fight.</summary>
-    private sealed class BossDeadCC : State { }
-
-    private static RoomGame Game(Func<NormalRoom> room) =>
-        new(statesOverride: () =>
-            new (StateDefinition, Func<State>)[]
-            {
-                (StateDefinition.GAME_UPDATE, static () => new Playing()),
-                (StateDefinition.GAME_BOSS_INCOMING, () => new BossIncoming(room)),
-                (StateDefinition.GAME_BOSS_DEAD, () => new BossDead(room)),
-                (StateDefinition.GAME_BOSS_DEAD_CC, static () => new BossDeadCC()),
-            }
-        );
+    private static RoomGame Game(Func<NormalRoom> room) => BossFightStates.Game(room);
 
     /// <summary>Strikes the open hit box once every half second until <paramref name="over"/>; each frame <paramref name="watch"/> looks on.</summary>
     private static (bool Over, int Hits, HashSet<Enum> Visited) Fight(

@@ -13,34 +13,6 @@ namespace Marrowmint.Tests.Entities.Bosses;
 /// <summary>The whole fight, played by a bot that only ever strikes hit boxes that are open.</summary>
 public class GhostKingFightTests
 {
-    /// <summary>Gameplay: the registry steps every entity.</summary>
-    private sealed class Playing : State
-    {
-        public override bool updateEntities => true;
-    }
-
-    /// <summary>The boss's intro runs on its own; play resumes when it says it is done.</summary>
-    private sealed class BossIncoming(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null && boss.finishedIntro)
-                m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        }
-    }
-
-    /// <summary>After a first-mode boss falls, its death state is driven from here.</summary>
-    private sealed class BossDead(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null)
-                boss.update(p_delta);
-        }
-    }
-
     [Fact]
     public void StrikingOnlyOpenHitBoxesBeatsTheKingAndDropsTheKey()
     {
@@ -48,9 +20,9 @@ public class GhostKingFightTests
         using var game = new RoomGame(statesOverride: () =>
             new (StateDefinition, Func<State>)[]
             {
-                (StateDefinition.GAME_UPDATE, static () => new Playing()),
-                (StateDefinition.GAME_BOSS_INCOMING, () => new BossIncoming(() => room)),
-                (StateDefinition.GAME_BOSS_DEAD, () => new BossDead(() => room)),
+                (StateDefinition.GAME_UPDATE, static () => new BossFightStates.Playing()),
+                (StateDefinition.GAME_BOSS_INCOMING, () => new BossFightStates.BossIncoming(() => room)),
+                (StateDefinition.GAME_BOSS_DEAD, () => new BossFightStates.BossDead(() => room)),
             }
         );
         room = game.CreateRoom<NormalRoom>();

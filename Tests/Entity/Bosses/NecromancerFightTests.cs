@@ -12,44 +12,7 @@ namespace Marrowmint.Tests.Entities.Bosses;
 /// <summary>Both necromancer fights, played by a bot that fells what she raises and strikes her only while she is open.</summary>
 public class NecromancerFightTests
 {
-    private sealed class Playing : State
-    {
-        public override bool updateEntities => true;
-    }
-
-    private sealed class BossIncoming(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null && boss.finishedIntro)
-                m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        }
-    }
-
-    private sealed class BossDead(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null)
-                boss.update(p_delta);
-        }
-    }
-
-    /// <summary>The second mode's boss death: only entered here, the sequence itself is the run flow's.</summary>
-    private sealed class BossDeadCC : State { }
-
-    private static RoomGame Game(Func<NormalRoom> room) =>
-        new(statesOverride: () =>
-            new (StateDefinition, Func<State>)[]
-            {
-                (StateDefinition.GAME_UPDATE, static () => new Playing()),
-                (StateDefinition.GAME_BOSS_INCOMING, () => new BossIncoming(room)),
-                (StateDefinition.GAME_BOSS_DEAD, () => new BossDead(room)),
-                (StateDefinition.GAME_BOSS_DEAD_CC, static () => new BossDeadCC()),
-            }
-        );
+    private static RoomGame Game(Func<NormalRoom> room) => BossFightStates.Game(room);
 
     /// <summary>Plays the fight: the raised undead are felled a second after they stand, the boss struck whenever her hit box is open.</summary>
     private static (int Hits, HashSet<string> Visited, bool Over) Fight(RoomGame game, NecromancerBoss boss, Func<bool> over, int seconds)

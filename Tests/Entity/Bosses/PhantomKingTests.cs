@@ -13,29 +13,14 @@ namespace Marrowmint.Tests.Entities.Bosses;
 /// <summary>The Phantom King: his fight played by a bot in his study, and the rules his states choose by.</summary>
 public class PhantomKingTests
 {
-    private sealed class Playing : State
-    {
-        public override bool updateEntities => true;
-    }
-
-    private sealed class BossIncoming(Func<NormalRoom> room) : State
-    {
-        public override void update(float p_delta)
-        {
-            BossEntity? boss = room().boss;
-            if (boss != null && boss.finishedIntro)
-                m_stateController.changeState(StateDefinition.GAME_UPDATE);
-        }
-    }
-
     private sealed class BossDead : State { }
 
     private static RoomGame Game(Func<NormalRoom> room) =>
         new(statesOverride: () =>
             new (StateDefinition, Func<State>)[]
             {
-                (StateDefinition.GAME_UPDATE, static () => new Playing()),
-                (StateDefinition.GAME_BOSS_INCOMING, () => new BossIncoming(room)),
+                (StateDefinition.GAME_UPDATE, static () => new BossFightStates.Playing()),
+                (StateDefinition.GAME_BOSS_INCOMING, () => new BossFightStates.BossIncoming(room)),
                 (StateDefinition.GAME_BOSS_DEAD, static () => new BossDead()),
             }
         );
