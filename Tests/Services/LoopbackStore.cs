@@ -21,6 +21,9 @@ public sealed class LoopbackStore : IDisposable
     /// <summary>What the next requests get: an HTTP status, "garbage" or "hang".</summary>
     public string Answer { get; set; } = "201";
 
+    /// <summary>Files served to GET requests, by path; a path it has nothing for gets <see cref="Answer"/>.</summary>
+    public Func<string, byte[]?>? Files { get; set; }
+
     public LoopbackStore()
     {
         m_listener.Start();
@@ -78,6 +81,14 @@ public sealed class LoopbackStore : IDisposable
             if (answer == "hang")
             {
                 await Task.Delay(Timeout.Infinite, m_stop.Token);
+                return;
+            }
+            if (first[0] == "GET" && Files?.Invoke(first[1]) is { } file)
+            {
+                string header = $"HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: {file.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.Latin1.GetBytes(header), m_stop.Token);
+                await stream.WriteAsync(file, m_stop.Token);
+                client.Client.Shutdown(SocketShutdown.Send);
                 return;
             }
             string reply =
