@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Storage;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -18,6 +19,8 @@ internal sealed class FrameworkStage
     public FrameworkStage()
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
+        // Framework components keep entries in the preferences store: keep them out of the user's folder.
+        Preferences.Open(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"))));
         m_content = new ContentLibrary(ContentRoot.Locate());
         GameBoot.Register(m_content);
         Runtime.Current.Content = m_content;
