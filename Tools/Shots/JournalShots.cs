@@ -5,6 +5,7 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Shared.Widgets;
 using Marrowmint.ViewComponents.Stats;
 using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
@@ -34,11 +35,59 @@ public static class JournalShots
             r => Open(r, Advance, 4),
             260
         );
-        yield return new("journal/tasks", "the side tasks page for a fresh profile: no task runs", r => Open(r, null, 0, 1), 200);
+        yield return new("journal/tasks", "the side tasks page for a fresh profile: no task runs", r => Open(r, null, 0, TASKS_PAGE), 200);
         yield return new(
             "journal/tasks-advanced",
             "the side tasks page of a well-advanced profile: a hunt under way, its cancel locked for the day, and a charm to show",
-            r => Open(r, Advance, 0, 1),
+            r => Open(r, Advance, 0, TASKS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/characters",
+            "the character log of a fresh profile on its friends tab: Grandma met, the rest silhouettes",
+            r => Open(r, p => Log(p, 0, 0), 0, CHARACTERS_PAGE),
+            220
+        );
+        yield return new(
+            "journal/characters-ghosts",
+            "the character log of a well-advanced profile on its ghosts tab: counts, damage chips, a new dot",
+            r => Open(r, p => Log(Advanced(p), 1, 0), 0, CHARACTERS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/characters-bosses",
+            "the bosses tab of a well-advanced profile turned to its second page, the Phantom King marked unknown",
+            r => Open(r, p => Log(Advanced(p), 2, 1), 0, CHARACTERS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/characters-friends-more",
+            "the friends tab of a well-advanced profile with the information panel open on their likes",
+            r => Open(r, p => Log(Advanced(p), 0, 0), 0, CHARACTERS_PAGE, pressMore: true),
+            260
+        );
+        yield return new(
+            "journal/items",
+            "the item log of a fresh profile on its treasures tab: nothing eaten yet",
+            r => Open(r, p => Log(p, 0, 0, items: true), 0, ITEMS_PAGE),
+            220
+        );
+        yield return new(
+            "journal/items-flashlights",
+            "the item log of a well-advanced profile on its flashlights tab, the flavour text as description",
+            r => Open(r, p => Log(Advanced(p), 1, 0, items: true), 0, ITEMS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/items-charms-more",
+            "the charms tab of a well-advanced profile with the lore panel open",
+            r => Open(r, p => Log(Advanced(p), 2, 0, items: true), 0, ITEMS_PAGE, pressMore: true),
+            260
+        );
+        yield return new(
+            "journal/items-treasures",
+            "the treasures tab of a well-advanced profile: eaten counts, candy and curse chips",
+            r => Open(r, p => Log(Advanced(p), 0, 1, items: true), 0, ITEMS_PAGE),
             260
         );
     }
@@ -76,6 +125,31 @@ public static class JournalShots
                 ),
             190
         );
+    }
+
+    // The book's pages in reading order.
+    public const int CHARACTERS_PAGE = 1;
+    public const int ITEMS_PAGE = 2;
+    public const int TASKS_PAGE = 3;
+
+    private static PlayerData Advanced(PlayerData profile)
+    {
+        Advance(profile);
+        return profile;
+    }
+
+    private static void Log(PlayerData profile, int tab, int page, bool items = false)
+    {
+        if (items)
+        {
+            profile.journalData.currentItemLogTab = tab;
+            profile.journalData.currentItemLogPage = page;
+        }
+        else
+        {
+            profile.journalData.currentCharacterLogTab = tab;
+            profile.journalData.currentCharacterLogPage = page;
+        }
     }
 
     private static void Turn(PauseScreen pause, int pages)
@@ -131,9 +205,46 @@ public static class JournalShots
         VurerNPCState vurer = profile.npcData.vurerState;
         vurer.questStarted = true;
         vurer.questCharm = "toxicCharm";
+        // The log: friends met, ghosts and bosses seen and counted, treasures eaten, items bought.
+        foreach (string id in new[] { "RazazAra", "Varado", "Durovu", "Vare", "Vurer", "Dazova", "Zoziz", "Firefly", "TheCandyKing" })
+            if (profile.friendsData.GetFriend(id) is { } friend)
+                friend.met = true;
+        if (profile.friendsData.GetFriend("Dazova") is { } dazovaFriend)
+            dazovaFriend.isNew = true;
+        (string Id, int Count)[] ghosts =
+        {
+            ("Slime", 135),
+            ("FireSlime", 48),
+            ("ClimberSlime", 12),
+            ("Ghost", 1234567),
+            ("EmberWraith", 999999),
+            ("Skeleton", 77),
+            ("NecroBat", 3),
+            ("GhostKing", 9),
+            ("FireSpirit", 6),
+            ("NecroWitch", 4),
+            ("PhantomWorm", 2),
+            ("Jack", 2),
+            ("PhantomKing", 1),
+            ("GhostBaron", 1),
+        };
+        foreach ((string id, int count) in ghosts)
+            if (profile.beastiaryData.GetBestiaryState(id) is { } ghost)
+            {
+                ghost.seen = true;
+                ghost.defeatedCount = count;
+            }
+        if (profile.beastiaryData.GetBestiaryState("NecroBat") is { } bat)
+            bat.isNew = true;
+        foreach (TreasureState treasure in profile.treasureData.treasureStates.Take(9))
+            treasure.eatenCount = treasure.index + 2;
+        foreach (CharmState charm in profile.charmData.charmStates.Take(5))
+            charm.purchased = true;
+        foreach (FlashlightState light in profile.flashlightStates.Take(4))
+            light.purchased = true;
     }
 
-    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage, int page = 0) =>
+    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage, int page = 0, bool pressMore = false) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -145,17 +256,23 @@ public static class JournalShots
                 profile.journalData.currentAchievementPage = achievementPage;
                 profile.journalData.currentPage = page;
                 MenuShots.OpenMainMenu(false);
-                runtime.StartRoutine(PressJournal());
+                runtime.StartRoutine(PressJournal(pressMore));
             },
             startUp: false
         );
 
     /// <summary>Waits for the hub's buttons to wake, then presses its journal button.</summary>
-    private static IEnumerator PressJournal()
+    private static IEnumerator PressJournal(bool pressMore = false)
     {
         yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.m_dailyChallengesButton != null);
         yield return Wait.ForSeconds(0.5);
         FlashlightScreen.Instance!.m_dailyChallengesButton!.Press();
         yield return Wait.Until(() => ViewController.Instance!.isOpen(ViewDefinition.JOURNAL));
+        if (!pressMore)
+            yield break;
+        yield return Wait.ForSeconds(0.3);
+        foreach (ToggleButton more in Runtime.Current.FindObjectsOfType<ToggleButton>())
+            if (more.Object.Name == "More" && more.Object.ActiveInHierarchy)
+                more.TurnOn();
     }
 }
