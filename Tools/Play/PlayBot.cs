@@ -286,7 +286,11 @@ public sealed class PlayBot
         if (app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
         if (app.GetController<DataController>()?.playerData is { } profile)
+        {
             profile.tutorialData.tutorialGameplayFinished = true;
+            // Past the first launch, the hub's charm lesson has been given too.
+            profile.tutorialData.tutorialCharmFinished = true;
+        }
     }
 
     /// <summary>The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten him.</summary>
