@@ -144,6 +144,19 @@ public sealed class ShareControllerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("HauntedRoom", "", 0)]
+    [InlineData("EvilRoom", "", 5)]
+    [InlineData("TreasureRoom", "GooeyRoom", 3)]
+    [InlineData("TreasureRoom", "BotanicalBallroomCC", 11)]
+    [InlineData("ShudderShadeStudyCC", "", 12)]
+    [InlineData("SomewhereElse", "", 0)]
+    public void A_lost_run_is_pictured_in_the_area_of_its_boss_room(string room, string lastRoom, int shareRoom) =>
+        Assert.Equal(
+            shareRoom,
+            ShareController.ShareRoomOf(new GameState { currentRoom = room, lastRoom = lastRoom }.GetCurrentBossRoom())
+        );
+
     [Fact]
     public void A_flashlight_with_two_charms_fills_five_slots_and_three_icons_from_the_top()
     {
