@@ -6,6 +6,8 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Services.Share;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.States;
 using Marrowmint.Tests.Shared;
 
 namespace Marrowmint.Tests.Services;
@@ -156,6 +158,41 @@ public sealed class ShareControllerTests : IDisposable
             shareRoom,
             ShareController.ShareRoomOf(new GameState { currentRoom = room, lastRoom = lastRoom }.GetCurrentBossRoom())
         );
+
+    [Fact]
+    public void The_game_over_screen_shares_the_area_of_the_boss_room_before_a_treasure_room()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mm-share-" + Guid.NewGuid().ToString("N"));
+        ShareSettings.Folder = folder;
+        try
+        {
+            GameState run = Run("DavivaZorariziro", Array.Empty<string>());
+            (run.currentRoom, run.lastRoom, run.dead, run.totalSoulsCollected) = ("TreasureRoom", "HellRoom", true, 77);
+            var templates = new Templates { Have = { "default" } };
+            m_share.Templates = templates;
+            m_game.States.changeState(StateDefinition.GAME_CONTINUE);
+            var state = (GameContinueState)m_game.States.getState()!;
+            Marrowmint.Views.Game.ContinueScreen? screen = null;
+            Assert.True(
+                m_game.Host.StepUntil(
+                    () => (screen = m_game.Views.getView<Marrowmint.Views.Game.ContinueScreen>(ViewDefinition.CONTINUE)) != null,
+                    600
+                )
+            );
+            m_game.Host.Step(30);
+            screen!.m_shareButton!.OnClick.Invoke();
+            Assert.True(m_game.Host.StepUntil(() => state.lastShareImage.Length > 0, 120), "nothing was shared");
+            Assert.Equal(new[] { "default/1" }, templates.Asked);
+            Assert.Equal(3 * W, Image.LoadPng(state.lastShareImage).Width);
+            Assert.True(m_game.Host.StepUntil(() => m_game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), 60));
+        }
+        finally
+        {
+            ShareSettings.Reset();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Fact]
     public void A_flashlight_with_two_charms_fills_five_slots_and_three_icons_from_the_top()
