@@ -63,6 +63,7 @@ public static class ShotRegistry
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
+        list.AddRange(FinalEndingShots.Entries());
         list.AddRange(ServiceShots.Entries());
         return list;
     }
