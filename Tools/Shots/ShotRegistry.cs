@@ -60,6 +60,7 @@ public static class ShotRegistry
         list.AddRange(RewardShots.Entries());
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(OmegaShots.Entries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
