@@ -61,6 +61,8 @@ public static class ShotRegistry
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
+        list.AddRange(HubTvShots.Entries());
+        list.AddRange(WardrobeShots.Entries());
         return list;
     }
 
