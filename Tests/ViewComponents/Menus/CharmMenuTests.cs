@@ -86,6 +86,10 @@ public class CharmMenuTests
         game.Host.Step(5);
         Assert.True(profile.charmData.GetCharmState(key)!.purchased);
         Assert.Equal(5000 - price, profile.souls);
+        Assert.Single(
+            Marrowmint.Services.Telemetry.Instance!.Buffered("progression_events"),
+            r => r.Contains("\"event\":\"charm_unlock\",\"item_key\":\"" + key + "\"", StringComparison.Ordinal)
+        );
 
         // Dropped on the third open slot of an empty row, it lands in the first.
         CharmSlot bought = menu.charmSlots.First(s => s.charmData!.key == key);
