@@ -64,6 +64,8 @@ public static class ShotRegistry
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
+        list.AddRange(HubTvShots.Entries());
+        list.AddRange(WardrobeShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
         list.AddRange(ServiceShots.Entries());
