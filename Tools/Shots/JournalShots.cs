@@ -94,6 +94,29 @@ public static class JournalShots
             300
         );
         yield return new(
+            "hud/challenge-toast",
+            "a daily challenge finished in a run: the toast slid up over the chain gauge, its star flying to the header",
+            r => HudShots.Hud(r, (_, _) => Runtime.Current.StartRoutine(Notify(230))),
+            300
+        );
+        yield return new(
+            "hub/challenge-toast",
+            "a daily challenge finished while the hub shows: the card dropped in from the top edge",
+            r =>
+                GameShots.Boot(
+                    r,
+                    () =>
+                    {
+                        ApplicationController.Instance.GetController<DataController>()!.playerData!.tutorialData.tutorialGameplayFinished =
+                            true;
+                        MenuShots.OpenMainMenu(false);
+                        r.StartRoutine(Notify(200));
+                    },
+                    startUp: false
+                ),
+            250
+        );
+        yield return new(
             "journal/characters",
             "the character log of a fresh profile on its friends tab: Grandma met, the rest silhouettes",
             r => Open(r, p => Log(p, 0, 0), 0, CHARACTERS_PAGE),
@@ -200,6 +223,17 @@ public static class JournalShots
             c.rerollTimes = rerolled;
         }
         profile.dailyChallengeData.lootBox.claimed = boxOpened;
+    }
+
+    /// <summary>At a frame of the shot, the first of the day's challenges is counted done and announced.</summary>
+    private static IEnumerator Notify(int atFrame)
+    {
+        yield return Wait.Until(() => Runtime.Current.FrameCount >= atFrame);
+        PlayerData profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
+        DailyChallengeState challenge = profile.dailyChallengeData.currentChallenges[0];
+        challenge.count = challenge.maxCount;
+        challenge.complete = true;
+        ApplicationController.Instance.GetController<DailyChallengeController>()!.showNotificationForChallenge(challenge);
     }
 
     private static void Reroll(int card)
