@@ -58,6 +58,7 @@ public static class ShotRegistry
         list.AddRange(RewardShots.Entries());
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(AccountShots.Entries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
