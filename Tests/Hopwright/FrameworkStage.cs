@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Storage;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -18,6 +19,8 @@ internal sealed class FrameworkStage
     public FrameworkStage()
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
+        // Framework components keep entries in the preferences store: keep them out of the user's folder.
+        Preferences.Open(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"))));
         m_content = new ContentLibrary(ContentRoot.Locate());
         GameBoot.Register(m_content);
         Runtime.Current.Content = m_content;
@@ -28,6 +31,18 @@ internal sealed class FrameworkStage
 
     public SceneObject Place(string template, float x, float y) =>
         m_content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
+
+    /// <summary>Steps until the condition holds (checked after each frame); false when it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Runtime.Step();
+            if (condition())
+                return true;
+        }
+        return false;
+    }
 
     public void Step(int frames = 1)
     {

@@ -24,6 +24,9 @@ public sealed class LoopbackStore : IDisposable
     /// <summary>When set, a numeric answer is replaced by this reply (status and JSON body) to the request.</summary>
     public Func<Request, (int Status, string Body)>? Script { get; set; }
 
+    /// <summary>Files served to GET requests, by path; a path it has nothing for gets <see cref="Answer"/>.</summary>
+    public Func<string, byte[]?>? Files { get; set; }
+
     public LoopbackStore()
     {
         m_listener.Start();
@@ -82,6 +85,14 @@ public sealed class LoopbackStore : IDisposable
             if (answer == "hang")
             {
                 await Task.Delay(Timeout.Infinite, m_stop.Token);
+                return;
+            }
+            if (first[0] == "GET" && Files?.Invoke(first[1]) is { } file)
+            {
+                string header = $"HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: {file.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.Latin1.GetBytes(header), m_stop.Token);
+                await stream.WriteAsync(file, m_stop.Token);
+                client.Client.Shutdown(SocketShutdown.Send);
                 return;
             }
             string reply =

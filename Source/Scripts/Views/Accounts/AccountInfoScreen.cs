@@ -106,7 +106,12 @@ public sealed class AccountInfoScreen : MrwView
         RixUtils.SetActive(logout, signedIn);
         voskAccountDetails?.SetActive(signedIn);
         if (uploadSave != null)
+        {
             uploadSave.Interactable = signedIn;
+            // The kit has no greyed button, so an upload that cannot be made is shown faded.
+            if (uploadSave.Object.GetComponent<Image>() is { } face)
+                face.Color = signedIn ? Vector4.One : new Vector4(1f, 1f, 1f, 0.45f);
+        }
     }
 
     public void OnCloseButton() => m_viewController.close(ViewDefinition.ACCOUNT_INFO);
