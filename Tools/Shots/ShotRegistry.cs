@@ -61,6 +61,7 @@ public static class ShotRegistry
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
         list.AddRange(OmegaShots.Entries());
+        list.AddRange(AccountShots.Entries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
