@@ -39,7 +39,8 @@ public sealed class ComponentTypes
         if (!m_types.Add(type))
             return;
         string[] parts = (type.FullName ?? type.Name).Replace('+', '.').Split('.');
-        for (int i = parts.Length - 1; i >= 0; i--)
+        int longest = type.IsDefined(typeof(QualifiedContentNameAttribute), false) ? parts.Length - 2 : parts.Length - 1;
+        for (int i = longest; i >= 0; i--)
         {
             string key = string.Join('.', parts, i, parts.Length - i);
             if (!m_byName.TryGetValue(key, out List<Type>? list))

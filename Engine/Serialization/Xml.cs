@@ -12,16 +12,22 @@ public static class Xml
 {
     private static readonly Dictionary<Type, XmlSerializer> s_serializers = new();
 
-    public static string Write<T>(T record)
+    public static string Write<T>(T record) => Write(typeof(T), record);
+
+    /// <summary>Writes a record as the XML form of <paramref name="type"/> (the record is of that type).</summary>
+    public static string Write(Type type, object? record)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);
-        Serializer(typeof(T)).Serialize(text, record);
+        Serializer(type).Serialize(text, record);
         return text.ToString();
     }
 
     /// <summary>The record read from the text, or null when the text is empty or not such a document.</summary>
     public static T? Read<T>(string text)
-        where T : class
+        where T : class => Read(typeof(T), text) as T;
+
+    /// <summary>The record of <paramref name="type"/> read from the text, or null as for <see cref="Read{T}"/>.</summary>
+    public static object? Read(Type type, string text)
     {
         if (string.IsNullOrWhiteSpace(text))
             return null;
@@ -31,7 +37,7 @@ public static class Xml
                 new StringReader(text),
                 new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }
             );
-            return Serializer(typeof(T)).Deserialize(reader) as T;
+            return Serializer(type).Deserialize(reader);
         }
         catch (InvalidOperationException)
         {

@@ -249,7 +249,7 @@ public class DataControllerTests : IDisposable
         cloud.voskAccountData.email = local.voskAccountData.email;
         backend.NextLogin = new LoginResult
         {
-            PlayFabId = "P1",
+            PlayerId = "P1",
             UserName = "roduz",
             UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(cloud) },
         };
@@ -266,7 +266,7 @@ public class DataControllerTests : IDisposable
         older.voskAccountData.email = local.voskAccountData.email;
         backend.NextLogin = new LoginResult
         {
-            PlayFabId = "P1",
+            PlayerId = "P1",
             UserName = "roduz",
             UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(older) },
         };

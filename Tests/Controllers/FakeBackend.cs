@@ -9,8 +9,10 @@ public sealed class FakeBackend : IAccountBackend
 
     public bool IsReachable { get; set; } = true;
 
+    public bool IsLocal => false;
+
     /// <summary>The answer to the next login.</summary>
-    public LoginResult NextLogin { get; set; } = new() { PlayFabId = "P1", UserName = "roduz" };
+    public LoginResult NextLogin { get; set; } = new() { PlayerId = "P1", UserName = "roduz" };
 
     public List<(string Key, string Value)> Uploads { get; } = new();
 
@@ -40,4 +42,40 @@ public sealed class FakeBackend : IAccountBackend
 
     public void UpdatePlayerStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendError> onError) =>
         Statistics.Add(statistics);
+
+    public void RegisterUser(RegisterRequest request, Action<RegisterResult> onSuccess, Action<BackendError> onError) =>
+        onSuccess(new RegisterResult(request.Username, NextLogin.PlayerId));
+
+    public void SendAccountRecoveryEmail(string email, string titleId, Action onSuccess, Action<BackendError> onError) => onSuccess();
+
+    public void Logout() => IsClientLoggedIn = false;
+
+    /// <summary>The answer to every board request.</summary>
+    public LeaderboardResult Board { get; set; } = new();
+
+    public void GetLeaderboard(
+        LeaderboardRequest request,
+        object? customData,
+        Action<LeaderboardResult> onSuccess,
+        Action<BackendError> onError
+    ) => onSuccess(WithCustom(customData));
+
+    public void GetLeaderboardAroundPlayer(
+        LeaderboardAroundPlayerRequest request,
+        object? customData,
+        Action<LeaderboardResult> onSuccess,
+        Action<BackendError> onError
+    ) => onSuccess(WithCustom(customData));
+
+    private LeaderboardResult WithCustom(object? customData) =>
+        new()
+        {
+            Leaderboard = Board.Leaderboard,
+            NextReset = Board.NextReset,
+            Version = Board.Version,
+            CustomData = customData,
+        };
+
+    public void ExecuteServerFunction(string functionName, bool generateEvent, Action onSuccess, Action<BackendError> onError) =>
+        onSuccess();
 }

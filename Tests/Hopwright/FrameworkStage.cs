@@ -32,6 +32,18 @@ internal sealed class FrameworkStage
     public SceneObject Place(string template, float x, float y) =>
         m_content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
 
+    /// <summary>Steps until the condition holds (checked after each frame); false when it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Runtime.Step();
+            if (condition())
+                return true;
+        }
+        return false;
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)

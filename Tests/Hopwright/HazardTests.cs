@@ -137,8 +137,8 @@ public class HazardTests
         Assert.Equal(1, item.Amount);
         item.IntValue = 9;
         Assert.Equal(1, item.IntValue);
-        item = new ItemEventArgs(ItemClass.INVENTORY, "Key", 4, hero);
-        Assert.Equal((ItemClass.INVENTORY, "Key", 4, hero), (item.ItemClass, item.Type, item.IntValue, item.Character));
+        item = new ItemEventArgs(ItemClass.SINGLE, "Key", 4, hero);
+        Assert.Equal((ItemClass.SINGLE, "Key", 4, hero), (item.ItemClass, item.Type, item.IntValue, item.Character));
 
         var door = new Door();
         var opened = new DoorEventArgs(door, hero);

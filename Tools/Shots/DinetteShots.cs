@@ -26,6 +26,15 @@ public static class DinetteShots
         ("SpitterSpider", new(1f, 1.75f), ""),
     };
 
+    /// <summary>The gunner, slime and ghost variants of the second mode's rooms.</summary>
+    private static readonly (string Template, Vector2 At, string Meta)[] s_lateVariants =
+    {
+        ("PoisonSlime", new(0.5f, -2.5f), ""),
+        ("VenomWraith", new(-1f, 1.1f), ""),
+        ("Scorcher", new(1.6f, -1f), ""),
+        ("BlastShade", new(-1.6f, 0.5f), ""),
+    };
+
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new(
@@ -41,6 +50,18 @@ public static class DinetteShots
             60
         );
         yield return new("fixture/dinette", "gunners, spiders and spitters of the dinette at their posts round Roduz", Everyone, 150);
+        yield return new(
+            "fixture/late-variants",
+            "the poison slime, venom wraith, scorcher and blast shade of the second mode at their posts",
+            r => Build(r, s_lateVariants, heroine: false),
+            150
+        );
+        yield return new(
+            "fixture/late-variants/scorcher-row",
+            "a scorcher's pillars lighting one after another behind its slug",
+            r => Build(r, new[] { s_lateVariants[2] }, heroine: false),
+            210
+        );
         yield return new("fixture/dinette/gunner-shot", "a gunner's slug flying across its floor", r => One(r, 0), 95);
         yield return new("fixture/dinette/glooper-gloop", "a glooper's glob splatted into gloop on the far wall", r => One(r, 1), 170);
         yield return new("fixture/dinette/spider-jump", "a floor spider in the air between storeys", r => One(r, 2), 128);

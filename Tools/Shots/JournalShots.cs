@@ -5,6 +5,9 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Shared.Widgets;
+using Marrowmint.ViewComponents.DailyChallenges;
+using Marrowmint.ViewComponents.JournalPages;
 using Marrowmint.ViewComponents.Stats;
 using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
@@ -34,11 +37,108 @@ public static class JournalShots
             r => Open(r, Advance, 4),
             260
         );
-        yield return new("journal/tasks", "the side tasks page for a fresh profile: no task runs", r => Open(r, null, 0, 1), 200);
+        yield return new("journal/tasks", "the side tasks page for a fresh profile: no task runs", r => Open(r, null, 0, TASKS_PAGE), 200);
         yield return new(
             "journal/tasks-advanced",
             "the side tasks page of a well-advanced profile: a hunt under way, its cancel locked for the day, and a charm to show",
-            r => Open(r, Advance, 0, 1),
+            r => Open(r, Advance, 0, TASKS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/challenges",
+            "the daily challenges page of a fresh profile: three challenges under way, the prize box padlocked",
+            r => Open(r, null, 0, CHALLENGES_PAGE),
+            220
+        );
+        yield return new(
+            "journal/challenges-advanced",
+            "the challenges of a well-advanced profile: one done and glowing with the finger at its claim button, one claimed, one under way",
+            r => Open(r, p => Challenges(Advanced(p), complete: 1, claimed: 1), 0, CHALLENGES_PAGE),
+            420
+        );
+        yield return new(
+            "journal/challenges-box",
+            "all three challenges claimed: the padlock gone and the prize box hopping",
+            r => Open(r, p => Challenges(Advanced(p), complete: 0, claimed: 3), 0, CHALLENGES_PAGE),
+            300
+        );
+        yield return new(
+            "journal/challenges-opened",
+            "the prize box opened today: the open box and the button to reload all challenges early",
+            r => Open(r, p => Challenges(Advanced(p), complete: 0, claimed: 3, boxOpened: true), 0, CHALLENGES_PAGE),
+            260
+        );
+        yield return new(
+            "journal/challenges-reroll",
+            "the reroll popup over the challenges, the first card raised above the dimming, its reroll free",
+            r => Open(r, p => Challenges(p, complete: 0, claimed: 0), 0, CHALLENGES_PAGE, then: () => Reroll(0)),
+            300
+        );
+        yield return new(
+            "journal/challenges-reroll-paid",
+            "the reroll popup for a card rerolled three times already: the next one costs 8,000 souls",
+            r => Open(r, p => Challenges(Advanced(p), complete: 0, claimed: 0, rerolled: 3), 0, CHALLENGES_PAGE, then: () => Reroll(1)),
+            300
+        );
+        yield return new(
+            "journal/challenges-reload",
+            "the popup to reload all challenges early, opened from the opened prize box",
+            r =>
+                Open(
+                    r,
+                    p => Challenges(Advanced(p), complete: 0, claimed: 3, boxOpened: true),
+                    0,
+                    CHALLENGES_PAGE,
+                    then: () => Runtime.Current.FindObjectOfType<DailyChallengeLootBox>()!.OnRerollDailyChallenges()
+                ),
+            300
+        );
+        yield return new(
+            "journal/characters",
+            "the character log of a fresh profile on its friends tab: Grandma met, the rest silhouettes",
+            r => Open(r, p => Log(p, 0, 0), 0, CHARACTERS_PAGE),
+            220
+        );
+        yield return new(
+            "journal/characters-ghosts",
+            "the character log of a well-advanced profile on its ghosts tab: counts, damage chips, a new dot",
+            r => Open(r, p => Log(Advanced(p), 1, 0), 0, CHARACTERS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/characters-bosses",
+            "the bosses tab of a well-advanced profile turned to its second page, the Phantom King marked unknown",
+            r => Open(r, p => Log(Advanced(p), 2, 1), 0, CHARACTERS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/characters-friends-more",
+            "the friends tab of a well-advanced profile with the information panel open on their likes",
+            r => Open(r, p => Log(Advanced(p), 0, 0), 0, CHARACTERS_PAGE, pressMore: true),
+            260
+        );
+        yield return new(
+            "journal/items",
+            "the item log of a fresh profile on its treasures tab: nothing eaten yet",
+            r => Open(r, p => Log(p, 0, 0, items: true), 0, ITEMS_PAGE),
+            220
+        );
+        yield return new(
+            "journal/items-flashlights",
+            "the item log of a well-advanced profile on its flashlights tab, the flavour text as description",
+            r => Open(r, p => Log(Advanced(p), 1, 0, items: true), 0, ITEMS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/items-charms-more",
+            "the charms tab of a well-advanced profile with the lore panel open",
+            r => Open(r, p => Log(Advanced(p), 2, 0, items: true), 0, ITEMS_PAGE, pressMore: true),
+            260
+        );
+        yield return new(
+            "journal/items-treasures",
+            "the treasures tab of a well-advanced profile: eaten counts, candy and curse chips",
+            r => Open(r, p => Log(Advanced(p), 0, 1, items: true), 0, ITEMS_PAGE),
             260
         );
     }
@@ -76,6 +176,56 @@ public static class JournalShots
                 ),
             190
         );
+    }
+
+    // The book's pages in reading order.
+    public const int CHALLENGES_PAGE = 1;
+    public const int CHARACTERS_PAGE = 2;
+    public const int ITEMS_PAGE = 3;
+    public const int TASKS_PAGE = 4;
+
+    /// <summary>Sets the day's challenges: the first ones claimed, the next ones done, the rest part-way.</summary>
+    private static void Challenges(PlayerData profile, int complete, int claimed, bool boxOpened = false, int rerolled = 0)
+    {
+        DailyChallengeController controller = ApplicationController.Instance.GetController<DailyChallengeController>()!;
+        controller.reloadDailyChallenges();
+        List<DailyChallengeState> list = profile.dailyChallengeData.currentChallenges;
+        for (int i = 0; i < list.Count; i++)
+        {
+            DailyChallengeState c = list[i];
+            c.count = i < claimed + complete ? c.maxCount : Math.Max(0, c.maxCount / 2);
+            c.complete = c.count >= c.maxCount;
+            c.claimed = i < claimed;
+            c.notified = c.complete;
+            c.rerollTimes = rerolled;
+        }
+        profile.dailyChallengeData.lootBox.claimed = boxOpened;
+    }
+
+    private static void Reroll(int card)
+    {
+        DailyChallengesPage page = Runtime.Current.FindObjectOfType<DailyChallengesPage>()!;
+        page.OnRerollActivate(page.m_dailyChallengeViews[card]);
+    }
+
+    private static PlayerData Advanced(PlayerData profile)
+    {
+        Advance(profile);
+        return profile;
+    }
+
+    private static void Log(PlayerData profile, int tab, int page, bool items = false)
+    {
+        if (items)
+        {
+            profile.journalData.currentItemLogTab = tab;
+            profile.journalData.currentItemLogPage = page;
+        }
+        else
+        {
+            profile.journalData.currentCharacterLogTab = tab;
+            profile.journalData.currentCharacterLogPage = page;
+        }
     }
 
     private static void Turn(PauseScreen pause, int pages)
@@ -131,9 +281,53 @@ public static class JournalShots
         VurerNPCState vurer = profile.npcData.vurerState;
         vurer.questStarted = true;
         vurer.questCharm = "toxicCharm";
+        // The log: friends met, ghosts and bosses seen and counted, treasures eaten, items bought.
+        foreach (string id in new[] { "RazazAra", "Varado", "Durovu", "Vare", "Vurer", "Dazova", "Zoziz", "Firefly", "TheCandyKing" })
+            if (profile.friendsData.GetFriend(id) is { } friend)
+                friend.met = true;
+        if (profile.friendsData.GetFriend("Dazova") is { } dazovaFriend)
+            dazovaFriend.isNew = true;
+        (string Id, int Count)[] ghosts =
+        {
+            ("Slime", 135),
+            ("FireSlime", 48),
+            ("ClimberSlime", 12),
+            ("Ghost", 1234567),
+            ("EmberWraith", 999999),
+            ("Skeleton", 77),
+            ("NecroBat", 3),
+            ("GhostKing", 9),
+            ("FireSpirit", 6),
+            ("NecroWitch", 4),
+            ("PhantomWorm", 2),
+            ("Jack", 2),
+            ("PhantomKing", 1),
+            ("GhostBaron", 1),
+        };
+        foreach ((string id, int count) in ghosts)
+            if (profile.beastiaryData.GetBestiaryState(id) is { } ghost)
+            {
+                ghost.seen = true;
+                ghost.defeatedCount = count;
+            }
+        if (profile.beastiaryData.GetBestiaryState("NecroBat") is { } bat)
+            bat.isNew = true;
+        foreach (TreasureState treasure in profile.treasureData.treasureStates.Take(9))
+            treasure.eatenCount = treasure.index + 2;
+        foreach (CharmState charm in profile.charmData.charmStates.Take(5))
+            charm.purchased = true;
+        foreach (FlashlightState light in profile.flashlightStates.Take(4))
+            light.purchased = true;
     }
 
-    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage, int page = 0) =>
+    private static void Open(
+        Runtime runtime,
+        Action<PlayerData>? setUp,
+        int achievementPage,
+        int page = 0,
+        bool pressMore = false,
+        Action? then = null
+    ) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -145,17 +339,28 @@ public static class JournalShots
                 profile.journalData.currentAchievementPage = achievementPage;
                 profile.journalData.currentPage = page;
                 MenuShots.OpenMainMenu(false);
-                runtime.StartRoutine(PressJournal());
+                runtime.StartRoutine(PressJournal(pressMore, then));
             },
             startUp: false
         );
 
     /// <summary>Waits for the hub's buttons to wake, then presses its journal button.</summary>
-    private static IEnumerator PressJournal()
+    private static IEnumerator PressJournal(bool pressMore = false, Action? then = null)
     {
         yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.m_dailyChallengesButton != null);
         yield return Wait.ForSeconds(0.5);
         FlashlightScreen.Instance!.m_dailyChallengesButton!.Press();
         yield return Wait.Until(() => ViewController.Instance!.isOpen(ViewDefinition.JOURNAL));
+        if (then != null)
+        {
+            yield return Wait.ForSeconds(0.3);
+            then();
+        }
+        if (!pressMore)
+            yield break;
+        yield return Wait.ForSeconds(0.3);
+        foreach (ToggleButton more in Runtime.Current.FindObjectsOfType<ToggleButton>())
+            if (more.Object.Name == "More" && more.Object.ActiveInHierarchy)
+                more.TurnOn();
     }
 }

@@ -390,7 +390,12 @@ public partial class Character
         ParentPlatform = null;
     }
 
-    public virtual void AboutToExitScene(string newSceneName) => OnSceneWillExit(new SceneEventArgs(Object.Scene.Name, newSceneName));
+    /// <summary>Records the scene being left as the level manager's previous level, then announces the exit.</summary>
+    public virtual void AboutToExitScene(string newSceneName)
+    {
+        LevelManager.PreviousLevel = Runtime.Current.ActiveScene.Name;
+        OnSceneWillExit(new SceneEventArgs(Object.Scene.Name, newSceneName));
+    }
 
     protected virtual void OnSceneWillExit(SceneEventArgs args) => WillExitScene?.Invoke(this, args);
 

@@ -1,10 +1,11 @@
 namespace Hopwright;
 
-/// <summary>How a collected item is kept: used at once, carried, or counted in a stack.</summary>
+/// <summary>How a collected item is kept: counted in a stack, held once, a power-up or a key.</summary>
 public enum ItemClass
 {
     NONE = 0,
-    INSTANT = 1,
-    INVENTORY = 2,
-    STACKABLE = 3,
+    STACKABLE = 1,
+    SINGLE = 2,
+    POWER_UP = 4,
+    KEY = 8,
 }

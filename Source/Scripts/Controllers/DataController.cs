@@ -249,7 +249,7 @@ public sealed class DataController : MrwController
     public void OnLoggedInSuccessful(LoginResult result)
     {
         m_loginInFlight = false;
-        Telemetry.Instance?.IdentifyFromPlayFabId(result.PlayFabId);
+        Telemetry.Instance?.IdentifyFromPlayFabId(result.PlayerId);
         LoginSuccessful();
         if (!result.NewlyCreated && result.UserData is not null && result.UserData.ContainsKey(PROFILE_KEY))
         {
@@ -265,7 +265,7 @@ public sealed class DataController : MrwController
 
     private static void StoreAccount(PlayerData profile, LoginResult result)
     {
-        profile.voskAccountData.playFabId = result.PlayFabId;
+        profile.voskAccountData.playFabId = result.PlayerId;
         if (!string.IsNullOrEmpty(result.UserName))
             profile.voskAccountData.username = result.UserName;
     }

@@ -40,6 +40,8 @@ public sealed class DinetteEnemyTests : IDisposable
         {
             { "Gunner", 1.6f, -1f, "", new[] { "spawn", "idle", "attack" }, "GunnerShot" },
             { "Glooper", -1.6f, 0.5f, "", new[] { "spawn", "idle", "attack" }, "GlooperGlob" },
+            { "Scorcher", 1.6f, -2.5f, "", new[] { "spawn", "idle", "attack" }, "ScorcherShot" },
+            { "BlastShade", -1.6f, -1f, "", new[] { "spawn", "attack", "despawn" }, "BlastShadeShot" },
             { "Spider", -0.75f, -2.5f, "", new[] { "spawn", "idle", "jump-start", "jump", "land" }, null },
             { "VenomSpider", 0.75f, 3f, "ceilingJumper", new[] { "spawn", "idle", "jump-start", "jump", "land" }, null },
             { "SpitterSpider", -1f, -1f, "", new[] { "spawn", "shoot", "idle" }, "SpitterSpiderBall" },

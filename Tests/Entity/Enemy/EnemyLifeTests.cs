@@ -47,6 +47,8 @@ public sealed class EnemyLifeTests : IDisposable
             { "BomberSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
             { "ClimberSlime", new[] { "spawn", "move", "change-direction", "climb-over" } },
             { "FireSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
+            { "PoisonSlime", new[] { "spawn", "move", "change-direction", "fall", "land" } },
+            { "VenomWraith", new[] { "spawn", "idle", "change-direction", "spawn-projectile" } },
             { "Flambeau", new[] { "idle-no-lantern", "idle", "spawn-flame" } },
             { "Skeleton", new[] { "spawn", "move", "turn" } },
             { "SteamyBones", new[] { "spawn", "move", "turn" } },

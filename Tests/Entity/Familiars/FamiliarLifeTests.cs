@@ -110,6 +110,52 @@ public sealed class FamiliarLifeTests : IDisposable
     }
 
     [Fact]
+    public void A_flying_soul_makes_for_the_frog_while_it_charges_and_for_her_otherwise()
+    {
+        Player her = Boot("Hopscotch");
+        var frog = (Hopscotch)her.familiars[0];
+        Assert.True(m_host.StepUntil(() => frog.isInState(Hopscotch.State.CHARGING), 20 * 60), "the frog never charged");
+        Marrowmint.Entities.Pickups.PickupEntity? lured = null;
+        Marrowmint.Entities.Pickups.PickupEntity? plain = null;
+        Marrowmint.Rooms.Room room = Runtime.Current.FindObjectsOfType<Marrowmint.Rooms.Room>().First(r => r.Object.ActiveInHierarchy);
+        foreach (string template in new[] { "SmallSoul", "HeartPhysicsBody" })
+            room.Spawn<Marrowmint.Entities.Pickups.PickupEntity>(
+                Marrowmint.Entities.EntityType.PICKUP,
+                template,
+                p =>
+                {
+                    p.position = new Vector2(0f, 2.2f);
+                    p.instantToPlayer();
+                    if (template == "SmallSoul")
+                        lured = p;
+                    else
+                        plain = p;
+                },
+                killOnPlayerDeath: true,
+                initialize: true
+            );
+        Assert.True(m_host.StepUntil(() => lured != null && plain != null, 60));
+        // Straight above the frog, one step: a lured soul drops plumb onto it, the heart slants toward her.
+        Assert.True(MathF.Abs(her.position.X - frog.position.X) > 0.3f, "she stands on the frog");
+        Vector2 above = new(frog.position.X, 2.2f);
+        lured!.position = above;
+        plain!.position = above;
+        m_host.Step();
+        Assert.True(frog.isInState(Hopscotch.State.CHARGING));
+        Assert.True(lured.position.Y < above.Y, "the soul did not fly");
+        Assert.Equal(frog.position.X, lured.position.X, 4);
+        Assert.True(MathF.Abs(plain.position.X - above.X) > 0.001f, "the heart did not head for her");
+        // Once the frog leaps, the soul heads for her again.
+        Assert.True(m_host.StepUntil(() => frog.isInState(Hopscotch.State.JUMP_ATTACK), 6 * 60));
+        if (lured.active)
+        {
+            lured.position = above;
+            m_host.Step();
+            Assert.True(MathF.Abs(lured.position.X - above.X) > 0.001f, "the soul kept making for the frog");
+        }
+    }
+
+    [Fact]
     public void The_mouse_wanders_the_room_and_never_leaves_it()
     {
         Player her = Boot("Mouse");

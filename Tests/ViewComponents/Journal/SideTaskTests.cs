@@ -13,12 +13,12 @@ public class SideTaskTests
 
     private static SideTaskPage OpenTasks(GameFixture game)
     {
-        game.Data.playerData!.journalData.currentPage = 1;
         game.States.changeState(StateDefinition.GAME_REVIVE);
         game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
         game.Host.Step(3);
         JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
         game.Host.Step(2);
+        journal.OpenPage(journal.pages.FindIndex(p => p is SideTaskPage));
         return Assert.IsType<SideTaskPage>(journal.pages[journal.currentPage]);
     }
 

@@ -5,6 +5,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Components;
+using Marrowmint.Entities.Familiars;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 
@@ -39,6 +40,9 @@ public class PickupEntity : Entity
     public float m_speed;
     public bool m_startMoving;
     public bool m_moveInstant;
+
+    /// <summary>While the frog familiar charges, this pickup flies to the frog instead of the heroine.</summary>
+    public bool affectedByHopscotch;
     protected PhysicsBody2D? body;
 
     public override EntityType EntityType => EntityType.PICKUP;
@@ -220,8 +224,15 @@ public class PickupEntity : Entity
         }
     }
 
-    /// <summary>Where a flying pickup heads: the heroine.</summary>
-    protected virtual Vector2 FlightTarget() => m_player != null ? m_player.position : position;
+    /// <summary>Where a flying pickup heads: the charging frog for those it lures, else the heroine.</summary>
+    protected virtual Vector2 FlightTarget()
+    {
+        if (m_player == null)
+            return position;
+        if (affectedByHopscotch && m_player.Hopscotch is { } frog && frog.active && frog.currentState is Hopscotch.State.CHARGING)
+            return frog.position;
+        return m_player.position;
+    }
 
     public virtual void updateMoveToPlayerState()
     {

@@ -222,6 +222,7 @@ public sealed class CharmMenuContainer : ViewComponent
         string key = slot.charmData.key;
         state.purchased = true;
         m_economyController.purchaseUsingSouls(price, "charm_purchase", key);
+        Services.Telemetry.ReportProgression("charm_unlock", key, profile.levelData.level);
         m_charmMenu!.refreshCharmPages(m_equippedCharmContainer?.flashlightState);
         refresh();
         m_dailyChallengeController?.OnPurchaseCharm();

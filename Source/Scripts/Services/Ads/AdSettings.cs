@@ -1,0 +1,33 @@
+namespace Marrowmint.Services.Ads;
+
+/// <summary>The ad network's identity, read from the environment (see the README).</summary>
+public static class AdSettings
+{
+    public const string GAME_ID_VARIABLE = "MARROWMINT_ADS_GAME_ID";
+    public const string NETWORK_VARIABLE = "MARROWMINT_ADS_NETWORK";
+
+    /// <summary>The network name written into ad rows when none is set.</summary>
+    public const string DEFAULT_NETWORK = "none";
+
+    private static string? s_gameId;
+    private static string? s_network;
+
+    /// <summary>The game's identifier at the ad network; empty when none is set.</summary>
+    public static string GameId
+    {
+        get => s_gameId ?? Environment.GetEnvironmentVariable(GAME_ID_VARIABLE) ?? "";
+        set => s_gameId = value;
+    }
+
+    /// <summary>The ad network's name, the same in every ad row.</summary>
+    public static string NetworkName
+    {
+        get => s_network ?? NonEmpty(Environment.GetEnvironmentVariable(NETWORK_VARIABLE)) ?? DEFAULT_NETWORK;
+        set => s_network = value;
+    }
+
+    /// <summary>Forgets every value set in code, going back to the environment.</summary>
+    public static void Reset() => s_gameId = s_network = null;
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

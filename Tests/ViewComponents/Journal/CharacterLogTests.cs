@@ -1,0 +1,122 @@
+using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+using Marrowmint.Utils;
+using Marrowmint.ViewComponents.JournalPages;
+using JournalView = Marrowmint.Views.Menus.Journal;
+
+namespace Marrowmint.Tests.ViewComponents.JournalPages;
+
+public class CharacterLogTests
+{
+    /// <summary>Opens the book from the hub and turns to the character log.</summary>
+    private static JournalView OpenLog(GameFixture game, Action<PlayerData>? setUp = null)
+    {
+        setUp?.Invoke(game.Data.playerData!);
+        game.States.changeState(StateDefinition.GAME_REVIVE);
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        game.Host.Step(3);
+        JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
+        game.Host.Step(2);
+        journal.OpenPage(journal.pages.IndexOf(Log(journal, LogPageType.CHARACTER)));
+        game.Host.Step(2);
+        return journal;
+    }
+
+    private static CharacterLogPage Log(JournalView journal, LogPageType kind) =>
+        journal.pages.OfType<CharacterLogPage>().Single(p => p.logPageType == kind);
+
+    private static CharacterSubPage Shown(CharacterLogPage log) => log.subPages.Single(s => s.Object.ActiveSelf);
+
+    private static CharacterView Detail(CharacterSubPage sub) => sub.selectedView!.characterView!;
+
+    [Fact]
+    public void Every_friend_and_ghost_has_its_picture_and_its_figure()
+    {
+        using var game = new GameFixture();
+        OpenLog(game);
+        foreach (var row in GameDataStore.Current.GetAll<GDEJournalEntryData>())
+            Assert.True(
+                JournalView.GetIcon(row.journalIcon) != null && GameArt.Library.GetClip("UI/journal-figures:" + row.key) != null,
+                row.key
+            );
+        foreach (var row in GameDataStore.Current.GetAll<GDEBestiaryData>())
+            Assert.True(
+                JournalView.GetIcon(row.journalIcon) != null && GameArt.Library.GetClip("UI/journal-figures:" + row.key) != null,
+                row.key
+            );
+    }
+
+    [Theory]
+    [InlineData(1234567, "999999+")]
+    [InlineData(999999, "999,999")]
+    [InlineData(7, "7")]
+    public void Counts_stop_at_six_digits(int count, string shown) => Assert.Equal(shown, CharacterView.Count(count));
+
+    [Fact]
+    public void Choosing_a_record_clears_its_new_mark_only_once_it_is_discovered()
+    {
+        using var game = new GameFixture();
+        JournalView journal = OpenLog(
+            game,
+            p =>
+            {
+                FriendState first = p.friendsData.friends[0];
+                first.met = true;
+                first.isNew = true;
+                p.friendsData.friends[1].met = false;
+                p.friendsData.friends[1].isNew = true;
+            }
+        );
+        PlayerData profile = game.Data.playerData!;
+        CharacterSubPage friends = Shown(Log(journal, LogPageType.CHARACTER));
+        Assert.Equal(SubPageType.CHARACTER, friends.subPageType);
+        Assert.False(profile.friendsData.friends[0].isNew);
+        friends.OnCharacterToggledOn(profile.friendsData.friends[1].id, 1);
+        Assert.True(profile.friendsData.friends[1].isNew);
+        Assert.Equal(CharacterView.UNKNOWN, Detail(friends).nameLabel!.Text);
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 0, 1), Detail(friends).characterImage!.Color);
+    }
+
+    [Fact]
+    public void A_tab_press_saves_the_tab_and_the_boss_tab_marks_the_phantom_kings_unknown()
+    {
+        using var game = new GameFixture();
+        JournalView journal = OpenLog(game, p => p.beastiaryData.GetBestiaryState("PhantomKing")!.seen = true);
+        CharacterLogPage log = Log(journal, LogPageType.CHARACTER);
+        log.toggleButtons[2].TurnOn();
+        Assert.Equal(2, game.Data.playerData!.journalData.currentCharacterLogTab);
+        CharacterSubPage bosses = Shown(log);
+        Assert.Equal(SubPageType.BOSSES, bosses.subPageType);
+        bosses.navigator!.SetPageActive(bosses.navigator.tabs!.Count - 1);
+        Assert.Equal(bosses.currentPage, game.Data.playerData.journalData.currentCharacterLogPage);
+        bosses.OnCharacterToggledOn("PhantomKing", 4);
+        CharacterView view = Detail(bosses);
+        Assert.Equal("PHANTOM KING", view.nameLabel!.Text);
+        Assert.Equal("???", view.labelText!.Text);
+        Assert.Equal(ColorUtils.hexToColor(CharacterView.labelContainerMap["UNKNOWN"]), view.labelContainer!.Color);
+    }
+
+    [Fact]
+    public void The_flashlight_tab_reads_its_flavour_as_description_and_its_description_as_lore()
+    {
+        using var game = new GameFixture();
+        JournalView journal = OpenLog(
+            game,
+            p =>
+            {
+                p.journalData.currentItemLogTab = 1;
+                p.GetFlashlightState("DavivaZorariziro")!.purchased = true;
+            }
+        );
+        journal.OpenPage(journal.pages.IndexOf(Log(journal, LogPageType.ITEM)));
+        CharacterSubPage lights = Shown(Log(journal, LogPageType.ITEM));
+        Assert.Equal(SubPageType.FLASHLIGHT, lights.subPageType);
+        lights.OnCharacterToggledOn("DavivaZorariziro", 0);
+        var row = new GDEFlashlightData("DavivaZorariziro");
+        Assert.Equal(row.flavorText, Detail(lights).descriptionLabel!.Text);
+        Assert.Equal(row.description, Detail(lights).loreLabel!.Text);
+    }
+}
