@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Storage;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -13,11 +14,15 @@ internal sealed class FrameworkStage
 {
     public readonly Runtime Runtime;
     public readonly ScriptedInput Input;
+    public readonly string Storage;
     private readonly ContentLibrary m_content;
 
-    public FrameworkStage()
+    /// <summary>A stage whose preferences live in <paramref name="storage"/> (a fresh temporary folder when none).</summary>
+    public FrameworkStage(string? storage = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
+        Storage = storage ?? Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"));
+        Runtime.Services.Set(new StorageFolder(Storage));
         m_content = new ContentLibrary(ContentRoot.Locate());
         GameBoot.Register(m_content);
         Runtime.Current.Content = m_content;
