@@ -61,6 +61,7 @@ public static class ShotRegistry
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 
