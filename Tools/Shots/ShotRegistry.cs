@@ -70,6 +70,7 @@ public static class ShotRegistry
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
         list.AddRange(ServiceShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 
