@@ -91,22 +91,26 @@ public class PhantomKingOmegaTests
     }
 
     [Fact]
-    public void Hit_at_every_opening_he_falls_to_the_second_mode_death_and_the_shield_takes_one_hit_for_him()
+    public void Hit_at_every_opening_once_he_has_gained_his_shield_he_falls_to_the_second_mode_death()
     {
         var (game, room, king) = Fight();
         using RoomGame _ = game;
         int landed = 0,
             refused = 0,
             cooldown = 0;
+        bool shieldSeen = false;
         var visited = new HashSet<State>();
         bool over = game.Host.StepUntil(
             () =>
             {
                 if (king.currentState is State s)
                     visited.Add(s);
+                // A perfect player beats him before the sixth treasure; this one lets the openings
+                // pass until the bubble-gum shield is up, to see it take a hit for him.
+                shieldSeen |= king.bubbleShield is { } up && up.Object.ActiveSelf && up.m_defense > 0;
                 if (cooldown > 0)
                     cooldown--;
-                else if (king.hitBox is { active: true })
+                else if (shieldSeen && king.hitBox is { active: true })
                 {
                     bool shield = king.bubbleShield is { } b && b.Object.ActiveSelf && b.m_defense > 0;
                     bool hit = king.hitBox.damage(new DamageInfo("flashlight", 1), null);
@@ -126,7 +130,7 @@ public class PhantomKingOmegaTests
         );
 
         Assert.True(over, $"the fight did not end: {king.health!.currentHealth} health left in {king.currentState}");
-        Assert.True(refused >= 1, "the shield never stood in a hit's way");
+        Assert.Equal(1, refused);
         Assert.True(landed >= king.health!.maxHealth, $"{landed} hits landed");
         // The game is won in the costume she wore.
         var costumes = Health.Profile!.costumeData;
