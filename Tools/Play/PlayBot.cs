@@ -278,7 +278,8 @@ public sealed class PlayBot
 
     /// <summary>
     /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
-    /// launch's opening and scripted run; set again each frame, since a boot replaces the controllers.
+    /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
+    /// hands out); set again each frame, since a boot replaces the controllers.
     /// </summary>
     private static void StartRunsIn(string room)
     {
@@ -288,7 +289,6 @@ public sealed class PlayBot
         if (app.GetController<DataController>()?.playerData is { } profile)
         {
             profile.tutorialData.tutorialGameplayFinished = true;
-            // Past the first launch, the hub's charm lesson has been given too.
             profile.tutorialData.tutorialCharmFinished = true;
         }
     }
