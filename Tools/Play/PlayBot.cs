@@ -50,7 +50,7 @@ public sealed record PlayResult(PlayOutcome Outcome, string Message)
 public sealed class PlayBot
 {
     /// <summary>Game seconds without any visible progress after which a run counts as stalled.</summary>
-    public const int StallSeconds = 45;
+    public const int StallSeconds = 60;
 
     private const int FramesPerSecond = 60;
 
