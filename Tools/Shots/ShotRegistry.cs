@@ -65,6 +65,7 @@ public static class ShotRegistry
         list.AddRange(CharmShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
+        list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
         return list;
     }
