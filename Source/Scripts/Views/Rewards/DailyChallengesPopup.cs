@@ -26,7 +26,6 @@ namespace Marrowmint.Views.Rewards;
 public sealed class DailyChallengesPopup : MrwView
 {
     public const string TIME_REMAINING_FORMAT = DailyChallengesPage.TIME_REMAINING_FORMAT;
-    public const string REASON = "daily_challenge_reward";
 
     public CanvasGroup? m_background;
     public RectTransform? m_popupContainer;
@@ -114,40 +113,16 @@ public sealed class DailyChallengesPopup : MrwView
     public void reload(bool p_init)
     {
         List<DailyChallengeState> list = challenges;
+        DailyChallengeRewards.Bind(m_dailyChallengeViews, list, p_init, OnRerollActivate, OnClaim);
+        // The rows and the challenges are walked together; a row without a challenge stays out.
         for (int i = 0; i < m_dailyChallengeViews.Count; i++)
-        {
-            DailyChallengeView row = m_dailyChallengeViews[i];
-            if (p_init)
-            {
-                row.Initialize();
-                row.Rerolled -= OnRerollActivate;
-                row.Rerolled += OnRerollActivate;
-                row.Claimed -= OnClaim;
-                row.Claimed += OnClaim;
-            }
-            // The rows and the challenges are walked together; a row without a challenge stays out.
-            row.Object.SetActive(i < list.Count);
-            if (i < list.Count)
-                row.SetDailyChallenge(list[i]);
-        }
+            m_dailyChallengeViews[i].Object.SetActive(i < list.Count);
         m_lootBox?.SetLocked();
         refresh(p_init);
     }
 
-    public void refresh(bool p_initialize)
-    {
-        int remaining = challenges.Count(c => !c.claimed);
-        if (m_challengesRemainingLabel != null)
-            m_challengesRemainingLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} CHALLENGES REMAINING", remaining);
-        if (remaining > 0 || m_lootBox == null)
-            return;
-        if (profile is { dailyChallengeData.lootBox.claimed: true })
-            m_lootBox.setToClaimed();
-        else if (p_initialize)
-            m_lootBox.setToUnlocked();
-        else
-            m_lootBox.animateUnlock();
-    }
+    public void refresh(bool p_initialize) =>
+        DailyChallengeRewards.Refresh(challenges, profile, m_challengesRemainingLabel, m_lootBox, p_initialize);
 
     public override void update(float p_delta)
     {
@@ -173,26 +148,9 @@ public sealed class DailyChallengesPopup : MrwView
 
     public void OnClaim(DailyChallengeView p_row)
     {
-        DailyChallengeState? challenge = p_row.challenge;
-        PlayerData? p = profile;
         // A second press of the same row pays nothing.
-        if (challenge == null || p == null || challenge.claimed)
+        if (!DailyChallengeRewards.Claim(p_row, profile, m_economyController))
             return;
-        AudioController.Play("UI-ClaimReward");
-        challenge.claimed = true;
-        p_row.refresh();
-        int souls = challenge.GetSoulReward();
-        int ectoplasm = challenge.GetEctoplasmReward();
-        m_economyController.giveSoulCurrency(souls, REASON);
-        m_economyController.giveEcoplasmCurrency(ectoplasm, REASON);
-        DailyChallengeViewContainer? panel =
-            p_row.m_challengeViewContainers.Count > DailyChallengeView.COMPLETE
-                ? p_row.m_challengeViewContainers[DailyChallengeView.COMPLETE]
-                : null;
-        Runtime.Current.FindObjectOfType<SoulCounterView>()?.createRewardFlow(souls, p.souls, panel?.m_soulPrizeAmount?.Object, true);
-        Runtime
-            .Current.FindObjectOfType<EctoplasmCounterView>()
-            ?.createRewardFlow(ectoplasm, p.ectoplasm, panel?.m_ectoplasmAmount?.Object, true);
         refresh(false);
         m_controller.GetController<NotificationController>()?.setupNotifications();
         m_dataController.Save();
