@@ -69,6 +69,7 @@ public static class ShotRegistry
         list.AddRange(WardrobeShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
+        list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkShots.Entries());
         return list;
