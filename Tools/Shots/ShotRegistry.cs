@@ -65,6 +65,7 @@ public static class ShotRegistry
         list.AddRange(CharmShots.Entries());
         list.AddRange(HubTvShots.Entries());
         list.AddRange(WardrobeShots.Entries());
+        list.AddRange(PageItemShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(ServiceShots.Entries());
         return list;
