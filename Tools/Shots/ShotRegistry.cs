@@ -66,6 +66,7 @@ public static class ShotRegistry
         list.AddRange(HubTvShots.Entries());
         list.AddRange(WardrobeShots.Entries());
         list.AddRange(PageItemShots.Entries());
+        list.AddRange(LessonShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(ServiceShots.Entries());
         return list;
