@@ -60,6 +60,8 @@ public static class ShotRegistry
         list.AddRange(RewardShots.Entries());
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(OmegaShots.Entries());
+        list.AddRange(AccountShots.Entries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
@@ -68,7 +70,9 @@ public static class ShotRegistry
         list.AddRange(PageItemShots.Entries());
         list.AddRange(LessonShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
+        list.AddRange(TrainingShots.Entries());
         list.AddRange(ServiceShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 
