@@ -67,6 +67,8 @@ public static class ShotRegistry
         list.AddRange(CharmShots.Entries());
         list.AddRange(HubTvShots.Entries());
         list.AddRange(WardrobeShots.Entries());
+        list.AddRange(PageItemShots.Entries());
+        list.AddRange(LessonShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
         list.AddRange(DailyChallengeShots.Entries());
