@@ -14,13 +14,18 @@ internal sealed class FrameworkStage
 {
     public readonly Runtime Runtime;
     public readonly ScriptedInput Input;
+    public readonly string Storage;
     private readonly ContentLibrary m_content;
 
-    public FrameworkStage()
+    /// <summary>A stage whose preferences live in <paramref name="storage"/> (a fresh temporary folder when none).</summary>
+    public FrameworkStage(string? storage = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
+        Storage = storage ?? Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"));
+        var folder = new StorageFolder(Storage);
+        Runtime.Services.Set(folder);
         // Framework components keep entries in the preferences store: keep them out of the user's folder.
-        Preferences.Open(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"))));
+        Preferences.Open(folder);
         m_content = new ContentLibrary(ContentRoot.Locate());
         GameBoot.Register(m_content);
         Runtime.Current.Content = m_content;

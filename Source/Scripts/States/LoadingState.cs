@@ -36,8 +36,12 @@ public sealed class LoadingState : MrwState
         m_viewController.close(ViewDefinition.SPLASH);
         if (ViewComponents.Game.DialogueMenu.instance is { } dialogue)
             dialogue.Initialize();
-        if (m_dataController.playerData is { initialNotificationOptInGiven: true })
-            m_controller.GetController<Controllers.NotificationController>()?.startNotificationCycle();
+        if (
+            m_dataController.playerData is { initialNotificationOptInGiven: true }
+            && m_controller.GetController<Controllers.NotificationController>() is { } notifications
+            && notifications != null
+        )
+            notifications.startNotificationCycle();
         if (m_dataController.playerData?.tutorialData.tutorialGameplayFinished ?? false)
         {
             m_stateController.changeState(
