@@ -412,12 +412,10 @@ public sealed class LeaderboardPage : JournalPage
 
     public void OnExitRewardScreen() => openingReward = false;
 
-    public void OnCreateVoskAccountButton()
-    {
-        // The account screen is the online services' view; without it the invitation only informs.
-        if (m_viewController.hasView(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN))
-            m_viewController.Open<View>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN);
-    }
+    public void OnCreateVoskAccountButton() =>
+        m_viewController.Open<Views.Accounts.VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, OnOpenVoskBoyAccount);
+
+    public void OnOpenVoskBoyAccount(Views.Accounts.VoskAccountScreen? p_screen) => p_screen?.showCreateAccountDialogue(true);
 
     public void OnLeaderboardError(BackendError error)
     {
