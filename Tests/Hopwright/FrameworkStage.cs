@@ -18,14 +18,16 @@ internal sealed class FrameworkStage
     public readonly string Storage;
     private readonly ContentLibrary m_content;
 
-    /// <param name="storage">A preferences folder to share with an earlier stage; a fresh one when null.</param>
+    /// <summary>A stage whose preferences live in <paramref name="storage"/> (a fresh temporary folder when none).</summary>
     /// <param name="withAudio">Installs the shipped sounds, for components that play them.</param>
     public FrameworkStage(string? storage = null, bool withAudio = false)
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
-        // Framework components keep entries in the preferences store: keep them out of the user's folder.
         Storage = storage ?? Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"));
-        Preferences.Open(new StorageFolder(Storage));
+        var folder = new StorageFolder(Storage);
+        Runtime.Services.Set(folder);
+        // Framework components keep entries in the preferences store: keep them out of the user's folder.
+        Preferences.Open(folder);
         m_content = new ContentLibrary(ContentRoot.Locate());
         if (withAudio)
             AudioSystem.InstallFromContent(Runtime, m_content.Root, pullEachStep: true);

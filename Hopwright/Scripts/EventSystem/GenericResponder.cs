@@ -38,7 +38,7 @@ public partial class GenericResponder : Component
     {
         bool noTargets = action.targetComponent == null && action.targetObject == null;
         if (noTargets && args is CharacterEventArgs c)
-            return c.Character;
+            return Live(c.Character);
         Character? found = null;
         if (action.targetComponent is Character targeted && targeted != null)
             found = targeted;
@@ -50,8 +50,12 @@ public partial class GenericResponder : Component
             if (found == null)
                 found = Runtime.FindObjectOfType<Character>();
         }
-        return found;
+        return Live(found);
     }
+
+    /// <summary>The object itself, or none when it is missing or destroyed (so that <c>?.</c> is safe on it).</summary>
+    protected static T? Live<T>(T? o)
+        where T : EngineObject => o != null ? o : null;
 
     /// <summary>The health an action acts on: the targeted one, or the one on the event's character object itself.</summary>
     protected static CharacterHealth? ResolveHealth(EventResponse action, EventArgs? args)
@@ -66,7 +70,7 @@ public partial class GenericResponder : Component
     protected static ItemManager? ResolveInventory(EventResponse action, EventArgs? args)
     {
         if (action.targetComponent is ItemManager m && m != null)
-            return m;
+            return Live(m);
         if (args is CharacterEventArgs c && c.Character != null)
             return c.Character!.Object.GetComponentInChildren<ItemManager>(includeInactive: true);
         return null;
