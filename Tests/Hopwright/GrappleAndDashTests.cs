@@ -128,3 +128,68 @@ public sealed class GrappleAndDashTests
         Assert.All(started.Zip(started.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 18, 20));
     }
 }
+
+/// <summary>The power bomb: a hover, a plunge and a landing that hurts what stands beside it.</summary>
+public sealed class PowerBombTests
+{
+    [Fact]
+    public void A_bomb_from_a_fall_hovers_plunges_and_lands_with_its_landing_hit_box_live()
+    {
+        var stage = new FrameworkStage();
+        SceneObject body = stage.Place("Brawler", 0, 3);
+        var her = body.GetComponent<global::Hopwright.Character>()!;
+        body.GetComponent<BasicAttacks>()!.Enabled = false;
+        var legs = new SceneObject("Legs");
+        legs.SetParent(body, keepWorld: false);
+        var blast = new SceneObject("Blast") { Layer = Layers.Player };
+        blast.SetParent(body, keepWorld: false);
+        BoxCollider blastBox = blast.AddComponent<BoxCollider>();
+        blastBox.isTrigger = true;
+        blastBox.size = new Vector2(2, 0.5f);
+        blastBox.offset = new Vector2(0, 0.25f);
+        blastBox.Enabled = false;
+        CharacterHitBox landing = blast.AddComponent<CharacterHitBox>();
+        PowerBombAttack bomb = legs.AddComponent<PowerBombAttack>();
+        bomb.attackSystemWantsMovementControl = true;
+        bomb.minVelocity = -30;
+        bomb.maxVelocity = 0;
+        bomb.landingDamageHitHox = landing;
+        bomb.attacks.Add(
+            new BasicAttackData
+            {
+                name = "Bomb",
+                attackTime = 1,
+                damageAmount = 2,
+                damageType = DamageType.PHYSICAL,
+                animation = AnimationState.POWER_BOMB,
+            }
+        );
+        her.Init();
+        CharacterHealth dummy = stage.Place("Dummy", 0.8f, 0).GetComponent<CharacterHealth>()!;
+        int landed = 0;
+        bomb.PowerBombLand += (_, e) => landed++;
+
+        // Rising (or at rest) the bomb does not start.
+        stage.Input.action = ButtonState.DOWN;
+        stage.Step();
+        Assert.NotSame(bomb, her.ActiveMovement);
+        stage.Input.action = ButtonState.NONE;
+        Assert.True(stage.StepUntil(() => her.Velocity.Y < -1, 60));
+
+        stage.Input.action = ButtonState.DOWN;
+        stage.Step();
+        stage.Input.action = ButtonState.NONE;
+        Assert.Same(bomb, her.ActiveMovement);
+        float hoverY = body.Position.Y;
+        stage.Step(25);
+        Assert.Equal(AnimationState.POWER_BOMB_CHARGE, bomb.AnimationState);
+        Assert.Equal(hoverY, body.Position.Y, 0.001f);
+        Assert.True(stage.StepUntil(() => bomb.HasLanded, 60), "she lands");
+        Assert.Equal(1, landed);
+        Assert.Equal(AnimationState.POWER_BOMB_LAND, bomb.AnimationState);
+        stage.Step(3);
+        Assert.Equal(1, dummy.CurrentHealth);
+        Assert.True(stage.StepUntil(() => !bomb.IsAttacking, 40));
+        Assert.False(blastBox.Enabled);
+    }
+}
