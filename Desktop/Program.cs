@@ -62,6 +62,7 @@ public static class Program
                 Shared.ApplicationController.Instance.OnApplicationQuit();
         };
         host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
+        Shared.GameBoot.SystemCredentials = true;
         Shared.GameBoot.Start(runtime);
         return host.Run();
     }

@@ -16,7 +16,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool Interactable
     {
         get => m_interactable;
-        set => m_interactable = value;
+        set
+        {
+            m_interactable = value;
+            RefreshSprite();
+        }
     }
 
     /// <summary>The image whose sprite is swapped; the one on this object unless set.</summary>

@@ -15,7 +15,11 @@ public class HazardTests
         box.isTrigger = true;
         box.size = new Vector2(0.5f, 0.75f);
         box.offset = new Vector2(0, 0.375f);
-        return (o.AddComponent<CharacterHealth>(), box);
+        CharacterHealth health = o.AddComponent<CharacterHealth>();
+        health.startingHealth = health.maxHealth = 3;
+        // Long enough that one stay in the spikes is one hit.
+        health.invulnerableTime = 5;
+        return (health, box);
     }
 
     private static Hazard Spikes(Vector2 at, Vector2 size)
@@ -38,6 +42,7 @@ public class HazardTests
         spikes.oneShot = oneShot;
         var hits = new List<DamageInfo>();
         health.Damaged += (_, e) => hits.Add(e.DamageInfo!);
+        room.Step();
         Assert.Equal(3, health.health);
 
         room.Step(20);
@@ -46,12 +51,13 @@ public class HazardTests
         Assert.Equal(2, health.health);
         Assert.True(spikes.hasFired);
         Assert.Equal(DamageType.PHYSICAL, hits[0].DamageType);
-        // She came from the left, so the hit pushes her back that way.
-        Assert.True(hits[0].Direction.X < 0);
+        // She came from the left: the hit points back toward the spikes, so a knock-back throws her left.
+        Assert.True(hits[0].Direction.X > 0);
         room.Step(3);
         Assert.Equal(2, health.health);
 
-        // A fresh contact: her hurt box goes off and on while she still overlaps.
+        // A fresh contact once her invulnerability is over: her hurt box goes off and on while she still overlaps.
+        health.SetVulnerable();
         room.Body.Position = new Vector3(0, RoomFixture.FloorTops[0], 0);
         hurtBox.Enabled = false;
         hurtBox.Enabled = true;
@@ -73,7 +79,7 @@ public class HazardTests
         ghostBox.isTrigger = true;
         ghostBox.size = new Vector2(0.5f, 0.5f);
         CharacterHealth enemyHealthBar = ghost.AddComponent<CharacterHealth>();
-        enemyHealthBar.maxHealth = 1;
+        enemyHealthBar.maxHealth = enemyHealthBar.startingHealth = 1;
         ghost.SetActive(true);
         int deaths = 0;
         enemyHealthBar.Died += (_, _) => deaths++;

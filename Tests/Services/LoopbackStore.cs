@@ -21,6 +21,12 @@ public sealed class LoopbackStore : IDisposable
     /// <summary>What the next requests get: an HTTP status, "garbage" or "hang".</summary>
     public string Answer { get; set; } = "201";
 
+    /// <summary>When set, a numeric answer is replaced by this reply (status and JSON body) to the request.</summary>
+    public Func<Request, (int Status, string Body)>? Script { get; set; }
+
+    /// <summary>Files served to GET requests, by path; a path it has nothing for gets <see cref="Answer"/>.</summary>
+    public Func<string, byte[]?>? Files { get; set; }
+
     public LoopbackStore()
     {
         m_listener.Start();
@@ -73,17 +79,26 @@ public sealed class LoopbackStore : IDisposable
             int read = 0;
             while (read < length)
                 read += await stream.ReadAsync(body.AsMemory(read), m_stop.Token);
-            m_requests.Enqueue(new Request(first[0], first[1], headers, Encoding.UTF8.GetString(body)));
+            var request = new Request(first[0], first[1], headers, Encoding.UTF8.GetString(body));
+            m_requests.Enqueue(request);
             string answer = Answer;
             if (answer == "hang")
             {
                 await Task.Delay(Timeout.Infinite, m_stop.Token);
                 return;
             }
+            if (first[0] == "GET" && Files?.Invoke(first[1]) is { } file)
+            {
+                string header = $"HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: {file.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.Latin1.GetBytes(header), m_stop.Token);
+                await stream.WriteAsync(file, m_stop.Token);
+                client.Client.Shutdown(SocketShutdown.Send);
+                return;
+            }
             string reply =
-                answer == "garbage"
-                    ? "\u0001\u0002 not a reply at all \u00ff\r\n\r\n"
-                    : $"HTTP/1.1 {answer} Whatever\r\nContent-Length: 7\r\nConnection: close\r\n\r\n{{oops:}}";
+                answer == "garbage" ? "\u0001\u0002 not a reply at all \u00ff\r\n\r\n"
+                : Script is { } script ? Scripted(script(request))
+                : $"HTTP/1.1 {answer} Whatever\r\nContent-Length: 7\r\nConnection: close\r\n\r\n{{oops:}}";
             await stream.WriteAsync(Encoding.Latin1.GetBytes(reply), m_stop.Token);
             client.Client.Shutdown(SocketShutdown.Send);
         }
@@ -91,6 +106,12 @@ public sealed class LoopbackStore : IDisposable
         {
             // The test has ended or the client went away.
         }
+    }
+
+    private static string Scripted((int Status, string Body) answer)
+    {
+        int length = Encoding.UTF8.GetByteCount(answer.Body);
+        return $"HTTP/1.1 {answer.Status} Whatever\r\nContent-Type: application/json\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n{answer.Body}";
     }
 
     public void Dispose()

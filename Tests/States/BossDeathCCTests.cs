@@ -115,7 +115,24 @@ public sealed class BossDeathCCTests : IDisposable
         var made = Fell(training: training, asBoss: GDEItemKeys.Bestiary_PhantomKingOmega);
         int before = PeppermintLevel;
         StateController states = App.GetController<StateController>()!;
-        Assert.True(m_host.StepUntil(() => states.currentState == end, 60 * 20), $"stuck in {states.currentState}");
+        bool ending = false;
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    // The final ending plays before the completion screen; skip through it.
+                    if (made.State!.cutscene is { finished: false } view && !ending)
+                    {
+                        ending = true;
+                        view.Skip();
+                    }
+                    return states.currentState == end;
+                },
+                60 * 20
+            ),
+            $"stuck in {states.currentState}"
+        );
+        Assert.Equal(!training, ending);
         Assert.Equal(before + 1, PeppermintLevel);
         Assert.True(App.GetController<DataController>()!.playerData!.bossDefeatData.defeatedPhantomKingOmega);
         Assert.Empty(made.State!.fragments);

@@ -141,17 +141,34 @@ public class GameCompleteTests
     }
 
     [Fact]
-    public void Sharing_writes_a_picture_three_times_the_screen_to_the_data_folder()
+    public void Sharing_saves_the_run_picture_three_times_its_template_and_says_where()
     {
-        using Won w = Complete(cc: false);
-        w.Screen.m_shareButton!.OnClick.Invoke();
-        Assert.True(w.F.Host.StepUntil(() => w.State.lastShareImage.Length > 0, 2 * Second), "no share image was written");
-        Assert.True(File.Exists(w.State.lastShareImage));
-        using FileStream png = File.OpenRead(w.State.lastShareImage);
-        var header = new byte[24];
-        png.ReadExactly(header);
-        int width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
-        Assert.Equal(3 * 160, width);
-        Assert.Equal(0, w.F.Data.playerData!.souls - w.SoulsBefore);
+        string folder = Path.Combine(Path.GetTempPath(), "mm-share-" + Guid.NewGuid().ToString("N"));
+        Marrowmint.Services.Share.ShareSettings.Folder = folder;
+        try
+        {
+            using Won w = Complete(cc: false);
+            w.Screen.m_shareButton!.OnClick.Invoke();
+            Assert.True(w.F.Host.StepUntil(() => w.State.lastShareImage.Length > 0, 2 * Second), "no share image was written");
+            Assert.Equal(Path.Combine(folder, "mrw-screen-share.png"), w.State.lastShareImage);
+            Marrowmint.Engine.Art.Image picture = Marrowmint.Engine.Art.Image.LoadPng(w.State.lastShareImage);
+            Assert.Equal(
+                (3 * Marrowmint.Services.Share.ShareTemplateArt.WIDTH, 3 * Marrowmint.Services.Share.ShareTemplateArt.HEIGHT),
+                (picture.Width, picture.Height)
+            );
+            Assert.True(w.F.Host.StepUntil(() => w.F.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), Second));
+            Assert.Equal(
+                ShareController.SAVED_TITLE,
+                w.F.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!.m_title!.Text
+            );
+            Assert.Null(w.F.App.GetController<ShareController>()!.m_shareTexture);
+            Assert.Equal(0, w.F.Data.playerData!.souls - w.SoulsBefore);
+        }
+        finally
+        {
+            Marrowmint.Services.Share.ShareSettings.Reset();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 }

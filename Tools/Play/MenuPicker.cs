@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.ViewComponents.Rewards;
 using Marrowmint.Views.Menus;
 
@@ -67,8 +68,11 @@ public sealed class MenuPicker
 
     public MenuPicker(PlayOptions options) => m_options = options;
 
-    /// <summary>A click to make at a world point, or a reason the bot cannot go on.</summary>
-    public readonly record struct Choice(Vector2? Point, string? Refusal = null);
+    /// <summary>
+    /// A click to make at a world point (or, with <see cref="DragTo"/>, a drag from it to there),
+    /// or a reason the bot cannot go on.
+    /// </summary>
+    public readonly record struct Choice(Vector2? Point, string? Refusal = null, Vector2? DragTo = null);
 
     /// <summary>Once a run, after a while in play, the pause button: pausing and resuming are on the road too.</summary>
     public VisibleButton? WantsPause(GameLook look, long frame)
@@ -109,6 +113,15 @@ public sealed class MenuPicker
         return choice;
     }
 
+    /// <summary>The news popup's next page: its way forward until the last page shows a close button.</summary>
+    private static VisibleButton? NewsPage(GameLook look)
+    {
+        foreach (VisibleButton b in look.Buttons)
+            if (b.Name == "NextButton" && b.Button.Object.GetComponentInParent<WhatsNewPopup>(true) != null)
+                return b;
+        return null;
+    }
+
     /// <summary>A button of that name on a reward card or gift, not one that pages a menu.</summary>
     private static VisibleButton? RewardButton(GameLook look, string name)
     {
@@ -139,6 +152,11 @@ public sealed class MenuPicker
         FlashlightScreen? hub = FlashlightScreen.Instance;
         if (hub == null || !hub.initialized || !hub.Object.ActiveInHierarchy || look.FindButton("StartButton") is not null)
             return Forward(look, frame);
+        // A greeting popup over the hub goes first; the first visit's charm lesson leads by its own controls.
+        if (look.Views.Any(v => v is not (ViewDefinition.MAIN_MENU or ViewDefinition.MAIN_MENU_HUD)))
+            return NewsPage(look) is { } news ? Press(news) : Forward(look, frame);
+        if (CharmLesson(look, hub) is { } lesson)
+            return lesson;
         if (m_options.Flashlight is { } wanted)
         {
             string? shown = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : null;
@@ -175,6 +193,35 @@ public sealed class MenuPicker
         string page = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : "none";
         return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"");
     }
+
+    /// <summary>
+    /// The guide's charm lesson: read each line, press the one copy it shows, and in the drag step
+    /// carry the first charm onto the first slot. Null once the lesson has nothing left to ask.
+    /// </summary>
+    private Choice? CharmLesson(GameLook look, FlashlightScreen hub)
+    {
+        if (hub.m_tutorialContainer is not { } lesson)
+            return null;
+        bool talking = ViewComponents.Game.DialogueMenu.instance is { finished: false, dialogue: not null };
+        if (!lesson.running && !talking && look.FindButton("PlayCopy") is null)
+            return null;
+        if (talking)
+            return look.FindButton("DialogueNext") is { } next ? Press(next) : default;
+        foreach (string copy in s_lessonCopies)
+            if (look.FindButton(copy) is { } b)
+                return Press(b);
+        if (hub.m_charmMenu is { tutorialOn: true } menu && hub.m_equipCharmSlotContainer is { } row)
+        {
+            if (menu.charmSlots.Count == 0 || menu.charmSlots[0].icon is not { } icon || row.slots.Count == 0)
+                return default;
+            m_lastButton = null;
+            return new Choice(icon.Object.Position2, DragTo: row.slots[0].Object.Position2);
+        }
+        return default;
+    }
+
+    /// <summary>The stand-ins the lesson puts over the controls it teaches, in the order it shows them.</summary>
+    private static readonly string[] s_lessonCopies = { "EquipCopy", "BuyCopy", "PlayCopy" };
 
     /// <summary>The preferred way forward; a lone unknown button after a wait; else a tap to move a scene on.</summary>
     private Choice Forward(GameLook look, long frame)

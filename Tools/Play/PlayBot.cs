@@ -146,6 +146,10 @@ public sealed class PlayBot
             return null;
 
         m_trace?.WriteLine($"[{m_frame, 6}] {m_state} -> {look.State}");
+        if (m_trace is not null && look.State == StateDefinition.GAME_START && Health.Profile is { } runner)
+            m_trace.WriteLine(
+                $"         charms worn: {string.Join(", ", runner.GetFlashlightState(runner.currentFlashlight)?.charms ?? new())}"
+            );
         StateDefinition previous = m_state;
         m_state = look.State;
         switch (look.State)
@@ -301,6 +305,12 @@ public sealed class PlayBot
     {
         if (look.Booting)
             return null;
+        // A drag under way takes its next step before anything else is chosen.
+        if (m_dragSteps.TryDequeue(out InputEvent step))
+        {
+            m_host.Send(step);
+            return null;
+        }
         if (look.UpdatesEntities)
         {
             if (m_menus.WantsPause(look, m_frame) is { } pause)
@@ -326,9 +336,29 @@ public sealed class PlayBot
         MenuPicker.Choice choice = m_menus.Pick(look, m_frame);
         if (choice.Refusal is not null)
             return choice.Refusal;
-        if (choice.Point is { } point)
-            Click(point);
+        if (choice.Point is { } point && choice.DragTo is { } to)
+            Drag(point, to);
+        else if (choice.Point is { } at)
+            Click(at);
         return null;
+    }
+
+    /// <summary>Frames a drag takes from press to release, moving evenly between its ends.</summary>
+    private const int DragFrames = 8;
+
+    private readonly Queue<InputEvent> m_dragSteps = new();
+
+    /// <summary>Presses at one world point, moves over a few frames to the other, and lets go there.</summary>
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        if (WindowMapping.ToWindow(from) is not { } a || WindowMapping.ToWindow(to) is not { } b)
+            return;
+        m_dragSteps.Clear();
+        m_host.Send(InputEvent.Move(a));
+        m_host.Send(InputEvent.PointerDown(a, 0));
+        for (int i = 1; i <= DragFrames; i++)
+            m_dragSteps.Enqueue(InputEvent.Move(Vector2.Lerp(a, b, i / (float)DragFrames)));
+        m_dragSteps.Enqueue(InputEvent.PointerUp(b, 0));
     }
 
     /// <summary>A click where a world point shows in the window, the way the desktop host reports one.</summary>

@@ -43,6 +43,7 @@ public static class CharmShots
             Overload,
             100
         );
+        yield return new("hub/tutorial", "the first visit's charm lesson: the guide speaks over the blocked hub", Lesson, 200);
         yield return new(
             "hub/info",
             "the info window of an owned flashlight: its level and the upgrade button",
@@ -58,10 +59,11 @@ public static class CharmShots
     }
 
     /// <summary>The booted profile, its first-launch story already seen: the intro that greets a fresh one is put away.</summary>
-    private static PlayerData Profile()
+    private static PlayerData Profile(bool charmLesson = false)
     {
         PlayerData profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
         profile.tutorialData.tutorialGameplayFinished = true;
+        profile.tutorialData.tutorialCharmFinished = !charmLesson;
         return profile;
     }
 
@@ -153,6 +155,17 @@ public static class CharmShots
         if (upgrade)
             hub.OnFlashlightUpgradeActivatePressed();
     }
+
+    private static void Lesson(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                Profile(charmLesson: true).souls = 400;
+                runtime.StartRoutine(AfterIntro(() => MenuShots.OpenMainMenu(false)));
+            },
+            settle: true
+        );
 
     private static void Overload(Runtime runtime) =>
         GameShots.Boot(

@@ -1,5 +1,6 @@
 using System.Collections;
 using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Storage;
@@ -73,6 +74,10 @@ public static class GameShots
         {
             profile.tutorialData.tutorialGameplayFinished = true;
             profile.whatsNewData.shouldShowNewData = false;
+            // Past the hub's first-visit lesson and today's greetings too; the shots of those set them back.
+            profile.tutorialData.tutorialCharmFinished = true;
+            profile.loginBonusData.lastRewardClaimTime = CalendarClock.TodayTicks;
+            profile.voskAccountData.promptedForVoskAccount = true;
         }
         // The state registry is built by now; later boots get the game's own list back.
         StateController.StateFactories = registry;

@@ -6,6 +6,8 @@ using Marrowmint.Engine;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
+using Marrowmint.ViewComponents.DailyChallenges;
+using Marrowmint.ViewComponents.JournalPages;
 using Marrowmint.ViewComponents.Stats;
 using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
@@ -41,6 +43,55 @@ public static class JournalShots
             "the side tasks page of a well-advanced profile: a hunt under way, its cancel locked for the day, and a charm to show",
             r => Open(r, Advance, 0, TASKS_PAGE),
             260
+        );
+        yield return new(
+            "journal/challenges",
+            "the daily challenges page of a fresh profile: three challenges under way, the prize box padlocked",
+            r => Open(r, null, 0, CHALLENGES_PAGE),
+            220
+        );
+        yield return new(
+            "journal/challenges-advanced",
+            "the challenges of a well-advanced profile: one done and glowing with the finger at its claim button, one claimed, one under way",
+            r => Open(r, p => Challenges(Advanced(p), complete: 1, claimed: 1), 0, CHALLENGES_PAGE),
+            420
+        );
+        yield return new(
+            "journal/challenges-box",
+            "all three challenges claimed: the padlock gone and the prize box hopping",
+            r => Open(r, p => Challenges(Advanced(p), complete: 0, claimed: 3), 0, CHALLENGES_PAGE),
+            300
+        );
+        yield return new(
+            "journal/challenges-opened",
+            "the prize box opened today: the open box and the button to reload all challenges early",
+            r => Open(r, p => Challenges(Advanced(p), complete: 0, claimed: 3, boxOpened: true), 0, CHALLENGES_PAGE),
+            260
+        );
+        yield return new(
+            "journal/challenges-reroll",
+            "the reroll popup over the challenges, the first card raised above the dimming, its reroll free",
+            r => Open(r, p => Challenges(p, complete: 0, claimed: 0), 0, CHALLENGES_PAGE, then: () => Reroll(0)),
+            300
+        );
+        yield return new(
+            "journal/challenges-reroll-paid",
+            "the reroll popup for a card rerolled three times already: the next one costs 8,000 souls",
+            r => Open(r, p => Challenges(Advanced(p), complete: 0, claimed: 0, rerolled: 3), 0, CHALLENGES_PAGE, then: () => Reroll(1)),
+            300
+        );
+        yield return new(
+            "journal/challenges-reload",
+            "the popup to reload all challenges early, opened from the opened prize box",
+            r =>
+                Open(
+                    r,
+                    p => Challenges(Advanced(p), complete: 0, claimed: 3, boxOpened: true),
+                    0,
+                    CHALLENGES_PAGE,
+                    then: () => Runtime.Current.FindObjectOfType<DailyChallengeLootBox>()!.OnRerollDailyChallenges()
+                ),
+            300
         );
         yield return new(
             "journal/characters",
@@ -128,9 +179,34 @@ public static class JournalShots
     }
 
     // The book's pages in reading order.
-    public const int CHARACTERS_PAGE = 1;
-    public const int ITEMS_PAGE = 2;
-    public const int TASKS_PAGE = 3;
+    public const int CHALLENGES_PAGE = 1;
+    public const int CHARACTERS_PAGE = 2;
+    public const int ITEMS_PAGE = 3;
+    public const int TASKS_PAGE = 4;
+
+    /// <summary>Sets the day's challenges: the first ones claimed, the next ones done, the rest part-way.</summary>
+    private static void Challenges(PlayerData profile, int complete, int claimed, bool boxOpened = false, int rerolled = 0)
+    {
+        DailyChallengeController controller = ApplicationController.Instance.GetController<DailyChallengeController>()!;
+        controller.reloadDailyChallenges();
+        List<DailyChallengeState> list = profile.dailyChallengeData.currentChallenges;
+        for (int i = 0; i < list.Count; i++)
+        {
+            DailyChallengeState c = list[i];
+            c.count = i < claimed + complete ? c.maxCount : Math.Max(0, c.maxCount / 2);
+            c.complete = c.count >= c.maxCount;
+            c.claimed = i < claimed;
+            c.notified = c.complete;
+            c.rerollTimes = rerolled;
+        }
+        profile.dailyChallengeData.lootBox.claimed = boxOpened;
+    }
+
+    private static void Reroll(int card)
+    {
+        DailyChallengesPage page = Runtime.Current.FindObjectOfType<DailyChallengesPage>()!;
+        page.OnRerollActivate(page.m_dailyChallengeViews[card]);
+    }
 
     private static PlayerData Advanced(PlayerData profile)
     {
@@ -244,7 +320,14 @@ public static class JournalShots
             light.purchased = true;
     }
 
-    private static void Open(Runtime runtime, Action<PlayerData>? setUp, int achievementPage, int page = 0, bool pressMore = false) =>
+    private static void Open(
+        Runtime runtime,
+        Action<PlayerData>? setUp,
+        int achievementPage,
+        int page = 0,
+        bool pressMore = false,
+        Action? then = null
+    ) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -256,18 +339,23 @@ public static class JournalShots
                 profile.journalData.currentAchievementPage = achievementPage;
                 profile.journalData.currentPage = page;
                 MenuShots.OpenMainMenu(false);
-                runtime.StartRoutine(PressJournal(pressMore));
+                runtime.StartRoutine(PressJournal(pressMore, then));
             },
             startUp: false
         );
 
     /// <summary>Waits for the hub's buttons to wake, then presses its journal button.</summary>
-    private static IEnumerator PressJournal(bool pressMore = false)
+    private static IEnumerator PressJournal(bool pressMore = false, Action? then = null)
     {
         yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.m_dailyChallengesButton != null);
         yield return Wait.ForSeconds(0.5);
         FlashlightScreen.Instance!.m_dailyChallengesButton!.Press();
         yield return Wait.Until(() => ViewController.Instance!.isOpen(ViewDefinition.JOURNAL));
+        if (then != null)
+        {
+            yield return Wait.ForSeconds(0.3);
+            then();
+        }
         if (!pressMore)
             yield break;
         yield return Wait.ForSeconds(0.3);

@@ -76,6 +76,8 @@ public static class RewardShots
                         p.loginBonusData.loginRewards[i].claimed = true;
                     p.loginBonusData.lastRewardClaimTime = CalendarClock.TodayTicks - TimeSpan.TicksPerDay;
                 }
+                else
+                    p.loginBonusData.lastRewardClaimTime = 0;
                 MenuShots.OpenMainMenu(false);
             },
             startUp: false

@@ -46,7 +46,7 @@ public static class ShotCommand
             runtime.Step();
         for (int i = 0; i < entry.Frames; i++)
             runtime.Step();
-        Image picture = new SceneRenderer().Render(runtime);
+        Image picture = entry.Picture?.Invoke(runtime) ?? new SceneRenderer().Render(runtime);
         if (path is not null)
         {
             picture.SavePng(path);

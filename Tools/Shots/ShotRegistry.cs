@@ -1,4 +1,5 @@
 using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Tools.Shots;
 
@@ -6,7 +7,8 @@ namespace Marrowmint.Tools.Shots;
 public static class ShotRegistry
 {
     /// <summary>A way to reach a named place.</summary>
-    public sealed record Entry(string Name, string Description, Action<Runtime> Setup, int Frames);
+    /// <param name="Picture">For a place that is a picture rather than a screen: gives the picture to save instead of the screen.</param>
+    public sealed record Entry(string Name, string Description, Action<Runtime> Setup, int Frames, Func<Runtime, Image?>? Picture = null);
 
     private static readonly List<Entry> s_entries = TestSceneStages();
 
@@ -62,6 +64,8 @@ public static class ShotRegistry
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
         list.AddRange(FrameworkShots.Entries());
+        list.AddRange(FinalEndingShots.Entries());
+        list.AddRange(ServiceShots.Entries());
         return list;
     }
 

@@ -357,11 +357,20 @@ public partial class Character
     {
         RunningAttack?.InterruptAttack();
         Object.GetComponentInChildren<SpecialMovement_Swim>()?.StopSwim();
+        SetHurtBoxCollider(false);
         int index = defaultDeathMovement != -1 ? defaultDeathMovement : defaultDamageMovement;
         if (index == -1)
             return;
         Hand(index);
         ((DamageMovement)movements[index]).Damage(info, true);
+    }
+
+    /// <summary>Switches the collider of the first hurt box among the children; a dead body takes no hits.</summary>
+    private void SetHurtBoxCollider(bool on)
+    {
+        CharacterHurtBox? hurtBox = Object.GetComponentInChildren<CharacterHurtBox>(true);
+        if (hurtBox != null && hurtBox!.GetComponent<Collider>() is { } collider && collider != null)
+            collider.Enabled = on;
     }
 
     private void Hand(int index)
@@ -376,6 +385,7 @@ public partial class Character
         activeMovement = defaultGroundMovement;
         activeAttack = -1;
         velocity = Vector2.Zero;
+        SetHurtBoxCollider(true);
         OnRespawned();
         ParentPlatform = null;
     }

@@ -111,6 +111,9 @@ public partial class Character : Component, IMob
 
     public Vector2 PreviousVelocity { get; protected set; }
 
+    /// <summary>The device the character reads.</summary>
+    public Input? Input => input != null ? input : null;
+
     public bool OnLadder { get; set; }
 
     public float TimeSinceGrounded { get; set; }

@@ -68,6 +68,9 @@ public sealed class NotificationController : MrwController
         if (popup == null)
             return;
         popup.setPopupInfo(OPT_IN_TITLE, OPT_IN_BODY, false, false, null, PopupStyle.Blue);
+        // The heading is wider than the panel in the title font; the body font keeps it on one line.
+        if (popup.m_title is { } title && title.LineCount > 1)
+            title.FontName = "small";
         popup.closeAction += refuseOptInNotifications;
         popup.continueAction += acceptedOptInNotifications;
     }

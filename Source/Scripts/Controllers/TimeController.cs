@@ -35,7 +35,11 @@ public sealed class TimeController : MrwController
 
     public TimeSpan elapsed => m_speedRunWatch.Elapsed;
 
-    public TimeSpan clearTime => m_clearTime;
+    public TimeSpan clearTime
+    {
+        get => m_clearTime;
+        set => m_clearTime = value;
+    }
 
     public TimeSpan roomTime => m_speedRunWatch.Elapsed - m_roomStartTime;
 

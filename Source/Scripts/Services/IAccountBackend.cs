@@ -14,6 +14,9 @@ public interface IAccountBackend
     /// <summary>Whether accounts are kept on this computer only (shown as a line on the account screens).</summary>
     bool IsLocal { get; }
 
+    /// <summary>Whether a first launch offers to log in to restore a profile.</summary>
+    bool OffersRecovery => true;
+
     void LoginWithEmail(LoginRequest request, Action<LoginResult> onSuccess, Action<BackendError> onError);
 
     /// <summary>Creates an account; the user name doubles as its display name.</summary>

@@ -40,6 +40,9 @@ public static class GameBoot
             content.Types.Register(a);
     }
 
+    /// <summary>Whether re-login secrets go to the operating system's store (the window sets it; tests and tools keep them in memory).</summary>
+    public static bool SystemCredentials { get; set; }
+
     /// <summary>Loads the boot scene into the runtime; the game comes up over the next frames.</summary>
     public static Scene Start(Runtime runtime)
     {
@@ -55,6 +58,7 @@ public static class GameBoot
             content.Sprites = art;
         }
         Services.Telemetry.Bootstrap();
+        Services.AccountServices.Install(runtime, SystemCredentials);
         return content.Scenes.Load(BOOT_SCENE);
     }
 

@@ -8,7 +8,6 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Views.Game;
-using EngineImage = Marrowmint.Engine.Art.Image;
 
 namespace Marrowmint.States;
 
@@ -19,9 +18,6 @@ namespace Marrowmint.States;
 /// </summary>
 public sealed class GameCompleteState : MrwState
 {
-    /// <summary>The file a share image is written to, in the player's data folder.</summary>
-    public const string SHARE_FILE = "mrw-screen-share.png";
-
     public GameCompleteScreen? m_continueScreen;
     public ContinueToCCPopup? popup;
     public bool hasAnsweredCCPopup;
@@ -200,40 +196,29 @@ public sealed class GameCompleteState : MrwState
     }
 
     /// <summary>
-    /// A picture of the finished run, three times the screen's size, written to the player's data
-    /// folder for sharing; the desktop has no share sheet.
+    /// The run picture of a mode clear (the clear time on the template of her costume), shared the
+    /// way the platform shares; the busy layer covers the screen meanwhile.
     /// </summary>
     public IEnumerator CreateShareImage()
     {
         GameCompleteScreen? screen = m_continueScreen;
-        if (screen == null)
+        ShareController? share = m_controller.GetController<ShareController>();
+        if (screen == null || share == null || m_sharing)
             yield break;
-        EngineImage picture = new SceneRenderer().Render(Runtime.Current);
+        m_sharing = true;
         screen.showOverlay("CREATING SHARE IMAGE...");
-        yield return Wait.EndOfFrame;
-        var big = new EngineImage(picture.Width * 3, picture.Height * 3);
-        for (int y = 0; y < big.Height; y++)
-        for (int x = 0; x < big.Width; x++)
-            Array.Copy(picture.Pixels, ((y / 3) * picture.Width + x / 3) * 4, big.Pixels, (y * big.Width + x) * 4, 4);
-        Engine.Storage.StorageFolder? folder = Runtime.Current.Services.Get<Engine.Storage.StorageFolder>();
-        if (folder != null)
-        {
-            string path = folder.PathOf(SHARE_FILE);
-            try
-            {
-                big.SavePng(path);
-                lastShareImage = path;
-                Log.Info("Share image saved: " + path);
-            }
-            catch (IOException e)
-            {
-                Log.Warning("The share image could not be written: " + e.Message);
-            }
-        }
-        yield return Wait.ForSeconds(0.5f);
+        string costume = m_dataController.playerData?.costumeData.GetCostumeId() ?? ShareController.DEFAULT_COSTUME;
+        int room = m_gameController.gameState?.IsCCMode() ?? false ? 13 : 6;
+        string? where = null;
+        yield return share.ShareRun(costume, room, p => where = p);
+        lastShareImage = where ?? "";
         if (screen != null)
             screen.hideOverlay();
+        share.ShowSharedNotice(where);
+        m_sharing = false;
     }
+
+    private bool m_sharing;
 
     /// <summary>Where the last share image went, or empty.</summary>
     public string lastShareImage = "";

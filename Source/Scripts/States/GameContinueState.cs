@@ -59,6 +59,9 @@ public sealed class GameContinueState : MrwState
             return;
         m_continueScreen.reviveWithRewardedAd += OnReviveWithRewardedAdsButton;
         m_continueScreen.exit += OnExitButton;
+        m_continueScreen.share += OnShareButton;
+        m_continueScreen.leaderboard += OnLeaderboardButton;
+        m_continueScreen.achievements += OnAchievementsButton;
     }
 
     private void removeListeners()
@@ -67,6 +70,9 @@ public sealed class GameContinueState : MrwState
             return;
         m_continueScreen.reviveWithRewardedAd -= OnReviveWithRewardedAdsButton;
         m_continueScreen.exit -= OnExitButton;
+        m_continueScreen.share -= OnShareButton;
+        m_continueScreen.leaderboard -= OnLeaderboardButton;
+        m_continueScreen.achievements -= OnAchievementsButton;
     }
 
     /// <summary>The screen's revive button: the run's one revive, free, with no ad.</summary>
@@ -208,6 +214,47 @@ public sealed class GameContinueState : MrwState
             profile.totalRunsCompleted++;
         m_gameController.StartRoutine(TransitionToFlashlightScreen());
         m_dataController.Save(false, false);
+    }
+
+    /// <summary>The platform's own leaderboard screen; nothing while not signed in to its game services.</summary>
+    public void OnLeaderboardButton()
+    {
+        if (GameServicesController.Instance is { } services && services != null)
+            services.ShowLeaderboardUI();
+    }
+
+    /// <summary>The platform's own achievements screen; nothing while not signed in to its game services.</summary>
+    public void OnAchievementsButton()
+    {
+        if (GameServicesController.Instance is { } services && services != null)
+            services.ShowAchievementsUI();
+    }
+
+    public void OnShareButton() => m_gameController.StartRoutine(createShareImage());
+
+    private bool m_sharing;
+
+    /// <summary>Where the last share went, or empty.</summary>
+    public string lastShareImage = "";
+
+    /// <summary>The run picture of the area where the run ended: her costume's template with the souls she collected.</summary>
+    public IEnumerator createShareImage()
+    {
+        ContinueScreen? screen = m_continueScreen;
+        ShareController? share = m_controller.GetController<ShareController>();
+        if (screen == null || share == null || m_sharing)
+            yield break;
+        m_sharing = true;
+        screen.showOverlay("CREATING SHARE IMAGE...");
+        string costume = m_dataController.playerData?.costumeData.GetCostumeId() ?? ShareController.DEFAULT_COSTUME;
+        int room = ShareController.ShareRoomOf(m_gameController.gameState?.GetCurrentBossRoom() ?? "");
+        string? where = null;
+        yield return share.ShareRun(costume, room, p => where = p);
+        lastShareImage = where ?? "";
+        if (screen != null)
+            screen.hideOverlay();
+        share.ShowSharedNotice(where);
+        m_sharing = false;
     }
 
     private IEnumerator TransitionToFlashlightScreen()

@@ -216,6 +216,25 @@ public class UITests
     }
 
     [Fact]
+    public void A_button_shows_its_disabled_sprite_while_it_cannot_be_pressed()
+    {
+        Runtime rt = NewRuntime();
+        Canvas canvas = NewCanvas("canvas");
+        RectTransform r = Panel(canvas.Object, "button", Vector2.Zero, new Vector2(40, 20));
+        Button button = r.Object.AddComponent<Button>();
+        var normal = new Marrowmint.Engine.Art.Sprite("n", new Marrowmint.Engine.Art.Image(1, 1), 0, 0, 1, 1, Vector2.Zero);
+        var disabled = new Marrowmint.Engine.Art.Sprite("d", new Marrowmint.Engine.Art.Image(1, 1), 0, 0, 1, 1, Vector2.Zero);
+        Image image = r.Object.GetComponent<Image>()!;
+        image.Sprite = normal;
+        button.DisabledSprite = disabled;
+        rt.Step();
+        button.Interactable = false;
+        Assert.Same(disabled, image.Sprite);
+        button.Interactable = true;
+        Assert.Same(normal, image.Sprite);
+    }
+
+    [Fact]
     public void A_listener_that_removes_itself_while_the_event_runs_does_not_cost_the_next_one_its_call()
     {
         NewRuntime();

@@ -23,8 +23,13 @@ public class SoundLogTests
             {
                 Assert.True(host.StepUntil(() => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 60));
                 var profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
-                // The hub's road: the opening and the scripted first run count as seen.
+                // The hub's road: the opening, the scripted first run, the charm lesson and today's
+                // greetings count as seen.
                 profile.tutorialData.tutorialGameplayFinished = true;
+                profile.tutorialData.tutorialCharmFinished = true;
+                profile.loginBonusData.lastRewardClaimTime = Marrowmint.Data.Profile.CalendarClock.TodayTicks;
+                profile.voskAccountData.promptedForVoskAccount = true;
+                profile.whatsNewData.shouldShowNewData = false;
                 var settings = profile.settings;
                 settings.musicEnabled = music;
                 settings.soundEnabled = sound;

@@ -7,6 +7,7 @@ using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Tests.Views.Menus;
+using Marrowmint.ViewComponents.Menus;
 using Marrowmint.ViewComponents.Menus.Charms;
 using Marrowmint.Views.Menus;
 
@@ -230,5 +231,82 @@ public class FlashlightShopTests
         }
         Assert.Equal(levels, second.level);
         Assert.False(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+    }
+}
+
+public class CharmTutorialTests
+{
+    /// <summary>Taps through the guide's bubble until it closes.</summary>
+    private static void ReadLine(GameFixture game)
+    {
+        var menu = Marrowmint.ViewComponents.Game.DialogueMenu.instance!;
+        Assert.True(game.Host.StepUntil(() => !menu.finished, 120));
+        for (int i = 0; i < 20 && !menu.finished; i++)
+        {
+            game.Host.Step(30);
+            menu.OnNextDialogue();
+        }
+        Assert.True(game.Host.StepUntil(() => menu.finished, 120));
+        game.Host.Step(3);
+    }
+
+    [Fact]
+    public void A_fresh_profile_is_led_through_buying_and_dragging_a_charm_to_the_run_and_escape_cannot_break_it()
+    {
+        using var game = new GameFixture();
+        PlayerData profile = game.Data.playerData!;
+        profile.tutorialData.tutorialGameplayFinished = true;
+        profile.souls = 400;
+        MainMenuTests.EnterHub(game, fromBoot: false, charmLesson: true);
+        Assert.True(game.Host.StepUntil(() => FlashlightScreen.Instance is { initialized: true }, 200));
+        FlashlightScreen hub = FlashlightScreen.Instance!;
+        TutorialContainer tutorial = hub.m_tutorialContainer!;
+        Assert.True(tutorial.running);
+        Assert.True(profile.tutorialData.tutorialCharmFinished);
+
+        // Escape mid-lesson leaves the hub where it is.
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(5);
+        Assert.Equal(StateDefinition.FLASHLIGHT_SELECT, game.States.currentState);
+
+        ReadLine(game);
+        ReadLine(game);
+        tutorial.m_equipButton!.m_button!.Press();
+        game.Host.Step(40);
+        Assert.True(hub.m_charmMenu!.charmMenuActive);
+        ReadLine(game);
+        Assert.True(game.Host.StepUntil(() => tutorial.m_purchaseButton!.Object.ActiveSelf, 120));
+        tutorial.m_purchaseButton!.m_button!.Press();
+        game.Host.Step(5);
+        CharmSlot first = hub.m_charmMenu.charmSlots[0];
+        Assert.True(first.charmState!.purchased);
+        ReadLine(game);
+        Assert.True(hub.m_charmMenu.tutorialOn);
+        game.Host.Step(40);
+
+        EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
+        Vector2 a = Camera.Main!.WorldToScreenPoint(first.icon!.Object.Position2);
+        Vector2 b = Camera.Main.WorldToScreenPoint(row.slots[0].Object.Position2);
+        game.Host.Send(InputEvent.Move(a));
+        game.Host.Send(InputEvent.PointerDown(a, 0));
+        game.Host.Step(2);
+        for (int i = 1; i <= 6; i++)
+        {
+            game.Host.Send(InputEvent.Move(Vector2.Lerp(a, b, i / 6f)));
+            game.Host.Step();
+        }
+        game.Host.Send(InputEvent.PointerUp(b, 0));
+        game.Host.Step(5);
+        Assert.False(hub.m_charmMenu.tutorialOn);
+        Assert.Single(profile.flashlightStates[0].charms);
+
+        ReadLine(game);
+        tutorial.m_equipButton.m_button.Press();
+        game.Host.Step(40);
+        Assert.False(hub.m_charmMenu.charmMenuActive);
+        ReadLine(game);
+        Assert.False(tutorial.running);
+        tutorial.m_playButtonDopple!.m_button!.Press();
+        Assert.True(game.Host.StepUntil(() => game.States.currentState != StateDefinition.FLASHLIGHT_SELECT, 200));
     }
 }

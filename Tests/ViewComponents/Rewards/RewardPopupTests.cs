@@ -3,8 +3,10 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.UI;
+using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Menus.Charms;
 using Marrowmint.ViewComponents.Rewards;
 using Marrowmint.Views.Rewards;
 
@@ -69,6 +71,12 @@ public class RewardPopupTests
         Assert.False(card.m_ectoplasmWarning.ActiveSelf);
         Assert.True(card.m_charmDescription!.ActiveSelf);
         Assert.Equal(0f, card.m_charmIconView.AnchoredPosition.X);
+        // The card shows the charm as the charm menu does: its own picture and one star a level.
+        CharmView view = card.m_charmView!;
+        Assert.Equal("toxicCharm", view.charmData!.key);
+        Assert.Equal("TOXIC CHARM", card.m_charmName!.Text);
+        Assert.Same(ResourceManager.GetIcon(view.charmData.icon), view.m_icon!.Sprite);
+        Assert.Equal(hidden.upgrades + 1, view.stars.Count(star => star.ActiveSelf));
         // Revealed, so buyable, but not owned.
         Assert.Equal((false, false), (hidden.hidden, hidden.purchased));
         int ecto = p.ectoplasm;

@@ -15,8 +15,17 @@ namespace Marrowmint.Tests.Views.Menus;
 public class MainMenuTests
 {
     /// <summary>Enters the hub's state as the game does (from boot, or back from a run) and returns the open main menu.</summary>
-    internal static MainMenuScreen EnterHub(GameFixture game, bool fromBoot)
+    internal static MainMenuScreen EnterHub(GameFixture game, bool fromBoot, bool charmLesson = false)
     {
+        // A profile that has not seen the hub's charm lesson gets it first; most tests skip it,
+        // and with it the greeting popups that a profile past the lesson gets.
+        if (!charmLesson && game.Data.playerData is { } profile)
+        {
+            profile.tutorialData.tutorialCharmFinished = true;
+            profile.whatsNewData.shouldShowNewData = false;
+            profile.loginBonusData.lastRewardClaimTime = CalendarClock.TodayTicks;
+            profile.voskAccountData.promptedForVoskAccount = true;
+        }
         // Back from a run: a run state that does nothing on entry stands for it.
         if (!fromBoot)
             game.States.changeState(StateDefinition.GAME_REVIVE);

@@ -16,8 +16,13 @@ public sealed class DailyChallengeButton : ViewComponent
 
     public override void Initialize()
     {
+        if (this == null)
+            return;
         base.Initialize();
         m_journalController = m_controller.GetController<JournalController>();
+        if (m_shineOverlay != null)
+            m_shineOverlay.Alpha = 0f;
+        m_notification?.SetActive(false);
         CheckForNotification();
     }
 
@@ -36,6 +41,6 @@ public sealed class DailyChallengeButton : ViewComponent
     {
         // On for half of every second while the dot shows.
         if (m_showing && m_shineOverlay != null)
-            m_shineOverlay.Alpha = Runtime.FrameCount % 60 < 30 ? 1f : 0f;
+            m_shineOverlay.Alpha = Runtime.FrameCount % 60 > 30 ? 1f : 0f;
     }
 }

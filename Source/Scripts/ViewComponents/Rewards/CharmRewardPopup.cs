@@ -7,6 +7,7 @@ using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Utils;
+using Marrowmint.ViewComponents.Menus.Charms;
 
 namespace Marrowmint.ViewComponents.Rewards;
 
@@ -20,6 +21,9 @@ public sealed class CharmRewardPopup : RewardCard
         "<color=#EB4747>Duplicate charms are automatically converted to</color> <color=#36CD70>ectoplasm.</color>";
 
     public Label? m_title;
+
+    /// <summary>The charm as the charm menu shows it: icon, name, what it does, its cost and stars.</summary>
+    public CharmView? m_charmView;
     public Image? m_charmIcon;
     public Label? m_charmName;
     public RectTransform? m_charmIconView;
@@ -79,6 +83,11 @@ public sealed class CharmRewardPopup : RewardCard
         SetText(m_charmName, row.name.ToUpperInvariant());
         Label? description = m_charmDescription != null ? m_charmDescription.GetComponentInChildren<Label>(true) : null;
         SetText(description, state is { formattedDescription.Length: > 0 } ? state.formattedDescription : row.description);
+        if (m_charmView != null)
+        {
+            m_charmView.setCharm(row);
+            CentreStars(m_charmView);
+        }
         if (state is { isNew: true })
             SetText(m_title, "New Charm Get!");
 
@@ -105,6 +114,24 @@ public sealed class CharmRewardPopup : RewardCard
             m_achievementsController.OnPurchaseCharm();
         if (m_dataController != null)
             m_dataController.Save();
+    }
+
+    /// <summary>The star row lays its stars out from the left; it is moved so the ones shown sit centred under the name.</summary>
+    private static void CentreStars(CharmView p_view)
+    {
+        if (p_view.m_upgradeStarView is not { } row)
+            return;
+        float width = 0f;
+        int shown = 0;
+        foreach (SceneObject star in p_view.stars)
+            if (star.ActiveSelf && star.GetComponent<RectTransform>() is { } r)
+            {
+                width += r.Size.X;
+                shown++;
+            }
+        float spacing = row.GetComponent<HorizontalLayout>() is { } layout ? layout.Spacing : 0f;
+        width += Math.Max(0, shown - 1) * spacing;
+        row.AnchoredPosition = new Vector2((row.Size.X - width) / 2f, row.AnchoredPosition.Y);
     }
 
     /// <summary>Pays a duplicate's ectoplasm; nothing for a fresh charm.</summary>

@@ -13,7 +13,7 @@ namespace Marrowmint.ViewComponents.Rewards;
 /// What the reward cards share: showing and hiding, and paying currency into the counter on
 /// screen. Cards that grant an item write it when they are filled; currency waits for the give.
 /// </summary>
-public abstract class RewardCard : ViewComponent
+public abstract class RewardCard : RewardPopup
 {
     public const string LEVEL_UP_REWARD = "level_up_reward";
     public const string DUPLICATE_CHARM = "duplicate_charm";

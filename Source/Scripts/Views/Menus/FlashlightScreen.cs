@@ -53,6 +53,7 @@ public sealed partial class FlashlightScreen : MrwView
     public RectTransform? m_purchasePendingContainer;
     public EquipCharmSlotContainer? m_equipCharmSlotContainer;
     public CharmMenu? m_charmMenu;
+    public TutorialContainer? m_tutorialContainer;
 
     public Button? m_playButton;
     public Button? m_hardModeButton;
@@ -146,6 +147,7 @@ public sealed partial class FlashlightScreen : MrwView
         m_viewController.Open<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD, hud => m_mainMenuHud = hud);
         m_equipCharmSlotContainer?.Initialize();
         m_charmMenu?.Initialize();
+        m_tutorialContainer?.Initialize();
         RixUtils.SetActive(m_flashlightTvContainer, false);
         m_pages.Clear();
         if (m_tabView?.Content != null)
@@ -224,6 +226,9 @@ public sealed partial class FlashlightScreen : MrwView
         }
         AddListeners();
         m_initialized = true;
+        // The first visit teaches the charm menu.
+        if (m_tutorialContainer != null && profile is { tutorialData.tutorialCharmFinished: false })
+            m_tutorialContainer.startTutorial();
     }
 
     private void AddListeners()
@@ -277,7 +282,7 @@ public sealed partial class FlashlightScreen : MrwView
             OnPageChanged(page);
         // The way back is not gated by tutorialCharmFinished: that is set as the charm lesson
         // begins, not as it ends, so a press mid-lesson would leave it half done.
-        if (backButtonPressed && !IsCovered())
+        if (backButtonPressed && !IsCovered() && m_tutorialContainer is not { running: true })
         {
             m_initialized = false;
             backPressedAction();

@@ -1,0 +1,44 @@
+namespace Marrowmint.Services.Share;
+
+/// <summary>
+/// Where run pictures come from and go, read from the environment (see the README). The
+/// templates come from the hosted store set for telemetry; with none, the bundled ones are drawn.
+/// </summary>
+public static class ShareSettings
+{
+    public const string MESSAGE_VARIABLE = "MARROWMINT_SHARE_MESSAGE";
+    public const string FOLDER_VARIABLE = "MARROWMINT_SHARE_FOLDER";
+
+    /// <summary>The line shared with every run picture when none is set.</summary>
+    public const string DEFAULT_MESSAGE = "#Marrowmint @marrowmintgame";
+
+    /// <summary>The name a run picture is saved under.</summary>
+    public const string FILE_NAME = "mrw-screen-share";
+
+    private static string? s_message;
+    private static string? s_folder;
+
+    /// <summary>The line that goes with a shared run picture: the game with its hashtag and the maker's handle.</summary>
+    public static string Message
+    {
+        get => s_message ?? NonEmpty(Environment.GetEnvironmentVariable(MESSAGE_VARIABLE)) ?? DEFAULT_MESSAGE;
+        set => s_message = value;
+    }
+
+    /// <summary>The folder run pictures are saved in: the one set, else the user's pictures folder, else null.</summary>
+    public static string? Folder
+    {
+        get
+        {
+            if ((s_folder ?? NonEmpty(Environment.GetEnvironmentVariable(FOLDER_VARIABLE))) is { } set)
+                return set;
+            string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+            return pictures.Length > 0 ? Path.Combine(pictures, "Marrowmint") : null;
+        }
+        set => s_folder = value;
+    }
+
+    public static void Reset() => s_message = s_folder = null;
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}
