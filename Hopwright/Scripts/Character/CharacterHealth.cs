@@ -314,9 +314,19 @@ public class CharacterHealth : Component
             case DeathActionType.RESPAWN:
                 health = startingHealth;
                 dying = false;
-                // Without a level manager she comes back where she fell.
+                // The level manager puts her at the active respawn point; a scene without respawn
+                // points brings her back where she fell.
                 if (character != null)
-                    character!.Respawn();
+                {
+                    if (Runtime.Current.FindObjectOfType<RespawnPoint>() != null)
+                        LevelManager.Instance.Respawn(character!);
+                    else
+                        character!.Respawn();
+                }
+                break;
+            case DeathActionType.CLEAR_RESPAWN_POINTS:
+                if (LevelManager.HasInstance)
+                    LevelManager.Instance.ClearRespawns();
                 break;
             case DeathActionType.RELOAD_SCENE:
                 Runtime.Current.Content.Scenes.Load(Runtime.Current.ActiveScene.Name);
