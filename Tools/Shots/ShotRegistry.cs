@@ -69,6 +69,7 @@ public static class ShotRegistry
         list.AddRange(WardrobeShots.Entries());
         list.AddRange(PageItemShots.Entries());
         list.AddRange(LessonShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
         list.AddRange(DailyChallengeShots.Entries());
