@@ -12,6 +12,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
 using Marrowmint.ViewComponents.Game;
+using Marrowmint.ViewComponents.Menus.PageItems;
 using Marrowmint.ViewComponents.Stats;
 using UIImage = Marrowmint.Engine.UI.Image;
 
@@ -365,6 +366,14 @@ public sealed class LevelSelectMenu : MrwView
         pager.OnPageChanged -= OnTreasurePageChanged;
         pager.InitializePages(template, TREASURES_PER_PAGE, items.Cast<IPageItemData>().ToList(), page);
         pager.OnPageChanged += OnTreasurePageChanged;
+        // The slots are made afresh with each fill: a drop or a removal on one of them refills both lists.
+        foreach (PageItem item in pager.Items)
+            if (item is TreasurePageItem slot)
+            {
+                slot.OnNewTreasureEquipped += OnNewTreasureEquipped;
+                slot.OnTreasureOverrideEquipped += OnTreasureOverrideEquipped;
+                slot.OnTreasureRemoved += OnTreasureRemoved;
+            }
         void OnTreasurePageChanged(int p)
         {
             AudioController.Play("UI-SelectCharm-Preview");
