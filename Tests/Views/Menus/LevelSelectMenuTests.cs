@@ -18,13 +18,13 @@ public class LevelSelectMenuTests
 
     private static GameController Game(GameFixture game) => game.App.GetController<GameController>()!;
 
-    private static void Beat(GameFixture game, int bosses)
+    internal static void Beat(GameFixture game, int bosses)
     {
         foreach ((string boss, _) in LevelSelectMenu.PAIRS.Take(bosses))
             Profile(game).beastiaryData.GetBestiaryState(boss)!.defeatedCount = 1;
     }
 
-    private static string[] Eat(GameFixture game, int count)
+    internal static string[] Eat(GameFixture game, int count)
     {
         string[] keys = Profile(game).treasureData.treasureStates.Take(count).Select(t => t.id).ToArray();
         foreach (string key in keys)
@@ -33,7 +33,7 @@ public class LevelSelectMenuTests
     }
 
     /// <summary>The hub, its training button, and the picker it leads to.</summary>
-    private static (LevelSelectMenu Menu, LevelSelectState State) Enter(GameFixture game)
+    internal static (LevelSelectMenu Menu, LevelSelectState State) Enter(GameFixture game)
     {
         game.States.changeState(StateDefinition.GAME_REVIVE);
         game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
