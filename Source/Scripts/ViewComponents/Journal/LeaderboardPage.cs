@@ -11,6 +11,7 @@ using Marrowmint.Services;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
 using Marrowmint.ViewComponents.Leaderboards;
+using Marrowmint.Views.Accounts;
 using Marrowmint.Views.Rewards;
 using Sprite = Marrowmint.Engine.Art.Sprite;
 using UIImage = Marrowmint.Engine.UI.Image;
@@ -414,10 +415,11 @@ public sealed class LeaderboardPage : JournalPage
 
     public void OnCreateVoskAccountButton()
     {
-        // The account screen is the online services' view; without it the invitation only informs.
         if (m_viewController.hasView(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN))
-            m_viewController.Open<View>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN);
+            m_viewController.Open<VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, OnOpenVoskBoyAccount);
     }
+
+    public void OnOpenVoskBoyAccount(VoskAccountScreen? screen) => screen?.showCreateAccountDialogue(true);
 
     public void OnLeaderboardError(BackendError error)
     {
