@@ -71,6 +71,7 @@ public static class ShotRegistry
         list.AddRange(TrainingShots.Entries());
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 
