@@ -284,8 +284,15 @@ public class CharacterHealth : Persistable
             case DeathActionType.RESPAWN:
                 health = startingHealth;
                 dying = false;
+                // The level manager puts her at the active respawn point; a scene without respawn
+                // points brings her back where she fell.
                 if (character != null)
-                    LevelManager.Instance.Respawn(character!);
+                {
+                    if (Runtime.Current.FindObjectOfType<RespawnPoint>() != null)
+                        LevelManager.Instance.Respawn(character!);
+                    else
+                        character!.Respawn();
+                }
                 break;
             case DeathActionType.RELOAD_SCENE:
                 LevelManager.LoadScene(Runtime.Current.ActiveScene.Name);
