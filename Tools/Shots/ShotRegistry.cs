@@ -75,6 +75,7 @@ public static class ShotRegistry
         list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 
