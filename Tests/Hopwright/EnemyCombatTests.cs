@@ -104,4 +104,37 @@ public sealed class EnemyCombatTests
         m_stage.Step(130);
         Assert.Equal(2, died.Count);
     }
+
+    [Fact]
+    public void A_shellback_hides_when_hit_heals_once_going_in_shrugs_off_hits_while_hidden_and_comes_out()
+    {
+        Enemy shell = Place("Shellback", 1.5f);
+        var hide = shell.Object.GetComponent<EnemyMovement_HideWithDeploy>()!;
+        m_stage.Step(3);
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.Equal(2, shell.health);
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
+        Assert.Equal(3, shell.health);
+        m_stage.Step(20);
+        Assert.Equal(EnemyMovement_HideWithDeploy.LocalState.HIDING, hide.State);
+        Assert.Equal(AnimationState.HIDING, shell.AnimationState);
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.Equal(3, shell.health);
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.DEFAULT, 180), "it never came out");
+        Assert.True(m_stage.StepUntil(() => hide.State == EnemyMovement_HideWithDeploy.LocalState.DEPLOYED, 30));
+        Assert.False(shell.IsInvulnerable);
+        Assert.Equal(3, shell.health);
+    }
+
+    [Fact]
+    public void A_rammer_charges_at_her_once_it_sees_her()
+    {
+        Enemy rammer = Place("Rammer", 2.5f);
+        m_stage.Step(2);
+        float x = rammer.Transform.Position.X;
+        Assert.True(m_stage.StepUntil(() => rammer.State == EnemyState.CHARGING, 60), "it never saw her");
+        Assert.Equal(AnimationState.RUN, rammer.AnimationState);
+        m_stage.Step(20);
+        Assert.True(rammer.Transform.Position.X < x - 0.8f, "it charged toward her");
+    }
 }

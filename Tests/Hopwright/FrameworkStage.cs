@@ -21,10 +21,11 @@ internal sealed class FrameworkStage
     public FrameworkStage(string? storage = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
-        // Framework components keep entries in the preferences store: keep them out of the user's folder.
         Storage = storage ?? Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"));
-        Runtime.Services.Set(new StorageFolder(Storage));
-        Preferences.Open(new StorageFolder(Storage));
+        var folder = new StorageFolder(Storage);
+        Runtime.Services.Set(folder);
+        // Framework components keep entries in the preferences store: keep them out of the user's folder.
+        Preferences.Open(folder);
         m_content = new ContentLibrary(ContentRoot.Locate());
         GameBoot.Register(m_content);
         Runtime.Current.Content = m_content;

@@ -6,6 +6,8 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Services.Share;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.States;
 using Marrowmint.Tests.Shared;
 
 namespace Marrowmint.Tests.Services;
@@ -141,6 +143,54 @@ public sealed class ShareControllerTests : IDisposable
             Sprite glyph = m_share.m_font.GetSprite(ch.ToString())!;
             Assert.True(Shows(c, glyph, x, ShareController.TEXT_ROW), $"glyph {ch} at {x}");
             x += glyph.Width;
+        }
+    }
+
+    [Theory]
+    [InlineData("HauntedRoom", "", 0)]
+    [InlineData("EvilRoom", "", 5)]
+    [InlineData("TreasureRoom", "GooeyRoom", 3)]
+    [InlineData("TreasureRoom", "BotanicalBallroomCC", 11)]
+    [InlineData("ShudderShadeStudyCC", "", 12)]
+    [InlineData("SomewhereElse", "", 0)]
+    public void A_lost_run_is_pictured_in_the_area_of_its_boss_room(string room, string lastRoom, int shareRoom) =>
+        Assert.Equal(
+            shareRoom,
+            ShareController.ShareRoomOf(new GameState { currentRoom = room, lastRoom = lastRoom }.GetCurrentBossRoom())
+        );
+
+    [Fact]
+    public void The_game_over_screen_shares_the_area_of_the_boss_room_before_a_treasure_room()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mm-share-" + Guid.NewGuid().ToString("N"));
+        ShareSettings.Folder = folder;
+        try
+        {
+            GameState run = Run("DavivaZorariziro", Array.Empty<string>());
+            (run.currentRoom, run.lastRoom, run.dead, run.totalSoulsCollected) = ("TreasureRoom", "HellRoom", true, 77);
+            var templates = new Templates { Have = { "default" } };
+            m_share.Templates = templates;
+            m_game.States.changeState(StateDefinition.GAME_CONTINUE);
+            var state = (GameContinueState)m_game.States.getState()!;
+            Marrowmint.Views.Game.ContinueScreen? screen = null;
+            Assert.True(
+                m_game.Host.StepUntil(
+                    () => (screen = m_game.Views.getView<Marrowmint.Views.Game.ContinueScreen>(ViewDefinition.CONTINUE)) != null,
+                    600
+                )
+            );
+            m_game.Host.Step(30);
+            screen!.m_shareButton!.OnClick.Invoke();
+            Assert.True(m_game.Host.StepUntil(() => state.lastShareImage.Length > 0, 120), "nothing was shared");
+            Assert.Equal(new[] { "default/1" }, templates.Asked);
+            Assert.Equal(3 * W, Image.LoadPng(state.lastShareImage).Width);
+            Assert.True(m_game.Host.StepUntil(() => m_game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), 60));
+        }
+        finally
+        {
+            ShareSettings.Reset();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -107,6 +107,8 @@ public sealed class PlayBot
                 KeepHealthFull(look);
             if (m_options.Room is { } room && !look.Booting)
                 StartRunsIn(room);
+            if (m_options.SecondMode && !look.Booting)
+                OpenSecondMode();
             if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
                 m_granted = Grant(run, m_options.Grants);
             if (!m_ownsFlashlight && m_options.Flashlight is { } wanted && !look.Booting)
@@ -285,6 +287,15 @@ public sealed class PlayBot
             game.startingRoomOverride = room;
         if (app.GetController<DataController>()?.playerData is { } profile)
             profile.tutorialData.tutorialGameplayFinished = true;
+    }
+
+    /// <summary>The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten him.</summary>
+    private static void OpenSecondMode()
+    {
+        if (ApplicationController.Instance.GetController<DataController>()?.playerData is not { } profile)
+            return;
+        if (profile.beastiaryData.GetBestiaryState(GDEItemKeys.Bestiary_PhantomKing) is { defeatedCount: < 1 } king)
+            king.defeatedCount = 1;
     }
 
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>

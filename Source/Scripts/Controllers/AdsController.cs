@@ -289,20 +289,7 @@ public sealed class AdsController : MrwController, IAdInitializationListener, IA
     }
 
     /// <summary>The red notice that no ad can be shown; its one button only closes it.</summary>
-    public void ShowAdUnavailablePopup()
-    {
-        ViewController? views = ViewController.Instance;
-        if (views == null)
-            return;
-        views.Open<GenericPopupChoice>(
-            ViewDefinition.GENERIC_POPUP_CHOICE,
-            popup =>
-            {
-                if (popup != null)
-                    popup.setPopupInfo(UNAVAILABLE_TITLE, UNAVAILABLE_BODY, false, true, null, PopupStyle.Red);
-            }
-        );
-    }
+    public void ShowAdUnavailablePopup() => GenericPopupChoice.Notice(UNAVAILABLE_TITLE, UNAVAILABLE_BODY, PopupStyle.Red);
 
     public void OnAdsShowStart(string unitId)
     {

@@ -66,8 +66,10 @@ public sealed class GameServicesController : Controller
     public override void Initialize()
     {
         base.Initialize();
-        leaderboardDatabase?.Init();
-        achievementDatabase?.Init();
+        if (leaderboardDatabase != null)
+            leaderboardDatabase.Init();
+        if (achievementDatabase != null)
+            achievementDatabase.Init();
         Platform.Activate();
         Platform.Authenticate(ProcessAuthentication);
     }
@@ -142,18 +144,5 @@ public sealed class GameServicesController : Controller
     }
 
     /// <summary>The shared popup with one okay button in red; nothing without the view layer.</summary>
-    public void ShowPopup(string title, string message)
-    {
-        ViewController? views = ViewController.Instance;
-        if (views == null)
-            return;
-        views.Open<GenericPopupChoice>(
-            ViewDefinition.GENERIC_POPUP_CHOICE,
-            popup =>
-            {
-                if (popup != null)
-                    popup.setPopupInfo(title, message, false, true, null, PopupStyle.Red);
-            }
-        );
-    }
+    public void ShowPopup(string title, string message) => GenericPopupChoice.Notice(title, message, PopupStyle.Red);
 }

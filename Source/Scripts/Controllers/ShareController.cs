@@ -109,21 +109,34 @@ public sealed class ShareController : MrwController
         Compose(shareRoom);
     }
 
+    public const string BUSY_TEXT = "CREATING SHARE IMAGE...";
+
+    private bool m_sharing;
+
     /// <summary>
-    /// Makes the picture and shares it: three times its size, point-sampled, under the share file
-    /// name with the share message. Answers where it went, or null when there was nothing to share.
+    /// Makes the picture of the run for the player's costume and shares it: three times its size,
+    /// point-sampled, under the share file name with the share message, with the screen's busy
+    /// layer up meanwhile and a notice after. Answers where it went, or null when nothing was
+    /// shared; a press while one is being made is ignored.
     /// </summary>
-    public IEnumerator ShareRun(string costumeId, int shareRoom, Action<string?> done)
+    public IEnumerator ShareRun(int shareRoom, Action<string> showOverlay, Action hideOverlay, Action<string?> done)
     {
-        yield return DownloadShareAndApplyImage(costumeId, shareRoom);
+        if (m_sharing)
+            yield break;
+        m_sharing = true;
+        showOverlay(BUSY_TEXT);
+        string costume = (m_dataController != null ? m_dataController.playerData : null)?.costumeData.GetCostumeId() ?? DEFAULT_COSTUME;
+        yield return DownloadShareAndApplyImage(costume, shareRoom);
         string? where = null;
         if (m_shareTexture is { } picture)
         {
-            EngineImage big = picture.Scaled(3);
-            where = Sheet.Share(big, ShareSettings.FILE_NAME, ShareSettings.Message, "");
+            where = Sheet.Share(picture.Scaled(3), ShareSettings.FILE_NAME, ShareSettings.Message, "");
             yield return Wait.EndOfFrame;
         }
         m_shareTexture = null;
+        m_sharing = false;
+        hideOverlay();
+        ShowSharedNotice(where);
         done(where);
     }
 
@@ -132,33 +145,19 @@ public sealed class ShareController : MrwController
     public const string FAILED_BODY = "The run picture could not be made right now. Please try again later.";
 
     /// <summary>
-    /// Tells the player where the picture went and the line to share it with, or that there is
-    /// none; nothing without the view layer.
+    /// Tells the player where the picture went and the line to share it with, or that there is none.
     /// </summary>
     public void ShowSharedNotice(string? where)
     {
-        ViewController? views = ViewController.Instance;
-        if (views == null)
-            return;
-        views.Open<GenericPopupChoice>(
-            ViewDefinition.GENERIC_POPUP_CHOICE,
-            popup =>
-            {
-                if (popup == null)
-                    return;
-                if (where == null)
-                    popup.setPopupInfo(FAILED_TITLE, FAILED_BODY, false, true, null, PopupStyle.Red);
-                else
-                    popup.setPopupInfo(
-                        SAVED_TITLE,
-                        $"Saved as {Path.GetFileName(where)} in the folder {Path.GetFileName(Path.GetDirectoryName(where))}.",
-                        false,
-                        true,
-                        ShareSettings.Message,
-                        PopupStyle.Blue
-                    );
-            }
-        );
+        if (where == null)
+            GenericPopupChoice.Notice(FAILED_TITLE, FAILED_BODY, PopupStyle.Red);
+        else
+            GenericPopupChoice.Notice(
+                SAVED_TITLE,
+                $"Saved as {Path.GetFileName(where)} in the folder {Path.GetFileName(Path.GetDirectoryName(where))}.",
+                PopupStyle.Blue,
+                ShareSettings.Message
+            );
     }
 
     private GameState? run => m_gameController != null ? m_gameController.gameState : null;
@@ -174,7 +173,9 @@ public sealed class ShareController : MrwController
                     DrawClearTime(canvas, ClearTime());
                 else
                     DrawSouls(canvas, r.totalSoulsCollected);
-                string[] charms = m_dataController?.playerData?.GetEquippedCharms(r.currentFlashlight) ?? Array.Empty<string>();
+                string[] charms =
+                    (m_dataController != null ? m_dataController.playerData : null)?.GetEquippedCharms(r.currentFlashlight)
+                    ?? Array.Empty<string>();
                 DrawCharmColumn(canvas, r.currentFlashlight, charms);
                 DrawTreasures(canvas, r.equipedTreasures);
             }

@@ -203,22 +203,20 @@ public sealed class GameCompleteState : MrwState
     {
         GameCompleteScreen? screen = m_continueScreen;
         ShareController? share = m_controller.GetController<ShareController>();
-        if (screen == null || share == null || m_sharing)
+        if (screen == null || share == null)
             yield break;
-        m_sharing = true;
-        screen.showOverlay("CREATING SHARE IMAGE...");
-        string costume = m_dataController.playerData?.costumeData.GetCostumeId() ?? ShareController.DEFAULT_COSTUME;
         int room = m_gameController.gameState?.IsCCMode() ?? false ? 13 : 6;
-        string? where = null;
-        yield return share.ShareRun(costume, room, p => where = p);
-        lastShareImage = where ?? "";
-        if (screen != null)
-            screen.hideOverlay();
-        share.ShowSharedNotice(where);
-        m_sharing = false;
+        yield return share.ShareRun(
+            room,
+            text => screen.showOverlay(text),
+            () =>
+            {
+                if (screen != null)
+                    screen.hideOverlay();
+            },
+            where => lastShareImage = where ?? ""
+        );
     }
-
-    private bool m_sharing;
 
     /// <summary>Where the last share image went, or empty.</summary>
     public string lastShareImage = "";

@@ -232,8 +232,6 @@ public sealed class GameContinueState : MrwState
 
     public void OnShareButton() => m_gameController.StartRoutine(createShareImage());
 
-    private bool m_sharing;
-
     /// <summary>Where the last share went, or empty.</summary>
     public string lastShareImage = "";
 
@@ -242,19 +240,19 @@ public sealed class GameContinueState : MrwState
     {
         ContinueScreen? screen = m_continueScreen;
         ShareController? share = m_controller.GetController<ShareController>();
-        if (screen == null || share == null || m_sharing)
+        if (screen == null || share == null)
             yield break;
-        m_sharing = true;
-        screen.showOverlay("CREATING SHARE IMAGE...");
-        string costume = m_dataController.playerData?.costumeData.GetCostumeId() ?? ShareController.DEFAULT_COSTUME;
         int room = ShareController.ShareRoomOf(m_gameController.gameState?.GetCurrentBossRoom() ?? "");
-        string? where = null;
-        yield return share.ShareRun(costume, room, p => where = p);
-        lastShareImage = where ?? "";
-        if (screen != null)
-            screen.hideOverlay();
-        share.ShowSharedNotice(where);
-        m_sharing = false;
+        yield return share.ShareRun(
+            room,
+            text => screen.showOverlay(text),
+            () =>
+            {
+                if (screen != null)
+                    screen.hideOverlay();
+            },
+            where => lastShareImage = where ?? ""
+        );
     }
 
     private IEnumerator TransitionToFlashlightScreen()

@@ -123,13 +123,13 @@ public class PhantomKing : BossEntity
     {
         m_blueLasers = new List<LaserColumn>();
         m_redLasers = new List<LaserColumn>();
-        SpawnColumns(BlueLaserName, m_blueLasers);
-        SpawnColumns(RedLaserName, m_redLasers);
+        SpawnColumns(room, BlueLaserName, m_blueLasers);
+        SpawnColumns(room, RedLaserName, m_redLasers);
     }
 
-    private void SpawnColumns(string template, List<LaserColumn> into)
+    /// <summary>Asks the room for three columns of a template, listed right to left as they arrive.</summary>
+    public static void SpawnColumns(Rooms.Room? r, string template, List<LaserColumn> into)
     {
-        Rooms.Room? r = room;
         if (r == null)
             return;
         for (int i = 0; i < ColumnX.Length; i++)

@@ -66,6 +66,22 @@ public sealed class GenericPopupChoice : View
         Marrowmint.Utils.RixUtils.SetActive(m_okayButton, useSingleOkayButton);
     }
 
+    /// <summary>Opens the popup as a notice with one okay button that only closes it; nothing without the view layer.</summary>
+    public static void Notice(string title, string body, PopupStyle style, string? subBody = null)
+    {
+        ViewController? views = ViewController.Instance;
+        if (views == null)
+            return;
+        views.Open<GenericPopupChoice>(
+            ViewDefinition.GENERIC_POPUP_CHOICE,
+            popup =>
+            {
+                if (popup != null)
+                    popup.setPopupInfo(title, body, false, true, subBody, style);
+            }
+        );
+    }
+
     private static void SetText(Label? label, string text, bool fit)
     {
         if (label == null)

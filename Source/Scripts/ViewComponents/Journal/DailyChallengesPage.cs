@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
@@ -160,6 +161,7 @@ public sealed class DailyChallengesPage : JournalPage
             .Current.FindObjectOfType<EctoplasmCounterView>()
             ?.createRewardFlow(ectoplasm, p.ectoplasm, panel?.m_ectoplasmAmount?.Object, true);
         Refresh(false);
+        m_controller.GetController<NotificationController>()?.setupNotifications();
         m_dataController.Save();
     }
 
