@@ -137,4 +137,29 @@ public sealed class EnemyCombatTests
         m_stage.Step(20);
         Assert.True(rammer.Transform.Position.X < x - 0.8f, "it charged toward her");
     }
+
+    [Fact]
+    public void A_sentry_unfolds_before_its_first_shot_and_folds_away_before_it_hands_over()
+    {
+        Enemy sentry = Place("Sentry", 2);
+        var gun = sentry.Object.GetComponent<EnemyMovement_ShootWithDeployAndAim>()!;
+        m_stage.Step(2);
+        Assert.True(m_stage.StepUntil(() => gun.State == EnemyMovement_ShootWithDeployAndAim.LocalState.DEPLOYING, 60));
+        Assert.Equal(AnimationState.DEPLOY, sentry.AnimationState);
+        int spits() => Runtime.Current.FindObjectsOfType<Projectile>().Count;
+        m_stage.Step(25);
+        Assert.Equal(0, spits());
+        Assert.True(m_stage.StepUntil(() => spits() > 0, 15), "it never fired once unfolded");
+
+        // She leaves its sight: it folds the gun away for half a second before it stands down.
+        m_her.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.True(m_stage.StepUntil(() => gun.State == EnemyMovement_ShootWithDeployAndAim.LocalState.UNDEPLOYING, 120));
+        Assert.Equal(EnemyState.DEFAULT, sentry.State);
+        Assert.Equal(AnimationState.UNDEPLOY, sentry.AnimationState);
+        m_stage.Step(20);
+        Assert.Equal(EnemyMovement_ShootWithDeployAndAim.LocalState.UNDEPLOYING, gun.State);
+        Assert.True(m_stage.StepUntil(() => gun.State == EnemyMovement_ShootWithDeployAndAim.LocalState.UNDEPLOYED, 20));
+        m_stage.Step();
+        Assert.Equal(AnimationState.IDLE, sentry.AnimationState);
+    }
 }

@@ -20,6 +20,12 @@ public static class FrameworkShots
             40
         );
         yield return new(
+            "fixture/framework/fight",
+            "the collector between a watch turret spitting at her and a brute swinging, a shellback curled up",
+            Fight,
+            45
+        );
+        yield return new(
             "fixture/framework/items",
             "the collector walking toward coins, a brass key and a lantern on the ground floor",
             Items,
@@ -56,6 +62,17 @@ public static class FrameworkShots
         for (int i = 0; i < frames; i++)
             yield return null;
         enemy.Damage(new DamageInfo(1, DamageType.HEAD_STOMP, new Vector2(0, -1)));
+    }
+
+    private static void Fight(Runtime runtime)
+    {
+        Stage(runtime);
+        float ground = HeroineFixture.FloorTops[0];
+        Place("Collector", -0.4f, ground);
+        Place("WatchTurret", 1.9f, ground);
+        Place("Brute", 0.4f, ground);
+        Enemy shell = Place("Shellback", -1.8f, ground).GetComponent<Enemy>()!;
+        runtime.StartRoutine(HitAfter(shell, 2));
     }
 
     private static void Items(Runtime runtime)
