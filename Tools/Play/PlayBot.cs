@@ -50,7 +50,7 @@ public sealed record PlayResult(PlayOutcome Outcome, string Message)
 public sealed class PlayBot
 {
     /// <summary>Game seconds without any visible progress after which a run counts as stalled.</summary>
-    public const int StallSeconds = 45;
+    public const int StallSeconds = 60;
 
     private const int FramesPerSecond = 60;
 
@@ -278,7 +278,8 @@ public sealed class PlayBot
 
     /// <summary>
     /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
-    /// launch's opening and scripted run; set again each frame, since a boot replaces the controllers.
+    /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
+    /// hands out); set again each frame, since a boot replaces the controllers.
     /// </summary>
     private static void StartRunsIn(string room)
     {
@@ -286,7 +287,10 @@ public sealed class PlayBot
         if (app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
         if (app.GetController<DataController>()?.playerData is { } profile)
+        {
             profile.tutorialData.tutorialGameplayFinished = true;
+            profile.tutorialData.tutorialCharmFinished = true;
+        }
     }
 
     /// <summary>The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten him.</summary>

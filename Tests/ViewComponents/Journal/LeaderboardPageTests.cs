@@ -83,14 +83,7 @@ public class LeaderboardPageTests
             game.Host.Runtime.Services.Set<IAccountBackend>(backend);
             profile.voskAccountData.username = "roduz";
         }
-        setUp?.Invoke(profile);
-        game.States.changeState(StateDefinition.GAME_REVIVE);
-        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        game.Host.Step(3);
-        JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
-        game.Host.Step(2);
-        journal.OpenPage(journal.pages.FindIndex(p => p is LeaderboardPage));
-        return journal.pages.OfType<LeaderboardPage>().Single();
+        return JournalOpener.OpenOn<LeaderboardPage>(game, setUp);
     }
 
     private static LeaderboardEntry Me(int position, int ms = 90_000) => new(position, "roduz", "ROD-1", -ms);

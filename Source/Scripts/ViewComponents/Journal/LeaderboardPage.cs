@@ -58,12 +58,7 @@ public sealed class LeaderboardPage : JournalPage
     private DateTime nextReset;
 
     private RectTransform? presentIcon;
-    private bool shaking;
-    private float shakeTimer;
-    private int shakeCount;
-    private int shakeDir = 1;
-    private Vector2 originalPresentPos;
-    private float shakeStartTimer;
+    private readonly PresentShake shake = new();
     public float shakeStartDelay = 2f;
 
     public bool openingReward;
@@ -137,7 +132,8 @@ public sealed class LeaderboardPage : JournalPage
         SetSubTitle(Weekly ? "Weekly Challenge" : "All Time");
         Bind(createVoskAccountButton, OnCreateVoskAccountButton);
         if (regularPresentIcon != null)
-            originalPresentPos = regularPresentIcon.AnchoredPosition;
+            shake.origin = regularPresentIcon.AnchoredPosition;
+        shake.startDelay = shakeStartDelay;
         Bind(regularRewardButton, OnGetPrizeButton);
         Bind(goldenRewardButton, OnGetPrizeButton);
         pageTabNavigator?.SetPageActive(profile?.journalData.leaderboardPage ?? 0);
@@ -342,7 +338,7 @@ public sealed class LeaderboardPage : JournalPage
                 presentIcon = golden ? goldenPresentIcon : regularPresentIcon;
                 goldenPresentIcon?.Object.SetActive(golden);
                 regularPresentIcon?.Object.SetActive(!golden);
-                Shake(Runtime.Time.DeltaTime);
+                shake.Step(presentIcon, Runtime.Time.DeltaTime);
                 return;
             }
         }
@@ -350,36 +346,6 @@ public sealed class LeaderboardPage : JournalPage
             return;
         regularPresentIcon?.Object.SetActive(false);
         goldenPresentIcon?.Object.SetActive(false);
-    }
-
-    private void Shake(float dt)
-    {
-        if (presentIcon == null)
-            return;
-        if (!shaking)
-        {
-            shakeStartTimer += dt;
-            if (shakeStartTimer >= shakeStartDelay)
-            {
-                shakeStartTimer = 0;
-                shaking = true;
-            }
-            return;
-        }
-        shakeTimer += dt;
-        if (shakeTimer < 0.06f)
-            return;
-        shakeTimer = 0;
-        shakeCount++;
-        if (shakeCount >= 16)
-        {
-            shaking = false;
-            shakeCount = 0;
-            presentIcon.AnchoredPosition = originalPresentPos;
-            return;
-        }
-        presentIcon.AnchoredPosition = originalPresentPos + new Vector2(shakeDir, 0);
-        shakeDir = -shakeDir;
     }
 
     public void OnSwitchCategory()
@@ -446,12 +412,10 @@ public sealed class LeaderboardPage : JournalPage
 
     public void OnExitRewardScreen() => openingReward = false;
 
-    public void OnCreateVoskAccountButton()
-    {
-        // The account screen is the online services' view; without it the invitation only informs.
-        if (m_viewController.hasView(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN))
-            m_viewController.Open<View>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN);
-    }
+    public void OnCreateVoskAccountButton() =>
+        m_viewController.Open<Views.Accounts.VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, OnOpenVoskBoyAccount);
+
+    public void OnOpenVoskBoyAccount(Views.Accounts.VoskAccountScreen? p_screen) => p_screen?.showCreateAccountDialogue(true);
 
     public void OnLeaderboardError(BackendError error)
     {
