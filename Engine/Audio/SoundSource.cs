@@ -16,6 +16,18 @@ public sealed class SoundSource : Component
 
     public bool IsPlaying => m_instance is { IsPlaying: true, IsPaused: false };
 
+    /// <summary>The volume, heard at once by a sound that is playing.</summary>
+    public float Volume
+    {
+        get => m_volume;
+        set
+        {
+            m_volume = value;
+            if (m_instance is not null)
+                m_instance.Volume = value;
+        }
+    }
+
     /// <summary>Seconds into the sound (within the current pass of a loop); setting it jumps there.</summary>
     public float Time
     {

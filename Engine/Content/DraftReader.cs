@@ -128,14 +128,23 @@ internal sealed class DraftReader
             var authored = new Authored(v, file, "");
             if (key == "enabled")
                 draft.Enabled = authored;
-            else
+            else if (key == "fields" && v is YamlMappingNode named)
             {
-                if (draft.Fields.Any(f => f.Key == key))
-                    throw Error(file, k, $"field \"{key}\" is set twice");
-                draft.Fields.Add(new(key, authored));
+                // Fields whose names the component mapping keeps for itself ("type", "enabled").
+                foreach (var (fk, fv) in named.Children)
+                    AddField(draft, file, fk, Key(file, fk), new Authored(fv, file, ""));
             }
+            else
+                AddField(draft, file, k, key, authored);
         }
         return draft;
+    }
+
+    private static void AddField(ComponentDraft draft, string file, YamlNode at, string key, Authored authored)
+    {
+        if (draft.Fields.Any(f => f.Key == key))
+            throw Error(file, at, $"field \"{key}\" is set twice");
+        draft.Fields.Add(new(key, authored));
     }
 
     public static string Key(string file, YamlNode key) =>

@@ -223,9 +223,13 @@ public sealed class GameLook
         foreach (Entity e in Enemies)
         {
             h.Add(e.health is { } hp ? hp.currentHealth + hp.currentArmor : 0);
-            // A fight whose boss keeps opening up is going on, however long its closed spells.
-            if (e is Entities.Bosses.BossEntity)
+            // A fight whose boss keeps opening up or moving between attacks is going on, however
+            // long its closed spells.
+            if (e is Entities.Bosses.BossEntity boss)
+            {
                 h.Add(e.hitBox is { active: true });
+                h.Add(boss.currentState);
+            }
         }
         h.Add(LooseKey != null);
         h.Add(ReadyDoor != null);

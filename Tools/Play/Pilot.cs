@@ -21,6 +21,9 @@ public sealed class Pilot
     /// <summary>Closer than this she is on top of the target, and turning would only swing her beam away.</summary>
     public const float CloseEnough = 0.25f;
 
+    /// <summary>Out here she stands at a side wall.</summary>
+    public const float WallX = 1.85f;
+
     /// <summary>A floor between her and a target weighs as much as this many units of running.</summary>
     private const float FloorCost = 2.5f;
 
@@ -51,15 +54,19 @@ public sealed class Pilot
         float dx = target.X - heroine.position.X;
         int facing = heroine.input != null ? heroine.input.horizontalDirection : heroine.facingDirection;
         int wanted = Math.Sign(dx);
-        if (MathF.Abs(dx) <= CloseEnough || wanted == facing)
+        // Pressed against a wall she would face it for ever with a target just behind her.
+        bool atWall = MathF.Abs(heroine.position.X) >= WallX;
+        if ((MathF.Abs(dx) <= CloseEnough && !atWall) || wanted == facing)
             return null;
         m_wait = TurnFrames;
         return wanted > 0 ? Key.RightArrow : Key.LeftArrow;
     }
 
-    /// <summary>A boss whose own hit box (one with a collider) is switched off cannot be hurt just now.</summary>
-    private static bool IsShut(Entity e) =>
-        e.EntityType == EntityType.BOSS && e.hitBox != null && e.hitBox.Object.GetComponent<Collider>() != null && !e.hitBox.active;
+    /// <summary>
+    /// A boss or enemy whose own hit box (one with a collider) is switched off cannot be hurt just
+    /// now: a boss between openings, a banshee that has not screamed.
+    /// </summary>
+    private static bool IsShut(Entity e) => e.hitBox != null && e.hitBox.Object.GetComponent<Collider>() != null && !e.hitBox.active;
 
     /// <summary>The nearest enemy, counting floors as distance; else a character to talk to; else the key; else the door; else a pedestal.</summary>
     private static Vector2? Target(GameLook look, Player heroine)
@@ -73,7 +80,7 @@ public sealed class Pilot
             anyOpen |= !IsShut(e);
         foreach (Entity e in look.Enemies)
         {
-            // A boss that has shut itself away is only worth running at when nothing else is.
+            // One that has shut itself away is only worth running at when nothing else is.
             if (anyOpen && IsShut(e))
                 continue;
             Vector2 at = GameLook.AimPoint(e);

@@ -50,12 +50,13 @@ public sealed record PlayResult(PlayOutcome Outcome, string Message)
 public sealed class PlayBot
 {
     /// <summary>Game seconds without any visible progress after which a run counts as stalled.</summary>
-    public const int StallSeconds = 45;
+    public const int StallSeconds = 60;
 
     private const int FramesPerSecond = 60;
 
     private readonly PlayOptions m_options;
     private readonly TextWriter? m_trace;
+    private bool m_carriedOn;
     private readonly MenuPicker m_menus;
     private readonly Pilot m_pilot = new();
     private readonly HashSet<Entity> m_alive = new(ReferenceEqualityComparer.Instance);
@@ -107,6 +108,8 @@ public sealed class PlayBot
                 KeepHealthFull(look);
             if (m_options.Room is { } room && !look.Booting)
                 StartRunsIn(room);
+            if (m_options.SecondMode && !look.Booting)
+                OpenSecondMode();
             if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
                 m_granted = Grant(run, m_options.Grants);
             if (!m_ownsFlashlight && m_options.Flashlight is { } wanted && !look.Booting)
@@ -170,8 +173,14 @@ public sealed class PlayBot
             case StateDefinition.GAME_OPEN_DOOR when m_bossBeaten:
                 m_doorOpened = true;
                 break;
+            // A first-mode clear asked to carry on says yes and plays the second mode to its end.
+            case StateDefinition.GAME_COMPLETE when m_options.CarryOn && !m_options.SecondMode && !m_carriedOn:
+                m_carriedOn = true;
+                m_bossBeaten = false;
+                m_doorOpened = false;
+                break;
             case StateDefinition.GAME_COMPLETE:
-                return Finish(PlayOutcome.Victory, "the game is complete");
+                return Finish(PlayOutcome.Victory, m_carriedOn ? "both modes are complete" : "the game is complete");
             case StateDefinition.FLASHLIGHT_SELECT when m_died:
                 return Finish(PlayOutcome.GameOver, "back at the hub after dying");
         }
@@ -276,7 +285,8 @@ public sealed class PlayBot
 
     /// <summary>
     /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
-    /// launch's opening and scripted run; set again each frame, since a boot replaces the controllers.
+    /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
+    /// hands out); set again each frame, since a boot replaces the controllers.
     /// </summary>
     private static void StartRunsIn(string room)
     {
@@ -284,7 +294,19 @@ public sealed class PlayBot
         if (app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
         if (app.GetController<DataController>()?.playerData is { } profile)
+        {
             profile.tutorialData.tutorialGameplayFinished = true;
+            profile.tutorialData.tutorialCharmFinished = true;
+        }
+    }
+
+    /// <summary>The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten him.</summary>
+    private static void OpenSecondMode()
+    {
+        if (ApplicationController.Instance.GetController<DataController>()?.playerData is not { } profile)
+            return;
+        if (profile.beastiaryData.GetBestiaryState(GDEItemKeys.Bestiary_PhantomKing) is { defeatedCount: < 1 } king)
+            king.defeatedCount = 1;
     }
 
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>

@@ -108,7 +108,7 @@ public static class CharmShots
         );
 
     /// <summary>A fresh boot may start the intro before the profile is changed; it is put away or the title closed, and the hub opens as after a run.</summary>
-    private static System.Collections.IEnumerator AfterIntro(Action then)
+    internal static System.Collections.IEnumerator AfterIntro(Action then)
     {
         ViewController views = ViewController.Instance!;
         yield return Wait.Until(() => views.isOpen(ViewDefinition.INTRO_CUTSCENE) || views.isOpen(ViewDefinition.MAIN_MENU));

@@ -131,7 +131,7 @@ public static class HudShots
         return run;
     }
 
-    private static void Hud(Runtime runtime, Action<GameHud, GameState>? then) =>
+    internal static void Hud(Runtime runtime, Action<GameHud, GameState>? then) =>
         BootInRun(
             runtime,
             () =>

@@ -3,6 +3,7 @@ using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Services;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
@@ -94,6 +95,89 @@ public static class JournalShots
             300
         );
         yield return new(
+            "hud/challenge-toast",
+            "a daily challenge finished in a run: the toast slid up over the chain gauge, its star flying to the header",
+            r => HudShots.Hud(r, (_, _) => Runtime.Current.StartRoutine(Notify(230))),
+            300
+        );
+        yield return new(
+            "hub/challenge-toast",
+            "a daily challenge finished while the hub shows: the card dropped in from the top edge",
+            r =>
+                GameShots.Boot(
+                    r,
+                    () =>
+                    {
+                        ApplicationController.Instance.GetController<DataController>()!.playerData!.tutorialData.tutorialGameplayFinished =
+                            true;
+                        MenuShots.OpenMainMenu(false);
+                        r.StartRoutine(Notify(200));
+                    },
+                    startUp: false
+                ),
+            250
+        );
+        yield return new(
+            "journal/leaderboards",
+            "the leaderboards page of a fresh profile without an account: the invitation to make one",
+            r => Open(r, null, 0, LEADERBOARDS_PAGE),
+            220
+        );
+        yield return new(
+            "journal/leaderboards-offline",
+            "the leaderboards page with no connection",
+            r => Open(r, p => Online(p, new BoardShotBackend { IsReachable = false }), 0, LEADERBOARDS_PAGE),
+            220
+        );
+        yield return new(
+            "journal/leaderboards-advanced",
+            "the all-time board of the Halls of Sorrow for a signed-in player ranked 7th: medals, names shown as written, the player's row",
+            r => Open(r, p => Online(Advanced(p), new BoardShotBackend { Mine = new(6, "roduz", "ROD-1", -83_412) }), 0, LEADERBOARDS_PAGE),
+            260
+        );
+        yield return new(
+            "journal/leaderboards-weekly",
+            "the weekly board of the Undead Library, ranked past a hundred, with the countdown and a golden prize waiting from last week",
+            r =>
+                Open(
+                    r,
+                    p =>
+                    {
+                        Online(
+                            Advanced(p),
+                            new BoardShotBackend
+                            {
+                                Mine = new(213, "roduz", "ROD-1", -402_310),
+                                LastWeek = new(2, "roduz", "ROD-1", -93_004),
+                            }
+                        );
+                        p.journalData.leaderboardPage = 2;
+                        p.journalData.leaderboardCategory = 1;
+                    },
+                    0,
+                    LEADERBOARDS_PAGE
+                ),
+            300
+        );
+        yield return new(
+            "journal/leaderboards-prizes",
+            "the weekly board's prize explanation opened over the rows",
+            r =>
+                Open(
+                    r,
+                    p =>
+                    {
+                        Online(Advanced(p), new BoardShotBackend());
+                        p.journalData.leaderboardPage = 13;
+                        p.journalData.leaderboardCategory = 1;
+                    },
+                    0,
+                    LEADERBOARDS_PAGE,
+                    then: () => Runtime.Current.FindObjectOfType<LeaderboardPage>()!.prizeToggle!.TurnOn()
+                ),
+            260
+        );
+        yield return new(
             "journal/characters",
             "the character log of a fresh profile on its friends tab: Grandma met, the rest silhouettes",
             r => Open(r, p => Log(p, 0, 0), 0, CHARACTERS_PAGE),
@@ -182,10 +266,11 @@ public static class JournalShots
     public const int CHALLENGES_PAGE = 1;
     public const int CHARACTERS_PAGE = 2;
     public const int ITEMS_PAGE = 3;
-    public const int TASKS_PAGE = 4;
+    public const int LEADERBOARDS_PAGE = 4;
+    public const int TASKS_PAGE = 5;
 
     /// <summary>Sets the day's challenges: the first ones claimed, the next ones done, the rest part-way.</summary>
-    private static void Challenges(PlayerData profile, int complete, int claimed, bool boxOpened = false, int rerolled = 0)
+    internal static void Challenges(PlayerData profile, int complete, int claimed, bool boxOpened = false, int rerolled = 0)
     {
         DailyChallengeController controller = ApplicationController.Instance.GetController<DailyChallengeController>()!;
         controller.reloadDailyChallenges();
@@ -200,6 +285,24 @@ public static class JournalShots
             c.rerollTimes = rerolled;
         }
         profile.dailyChallengeData.lootBox.claimed = boxOpened;
+    }
+
+    /// <summary>At a frame of the shot, the first of the day's challenges is counted done and announced.</summary>
+    private static IEnumerator Notify(int atFrame)
+    {
+        yield return Wait.Until(() => Runtime.Current.FrameCount >= atFrame);
+        PlayerData profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
+        DailyChallengeState challenge = profile.dailyChallengeData.currentChallenges[0];
+        challenge.count = challenge.maxCount;
+        challenge.complete = true;
+        ApplicationController.Instance.GetController<DailyChallengeController>()!.showNotificationForChallenge(challenge);
+    }
+
+    /// <summary>A signed-in account on a backend that serves the boards.</summary>
+    private static void Online(PlayerData profile, BoardShotBackend backend)
+    {
+        Runtime.Current.Services.Set<IAccountBackend>(backend);
+        profile.voskAccountData.username = "roduz";
     }
 
     private static void Reroll(int card)

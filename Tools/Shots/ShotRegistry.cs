@@ -60,11 +60,21 @@ public static class ShotRegistry
         list.AddRange(RewardShots.Entries());
         list.AddRange(StudyShots.Entries());
         list.AddRange(StudyShots.EndingEntries());
+        list.AddRange(OmegaShots.Entries());
+        list.AddRange(AccountShots.Entries());
         list.AddRange(JournalShots.Entries());
         list.AddRange(JournalShots.StatsEntries());
         list.AddRange(CharmShots.Entries());
+        list.AddRange(HubTvShots.Entries());
+        list.AddRange(WardrobeShots.Entries());
+        list.AddRange(PageItemShots.Entries());
+        list.AddRange(LessonShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
+        list.AddRange(TrainingShots.Entries());
+        list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 

@@ -4,6 +4,7 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Controllers;
@@ -265,6 +266,9 @@ public sealed class DailyChallengeController : MrwController
     public void showNotificationForChallenge(DailyChallengeState p_challenge)
     {
         p_challenge.notified = true;
+        GameHud? hud = m_viewController.getView<GameHud>(ViewDefinition.GAME_HUD);
+        if (hud != null && hud.m_dailyChallengeNotification != null)
+            hud.m_dailyChallengeNotification.onChallengeComplete(p_challenge);
         MainMenuScreen? menu = m_viewController.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU);
         if (menu != null)
             menu.showChallengeCompleteNotification(p_challenge);

@@ -42,7 +42,7 @@ public sealed class DataController : MrwController
     public static DataController? Instance => s_instance;
 
     /// <summary>The backend's id of this game, sent with every login.</summary>
-    public string titleId = "marrowmint";
+    public string titleId = AccountSettings.TitleId ?? AccountSettings.DEFAULT_TITLE_ID;
 
     public int iosBuildNumber;
 
@@ -79,6 +79,12 @@ public sealed class DataController : MrwController
     public long timestampAtLoad => m_timestampAtLoad;
 
     private IAccountBackend Backend => Runtime.Services.Get<IAccountBackend>() ?? s_noAccount;
+
+    /// <summary>The account backend in use (the screens start their own calls on it).</summary>
+    public IAccountBackend backend => Backend;
+
+    /// <summary>Typed credentials of the login under way; they replace the stored ones only once the service accepts them.</summary>
+    private (string Email, string Password)? m_pendingCredentials;
 
     private ICredentialStore Credentials => Runtime.Services.Get<ICredentialStore>() ?? s_memoryCredentials;
 
@@ -235,20 +241,44 @@ public sealed class DataController : MrwController
         dataLoaded = true;
     }
 
-    public void LoginVoskAccount(bool forceRefresh)
+    /// <summary>
+    /// Logs in with the stored e-mail and its kept password, or with the ones given (typed into
+    /// the account screen), which are kept only when the login succeeds.
+    /// </summary>
+    public void LoginVoskAccount(bool forceRefresh, string? email = null, string? password = null)
     {
         if (m_loginInFlight || playerData is null)
             return;
         m_loginInFlight = true;
-        string email = playerData.voskAccountData.email;
-        Log("LOGGING ON USING THE VOSK ACCOUNT:" + email);
-        var request = new LoginRequest(email, Credentials.Get(email) ?? "", titleId, forceRefresh);
+        m_pendingCredentials = email is not null ? (email, password ?? "") : null;
+        string address = email ?? playerData.voskAccountData.email;
+        Log("LOGGING ON USING THE VOSK ACCOUNT:" + address);
+        var request = new LoginRequest(address, password ?? Credentials.Get(address) ?? "", titleId, forceRefresh);
         Backend.LoginWithEmail(request, OnLoggedInSuccessful, OnLoggedInFailed);
+    }
+
+    /// <summary>Whether a re-login password is kept for the e-mail.</summary>
+    public bool HasCredential(string email) => Credentials.Has(email);
+
+    /// <summary>Keeps an accepted e-mail in the account record and its password in the credential store.</summary>
+    public void StoreCredentials(string email, string password)
+    {
+        if (playerData is null || email.Length == 0)
+            return;
+        string before = playerData.voskAccountData.email;
+        if (before.Length > 0 && !string.Equals(before, email, StringComparison.Ordinal))
+            Credentials.Remove(before);
+        playerData.voskAccountData.email = email;
+        if (password.Length > 0)
+            Credentials.Set(email, password);
     }
 
     public void OnLoggedInSuccessful(LoginResult result)
     {
         m_loginInFlight = false;
+        if (m_pendingCredentials is { } typed)
+            StoreCredentials(typed.Email, typed.Password);
+        m_pendingCredentials = null;
         Telemetry.Instance?.IdentifyFromPlayFabId(result.PlayerId);
         LoginSuccessful();
         if (!result.NewlyCreated && result.UserData is not null && result.UserData.ContainsKey(PROFILE_KEY))
@@ -362,11 +392,13 @@ public sealed class DataController : MrwController
         OnLoadedFromConflict(playerData!);
     }
 
+    /// <summary>Forgets the account on this device: its kept password, the service's session and the profile.</summary>
     public void Logout()
     {
         string email = playerData?.voskAccountData.email ?? "";
         if (email.Length > 0)
             Credentials.Remove(email);
+        Backend.Logout();
         OnLoadedFromConflict(new PlayerData());
     }
 
@@ -381,6 +413,7 @@ public sealed class DataController : MrwController
     public void OnLoggedInFailed(BackendError error)
     {
         m_loginInFlight = false;
+        m_pendingCredentials = null;
         Log("LOGIN FAILED");
         OnPlayfabError(error);
     }

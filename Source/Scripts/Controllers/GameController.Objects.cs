@@ -57,6 +57,9 @@ public sealed partial class GameController
 
     public SceneObject? entranceDoor => m_entranceDoor;
 
+    /// <summary>The second mode's last boss while he fights; the familiars he turns report their copies to him.</summary>
+    public Entities.Bosses.PhantomKingOmega? phantomKingOmega;
+
     /// <summary>The exit door the heroine is passing; the doors write it when she reaches them.</summary>
     public Door? currentDoor => m_currentDoor;
 

@@ -34,5 +34,6 @@ public static class GameStates
         yield return (StateDefinition.OPEN_GIFT, static () => new GameOpenGiftState());
         yield return (StateDefinition.GAME_BOSS_DEAD_CC, static () => new GameBossDeathCCState());
         yield return (StateDefinition.GAME_COMPLETE, static () => new GameCompleteState());
+        yield return (StateDefinition.LEVEL_SELECT, static () => new LevelSelectState());
     }
 }

@@ -1,6 +1,7 @@
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Views.Accounts;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.States;
@@ -12,11 +13,13 @@ namespace Marrowmint.States;
 public sealed class LoadingState : MrwState
 {
     private SplashScreen? m_splashScreen;
+    private VoskBoyRecoveryPopup? m_voskBoyAccountRecovery;
     private bool m_choiceMade;
 
     public override void enter()
     {
         m_choiceMade = false;
+        m_voskBoyAccountRecovery = null;
         PoolController.Instance.Initialize();
         m_viewController.Open<SplashScreen>(ViewDefinition.SPLASH, OnOpenSplashScreen);
     }
@@ -46,7 +49,29 @@ public sealed class LoadingState : MrwState
             );
             return;
         }
+        // A first launch that could bring a saved profile back offers a login before the first run.
+        if (
+            m_dataController.backend.IsReachable
+            && m_dataController.backend.OffersRecovery
+            && m_dataController.playerData is { } fresh
+            && !fresh.voskAccountData.IsValid(m_dataController.HasCredential)
+        )
+        {
+            m_viewController.Open<VoskBoyRecoveryPopup>(ViewDefinition.VOSK_BOY_ACCOUNT_RECOVERY, OnOpenAccountRecovery);
+            return;
+        }
         OnLoginComplete();
+    }
+
+    public void OnOpenAccountRecovery(VoskBoyRecoveryPopup? p_popup)
+    {
+        m_voskBoyAccountRecovery = p_popup;
+        if (p_popup == null)
+        {
+            OnLoginComplete();
+            return;
+        }
+        p_popup.Exit += OnLoginComplete;
     }
 
     /// <summary>The first launch: the intro cutscene leads into the tutorial run with Roduz's flashlight.</summary>

@@ -11,19 +11,8 @@ namespace Marrowmint.Tests.ViewComponents.JournalPages;
 
 public class CharacterLogTests
 {
-    /// <summary>Opens the book from the hub and turns to the character log.</summary>
-    private static JournalView OpenLog(GameFixture game, Action<PlayerData>? setUp = null)
-    {
-        setUp?.Invoke(game.Data.playerData!);
-        game.States.changeState(StateDefinition.GAME_REVIVE);
-        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        game.Host.Step(3);
-        JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
-        game.Host.Step(2);
-        journal.OpenPage(journal.pages.IndexOf(Log(journal, LogPageType.CHARACTER)));
-        game.Host.Step(2);
-        return journal;
-    }
+    private static JournalView OpenLog(GameFixture game, Action<PlayerData>? setUp = null) =>
+        JournalOpener.Open(game, p => p is CharacterLogPage { logPageType: LogPageType.CHARACTER }, setUp);
 
     private static CharacterLogPage Log(JournalView journal, LogPageType kind) =>
         journal.pages.OfType<CharacterLogPage>().Single(p => p.logPageType == kind);

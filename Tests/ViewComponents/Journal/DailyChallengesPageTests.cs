@@ -11,17 +11,17 @@ namespace Marrowmint.Tests.ViewComponents.JournalPages;
 
 public class DailyChallengesPageTests
 {
-    private static DailyChallengesPage OpenPage(GameFixture game, Action<PlayerData>? setUp = null)
+    private static DailyChallengesPage OpenPage(GameFixture game, Action<PlayerData>? setUp = null) =>
+        JournalOpener.OpenOn<DailyChallengesPage>(game, setUp);
+
+    /// <summary>Every challenge of the day done and claimed.</summary>
+    private static void ClaimAll(PlayerData p)
     {
-        setUp?.Invoke(game.Data.playerData!);
-        game.States.changeState(StateDefinition.GAME_REVIVE);
-        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        game.Host.Step(3);
-        JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
-        game.Host.Step(2);
-        journal.OpenPage(journal.pages.FindIndex(p => p is DailyChallengesPage));
-        game.Host.Step(2);
-        return journal.pages.OfType<DailyChallengesPage>().Single();
+        foreach (DailyChallengeState c in p.dailyChallengeData.currentChallenges)
+        {
+            Complete(c);
+            c.claimed = true;
+        }
     }
 
     private static void Complete(DailyChallengeState c)
@@ -80,17 +80,7 @@ public class DailyChallengesPageTests
     public void Opening_the_box_marks_it_claimed_before_the_reveal_and_offers_the_reload_afterwards()
     {
         using var game = new GameFixture();
-        DailyChallengesPage page = OpenPage(
-            game,
-            p =>
-            {
-                foreach (DailyChallengeState c in p.dailyChallengeData.currentChallenges)
-                {
-                    Complete(c);
-                    c.claimed = true;
-                }
-            }
-        );
+        DailyChallengesPage page = OpenPage(game, ClaimAll);
         PlayerData profile = game.Data.playerData!;
         Assert.True(page.m_lootBox!.m_openButton!.Interactable);
         page.m_lootBox.OnOpen();
@@ -163,11 +153,7 @@ public class DailyChallengesPageTests
             game,
             p =>
             {
-                foreach (DailyChallengeState c in p.dailyChallengeData.currentChallenges)
-                {
-                    Complete(c);
-                    c.claimed = true;
-                }
+                ClaimAll(p);
                 p.dailyChallengeData.lootBox.claimed = true;
             }
         );

@@ -26,6 +26,9 @@ public class FlashlightEntity : Entity
     protected int m_upgradeLevel;
     protected SpriteAnimation? m_playerPreviewAnimator;
 
+    /// <summary>The hub's TV that shows this copy, in the preview only.</summary>
+    protected ViewComponents.Menus.FlashlightTv? m_flashlightTv;
+
     /// <summary>The zap's hit: one physical point from the heroine's side.</summary>
     public static readonly DamageInfo ZapDamageInfo = new("flashlight", 1, DamageType.PHYSICAL);
 
@@ -119,6 +122,9 @@ public class FlashlightEntity : Entity
     public virtual void applyModifications() { }
 
     public virtual void updateFlashlightTv(float deltaTime) { }
+
+    /// <summary>Keeps the TV that shows this copy.</summary>
+    public void setFlashlightTv(ViewComponents.Menus.FlashlightTv tv) => m_flashlightTv = tv;
 
     /// <summary>Keeps the record, saved state and level for the hub's preview; adds no run bonus.</summary>
     public virtual void applyFlashlightForPreview(GDEFlashlightData data, int level, SpriteAnimation? previewAnimator)

@@ -10,7 +10,7 @@ public static class ShareSettings
     public const string FOLDER_VARIABLE = "MARROWMINT_SHARE_FOLDER";
 
     /// <summary>The line shared with every run picture when none is set.</summary>
-    public const string DEFAULT_MESSAGE = "#Marrowmint @marrowmintgame";
+    public const string DEFAULT_MESSAGE = "#Marrowmint";
 
     /// <summary>The name a run picture is saved under.</summary>
     public const string FILE_NAME = "mrw-screen-share";

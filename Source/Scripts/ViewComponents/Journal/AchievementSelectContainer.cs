@@ -29,12 +29,7 @@ public sealed class AchievementSelectContainer : ViewComponent
     private GDEAchievementsData? data;
     private AchievementState? state;
 
-    private bool shaking;
-    private float shakeTimer;
-    private int shakeCount;
-    private int shakeDir = 1;
-    private Vector2 originalPresentPos;
-    private float shakeStartTimer;
+    private readonly PresentShake shake = new();
     public float shakeStartDelay = 2f;
 
     public override void Initialize()
@@ -52,7 +47,8 @@ public sealed class AchievementSelectContainer : ViewComponent
         soulCounterView = Runtime.Current.FindObjectOfType<SoulCounterView>();
         ectoplasmCounterView = Runtime.Current.FindObjectOfType<EctoplasmCounterView>();
         if (presentIcon != null)
-            originalPresentPos = presentIcon.AnchoredPosition;
+            shake.origin = presentIcon.AnchoredPosition;
+        shake.startDelay = shakeStartDelay;
     }
 
     public void SetAchievement(string key)
@@ -69,12 +65,7 @@ public sealed class AchievementSelectContainer : ViewComponent
         }
         if (activeBlink != null)
             activeBlink.Enabled = false;
-        shakeTimer = 0;
-        shakeCount = 0;
-        if (presentIcon != null)
-            presentIcon.AnchoredPosition = originalPresentPos;
-        shaking = false;
-        shakeStartTimer = shakeStartDelay;
+        shake.Reset(presentIcon);
         soulRewardContainer?.SetActive(data.soulReward > 0);
         ectoplasmRewardContainer?.SetActive(data.ectoplasmReward > 0);
         if (state is { complete: true, claimed: false })
@@ -91,33 +82,7 @@ public sealed class AchievementSelectContainer : ViewComponent
             return;
         if (activeBlink != null)
             activeBlink.Enabled = Runtime.Current.FrameCount % 60 > 30;
-        float dt = Runtime.Time.DeltaTime;
-        if (!shaking)
-        {
-            shakeStartTimer += dt;
-            if (shakeStartTimer >= shakeStartDelay)
-            {
-                shakeStartTimer = 0;
-                shaking = true;
-            }
-            return;
-        }
-        shakeTimer += dt;
-        if (shakeTimer < 0.06f)
-            return;
-        shakeTimer = 0;
-        shakeCount++;
-        if (presentIcon == null)
-            return;
-        if (shakeCount >= 16)
-        {
-            shaking = false;
-            shakeCount = 0;
-            presentIcon.AnchoredPosition = originalPresentPos;
-            return;
-        }
-        presentIcon.AnchoredPosition = originalPresentPos + new Vector2(shakeDir, 0);
-        shakeDir = -shakeDir;
+        shake.Step(presentIcon, Runtime.Time.DeltaTime);
     }
 
     public void OnCollect()

@@ -59,6 +59,7 @@ public sealed class GameHud : MrwView
     public RectTransform? m_effectsContainer;
     public RectTransform? m_starEffectIcon;
     public RectTransform? m_ghostGiftIcon;
+    public DailyChallengeNotification? m_dailyChallengeNotification;
 
     /// <summary>The rising health numbers, taken in turn by whoever shows a change of the heroine's health.</summary>
     public List<HealthValueEffect> m_healthValueEffects = new();
@@ -129,6 +130,7 @@ public sealed class GameHud : MrwView
         RixUtils.SetActive(m_starNotification, false);
         m_isGhostCountDownIn = false;
         m_treasureDescriptionView?.Initialize();
+        m_dailyChallengeNotification?.Initialize();
         if (m_pausePlayRect != null)
             m_originPausePlayX = m_pausePlayRect.AnchoredPosition.X;
         if (m_ghostCountDownGroup != null)

@@ -3,6 +3,7 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Progression;
 using Marrowmint.Engine.Text;
+using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -16,16 +17,19 @@ namespace Marrowmint.Views.Menus;
 public sealed partial class FlashlightScreen
 {
     public Toggle? m_infoToggle;
-    public RectTransform? m_flashlightInfoWindow;
+    public FlashlightInfoWindow? m_flashlightInfoWindow;
+    public FlashlightTv? m_flashlightTv;
+    public RectTransform? m_flashlightTvBackground;
+    public RectTransform? m_upgradeFlashlightTvBackground;
     public Label? m_flashlightInfoFlavorText;
     public Label? m_flashlightUpgradeHeader;
-    public Label? m_flashlightInfoText;
     public Label? m_upgradePrice;
     public Button? m_flashlightUpgradeActivateButton;
     public Button? m_flashlightUpgradeConfirmButton;
     public Button? m_flashlightPreviewExitButton;
 
     private CurrencyConversionPopup? m_currencyPopup;
+    private Tween? m_tvDelay;
 
     private FlashlightState? shownState => m_currentFlashlight != null ? m_currentFlashlight.m_flashlightState : null;
 
@@ -35,6 +39,8 @@ public sealed partial class FlashlightScreen
         m_flashlightUpgradeActivateButton?.OnClick.AddListener(OnFlashlightUpgradeActivatePressed);
         m_flashlightUpgradeConfirmButton?.OnClick.AddListener(OnFlashlightUpgradeConfirmPressed);
         m_flashlightPreviewExitButton?.OnClick.AddListener(OnFlashlightPreviewExit);
+        if (m_flashlightInfoWindow != null)
+            m_flashlightInfoWindow.Exit += OnFlashlightPreviewExit;
         if (m_flashlightUpgradeConfirmButton?.Object.GetComponent<UIButtonEvents>() is { } events)
             events.buttonSoundKey = "UI-CurrencyPopUp";
     }
@@ -45,17 +51,40 @@ public sealed partial class FlashlightScreen
         m_flashlightUpgradeActivateButton?.OnClick.RemoveListener(OnFlashlightUpgradeActivatePressed);
         m_flashlightUpgradeConfirmButton?.OnClick.RemoveListener(OnFlashlightUpgradeConfirmPressed);
         m_flashlightPreviewExitButton?.OnClick.RemoveListener(OnFlashlightPreviewExit);
+        if (m_flashlightInfoWindow != null)
+            m_flashlightInfoWindow.Exit -= OnFlashlightPreviewExit;
+        m_tvDelay?.Kill();
     }
 
-    /// <summary>Hides the info window and its buttons; the page shows the info toggle again for an owned flashlight.</summary>
+    /// <summary>The TV and the info window put away; the page shows the info toggle again for an owned flashlight.</summary>
     private void ResetInfo()
     {
         m_infoToggle?.SetIsOnWithoutNotify(false);
-        RixUtils.SetActive(m_flashlightInfoWindow, false);
         RixUtils.SetActive(m_flashlightPreviewExitButton, false);
+        RixUtils.SetActive(m_flashlightTvContainer, false);
+        if (m_flashlightInfoWindow != null && (m_flashlightInfoWindow.infoShowing || m_flashlightInfoWindow.upgradeShowing))
+            m_flashlightInfoWindow.hide();
         RixUtils.SetActive(m_flashlightUpgradeActivateButton, false);
         RixUtils.SetActive(m_flashlightUpgradeConfirmButton, false);
         RixUtils.SetActive(m_infoToggle, shownState is { locked: false, purchased: true });
+    }
+
+    /// <summary>The TV shows, in its plain set or its upgrade set, playing the shown flashlight at that level.</summary>
+    private void ShowTv(bool upgrade, int level)
+    {
+        RixUtils.SetActive(m_flashlightPreviewExitButton, true);
+        RixUtils.SetActive(m_flashlightTvBackground, !upgrade);
+        RixUtils.SetActive(m_upgradeFlashlightTvBackground, upgrade);
+        RixUtils.SetActive(m_flashlightTvContainer, true);
+        if (m_flashlightTv != null && m_currentFlashlight != null)
+            m_flashlightTv.setFlashlight(m_currentFlashlight.m_flashlightData, level);
+    }
+
+    /// <summary>Drops the TV's heroine behind whatever screen is about to cover the hub.</summary>
+    private void DisableTvPlayer()
+    {
+        m_tvDelay?.Kill();
+        m_flashlightTv?.setPlayerEnabled(false);
     }
 
     public void OnPurchaseFlashlightPressed()
@@ -79,6 +108,7 @@ public sealed partial class FlashlightScreen
         m_achievementsController?.OnPurchaseFlashlight();
         m_journalController?.OnPurchasedFlashlight(state.id);
         m_economyController.purchaseUsingSouls(price, "flashlight_purchase", state.id);
+        m_flashlightTabs?.refreshTabs();
         m_mainMenuHud?.refresh();
         AudioController.Play("UI-ClaimReward");
     }
@@ -88,49 +118,44 @@ public sealed partial class FlashlightScreen
         FlashlightState? state = shownState;
         if (m_currentFlashlight == null || state == null)
             return;
-        RixUtils.SetActive(m_flashlightPreviewExitButton, isOn);
-        RixUtils.SetActive(m_flashlightInfoWindow, isOn);
         if (isOn)
-            ShowLevel(state);
+        {
+            ShowTv(upgrade: false, state.level);
+            if (m_flashlightInfoFlavorText != null)
+                m_flashlightInfoFlavorText.Text = string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0} TYPE",
+                    m_currentFlashlight.m_flashlightData.flashlightType.ToUpperInvariant()
+                );
+            m_flashlightInfoWindow?.setInfo(state.id, state.level);
+        }
+        else
+        {
+            RixUtils.SetActive(m_flashlightPreviewExitButton, false);
+            RixUtils.SetActive(m_flashlightTvContainer, false);
+            m_flashlightInfoWindow?.hide();
+        }
         // Only an owned flashlight is upgraded: unbought, the button stays away.
-        RixUtils.SetActive(m_flashlightUpgradeActivateButton, isOn && CanUpgrade(state));
+        RixUtils.SetActive(m_flashlightUpgradeActivateButton, CanUpgrade(state));
         RixUtils.SetActive(m_flashlightUpgradeConfirmButton, false);
     }
 
     private static bool CanUpgrade(FlashlightState state) => state is { locked: false, purchased: true } && state.upgrades >= state.level;
-
-    private void ShowLevel(FlashlightState state)
-    {
-        GDEFlashlightData row = m_currentFlashlight!.m_flashlightData;
-        if (m_flashlightInfoFlavorText != null)
-            m_flashlightInfoFlavorText.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} TYPE",
-                row.flashlightType.ToUpperInvariant()
-            );
-        if (m_flashlightUpgradeHeader != null)
-            m_flashlightUpgradeHeader.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", state.level);
-        if (m_flashlightInfoText != null)
-            m_flashlightInfoText.Text = FlashlightUtils.getFlashlightUpgrade(row.key, state.level)?.description ?? row.description;
-    }
 
     public void OnFlashlightUpgradeActivatePressed()
     {
         FlashlightState? state = shownState;
         if (m_currentFlashlight == null || state == null || !CanUpgrade(state))
             return;
-        RixUtils.SetActive(m_flashlightPreviewExitButton, true);
-        RixUtils.SetActive(m_flashlightInfoWindow, true);
         int next = state.level + 1;
+        ShowTv(upgrade: true, next);
         if (m_flashlightUpgradeHeader != null)
             m_flashlightUpgradeHeader.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0} UPGRADE", next);
         if (m_upgradePrice != null)
             m_upgradePrice.Text = state.getUpgradePrice().ToString("N0", CultureInfo.InvariantCulture);
-        if (m_flashlightInfoText != null)
-            m_flashlightInfoText.Text =
-                FlashlightUtils.getFlashlightUpgrade(m_currentFlashlight.getFlashlightKey(), next)?.upgradeDescription ?? "";
         RixUtils.SetActive(m_flashlightUpgradeActivateButton, false);
         RixUtils.SetActive(m_flashlightUpgradeConfirmButton, true);
+        m_flashlightInfoWindow?.setUpgradeInfo(state.id, next);
     }
 
     public void OnFlashlightUpgradeConfirmPressed()
@@ -143,6 +168,7 @@ public sealed partial class FlashlightScreen
         if (p.ectoplasm < price)
         {
             int needed = price - p.ectoplasm;
+            DisableTvPlayer();
             m_viewController.Open<CurrencyConversionPopup>(
                 ViewDefinition.CURRENCY_CONVERSION_POPUP,
                 popup => OnCurrencyPopup(popup, needed)
@@ -151,13 +177,22 @@ public sealed partial class FlashlightScreen
         }
         state.level++;
         m_currentFlashlight.refresh();
-        m_dailyChallengeController?.OnUpgradeFlashlight();
-        m_achievementsController?.OnUpgradedFlashlight();
-        m_economyController.purchaseUsingEctoplasm(price, "flashlight_upgrade", state.id);
-        if (m_infoToggle != null && !m_infoToggle.IsOn)
+        if (m_infoToggle != null && m_infoToggle.IsOn)
+        {
+            RixUtils.SetActive(m_upgradeFlashlightTvBackground, false);
+            RixUtils.SetActive(m_flashlightTvBackground, true);
+            m_flashlightInfoWindow?.setInfo(state.id, state.level);
+            RixUtils.SetActive(m_flashlightUpgradeActivateButton, CanUpgrade(state));
+            RixUtils.SetActive(m_flashlightUpgradeConfirmButton, false);
+        }
+        else if (m_infoToggle != null)
             m_infoToggle.IsOn = true;
         else
             OnFlashlightInfo(true);
+        m_dailyChallengeController?.OnUpgradeFlashlight();
+        m_achievementsController?.OnUpgradedFlashlight();
+        m_economyController.purchaseUsingEctoplasm(price, "flashlight_upgrade", state.id);
+        m_flashlightTabs?.refreshTabs();
         m_mainMenuHud?.refresh();
         AudioController.Play("UI-ClaimReward");
     }

@@ -54,6 +54,7 @@ public sealed partial class FlashlightScreen : MrwView
     public EquipCharmSlotContainer? m_equipCharmSlotContainer;
     public CharmMenu? m_charmMenu;
     public TutorialContainer? m_tutorialContainer;
+    public CostumeMenu? m_costumeMenu;
 
     public Button? m_playButton;
     public Button? m_hardModeButton;
@@ -148,6 +149,9 @@ public sealed partial class FlashlightScreen : MrwView
         m_equipCharmSlotContainer?.Initialize();
         m_charmMenu?.Initialize();
         m_tutorialContainer?.Initialize();
+        m_flashlightTv?.Initialize();
+        m_flashlightInfoWindow?.Initialize();
+        m_costumeMenu?.Initialize();
         RixUtils.SetActive(m_flashlightTvContainer, false);
         m_pages.Clear();
         if (m_tabView?.Content != null)
@@ -433,6 +437,7 @@ public sealed partial class FlashlightScreen : MrwView
             return;
         }
         AudioController.Play("UI StartGame");
+        DisableTvPlayer();
         playPressedAction();
     }
 
@@ -445,6 +450,7 @@ public sealed partial class FlashlightScreen : MrwView
             return;
         }
         AudioController.Play("UI StartGame");
+        DisableTvPlayer();
         hardModePressedAction();
     }
 
@@ -455,6 +461,7 @@ public sealed partial class FlashlightScreen : MrwView
             ShakeCharms();
             return;
         }
+        DisableTvPlayer();
         singleRoomAction();
     }
 
@@ -480,6 +487,7 @@ public sealed partial class FlashlightScreen : MrwView
         }
         if (!CanOpen(ViewDefinition.JOURNAL))
             return;
+        DisableTvPlayer();
         m_viewController.Open<View>(
             ViewDefinition.JOURNAL,
             journal =>
@@ -503,6 +511,17 @@ public sealed partial class FlashlightScreen : MrwView
             return;
         if (m_dailyChallengeButton != null)
             m_dailyChallengeButton.Initialize();
+        m_tvDelay?.Kill();
+        FlashlightTv? tv = m_flashlightTv;
+        if (tv != null)
+            m_tvDelay = Tweening.DelayedCall(
+                0.5f,
+                () =>
+                {
+                    if (tv != null)
+                        tv.setPlayerEnabled(true);
+                }
+            );
     }
 
     private void OnSettingsButton()

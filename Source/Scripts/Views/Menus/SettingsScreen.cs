@@ -44,6 +44,9 @@ public sealed class SettingsScreen : MrwView
     public Button? m_studioTwitterButton;
     public Button? m_gloamfenTwitterButton;
     public Button? infoButton;
+
+    /// <summary>Opens the account info screen; shown in the hub only, not over the pause screen.</summary>
+    public Button? accountInfoButton;
     public Button? exitDebugInfo;
     public Button? increaseQualityButton;
     public Button? decreaseQualityButton;
@@ -133,6 +136,8 @@ public sealed class SettingsScreen : MrwView
         if (assistModeToggle != null)
             assistModeToggle.OnValueChanged += OnAssistModeToggle;
         RixUtils.SetActive(assistModeToggle, inHub);
+        accountInfoButton?.OnClick.AddListener(OnAccountInfoPressed);
+        RixUtils.SetActive(accountInfoButton, inHub);
 
         refreshCreditsButtons();
         debugInfo?.SetActive(false);
@@ -244,6 +249,8 @@ public sealed class SettingsScreen : MrwView
 
     public void OnDebugInfoButton() => debugInfo?.SetActive(true);
 
+    public void OnAccountInfoPressed() => m_viewController.Open<View>(ViewDefinition.ACCOUNT_INFO);
+
     public void OnExitDebugInfo() => debugInfo?.SetActive(false);
 
     public void IncreaseQualityButton() => StepQuality(1);
@@ -322,6 +329,7 @@ public sealed class SettingsScreen : MrwView
         m_shakeToggle?.removeOnClickAction(OnShakeToggled);
         m_speedRunToggle?.removeOnClickAction(OnSpeedRunToggle);
         m_discordButton?.OnClick.RemoveListener(OnDiscordButton);
+        accountInfoButton?.OnClick.RemoveListener(OnAccountInfoPressed);
         m_backButton?.OnClick.RemoveListener(OnBackButton);
         m_rixTwitterButton?.OnClick.RemoveListener(OnRixTwitterButton);
         m_orenTwitterButton?.OnClick.RemoveListener(OnOrenTwitterButton);

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Hopwright;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+
+namespace Marrowmint.Tests.Hopwright;
+
+/// <summary>Configured responses, the event responder and power-ups, on the stage with the collector.</summary>
+public sealed class ResponderTests
+{
+    private readonly FrameworkStage m_stage = new();
+    private readonly global::Hopwright.Character m_her;
+    private readonly GenericResponder m_responder;
+
+    public ResponderTests()
+    {
+        m_her = m_stage.Place("Collector", -1, 0).GetComponent<global::Hopwright.Character>()!;
+        m_responder = new SceneObject("Responder").AddComponent<GenericResponder>();
+        m_stage.Step(3);
+    }
+
+    private CharacterEventArgs Hers => new(m_her);
+
+    private static EventResponse Do(EventResponseType type, string? message = null, int value = 0) =>
+        new()
+        {
+            responseType = type,
+            message = message,
+            intValue = value,
+        };
+
+    [Fact]
+    public void Every_kind_has_its_menu_path_and_an_unknown_value_reads_other()
+    {
+        string[] names = Enum.GetValues<EventResponseType>().Select(t => t.GetName()).ToArray();
+        Assert.Equal(55, names.Length);
+        Assert.All(names, n => Assert.False(n.StartsWith("Other/"), n));
+        Assert.Equal(55, names.Distinct().Count());
+        Assert.Equal("General/Send Message", EventResponseType.SEND_MESSSAGE.GetName());
+        Assert.Equal("Other/55", ((EventResponseType)55).GetName());
+        Assert.Equal("", EventResponseType.KILL.GetDescription());
+    }
+
+    [Fact]
+    public void A_table_of_responses_acts_on_the_character_of_the_event_and_on_named_targets()
+    {
+        ItemManager pack = m_her.Object.GetComponentInChildren<ItemManager>()!;
+        CharacterHealth health = m_her.Object.GetComponent<CharacterHealth>()!;
+        ActivationGroup lamps = m_her.Object.GetComponentInChildren<ActivationGroup>()!;
+        var lamp = new SceneObject("Lamp");
+        var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.Stop();
+        var marker = new SceneObject("Marker") { Position = new Vector3(1.5f, 0, 0) }.AddComponent<RespawnPoint>();
+        marker.identifier = "Marker";
+        Enemy crawler = m_stage.Place("Crawler", 2, 0).GetComponent<Enemy>()!;
+        m_stage.Step();
+        var completed = new List<string?>();
+        LevelManager.Instance.LevelComplete += (_, e) => completed.Add(e.LevelName);
+        LevelManager.Instance.levelName = "Cellar";
+
+        var table = new (EventResponse Response, Func<bool> Done)[]
+        {
+            (new EventResponse { responseType = EventResponseType.DEACTIVATE_OBJECT, targetObject = lamp }, () => !lamp.ActiveSelf),
+            (new EventResponse { responseType = EventResponseType.ACTIVATE_OBJECT, targetObject = lamp }, () => lamp.ActiveSelf),
+            (new EventResponse { responseType = EventResponseType.PLAY_PARTICLES, targetComponent = sparks }, () => sparks.IsPlaying),
+            (
+                new EventResponse { responseType = EventResponseType.OVERRIDE_ANIMATON, overrideState = "WAVE" },
+                () => m_her.OverrideState == "WAVE"
+            ),
+            (
+                new EventResponse { responseType = EventResponseType.CLEAR_ANIMATION_OVERRIDE, overrideState = "WAVE" },
+                () => m_her.OverrideState is null or ""
+            ),
+            (Do(EventResponseType.COLLECT_ITEM, "Coin", 4), () => pack.ItemCount("Coin") == 4),
+            (Do(EventResponseType.CONSUME_ITEM, "Coin", 1), () => pack.ItemCount("Coin") == 3),
+            (Do(EventResponseType.UPDATE_ITEM_MAX, "Coin", 5), () => pack.ItemMax("Coin") == 15),
+            (Do(EventResponseType.SET_ITEM_MAX, "Coin", 2), () => pack.ItemMax("Coin") == 2),
+            (Do(EventResponseType.ACTIVATE_ITEM, "Torch"), () => lamps.IsActive("Torch")),
+            (Do(EventResponseType.DEACTIVATE_ITEM, "Torch"), () => lamps.IsActive("Candle")),
+            (Do(EventResponseType.SET_DEPTH, value: 3), () => m_her.ZLayer == 3),
+            (Do(EventResponseType.POWER_UP, "Quick"), () => m_her.ZLayer == 2),
+            (Do(EventResponseType.UNLOCK, "Crypt"), () => LevelManager.Instance.IsUnlocked("Crypt")),
+            (Do(EventResponseType.LOCK, "Crypt"), () => !LevelManager.Instance.IsUnlocked("Crypt")),
+            (
+                Do(EventResponseType.LEVEL_COMPLETE),
+                () => completed.SequenceEqual(new[] { "Cellar" }) && LevelManager.Instance.IsUnlocked("Cellar")
+            ),
+            (
+                Do(EventResponseType.RESPAWN, "Marker"),
+                () => MathF.Abs(m_her.Transform.Position.X - 1.5f) < 0.01f && LevelManager.Instance.ActiveRespawnPoint == "Marker"
+            ),
+            (Do(EventResponseType.SET_ACTIVE_RESPAWN, "Gate"), () => LevelManager.Instance.ActiveRespawnPoint == "Gate"),
+            (
+                new EventResponse { responseType = EventResponseType.MAKE_INVULNERABLE, targetComponent = crawler },
+                () => crawler.IsInvulnerable
+            ),
+            (
+                new EventResponse { responseType = EventResponseType.MAKE_VULNERABLE, targetComponent = crawler },
+                () => !crawler.IsInvulnerable
+            ),
+            (
+                new EventResponse { responseType = EventResponseType.SET_VELOCITY, vectorValue = new Vector2(2, 0) },
+                () => m_her.Velocity.X == 2
+            ),
+            (new EventResponse { responseType = EventResponseType.DISABLE_BEHAVIOUR, targetComponent = pack }, () => !pack.Enabled),
+            (new EventResponse { responseType = EventResponseType.ENABLE_BEHAVIOUR, targetComponent = pack }, () => pack.Enabled),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.DAMAGE,
+                    intValue = 1,
+                    damageType = DamageType.FIRE,
+                },
+                () => health.CurrentHealth == 2
+            ),
+            (Do(EventResponseType.HEAL, value: 1), () => health.CurrentHealth == 3),
+            (Do(EventResponseType.SET_MAX_HEALTH, value: 5), () => health.MaxHealth == 5),
+            (Do(EventResponseType.UPDATE_MAX_HEALTH, value: -1), () => health.MaxHealth == 4),
+            (Do(EventResponseType.SET_MAX_LIVES, value: 5), () => health.MaxLives == 5),
+            (Do(EventResponseType.UPDATE_MAX_LIVES, value: 1), () => health.MaxLives == 6),
+            (Do(EventResponseType.ADD_LIVES, value: 2), () => health.CurrentLives == 5),
+            (Do(EventResponseType.MAKE_INVULNERABLE), () => health.IsInvulnerable),
+            (Do(EventResponseType.MAKE_VULNERABLE), () => !health.IsInvulnerable),
+            (Do(EventResponseType.KILL), () => health.IsDead && health.CurrentLives == 4),
+        };
+        foreach ((EventResponse response, Func<bool> done) in table)
+        {
+            m_responder.DoAction(response, Hers);
+            Assert.True(done(), response.responseType.ToString());
+        }
+    }
+
+    [Fact]
+    public void Adding_velocity_while_facing_left_mirrors_the_whole_sum()
+    {
+        m_stage.Input.horizontal = -1;
+        m_stage.Input.horizontalDigital = -1;
+        m_stage.Step(3);
+        m_stage.Input.horizontal = 0;
+        m_stage.Input.horizontalDigital = 0;
+        Assert.Equal(-1, m_her.LastFacedDirection);
+        m_her.SetVelocityX(-3);
+        float y = m_her.Velocity.Y;
+        m_responder.DoAction(
+            new EventResponse
+            {
+                responseType = EventResponseType.ADD_VELOCITY,
+                vectorValue = new Vector2(2, 1),
+                boolValue = true,
+            },
+            Hers
+        );
+        Assert.Equal(new Vector2(1, y + 1), m_her.Velocity);
+    }
+
+    [Fact]
+    public void A_delayed_response_counts_the_framework_clock_and_waits_through_a_pause()
+    {
+        var lamp = new SceneObject("Lamp");
+        var late = new EventResponse
+        {
+            responseType = EventResponseType.DEACTIVATE_OBJECT,
+            targetObject = lamp,
+            delay = 0.1f,
+        };
+        m_responder.DoAction(late, null);
+        TimeManager.Instance.Pause(false);
+        m_stage.Step(30);
+        Assert.True(lamp.ActiveSelf);
+        TimeManager.Instance.UnPause(false);
+        m_stage.Step(5);
+        Assert.True(lamp.ActiveSelf);
+        m_stage.Step(2);
+        Assert.False(lamp.ActiveSelf);
+
+        // A negative delay acts inside the call.
+        late.delay = -1;
+        late.responseType = EventResponseType.ACTIVATE_OBJECT;
+        m_responder.DoAction(late, null);
+        Assert.True(lamp.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_responder_hears_a_scripted_enemy_turn_angry_only_through_its_filter()
+    {
+        SequenceDrivenEnemy phased = (SequenceDrivenEnemy)m_stage.Place("PhasedCrawler", 1, 0).GetComponent<Enemy>()!;
+        var flag = new SceneObject("Flag");
+        flag.SetActive(false);
+        var o = new SceneObject("Listener");
+        o.SetActive(false);
+        EventResponder responder = o.AddComponent<EventResponder>();
+        responder.sender = phased.Object;
+        responder.typeName = "SequenceDrivenEnemy";
+        responder.eventName = "PhaseEnter";
+        responder.stringFilter = "Angry";
+        responder.actions = new[]
+        {
+            new EventResponse { responseType = EventResponseType.ACTIVATE_OBJECT, targetObject = flag },
+        };
+        o.SetActive(true);
+        Assert.True(responder.IsSubscribed);
+        m_stage.Step(3);
+        Assert.False(flag.ActiveSelf, "the calm phase does not pass the filter");
+        phased.Damage(new DamageInfo(2, DamageType.PHYSICAL, Vector2.Zero));
+        m_stage.Step(20);
+        Assert.True(flag.ActiveSelf);
+
+        // Switched off it stops listening; switched on again it listens through what it kept.
+        o.SetActive(false);
+        Assert.False(responder.IsSubscribed);
+        o.SetActive(true);
+        Assert.True(responder.IsSubscribed);
+    }
+
+    [Theory]
+    [InlineData("Character", "ChangeAnimationState")]
+    [InlineData("Character", "WillExitScene")]
+    [InlineData("Character", "Respawned")]
+    [InlineData("Character", "AttackStarted")]
+    [InlineData("Character", "AttackFinished")]
+    [InlineData("Character", "AttackCausedDamage")]
+    [InlineData("CharacterHealth", "Damaged")]
+    [InlineData("CharacterHealth", "Died")]
+    [InlineData("Enemy", "ChangeAnimationState")]
+    [InlineData("Enemy", "Damaged")]
+    [InlineData("Enemy", "Died")]
+    [InlineData("Enemy", "Collided")]
+    [InlineData("Enemy", "CharacterDamaged")]
+    [InlineData("SequenceDrivenEnemy", "PhaseEnter")]
+    [InlineData("SequenceDrivenEnemy", "PhaseExit")]
+    [InlineData("SequenceDrivenEnemy", "StateEnter")]
+    [InlineData("SequenceDrivenEnemy", "StateExit")]
+    [InlineData("SequenceDrivenEnemy", "Died")]
+    [InlineData("AutoEvent", "GenericEvent")]
+    [InlineData("CharacterLoader", "CharacterLoaded")]
+    [InlineData("LevelManager", "SceneLoaded")]
+    [InlineData("LevelManager", "Respawned")]
+    [InlineData("LevelManager", "LevelComplete")]
+    [InlineData("LevelManager", "Loaded")]
+    [InlineData("Persistable", "Loaded")]
+    [InlineData("TimeManager", "GamePaused")]
+    [InlineData("TimeManager", "GameUnPaused")]
+    [InlineData("ActivationGroup", "Activated")]
+    [InlineData("ActivationGroup", "Deactivated")]
+    [InlineData("ActivationGroup", "AllActivated")]
+    [InlineData("Item", "CollectItem")]
+    [InlineData("ItemManager", "ItemCollected")]
+    [InlineData("ItemManager", "ItemConsumed")]
+    [InlineData("ItemManager", "ItemDepleted")]
+    [InlineData("ItemManager", "ItemMaxUpdated")]
+    [InlineData("PowerUpManager", "PowerUp")]
+    [InlineData("FlippableGravity", "GravityFlipped")]
+    [InlineData("Platform", "PlatformActivated")]
+    [InlineData("Platform", "PlatformDeactivated")]
+    [InlineData("Platform", "Fired")]
+    [InlineData("DestroyOnHeadbutt", "Destroyed")]
+    public void A_named_kind_and_event_resolve(string kind, string eventName)
+    {
+        Type? type = EventResponder.ResolveKind(kind);
+        Assert.NotNull(type);
+        Assert.NotNull(type!.GetEvent(eventName));
+    }
+
+    [Fact]
+    public void An_auto_event_raises_at_start_and_once_more_a_frame_after_it_was_enabled()
+    {
+        var o = new SceneObject("Bell");
+        o.SetActive(false);
+        AutoEvent bell = o.AddComponent<AutoEvent>();
+        bell.raiseOnStart = true;
+        bell.raiseWhenEnabled = true;
+        var frames = new List<int>();
+        int frame = 0;
+        bell.GenericEvent += (_, _) => frames.Add(frame);
+        o.SetActive(true);
+        for (frame = 1; frame <= 3; frame++)
+            m_stage.Step();
+        // Made between frames, its start and the frame it waited both fall on the next step.
+        Assert.Equal(new[] { 1, 1 }, frames);
+    }
+
+    [Fact]
+    public void A_timed_power_up_ends_by_itself_and_a_later_one_leaves_the_first_timer_running()
+    {
+        PowerUpManager powers = m_her.Object.GetComponent<PowerUpManager>()!;
+        powers.responses.Add(new PowerUpResponse { type = "Glow", time = 3 });
+        Assert.True(powers.Collect("Quick"));
+        Assert.Equal(2, m_her.ZLayer);
+        m_stage.Step(60);
+        Assert.True(powers.Collect("Glow"));
+        Assert.False(powers.Collect("Nothing"));
+        m_stage.Step(65);
+        // Quick's own timer still ran: its undo put her back.
+        Assert.False(powers.IsActive("Quick"));
+        Assert.Equal(0, m_her.ZLayer);
+        Assert.True(powers.IsActive("Glow"));
+        m_stage.Step(120);
+        Assert.False(powers.IsActive("Glow"));
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Hopwright;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Keyframes;
+
+namespace Marrowmint.Tests.Hopwright;
+
+/// <summary>The acrobat's hang, stomp, balance, scripted animation and weapon draw, and the pull, through the real frame loop.</summary>
+public sealed class SpecialMovementTests
+{
+    private readonly FrameworkStage m_stage = new();
+
+    private void Step(int frames = 1) => m_stage.Step(frames);
+
+    private static BoxCollider Box(string name, Vector2 centre, Vector2 size, int layer = 8)
+    {
+        var o = new SceneObject(name) { Layer = layer, Position = new Vector3(centre, 0) };
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.size = size;
+        return box;
+    }
+
+    private global::Hopwright.Character Acrobat(float x, float y = 0)
+    {
+        var her = m_stage.Place("Acrobat", x, y).GetComponent<global::Hopwright.Character>()!;
+        Step(3);
+        return her;
+    }
+
+    private static T Move<T>(global::Hopwright.Character her)
+        where T : Component => her.Object.GetComponent<T>()!;
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.55f, false)]
+    public void Jumping_into_a_ceiling_hangs_only_when_both_head_rays_meet_it(float ceilingX, bool hangs)
+    {
+        // The second ceiling starts between her two head rays.
+        Box("Ceiling", new Vector2(ceilingX, 2.1f), new Vector2(3, 1));
+        global::Hopwright.Character her = Acrobat(0);
+        var hang = Move<SpecialMovement_HangFromCeiling>(her);
+        m_stage.Input.jump = ButtonState.DOWN;
+        Step();
+        m_stage.Input.jump = ButtonState.HELD;
+        float before = her.Object.Position.Y;
+        bool hung = false;
+        for (int i = 0; i < 40 && !hung; i++)
+        {
+            before = her.Object.Position.Y;
+            Step();
+            hung = hang.State == CeilingHangState.HANG;
+        }
+        Assert.Equal(hangs, hung);
+        if (!hangs)
+            return;
+        Assert.Equal(0.2f, her.Object.Position.Y - before, 0.001f);
+        Assert.Equal(AnimationState.CEILING_HANG, her.AnimationState);
+        Step(30);
+        Assert.Same(hang, her.ActiveMovement);
+
+        // Down lets go; for a moment afterwards she cannot hang again.
+        m_stage.Input.verticalDigital = -1;
+        Step();
+        m_stage.Input.verticalDigital = 0;
+        Assert.Equal(CeilingHangState.NONE, hang.State);
+        Assert.NotSame(hang, her.ActiveMovement);
+        Assert.True(m_stage.Runtime.FindObjectOfType<KeyframeAnimator>() is not null);
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(-1, 1, true)]
+    [InlineData(-2, 0, false)]
+    [InlineData(-3, 1, true)]
+    public void A_stomp_hurts_what_she_lands_on_when_its_layer_is_in_the_mask_and_bounces_unless_told_not_to(
+        int mask,
+        float bobbleHeight,
+        bool hurts
+    )
+    {
+        int solid = Layers.NameToLayer("Solid");
+        int enemy = Layers.Enemy;
+        // -1: both layers; -2: only the enemy layer; -3: no bounce.
+        int layerMask = mask switch
+        {
+            -1 => (1 << solid) | (1 << enemy),
+            -2 => 1 << enemy,
+            _ => 0,
+        };
+        if (mask == -3)
+            bobbleHeight = 0;
+        SceneObject dummy = m_stage.Place("Dummy", 0, 0);
+        dummy.Find("HurtBox")!.Layer = solid;
+        CharacterHealth health = dummy.GetComponent<CharacterHealth>()!;
+        SceneObject body = m_stage.Place("Acrobat", 0, 2.5f);
+        var her = body.GetComponent<global::Hopwright.Character>()!;
+        her.layerMask = LayerMask.GetMask("Block", "Solid");
+        foreach (BasicRaycast ray in her.Colliders)
+            ray.LayerMask = her.layerMask;
+        var stomp = body.GetComponent<SpecialMovement_JumpOnHead>()!;
+        stomp.enemyLayerMask = layerMask;
+        stomp.bobbleHeight = bobbleHeight;
+        float rise = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            Step();
+            rise = MathF.Max(rise, her.Velocity.Y);
+        }
+        Assert.Equal(hurts, health.CurrentHealth < 3);
+        Assert.Equal(hurts && bobbleHeight > 0, rise > 1);
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(-0.05f, false)]
+    public void At_a_ledge_edge_with_one_foot_on_it_she_balances(float x, bool balances)
+    {
+        Box("Ledge", new Vector2(-1.5f, 0.75f), new Vector2(3, 0.5f));
+        global::Hopwright.Character her = Acrobat(x, 1);
+        Step(20);
+        Assert.True(her.Grounded);
+        Assert.Equal(balances, her.AnimationState == AnimationState.IDLE_BALANCE);
+    }
+
+    [Fact]
+    public void A_scripted_animation_keeps_control_until_the_animator_has_shown_it_to_its_end()
+    {
+        global::Hopwright.Character her = Acrobat(0);
+        var play = Move<SpecialMovement_PlayAnimation>(her);
+        KeyframeAnimator animator = her.Object.Find("Model")!.GetComponent<KeyframeAnimator>()!;
+        play.Play(AnimationState.CUSTOM_0);
+        int frames = 0;
+        while (frames < 90)
+        {
+            Step();
+            frames++;
+            if (!play.moveStarted)
+                break;
+            Assert.Same(play, her.ActiveMovement);
+            Assert.Equal(AnimationState.CUSTOM_0, her.AnimationState);
+        }
+        Assert.InRange(frames, 30, 34);
+        Assert.NotEqual("CUSTOM_0", animator.NextState);
+    }
+
+    [Fact]
+    public void The_first_press_draws_the_weapon_and_the_second_puts_it_away()
+    {
+        global::Hopwright.Character her = Acrobat(0);
+        var wield = Move<SpecialMovement_WeildWeapon>(her);
+        var run = Move<GroundMovement_Digital>(her);
+        wield.weaponMovements.Add(run);
+        int wielded = 0;
+        wield.WeildedWeapon += (_, _) => wielded++;
+
+        void Press()
+        {
+            m_stage.Input.action = ButtonState.DOWN;
+            Step();
+            m_stage.Input.action = ButtonState.NONE;
+        }
+        Press();
+        Assert.Equal(AnimationState.ATTACK_WEILD0, her.AnimationState);
+        Assert.False(wield.weildActive);
+        Step(25);
+        Assert.True(wield.weildActive);
+        Assert.Equal((1, "ARMED"), (wielded, her.OverrideState));
+        Assert.True(run.Enabled);
+
+        Press();
+        Assert.Equal(AnimationState.ATTACK_WEILD1, her.AnimationState);
+        Assert.False(run.Enabled);
+        Step(25);
+        Assert.False(wield.weildActive);
+        Assert.Equal(2, wielded);
+        Assert.Null(her.OverrideState);
+    }
+
+    private sealed class Crate : Component, IPullable
+    {
+        public float mass = 1;
+        public Vector2 pulled;
+
+        public float Mass => mass;
+
+        public void Pull(IMob character, Vector2 amount)
+        {
+            pulled += amount;
+            Object.Translate(amount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 1f, true)]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 0.1f, true)]
+    public void She_latches_onto_a_crate_she_touches_and_pulls_it_unless_a_wall_stands_in_front(bool wall, float mass, bool pulls)
+    {
+        BoxCollider box = Box("Crate", new Vector2(0.6f, 0.25f), new Vector2(0.5f, 0.5f));
+        Crate crate = box.Object.AddComponent<Crate>();
+        crate.mass = mass;
+        if (wall)
+            Box("Board", new Vector2(0.33f, 0.3f), new Vector2(0.02f, 0.6f));
+        global::Hopwright.Character her = Acrobat(0);
+        // The pull goes before her walk: the last ground movement is the default, and a default pull switches itself off.
+        Move<GroundMovement_Digital>(her).DestroyImmediate();
+        var pull = her.Object.AddComponent<GroundMovement_Pull>();
+        pull.speed = 2;
+        pull.weightAffectsSpeed = true;
+        her.Object.AddComponent<GroundMovement_Digital>().speed = 3;
+        her.Init();
+        Step(2);
+
+        m_stage.Input.horizontalDigital = 1;
+        Step(3);
+        Assert.Equal(pulls, pull.latched);
+        m_stage.Input.horizontalDigital = -1;
+        Step(30);
+        m_stage.Input.horizontalDigital = 0;
+        Assert.Equal(pulls, crate.pulled.X < -0.3f);
+        if (pulls)
+            Assert.True(float.IsFinite(crate.pulled.X) && crate.pulled.X < 0);
+    }
+
+    [Fact]
+    public void A_curve_driven_walk_stands_still_without_input_and_a_period_of_nothing_reads_the_curve_start()
+    {
+        global::Hopwright.Character her = Acrobat(0);
+        Move<GroundMovement_Digital>(her).Enabled = false;
+        var curve = her.Object.AddComponent<GroundMovement_CurveDriven>();
+        curve.speedCurve = Curve.Linear(0, 1, 1, 3);
+        curve.loopTime = 0;
+        her.Init();
+        Step(10);
+        Assert.Equal(0, her.Velocity.X);
+        Assert.Equal(0, curve.CurveTime());
+        curve.loopTime = 1;
+        m_stage.Input.horizontalDigital = 1;
+        Step(30);
+        Assert.InRange(her.Velocity.X, 1.5f, 2.5f);
+    }
+}
