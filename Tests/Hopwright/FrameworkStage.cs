@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Storage;
 using Marrowmint.Shared;
@@ -18,7 +19,8 @@ internal sealed class FrameworkStage
     private readonly ContentLibrary m_content;
 
     /// <summary>A stage whose preferences live in <paramref name="storage"/> (a fresh temporary folder when none).</summary>
-    public FrameworkStage(string? storage = null)
+    /// <param name="withAudio">Installs the shipped sounds, for components that play them.</param>
+    public FrameworkStage(string? storage = null, bool withAudio = false)
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true });
         Storage = storage ?? Path.Combine(Path.GetTempPath(), "marrowmint-stage-" + Guid.NewGuid().ToString("N"));
@@ -27,6 +29,8 @@ internal sealed class FrameworkStage
         // Framework components keep entries in the preferences store: keep them out of the user's folder.
         Preferences.Open(folder);
         m_content = new ContentLibrary(ContentRoot.Locate());
+        if (withAudio)
+            AudioSystem.InstallFromContent(Runtime, m_content.Root, pullEachStep: true);
         GameBoot.Register(m_content);
         Runtime.Current.Content = m_content;
         var floor = new SceneObject("Floor") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };

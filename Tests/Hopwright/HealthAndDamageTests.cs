@@ -75,6 +75,10 @@ public sealed class HealthAndDamageTests
     [Fact]
     public void Spikes_knock_her_back_a_killing_hit_respawns_her_after_a_second_and_lives_are_kept()
     {
+        var start = new SceneObject("Start") { Position = new Vector3(-2, 0, 0) };
+        RespawnPoint point = start.AddComponent<RespawnPoint>();
+        point.identifier = "Start";
+        point.isDefaultStartingPoint = true;
         (global::Hopwright.Character her, CharacterHealth health) = Brawler(-1);
         health.saveOnDeath = true;
         Step(5);
@@ -101,6 +105,8 @@ public sealed class HealthAndDamageTests
         Assert.False(health.Dying);
         Assert.True(her.Object.Find("HurtBox")!.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(2, health.CurrentLives);
+        // The level manager brought her back at the level's starting point.
+        Assert.Equal(-2, her.Object.Position.X, 0.01f);
 
         // A new scene's body reads the lives the death stored.
         her.Object.Destroy();
@@ -110,9 +116,10 @@ public sealed class HealthAndDamageTests
         next.loadOnStart = true;
         Step();
         Assert.Equal((2, 3), (next.CurrentLives, next.CurrentHealth));
-        Preferences.SetString(CharacterHealth.KeyPrefix + CharacterHealth.UniqueDataIdentifier, "<ArrayOfInt><int>1</int>");
+        // An entry that cannot be read gives the starting lives.
+        Preferences.SetString(next.StoreKey, "<ArrayOfInt><int>1</int>");
         next.Load();
-        Assert.Equal(2, next.CurrentLives);
+        Assert.Equal(3, next.CurrentLives);
     }
 
     [Theory]

@@ -45,6 +45,7 @@ public sealed class ResponderTests
     public void A_table_of_responses_acts_on_the_character_of_the_event_and_on_named_targets()
     {
         ItemManager pack = m_her.Object.GetComponentInChildren<ItemManager>()!;
+        CharacterHealth health = m_her.Object.GetComponent<CharacterHealth>()!;
         ActivationGroup lamps = m_her.Object.GetComponentInChildren<ActivationGroup>()!;
         var lamp = new SceneObject("Lamp");
         var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
@@ -103,6 +104,24 @@ public sealed class ResponderTests
             ),
             (new EventResponse { responseType = EventResponseType.DISABLE_BEHAVIOUR, targetComponent = pack }, () => !pack.Enabled),
             (new EventResponse { responseType = EventResponseType.ENABLE_BEHAVIOUR, targetComponent = pack }, () => pack.Enabled),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.DAMAGE,
+                    intValue = 1,
+                    damageType = DamageType.FIRE,
+                },
+                () => health.CurrentHealth == 2
+            ),
+            (Do(EventResponseType.HEAL, value: 1), () => health.CurrentHealth == 3),
+            (Do(EventResponseType.SET_MAX_HEALTH, value: 5), () => health.MaxHealth == 5),
+            (Do(EventResponseType.UPDATE_MAX_HEALTH, value: -1), () => health.MaxHealth == 4),
+            (Do(EventResponseType.SET_MAX_LIVES, value: 5), () => health.MaxLives == 5),
+            (Do(EventResponseType.UPDATE_MAX_LIVES, value: 1), () => health.MaxLives == 6),
+            (Do(EventResponseType.ADD_LIVES, value: 2), () => health.CurrentLives == 5),
+            (Do(EventResponseType.MAKE_INVULNERABLE), () => health.IsInvulnerable),
+            (Do(EventResponseType.MAKE_VULNERABLE), () => !health.IsInvulnerable),
+            (Do(EventResponseType.KILL), () => health.IsDead && health.CurrentLives == 4),
         };
         foreach ((EventResponse response, Func<bool> done) in table)
         {

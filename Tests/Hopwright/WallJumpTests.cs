@@ -63,7 +63,7 @@ public sealed class WallJumpTests
         float x = m_her.Object.Position.X;
         m_stage.Step(10);
         Assert.True(m_her.Object.Position.X < x - 0.3f, "she leaves the wall");
-        Assert.True(m_her.StepUntil(m_stage, () => !m_wall.MovingAwayFromWall, 120));
+        Assert.True(m_stage.StepUntil(() => !m_wall.MovingAwayFromWall, 120));
     }
 
     [Fact]
@@ -90,20 +90,5 @@ public sealed class WallJumpTests
             passed |= Movement.CheckSideCollisions(m_her, 1, RaycastType.SIDE_LEFT);
         }
         Assert.True(passed, "she passes the ledge close enough to touch it");
-    }
-}
-
-internal static class CharacterSteps
-{
-    /// <summary>Steps the stage until the condition holds; false when it never does within the limit.</summary>
-    public static bool StepUntil(this global::Hopwright.Character _, FrameworkStage stage, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-                return true;
-            stage.Step();
-        }
-        return done();
     }
 }

@@ -70,10 +70,12 @@ public class FinalEndingCutsceneTests
     {
         using var f = new GameFixture();
         var view = f.Open<FinalEndingCutscene>(ViewDefinition.FINAL_ENDING_CUTSCENE);
-        f.Host.Step(200);
+        // Skipped while the opening flash is still clearing: the cover is the dark one, and it holds.
+        f.Host.Step(30);
         view.Skip();
         Assert.True(f.Host.StepUntil(() => view.finished, 70), "the skip did not finish within a second");
         Assert.Equal(1f, view.m_overlay!.Alpha);
+        Assert.NotEqual(Vector4.One, view.m_overlay.GetComponent<Marrowmint.Engine.UI.Image>()!.Color);
         Runtime.Current.Time.TimeScale = 0.5f;
         f.Views.close(ViewDefinition.FINAL_ENDING_CUTSCENE);
         Assert.Equal(1f, Runtime.Current.Time.TimeScale);

@@ -270,7 +270,7 @@ public static class JournalShots
     public const int TASKS_PAGE = 5;
 
     /// <summary>Sets the day's challenges: the first ones claimed, the next ones done, the rest part-way.</summary>
-    private static void Challenges(PlayerData profile, int complete, int claimed, bool boxOpened = false, int rerolled = 0)
+    internal static void Challenges(PlayerData profile, int complete, int claimed, bool boxOpened = false, int rerolled = 0)
     {
         DailyChallengeController controller = ApplicationController.Instance.GetController<DailyChallengeController>()!;
         controller.reloadDailyChallenges();

@@ -67,8 +67,12 @@ public static class ShotRegistry
         list.AddRange(CharmShots.Entries());
         list.AddRange(HubTvShots.Entries());
         list.AddRange(WardrobeShots.Entries());
+        list.AddRange(PageItemShots.Entries());
+        list.AddRange(LessonShots.Entries());
+        list.AddRange(FrameworkShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
+        list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkShots.Entries());
         return list;

@@ -119,7 +119,7 @@ public class AnimatorOverrideAsAnimationBridge : Component, IAnimationBridge
     protected IMob? myCharacter;
     protected KeyframeAnimator? myAnimator;
     protected string currentOverride = "";
-    private TimeManager? m_clock;
+    private AnimatorPauseLink? m_pause;
 
     public KeyframeAnimator? Animator => myAnimator != null ? myAnimator : null;
 
@@ -133,21 +133,8 @@ public class AnimatorOverrideAsAnimationBridge : Component, IAnimationBridge
         if (myCharacter is not null)
             myCharacter.ChangeAnimationState += AnimationStateChanged;
         myAnimator = Object.GetComponentInChildren<KeyframeAnimator>(true);
-        m_clock = TimeManager.Instance;
-        m_clock.GamePaused += HandlePaused;
-        m_clock.GameUnPaused += HandleUnPaused;
-    }
-
-    private void HandlePaused(object? sender, EventArgs e)
-    {
-        if (myAnimator != null)
-            myAnimator!.Enabled = false;
-    }
-
-    private void HandleUnPaused(object? sender, EventArgs e)
-    {
-        if (myAnimator != null)
-            myAnimator!.Enabled = true;
+        m_pause ??= new AnimatorPauseLink(() => myAnimator);
+        m_pause.Attach();
     }
 
     protected virtual void AnimationStateChanged(object? sender, AnimationEventArgs args)
@@ -171,11 +158,7 @@ public class AnimatorOverrideAsAnimationBridge : Component, IAnimationBridge
     {
         if (myCharacter is not null)
             myCharacter.ChangeAnimationState -= AnimationStateChanged;
-        if (m_clock != null)
-        {
-            m_clock!.GamePaused -= HandlePaused;
-            m_clock.GameUnPaused -= HandleUnPaused;
-        }
+        m_pause?.Detach();
     }
 }
 

@@ -62,7 +62,7 @@ public abstract class AnimatorBridgeBase : Component, IAnimationBridge
     protected string state = "NONE";
     protected int priority = -1;
     protected Queue<string> queuedStates = new();
-    private TimeManager? m_clock;
+    private AnimatorPauseLink? m_pause;
 
     public KeyframeAnimator? Animator => myAnimator != null ? myAnimator : null;
 
@@ -89,21 +89,8 @@ public abstract class AnimatorBridgeBase : Component, IAnimationBridge
         queuedStates = new Queue<string>();
         state = "NONE";
         priority = -1;
-        m_clock = TimeManager.Instance;
-        m_clock.GamePaused += HandlePaused;
-        m_clock.GameUnPaused += HandleUnPaused;
-    }
-
-    private void HandlePaused(object? sender, EventArgs e)
-    {
-        if (myAnimator != null)
-            myAnimator!.Enabled = false;
-    }
-
-    private void HandleUnPaused(object? sender, EventArgs e)
-    {
-        if (myAnimator != null)
-            myAnimator!.Enabled = true;
+        m_pause ??= new AnimatorPauseLink(() => myAnimator);
+        m_pause.Attach();
     }
 
     protected abstract void AnimationStateChanged(object? sender, AnimationEventArgs args);
@@ -153,11 +140,7 @@ public abstract class AnimatorBridgeBase : Component, IAnimationBridge
     {
         if (myCharacter is not null)
             myCharacter.ChangeAnimationState -= AnimationStateChanged;
-        if (m_clock != null)
-        {
-            m_clock!.GamePaused -= HandlePaused;
-            m_clock.GameUnPaused -= HandleUnPaused;
-        }
+        m_pause?.Detach();
     }
 }
 

@@ -230,7 +230,13 @@ public class JumpOnHeadHitBox : CharacterHitBox
             StartRoutine(Rearm());
             return true;
         }
-        return false;
+        if (!kickHidingEnemies || damageInfo is null || Hurtable(other) is not { } target)
+            return false;
+        if (target.Mob is not Enemy enemy || enemy == null || enemy.State != EnemyState.HIDING)
+            return false;
+        Deal(target, other);
+        hasHitCharacter = true;
+        return true;
     }
 
     private IEnumerator Rearm()

@@ -35,7 +35,10 @@ public class MultiProjectileAttacks : BasicAttacks
     public override void PostInit()
     {
         // The volleys take the places of the inherited list, so an attack index is a volley index.
-        attacks.AddRange(projectileData);
+        // A second start-up (the character initialised again) adds nothing twice.
+        foreach (BasicAttackData entry in projectileData)
+            if (!attacks.Contains(entry))
+                attacks.Add(entry);
         base.PostInit();
     }
 

@@ -144,11 +144,25 @@ public class AutoAimProjectileAimer : ProjectileAimer
 
     protected override void Start() => Init();
 
+    protected CharacterLoader? characterLoader;
+
     public virtual void Init()
     {
         if (target is not null && (target is not Component tc || tc != null))
             return;
-        target = Runtime.Current.FindObjectOfType<Character>();
+        characterLoader = CharacterLoader.GetCharacterLoader();
+        if (characterLoader != null)
+            characterLoader!.CharacterLoaded += HandleCharacterLoaded;
+        else
+            target = Runtime.Current.FindObjectOfType<Character>();
+    }
+
+    protected virtual void HandleCharacterLoaded(object? sender, CharacterEventArgs e) => target = e.Character;
+
+    protected override void OnDestroy()
+    {
+        if (characterLoader != null)
+            characterLoader!.CharacterLoaded -= HandleCharacterLoaded;
     }
 
     public override Vector2 GetAimDirection(IMob? character)

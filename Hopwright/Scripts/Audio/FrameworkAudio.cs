@@ -311,10 +311,6 @@ public class SoundEffect_Bridge : Component, IAnimationBridge
             myCharacter.ChangeAnimationState += AnimationStateChanged;
     }
 
-    protected bool OnGround(int groundLayer) =>
-        groundLayer == 0
-        || (myCharacter is not null && myCharacter.GroundLayer >= 0 && (groundLayer & (1 << myCharacter.GroundLayer)) != 0);
-
     protected virtual void AnimationStateChanged(object? sender, AnimationEventArgs args)
     {
         StopAllRoutines();
@@ -322,26 +318,12 @@ public class SoundEffect_Bridge : Component, IAnimationBridge
         {
             if (m.state != args.State || (m.previousState != AnimationState.NONE && m.previousState != args.PreviousState))
                 continue;
-            if (!OnGround(m.groundLayer) || m.soundEffect == null)
+            if (!StateMappings.OnGround(myCharacter, m.groundLayer) || m.soundEffect == null)
                 continue;
             if (m.repeatInterval <= 0)
                 m.soundEffect!.Play();
             else
-                StartRoutine(Repeat(m));
-        }
-    }
-
-    protected virtual IEnumerator Repeat(SoundEffectMapping m)
-    {
-        yield return null;
-        m.soundEffect!.Play();
-        while (true)
-        {
-            while (TimeManager.Paused)
-                yield return null;
-            yield return Wait.ForSeconds(m.repeatInterval);
-            if (!TimeManager.Paused && myCharacter is not null && myCharacter.AnimationState == m.state && OnGround(m.groundLayer))
-                m.soundEffect!.Play();
+                StartRoutine(StateMappings.Repeat(myCharacter, m.state, m.groundLayer, m.repeatInterval, m.soundEffect!.Play));
         }
     }
 

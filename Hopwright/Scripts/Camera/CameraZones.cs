@@ -241,9 +241,15 @@ public class SmoothCenteringZoneCamera : FixedZoneCamera
 
     public bool MovingInY => movingInY;
 
+    protected List<CharacterLoader> characterLoaders = new();
+
     public override void Init()
     {
         base.Init();
+        CharacterLoader? own = character != null ? CharacterLoader.GetCharacterLoaderForCharacter(character) : null;
+        characterLoaders = own != null ? new List<CharacterLoader> { own! } : CharacterLoader.GetCharacterLoaders();
+        foreach (CharacterLoader loader in characterLoaders)
+            loader.CharacterLoaded += HandleLoaderEvent;
         if (character == null)
         {
             List<Character> all = Runtime.Current.FindObjectsOfType<Character>();
@@ -257,6 +263,12 @@ public class SmoothCenteringZoneCamera : FixedZoneCamera
         }
         actualSmoothingFactorX = 1 + (SmoothingFactor - 1) * xAxis.acceleration;
         actualSmoothingFactorY = 1 + (SmoothingFactor - 1) * yAxis.acceleration;
+    }
+
+    private void HandleLoaderEvent(object? sender, CharacterEventArgs e)
+    {
+        if (e.Character != null)
+            HandleCharacterLoaded(e.Character!);
     }
 
     public virtual void HandleCharacterLoaded(Character loaded)
@@ -363,6 +375,9 @@ public class SmoothCenteringZoneCamera : FixedZoneCamera
     public override void DoDestroy()
     {
         base.DoDestroy();
+        foreach (CharacterLoader loader in characterLoaders)
+            if (loader != null)
+                loader.CharacterLoaded -= HandleLoaderEvent;
         if (m_watched != null)
             m_watched!.Respawned -= HandleRespawned;
     }

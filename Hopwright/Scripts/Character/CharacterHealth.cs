@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using System.Xml;
-using System.Xml.Serialization;
 using Marrowmint.Engine;
-using Marrowmint.Engine.Storage;
 
 namespace Hopwright;
 
@@ -12,10 +9,9 @@ namespace Hopwright;
 /// short invulnerability after each hit, per-type immunities and the actions run on death and on
 /// game over. Lives (and, when asked, health) are kept in the preferences store between scenes.
 /// </summary>
-public class CharacterHealth : Component
+public class CharacterHealth : Persistable
 {
     public const string UniqueDataIdentifier = "CharacterHealth.Lives";
-    public const string KeyPrefix = "HW.Persistent.";
 
     // ---- settings ---------------------------------------------------------------------------
 
@@ -31,14 +27,6 @@ public class CharacterHealth : Component
     public bool skipDeathActionsOnGameOver;
     public bool sendEventsOnZeroDamage;
     public bool saveHealthBetweenLevels;
-
-    /// <summary>Read the stored lives at start.</summary>
-    public bool loadOnStart;
-
-    public bool saveOnDeath;
-    public bool saveOnGameOver;
-    public bool resetOnDeath;
-    public bool resetOnGameOver;
 
     // ---- run-time state ---------------------------------------------------------------------
 
@@ -56,10 +44,9 @@ public class CharacterHealth : Component
     public event EventHandler<DamageInfoEventArgs>? GameOver;
     public event EventHandler<HealedEventArgs>? GainLives;
     public event EventHandler<HealedEventArgs>? MaxValuesUpdated;
-    public event EventHandler<EventArgs>? Loaded;
 
     /// <summary>The character this health belongs to (on its object or above), or none for an enemy.</summary>
-    public virtual Character? Character
+    public override Character? Character
     {
         get
         {
@@ -79,11 +66,9 @@ public class CharacterHealth : Component
             Init();
     }
 
-    public virtual void Init()
+    public override void Init()
     {
         m_started = true;
-        if (loadOnStart)
-            Load();
         if (health == 0)
             health = startingHealth;
         if (lives <= 0)
@@ -91,6 +76,7 @@ public class CharacterHealth : Component
         OnLoaded();
         dying = false;
         character = GetComponentInParent<Character>(includeInactive: true);
+        base.Init();
         damageEventArgs = new DamageInfoEventArgs();
     }
 
@@ -102,29 +88,13 @@ public class CharacterHealth : Component
 
     // ---- events -----------------------------------------------------------------------------
 
-    protected virtual void OnLoaded() => Loaded?.Invoke(this, EventArgs.Empty);
-
     protected virtual void OnHealed(int amount) => Healed?.Invoke(this, new HealedEventArgs(amount));
 
     protected virtual void OnDamaged(DamageInfo info) => Damaged?.Invoke(this, Refill(info));
 
-    protected virtual void OnDied(DamageInfo info)
-    {
-        Died?.Invoke(this, Refill(info));
-        if (saveOnDeath)
-            Save();
-        if (resetOnDeath)
-            ResetSaveData();
-    }
+    protected virtual void OnDied(DamageInfo info) => Died?.Invoke(this, Refill(info));
 
-    protected virtual void OnGameOver(DamageInfo info)
-    {
-        GameOver?.Invoke(this, Refill(info));
-        if (saveOnGameOver)
-            Save();
-        if (resetOnGameOver)
-            ResetSaveData();
-    }
+    protected virtual void OnGameOver(DamageInfo info) => GameOver?.Invoke(this, Refill(info));
 
     protected virtual void OnGainLives(int amount) => GainLives?.Invoke(this, new HealedEventArgs(amount));
 
@@ -314,15 +284,26 @@ public class CharacterHealth : Component
             case DeathActionType.RESPAWN:
                 health = startingHealth;
                 dying = false;
-                // Without a level manager she comes back where she fell.
+                // The level manager puts her at the active respawn point; a scene without respawn
+                // points brings her back where she fell.
                 if (character != null)
-                    character!.Respawn();
+                {
+                    if (Runtime.Current.FindObjectOfType<RespawnPoint>() != null)
+                        LevelManager.Instance.Respawn(character!);
+                    else
+                        character!.Respawn();
+                }
                 break;
             case DeathActionType.RELOAD_SCENE:
-                Runtime.Current.Content.Scenes.Load(Runtime.Current.ActiveScene.Name);
+                LevelManager.LoadScene(Runtime.Current.ActiveScene.Name);
                 break;
             case DeathActionType.LOAD_ANOTHER_SCENE:
-                Runtime.Current.Content.Scenes.Load(action.supportingData);
+                LevelManager.PreviousLevel = Runtime.Current.ActiveScene.Name;
+                LevelManager.LoadScene(action.supportingData);
+                break;
+            case DeathActionType.CLEAR_RESPAWN_POINTS:
+                if (LevelManager.HasInstance)
+                    LevelManager.Instance.ClearRespawns();
                 break;
             case DeathActionType.SEND_MESSAGE:
                 if (action.supportingObject != null)
@@ -334,7 +315,7 @@ public class CharacterHealth : Component
                 break;
             case DeathActionType.RESET_DATA:
                 if (action.supportingObject != null)
-                    foreach (CharacterHealth other in action.supportingObject!.GetComponents<CharacterHealth>())
+                    foreach (Persistable other in action.supportingObject!.GetComponents<Persistable>())
                         other.ResetSaveData();
                 break;
         }
@@ -342,15 +323,15 @@ public class CharacterHealth : Component
 
     // ---- stored data ------------------------------------------------------------------------
 
-    public virtual string Identifier => UniqueDataIdentifier;
+    public override string Identifier => UniqueDataIdentifier;
 
-    public virtual Type SavedObjectType => typeof(int[]);
+    public override Type SavedObjectType => typeof(int[]);
 
-    public virtual object SaveData => new[] { lives, health };
+    public override object SaveData => new[] { lives, health };
 
-    public virtual void ApplySaveData(object? data)
+    public override void ApplySaveData(object record)
     {
-        if (data is not int[] { Length: 2 } values)
+        if (record is not int[] { Length: 2 } values)
             return;
         lives = values[0];
         if (saveHealthBetweenLevels)
@@ -358,35 +339,10 @@ public class CharacterHealth : Component
         OnLoaded();
     }
 
-    public virtual void ResetSaveData()
+    public override void ResetSaveData()
     {
         lives = startingLives;
         if (saveHealthBetweenLevels)
             health = startingHealth;
-    }
-
-    /// <summary>Writes lives and health to the preferences entry.</summary>
-    public void Save()
-    {
-        var serializer = new XmlSerializer(SavedObjectType);
-        using var writer = new StringWriter();
-        serializer.Serialize(writer, SaveData);
-        Preferences.SetString(KeyPrefix + Identifier, writer.ToString());
-    }
-
-    /// <summary>Applies the stored entry; an absent or unreadable one leaves the values as they are.</summary>
-    public void Load()
-    {
-        string text = Preferences.GetString(KeyPrefix + Identifier);
-        if (text.Length == 0)
-            return;
-        try
-        {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            ApplySaveData(new XmlSerializer(SavedObjectType).Deserialize(reader));
-        }
-        catch (InvalidOperationException) { }
-        catch (XmlException) { }
     }
 }

@@ -219,3 +219,96 @@ public class MustBeGroundedCondition : AdditionalCondition
 {
     public override bool CheckCondition(Character character, object? other) => character.Grounded;
 }
+
+/// <summary>The common search of the activation-group conditions: the first group on the character holding the item.</summary>
+public abstract class ActivationGroupCondition : AdditionalCondition
+{
+    public ActivationGroup? group;
+    public string itemId = "";
+    public bool cacheActivationGroup = true;
+
+    protected ActivationGroup? Group(Character character)
+    {
+        if (group != null && cacheActivationGroup)
+            return group;
+        foreach (ActivationGroup g in character.Object.GetComponentsInChildren<ActivationGroup>(true))
+            if (g.items.Contains(itemId))
+            {
+                group = g;
+                return g;
+            }
+        return group != null ? group : null;
+    }
+}
+
+/// <summary>Passes while the group reports the item active; may deactivate it when the movement takes control.</summary>
+public class ActivatedCondition : ActivationGroupCondition
+{
+    public bool deactivateWhenActivated;
+
+    public override bool CheckCondition(Character character, object? other) => Group(character) is { } g && g.IsActive(itemId);
+
+    public override void Activated(Character character, object? other)
+    {
+        if (deactivateWhenActivated && Group(character) is { } g)
+            g.Deactivate(itemId);
+    }
+}
+
+/// <summary>Passes while the group reports the item not active; may activate it when the movement takes control.</summary>
+public class DeactivatedCondition : ActivationGroupCondition
+{
+    public bool activateWhenActivated;
+
+    public override bool CheckCondition(Character character, object? other) => Group(character) is { } g && !g.IsActive(itemId);
+
+    public override void Activated(Character character, object? other)
+    {
+        if (activateWhenActivated && Group(character) is { } g)
+            g.Activate(itemId);
+    }
+}
+
+/// <summary>Passes while the character's inventory holds enough of an item; may use some up when the movement takes control.</summary>
+public class MustHaveItemCondition : AdditionalCondition
+{
+    public string requiredItemType = "";
+    public int requiredItemCount = 1;
+    public int numberConsumed;
+    public bool cacheItemManager = true;
+
+    protected ItemManager? itemManager;
+
+    protected ItemManager? Items(Character character)
+    {
+        if (cacheItemManager && itemManager != null)
+            return itemManager;
+        itemManager = character.Object.GetComponentInChildren<ItemManager>(true);
+        return itemManager != null ? itemManager : null;
+    }
+
+    public override bool CheckCondition(Character character, object? other) =>
+        requiredItemType.Length > 0 && Items(character) is { } items && items.ItemCount(requiredItemType) >= requiredItemCount;
+
+    public override void Activated(Character character, object? other)
+    {
+        if (numberConsumed >= 1 && Items(character) is { } items)
+            items.ConsumeItem(requiredItemType, numberConsumed);
+    }
+}
+
+/// <summary>Passes while the character's power-up manager reports the power-up active.</summary>
+public class PowerUpActiveCondition : AdditionalCondition
+{
+    public string powerUpType = "";
+    public bool cachePowerUpManager = true;
+
+    protected PowerUpManager? powerUpManager;
+
+    public override bool CheckCondition(Character character, object? other)
+    {
+        if (!cachePowerUpManager || powerUpManager == null)
+            powerUpManager = character.Object.GetComponentInChildren<PowerUpManager>(true);
+        return powerUpManager != null && powerUpManager!.IsActive(powerUpType);
+    }
+}

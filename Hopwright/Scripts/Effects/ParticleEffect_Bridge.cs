@@ -53,10 +53,6 @@ public class ParticleEffect_Bridge : Component, IAnimationBridge
 
     protected Vector3 CharacterPosition => myCharacter is Component c && c != null ? c.Object.Position : Object.Position;
 
-    protected bool OnGround(int groundLayer) =>
-        groundLayer == 0
-        || (myCharacter is not null && myCharacter.GroundLayer >= 0 && (groundLayer & (1 << myCharacter.GroundLayer)) != 0);
-
     protected virtual void AnimationStateChanged(object? sender, AnimationEventArgs args)
     {
         StopAllRoutines();
@@ -64,12 +60,12 @@ public class ParticleEffect_Bridge : Component, IAnimationBridge
         {
             if (m.state != args.State || (m.previousState != AnimationState.NONE && m.previousState != args.PreviousState))
                 continue;
-            if (!OnGround(m.groundLayer))
+            if (!StateMappings.OnGround(myCharacter, m.groundLayer))
                 continue;
             if (m.repeatInterval <= 0)
                 DoPlay(m);
             else
-                StartRoutine(Repeat(m));
+                StartRoutine(StateMappings.Repeat(myCharacter, m.state, m.groundLayer, m.repeatInterval, () => DoPlay(m)));
         }
     }
 
@@ -95,20 +91,6 @@ public class ParticleEffect_Bridge : Component, IAnimationBridge
         effect.Stop();
         if (!m.isStop)
             effect.Play();
-    }
-
-    protected virtual IEnumerator Repeat(ParticleEffectMapping m)
-    {
-        yield return null;
-        DoPlay(m);
-        while (true)
-        {
-            while (TimeManager.Paused)
-                yield return null;
-            yield return Wait.ForSeconds(m.repeatInterval);
-            if (!TimeManager.Paused && myCharacter is not null && myCharacter.AnimationState == m.state && OnGround(m.groundLayer))
-                DoPlay(m);
-        }
     }
 
     protected override void OnDestroy()

@@ -439,7 +439,11 @@ public class Enemy : Component, IMob
     }
 
     /// <summary>Forgets contact hits still waiting for the late step (on death and on reuse).</summary>
-    protected virtual void ClearPendingHits() { }
+    protected virtual void ClearPendingHits()
+    {
+        foreach (EnemyHazard hazard in Object.GetComponentsInChildren<EnemyHazard>(includeInactive: true))
+            hazard.ClearPendingHit();
+    }
 
     private static void EnableCollider(Component? part, bool on = true)
     {
@@ -489,6 +493,7 @@ public class Enemy : Component, IMob
         }
         deathMovement!.DoDeath(info);
         EnableCollider(Object.GetComponentInChildren<EnemyHurtBox>(includeInactive: true), false);
+        EnableCollider(Object.GetComponentInChildren<EnemyHitBox>(includeInactive: true), false);
         EnableCollider(Object.GetComponentInChildren<Hazard>(includeInactive: true), false);
     }
 

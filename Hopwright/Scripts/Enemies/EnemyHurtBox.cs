@@ -3,7 +3,7 @@ using Marrowmint.Engine;
 namespace Hopwright;
 
 /// <summary>Where attacks damage a framework enemy: a collider on the enemy or one of its children.</summary>
-public class EnemyHurtBox : Component
+public class EnemyHurtBox : Component, IHurtable
 {
     public Enemy? enemy;
 

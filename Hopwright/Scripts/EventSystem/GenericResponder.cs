@@ -12,7 +12,7 @@ namespace Hopwright;
 /// manager. Each response acts at once or after its delay (counted on the framework clock, so a
 /// framework pause holds it), on the character, component or object it names.
 /// </summary>
-public partial class GenericResponder : Component
+public class GenericResponder : Component
 {
     public virtual void DoAction(EventResponse action, EventArgs? args)
     {
@@ -61,9 +61,9 @@ public partial class GenericResponder : Component
     protected static CharacterHealth? ResolveHealth(EventResponse action, EventArgs? args)
     {
         if (action.targetComponent is CharacterHealth h && h != null)
-            return h;
+            return Live(h);
         if (args is CharacterEventArgs c && c.Character != null)
-            return c.Character!.Object.GetComponent<CharacterHealth>();
+            return Live(c.Character!.Object.GetComponent<CharacterHealth>());
         return null;
     }
 
@@ -243,14 +243,54 @@ public partial class GenericResponder : Component
         }
     }
 
-    /// <summary>Kinds performed by the health and sound side of the framework; others do nothing.</summary>
+    /// <summary>The health and sound kinds; a value outside the table does nothing.</summary>
     protected virtual void OtherAction(EventResponse action, EventArgs? args)
     {
-        bool handled = false;
-        HealthOrSoundAction(action, args, ref handled);
+        Component? target = action.targetComponent != null ? action.targetComponent : null;
+        string message = action.message ?? "";
+        int value = action.intValue;
+        switch (action.responseType)
+        {
+            case EventResponseType.PLAY_SFX:
+                CallLate(target, "SoundEffect", "Play");
+                break;
+            case EventResponseType.PLAY_SONG:
+                CallLate(target, "MusicPlayer", "Play", message);
+                break;
+            case EventResponseType.STOP_SONG:
+                CallLate(target, "MusicPlayer", "Stop");
+                break;
+            case EventResponseType.ADD_LIVES:
+                if (ResolveHealth(action, args) is { } lives)
+                    lives.CurrentLives = lives.CurrentLives + value;
+                break;
+            case EventResponseType.UPDATE_MAX_HEALTH:
+                if (ResolveHealth(action, args) is { } grow)
+                    grow.MaxHealth = grow.MaxHealth + value;
+                break;
+            case EventResponseType.SET_MAX_HEALTH:
+                if (ResolveHealth(action, args) is { } set)
+                    set.MaxHealth = value;
+                break;
+            case EventResponseType.UPDATE_MAX_LIVES:
+                if (ResolveHealth(action, args) is { } more)
+                    more.MaxLives = more.MaxLives + value;
+                break;
+            case EventResponseType.SET_MAX_LIVES:
+                if (ResolveHealth(action, args) is { } cap)
+                    cap.MaxLives = value;
+                break;
+            case EventResponseType.HEAL:
+                ResolveHealth(action, args)?.Heal(value);
+                break;
+            case EventResponseType.DAMAGE:
+                ResolveHealth(action, args)?.Damage(new DamageInfo(value, action.damageType, Vector2.Zero));
+                break;
+            case EventResponseType.KILL:
+                ResolveHealth(action, args)?.Kill();
+                break;
+        }
     }
-
-    partial void HealthOrSoundAction(EventResponse action, EventArgs? args, ref bool handled);
 
     private T? OnCharacter<T>(EventResponse action, EventArgs? args)
         where T : Component
@@ -276,10 +316,17 @@ public partial class GenericResponder : Component
         }
     }
 
-    partial void CharacterVulnerabilityPart(Character character, bool invulnerable);
-
-    protected virtual void CharacterVulnerability(Character character, bool invulnerable) =>
-        CharacterVulnerabilityPart(character, invulnerable);
+    /// <summary>The character's health (in its children) until made vulnerable again, or vulnerable now.</summary>
+    protected virtual void CharacterVulnerability(Character character, bool invulnerable)
+    {
+        CharacterHealth? health = InChildren<CharacterHealth>(character);
+        if (health == null)
+            return;
+        if (invulnerable)
+            health!.SetInvulnerable();
+        else
+            health!.SetVulnerable();
+    }
 
     private void PlayAnimation(EventResponse action, EventArgs? args, SceneObject? targetObject, string message)
     {

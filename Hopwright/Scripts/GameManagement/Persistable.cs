@@ -77,7 +77,7 @@ public abstract class Persistable : Component
                 if (saveOnDeath || resetOnDeath)
                     health!.Died += HandleDied;
                 if (saveOnGameOver || resetOnGameOver)
-                    ComponentEvents.Listen(health!, "GameOver", () => HandleGameOver(health, EventArgs.Empty), this);
+                    health!.GameOver += HandleGameOver;
             }
         }
     }

@@ -58,7 +58,6 @@ public class PersistableObjectManager : Component
     protected Character? character;
     protected CharacterLoader? characterLoader;
     protected CharacterHealth? characterHealth;
-    private Action? m_gameOverUnsubscribe;
 
     /// <summary>The manager, made on first use as an object named "PersistableObjectManager".</summary>
     public static PersistableObjectManager Instance
@@ -127,7 +126,7 @@ public class PersistableObjectManager : Component
         if (characterHealth != null)
         {
             characterHealth!.Died += HandleDied;
-            m_gameOverUnsubscribe = ComponentEvents.Listen(characterHealth, "GameOver", Reset, this);
+            characterHealth.GameOver += HandleGameOver;
         }
     }
 
@@ -140,6 +139,8 @@ public class PersistableObjectManager : Component
     protected virtual void HandleExitScene(object? sender, SceneEventArgs args) => Save();
 
     protected virtual void HandleDied(object? sender, DamageInfoEventArgs args) => Save();
+
+    protected virtual void HandleGameOver(object? sender, DamageInfoEventArgs args) => Reset();
 
     public virtual void SetState(string guid, bool state, string? extraInfo)
     {
@@ -181,8 +182,10 @@ public class PersistableObjectManager : Component
         if (character != null)
             character!.WillExitScene -= HandleExitScene;
         if (characterHealth != null)
+        {
             characterHealth!.Died -= HandleDied;
-        m_gameOverUnsubscribe?.Invoke();
+            characterHealth.GameOver -= HandleGameOver;
+        }
         if (characterLoader != null)
             characterLoader!.CharacterLoaded -= HandleCharacterLoaded;
         if (ReferenceEquals(instance, this))

@@ -48,11 +48,7 @@ public class GroundMovement_BalanceOnEdge : GroundMovement
         return !((side > 0 && digital == 1) || (side < 0 && digital == -1));
     }
 
-    public override void PostCollisionDoMove()
-    {
-        if (Enabled && !character!.rotateToSlopes)
-            SnapToGround();
-    }
+    public override void PostCollisionDoMove() => SnapToGroundUnlessRotating();
 
     public override AnimationState AnimationState => AnimationState.IDLE_BALANCE;
 }
@@ -130,11 +126,7 @@ public class GroundMovement_CurveDriven : GroundMovement_Digital
         c.Translate(vx * TimeManager.FrameTime, 0, false);
     }
 
-    public override void PostCollisionDoMove()
-    {
-        if (Enabled && !character!.rotateToSlopes)
-            SnapToGround();
-    }
+    public override void PostCollisionDoMove() => SnapToGroundUnlessRotating();
 }
 
 /// <summary>Physics ground movement that can run 360 degree loops and slides back down slopes too steep to climb.</summary>
@@ -468,11 +460,7 @@ public class GroundMovement_Pull : GroundMovement
             pullable.Pull(c, new Vector2(vx * TimeManager.FrameTime, 0));
     }
 
-    public override void PostCollisionDoMove()
-    {
-        if (Enabled && !character!.rotateToSlopes)
-            SnapToGround();
-    }
+    public override void PostCollisionDoMove() => SnapToGroundUnlessRotating();
 
     public override void LosingControl()
     {

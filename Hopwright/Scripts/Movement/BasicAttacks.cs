@@ -27,8 +27,7 @@ public class BasicAttacks : Movement
     protected int deferredAttackIndex;
     protected float[]? cooldownTimers;
 
-    /// <summary>Ammunition lives in an inventory; a character without one has none.</summary>
-    protected bool needsItemManager;
+    protected ItemManager? itemManager;
 
     public int CurrentAttack => currentAttack;
 
@@ -94,8 +93,8 @@ public class BasicAttacks : Movement
         {
             if (a.hitBox != null)
                 a.hitBox!.Init(new DamageInfo(a.damageAmount, a.damageType, Vector2.Zero, character));
-            if (a.attackType == AttackType.PROJECTILE && !string.IsNullOrEmpty(a.ammoType))
-                needsItemManager = true;
+            if (a.attackType == AttackType.PROJECTILE && !string.IsNullOrEmpty(a.ammoType) && itemManager == null)
+                itemManager = character!.Object.GetComponentInChildren<ItemManager>(true);
             if (a.coolDown > 0)
                 anyCoolDown = true;
         }

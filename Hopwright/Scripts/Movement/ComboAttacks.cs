@@ -21,7 +21,10 @@ public class ComboAttacks : BasicAttacks
     public override void PostInit()
     {
         // The combos take the places of the inherited list, so a queued index is an attack index.
-        attacks.AddRange(comboAttacks);
+        // A second start-up (the character initialised again) adds nothing twice.
+        foreach (BasicAttackData entry in comboAttacks)
+            if (!attacks.Contains(entry))
+                attacks.Add(entry);
         base.PostInit();
     }
 

@@ -42,6 +42,13 @@ public abstract class GroundMovement : BaseMovement<GroundMovement>
             c.Translate(0, -best, true);
     }
 
+    /// <summary>Keeps the feet on the ground after the collisions, unless the body turns to slopes by itself.</summary>
+    protected void SnapToGroundUnlessRotating()
+    {
+        if (Enabled && !character!.rotateToSlopes)
+            SnapToGround();
+    }
+
     /// <summary>The next facing query reports this direction once (the game sets her facing this way).</summary>
     public void resetFacingDirection(int p_facingDir)
     {

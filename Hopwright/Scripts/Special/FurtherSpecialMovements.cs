@@ -278,7 +278,7 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
         return true;
     }
 
-    /// <summary>A kick needs a side ray on a hiding enemy while the character moves toward it.</summary>
+    /// <summary>A kick needs a side ray on a framework enemy hiding in its shell while the character moves toward it.</summary>
     public virtual bool CheckForKick()
     {
         if (!kickHidingEnemies)

@@ -19,89 +19,16 @@ using Marrowmint.ViewComponents.Game;
 namespace Marrowmint.BossStates;
 
 /// <summary>The Phantom King's states: the boss as his own class, and what they share.</summary>
-public class PhantomKingBossState : BossState
+public class PhantomKingBossState : PhantomBossState
 {
-    /// <summary>How many random draws a position gets before the farthest one drawn is taken.</summary>
-    public const int MAX_POSITION_DRAWS = 64;
-
     protected PhantomKing m_king;
 
     public PhantomKingBossState(BossEntity p_boss)
         : base(p_boss) => m_king = (PhantomKing)p_boss;
 
-    protected void SetHitBox(bool on)
-    {
-        if (m_king.hitBox != null)
-            m_king.hitBox.active = on;
-    }
-
-    protected void SetDamager(bool on)
-    {
-        if (m_king.damager != null)
-            m_king.damager.active = on;
-    }
-
-    /// <summary>Plays a body clip; <paramref name="done"/> runs when it ends, at once when the clip is missing.</summary>
-    protected void Play(string clip, Action? done = null)
-    {
-        if (m_king.animator == null || !m_king.animator.Play(clip, done ?? (() => { })))
-            done?.Invoke();
-    }
-
     protected float ClipLength(string clip) => Necromancy.PlayClip(m_king, clip);
 
     protected PhantomKingRoom? kingRoom => m_king.room as PhantomKingRoom;
-
-    protected float FloorY(int floor) => m_king.room != null ? m_king.room.getFloorYPos(floor) : -2.5f + 1.5f * floor;
-
-    /// <summary>Three columns on three floors, right to left and bottom to top, from <paramref name="firstFloor"/> up.</summary>
-    protected Vector2[] BuildFadePositions(int firstFloor)
-    {
-        var result = new Vector2[9];
-        for (int f = 0; f < 3; f++)
-        {
-            float y = FloorY(firstFloor + f);
-            for (int c = 0; c < 3; c++)
-                result[f * 3 + c] = new Vector2(PhantomKing.ColumnX[c], y);
-        }
-        return result;
-    }
-
-    /// <summary>
-    /// A random position that passes <paramref name="fits"/>; after a bounded number of draws the
-    /// candidate farthest from the heroine that is allowed at all is taken instead.
-    /// </summary>
-    public static Vector2 DrawPosition(
-        Vector2[] positions,
-        Vector2 heroine,
-        Func<Vector2, bool> fits,
-        Func<Vector2, bool> allowed,
-        Random random
-    )
-    {
-        for (int i = 0; i < MAX_POSITION_DRAWS; i++)
-        {
-            Vector2 candidate = positions[random.Next(positions.Length)];
-            if (fits(candidate))
-                return candidate;
-        }
-        Vector2 best = positions[0];
-        float bestDistance = -1f;
-        foreach (Vector2 p in positions)
-        {
-            if (!allowed(p))
-                continue;
-            float d = Vector2.Distance(p, heroine);
-            if (d > bestDistance)
-            {
-                bestDistance = d;
-                best = p;
-            }
-        }
-        return best;
-    }
-
-    protected Vector2 heroinePosition => Player.Instance != null ? Player.Instance.position : new Vector2(0f, -100f);
 
     /// <summary>A call after some seconds of real time, dropped when the king has gone in between.</summary>
     protected void After(float seconds, Action action)
@@ -153,7 +80,7 @@ public class PhantomKingIntroState : PhantomKingBossState
         AudioController.Play("PhantomKing-Spawn");
         m_king.position = new Vector2(0f, FloorY(2));
         float length = 0f;
-        if (m_king.animator != null && m_king.animator.Play("entrance", OnEntranceFrame))
+        if (m_king.animator != null && m_king.animator.Play("entrance", OnEntranceCue))
             length = m_king.animator.GetCurrentAnimationLength();
         HeatWaveFilter? heat = heatDistortion;
         if (fx != null && heat != null)
@@ -179,14 +106,6 @@ public class PhantomKingIntroState : PhantomKingBossState
         m_king.m_updateIntro = false;
         m_king.m_finishedIntro = true;
         m_king.changeState(PhantomKing.State.FADE_IN_AND_OUT);
-    }
-
-    private void OnEntranceFrame(int frame)
-    {
-        if (frame == 62)
-            AudioController.Play("PhantomKing-Laugh");
-        else if (frame == 78)
-            AudioController.Play("PhantomKing-AttackVoice");
     }
 }
 

@@ -185,15 +185,7 @@ public class PhantomKingOmegaEyeCandyAttackState : PhantomKingOmegaState
             m_king.animator.Object.SetActive(false);
         if (m_king.eyes != null)
             m_king.eyes.Object.SetActive(true);
-        Vector2 heroine = heroinePosition;
-        Vector2 here = m_king.position;
-        m_king.position = PhantomKingBossState.DrawPosition(
-            m_fadePositions,
-            heroine,
-            p => Vector2.Distance(p, heroine) > MIN_PLAYER_DISTANCE && Vector2.Distance(p, here) > 1f,
-            _ => true,
-            Runtime.Current.Random
-        );
+        m_king.position = DrawClear(m_fadePositions, MIN_PLAYER_DISTANCE);
         (float delay, string clip) = FireTiming(half);
         fireProjectileTimer = delay;
         updateFireProjectile = true;

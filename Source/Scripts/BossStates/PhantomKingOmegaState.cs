@@ -18,7 +18,7 @@ using Marrowmint.ViewComponents.Game;
 namespace Marrowmint.BossStates;
 
 /// <summary>Phantom King Omega's states: the boss as his own class, and what they share.</summary>
-public class PhantomKingOmegaState : BossState
+public class PhantomKingOmegaState : PhantomBossState
 {
     public const string SPIKES = "PhantomSpikes";
 
@@ -26,25 +26,6 @@ public class PhantomKingOmegaState : BossState
 
     public PhantomKingOmegaState(BossEntity p_boss)
         : base(p_boss) => m_king = (PhantomKingOmega)p_boss;
-
-    protected void SetHitBox(bool on)
-    {
-        if (m_king.hitBox != null)
-            m_king.hitBox.active = on;
-    }
-
-    protected void SetDamager(bool on)
-    {
-        if (m_king.damager != null)
-            m_king.damager.active = on;
-    }
-
-    /// <summary>Plays a body clip; <paramref name="done"/> runs when it ends, at once when the clip cannot play.</summary>
-    protected void Play(string clip, Action? done = null)
-    {
-        if (m_king.animator == null || !m_king.animator.Play(clip, done ?? (() => { })))
-            done?.Invoke();
-    }
 
     /// <summary>True while the body plays <paramref name="clip"/> at <paramref name="frame"/> or later.</summary>
     protected bool AtFrame(string clip, int frame) => m_king.animator is { } a && a.CurrentAnimationName == clip && a.CurrentFrame >= frame;
@@ -54,18 +35,18 @@ public class PhantomKingOmegaState : BossState
 
     protected NormalRoom? normalRoom => m_king.room as NormalRoom;
 
-    protected float FloorY(int floor) => m_king.room != null ? m_king.room.getFloorYPos(floor) : -2.5f + 1.5f * floor;
-
-    protected Vector2 heroinePosition => Player.Instance != null ? Player.Instance.position : new Vector2(0f, -100f);
-
-    /// <summary>Three columns on three floors from <paramref name="firstFloor"/> up, x varying fastest.</summary>
-    protected Vector2[] BuildFadePositions(int firstFloor)
+    /// <summary>One of <paramref name="positions"/> farther than <paramref name="fromHeroine"/> from her and a unit from where he stands.</summary>
+    protected Vector2 DrawClear(Vector2[] positions, float fromHeroine)
     {
-        var result = new Vector2[9];
-        for (int f = 0; f < 3; f++)
-        for (int c = 0; c < 3; c++)
-            result[f * 3 + c] = new Vector2(PhantomKing.ColumnX[c], FloorY(firstFloor + f));
-        return result;
+        Vector2 heroine = heroinePosition;
+        Vector2 here = m_king.position;
+        return DrawPosition(
+            positions,
+            heroine,
+            p => Vector2.Distance(p, heroine) > fromHeroine && Vector2.Distance(p, here) > 1f,
+            _ => true,
+            Runtime.Current.Random
+        );
     }
 
     /// <summary>At or below half health the fight turns faster.</summary>
@@ -237,7 +218,7 @@ public class PhantomKingOmegaIntroState : PhantomKingOmegaState
         SetAlpha(1f);
         king.position = new Vector2(0f, FloorY(1));
         float length = 0f;
-        if (king.animator != null && king.animator.Play("entrance", OnEntranceFrame))
+        if (king.animator != null && king.animator.Play("entrance", OnEntranceCue))
             length = king.animator.GetCurrentAnimationLength();
         HeatWaveFilter? heat = heatDistortion;
         if (fx != null && heat != null)
@@ -264,14 +245,6 @@ public class PhantomKingOmegaIntroState : PhantomKingOmegaState
         king.m_updateIntro = false;
         king.m_finishedIntro = true;
         king.goToNextState();
-    }
-
-    private static void OnEntranceFrame(int frame)
-    {
-        if (frame == 62)
-            AudioController.Play("PhantomKing-Laugh");
-        else if (frame == 78)
-            AudioController.Play("PhantomKing-AttackVoice");
     }
 }
 
@@ -334,17 +307,7 @@ public class PhantomKingOmegaFadeInAndOutState : PhantomKingOmegaState
         m_isFadingOut = false;
         m_isFadingIn = true;
         if (m_fadeCount < m_timesToFade - 1)
-        {
-            Vector2 heroine = heroinePosition;
-            Vector2 here = m_king.position;
-            m_king.position = PhantomKingBossState.DrawPosition(
-                m_fadePositions,
-                heroine,
-                p => Vector2.Distance(p, heroine) > MIN_PLAYER_DISTANCE && Vector2.Distance(p, here) > 1f,
-                _ => true,
-                Runtime.Current.Random
-            );
-        }
+            m_king.position = DrawClear(m_fadePositions, MIN_PLAYER_DISTANCE);
         else
             m_king.position = m_king.getPredefinedPosition();
         Play("fade-in", OnFadeIn);

@@ -406,9 +406,12 @@ public class NormalRoom : Room
     public virtual void OnBossDestroyed(Entity? p_bossEntity)
     {
         m_bossDestroyed = true;
-        if (p_bossEntity is not BossEntity boss || achievements == null)
+        if (p_bossEntity is not BossEntity boss)
             return;
-        if (AchievementFor(boss) is { } name)
+        // The last boss of all: the costume worn is one the game was won in (on every platform too).
+        if (boss is PhantomKingOmega)
+            HealthSystem.Health.Profile?.costumeData.SetRunCompleteWithCostume();
+        if (achievements != null && AchievementFor(boss) is { } name)
             achievements.CompleteAchievement(name);
     }
 }

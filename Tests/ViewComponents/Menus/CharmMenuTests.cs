@@ -305,8 +305,13 @@ public class CharmTutorialTests
         game.Host.Step(40);
         Assert.False(hub.m_charmMenu.charmMenuActive);
         ReadLine(game);
-        Assert.False(tutorial.running);
+        // Until the last copy is pressed, the back key still cannot leave the lesson half done.
+        Assert.True(tutorial.running);
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(5);
+        Assert.Equal(StateDefinition.FLASHLIGHT_SELECT, game.States.currentState);
         tutorial.m_playButtonDopple!.m_button!.Press();
+        Assert.False(tutorial.running);
         Assert.True(game.Host.StepUntil(() => game.States.currentState != StateDefinition.FLASHLIGHT_SELECT, 200));
     }
 }

@@ -9,27 +9,8 @@ using Marrowmint.Views.Accounts;
 namespace Marrowmint.Tests.Views.Accounts;
 
 /// <summary>The account screen over the real game, with accounts kept by the stand-in on this computer.</summary>
-public sealed class AccountScreenTests : IDisposable
+public sealed class AccountScreenTests : AccountFixture
 {
-    private readonly string m_home = Path.Combine(Path.GetTempPath(), "mm-account-screen-" + Guid.NewGuid().ToString("N"));
-    private readonly GameFixture m_game;
-
-    public AccountScreenTests()
-    {
-        m_game = new GameFixture(storageFolder: m_home);
-        m_game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        m_game.Host.Step(3);
-    }
-
-    public void Dispose()
-    {
-        m_game.Dispose();
-        if (Directory.Exists(m_home))
-            Directory.Delete(m_home, recursive: true);
-    }
-
-    private LocalAccountBackend Backend => (LocalAccountBackend)m_game.Data.backend;
-
     private VoskAccountScreen OpenScreen(Action<VoskAccountScreen> show)
     {
         VoskAccountScreen screen = m_game.Open<VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, show);
@@ -37,30 +18,7 @@ public sealed class AccountScreenTests : IDisposable
         return screen;
     }
 
-    /// <summary>Steps frames until the condition holds; the backend answers off the main thread, so this waits on the wall clock.</summary>
-    private void StepUntil(Func<bool> done, string what)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && wall.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            m_game.Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), what);
-    }
-
-    private GenericPopupChoice? Popup => m_game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
-
     private static void Type(VoskInputField? field, string text) => field!.text = text;
-
-    /// <summary>Makes an account on the stand-in directly, and signs out of it again.</summary>
-    private void MakeAccount(string name, string email, string password)
-    {
-        bool done = false;
-        Backend.RegisterUser(new RegisterRequest(name, email, password, "marrowmint"), _ => done = true, _ => done = true);
-        StepUntil(() => done, "the registration never answered");
-        Backend.Logout();
-    }
 
     [Fact]
     public void Creating_an_account_binds_the_profile_uploads_it_and_keeps_the_password_out_of_every_file()

@@ -22,6 +22,14 @@ public class EnemyMovement_Charge : EnemyMovement
     public AnimationState animationState = AnimationState.WALK;
 
     protected float firingTimer;
+    protected ProjectileAimer? projectileAimer;
+
+    public override EnemyMovement Init(Enemy enemy)
+    {
+        base.Init(enemy);
+        projectileAimer = Object.GetComponent<ProjectileAimer>();
+        return this;
+    }
 
     public override AnimationState AnimationState => animationState;
 
@@ -54,7 +62,8 @@ public class EnemyMovement_Charge : EnemyMovement
         StartRoutine(ShootRoutine());
     }
 
-    public virtual IEnumerator ShootRoutine() => EnemyShot.Routine(Owner, projectilePrefab, damageAmount, damageType, shootTime, null);
+    public virtual IEnumerator ShootRoutine() =>
+        EnemyShot.Routine(Owner, projectilePrefab, damageAmount, damageType, shootTime, projectileAimer, null);
 
     public override void HitCharacter(Character character, DamageInfo info)
     {

@@ -25,7 +25,15 @@ public class EnemyMovement_SimpleShoot : EnemyMovement
     public bool setAnimationState;
 
     protected float firingTimer;
+    protected ProjectileAimer? projectileAimer;
     protected bool isShooting;
+
+    public override EnemyMovement Init(Enemy enemy)
+    {
+        base.Init(enemy);
+        projectileAimer = Object.GetComponent<ProjectileAimer>();
+        return this;
+    }
 
     public bool IsShooting => isShooting;
 
@@ -54,7 +62,7 @@ public class EnemyMovement_SimpleShoot : EnemyMovement
     }
 
     public virtual IEnumerator ShootRoutine() =>
-        EnemyShot.Routine(Owner, projectilePrefab, damageAmount, damageType, shootTime, s => isShooting = s);
+        EnemyShot.Routine(Owner, projectilePrefab, damageAmount, damageType, shootTime, projectileAimer, s => isShooting = s);
 }
 
 /// <summary>Patrols between two extents and shoots on a rhythm as it goes.</summary>
@@ -167,7 +175,7 @@ public class EnemyMovement_ShootWithDeployAndAim : EnemyMovement_SimpleShoot
     public override IEnumerator ShootRoutine()
     {
         state = LocalState.SHOOTING;
-        EnemyShot.Fire(Owner, projectilePrefab, damageAmount, damageType);
+        EnemyShot.Fire(Owner, projectilePrefab, damageAmount, damageType, projectileAimer);
         Owner.AddAnimationOverride(overrideName);
         yield return Wait.ForSeconds(shootTime);
         Owner.RemoveAnimationOverride(overrideName);

@@ -140,15 +140,15 @@ public class BossEntity : EnemyEntity
             m_gameHud.updateBossHealth();
     }
 
+    /// <summary>The game has already gone into a boss's death: a second death call does nothing.</summary>
+    protected bool bossDeathRunning =>
+        m_stateController != null && m_stateController.currentState is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC;
+
     /// <summary>The shared death: the soul burst, the music paused, the boss-death state, the room told.</summary>
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
-        if (m_stateController != null)
-        {
-            StateDefinition state = m_stateController.currentState;
-            if (state is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
-                return;
-        }
+        if (bossDeathRunning)
+            return;
         DailyChallengeController? challenges = m_appController != null ? m_appController.GetController<DailyChallengeController>() : null;
         if (challenges != null)
             challenges.OnDefeatGhost(Object.Name);

@@ -146,7 +146,8 @@ public class PhantomKing : BossEntity
             );
     }
 
-    private static bool Usable(List<LaserColumn>? list) =>
+    /// <summary>A full list of three whose first column is still out in the room.</summary>
+    public static bool Usable(List<LaserColumn>? list) =>
         list != null && list.Count == ColumnX.Length && list[0] != null && list[0].Object.ActiveInHierarchy;
 
     /// <summary>The blue column in the king's own column, the columns re-made first if they have gone.</summary>
@@ -203,21 +204,20 @@ public class PhantomKing : BossEntity
 
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
-        if (m_stateController != null)
-        {
-            StateDefinition state = m_stateController.currentState;
-            if (state is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
-                return;
-        }
+        if (bossDeathRunning)
+            return;
         Unsubscribe();
         base.OnDeath(info, attacker);
         changeState(State.DEATH);
     }
 
     /// <summary>Every column of this fight switched off, as the king leaves.</summary>
-    public void deactivateAllLasers()
+    public void deactivateAllLasers() => DeactivateAll(m_blueLasers, m_redLasers);
+
+    /// <summary>Switches off every column of the lists that is still out in the room.</summary>
+    public static void DeactivateAll(params List<LaserColumn>?[] lists)
     {
-        foreach (List<LaserColumn>? list in new[] { m_blueLasers, m_redLasers })
+        foreach (List<LaserColumn>? list in lists)
             if (list != null)
                 foreach (LaserColumn c in list)
                     if (c != null && c.Object.ActiveInHierarchy)

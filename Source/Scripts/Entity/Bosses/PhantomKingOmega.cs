@@ -255,13 +255,10 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
         PhantomKing.SpawnColumns(room, RED_LASER, m_redLasers);
     }
 
-    private static bool Usable(List<LaserColumn>? list) =>
-        list != null && list.Count == PhantomKing.ColumnX.Length && list[0] != null && list[0].Object.ActiveInHierarchy;
-
     /// <summary>The blue column where he stands.</summary>
     public LaserColumn? getBlueLaser()
     {
-        if (!Usable(m_blueLasers))
+        if (!PhantomKing.Usable(m_blueLasers))
             setupLasers();
         return Pick(m_blueLasers, position.X, 0, 2);
     }
@@ -269,7 +266,7 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
     /// <summary>The red column on the far side from where he stands.</summary>
     public LaserColumn? getRedLaser()
     {
-        if (!Usable(m_redLasers))
+        if (!PhantomKing.Usable(m_redLasers))
             setupLasers();
         return Pick(m_redLasers, position.X, 2, 0);
     }
@@ -291,12 +288,8 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
 
     public override void OnDeath(DamageInfo? info, Entity? attacker)
     {
-        if (m_stateController != null)
-        {
-            StateDefinition state = m_stateController.currentState;
-            if (state is StateDefinition.GAME_BOSS_DEAD or StateDefinition.GAME_BOSS_DEAD_CC)
-                return;
-        }
+        if (bossDeathRunning)
+            return;
         ExitCurrentState();
         deactivateAllLasers();
         despawnFamiliars();
@@ -328,14 +321,7 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
     }
 
     /// <summary>Every column of this fight switched off.</summary>
-    public void deactivateAllLasers()
-    {
-        foreach (List<LaserColumn>? list in new[] { m_blueLasers, m_redLasers })
-            if (list != null)
-                foreach (LaserColumn c in list)
-                    if (c != null && c.Object.ActiveInHierarchy)
-                        c.deactivate();
-    }
+    public void deactivateAllLasers() => PhantomKing.DeactivateAll(m_blueLasers, m_redLasers);
 
     public override void destroy()
     {

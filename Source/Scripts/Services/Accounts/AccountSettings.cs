@@ -1,6 +1,3 @@
-using System.Globalization;
-using Marrowmint.Engine;
-
 namespace Marrowmint.Services;
 
 /// <summary>
@@ -40,15 +37,7 @@ public static class AccountSettings
     /// <summary>How long one request may take before it counts as timed out (10 s unless set).</summary>
     public static TimeSpan RequestTimeout
     {
-        get
-        {
-            if (s_timeout is { } t)
-                return t;
-            string? text = Environment.GetEnvironmentVariable(TIMEOUT_VARIABLE);
-            return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0
-                ? TimeSpan.FromSeconds(s)
-                : TimeSpan.FromSeconds(10);
-        }
+        get => s_timeout ?? TelemetrySettings.Seconds(TIMEOUT_VARIABLE, 10);
         set => s_timeout = value;
     }
 

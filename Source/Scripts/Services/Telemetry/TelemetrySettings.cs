@@ -46,15 +46,7 @@ public static class TelemetrySettings
     /// <summary>How long one POST may take before it counts as failed (10 s unless set).</summary>
     public static TimeSpan RequestTimeout
     {
-        get
-        {
-            if (s_timeout is { } t)
-                return t;
-            string? text = Environment.GetEnvironmentVariable(TIMEOUT_VARIABLE);
-            return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0
-                ? TimeSpan.FromSeconds(s)
-                : TimeSpan.FromSeconds(10);
-        }
+        get { return s_timeout ?? Seconds(TIMEOUT_VARIABLE, 10); }
         set => s_timeout = value;
     }
 
@@ -92,6 +84,15 @@ public static class TelemetrySettings
         }
         problem = "the store address must use HTTPS (plain HTTP only to this machine).";
         return false;
+    }
+
+    /// <summary>A positive number of seconds from the environment variable, else the default.</summary>
+    public static TimeSpan Seconds(string variable, double fallback)
+    {
+        string? text = Environment.GetEnvironmentVariable(variable);
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0
+            ? TimeSpan.FromSeconds(s)
+            : TimeSpan.FromSeconds(fallback);
     }
 
     /// <summary>Forgets every value set in code, going back to the environment.</summary>

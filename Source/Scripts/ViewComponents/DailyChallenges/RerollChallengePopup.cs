@@ -30,6 +30,9 @@ public sealed class RerollChallengePopup : ViewComponent
     public Button? m_rerollButton;
     public Button? m_rerollCancelButton;
     public DailyChallengesPage? m_dailyChallengePage;
+
+    /// <summary>The challenges popup this question serves, when it is not the journal's page.</summary>
+    public Marrowmint.Views.Rewards.DailyChallengesPopup? m_dailyChallengePopup;
     public DailyChallengeView? m_dailyChallengeView;
 
     private Sequence? m_slide;
@@ -133,6 +136,7 @@ public sealed class RerollChallengePopup : ViewComponent
         m_economyController.purchaseUsingSouls(REROLL_ALL_PRICE, "reload_all_challenges", "reload_daily_challenges");
         m_dailyChallengeController.reloadDailyChallenges();
         m_dailyChallengePage?.Reload(false);
+        m_dailyChallengePopup?.reload(false);
         close();
     }
 

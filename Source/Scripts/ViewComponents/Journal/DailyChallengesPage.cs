@@ -80,39 +80,13 @@ public sealed class DailyChallengesPage : JournalPage
         return true;
     }
 
-    public void Refresh(bool p_initialize)
-    {
-        int remaining = challenges.Count(c => !c.claimed);
-        if (m_challengesRemainingLabel != null)
-            m_challengesRemainingLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} CHALLENGES REMAINING", remaining);
-        if (remaining != 0 || m_lootBox == null)
-            return;
-        if (profile is { dailyChallengeData.lootBox.claimed: true })
-            m_lootBox.setToClaimed();
-        else if (p_initialize)
-            m_lootBox.setToUnlocked();
-        else
-            m_lootBox.animateUnlock();
-    }
+    public void Refresh(bool p_initialize) =>
+        DailyChallengeRewards.Refresh(challenges, profile, m_challengesRemainingLabel, m_lootBox, p_initialize);
 
     /// <summary>Shows the current challenges on the cards; after a reload of all of them the box is locked again.</summary>
     public void Reload(bool p_init)
     {
-        List<DailyChallengeState> list = challenges;
-        for (int i = 0; i < m_dailyChallengeViews.Count; i++)
-        {
-            DailyChallengeView view = m_dailyChallengeViews[i];
-            if (p_init)
-            {
-                view.Initialize();
-                view.Rerolled -= OnRerollActivate;
-                view.Rerolled += OnRerollActivate;
-                view.Claimed -= OnClaim;
-                view.Claimed += OnClaim;
-            }
-            if (i < list.Count)
-                view.SetDailyChallenge(list[i]);
-        }
+        DailyChallengeRewards.Bind(m_dailyChallengeViews, challenges, p_init, OnRerollActivate, OnClaim);
         m_lootBox?.SetLocked();
         Refresh(true);
     }
@@ -148,27 +122,9 @@ public sealed class DailyChallengesPage : JournalPage
 
     public void OnClaim(DailyChallengeView p_view)
     {
-        DailyChallengeState? challenge = p_view.challenge;
-        PlayerData? p = profile;
         // A second press of the same card, or a press on a card already paid, pays nothing.
-        if (challenge == null || p == null || challenge.claimed)
+        if (!DailyChallengeRewards.Claim(p_view, profile, m_economyController))
             return;
-        AudioController.Play("UI-ClaimReward");
-        challenge.claimed = true;
-        p_view.refresh();
-        int souls = challenge.GetSoulReward();
-        int ectoplasm = challenge.GetEctoplasmReward();
-        m_economyController.giveSoulCurrency(souls, "daily_challenge_reward");
-        m_economyController.giveEcoplasmCurrency(ectoplasm, "daily_challenge_reward");
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "claimed challenge: souls = {0} ecto = {1}", souls, ectoplasm));
-        DailyChallengeViewContainer? panel =
-            p_view.m_challengeViewContainers.Count > DailyChallengeView.COMPLETE
-                ? p_view.m_challengeViewContainers[DailyChallengeView.COMPLETE]
-                : null;
-        Runtime.Current.FindObjectOfType<SoulCounterView>()?.createRewardFlow(souls, p.souls, panel?.m_soulPrizeAmount?.Object, true);
-        Runtime
-            .Current.FindObjectOfType<EctoplasmCounterView>()
-            ?.createRewardFlow(ectoplasm, p.ectoplasm, panel?.m_ectoplasmAmount?.Object, true);
         Refresh(false);
         m_controller.GetController<NotificationController>()?.setupNotifications();
         m_dataController.Save();

@@ -20,6 +20,7 @@ public sealed class TutorialButtonDopple : ViewComponent
     public Button? m_button;
 
     private Vector2 m_fingerOrigin;
+    private readonly List<SceneObject> m_looks = new();
     private Tween? m_fingerTween;
 
     public event Action clickedAction = static () => { };
@@ -52,6 +53,7 @@ public sealed class TutorialButtonDopple : ViewComponent
             mine.Type = look.Type;
             mine.Color = look.Color;
         }
+        CopyFace(real);
         if (m_finger != null)
         {
             m_fingerTween?.Kill();
@@ -61,6 +63,23 @@ public sealed class TutorialButtonDopple : ViewComponent
                 .SetLoops(-1, LoopType.Yoyo)
                 .SetEase(Ease.InOutQuad);
         }
+    }
+
+    /// <summary>The real control's caption and glyphs, copied onto this stand-in under its finger.</summary>
+    private void CopyFace(SceneObject real)
+    {
+        foreach (SceneObject old in m_looks)
+            old.Destroy();
+        m_looks.Clear();
+        foreach (SceneObject child in real.Children)
+        {
+            if (!child.ActiveSelf || child.GetComponentInChildren<Selectable>(includeInactive: true) != null)
+                continue;
+            SceneObject face = child.Clone(Object);
+            m_looks.Add(face);
+        }
+        if (m_finger != null)
+            m_finger.Object.SetAsLastSibling();
     }
 
     public void OnClick()

@@ -31,7 +31,7 @@ public sealed class TutorialContainer : ViewComponent
     private Tween? m_fade;
     private Tween? m_heartsTween;
 
-    /// <summary>From the start of the lesson until the play copy is shown.</summary>
+    /// <summary>From the start of the lesson until its last copy, over the play button, is pressed.</summary>
     public bool running => m_running;
 
     public override void Initialize()
@@ -42,6 +42,10 @@ public sealed class TutorialContainer : ViewComponent
         m_purchaseButton?.Initialize();
         m_playButtonDopple?.Initialize();
         m_heartsFinger?.Object.SetActive(false);
+        // A hub opened again starts clear: no copy of an earlier visit's lesson is left standing.
+        m_equipButton?.Object.SetActive(false);
+        m_purchaseButton?.Object.SetActive(false);
+        m_playButtonDopple?.Object.SetActive(false);
     }
 
     private void SetLayer(float alpha, bool blocking)
@@ -129,7 +133,6 @@ public sealed class TutorialContainer : ViewComponent
             yield return null;
         yield return Say("durovuTutorial_9");
         Show(m_playButtonDopple, false, OnPlayButton);
-        m_running = false;
     }
 
     private void Fade(float alpha, bool blocking)
@@ -180,6 +183,7 @@ public sealed class TutorialContainer : ViewComponent
     {
         Done(m_playButtonDopple, OnPlayButton);
         SetLayer(0, blocking: false);
+        m_running = false;
     }
 
     protected override void OnDestroy()

@@ -32,6 +32,9 @@ public sealed class FinalEndingCutscene : CutsceneView
 
     private Tween? m_emptyHandsFade;
 
+    /// <summary>The overlay's own colour: the opening flash turns it white, a skip covers in this.</summary>
+    private Vector4 m_overlayColour = new(0f, 0f, 0f, 1f);
+
     // The script starts the tune itself, after the white flash has begun to clear.
     protected override string music => "";
 
@@ -44,6 +47,20 @@ public sealed class FinalEndingCutscene : CutsceneView
         PoolController.ClearAllPools();
         if (CreditsGroup() is { } group)
             group.Alpha = 0f;
+        if (m_overlay != null && m_overlay.GetComponent<Image>() is { } cover)
+            m_overlayColour = cover.Color;
+    }
+
+    public override void Skip()
+    {
+        if (m_overlay != null)
+        {
+            // The opening flash may still be clearing: the skip's cover takes over from it.
+            Tweening.Kill(m_overlay);
+            if (m_overlay.GetComponent<Image>() is { } cover)
+                cover.Color = m_overlayColour;
+        }
+        base.Skip();
     }
 
     public override void close()

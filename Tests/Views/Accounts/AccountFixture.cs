@@ -1,0 +1,57 @@
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tests.Shared;
+
+namespace Marrowmint.Tests.Views.Accounts;
+
+/// <summary>The real game in the hub over its own data folder, where the stand-in keeps the accounts.</summary>
+public abstract class AccountFixture : IDisposable
+{
+    protected readonly string m_home = Path.Combine(Path.GetTempPath(), "mm-accounts-" + Guid.NewGuid().ToString("N"));
+    protected readonly GameFixture m_game;
+
+    protected AccountFixture()
+    {
+        m_game = new GameFixture(storageFolder: m_home);
+        m_game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        m_game.Host.Step(3);
+    }
+
+    public void Dispose()
+    {
+        m_game.Dispose();
+        if (Directory.Exists(m_home))
+            Directory.Delete(m_home, recursive: true);
+    }
+
+    protected Marrowmint.Services.LocalAccountBackend Backend => (Marrowmint.Services.LocalAccountBackend)m_game.Data.backend;
+
+    /// <summary>Makes an account on the stand-in directly, and signs out of it again.</summary>
+    protected void MakeAccount(string name, string email, string password)
+    {
+        bool done = false;
+        Backend.RegisterUser(
+            new Marrowmint.Services.RegisterRequest(name, email, password, "marrowmint"),
+            _ => done = true,
+            _ => done = true
+        );
+        StepUntil(() => done, "the registration never answered");
+        Backend.Logout();
+    }
+
+    protected GenericPopupChoice? Popup => m_game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
+
+    protected void StepUntil(Func<bool> done, string what) => StepUntil(m_game, done, what);
+
+    /// <summary>Steps frames until the condition holds; the backend answers off the main thread, so this waits on the wall clock.</summary>
+    public static void StepUntil(GameFixture game, Func<bool> done, string what)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && wall.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            game.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), what);
+    }
+}
