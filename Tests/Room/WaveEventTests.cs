@@ -183,4 +183,18 @@ public sealed class WaveEventTests : IDisposable
         Assert.Contains(MathF.Abs(ghost.position.X), new[] { 2f });
         Assert.InRange(ghost.position.Y, -2.6f, 0.6f);
     }
+
+    [Fact]
+    public void An_extra_gunner_rises_at_its_post_on_that_side_and_faces_across_the_room()
+    {
+        var made = Start(r => WaveEventFixture.Enemy(r, "Gunner"));
+        m_host.Step(2);
+        var gunner = Assert.Single(
+            ApplicationController
+                .Instance.GetController<Marrowmint.Controllers.EntityController>()!
+                .Entities.OfType<Marrowmint.Entities.Enemies.Gunner>()
+        );
+        Assert.Equal(Marrowmint.Entities.Enemies.Gunner.TELEPORT_X, MathF.Abs(gunner.position.X), 4);
+        Assert.Equal(-MathF.Sign(gunner.position.X), gunner.m_facingDirection.X);
+    }
 }
