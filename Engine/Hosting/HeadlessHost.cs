@@ -114,6 +114,24 @@ public sealed class HeadlessHost : IDisposable
         Send(InputEvent.PointerUp(at, button));
     }
 
+    /// <summary>
+    /// Presses at <paramref name="from"/> (window pixels, y up), holds two frames, moves to
+    /// <paramref name="to"/> one step a frame as a hand would, and lets go there; the release is
+    /// seen in the next step.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6, int button = 0)
+    {
+        Send(InputEvent.Move(from));
+        Send(InputEvent.PointerDown(from, button));
+        Step(2);
+        for (int i = 1; i <= steps; i++)
+        {
+            Send(InputEvent.Move(Vector2.Lerp(from, to, i / (float)steps)));
+            Step();
+        }
+        Send(InputEvent.PointerUp(to, button));
+    }
+
     public void Type(string text)
     {
         foreach (char c in text)

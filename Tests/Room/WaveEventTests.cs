@@ -183,4 +183,31 @@ public sealed class WaveEventTests : IDisposable
         Assert.Contains(MathF.Abs(ghost.position.X), new[] { 2f });
         Assert.InRange(ghost.position.Y, -2.6f, 0.6f);
     }
+
+    [Fact]
+    public void An_extra_gunner_rises_at_its_post_on_that_side_and_faces_across_the_room()
+    {
+        var made = Start(r => WaveEventFixture.Enemy(r, "Gunner"));
+        m_host.Step(2);
+        var gunner = Assert.Single(
+            ApplicationController
+                .Instance.GetController<Marrowmint.Controllers.EntityController>()!
+                .Entities.OfType<Marrowmint.Entities.Enemies.Gunner>()
+        );
+        Assert.Equal(Marrowmint.Entities.Enemies.Gunner.TELEPORT_X, MathF.Abs(gunner.position.X), 4);
+        Assert.Equal(-MathF.Sign(gunner.position.X), gunner.m_facingDirection.X);
+    }
+
+    [Fact]
+    public void An_extra_spider_starts_inside_the_room_where_her_beam_can_reach_it()
+    {
+        var made = Start(r => WaveEventFixture.Enemy(r, "VenomSpider"));
+        m_host.Step(2);
+        var spider = Assert.Single(
+            ApplicationController
+                .Instance.GetController<Marrowmint.Controllers.EntityController>()!
+                .Entities.OfType<Marrowmint.Entities.Enemies.Spider>()
+        );
+        Assert.Equal(Marrowmint.Entities.Enemies.Spider.MAX_X, MathF.Abs(spider.position.X), 4);
+    }
 }

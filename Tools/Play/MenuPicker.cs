@@ -3,6 +3,7 @@ using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.ViewComponents.Rewards;
+using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tools.Play;
@@ -96,6 +97,10 @@ public sealed class MenuPicker
         {
             StateDefinition.FLASHLIGHT_SELECT => Hub(look, frame),
             StateDefinition.GAME_PAUSE => Press(look.FindButton("Play")),
+            StateDefinition.GAME_COMPLETE => Press(CarryOnAnswer(look) ?? OnScreen<GameCompleteScreen>(look, "NextButton"))
+                is { Point: not null } step
+                ? step
+                : Forward(look, frame),
             // Never the revive: the bot plays a run to its end. Level-up rewards come first, card by
             // card, and a gift box among them is opened and collected.
             StateDefinition.GAME_CONTINUE => Press(
@@ -111,6 +116,26 @@ public sealed class MenuPicker
         if (choice.Point is not null || choice.Refusal is not null)
             m_lastClick = frame;
         return choice;
+    }
+
+    /// <summary>The carry-on question's answer: yes when the bot is to play on into the second mode, else no.</summary>
+    private VisibleButton? CarryOnAnswer(GameLook look)
+    {
+        string name = m_options.CarryOn ? "Confirm" : "Deny";
+        foreach (VisibleButton b in look.Buttons)
+            if (b.Name == name && b.Button.Object.GetComponentInParent<ContinueToCCPopup>(true) != null)
+                return b;
+        return null;
+    }
+
+    /// <summary>A button of that name on a screen of that kind.</summary>
+    private static VisibleButton? OnScreen<T>(GameLook look, string name)
+        where T : Engine.Component
+    {
+        foreach (VisibleButton b in look.Buttons)
+            if (b.Name == name && b.Button.Object.GetComponentInParent<T>(true) != null)
+                return b;
+        return null;
     }
 
     /// <summary>The news popup's next page: its way forward until the last page shows a close button.</summary>

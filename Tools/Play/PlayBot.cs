@@ -56,6 +56,7 @@ public sealed class PlayBot
 
     private readonly PlayOptions m_options;
     private readonly TextWriter? m_trace;
+    private bool m_carriedOn;
     private readonly MenuPicker m_menus;
     private readonly Pilot m_pilot = new();
     private readonly HashSet<Entity> m_alive = new(ReferenceEqualityComparer.Instance);
@@ -172,8 +173,14 @@ public sealed class PlayBot
             case StateDefinition.GAME_OPEN_DOOR when m_bossBeaten:
                 m_doorOpened = true;
                 break;
+            // A first-mode clear asked to carry on says yes and plays the second mode to its end.
+            case StateDefinition.GAME_COMPLETE when m_options.CarryOn && !m_options.SecondMode && !m_carriedOn:
+                m_carriedOn = true;
+                m_bossBeaten = false;
+                m_doorOpened = false;
+                break;
             case StateDefinition.GAME_COMPLETE:
-                return Finish(PlayOutcome.Victory, "the game is complete");
+                return Finish(PlayOutcome.Victory, m_carriedOn ? "both modes are complete" : "the game is complete");
             case StateDefinition.FLASHLIGHT_SELECT when m_died:
                 return Finish(PlayOutcome.GameOver, "back at the hub after dying");
         }

@@ -15,7 +15,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--carry-on] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -47,6 +47,9 @@ public sealed record PlayOptions
 
     /// <summary>Prints each state change to standard error.</summary>
     public bool Trace { get; init; }
+
+    /// <summary>A won first-mode run carries on into the second mode, and the game ends at the final ending instead.</summary>
+    public bool CarryOn { get; init; }
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static PlayOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -113,6 +116,9 @@ public sealed record PlayOptions
                     break;
                 case "--trace":
                     options = options with { Trace = true };
+                    break;
+                case "--carry-on":
+                    options = options with { CarryOn = true };
                     break;
                 default:
                     error = arg switch

@@ -119,7 +119,7 @@ public static class OmegaShots
             "phantom-king-omega/damaged",
             "struck, he reels back with his grin wide",
             r => Fight(r, k => k.changeState(PhantomKingOmega.State.DAMAGED)),
-            8
+            24
         );
     }
 

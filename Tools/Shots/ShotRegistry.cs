@@ -70,6 +70,7 @@ public static class ShotRegistry
         list.AddRange(PageItemShots.Entries());
         list.AddRange(LessonShots.Entries());
         list.AddRange(FrameworkShots.Entries());
+        list.AddRange(FrameworkEnemyShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
         list.AddRange(DailyChallengeShots.Entries());

@@ -56,6 +56,15 @@ public static class TrainingShots
         var eaten = profile.treasureData.treasureStates.Where(t => t.eatenCount > 0).Select(t => t.id).ToList();
         profile.levelSelectMenuData.equippedTreasures = eaten.Take(4).ToList();
         profile.levelSelectMenuData.currentLevelIndex = 10;
+        // Three charms worn on the flashlight she trains with.
+        var worn = profile.charmData.charmStates.Where(c => c.id != "peppermintOfSouls").Take(3).ToList();
+        foreach (CharmState c in worn)
+        {
+            c.hidden = false;
+            c.purchased = true;
+            c.level = Math.Max(1, c.level);
+        }
+        profile.flashlightStates[0].charms = worn.Select(c => c.id).ToList();
     }
 
     private static void Picker(Runtime runtime, bool advanced, Action<LevelSelectMenu>? then) =>

@@ -129,13 +129,13 @@ public static class WaveEventFixture
 
     public static Made Skulls(Runtime runtime) => Build(runtime, (room, _) => room.Object.AddComponent<BookwormSkullWaveEvent>());
 
-    public static Made Enemy(Runtime runtime) =>
+    public static Made Enemy(Runtime runtime, string enemyId = "Ghost") =>
         Build(
             runtime,
             (room, _) =>
             {
                 var e = room.Object.AddComponent<SpawnEnemyWaveEvent>();
-                e.enemyId = "Ghost";
+                e.enemyId = enemyId;
                 return e;
             }
         );

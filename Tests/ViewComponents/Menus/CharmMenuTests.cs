@@ -33,17 +33,7 @@ public class CharmMenuTests
     /// <summary>Presses on one object and lets go over another, moving in steps as a hand would.</summary>
     private static void Drag(GameFixture game, SceneObject from, SceneObject to)
     {
-        Vector2 a = At(from);
-        Vector2 b = At(to);
-        game.Host.Send(InputEvent.Move(a));
-        game.Host.Send(InputEvent.PointerDown(a, 0));
-        game.Host.Step(2);
-        for (int i = 1; i <= 6; i++)
-        {
-            game.Host.Send(InputEvent.Move(Vector2.Lerp(a, b, i / 6f)));
-            game.Host.Step();
-        }
-        game.Host.Send(InputEvent.PointerUp(b, 0));
+        game.Host.Drag(At(from), At(to));
         game.Host.Step(20);
     }
 
@@ -285,17 +275,10 @@ public class CharmTutorialTests
         game.Host.Step(40);
 
         EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
-        Vector2 a = Camera.Main!.WorldToScreenPoint(first.icon!.Object.Position2);
-        Vector2 b = Camera.Main.WorldToScreenPoint(row.slots[0].Object.Position2);
-        game.Host.Send(InputEvent.Move(a));
-        game.Host.Send(InputEvent.PointerDown(a, 0));
-        game.Host.Step(2);
-        for (int i = 1; i <= 6; i++)
-        {
-            game.Host.Send(InputEvent.Move(Vector2.Lerp(a, b, i / 6f)));
-            game.Host.Step();
-        }
-        game.Host.Send(InputEvent.PointerUp(b, 0));
+        game.Host.Drag(
+            Camera.Main!.WorldToScreenPoint(first.icon!.Object.Position2),
+            Camera.Main.WorldToScreenPoint(row.slots[0].Object.Position2)
+        );
         game.Host.Step(5);
         Assert.False(hub.m_charmMenu.tutorialOn);
         Assert.Single(profile.flashlightStates[0].charms);

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Tests.Shared;
+using Marrowmint.Tests.Views.Menus;
 using Marrowmint.Tools.Shots;
 using Marrowmint.ViewComponents.Menus.PageItems;
+using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tests.ViewComponents.Menus;
 
@@ -19,20 +22,9 @@ public class TreasureDragTests
 
     private static Vector2 At(Vector2 world) => Camera.Main!.WorldToScreenPoint(world);
 
-    /// <summary>Presses on one slot, moves there in steps and lets go, as a hand would.</summary>
     private static void Drag(GameFixture game, Vector2 fromWorld, Vector2 toWorld)
     {
-        Vector2 a = At(fromWorld);
-        Vector2 b = At(toWorld);
-        game.Host.Send(InputEvent.Move(a));
-        game.Host.Send(InputEvent.PointerDown(a, 0));
-        game.Host.Step(2);
-        for (int i = 1; i <= 8; i++)
-        {
-            game.Host.Send(InputEvent.Move(Vector2.Lerp(a, b, i / 8f)));
-            game.Host.Step();
-        }
-        game.Host.Send(InputEvent.PointerUp(b, 0));
+        game.Host.Drag(At(fromWorld), At(toWorld), steps: 8);
         game.Host.Step(3);
     }
 
@@ -100,5 +92,34 @@ public class TreasureDragTests
         Assert.Empty(bench.equipped);
         Assert.True(Choice(bench, 2).icon!.Object.ActiveSelf);
         Assert.False(TreasureDragIcon.Instance!.carrying);
+    }
+
+    [Fact]
+    public void In_the_training_picker_a_dragged_treasure_is_brought_into_the_run_and_dragged_off_again()
+    {
+        using var game = new GameFixture();
+        // Past the hub's charm lesson and today's greetings, which would otherwise cover the picker.
+        var profile = game.Data.playerData!;
+        profile.tutorialData.tutorialCharmFinished = true;
+        profile.whatsNewData.shouldShowNewData = false;
+        profile.loginBonusData.lastRewardClaimTime = Marrowmint.Data.Profile.CalendarClock.TodayTicks;
+        profile.voskAccountData.promptedForVoskAccount = true;
+        LevelSelectMenuTests.Beat(game, 1);
+        string[] eaten = LevelSelectMenuTests.Eat(game, 3);
+        (LevelSelectMenu menu, _) = LevelSelectMenuTests.Enter(game);
+        game.Host.Step(5);
+        var choice = (TreasurePageItem)menu.availableTreasures!.Items[0];
+        var slot = (TreasurePageItem)menu.equippedTreasures!.Items[0];
+        string key = choice.itemData!.id;
+        Assert.Contains(key, eaten);
+
+        Drag(game, Where(choice), Where(slot));
+        var run = game.App.GetController<GameController>()!.gameState!;
+        Assert.Equal([key], run.equipedTreasures);
+        Assert.False(((TreasurePageItem)menu.availableTreasures.Items[0]).itemData!.dragEnabled);
+
+        slot = (TreasurePageItem)menu.equippedTreasures.Items[0];
+        Drag(game, Where(slot), Where(slot) + new Vector2(0f, 2f));
+        Assert.Empty(game.App.GetController<GameController>()!.gameState!.equipedTreasures);
     }
 }

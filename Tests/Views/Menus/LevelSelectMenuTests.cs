@@ -6,6 +6,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.States;
 using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Menus.PageItems;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tests.Views.Menus;
@@ -17,13 +18,13 @@ public class LevelSelectMenuTests
 
     private static GameController Game(GameFixture game) => game.App.GetController<GameController>()!;
 
-    private static void Beat(GameFixture game, int bosses)
+    internal static void Beat(GameFixture game, int bosses)
     {
         foreach ((string boss, _) in LevelSelectMenu.PAIRS.Take(bosses))
             Profile(game).beastiaryData.GetBestiaryState(boss)!.defeatedCount = 1;
     }
 
-    private static string[] Eat(GameFixture game, int count)
+    internal static string[] Eat(GameFixture game, int count)
     {
         string[] keys = Profile(game).treasureData.treasureStates.Take(count).Select(t => t.id).ToArray();
         foreach (string key in keys)
@@ -32,7 +33,7 @@ public class LevelSelectMenuTests
     }
 
     /// <summary>The hub, its training button, and the picker it leads to.</summary>
-    private static (LevelSelectMenu Menu, LevelSelectState State) Enter(GameFixture game)
+    internal static (LevelSelectMenu Menu, LevelSelectState State) Enter(GameFixture game)
     {
         game.States.changeState(StateDefinition.GAME_REVIVE);
         game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
@@ -119,6 +120,30 @@ public class LevelSelectMenuTests
         menu.OnTreasureOverrideEquipped(eaten[0], 4);
         Assert.Equal(eaten[0], menu.equipped[4].id);
         Assert.Equal(10, Game(game).gameState!.equipedTreasures.Count);
+    }
+
+    [Fact]
+    public void A_treasure_dropped_on_an_equip_slot_is_brought_along_and_dragged_off_again_it_stays_home()
+    {
+        using var game = new GameFixture();
+        Beat(game, 1);
+        string[] eaten = Eat(game, 2);
+        (LevelSelectMenu menu, _) = Enter(game);
+        var slot = (TreasurePageItem)menu.equippedTreasures!.Items[0];
+        TreasureDragIcon drag = TreasureDragIcon.Instance!;
+
+        drag.SetTreasureId(eaten[1], equipEnabled: true);
+        slot.OnDrop(null!);
+        Assert.Equal(new[] { eaten[1] }, Game(game).gameState!.equipedTreasures);
+        // The same slot, refilled, now carries it; the list shows it greyed.
+        Assert.Equal(eaten[1], slot.itemData!.id);
+        Assert.False(((TreasurePageItem)menu.availableTreasures!.Items[1]).itemData!.dragEnabled);
+
+        slot.OnBeginDrag(null!);
+        drag.Object.Position2 = slot.Object.Position2 + new System.Numerics.Vector2(2f, 0f);
+        slot.OnEndDrag(null!);
+        Assert.Empty(Game(game).gameState!.equipedTreasures);
+        Assert.Empty(Profile(game).levelSelectMenuData.equippedTreasures!);
     }
 
     [Fact]

@@ -62,6 +62,9 @@ public class Gunner : EnemyEntity
         m_currentProjectile = null;
         if (m_damager != null)
             m_damager.active = false;
+        // A gunner keeps to its posts: one set down nearer a wall rises at the post on that side.
+        if (MathF.Abs(position.X) > TELEPORT_X)
+            position = new Vector2(MathF.Sign(position.X) * TELEPORT_X, position.Y);
         FaceAcross();
         m_facePlayerOnDeath = false;
         m_firePillarActivationDelay = 0.5f / m_bulletSpeed;

@@ -28,6 +28,7 @@ public sealed class FlashlightInfoWindow : ViewComponent
     /// <summary>Where the close button sits in whichever panel shows.</summary>
     public Vector2 exitButtonPos = new(0, 10);
 
+    private bool m_lifted;
     private Tween? m_infoTween;
     private Tween? m_upgradeTween;
 
@@ -40,8 +41,12 @@ public sealed class FlashlightInfoWindow : ViewComponent
     public override void Initialize()
     {
         base.Initialize();
-        if (iPhoneX)
-            rect.AnchoredPosition = new Vector2(0, 10);
+        // A tall screen lifts the window clear of the counter's lower edge, once.
+        if (iPhoneX && !m_lifted)
+        {
+            rect.AnchoredPosition += new Vector2(0, 10);
+            m_lifted = true;
+        }
         SetInput(false);
         RixUtils.SetActive(m_infoWindow, false);
         RixUtils.SetActive(m_upgradeWindow, false);

@@ -12,6 +12,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
 using Marrowmint.ViewComponents.Game;
+using Marrowmint.ViewComponents.Menus.PageItems;
 using Marrowmint.ViewComponents.Stats;
 using UIImage = Marrowmint.Engine.UI.Image;
 
@@ -124,6 +125,15 @@ public sealed class LevelSelectMenu : MrwView
             m_flashlightIcon.Sprite = ResourceManager.GetIcon(flashlight.spritePath + "-icon");
         }
         m_currentFlashlightState = m_dataController.playerData!.GetFlashlightState(m_gameController.gameState!.currentFlashlight);
+        if (charms != null && charmPageItemPrefab != null)
+            charms.InitializePages(
+                charmPageItemPrefab,
+                CHARMS_PER_PAGE,
+                (m_currentFlashlightState?.charms ?? new List<string>())
+                    .Select(k => (IPageItemData)new PageItemData { id = k, shown = true })
+                    .ToList(),
+                0
+            );
 
         foreach (SceneObject page in m_pages)
             if (page.GetComponentInChildren<StatsContainer>(true) is { } stats)
@@ -362,14 +372,26 @@ public sealed class LevelSelectMenu : MrwView
             pager.RefreshButtons();
             return;
         }
-        pager.OnPageChanged -= OnTreasurePageChanged;
-        pager.InitializePages(template, TREASURES_PER_PAGE, items.Cast<IPageItemData>().ToList(), page);
-        pager.OnPageChanged += OnTreasurePageChanged;
-        void OnTreasurePageChanged(int p)
+        List<IPageItemData> data = items.Cast<IPageItemData>().ToList();
+        // The slots are made once and refilled after: a rebuild runs inside a slot's own drop.
+        if (pager.Items.Count == 0)
         {
-            AudioController.Play("UI-SelectCharm-Preview");
-            remember(p);
+            pager.InitializePages(template, TREASURES_PER_PAGE, data, page);
+            pager.OnPageChanged += p =>
+            {
+                AudioController.Play("UI-SelectCharm-Preview");
+                remember(p);
+            };
+            foreach (PageItem item in pager.Items)
+                if (item is TreasurePageItem slot)
+                {
+                    slot.OnNewTreasureEquipped += OnNewTreasureEquipped;
+                    slot.OnTreasureOverrideEquipped += OnTreasureOverrideEquipped;
+                    slot.OnTreasureRemoved += OnTreasureRemoved;
+                }
         }
+        else
+            pager.ChangeData(data, Math.Min(page, Math.Max(0, (data.Count - 1) / TREASURES_PER_PAGE)));
     }
 
     /// <summary>A treasure dropped into an empty equip slot joins the end of the list.</summary>
