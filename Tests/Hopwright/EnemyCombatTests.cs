@@ -104,4 +104,62 @@ public sealed class EnemyCombatTests
         m_stage.Step(130);
         Assert.Equal(2, died.Count);
     }
+
+    [Fact]
+    public void A_shellback_hides_when_hit_heals_once_going_in_shrugs_off_hits_while_hidden_and_comes_out()
+    {
+        Enemy shell = Place("Shellback", 1.5f);
+        var hide = shell.Object.GetComponent<EnemyMovement_HideWithDeploy>()!;
+        m_stage.Step(3);
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.Equal(2, shell.health);
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
+        Assert.Equal(3, shell.health);
+        m_stage.Step(20);
+        Assert.Equal(EnemyMovement_HideWithDeploy.LocalState.HIDING, hide.State);
+        Assert.Equal(AnimationState.HIDING, shell.AnimationState);
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.Equal(3, shell.health);
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.DEFAULT, 180), "it never came out");
+        Assert.True(m_stage.StepUntil(() => hide.State == EnemyMovement_HideWithDeploy.LocalState.DEPLOYED, 30));
+        Assert.False(shell.IsInvulnerable);
+        Assert.Equal(3, shell.health);
+    }
+
+    [Fact]
+    public void A_rammer_charges_at_her_once_it_sees_her()
+    {
+        Enemy rammer = Place("Rammer", 2.5f);
+        m_stage.Step(2);
+        float x = rammer.Transform.Position.X;
+        Assert.True(m_stage.StepUntil(() => rammer.State == EnemyState.CHARGING, 60), "it never saw her");
+        Assert.Equal(AnimationState.RUN, rammer.AnimationState);
+        m_stage.Step(20);
+        Assert.True(rammer.Transform.Position.X < x - 0.8f, "it charged toward her");
+    }
+
+    [Fact]
+    public void A_sentry_unfolds_before_its_first_shot_and_folds_away_before_it_hands_over()
+    {
+        Enemy sentry = Place("Sentry", 2);
+        var gun = sentry.Object.GetComponent<EnemyMovement_ShootWithDeployAndAim>()!;
+        m_stage.Step(2);
+        Assert.True(m_stage.StepUntil(() => gun.State == EnemyMovement_ShootWithDeployAndAim.LocalState.DEPLOYING, 60));
+        Assert.Equal(AnimationState.DEPLOY, sentry.AnimationState);
+        int spits() => Runtime.Current.FindObjectsOfType<Projectile>().Count;
+        m_stage.Step(25);
+        Assert.Equal(0, spits());
+        Assert.True(m_stage.StepUntil(() => spits() > 0, 15), "it never fired once unfolded");
+
+        // She leaves its sight: it folds the gun away for half a second before it stands down.
+        m_her.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.True(m_stage.StepUntil(() => gun.State == EnemyMovement_ShootWithDeployAndAim.LocalState.UNDEPLOYING, 120));
+        Assert.Equal(EnemyState.DEFAULT, sentry.State);
+        Assert.Equal(AnimationState.UNDEPLOY, sentry.AnimationState);
+        m_stage.Step(20);
+        Assert.Equal(EnemyMovement_ShootWithDeployAndAim.LocalState.UNDEPLOYING, gun.State);
+        Assert.True(m_stage.StepUntil(() => gun.State == EnemyMovement_ShootWithDeployAndAim.LocalState.UNDEPLOYED, 20));
+        m_stage.Step();
+        Assert.Equal(AnimationState.IDLE, sentry.AnimationState);
+    }
 }

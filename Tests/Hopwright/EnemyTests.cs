@@ -197,4 +197,23 @@ public sealed class EnemyTests
         m_stage.Step(10);
         Assert.Equal(x + 0.5f, phased.Transform.Position.X, 0.02f);
     }
+
+    [Fact]
+    public void An_endless_spawner_without_a_pause_waits_a_frame_between_tries_instead_of_hanging()
+    {
+        var o = new SceneObject("Nest") { Position = new Vector3(-3, 0, 0) };
+        o.SetActive(false);
+        EnemySpawner nest = o.AddComponent<EnemySpawner>();
+        nest.poolPrefab = m_stage.Runtime.Content.Templates.Get("Crawler");
+        nest.startingSize = 1;
+        nest.spawnAmount = -1;
+        o.SetActive(true);
+        m_stage.Step(3);
+        Assert.Single(nest.pooledObjects!, p => p.ActiveSelf);
+        Assert.Equal(-1, nest.SpawnsRemaining);
+        // The only crawler is killed and destroyed; the pool drops it and has nothing more to give.
+        nest.pooledObjects![0].GetComponent<Enemy>()!.Damage(Hit(5));
+        m_stage.Step(3);
+        Assert.Empty(nest.pooledObjects!);
+    }
 }

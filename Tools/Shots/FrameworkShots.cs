@@ -1,71 +1,123 @@
 using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
-using Marrowmint.Engine.Storage;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Tools.Shots;
 
-/// <summary>The framework's own enemies and pick-ups from their fixture templates, on the heroine fixture's floors.</summary>
+/// <summary>
+/// The framework's combat fixtures, which the game never places, outlined: bodies and hurt boxes in
+/// green, live hit boxes and blasts in red, scenery in grey.
+/// </summary>
 public static class FrameworkShots
 {
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
-        yield return new(
-            "fixture/framework/enemies",
-            "the framework's crawlers patrolling, a bobbling one just hit, a watch turret and a scripted crawler",
-            Enemies,
-            40
-        );
-        yield return new(
-            "fixture/framework/items",
-            "the collector walking toward coins, a brass key and a lantern on the ground floor",
-            Items,
-            20
-        );
+        yield return new("framework/sparring", "the fighter's jab on the dummy, a bolt in flight and a grenade arcing", Sparring, 16);
+        yield return new("framework/sparring/blast", "the grenade gone off beside the second dummy, the bolt gone", Sparring, 46);
     }
 
-    private static SceneObject Place(string template, float x, float y) =>
-        Runtime.Current.Content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
+    private static bool s_watchingResets;
 
-    private static void Stage(Runtime runtime)
+    private static void Sparring(Runtime runtime)
     {
-        var content = new ContentLibrary();
+        // The outlines switch the process-wide lines on; the next runtime starts with them off again.
+        if (!s_watchingResets)
+        {
+            s_watchingResets = true;
+            Runtime.Resetting += () =>
+            {
+                DebugLines.Enabled = false;
+                DebugLines.Clear();
+            };
+        }
+        string root = ContentRoot.Locate();
+        var content = new ContentLibrary(root) { Sprites = ArtLibrary.Load(Path.Combine(root, "Art")) };
         GameBoot.Register(content);
         runtime.Content = content;
-        runtime.Services.Set(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-shot-" + Guid.NewGuid().ToString("N"))));
-        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
-        HeroineFixture.BuildRoom();
+        new SceneObject("Camera") { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
+        var floor = new SceneObject("Floor") { Layer = Layers.Block, Position = new Vector3(0, -0.5f, 0) };
+        floor.AddComponent<BoxCollider>().size = new Vector2(5, 1);
+        DisabledInput pad = new SceneObject("Pad").AddComponent<DisabledInput>();
+
+        // The fixtures carry no art: the fighters wear Roduz's standing frame and the dummies a banshee's.
+        Character Place(string template, float x, float y)
+        {
+            Character c = content.Templates.Instantiate(template, position: new Vector3(x, y, 0)).GetComponent<Character>()!;
+            c.input = pad;
+            var look = new SceneObject("Look");
+            look.SetParent(c.Object, keepWorld: false);
+            bool dummy = template == "Dummy";
+            look.LocalPosition = new Vector3(0, dummy ? 0.45f : 0.4f, 0);
+            SpriteRenderer sprite = look.AddComponent<SpriteRenderer>();
+            sprite.Sprite = content.Sprites!.Resolve(dummy ? "Enemies/banshee:front-0" : "Heroine/default:idle-0", out _);
+            sprite.FlipX = dummy;
+            return c;
+        }
+        var ledge = new SceneObject("Ledge") { Layer = Layers.Block, Position = new Vector3(0, 1.8f, 0) };
+        ledge.AddComponent<BoxCollider>().size = new Vector2(5, 0.2f);
+        Character marksman = Place("Marksman", -2, 1.9f);
+        Place("Dummy", 1.6f, 1.9f);
+        Character thrower = Place("Thrower", -2.1f, 0);
+        Place("Dummy", 1.3f, 0);
+        Character brawler = Place("Brawler", -0.6f, 0);
+        Place("Dummy", 0.1f, 0);
+        new SceneObject("Director").AddComponent<SparringDirector>().Set(brawler, marksman, thrower);
     }
 
-    private static void Enemies(Runtime runtime)
+    /// <summary>Starts each fighter's attack once the scene has settled, and outlines every collider each frame.</summary>
+    private sealed class SparringDirector : Component
     {
-        Stage(runtime);
-        float ground = HeroineFixture.FloorTops[0];
-        Place("Crawler", -2f, ground);
-        Place("PhasedCrawler", 0.5f, ground);
-        Place("WatchTurret", 1.8f, ground);
-        Enemy hurt = Place("BobbleCrawler", -0.8f, ground).GetComponent<Enemy>()!;
-        runtime.StartRoutine(HitAfter(hurt, 35));
-    }
+        private Character? m_brawler,
+            m_marksman,
+            m_thrower;
+        private int m_frame;
 
-    private static System.Collections.IEnumerator HitAfter(Enemy enemy, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            yield return null;
-        enemy.Damage(new DamageInfo(1, DamageType.HEAD_STOMP, new Vector2(0, -1)));
-    }
+        public void Set(Character brawler, Character marksman, Character thrower)
+        {
+            m_brawler = brawler;
+            m_marksman = marksman;
+            m_thrower = thrower;
+        }
 
-    private static void Items(Runtime runtime)
-    {
-        Stage(runtime);
-        float ground = HeroineFixture.FloorTops[0];
-        Place("Collector", -1.8f, ground);
-        Place("Coin", -0.9f, ground);
-        Place("Coin", -0.5f, ground);
-        Place("BrassKey", 0.3f, ground);
-        Place("Lantern", 1.2f, ground);
+        public override int UpdateOrder => ExecutionOrder.AfterCharacter;
+
+        protected override void Update()
+        {
+            m_frame++;
+            if (m_frame == 6)
+                foreach (Character? c in new[] { m_brawler, m_marksman, m_thrower })
+                    if (c != null)
+                        c!.Object.GetComponent<BasicAttacks>()!.StartAttack(0);
+        }
+
+        protected override void LateUpdate()
+        {
+            // Only this frame's outlines: the picture is taken once, at the end.
+            DebugLines.Enabled = true;
+            DebugLines.Clear();
+            foreach (Collider c in Runtime.Current.FindObjectsOfType<Collider>())
+            {
+                if (!c.Enabled || !c.Object.ActiveInHierarchy)
+                    continue;
+                bool dealing = c.Object.GetComponent<CharacterHitBox>() is { } box && box != null;
+                bool receiving = c.Object.GetComponent<IHurtable>() is not null;
+                Color32 colour =
+                    dealing ? new Color32(230, 60, 70)
+                    : receiving ? new Color32(90, 220, 120)
+                    : new Color32(140, 140, 160);
+                (Vector2 min, Vector2 max) = c.Bounds;
+                DebugLines.Draw(min, new Vector2(max.X, min.Y), colour);
+                DebugLines.Draw(new Vector2(max.X, min.Y), max, colour);
+                DebugLines.Draw(max, new Vector2(min.X, max.Y), colour);
+                DebugLines.Draw(new Vector2(min.X, max.Y), min, colour);
+            }
+            foreach (Character ch in Runtime.Current.FindObjectsOfType<Character>())
+            foreach (BasicRaycast ray in ch.Colliders)
+                DebugLines.Draw(ray.WorldPosition, ray.WorldExtent, new Color32(250, 210, 90));
+        }
     }
 }

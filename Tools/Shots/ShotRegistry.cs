@@ -70,11 +70,11 @@ public static class ShotRegistry
         list.AddRange(PageItemShots.Entries());
         list.AddRange(LessonShots.Entries());
         list.AddRange(FrameworkShots.Entries());
+        list.AddRange(FrameworkEnemyShots.Entries());
         list.AddRange(FinalEndingShots.Entries());
         list.AddRange(TrainingShots.Entries());
         list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
-        list.AddRange(FrameworkShots.Entries());
         return list;
     }
 

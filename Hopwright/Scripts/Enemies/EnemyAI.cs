@@ -49,6 +49,13 @@ public class EnemyAI : Component
         return collider.Object.GetComponent<Character>();
     }
 
+    /// <summary>The first hit of a ray from the AI along the enemy's last facing, when it is a character's hurt box.</summary>
+    protected bool HurtBoxAhead(float distance, LayerMask layers, out RaycastHit hit)
+    {
+        hit = enemy != null ? SightRay(Object.Position2, enemy!, distance, layers) : default;
+        return hit.Collider != null && hit.Collider!.Object.GetComponent<CharacterHurtBox>() != null;
+    }
+
     /// <summary>A ray along the enemy's last facing; only the first hit counts.</summary>
     protected static RaycastHit SightRay(System.Numerics.Vector2 from, Enemy enemy, float distance, int layers) =>
         Physics.Raycast(from, new System.Numerics.Vector2(enemy.LastFacedDirection, 0), distance, layers);

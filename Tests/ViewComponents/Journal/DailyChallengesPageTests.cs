@@ -146,6 +146,23 @@ public class DailyChallengesPageTests
     }
 
     [Fact]
+    public void The_back_key_cancels_the_reroll_popup_before_it_closes_the_book()
+    {
+        using var game = new GameFixture();
+        DailyChallengesPage page = OpenPage(game);
+        page.OnRerollActivate(page.m_dailyChallengeViews[1]);
+        game.Host.Step(20);
+        game.Host.Tap(Marrowmint.Engine.Key.Escape);
+        game.Host.Step(30);
+        Assert.True(game.Views.isOpen(ViewDefinition.JOURNAL));
+        Assert.False(page.m_rerollPopup!.Object.ActiveSelf);
+        Assert.Equal(DailyChallengeView.SORTING_ORDER_DEFAULT, page.m_dailyChallengeViews[1].canvas!.SortingOrder);
+        game.Host.Tap(Marrowmint.Engine.Key.Escape);
+        game.Host.Step(30);
+        Assert.False(game.Views.isOpen(ViewDefinition.JOURNAL));
+    }
+
+    [Fact]
     public void Reloading_all_with_exactly_the_price_leaves_nothing_and_locks_the_box_again()
     {
         using var game = new GameFixture();

@@ -120,6 +120,9 @@ public class LeaderboardPageTests
         LeaderboardPage page = OpenPage(game, null);
         Assert.True(page.voskAccountContent!.ActiveSelf);
         Assert.False(page.regularContent!.ActiveSelf);
+        page.createVoskAccountButton!.OnPointerClick(null!);
+        game.Host.Step(5);
+        Assert.True(game.Views.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN));
 
         using var offline = new GameFixture();
         var backend = new HeldBackend { IsReachable = false };

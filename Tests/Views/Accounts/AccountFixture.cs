@@ -17,7 +17,7 @@ public abstract class AccountFixture : IDisposable
         m_game.Host.Step(3);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         m_game.Dispose();
         if (Directory.Exists(m_home))

@@ -44,6 +44,15 @@ public sealed class AccountInfoTests : AccountFixture
             (card.username!.Text, card.level!.Text, card.souls!.Text, card.ectoplasm!.Text)
         );
         Assert.Equal($"03/{flashlights:D2}", card.flashlightCount!.Text);
+        // The owned three, in table order, on one page of four slots.
+        Assert.Equal(4, card.flashlightPages!.Items.Count);
+        Assert.Equal(1, card.flashlightPages.GetMaxNumberOfPages());
+        Assert.Equal(
+            new[] { true, true, true, false },
+            card.flashlightPages.Items.Select(i =>
+                ((Marrowmint.ViewComponents.Menus.PageItems.FlashlightPageItem)i).icon!.Object.ActiveSelf
+            )
+        );
 
         // A user name is shown as typed, tags and all.
         profile.voskAccountData.username = "<color=red>x";

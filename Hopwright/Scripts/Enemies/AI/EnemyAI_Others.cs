@@ -134,15 +134,7 @@ public class EnemyAI_PatrolToAttack : EnemyAI
         myTransform = Object;
     }
 
-    public override EnemyState Decide()
-    {
-        if (enemy == null)
-            return EnemyState.PATROL;
-        RaycastHit hit = SightRay(Object.Position2, enemy!, enemyDistance, characterLayer);
-        return hit.Collider != null && hit.Collider!.Object.GetComponent<CharacterHurtBox>() != null
-            ? EnemyState.ATTACKING
-            : EnemyState.PATROL;
-    }
+    public override EnemyState Decide() => HurtBoxAhead(enemyDistance, characterLayer, out _) ? EnemyState.ATTACKING : EnemyState.PATROL;
 }
 
 /// <summary>Patrols; charges toward a character's hurt box seen ahead, and attacks it once close enough.</summary>
@@ -162,12 +154,9 @@ public class EnemyAI_PatrolToChargeToAttack : EnemyAI
 
     public override EnemyState Decide()
     {
-        if (enemy == null)
+        if (!HurtBoxAhead(chargeDistance, characterLayer, out RaycastHit hit))
             return EnemyState.PATROL;
-        RaycastHit hit = SightRay(Object.Position2, enemy!, chargeDistance, characterLayer);
-        if (hit.Collider == null || hit.Collider!.Object.GetComponent<CharacterHurtBox>() == null)
-            return EnemyState.PATROL;
-        float s = hit.Collider.Object.Position.X >= Object.Position.X ? 1 : -1;
+        float s = hit.Collider!.Object.Position.X >= Object.Position.X ? 1 : -1;
         EnemyMovement_Charge? charge = Object.GetComponent<EnemyMovement_Charge>();
         if (charge != null)
             charge!.SetDirection(new Vector2(-s, 0));

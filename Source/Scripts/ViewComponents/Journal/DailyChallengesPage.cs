@@ -71,6 +71,15 @@ public sealed class DailyChallengesPage : JournalPage
 
     public override void ClosePage() => Object.SetActive(false);
 
+    /// <summary>While the reroll popup is up the back key cancels it, and the book stays open.</summary>
+    public override bool OnBackPressed()
+    {
+        if (m_rerollPopup == null || !m_rerollPopup.Object.ActiveSelf)
+            return false;
+        m_rerollPopup.close();
+        return true;
+    }
+
     public void Refresh(bool p_initialize) =>
         DailyChallengeRewards.Refresh(challenges, profile, m_challengesRemainingLabel, m_lootBox, p_initialize);
 
@@ -117,6 +126,7 @@ public sealed class DailyChallengesPage : JournalPage
         if (!DailyChallengeRewards.Claim(p_view, profile, m_economyController))
             return;
         Refresh(false);
+        m_controller.GetController<NotificationController>()?.setupNotifications();
         m_dataController.Save();
     }
 

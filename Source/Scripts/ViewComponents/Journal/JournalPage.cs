@@ -14,4 +14,7 @@ public abstract class JournalPage : ViewComponent
     public virtual void OpenPage() => Object.SetActive(true);
 
     public virtual void ClosePage() => Object.SetActive(false);
+
+    /// <summary>The back key while this page shows: true when the page used it (to close a panel of its own).</summary>
+    public virtual bool OnBackPressed() => false;
 }

@@ -11,6 +11,7 @@ using Marrowmint.Services;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
 using Marrowmint.ViewComponents.Leaderboards;
+using Marrowmint.Views.Accounts;
 using Marrowmint.Views.Rewards;
 using Sprite = Marrowmint.Engine.Art.Sprite;
 using UIImage = Marrowmint.Engine.UI.Image;
@@ -412,10 +413,13 @@ public sealed class LeaderboardPage : JournalPage
 
     public void OnExitRewardScreen() => openingReward = false;
 
-    public void OnCreateVoskAccountButton() =>
-        m_viewController.Open<Views.Accounts.VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, OnOpenVoskBoyAccount);
+    public void OnCreateVoskAccountButton()
+    {
+        if (m_viewController.hasView(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN))
+            m_viewController.Open<VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, OnOpenVoskBoyAccount);
+    }
 
-    public void OnOpenVoskBoyAccount(Views.Accounts.VoskAccountScreen? p_screen) => p_screen?.showCreateAccountDialogue(true);
+    public void OnOpenVoskBoyAccount(VoskAccountScreen? screen) => screen?.showCreateAccountDialogue(true);
 
     public void OnLeaderboardError(BackendError error)
     {

@@ -119,8 +119,8 @@ public sealed class Journal : MrwView
         if (page != null && inputBlocked && !page.IsLoading)
             EnableInput();
         // The back key closes the book only when nothing covers it: a prize reveal or a popup
-        // opened from a page takes the press for itself.
-        if (backButtonPressed && !inputBlocked && !CoveredByView())
+        // opened from a page takes the press for itself, and so does a panel the page has up.
+        if (backButtonPressed && !inputBlocked && !CoveredByView() && (page == null || !page.OnBackPressed()))
             OnExitButton();
     }
 
