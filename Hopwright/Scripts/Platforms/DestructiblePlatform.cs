@@ -33,14 +33,8 @@ public class DestructiblePlatform : Platform, IHurtable
 
     protected virtual void OnDestroyed(DamageInfo info) => Raise(Destroyed, info);
 
-    private void Raise(EventHandler<DamageInfoEventArgs>? handler, DamageInfo info)
-    {
-        if (handler is null)
-            return;
-        damageEventArgs ??= new DamageInfoEventArgs();
-        damageEventArgs.DamageInfo = info;
-        handler(this, damageEventArgs);
-    }
+    private void Raise(EventHandler<DamageInfoEventArgs>? handler, DamageInfo info) =>
+        DamageInfoEventArgs.Raise(handler, this, ref damageEventArgs, info);
 
     /// <summary>Takes the hit; every hit at or below zero breaks it again.</summary>
     public virtual void Damage(DamageInfo info)
