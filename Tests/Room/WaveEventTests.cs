@@ -197,4 +197,19 @@ public sealed class WaveEventTests : IDisposable
         Assert.Equal(Marrowmint.Entities.Enemies.Gunner.TELEPORT_X, MathF.Abs(gunner.position.X), 4);
         Assert.Equal(-MathF.Sign(gunner.position.X), gunner.m_facingDirection.X);
     }
+
+    [Theory]
+    [InlineData("VenomSpider")]
+    [InlineData("SpitterSpider")]
+    public void An_extra_spider_starts_inside_the_room_where_her_beam_can_reach_it(string enemyId)
+    {
+        var made = Start(r => WaveEventFixture.Enemy(r, enemyId));
+        m_host.Step(2);
+        var spider = Assert.Single(
+            ApplicationController
+                .Instance.GetController<Marrowmint.Controllers.EntityController>()!
+                .Entities.OfType<Marrowmint.Entities.Enemies.EnemyEntity>()
+        );
+        Assert.Equal(Marrowmint.Entities.Enemies.Spider.MAX_X, MathF.Abs(spider.position.X), 4);
+    }
 }

@@ -62,6 +62,9 @@ public class Spider : EnemyEntity
         if (m_hitBox != null)
             m_hitBox.active = true;
         SpriteOffset = SpriteRest;
+        // A spider set down nearer a wall than it may go starts from the nearest place it may stand.
+        if (MathF.Abs(position.X) > MAX_X)
+            position = new Vector2(MathF.Sign(position.X) * MAX_X, position.Y);
     }
 
     /// <summary>The sprite child's local offset from the spider's feet.</summary>
