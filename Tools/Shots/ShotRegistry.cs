@@ -75,6 +75,7 @@ public static class ShotRegistry
         list.AddRange(TrainingShots.Entries());
         list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
+        list.AddRange(OrbitBenchShots.Entries());
         return list;
     }
 
