@@ -162,4 +162,27 @@ public sealed class EnemyCombatTests
         m_stage.Step();
         Assert.Equal(AnimationState.IDLE, sentry.AnimationState);
     }
+
+    [Fact]
+    public void Her_stomps_hurt_and_bobble_a_crawler_and_the_third_kills_it()
+    {
+        Enemy crawler = Place("BobbleCrawler", 0);
+        crawler.Object.GetComponent<EnemyMovement_Patrol>()!.speed = 0;
+        var hits = new List<DamageType>();
+        crawler.Damaged += (_, e) => hits.Add(e.DamageInfo!.DamageType);
+        crawler.Died += (_, e) => hits.Add(e.DamageInfo!.DamageType);
+        m_stage.Step(2);
+        for (int stomp = 1; stomp <= 3; stomp++)
+        {
+            m_her.Transform.Position = new Vector3(0, 1.2f, 0);
+            m_her.SetVelocityY(0);
+            Assert.True(m_stage.StepUntil(() => hits.Count == stomp, 90), $"stomp {stomp} never landed");
+            if (stomp < 3)
+                Assert.Equal(EnemyState.DAMAGED, crawler.State);
+            m_stage.Step(50);
+        }
+        Assert.Equal(EnemyState.DEAD, crawler.State);
+        Assert.Equal(3, hits.Count);
+        Assert.Equal(3, m_health.CurrentHealth);
+    }
 }

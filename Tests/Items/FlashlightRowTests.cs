@@ -237,6 +237,27 @@ public partial class FlashlightRowTests
         }
     }
 
+    [Fact]
+    public void A_flashlights_own_words_give_only_numbers_its_levels_fight_with()
+    {
+        Tests.Data.TablesFixture.Shipped.Use();
+        foreach (GDEFlashlightData row in GameDataStore.Current.GetAll<GDEFlashlightData>())
+        {
+            // Level numbers, and the bon-bons' fixed 5 s shot.
+            var allowed = new List<float> { 1, 2, 3, 4 };
+            if (row.key == "WormLight")
+                allowed.Add(5);
+            if (s_levels.TryGetValue(row.key, out float[][]? levels))
+                allowed.AddRange(levels.SelectMany(l => l));
+            string words = row.description.Replace(row.name, "", StringComparison.Ordinal);
+            foreach (Match m in Numbers().Matches(words))
+            {
+                float n = float.Parse(m.Value, CultureInfo.InvariantCulture);
+                Assert.True(allowed.Any(v => MathF.Abs(MathF.Abs(v) - n) < 0.001f), $"{row.key} promises {n}: \"{row.description}\"");
+            }
+        }
+    }
+
     private static ItemRun StartWithFiveCharms(string key, int level) =>
         ItemRun.Start(
             flashlight: key,

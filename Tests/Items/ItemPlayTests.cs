@@ -1,8 +1,10 @@
 using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
+using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Pickups;
+using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
 
 namespace Marrowmint.Tests.Items;
@@ -96,5 +98,23 @@ public class ItemPlayTests
         }
         Assert.True(r.Fixture.Host.StepUntil(Taken, 3 * ItemRun.Second), "the soul heart was never taken");
         Assert.Equal(armour + points, r.Health.currentArmor);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("shockwaveCharm", true)]
+    public void With_the_shockwave_charm_a_landing_from_a_fall_sends_shockwaves_along_the_floor(string? charm, bool waves)
+    {
+        using ItemRun r = ItemRun.Start(charm: charm);
+        r.Heroine.position = new Vector2(r.Heroine.position.X, r.Game.currentRoom!.getFloorYPos(1) + 0.8f);
+        bool seen = false;
+        for (int i = 0; i < 2 * ItemRun.Second && !seen; i++)
+        {
+            r.Step();
+            seen = Runtime
+                .Current.FindObjectsOfType<Bullet>()
+                .Any(b => b.active && b.Object.Name.StartsWith("VaradoShockwave", StringComparison.Ordinal));
+        }
+        Assert.Equal(waves, seen);
     }
 }

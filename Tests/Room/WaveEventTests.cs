@@ -198,15 +198,17 @@ public sealed class WaveEventTests : IDisposable
         Assert.Equal(-MathF.Sign(gunner.position.X), gunner.m_facingDirection.X);
     }
 
-    [Fact]
-    public void An_extra_spider_starts_inside_the_room_where_her_beam_can_reach_it()
+    [Theory]
+    [InlineData("VenomSpider")]
+    [InlineData("SpitterSpider")]
+    public void An_extra_spider_starts_inside_the_room_where_her_beam_can_reach_it(string enemyId)
     {
-        var made = Start(r => WaveEventFixture.Enemy(r, "VenomSpider"));
+        var made = Start(r => WaveEventFixture.Enemy(r, enemyId));
         m_host.Step(2);
         var spider = Assert.Single(
             ApplicationController
                 .Instance.GetController<Marrowmint.Controllers.EntityController>()!
-                .Entities.OfType<Marrowmint.Entities.Enemies.Spider>()
+                .Entities.OfType<Marrowmint.Entities.Enemies.EnemyEntity>()
         );
         Assert.Equal(Marrowmint.Entities.Enemies.Spider.MAX_X, MathF.Abs(spider.position.X), 4);
     }

@@ -345,8 +345,8 @@ public sealed class PlayBot
                 m_host.Tap(k);
             return null;
         }
-        // A finished conversation ends with a swipe, as a player's would.
-        if (look.State == StateDefinition.TALK_TO_NPC && look.TalkOver)
+        // A finished conversation, and an opened gift, end with a swipe, as a player's would.
+        if ((look.State == StateDefinition.TALK_TO_NPC && look.TalkOver) || (look.State == StateDefinition.OPEN_GIFT && OpenGiftDone()))
         {
             if (m_frame - m_lastTalkTap >= MenuPicker.RepeatGap)
             {
@@ -364,6 +364,11 @@ public sealed class PlayBot
             Click(at);
         return null;
     }
+
+    /// <summary>The gift's prizes are all out and the state waits for her to move on.</summary>
+    private bool OpenGiftDone() =>
+        ApplicationController.Instance.GetController<StateController>()?.getState()
+            is Marrowmint.States.GameOpenGiftState { canExitState: true };
 
     /// <summary>Frames a drag takes from press to release, moving evenly between its ends.</summary>
     private const int DragFrames = 8;

@@ -152,12 +152,7 @@ public class GenericResponder : Component
                     f.Character!.Object.GetComponent<FlippableGravity>()?.FlipGravity();
                 break;
             case EventResponseType.SPECIAL_MOVE_ANIMATION:
-                CallLate(
-                    FindByTypeName(GetCharacter(action, args), PlayAnimationMovement),
-                    PlayAnimationMovement,
-                    "Play",
-                    action.animationState
-                );
+                InChildren<SpecialMovement_PlayAnimation>(GetCharacter(action, args))?.Play(action.animationState);
                 break;
             case EventResponseType.START_SWIM:
                 InChildren<SpecialMovement_Swim>(GetCharacter(action, args))?.StartSwim();
@@ -178,9 +173,9 @@ public class GenericResponder : Component
                 PlayAnimation(action, args, targetObject, message);
                 break;
             case EventResponseType.STOP_ANIMATION:
-                Component? mover = FindByTypeName(GetCharacter(action, args), PlayAnimationMovement);
+                SpecialMovement_PlayAnimation? mover = InChildren<SpecialMovement_PlayAnimation>(GetCharacter(action, args));
                 if (mover != null)
-                    CallLate(mover, PlayAnimationMovement, "StopAnimation");
+                    mover!.StopAnimation();
                 else
                     targetObject?.GetComponent<KeyframeAnimator>()?.Stop();
                 break;
@@ -252,13 +247,13 @@ public class GenericResponder : Component
         switch (action.responseType)
         {
             case EventResponseType.PLAY_SFX:
-                CallLate(target, "SoundEffect", "Play");
+                (target as SoundEffect)?.Play();
                 break;
             case EventResponseType.PLAY_SONG:
-                CallLate(target, "MusicPlayer", "Play", message);
+                (target as MusicPlayer)?.Play(message);
                 break;
             case EventResponseType.STOP_SONG:
-                CallLate(target, "MusicPlayer", "Stop");
+                (target as MusicPlayer)?.Stop();
                 break;
             case EventResponseType.ADD_LIVES:
                 if (ResolveHealth(action, args) is { } lives)
@@ -330,10 +325,10 @@ public class GenericResponder : Component
 
     private void PlayAnimation(EventResponse action, EventArgs? args, SceneObject? targetObject, string message)
     {
-        Component? mover = FindByTypeName(GetCharacter(action, args), PlayAnimationMovement);
+        SpecialMovement_PlayAnimation? mover = InChildren<SpecialMovement_PlayAnimation>(GetCharacter(action, args));
         if (mover != null)
         {
-            CallLate(mover, PlayAnimationMovement, "Play", action.animationState);
+            mover!.Play(action.animationState);
             return;
         }
         KeyframeAnimator? animator = targetObject?.GetComponent<KeyframeAnimator>();
@@ -378,19 +373,6 @@ public class GenericResponder : Component
     }
 
     // ---- framework parts that arrive with later work, reached by name -------------------------
-
-    private const string PlayAnimationMovement = "SpecialMovement_PlayAnimation";
-
-    /// <summary>The first component on the character's object or below whose class has the name.</summary>
-    private static Component? FindByTypeName(Character? character, string typeName)
-    {
-        if (character == null)
-            return null;
-        foreach (Component c in character!.Object.GetComponentsInChildren<Component>(includeInactive: true))
-            if (IsKind(c.GetType(), typeName))
-                return c;
-        return null;
-    }
 
     private static bool IsKind(Type? type, string typeName)
     {

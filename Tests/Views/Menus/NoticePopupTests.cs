@@ -29,6 +29,26 @@ public class NoticePopupTests
     }
 
     [Fact]
+    public void A_title_too_long_for_one_line_gets_its_lines_and_pushes_the_rest_down_once()
+    {
+        using var game = new GameFixture();
+        GenericPopupChoice popup = game.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE, p => p.setPopupInfo("OK", "Short."));
+        Marrowmint.Engine.UI.RectTransform title = Marrowmint.Engine.UI.RectTransform.Of(popup.m_title!.Object)!;
+        Marrowmint.Engine.UI.RectTransform body = Marrowmint.Engine.UI.RectTransform.Of(popup.m_body!.Object)!;
+        (float titleHeight, float bodyY, float panel) = (title.SizeDelta.Y, body.AnchoredPosition.Y, popup.m_container!.SizeDelta.Y);
+
+        popup.setPopupInfo("OVERRIDING CLOUD SAVE", "Short.", true, false, "This cannot be reversed.");
+        Assert.True(popup.m_title.LineCount > 1);
+        float growth = title.SizeDelta.Y - titleHeight;
+        Assert.True(growth > 0 && title.SizeDelta.Y >= popup.m_title.PreferredHeight);
+        Assert.Equal((panel + growth, bodyY - growth / 2), (popup.m_container.SizeDelta.Y, body.AnchoredPosition.Y));
+
+        // Set again, short: everything goes back where it was.
+        popup.setPopupInfo("OK", "Short.");
+        Assert.Equal((titleHeight, bodyY, panel), (title.SizeDelta.Y, body.AnchoredPosition.Y, popup.m_container.SizeDelta.Y));
+    }
+
+    [Fact]
     public void The_progress_question_raises_one_event_once_and_then_slides_away()
     {
         using var game = new GameFixture();

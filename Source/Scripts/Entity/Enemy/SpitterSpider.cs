@@ -54,6 +54,9 @@ public class SpitterSpider : EnemyEntity
         updateShoot = false;
         updateIdle = false;
         shotBall = false;
+        // Set down nearer a wall than a spider may go, it starts from the nearest place it may stand.
+        if (MathF.Abs(position.X) > Spider.MAX_X)
+            position = new Vector2(MathF.Sign(position.X) * Spider.MAX_X, position.Y);
         StartHop();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
@@ -57,6 +58,7 @@ public sealed class GenericPopupChoice : View
     {
         SetText(m_title, p_title, p_fitText);
         SetText(m_body, p_body, p_fitText);
+        MakeRoomForTitle();
         if (m_subBody != null)
             m_subBody.Text = subBody ?? "";
         if (m_popupContainers != null && (int)style >= 0 && (int)style < m_popupContainers.Count && m_containerImg != null)
@@ -80,6 +82,36 @@ public sealed class GenericPopupChoice : View
                     popup.setPopupInfo(title, body, false, true, subBody, style);
             }
         );
+    }
+
+    private float m_titleRestHeight = -1f;
+    private float m_containerRestHeight;
+    private float m_titleGrowth;
+
+    /// <summary>
+    /// A title too long for one line at the title font (which draws no smaller) takes the lines
+    /// it needs: the panel grows by them and everything under the title moves down with its
+    /// bottom, so the title never runs into the body.
+    /// </summary>
+    private void MakeRoomForTitle()
+    {
+        if (m_title == null || m_container == null || RectTransform.Of(m_title.Object) is not { } title)
+            return;
+        if (m_titleRestHeight < 0f)
+        {
+            m_titleRestHeight = title.SizeDelta.Y;
+            m_containerRestHeight = m_container.SizeDelta.Y;
+        }
+        float growth = MathF.Max(0f, MathF.Ceiling(m_title.PreferredHeight - m_titleRestHeight));
+        float shift = (growth - m_titleGrowth) / 2f;
+        m_titleGrowth = growth;
+        title.SizeDelta = new Vector2(title.SizeDelta.X, m_titleRestHeight + growth);
+        m_container.SizeDelta = new Vector2(m_container.SizeDelta.X, m_containerRestHeight + growth);
+        if (shift == 0f)
+            return;
+        foreach (SceneObject child in m_container.Object.Children)
+            if (!ReferenceEquals(child, m_title.Object) && RectTransform.Of(child) is { } r)
+                r.AnchoredPosition -= new Vector2(0f, shift);
     }
 
     private static void SetText(Label? label, string text, bool fit)
