@@ -14,9 +14,38 @@ public class PhysicsTrigger : Trigger
         return other.Object.GetComponentInParent<Character>(includeInactive: true);
     }
 
-    protected override void OnTriggerEnter(Collider other) => EnterTrigger(CharacterOf(other));
+    /// <summary>How many of each character's colliders are inside: a body, its hurt box and its boots enter once together.</summary>
+    private readonly Dictionary<Character, int> m_contacts = new();
 
-    protected override void OnTriggerExit(Collider other) => LeaveTrigger(CharacterOf(other));
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Character? character = CharacterOf(other);
+        if (character != null)
+        {
+            m_contacts.TryGetValue(character, out int inside);
+            m_contacts[character] = inside + 1;
+            if (inside > 0)
+                return;
+        }
+        EnterTrigger(character);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        Character? character = CharacterOf(other);
+        if (character != null)
+        {
+            if (!m_contacts.TryGetValue(character, out int inside))
+                return;
+            if (inside > 1)
+            {
+                m_contacts[character] = inside - 1;
+                return;
+            }
+            m_contacts.Remove(character);
+        }
+        LeaveTrigger(character);
+    }
 }
 
 /// <summary>Entered by crossing a line in one direction; left only through the auto-leave time.</summary>
