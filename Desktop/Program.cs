@@ -55,6 +55,7 @@ public static class Program
         runtime.Content = content;
         Shared.ApplicationController.DeveloperKeys = true;
         Shared.ApplicationController.QuitHandler = host.RequestClose;
+        global::Hopwright.Extras.FrameworkHost.Quit = host.RequestClose;
         Shared.ApplicationController.WindowSizeHandler = DesktopHost.SetWindowSize;
         host.Closing = () =>
         {

@@ -75,6 +75,8 @@ public static class ShotRegistry
         list.AddRange(TrainingShots.Entries());
         list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
+        list.AddRange(FrameworkMenuShots.Entries());
+        list.AddRange(OrbitBenchShots.Entries());
         return list;
     }
 

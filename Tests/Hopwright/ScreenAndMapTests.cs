@@ -1,0 +1,187 @@
+using System.Numerics;
+using global::Hopwright;
+using global::Hopwright.Extras;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Text;
+using Xunit;
+
+namespace Marrowmint.Tests.Hopwright;
+
+[Collection("Runtime")]
+public class ScreenAndMapTests
+{
+    private static double Seconds(FrameworkStage stage, Func<bool> until, int maxFrames)
+    {
+        long start = stage.Runtime.FrameCount;
+        Assert.True(stage.StepUntil(until, maxFrames));
+        return (stage.Runtime.FrameCount - start) * stage.Runtime.Time.DeltaTime;
+    }
+
+    [Fact]
+    public void TheMarkerWalksThePathStopsAtALockedTileAndStartsOnTheLevelJustLeft()
+    {
+        var stage = new FrameworkStage();
+        SceneObject map = stage.Place("LevelMap", 0, 0);
+        SceneObject marker = map.Find("Marker")!;
+        stage.Step(2);
+        Assert.True(map.Find("Crypt/Padlock")!.GetComponent<Marrowmint.Engine.Rendering.SpriteRenderer>()!.Enabled);
+
+        // Right and up together: only right counts; the walk ends short of the padlocked crypt.
+        stage.Input.horizontalDigital = 1;
+        stage.Input.verticalDigital = 1;
+        stage.Step(120);
+        Assert.Equal(0f, marker.Position.Y, 3);
+        Assert.InRange(marker.Position.X, 0.5f, 0.76f);
+
+        // Back at the crossing the marker can turn north; on the northern road it is kept on the centre line.
+        stage.Input.horizontalDigital = -1;
+        stage.Input.verticalDigital = 0;
+        stage.StepUntil(() => marker.Position.X < -0.5f, 120);
+        stage.Input.horizontalDigital = 0;
+        stage.Input.verticalDigital = 1;
+        stage.Step(60);
+        Assert.True(marker.Position.Y > 1f);
+        Assert.Equal(-0.5f, marker.Position.X, 3);
+
+        // Jump on a tile that names no scene does nothing; a map loaded after the crypt starts on the well.
+        stage.Input.verticalDigital = 0;
+        stage.Input.jump = ButtonState.DOWN;
+        stage.Step();
+        Assert.Null(LevelManager.PreviousLevel);
+        stage.Input.jump = ButtonState.NONE;
+        LevelManager.PreviousLevel = "FrameworkCrypt";
+        SceneObject again = stage.Place("LevelMap", 0, 0);
+        stage.Step(2);
+        Assert.Equal(new Vector2(-0.5f, -1f), new Vector2(again.Find("Marker")!.Position.X, again.Find("Marker")!.Position.Y));
+    }
+
+    private static (UIDialog dialog, UIDialogTyper typer, Label text) Bubble(string line)
+    {
+        var root = new SceneObject("Hint");
+        var target = new SceneObject("Bubble");
+        target.SetParent(root, keepWorld: false);
+        target.SetActive(false);
+        Label text = target.AddComponent<Label>();
+        text.Text = line;
+        UIDialogTyper typer = target.AddComponent<UIDialogTyper>();
+        UIDialog dialog = root.AddComponent<UIDialog>();
+        dialog.target = target;
+        return (dialog, typer, text);
+    }
+
+    [Fact]
+    public void TheTyperSpellsAtEightASecondSpeedsUpOnAPressAndTheNextPressCloses()
+    {
+        var stage = new FrameworkStage();
+        const string line = "The lanterns wake when the hall is quiet";
+        Assert.Equal(40, line.Length);
+        (UIDialog dialog, UIDialogTyper _, Label text) = Bubble(line);
+        stage.Step();
+        dialog.ShowDialog();
+        Assert.True(dialog.Visible);
+        Assert.InRange(Seconds(stage, () => text.Text.Length >= 8, 200), 0.95, 1.1);
+        stage.Input.jump = ButtonState.DOWN;
+        stage.Step();
+        stage.Input.jump = ButtonState.NONE;
+        Assert.InRange(Seconds(stage, () => text.Text == line, 200), 1.2, 1.45);
+        stage.Step(5);
+        Assert.True(dialog.Visible);
+        stage.Input.jump = ButtonState.DOWN;
+        stage.Step(2);
+        stage.Input.jump = ButtonState.NONE;
+        Assert.False(dialog.Visible);
+        Assert.False(dialog.target!.ActiveSelf);
+
+        // Shown again, the same typer presents the whole line at once.
+        dialog.ShowDialog();
+        stage.Step(2);
+        Assert.Equal(line, text.Text);
+    }
+
+    [Fact]
+    public void AnAutoHideClosesAnUnfinishedBubbleAndTheFirstWorldPointSticks()
+    {
+        var stage = new FrameworkStage();
+        (UIDialog dialog, UIDialogTyper _, Label text) = Bubble(new string('o', 60));
+        dialog.autoHideTime = 3;
+        var first = new SceneObject("First") { Position = new Vector3(2, 1, 0) };
+        var second = new SceneObject("Second") { Position = new Vector3(-3, 0, 0) };
+        stage.Step();
+        dialog.ShowDialog(first);
+        Assert.InRange(Seconds(stage, () => !dialog.Visible, 400), 2.95, 3.1);
+        Assert.True(text.Text.Length < 60);
+        dialog.ShowDialog(second);
+        first.Position = new Vector3(1, 2, 0);
+        stage.Step();
+        Assert.Equal(new Vector3(1, 2, 0), dialog.target!.Position);
+    }
+
+    private sealed class Recorder : Component
+    {
+        public readonly List<(string what, long frame)> Heard = new();
+
+        public void Early() => Heard.Add(("early", Runtime.FrameCount));
+
+        public void Late() => Heard.Add(("late", Runtime.FrameCount));
+    }
+
+    [Fact]
+    public void GameOverShowsStaysUntilAKeyThenRunsItsActionsByDelay()
+    {
+        var stage = new FrameworkStage();
+        SceneObject dummy = stage.Place("Dummy", 0, 0);
+        var recorder = new SceneObject("Recorder").AddComponent<Recorder>();
+        var board = new SceneObject("Board");
+        board.SetActive(false);
+        UIGameOverScreen screen = new SceneObject("GameOver").AddComponent<UIGameOverScreen>();
+        screen.visibleComponent = board;
+        screen.autoShowOnGameOver = true;
+        screen.gameOverActions = new[]
+        {
+            new DeathAction
+            {
+                actionType = DeathActionType.SEND_MESSAGE,
+                delay = 1.5f,
+                supportingData = "Late",
+                supportingObject = recorder.Object,
+            },
+            new DeathAction
+            {
+                actionType = DeathActionType.SEND_MESSAGE,
+                supportingData = "Early",
+                supportingObject = recorder.Object,
+            },
+            new DeathAction { actionType = DeathActionType.RESPAWN | DeathActionType.RELOAD_SCENE },
+        };
+        stage.Step(2);
+        dummy.GetComponent<CharacterHealth>()!.Kill();
+        stage.Step(2);
+        Assert.True(board.ActiveSelf);
+
+        // A key held from play closes it as soon as the two seconds pass.
+        stage.Input.anyKey = true;
+        double shown = Seconds(stage, () => !board.ActiveSelf, 400);
+        Assert.InRange(shown, 1.95, 2.15);
+        Assert.True(stage.StepUntil(() => recorder.Heard.Count == 2, 200));
+        Assert.Equal("early", recorder.Heard[0].what);
+        Assert.InRange((recorder.Heard[1].frame - recorder.Heard[0].frame) * stage.Runtime.Time.DeltaTime, 1.45, 1.55);
+    }
+
+    [Fact]
+    public void TheLevelStartBoardShowsAtStartAndAfterEachRespawn()
+    {
+        var stage = new FrameworkStage();
+        var board = new SceneObject("Board");
+        board.SetActive(false);
+        UILevelStartScreen screen = new SceneObject("LevelStart").AddComponent<UILevelStartScreen>();
+        screen.visibleComponent = board;
+        screen.showOnStart = true;
+        screen.showOnRespawn = true;
+        stage.Step(2);
+        Assert.True(board.ActiveSelf);
+        Assert.InRange(Seconds(stage, () => !board.ActiveSelf, 300), 1.9, 2.1);
+        LevelManager.Instance.OnRespawned(null);
+        stage.Step(2);
+        Assert.True(board.ActiveSelf);
+    }
+}
