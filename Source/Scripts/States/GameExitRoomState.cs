@@ -92,6 +92,7 @@ public sealed class GameExitRoomState : MrwState
                 run.totalSoulsCollected -= run.soulRemovalAfterRoom;
                 if (player.health != null)
                     player.health.currentArmor += 4 * run.soulGainFromEating;
+                player.updateHealthAnimated();
             }
             player.setToDefaultLayer(false);
         }
