@@ -4,6 +4,7 @@ using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Storage;
+using Marrowmint.Engine.Text;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -183,7 +184,7 @@ public class MainMenuTests
         Assert.NotEqual("DavivaZorariziro", hub.currentFlashlight!.getFlashlightKey());
         Assert.False(hub.m_playButton!.Object.ActiveSelf);
         Assert.True(hub.m_buyButton!.Object.ActiveSelf);
-        Assert.NotEmpty(hub.m_lockedFlashlightConditionLabel!.Text);
+        Assert.Equal(FlashlightPage.ConditionText(hub.currentFlashlight.getFlashlightKey()), hub.m_lockedFlashlightConditionLabel!.Text);
         PlayerData profile = game.Data.playerData!;
         Assert.Equal(1, profile.flashlightScreenData.currentPage);
         Assert.Equal(hub.currentFlashlight.getFlashlightKey(), profile.currentFlashlight);
@@ -237,6 +238,33 @@ public class MainMenuTests
         profile.ectoplasm -= 1;
         tabs.refreshTabs();
         Assert.Equal(tabs.purchasedColor, tabs.tabImage(shop)!.Color);
+    }
+
+    [Theory]
+    [InlineData("VaresFlashlight", "Listen to the entirety of Vare's tale.")]
+    [InlineData("KingsBeacon", "Chance to unlock in a <color=#f86262>Ghost Baron</color> Boss Chest.")]
+    [InlineData("PhantomsLantern", "Small chance to unlock in a <color=#f86262>Phantom King Omega</color> Boss Chest.")]
+    [InlineData("BusterBlade9000", "Purchasable at <color=white>level 4</color>.")]
+    [InlineData("NoSuchFlashlight", "???")]
+    public void A_locked_flashlight_names_how_it_is_come_by(string key, string condition)
+    {
+        using var game = new GameFixture();
+        Assert.Equal(condition, FlashlightPage.ConditionText(key));
+    }
+
+    [Fact]
+    public void A_locked_secret_flashlight_hides_its_name_on_the_sign_until_it_is_found()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        FlashlightPage secret = hub.pages.First(p => p.getFlashlightKey() == "PhantomsLantern");
+        Label title = hub.m_flashlightSign!.m_titleLabel!;
+        secret.refresh();
+        Assert.Equal("???", title.Text);
+        game.Data.playerData!.GetFlashlightState("PhantomsLantern")!.locked = false;
+        secret.refresh();
+        Assert.Equal(secret.m_flashlightData.name, title.Text);
     }
 
     [Fact]
