@@ -36,6 +36,7 @@ public sealed class KeyframeAnimator : Component
     private KeyframeClip? m_pending;
     private float m_pendingTime;
     private float m_pendingFade;
+    private bool m_inState;
 
     /// <summary>
     /// The override set in use. Changing it goes on with the current state, at the same normalised
@@ -146,6 +147,7 @@ public sealed class KeyframeAnimator : Component
 
     private void Start(KeyframeClip clip, float normalizedTime, float fade)
     {
+        LeaveState();
         m_clip = clip;
         m_targets = new SceneObject?[clip.tracks.Count];
         for (int i = 0; i < clip.tracks.Count; i++)
@@ -162,6 +164,8 @@ public sealed class KeyframeAnimator : Component
         m_playing = true;
         m_firedStart = false;
         Apply();
+        m_inState = true;
+        Tell(b => b.OnStateEnter(this, clip.name));
     }
 
     /// <summary>Holds the current pose and drops a state asked for but not yet shown.</summary>
@@ -169,9 +173,36 @@ public sealed class KeyframeAnimator : Component
     {
         m_playing = false;
         m_pending = null;
+        LeaveState();
+    }
+
+    /// <summary>The state shown stops being the animator's state: its behaviours hear of it once.</summary>
+    private void LeaveState()
+    {
+        if (!m_inState || m_clip is not { } left)
+            return;
+        m_inState = false;
+        Tell(b => b.OnStateExit(this, left.name));
+    }
+
+    /// <summary>Sends a state change to the state behaviours on the animator's object.</summary>
+    private void Tell(Action<IKeyframeStateBehaviour> send)
+    {
+        if (Object is null)
+            return;
+        foreach (IKeyframeStateBehaviour behaviour in Object.GetComponents<IKeyframeStateBehaviour>())
+            send(behaviour);
     }
 
     protected override void Update()
+    {
+        Advance();
+        // A state that has run to its end and holds there is still the animator's state.
+        if (m_inState && m_clip is { } shown)
+            Tell(b => b.OnStateUpdate(this, shown.name, NormalizedTime));
+    }
+
+    private void Advance()
     {
         if (m_pending is { } next)
         {

@@ -168,7 +168,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_belt_rules_out_her_walking_and_carries_her_left_on_top_of_her_run()
+    public void A_belt_rules_out_her_walking_and_only_carries_her()
     {
         using var room = new RoomFixture(startX: -1.5f);
         var belt = Place<ConveyerPlatform>(room, "BeltPlatform", new(0, 0), -1.8f);
@@ -176,11 +176,15 @@ public class PlatformTests
         Assert.Same(belt, room.Character.ParentPlatform);
         float x = room.X;
         room.Step(30);
-        // Her walking is ruled out on the belt, but the character still falls back on its default
-        // ground movement (here her run), and the belt takes her a unit a second to the left.
+        // Her run is ruled out on the belt, even as the fallback movement: she stands still on it,
+        // grounded, and the belt takes her a unit a second to the left.
         Assert.True(belt.SkipMovement(room.Character, room.Run));
         Assert.False(belt.SkipMovement(room.Character, room.Jump));
-        Assert.Equal(x + 1.5f - 0.5f, room.X, 0.05f);
+        Assert.Equal(x - 0.5f, room.X, 0.05f);
+        Assert.Equal(-1.8f, room.Y, 0.01f);
+        Assert.True(room.Character.Grounded);
+        Assert.Equal(0f, room.Character.Velocity.X);
+        Assert.Equal(AnimationState.IDLE, room.Character.AnimationState);
     }
 
     [Fact]

@@ -143,4 +143,46 @@ public class SpawnerTests
         Assert.Same(room.m_waves[4], room.m_currentWave);
         Assert.True(game.Host.StepUntil(() => Live("Ghost").Count > ghosts, 5), "no ghost opened the last wave");
     }
+
+    public static TheoryData<string, float> Bombers => new() { { "BomberSlime", -1f }, { "BlastGhost", -0.5f } };
+
+    /// <summary>A spawner that counts the deaths its entities report.</summary>
+    private sealed class CountingSpawner : Spawner
+    {
+        public int told;
+
+        public override void OnEntityDestroyed(Entity p_entity)
+        {
+            told++;
+            base.OnEntityDestroyed(p_entity);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Bombers))]
+    public void ASpawnerOfBombersKeepsSpawningPastItsMaximumAsEachOneGoesOff(string name, float y)
+    {
+        using var game = new RoomGame();
+        NormalRoom room = Playing(game, 0);
+        var spawner = room.m_currentWave!.Object.AddComponent<CountingSpawner>();
+        spawner.prefabName = name;
+        spawner.m_entityKey = name;
+        spawner.m_maxCount = 2;
+        spawner.m_timeBetweenSpawns = 0.1f;
+        spawner.m_spawnPoints = new List<Vector2> { new(-1.5f, y), new(1.5f, y) };
+        spawner.initialize(room.m_currentWave);
+        room.m_currentWave.spawners.Add(spawner);
+        var killer = new SceneObject("Beam").AddComponent<Entity>();
+
+        // Three times its maximum, each struck by the flashlight and blowing up as it dies.
+        int lives = 3 * spawner.m_maxCount;
+        for (int f = 0; f < lives * 12 * 60 && spawner.told < lives; f++)
+        {
+            game.Host.Step();
+            foreach (EnemyEntity bomber in Live(name))
+                bomber.OnDeath(new Marrowmint.HealthSystem.DamageInfo("flashlight", 10), killer);
+        }
+        Assert.True(spawner.told >= lives, $"the spawner stopped after {spawner.told} {name}s");
+        Assert.InRange(spawner.m_currentCount, 0, spawner.m_maxCount);
+    }
 }

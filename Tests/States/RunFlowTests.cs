@@ -14,6 +14,7 @@ using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Game;
 using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 using Door = Marrowmint.Entities.Objects.Door;
@@ -109,6 +110,9 @@ public class RunFlowTests
         GameState run = game.gameState!;
         run.healAfterRoom = true;
         heroine.health!.currentHealth = 4;
+        // A charm that eats 50 souls a room for a soul heart.
+        (run.soulRemovalAfterRoom, run.totalSoulsCollected, run.soulGainFromEating) = (50, 80, 1);
+        int armour = heroine.health.currentArmor;
 
         Door door = new SceneObject("ExitDoor").AddComponent<Door>();
         door.position = new Vector2(1.5f, heroine.position.Y);
@@ -132,6 +136,12 @@ public class RunFlowTests
         Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_EXIT_ROOM, 4));
         Assert.True(key == null || !key.active);
         Assert.Equal(heroine.health.maxHealth, heroine.health.currentHealth);
+
+        // She eats on her way out, and the hearts on screen show the new armour at once.
+        Assert.True(f.Host.StepUntil(() => heroine.health.currentArmor > armour, 10 * Second));
+        Assert.Equal((30, armour + 4), (run.totalSoulsCollected, heroine.health.currentArmor));
+        HeartContainer hearts = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.m_heartContainer!;
+        Assert.Equal((armour + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), hearts.m_soulHeartPoints!.text);
 
         // The overlay closes on her, then the next room is built with the same heroine.
         Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 10 * Second));

@@ -7,9 +7,11 @@ using Marrowmint.Entities.Objects;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.States;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.Game;
 using Marrowmint.Views.Game;
+using Marrowmint.Views.Rewards;
 using Key = Marrowmint.Engine.Key;
 
 namespace Marrowmint.Tests.States;
@@ -114,6 +116,71 @@ public class TreasureChoiceTests
         TreasureState? eaten = f.Data.playerData!.treasureData.getTreasureState(key);
         Assert.NotNull(eaten);
         Assert.Equal(1, eaten!.eatenCount);
+    }
+
+    [Fact]
+    public void A_ghost_gift_carried_out_opens_after_the_map_and_pays_one_charm_before_the_next_room()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameController game = f.App.GetController<GameController>()!;
+        GameState run = game.gameState!;
+        PlayerData profile = f.Data.playerData!;
+        TreasureRoom room = Room(f);
+        GameHud hud = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!;
+        hud.giveGhostGift();
+        run.queuedTreasures = new List<string>
+        {
+            GDEItemKeys.Treasure_HeartLollipop,
+            GDEItemKeys.Treasure_HeartLollipop,
+            GDEItemKeys.Treasure_HeartLollipop,
+        };
+        run.currentTreasureIndex = 0;
+        room.GenerateTreasures();
+        game.setCurrentPedastal(room.m_treasurePedastals[0]);
+        f.Host.Step();
+        hud.treasureDescriptionView!.OnTreasureTake();
+
+        Assert.True(
+            f.Host.StepUntil(
+                () =>
+                    f.Views.hasView(ViewDefinition.LOOT_BOX_REWARDS_SCREEN)
+                    && f.Views.getView<LootBoxRewardScreen>(ViewDefinition.LOOT_BOX_REWARDS_SCREEN) is { lootBoxView: not null },
+                30 * Second
+            )
+        );
+        Assert.Equal(StateDefinition.GAME_EXIT_ROOM, f.States.currentState);
+        Assert.False(run.hasGhostGift);
+        Assert.False(hud.m_ghostGiftIcon!.Object.ActiveInHierarchy);
+        LootBoxRewardScreen screen = f.Views.getView<LootBoxRewardScreen>(ViewDefinition.LOOT_BOX_REWARDS_SCREEN)!;
+        CharmState charm = screen.lootBoxView!.charmState!;
+        Assert.NotNull(profile.charmData.GetCharmState(charm.id));
+
+        // The room waits on the screen; closing it carries on into the next room.
+        f.Host.Step(3 * Second);
+        Assert.Equal(StateDefinition.GAME_EXIT_ROOM, f.States.currentState);
+        Assert.IsType<GameExitRoomState>(f.States.getState()).OnOpenedGhostGift();
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {f.States.currentState}"
+        );
+        Assert.False(run.hasGhostGift);
+    }
+
+    [Fact]
+    public void The_lucky_gift_table_pays_at_high_odds_only_until_it_has_paid_once()
+    {
+        using GameFixture f = EnterTreasureRoom();
+        PlayerData profile = f.Data.playerData!;
+        f.States.changeState(StateDefinition.GAME_EXIT_ROOM);
+        GameExitRoomState exit = Assert.IsType<GameExitRoomState>(f.States.getState());
+        profile.ghostGiftData.highOddsGiftObtained = false;
+        int draws = 0;
+        while (!profile.ghostGiftData.highOddsGiftObtained && draws < 200)
+        {
+            Assert.False(string.IsNullOrEmpty(exit.DrawGhostGiftCharm(profile, 0f)));
+            draws++;
+        }
+        Assert.True(profile.ghostGiftData.highOddsGiftObtained, "the lucky table never came up in 200 draws at 40 in 100");
     }
 
     [Fact]

@@ -153,6 +153,8 @@ public sealed class PlayBot
             m_trace.WriteLine(
                 $"         charms worn: {string.Join(", ", runner.GetFlashlightState(runner.currentFlashlight)?.charms ?? new())}"
             );
+        if (m_trace is not null && look.State == StateDefinition.FLASHLIGHT_SELECT && Health.Profile is { } owner)
+            m_trace.WriteLine($"         souls {owner.souls}, ectoplasm {owner.ectoplasm}");
         StateDefinition previous = m_state;
         m_state = look.State;
         switch (look.State)

@@ -18,6 +18,7 @@ public static class MenuShots
         yield return new("hub/advanced", "the hub for a well-advanced profile: levels, owned flashlights, full purses", Advanced, 90);
         yield return new("hub/experience", "the hub's bar swapped from the hearts to the experience", Experience, 130);
         yield return new("hub/locked", "the hub paged to a locked flashlight", LockedPage, 110);
+        yield return new("hub/locked/boss", "the hub paged to the last boss's locked flashlight", LockedBossPage, 110);
         yield return new(
             "popup/new-version",
             "the popup that stops the boot for an update",
@@ -157,12 +158,27 @@ public static class MenuShots
             settle: true
         );
 
-    private static void LockedPage(Runtime runtime) =>
-        GameShots.Boot(runtime, () => OpenMainMenu(false, _ => runtime.StartRoutine(PageTo(1))), settle: true);
+    /// <summary>The hub reopens on the page last shown, so a profile left on the second page shows it locked.</summary>
+    private static void LockedPage(Runtime runtime) => LockedPage(runtime, _ => 1);
 
-    private static System.Collections.IEnumerator PageTo(int page)
-    {
-        yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.initialized);
-        FlashlightScreen.Instance!.m_tabView!.GoToPage(page);
-    }
+    /// <summary>The page of the last boss's flashlight, whose condition is the longest.</summary>
+    private static void LockedBossPage(Runtime runtime) => LockedPage(runtime, rows => rows.FindIndex(r => r.key == "PhantomsLantern"));
+
+    private static void LockedPage(Runtime runtime, Func<List<Marrowmint.Data.GameData.GDEFlashlightData>, int> page) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                var profile = ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!;
+                // The hub's page order: active flashlights by the level that offers them.
+                var rows = Marrowmint
+                    .Data.GameData.GameDataStore.Current.GetAll<Marrowmint.Data.GameData.GDEFlashlightData>()
+                    .OrderBy(r => Marrowmint.Data.Progression.PlayerUtils.getFlashlightUnlockLevel(r.key))
+                    .Where(r => r.active)
+                    .ToList();
+                profile.flashlightScreenData.currentPage = Math.Max(0, page(rows));
+                OpenMainMenu(false);
+            },
+            settle: true
+        );
 }

@@ -76,6 +76,7 @@ public static class ShotRegistry
         list.AddRange(DailyChallengeShots.Entries());
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkMenuShots.Entries());
+        list.AddRange(OrbitBenchShots.Entries());
         return list;
     }
 

@@ -20,7 +20,13 @@ public partial class Character
 
         TransitionMovementControl();
         move = ActiveMovement;
-        move.DoMove();
+        // A platform may rule out even the fallback ground movement (a belt rules out walking): then
+        // she makes no move of her own this frame and is only carried by what she stands on.
+        bool carriedOnly = move.Implementation is GroundMovement && IsRuledOutByPlatform(move);
+        if (carriedOnly)
+            velocity.X = 0;
+        else
+            move.DoMove();
 
         Friction = -1;
         WouldHitHeadThisFrame = false;
@@ -60,21 +66,26 @@ public partial class Character
             BasicAttacks? attack = RunningAttack;
             Movement source = attack != null && attack.WantsToSetAnimationState ? attack : ActiveMovement;
             animationPriority = source.AnimationPriority;
-            AnimationState = source.AnimationState;
+            AnimationState = carriedOnly && ReferenceEquals(source, move) ? AnimationState.IDLE : source.AnimationState;
         }
 
         PreviousVelocity = startVelocity;
         PreviousRotation = startRotation;
     }
 
+    private bool IsRuledOutByPlatform(Movement m)
+    {
+        Platform? parent = ParentPlatform;
+        if (parent != null && parent!.SkipMovement(this, m))
+            return true;
+        return StoodOnPlatform != null && !ReferenceEquals(StoodOnPlatform, parent) && StoodOnPlatform!.SkipMovement(this, m);
+    }
+
     private bool Eligible(Movement m, bool asWall)
     {
         if (m == null || !m.Enabled || !m.CheckAdditionalConditions())
             return false;
-        Platform? parent = ParentPlatform;
-        if (parent != null && parent!.SkipMovement(this, m))
-            return false;
-        if (StoodOnPlatform != null && !ReferenceEquals(StoodOnPlatform, parent) && StoodOnPlatform!.SkipMovement(this, m))
+        if (IsRuledOutByPlatform(m))
             return false;
         if (asWall && currentWall != null)
         {

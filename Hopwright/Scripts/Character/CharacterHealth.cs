@@ -318,6 +318,9 @@ public class CharacterHealth : Persistable
                     foreach (Persistable other in action.supportingObject!.GetComponents<Persistable>())
                         other.ResetSaveData();
                 break;
+            case DeathActionType.RESET_SCORE:
+                ScoreManager.GetInstanceForType(action.supportingData).ResetScore();
+                break;
         }
     }
 

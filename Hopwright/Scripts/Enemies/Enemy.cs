@@ -72,14 +72,8 @@ public class Enemy : Component, IMob
 
     public virtual void OnCharacterDamaged(DamageInfo info) => Raise(CharacterDamaged, info);
 
-    private void Raise(EventHandler<DamageInfoEventArgs>? handler, DamageInfo info)
-    {
-        if (handler is null)
-            return;
-        damageEventArgs ??= new DamageInfoEventArgs();
-        damageEventArgs.DamageInfo = info;
-        handler(this, damageEventArgs);
-    }
+    private void Raise(EventHandler<DamageInfoEventArgs>? handler, DamageInfo info) =>
+        DamageInfoEventArgs.Raise(handler, this, ref damageEventArgs, info);
 
     private AnimationEventArgs AnimationArgs =>
         animationEventArgs ??= new AnimationEventArgs(AnimationState.NONE, AnimationState.NONE, null);

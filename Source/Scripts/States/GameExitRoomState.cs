@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities;
@@ -13,6 +14,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Views;
 using Marrowmint.Views.Game;
+using Marrowmint.Views.Rewards;
 
 namespace Marrowmint.States;
 
@@ -23,8 +25,17 @@ namespace Marrowmint.States;
 /// </summary>
 public sealed class GameExitRoomState : MrwState
 {
+    /// <summary>Chance in 100 of the lucky table before the first lucky gift, and after it.</summary>
+    public const int LUCKY_GIFT_ODDS = 40;
+    public const int LUCKY_GIFT_ODDS_AFTER = 5;
+
     private Door? m_door;
     private Player? m_player;
+    private GameHud? m_gameHud;
+    private LootBoxRewardScreen? m_rewardScreen;
+
+    /// <summary>True while the reward screen of a carried ghost gift is showing.</summary>
+    public bool m_givingGhostGiftReward;
 
     public override void enter()
     {
@@ -81,6 +92,7 @@ public sealed class GameExitRoomState : MrwState
                 run.totalSoulsCollected -= run.soulRemovalAfterRoom;
                 if (player.health != null)
                     player.health.currentArmor += 4 * run.soulGainFromEating;
+                player.updateHealthAnimated();
             }
             player.setToDefaultLayer(false);
         }
@@ -99,10 +111,69 @@ public sealed class GameExitRoomState : MrwState
         if (treasureRoom)
             yield return ShowTransitionMap(game);
 
+        if (game.gameState is { hasGhostGift: true })
+            yield return GiveGhostGiftReward(game);
+
         // Back to their pools, which the next room entry clears.
         foreach (PickupEntity pickup in Runtime.Current.FindObjectsOfType<PickupEntity>())
             pickup.destroy();
         m_stateController.changeState(StateDefinition.GAME_ENTER_ROOM);
+    }
+
+    /// <summary>The ghost gift she carried out of the room opens: one charm, from the lucky table at good odds until it has paid once.</summary>
+    private IEnumerator GiveGhostGiftReward(GameController game)
+    {
+        m_gameHud = m_viewController.getView<GameHud>(ViewDefinition.GAME_HUD);
+        if (m_gameHud != null)
+        {
+            m_gameHud.removeGhostGift();
+            m_gameHud.showPlayerCurrency();
+        }
+        if (game.gameState != null)
+            game.gameState.hasGhostGift = false;
+        PlayerData? profile = m_dataController.playerData;
+        if (profile == null || !m_viewController.hasView(ViewDefinition.LOOT_BOX_REWARDS_SCREEN))
+            yield break;
+        m_givingGhostGiftReward = true;
+        m_rewardScreen = null;
+        m_viewController.Open<LootBoxRewardScreen>(ViewDefinition.LOOT_BOX_REWARDS_SCREEN, OnOpenRewardScreen);
+        yield return Wait.Until(() => m_rewardScreen != null);
+        m_rewardScreen!.closeComplete -= OnOpenedGhostGift;
+        m_rewardScreen.closeComplete += OnOpenedGhostGift;
+        CharmState? charm = profile.charmData.GetCharmState(DrawGhostGiftCharm(profile, game.GetPercentageBonus()));
+        if (charm != null)
+            m_rewardScreen.setupCharmReward(charm, LootBoxRewardScreen.LootBoxType.GHOST_GIFT);
+        else
+            OnOpenedGhostGift();
+        yield return Wait.While(() => m_givingGhostGiftReward);
+        yield return Wait.ForSeconds(1);
+        if (m_gameHud != null)
+            m_gameHud.hideRealCurrency();
+    }
+
+    /// <summary>One ghost-gift draw; the first lucky-table win is recorded and saved, and lowers the odds for good.</summary>
+    public string DrawGhostGiftCharm(PlayerData profile, float bonus)
+    {
+        int roll = Runtime.Current.Random.Next(100);
+        int odds = profile.ghostGiftData.highOddsGiftObtained ? LUCKY_GIFT_ODDS_AFTER : LUCKY_GIFT_ODDS;
+        if (roll < odds)
+        {
+            profile.ghostGiftData.highOddsGiftObtained = true;
+            m_dataController.Save();
+            return profile.dropTables.GetLuckyGiftDrop(bonus).id;
+        }
+        return profile.dropTables.GetRareGiftDrop(bonus).id;
+    }
+
+    public void OnOpenRewardScreen(LootBoxRewardScreen? p_screen) => m_rewardScreen = p_screen;
+
+    /// <summary>The gift's reward screen has closed: put it away and carry on to the next room.</summary>
+    public void OnOpenedGhostGift()
+    {
+        m_givingGhostGiftReward = false;
+        if (m_rewardScreen != null)
+            m_rewardScreen.closeComplete -= OnOpenedGhostGift;
+        m_viewController.close(ViewDefinition.LOOT_BOX_REWARDS_SCREEN);
     }
 
     /// <summary>The map between rooms after a treasure room: it plays, the screen fades to black, and it goes.</summary>

@@ -274,6 +274,48 @@ public class KeyframeStateTests
     }
 }
 
+public class KeyframeStateBehaviourTests
+{
+    /// <summary>Writes down what it hears, one line a call.</summary>
+    public sealed class Listener : Component, IKeyframeStateBehaviour
+    {
+        public readonly List<string> Heard = new();
+        public readonly List<float> Times = new();
+
+        public void OnStateEnter(KeyframeAnimator animator, string state) => Heard.Add("enter " + state);
+
+        public void OnStateUpdate(KeyframeAnimator animator, string state, float normalizedTime) => Times.Add(normalizedTime);
+
+        public void OnStateExit(KeyframeAnimator animator, string state) => Heard.Add("exit " + state);
+    }
+
+    [Fact]
+    public void Behaviours_hear_each_state_start_run_to_its_end_and_leave_once()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var o = new SceneObject("sword");
+        KeyframeAnimator anim = o.AddComponent<KeyframeAnimator>();
+        foreach (string name in new[] { "slash", "idle" })
+            anim.m_clips.Add(new KeyframeClip { name = name, length = 0.5f });
+        Listener listener = o.AddComponent<Listener>();
+
+        anim.Play("slash");
+        Build.Steps(rt, 40);
+        // Every update of the state, rising, and held at its end once the clip is through.
+        Assert.Equal(40, listener.Times.Count);
+        Assert.Equal(listener.Times.OrderBy(t => t), listener.Times);
+        Assert.Equal(1f, listener.Times[^1], 3);
+        anim.Play("slash");
+        anim.Play("idle");
+        Build.Steps(rt, 1);
+        anim.Stop();
+        anim.Stop();
+        Build.Steps(rt, 5);
+        Assert.Equal(new[] { "enter slash", "exit slash", "enter idle", "exit idle" }, listener.Heard);
+        Assert.Equal(41, listener.Times.Count);
+    }
+}
+
 public class KeyframeWrapTests
 {
     [Theory]

@@ -4,10 +4,12 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
+using Marrowmint.Engine.Keyframes;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.HealthSystem;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Tools.Shots;
 
@@ -208,6 +210,88 @@ public sealed class FlashlightFamilyTests : IDisposable
         Assert.False(blade.slashing);
         Assert.False(blade.damager.Object.ActiveSelf);
         Assert.True(roduz.input.autoMove);
+    }
+
+    [Fact]
+    public void A_keyframe_sword_sends_one_wave_a_slash_and_leaving_its_slash_state_ends_the_slash()
+    {
+        var blade = (BusterBlade9001)Hold("BusterBlade9000", 1);
+        var sword = new SceneObject("KeyframeSword");
+        sword.SetParent(blade.Object);
+        KeyframeAnimator anim = sword.AddComponent<KeyframeAnimator>();
+        anim.m_clips.Add(new KeyframeClip { name = "slash", length = 0.2f });
+        anim.m_clips.Add(
+            new KeyframeClip
+            {
+                name = "idle",
+                length = 0.5f,
+                wrap = KeyframeWrap.Loop,
+            }
+        );
+        BladeStateMachineBehaviour behaviour = sword.AddComponent<BladeStateMachineBehaviour>();
+        var events = sword.AddComponent<BusterBladeAnimationEvents>();
+        events.initialize(m_made.Player!.animator!, blade);
+        string wave = blade.m_slashEffectPrefab!.Name;
+        // Slash waves out just now, in whichever group their pool was made.
+        int Waves() => PoolController.poolGroupMap.Values.Sum(g => g.pools.TryGetValue(wave, out ObjectPool? p) ? p.spawned.Count : 0);
+
+        // The frame-animated sword's own stepping is held, so the slash is the keyframe sword's alone.
+        blade.Enabled = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            blade.slash("slash", "slash", new Vector2(1f, 0f));
+            int before = Waves();
+            anim.Play("slash");
+            m_host.Step(8);
+            Assert.Same(blade, behaviour.m_blade);
+            Assert.Equal(before + 1, Waves());
+            Assert.True(blade.slashing);
+            anim.Play("idle");
+            m_host.Step(1);
+            Assert.False(blade.slashing);
+            Assert.False(blade.damager!.Object.ActiveSelf);
+        }
+        // The clips' named events reach the blade too.
+        blade.slash("up-slash", "up", new Vector2(0f, 1f));
+        events.OnSlashEnd();
+        Assert.False(blade.slashing);
+    }
+
+    [Fact]
+    public void The_orbit_bench_turns_its_orbs_on_the_game_clock_sorts_them_by_depth_and_its_keys_work_the_clock()
+    {
+        m_made = EnemyFixture.Build(m_host.Runtime, Array.Empty<string>(), heroine: false);
+        Assert.True(m_host.StepUntil(() => m_made.Room != null, 300));
+        SceneObject bench = m_host.Runtime.Content.Templates.Instantiate("OrbitBench");
+        TestMovement orbit = bench.GetComponent<TestMovement>()!;
+        Assert.Equal(3, orbit.m_orbs.Count);
+        m_host.Step(30);
+        // Half a second at 90 a second: evenly spread round the circle of the depth plane.
+        Assert.Equal(45f, orbit.m_angle, 0);
+        float[] turns = orbit.m_orbs.Select(o => MathF.Atan2(o.LocalPosition.Z, o.LocalPosition.X) * 180f / MathF.PI).ToArray();
+        Assert.Equal(120f, (turns[1] - turns[0] + 360f) % 360f, 0);
+        Assert.All(
+            orbit.m_orbs,
+            o => Assert.Equal((0.7f, 0f), (MathF.Round(new Vector2(o.LocalPosition.X, o.LocalPosition.Z).Length(), 3), o.LocalPosition.Y))
+        );
+        Assert.All(
+            orbit.m_orbs,
+            o =>
+                Assert.Equal(
+                    5 + (int)MathF.Round(o.LocalPosition.Z),
+                    o.GetComponentInChildren<Marrowmint.Engine.Rendering.SpriteRenderer>()!.SortingOrder
+                )
+        );
+
+        Tap(Key.P);
+        float held = orbit.m_angle;
+        m_host.Step(30);
+        Assert.Equal(held, orbit.m_angle);
+        Tap(Key.P);
+        Tap(Key.DownArrow);
+        Assert.Equal(0.9f, GameTime.timeScale, 3);
+        Tap(Key.UpArrow);
+        Assert.Equal(1f, GameTime.timeScale, 3);
     }
 
     [Fact]

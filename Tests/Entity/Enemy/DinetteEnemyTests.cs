@@ -12,7 +12,7 @@ using Marrowmint.Tools.Shots;
 
 namespace Marrowmint.Tests.Entities.Enemies;
 
-/// <summary>The dinette's gunners and spiders in the real game, each from its pool as its spawner sets it up.</summary>
+/// <summary>The dinette's gunners and spiders, and the other rooms' knights, banshees, gifts and casters, in the real game, each from its pool as its spawner sets it up.</summary>
 public sealed class DinetteEnemyTests : IDisposable
 {
     private const int SECONDS_30 = 30 * 60;
@@ -23,9 +23,11 @@ public sealed class DinetteEnemyTests : IDisposable
 
     public void Dispose() => m_host.Dispose();
 
-    private void Boot(params (string Template, Vector2 At, string Meta)[] cast)
+    private void Boot(params (string Template, Vector2 At, string Meta)[] cast) => Boot(false, cast);
+
+    private void Boot(bool heroine, params (string Template, Vector2 At, string Meta)[] cast)
     {
-        m_made = DinetteShots.Build(m_host.Runtime, cast, heroine: false);
+        m_made = DinetteShots.Build(m_host.Runtime, cast, heroine);
         Assert.True(m_host.StepUntil(() => m_made.Spawned.Count == cast.Length, 300), "the enemies never arrived");
         m_beam = EnemyFixture.Beam();
         m_beam.initialize(m_beam.Object.AddComponent<Entity>());
@@ -45,7 +47,18 @@ public sealed class DinetteEnemyTests : IDisposable
             { "Spider", -0.75f, -2.5f, "", new[] { "spawn", "idle", "jump-start", "jump", "land" }, null },
             { "VenomSpider", 0.75f, 3f, "ceilingJumper", new[] { "spawn", "idle", "jump-start", "jump", "land" }, null },
             { "SpitterSpider", -1f, -1f, "", new[] { "spawn", "shoot", "idle" }, "SpitterSpiderBall" },
+            { "Banshee", 0f, 2.5f, "", new[] { "front-idle", "front-scream" }, "BansheeScreamDown" },
+            { "Banshee", -2f, 0f, "", new[] { "idle", "side-scream" }, "BansheeScreamSide" },
+            { "SpectreKnight", 2f, -2.5f, "", new[] { "idle", "ready-attack", "gallop", "bounce" }, null },
+            { "MiasmaKnight", -2f, -1f, "", new[] { "idle", "ready-attack", "gallop", "bounce" }, null },
+            { "InfernoKnight", 2f, 0.5f, "", new[] { "idle", "ready-attack", "gallop", "bounce" }, null },
+            { "BlastBanneret", -2f, -2.5f, "", new[] { "idle", "ready-attack", "gallop", "bounce" }, null },
+            { "Pyromancer", 1.8f, -1.75f, "", new[] { "idle", "turn", "attack-up" }, "PyromancerSkull" },
+            { "Toxomancer", -1.8f, -1.75f, "", new[] { "idle", "turn", "attack-up" }, "ToxomancerSkull" },
         };
+
+    /// <summary>Casters and banshees attack only when Roduz is in front of them, so they are watched with her in the room.</summary>
+    private static bool NeedsHeroine(string name) => name is "Pyromancer" or "Toxomancer" or "Banshee";
 
     [Theory]
     [MemberData(nameof(Lives))]
@@ -58,7 +71,7 @@ public sealed class DinetteEnemyTests : IDisposable
         string? shot
     )
     {
-        Boot((name, new Vector2(x, y), meta));
+        Boot(NeedsHeroine(name), (name, new Vector2(x, y), meta));
         EnemyEntity enemy = m_made.Spawned[0];
         for (int life = 1; life <= 2; life++)
         {
@@ -90,9 +103,16 @@ public sealed class DinetteEnemyTests : IDisposable
             // Gunners never hurt by touch; everything else is armed by the row of its name.
             if (enemy is Gunner)
                 Assert.Null(enemy.damager);
+            else if (enemy is Banshee or Knight)
+                Assert.Equal(name, enemy.damager!.damageInfo.id);
             else
                 Assert.Equal((true, name), (enemy.damager!.active, enemy.damager.damageInfo.id));
 
+            // A banshee can be struck only while it screams, a knight only once it has come in whole.
+            if (enemy is Banshee { m_screaming: false } banshee)
+                banshee.startScream();
+            if (enemy is Knight)
+                Assert.True(m_host.StepUntil(() => enemy.hitBox!.active, 10 * 60), $"{name} never came in to be struck");
             (Vector2 min, Vector2 max) = enemy.hitBox!.Object.GetComponent<BoxCollider>()!.Bounds;
             m_beam.Object.Position = new Vector3((min + max) * 0.5f, 0f);
             m_host.Step(2);

@@ -240,13 +240,16 @@ public class CharmTutorialTests
         game.Host.Step(3);
     }
 
-    [Fact]
-    public void A_fresh_profile_is_led_through_buying_and_dragging_a_charm_to_the_run_and_escape_cannot_break_it()
+    /// <summary>With souls to spare, and a few short of the charm's price (the guide makes up the difference).</summary>
+    [Theory]
+    [InlineData(400)]
+    [InlineData(100)]
+    public void A_fresh_profile_is_led_through_buying_and_dragging_a_charm_to_the_run_and_escape_cannot_break_it(int souls)
     {
         using var game = new GameFixture();
         PlayerData profile = game.Data.playerData!;
         profile.tutorialData.tutorialGameplayFinished = true;
-        profile.souls = 400;
+        profile.souls = souls;
         MainMenuTests.EnterHub(game, fromBoot: false, charmLesson: true);
         Assert.True(game.Host.StepUntil(() => FlashlightScreen.Instance is { initialized: true }, 200));
         FlashlightScreen hub = FlashlightScreen.Instance!;
@@ -270,6 +273,7 @@ public class CharmTutorialTests
         game.Host.Step(5);
         CharmSlot first = hub.m_charmMenu.charmSlots[0];
         Assert.True(first.charmState!.purchased);
+        Assert.Equal(Math.Max(0, souls - first.charmData!.price), profile.souls);
         ReadLine(game);
         Assert.True(hub.m_charmMenu.tutorialOn);
         game.Host.Step(40);

@@ -4,10 +4,12 @@ using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Storage;
+using Marrowmint.Engine.Text;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
+using Marrowmint.ViewComponents.Menus;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tests.Views.Menus;
@@ -182,11 +184,87 @@ public class MainMenuTests
         Assert.NotEqual("DavivaZorariziro", hub.currentFlashlight!.getFlashlightKey());
         Assert.False(hub.m_playButton!.Object.ActiveSelf);
         Assert.True(hub.m_buyButton!.Object.ActiveSelf);
-        Assert.NotEmpty(hub.m_lockedFlashlightConditionLabel!.Text);
+        Assert.Equal(FlashlightPage.ConditionText(hub.currentFlashlight.getFlashlightKey()), hub.m_lockedFlashlightConditionLabel!.Text);
         PlayerData profile = game.Data.playerData!;
         Assert.Equal(1, profile.flashlightScreenData.currentPage);
         Assert.Equal(hub.currentFlashlight.getFlashlightKey(), profile.currentFlashlight);
         Assert.True(hub.m_previousButton!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unshown_tab_flashes_only_while_its_flashlight_can_be_bought_or_upgraded_now()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(2);
+        FlashlightPageTabs tabs = hub.m_flashlightTabs!;
+        PlayerData profile = game.Data.playerData!;
+        int shop = Enumerable
+            .Range(0, hub.pages.Count)
+            .First(i => i != tabs.selectedIndex && hub.pages[i].m_flashlightData is { cost: > 0 });
+        FlashlightState state = profile.GetFlashlightState(hub.pages[shop].getFlashlightKey())!;
+        (state.locked, state.purchased) = (false, false);
+        int cost = hub.pages[shop].m_flashlightData.cost;
+
+        profile.souls = cost - 1;
+        tabs.refreshTabs();
+        game.Host.Step(61);
+        Assert.Equal(FlashlightPageTabs.TabFlash.None, tabs.flashOf(shop));
+        Assert.Equal(tabs.lockedColor, tabs.tabImage(shop)!.Color);
+
+        profile.souls = cost;
+        tabs.refreshTabs();
+        Assert.Equal(FlashlightPageTabs.TabFlash.Purchase, tabs.flashOf(shop));
+        Assert.True(game.Host.StepUntil(() => GameTime.frameCount % 60 > 31, 70));
+        Assert.Equal(tabs.purchasedColor, tabs.tabImage(shop)!.Color);
+        Assert.True(game.Host.StepUntil(() => GameTime.frameCount % 60 < 29, 70));
+        Assert.Equal(tabs.lockedColor, tabs.tabImage(shop)!.Color);
+
+        // The shown tab never flashes, however much it could do.
+        tabs.selectTab(shop);
+        Assert.Equal(FlashlightPageTabs.TabFlash.None, tabs.flashOf(shop));
+        game.Host.Step(61);
+        Assert.Equal(tabs.selectedColor, tabs.tabImage(shop)!.Color);
+
+        // Bought, with the ectoplasm for its next level, it flashes green once another page shows.
+        state.purchased = true;
+        state.upgrades = Math.Max(state.upgrades, state.level);
+        profile.ectoplasm = state.getUpgradePrice();
+        tabs.selectTab(shop == 0 ? 1 : 0);
+        Assert.Equal(FlashlightPageTabs.TabFlash.Upgrade, tabs.flashOf(shop));
+        Assert.True(game.Host.StepUntil(() => GameTime.frameCount % 60 > 31, 70));
+        Assert.Equal(tabs.m_upgradeColor, tabs.tabImage(shop)!.Color);
+        profile.ectoplasm -= 1;
+        tabs.refreshTabs();
+        Assert.Equal(tabs.purchasedColor, tabs.tabImage(shop)!.Color);
+    }
+
+    [Theory]
+    [InlineData("VaresFlashlight", "Listen to the entirety of Vare's tale.")]
+    [InlineData("KingsBeacon", "Chance to unlock in a <color=#f86262>Ghost Baron</color> Boss Chest.")]
+    [InlineData("PhantomsLantern", "Small chance to unlock in a <color=#f86262>Phantom King Omega</color> Boss Chest.")]
+    [InlineData("BusterBlade9000", "Purchasable at <color=white>level 4</color>.")]
+    [InlineData("NoSuchFlashlight", "???")]
+    public void A_locked_flashlight_names_how_it_is_come_by(string key, string condition)
+    {
+        using var game = new GameFixture();
+        Assert.Equal(condition, FlashlightPage.ConditionText(key));
+    }
+
+    [Fact]
+    public void A_locked_secret_flashlight_hides_its_name_on_the_sign_until_it_is_found()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        FlashlightPage secret = hub.pages.First(p => p.getFlashlightKey() == "PhantomsLantern");
+        Label title = hub.m_flashlightSign!.m_titleLabel!;
+        secret.refresh();
+        Assert.Equal("???", title.Text);
+        game.Data.playerData!.GetFlashlightState("PhantomsLantern")!.locked = false;
+        secret.refresh();
+        Assert.Equal(secret.m_flashlightData.name, title.Text);
     }
 
     [Fact]

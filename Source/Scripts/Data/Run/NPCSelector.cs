@@ -20,9 +20,14 @@ public sealed class NPCSelector : ISelectable
     /// <summary>Read afresh from the quests each time; writing it changes nothing.</summary>
     public float SelectionWeight
     {
-        get => WeightOf(npc, m_profile, m_run);
+        get => getWeight();
         set { }
     }
+
+    public float GetSelectionWeight() => getWeight();
+
+    /// <summary>This character's chance by the quests under way and the run's flashlight.</summary>
+    public float getWeight() => WeightOf(npc, m_profile, m_run);
 
     public float AdjustedSelectionWeight { get; set; }
 

@@ -18,26 +18,31 @@ public sealed class PickupSelector : ISelectable
 
     public float SelectionWeight
     {
-        get
-        {
-            GameState? run = m_gameController != null ? m_gameController.gameState : null;
-            int combo = run?.currentCombo ?? 0;
-            float weight =
-                combo < 10 ? data.lowChanceSpawned
-                : combo < 25 ? data.mediumChanceSpawned
-                : data.highChanceSpawned;
-            if (run is null)
-                return weight;
-            return data.key switch
-            {
-                "heart" => weight * run.heartDropMultiplier,
-                "soulHeart" => weight * run.soulHeartDropMultiplier,
-                "ectoplasm" => weight * run.ectoplasmDropMultiplier,
-                "smallSoul" => weight * run.soulDropMultiplier,
-                "mediumSoul" or "largeSoul" => weight * run.soulBigDropMultiplier,
-                _ => weight,
-            };
-        }
+        get => getWeight();
         set { }
+    }
+
+    public float GetSelectionWeight() => getWeight();
+
+    /// <summary>The row's chance by the run's combo, scaled by the run's drop multipliers.</summary>
+    public float getWeight()
+    {
+        GameState? run = m_gameController != null ? m_gameController.gameState : null;
+        int combo = run?.currentCombo ?? 0;
+        float weight =
+            combo < 10 ? data.lowChanceSpawned
+            : combo < 25 ? data.mediumChanceSpawned
+            : data.highChanceSpawned;
+        if (run is null)
+            return weight;
+        return data.key switch
+        {
+            "heart" => weight * run.heartDropMultiplier,
+            "soulHeart" => weight * run.soulHeartDropMultiplier,
+            "ectoplasm" => weight * run.ectoplasmDropMultiplier,
+            "smallSoul" => weight * run.soulDropMultiplier,
+            "mediumSoul" or "largeSoul" => weight * run.soulBigDropMultiplier,
+            _ => weight,
+        };
     }
 }

@@ -135,14 +135,19 @@ public class Knight : SmartEnemyEntity
         );
     }
 
-    public override void OnPause()
+    public override void OnPause() => OnPaused();
+
+    public override void OnUnPause() => OnUnPaused();
+
+    /// <summary>The display's pause: the knight's clip holds and its state holds its tweens.</summary>
+    public void OnPaused()
     {
         if (m_animator != null)
             m_animator.paused = true;
         base.OnPause();
     }
 
-    public override void OnUnPause()
+    public void OnUnPaused()
     {
         if (m_animator != null)
             m_animator.paused = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities.Structure;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
@@ -23,6 +24,9 @@ public class TileEffectSpawner : Component
 
     /// <summary>A vine laid along the wall struck, in place of the patch; may be absent.</summary>
     public Template? tiledVinePrefab;
+
+    /// <summary>A burst of leaves as a vine comes out; may be absent.</summary>
+    public ParticleSystem? particleEffect;
     public bool canSpawnEffect;
     private BoxCollider? _boxCollider;
     private GameController? m_gameController;
@@ -69,6 +73,8 @@ public class TileEffectSpawner : Component
                 v.despawnAfterTime = true;
                 v.despawnTime = 5f;
                 v.spawnOnWall(side);
+                if (particleEffect != null)
+                    particleEffect.Play();
                 owner.OnSpawnedTiledVine();
             },
             killOnPlayerDeath: false,

@@ -3,6 +3,7 @@ using System.Numerics;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Progression;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Text;
@@ -88,7 +89,7 @@ public sealed class FlashlightPage : ViewComponent
             RixUtils.SetActive(hub.m_lockedContainer, true);
             RixUtils.SetActive(hub.m_lockedFlashlightConditionContainer, true);
             if (hub.m_lockedFlashlightConditionLabel != null)
-                hub.m_lockedFlashlightConditionLabel.Text = ConditionText();
+                hub.m_lockedFlashlightConditionLabel.Text = ConditionText(m_flashlightData.key);
             RixUtils.SetActive(hub.m_buyButton, true);
         }
         else if (purchased)
@@ -106,21 +107,37 @@ public sealed class FlashlightPage : ViewComponent
         hub.SetupGameModeButtons(false, locked || !purchased);
     }
 
-    private string ConditionText()
+    /// <summary>How a locked flashlight is come by: Vare's tale, a boss's chest, or the level that offers it.</summary>
+    internal static string ConditionText(string p_key)
     {
-        switch (m_flashlightData.unlockCondition)
+        switch (p_key)
         {
-            case "LEVEL":
-                int level = PlayerUtils.getFlashlightUnlockLevel(m_flashlightData.key);
-                return string.Format(CultureInfo.InvariantCulture, "Unlocks at <color=#ffee6b>level {0}</color>.", level);
-            case "BOSS_CHEST":
-                return "Found in a <color=#f86262>Boss Gift Box</color>.";
-            case "VARE_TALE":
-                return "Hear <color=#a6e232>Vare's</color> whole tale.";
-            default:
-                return "Nobody knows where this one hides.";
+            case "VaresFlashlight":
+                return GameSettings.VARES_STORY_UNLOCK_CONDITION;
+            case "KingsBeacon":
+                return "Chance to unlock in a <color=#f86262>Ghost Baron</color> Boss Chest.";
+            case "HotHeadsChamberstick":
+                return BossChest("Blaze Devil");
+            case "NecroScythe":
+                return BossChest("Necro Scholar");
+            case "WormLight":
+                return BossChest("Blast Worm");
+            case "JackOSlashBlade":
+                return BossChest("Pyro Jack");
+            case "PhantomsLantern":
+                return BossChest("Phantom King Omega");
         }
+        var row = PlayerUtils.levelProgress.FirstOrDefault(r => r.flashlightReward == p_key);
+        if (row != null)
+            return string.Format(
+                CultureInfo.InvariantCulture,
+                "Purchasable at <color=white>level {0}</color>.",
+                row.key.Replace("Level", "")
+            );
+        return "???";
     }
+
+    private static string BossChest(string p_boss) => "Small chance to unlock in a <color=#f86262>" + p_boss + "</color> Boss Chest.";
 
     /// <summary>The sign shows the flashlight's name and a star for each of its levels, gold up to the one reached.</summary>
     private void SetupSign()
@@ -130,7 +147,11 @@ public sealed class FlashlightPage : ViewComponent
             return;
         int levels = FlashlightUtils.CountUpgrades(m_flashlightData.key) + 1;
         int reached = m_flashlightState is { purchased: true } ? m_flashlightState.level : 0;
-        sign.Show(Icon(m_flashlightData.spritePath + "-title"), m_flashlightData.name, levels, reached);
+        // A secret flashlight keeps its name to itself until it is found.
+        if (m_flashlightState is { locked: true } && m_flashlightData.rarity == "SECRET")
+            sign.Show(null, "???", levels, reached);
+        else
+            sign.Show(Icon(m_flashlightData.spritePath + "-title"), m_flashlightData.name, levels, reached);
     }
 
     private void SetupSlots() => m_hub?.m_equipCharmSlotContainer?.setFlashlight(m_flashlightData);

@@ -103,6 +103,7 @@ public sealed class TutorialContainer : ViewComponent
 
         // The buy button shows once the menu has slid up and picked its first charm.
         yield return Wait.ForSeconds(0.6);
+        MakeLessonCharmAffordable();
         Show(m_purchaseButton, false, OnPurchaseCharm);
         while (!m_purchasedCharm)
             yield return null;
@@ -133,6 +134,21 @@ public sealed class TutorialContainer : ViewComponent
             yield return null;
         yield return Say("durovuTutorial_9");
         Show(m_playButtonDopple, false, OnPlayButton);
+    }
+
+    /// <summary>
+    /// The lesson buys the charm the menu shows and then drags it: a first run that left her a few
+    /// souls short of its price would leave nothing to drag and the hub locked in the lesson, so the
+    /// guide makes up the difference.
+    /// </summary>
+    private void MakeLessonCharmAffordable()
+    {
+        if (m_charmMenu?.currentSelectedSlot?.charmData is not { } charm || m_dataController.playerData is not { } profile)
+            return;
+        if (profile.charmData.GetCharmState(charm.key) is { purchased: true })
+            return;
+        if (profile.souls < charm.price)
+            m_economyController.giveSoulCurrency(charm.price - profile.souls, "tutorial");
     }
 
     private void Fade(float alpha, bool blocking)

@@ -1,0 +1,314 @@
+using System.Collections;
+using System.Reflection;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Rendering;
+
+namespace Hopwright;
+
+/// <summary>What a trigger does to one receiver when a character enters or leaves; matched by exact value.</summary>
+public enum TriggerActionType
+{
+    NOTHING = 0,
+    SEND_MESSAGE = 1,
+    ACTIVATE_PLATFORM = 2,
+    DEACTIVATE_PLATFORM = 4,
+    ACTIVATE_OBJECT = 8,
+    DEACTIVATE_OBJECT = 16,
+    CHANGE_CAMERA_ZONE = 32,
+    SWITCH_SPRITE = 64,
+    SHOW_DIALOG = 128,
+    HIDE_DIALOG = 256,
+    OPEN_DOOR = 512,
+    CLOSE_DOOR = 1024,
+    ACTIVATE_SPAWN_POINT = 2048,
+    PLAY_ANIMATION = 4096,
+    FORWARD = 8192,
+}
+
+/// <summary>One receiver of a trigger with its enter and leave actions.</summary>
+public class TriggerTarget
+{
+    public SceneObject? receiver;
+    public TriggerActionType enterAction;
+    public TriggerActionType leaveAction;
+    public Sprite? newSprite;
+
+    [NonSerialized]
+    public Platform? platform;
+
+    [NonSerialized]
+    public CameraZone? cameraZone;
+
+    [NonSerialized]
+    public TriggerCombiner? combiner;
+}
+
+/// <summary>A character entering or leaving a trigger.</summary>
+public class TriggerEventArgs : CharacterEventArgs
+{
+    public TriggerEventArgs(Character? character, Trigger trigger)
+    {
+        Character = character;
+        Trigger = trigger;
+    }
+
+    public Trigger Trigger { get; }
+}
+
+/// <summary>
+/// The enter and leave rules shared by every trigger kind: conditions, one-shot and auto-leave,
+/// and the actions on its receivers. The kinds decide when a character enters.
+/// </summary>
+public abstract class Trigger : Component
+{
+    public TriggerTarget[] receivers = Array.Empty<TriggerTarget>();
+    public bool oneShot;
+    public float autoLeaveTime;
+
+    /// <summary>Entering needs this to be enabled and its object active.</summary>
+    public Component? requiredComponent;
+
+    protected Routine? autoLeaveRoutine;
+    protected AdditionalCondition[] conditions = Array.Empty<AdditionalCondition>();
+
+    protected static List<Character>? allCharacters;
+    protected static List<CharacterLoader>? allCharacterLoaders;
+    protected static bool isLoaded;
+
+    // The registry is shared by all triggers of the scene and lives until the last of them goes.
+    private static int s_liveTriggers;
+    private static Runtime? s_registryRuntime;
+    private bool m_counted;
+
+    public event EventHandler<TriggerEventArgs>? TriggerEntered;
+    public event EventHandler<TriggerEventArgs>? TriggerExited;
+
+    /// <summary>The characters every trigger watches.</summary>
+    public static IReadOnlyList<Character>? AllCharacters => allCharacters;
+
+    protected override void Start() => Init();
+
+    protected override void OnDestroy() => DoDestroy();
+
+    protected virtual void OnTriggerEntered(Character? character) => TriggerEntered?.Invoke(this, new TriggerEventArgs(character, this));
+
+    protected virtual void OnTriggerExited(Character? character) => TriggerExited?.Invoke(this, new TriggerEventArgs(character, this));
+
+    protected virtual void DoDestroy()
+    {
+        if (allCharacterLoaders != null)
+            foreach (CharacterLoader loader in allCharacterLoaders)
+                if (loader != null)
+                    loader.CharacterLoaded -= HandleCharacterLoaded;
+        if (!m_counted)
+            return;
+        m_counted = false;
+        if (--s_liveTriggers > 0)
+            return;
+        allCharacters = null;
+        allCharacterLoaders = null;
+        isLoaded = false;
+    }
+
+    public virtual void Init()
+    {
+        // A registry left by another runtime's scene is stale.
+        if (!ReferenceEquals(s_registryRuntime, Runtime.Current))
+        {
+            s_registryRuntime = Runtime.Current;
+            s_liveTriggers = 0;
+            allCharacters = null;
+            allCharacterLoaders = null;
+            isLoaded = false;
+        }
+        if (!m_counted)
+        {
+            m_counted = true;
+            s_liveTriggers++;
+        }
+        if (!isLoaded)
+        {
+            allCharacterLoaders = Runtime.Current.FindObjectsOfType<CharacterLoader>();
+            if (allCharacterLoaders.Count > 0)
+                foreach (CharacterLoader loader in allCharacterLoaders)
+                    loader.CharacterLoaded += HandleCharacterLoaded;
+            else
+                allCharacters = Runtime.Current.FindObjectsOfType<Character>();
+            isLoaded = true;
+        }
+        foreach (TriggerTarget target in receivers)
+        {
+            if (target?.receiver == null)
+                continue;
+            target.platform = target.receiver.GetComponent<Platform>();
+            target.cameraZone = target.receiver.GetComponent<CameraZone>();
+            target.combiner = target.receiver.GetComponent<TriggerCombiner>();
+        }
+        conditions = Object.GetComponents<AdditionalCondition>().ToArray();
+    }
+
+    protected void HandleCharacterLoaded(object? sender, CharacterEventArgs args)
+    {
+        if (args.Character != null)
+            AddCharacter(args.Character);
+    }
+
+    public static void AddCharacter(Character character)
+    {
+        allCharacters ??= new List<Character>();
+        if (!allCharacters.Contains(character))
+            allCharacters.Add(character);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="character"/> may enter. Conditions judge a character, so a collider
+    /// that belongs to none fails them.
+    /// </summary>
+    public virtual bool ConditionsMet(Character? character)
+    {
+        if (requiredComponent != null && (!requiredComponent.Object.ActiveInHierarchy || !requiredComponent.Enabled))
+            return false;
+        foreach (AdditionalCondition condition in conditions)
+            if (character == null || !condition.CheckCondition(character, this))
+                return false;
+        return true;
+    }
+
+    public virtual bool ExitConditionsMet(Character? character)
+    {
+        foreach (AdditionalCondition condition in conditions)
+            if (character == null || !condition.CheckInverseCondition(character, this))
+                return false;
+        return true;
+    }
+
+    public virtual bool EnterTrigger(Character? character)
+    {
+        if (!Enabled || !ConditionsMet(character))
+            return false;
+        OnTriggerEntered(character);
+        foreach (TriggerTarget target in receivers)
+            if (target?.receiver != null)
+                Apply(target, target.enterAction, character, entering: true);
+        if (autoLeaveTime > 0)
+        {
+            if (!oneShot || autoLeaveRoutine == null)
+                autoLeaveRoutine = StartRoutine(DoLeaveAfterDelay(character, autoLeaveTime));
+        }
+        else if (oneShot)
+            Enabled = false;
+        if (character != null)
+            foreach (AdditionalCondition condition in conditions)
+                condition.Activated(character, this);
+        return true;
+    }
+
+    protected virtual IEnumerator DoLeaveAfterDelay(Character? character, float delay)
+    {
+        float elapsed = 0;
+        while (elapsed < delay)
+        {
+            yield return null;
+            elapsed += TimeManager.FrameTime;
+        }
+        autoLeaveRoutine = null;
+        LeaveTrigger(character);
+        if (oneShot)
+            Enabled = false;
+    }
+
+    public virtual bool LeaveTrigger(Character? character)
+    {
+        if (!Enabled || !ExitConditionsMet(character))
+            return false;
+        if (autoLeaveRoutine != null)
+        {
+            StopRoutine(autoLeaveRoutine);
+            autoLeaveRoutine = null;
+        }
+        OnTriggerExited(character);
+        foreach (TriggerTarget target in receivers)
+            if (target?.receiver != null)
+                Apply(target, target.leaveAction, character, entering: false);
+        return true;
+    }
+
+    private void Apply(TriggerTarget target, TriggerActionType action, Character? character, bool entering)
+    {
+        SceneObject receiver = target.receiver!;
+        switch (action)
+        {
+            case TriggerActionType.SEND_MESSAGE:
+                receiver.SendMessage("EnterTrigger");
+                break;
+            case TriggerActionType.ACTIVATE_PLATFORM:
+                target.platform?.Activate(character);
+                break;
+            case TriggerActionType.DEACTIVATE_PLATFORM:
+                target.platform?.Deactivate(character);
+                break;
+            case TriggerActionType.ACTIVATE_OBJECT:
+                receiver.SetActive(true);
+                break;
+            case TriggerActionType.DEACTIVATE_OBJECT:
+                receiver.SetActive(false);
+                break;
+            case TriggerActionType.CHANGE_CAMERA_ZONE:
+                if (target.cameraZone != null)
+                    PlatformCamera.DefaultCamera?.ChangeZone(target.cameraZone);
+                break;
+            case TriggerActionType.SWITCH_SPRITE:
+                SpriteRenderer? renderer = receiver.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+                if (renderer != null)
+                    renderer.Sprite = target.newSprite;
+                break;
+            case TriggerActionType.SHOW_DIALOG:
+                CallOn(receiver, "UIDialog", "ShowDialog", inChildren: true, Object);
+                break;
+            case TriggerActionType.HIDE_DIALOG:
+                CallOn(receiver, "UIDialog", "HideDialog", inChildren: true);
+                break;
+            case TriggerActionType.OPEN_DOOR:
+                CallOn(receiver, "Door", "Open", inChildren: false, character);
+                break;
+            case TriggerActionType.CLOSE_DOOR:
+                CallOn(receiver, "Door", "Close", inChildren: false, character);
+                break;
+            case TriggerActionType.ACTIVATE_SPAWN_POINT:
+                receiver.GetComponentInChildren<RespawnPoint>(includeInactive: true)?.SetActive();
+                break;
+            case TriggerActionType.FORWARD:
+                if (entering)
+                    target.combiner?.EnteredTrigger(this, character);
+                else
+                    target.combiner?.LeftTrigger(this, character);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Calls a one-or-no-argument method on the first component of the named framework kind; the
+    /// receiver is skipped when it has none. Doors and dialogs are reached this way so that a
+    /// trigger does not depend on their widgets.
+    /// </summary>
+    private static void CallOn(SceneObject receiver, string kind, string method, bool inChildren, params object?[] arguments)
+    {
+        IEnumerable<Component> candidates = inChildren
+            ? receiver.GetComponentsInChildren<Component>(includeInactive: true)
+            : receiver.GetComponents<Component>();
+        foreach (Component c in candidates)
+        {
+            for (Type? t = c.GetType(); t is not null; t = t.BaseType)
+            {
+                if (t.Name != kind)
+                    continue;
+                MethodInfo? m = c.GetType()
+                    .GetMethods()
+                    .FirstOrDefault(x => x.Name == method && x.GetParameters().Length == arguments.Length);
+                m?.Invoke(c, arguments);
+                return;
+            }
+        }
+    }
+}
