@@ -170,6 +170,21 @@ public class MenuTests
     public void VolumePipsFollowTheVolumeAndThePlayerCountWraps()
     {
         (FrameworkStage stage, UIBasicMenu main, UIBasicMenu options) = TitleMenu();
+        // The audio manager outlives the runtime: put its volumes back for the tests after this one.
+        (float music0, float sfx0) = (AudioManager.Instance.MusicVolume, AudioManager.Instance.SfxVolume);
+        try
+        {
+            CheckPipsAndPlayers(stage, main, options);
+        }
+        finally
+        {
+            AudioManager.Instance.MusicVolume = music0;
+            AudioManager.Instance.SfxVolume = sfx0;
+        }
+    }
+
+    private static void CheckPipsAndPlayers(FrameworkStage stage, UIBasicMenu main, UIBasicMenu options)
+    {
         main.Activate(main.ActiveMenuItems[1]);
         stage.Step(3);
         var music = (UIMenuItem_Volume)options.ActiveMenuItems[0];
