@@ -165,4 +165,87 @@ public class MenuTests
 
         public override bool IsActive => shown;
     }
+
+    [Fact]
+    public void VolumePipsFollowTheVolumeAndThePlayerCountWraps()
+    {
+        (FrameworkStage stage, UIBasicMenu main, UIBasicMenu options) = TitleMenu();
+        // The audio manager outlives the runtime: put its volumes back for the tests after this one.
+        (float music0, float sfx0) = (AudioManager.Instance.MusicVolume, AudioManager.Instance.SfxVolume);
+        try
+        {
+            CheckPipsAndPlayers(stage, main, options);
+        }
+        finally
+        {
+            AudioManager.Instance.MusicVolume = music0;
+            AudioManager.Instance.SfxVolume = sfx0;
+        }
+    }
+
+    private static void CheckPipsAndPlayers(FrameworkStage stage, UIBasicMenu main, UIBasicMenu options)
+    {
+        main.Activate(main.ActiveMenuItems[1]);
+        stage.Step(3);
+        var music = (UIMenuItem_Volume)options.ActiveMenuItems[0];
+        var pips = (UIMenuItemRenderer_Volume)options.RendererOf(music)!;
+        int Lit() => pips.volumeImages.Count(i => i.Enabled);
+
+        music.SetVolume(1);
+        Assert.Equal(5, Lit());
+        music.DoLeftAction();
+        Assert.Equal(4, Lit());
+        for (int i = 0; i < 6; i++)
+            music.DoLeftAction();
+        Assert.Equal(0f, music.Volume);
+        Assert.Equal(0, Lit());
+
+        // Pointing at the third pip selects the entry and sets the volume to 0.6.
+        options.Select(3);
+        pips.volumeImages[2].Object.GetComponent<UIVolumePip>()!.MouseOver();
+        Assert.Equal(0, options.CurrentSelection);
+        Assert.Equal(0.6f, music.Volume, 3);
+        Assert.Equal(3, Lit());
+
+        var players = (UIMenuItem_NumberOfPlayers)options.ActiveMenuItems[2];
+        Assert.Equal("1 Player Game", players.Title);
+        players.DoLeftAction();
+        Assert.Equal("2 Player Game", players.Title);
+        Assert.Equal(new[] { "Player 1", "Player 2" }, CharacterLoader.CharactersToLoad);
+        players.DoRightAction();
+        Assert.Equal(1, players.NumberOfPlayers);
+        Assert.Equal(new[] { "Player 1" }, CharacterLoader.CharactersToLoad);
+    }
+
+    [Fact]
+    public void UnpausingFromASubmenuFirstGoesBackAndOnlyTheSecondRequestResumes()
+    {
+        var stage = new FrameworkStage();
+        TimeManager clock = new SceneObject("Clock").AddComponent<TimeManager>();
+        SceneObject overlay = stage.Place("PauseOverlay", 0, 0);
+        UIBasicMenu menu = overlay.Find("Menu")!.GetComponent<UIBasicMenu>()!;
+        UIBasicMenu volumes = overlay.Find("Volumes")!.GetComponent<UIBasicMenu>()!;
+        stage.Step(2);
+        clock.Pause(false);
+        stage.Step(3);
+        Assert.True(overlay.Find("Dim")!.ActiveSelf);
+        Assert.Same(menu, UIBasicMenu.ActiveMenu);
+
+        menu.Activate(menu.ActiveMenuItems[1]);
+        stage.Step(3);
+        Assert.Same(volumes, UIBasicMenu.ActiveMenu);
+        clock.UnPause(false);
+        stage.Step(3);
+        Assert.True(TimeManager.Paused);
+        Assert.Same(menu, UIBasicMenu.ActiveMenu);
+        Assert.False(volumes.visibleComponent!.ActiveSelf);
+        Assert.True(menu.visibleComponent!.ActiveSelf);
+
+        // Resume on the pause board un-pauses and hides the overlay.
+        menu.Activate(menu.ActiveMenuItems[0]);
+        stage.Step(3);
+        Assert.False(TimeManager.Paused);
+        Assert.False(overlay.Find("Dim")!.ActiveSelf);
+        Assert.False(menu.visibleComponent!.ActiveSelf);
+    }
 }

@@ -184,4 +184,23 @@ public class ScreenAndMapTests
         stage.Step(2);
         Assert.True(board.ActiveSelf);
     }
+
+    [Fact]
+    public void HeartsFillByQuartersAndTheLivesCountLeavesOutTheOneInPlay()
+    {
+        var stage = new FrameworkStage();
+        CharacterHealth health = stage.Place("Dummy", 0, 0).GetComponent<CharacterHealth>()!;
+        health.maxHealth = health.startingHealth = 12;
+        health.maxLives = health.startingLives = 3;
+        SceneObject strip = stage.Place("StatusStrip", 0, 0);
+        stage.Step(2);
+        health.Damage(6);
+        stage.Step();
+        string Heart(int i) => strip.Find($"Hearts/Heart{i}")!.GetComponent<Marrowmint.Engine.UI.Image>()!.Sprite!.Name;
+        Assert.EndsWith(":heart", Heart(1));
+        Assert.EndsWith(":heart-half", Heart(2));
+        Assert.EndsWith(":heart-empty", Heart(3));
+        Assert.Equal("x2", strip.Find("Lives")!.GetComponent<Label>()!.Text);
+        Assert.Equal(50f, strip.Find("BarBack/Bar")!.GetComponent<Marrowmint.Engine.UI.RectTransform>()!.Width, 2);
+    }
 }

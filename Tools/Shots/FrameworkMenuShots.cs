@@ -18,6 +18,8 @@ public static class FrameworkMenuShots
         yield return new("framework/dialogue", "a hint bubble over Roduz, its line half spelled out", r => Dialogue(r), 190);
         yield return new("framework/game-over", "the game-over board after the dummy's last life", GameOver, 40);
         yield return new("framework/level-start", "the level-start band naming the hall", LevelStart, 20);
+        yield return new("framework/pause", "the pause overlay over the dimmed scene", r => Pause(r, false), 30);
+        yield return new("framework/pause/volumes", "the volumes board opened from the pause overlay", r => Pause(r, true), 40);
         yield return new(
             "framework/status",
             "the status fixture: a dummy of eight health struck down to five, two spare lives",
@@ -116,6 +118,27 @@ public static class FrameworkMenuShots
     {
         yield return Wait.ForFrames(4);
         health.Damage(3);
+    }
+
+    private static void Pause(Runtime runtime, bool volumes)
+    {
+        ContentLibrary content = Stage(runtime);
+        Scenery(content);
+        new SceneObject("Clock").AddComponent<Hopwright.TimeManager>();
+        SceneObject overlay = content.Templates.Instantiate("PauseOverlay");
+        runtime.StartRoutine(PauseLater(overlay, volumes));
+    }
+
+    private static System.Collections.IEnumerator PauseLater(SceneObject overlay, bool volumes)
+    {
+        yield return Wait.ForFrames(4);
+        Hopwright.TimeManager.Instance.Pause(false);
+        if (!volumes)
+            yield break;
+        yield return Wait.ForFrames(10);
+        UIBasicMenu menu = overlay.Find("Menu")!.GetComponent<UIBasicMenu>()!;
+        menu.Select(1);
+        menu.Activate(menu.ActiveMenuItems[1]);
     }
 
     private static void LevelStart(Runtime runtime)

@@ -1,28 +1,53 @@
+using System.Collections;
+using Hopwright.Extras;
 using Marrowmint.Engine;
 
 namespace Hopwright;
 
 /// <summary>
-/// The framework's pause menu: shown when the framework clock pauses. Leaving it first backs
-/// out of an open sub-menu, which refuses the unpause.
+/// The framework's pause overlay: shown when the framework clock pauses. Its backdrop shows a
+/// frame after the pause and its menu with it; while one of that menu's submenus is the menu
+/// shown last, an unpause request only goes back one menu (through the submenu's back entry)
+/// and the game stays paused. A plain sub-menu object set on <see cref="openSubMenu"/> is closed
+/// the same way.
 /// </summary>
 public class UIPauseMenu : Component
 {
-    /// <summary>The menu's own panel, shown while paused.</summary>
+    /// <summary>A panel shown and hidden at once with the pause.</summary>
     public SceneObject? menu;
 
     /// <summary>A sub-menu opened from the panel, or none.</summary>
     public SceneObject? openSubMenu;
 
+    /// <summary>The overlay's backdrop, shown a frame after the pause and hidden a frame after it ends.</summary>
+    public SceneObject? visibleComponent;
+
+    /// <summary>Carries the overlay's menu.</summary>
+    public SceneObject? actualMenuGo;
+
+    protected IMenu? actualMenu;
+
     public bool Showing { get; private set; }
+
+    protected override void Start() => Init();
+
+    public virtual void Init() => actualMenu = actualMenuGo != null ? actualMenuGo.GetComponent<IMenu>() : null;
 
     public virtual void Pause()
     {
         Showing = true;
         menu?.SetActive(true);
+        StartRoutine(DoShow());
+        actualMenu?.Show();
     }
 
-    /// <summary>False (after closing the sub-menu) while one is open; else hides and returns true.</summary>
+    protected virtual IEnumerator DoShow()
+    {
+        yield return null;
+        visibleComponent?.SetActive(true);
+    }
+
+    /// <summary>False (after going back one menu) while a submenu is open; else hides and returns true.</summary>
     public virtual bool UnPause()
     {
         if (openSubMenu != null)
@@ -31,8 +56,21 @@ public class UIPauseMenu : Component
             openSubMenu = null;
             return false;
         }
+        if (actualMenu != null && UIBasicMenu.ActiveMenu is { } shown && !ReferenceEquals(shown, actualMenu))
+        {
+            shown.backItem?.DoAction();
+            return false;
+        }
         Showing = false;
         menu?.SetActive(false);
+        StartRoutine(DoHide());
+        actualMenu?.Hide();
         return true;
+    }
+
+    protected virtual IEnumerator DoHide()
+    {
+        yield return null;
+        visibleComponent?.SetActive(false);
     }
 }
