@@ -69,6 +69,7 @@ public sealed class HostedAccountTests : AccountFixture
         Assert.Contains(DataController.PROFILE_KEY, upload.Body);
         Assert.DoesNotContain("moonlit-pass", upload.Body);
         Assert.Equal("P7", m_game.Data.playerData!.voskAccountData.playFabId);
+        AssertNowhere("moonlit-pass");
     }
 
     [Fact]
@@ -134,6 +135,7 @@ public sealed class HostedAccountTests : AccountFixture
         Assert.True(m_game.Data.dataLoaded);
         Assert.Equal(321, m_game.Data.playerData.souls);
         Assert.Equal(321, StoredSouls());
+        AssertNowhere("moonlit-pass");
     }
 
     /// <summary>After a good login, an upload the service fails is never taken for a cloud copy, and the save stays on disk.</summary>
