@@ -77,6 +77,7 @@ public static class ShotRegistry
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkMenuShots.Entries());
         list.AddRange(OrbitBenchShots.Entries());
+        list.AddRange(FrameworkPlatformShots.Entries());
         return list;
     }
 
