@@ -30,6 +30,19 @@ public static class FrameworkPlatformShots
             Kinds,
             110
         );
+        yield return new("fixture/framework/wisp", "a scripted wisp stopped at the end of its drift, warning in its bubble", Wisp, 330);
+    }
+
+    private static void Wisp(Runtime runtime)
+    {
+        var content = new ContentLibrary();
+        GameBoot.Register(content);
+        runtime.Content = content;
+        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
+        HeroineFixture.BuildRoom();
+        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Place("Collector", -1.8f, HeroineFixture.FloorTops[2]);
+        Place("Wisp", 0, 1.5f);
     }
 
     private static SceneObject Place(string template, float x, float y) =>
