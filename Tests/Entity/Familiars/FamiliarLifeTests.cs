@@ -201,16 +201,22 @@ public sealed class FamiliarLifeTests : IDisposable
     [Fact]
     public void After_her_death_and_revive_each_kind_is_there_once()
     {
-        Player her = Boot("Didude", "Varado", "Mouse", "Vare", "Vizu");
+        string[] all = FamiliarShots.Kinds.Select(k => k.Name).ToArray();
+        Player her = Boot(all);
         m_host.Step(120);
         her.OnDeath(null, null);
         m_host.Step(180);
         her.revive();
-        Assert.True(m_host.StepUntil(() => her.familiars.Count == 5 && her.familiars.All(f => f.active), 600), "they did not come back");
+        Assert.True(
+            m_host.StepUntil(() => her.familiars.Count == all.Length && her.familiars.All(f => f.active), 600),
+            "they did not come back"
+        );
         m_host.Step(120);
-        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).GroupBy(f => f.GetType()).ToList();
-        Assert.Equal(5, live.Count);
-        Assert.All(live, g => Assert.Single(g));
+        // One of each kind; the two squids share a class, one plain and one golden.
+        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).ToList();
+        Assert.Equal(all.Length, live.Count);
+        Assert.All(live.GroupBy(f => f is VoskBoy v ? (object)v.isGolden : f.GetType()), g => Assert.Single(g));
+        Assert.Equal(2, her.followers.Count(f => f.id == "VoskBoy"));
     }
 
     [Fact]
