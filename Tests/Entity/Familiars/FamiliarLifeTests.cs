@@ -121,6 +121,34 @@ public sealed class FamiliarLifeTests : IDisposable
     }
 
     [Fact]
+    public void The_bats_sweep_lights_its_floors_pillars_behind_it_seven_going_right_eight_going_left()
+    {
+        Player her = Boot("Didude");
+        ApplicationController.Instance.GetController<DataController>()!.playerData!.charmData.GetCharmState("wingCharm")!.level = 3;
+        her.spawnDidude();
+        Assert.True(m_host.StepUntil(() => her.didude is { active: true, level: 3 }, 60), "the level-3 bat did not come");
+        Didude bat = her.didude!;
+        Assert.True(bat.layFirePillars);
+        var lit = new Dictionary<int, int>();
+        for (int sweep = 0; sweep < 6 && lit.Count < 2; sweep++)
+        {
+            Assert.True(m_host.StepUntil(() => bat.isInState(Didude.State.ATTACK), 30 * 60), "the bat never swept");
+            int side = bat.currAttackSide;
+            List<Marrowmint.Entities.Hazards.FlamePillar> row = bat.flamePillars![bat.getFloor()];
+            var seen = new HashSet<Marrowmint.Entities.Hazards.FlamePillar>();
+            while (bat.isInState(Didude.State.ATTACK))
+            {
+                m_host.Step();
+                seen.UnionWith(row.Where(p => p.activated));
+            }
+            lit[side] = seen.Count;
+            // The pillar at the left wall never lights.
+            Assert.DoesNotContain(row[0], seen);
+        }
+        Assert.Equal(new Dictionary<int, int> { [1] = 7, [-1] = 8 }, lit);
+    }
+
+    [Fact]
     public void A_flying_soul_makes_for_the_frog_while_it_charges_and_for_her_otherwise()
     {
         Player her = Boot("Hopscotch");
