@@ -211,4 +211,45 @@ public class TouchInputTests
         Assert.NotEqual("Landing", first);
         Directory.Delete(content, true);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Landing")]
+    public void Escape_pauses_and_resumes_or_leaves_for_the_configured_scene(string sceneToLoad)
+    {
+        string content = Path.Combine(Path.GetTempPath(), "marrowmint-escape-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        using var run = new DeviceFixture(b => b.AddComponent<ScriptedInput>(), contentRoot: content);
+        var handler = new SceneObject("Escape").AddComponent<EscapeKeyHandler>();
+        handler.sceneToLoad = sceneToLoad;
+        var heard = new List<string?>();
+        run.Character.WillExitScene += (_, e) => heard.Add(e.NewScene);
+        run.Step();
+        run.Host.Tap(Key.Escape);
+        run.Step(2);
+        if (sceneToLoad == "")
+        {
+            Assert.True(TimeManager.Paused);
+            run.Host.Tap(Key.Escape);
+            run.Step(2);
+            Assert.False(TimeManager.Paused);
+            Assert.Empty(heard);
+        }
+        else
+        {
+            Assert.False(TimeManager.Paused);
+            Assert.Equal(new string?[] { "Landing" }, heard);
+            Assert.Equal(new[] { "Landing" }, run.Runtime.Scenes.Select(s => s.Name));
+        }
+        // Switched off, as a key capture does, it ignores the key.
+        if (handler != null)
+        {
+            handler.Enabled = false;
+            run.Host.Tap(Key.Escape);
+            run.Step(2);
+            Assert.False(TimeManager.Paused);
+        }
+        Directory.Delete(content, true);
+    }
 }
