@@ -69,6 +69,8 @@ public class TouchInputTests
         float start = run.X;
 
         var states = new List<ButtonState>();
+        var changes = new List<ButtonState>();
+        pad.Right.ButtonStateChanged += (_, e) => changes.Add(e.State);
         touches.Add(Finger(pad, 1, pad.Right, TouchPhase.Began));
         run.Step();
         states.Add(pad.Right.ButtonState);
@@ -86,6 +88,8 @@ public class TouchInputTests
         states.Add(pad.Right.ButtonState);
 
         Assert.Equal(new[] { ButtonState.DOWN, ButtonState.HELD, ButtonState.UP, ButtonState.NONE }, states);
+        // Each change is announced once, however long the finger stays.
+        Assert.Equal(states, changes);
         // Half a second at 3 units a second.
         Assert.InRange(run.X - start, 1.4f, 1.6f);
 
