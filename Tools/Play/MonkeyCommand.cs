@@ -18,6 +18,12 @@ public static class MonkeyCommand
 
     private static readonly Key[] Keys = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.Escape, Key.Return, Key.Space };
 
+    /// <summary>
+    /// Error lines the game writes on purpose for an outcome it handles and shows the player (a
+    /// refused account deletion opens its own popup); the monkey counts them but goes on.
+    /// </summary>
+    public static readonly string[] HandledErrors = { "Could not delete account:" };
+
     public static int Run(string[] args)
     {
         int first = 1,
@@ -98,7 +104,7 @@ public static class MonkeyCommand
         Action quit = ApplicationController.QuitHandler;
         Log.Sink = (level, text) =>
         {
-            if (level == LogLevel.Error)
+            if (level == LogLevel.Error && !HandledErrors.Any(text.StartsWith))
                 firstError ??= text;
         };
         ApplicationController.QuitHandler = () => quitAsked = true;
