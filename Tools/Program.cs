@@ -23,6 +23,12 @@ public static class Program
             Play.BossesCommand.Run
         ),
         new(
+            "monkey",
+            "[--seed N | --seeds A-B] [--frames N]",
+            "random raw input on a fresh profile; fails on any error",
+            Play.MonkeyCommand.Run
+        ),
+        new(
             "bench",
             "[--frames N] | --boot-audio",
             "step and draw time, allocation a frame, memory, time to the first screen",

@@ -294,8 +294,7 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
         return true;
     }
 
-    protected virtual bool IsHiding(IMob? mob) =>
-        mob is not null && mob.AnimationState == AnimationState.HIDING && mob is not global::Hopwright.Character;
+    protected virtual bool IsHiding(IMob? mob) => mob is Enemy enemy && enemy != null && enemy.State == EnemyState.HIDING;
 
     public override bool WantsSpecialMove() => CheckForJumpOnHead() || CheckForKick();
 

@@ -76,16 +76,27 @@ public sealed class FamiliarLifeTests : IDisposable
     public void The_ink_squids_trail_her_and_keep_dropping_ink()
     {
         Player her = Boot("VoskBoy", "GoldenVoskBoy");
-        int shots = 0;
+        // Shots begun by each squid: a squid that fires once and then sticks falls short.
+        var shots = her.familiars.ToDictionary(f => f, _ => 0);
+        var last = her.familiars.ToDictionary(f => f, _ => "");
+        bool inkSeen = false;
         for (int frame = 0; frame < 60 * 60; frame++)
         {
             m_host.Step();
-            shots += Runtime
+            inkSeen |= Runtime
                 .Current.FindObjectsOfType<Marrowmint.Entities.Projectiles.Bullet>()
-                .Count(b => b.active && b.Object.Name.Contains("Ink"));
+                .Any(b => b.active && b.Object.Name.Contains("Ink"));
+            foreach (Familiar f in her.familiars)
+            {
+                if (f.currentClip == "shoot-ink" && last[f] != "shoot-ink")
+                    shots[f]++;
+                last[f] = f.currentClip;
+            }
         }
         Assert.Equal(2, her.followers.Count(f => f.id == "VoskBoy"));
-        Assert.True(shots > 0, "no ink was dropped");
+        // At most one shot every three seconds and its clip: a dozen in a minute.
+        Assert.All(shots, p => Assert.True(p.Value >= 12, $"{p.Key.Object.Name} began {p.Value} shots"));
+        Assert.True(inkSeen, "no ink was dropped");
         foreach (Familiar f in her.familiars)
             Assert.True(Vector2.Distance(f.position, her.position) < 2f, "a squid fell behind");
     }
