@@ -21,6 +21,30 @@ public static class FrameworkEffectShots
             Effects,
             40
         );
+        yield return new(
+            "framework/action-bar",
+            "the action bar under the archer: two arrows ready, her lantern switched on, no tonic left, the key panel open",
+            ActionBar,
+            40
+        );
+    }
+
+    private static void ActionBar(Runtime runtime)
+    {
+        ContentLibrary content = Floor(runtime);
+        SceneObject bar = content.Templates.Instantiate("ActionBar");
+        SceneObject start = content.Templates.Instantiate("ArcherStart", position: new Vector3(-0.8f, 0, 0));
+        runtime.StartRoutine(ArmLater(bar, start.Find("Archer")!));
+    }
+
+    private static IEnumerator ArmLater(SceneObject bar, SceneObject archer)
+    {
+        yield return Wait.ForFrames(3);
+        ItemManager items = archer.GetComponent<ItemManager>()!;
+        items.CollectItem(ItemClass.STACKABLE, "Arrows", 2);
+        items.ConsumeItem("Tonic", 3);
+        archer.Find("Belt")!.GetComponent<ActivationGroup>()!.Activate("Lantern");
+        bar.GetComponent<UIInputOverlay>()!.ToggleShowHide();
     }
 
     /// <summary>The stage with a solid floor of haunted boards whose top is at 0, the view centred above it.</summary>
