@@ -94,7 +94,7 @@ public static class BallroomShots
             "jack/vines",
             "Jack pointing as giant vines burst across the floors",
             r => BossFight(r, "PumpkinRoom", "Jack"),
-            1400
+            700
         );
         yield return new(
             "jack/head",
