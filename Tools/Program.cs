@@ -17,6 +17,18 @@ public static class Program
             Play.PlayCommand.Run
         ),
         new(
+            "bosses",
+            "[--seed N] [--room KEY] [--no-trials]",
+            "the bot fights every boss in training, pausing and dying in each state; a row a boss",
+            Play.BossesCommand.Run
+        ),
+        new(
+            "monkey",
+            "[--seed N | --seeds A-B] [--frames N]",
+            "random raw input on a fresh profile; fails on any error",
+            Play.MonkeyCommand.Run
+        ),
+        new(
             "bench",
             "[--frames N] | --boot-audio",
             "step and draw time, allocation a frame, memory, time to the first screen",

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
 using HProjectile = Hopwright.Projectile;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -143,6 +144,104 @@ public sealed class AttackTests
             return;
         Assert.Equal(new Vector2(x, y), aimer.GetAimDirection(her));
         Assert.Equal(new Vector2(0.4f * facing, 0.5f), aimer.GetAimOffset(her));
+    }
+
+    [Theory]
+    [InlineData(true, 2, 2)]
+    [InlineData(false, 0, 0)]
+    public void A_shot_with_ammunition_fires_only_while_her_inventory_holds_some_and_uses_one_each_time(
+        bool inventory,
+        int bolts,
+        int shots
+    )
+    {
+        global::Hopwright.Character her = Place("Marksman", -3);
+        her.Object.GetComponent<BasicAttacks>()!.attacks[0].ammoType = "BoltAmmo";
+        ItemManager? items = null;
+        if (inventory)
+        {
+            items = her.Object.AddComponent<ItemManager>();
+            items.collectibleItems.Add(
+                new StackableItemData
+                {
+                    type = "BoltAmmo",
+                    max = 5,
+                    startingCount = bolts,
+                }
+            );
+        }
+        her.Init();
+        Step(5);
+        int fired = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Press();
+            fired += m_stage.Runtime.FindObjectsOfType<HProjectile>().Count;
+            // Each bolt is gone before the next press.
+            Step(40);
+            Assert.Empty(m_stage.Runtime.FindObjectsOfType<HProjectile>());
+        }
+        Assert.Equal(shots, fired);
+        if (items != null)
+            Assert.Equal(0, items.ItemCount("BoltAmmo"));
+    }
+
+    private static void Ledge(Vector2 top, float width)
+    {
+        var o = new SceneObject("Ledge") { Layer = Layers.Block, Position = new Vector3(top.X, top.Y - 0.25f, 0) };
+        o.AddComponent<BoxCollider>().size = new Vector2(width, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(-2.5f, 1.5f)]
+    public void Aiming_at_the_pointer_sends_the_bolt_toward_it_and_into_a_dummy_standing_there(float dx, float dy)
+    {
+        var view = new SceneObject("View");
+        Camera camera = view.AddComponent<Camera>();
+        global::Hopwright.Character her = Place("Marksman", 0);
+        her.Object.GetComponent<ProjectileAimer>()!.aimType = ProjectileAimingTypes.MOUSE;
+        var spot = new Vector2(dx, dy);
+        Ledge(spot, 1);
+        CharacterHealth dummy = m_stage.Place("Dummy", dx, dy).GetComponent<CharacterHealth>()!;
+        // She turns toward the dummy, so that her shoulder (where the bolt appears) is on its side.
+        m_stage.Input.horizontalDigital = MathF.Sign(dx);
+        Step(2);
+        m_stage.Input.horizontalDigital = 0;
+        Step(5);
+        Vector2 from = her.Object.Position2;
+        // The pointer rests over the middle of the dummy.
+        m_stage.Runtime.Input.Enqueue(InputEvent.Move(camera.WorldToScreenPoint(spot + new Vector2(0, 0.4f))));
+        Step();
+        Press();
+        HProjectile bolt = m_stage.Runtime.FindObjectOfType<HProjectile>()!;
+        Vector2 expected = Vector2.Normalize(spot + new Vector2(0, 0.4f) - from);
+        Assert.Equal(expected.X, bolt.Direction.X, 0.01f);
+        Assert.Equal(expected.Y, bolt.Direction.Y, 0.01f);
+        Assert.True(m_stage.StepUntil(() => dummy.CurrentHealth < 3, 30), "the bolt missed the dummy");
+    }
+
+    [Fact]
+    public void An_auto_aiming_turret_spits_at_her_up_on_a_ledge_and_hurts_her()
+    {
+        Ledge(new Vector2(-2, 1.5f), 1.5f);
+        global::Hopwright.Character her = m_stage.Place("Collector", -2, 1.5f).GetComponent<global::Hopwright.Character>()!;
+        CharacterHealth health = her.Object.GetComponent<CharacterHealth>()!;
+        SceneObject turret = m_stage.Place("HomingTurret", 1.5f, 0);
+        var aimer = turret.GetComponent<AutoAimProjectileAimer>()!;
+        Step(3);
+        Assert.Same(her, aimer.target);
+        HProjectile? spit = null;
+        Assert.True(m_stage.StepUntil(() => (spit = m_stage.Runtime.FindObjectOfType<HProjectile>()) is not null, 60), "it never shot");
+        Vector2 toHer = Vector2.Normalize(her.Object.Position2 - turret.Position2);
+        Assert.Equal(toHer.X, spit!.Direction.X, 0.01f);
+        Assert.Equal(toHer.Y, spit.Direction.Y, 0.01f);
+        Assert.True(spit.Direction.Y > 0.3f, "it shot along the floor");
+        // It left from just outside the turret and has flown toward her since.
+        Vector2 flown = spit.Object.Position2 - turret.Position2;
+        Assert.Equal(0, flown.X * toHer.Y - flown.Y * toHer.X, 0.01f);
+        Assert.InRange(flown.Length(), 0.3f, 0.7f);
+        Assert.True(m_stage.StepUntil(() => health.CurrentHealth < 3, 60), "no spit reached her");
     }
 
     [Fact]

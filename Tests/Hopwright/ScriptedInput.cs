@@ -9,6 +9,7 @@ public sealed class ScriptedInput : global::Hopwright.Input
     public float horizontal;
     public int horizontalDigital;
     public int verticalDigital;
+    public ButtonState verticalState;
     public ButtonState jump;
     public ButtonState pause;
     public ButtonState action;
@@ -19,7 +20,7 @@ public sealed class ScriptedInput : global::Hopwright.Input
     public override ButtonState HorizontalAxisState => ButtonState.NONE;
     public override float VerticalAxis => verticalDigital;
     public override int VerticalAxisDigital => verticalDigital;
-    public override ButtonState VerticalAxisState => ButtonState.NONE;
+    public override ButtonState VerticalAxisState => verticalState;
     public override float AltHorizontalAxis => 0;
     public override int AltHorizontalAxisDigital => 0;
     public override ButtonState AltHorizontalAxisState => ButtonState.NONE;

@@ -68,19 +68,79 @@ public sealed class SpecialMovementTests
     }
 
     [Theory]
-    [InlineData(0, 1, true)]
-    [InlineData(-1, 1, true)]
-    [InlineData(-2, 0, false)]
-    [InlineData(-3, 1, true)]
-    public void A_stomp_hurts_what_she_lands_on_when_its_layer_is_in_the_mask_and_bounces_unless_told_not_to(
+    [InlineData(0, true)]
+    [InlineData(Layers.Solid, false)]
+    public void Pressing_up_while_hanging_climbs_onto_the_ceiling_unless_its_layer_may_not_be_climbed(int climbableLayer, bool climbs)
+    {
+        Box("Ceiling", new Vector2(0, 2.1f), new Vector2(3, 1));
+        global::Hopwright.Character her = Acrobat(0);
+        var hang = Move<SpecialMovement_HangFromCeiling>(her);
+        hang.climbableLayers = climbableLayer == 0 ? 0 : 1 << climbableLayer;
+        hang.climbStartOffset = new Vector2(0, 0.5f);
+        hang.climbEndOffset = new Vector2(0.2f, 1.3f);
+        m_stage.Input.jump = ButtonState.DOWN;
+        Step();
+        m_stage.Input.jump = ButtonState.HELD;
+        Assert.True(m_stage.StepUntil(() => hang.State == CeilingHangState.HANG, 40), "she never hung");
+        m_stage.Input.jump = ButtonState.NONE;
+        Step(5);
+        float hungAt = her.Object.Position.Y;
+
+        m_stage.Input.verticalDigital = 1;
+        m_stage.Input.verticalState = ButtonState.DOWN;
+        Step();
+        m_stage.Input.verticalState = ButtonState.HELD;
+        if (!climbs)
+        {
+            Step(60);
+            Assert.Equal(CeilingHangState.HANG, hang.State);
+            Assert.Equal(hungAt, her.Object.Position.Y, 0.001f);
+            return;
+        }
+        var seen = new List<(CeilingHangState, AnimationState)>();
+        for (int i = 0; i < 90 && her.ActiveMovement == hang; i++)
+        {
+            if (seen.Count == 0 || seen[^1].Item1 != hang.State)
+                seen.Add((hang.State, hang.AnimationState));
+            Step();
+        }
+        m_stage.Input.verticalDigital = 0;
+        m_stage.Input.verticalState = ButtonState.NONE;
+        Assert.Equal(
+            new[]
+            {
+                (CeilingHangState.CLIMB_START, AnimationState.CEILING_CLIMB),
+                (CeilingHangState.CLIMBING, AnimationState.CEILING_CLIMB),
+                (CeilingHangState.LAUNCH_START, AnimationState.CEILING_CLIMB_LAUNCH),
+                (CeilingHangState.LAUNCH, AnimationState.CEILING_CLIMB_LAUNCH),
+                (CeilingHangState.DONE, AnimationState.CEILING_HANG),
+            },
+            seen
+        );
+        // Both offsets carried her up through the block; released, she stands on its top.
+        Assert.NotSame(hang, her.ActiveMovement);
+        Step(20);
+        Assert.True(her.Grounded);
+        Assert.Equal(2.6f, her.Object.Position.Y, 0.02f);
+        Assert.Equal(0.2f, her.Object.Position.X, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "Kickshell", true)]
+    [InlineData(-1, 1, "Kickshell", true)]
+    [InlineData(-2, 0, "Kickshell", false)]
+    [InlineData(-3, 1, "Kickshell", true)]
+    [InlineData(0, 1, "Dummy", false)]
+    public void A_stomp_hurts_the_enemy_she_lands_on_when_its_layer_is_in_the_mask_and_bounces_unless_told_not_to(
         int mask,
         float bobbleHeight,
+        string target,
         bool hurts
     )
     {
-        int solid = Layers.NameToLayer("Solid");
+        int solid = Layers.Solid;
         int enemy = Layers.Enemy;
-        // -1: both layers; -2: only the enemy layer; -3: no bounce.
+        // -1: both layers; -2: only the enemy layer (never cast, so nothing is found); -3: no bounce.
         int layerMask = mask switch
         {
             -1 => (1 << solid) | (1 << enemy),
@@ -89,10 +149,14 @@ public sealed class SpecialMovementTests
         };
         if (mask == -3)
             bobbleHeight = 0;
-        SceneObject dummy = m_stage.Place("Dummy", 0, 0);
-        dummy.Find("HurtBox")!.Layer = solid;
-        CharacterHealth health = dummy.GetComponent<CharacterHealth>()!;
-        SceneObject body = m_stage.Place("Acrobat", 0, 2.5f);
+        SceneObject under = m_stage.Place(target, 0, 0);
+        // The dummy is a framework character: its hurt box is found and bounced off, but a stomp hurts only enemies.
+        under.Find("HurtBox")!.Layer = solid;
+        Func<bool> hurt =
+            target == "Dummy"
+                ? () => under.GetComponent<CharacterHealth>()!.CurrentHealth < 3
+                : () => under.GetComponent<Enemy>()!.health < 3;
+        SceneObject body = m_stage.Place("Acrobat", 0, 1.5f);
         var her = body.GetComponent<global::Hopwright.Character>()!;
         her.layerMask = LayerMask.GetMask("Block", "Solid");
         foreach (BasicRaycast ray in her.Colliders)
@@ -106,8 +170,60 @@ public sealed class SpecialMovementTests
             Step();
             rise = MathF.Max(rise, her.Velocity.Y);
         }
-        Assert.Equal(hurts, health.CurrentHealth < 3);
-        Assert.Equal(hurts && bobbleHeight > 0, rise > 1);
+        Assert.Equal(hurts, hurt());
+        Assert.Equal(mask != -2 && bobbleHeight > 0, rise > 1);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Running_into_a_shell_kicks_it_only_while_it_hides_and_sends_it_sliding_away(bool hiding, bool kicked)
+    {
+        Enemy shell = m_stage.Place("Kickshell", 1.2f, 0).GetComponent<Enemy>()!;
+        var kicks = new List<DamageInfo>();
+        Step(3);
+        if (hiding)
+        {
+            shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+            Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
+            Step(20);
+        }
+        shell.Collided += (_, e) => kicks.Add(e.DamageInfo!);
+        shell.Damaged += (_, e) => kicks.Add(e.DamageInfo!);
+        global::Hopwright.Character her = Acrobat(0);
+        // Her rays see the shell's hurt box, but only the block layer stops her.
+        her.layerMask = LayerMask.GetMask("Block", "Solid");
+        foreach (BasicRaycast ray in her.Colliders)
+            ray.LayerMask = her.layerMask;
+        var stomp = Move<SpecialMovement_JumpOnHead>(her);
+        stomp.kickHidingEnemies = true;
+
+        m_stage.Input.horizontalDigital = 1;
+        bool showedKick = false;
+        for (int i = 0; i < 50 && !showedKick; i++)
+        {
+            Step();
+            showedKick = her.AnimationState == AnimationState.ATTACK_KICK;
+        }
+        m_stage.Input.horizontalDigital = 0;
+        Assert.Equal(kicked, showedKick);
+        Assert.Equal(kicked, kicks.Count > 0);
+        if (!kicked)
+            return;
+        DamageInfo kick = Assert.Single(kicks);
+        Assert.Equal((DamageType.HEAD_STOMP, 1), (kick.DamageType, kick.Amount));
+        Assert.Same(her, kick.DamageCauser);
+        // The record points from the shell back to her, so the shell slides off the other way.
+        Assert.True(kick.Direction.X < 0);
+        float x = shell.Transform.Position.X;
+        // It comes out of its shell (a quarter second), then slides.
+        Step(40);
+        Assert.Equal(EnemyState.CHARGING, shell.State);
+        Assert.True(shell.Transform.Position.X > x + 0.8f, "the shell did not slide away");
+        // One kick, then her own moves take over again.
+        Assert.Single(kicks);
+        Assert.NotSame(stomp, her.ActiveMovement);
+        Assert.NotEqual(AnimationState.ATTACK_KICK, her.AnimationState);
     }
 
     [Theory]

@@ -284,6 +284,8 @@ public sealed class ShareControllerTests : IDisposable
         Image? served = await templates.Fetch("witch", 13);
         Assert.Equal((5, 4), (served!.Width, served.Height));
         Assert.Null(await templates.Fetch("reaper", 13));
+        store.Answer = "500";
+        Assert.Null(await templates.Fetch("reaper", 1));
         store.Answer = "garbage";
         Assert.Null(await templates.Fetch("reaper", 2));
         store.Answer = "200";

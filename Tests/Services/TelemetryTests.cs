@@ -242,6 +242,29 @@ public sealed class TelemetryTests : IDisposable
     }
 
     [Fact]
+    public void Offline_a_run_end_stores_its_rows_and_the_next_start_online_sends_them_with_the_newer_ones()
+    {
+        Telemetry.Reachable = () => false;
+        Telemetry t = Start();
+        Economy(3);
+        Telemetry.ReportRunEnd(new GameState(), "died", 2, null);
+        Assert.False(t.IsFlushing);
+        Assert.Equal(3, Pending().Single(p => p.Table == "economy_events").Rows[0].GetProperty("amount").GetInt32());
+        Assert.Single(Pending().Single(p => p.Table == "runs").Rows.EnumerateArray());
+
+        // The process ends without a quit; the next start is online.
+        Telemetry.Reachable = () => true;
+        t = Start();
+        Economy(4);
+        t.Flush();
+        RunDelivery(t);
+        JsonElement economy = JsonDocument.Parse(m_store.Requests.Single(r => r.Path == "/rest/v1/economy_events").Body).RootElement;
+        Assert.Equal([3, 4], economy.EnumerateArray().Select(e => e.GetProperty("amount").GetInt32()));
+        Assert.Single(JsonDocument.Parse(m_store.Requests.Single(r => r.Path == "/rest/v1/runs").Body).RootElement.EnumerateArray());
+        Assert.Empty(Pending());
+    }
+
+    [Fact]
     public void A_corrupt_pending_entry_is_dropped_at_start_and_pause_then_quit_records_one_session()
     {
         Start();

@@ -165,6 +165,68 @@ public class RunFlowTests
         Assert.Equal(-1f, heroine.position.X, 2);
     }
 
+    [Fact]
+    public void The_rooms_own_door_keeps_her_in_without_the_key_and_with_the_bosss_key_lets_her_into_the_next_room()
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        Player heroine = game.player!;
+        GameState run = game.gameState!;
+        var room = (NormalRoom)game.currentRoom!;
+        Door door = room.door!;
+        int roomIndex = run.currentRoomIndex;
+        void StandAt(float x, float? y = null)
+        {
+            heroine.Object.Position = new Vector3(x, y ?? room.getFloorYPos(0), 0f);
+            f.Host.Step(2);
+        }
+
+        // The boss is down (its death moves the run on a room and readies the door), and
+        // without the key she stays.
+        run.IncrementRoomIndex(false);
+        door.enable();
+        StandAt(door.position.X, door.position.Y);
+        f.Host.Step(Second);
+        Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
+
+        // The boss's key lands where she can reach it; she takes it and it trails her.
+        StandAt(-1.5f);
+        DoorKey? key = null;
+        room.Spawn<DoorKey>(EntityType.UNDEFINED, "BossKey", k => key = k, killOnPlayerDeath: false, initialize: true);
+        Assert.True(f.Host.StepUntil(() => key != null, Second));
+        key!.position = new Vector2(0f, 1.5f);
+        key.jumpToPosition(0.5f);
+        Assert.True(f.Host.StepUntil(() => !key.m_spawning, Second));
+        StandAt(DoorKey.RestingPoint.X);
+        Assert.True(
+            f.Host.StepUntil(() => heroine.containsFollower(key), 10),
+            $"she never took the key at {key.position}, she at {heroine.position}, door at {door.position}"
+        );
+        StandAt(-1f);
+        Assert.True(
+            f.Host.StepUntil(() => heroine.position.X > 1f && Vector2.Distance(key.position, heroine.position) < 1f, 5 * Second),
+            $"the key does not follow her: key {key.position}, she {heroine.position}"
+        );
+
+        // At the door the key goes to its keyhole, the door opens and the next room comes up.
+        StandAt(door.position.X, door.position.Y);
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_OPEN_DOOR, Second),
+            $"the door never took the key: door {door.position} ready {door.ready}, she {heroine.position}, key {key.position}"
+        );
+        Assert.True(f.Host.StepUntil(() => door.isOpen, 5 * Second), "the door never opened");
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 20 * Second),
+            $"stuck in {f.States.currentState}"
+        );
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {f.States.currentState}"
+        );
+        Assert.Equal(roomIndex + 1, run.currentRoomIndex);
+        Assert.IsType<TreasureRoom>(game.currentRoom);
+    }
+
     /// <summary>A boss that only counts the frames its death is stepped with.</summary>
     private sealed class StandInBoss : BossEntity
     {

@@ -58,9 +58,13 @@ public class TreasureChoiceTests
         Assert.Equal(1, run.currentNpcIndex);
 
         TreasurePedastal first = room.m_treasurePedastals[0];
-        game.setCurrentPedastal(first);
-        f.Host.Step();
-        Assert.Equal(StateDefinition.GAME_TREASURE_THINK, f.States.currentState);
+        // She walks onto the pedestal, and its card opens.
+        game.player!.Object.Position = new System.Numerics.Vector3(first.position, 0f);
+        Assert.True(
+            f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_TREASURE_THINK, Second),
+            "standing on the pedestal opened nothing"
+        );
+        Assert.Same(first, game.currentPedastal);
         TreasureDescriptionView card = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.treasureDescriptionView!;
         Assert.True(card.Object.ActiveInHierarchy);
         Assert.Equal(room.m_offeredThisRoom[0], card.treasureData!.key);
@@ -210,7 +214,8 @@ public class TreasureChoiceTests
             (-1f, 0f, 0.25f, 3),
             (run.speedMultiplier, run.heartDropMultiplier, run.physicalDamageMultipler, run.bubbleGumShieldHealth)
         );
-        Assert.Equal(1f, run.ectoplasmDropMultiplier);
+        // The ectoplasm result does what its text says.
+        Assert.Equal(5f, run.ectoplasmDropMultiplier);
         Assert.True(run.poisonBody);
     }
 

@@ -90,7 +90,11 @@ public sealed class PlayBot
         m_options = options;
         m_trace = trace;
         m_menus = new MenuPicker(options);
+        Watch = options.Training ? new BossWatch(options.Trials) : null;
     }
+
+    /// <summary>In a training run, what the bot saw of the boss fight.</summary>
+    public BossWatch? Watch { get; }
 
     /// <summary>Raised as each room is left, or at the end of the run for the last one.</summary>
     public event Action<RoomTally>? RoomFinished;
@@ -116,7 +120,8 @@ public sealed class PlayBot
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
             if (m_options.Room is { } room && !look.Booting)
-                StartRunsIn(room);
+                StartRunsIn(room, m_options.Training);
+            Watch?.Look(look, m_frame);
             if (m_options.SecondMode && !look.Booting)
                 OpenSecondMode();
             if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
@@ -190,6 +195,13 @@ public sealed class PlayBot
             case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD when !m_inTutorial:
                 m_died = true;
                 break;
+            // A training run brings her back from her first fall.
+            case StateDefinition.GAME_UPDATE when previous == StateDefinition.GAME_CONTINUE:
+                m_died = false;
+                break;
+            // A training run's beaten boss sends her home.
+            case StateDefinition.FLASHLIGHT_SELECT when m_bossBeaten && m_options.Training && m_options.Goal == PlayGoal.FirstBoss:
+                return Finish(PlayOutcome.FirstBossBeaten, "the boss is beaten and the training run is over");
             case StateDefinition.FLASHLIGHT_SELECT when m_inTutorial:
                 m_inTutorial = false;
                 break;
@@ -322,11 +334,24 @@ public sealed class PlayBot
     /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
     /// hands out); set again each frame, since a boot replaces the controllers.
     /// </summary>
-    private static void StartRunsIn(string room)
+    private static void StartRunsIn(string room, bool training)
     {
         ApplicationController app = ApplicationController.Instance;
         if (app.GetController<GameController>() is { } game)
+        {
             game.startingRoomOverride = room;
+            // The training hall's boss run, as though its boss had been picked there.
+            if (training && game.m_gameMode != GameMode.SINGLE_BOSS && game.gameState is not { gameMode: GameMode.SINGLE_BOSS })
+                game.m_gameMode = GameMode.SINGLE_BOSS;
+            // The hall offers only bosses beaten before: the bot's profile has beaten this one.
+            if (
+                training
+                && app.GetController<DataController>()?.playerData is { } player
+                && game.GetBossName() is { Length: > 0 } boss
+                && player.beastiaryData.GetState(boss) is { defeatedCount: < 1 } row
+            )
+                row.defeatedCount = 1;
+        }
         if (app.GetController<DataController>()?.playerData is { } profile)
         {
             profile.tutorialData.tutorialGameplayFinished = true;
@@ -376,6 +401,8 @@ public sealed class PlayBot
         }
         if (look.UpdatesEntities)
         {
+            if (Watch is { } watch && BossTrial(look, watch))
+                return null;
             if (m_menus.WantsPause(look, m_frame) is { } pause)
             {
                 Click(pause.ClickPoint);
@@ -404,6 +431,31 @@ public sealed class PlayBot
         else if (choice.Point is { } at)
             Click(at);
         return null;
+    }
+
+    /// <summary>
+    /// A trial of the boss fight: the pause button pressed as a player would, or the heroine
+    /// felled on the spot (the cheat the other way round); true when one was started this frame.
+    /// </summary>
+    private bool BossTrial(GameLook look, BossWatch watch)
+    {
+        if (look.FindButton("PauseButton") is { } pause && watch.WantsPause(look, m_frame))
+        {
+            Click(pause.ClickPoint);
+            return true;
+        }
+        if (look.Heroine is { health: { } health } && watch.WantsDeath(look, m_frame))
+        {
+            // The training run revives her once; each trial's fall is her first.
+            if (look.Run is { } run)
+                run.playerRevivedUsingAds = false;
+            health.invincible = false;
+            health.currentArmor = 0;
+            health.currentHealth = 1;
+            health.damage(new DamageInfo("Trial", 1), null);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The gift's prizes are all out and the state waits for her to move on.</summary>

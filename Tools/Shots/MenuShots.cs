@@ -103,7 +103,18 @@ public static class MenuShots
         if (!fromBoot)
             states.changeState(StateDefinition.GAME_REVIVE);
         states.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        ViewController.Instance!.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU, m => then?.Invoke(m!));
+        ViewController.Instance!.Open<MainMenuScreen>(ViewDefinition.MAIN_MENU);
+        // The hub's own state may be opening the title already, and an ask while it loads is not
+        // answered, so the shot waits for the view rather than for its own ask.
+        if (then != null)
+            Runtime.Current.StartRoutine(WhenOpen(then));
+    }
+
+    private static System.Collections.IEnumerator WhenOpen(Action<MainMenuScreen> then)
+    {
+        MainMenuScreen? menu = null;
+        yield return Wait.Until(() => (menu = ViewController.Instance!.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU)) != null);
+        then(menu!);
     }
 
     private static void MainMenu(Runtime runtime, bool fromBoot) => GameShots.Boot(runtime, () => OpenMainMenu(fromBoot), settle: true);
@@ -115,6 +126,7 @@ public static class MenuShots
     private static System.Collections.IEnumerator EscapeOnceAlone(Runtime runtime)
     {
         yield return Wait.Until(() => !ViewController.Instance!.isOpen(ViewDefinition.SPLASH));
+        yield return Wait.Until(() => ViewController.Instance!.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU) is { mainMenuOpen: true });
         yield return Wait.ForFrames(10);
         runtime.Input.Enqueue(InputEvent.Down(Key.Escape));
         runtime.Input.Enqueue(InputEvent.Up(Key.Escape));

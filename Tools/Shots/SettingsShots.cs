@@ -21,6 +21,12 @@ public static class SettingsShots
             r => Settings(r, s => s.OnDebugInfoButton()),
             200
         );
+        yield return new(
+            "settings/account",
+            "the settings popup once its account line has refreshed, offering the account screen",
+            r => Settings(r, s => s.RefreshVoskButtonWithDelay()),
+            320
+        );
     }
 
     /// <summary>A run paused through its state, as the pause button does, then the pause screen's gear pressed.</summary>

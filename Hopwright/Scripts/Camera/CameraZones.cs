@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hopwright.Tween;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 
@@ -75,14 +76,6 @@ public class CameraTransitionPoint : CameraZone
     }
 
     public override CameraZone ActualZone => parentZone != null ? parentZone! : this;
-}
-
-/// <summary>How a zone camera glides to a new zone.</summary>
-public enum TweenMode
-{
-    SNAP = 0,
-    LINEAR = 1,
-    EASE_IN_OUT = 2,
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Keyframes;
 using Marrowmint.Engine.Rendering;
@@ -142,10 +143,13 @@ public class GenericResponder : Component
                 LevelManager.Instance.ActivateRespawnPoint(message);
                 break;
             case EventResponseType.START_EFFECT:
-                if (targetObject != null && message.Length > 0)
-                    CallLate(target, "FX_Base", "StartEffect", targetObject, message);
-                else
-                    CallLate(target, "FX_Base", "StartEffect");
+                if (target is FX_Base effect && effect != null)
+                {
+                    if (targetObject != null && message.Length > 0)
+                        effect.StartEffect(targetObject!, message);
+                    else
+                        effect.StartEffect();
+                }
                 break;
             case EventResponseType.FLIP_GRAVITY:
                 if (args is CharacterEventArgs f && f.Character != null)

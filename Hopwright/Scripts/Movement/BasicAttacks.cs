@@ -177,11 +177,19 @@ public class BasicAttacks : Movement
     }
 
     /// <summary>Melee attacks and attacks without an ammunition type pass; the rest need items in an inventory.</summary>
-    public virtual bool CheckAmmo(BasicAttackData attack) => attack.attackType == AttackType.MELEE || string.IsNullOrEmpty(attack.ammoType);
+    public virtual bool CheckAmmo(BasicAttackData attack) =>
+        attack.attackType == AttackType.MELEE
+        || string.IsNullOrEmpty(attack.ammoType)
+        || (itemManager != null && itemManager!.ItemCount(attack.ammoType) > 0);
 
     public virtual bool CheckConditions(BasicAttackData attack) => CheckAdditionalConditions();
 
-    public virtual void ConsumeAmmo(BasicAttackData attack) { }
+    /// <summary>A projectile attack with an ammunition type uses up one of those items.</summary>
+    public virtual void ConsumeAmmo(BasicAttackData attack)
+    {
+        if (attack.attackType == AttackType.PROJECTILE && !string.IsNullOrEmpty(attack.ammoType) && itemManager != null)
+            itemManager!.ConsumeItem(attack.ammoType, 1);
+    }
 
     // ---- running ----------------------------------------------------------------------------
 

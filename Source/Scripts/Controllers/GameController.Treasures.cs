@@ -154,7 +154,7 @@ public sealed partial class GameController
     }
 
     // Additive changes stop at 0 and damage at a quarter; the speed change has no floor. The
-    // machine's ectoplasm change is not part of the run.
+    // ectoplasm drop chance changes as the machine's result says it does.
     private static void ApplyMachineModifiers(GameState s, ZarevozData m)
     {
         s.soulValue = Math.Max(0f, s.soulValue + m.soulValueModifier);
@@ -172,6 +172,7 @@ public sealed partial class GameController
         s.speedMultiplier += m.speedModifier;
         s.heartDropMultiplier = Math.Max(0f, s.heartDropMultiplier + m.heartDropModifier);
         s.soulHeartDropMultiplier = Math.Max(0f, s.soulHeartDropMultiplier + m.soulHeartDropModifier);
+        s.ectoplasmDropMultiplier = Math.Max(0f, s.ectoplasmDropMultiplier + m.ectoplasmDropModifier);
         s.reaperSpawn |= m.reaperSpawn;
         s.fireflySpawn |= m.fireflySpawn;
         s.mousseSpawn |= m.mousseSpawn;

@@ -121,6 +121,48 @@ public sealed class BallroomEnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_bomb_from_the_rooms_first_wave_burns_the_fuse_its_spawner_names_quickening_then_frees_its_place()
+    {
+        Boot(false);
+        // The first wave's bombs, as the room authors them: a fuse of four seconds.
+        Spawner spawner = m_made
+            .Room!.Object.GetComponentsInChildren<Spawner>(includeInactive: true)
+            .First(s => s.prefabName == "PumpkinBomb");
+        Assert.Equal("4", spawner.m_meta);
+        // Its wave begun, as the room begins it; the fixture holds the room's own waves back.
+        Wave wave = spawner.Object.GetComponentInParent<Wave>()!;
+        wave.initialize(m_made.Room);
+        spawner.initialize(wave);
+        spawner.spawnEntity();
+        PumpkinBomb? bomb = null;
+        Assert.True(
+            m_host.StepUntil(
+                () => (bomb = spawner.m_entitiesByFloor!.SelectMany(l => l).OfType<PumpkinBomb>().FirstOrDefault()) != null,
+                60
+            )
+        );
+        Assert.Equal(4f, bomb!.m_explosionTime);
+        Assert.True(m_host.StepUntil(() => bomb.m_countDown, 120), "the fuse never caught");
+        int burnt = 0;
+        var pace = new List<(int Frame, float Ratio)>();
+        while (!bomb.exploding && burnt < 10 * 60)
+        {
+            m_host.Step();
+            burnt++;
+            if (pace.Count == 0 || pace[^1].Ratio != bomb.animator!.speedRatio)
+                pace.Add((burnt, bomb.animator!.speedRatio));
+        }
+        // Four seconds of fuse, quickening at two and at three.
+        Assert.InRange(burnt, 4 * 60 - 2, 4 * 60 + 2);
+        Assert.Equal(new[] { 1f, 2f, 4f, 1f }, pace.Select(p => p.Ratio));
+        Assert.InRange(pace[1].Frame, 2 * 60 - 2, 2 * 60 + 2);
+        Assert.InRange(pace[2].Frame, 3 * 60 - 2, 3 * 60 + 2);
+        Assert.True(m_host.StepUntil(() => bomb.killed, 120), "the bomb never went back to its pool");
+        Assert.Equal(0, spawner.m_currentCount);
+        Assert.Empty(spawner.m_entitiesByFloor!.SelectMany(l => l));
+    }
+
+    [Fact]
     public void A_bomb_that_blows_by_itself_frees_its_spawner_once_and_a_beaten_one_never_blows()
     {
         Boot(false, ("PumpkinBomb", new Vector2(-1f, 0.5f), "1"), ("PumpkinBomb", new Vector2(1f, 0.5f), "1"));

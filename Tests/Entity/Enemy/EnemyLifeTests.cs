@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
+using Marrowmint.EnemyStates;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities;
@@ -177,6 +179,83 @@ public sealed class EnemyLifeTests : IDisposable
         Assert.Equal(1, Room.destroyedCount);
         Assert.Equal(kills + 1, KillTotal);
         Assert.Equal(3, spawner.told);
+    }
+
+    /// <summary>The gift ghost out of its pool, wherever the room's spawn put it.</summary>
+    private static GhostGift? LiveGift()
+    {
+        foreach (PoolGroup group in PoolController.poolGroupMap.Values)
+            if (group.pools.TryGetValue("GhostGift", out ObjectPool? pool))
+                foreach (SceneObject o in pool.spawned)
+                    if (o.GetComponent<GhostGift>() is { active: true } gift)
+                        return gift;
+        return null;
+    }
+
+    private static float GiftSpeed(GhostGift gift) => ((GhostGiftMoveState)gift.getState(GhostGift.State.MOVE)!).m_speed;
+
+    [Fact]
+    public void The_gift_ghost_takes_the_beam_on_each_crossing_comes_back_faster_on_another_floor_and_lives_again_from_its_pool()
+    {
+        m_made = EnemyFixture.Build(m_host.Runtime, Array.Empty<string>());
+        Assert.True(m_host.StepUntil(() => m_made.Room != null && m_made.Player != null, 600), "the room never came up");
+        m_beam = EnemyFixture.Beam(amount: 1);
+        m_beam.initialize(m_beam.Object.AddComponent<Marrowmint.Entities.Entity>());
+        GameState run = ApplicationController.Instance.GetController<GameController>()!.gameState!;
+        int heroineFloor = m_made.Player!.getFloor();
+        GhostGift? first = null;
+
+        // First life: beaten in three hits. Second life: one hit, then it gets away.
+        foreach (int hits in new[] { 3, 1 })
+        {
+            run.hasGhostGift = false;
+            Room.spawnGift();
+            GhostGift? gift = null;
+            Assert.True(m_host.StepUntil(() => (gift = LiveGift()) != null, 60), "the gift ghost never came");
+            if (first == null)
+                first = gift;
+            else
+                Assert.Same(first, gift);
+            int lastFloor = -1;
+            for (int hit = 1; hit <= hits; hit++)
+            {
+                Assert.True(m_host.StepUntil(() => Equals(gift!.currentState, GhostGift.State.MOVE) && gift.hitBox!.active, 600));
+                // It comes in beyond the wall far from her, on a floor neither hers nor its last.
+                Assert.True(
+                    MathF.Sign(gift!.position.X) != MathF.Sign(m_made.Player.position.X),
+                    $"in at {gift.position.X}, she is at {m_made.Player.position.X}"
+                );
+                Assert.Equal(2.5f, MathF.Abs(gift.position.X), 2);
+                int floor = Enumerable.Range(0, 4).Single(f => MathF.Abs(gift.floorHeight(f) - gift.position.Y) < 0.01f);
+                Assert.NotEqual(heroineFloor, floor);
+                Assert.NotEqual(lastFloor, floor);
+                lastFloor = floor;
+                Assert.Equal(new[] { 2f, 4f, 6f }[hit - 1], GiftSpeed(gift));
+                // Let it hop into the room, then the beam.
+                Assert.True(m_host.StepUntil(() => MathF.Abs(gift.position.X) < 1.5f, 600), "it never hopped in");
+                int ectoplasm = run.totalEctoplasmCollected;
+                (Vector2 min, Vector2 max) = gift.hitBox!.Object.GetComponent<BoxCollider>()!.Bounds;
+                m_beam.Object.Position = new Vector3((min + max) * 0.5f, 0f);
+                m_host.Step(2);
+                m_beam.Object.Position = new Vector3(0f, -20f, 0f);
+                Assert.Equal(3 - hit, gift.health!.currentHealth);
+                Assert.False(gift.hitBox.active, "a struck gift could be struck again as it leaves");
+                Assert.Equal(hit < 3 ? GhostGift.State.TELEPORT_OUT : GhostGift.State.DESPAWN, gift.currentState);
+                // Every hit sprays ectoplasm that flies to her.
+                Assert.True(
+                    m_host.StepUntil(() => run.totalEctoplasmCollected >= ectoplasm + GhostGift.ECTOPLASM_PER_HIT, 600),
+                    $"hit {hit}: the ectoplasm never reached her"
+                );
+            }
+            // Beaten, the gift is the run's at once; escaped, it takes nothing from the run.
+            Assert.Equal(hits == 3, run.hasGhostGift);
+            Assert.True(m_host.StepUntil(() => !gift!.Object.ActiveSelf, 1200), "the gift ghost never left");
+            Assert.Equal(hits == 3, run.hasGhostGift);
+            Assert.True(LiveGift() == null);
+            if (hits < 3)
+                Assert.Equal(2.5f, MathF.Abs(gift!.position.X), 2);
+        }
+        Assert.Equal(0, Room.destroyedCount);
     }
 
     private void Kill(EnemyEntity enemy)

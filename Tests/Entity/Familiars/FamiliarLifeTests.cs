@@ -76,16 +76,27 @@ public sealed class FamiliarLifeTests : IDisposable
     public void The_ink_squids_trail_her_and_keep_dropping_ink()
     {
         Player her = Boot("VoskBoy", "GoldenVoskBoy");
-        int shots = 0;
+        // Shots begun by each squid: a squid that fires once and then sticks falls short.
+        var shots = her.familiars.ToDictionary(f => f, _ => 0);
+        var last = her.familiars.ToDictionary(f => f, _ => "");
+        bool inkSeen = false;
         for (int frame = 0; frame < 60 * 60; frame++)
         {
             m_host.Step();
-            shots += Runtime
+            inkSeen |= Runtime
                 .Current.FindObjectsOfType<Marrowmint.Entities.Projectiles.Bullet>()
-                .Count(b => b.active && b.Object.Name.Contains("Ink"));
+                .Any(b => b.active && b.Object.Name.Contains("Ink"));
+            foreach (Familiar f in her.familiars)
+            {
+                if (f.currentClip == "shoot-ink" && last[f] != "shoot-ink")
+                    shots[f]++;
+                last[f] = f.currentClip;
+            }
         }
         Assert.Equal(2, her.followers.Count(f => f.id == "VoskBoy"));
-        Assert.True(shots > 0, "no ink was dropped");
+        // At most one shot every three seconds and its clip: a dozen in a minute.
+        Assert.All(shots, p => Assert.True(p.Value >= 12, $"{p.Key.Object.Name} began {p.Value} shots"));
+        Assert.True(inkSeen, "no ink was dropped");
         foreach (Familiar f in her.familiars)
             Assert.True(Vector2.Distance(f.position, her.position) < 2f, "a squid fell behind");
     }
@@ -107,6 +118,34 @@ public sealed class FamiliarLifeTests : IDisposable
             .ToList();
         Assert.Equal(walls, placed.Count);
         Assert.All(placed, w => Assert.Equal(x, w.position.X, 3));
+    }
+
+    [Fact]
+    public void The_bats_sweep_lights_its_floors_pillars_behind_it_seven_going_right_eight_going_left()
+    {
+        Player her = Boot("Didude");
+        ApplicationController.Instance.GetController<DataController>()!.playerData!.charmData.GetCharmState("wingCharm")!.level = 3;
+        her.spawnDidude();
+        Assert.True(m_host.StepUntil(() => her.didude is { active: true, level: 3 }, 60), "the level-3 bat did not come");
+        Didude bat = her.didude!;
+        Assert.True(bat.layFirePillars);
+        var lit = new Dictionary<int, int>();
+        for (int sweep = 0; sweep < 6 && lit.Count < 2; sweep++)
+        {
+            Assert.True(m_host.StepUntil(() => bat.isInState(Didude.State.ATTACK), 30 * 60), "the bat never swept");
+            int side = bat.currAttackSide;
+            List<Marrowmint.Entities.Hazards.FlamePillar> row = bat.flamePillars![bat.getFloor()];
+            var seen = new HashSet<Marrowmint.Entities.Hazards.FlamePillar>();
+            while (bat.isInState(Didude.State.ATTACK))
+            {
+                m_host.Step();
+                seen.UnionWith(row.Where(p => p.activated));
+            }
+            lit[side] = seen.Count;
+            // The pillar at the left wall never lights.
+            Assert.DoesNotContain(row[0], seen);
+        }
+        Assert.Equal(new Dictionary<int, int> { [1] = 7, [-1] = 8 }, lit);
     }
 
     [Fact]
@@ -190,16 +229,22 @@ public sealed class FamiliarLifeTests : IDisposable
     [Fact]
     public void After_her_death_and_revive_each_kind_is_there_once()
     {
-        Player her = Boot("Didude", "Varado", "Mouse", "Vare", "Vizu");
+        string[] all = FamiliarShots.Kinds.Select(k => k.Name).ToArray();
+        Player her = Boot(all);
         m_host.Step(120);
         her.OnDeath(null, null);
         m_host.Step(180);
         her.revive();
-        Assert.True(m_host.StepUntil(() => her.familiars.Count == 5 && her.familiars.All(f => f.active), 600), "they did not come back");
+        Assert.True(
+            m_host.StepUntil(() => her.familiars.Count == all.Length && her.familiars.All(f => f.active), 600),
+            "they did not come back"
+        );
         m_host.Step(120);
-        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).GroupBy(f => f.GetType()).ToList();
-        Assert.Equal(5, live.Count);
-        Assert.All(live, g => Assert.Single(g));
+        // One of each kind; the two squids share a class, one plain and one golden.
+        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).ToList();
+        Assert.Equal(all.Length, live.Count);
+        Assert.All(live.GroupBy(f => f is VoskBoy v ? (object)v.isGolden : f.GetType()), g => Assert.Single(g));
+        Assert.Equal(2, her.followers.Count(f => f.id == "VoskBoy"));
     }
 
     [Fact]

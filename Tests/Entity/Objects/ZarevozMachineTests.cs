@@ -1,5 +1,8 @@
+using System.Text.Json;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Entities.NPC;
+using Marrowmint.HealthSystem;
 using Marrowmint.Shared;
 using Marrowmint.Tools.Shots;
 using Marrowmint.ViewComponents.Game;
@@ -28,9 +31,13 @@ public sealed class ZarevozMachineTests : IDisposable
         var run = made.Game!.gameState!;
         StateController states = ApplicationController.Instance.GetController<StateController>()!;
         Assert.Equal("x5", machine.costLabel!.Text);
+        // Hurt, so that even a full heal shows.
+        var health = made.Game.player!.health!;
+        health.currentHealth = 4;
         machine.OnPlayerEntered();
         Assert.Equal((9, 1), (run.totalPhantomTokensCollected, run.totalTimesUsedZarevozMachine));
         Assert.Equal(StateDefinition.TALK_TO_NPC, states.currentState);
+        string before = RunPrint(run, health);
         m_host.Step(60 * 5);
         Assert.Equal("activate-loop", machine.animator!.CurrentAnimationName);
 
@@ -42,6 +49,8 @@ public sealed class ZarevozMachineTests : IDisposable
             menu.OnZarevozNext();
         }
         Assert.True(m_host.StepUntil(() => machine.dialogueFinished, 60 * 3), "the play never ended");
+        // What it showed it did: the run is not what it was.
+        Assert.NotEqual(before, RunPrint(run, health));
         // Back to play, the machine asks the next price; nine tokens do not pay it.
         states.changeState(StateDefinition.GAME_UPDATE);
         m_host.Step(2);
@@ -51,6 +60,11 @@ public sealed class ZarevozMachineTests : IDisposable
         // No play starts (she may meanwhile have run onto a pedestal, which is its own state).
         Assert.NotEqual(StateDefinition.TALK_TO_NPC, states.currentState);
     }
+
+    /// <summary>Everything a result may change: the run record and her hearts.</summary>
+    private static string RunPrint(GameState run, Health health) =>
+        JsonSerializer.Serialize(run, new JsonSerializerOptions { IncludeFields = true })
+        + (health.maxHealth, health.currentHealth, health.currentArmor);
 
     [Theory]
     [InlineData(0, 5)]

@@ -10,8 +10,18 @@ public abstract class AccountFixture : IDisposable
     protected readonly string m_home = Path.Combine(Path.GetTempPath(), "mm-accounts-" + Guid.NewGuid().ToString("N"));
     protected readonly GameFixture m_game;
 
+    /// <summary>Every line logged while the test runs: no password may ever appear in one.</summary>
+    protected readonly List<string> m_log = new();
+    private readonly Action<Marrowmint.Engine.LogLevel, string>? m_sink = Marrowmint.Engine.Log.Sink;
+
     protected AccountFixture()
     {
+        Marrowmint.Engine.Log.Sink = (level, text) =>
+        {
+            lock (m_log)
+                m_log.Add(text);
+            m_sink?.Invoke(level, text);
+        };
         m_game = new GameFixture(storageFolder: m_home);
         m_game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
         m_game.Host.Step(3);
@@ -19,6 +29,7 @@ public abstract class AccountFixture : IDisposable
 
     public virtual void Dispose()
     {
+        Marrowmint.Engine.Log.Sink = m_sink;
         m_game.Dispose();
         if (Directory.Exists(m_home))
             Directory.Delete(m_home, recursive: true);
@@ -37,6 +48,16 @@ public abstract class AccountFixture : IDisposable
         );
         StepUntil(() => done, "the registration never answered");
         Backend.Logout();
+    }
+
+    /// <summary>The password appears in no file of the data folder and in no logged line.</summary>
+    protected void AssertNowhere(string password)
+    {
+        m_game.Data.Flush();
+        foreach (string file in Directory.GetFiles(m_home, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain(password, File.ReadAllText(file));
+        lock (m_log)
+            Assert.DoesNotContain(m_log, line => line.Contains(password, StringComparison.Ordinal));
     }
 
     protected GenericPopupChoice? Popup => m_game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);

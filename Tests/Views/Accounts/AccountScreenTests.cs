@@ -21,7 +21,7 @@ public sealed class AccountScreenTests : AccountFixture
     private static void Type(VoskInputField? field, string text) => field!.text = text;
 
     [Fact]
-    public void Creating_an_account_binds_the_profile_uploads_it_and_keeps_the_password_out_of_every_file()
+    public void Creating_an_account_binds_the_profile_uploads_it_and_keeps_the_password_out_of_every_file_and_log()
     {
         VoskAccountScreen screen = OpenScreen(s => s.showCreateAccountDialogue());
         Assert.True(screen.m_localNotice!.Object.ActiveSelf);
@@ -55,9 +55,7 @@ public sealed class AccountScreenTests : AccountFixture
         );
         Assert.Contains(DataController.PROFILE_KEY, login!.UserData!.Keys);
 
-        m_game.Data.Flush();
-        foreach (string file in Directory.GetFiles(m_home, "*", SearchOption.AllDirectories))
-            Assert.DoesNotContain("moonlit-pass", File.ReadAllText(file));
+        AssertNowhere("moonlit-pass");
     }
 
     [Fact]

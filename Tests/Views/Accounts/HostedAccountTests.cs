@@ -13,10 +13,12 @@ namespace Marrowmint.Tests.Views.Accounts;
 public sealed class HostedAccountTests : AccountFixture
 {
     private readonly LoopbackStore m_service = new();
+    private readonly HttpAccountBackend m_client;
 
     public HostedAccountTests()
     {
         var client = new HttpAccountBackend(new Uri(m_service.Url), "title-7", TimeSpan.FromSeconds(1));
+        m_client = client;
         m_game.Host.Runtime.Services.Set<IAccountBackend>(client);
         m_game.Host.Runtime.AddSystem(FramePhase.Deferred, client);
     }
@@ -67,6 +69,7 @@ public sealed class HostedAccountTests : AccountFixture
         Assert.Contains(DataController.PROFILE_KEY, upload.Body);
         Assert.DoesNotContain("moonlit-pass", upload.Body);
         Assert.Equal("P7", m_game.Data.playerData!.voskAccountData.playFabId);
+        AssertNowhere("moonlit-pass");
     }
 
     [Fact]
@@ -80,5 +83,102 @@ public sealed class HostedAccountTests : AccountFixture
         Assert.Equal(("", ""), (m_game.Data.playerData!.voskAccountData.username, m_game.Data.playerData.voskAccountData.email));
         Assert.False(m_game.Data.HasCredential("roduz@example.com"));
         Assert.True(m_game.Views.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN));
+    }
+
+    /// <summary>Steps until done, timing the slowest frame: the service must never hold one up.</summary>
+    private TimeSpan StepTimed(Func<bool> done, string what)
+    {
+        TimeSpan slowest = TimeSpan.Zero;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && wall.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var frame = System.Diagnostics.Stopwatch.StartNew();
+            m_game.Host.Step();
+            slowest = frame.Elapsed > slowest ? frame.Elapsed : slowest;
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), what);
+        return slowest;
+    }
+
+    private int StoredSouls() =>
+        Marrowmint
+            .Data.Profile.ProfileCodec.TryParseSave(Marrowmint.Engine.Storage.Preferences.GetString(DataController.PROFILE_KEY))!
+            .souls;
+
+    /// <summary>Each way the service can fail a login: a refusal, a server fault, garbage, or no answer at all.</summary>
+    [Theory]
+    [InlineData(
+        "401",
+        """{"code":401,"error":"InvalidEmailOrPassword","errorCode":1142,"errorMessage":"no"}""",
+        "Your password or email does not match."
+    )]
+    [InlineData("500", "", "Unknown Error: ")]
+    [InlineData("garbage", "", GameSettings.NO_INTERNET_CONNECTION)]
+    [InlineData("hang", "", GameSettings.CONNECTION_TIMED_OUT)]
+    public void A_failed_login_shows_an_error_keeps_the_save_and_never_holds_up_a_frame(string answer, string body, string text)
+    {
+        if (int.TryParse(answer, out int status))
+            m_service.Script = _ => (status, body);
+        else
+            m_service.Answer = answer;
+        m_game.Data.playerData!.souls = 321;
+        m_game.Data.SaveOnQuit();
+        VoskAccountScreen screen = m_game.Open<VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, s => s.showLoginDialogue());
+        VoskAccountLoginView form = screen.m_login!;
+        form.m_emailField!.text = "roduz@example.com";
+        form.m_passwordField!.text = "moonlit-pass";
+        form.m_loginButton!.Press();
+
+        TimeSpan slowest = StepTimed(() => form.errorShown, "no error shown");
+        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds} ms");
+        Assert.StartsWith(text, form.errorText);
+        Assert.True(m_game.Views.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN));
+        Assert.False(m_game.Data.HasCredential("roduz@example.com"));
+        Assert.Equal("", m_game.Data.playerData!.voskAccountData.email);
+        Assert.True(m_game.Data.dataLoaded);
+        Assert.Equal(321, m_game.Data.playerData.souls);
+        Assert.Equal(321, StoredSouls());
+        AssertNowhere("moonlit-pass");
+    }
+
+    /// <summary>After a good login, an upload the service fails is never taken for a cloud copy, and the save stays on disk.</summary>
+    [Theory]
+    [InlineData("500")]
+    [InlineData("garbage")]
+    [InlineData("hang")]
+    public void An_upload_the_service_fails_is_not_a_cloud_save_and_the_local_save_stays(string upload)
+    {
+        m_service.Script = r =>
+            r.Path == "/Client/LoginWithEmailAddress"
+                ? (200, """{"code":200,"data":{"PlayerId":"P7","Username":"Roduz","SessionTicket":"S-9","UserData":{}}}""")
+                : (200, """{"code":200,"data":{}}""");
+        VoskAccountScreen screen = m_game.Open<VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, s => s.showLoginDialogue());
+        screen.m_login!.m_emailField!.text = "roduz@example.com";
+        screen.m_login.m_passwordField!.text = "moonlit-pass";
+        screen.m_login.m_loginButton!.Press();
+        StepTimed(() => !m_game.Views.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN), "a login with no cloud copy left the screen open");
+        Assert.Equal("P7", m_game.Data.playerData!.voskAccountData.playFabId);
+        StepTimed(() => m_client.Pending == 0, "the calls after the login never ended");
+        m_game.Host.Step(3);
+
+        int before = m_service.Requests.Count;
+        if (int.TryParse(upload, out int status))
+            m_service.Script = _ => (status, "");
+        else
+        {
+            m_service.Script = null;
+            m_service.Answer = upload;
+        }
+        m_game.Data.playerData.souls = 654;
+        m_game.Data.Save(forcedToServer: true);
+        TimeSpan slowest = StepTimed(
+            () => m_service.Requests.Skip(before).Any(r => r.Path == "/Client/UpdateUserData") && m_client.Pending == 0,
+            "the upload never ended"
+        );
+        m_game.Host.Step(3);
+        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds} ms");
+        Assert.False(m_game.Data.isCloudSaved);
+        Assert.Equal(654, StoredSouls());
     }
 }

@@ -184,4 +184,65 @@ public class SettingsScreenTests
         settings.exitDebugInfo!.Press();
         Assert.False(settings.debugInfo.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, true, true, "signed in with a cloud save: badge and name")]
+    [InlineData(true, false, false, "online, no account: the account button")]
+    [InlineData(false, true, true, "offline: only the notice")]
+    public void The_account_line_shows_the_signed_in_name_else_the_account_button_else_the_offline_notice(
+        bool online,
+        bool signedIn,
+        bool cloudSave,
+        string because
+    )
+    {
+        using var game = new GameFixture(gameFlow: false);
+        var backend = new Marrowmint.Tests.Controllers.FakeBackend { IsReachable = online, IsClientLoggedIn = signedIn };
+        game.Host.Runtime.Services.Set<Marrowmint.Services.IAccountBackend>(backend);
+        if (cloudSave)
+        {
+            game.Data.playerData!.voskAccountData = new Marrowmint.Data.Profile.VoskAccountData
+            {
+                playFabId = "P1",
+                username = "roduz",
+                email = "r@example.com",
+            };
+            game.Data.StoreCredentials("r@example.com", "pw");
+        }
+        SettingsScreen settings = OpenSettings(game);
+        // Opening hides the account line; only a refresh after the account screen fills it.
+        Assert.False(settings.m_voskBoyAccountButton!.Object.ActiveSelf || settings.m_voskBoyAccountLabel!.Object.ActiveSelf);
+        // The desktop's platform services are not up, so their buttons stay away.
+        Assert.False(settings.m_achievementsButton!.Object.ActiveSelf || settings.m_leaderboardsButton!.Object.ActiveSelf);
+
+        settings.RefreshVoskButtonWithDelay();
+        game.Host.Step(30);
+        Assert.False(settings.m_voskBoyAccountButton.Object.ActiveSelf || settings.m_voskBadge!.ActiveSelf);
+        game.Host.Step(40);
+        bool shown = online && signedIn && cloudSave;
+        Assert.True(shown == settings.m_voskBadge.ActiveSelf, because);
+        Assert.True(shown == settings.m_loggedInAsLabel!.Object.ActiveSelf, because);
+        Assert.True(shown == settings.m_voskBoyAccountLabel.Object.ActiveSelf, because);
+        Assert.True((online && !shown) == settings.m_voskBoyAccountButton.Object.ActiveSelf, because);
+        Assert.True(!online == settings.m_noInternetText!.Object.ActiveSelf, because);
+        if (shown)
+            Assert.Equal("roduz", settings.m_voskBoyAccountLabel.Text);
+    }
+
+    [Fact]
+    public void The_account_button_opens_the_create_account_form_and_leaving_it_refreshes_the_line()
+    {
+        using var game = new GameFixture(gameFlow: false);
+        game.Host.Runtime.Services.Set<Marrowmint.Services.IAccountBackend>(new Marrowmint.Tests.Controllers.FakeBackend());
+        SettingsScreen settings = OpenSettings(game);
+        settings.VoskBoyAccountButton();
+        game.Host.Step(3);
+        var screen = game.Views.getView<Marrowmint.Views.Accounts.VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN);
+        Assert.NotNull(screen);
+        Assert.True(screen!.m_createAccount!.Object.ActiveSelf);
+        Assert.False(screen.m_login!.Object.ActiveSelf);
+        screen.OnExit();
+        game.Host.Step(70);
+        Assert.True(settings.m_voskBoyAccountButton!.Object.ActiveSelf, "no account yet: the button is offered again");
+    }
 }

@@ -57,6 +57,8 @@ public sealed class GhostGift : SmartEnemyEntity
 
     public int heroineFloor => m_player != null ? m_player.getFloor() : -1;
 
+    public float heroineX => m_player != null ? m_player.position.X : 0f;
+
     public SpriteAnimation? clips => m_animator;
 
     public void SetHitBoxOn(bool p_on)
@@ -140,8 +142,7 @@ public sealed class GhostGiftTeleportInState : GhostGiftState
     {
         m_gift.SetHitBoxOn(true);
         m_gift.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
-        float heroineX = m_gameController != null && m_gameController.player != null ? m_gameController.player.position.X : 0f;
-        m_gift.lastDir = heroineX < 0f ? 1 : -1;
+        m_gift.lastDir = m_gift.heroineX < 0f ? 1 : -1;
         (int first, int last) = m_gift.AllowedFloors();
         m_lastFloor = PickFloor(first, last, m_gift.heroineFloor, m_lastFloor, Engine.Runtime.Current.Random);
         m_gift.position = new Vector2(m_gift.lastDir * OUTSIDE_AREA, m_gift.floorHeight(m_lastFloor));

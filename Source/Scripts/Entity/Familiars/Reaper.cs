@@ -292,8 +292,7 @@ public class ReaperSpawnAttackState : ReaperState
                 reaper.showDamager(false);
                 break;
             case 14:
-                reaper.play("idle");
-                OnIdleFinished();
+                reaper.play("idle", OnIdleFinished);
                 break;
         }
     }

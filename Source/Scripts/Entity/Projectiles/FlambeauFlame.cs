@@ -44,12 +44,12 @@ public class FlambeauFlame : Projectile
     }
 
     /// <summary>Launches the flame; a positive sway factor starts its swing to the right.</summary>
-    public void shoot(float p_speed, Vector2 p_direction, float p_initialOscillateDir)
+    public void shoot(float p_speed, Vector2 p_direction, float initialOscillateDir)
     {
         AudioController.Play("FireSpirit-SpawnSparks");
         m_speed = p_speed;
         m_direction = p_direction;
-        m_initialOscillateDir = p_initialOscillateDir;
+        m_initialOscillateDir = initialOscillateDir;
         m_originX = position.X;
         m_delta = 0f;
     }

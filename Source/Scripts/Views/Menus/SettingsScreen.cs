@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
@@ -9,6 +10,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Shared.Widgets;
 using Marrowmint.Utils;
+using Marrowmint.Views.Accounts;
 
 namespace Marrowmint.Views.Menus;
 
@@ -36,6 +38,8 @@ public sealed class SettingsScreen : MrwView
     public ToggleButton? scanLineToggle;
     public ToggleButton? assistModeToggle;
 
+    public Button? m_achievementsButton;
+    public Button? m_leaderboardsButton;
     public Button? m_discordButton;
     public Button? m_backButton;
     public Button? m_rixTwitterButton;
@@ -44,6 +48,14 @@ public sealed class SettingsScreen : MrwView
     public Button? m_studioTwitterButton;
     public Button? m_gloamfenTwitterButton;
     public Button? infoButton;
+
+    /// <summary>Opens the account screen's create-account form; shown only once a refresh finds no signed-in account.</summary>
+    public Button? m_voskBoyAccountButton;
+    public Label? m_loggedInAsLabel;
+    public Label? m_voskBoyAccountLabel;
+    public SceneObject? m_voskBadge;
+    public Label? m_noInternetText;
+    public Label? m_deviceId;
 
     /// <summary>Opens the account info screen; shown in the hub only, not over the pause screen.</summary>
     public Button? accountInfoButton;
@@ -138,7 +150,12 @@ public sealed class SettingsScreen : MrwView
         RixUtils.SetActive(assistModeToggle, inHub);
         accountInfoButton?.OnClick.AddListener(OnAccountInfoPressed);
         RixUtils.SetActive(accountInfoButton, inHub);
+        m_achievementsButton?.OnClick.AddListener(OnAchivementsButton);
+        m_leaderboardsButton?.OnClick.AddListener(OnLeaderboardsButton);
+        m_voskBoyAccountButton?.OnClick.AddListener(VoskBoyAccountButton);
 
+        m_voskBoyAccountLabel?.Object.SetActive(false);
+        RixUtils.SetActive(m_voskBoyAccountButton, false);
         refreshCreditsButtons();
         debugInfo?.SetActive(false);
         exitDebugInfo?.OnClick.AddListener(OnExitDebugInfo);
@@ -148,6 +165,13 @@ public sealed class SettingsScreen : MrwView
         increaseQualityButton?.OnClick.AddListener(IncreaseQualityButton);
         decreaseQualityButton?.OnClick.AddListener(DecreaseQualityButton);
 
+        // The desktop has no platform services unless one is plugged in: their buttons show only
+        // while the services say they are up, as the failure rules ask of uninitialised ones.
+        bool services = GameServicesController.IsInitialized;
+        RixUtils.SetActive(m_achievementsButton, services);
+        RixUtils.SetActive(m_leaderboardsButton, services);
+        if (m_deviceId != null)
+            m_deviceId.Text = profile?.voskAccountData.iosDeviceId ?? "";
         if (m_achievementsController != null)
             m_achievementsController.EvaluateAchievements();
         writeDebugInfo();
@@ -167,8 +191,12 @@ public sealed class SettingsScreen : MrwView
 
     public override void update(float p_delta)
     {
-        // A notice over the screen takes the back key first.
-        if (backButtonPressed && !m_viewController.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE))
+        // A notice or the account screen over the screen takes the back key first.
+        if (
+            backButtonPressed
+            && !m_viewController.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE)
+            && !m_viewController.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN)
+        )
             OnBackButton();
     }
 
@@ -234,6 +262,55 @@ public sealed class SettingsScreen : MrwView
             ViewDefinition.GENERIC_POPUP_CHOICE,
             p => p?.setPopupInfo(p_title, p_body, true, true, null, p_style)
         );
+
+    public void OnAchivementsButton() => GameServicesController.Instance?.ShowAchievementsUI();
+
+    public void OnLeaderboardsButton() => GameServicesController.Instance?.ShowLeaderboardUI();
+
+    /// <summary>The account screen on its create-account form, shown at once; leaving it refreshes the account line.</summary>
+    public void VoskBoyAccountButton() =>
+        m_viewController.Open<VoskAccountScreen>(
+            ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN,
+            screen =>
+            {
+                if (screen == null)
+                    return;
+                screen.showCreateAccountDialogue(false);
+                screen.Exit += RefreshVoskButtonWithDelay;
+            }
+        );
+
+    /// <summary>Hides the account line, then fills it again a second later, once a login has had time to settle.</summary>
+    public void RefreshVoskButtonWithDelay()
+    {
+        if (m_voskBadge != null && m_voskBoyAccountLabel != null && m_voskBoyAccountButton != null)
+        {
+            m_voskBadge.SetActive(false);
+            m_voskBoyAccountLabel.Object.SetActive(false);
+            m_voskBoyAccountButton.Object.SetActive(false);
+        }
+        StartRoutine(RefreshLater());
+    }
+
+    private System.Collections.IEnumerator RefreshLater()
+    {
+        yield return Wait.ForSeconds(1f);
+        RefreshVoskButton();
+    }
+
+    /// <summary>Signed in with a cloud save: the badge and the name; otherwise the account button; offline, only the notice.</summary>
+    public void RefreshVoskButton()
+    {
+        bool online = m_dataController.backend.IsReachable;
+        bool signedIn = online && m_dataController.backend.IsClientLoggedIn && m_dataController.IsCloudSaveSetup();
+        m_voskBadge?.SetActive(signedIn);
+        m_loggedInAsLabel?.Object.SetActive(signedIn);
+        m_voskBoyAccountLabel?.Object.SetActive(signedIn);
+        if (signedIn && m_voskBoyAccountLabel != null)
+            m_voskBoyAccountLabel.Text = m_dataController.playerData?.voskAccountData.username ?? "";
+        RixUtils.SetActive(m_voskBoyAccountButton, online && !signedIn);
+        m_noInternetText?.Object.SetActive(!online);
+    }
 
     public void OnDiscordButton() => ExternalLink.Open(discordLink);
 
@@ -330,6 +407,9 @@ public sealed class SettingsScreen : MrwView
         m_speedRunToggle?.removeOnClickAction(OnSpeedRunToggle);
         m_discordButton?.OnClick.RemoveListener(OnDiscordButton);
         accountInfoButton?.OnClick.RemoveListener(OnAccountInfoPressed);
+        m_achievementsButton?.OnClick.RemoveListener(OnAchivementsButton);
+        m_leaderboardsButton?.OnClick.RemoveListener(OnLeaderboardsButton);
+        m_voskBoyAccountButton?.OnClick.RemoveListener(VoskBoyAccountButton);
         m_backButton?.OnClick.RemoveListener(OnBackButton);
         m_rixTwitterButton?.OnClick.RemoveListener(OnRixTwitterButton);
         m_orenTwitterButton?.OnClick.RemoveListener(OnOrenTwitterButton);

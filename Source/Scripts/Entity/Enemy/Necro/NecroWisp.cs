@@ -80,15 +80,15 @@ public class NecroWisp : Entity
     }
 
     /// <summary>Heads for a segment, which blinks until the wisp lands on it.</summary>
-    public void setTarget(float speed, FloorSegmentEntity segment)
+    public void setTarget(float speed, FloorSegmentEntity floorSegment)
     {
         m_speed = speed;
-        m_currentFloor = segment;
-        segment.blink(BlinkColour, BlendMode.Overlay);
-        float floorY = segment.top;
+        m_currentFloor = floorSegment;
+        floorSegment.blink(BlinkColour, BlendMode.Overlay);
+        float floorY = floorSegment.top;
         if (currentRoom is { } room)
-            floorY = room.getFloorYPos(room.getCurrentFloor(segment.position.Y));
-        m_targetPosition = new Vector2(segment.position.X, floorY + LANDING_HEIGHT);
+            floorY = room.getFloorYPos(room.getCurrentFloor(floorSegment.position.Y));
+        m_targetPosition = new Vector2(floorSegment.position.X, floorY + LANDING_HEIGHT);
     }
 
     public void setBoss(BossEntity? boss) => m_boss = boss;
