@@ -146,6 +146,46 @@ public sealed class AttackTests
         Assert.Equal(new Vector2(0.4f * facing, 0.5f), aimer.GetAimOffset(her));
     }
 
+    [Theory]
+    [InlineData(true, 2, 2)]
+    [InlineData(false, 0, 0)]
+    public void A_shot_with_ammunition_fires_only_while_her_inventory_holds_some_and_uses_one_each_time(
+        bool inventory,
+        int bolts,
+        int shots
+    )
+    {
+        global::Hopwright.Character her = Place("Marksman", -3);
+        her.Object.GetComponent<BasicAttacks>()!.attacks[0].ammoType = "BoltAmmo";
+        ItemManager? items = null;
+        if (inventory)
+        {
+            items = her.Object.AddComponent<ItemManager>();
+            items.collectibleItems.Add(
+                new StackableItemData
+                {
+                    type = "BoltAmmo",
+                    max = 5,
+                    startingCount = bolts,
+                }
+            );
+        }
+        her.Init();
+        Step(5);
+        int fired = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Press();
+            fired += m_stage.Runtime.FindObjectsOfType<HProjectile>().Count;
+            // Each bolt is gone before the next press.
+            Step(40);
+            Assert.Empty(m_stage.Runtime.FindObjectsOfType<HProjectile>());
+        }
+        Assert.Equal(shots, fired);
+        if (items != null)
+            Assert.Equal(0, items.ItemCount("BoltAmmo"));
+    }
+
     private static void Ledge(Vector2 top, float width)
     {
         var o = new SceneObject("Ledge") { Layer = Layers.Block, Position = new Vector3(top.X, top.Y - 0.25f, 0) };

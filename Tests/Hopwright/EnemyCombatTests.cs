@@ -127,6 +127,45 @@ public sealed class EnemyCombatTests
     }
 
     [Fact]
+    public void Her_boots_stomp_a_crawler_kick_a_hiding_shell_once_and_still_stomp_afterwards()
+    {
+        var boots = m_her.Object.Find("Boots")!.GetComponent<JumpOnHeadHitBox>()!;
+        boots.kickHidingEnemies = true;
+        Enemy shell = Place("Kickshell", 0.5f);
+        var kicks = new List<DamageInfo>();
+        shell.Collided += (_, e) => kicks.Add(e.DamageInfo!);
+        m_stage.Step(3);
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
+        m_stage.Step(20);
+
+        // Walking into the hidden shell kicks it once and it slides off to the right.
+        m_stage.Input.horizontalDigital = 1;
+        Assert.True(m_stage.StepUntil(() => kicks.Count > 0, 60), "she never kicked it");
+        m_stage.Input.horizontalDigital = 0;
+        m_stage.Step(40);
+        Assert.Single(kicks);
+        Assert.True(kicks[0].Direction.X < 0);
+        Assert.Equal(EnemyState.CHARGING, shell.State);
+        Assert.True(shell.Transform.Position.X > m_her.Transform.Position.X + 1);
+
+        // The boots still stomp: dropped onto a crawler standing still, she hurts it and bounces.
+        Enemy crawler = Place("Crawler", m_her.Transform.Position.X - 2);
+        crawler.Object.GetComponent<EnemyMovement_Patrol>()!.speed = 0;
+        m_stage.Step(2);
+        m_her.Transform.Position = crawler.Transform.Position + new Vector3(0, 1.2f, 0);
+        m_her.SetVelocityY(0);
+        float rise = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            m_stage.Step();
+            rise = MathF.Max(rise, m_her.Velocity.Y);
+        }
+        Assert.Equal(1, crawler.health);
+        Assert.True(rise > 3, $"she rose at only {rise}");
+    }
+
+    [Fact]
     public void A_rammer_charges_at_her_once_it_sees_her()
     {
         Enemy rammer = Place("Rammer", 2.5f);

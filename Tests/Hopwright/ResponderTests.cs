@@ -240,6 +240,7 @@ public sealed class ResponderTests
     [InlineData("Persistable", "Loaded")]
     [InlineData("TimeManager", "GamePaused")]
     [InlineData("TimeManager", "GameUnPaused")]
+    [InlineData("TouchButton", "ButtonStateChanged")]
     [InlineData("ActivationGroup", "Activated")]
     [InlineData("ActivationGroup", "Deactivated")]
     [InlineData("ActivationGroup", "AllActivated")]

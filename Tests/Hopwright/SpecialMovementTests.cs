@@ -126,19 +126,21 @@ public sealed class SpecialMovementTests
     }
 
     [Theory]
-    [InlineData(0, 1, true)]
-    [InlineData(-1, 1, true)]
-    [InlineData(-2, 0, false)]
-    [InlineData(-3, 1, true)]
-    public void A_stomp_hurts_what_she_lands_on_when_its_layer_is_in_the_mask_and_bounces_unless_told_not_to(
+    [InlineData(0, 1, "Kickshell", true)]
+    [InlineData(-1, 1, "Kickshell", true)]
+    [InlineData(-2, 0, "Kickshell", false)]
+    [InlineData(-3, 1, "Kickshell", true)]
+    [InlineData(0, 1, "Dummy", false)]
+    public void A_stomp_hurts_the_enemy_she_lands_on_when_its_layer_is_in_the_mask_and_bounces_unless_told_not_to(
         int mask,
         float bobbleHeight,
+        string target,
         bool hurts
     )
     {
-        int solid = Layers.NameToLayer("Solid");
+        int solid = Layers.Solid;
         int enemy = Layers.Enemy;
-        // -1: both layers; -2: only the enemy layer; -3: no bounce.
+        // -1: both layers; -2: only the enemy layer (never cast, so nothing is found); -3: no bounce.
         int layerMask = mask switch
         {
             -1 => (1 << solid) | (1 << enemy),
@@ -147,10 +149,14 @@ public sealed class SpecialMovementTests
         };
         if (mask == -3)
             bobbleHeight = 0;
-        SceneObject dummy = m_stage.Place("Dummy", 0, 0);
-        dummy.Find("HurtBox")!.Layer = solid;
-        CharacterHealth health = dummy.GetComponent<CharacterHealth>()!;
-        SceneObject body = m_stage.Place("Acrobat", 0, 2.5f);
+        SceneObject under = m_stage.Place(target, 0, 0);
+        // The dummy is a framework character: its hurt box is found and bounced off, but a stomp hurts only enemies.
+        under.Find("HurtBox")!.Layer = solid;
+        Func<bool> hurt =
+            target == "Dummy"
+                ? () => under.GetComponent<CharacterHealth>()!.CurrentHealth < 3
+                : () => under.GetComponent<Enemy>()!.health < 3;
+        SceneObject body = m_stage.Place("Acrobat", 0, 1.5f);
         var her = body.GetComponent<global::Hopwright.Character>()!;
         her.layerMask = LayerMask.GetMask("Block", "Solid");
         foreach (BasicRaycast ray in her.Colliders)
@@ -164,8 +170,8 @@ public sealed class SpecialMovementTests
             Step();
             rise = MathF.Max(rise, her.Velocity.Y);
         }
-        Assert.Equal(hurts, health.CurrentHealth < 3);
-        Assert.Equal(hurts && bobbleHeight > 0, rise > 1);
+        Assert.Equal(hurts, hurt());
+        Assert.Equal(mask != -2 && bobbleHeight > 0, rise > 1);
     }
 
     [Theory]

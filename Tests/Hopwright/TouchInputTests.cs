@@ -69,6 +69,8 @@ public class TouchInputTests
         float start = run.X;
 
         var states = new List<ButtonState>();
+        var changes = new List<ButtonState>();
+        pad.Right.ButtonStateChanged += (_, e) => changes.Add(e.State);
         touches.Add(Finger(pad, 1, pad.Right, TouchPhase.Began));
         run.Step();
         states.Add(pad.Right.ButtonState);
@@ -86,6 +88,8 @@ public class TouchInputTests
         states.Add(pad.Right.ButtonState);
 
         Assert.Equal(new[] { ButtonState.DOWN, ButtonState.HELD, ButtonState.UP, ButtonState.NONE }, states);
+        // Each change is announced once, however long the finger stays.
+        Assert.Equal(states, changes);
         // Half a second at 3 units a second.
         Assert.InRange(run.X - start, 1.4f, 1.6f);
 
@@ -184,12 +188,19 @@ public class TouchInputTests
         Assert.Equal(new[] { ButtonState.DOWN, ButtonState.HELD, ButtonState.DOWN, ButtonState.UP, ButtonState.NONE }, states);
     }
 
+    /// <summary>A content folder holding one empty scene, "Landing", to leave for.</summary>
+    private static string LandingContent()
+    {
+        string content = Path.Combine(Path.GetTempPath(), "marrowmint-landing-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        return content;
+    }
+
     [Fact]
     public void An_exit_button_warns_the_characters_and_loads_its_scene_when_let_go()
     {
-        string content = Path.Combine(Path.GetTempPath(), "marrowmint-exit-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
-        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        string content = LandingContent();
         using var run = new DeviceFixture(b => b.AddComponent<ScriptedInput>(), contentRoot: content);
         Camera cam = new SceneObject("Camera").AddComponent<Camera>();
         var o = new SceneObject("Exit");
@@ -209,6 +220,45 @@ public class TouchInputTests
         Assert.Equal(new string?[] { "Landing" }, heard);
         Assert.Equal(new[] { "Landing" }, run.Runtime.Scenes.Select(s => s.Name));
         Assert.NotEqual("Landing", first);
+        Directory.Delete(content, true);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Landing")]
+    public void Escape_pauses_and_resumes_or_leaves_for_the_configured_scene(string sceneToLoad)
+    {
+        string content = LandingContent();
+        using var run = new DeviceFixture(b => b.AddComponent<ScriptedInput>(), contentRoot: content);
+        var handler = new SceneObject("Escape").AddComponent<EscapeKeyHandler>();
+        handler.sceneToLoad = sceneToLoad;
+        var heard = new List<string?>();
+        run.Character.WillExitScene += (_, e) => heard.Add(e.NewScene);
+        run.Step();
+        run.Host.Tap(Key.Escape);
+        run.Step(2);
+        if (sceneToLoad == "")
+        {
+            Assert.True(TimeManager.Paused);
+            run.Host.Tap(Key.Escape);
+            run.Step(2);
+            Assert.False(TimeManager.Paused);
+            Assert.Empty(heard);
+        }
+        else
+        {
+            Assert.False(TimeManager.Paused);
+            Assert.Equal(new string?[] { "Landing" }, heard);
+            Assert.Equal(new[] { "Landing" }, run.Runtime.Scenes.Select(s => s.Name));
+        }
+        // Switched off, as a key capture does, it ignores the key.
+        if (handler != null)
+        {
+            handler.Enabled = false;
+            run.Host.Tap(Key.Escape);
+            run.Step(2);
+            Assert.False(TimeManager.Paused);
+        }
         Directory.Delete(content, true);
     }
 }

@@ -78,6 +78,7 @@ public static class ShotRegistry
         list.AddRange(FrameworkMenuShots.Entries());
         list.AddRange(OrbitBenchShots.Entries());
         list.AddRange(FrameworkEffectShots.Entries());
+        list.AddRange(FrameworkPlatformShots.Entries());
         return list;
     }
 

@@ -235,7 +235,10 @@ public class JumpOnHeadHitBox : CharacterHitBox
         if (target.Mob is not Enemy enemy || enemy == null || enemy.State != EnemyState.HIDING)
             return false;
         Deal(target, other);
+        // Counted as a hit, then re-armed like a stomp: the boots have no windows to re-arm them, so
+        // without this one kick would end their stomping for good. A kick comes only on touching.
         hasHitCharacter = true;
+        StartRoutine(Rearm());
         return true;
     }
 

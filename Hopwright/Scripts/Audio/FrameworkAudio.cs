@@ -1,8 +1,7 @@
 using System.Collections;
-using System.Xml;
-using System.Xml.Serialization;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Audio;
+using Marrowmint.Engine.Serialization;
 using Marrowmint.Engine.Storage;
 
 namespace Hopwright;
@@ -69,28 +68,15 @@ public class AudioManager : Component
 
     public virtual void Save()
     {
-        var serializer = new XmlSerializer(typeof(AudioManagerData));
-        using var writer = new StringWriter();
-        serializer.Serialize(writer, data);
-        Preferences.SetString(PLAYER_PREF_NAME, writer.ToString());
+        Preferences.SetString(PLAYER_PREF_NAME, Xml.Write(data));
     }
 
     /// <summary>Reads the stored settings; an absent or unreadable entry gives the defaults.</summary>
     public virtual void Load()
     {
-        string text = Preferences.GetString(PLAYER_PREF_NAME);
-        data = new AudioManagerData { sfxVolume = DEFAULT_SFX_VOLUME, musicVolume = DEFAULT_MUSIC_VOLUME };
-        if (text.Length == 0)
-            return;
-        try
-        {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            if (new XmlSerializer(typeof(AudioManagerData)).Deserialize(reader) is AudioManagerData read)
-                data = read;
-        }
-        catch (InvalidOperationException) { }
-        catch (XmlException) { }
+        data =
+            Xml.Read<AudioManagerData>(Preferences.GetString(PLAYER_PREF_NAME))
+            ?? new AudioManagerData { sfxVolume = DEFAULT_SFX_VOLUME, musicVolume = DEFAULT_MUSIC_VOLUME };
     }
 
     protected override void OnDestroy()

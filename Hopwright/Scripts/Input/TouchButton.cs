@@ -16,6 +16,9 @@ public class TouchButton : Component, ITouchButton
     public int fingerId = -1;
     public Collider? myCollider;
 
+    /// <summary>Raised with the new state whenever the state differs from the last frame's, for event responders.</summary>
+    public event EventHandler<ButtonEventArgs>? ButtonStateChanged;
+
     /// <summary>Fingers are read before the devices that ask for this button.</summary>
     public override int UpdateOrder => ExecutionOrder.TouchControl;
 
@@ -33,6 +36,7 @@ public class TouchButton : Component, ITouchButton
 
     public virtual void UpdateFingerState()
     {
+        ButtonState before = buttonState;
         buttonState = ButtonState.NONE;
         int candidate = -1;
         Camera? cam = inputCamera != null ? inputCamera : Camera.Main;
@@ -73,6 +77,8 @@ public class TouchButton : Component, ITouchButton
             buttonState = ButtonState.UP;
             fingerId = -1;
         }
+        if (buttonState != before)
+            ButtonStateChanged?.Invoke(this, new ButtonEventArgs(buttonState));
     }
 
     /// <summary>Called when the last accepted finger lets go.</summary>

@@ -1,5 +1,3 @@
-using Marrowmint.Engine;
-
 namespace Hopwright;
 
 /// <summary>An on-screen button that leaves for another scene when let go, warning the scene's characters first.</summary>
@@ -7,10 +5,5 @@ public class TouchButtonExit : TouchButton
 {
     public string sceneToLoad = "";
 
-    public override void Released()
-    {
-        foreach (Character c in Runtime.FindObjectsOfType<Character>())
-            c.AboutToExitScene(sceneToLoad);
-        Runtime.Current.Content.Scenes.Load(sceneToLoad);
-    }
+    public override void Released() => EscapeKeyHandler.LeaveScene(sceneToLoad);
 }

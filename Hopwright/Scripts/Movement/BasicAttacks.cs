@@ -184,7 +184,7 @@ public class BasicAttacks : Movement
 
     public virtual bool CheckConditions(BasicAttackData attack) => CheckAdditionalConditions();
 
-    /// <summary>A projectile attack with an ammunition type uses up one of it.</summary>
+    /// <summary>A projectile attack with an ammunition type uses up one of those items.</summary>
     public virtual void ConsumeAmmo(BasicAttackData attack)
     {
         if (attack.attackType == AttackType.PROJECTILE && !string.IsNullOrEmpty(attack.ammoType) && itemManager != null)

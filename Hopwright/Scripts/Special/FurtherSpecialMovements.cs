@@ -316,13 +316,13 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
         }
     }
 
+    /// <summary>Only an enemy's hurt box takes the stomp or kick; another body found underfoot is just bounced off.</summary>
     private void Hurt()
     {
-        if (enemyHurtBox is null || damageInfo is null)
+        if (enemyHurtBox is not EnemyHurtBox target || target == null || damageInfo is null)
             return;
-        if (enemyHurtBox is Component target)
-            damageInfo.Direction = Object.Position2 - target.Object.Position2;
-        enemyHurtBox.Damage(damageInfo);
+        damageInfo.Direction = Object.Position2 - target.Object.Position2;
+        target.Damage(damageInfo);
     }
 
     protected override void Update()
