@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Rooms;
+using Marrowmint.Rooms.WaveEvents;
 
 namespace Marrowmint.Tests.Rooms;
 
