@@ -17,6 +17,12 @@ public static class Program
             Play.PlayCommand.Run
         ),
         new(
+            "bosses",
+            "[--seed N] [--room KEY] [--no-trials]",
+            "the bot fights every boss in training, pausing and dying in each state; a row a boss",
+            Play.BossesCommand.Run
+        ),
+        new(
             "monkey",
             "[--seed N | --seeds A-B] [--frames N]",
             "random raw input on a fresh profile; fails on any error",

@@ -140,7 +140,8 @@ public class HazardTests
         item = new ItemEventArgs(ItemClass.SINGLE, "Key", 4, hero);
         Assert.Equal((ItemClass.SINGLE, "Key", 4, hero), (item.ItemClass, item.Type, item.IntValue, item.Character));
 
-        var door = new Door();
+        var door = new SceneObject("Gate").AddComponent<Door>();
+        door.State = DoorState.CLOSED;
         var opened = new DoorEventArgs(door, hero);
         Assert.Same(door, opened.Door);
         Assert.Equal(DoorState.CLOSED, opened.DoorState);

@@ -42,6 +42,9 @@ public sealed class GameLook
     /// <summary>Enemies and bosses that can still be hit, in registry order.</summary>
     public IReadOnlyList<Entity> Enemies { get; private init; } = Array.Empty<Entity>();
 
+    /// <summary>Her foes' shots and falling things in flight.</summary>
+    public int Shots { get; private init; }
+
     /// <summary>The boss's key while it waits to be picked up.</summary>
     public Key? LooseKey { get; private init; }
 
@@ -89,10 +92,15 @@ public sealed class GameLook
 
         Player? heroine = game != null && game.player != null && game.player.Object.ActiveInHierarchy ? game.player : null;
         var enemies = new List<Entity>();
+        int shots = 0;
         if (entities != null)
             foreach (Entity e in entities.Entities)
+            {
                 if (IsHittable(e))
                     enemies.Add(e);
+                else if (IsHostileShot(e))
+                    shots++;
+            }
 
         Key? key = null;
         foreach (Key k in runtime.FindObjectsOfType<Key>())
@@ -129,6 +137,7 @@ public sealed class GameLook
             Heroine = heroine,
             Room = game != null ? game.currentRoom : null,
             Enemies = enemies,
+            Shots = shots,
             LooseKey = key,
             ReadyDoor = door,
             OfferingPedestal = pedestal,
@@ -206,7 +215,7 @@ public sealed class GameLook
 
     /// <summary>
     /// A hash of everything whose change means the game moved on: the state, the screens and
-    /// buttons, the room, the kills, the enemies and their health, a boss opening up or shutting
+    /// buttons, the room, the kills, the enemies and their health, the shots in flight, a boss opening up or shutting
     /// itself away, the key and the door. The heroine's own running is not progress.
     /// </summary>
     public int ProgressSignature(int kills)
@@ -220,6 +229,9 @@ public sealed class GameLook
         h.Add(Room != null ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Room) : 0);
         h.Add(kills);
         h.Add(Enemies.Count);
+        // A long attack with the boss shut away (a skull rain of a minute and more) is still a
+        // fight going on while its shots keep coming and going.
+        h.Add(Shots);
         foreach (Entity e in Enemies)
         {
             h.Add(e.health is { } hp ? hp.currentHealth + hp.currentArmor : 0);
@@ -249,6 +261,14 @@ public sealed class GameLook
             h.Add(label.Text);
         return h.ToHashCode();
     }
+
+    /// <summary>A shot or falling thing in flight that would hurt the heroine.</summary>
+    private static bool IsHostileShot(Entity e) =>
+        e != null
+        && e.active
+        && e.EntityType == EntityType.PROJECTILE
+        && e.Object.ActiveInHierarchy
+        && e.damager is { team: not Marrowmint.HealthSystem.Team.PLAYER };
 
     private static bool IsHittable(Entity e)
     {

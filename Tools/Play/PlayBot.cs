@@ -75,13 +75,26 @@ public sealed class PlayBot
     private bool m_doorOpened;
     private bool m_inTutorial;
     private long m_lastTalkTap;
+    private bool m_lastModeComplete;
+    private int m_runsAtHub;
+    private readonly List<int> m_roomIndexes = new();
+
+    /// <summary>The run's room index as each room of the last run from the hub was entered, in order.</summary>
+    public IReadOnlyList<int> RoomIndexes => m_roomIndexes;
+
+    /// <summary>How many completed runs the profile gained since the bot last left the hub.</summary>
+    public int RunsCompletedGained => (Health.Profile?.totalRunsCompleted ?? m_runsAtHub) - m_runsAtHub;
 
     public PlayBot(PlayOptions options, TextWriter? trace = null)
     {
         m_options = options;
         m_trace = trace;
         m_menus = new MenuPicker(options);
+        Watch = options.Training ? new BossWatch(options.Trials) : null;
     }
+
+    /// <summary>In a training run, what the bot saw of the boss fight.</summary>
+    public BossWatch? Watch { get; }
 
     /// <summary>Raised as each room is left, or at the end of the run for the last one.</summary>
     public event Action<RoomTally>? RoomFinished;
@@ -107,7 +120,8 @@ public sealed class PlayBot
             if (m_options.Invulnerable)
                 KeepHealthFull(look);
             if (m_options.Room is { } room && !look.Booting)
-                StartRunsIn(room);
+                StartRunsIn(room, m_options.Training);
+            Watch?.Look(look, m_frame);
             if (m_options.SecondMode && !look.Booting)
                 OpenSecondMode();
             if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
@@ -153,10 +167,25 @@ public sealed class PlayBot
             m_trace.WriteLine(
                 $"         charms worn: {string.Join(", ", runner.GetFlashlightState(runner.currentFlashlight)?.charms ?? new())}"
             );
+        if (
+            m_trace is not null
+            && look.State == StateDefinition.GAME_UPDATE
+            && look.Run is { } running
+            && look.Heroine is { health: { } h }
+        )
+            m_trace.WriteLine(
+                $"         health {h.currentHealth}/{h.maxHealth}, armour {h.currentArmor}; treasures: {string.Join(", ", running.equipedTreasures)}"
+            );
         if (m_trace is not null && look.State == StateDefinition.FLASHLIGHT_SELECT && Health.Profile is { } owner)
             m_trace.WriteLine($"         souls {owner.souls}, ectoplasm {owner.ectoplasm}");
         StateDefinition previous = m_state;
         m_state = look.State;
+        // Each visit to the hub starts the count of the next run's rooms and completions afresh.
+        if (look.State == StateDefinition.FLASHLIGHT_SELECT && !m_lastModeComplete && !m_died)
+        {
+            m_roomIndexes.Clear();
+            m_runsAtHub = Health.Profile?.totalRunsCompleted ?? 0;
+        }
         switch (look.State)
         {
             case StateDefinition.TUTORIAL_GAMEPLAY:
@@ -166,6 +195,13 @@ public sealed class PlayBot
             case StateDefinition.GAME_CONTINUE or StateDefinition.GAME_PLAYER_DEAD when !m_inTutorial:
                 m_died = true;
                 break;
+            // A training run brings her back from her first fall.
+            case StateDefinition.GAME_UPDATE when previous == StateDefinition.GAME_CONTINUE:
+                m_died = false;
+                break;
+            // A training run's beaten boss sends her home.
+            case StateDefinition.FLASHLIGHT_SELECT when m_bossBeaten && m_options.Training && m_options.Goal == PlayGoal.FirstBoss:
+                return Finish(PlayOutcome.FirstBossBeaten, "the boss is beaten and the training run is over");
             case StateDefinition.FLASHLIGHT_SELECT when m_inTutorial:
                 m_inTutorial = false;
                 break;
@@ -181,8 +217,14 @@ public sealed class PlayBot
                 m_bossBeaten = false;
                 m_doorOpened = false;
                 break;
+            // After the second mode the bot leaves the tally too, so the run is paid and counted.
+            case StateDefinition.GAME_COMPLETE when m_carriedOn:
+                m_lastModeComplete = true;
+                break;
+            case StateDefinition.FLASHLIGHT_SELECT when m_lastModeComplete:
+                return Finish(PlayOutcome.Victory, "both modes are complete and paid");
             case StateDefinition.GAME_COMPLETE:
-                return Finish(PlayOutcome.Victory, m_carriedOn ? "both modes are complete" : "the game is complete");
+                return Finish(PlayOutcome.Victory, "the game is complete");
             case StateDefinition.FLASHLIGHT_SELECT when m_died:
                 return Finish(PlayOutcome.GameOver, "back at the hub after dying");
         }
@@ -201,6 +243,8 @@ public sealed class PlayBot
             return;
         CloseRoom();
         m_room = look.Room;
+        if (look.Run is { } entered)
+            m_roomIndexes.Add(entered.currentRoomIndex);
         string name = look.Run is { currentRoom: { Length: > 0 } key } ? key : look.Room.Object.Name;
         m_tally = new RoomTally(name, m_frame);
     }
@@ -290,11 +334,24 @@ public sealed class PlayBot
     /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
     /// hands out); set again each frame, since a boot replaces the controllers.
     /// </summary>
-    private static void StartRunsIn(string room)
+    private static void StartRunsIn(string room, bool training)
     {
         ApplicationController app = ApplicationController.Instance;
         if (app.GetController<GameController>() is { } game)
+        {
             game.startingRoomOverride = room;
+            // The training hall's boss run, as though its boss had been picked there.
+            if (training && game.m_gameMode != GameMode.SINGLE_BOSS && game.gameState is not { gameMode: GameMode.SINGLE_BOSS })
+                game.m_gameMode = GameMode.SINGLE_BOSS;
+            // The hall offers only bosses beaten before: the bot's profile has beaten this one.
+            if (
+                training
+                && app.GetController<DataController>()?.playerData is { } player
+                && game.GetBossName() is { Length: > 0 } boss
+                && player.beastiaryData.GetState(boss) is { defeatedCount: < 1 } row
+            )
+                row.defeatedCount = 1;
+        }
         if (app.GetController<DataController>()?.playerData is { } profile)
         {
             profile.tutorialData.tutorialGameplayFinished = true;
@@ -311,6 +368,9 @@ public sealed class PlayBot
             king.defeatedCount = 1;
     }
 
+    /// <summary>The armour the cheat keeps a heroine with no hearts at, in quarter points.</summary>
+    private const int KeptArmour = 48;
+
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private void KeepHealthFull(GameLook look)
     {
@@ -319,6 +379,10 @@ public sealed class PlayBot
         Health health = look.Heroine.health;
         if (health.currentHealth > 0 && health.currentHealth < health.maxHealth)
             health.currentHealth = health.maxHealth;
+        // A bargain that trades every heart for soul hearts leaves only armour: it is kept topped up
+        // past any single blow instead.
+        if (health.maxHealth <= 0 && health.currentArmor > 0 && health.currentArmor < KeptArmour)
+            health.currentArmor = KeptArmour;
         m_heroineHealth = health.currentHealth + health.currentArmor;
     }
 
@@ -337,6 +401,8 @@ public sealed class PlayBot
         }
         if (look.UpdatesEntities)
         {
+            if (Watch is { } watch && BossTrial(look, watch))
+                return null;
             if (m_menus.WantsPause(look, m_frame) is { } pause)
             {
                 Click(pause.ClickPoint);
@@ -365,6 +431,31 @@ public sealed class PlayBot
         else if (choice.Point is { } at)
             Click(at);
         return null;
+    }
+
+    /// <summary>
+    /// A trial of the boss fight: the pause button pressed as a player would, or the heroine
+    /// felled on the spot (the cheat the other way round); true when one was started this frame.
+    /// </summary>
+    private bool BossTrial(GameLook look, BossWatch watch)
+    {
+        if (look.FindButton("PauseButton") is { } pause && watch.WantsPause(look, m_frame))
+        {
+            Click(pause.ClickPoint);
+            return true;
+        }
+        if (look.Heroine is { health: { } health } && watch.WantsDeath(look, m_frame))
+        {
+            // The training run revives her once; each trial's fall is her first.
+            if (look.Run is { } run)
+                run.playerRevivedUsingAds = false;
+            health.invincible = false;
+            health.currentArmor = 0;
+            health.currentHealth = 1;
+            health.damage(new DamageInfo("Trial", 1), null);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The gift's prizes are all out and the state waits for her to move on.</summary>

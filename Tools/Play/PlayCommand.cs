@@ -44,7 +44,21 @@ public static class PlayCommand
         {
             Log.Sink = sink;
         }
+        if (options.CarryOn)
+        {
+            Console.WriteLine("room indexes: " + string.Join(' ', bot.RoomIndexes));
+            Console.WriteLine("runs completed: +" + bot.RunsCompletedGained.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Console.WriteLine(result.EndingLine);
+        if (bot.Watch is { } watch)
+        {
+            Console.WriteLine(watch.Row(options.Room!));
+            Console.WriteLine("  states: " + watch.VisitedMarked());
+            foreach (string fault in watch.Faults())
+                Console.WriteLine("  fault: " + fault);
+            if (watch.Faults().Count > 0)
+                return 1;
+        }
         return result.Clean ? 0 : 1;
     }
 }

@@ -15,7 +15,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--carry-on] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--training] [--trials] [--carry-on] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -47,6 +47,12 @@ public sealed record PlayOptions
 
     /// <summary>Prints each state change to standard error.</summary>
     public bool Trace { get; init; }
+
+    /// <summary>The run is the training hall's single-boss run of <see cref="Room"/>: the boss comes at once, and a first death is revived.</summary>
+    public bool Training { get; init; }
+
+    /// <summary>In a training run, the bot pauses and the heroine dies (and is revived) once in each state of the boss's fight.</summary>
+    public bool Trials { get; init; }
 
     /// <summary>A won first-mode run carries on into the second mode, and the game ends at the final ending instead.</summary>
     public bool CarryOn { get; init; }
@@ -117,6 +123,12 @@ public sealed record PlayOptions
                 case "--trace":
                     options = options with { Trace = true };
                     break;
+                case "--training":
+                    options = options with { Training = true };
+                    break;
+                case "--trials":
+                    options = options with { Training = true, Trials = true };
+                    break;
                 case "--carry-on":
                     options = options with { CarryOn = true };
                     break;
@@ -135,6 +147,11 @@ public sealed record PlayOptions
         if (!modeGiven || !seedGiven)
         {
             error = "--mode and --seed are required";
+            return null;
+        }
+        if (options.Training && options.Room is null)
+        {
+            error = "--training and --trials need --room";
             return null;
         }
         return options;

@@ -94,7 +94,7 @@ public static class BallroomShots
             "jack/vines",
             "Jack pointing as giant vines burst across the floors",
             r => BossFight(r, "PumpkinRoom", "Jack"),
-            1400
+            700
         );
         yield return new(
             "jack/head",
@@ -115,7 +115,7 @@ public static class BallroomShots
             700
         );
         yield return new("fixture/enemies/PumpkinBomb", "pumpkin bombs burning their fuses", r => Bombs(r), 100);
-        yield return new("fixture/enemies/PumpkinBomb/blast", "a pumpkin bomb going off", r => Bombs(r, 1.2f), 100);
+        yield return new("fixture/enemies/PumpkinBomb/blast", "a pumpkin bomb going off", r => Bombs(r, 1.2f), 131);
     }
 
     /// <summary>One banshee on the top lane over <paramref name="top"/>, one on the left wall.</summary>

@@ -75,7 +75,7 @@ public static class DinetteShots
         );
         yield return new("blast-worm/entrance", "the Blast Worm crawling in", r => Worm(r, "BlastWorm"), 170);
         yield return new("blast-worm/beams", "the Blast Worm's links firing beams to the walls", r => Worm(r, "BlastWorm"), 900);
-        yield return new("fixture/bombs", "a bomb glowing hot beside one that has just burst", Bombs, 200);
+        yield return new("fixture/bombs", "a bomb glowing hot beside one that has just burst", Bombs, 234);
         yield return new("fixture/gloop", "poison gloop on a floor, under a ceiling and on both walls", Gloop, 30);
     }
 

@@ -66,7 +66,7 @@ public static class EnemyFixture
             "fixture/enemies/BomberSlime/blast",
             "a bomber slime bursting after the beam",
             r => KilledAfter(r, "BomberSlime", 30),
-            200
+            214
         );
         yield return new(
             "fixture/enemies/BlastGhost/blast",

@@ -6,6 +6,7 @@ using Marrowmint.Entities.Bosses;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
+using Marrowmint.HealthSystem;
 using Marrowmint.Rooms;
 
 namespace Marrowmint.Tools.Shots;
@@ -183,6 +184,10 @@ public static class FireShots
             {
                 foreach ((string template, Vector2 at) in s_enemies)
                     EnemyFixture.Spawn(m, template, at);
+                // Her blink after the fixture's start runs out within a second; past it the
+                // casters would bring her down, so their skulls pass her by in this picture.
+                if (m.Player?.hitBox is { } her)
+                    her.team = Team.ALL;
             }
         );
 

@@ -77,6 +77,8 @@ public static class ShotRegistry
         list.AddRange(ServiceShots.Entries());
         list.AddRange(FrameworkMenuShots.Entries());
         list.AddRange(OrbitBenchShots.Entries());
+        list.AddRange(FrameworkEffectShots.Entries());
+        list.AddRange(FrameworkPlatformShots.Entries());
         return list;
     }
 

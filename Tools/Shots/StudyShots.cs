@@ -70,7 +70,7 @@ public static class StudyShots
             "phantom-king/eye-candy",
             "only the king's eyes left in the dark, spitting a peppermint at Roduz",
             r => KingInto(r, k => k.changeState(PhantomKing.State.EYE_CANDY_ATTACK)),
-            Intro + 100
+            Intro + 130
         );
         yield return new(
             "phantom-king/death",

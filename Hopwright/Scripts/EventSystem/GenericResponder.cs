@@ -1,7 +1,7 @@
-using Hopwright.Extras;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Keyframes;
 using Marrowmint.Engine.Rendering;

@@ -238,9 +238,12 @@ public class PersistableObject : Component
                 }
                 break;
             case PersistableObjectType.DOOR:
-                // The door component answers ForceOpen and ForceClosed; a target without one is
-                // left as it is.
-                t.SendMessage(on ? "ForceOpen" : "ForceClosed");
+                // A target without a door is left as it is.
+                Door? door = t.GetComponent<Door>();
+                if (door != null && on)
+                    door!.ForceOpen();
+                else if (door != null)
+                    door!.ForceClosed();
                 break;
         }
     }

@@ -270,10 +270,10 @@ public abstract class Trigger : Component
                 CallOn(receiver, "UIDialog", "HideDialog", inChildren: true);
                 break;
             case TriggerActionType.OPEN_DOOR:
-                CallOn(receiver, "Door", "Open", inChildren: false, character);
+                receiver.GetComponent<Door>()?.Open(character);
                 break;
             case TriggerActionType.CLOSE_DOOR:
-                CallOn(receiver, "Door", "Close", inChildren: false, character);
+                receiver.GetComponent<Door>()?.Close(character);
                 break;
             case TriggerActionType.ACTIVATE_SPAWN_POINT:
                 receiver.GetComponentInChildren<RespawnPoint>(includeInactive: true)?.SetActive();

@@ -121,6 +121,34 @@ public sealed class FamiliarLifeTests : IDisposable
     }
 
     [Fact]
+    public void The_bats_sweep_lights_its_floors_pillars_behind_it_seven_going_right_eight_going_left()
+    {
+        Player her = Boot("Didude");
+        ApplicationController.Instance.GetController<DataController>()!.playerData!.charmData.GetCharmState("wingCharm")!.level = 3;
+        her.spawnDidude();
+        Assert.True(m_host.StepUntil(() => her.didude is { active: true, level: 3 }, 60), "the level-3 bat did not come");
+        Didude bat = her.didude!;
+        Assert.True(bat.layFirePillars);
+        var lit = new Dictionary<int, int>();
+        for (int sweep = 0; sweep < 6 && lit.Count < 2; sweep++)
+        {
+            Assert.True(m_host.StepUntil(() => bat.isInState(Didude.State.ATTACK), 30 * 60), "the bat never swept");
+            int side = bat.currAttackSide;
+            List<Marrowmint.Entities.Hazards.FlamePillar> row = bat.flamePillars![bat.getFloor()];
+            var seen = new HashSet<Marrowmint.Entities.Hazards.FlamePillar>();
+            while (bat.isInState(Didude.State.ATTACK))
+            {
+                m_host.Step();
+                seen.UnionWith(row.Where(p => p.activated));
+            }
+            lit[side] = seen.Count;
+            // The pillar at the left wall never lights.
+            Assert.DoesNotContain(row[0], seen);
+        }
+        Assert.Equal(new Dictionary<int, int> { [1] = 7, [-1] = 8 }, lit);
+    }
+
+    [Fact]
     public void A_flying_soul_makes_for_the_frog_while_it_charges_and_for_her_otherwise()
     {
         Player her = Boot("Hopscotch");
@@ -201,16 +229,22 @@ public sealed class FamiliarLifeTests : IDisposable
     [Fact]
     public void After_her_death_and_revive_each_kind_is_there_once()
     {
-        Player her = Boot("Didude", "Varado", "Mouse", "Vare", "Vizu");
+        string[] all = FamiliarShots.Kinds.Select(k => k.Name).ToArray();
+        Player her = Boot(all);
         m_host.Step(120);
         her.OnDeath(null, null);
         m_host.Step(180);
         her.revive();
-        Assert.True(m_host.StepUntil(() => her.familiars.Count == 5 && her.familiars.All(f => f.active), 600), "they did not come back");
+        Assert.True(
+            m_host.StepUntil(() => her.familiars.Count == all.Length && her.familiars.All(f => f.active), 600),
+            "they did not come back"
+        );
         m_host.Step(120);
-        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).GroupBy(f => f.GetType()).ToList();
-        Assert.Equal(5, live.Count);
-        Assert.All(live, g => Assert.Single(g));
+        // One of each kind; the two squids share a class, one plain and one golden.
+        var live = Runtime.Current.FindObjectsOfType<Familiar>().Where(f => f.active).ToList();
+        Assert.Equal(all.Length, live.Count);
+        Assert.All(live.GroupBy(f => f is VoskBoy v ? (object)v.isGolden : f.GetType()), g => Assert.Single(g));
+        Assert.Equal(2, her.followers.Count(f => f.id == "VoskBoy"));
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public class PlayOptionsTests
         Assert.Null(o.FlashlightLevel);
 
         Assert.Equal("EmberCellarCC", PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC".Split(' '), out _)!.Room);
+        PlayOptions trials = PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC --trials".Split(' '), out _)!;
+        Assert.True(trials.Training && trials.Trials);
+        Assert.False(PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC --training".Split(' '), out _)!.Trials);
         Assert.Equal(
             new[] { ("wingCharm", 3), ("ReapersCurse", 1), ("pupCharm", 1) },
             PlayOptions.Parse("--mode normal --seed 1 --grant wingCharm:3,ReapersCurse --grant pupCharm".Split(' '), out _)!.Grants
@@ -55,6 +58,7 @@ public class PlayOptionsTests
     [InlineData("--mode normal --seed 1 --grant wingCharm:5", "bad value for --grant: \"wingCharm:5\"")]
     [InlineData("--mode normal --seed 1 --grant", "--grant needs a value")]
     [InlineData("--mode normal --seed 1 --fast", "unknown argument \"--fast\"")]
+    [InlineData("--mode normal --seed 1 --trials", "--training and --trials need --room")]
     public void Bad_arguments_are_refused_with_the_reason(string args, string reason)
     {
         Assert.Null(PlayOptions.Parse(args.Split(' '), out string error));

@@ -108,11 +108,15 @@ public sealed class HostedAccountTests : AccountFixture
 
     /// <summary>Each way the service can fail a login: a refusal, a server fault, garbage, or no answer at all.</summary>
     [Theory]
-    [InlineData("401", """{"code":401,"error":"InvalidEmailOrPassword","errorCode":1142,"errorMessage":"no"}""")]
-    [InlineData("500", "")]
-    [InlineData("garbage", "")]
-    [InlineData("hang", "")]
-    public void A_failed_login_shows_an_error_keeps_the_save_and_never_holds_up_a_frame(string answer, string body)
+    [InlineData(
+        "401",
+        """{"code":401,"error":"InvalidEmailOrPassword","errorCode":1142,"errorMessage":"no"}""",
+        "Your password or email does not match."
+    )]
+    [InlineData("500", "", "Unknown Error: ")]
+    [InlineData("garbage", "", GameSettings.NO_INTERNET_CONNECTION)]
+    [InlineData("hang", "", GameSettings.CONNECTION_TIMED_OUT)]
+    public void A_failed_login_shows_an_error_keeps_the_save_and_never_holds_up_a_frame(string answer, string body, string text)
     {
         if (int.TryParse(answer, out int status))
             m_service.Script = _ => (status, body);
@@ -128,7 +132,7 @@ public sealed class HostedAccountTests : AccountFixture
 
         TimeSpan slowest = StepTimed(() => form.errorShown, "no error shown");
         Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds} ms");
-        Assert.NotEqual("", form.errorText);
+        Assert.StartsWith(text, form.errorText);
         Assert.True(m_game.Views.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN));
         Assert.False(m_game.Data.HasCredential("roduz@example.com"));
         Assert.Equal("", m_game.Data.playerData!.voskAccountData.email);

@@ -1,10 +1,14 @@
 namespace Hopwright;
 
-/// <summary>A character's door changed state; the state is set by whoever raises the event.</summary>
+/// <summary>A door opened or closed: the door, the state it is in and the character who moved it.</summary>
 public class DoorEventArgs : CharacterEventArgs
 {
-    public DoorEventArgs(Door door, Character character)
-        : base(character) => Door = door;
+    public DoorEventArgs(Door door, Character? character)
+    {
+        Character = character;
+        Door = door;
+        DoorState = door.state;
+    }
 
     public Door Door { get; set; }
 

@@ -216,9 +216,11 @@ public class BossEntity : EnemyEntity
 
     public virtual void playIntro() { }
 
-    /// <summary>The stun before a second-mode boss's death sequence.</summary>
+    /// <summary>The stun before a second-mode boss's death sequence: its "stun" clip, and on at once.</summary>
     public virtual IEnumerator PlayPreDeathSequence()
     {
+        if (m_animator != null)
+            m_animator.Play("stun");
         yield break;
     }
 
@@ -267,6 +269,26 @@ public class BossEntity : EnemyEntity
             return;
         if (m_currentState != null && m_states.TryGetValue(m_currentState, out BossState? s))
             s.update(deltaTime);
+        FollowOpenness();
+    }
+
+    /// <summary>
+    /// Whether a hit can land on the boss now, as the bar's padlock shows it: its own hit box is on.
+    /// Null leaves the look wholly to the boss's states.
+    /// </summary>
+    public virtual bool? openToHits => m_hitBox != null ? m_hitBox.active : null;
+
+    /// <summary>
+    /// Once the fight is on, the bar's padlock shows whenever the boss cannot be hurt, also where
+    /// a state switches the hit box itself (a hit's reel, a ghost's dash) rather than through
+    /// <see cref="setInvincible"/>.
+    /// </summary>
+    private void FollowOpenness()
+    {
+        if (!m_finishedIntro || openToHits is not { } open || m_health is not { currentHealth: > 0 })
+            return;
+        if (bossHealthView is { } bar && ReferenceEquals(bar.boss, this) && bar.locked == open)
+            bar.setInvincibility(!open);
     }
 
     protected override void Update()

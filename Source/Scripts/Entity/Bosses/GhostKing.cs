@@ -116,6 +116,9 @@ public class GhostKing : BossEntity
 
     public override void playIntro() { }
 
+    /// <summary>Only the real image can be hurt.</summary>
+    public override bool? openToHits => m_realImage != null && m_realImage.hitBox != null ? m_realImage.hitBox.active : null;
+
     public override void OnDamaged(DamageInfo info, Entity? attacker)
     {
         damaged = true;

@@ -94,6 +94,9 @@ public partial class PhantomWorm : BossEntity
 
     public override void createShadow() { }
 
+    /// <summary>Links and head open and close by their own rules, and the states set the bar's look with them.</summary>
+    public override bool? openToHits => null;
+
     public override void updateShadow(float deltaTime) { }
 
     // ---- spawn -------------------------------------------------------------------------------

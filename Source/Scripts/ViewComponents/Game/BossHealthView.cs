@@ -44,6 +44,9 @@ public sealed class BossHealthView : ViewComponent
 
     public bool fillSoundHeld => barFill.isHeld;
 
+    /// <summary>The padlock shows: the boss cannot be hurt just now.</summary>
+    public bool locked => m_lock != null && m_lock.Object.ActiveSelf;
+
     /// <summary>Takes the arriving boss; its bestiary row (keyed by its template's name) names it.</summary>
     public void init(BossEntity p_boss)
     {

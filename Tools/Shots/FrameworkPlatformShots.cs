@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Numerics;
+using Hopwright;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Storage;
+using Marrowmint.Shared;
+
+namespace Marrowmint.Tools.Shots;
+
+/// <summary>
+/// The framework's further platform kinds from their fixture templates, on the heroine fixture's
+/// floors, with the collector using them; platform colliders are outlined and rails drawn.
+/// </summary>
+public static class FrameworkPlatformShots
+{
+    public static IEnumerable<ShotRegistry.Entry> Entries()
+    {
+        yield return new(
+            "fixture/framework/platforms",
+            "the collector headbutting a soul block, a crate, a side spring, a rider on a rail cart, a crumbling ledge, a turning slab, a stomp pad and a hatch",
+            Kinds,
+            20
+        );
+        yield return new(
+            "fixture/framework/platforms/later",
+            "the soul block gone dull after three coins, the cart up its rise, the crumbling ledge fallen and the stomper bounced off the crawler",
+            Kinds,
+            110
+        );
+        yield return new("fixture/framework/wisp", "a scripted wisp stopped at the end of its drift, warning in its bubble", Wisp, 330);
+    }
+
+    private static void Wisp(Runtime runtime)
+    {
+        var content = new ContentLibrary();
+        GameBoot.Register(content);
+        runtime.Content = content;
+        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
+        HeroineFixture.BuildRoom();
+        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Place("Collector", -1.8f, HeroineFixture.FloorTops[2]);
+        Place("Wisp", 0, 1.5f);
+    }
+
+    private static SceneObject Place(string template, float x, float y) =>
+        Runtime.Current.Content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
+
+    private static void Kinds(Runtime runtime)
+    {
+        var content = new ContentLibrary();
+        GameBoot.Register(content);
+        runtime.Content = content;
+        runtime.Services.Set(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-shot-" + Guid.NewGuid().ToString("N"))));
+        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
+        HeroineFixture.BuildRoom();
+        // The collectors read a pad that presses nothing.
+        new SceneObject("Pad").AddComponent<DisabledInput>();
+        float[] floors = HeroineFixture.FloorTops;
+
+        // Ground floor: a soul block over the collector, a crate, and a crawler with a stomp pad
+        // under a falling collector.
+        var block = Place("SoulBlock", -1.7f, floors[0] + 1.05f).GetComponent<SpawnOnHeadbutt>()!;
+        Character jumper = Place("Collector", -1.7f, floors[0]).GetComponent<Character>()!;
+        Place("Crate", -0.5f, floors[0] + 0.25f);
+        Enemy crawler = Place("StompCrawler", 1.4f, floors[0]).GetComponent<Enemy>()!;
+        crawler.Object.GetComponent<EnemyMovement_Patrol>()!.speed = 0;
+        Place("Collector", 1.4f, floors[0] + 1.2f);
+
+        // First floor: a cart with a rider on a rail that runs along and then up, and a side spring.
+        var cart = Place("RailCart", -1.8f, floors[1] + 0.15f).GetComponent<RailPlatform>()!;
+        cart.waypoints = new List<Vector2> { new(-1.8f, floors[1] + 0.15f), new(-0.4f, floors[1] + 0.15f), new(0.9f, floors[1] + 0.35f) };
+        Place("RailRider", -1.8f, floors[1] + 0.25f);
+        Place("SideSpring", 2.1f, floors[1] + 0.5f);
+
+        // Second floor: a crumbling ledge with the collector landing on it, a turning slab and a returning lift.
+        Place("CrumblingLedge", -1.5f, floors[2] + 0.25f);
+        Place("Collector", -1.5f, floors[2] + 0.4f);
+        Place("TurningSlab", 0.3f, floors[2] + 0.8f);
+        Place("ReturningLift", 1.7f, floors[2] + 0.1f);
+
+        // Top floor: a hatch and a ledge that only feet meet.
+        Place("Trapdoor", -1f, floors[3] + 0.6f);
+        Place("OneWayLedge", 1f, floors[3] + 0.6f);
+
+        runtime.StartRoutine(Headbutts(jumper, block));
+        new SceneObject("Outliner").AddComponent<PlatformOutliner>();
+    }
+
+    /// <summary>Throws the collector up into the block three times, once it has landed each time.</summary>
+    private static IEnumerator Headbutts(Character jumper, SpawnOnHeadbutt block)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            yield return Wait.ForFrames(i == 0 ? 8 : 4);
+            while (!jumper.Grounded || block.IsInNudge)
+                yield return null;
+            jumper.SetVelocityY(5);
+            yield return null;
+        }
+    }
+
+    /// <summary>Outlines every platform's and pushable's collider each frame, and draws the rails.</summary>
+    private sealed class PlatformOutliner : Component
+    {
+        private static bool s_watchingResets;
+
+        public override int UpdateOrder => ExecutionOrder.AfterCharacter;
+
+        protected override void LateUpdate()
+        {
+            if (!s_watchingResets)
+            {
+                s_watchingResets = true;
+                Runtime.Resetting += () =>
+                {
+                    DebugLines.Enabled = false;
+                    DebugLines.Clear();
+                };
+            }
+            DebugLines.Enabled = true;
+            DebugLines.Clear();
+            var grey = new Color32(170, 170, 190);
+            foreach (Collider c in Runtime.Current.FindObjectsOfType<Collider>())
+            {
+                if (!c.Enabled || !c.Object.ActiveInHierarchy || c.isTrigger)
+                    continue;
+                if (c.Object.GetComponent<Platform>() == null && c.Object.GetComponent<Pushable>() == null)
+                    continue;
+                (Vector2 min, Vector2 max) = c.Bounds;
+                DebugLines.Draw(min, new Vector2(max.X, min.Y), grey);
+                DebugLines.Draw(new Vector2(max.X, min.Y), max, grey);
+                DebugLines.Draw(max, new Vector2(min.X, max.Y), grey);
+                DebugLines.Draw(new Vector2(min.X, max.Y), min, grey);
+            }
+            foreach (RailPlatform rail in Runtime.Current.FindObjectsOfType<RailPlatform>())
+                for (int i = 1; i < rail.waypoints.Count; i++)
+                    DebugLines.Draw(
+                        rail.waypoints[i - 1] - new Vector2(0, 0.15f),
+                        rail.waypoints[i] - new Vector2(0, 0.15f),
+                        new Color32(250, 210, 90)
+                    );
+        }
+    }
+}
