@@ -12,7 +12,9 @@ using Marrowmint.Entities.Pickups;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Animation;
 using Marrowmint.Shared.Views;
+using Marrowmint.States;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.Game;
 using Marrowmint.Views.Game;
@@ -136,6 +138,18 @@ public class RunFlowTests
         Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_EXIT_ROOM, 4));
         Assert.True(key == null || !key.active);
         Assert.Equal(heroine.health.maxHealth, heroine.health.currentHealth);
+
+        // The big soul shows beside her, hops in and is gone at the bite, before the armour grows.
+        var exit = (GameExitRoomState)f.States.getState()!;
+        Assert.True(f.Host.StepUntil(() => exit.soulForEating != null, 10 * Second), "the big soul shows");
+        SceneObject soul = exit.soulForEating!;
+        Vector2 start = soul.Position2;
+        Assert.Equal(0.5f, Math.Abs(start.X - heroine.position.X), 3);
+        Assert.Equal(heroine.position.Y + 0.5f, start.Y, 3);
+        Assert.Equal("Pickups/soul-big", soul.GetComponent<SpriteAnimation>()!.animationSet);
+        Assert.True(f.Host.StepUntil(() => exit.soulForEating == null, 3 * Second), "eaten at the bite");
+        Assert.Equal(armour, heroine.health.currentArmor);
+        Assert.True(soul.IsDestroyed);
 
         // She eats on her way out, and the hearts on screen show the new armour at once.
         Assert.True(f.Host.StepUntil(() => heroine.health.currentArmor > armour, 10 * Second));

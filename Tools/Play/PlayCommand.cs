@@ -44,6 +44,11 @@ public static class PlayCommand
         {
             Log.Sink = sink;
         }
+        if (options.CarryOn)
+        {
+            Console.WriteLine("room indexes: " + string.Join(' ', bot.RoomIndexes));
+            Console.WriteLine("runs completed: +" + bot.RunsCompletedGained.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Console.WriteLine(result.EndingLine);
         if (bot.Watch is { } watch)
         {
