@@ -103,4 +103,68 @@ public static class QuadBuilder
             }
         }
     }
+
+    /// <summary>
+    /// Cuts the quads added from <paramref name="first"/> on to a world rectangle: axis-aligned ones
+    /// are trimmed with their texture coordinates, rotated ones are kept whole unless wholly outside,
+    /// and those left empty are removed.
+    /// </summary>
+    public static void ClipFrom(DrawList list, int first, Vector2 min, Vector2 max)
+    {
+        List<DrawQuad> quads = list.Quads;
+        for (int i = quads.Count - 1; i >= first; i--)
+        {
+            DrawQuad q = quads[i];
+            if (Clip(ref q, min, max))
+                quads[i] = q;
+            else
+                quads.RemoveAt(i);
+        }
+    }
+
+    private static bool Clip(ref DrawQuad q, Vector2 min, Vector2 max)
+    {
+        const float eps = 1e-4f;
+        Vector2 p2 = q.P1 + q.P3 - q.P0;
+        if (MathF.Abs(q.P0.Y - q.P1.Y) >= eps || MathF.Abs(q.P0.X - q.P3.X) >= eps)
+        {
+            Vector2 lo = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(p2, q.P3));
+            Vector2 hi = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(p2, q.P3));
+            return hi.X > min.X && lo.X < max.X && hi.Y > min.Y && lo.Y < max.Y;
+        }
+        if (!Range(q.P0.X, q.P1.X, min.X, max.X, out float a0, out float a1))
+            return false;
+        if (!Range(q.P0.Y, q.P3.Y, min.Y, max.Y, out float b0, out float b1))
+            return false;
+        float x0 = q.P0.X + (q.P1.X - q.P0.X) * a0,
+            x1 = q.P0.X + (q.P1.X - q.P0.X) * a1;
+        float y0 = q.P0.Y + (q.P3.Y - q.P0.Y) * b0,
+            y1 = q.P0.Y + (q.P3.Y - q.P0.Y) * b1;
+        float u0 = q.U0 + (q.U1 - q.U0) * a0,
+            u1 = q.U0 + (q.U1 - q.U0) * a1;
+        float v0 = q.V0 + (q.V1 - q.V0) * b0,
+            v1 = q.V0 + (q.V1 - q.V0) * b1;
+        q.P0 = new Vector2(x0, y0);
+        q.P1 = new Vector2(x1, y0);
+        q.P3 = new Vector2(x0, y1);
+        (q.U0, q.U1, q.V0, q.V1) = (u0, u1, v0, v1);
+        return true;
+    }
+
+    /// <summary>The part [t0, t1] of the segment from p to r that lies in [lo, hi].</summary>
+    internal static bool Range(float p, float r, float lo, float hi, out float t0, out float t1)
+    {
+        t0 = 0;
+        t1 = 1;
+        float d = r - p;
+        if (MathF.Abs(d) < 1e-6f)
+            return p >= lo && p <= hi;
+        float ta = (lo - p) / d,
+            tb = (hi - p) / d;
+        if (ta > tb)
+            (ta, tb) = (tb, ta);
+        t0 = MathF.Max(0, ta);
+        t1 = MathF.Min(1, tb);
+        return t1 - t0 > 1e-6f;
+    }
 }

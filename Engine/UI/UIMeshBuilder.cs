@@ -152,9 +152,9 @@ public sealed class UIMeshBuilder
             Vector2 max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
             return max.X > m_clipMin.X && min.X < m_clipMax.X && max.Y > m_clipMin.Y && min.Y < m_clipMax.Y;
         }
-        if (!Range(q.P0.X, q.P1.X, m_clipMin.X, m_clipMax.X, out float a0, out float a1))
+        if (!Rendering.QuadBuilder.Range(q.P0.X, q.P1.X, m_clipMin.X, m_clipMax.X, out float a0, out float a1))
             return false;
-        if (!Range(q.P0.Y, q.P3.Y, m_clipMin.Y, m_clipMax.Y, out float b0, out float b1))
+        if (!Rendering.QuadBuilder.Range(q.P0.Y, q.P3.Y, m_clipMin.Y, m_clipMax.Y, out float b0, out float b1))
             return false;
         float x0 = q.P0.X + (q.P1.X - q.P0.X) * a0,
             x1 = q.P0.X + (q.P1.X - q.P0.X) * a1;
@@ -170,22 +170,5 @@ public sealed class UIMeshBuilder
         q.P3 = new Vector2(x0, y1);
         (q.U0, q.U1, q.V0, q.V1) = (u0, u1, v0, v1);
         return true;
-    }
-
-    /// <summary>The part [t0, t1] of the segment from p to r that lies in [lo, hi].</summary>
-    private static bool Range(float p, float r, float lo, float hi, out float t0, out float t1)
-    {
-        t0 = 0;
-        t1 = 1;
-        float d = r - p;
-        if (MathF.Abs(d) < 1e-6f)
-            return p >= lo && p <= hi;
-        float ta = (lo - p) / d,
-            tb = (hi - p) / d;
-        if (ta > tb)
-            (ta, tb) = (tb, ta);
-        t0 = MathF.Max(0, ta);
-        t1 = MathF.Min(1, tb);
-        return t1 - t0 > 1e-6f;
     }
 }

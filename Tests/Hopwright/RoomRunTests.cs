@@ -146,6 +146,24 @@ public class RoomRunTests
     }
 
     [Fact]
+    public void Up_right_after_Down_takes_her_up_and_the_next_Down_still_drops_her()
+    {
+        using var room = new RoomFixture(startX: -1.5f, floor: 2);
+        room.Step(3);
+        room.Tap(Key.DownArrow);
+        room.Step();
+        room.Tap(Key.UpArrow);
+        Assert.Equal(3, room.StepUntilLanded());
+        room.Step(10);
+        Assert.False(room.Drop.IsDropping);
+        room.Tap(Key.DownArrow);
+        Assert.Equal(2, room.StepUntilLanded());
+        room.Step(30);
+        // The floor she passed over at first holds her again.
+        Assert.Equal(2, room.StandingFloor);
+    }
+
+    [Fact]
     public void Down_does_nothing_on_the_solid_ground_floor_or_on_a_floor_turned_solid()
     {
         using var room = new RoomFixture(startX: -1.5f);

@@ -15,8 +15,16 @@ namespace Marrowmint.Tools.Play;
 /// </summary>
 public sealed class BossWatch
 {
-    /// <summary>Frames a state must have lasted before the watch pauses or dies in it, so the trial lands inside it.</summary>
+    /// <summary>
+    /// Frames a state must have been seen before a trial in it: one, since the bot's beam may end
+    /// an opening (a tired king, a dashing ghost) within a few frames.
+    /// </summary>
     public const int SettleFrames = 1;
+
+    /// <summary>After a first-mode boss's key appears, seconds until the exit unlocks, and from then until play goes on.</summary>
+    public const float DoorAfterKey = 1f;
+
+    public const float PlayAfterDoor = 4f;
 
     /// <summary>Longer than this behind its boss's health, the bar has stopped following it (it fills five a second).</summary>
     public const float BarLagSeconds = 3f;
@@ -61,11 +69,6 @@ public sealed class BossWatch
     private long m_resumedAt = -1;
     private StateDefinition m_gameState;
     private StateDefinition m_gameStateAtFall;
-
-    /// <summary>After a first-mode boss's key appears, seconds until the exit unlocks, and from then until play goes on.</summary>
-    public const float DoorAfterKey = 1f;
-
-    public const float PlayAfterDoor = 4f;
 
     /// <summary>A press or a fall that has not shown within this many frames was lost and may be tried again.</summary>
     private const int TrialPatience = 30;

@@ -136,6 +136,8 @@ public static class MonkeyCommand
                         runs++;
                     lastState = state;
                 }
+                if (trace != null && frame % 10_000 == 0)
+                    trace.WriteLine($"  frame {frame}: {look.Describe()}");
                 if (pending.TryDequeue(out InputEvent queued))
                     host.Send(queued);
                 else

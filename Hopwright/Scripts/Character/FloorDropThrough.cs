@@ -38,8 +38,11 @@ public class FloorDropThrough : Component
         if (IsDropping)
         {
             // A floor that went away (the room changed) has nothing left to pass, and one turned
-            // solid meanwhile (a flood) holds her again at once.
+            // solid meanwhile (a flood) holds her again at once. A jump in the same breath takes
+            // her up instead: once she stands on any other floor the drop is over, or the floor
+            // below would stay open for good and no later press would drop her.
             bool over = c.BottomOfFeet < m_floorTop - clearance;
+            over |= c.Grounded && c.GroundCollider is { } ground && !m_ignored.Contains(ground);
             foreach (Collider col in m_ignored)
                 over |= col == null || !((LayerMask)c.passthroughLayerMask).Contains(col.Layer);
             if (over)

@@ -151,6 +151,48 @@ public sealed class PhantomWormTests : IDisposable
         Assert.True(m_host.Runtime.FindObjectOfType<Marrowmint.Entities.Objects.Key>() != null, "no key");
     }
 
+    [Theory]
+    [InlineData("PhantomWorm", true, false)]
+    [InlineData("BlastWorm", false, true)]
+    public void The_first_worm_spits_bullets_and_the_second_beams_lays_bombs_and_drops_slimes(string boss, bool bullets, bool cc)
+    {
+        PhantomWorm worm = Boot(boss);
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60), "the entrance never ended");
+        // The second path of either table is a sweep; in the second mode it lays two batches of bombs.
+        worm.setWormPath(worm.paths[2]);
+        int shots = 0,
+            bombs = 0,
+            slimes = 0;
+        bool beamed = false;
+        // The sweep and the path after it, untouched.
+        for (int f = 0; f < 30 * 60; f++)
+        {
+            m_host.Step();
+            foreach (Entity e in m_host.Runtime.FindObjectsOfType<Entity>())
+            {
+                if (!e.active || !e.Object.ActiveInHierarchy)
+                    continue;
+                switch (e.Object.Name)
+                {
+                    case "WormSpit":
+                        shots++;
+                        break;
+                    case "BlastWormBomb":
+                        bombs++;
+                        break;
+                    case "BomberSlime":
+                        slimes++;
+                        break;
+                }
+            }
+            beamed |= worm.links.Any(l => l.shootingBeam);
+        }
+        Assert.Equal(bullets, shots > 0);
+        Assert.Equal(cc, beamed);
+        Assert.Equal(cc, bombs > 0);
+        Assert.Equal(cc, slimes > 0);
+    }
+
     [Fact]
     public void The_blast_worm_blinks_then_beams_to_the_walls_and_its_fatal_hit_hands_over_to_the_second_modes_boss_death()
     {

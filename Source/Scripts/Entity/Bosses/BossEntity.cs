@@ -216,9 +216,11 @@ public class BossEntity : EnemyEntity
 
     public virtual void playIntro() { }
 
-    /// <summary>The stun before a second-mode boss's death sequence.</summary>
+    /// <summary>The stun before a second-mode boss's death sequence: its "stun" clip, and on at once.</summary>
     public virtual IEnumerator PlayPreDeathSequence()
     {
+        if (m_animator != null)
+            m_animator.Play("stun");
         yield break;
     }
 
