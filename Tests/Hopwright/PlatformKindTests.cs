@@ -276,6 +276,11 @@ public sealed class PlatformKindTests
     {
         var crate = Place<PushablePullable>("Crate", 2, 0.25f);
         m_stage.Step(10);
+        // Her shoulder is made a solid, kinematic body that physics objects can meet.
+        var shoulder = m_her.Object.GetComponentInChildren<CharacterPhysicsCollider>()!;
+        Assert.Same(m_her, shoulder.Character);
+        Assert.False(shoulder.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(shoulder.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(crate.canRotate);
         Assert.Equal(2f, crate.Mass);
         float x = crate.Object.Position.X;

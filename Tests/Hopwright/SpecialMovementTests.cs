@@ -226,6 +226,43 @@ public sealed class SpecialMovementTests
         Assert.NotEqual(AnimationState.ATTACK_KICK, her.AnimationState);
     }
 
+    [Fact]
+    public void A_shell_that_stays_hidden_is_kicked_once_per_touch_and_she_can_walk_away()
+    {
+        Enemy shell = m_stage.Place("Shellback", 1.2f, 0).GetComponent<Enemy>()!;
+        shell.Object.Find("HurtBox")!.Layer = Layers.Solid;
+        var kicks = new List<DamageInfo>();
+        Step(3);
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
+        Step(20);
+        shell.Collided += (_, e) => kicks.Add(e.DamageInfo!);
+        global::Hopwright.Character her = Acrobat(0);
+        her.layerMask = LayerMask.GetMask("Block", "Solid");
+        foreach (BasicRaycast ray in her.Colliders)
+            ray.LayerMask = her.layerMask;
+        var stomp = Move<SpecialMovement_JumpOnHead>(her);
+        stomp.kickHidingEnemies = true;
+
+        // Pressing on into the shell kicks it once; the kick shows for its quarter second.
+        m_stage.Input.horizontalDigital = 1;
+        Assert.True(m_stage.StepUntil(() => kicks.Count > 0, 40), "she never kicked it");
+        Step(10);
+        Assert.Equal(AnimationState.ATTACK_KICK, her.AnimationState);
+        Step(20);
+        Assert.Single(kicks);
+        Assert.NotSame(stomp, her.ActiveMovement);
+
+        // Her own moves are hers again: she walks away, and coming back kicks it again.
+        float x = her.Object.Position.X;
+        m_stage.Input.horizontalDigital = -1;
+        Step(20);
+        Assert.True(her.Object.Position.X < x - 0.5f, "she could not walk away");
+        m_stage.Input.horizontalDigital = 1;
+        Assert.True(m_stage.StepUntil(() => kicks.Count > 1, 60), "no second kick");
+        m_stage.Input.horizontalDigital = 0;
+    }
+
     [Theory]
     [InlineData(0.05f, true)]
     [InlineData(-0.05f, false)]

@@ -145,6 +145,18 @@ public static class UndeadShots
             r => GameShots.Boot(r, () => RoomShots.SpawnBoss(RoomShots.CreateRoom("UndeadLibraryCC"), "NecroScholar"), startUp: false),
             330
         );
+        yield return new(
+            "necro-witch/skull-rain",
+            "skulls raining down the Necro Witch's three columns under her violet wash",
+            r => BossInto<NecroWitch>(r, "UndeadRoom", "NecroWitch", w => w.changeState(NecroWitch.State.CONJURING_RAIN)),
+            330 + 300
+        );
+        yield return new(
+            "necro-scholar/skull-rain",
+            "the Necro Scholar's skull rain in her three columns, the armed skulls glaring red",
+            r => BossInto<NecroScholar>(r, "UndeadLibraryCC", "NecroScholar", s => s.changeState(NecroScholar.State.RAIN_OF_SKULLS)),
+            330 + 200
+        );
     }
 
     /// <summary>The boss in its room, sent into one of its attacks as soon as its entrance is over.</summary>
