@@ -103,6 +103,7 @@ public class SpriteRenderer : Renderer, Tweens.ITintable
             Blend = -1,
         };
         m_material?.Fill(ref q);
+        int first = list.Quads.Count;
         switch (DrawMode)
         {
             case SpriteDrawMode.Sliced when sprite.IsSliced:
@@ -119,6 +120,30 @@ public class SpriteRenderer : Renderer, Tweens.ITintable
                 QuadBuilder.AddStretched(list, q, sprite, sprite.Size, m);
                 break;
         }
+        if (ClipRect(out Vector2 clipMin, out Vector2 clipMax))
+            QuadBuilder.ClipFrom(list, first, clipMin, clipMax);
+    }
+
+    /// <summary>
+    /// The rectangle of the interface masks above the renderer, when there are any: a sprite shown
+    /// inside a masked panel is cut to it like the panel's own graphics.
+    /// </summary>
+    private bool ClipRect(out Vector2 min, out Vector2 max)
+    {
+        bool has = false;
+        min = max = default;
+        for (SceneObject? p = Object; p is not null; p = p.Parent)
+        {
+            IReadOnlyList<Component> cs = p.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is UI.RectMask mask && mask.IsActiveAndEnabled)
+                {
+                    mask.GetWorldBounds(out Vector2 a, out Vector2 b);
+                    (min, max) = has ? (Vector2.Max(min, a), Vector2.Min(max, b)) : (a, b);
+                    has = true;
+                }
+        }
+        return has;
     }
 
     /// <summary>World-space box the sprite covers (before rotation), for culling and tests.</summary>

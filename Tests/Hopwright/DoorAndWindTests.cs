@@ -35,7 +35,13 @@ public sealed class DoorAndWindTests
             new TriggerTarget { receiver = gate.Object, enterAction = TriggerActionType.OPEN_DOOR },
         };
         var opened = new List<global::Hopwright.Character?>();
-        gate.Opened += (_, e) => opened.Add(e.Character);
+        bool jolted = false;
+        // The gate's own responders hear the opening first: by now its jolt has started.
+        gate.Opened += (_, e) =>
+        {
+            opened.Add(e.Character);
+            jolted = gate.GetComponent<global::Hopwright.Extras.FX_Shake>()!.Shaking;
+        };
         stage.Step(3);
         Assert.Equal(DoorState.CLOSED, gate.state);
 
@@ -53,6 +59,7 @@ public sealed class DoorAndWindTests
         Walk(stage, 1, 90);
         Assert.Equal(DoorState.OPEN, gate.state);
         Assert.Equal(1, items.ItemCount("BrassKey"));
+        Assert.True(jolted, "the opening started the gate's jolt");
         Assert.Equal("Fixtures/gate:open", gate.Object.Find("Look")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.True(collector.Object.Position.X > 1.5f, "the open gate let her through");
     }

@@ -188,12 +188,19 @@ public class TouchInputTests
         Assert.Equal(new[] { ButtonState.DOWN, ButtonState.HELD, ButtonState.DOWN, ButtonState.UP, ButtonState.NONE }, states);
     }
 
+    /// <summary>A content folder holding one empty scene, "Landing", to leave for.</summary>
+    private static string LandingContent()
+    {
+        string content = Path.Combine(Path.GetTempPath(), "marrowmint-landing-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        return content;
+    }
+
     [Fact]
     public void An_exit_button_warns_the_characters_and_loads_its_scene_when_let_go()
     {
-        string content = Path.Combine(Path.GetTempPath(), "marrowmint-exit-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
-        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        string content = LandingContent();
         using var run = new DeviceFixture(b => b.AddComponent<ScriptedInput>(), contentRoot: content);
         Camera cam = new SceneObject("Camera").AddComponent<Camera>();
         var o = new SceneObject("Exit");
@@ -221,9 +228,7 @@ public class TouchInputTests
     [InlineData("Landing")]
     public void Escape_pauses_and_resumes_or_leaves_for_the_configured_scene(string sceneToLoad)
     {
-        string content = Path.Combine(Path.GetTempPath(), "marrowmint-escape-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
-        File.WriteAllText(Path.Combine(content, "Scenes", "Landing.yaml"), "- name: Landing\n");
+        string content = LandingContent();
         using var run = new DeviceFixture(b => b.AddComponent<ScriptedInput>(), contentRoot: content);
         var handler = new SceneObject("Escape").AddComponent<EscapeKeyHandler>();
         handler.sceneToLoad = sceneToLoad;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Rooms;
+using Marrowmint.Rooms.WaveEvents;
 
 namespace Marrowmint.Tests.Rooms;
 
@@ -16,6 +18,34 @@ public class RoomFloorTests
         Assert.Equal(4, room.m_floorHeights.Distinct().Count());
         Assert.Equal(Room.CEILING_TOP, room.getFloorYPos(4));
         Assert.Equal(room.getFloorYPos(0), room.getFloorYPos(-3));
+    }
+
+    public static IEnumerable<object[]> RoomKeys() => GameSettings.roomOrder.Distinct().Select(static k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(RoomKeys))]
+    public void Every_room_of_the_order_loads_and_measures_four_floors_where_the_rays_start(string key)
+    {
+        using var game = new RoomGame();
+        Room room = game.CreateRoom<Room>(key);
+        Assert.Equal(new[] { -2.5f, -1f, 0.5f, 2f }, room.m_floorHeights);
+        if (room is NormalRoom combat)
+            Assert.NotEmpty(combat.m_waves);
+    }
+
+    [Fact]
+    public void Every_kind_of_wave_event_has_a_place_in_some_room()
+    {
+        using var game = new RoomGame();
+        var used = new HashSet<Type>();
+        foreach (string key in GameSettings.roomOrder.Distinct())
+            if (game.CreateRoom<Room>(key) is NormalRoom room)
+                foreach (Wave wave in room.m_waves)
+                    used.UnionWith(wave.waveEventBehaviours.Select(static e => e.GetType()));
+        IEnumerable<Type> kinds = typeof(WaveEventBehaviour)
+            .Assembly.GetTypes()
+            .Where(static t => t.IsSubclassOf(typeof(WaveEventBehaviour)) && !t.IsAbstract);
+        Assert.Empty(kinds.Where(k => !used.Contains(k)).Select(static k => k.Name));
     }
 
     [Fact]

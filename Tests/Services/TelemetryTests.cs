@@ -146,6 +146,50 @@ public sealed class TelemetryTests : IDisposable
         Assert.False(Preferences.HasKey(Telemetry.PENDING_PREFS_KEY));
     }
 
+    /// <summary>Every table's keys, in the order the store takes them.</summary>
+    public static TheoryData<string, string> TableKeys =>
+        new()
+        {
+            {
+                "sessions",
+                "created_at session_id player_uid account_uid started_at ended_at duration_ms runs_played version build_number platform device_model os"
+            },
+            {
+                "run_rooms",
+                "created_at run_id player_uid account_uid room_index room_name cleared_ms hp_on_enter hp_on_exit damage_taken enemies_killed version"
+            },
+            {
+                "run_deaths",
+                "created_at run_id player_uid account_uid room_name room_index killer_entity player_hp player_level elapsed_ms equipped_charms version"
+            },
+            { "economy_events", "created_at run_id player_uid account_uid resource amount context description balance_after version" },
+            { "ad_events", "created_at run_id player_uid account_uid placement ad_type phase network error_code version" },
+            { "progression_events", "created_at player_uid account_uid run_id event item_key player_level version" },
+            { "build_choices", "created_at run_id player_uid choice_type item_key offered chosen room_index player_level version" },
+        };
+
+    [Theory]
+    [MemberData(nameof(TableKeys))]
+    public void Every_table_posts_its_rows_with_exactly_the_stores_keys_in_order(string table, string keys)
+    {
+        Telemetry t = Start();
+        Telemetry.BeginRun(new GameState());
+        Telemetry.BeginRoom("HauntedRoom", 0, 12);
+        Telemetry.ReportDeath("Ghost", 0, 1, null);
+        Telemetry.EndRoom(0);
+        Economy(3);
+        Telemetry.ReportAd("room_exit", "interstitial", "requested", "none", "");
+        Telemetry.ReportProgression("level_up", "", 2);
+        Telemetry.ReportBuildChoice("treasure", "SoulTaffy", null, 1, 2);
+        t.OnApplicationPause(true);
+        RunDelivery(t);
+
+        LoopbackStore.Request post = m_store.Requests.Single(r => r.Path == "/rest/v1/" + table);
+        JsonElement row = JsonDocument.Parse(post.Body).RootElement.EnumerateArray().Single();
+        Assert.Equal(keys.Split(' '), row.EnumerateObject().Select(p => p.Name));
+        Assert.DoesNotContain(row.EnumerateObject(), p => p.Value.ValueKind == JsonValueKind.Null);
+    }
+
     [Theory]
     [InlineData("201", 1, true)]
     [InlineData("400", 1, true)]

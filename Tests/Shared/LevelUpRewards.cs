@@ -10,21 +10,27 @@ public static class LevelUpRewards
     /// Steps until the bar has finished, pressing on through every reward card and opening and
     /// collecting a level's gift box. Gives the souls the rewards paid.
     /// </summary>
-    public static int PressThrough(GameFixture game, ExperienceBar bar, int frames)
+    public static int PressThrough(GameFixture game, ExperienceBar bar, int frames) =>
+        PressThrough(game, bar.m_levelUpRewardPopup, () => bar.finished, frames);
+
+    /// <summary>Steps until <paramref name="done"/>, pressing through the popup's cards and gift boxes whenever it shows.</summary>
+    public static int PressThrough(GameFixture game, LevelUpRewardPopup? popup, Func<bool> done, int frames)
     {
         int souls = game.Data.playerData!.souls;
         int paidByOthers = 0;
-        for (int i = 0; i < frames && !bar.finished; i++)
+        for (int i = 0; i < frames && !done(); i++)
         {
-            bool rewarding = bar.m_levelUpRewardPopup != null && bar.m_levelUpRewardPopup.Object.ActiveSelf;
+            bool rewarding = popup != null && popup.Object.ActiveSelf;
             int before = game.Data.playerData.souls;
             game.Host.Step(1);
+            // A new player's first level stops for Durovu's word before its rewards.
+            if (i % 30 == 0 && DialogueMenu.instance is { finished: false, dialogue: not null } talk)
+                talk.OnNextDialogue();
             if (!rewarding)
                 paidByOthers += game.Data.playerData.souls - before;
             if (!rewarding || i % 30 != 0)
                 continue;
-            LevelUpRewardPopup popup = bar.m_levelUpRewardPopup!;
-            LootBoxRewardView? gift = popup.m_lootBoxRewardView;
+            LootBoxRewardView? gift = popup!.m_lootBoxRewardView;
             if (gift != null && gift.Object.ActiveSelf)
             {
                 if (gift.m_openButton!.Object.ActiveSelf)

@@ -10,7 +10,7 @@ using Key = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.Tests.States;
 
-/// <summary>A second-mode boss's death, played by the real state with the Ghost King standing in for the boss.</summary>
+/// <summary>A second-mode boss's death, played by the real state with the Ghost Baron, the Halls' second-mode boss.</summary>
 public sealed class BossDeathCCTests : IDisposable
 {
     private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });

@@ -1,4 +1,6 @@
 using Marrowmint.Data.GameData;
+using Marrowmint.Engine;
+using Marrowmint.Entities;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.Game;
@@ -38,6 +40,35 @@ public class DialogueMenuTests
             dialogue = text,
             dialogueType = type,
         };
+
+    [Theory]
+    // speaker x, facing: the tail sits beside the speaker on the side it faces and turns with it
+    [InlineData(-1.5f, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(1.5f, -1f)]
+    public void The_bubbles_tail_points_at_its_speaker(float x, float facing)
+    {
+        (GameFixture f, DialogueMenu menu) = Menu();
+        using (f)
+        {
+            float TailFor(float at, float face)
+            {
+                Entity speaker = new SceneObject("Speaker").AddComponent<Entity>();
+                speaker.position = new System.Numerics.Vector2(at, 0f);
+                speaker.scaleX = face;
+                menu.openDialogue(Record("hello"), speaker);
+                f.Host.Step(2);
+                Assert.Equal(face, menu.m_dialogueTail!.Object.LocalScale.X);
+                float tail = menu.m_dialogueTail.AnchoredPosition.X;
+                speaker.Object.Destroy();
+                return tail;
+            }
+            float centre = TailFor(0f, 1f);
+            float tail = TailFor(x, facing);
+            // 32 canvas units a world unit; the tail stands its own width off the speaker, behind its face.
+            Assert.Equal(x * 32f - DialogueMenu.SPEECH_BUBBLE_TAIL_WIDTH * (facing - 1f), tail - centre, 1);
+        }
+    }
 
     [Fact]
     public void The_speech_bubble_types_pages_and_paragraphs_and_finishes_only_after_the_last()

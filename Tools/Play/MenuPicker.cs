@@ -97,19 +97,17 @@ public sealed class MenuPicker
         {
             StateDefinition.FLASHLIGHT_SELECT => Hub(look, frame),
             StateDefinition.GAME_PAUSE => Press(look.FindButton("Play")),
-            StateDefinition.GAME_COMPLETE => Press(CarryOnAnswer(look) ?? OnScreen<GameCompleteScreen>(look, "NextButton"))
+            StateDefinition.GAME_COMPLETE => Press(
+                CarryOnAnswer(look) ?? look.FindButton("DialogueNext") ?? OnScreen<GameCompleteScreen>(look, "NextButton") ?? LevelUp(look)
+            )
                 is { Point: not null } step
                 ? step
                 : Forward(look, frame),
-            // Never the revive: the bot plays a run to its end. Level-up rewards come first, card by
-            // card, and a gift box among them is opened and collected.
+            // Never the revive: the bot plays a run to its end. A new player's first level has
+            // Durovu's word, then level-up rewards come, card by card, and a gift box among them is
+            // opened and collected.
             StateDefinition.GAME_CONTINUE => Press(
-                look.FindButton("FinishButton")
-                    ?? RewardButton(look, "NextButton")
-                    ?? look.FindButton("OpenButton")
-                    ?? look.FindButton("CollectButton")
-                    ?? look.FindButton("Skip")
-                    ?? look.FindButton("Exit")
+                look.FindButton("DialogueNext") ?? LevelUp(look) ?? look.FindButton("Skip") ?? look.FindButton("Exit")
             ),
             _ => Forward(look, frame),
         };
@@ -147,6 +145,13 @@ public sealed class MenuPicker
         return null;
     }
 
+    /// <summary>The way on through a level's reward cards and its gift box.</summary>
+    private static VisibleButton? LevelUp(GameLook look) =>
+        look.FindButton("FinishButton")
+        ?? RewardButton(look, "NextButton")
+        ?? look.FindButton("OpenButton")
+        ?? look.FindButton("CollectButton");
+
     /// <summary>A button of that name on a reward card or gift, not one that pages a menu.</summary>
     private static VisibleButton? RewardButton(GameLook look, string name)
     {
@@ -179,7 +184,7 @@ public sealed class MenuPicker
             return Forward(look, frame);
         // A greeting popup over the hub goes first; the first visit's charm lesson leads by its own controls.
         if (look.Views.Any(v => v is not (ViewDefinition.MAIN_MENU or ViewDefinition.MAIN_MENU_HUD)))
-            return NewsPage(look) is { } news ? Press(news) : Forward(look, frame);
+            return (NewsPage(look) ?? LevelUp(look)) is { } news ? Press(news) : Forward(look, frame);
         if (CharmLesson(look, hub) is { } lesson)
             return lesson;
         if (m_options.Flashlight is { } wanted)

@@ -75,6 +75,15 @@ public sealed class PlayBot
     private bool m_doorOpened;
     private bool m_inTutorial;
     private long m_lastTalkTap;
+    private bool m_lastModeComplete;
+    private int m_runsAtHub;
+    private readonly List<int> m_roomIndexes = new();
+
+    /// <summary>The run's room index as each room of the last run from the hub was entered, in order.</summary>
+    public IReadOnlyList<int> RoomIndexes => m_roomIndexes;
+
+    /// <summary>How many completed runs the profile gained since the bot last left the hub.</summary>
+    public int RunsCompletedGained => (Health.Profile?.totalRunsCompleted ?? m_runsAtHub) - m_runsAtHub;
 
     public PlayBot(PlayOptions options, TextWriter? trace = null)
     {
@@ -158,10 +167,25 @@ public sealed class PlayBot
             m_trace.WriteLine(
                 $"         charms worn: {string.Join(", ", runner.GetFlashlightState(runner.currentFlashlight)?.charms ?? new())}"
             );
+        if (
+            m_trace is not null
+            && look.State == StateDefinition.GAME_UPDATE
+            && look.Run is { } running
+            && look.Heroine is { health: { } h }
+        )
+            m_trace.WriteLine(
+                $"         health {h.currentHealth}/{h.maxHealth}, armour {h.currentArmor}; treasures: {string.Join(", ", running.equipedTreasures)}"
+            );
         if (m_trace is not null && look.State == StateDefinition.FLASHLIGHT_SELECT && Health.Profile is { } owner)
             m_trace.WriteLine($"         souls {owner.souls}, ectoplasm {owner.ectoplasm}");
         StateDefinition previous = m_state;
         m_state = look.State;
+        // Each visit to the hub starts the count of the next run's rooms and completions afresh.
+        if (look.State == StateDefinition.FLASHLIGHT_SELECT && !m_lastModeComplete && !m_died)
+        {
+            m_roomIndexes.Clear();
+            m_runsAtHub = Health.Profile?.totalRunsCompleted ?? 0;
+        }
         switch (look.State)
         {
             case StateDefinition.TUTORIAL_GAMEPLAY:
@@ -193,8 +217,14 @@ public sealed class PlayBot
                 m_bossBeaten = false;
                 m_doorOpened = false;
                 break;
+            // After the second mode the bot leaves the tally too, so the run is paid and counted.
+            case StateDefinition.GAME_COMPLETE when m_carriedOn:
+                m_lastModeComplete = true;
+                break;
+            case StateDefinition.FLASHLIGHT_SELECT when m_lastModeComplete:
+                return Finish(PlayOutcome.Victory, "both modes are complete and paid");
             case StateDefinition.GAME_COMPLETE:
-                return Finish(PlayOutcome.Victory, m_carriedOn ? "both modes are complete" : "the game is complete");
+                return Finish(PlayOutcome.Victory, "the game is complete");
             case StateDefinition.FLASHLIGHT_SELECT when m_died:
                 return Finish(PlayOutcome.GameOver, "back at the hub after dying");
         }
@@ -213,6 +243,8 @@ public sealed class PlayBot
             return;
         CloseRoom();
         m_room = look.Room;
+        if (look.Run is { } entered)
+            m_roomIndexes.Add(entered.currentRoomIndex);
         string name = look.Run is { currentRoom: { Length: > 0 } key } ? key : look.Room.Object.Name;
         m_tally = new RoomTally(name, m_frame);
     }
@@ -336,6 +368,9 @@ public sealed class PlayBot
             king.defeatedCount = 1;
     }
 
+    /// <summary>The armour the cheat keeps a heroine with no hearts at, in quarter points.</summary>
+    private const int KeptArmour = 48;
+
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
     private void KeepHealthFull(GameLook look)
     {
@@ -344,6 +379,10 @@ public sealed class PlayBot
         Health health = look.Heroine.health;
         if (health.currentHealth > 0 && health.currentHealth < health.maxHealth)
             health.currentHealth = health.maxHealth;
+        // A bargain that trades every heart for soul hearts leaves only armour: it is kept topped up
+        // past any single blow instead.
+        if (health.maxHealth <= 0 && health.currentArmor > 0 && health.currentArmor < KeptArmour)
+            health.currentArmor = KeptArmour;
         m_heroineHealth = health.currentHealth + health.currentArmor;
     }
 

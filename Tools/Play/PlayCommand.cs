@@ -24,6 +24,11 @@ public static class PlayCommand
         var bot = new PlayBot(options, options.Trace ? Console.Error : null);
         bot.RoomFinished += room => Console.WriteLine(room.Line());
         PlayResult result = Play(bot, options);
+        if (options.CarryOn)
+        {
+            Console.WriteLine("room indexes: " + string.Join(' ', bot.RoomIndexes));
+            Console.WriteLine("runs completed: +" + bot.RunsCompletedGained.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Console.WriteLine(result.EndingLine);
         if (bot.Watch is { } watch)
         {

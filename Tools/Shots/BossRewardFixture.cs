@@ -71,14 +71,14 @@ public static class BossRewardFixture
                 game.player = m.Player;
                 m.Room!.Spawn<BossEntity>(
                     EntityType.BOSS,
-                    "GhostKing",
+                    "GhostBaron",
                     b =>
                     {
                         b.isCCBoss = true;
                         // The Halls' second-mode boss frees Vudud.
                         b.humanName = "Vudud";
                         PoolController.CreatePoolGroup("Vudud", 1);
-                        // The king hides his images when he falls; the stand-in keeps the spot where it stands.
+                        // The baron hides his images when he falls; the fixture keeps the spot where he stands.
                         b.m_keySpawnLocation = null;
                         foreach (string name in new[] { "BossFragment", "BossParticle", "PeppermintRevolver", "BossPrizeReveal" })
                             PoolController.CreatePoolGroup(name, 5);

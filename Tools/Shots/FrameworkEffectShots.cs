@@ -21,6 +21,79 @@ public static class FrameworkEffectShots
             Effects,
             40
         );
+        yield return new(
+            "framework/action-bar",
+            "the action bar under the archer: two arrows ready, her lantern switched on, no tonic left, the key panel open",
+            ActionBar,
+            40
+        );
+        yield return new("framework/controls", "the controls board dropped into place, listening for a new jump key", Controls, 50);
+        yield return new("framework/shelf", "the lantern shelf scrolled along to its fourth slot under the wisp", Shelf, 70);
+        yield return new("framework/score", "the coin score counting up toward 1234 beside the gatherer", Score, 14);
+    }
+
+    private static void Controls(Runtime runtime)
+    {
+        ContentLibrary content = Floor(runtime);
+        SceneObject menu = content.Templates.Instantiate("ControlsMenu");
+        runtime.StartRoutine(ListenLater(menu));
+    }
+
+    private static IEnumerator ListenLater(SceneObject menu)
+    {
+        yield return Wait.ForFrames(40);
+        menu.Find("Keys/Jump")!.GetComponent<UIMenuItem_KeyConfig>()!.DoAction();
+        menu.Find("Keys")!.GetComponent<UIBasicMenu>()!.Select(1);
+        menu.Find("Keys")!.GetComponent<UIBasicMenu>()!.Refresh();
+    }
+
+    private static void Shelf(Runtime runtime)
+    {
+        ContentLibrary content = Floor(runtime);
+        SceneObject shelf = content.Templates.Instantiate("LanternShelf");
+        runtime.StartRoutine(ScrollLater(shelf.Find("Shelf")!.GetComponent<UIScrollingMenu>()!));
+    }
+
+    private static IEnumerator ScrollLater(UIScrollingMenu shelf)
+    {
+        yield return Wait.ForFrames(5);
+        for (int i = 1; i <= 3; i++)
+        {
+            shelf.Select(i);
+            yield return Wait.ForFrames(15);
+        }
+    }
+
+    private static void Score(Runtime runtime)
+    {
+        ContentLibrary content = Floor(runtime);
+        Gatherer(content, 0, new SceneObject("Pad").AddComponent<HeldInput>());
+        content.Templates.Instantiate("ScoreTally");
+        runtime.StartRoutine(ScoreLater());
+    }
+
+    private static IEnumerator ScoreLater()
+    {
+        yield return Wait.ForFrames(2);
+        ScoreManager.GetInstanceForType("Coins").AddScore(1234);
+    }
+
+    private static void ActionBar(Runtime runtime)
+    {
+        ContentLibrary content = Floor(runtime);
+        SceneObject bar = content.Templates.Instantiate("ActionBar");
+        SceneObject start = content.Templates.Instantiate("ArcherStart", position: new Vector3(-0.8f, 0, 0));
+        runtime.StartRoutine(ArmLater(bar, start.Find("Archer")!));
+    }
+
+    private static IEnumerator ArmLater(SceneObject bar, SceneObject archer)
+    {
+        yield return Wait.ForFrames(3);
+        ItemManager items = archer.GetComponent<ItemManager>()!;
+        items.CollectItem(ItemClass.STACKABLE, "Arrows", 2);
+        items.ConsumeItem("Tonic", 3);
+        archer.Find("Belt")!.GetComponent<ActivationGroup>()!.Activate("Lantern");
+        bar.GetComponent<UIInputOverlay>()!.ToggleShowHide();
     }
 
     /// <summary>The stage with a solid floor of haunted boards whose top is at 0, the view centred above it.</summary>

@@ -26,6 +26,12 @@ public static class FrameworkEnemyShots
             45
         );
         yield return new(
+            "fixture/framework/shells",
+            "the collector up on the first floor with a homing turret spitting up at her, and a kicked shell sliding off below",
+            Shells,
+            28
+        );
+        yield return new(
             "fixture/framework/items",
             "the collector walking toward coins, a brass key and a lantern on the ground floor",
             Items,
@@ -36,7 +42,8 @@ public static class FrameworkEnemyShots
     private static SceneObject Place(string template, float x, float y) =>
         Runtime.Current.Content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
 
-    private static void Stage(Runtime runtime)
+    /// <summary>The shipped content, a storage folder of its own, the camera and the heroine fixture's room.</summary>
+    internal static void Stage(Runtime runtime)
     {
         var content = new ContentLibrary();
         GameBoot.Register(content);
@@ -73,6 +80,24 @@ public static class FrameworkEnemyShots
         Place("Brute", 0.4f, ground);
         Enemy shell = Place("Shellback", -1.8f, ground).GetComponent<Enemy>()!;
         runtime.StartRoutine(HitAfter(shell, 2));
+    }
+
+    private static void Shells(Runtime runtime)
+    {
+        Stage(runtime);
+        Place("Collector", -1.6f, HeroineFixture.FloorTops[1]);
+        Place("HomingTurret", 1f, HeroineFixture.FloorTops[0]);
+        Enemy shell = Place("Kickshell", -1.4f, HeroineFixture.FloorTops[0]).GetComponent<Enemy>()!;
+        runtime.StartRoutine(HitAfter(shell, 1));
+        runtime.StartRoutine(KickAfter(shell, 6));
+    }
+
+    /// <summary>A hit from its left while it hides, as a kick lands: the shell slides off to the right.</summary>
+    private static System.Collections.IEnumerator KickAfter(Enemy shell, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            yield return null;
+        shell.Damage(new DamageInfo(1, DamageType.HEAD_STOMP, new Vector2(-1, 0)));
     }
 
     private static void Items(Runtime runtime)

@@ -30,19 +30,57 @@ public static class FrameworkPlatformShots
             Kinds,
             110
         );
+        yield return new(
+            "fixture/framework/doors",
+            "a portcullis rising for the collector with the brass key, one shut before a collector without, and a cellar hatch opened underfoot",
+            Doors,
+            30
+        );
         yield return new("fixture/framework/wisp", "a scripted wisp stopped at the end of its drift, warning in its bubble", Wisp, 330);
+    }
+
+    private static void Doors(Runtime runtime)
+    {
+        Stage(runtime);
+        float[] floors = HeroineFixture.FloorTops;
+
+        // Ground floor: the key holder on a pad that raises the portcullis beside her.
+        var gate = Place("IronPortcullis", 0.6f, floors[0]).GetComponent<RisingDoor>()!;
+        Character holder = Place("Collector", -0.6f, floors[0]).GetComponent<Character>()!;
+        holder.Object.GetComponent<ItemManager>()!.CollectItem(ItemClass.SINGLE, "BrassKey", 1);
+        var pad = Place("PressurePad", -0.6f, floors[0] + 0.05f).GetComponent<PhysicsTrigger>()!;
+        pad.receivers = new[]
+        {
+            new TriggerTarget { receiver = gate.Object, enterAction = TriggerActionType.OPEN_DOOR },
+        };
+
+        // First floor: the same gate and pad, but she carries no key.
+        var shut = Place("IronPortcullis", 1.6f, floors[1]).GetComponent<RisingDoor>()!;
+        // Both collectors keep their inventory under one name: this one does not load the other's key.
+        Place("Collector", -0.9f, floors[1]).GetComponent<ItemManager>()!.loadOnStart = false;
+        var bare = Place("PressurePad", -0.9f, floors[1] + 0.05f).GetComponent<PhysicsTrigger>()!;
+        bare.receivers = new[]
+        {
+            new TriggerTarget { receiver = shut.Object, enterAction = TriggerActionType.OPEN_DOOR },
+        };
+
+        // Second floor: a collector dropped onto a cellar hatch, which opens under her.
+        Place("CellarHatch", -1f, floors[2] + 0.1f);
+        Place("Collector", -1f, floors[2] + 0.4f);
     }
 
     private static void Wisp(Runtime runtime)
     {
-        var content = new ContentLibrary();
-        GameBoot.Register(content);
-        runtime.Content = content;
-        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
-        HeroineFixture.BuildRoom();
-        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Stage(runtime);
         Place("Collector", -1.8f, HeroineFixture.FloorTops[2]);
         Place("Wisp", 0, 1.5f);
+    }
+
+    /// <summary>The framework enemy shots' stage, with a pad that presses nothing for the collectors to read.</summary>
+    private static void Stage(Runtime runtime)
+    {
+        FrameworkEnemyShots.Stage(runtime);
+        new SceneObject("Pad").AddComponent<DisabledInput>();
     }
 
     private static SceneObject Place(string template, float x, float y) =>
@@ -50,14 +88,7 @@ public static class FrameworkPlatformShots
 
     private static void Kinds(Runtime runtime)
     {
-        var content = new ContentLibrary();
-        GameBoot.Register(content);
-        runtime.Content = content;
-        runtime.Services.Set(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-shot-" + Guid.NewGuid().ToString("N"))));
-        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
-        HeroineFixture.BuildRoom();
-        // The collectors read a pad that presses nothing.
-        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Stage(runtime);
         float[] floors = HeroineFixture.FloorTops;
 
         // Ground floor: a soul block over the collector, a crate, and a crawler with a stomp pad

@@ -45,6 +45,27 @@ public static class RewardShots
                 ),
             1100
         );
+        yield return new(
+            "rewards/level-up/first-level",
+            "a new player's first level on the tally: the finger at the bar while Durovu explains levels",
+            r =>
+                HudShots.Continue(
+                    r,
+                    c =>
+                    {
+                        HudShots.Tally();
+                        Data.playerData!.tutorialData.tutorialGameplayFinished = false;
+                        c.OnSkipContinueButton();
+                    }
+                ),
+            1100
+        );
+        yield return new(
+            "rewards/level-up/owed",
+            "the hub's catch-up after a window closed on the tally: level 2's souls were paid, its flashlight card shows",
+            Owed,
+            200
+        );
         yield return new("rewards/gift", "a boss gift on the gift screen, hopping until it is tapped", r => Gift(r, false, 0), 150);
         yield return new("rewards/gift/open", "the boss gift tapped open: its souls card and the next button", r => Gift(r, false, 1), 330);
         yield return new(
@@ -109,6 +130,20 @@ public static class RewardShots
             popup.OnNextButton();
         }
     }
+
+    private static void Owed(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                PlayerData p = Data.playerData!;
+                p.levelData.level = 3;
+                p.levelRewardsOwed.AddRange(new[] { 2, 3 });
+                p.levelRewardStepsPaid.Add(LevelUpRewardPopup.SOULS);
+                MenuShots.OpenMainMenu(false);
+            },
+            startUp: false
+        );
 
     private static void Gift(Runtime runtime, bool ghost, int presses) =>
         GameShots.Boot(

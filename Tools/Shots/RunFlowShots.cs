@@ -24,6 +24,12 @@ public static class RunFlowShots
         );
         yield return new("run/playing", "the first room once play has begun, the overlay gone", StartRun, SPLASH_FRAMES + 300);
         yield return new(
+            "run/eating-souls",
+            "leaving a room under a soul-eating curse: the big soul hops from beside Roduz into her mouth",
+            r => GameShots.Boot(r, () => r.StartRoutine(EatSoulsOnExit())),
+            SPLASH_FRAMES + 340
+        );
+        yield return new(
             "run/debug-flashlight",
             "the developer's flashlight picker over a run, at level 2 of 3",
             r => GameShots.Boot(r, () => r.StartRoutine(DebugMenuOverRun())),
@@ -45,6 +51,19 @@ public static class RunFlowShots
         debug.initialize();
         debug.open();
         debug.OnNextUpgrade();
+    }
+
+    private static IEnumerator EatSoulsOnExit()
+    {
+        yield return AfterStartUp();
+        StateController states = ApplicationController.Instance.GetController<StateController>()!;
+        while (states.currentState != StateDefinition.GAME_UPDATE)
+            yield return null;
+        yield return Wait.ForSeconds(0.5);
+        GameController game = ApplicationController.Instance.GetController<GameController>()!;
+        if (game.gameState is { } run)
+            (run.soulRemovalAfterRoom, run.totalSoulsCollected, run.soulGainFromEating) = (50, 80, 1);
+        states.changeState(StateDefinition.GAME_EXIT_ROOM);
     }
 
     private static void StartRun(Runtime runtime) => GameShots.Boot(runtime, () => runtime.StartRoutine(AfterStartUp()));

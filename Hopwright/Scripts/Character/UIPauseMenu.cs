@@ -25,6 +25,12 @@ public class UIPauseMenu : Component
     /// <summary>Carries the overlay's menu.</summary>
     public SceneObject? actualMenuGo;
 
+    /// <summary>Effects started when the overlay shows.</summary>
+    public List<FX_Base> showEffects = new();
+
+    /// <summary>Effects started when the overlay hides; when there are any, hiding the backdrop is theirs.</summary>
+    public List<FX_Base> hideEffects = new();
+
     protected IMenu? actualMenu;
 
     public bool Showing { get; private set; }
@@ -45,6 +51,7 @@ public class UIPauseMenu : Component
     {
         yield return null;
         visibleComponent?.SetActive(true);
+        UIBasicMenu.StartEffects(showEffects);
     }
 
     /// <summary>False (after going back one menu) while a submenu is open; else hides and returns true.</summary>
@@ -71,6 +78,7 @@ public class UIPauseMenu : Component
     protected virtual IEnumerator DoHide()
     {
         yield return null;
-        visibleComponent?.SetActive(false);
+        if (!UIBasicMenu.StartEffects(hideEffects))
+            visibleComponent?.SetActive(false);
     }
 }

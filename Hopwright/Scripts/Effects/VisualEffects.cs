@@ -63,24 +63,13 @@ public abstract class FX_Base : Component
 
     /// <summary>The tweener of this kind on the same object, or a new one on the given clock.</summary>
     internal T TweenerOnObject<T>(bool useGameTime)
-        where T : Component, new()
+        where T : TweenerBase, new()
     {
-        T? tweener = GetComponent<T>();
-        if (tweener != null)
-            return tweener!;
+        T? found = GetComponent<T>();
+        if (found != null)
+            return found!;
         T added = Object.AddComponent<T>();
-        switch (added)
-        {
-            case PositionTweener p:
-                p.UseGameTime = useGameTime;
-                break;
-            case ColorTweener c:
-                c.UseGameTime = useGameTime;
-                break;
-            case RotationBySpeedTweener r:
-                r.UseGameTime = useGameTime;
-                break;
-        }
+        added.UseGameTime = useGameTime;
         return added;
     }
 }
@@ -322,7 +311,10 @@ public class FX_MoveTo : FX_Base
     }
 }
 
-/// <summary>Moves a UI element to a fixed place, on engine time.</summary>
+/// <summary>
+/// Moves a UI element to a fixed place, on engine time. The place is fixed within the element's
+/// canvas, so it stays right when the canvas follows a moving camera.
+/// </summary>
 public class FX_UIMoveTo : FX_MoveTo
 {
     protected override bool TweenOnGameTime => false;
@@ -336,6 +328,25 @@ public class FX_UIMoveTo : FX_MoveTo
                 ?? throw new InvalidOperationException($"{Object.Path} moves as a UI element but has no rectangle.");
             return new Vector3(rect.WorldPosition, Object.Position.Z);
         }
+    }
+
+    /// <summary>The destination as an offset from the parent, which moves with its canvas.</summary>
+    private Vector3 m_fromParent;
+
+    private Vector3 ParentAt => Object.Parent != null ? Object.Parent!.Position : Vector3.Zero;
+
+    protected override void Start()
+    {
+        FixDestination();
+        m_fromParent = destination - ParentAt;
+    }
+
+    public override void DoEffect()
+    {
+        if (!destinationFixed)
+            Start();
+        destination = ParentAt + m_fromParent;
+        base.DoEffect();
     }
 }
 

@@ -224,6 +224,9 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
     protected IHurtable? enemyHurtBox;
     protected DamageInfo? damageInfo;
 
+    /// <summary>The last target kicked; it is not kicked again until her side rays have let go of it.</summary>
+    protected IHurtable? lastKicked;
+
     public override Movement Init(Character character)
     {
         AssignReferences(character);
@@ -287,7 +290,9 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
         if (vx == 0)
             return false;
         IHurtable? target = CheckCollisions(vx < 0 ? RaycastType.SIDE_LEFT : RaycastType.SIDE_RIGHT);
-        if (target is null || !IsHiding(target.Mob))
+        if (!ReferenceEquals(target, lastKicked))
+            lastKicked = null;
+        if (target is null || lastKicked is not null || !IsHiding(target.Mob))
             return false;
         enemyHurtBox = target;
         waitingToKick = true;
@@ -296,7 +301,12 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
 
     protected virtual bool IsHiding(IMob? mob) => mob is Enemy enemy && enemy != null && enemy.State == EnemyState.HIDING;
 
-    public override bool WantsSpecialMove() => CheckForJumpOnHead() || CheckForKick();
+    /// <summary>
+    /// A stomp or a kick; a kick keeps control while it shows. A target is kicked once per touch:
+    /// against a shell that stays hidden a kick every frame would hold her there for good.
+    /// </summary>
+    public override bool WantsSpecialMove() =>
+        CheckForJumpOnHead() || CheckForKick() || (kickAnimationTimer > 0 && ReferenceEquals(character!.ActiveMovement, this));
 
     public override void DoMove()
     {
@@ -312,6 +322,7 @@ public class SpecialMovement_JumpOnHead : SpecialMovement
         {
             Hurt();
             waitingToKick = false;
+            lastKicked = enemyHurtBox;
             kickAnimationTimer = kickTime;
         }
     }

@@ -555,8 +555,9 @@ public class Entity : Component
     {
         if (Runtime.Random.NextDouble() < 0.1 || m_entityController == null)
             return;
-        float dx = m_player != null ? position.X - m_player.position.X : 0f;
-        float side = dx == 0f ? 0f : MathF.Sign(dx);
+        // Away from her: the sideways part of the unit vector from her to this entity.
+        Vector2 away = m_player != null ? position - m_player.position : Vector2.Zero;
+        float side = away.Length() < 0.00001f ? 0f : Vector2.Normalize(away).X;
         float up = (float)(Runtime.Random.NextDouble() * 0.8 - 0.4);
         var at = new Vector2(Math.Clamp(position.X, -2f, 2f), floorHeight(getFloor()));
         m_entityController.spawnPickup(new Vector2(side, up), at);

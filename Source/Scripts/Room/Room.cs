@@ -287,6 +287,19 @@ public class Room : Component
         preBossLoop = null;
     }
 
+    // ---- wall masks --------------------------------------------------------------------------
+
+    /// <summary>The template of the strips beyond the side walls that hide what stands outside the room.</summary>
+    public const string WALL_MASKS = "WallMasks";
+
+    /// <summary>Gives the room its masks beyond the side walls, once.</summary>
+    public void EnsureWallMasks()
+    {
+        if (!Runtime.HasContent || !Runtime.Content.Templates.Exists(WALL_MASKS) || Object.Find(WALL_MASKS) != null)
+            return;
+        Runtime.Content.Templates.Get(WALL_MASKS).Instantiate(Object);
+    }
+
     // ---- helpers -----------------------------------------------------------------------------
 
     protected bool TutorialFinished

@@ -30,6 +30,7 @@ public sealed class GameExitRoomState : MrwState
     public const int LUCKY_GIFT_ODDS_AFTER = 5;
 
     private Door? m_door;
+    private SceneObject? m_soulForEating;
     private Player? m_player;
     private GameHud? m_gameHud;
     private LootBoxRewardScreen? m_rewardScreen;
@@ -81,6 +82,12 @@ public sealed class GameExitRoomState : MrwState
 
         if (game.gameState is { soulRemovalAfterRoom: > 0 } run && !treasureRoom)
         {
+            float facing = player.facingDirection >= 0 ? 1f : -1f;
+            m_soulForEating = player.m_bigSoulPrefab?.Instantiate(
+                null,
+                new Vector3(player.position.X + facing * 0.5f, player.position.Y + 0.5f, 0f)
+            );
+            m_soulForEating?.GetComponent<SpriteAnimation>()?.Play("idle");
             player.setToForeground(false);
             if (player.animator != null)
                 player.animator.Play("eat-souls", eatSoulsOnKeyFrameEvent);
@@ -94,6 +101,8 @@ public sealed class GameExitRoomState : MrwState
                     player.health.currentArmor += 4 * run.soulGainFromEating;
                 player.updateHealthAnimated();
             }
+            // Normally gone at the bite; a clip without that frame leaves it here.
+            DropSoulForEating();
             player.setToDefaultLayer(false);
         }
 
@@ -203,18 +212,33 @@ public sealed class GameExitRoomState : MrwState
         }
     }
 
+    /// <summary>The big soul being eaten; shown from the start of the eating until the bite.</summary>
+    public SceneObject? soulForEating => m_soulForEating;
+
+    private void DropSoulForEating()
+    {
+        if (m_soulForEating == null)
+            return;
+        Tweening.Kill(m_soulForEating, false);
+        m_soulForEating.Destroy();
+        m_soulForEating = null;
+    }
+
     private void eatSoulsOnKeyFrameEvent(int frame)
     {
         switch (frame)
         {
             case 3:
                 AudioController.Play("CandyCurseKickTable");
+                if (m_soulForEating != null && m_player != null)
+                    m_soulForEating.JumpTo(new Vector2(m_player.position.X, m_player.position.Y + 0.5f), 1f, 1, 0.9f).SetEase(Ease.Linear);
                 break;
             case 19:
                 AudioController.Play("Candy-Eat");
                 EffectsController? shaker = m_controller.GetController<EffectsController>();
                 if (shaker != null)
                     shaker.ScreenShake(0.5f);
+                DropSoulForEating();
                 break;
             case 25:
                 AudioController.Play("Candy-Munch");

@@ -64,4 +64,30 @@ public class MaskTests
         Assert.Equal(Blue, f.At(img, 0.45f, 0.45f));
         Assert.Equal(Blue, f.At(img, 0.9f, 0));
     }
+
+    [Fact]
+    public void A_sprite_inside_a_masked_panel_is_cut_to_the_panel_and_keeps_its_own_pixels()
+    {
+        var f = new RenderFixture();
+        // Left half red, right half blue, 8 x 8 from (-4, -4) px.
+        var page = new Image(8, 8);
+        for (int y = 0; y < 8; y++)
+        for (int x = 0; x < 8; x++)
+            page.Set(x, y, x < 4 ? Red : Blue);
+        var sprite = new Sprite("halves", page, 0, 0, 8, 8, new Vector2(0, 8));
+        // A 4 x 4 px panel centred on the origin, offset one pixel right.
+        var panel = new SceneObject("Panel");
+        Marrowmint.Engine.UI.RectTransform rect = panel.AddComponent<Marrowmint.Engine.UI.RectTransform>();
+        rect.SizeDelta = new Vector2(Px(4), Px(4));
+        panel.LocalPosition = new Vector3(Px(1), 0, 0);
+        panel.AddComponent<Marrowmint.Engine.UI.RectMask>();
+        f.Add(sprite, new Vector3(-Px(5), -Px(4), 0), parent: panel);
+        Image img = f.Render();
+        Assert.Equal(Red, f.At(img, -Px(1), 0));
+        Assert.Equal(Blue, f.At(img, Px(2), Px(1)));
+        Assert.Equal(Color32.Black, f.At(img, -Px(2), 0));
+        Assert.Equal(Color32.Black, f.At(img, Px(3), 0));
+        Assert.Equal(Color32.Black, f.At(img, 0, Px(2)));
+        Assert.Equal(Color32.Black, f.At(img, 0, -Px(3)));
+    }
 }

@@ -63,19 +63,17 @@ public sealed class FlashlightFamilyTests : IDisposable
         m_host.Runtime.Input.Enqueue(InputEvent.Up(key));
     }
 
-    public static TheoryData<string, int> EveryFlashlightAtLevelsOneAndFour()
+    public static TheoryData<string, int> EveryFlashlightAtEveryLevel()
     {
         var data = new TheoryData<string, int>();
         foreach ((string key, _) in FlashlightShots.Flashlights)
-        {
-            data.Add(key, 1);
-            data.Add(key, 4);
-        }
+            for (int level = 1; level <= 4; level++)
+                data.Add(key, level);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(EveryFlashlightAtLevelsOneAndFour))]
+    [MemberData(nameof(EveryFlashlightAtEveryLevel))]
     public void Every_flashlight_kills_a_ghost_in_its_reach_and_the_kill_counts_for_the_room(string key, int level)
     {
         FlashlightEntity light = Hold(key, level);

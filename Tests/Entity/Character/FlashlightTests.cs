@@ -41,6 +41,42 @@ public class FlashlightTests
         Assert.Same(room.Player.animator!.Object, resumed.Object.Parent);
     }
 
+    [Theory]
+    [InlineData("BusterBlade9000", 2, "soulHeartDropMultiplier", 1f, 0.05f)]
+    [InlineData("BusterBlade9000", 4, "soulHeartDropMultiplier", 1f, 0.15f)]
+    [InlineData("FireflyLantern", 3, "soulBigDropMultiplier", 1f, 0.3f)]
+    [InlineData("FireflyLantern", 4, "soulBigDropMultiplier", 1f, 0.5f)]
+    [InlineData("HotHeadsChamberstick", 1, "fireDamageMultiplier", 1f, -0.25f)]
+    [InlineData("HotHeadsChamberstick", 4, "fireDamageMultiplier", 1f, -0.75f)]
+    public void A_flashlights_run_bonus_is_added_once_and_never_again_to_a_resumed_run(
+        string key,
+        int level,
+        string multiplier,
+        float start,
+        float bonus
+    )
+    {
+        using var room = new HeroineRoom();
+        var run = new GameState();
+        System.Reflection.FieldInfo field = typeof(GameState).GetField(multiplier)!;
+        field.SetValue(run, start);
+        ApplicationController.Instance.GetController<GameController>()!.gameState = run;
+        DataController.Instance!.playerData!.GetFlashlightState(key)!.level = level;
+        var record = new GDEFlashlightData(key);
+        FlashlightEntity Apply()
+        {
+            FlashlightEntity light = Runtime.Current.Content.Templates.Instantiate(key).GetComponent<FlashlightEntity>()!;
+            light.initialize();
+            light.applyFlashlight(record);
+            return light;
+        }
+        Assert.Equal(level, Apply().upgradeLevel);
+        Assert.Equal(start + bonus, (float)field.GetValue(run)!, 4);
+        run.runLoadedFromSaveState = true;
+        Assert.Equal(level, Apply().upgradeLevel);
+        Assert.Equal(start + bonus, (float)field.GetValue(run)!, 4);
+    }
+
     [Fact]
     public void Her_flashlight_sits_one_below_her_and_follows_her_layer()
     {

@@ -93,6 +93,8 @@ public class PlayerTests
         // Afterwards she runs on into the wall and stands there.
         Assert.Equal(new[] { "jump-launch", "jump-rising", "jump-fall", "jump-land", "run" }, clips.SkipWhile(c => c == "run").Take(5));
         Assert.Contains(Runtime.Current.FindObjectsOfType<SpriteAnimation>(includeInactive: true), a => a.Object.Name == "RoduzDust");
+        // Running on, she meets the side wall and leans on it.
+        Assert.True(room.Host.StepUntil(() => roduz.animator!.CurrentAnimationName == "idle-wall", 180), "she never leaned on the wall");
     }
 
     [Fact]

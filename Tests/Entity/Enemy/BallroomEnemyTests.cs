@@ -3,6 +3,7 @@ using Marrowmint.Controllers;
 using Marrowmint.EnemyStates;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Enemies;
 using Marrowmint.Entities.Hazards;
@@ -228,6 +229,12 @@ public sealed class BallroomEnemyTests : IDisposable
         m_made.Room!.Spawn<GiantVine>(EntityType.UNDEFINED, "GiantVine", v => vine = v, killOnPlayerDeath: false, initialize: true);
         m_made.Room!.Spawn<GiantVine>(EntityType.UNDEFINED, "GiantVineCCH", v => cc = v, killOnPlayerDeath: false, initialize: true);
         Assert.True(m_host.StepUntil(() => vine != null && cc != null, 120));
+        // Beyond the side walls the room's masks hide them: they come out of the wall, never lie over it.
+        Assert.NotNull(m_made.Room.Object.Find(Room.WALL_MASKS));
+        Assert.All(
+            new[] { vine!, cc! }.SelectMany(v => v.Object.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)),
+            r => Assert.Equal(SpriteMaskInteraction.VisibleOutsideMask, r.MaskInteraction)
+        );
         vine!.position = new Vector2(2.5f, -1f);
         vine.moveOutDelay = 0.5f;
         vine.startBurst();

@@ -10,7 +10,10 @@ using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.Tools.Shots;
+using Marrowmint.ViewComponents.Game;
+using Marrowmint.Views.Game;
 
 namespace Marrowmint.Tests.Entities.Enemies;
 
@@ -25,10 +28,15 @@ public sealed class EnemyLifeTests : IDisposable
 
     public void Dispose() => m_host.Dispose();
 
-    private void Boot(params string[] templates)
+    private void Boot(params string[] templates) => Boot(false, templates);
+
+    private void Boot(bool heroine, params string[] templates)
     {
-        m_made = EnemyFixture.Build(m_host.Runtime, templates, heroine: false);
+        m_made = EnemyFixture.Build(m_host.Runtime, templates, heroine: heroine);
         Assert.True(m_host.StepUntil(() => m_made.Spawned.Count == templates.Length, 300), "the enemies never arrived");
+        // The heads-up display, whose chain gauge counts the kills.
+        ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
+        Assert.True(m_host.StepUntil(() => ViewController.Instance.hasView(ViewDefinition.GAME_HUD), 120), "no heads-up display");
         m_beam = EnemyFixture.Beam();
         // The beam belongs to someone, as the heroine's flashlight does.
         m_beam.initialize(m_beam.Object.AddComponent<Marrowmint.Entities.Entity>());
@@ -37,6 +45,10 @@ public sealed class EnemyLifeTests : IDisposable
     private Marrowmint.Rooms.NormalRoom Room => m_made.Room!;
 
     private static int KillTotal => DataController.Instance!.playerData!.totalEnemiesDefeated;
+
+    /// <summary>The chain gauge's count on the heads-up display.</summary>
+    private static int Chain =>
+        Assert.IsType<ChainGauge>(ViewController.Instance!.getView<GameHud>(ViewDefinition.GAME_HUD)?.m_chainGauge).currentCombo;
 
     /// <summary>The clips each enemy must be seen to play in its life before it is defeated.</summary>
     public static TheoryData<string, string[]> Lives =>
@@ -150,12 +162,14 @@ public sealed class EnemyLifeTests : IDisposable
     [InlineData("BlastGhost")]
     public void A_clear_out_or_a_hazard_kill_counts_nothing_and_every_death_reaches_the_spawner_once(string name)
     {
-        Boot(name, name, name);
+        // With her in the room, whose kills the chain gauge counts.
+        Boot(true, name, name, name);
         var spawner = new SceneObject("Spawner").AddComponent<CountingSpawner>();
         foreach (EnemyEntity e in m_made.Spawned)
             e.spawner = spawner;
         m_host.Step(60);
         int kills = KillTotal;
+        int chain = Chain;
 
         // A clear-out: no damage record, no killer; a bomber goes at once, unexploded.
         EnemyEntity cleared = m_made.Spawned[0];
@@ -174,6 +188,8 @@ public sealed class EnemyLifeTests : IDisposable
         EnemyEntity last = m_made.Spawned[2];
         Kill(last);
         last.OnDeath(null, null);
+        // Only that kill is on the chain.
+        Assert.Equal(chain + 1, Chain);
         Assert.True(m_host.StepUntil(() => EnemyFixture.PoolOf(last).despawned.Contains(last.Object), 300));
 
         Assert.Equal(1, Room.destroyedCount);

@@ -109,4 +109,22 @@ public sealed class FamiliarRuleTests
     [InlineData(27, false)]
     public void Vare_hurts_only_on_the_flailing_frames_of_his_run(int frame, bool hurts) =>
         Assert.Equal(hurts, VareFamiliar.RunFrameHurts(frame));
+
+    [Fact]
+    public void Vares_flight_from_the_ground_to_the_top_crosses_each_floor_from_side_to_side()
+    {
+        // The sides are drawn from the engine's random source.
+        using var host = new Marrowmint.Engine.Hosting.HeadlessHost(new Marrowmint.Engine.Hosting.HeadlessOptions { NoContent = true });
+        float[] floors = { -2.5f, -1f, 0.5f, 2f };
+        int FloorOf(float y) => Array.IndexOf(floors, floors.OrderBy(f => MathF.Abs(f - y)).First());
+        var path = VareMoveToCowerPositionState.PlanPath(new Vector2(-1f, -2.5f), 0, 3, 1.5f, f => floors[f], FloorOf);
+        Assert.Equal(5, path.Count);
+        Assert.Equal(new[] { 0, 1, 2, 3, 3 }, path.Select(p => FloorOf(p.Y)));
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.InRange(MathF.Abs(path[i].X), VareMoveToCowerPositionState.MIN_SIDE, VareMoveToCowerPositionState.MAX_SIDE);
+            Assert.True(MathF.Sign(path[i].X) == -MathF.Sign(i == 0 ? -1f : path[i - 1].X), $"node {i} is on the same side");
+        }
+        Assert.Equal(new Vector2(1.5f, 2f), path[^1]);
+    }
 }

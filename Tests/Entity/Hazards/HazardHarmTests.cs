@@ -207,6 +207,16 @@ public sealed class HazardHarmTests : IDisposable
             new[] { "idle" },
             new[] { "explode", "gone" }
         ),
+        ["fire wisp"] = new(
+            "FireWisp",
+            EntityType.PROJECTILE,
+            e => e.position = new Vector2(HERE, FLOOR + 0.3f),
+            // A wisp hurts once, then only circles on with its owner until it is sent away.
+            e => e.damager!.active ? "armed" : "spent",
+            new[] { "armed" },
+            new[] { "spent" },
+            Frames: 60
+        ),
         ["her own grenade"] = new(
             "RoduzGrenade",
             EntityType.PROJECTILE,

@@ -6,7 +6,10 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.Game;
+using Marrowmint.ViewComponents.Rewards;
 using Marrowmint.Views.Game;
+using Marrowmint.Views.Menus;
+using Marrowmint.Views.Rewards;
 
 namespace Marrowmint.Tests.ViewComponents.Game;
 
@@ -228,6 +231,13 @@ public class ExperienceBarTests
             Assert.False(bar.m_xpInfoToggle.IsOn);
             Assert.Equal(0f, popup.m_containerCanvasGroup.Alpha);
 
+            // The first level stops for the finger and Durovu's word before its rewards show.
+            Assert.True(game.Host.StepUntil(() => bar.fingerShown, 600), "the finger shows at the first level");
+            DialogueMenu talk = DialogueMenu.instance!;
+            Assert.Equal((false, GDEItemKeys.Dialogue_durovuTutorial_4), (talk.finished, talk.dialogue!.key));
+            Assert.False(bar.m_levelUpRewardPopup!.Object.ActiveSelf, "the rewards wait for the word");
+            Assert.True(profile.tutorialData.tutorialGameplayFinished);
+
             // Each level owed shows its rewards once the bar is full; the player presses through them.
             int paid = LevelUpRewards.PressThrough(game, bar, 2000);
             Assert.True(bar.finished, "the bar finishes");
@@ -242,6 +252,89 @@ public class ExperienceBarTests
             bar.m_xpInfoToggle.IsOn = true;
             game.Host.Step(2);
             Assert.Equal(1f, popup.m_backgroundCanvasGroup.Alpha);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Rewards_a_closed_window_left_owed_are_paid_on_the_hub_at_the_next_start_each_step_once()
+    {
+        string folder = Directory.CreateTempSubdirectory("xp").FullName;
+        try
+        {
+            int souls,
+                ectoplasm,
+                cp,
+                spirits;
+            using (
+                GameFixture game = GameOver(
+                    folder,
+                    (run, p) =>
+                    {
+                        // 1600: level 1 needs 496 and level 2 1044, so levels 2 and 3 are gained.
+                        run.totalSoulsCollected = 1600;
+                        p.tutorialData.tutorialGameplayFinished = true;
+                        p.tutorialData.tutorialCharmFinished = true;
+                    },
+                    out ContinueScreen screen
+                )
+            )
+            {
+                PlayerData p = game.Data.playerData!;
+                (souls, ectoplasm, cp, spirits) = (p.souls, p.ectoplasm, p.charmData.cp, p.heartData.heartSpiritsToBeAdded);
+                screen.OnSkipContinueButton();
+                LevelUpRewardPopup popup = screen.m_experienceBar!.m_levelUpRewardPopup!;
+                // Level 2: its souls card is pressed on, its flashlight card is up, and the window closes.
+                Assert.True(game.Host.StepUntil(() => popup.Object.ActiveSelf && popup.m_soulRewardPopup!.Object.ActiveSelf, 900));
+                game.Host.Step(5);
+                popup.OnNextButton();
+                Assert.True(game.Host.StepUntil(() => popup.m_flashlightRewardPopup!.Object.ActiveSelf, 120));
+                Assert.Equal(souls + 150, p.souls);
+                Assert.Equal(new[] { 2, 3 }, p.levelRewardsOwed);
+                Assert.Equal(new[] { LevelUpRewardPopup.SOULS, LevelUpRewardPopup.FLASHLIGHT }, p.levelRewardStepsPaid);
+            }
+
+            using (GameFixture again = new(folder))
+            {
+                PlayerData p = again.Data.playerData!;
+                Assert.Equal((souls + 150, 3), (p.souls, p.levelData.level));
+                Assert.Equal(new[] { 2, 3 }, p.levelRewardsOwed);
+                Assert.False(p.GetFlashlightState("FireflyLantern")!.locked);
+                again.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+                Assert.True(again.Host.StepUntil(() => again.Views.isOpen(ViewDefinition.MAIN_MENU), 60));
+                again.Host.Step(5);
+                again.Views.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU)!.OnStartButton();
+                Assert.True(again.Host.StepUntil(() => again.Views.isOpen(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP), 120));
+                OwedLevelRewardsScreen owed = again.Views.getView<OwedLevelRewardsScreen>(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP)!;
+                LevelUpRewards.PressThrough(
+                    again,
+                    owed.m_levelUpRewardPopup,
+                    () => !again.Views.isOpen(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP),
+                    3000
+                );
+                Assert.False(again.Views.isOpen(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP), "the catch-up closes when paid");
+                // Level 2 pays nothing more; level 3 pays its souls, ectoplasm, heart spirit and charm once.
+                Assert.Equal(souls + 150 + 175, p.souls);
+                Assert.Equal((ectoplasm + 50, cp, spirits + 1), (p.ectoplasm, p.charmData.cp, p.heartData.heartSpiritsToBeAdded));
+                Assert.False(p.charmData.GetCharmState("charismaCharm")!.hidden);
+                Assert.Empty(p.levelRewardsOwed);
+                Assert.Empty(p.levelRewardStepsPaid);
+            }
+
+            // Nothing is owed any more: a third start shows no catch-up.
+            using (GameFixture third = new(folder))
+            {
+                third.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+                Assert.True(third.Host.StepUntil(() => third.Views.isOpen(ViewDefinition.MAIN_MENU), 60));
+                third.Host.Step(5);
+                third.Views.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU)!.OnStartButton();
+                third.Host.Step(120);
+                Assert.False(third.Views.isOpen(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP));
+                Assert.Equal(souls + 325, third.Data.playerData!.souls);
+            }
         }
         finally
         {

@@ -76,6 +76,34 @@ public class ContinueScreenTests
         }
     }
 
+    [Theory]
+    // skip pressed at this frame (-1: the countdown runs out); a press during the fade-in starts the game over at once
+    [InlineData(200)]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void However_the_game_over_begins_leaving_pays_the_profile_four_times_the_souls_once(int skipAt)
+    {
+        var (game, _, screen) = Open(souls: 30);
+        using (game)
+        {
+            int souls = game.Data.playerData!.souls;
+            if (skipAt >= 0)
+            {
+                game.Host.Step(skipAt);
+                screen.OnSkipContinueButton();
+            }
+            Assert.True(game.Host.StepUntil(() => screen.m_currentState == ContinueScreen.State.GAMEOVER, 60 * 12), "no game over");
+            // The countdown does not come back once the game over has begun.
+            game.Host.Step(120);
+            Assert.Equal(ContinueScreen.State.GAMEOVER, screen.m_currentState);
+            Assert.True(game.Host.StepUntil(() => screen.m_exitButton!.Interactable, 60 * 10), "the exit never wakes");
+            screen.m_exitButton!.Press();
+            screen.m_exitButton.Press();
+            game.Host.Step(5);
+            Assert.Equal(souls + 120, game.Data.playerData.souls);
+        }
+    }
+
     [Fact]
     public void Asking_for_the_revive_freezes_the_countdown_until_the_revive_scene_finishes()
     {

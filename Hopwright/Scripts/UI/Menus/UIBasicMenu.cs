@@ -27,6 +27,12 @@ public class UIBasicMenu : Component, IMenu
     public UIMenuItem? backItem;
     public int initialSelection;
 
+    /// <summary>Effects started when the menu shows.</summary>
+    public List<FX_Base> showEffects = new();
+
+    /// <summary>Effects started when the menu hides; when there are any, hiding the visible component is theirs.</summary>
+    public List<FX_Base> hideEffects = new();
+
     protected List<UIMenuItem> menuItems = new();
     protected List<UIMenuItem> activeMenuItems = new();
     protected int currentlySelectedItem = -1;
@@ -195,7 +201,21 @@ public class UIBasicMenu : Component, IMenu
         yield return null;
         visibleComponent?.SetActive(true);
         AcceptingInput = true;
+        StartEffects(showEffects);
         pointerImage?.SetActive(true);
+    }
+
+    /// <summary>Starts every effect of a show or hide list; true when there was any.</summary>
+    internal static bool StartEffects(List<FX_Base> effects)
+    {
+        bool any = false;
+        foreach (FX_Base effect in effects)
+            if (effect != null)
+            {
+                any = true;
+                effect.StartEffect();
+            }
+        return any;
     }
 
     public virtual void Hide() => StartRoutine(DoHide());
@@ -205,7 +225,8 @@ public class UIBasicMenu : Component, IMenu
         AcceptingInput = false;
         pointerImage?.SetActive(false);
         yield return null;
-        visibleComponent?.SetActive(false);
+        if (!StartEffects(hideEffects))
+            visibleComponent?.SetActive(false);
     }
 
     protected bool KeyDown(Key key) => Runtime.Input.GetKeyDown(key);

@@ -64,6 +64,39 @@ public class PlayerData
     public AchievementsData achievements = new();
     public PlayerLeaderboardSavedData leaderboardSavedData = new();
 
+    /// <summary>
+    /// The rewards of the first level in <see cref="levelRewardsOwed"/> already in the profile, by
+    /// step ("souls", "charm", "gift", ...): a window closed half-way through a level's cards shows
+    /// only the rest at the next start, so nothing is paid twice. Emptied when that level leaves the list.
+    /// </summary>
+    public List<string> levelRewardStepsPaid = new();
+
+    /// <summary>Whether a step of <paramref name="level"/>'s rewards was paid while it was owed.</summary>
+    public bool IsLevelRewardPaid(int level, string step) =>
+        levelRewardsOwed.Count > 0 && levelRewardsOwed[0] == level && levelRewardStepsPaid.Contains(step);
+
+    /// <summary>Records a paid step of the first owed level; other levels (previews, replays) are not tracked.</summary>
+    public void MarkLevelRewardPaid(int level, string step)
+    {
+        if (levelRewardsOwed.Count > 0 && levelRewardsOwed[0] == level && !levelRewardStepsPaid.Contains(step))
+            levelRewardStepsPaid.Add(step);
+    }
+
+    /// <summary>The first owed level has shown all its rewards: it leaves the list with its paid steps.</summary>
+    public void SettleFirstLevelReward()
+    {
+        if (levelRewardsOwed.Count > 0)
+            levelRewardsOwed.RemoveAt(0);
+        levelRewardStepsPaid.Clear();
+    }
+
+    /// <summary>
+    /// The highest level whose rewards are all handed out: the level itself, or just below the
+    /// first level still owed. What a level unlocks is revealed by its cards, not before.
+    /// </summary>
+    public int rewardedLevel =>
+        levelRewardsOwed.Count > 0 ? Math.Max(1, Math.Min(levelData.level, levelRewardsOwed.Min() - 1)) : levelData.level;
+
     public FlashlightState? GetFlashlightState(string key) => flashlightStates.FirstOrDefault(f => f.id == key);
 
     public string[] GetEquippedCharms(string flashlightId) => GetFlashlightState(flashlightId)?.charms?.ToArray() ?? Array.Empty<string>();
@@ -78,7 +111,7 @@ public class PlayerData
     public void initialize()
     {
         var store = GameDataStore.Current;
-        var level = levelData.level;
+        var level = rewardedLevel;
         initFlashlightStates(store, level);
         levelData.initialize();
         BeastiaryData.initialize(beastiaryData, store);

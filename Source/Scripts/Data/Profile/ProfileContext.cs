@@ -8,6 +8,9 @@ public static class ProfileContext
 {
     public static PlayerData? Current { get; set; }
 
-    /// <summary>The current player's level, 1 when no profile is current.</summary>
-    public static int PlayerLevel => Current?.levelData.level ?? 1;
+    /// <summary>
+    /// The current player's level, 1 when no profile is current. Levels whose rewards are still
+    /// owed do not count: their cards hand out (and reveal) what they unlock.
+    /// </summary>
+    public static int PlayerLevel => Current?.rewardedLevel ?? 1;
 }

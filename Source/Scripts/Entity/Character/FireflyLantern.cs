@@ -414,6 +414,8 @@ public class FireflyLantern : FlashlightEntity
             m_renderer.SortingOrder = order - 1;
         if (m_flameAura != null)
             m_flameAura.SortingOrder = order - 3;
+        foreach (SpriteRenderer glow in glows)
+            glow.SortingOrder = order - 3;
         updateSortingOrder();
     }
 
@@ -422,7 +424,29 @@ public class FireflyLantern : FlashlightEntity
         sortingLayer = layer;
         if (m_flameAura != null)
             m_flameAura.SortingLayerName = layer;
+        foreach (SpriteRenderer glow in glows)
+            glow.SortingLayerName = layer;
         updateSortingLayer();
+    }
+
+    private List<SpriteRenderer>? m_glows;
+
+    /// <summary>The lamp's light sprites (breathing or flickering): they go wherever the lamp goes, just behind it.</summary>
+    private List<SpriteRenderer> glows
+    {
+        get
+        {
+            if (m_glows != null)
+                return m_glows;
+            m_glows = new List<SpriteRenderer>();
+            foreach (SpriteLight light in Object.GetComponentsInChildren<SpriteLight>(includeInactive: true))
+            foreach (SceneObject? o in new[] { light.m_lightMask, (light as FlickerLight)?.flickerLight })
+                if (o != null)
+                    foreach (SpriteRenderer r in o.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                        if (!m_glows.Contains(r))
+                            m_glows.Add(r);
+            return m_glows;
+        }
     }
 
     public void updateSortingLayer()

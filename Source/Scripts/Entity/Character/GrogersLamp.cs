@@ -213,6 +213,8 @@ public class GrogersLamp : RegularFlashlight
         base.setSortingLayer(layer);
         if (m_explosion != null && m_explosion.renderer != null)
             m_explosion.renderer.SortingLayerName = layer;
+        if (m_gorgerGhost != null && m_gorgerGhost.renderer != null)
+            m_gorgerGhost.renderer.SortingLayerName = layer;
     }
 
     public override void applyFlashlightForPreview(GDEFlashlightData data, int level, SpriteAnimation? previewAnimator)

@@ -58,6 +58,9 @@ public partial class Player : Entity
     /// <summary>The landing and jump dust.</summary>
     public Template? m_floorEffectParticlePrefab;
 
+    /// <summary>The big soul she eats on leaving a room when a curse takes souls for armour.</summary>
+    public Template? m_bigSoulPrefab;
+
     protected GameState? m_gameState;
     protected FlashlightEntity? m_flashlight;
     protected GDEFlashlightData? m_currentFlashlightData;

@@ -129,7 +129,7 @@ public partial class Player
     }
 
     /// <summary>The death's telemetry row: who or what dealt the last hit, her health, level and charms.</summary>
-    private void ReportDeath(DamageInfo? info, Entity? attacker)
+    public void ReportDeathToTelemetry(DamageInfo? info, Entity? attacker)
     {
         string killer =
             attacker != null ? attacker.Object.Name
@@ -145,7 +145,7 @@ public partial class Player
     {
         if (m_animator != null && m_animator.CurrentAnimationName == "death")
             return;
-        ReportDeath(info, attacker);
+        ReportDeathToTelemetry(info, attacker);
         if (m_gameState is not { reviveOnDeath: true } && m_dataController != null)
             m_dataController.SetGameProgressDead(true);
         playerDeath.Raise();

@@ -197,17 +197,10 @@ public class Familiar : Entity
         r.Spawn(effect.Name, o => o.Position2 = at);
     }
 
-    public const string WALL_MASKS = "WallMasks";
+    public const string WALL_MASKS = Rooms.Room.WALL_MASKS;
 
     /// <summary>Gives the current room its masks beyond the side walls, once.</summary>
-    public void EnsureWallMasks()
-    {
-        if (room is not { } r || !Engine.Runtime.Current.HasContent || !Engine.Runtime.Current.Content.Templates.Exists(WALL_MASKS))
-            return;
-        if (r.Object.Find(WALL_MASKS) != null)
-            return;
-        Engine.Runtime.Current.Content.Templates.Get(WALL_MASKS).Instantiate(r.Object);
-    }
+    public void EnsureWallMasks() => room?.EnsureWallMasks();
 
     public bool inTrainingMode => m_gameController != null && m_gameController.IsInTrainingMode();
 }

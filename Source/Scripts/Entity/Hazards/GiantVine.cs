@@ -68,6 +68,7 @@ public class GiantVine : Entity
         Subscribe();
         kill = tell = waitToMoveIn = moveIn = waitToMoveOut = moveOut = false;
         ShowRenderers(true);
+        HideBeyondWalls();
         foreach (ParticleSystem p in burstParticles)
             if (p != null)
                 p.Object.SetActive(false);
@@ -84,6 +85,15 @@ public class GiantVine : Entity
         }
         if (m_animator != null)
             m_animator.Play("idle");
+    }
+
+    /// <summary>Beyond the side walls the vine is hidden, so that it bursts out of the wall rather than lying over it.</summary>
+    private void HideBeyondWalls()
+    {
+        currentRoom?.EnsureWallMasks();
+        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (r != m_shadowRenderer)
+                r.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
     }
 
     private void ShowRenderers(bool show)

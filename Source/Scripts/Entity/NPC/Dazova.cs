@@ -53,18 +53,14 @@ public sealed class Dazova : QuestGiverNPC
             m_achievementController.OnFinishedDazovaQuest();
     }
 
-    protected override void OfferQuest()
-    {
-        if (dazovaState is { } s)
-            OfferQuest(s);
-    }
+    protected override bool OfferQuest() => dazovaState is { } s && OfferQuest(s);
 
     /// <summary>A seen, non-boss enemy of a real rarity, picked with equal chance; none when there is no candidate.</summary>
-    private void OfferQuest(DazovaNPCState s)
+    private bool OfferQuest(DazovaNPCState s)
     {
         PlayerData? p = profile;
         if (p is null || !GameDataStore.IsLoaded)
-            return;
+            return false;
         var candidates = new List<(GDEBestiaryData Row, BeastiaryState State)>();
         foreach (GDEBestiaryData row in GameDataStore.Current.GetAll<GDEBestiaryData>())
         {
@@ -74,12 +70,13 @@ public sealed class Dazova : QuestGiverNPC
                 candidates.Add((row, state));
         }
         if (candidates.Count == 0)
-            return;
+            return false;
         (GDEBestiaryData pick, BeastiaryState pickState) = candidates[Runtime.Random.Next(candidates.Count)];
         s.questStarted = true;
         s.questEnemy = pick.key;
         s.questCountStarting = pickState.defeatedCount;
         s.questCountEnding = pickState.defeatedCount + BeastiaryData.GetDazovaQuestDefeatAmount(pick);
+        return true;
     }
 
     public override IEnumerator updateDialogue()

@@ -46,6 +46,9 @@ public class NPCEntity : Entity
     protected int m_soulReward;
     protected int m_ectoplasmReward;
     protected string m_flashlightReward = "";
+
+    /// <summary>The flashlight reward was not owned before this talk, whatever the profile says by now.</summary>
+    protected bool m_flashlightRewardIsNew;
     protected string m_charmReward = "";
     protected bool m_grantMansionMap;
     public JournalController? journal;
@@ -118,6 +121,7 @@ public class NPCEntity : Entity
         m_soulReward = 0;
         m_ectoplasmReward = 0;
         m_flashlightReward = "";
+        m_flashlightRewardIsNew = false;
         m_charmReward = "";
         m_grantMansionMap = false;
     }
@@ -358,7 +362,13 @@ public class NPCEntity : Entity
     public virtual IEnumerator givePlayerFlashlightReward(string flashlightId) =>
         RewardRoutine(
             ResourceManager.GetIcon(string.Format("{0}-icon", new GDEFlashlightData(flashlightId).spritePath)),
-            menu => menu.OpenFlashlightReward(flashlightId, true),
+            menu =>
+            {
+                if (m_flashlightRewardIsNew)
+                    menu.OpenFlashlightObtained(flashlightId);
+                else
+                    menu.OpenFlashlightReward(flashlightId, true);
+            },
             0f
         );
 

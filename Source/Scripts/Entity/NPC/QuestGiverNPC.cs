@@ -77,8 +77,8 @@ public abstract class QuestGiverNPC : TreasureRoomNPC
     /// <summary>Clears the handed-in quest and counts it.</summary>
     protected abstract void CompleteQuest();
 
-    /// <summary>Picks a new quest, when there is a candidate.</summary>
-    protected abstract void OfferQuest();
+    /// <summary>Picks a new quest; false when there is no candidate.</summary>
+    protected abstract bool OfferQuest();
 
     /// <summary>Pays or gives a quest, counts the meeting, then starts the talk.</summary>
     public override void OnPlayerEntered()
@@ -88,8 +88,12 @@ public abstract class QuestGiverNPC : TreasureRoomNPC
             PayQuest();
             CompleteQuest();
         }
-        else if (m_giveQuest)
-            OfferQuest();
+        else if (m_giveQuest && !OfferQuest())
+        {
+            // Nothing to ask for: a plain greeting instead of a quest text with a blank in it.
+            m_giveQuest = false;
+            m_dialogueKey = keyPrefix + "greeting_2";
+        }
         CommonBookkeeping();
         base.OnPlayerEntered();
     }

@@ -74,7 +74,10 @@ public sealed class Vare : TreasureRoomNPC
             {
                 if (s.loreIndex >= 3)
                 {
+                    // The tale's end marks the flashlight owned before it is handed over, so
+                    // whether it is a duplicate is asked now.
                     m_flashlightReward = FLASHLIGHT;
+                    m_flashlightRewardIsNew = profile?.GetFlashlightState(FLASHLIGHT) is not { purchased: true };
                     if (m_achievementController != null)
                         m_achievementController.OnFinishedVareTale();
                 }

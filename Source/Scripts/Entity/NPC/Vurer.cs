@@ -65,25 +65,22 @@ public sealed class Vurer : QuestGiverNPC
             m_achievementController.OnFinishedVurerQuest();
     }
 
-    protected override void OfferQuest()
-    {
-        if (vurerState is { } s)
-            OfferQuest(s);
-    }
+    protected override bool OfferQuest() => vurerState is { } s && OfferQuest(s);
 
     /// <summary>A common or rare charm the run's flashlight does not carry, picked with equal chance.</summary>
-    private void OfferQuest(VurerNPCState s)
+    private bool OfferQuest(VurerNPCState s)
     {
         if (profile is not { } p || !GameDataStore.IsLoaded)
-            return;
+            return false;
         var candidates = new List<string>();
         foreach (GDECharmData row in GameDataStore.Current.GetAll<GDECharmData>())
             if (row.rarity != "EPIC" && row.rarity != "SECRET" && !p.HasCharmEquipped(runFlashlight, row.key))
                 candidates.Add(row.key);
         if (candidates.Count == 0)
-            return;
+            return false;
         s.questCharm = candidates[Runtime.Random.Next(candidates.Count)];
         s.questStarted = true;
+        return true;
     }
 
     public override IEnumerator updateDialogue()

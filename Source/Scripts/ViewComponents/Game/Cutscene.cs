@@ -55,6 +55,9 @@ public sealed class Cutscene : ViewComponent
 
     public int currentDisplayIndex => m_currentDisplayIndex;
 
+    /// <summary>The narration record typing or last typed.</summary>
+    public GDEDialogueData? currentDialogue => m_currentDialogue;
+
     public CutsceneDisplay? currentDisplay => m_currentDisplay;
 
     public bool finishedDialogue => m_finishedDialogue;

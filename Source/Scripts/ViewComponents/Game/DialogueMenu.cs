@@ -202,6 +202,12 @@ public sealed class DialogueMenu : ViewComponent
             case DUROVU_DIALOGUE:
                 openDurovuDialogue();
                 break;
+            default:
+                // No such row (or no kind of bubble for it): nothing opens, so the talk ends here
+                // rather than waiting for a bubble that never comes.
+                Engine.Log.Warning($"No dialogue to show for \"{p_dialogue.key}\".");
+                m_finished = true;
+                break;
         }
     }
 
@@ -573,7 +579,7 @@ public sealed class DialogueMenu : ViewComponent
         FlashlightState? state = profile?.GetFlashlightState(p_flashlight);
         if (state is null)
         {
-            OpenInfoBubble(string.Format("Roduz obtained {0}!", row.name));
+            OpenInfoBubble(string.Format("Roduz obtained {0}!", row.name.ToUpperInvariant()));
             return;
         }
         if (!state.purchased)
@@ -586,7 +592,7 @@ public sealed class DialogueMenu : ViewComponent
             if (wasLocked)
             {
                 string text = obtain ? "Roduz obtained {0}!" : "The {0} has been unlocked for purchase!";
-                OpenInfoBubble(string.Format(text, row.name));
+                OpenInfoBubble(string.Format(text, row.name.ToUpperInvariant()));
                 Save();
                 return;
             }
@@ -597,6 +603,23 @@ public sealed class DialogueMenu : ViewComponent
             row.cost,
             "<color=#EB4747>Duplicate flashlights are automatically converted to</color> <color=#36CD70>ectoplasm.</color>"
         );
+    }
+
+    /// <summary>A flashlight the heroine did not own before: it is hers now, and said so.</summary>
+    public void OpenFlashlightObtained(string p_flashlight)
+    {
+        EnsureInitialized();
+        m_finished = false;
+        m_holdDialogueOpen = false;
+        var row = new GDEFlashlightData(p_flashlight);
+        if (profile?.GetFlashlightState(p_flashlight) is { } state)
+        {
+            state.locked = false;
+            state.purchased = true;
+            Telemetry.ReportProgression("flashlight_unlock", p_flashlight, profile?.levelData.level ?? 0);
+        }
+        OpenInfoBubble(string.Format("Roduz obtained {0}!", row.name.ToUpperInvariant()));
+        Save();
     }
 
     /// <summary>The ectoplasm a duplicate is worth: a fifth of its price, at least 100 and at most 400.</summary>

@@ -33,6 +33,9 @@ public sealed class ExperienceBar : ViewComponent
     public CanvasGroup? m_xpBarOutline;
     public LevelUpRewardPopup? m_levelUpRewardPopup;
 
+    /// <summary>The pointer at the first level-up of a new player, with the fade group it shows by.</summary>
+    public RectTransform? m_tutorialFinger;
+
     private int m_totalXpGained;
     private int m_xpOverflow;
     private int m_levelsGained;
@@ -40,6 +43,9 @@ public sealed class ExperienceBar : ViewComponent
     private Vector2 m_xpBarOutlineOriginalSize;
     private bool m_toggleWired;
     private Tween? m_barTween;
+    private Tween? m_fingerTween;
+    private Vector2 m_fingerOrigin;
+    private bool m_fingerPlaced;
     private readonly LoopingSound exp = new("UI-ExpMeter");
 
     public event Action<bool> xpInfoTogglePressedAction = static _ => { };
@@ -70,6 +76,7 @@ public sealed class ExperienceBar : ViewComponent
     {
         exp.Release();
         StopAllRoutines();
+        HideFinger();
     }
 
     private void OnXpInfoToggle(bool on) => xpInfoTogglePressedAction(on);
@@ -172,29 +179,74 @@ public sealed class ExperienceBar : ViewComponent
 
     private IEnumerator PayAndFinish()
     {
-        yield return PayOwedRewards();
+        yield return PayOwedRewards(int.MaxValue);
         Finish();
     }
 
-    /// <summary>
-    /// Shows what each level owed gives, oldest first. A level leaves the list only once its
-    /// popup has finished, so quitting part-way pays it again rather than losing it.
-    /// </summary>
-    private IEnumerator PayOwedRewards()
+    /// <summary>The owed levels up to <paramref name="upTo"/>, oldest first (an earlier tally's left-overs lead).</summary>
+    private IEnumerator PayOwedRewards(int upTo)
     {
-        PlayerData? p = profile;
-        LevelUpRewardPopup? popup = m_levelUpRewardPopup;
-        if (p is null || popup == null)
-            yield break;
-        while (p.levelRewardsOwed.Count > 0)
-        {
-            popup.showRewards(p.levelRewardsOwed[0]);
-            yield return Wait.Until(() => popup.finished);
-            p.levelRewardsOwed.RemoveAt(0);
-            if (m_dataController != null)
-                m_dataController.Save();
-        }
+        if (m_levelUpRewardPopup != null)
+            yield return m_levelUpRewardPopup.payOwedLevels(upTo);
     }
+
+    /// <summary>
+    /// The new player's first level: the finger bobs at the bar while Durovu explains levels, and
+    /// the gameplay tutorial counts as finished from here.
+    /// </summary>
+    private IEnumerator FirstLevelLesson(PlayerData p)
+    {
+        p.tutorialData.tutorialGameplayFinished = true;
+        if (m_dataController != null)
+            m_dataController.Save();
+        // Durovu's box covers the bottom of the screen: the bar rises clear of it while he talks.
+        RectTransform? rect = Object.GetComponent<RectTransform>();
+        Vector2 rest = rect != null ? rect.AnchoredPosition : Vector2.Zero;
+        if (rect != null)
+            rect.AnchorPosTo(rest + new Vector2(0f, LESSON_LIFT), 0.25f).SetEase(Ease.OutBack);
+        ShowFinger();
+        if (DialogueMenu.instance is { } menu)
+        {
+            menu.openDialogue(new GDEDialogueData(GDEItemKeys.Dialogue_durovuTutorial_4), null);
+            yield return null;
+            while (!menu.finished)
+                yield return null;
+        }
+        HideFinger();
+        if (rect != null)
+            rect.AnchorPosTo(rest, 0.25f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>How far the bar rises over Durovu's box during the first level's lesson, in canvas units.</summary>
+    private const float LESSON_LIFT = 64f;
+
+    private void ShowFinger()
+    {
+        if (m_tutorialFinger == null)
+            return;
+        if (!m_fingerPlaced)
+        {
+            m_fingerOrigin = m_tutorialFinger.AnchoredPosition;
+            m_fingerPlaced = true;
+        }
+        SetAlpha(m_tutorialFinger.Object.GetComponent<CanvasGroup>(), 1f);
+        TweenUtility.Kill(m_fingerTween, false);
+        m_tutorialFinger.AnchoredPosition = m_fingerOrigin;
+        m_fingerTween = m_tutorialFinger.AnchorPosTo(m_fingerOrigin + new Vector2(10f, -10f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void HideFinger()
+    {
+        if (m_tutorialFinger == null)
+            return;
+        TweenUtility.Kill(m_fingerTween, false);
+        m_fingerTween = null;
+        SetAlpha(m_tutorialFinger.Object.GetComponent<CanvasGroup>(), 0f);
+        if (m_fingerPlaced)
+            m_tutorialFinger.AnchoredPosition = m_fingerOrigin;
+    }
+
+    public bool fingerShown => m_tutorialFinger != null && m_tutorialFinger.Object.GetComponent<CanvasGroup>() is { Alpha: > 0f };
 
     private IEnumerator LevelGain()
     {
@@ -232,14 +284,11 @@ public sealed class ExperienceBar : ViewComponent
 
             PlayerData? p = profile;
             if (p is { tutorialData.tutorialGameplayFinished: false })
-            {
-                p.tutorialData.tutorialGameplayFinished = true;
-                if (m_dataController != null)
-                    m_dataController.Save();
-            }
+                yield return FirstLevelLesson(p);
 
-            // The bar stays full for a moment before the next level's fill starts from empty.
+            // The bar stays full while this level's rewards (and any an earlier tally left owed) show.
             yield return Wait.ForSeconds(0.25f);
+            yield return PayOwedRewards(shown);
             TweenUtility.Kill(m_barTween, true);
             if (m_xpBar != null)
             {
@@ -259,7 +308,7 @@ public sealed class ExperienceBar : ViewComponent
         }
 
         m_background?.FadeTo(0f, 0.25f);
-        yield return PayOwedRewards();
+        yield return PayOwedRewards(int.MaxValue);
         Finish();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Marrowmint.Data.GameData;
+using Marrowmint.Data.Profile;
 using Marrowmint.Data.Progression;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
@@ -40,6 +41,7 @@ public sealed class LevelUpRewardPopup : ViewComponent
     private bool m_finished = true;
     private bool m_initialized;
     private GDELevelProgressionData? m_levelProgressData;
+    private int m_level;
     private Vector2 levelUpRewardPopupOriginalPos;
     private Vector2 lootBoxRewardPopupOriginalPos;
 
@@ -107,6 +109,7 @@ public sealed class LevelUpRewardPopup : ViewComponent
         m_finished = false;
         if (m_overlay != null)
             m_overlay.Color = new Vector4(1f, 1f, 1f, 0f);
+        m_level = p_level;
         m_levelProgressData = PlayerUtils.getLevelProgressData(p_level);
         m_nextPressed = m_finishPressed = false;
         if (m_background != null)
@@ -131,6 +134,27 @@ public sealed class LevelUpRewardPopup : ViewComponent
         StartRoutine(Sequence());
     }
 
+    /// <summary>
+    /// Shows the rewards of each owed level up to <paramref name="p_upToLevel"/>, oldest first. A
+    /// level leaves the list only once its sequence has finished; the steps it paid on the way are
+    /// recorded, so a window closed part-way shows only the rest at the next start. Run it from the
+    /// owner's routine: showing a level restarts this component's own.
+    /// </summary>
+    public IEnumerator payOwedLevels(int p_upToLevel = int.MaxValue)
+    {
+        if (!m_initialized)
+            Initialize();
+        while (profile is { levelRewardsOwed.Count: > 0 } p && p.levelRewardsOwed[0] <= p_upToLevel)
+        {
+            showRewards(p.levelRewardsOwed[0]);
+            while (!m_finished)
+                yield return null;
+            p.SettleFirstLevelReward();
+            if (m_dataController != null)
+                m_dataController.Save();
+        }
+    }
+
     public void OnNextButton() => m_nextPressed = m_finishPressed = true;
 
     public void OnFinishButton() => m_nextPressed = m_finishPressed = true;
@@ -142,46 +166,65 @@ public sealed class LevelUpRewardPopup : ViewComponent
         m_background?.FadeTo(1f, 0.25f);
         m_container?.Object.PunchScale(new Vector2(0.1f), 0.25f, 2, 5f);
 
-        if (row.soulReward > 0)
+        // Currencies are paid on leaving their card; charm points, heart spirits and the
+        // flashlight's unlock when the card is filled; a fresh charm when filled, a duplicate's
+        // conversion on leaving. Each step is recorded as paid at that moment.
+        if (row.soulReward > 0 && !Paid(SOULS))
             yield return Step(
+                SOULS,
                 "SOULS OBTAINED",
                 m_soulRewardPopup,
                 () => m_soulRewardPopup?.setSoulIncrease(row.soulReward),
-                () => m_soulRewardPopup?.giveSouls()
+                () => m_soulRewardPopup?.giveSouls(),
+                paidOnFill: static () => false
             );
-        if (row.ectoplasmReward > 0)
+        if (row.ectoplasmReward > 0 && !Paid(ECTOPLASM))
             yield return Step(
+                ECTOPLASM,
                 "ECTOPLASM OBTAINED",
                 m_ectoplasmRewardPopup,
                 () => m_ectoplasmRewardPopup?.setEctoplasmIncrease(row.ectoplasmReward),
-                () => m_ectoplasmRewardPopup?.giveEctoplasm()
+                () => m_ectoplasmRewardPopup?.giveEctoplasm(),
+                paidOnFill: static () => false
             );
-        if (row.cpReward > 0)
-            yield return Step("MAX CP INCREASED", m_cpRewardPopup, () => m_cpRewardPopup?.setCpIncrease(row.cpReward), null);
-        if (IsItem(row.charmReward))
+        if (row.cpReward > 0 && !Paid(CHARM_POINTS))
             yield return Step(
+                CHARM_POINTS,
+                "MAX CP INCREASED",
+                m_cpRewardPopup,
+                () => m_cpRewardPopup?.setCpIncrease(row.cpReward),
+                null,
+                paidOnFill: static () => true
+            );
+        if (IsItem(row.charmReward) && !Paid(CHARM))
+            yield return Step(
+                CHARM,
                 "NEW CHARM AVAILABLE",
                 m_charmRewardPopup,
                 () => m_charmRewardPopup?.setCharm(row.charmReward),
-                () => m_charmRewardPopup?.giveEctoplasm()
+                () => m_charmRewardPopup?.giveEctoplasm(),
+                paidOnFill: () => m_charmRewardPopup is not { isDuplicate: true }
             );
-        if (row.heartSpiritReward > 0)
+        if (row.heartSpiritReward > 0 && !Paid(HEART_SPIRITS))
             yield return Step(
+                HEART_SPIRITS,
                 "COLLECTED HEART SPIRIT",
                 m_heartSpiritRewardPopup,
                 () => m_heartSpiritRewardPopup?.setHeartSpiritIncrease(row.heartSpiritReward),
-                null
+                null,
+                paidOnFill: static () => true
             );
 
         setRewardPopupsInactive();
         m_nextPressed = m_finishPressed = false;
-        if (IsItem(row.flashlightReward))
+        if (IsItem(row.flashlightReward) && !Paid(FLASHLIGHT))
         {
             RewardCard.SetText(m_subHeader, "NEW FLASHLIGHT AVAILABLE");
             m_flashlightRewardPopup?.Show(true);
             m_nextButton?.Object.SetActive(row.mysteryReward);
             m_finishButton?.Object.SetActive(!row.mysteryReward);
             m_flashlightRewardPopup?.SetFlashlight(row.flashlightReward, false);
+            MarkPaid(FLASHLIGHT);
             AudioController.Play("UI-Whoosh");
             yield return Wait.Until(() => m_nextPressed);
         }
@@ -193,7 +236,7 @@ public sealed class LevelUpRewardPopup : ViewComponent
         m_background?.FadeTo(0f, 0.25f);
         yield return Wait.ForSeconds(0.25f);
         m_nextPressed = m_finishPressed = false;
-        if (row.mysteryReward && m_lootBoxRewardView != null)
+        if (row.mysteryReward && m_lootBoxRewardView != null && !Paid(GIFT))
         {
             openLootBoxRewardView();
             yield return Wait.Until(() => m_finishPressed);
@@ -205,7 +248,28 @@ public sealed class LevelUpRewardPopup : ViewComponent
 
     private static bool IsItem(string key) => key.Length > 0 && key != "none";
 
-    private IEnumerator Step(string header, RewardCard? card, Action fill, Action? leave)
+    public const string SOULS = "souls";
+    public const string ECTOPLASM = "ectoplasm";
+    public const string CHARM_POINTS = "cp";
+    public const string CHARM = "charm";
+    public const string HEART_SPIRITS = "heartSpirits";
+    public const string FLASHLIGHT = "flashlight";
+    public const string GIFT = "gift";
+
+    private PlayerData? profile => m_dataController != null ? m_dataController.playerData : null;
+
+    /// <summary>Whether this step of the level on show was paid before a restart.</summary>
+    private bool Paid(string step) => profile?.IsLevelRewardPaid(m_level, step) ?? false;
+
+    private void MarkPaid(string step)
+    {
+        if (profile is not { } p || m_dataController == null)
+            return;
+        p.MarkLevelRewardPaid(m_level, step);
+        m_dataController.Save();
+    }
+
+    private IEnumerator Step(string id, string header, RewardCard? card, Action fill, Action? leave, Func<bool> paidOnFill)
     {
         setRewardPopupsInactive();
         m_nextPressed = false;
@@ -214,9 +278,18 @@ public sealed class LevelUpRewardPopup : ViewComponent
         m_nextButton?.Object.SetActive(true);
         m_finishButton?.Object.SetActive(false);
         fill();
+        bool paid = paidOnFill();
+        if (paid)
+            MarkPaid(id);
         AudioController.Play("UI-Whoosh");
         yield return Wait.Until(() => m_nextPressed);
-        leave?.Invoke();
+        if (!paid)
+        {
+            // Recorded first, so the save the payment makes holds both.
+            profile?.MarkLevelRewardPaid(m_level, id);
+            leave?.Invoke();
+            MarkPaid(id);
+        }
         yield return Flash();
     }
 
@@ -251,6 +324,9 @@ public sealed class LevelUpRewardPopup : ViewComponent
         Data.Profile.CharmState? state = profile.charmData.GetCharmState(charm);
         if (state != null)
             view.setupCharmReward(state, true);
+        // A fresh charm is the profile's from here; a duplicate's conversion only at collection.
+        if (view.m_charmRewardPopup is not { isDuplicate: true })
+            MarkPaid(GIFT);
         view.Collected -= OnCollectCharm;
         view.Collected += OnCollectCharm;
         view.SetLive(true);
@@ -266,6 +342,7 @@ public sealed class LevelUpRewardPopup : ViewComponent
         if (view == null)
             return;
         view.Collected -= OnCollectCharm;
+        MarkPaid(GIFT);
         view.group?.FadeTo(0f, 0.8f);
         view.rect.AnchorPosYTo(view.BelowScreenY(), 1f)
             .SetEase(Ease.InBack)

@@ -282,6 +282,9 @@ public sealed class ContinueScreen : MrwView
         PixelateOut(pixel);
         yield return Wait.ForSeconds(0.25f);
         effects?.StopScreenEffect(EffectsController.ScreenEffect.PIXELATION);
+        // Skip pressed while the screen faded in has begun the game over: no countdown after it.
+        if (m_currentState is State.GAMEOVER or State.FINISHED)
+            yield break;
         if (reviveOffered)
         {
             StartLoopSounds();

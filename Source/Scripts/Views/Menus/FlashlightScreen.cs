@@ -127,7 +127,10 @@ public sealed partial class FlashlightScreen : MrwView
         PlayerData? p = profile;
         if (p != null && p.whatsNewData.shouldShowNewData)
             p.whatsNewData.lastShownCountDown--;
-        if (p != null && p.tutorialData.tutorialCharmFinished)
+        // Rewards a closed window left owed come first, before any lesson or greeting.
+        if (p is { levelRewardsOwed.Count: > 0 } && CanOpen(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP))
+            m_viewController.Open<View>(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP);
+        else if (p != null && p.tutorialData.tutorialCharmFinished)
             OpenOpeningPopup(p);
 
         if (m_dailyChallengeButton != null)
@@ -230,6 +233,8 @@ public sealed partial class FlashlightScreen : MrwView
         }
         AddListeners();
         m_initialized = true;
+        while (m_viewController != null && m_viewController.isOpen(ViewDefinition.LOOT_BOX_LEVEL_UP_REWARD_POPUP))
+            yield return null;
         // The first visit teaches the charm menu.
         if (m_tutorialContainer != null && profile is { tutorialData.tutorialCharmFinished: false })
             m_tutorialContainer.startTutorial();
