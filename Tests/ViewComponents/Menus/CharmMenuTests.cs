@@ -205,6 +205,7 @@ public class FlashlightShopTests
         game.Host.Step(2);
         Assert.True(second.purchased);
         Assert.Equal(0, profile.souls);
+        AssertStarPops(game, hub.m_flashlightSign!, 0);
 
         int levels = second.upgrades + 1;
         while (second.level < levels)
@@ -218,9 +219,33 @@ public class FlashlightShopTests
             hub.m_flashlightUpgradeConfirmButton!.Press();
             game.Host.Step(2);
             Assert.Equal(0, profile.ectoplasm);
+            AssertStarPops(game, hub.m_flashlightSign!, second.level - 1);
         }
         Assert.Equal(levels, second.level);
         Assert.False(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+
+        // Paging away and back to a flashlight at its level pops nothing.
+        int page = hub.m_tabView.CurrentPage;
+        hub.m_tabView.GoToPage(page == 0 ? 1 : 0, animate: false);
+        game.Host.Step(5);
+        hub.m_tabView.GoToPage(page, animate: false);
+        game.Host.Step(5);
+        Assert.Null(hub.m_flashlightSign!.poppedStar);
+    }
+
+    /// <summary>The star just won is lit, swells to half again its size a moment later, holds, and bounces back.</summary>
+    private static void AssertStarPops(GameFixture game, FlashlightSign sign, int index)
+    {
+        Image? star = sign.poppedStar;
+        Assert.NotNull(star);
+        Assert.Equal("UpgradeStar[" + index + "]", star.Object.Name);
+        Assert.Same(sign.m_starSprite, star.Sprite);
+        game.Host.Step(8);
+        Assert.Equal(FlashlightSign.POP_SCALE, star.Object.LocalScale.X);
+        game.Host.Step(30);
+        Assert.InRange(star.Object.LocalScale.X, 1.01f, FlashlightSign.POP_SCALE);
+        game.Host.Step(70);
+        Assert.Equal(1f, star.Object.LocalScale.X, 3);
     }
 }
 

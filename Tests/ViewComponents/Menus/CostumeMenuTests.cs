@@ -3,6 +3,8 @@ using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Storage;
+using Marrowmint.Entities.Characters;
+using Marrowmint.Shared.Animation;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.Menus;
 using Marrowmint.Views.Menus;
@@ -54,6 +56,32 @@ public class CostumeMenuTests
             menu.OnPreviousButton();
         Assert.Equal("vare", profile.costumeData.GetCostumeId());
         Assert.Equal("ORANGE STWBRRY", menu.singleButton.nameLabel.Text);
+    }
+
+    [Fact]
+    public void A_costume_put_on_in_the_hub_is_worn_by_her_in_the_run_that_play_starts()
+    {
+        using var game = new GameFixture();
+        (FlashlightScreen hub, CostumeMenu menu) = Open(game);
+        menu.OnOpenButton();
+        game.Host.Step(20);
+        menu.singleNextButton!.Press();
+        menu.singleNextButton.Press();
+        game.Host.Step(2);
+        string costume = game.Data.playerData!.costumeData.GetCostumeId();
+        Assert.NotEqual("default", costume);
+        menu.OnCloseButton();
+        game.Host.Step(30);
+
+        hub.m_playButton!.Press();
+        GameController run = game.App.GetController<GameController>()!;
+        Assert.True(game.Host.StepUntil(() => run.player != null, 600), "play did not bring her into a run");
+        Player player = run.player!;
+        SpriteAnimation body = player.Object.Find("Sprite")!.GetComponent<SpriteAnimation>()!;
+        Assert.True(
+            game.Host.StepUntil(() => body.animationAsset?.set == "Heroine/" + costume, 30),
+            "she did not wear the costume chosen in the hub"
+        );
     }
 
     [Fact]

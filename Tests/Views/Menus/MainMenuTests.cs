@@ -240,6 +240,52 @@ public class MainMenuTests
         Assert.Equal(tabs.purchasedColor, tabs.tabImage(shop)!.Color);
     }
 
+    [Fact]
+    public void Paging_grows_the_new_tab_and_shrinks_the_old_one_with_a_little_overshoot_and_minus_one_only_deselects()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        game.Host.Step(30);
+        FlashlightPageTabs tabs = hub.m_flashlightTabs!;
+        Vector2 size = tabs.m_tabSize + FlashlightPageTabs.TAB_SIZE_OFFSET;
+        Vector2 tall = tabs.m_tabSize + FlashlightPageTabs.SELECTED_SIZE_OFFSET;
+        Vector2 SizeOf(int i) => tabs.tabImage(i)!.Rect.SizeDelta;
+        Assert.Equal(tall, SizeOf(0));
+        Assert.Equal(size, SizeOf(1));
+
+        hub.m_tabView!.GoToPage(1, animate: false);
+        game.Host.Step(2);
+        // Mid-tween both are on their way, the new one past its height with the overshoot.
+        Assert.True(SizeOf(1).Y > size.Y && SizeOf(0).Y < tall.Y);
+        float highest = 0f;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 20; i++)
+        {
+            game.Host.Step(1);
+            highest = MathF.Max(highest, SizeOf(1).Y);
+            lowest = MathF.Min(lowest, SizeOf(0).Y);
+        }
+        Assert.True(highest > tall.Y, "the grow overshoots");
+        Assert.True(lowest < size.Y, "the shrink overshoots");
+        game.Host.Step(10);
+        Assert.Equal(tall, SizeOf(1));
+        Assert.Equal(size, SizeOf(0));
+
+        // Paging back before the tweens end turns each round without a jump to the far end.
+        hub.m_tabView.GoToPage(0, animate: false);
+        game.Host.Step(3);
+        hub.m_tabView.GoToPage(1, animate: false);
+        game.Host.Step(40);
+        Assert.Equal(tall, SizeOf(1));
+        Assert.Equal(size, SizeOf(0));
+
+        tabs.selectTab(-1);
+        game.Host.Step(40);
+        Assert.Equal(-1, tabs.selectedIndex);
+        Assert.All(Enumerable.Range(0, tabs.tabCount), i => Assert.Equal(size, SizeOf(i)));
+    }
+
     [Theory]
     [InlineData("VaresFlashlight", "Listen to the entirety of Vare's tale.")]
     [InlineData("KingsBeacon", "Chance to unlock in a <color=#f86262>Ghost Baron</color> Boss Chest.")]

@@ -149,9 +149,9 @@ public sealed class FlashlightPage : ViewComponent
         int reached = m_flashlightState is { purchased: true } ? m_flashlightState.level : 0;
         // A secret flashlight keeps its name to itself until it is found.
         if (m_flashlightState is { locked: true } && m_flashlightData.rarity == "SECRET")
-            sign.Show(null, "???", levels, reached);
+            sign.Show(null, "???", levels, reached, m_flashlightData.key);
         else
-            sign.Show(Icon(m_flashlightData.spritePath + "-title"), m_flashlightData.name, levels, reached);
+            sign.Show(Icon(m_flashlightData.spritePath + "-title"), m_flashlightData.name, levels, reached, m_flashlightData.key);
     }
 
     private void SetupSlots() => m_hub?.m_equipCharmSlotContainer?.setFlashlight(m_flashlightData);

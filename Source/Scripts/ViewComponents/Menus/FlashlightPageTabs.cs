@@ -3,6 +3,7 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -29,8 +30,13 @@ public sealed class FlashlightPageTabs : ViewComponent
     public Sprite? m_selectedTabSprite;
     public Vector2 m_tabSize = new(12, 9);
 
+    /// <summary>How long a tab takes to stand up when selected or to sink back when left.</summary>
+    public const float GROW_DURATION = 0.25f;
+
     private readonly List<(string Key, UIImage Tab)> m_tabs = new();
     private readonly List<TabFlash> m_flash = new();
+    private readonly List<Tween?> m_growTweeners = new();
+    private readonly List<Tween?> m_shrinkTweeners = new();
     private int m_selected = -1;
 
     /// <summary>What a tab flashes for: a flashlight the souls can buy, or one the ectoplasm can upgrade.</summary>
@@ -57,6 +63,8 @@ public sealed class FlashlightPageTabs : ViewComponent
                 m_tabContainer.Object.Children[i].Destroy();
         m_tabs.Clear();
         m_flash.Clear();
+        KillAll(m_growTweeners);
+        KillAll(m_shrinkTweeners);
         m_selected = -1;
     }
 
@@ -75,15 +83,41 @@ public sealed class FlashlightPageTabs : ViewComponent
         iconImage.RaycastTarget = false;
         m_tabs.Add((key, image));
         m_flash.Add(TabFlash.None);
+        m_growTweeners.Add(null);
+        m_shrinkTweeners.Add(null);
         // The strip is as wide as its tabs, so it stays centred under the pages.
         m_tabContainer.SizeDelta = new Vector2(m_tabs.Count * (m_tabSize.X + TAB_SIZE_OFFSET.X), m_tabContainer.SizeDelta.Y);
         refreshTabs();
     }
 
+    /// <summary>The tab left sinks back and the tab chosen stands taller, each over a quarter second with a little overshoot.</summary>
     public void selectTab(int index)
     {
+        int previous = m_selected;
         m_selected = index;
+        if (previous != index && previous >= 0 && previous < m_tabs.Count)
+        {
+            m_growTweeners[previous]?.Kill();
+            m_growTweeners[previous] = null;
+            m_shrinkTweeners[previous] = Resize(previous, TAB_SIZE_OFFSET);
+        }
+        if (index >= 0 && index < m_tabs.Count)
+        {
+            m_shrinkTweeners[index]?.Kill();
+            m_shrinkTweeners[index] = null;
+            m_growTweeners[index] = Resize(index, SELECTED_SIZE_OFFSET);
+        }
         refreshTabs();
+    }
+
+    private Tween Resize(int index, Vector2 offset) =>
+        m_tabs[index].Tab.Rect.SizeTo(m_tabSize + offset, GROW_DURATION).SetEase(Ease.OutBack);
+
+    private static void KillAll(List<Tween?> tweens)
+    {
+        foreach (Tween? tween in tweens)
+            tween?.Kill();
+        tweens.Clear();
     }
 
     /// <summary>Redraws every tab: the selected one taller and lighter, locked ones dimmed.</summary>
@@ -95,7 +129,6 @@ public sealed class FlashlightPageTabs : ViewComponent
             var (key, tab) = m_tabs[i];
             bool selected = i == m_selected;
             tab.Sprite = selected ? m_selectedTabSprite : m_tabSprite;
-            tab.Rect.SizeDelta = m_tabSize + (selected ? SELECTED_SIZE_OFFSET : TAB_SIZE_OFFSET);
             FlashlightState? state = profile?.GetFlashlightState(key);
             bool locked = state is not { locked: false };
             if (tab.Object.Find("Icon")?.GetComponent<UIImage>() is { } icon)

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Text;
+using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared.Views;
 using UIImage = Marrowmint.Engine.UI.Image;
@@ -20,8 +22,30 @@ public sealed class FlashlightSign : ViewComponent
     public Sprite? m_starSprite;
     public Sprite? m_starSlotSprite;
 
-    public void Show(Sprite? p_title, string p_name, int p_levels, int p_reached)
+    /// <summary>Real time before a star won by an upgrade pops, how long it waits at full size, and how long it takes to settle.</summary>
+    public const float POP_WAIT = 0.05f;
+    public const float POP_HOLD = 0.5f;
+    public const float POP_DURATION = 1f;
+    public const float POP_SCALE = 1.5f;
+
+    private string m_currentFlashlightName = "";
+    private int m_currentUpgradeLevel = -1;
+
+    /// <summary>The star that is popping or last popped, for whoever watches the sign.</summary>
+    public UIImage? poppedStar { get; private set; }
+
+    /// <summary>
+    /// Shows a flashlight's plate and stars. Shown again with more stars reached than last time for the same
+    /// flashlight (a purchase or an upgrade), the newly reached star pops; paging to another flashlight never does.
+    /// </summary>
+    public void Show(Sprite? p_title, string p_name, int p_levels, int p_reached, string p_key = "")
     {
+        bool same = p_key.Length > 0 && p_key == m_currentFlashlightName;
+        bool levelledUp = same && p_reached > m_currentUpgradeLevel && p_reached > 0;
+        // The same flashlight shown again unchanged keeps its stars, so a pop under way plays out.
+        bool unchanged = same && p_reached == m_currentUpgradeLevel && m_stars != null && m_stars.Object.Children.Count == p_levels;
+        m_currentFlashlightName = p_key;
+        m_currentUpgradeLevel = p_reached;
         float width = p_title != null ? p_title.Width : (m_titleLabel != null ? MeasureName(p_name) : 0f);
         rect.SizeDelta = width > FlashlightPage.WIDE_TITLE ? WIDE_SIZE : SIZE;
         if (m_title != null)
@@ -36,19 +60,47 @@ public sealed class FlashlightSign : ViewComponent
             m_titleLabel.Object.SetActive(p_title == null);
             m_titleLabel.Text = p_name;
         }
-        if (m_stars == null)
+        if (m_stars == null || unchanged)
             return;
         for (int i = m_stars.Object.Children.Count - 1; i >= 0; i--)
+        {
+            Tweening.Kill(m_stars.Object.Children[i]);
             m_stars.Object.Children[i].Destroy();
+        }
+        poppedStar = null;
         for (int i = 0; i < p_levels; i++)
         {
-            var star = RectTransform.Create("Star", m_stars.Object, new Vector2(7, 7));
+            var star = RectTransform.Create(
+                "UpgradeStar[" + i.ToString(CultureInfo.InvariantCulture) + "]",
+                m_stars.Object,
+                new Vector2(7, 7)
+            );
             UIImage image = star.Object.AddComponent<UIImage>();
             image.Sprite = i < p_reached ? m_starSprite : m_starSlotSprite;
             image.RaycastTarget = false;
+            if (levelledUp && i == p_reached - 1)
+                Pop(image);
         }
         m_stars.SizeDelta = new Vector2(p_levels * 8 - 1, m_stars.SizeDelta.Y);
         m_stars.Object.GetComponent<HorizontalLayout>()?.Rebuild();
+    }
+
+    private void Pop(UIImage p_star)
+    {
+        poppedStar = p_star;
+        SceneObject star = p_star.Object;
+        Tweening
+            .DelayedCall(
+                POP_WAIT,
+                () =>
+                {
+                    if (star.IsDestroyed)
+                        return;
+                    star.LocalScale = new Vector2(POP_SCALE);
+                    star.ScaleTo(1f, POP_DURATION).SetDelay(POP_HOLD).SetEase(Ease.OutBounce).SetUnscaled();
+                }
+            )
+            .SetTarget(star);
     }
 
     private float MeasureName(string name)

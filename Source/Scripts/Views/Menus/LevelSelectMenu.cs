@@ -327,7 +327,9 @@ public sealed class LevelSelectMenu : MrwView
                     equipIndex = i,
                 }
             );
+        // With nothing eaten yet the hint stands alone, not over a row of empty frames.
         m_noTreasuresHint?.SetActive(available.Count == 0);
+        availableTreasures?.pageLayout?.SetActive(available.Count > 0);
         FillPager(
             availableTreasures,
             treasurePageItemPrefab,
