@@ -1,10 +1,13 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Storage;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Tests.Views.Menus;
 using Marrowmint.ViewComponents.Menus;
@@ -89,6 +92,7 @@ public class CharmMenuTests
         Assert.DoesNotContain(menu.charmSlots, s => s.charmData!.key == key);
         Assert.True(row.slots[0].active);
         Assert.False(row.slots[2].active);
+        Assert.Equal(new[] { key }, Saved().flashlightStates[0].charms);
 
         // Dragged onto the grid's removal area, it comes off and is offered again.
         SceneObject area = row.m_dragContainer!.Object;
@@ -96,6 +100,79 @@ public class CharmMenuTests
         Assert.Empty(profile.flashlightStates[0].charms);
         Assert.Equal(offered, menu.charmSlots.Count);
         Assert.False(area.ActiveSelf);
+        Assert.Empty(Saved().flashlightStates[0].charms);
+    }
+
+    private static PlayerData Saved() => ProfileCodec.TryParseSave(Preferences.GetString(DataController.PROFILE_KEY))!;
+
+    /// <summary>
+    /// Short of ectoplasm, the upgrade offers the souls for the difference at five to one. For a charm the
+    /// exchange completes the upgrade; a flashlight keeps its level until its upgrade is confirmed again.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Short_ectoplasm_is_bought_with_souls_and_a_charm_upgrades_at_once_a_flashlight_on_a_second_press(bool charm)
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(
+            game,
+            p =>
+            {
+                p.souls = 10000;
+                p.flashlightStates[0].charms.Clear();
+                CharmState beauty = p.charmData.GetCharmState("beautyCharm")!;
+                (beauty.purchased, beauty.hidden, beauty.level) = (true, false, 1);
+            }
+        );
+        PlayerData profile = game.Data.playerData!;
+        FlashlightState flashlight = profile.flashlightStates[0];
+        CharmMenuContainer? box = null;
+        int price;
+        Func<int> level;
+        Action confirm;
+        if (charm)
+        {
+            OpenMenu(game, hub);
+            box = hub.m_charmMenu!.m_charmMenuContainer!;
+            CharmState state = box.charmView!.charmState!;
+            Assert.Equal("beautyCharm", state.id);
+            price = state.getUpgradePrice();
+            level = () => state.level;
+            box.m_upgradeActiveButton!.Press();
+            confirm = () => box.m_upgradeConfirmButton!.Press();
+        }
+        else
+        {
+            flashlight.upgrades = Math.Max(flashlight.upgrades, flashlight.level);
+            hub.refresh();
+            hub.m_infoToggle!.IsOn = true;
+            game.Host.Step(2);
+            price = flashlight.getUpgradePrice();
+            level = () => flashlight.level;
+            hub.m_flashlightUpgradeActivateButton!.Press();
+            confirm = () => hub.m_flashlightUpgradeConfirmButton!.Press();
+        }
+        int start = level();
+        profile.ectoplasm = price - 10;
+        confirm();
+        game.Host.Step(30);
+        CurrencyConversionPopup popup = game.Views.getView<CurrencyConversionPopup>(ViewDefinition.CURRENCY_CONVERSION_POPUP)!;
+        Assert.NotNull(popup);
+        Assert.Equal(start, level());
+        popup.OnConfirmButton();
+        game.Host.Step(30);
+        Assert.False(game.Views.isOpen(ViewDefinition.CURRENCY_CONVERSION_POPUP));
+        Assert.Equal(10000 - 50, profile.souls);
+        if (charm)
+            Assert.Equal((start + 1, 0), (level(), profile.ectoplasm));
+        else
+        {
+            Assert.Equal((start, price), (level(), profile.ectoplasm));
+            Assert.True(hub.m_flashlightUpgradeConfirmButton!.Object.ActiveInHierarchy);
+            confirm();
+            Assert.Equal((start + 1, 0), (level(), profile.ectoplasm));
+        }
     }
 
     [Fact]
