@@ -124,35 +124,54 @@ public static class QuadBuilder
 
     private static bool Clip(ref DrawQuad q, Vector2 min, Vector2 max)
     {
-        const float eps = 1e-4f;
         Vector2 p2 = q.P1 + q.P3 - q.P0;
-        if (MathF.Abs(q.P0.Y - q.P1.Y) >= eps || MathF.Abs(q.P0.X - q.P3.X) >= eps)
+        return ClipCorners(ref q.P0, ref q.P1, ref p2, ref q.P3, ref q.U0, ref q.V0, ref q.U1, ref q.V1, min, max);
+    }
+
+    /// <summary>
+    /// Cuts a quad given by its corners (top-left, top-right, bottom-right, bottom-left) and its
+    /// texture corners to a world rectangle. Only an axis-aligned quad is cut; a rotated one is
+    /// kept whole unless it lies wholly outside. False when nothing is left.
+    /// </summary>
+    internal static bool ClipCorners(
+        ref Vector2 p0,
+        ref Vector2 p1,
+        ref Vector2 p2,
+        ref Vector2 p3,
+        ref float u0,
+        ref float v0,
+        ref float u1,
+        ref float v1,
+        Vector2 min,
+        Vector2 max
+    )
+    {
+        const float eps = 1e-4f;
+        if (MathF.Abs(p0.Y - p1.Y) >= eps || MathF.Abs(p0.X - p3.X) >= eps)
         {
-            Vector2 lo = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(p2, q.P3));
-            Vector2 hi = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(p2, q.P3));
+            Vector2 lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+            Vector2 hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
             return hi.X > min.X && lo.X < max.X && hi.Y > min.Y && lo.Y < max.Y;
         }
-        if (!Range(q.P0.X, q.P1.X, min.X, max.X, out float a0, out float a1))
+        if (!Range(p0.X, p1.X, min.X, max.X, out float a0, out float a1))
             return false;
-        if (!Range(q.P0.Y, q.P3.Y, min.Y, max.Y, out float b0, out float b1))
+        if (!Range(p0.Y, p3.Y, min.Y, max.Y, out float b0, out float b1))
             return false;
-        float x0 = q.P0.X + (q.P1.X - q.P0.X) * a0,
-            x1 = q.P0.X + (q.P1.X - q.P0.X) * a1;
-        float y0 = q.P0.Y + (q.P3.Y - q.P0.Y) * b0,
-            y1 = q.P0.Y + (q.P3.Y - q.P0.Y) * b1;
-        float u0 = q.U0 + (q.U1 - q.U0) * a0,
-            u1 = q.U0 + (q.U1 - q.U0) * a1;
-        float v0 = q.V0 + (q.V1 - q.V0) * b0,
-            v1 = q.V0 + (q.V1 - q.V0) * b1;
-        q.P0 = new Vector2(x0, y0);
-        q.P1 = new Vector2(x1, y0);
-        q.P3 = new Vector2(x0, y1);
-        (q.U0, q.U1, q.V0, q.V1) = (u0, u1, v0, v1);
+        float x0 = p0.X + (p1.X - p0.X) * a0,
+            x1 = p0.X + (p1.X - p0.X) * a1;
+        float y0 = p0.Y + (p3.Y - p0.Y) * b0,
+            y1 = p0.Y + (p3.Y - p0.Y) * b1;
+        (u0, u1) = (u0 + (u1 - u0) * a0, u0 + (u1 - u0) * a1);
+        (v0, v1) = (v0 + (v1 - v0) * b0, v0 + (v1 - v0) * b1);
+        p0 = new Vector2(x0, y0);
+        p1 = new Vector2(x1, y0);
+        p2 = new Vector2(x1, y1);
+        p3 = new Vector2(x0, y1);
         return true;
     }
 
     /// <summary>The part [t0, t1] of the segment from p to r that lies in [lo, hi].</summary>
-    internal static bool Range(float p, float r, float lo, float hi, out float t0, out float t1)
+    private static bool Range(float p, float r, float lo, float hi, out float t0, out float t1)
     {
         t0 = 0;
         t1 = 1;

@@ -141,34 +141,17 @@ public sealed class UIMeshBuilder
     }
 
     /// <summary>Cuts an axis-aligned quad to the clip rectangle; false when nothing is left.</summary>
-    private bool Clip(ref UIQuad q)
-    {
-        const float eps = 1e-4f;
-        bool aligned = MathF.Abs(q.P0.Y - q.P1.Y) < eps && MathF.Abs(q.P0.X - q.P3.X) < eps;
-        if (!aligned)
-        {
-            // Rotated UI under a mask is not cut; it is dropped only when wholly outside.
-            Vector2 min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
-            Vector2 max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
-            return max.X > m_clipMin.X && min.X < m_clipMax.X && max.Y > m_clipMin.Y && min.Y < m_clipMax.Y;
-        }
-        if (!Rendering.QuadBuilder.Range(q.P0.X, q.P1.X, m_clipMin.X, m_clipMax.X, out float a0, out float a1))
-            return false;
-        if (!Rendering.QuadBuilder.Range(q.P0.Y, q.P3.Y, m_clipMin.Y, m_clipMax.Y, out float b0, out float b1))
-            return false;
-        float x0 = q.P0.X + (q.P1.X - q.P0.X) * a0,
-            x1 = q.P0.X + (q.P1.X - q.P0.X) * a1;
-        float y0 = q.P0.Y + (q.P3.Y - q.P0.Y) * b0,
-            y1 = q.P0.Y + (q.P3.Y - q.P0.Y) * b1;
-        float u0 = q.U0 + (q.U1 - q.U0) * a0,
-            u1 = q.U0 + (q.U1 - q.U0) * a1;
-        float v0 = q.V0 + (q.V1 - q.V0) * b0,
-            v1 = q.V0 + (q.V1 - q.V0) * b1;
-        q.P0 = new Vector2(x0, y0);
-        q.P1 = new Vector2(x1, y0);
-        q.P2 = new Vector2(x1, y1);
-        q.P3 = new Vector2(x0, y1);
-        (q.U0, q.U1, q.V0, q.V1) = (u0, u1, v0, v1);
-        return true;
-    }
+    private bool Clip(ref UIQuad q) =>
+        Rendering.QuadBuilder.ClipCorners(
+            ref q.P0,
+            ref q.P1,
+            ref q.P2,
+            ref q.P3,
+            ref q.U0,
+            ref q.V0,
+            ref q.U1,
+            ref q.V1,
+            m_clipMin,
+            m_clipMax
+        );
 }

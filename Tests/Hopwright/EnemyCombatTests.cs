@@ -162,7 +162,8 @@ public sealed class EnemyCombatTests
             rise = MathF.Max(rise, m_her.Velocity.Y);
         }
         Assert.Equal(1, crawler.health);
-        Assert.True(rise > 3, $"she rose at only {rise}");
+        // A bounce of one unit under gravity -20 leaves at the square root of 40.
+        Assert.InRange(rise, 5.9f, 6.4f);
     }
 
     [Fact]

@@ -113,6 +113,48 @@ public sealed class MenuExtrasTests
         Assert.False(board.ActiveSelf);
     }
 
+    /// <summary>An effect that counts its plays.</summary>
+    private sealed class Counted : FX_Base
+    {
+        public int plays;
+
+        public override void DoEffect() => plays++;
+    }
+
+    [Fact]
+    public void The_pause_overlay_starts_its_show_effects_and_leaves_hiding_to_its_hide_effects()
+    {
+        var stage = new FrameworkStage();
+        var clock = new SceneObject("Clock").AddComponent<TimeManager>();
+        var overlay = new SceneObject("Overlay");
+        var dim = new SceneObject("Dim");
+        dim.SetParent(overlay, keepWorld: false);
+        dim.SetActive(false);
+        UIPauseMenu pause = overlay.AddComponent<UIPauseMenu>();
+        pause.visibleComponent = dim;
+        Counted shown = overlay.AddComponent<Counted>();
+        Counted hidden = overlay.AddComponent<Counted>();
+        pause.showEffects.Add(shown);
+        pause.hideEffects.Add(hidden);
+        stage.Step(2);
+
+        clock.Pause(false);
+        stage.Step();
+        Assert.True(dim.ActiveSelf);
+        Assert.Equal((1, 0), (shown.plays, hidden.plays));
+        clock.UnPause(false);
+        stage.Step(2);
+        Assert.Equal((1, 1), (shown.plays, hidden.plays));
+        Assert.True(dim.ActiveSelf, "with hide effects, switching the backdrop off is theirs");
+
+        pause.hideEffects.Clear();
+        clock.Pause(false);
+        stage.Step();
+        clock.UnPause(false);
+        stage.Step(2);
+        Assert.False(dim.ActiveSelf);
+    }
+
     [Fact]
     public void The_shelf_scrolls_each_chosen_slot_under_the_pointer_and_stops_at_the_last()
     {

@@ -458,3 +458,39 @@ public sealed class RailTests
         Assert.Equal(x, cart.Object.Position.X);
     }
 }
+
+/// <summary>The carrying platforms from their templates under the collector from hers.</summary>
+public sealed class CarryingPlatformTests
+{
+    [Theory]
+    [InlineData("ShuttlePlatform", 0f, 1f)]
+    [InlineData("ElevatorPlatform", 0f, 1f)]
+    [InlineData("ReturningLift", 0f, 0.5f)]
+    [InlineData("RailCart", -1.5f, 0.2f)]
+    public void A_mover_carries_her_without_slipping_and_holds_still_with_her_on_framework_pause(string template, float x, float y)
+    {
+        var stage = new FrameworkStage();
+        var her = stage.Place("RailRider", x, y + 0.4f).GetComponent<global::Hopwright.Character>()!;
+        her.input = stage.Input;
+        var mover = stage.Place(template, x, y).GetComponent<ParentOnStandPlatform>()!;
+        Assert.True(stage.StepUntil(() => ReferenceEquals(her.ParentPlatform, mover), 60), "she never landed on it");
+        stage.Step(5);
+        Vector2 offset = her.Transform.Position2 - mover.Object.Position2;
+        Vector2 from = mover.Object.Position2;
+        // Short of the shortest run's end, half a unit away.
+        stage.Step(10);
+        Assert.True(Vector2.Distance(from, mover.Object.Position2) > 0.05f, "it did not move");
+        Assert.Equal(offset.X, her.Transform.Position.X - mover.Object.Position.X, 0.02f);
+        Assert.Equal(offset.Y, her.Transform.Position.Y - mover.Object.Position.Y, 0.02f);
+
+        Vector2 platformAt = mover.Object.Position2,
+            herAt = her.Transform.Position2;
+        TimeManager.Instance.Pause(false);
+        stage.Step(10);
+        Assert.Equal(platformAt, mover.Object.Position2);
+        Assert.Equal(herAt, her.Transform.Position2);
+        TimeManager.Instance.UnPause(false);
+        stage.Step(5);
+        Assert.NotEqual(platformAt, mover.Object.Position2);
+    }
+}

@@ -125,6 +125,32 @@ public sealed class SpecialMovementTests
         Assert.Equal(0.2f, her.Object.Position.X, 0.02f);
     }
 
+    /// <summary>Her rays see the geometry layer the fixture hurt boxes sit on; only the block layer stops her.</summary>
+    private static void SeeSolid(global::Hopwright.Character her)
+    {
+        her.layerMask = LayerMask.GetMask("Block", "Solid");
+        foreach (BasicRaycast ray in her.Colliders)
+            ray.LayerMask = her.layerMask;
+    }
+
+    /// <summary>A hit sends the shell into hiding; it is settled in its shell on return.</summary>
+    private void Hide(Enemy shell)
+    {
+        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
+        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
+        Step(20);
+    }
+
+    /// <summary>The acrobat at the left, ready to kick hiding enemies her side rays meet.</summary>
+    private (global::Hopwright.Character, SpecialMovement_JumpOnHead) Kicker()
+    {
+        global::Hopwright.Character her = Acrobat(0);
+        SeeSolid(her);
+        var stomp = Move<SpecialMovement_JumpOnHead>(her);
+        stomp.kickHidingEnemies = true;
+        return (her, stomp);
+    }
+
     [Theory]
     [InlineData(0, 1, "Kickshell", true)]
     [InlineData(-1, 1, "Kickshell", true)]
@@ -158,9 +184,7 @@ public sealed class SpecialMovementTests
                 : () => under.GetComponent<Enemy>()!.health < 3;
         SceneObject body = m_stage.Place("Acrobat", 0, 1.5f);
         var her = body.GetComponent<global::Hopwright.Character>()!;
-        her.layerMask = LayerMask.GetMask("Block", "Solid");
-        foreach (BasicRaycast ray in her.Colliders)
-            ray.LayerMask = her.layerMask;
+        SeeSolid(her);
         var stomp = body.GetComponent<SpecialMovement_JumpOnHead>()!;
         stomp.enemyLayerMask = layerMask;
         stomp.bobbleHeight = bobbleHeight;
@@ -183,20 +207,10 @@ public sealed class SpecialMovementTests
         var kicks = new List<DamageInfo>();
         Step(3);
         if (hiding)
-        {
-            shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
-            Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
-            Step(20);
-        }
+            Hide(shell);
         shell.Collided += (_, e) => kicks.Add(e.DamageInfo!);
         shell.Damaged += (_, e) => kicks.Add(e.DamageInfo!);
-        global::Hopwright.Character her = Acrobat(0);
-        // Her rays see the shell's hurt box, but only the block layer stops her.
-        her.layerMask = LayerMask.GetMask("Block", "Solid");
-        foreach (BasicRaycast ray in her.Colliders)
-            ray.LayerMask = her.layerMask;
-        var stomp = Move<SpecialMovement_JumpOnHead>(her);
-        stomp.kickHidingEnemies = true;
+        (global::Hopwright.Character her, SpecialMovement_JumpOnHead stomp) = Kicker();
 
         m_stage.Input.horizontalDigital = 1;
         bool showedKick = false;
@@ -233,16 +247,9 @@ public sealed class SpecialMovementTests
         shell.Object.Find("HurtBox")!.Layer = Layers.Solid;
         var kicks = new List<DamageInfo>();
         Step(3);
-        shell.Damage(new DamageInfo(1, DamageType.PHYSICAL, Vector2.Zero));
-        Assert.True(m_stage.StepUntil(() => shell.State == EnemyState.HIDING, 30), "it never hid");
-        Step(20);
+        Hide(shell);
         shell.Collided += (_, e) => kicks.Add(e.DamageInfo!);
-        global::Hopwright.Character her = Acrobat(0);
-        her.layerMask = LayerMask.GetMask("Block", "Solid");
-        foreach (BasicRaycast ray in her.Colliders)
-            ray.LayerMask = her.layerMask;
-        var stomp = Move<SpecialMovement_JumpOnHead>(her);
-        stomp.kickHidingEnemies = true;
+        (global::Hopwright.Character her, SpecialMovement_JumpOnHead stomp) = Kicker();
 
         // Pressing on into the shell kicks it once; the kick shows for its quarter second.
         m_stage.Input.horizontalDigital = 1;

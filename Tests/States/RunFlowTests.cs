@@ -30,7 +30,7 @@ public class RunFlowTests
     private const int Second = 60;
 
     /// <summary>Boots with a profile that has played the tutorial, and starts a run in the first room.</summary>
-    internal static GameFixture StartRun(string? storage = null)
+    internal static GameFixture StartRun(string? storage = null, string room = "HauntedRoom", Action<GameFixture>? onEntering = null)
     {
         var game = new GameFixture(storage, startUp: true);
         PlayerData profile = game.Data.playerData!;
@@ -44,8 +44,13 @@ public class RunFlowTests
         // These flows are about the states, not the waves.
         run.disableSpawning = true;
         run.m_gameMode = GameMode.NORMAL;
-        run.m_startingRoomName = "HauntedRoom";
+        run.m_startingRoomName = room;
         game.States.changeState(StateDefinition.GAME_START);
+        if (onEntering != null)
+        {
+            Assert.True(game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_ENTER_ROOM, 5 * Second));
+            onEntering(game);
+        }
         Assert.True(
             game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
             $"stuck in {game.States.currentState}"
@@ -56,7 +61,7 @@ public class RunFlowTests
     private static GameController Game(GameFixture f) => f.App.GetController<GameController>()!;
 
     /// <summary>Clicks a button through raw pointer input, at its centre on the screen.</summary>
-    private static void Click(GameFixture f, Button? button)
+    internal static void Click(GameFixture f, Button? button)
     {
         f.Host.Click(ScreenPointOf(button));
         f.Host.Step();
@@ -116,21 +121,7 @@ public class RunFlowTests
         (run.soulRemovalAfterRoom, run.totalSoulsCollected, run.soulGainFromEating) = (50, 80, 1);
         int armour = heroine.health.currentArmor;
 
-        Door door = new SceneObject("ExitDoor").AddComponent<Door>();
-        door.position = new Vector2(1.5f, heroine.position.Y);
-        door.m_keyHole = new SceneObject("KeyHole");
-        door.m_keyHole.SetParent(door.Object, keepWorld: false);
-        door.m_keyHole.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        door.initialize();
-        door.enable();
-        DoorKey key = new SceneObject("Key").AddComponent<DoorKey>();
-        key.initialize();
-        key.position = door.keyHolePosition - new Vector2(1.5f, 0f);
-        heroine.addFollower(key);
-        // What the door does when she reaches it with the key.
-        key.m_moveToDoor = true;
-        game.setCurrentDoor(door);
-        f.States.changeState(StateDefinition.GAME_OPEN_DOOR);
+        DoorKey key = OpenExitDoor(f);
 
         // 1.5 units at 3 a second, on engine time.
         f.Host.Step(28);
@@ -225,6 +216,32 @@ public class RunFlowTests
         );
         Assert.Equal(roomIndex + 1, run.currentRoomIndex);
         Assert.IsType<TreasureRoom>(game.currentRoom);
+    }
+
+    /// <summary>
+    /// An exit door 1.5 to her right with its key trailing her, and the door's state begun, as the
+    /// room's own exit goes once the key is found.
+    /// </summary>
+    internal static DoorKey OpenExitDoor(GameFixture f)
+    {
+        GameController game = Game(f);
+        Player heroine = game.player!;
+        Door door = new SceneObject("ExitDoor").AddComponent<Door>();
+        door.position = new Vector2(1.5f, heroine.position.Y);
+        door.m_keyHole = new SceneObject("KeyHole");
+        door.m_keyHole.SetParent(door.Object, keepWorld: false);
+        door.m_keyHole.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        door.initialize();
+        door.enable();
+        DoorKey key = new SceneObject("Key").AddComponent<DoorKey>();
+        key.initialize();
+        key.position = door.keyHolePosition - new Vector2(1.5f, 0f);
+        heroine.addFollower(key);
+        // What the door does when she reaches it with the key.
+        key.m_moveToDoor = true;
+        game.setCurrentDoor(door);
+        f.States.changeState(StateDefinition.GAME_OPEN_DOOR);
+        return key;
     }
 
     /// <summary>A boss that only counts the frames its death is stepped with.</summary>

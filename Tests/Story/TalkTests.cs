@@ -20,25 +20,18 @@ public class TalkTests
     /// <summary>A run standing in the treasure room with its own characters sent away.</summary>
     internal static GameFixture TreasureRoom()
     {
-        var f = new GameFixture(startUp: true);
-        PlayerData profile = f.Data.playerData!;
-        profile.tutorialData.tutorialGameplayFinished = true;
-        profile.tutorialData.tutorialCharmFinished = true;
-        profile.whatsNewData.shouldShowNewData = false;
-        profile.mansionMapObtained = true;
-        profile.lastFlashlight = "DavivaZorariziro";
-        f.Host.StepUntil(() => f.States.currentState != StateDefinition.LOADING, 3 * Second);
-        GameController game = f.App.GetController<GameController>()!;
-        game.disableSpawning = true;
-        game.m_gameMode = GameMode.NORMAL;
-        game.m_startingRoomName = "TreasureRoom";
-        f.States.changeState(StateDefinition.GAME_START);
-        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 5 * Second));
-        game.gameState!.queuedTreasures.RemoveAll(static t => t == Marrowmint.Data.GameData.GDEItemKeys.Treasure_ServantsCurse);
-        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+        GameFixture f = Marrowmint.Tests.States.RunFlowTests.StartRun(
+            room: "TreasureRoom",
+            onEntering: static g =>
+                g.App.GetController<GameController>()!
+                    .gameState!.queuedTreasures.RemoveAll(static t => t == Marrowmint.Data.GameData.GDEItemKeys.Treasure_ServantsCurse)
+        );
+        f.Data.playerData!.mansionMapObtained = true;
         foreach (NPCEntity npc in f.Host.Runtime.FindObjectsOfType<NPCEntity>())
             if (npc.active)
                 npc.destroy();
+        // Gone, they are no room mates to greet either.
+        ((Marrowmint.Rooms.TreasureRoom)f.App.GetController<GameController>()!.currentRoom!).npcs.Clear();
         f.Host.Step(2);
         return f;
     }

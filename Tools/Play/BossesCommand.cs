@@ -1,7 +1,4 @@
 using System.Globalization;
-using Marrowmint.Engine;
-using Marrowmint.Engine.Hosting;
-using Marrowmint.Shared;
 
 namespace Marrowmint.Tools.Play;
 
@@ -53,25 +50,9 @@ public static class BossesCommand
             Goal = PlayGoal.FirstBoss,
             FrameLimit = frames,
         };
-        string? firstError = null;
-        Action<LogLevel, string>? sink = Log.Sink;
-        Log.Sink = (level, text) =>
-        {
-            sink?.Invoke(level, text);
-            if (level == LogLevel.Error)
-                firstError ??= text;
-        };
-        try
-        {
-            var bot = new PlayBot(options);
-            using HeadlessHost host = GameBoot.Headless(seed: seed, strict: true);
-            PlayResult result = bot.Run(host, () => firstError);
-            return new Fight(room, bot.Watch!, result);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        var bot = new PlayBot(options);
+        PlayResult result = PlayCommand.Play(bot, options);
+        return new Fight(room, bot.Watch!, result);
     }
 
     public static int Run(string[] args)

@@ -21,29 +21,9 @@ public static class PlayCommand
             return 2;
         }
 
-        // A logged error is a fault of the game like a thrown one: the run stops at the first.
-        string? firstError = null;
-        Action<LogLevel, string>? sink = Log.Sink;
-        Log.Sink = (level, text) =>
-        {
-            sink?.Invoke(level, text);
-            if (level == LogLevel.Error)
-                firstError ??= text;
-        };
         var bot = new PlayBot(options, options.Trace ? Console.Error : null);
         bot.RoomFinished += room => Console.WriteLine(room.Line());
-        PlayResult result;
-        try
-        {
-            // No storage folder given: the host makes a fresh temporary one and removes it afterwards.
-            using HeadlessHost host = GameBoot.Headless(seed: options.Seed, strict: true);
-            using SoundLog? log = options.Record is null ? null : SoundLog.Start(host, options.Record);
-            result = bot.Run(host, () => firstError);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        PlayResult result = Play(bot, options);
         if (options.CarryOn)
         {
             Console.WriteLine("room indexes: " + string.Join(' ', bot.RoomIndexes));
@@ -60,5 +40,32 @@ public static class PlayCommand
                 return 1;
         }
         return result.Clean ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Boots the real game headless on a fresh temporary profile and lets <paramref name="bot"/>
+    /// play it, recording the mix when asked; a logged error stops the run like a thrown one.
+    /// </summary>
+    public static PlayResult Play(PlayBot bot, PlayOptions options)
+    {
+        string? firstError = null;
+        Action<LogLevel, string>? sink = Log.Sink;
+        Log.Sink = (level, text) =>
+        {
+            sink?.Invoke(level, text);
+            if (level == LogLevel.Error)
+                firstError ??= text;
+        };
+        try
+        {
+            // No storage folder given: the host makes a fresh temporary one and removes it afterwards.
+            using HeadlessHost host = GameBoot.Headless(seed: options.Seed, strict: true);
+            using SoundLog? log = options.Record is null ? null : SoundLog.Start(host, options.Record);
+            return bot.Run(host, () => firstError);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
     }
 }

@@ -42,7 +42,8 @@ public static class FrameworkEnemyShots
     private static SceneObject Place(string template, float x, float y) =>
         Runtime.Current.Content.Templates.Instantiate(template, position: new Vector3(x, y, 0));
 
-    private static void Stage(Runtime runtime)
+    /// <summary>The shipped content, a storage folder of its own, the camera and the heroine fixture's room.</summary>
+    internal static void Stage(Runtime runtime)
     {
         var content = new ContentLibrary();
         GameBoot.Register(content);

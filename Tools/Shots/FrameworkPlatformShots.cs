@@ -41,13 +41,7 @@ public static class FrameworkPlatformShots
 
     private static void Doors(Runtime runtime)
     {
-        var content = new ContentLibrary();
-        GameBoot.Register(content);
-        runtime.Content = content;
-        runtime.Services.Set(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-shot-" + Guid.NewGuid().ToString("N"))));
-        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
-        HeroineFixture.BuildRoom();
-        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Stage(runtime);
         float[] floors = HeroineFixture.FloorTops;
 
         // Ground floor: the key holder on a pad that raises the portcullis beside her.
@@ -77,14 +71,16 @@ public static class FrameworkPlatformShots
 
     private static void Wisp(Runtime runtime)
     {
-        var content = new ContentLibrary();
-        GameBoot.Register(content);
-        runtime.Content = content;
-        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
-        HeroineFixture.BuildRoom();
-        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Stage(runtime);
         Place("Collector", -1.8f, HeroineFixture.FloorTops[2]);
         Place("Wisp", 0, 1.5f);
+    }
+
+    /// <summary>The framework enemy shots' stage, with a pad that presses nothing for the collectors to read.</summary>
+    private static void Stage(Runtime runtime)
+    {
+        FrameworkEnemyShots.Stage(runtime);
+        new SceneObject("Pad").AddComponent<DisabledInput>();
     }
 
     private static SceneObject Place(string template, float x, float y) =>
@@ -92,14 +88,7 @@ public static class FrameworkPlatformShots
 
     private static void Kinds(Runtime runtime)
     {
-        var content = new ContentLibrary();
-        GameBoot.Register(content);
-        runtime.Content = content;
-        runtime.Services.Set(new StorageFolder(Path.Combine(Path.GetTempPath(), "marrowmint-shot-" + Guid.NewGuid().ToString("N"))));
-        new SceneObject("Camera") { Position = new Vector3(0, 0.5f, -10) }.AddComponent<Camera>();
-        HeroineFixture.BuildRoom();
-        // The collectors read a pad that presses nothing.
-        new SceneObject("Pad").AddComponent<DisabledInput>();
+        Stage(runtime);
         float[] floors = HeroineFixture.FloorTops;
 
         // Ground floor: a soul block over the collector, a crate, and a crawler with a stomp pad

@@ -46,6 +46,21 @@ public static class RewardShots
             1100
         );
         yield return new(
+            "rewards/level-up/first-level",
+            "a new player's first level on the tally: the finger at the bar while Durovu explains levels",
+            r =>
+                HudShots.Continue(
+                    r,
+                    c =>
+                    {
+                        HudShots.Tally();
+                        Data.playerData!.tutorialData.tutorialGameplayFinished = false;
+                        c.OnSkipContinueButton();
+                    }
+                ),
+            1100
+        );
+        yield return new(
             "rewards/level-up/owed",
             "the hub's catch-up after a window closed on the tally: level 2's souls were paid, its flashlight card shows",
             Owed,

@@ -44,6 +44,20 @@ public class TimeManager : Component
     /// <summary>Seconds this frame by the framework clock: 0 while paused, never above the cap.</summary>
     public static float FrameTime => paused ? 0f : MathF.Min(Runtime.Current.Time.DeltaTime, MaxFrameTime);
 
+    /// <summary>
+    /// A routine step that waits <paramref name="seconds"/> by the framework clock, adding each
+    /// frame's time before the next frame: nothing passes while the framework is paused.
+    /// </summary>
+    public static System.Collections.IEnumerator WaitFrameTime(float seconds)
+    {
+        float elapsed = 0;
+        while (elapsed < seconds)
+        {
+            elapsed += FrameTime;
+            yield return null;
+        }
+    }
+
     public static float MaxFrameTime => instance != null ? instance!.maximumFrameTime : DefaultMaximumFrameTime;
 
     public static bool Paused => paused;

@@ -63,24 +63,13 @@ public abstract class FX_Base : Component
 
     /// <summary>The tweener of this kind on the same object, or a new one on the given clock.</summary>
     internal T TweenerOnObject<T>(bool useGameTime)
-        where T : Component, new()
+        where T : TweenerBase, new()
     {
-        T? tweener = GetComponent<T>();
-        if (tweener != null)
-            return tweener!;
+        T? found = GetComponent<T>();
+        if (found != null)
+            return found!;
         T added = Object.AddComponent<T>();
-        switch (added)
-        {
-            case PositionTweener p:
-                p.UseGameTime = useGameTime;
-                break;
-            case ColorTweener c:
-                c.UseGameTime = useGameTime;
-                break;
-            case RotationBySpeedTweener r:
-                r.UseGameTime = useGameTime;
-                break;
-        }
+        added.UseGameTime = useGameTime;
         return added;
     }
 }

@@ -166,12 +166,7 @@ public class HorizontalSpringboardPlatform : Platform
 
     protected virtual IEnumerator DelaySpring()
     {
-        float elapsed = 0;
-        while (elapsed < springDelay)
-        {
-            elapsed += TimeManager.FrameTime;
-            yield return null;
-        }
+        yield return TimeManager.WaitFrameTime(springDelay);
         if (character is { } thrown)
         {
             DoSpring();
@@ -190,12 +185,7 @@ public class HorizontalSpringboardPlatform : Platform
 
     protected virtual IEnumerator ResetSpring()
     {
-        float elapsed = 0;
-        while (elapsed < resetDelay)
-        {
-            elapsed += TimeManager.FrameTime;
-            yield return null;
-        }
+        yield return TimeManager.WaitFrameTime(resetDelay);
         DoReset();
     }
 

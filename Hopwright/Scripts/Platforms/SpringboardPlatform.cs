@@ -93,12 +93,7 @@ public class SpringboardPlatform : Platform
 
     protected virtual IEnumerator ResetSpring()
     {
-        float elapsed = 0;
-        while (elapsed < resetDelay)
-        {
-            elapsed += TimeManager.FrameTime;
-            yield return null;
-        }
+        yield return TimeManager.WaitFrameTime(resetDelay);
         DoReset();
     }
 

@@ -43,8 +43,32 @@ public static class Easing
     public static float FrameTime(bool useGameTime) => useGameTime ? TimeManager.FrameTime : Runtime.Current.Time.DeltaTime;
 }
 
+/// <summary>What every tweener keeps: whether a tween runs, and which clock times it.</summary>
+public abstract class TweenerBase : Component
+{
+    protected bool active;
+    protected bool useGameTime;
+
+    public bool Active => active;
+
+    public virtual bool UseGameTime
+    {
+        get => useGameTime;
+        set => useGameTime = value;
+    }
+
+    /// <summary>Stops the running tween where it is, without a callback.</summary>
+    public void Stop()
+    {
+        StopAllRoutines();
+        active = false;
+    }
+
+    protected float FrameTime => Easing.FrameTime(UseGameTime);
+}
+
 /// <summary>Moves an object to a destination with an easing, then calls back.</summary>
-public class PositionTweener : Component, ITweener<SceneObject, Vector3>
+public class PositionTweener : TweenerBase, ITweener<SceneObject, Vector3>
 {
     public Vector3 destination;
     public float speed;
@@ -52,16 +76,6 @@ public class PositionTweener : Component, ITweener<SceneObject, Vector3>
     public SceneObject? target;
     public Action<SceneObject, Vector3>? callback;
     public Func<float, float> easingFunction = Easing.Linear;
-    protected bool active;
-    protected bool useGameTime;
-
-    public bool Active => active;
-
-    public bool UseGameTime
-    {
-        get => useGameTime;
-        set => useGameTime = value;
-    }
 
     public void TweenWithTime(TweenMode mode, SceneObject target, Vector3 destination, float time, Action<SceneObject, Vector3>? callback)
     {
@@ -110,18 +124,12 @@ public class PositionTweener : Component, ITweener<SceneObject, Vector3>
         {
             float p = Math.Clamp(easingFunction(elapsed / time), 0f, 1f);
             moved.Position = start + (destination - start) * p;
-            elapsed += Easing.FrameTime(useGameTime);
+            elapsed += FrameTime;
             yield return null;
         }
         moved.Position = destination;
         active = false;
         callback?.Invoke(moved, destination);
-    }
-
-    public void Stop()
-    {
-        StopAllRoutines();
-        active = false;
     }
 }
 
@@ -129,22 +137,12 @@ public class PositionTweener : Component, ITweener<SceneObject, Vector3>
 /// Moves a mob at a constant speed by translating it and setting its velocity toward the
 /// destination, so its own movement, collisions and animation see the motion.
 /// </summary>
-public class IMobPositionTweener : Component, ITweener<IMob, Vector3>
+public class IMobPositionTweener : TweenerBase, ITweener<IMob, Vector3>
 {
     public Vector3 destination;
     public float speed;
     public IMob? target;
     public Action<IMob, Vector3>? callback;
-    protected bool active;
-    protected bool useGameTime;
-
-    public bool Active => active;
-
-    public bool UseGameTime
-    {
-        get => useGameTime;
-        set => useGameTime = value;
-    }
 
     public void TweenWithTime(TweenMode mode, IMob mob, Vector3 destination, float time, Action<IMob, Vector3>? callback)
     {
@@ -205,7 +203,7 @@ public class IMobPositionTweener : Component, ITweener<IMob, Vector3>
             if (d.LengthSquared() <= lastStep * lastStep)
                 break;
             Vector2 dir = d.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(d);
-            float dt = Easing.FrameTime(useGameTime);
+            float dt = FrameTime;
             lastStep = dt * speed;
             mob.SetVelocityX(-dir.X * speed);
             mob.SetVelocityY(-dir.Y * speed);
@@ -216,28 +214,21 @@ public class IMobPositionTweener : Component, ITweener<IMob, Vector3>
         active = false;
         callback?.Invoke(mob, destination);
     }
-
-    public void Stop()
-    {
-        StopAllRoutines();
-        active = false;
-    }
 }
 
 /// <summary>Fades the colour of a sprite or a UI graphic to a target colour.</summary>
-public class ColorTweener : Component, ITweener<Component, Color32>
+public class ColorTweener : TweenerBase, ITweener<Component, Color32>
 {
     public Color32 targetColor;
     public float time;
     public Component? target;
     public Action<Component, Color32>? callback;
     public Func<float, float> easingFunction = Easing.Linear;
-    public bool useGameTime;
-    protected bool active;
 
-    public bool Active => active;
+    /// <summary>Framework time when set; read and written as <see cref="UseGameTime"/>.</summary>
+    public new bool useGameTime;
 
-    public bool UseGameTime
+    public override bool UseGameTime
     {
         get => useGameTime;
         set => useGameTime = value;
@@ -306,7 +297,7 @@ public class ColorTweener : Component, ITweener<Component, Color32>
                     Mix(start.A, targetColor.A, p)
                 )
             );
-            elapsed += Easing.FrameTime(useGameTime);
+            elapsed += FrameTime;
             yield return null;
         }
         SetColorForComponent(target, targetColor);
@@ -315,32 +306,16 @@ public class ColorTweener : Component, ITweener<Component, Color32>
     }
 
     private static byte Mix(byte from, byte to, float p) => (byte)(int)(from + (to - from) * p);
-
-    public void Stop()
-    {
-        StopAllRoutines();
-        active = false;
-    }
 }
 
 /// <summary>Spins an object about the world axes at given rates for a given time.</summary>
-public class RotationBySpeedTweener : Component, ITweener<SceneObject, Vector3>
+public class RotationBySpeedTweener : TweenerBase, ITweener<SceneObject, Vector3>
 {
     public float time;
     public SceneObject? target;
     public Vector3 rotationRates;
     public Action<SceneObject, Vector3>? callback;
     public Func<float, float> easingFunction = Easing.Linear;
-    protected bool active;
-    protected bool useGameTime;
-
-    public bool Active => active;
-
-    public bool UseGameTime
-    {
-        get => useGameTime;
-        set => useGameTime = value;
-    }
 
     public void TweenWithTime(TweenMode mode, SceneObject target, Vector3 rotationRates, float time, Action<SceneObject, Vector3>? callback)
     {
@@ -374,11 +349,11 @@ public class RotationBySpeedTweener : Component, ITweener<SceneObject, Vector3>
         if (time > 0)
         {
             // The first step only starts the clock, so the first frame does not turn.
-            elapsed += Easing.FrameTime(useGameTime);
+            elapsed += FrameTime;
             yield return null;
             while (elapsed < time)
             {
-                float dt = Easing.FrameTime(useGameTime);
+                float dt = FrameTime;
                 if (elapsed > 0)
                 {
                     float u = elapsed / time;
@@ -404,11 +379,5 @@ public class RotationBySpeedTweener : Component, ITweener<SceneObject, Vector3>
         const float ToRadians = MathF.PI / 180f;
         Quaternion turn = Quaternion.CreateFromYawPitchRoll(degrees.Y * ToRadians, degrees.X * ToRadians, degrees.Z * ToRadians);
         o.LocalQuaternion = Quaternion.Normalize(Quaternion.Concatenate(o.LocalQuaternion, turn));
-    }
-
-    public void Stop()
-    {
-        StopAllRoutines();
-        active = false;
     }
 }

@@ -5,8 +5,6 @@ using Marrowmint.Engine;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Shared;
 using Marrowmint.Tests.Shared;
-using Door = Marrowmint.Entities.Objects.Door;
-using DoorKey = Marrowmint.Entities.Objects.Key;
 
 namespace Marrowmint.Tests.Entities.Characters;
 
@@ -21,22 +19,7 @@ public class LanternRoomTests
     /// <summary>She leaves through a door with its key, as the room's own exit works, and stands in the next room.</summary>
     private static void WalkIntoTheNextRoom(GameFixture f)
     {
-        GameController game = f.App.GetController<GameController>()!;
-        Player heroine = game.player!;
-        Door door = new SceneObject("ExitDoor").AddComponent<Door>();
-        door.position = new Vector2(1.5f, heroine.position.Y);
-        door.m_keyHole = new SceneObject("KeyHole");
-        door.m_keyHole.SetParent(door.Object, keepWorld: false);
-        door.m_keyHole.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        door.initialize();
-        door.enable();
-        DoorKey key = new SceneObject("Key").AddComponent<DoorKey>();
-        key.initialize();
-        key.position = door.keyHolePosition - new Vector2(1.5f, 0f);
-        heroine.addFollower(key);
-        key.m_moveToDoor = true;
-        game.setCurrentDoor(door);
-        f.States.changeState(StateDefinition.GAME_OPEN_DOOR);
+        Marrowmint.Tests.States.RunFlowTests.OpenExitDoor(f);
         Assert.True(
             f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_ENTER_ROOM, 20 * Second),
             "she never left the room"

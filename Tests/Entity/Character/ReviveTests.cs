@@ -37,9 +37,7 @@ public class ReviveTests
         Assert.True(f.Host.StepUntil(() => (screen = f.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)) != null, 10 * Second));
         Assert.True(f.Host.StepUntil(() => screen!.m_reviveWithRewardedAdsButton!.Object.ActiveInHierarchy, 3 * Second));
         f.Host.Step(5);
-        RectTransform button = RectTransform.Of(screen!.m_reviveWithRewardedAdsButton!.Object)!;
-        f.Host.Click(Camera.Main!.WorldToScreenPoint(button.Object.TransformPoint(button.Rect.Center)));
-        f.Host.Step();
+        Marrowmint.Tests.States.RunFlowTests.Click(f, screen!.m_reviveWithRewardedAdsButton);
         Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 10 * Second), "play never came back");
 
         Assert.True(f.Host.StepUntil(BothHere, 2 * Second), "her companions never came back");

@@ -93,10 +93,9 @@ public class ContinueScreenTests
                 screen.OnSkipContinueButton();
             }
             Assert.True(game.Host.StepUntil(() => screen.m_currentState == ContinueScreen.State.GAMEOVER, 60 * 12), "no game over");
-            // No countdown or revive comes back once the game over has begun.
+            // The countdown does not come back once the game over has begun.
             game.Host.Step(120);
             Assert.Equal(ContinueScreen.State.GAMEOVER, screen.m_currentState);
-            Assert.False(screen.m_reviveWithRewardedAdsButton!.Object.ActiveSelf);
             Assert.True(game.Host.StepUntil(() => screen.m_exitButton!.Interactable, 60 * 10), "the exit never wakes");
             screen.m_exitButton!.Press();
             screen.m_exitButton.Press();

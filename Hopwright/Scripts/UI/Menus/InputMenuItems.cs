@@ -94,6 +94,9 @@ public class UIMenuItem_KeyConfig : UIMenuItem
                 checkForKeyDelayTimer = checkForKeyDelayTime;
                 if (menu != null)
                     menu!.AcceptingInput = false;
+                // Escape now cancels the capture rather than pausing or leaving.
+                if (escHandler != null)
+                    escHandler!.Enabled = false;
                 switchInputMenuItem?.SetToCustom();
                 break;
         }

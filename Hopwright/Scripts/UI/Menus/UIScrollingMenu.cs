@@ -49,46 +49,18 @@ public class UIScrollingMenu : UIBasicMenu
         }
     }
 
-    public override void CreateUI()
+    /// <summary>A row sets each visual at the right edge of the one before it, level with the strip.</summary>
+    protected override Vector2 Place(SceneObject visual, Vector2 stack)
     {
         if (!horizontalMenu)
+            return base.Place(visual, stack);
+        if (RectTransform.Of(visual) is { } rect)
         {
-            base.CreateUI();
-            return;
+            rect.AnchoredPosition = new Vector2(stack.X, 0);
+            return new Vector2(rect.OffsetMax.X, 0);
         }
-        activeMenuItems.Clear();
-        menuItemToRenderer.Clear();
-        float x = 0;
-        foreach (UIMenuItem item in menuItems)
-        {
-            SceneObject visual = Runtime.Content.Templates.Instantiate(menuItemPrefab);
-            visual.Name = "UI_" + item.title;
-            IMenuItemRenderer? renderer =
-                visual.GetComponent<IMenuItemRenderer>() ?? visual.GetComponentInChildren<IMenuItemRenderer>(true);
-            if (renderer == null)
-            {
-                visual.Destroy();
-                continue;
-            }
-            renderer.InitMenuItem(item);
-            menuItemToRenderer[item] = renderer;
-            visual.SetParent(scrollingContent, keepWorld: false);
-            visual.LocalScale = Vector2.One;
-            if (!item.IsActive)
-            {
-                visual.SetActive(false);
-                continue;
-            }
-            visual.SetActive(true);
-            if (RectTransform.Of(visual) is { } rect)
-            {
-                rect.AnchoredPosition = new Vector2(x, 0);
-                x = rect.OffsetMax.X;
-            }
-            else
-                visual.LocalPosition = new Vector3(x, 0, 0);
-            activeMenuItems.Add(item);
-        }
+        visual.LocalPosition = new Vector3(stack.X, 0, 0);
+        return stack;
     }
 
     protected override SceneObject? ItemParent => scrollingContent != null ? scrollingContent : visibleComponent;

@@ -216,10 +216,13 @@ public class BossEntity : EnemyEntity
 
     public virtual void playIntro() { }
 
-    /// <summary>The stun before a second-mode boss's death sequence: its "stun" clip, and on at once.</summary>
+    /// <summary>
+    /// The stun before a second-mode boss's death sequence: its "stun" clip, and on at once. A
+    /// first-mode boss standing in for one (as in the reward shots) has none and just stays as it is.
+    /// </summary>
     public virtual IEnumerator PlayPreDeathSequence()
     {
-        if (m_animator != null)
+        if (m_animator != null && m_animator.GetAnimationData("stun") != null)
             m_animator.Play("stun");
         yield break;
     }

@@ -69,6 +69,9 @@ public sealed class GhostGift : SmartEnemyEntity
 
     public void Shake(float p_force) => ScreenShake(p_force);
 
+    /// <summary>Gives the room its masks beyond the side walls, which hide the gift while it is outside.</summary>
+    public void HideBeyondWalls() => currentRoom?.EnsureWallMasks();
+
     public void SprayEctoplasm()
     {
         if (m_entityController != null)
@@ -141,6 +144,8 @@ public sealed class GhostGiftTeleportInState : GhostGiftState
     public override void enter()
     {
         m_gift.SetHitBoxOn(true);
+        // It comes in from beyond a side wall, where the room's wall masks hide it.
+        m_gift.HideBeyondWalls();
         m_gift.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
         m_gift.lastDir = m_gift.heroineX < 0f ? 1 : -1;
         (int first, int last) = m_gift.AllowedFloors();
