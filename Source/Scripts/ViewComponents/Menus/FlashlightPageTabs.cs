@@ -120,10 +120,12 @@ public sealed class FlashlightTab : ViewComponent
     public UIImage? m_tabItem;
     public UIImage? m_iconImage;
     public FlashlightPageTabs? m_strip;
-    public Vector4 purchasedColor = Vector4.One;
-    public Vector4 lockedColor = new(0.45f, 0.4f, 0.6f, 1f);
-    public Vector4 selectedColor = Vector4.One;
-    public Vector4 m_upgradeColor = Vector4.One;
+
+    /// <summary>The strip hands every tab its authored colours as it makes it.</summary>
+    public Vector4 purchasedColor,
+        lockedColor,
+        selectedColor,
+        m_upgradeColor;
 
     private Tween? m_growTweener;
     private Tween? m_shrinkTweener;
@@ -190,21 +192,18 @@ public sealed class FlashlightTab : ViewComponent
         ApplyFlash(GameTime.frameCount);
     }
 
-    public void OnSelected()
-    {
-        m_shrinkTweener?.Kill();
-        m_shrinkTweener = null;
-        m_selected = true;
-        m_growTweener = Resize(FlashlightPageTabs.SELECTED_SIZE_OFFSET);
-        refreshView();
-    }
+    /// <summary>Stands the tab up over a quarter second with a little overshoot, stopping a shrink under way.</summary>
+    public void OnSelected() => Mark(true, ref m_shrinkTweener, ref m_growTweener);
 
-    public void OnDeselect()
+    /// <summary>Sinks the tab back, stopping a grow under way.</summary>
+    public void OnDeselect() => Mark(false, ref m_growTweener, ref m_shrinkTweener);
+
+    private void Mark(bool selected, ref Tween? stopped, ref Tween? started)
     {
-        m_growTweener?.Kill();
-        m_growTweener = null;
-        m_selected = false;
-        m_shrinkTweener = Resize(FlashlightPageTabs.TAB_SIZE_OFFSET);
+        stopped?.Kill();
+        stopped = null;
+        m_selected = selected;
+        started = Resize(selected ? FlashlightPageTabs.SELECTED_SIZE_OFFSET : FlashlightPageTabs.TAB_SIZE_OFFSET);
         refreshView();
     }
 
