@@ -10,6 +10,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Tests.Views.Menus;
+using Marrowmint.Utils;
 using Marrowmint.ViewComponents.Menus;
 using Marrowmint.ViewComponents.Menus.Charms;
 using Marrowmint.Views.Menus;
@@ -194,6 +195,18 @@ public class CharmMenuTests
         Assert.True(row.charmsOverloaded);
         Assert.Equal("3/2", row.m_cpCount!.Text);
         Assert.True(row.m_outline!.Object.ActiveSelf);
+        // The budget and the outline flash between yellow and red.
+        Vector4 light = ColorUtils.hexToColor(EquipCharmSlotContainer.OVERLOAD_LIGHT);
+        Vector4 dark = ColorUtils.hexToColor(EquipCharmSlotContainer.OVERLOAD_DARK);
+        var seen = new List<Vector4>();
+        for (int i = 0; i < 24; i++)
+        {
+            game.Host.Step(1);
+            seen.Add(row.m_cpCount.Color);
+            Assert.Equal(row.m_cpCount.Color, row.m_outline.Color);
+        }
+        Assert.Contains(seen, c => Vector4.Distance(c, light) < 0.05f);
+        Assert.Contains(seen, c => Vector4.Distance(c, dark) < 0.05f);
 
         hub.m_playButton!.Press();
         game.Host.Step(5);
@@ -203,6 +216,8 @@ public class CharmMenuTests
         row.refresh();
         Assert.False(row.charmsOverloaded);
         Assert.False(row.m_outline.Object.ActiveSelf);
+        game.Host.Step(10);
+        Assert.Equal(Vector4.One, row.m_cpCount.Color);
     }
 
     [Theory]
