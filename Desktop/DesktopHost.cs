@@ -193,6 +193,7 @@ public sealed class DesktopHost
     private void Poll()
     {
         m_input.Read(m_runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        PadAxes.Read(m_runtime.Input);
         m_audio.Pump(m_runtime.Services.Get<IAudioSource>());
     }
 

@@ -368,7 +368,7 @@ public sealed class PlayBot
             king.defeatedCount = 1;
     }
 
-    /// <summary>The armour the cheat keeps a heroine with no hearts at, in quarter points.</summary>
+    /// <summary>The armour the cheat keeps her at, in quarter points: more than any single blow but the scripted ones.</summary>
     private const int KeptArmour = 48;
 
     /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
@@ -379,9 +379,10 @@ public sealed class PlayBot
         Health health = look.Heroine.health;
         if (health.currentHealth > 0 && health.currentHealth < health.maxHealth)
             health.currentHealth = health.maxHealth;
-        // A bargain that trades every heart for soul hearts leaves only armour: it is kept topped up
-        // past any single blow instead.
-        if (health.maxHealth <= 0 && health.currentArmor > 0 && health.currentArmor < KeptArmour)
+        // A single blow can outweigh all her hearts (a link's blast under a poison curse), and a
+        // bargain can trade every heart for soul hearts: armour is kept topped up past any one hit.
+        // The scripted blows that must kill (the tutorial king's) still do.
+        if ((health.currentHealth > 0 || health.currentArmor > 0) && health.currentArmor < KeptArmour)
             health.currentArmor = KeptArmour;
         m_heroineHealth = health.currentHealth + health.currentArmor;
     }
