@@ -132,4 +132,37 @@ public class FireBossFightTests
         Assert.True(widest < 2.125f, $"the devil left the room, out to x {widest}");
         Assert.DoesNotContain(game.Runtime.FindObjectsOfType<FlamePillar>(), p => !p.killed);
     }
+
+    /// <summary>
+    /// Once down, a fire boss's descent waits two real seconds before its first attack. A boss that
+    /// leaves in that wait, back to its pool or with the room's pools cleared (a restart or exit from
+    /// the pause menu), must not be sent into that attack afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData("HellRoom", false)]
+    [InlineData("HellRoom", true)]
+    [InlineData("EmberCellarCC", false)]
+    [InlineData("EmberCellarCC", true)]
+    public void A_fire_boss_that_leaves_gets_none_of_the_calls_it_had_waiting(string roomKey, bool poolsCleared)
+    {
+        NormalRoom room = null!;
+        using RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>(roomKey);
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the fire boss never came");
+        var boss = (FireBossEntity)room.boss!;
+        Enum intro = boss.currentState!;
+        Assert.True(game.Host.StepUntil(() => boss.m_finishedIntro, 20 * 60), "the descent never ended");
+        Assert.Equal(intro, boss.currentState);
+
+        if (poolsCleared)
+            Marrowmint.PoolingSystem.PoolController.ClearAllPools();
+        else
+            boss.destroy();
+        Assert.False(boss.Object.ActiveInHierarchy);
+        game.Host.StepUntil(static () => false, 4 * 60);
+
+        Assert.Equal(intro, boss.currentState);
+    }
 }
