@@ -176,8 +176,14 @@ public sealed class BossWatch
     public string Row(string room) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"{room, -20} {BossName, -17} {(Fell ? "won" : "LOST"), -4} {FightSeconds, 6:0.0}s  states {m_visited.Count, 2} (missing {Unvisited.Count})  paused in {m_pausedIn.Count, 2}  died in {m_diedIn.Count, 2}  bar lag {WorstBarLag:0.0}s  lock lag {WorstLockLag:0.0}s  key>door {DoorSeconds:0.00}s door>play {ResumeSeconds:0.00}s"
+            $"{room, -20} {BossName, -17} {(Fell ? "won" : "LOST"), -4} {FightSeconds, 6:0.0}s  states {m_visited.Count, 2} (missing {Unvisited.Count})  paused in {m_pausedIn.Count, 2}  died in {m_diedIn.Count, 2}  bar lag {WorstBarLag:0.0}s  lock lag {WorstLockLag:0.0}s{KeyTiming()}"
         );
+
+    /// <summary>The key and door timing of a first-mode boss; nothing for the others, which leave no key of that kind.</summary>
+    private string KeyTiming() =>
+        DoorSeconds < 0
+            ? ""
+            : string.Create(CultureInfo.InvariantCulture, $"  key>door {DoorSeconds:0.00}s door>play {ResumeSeconds:0.00}s");
 
     // ---- looking -------------------------------------------------------------------------------
 

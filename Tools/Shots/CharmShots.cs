@@ -1,8 +1,10 @@
 using Marrowmint.Controllers;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Tweens;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.ViewComponents.Menus;
 using Marrowmint.ViewComponents.Menus.Charms;
 using Marrowmint.Views.Menus;
 
@@ -55,6 +57,12 @@ public static class CharmShots
             "the upgrade preview of the shown flashlight with its ectoplasm price",
             r => Info(r, upgrade: true),
             120
+        );
+        yield return new(
+            "hub/info/upgraded",
+            "the shown flashlight just upgraded: the star of its new level pops on the sign",
+            r => Info(r, upgrade: true, confirm: true),
+            160
         );
     }
 
@@ -129,7 +137,7 @@ public static class CharmShots
             then(hub.m_charmMenu!);
     }
 
-    private static void Info(Runtime runtime, bool upgrade) =>
+    private static void Info(Runtime runtime, bool upgrade, bool confirm = false) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -139,14 +147,14 @@ public static class CharmShots
                     AfterIntro(() =>
                     {
                         MenuShots.OpenMainMenu(false);
-                        runtime.StartRoutine(ShowInfo(upgrade));
+                        runtime.StartRoutine(ShowInfo(upgrade, confirm));
                     })
                 );
             },
             settle: true
         );
 
-    private static System.Collections.IEnumerator ShowInfo(bool upgrade)
+    private static System.Collections.IEnumerator ShowInfo(bool upgrade, bool confirm)
     {
         yield return Wait.Until(() => FlashlightScreen.Instance != null && FlashlightScreen.Instance.initialized);
         yield return Wait.ForFrames(2);
@@ -154,6 +162,13 @@ public static class CharmShots
         hub.m_infoToggle!.IsOn = true;
         if (upgrade)
             hub.OnFlashlightUpgradeActivatePressed();
+        if (!confirm || hub.m_flashlightSign is not { } sign)
+            yield break;
+        yield return Wait.ForFrames(20);
+        hub.OnFlashlightUpgradeConfirmPressed();
+        // The pop is held at its fullest so the picture shows it.
+        yield return Wait.Until(() => sign.poppedStar is { } star && star.Object.LocalScale.X >= FlashlightSign.POP_SCALE);
+        Tweening.Kill(sign.poppedStar!.Object);
     }
 
     private static void Lesson(Runtime runtime) =>

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Storage;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Tests.Views.Menus;
+using Marrowmint.Utils;
 using Marrowmint.ViewComponents.Menus;
 using Marrowmint.ViewComponents.Menus.Charms;
 using Marrowmint.Views.Menus;
@@ -89,6 +93,7 @@ public class CharmMenuTests
         Assert.DoesNotContain(menu.charmSlots, s => s.charmData!.key == key);
         Assert.True(row.slots[0].active);
         Assert.False(row.slots[2].active);
+        Assert.Equal(new[] { key }, Saved().flashlightStates[0].charms);
 
         // Dragged onto the grid's removal area, it comes off and is offered again.
         SceneObject area = row.m_dragContainer!.Object;
@@ -96,6 +101,79 @@ public class CharmMenuTests
         Assert.Empty(profile.flashlightStates[0].charms);
         Assert.Equal(offered, menu.charmSlots.Count);
         Assert.False(area.ActiveSelf);
+        Assert.Empty(Saved().flashlightStates[0].charms);
+    }
+
+    private static PlayerData Saved() => ProfileCodec.TryParseSave(Preferences.GetString(DataController.PROFILE_KEY))!;
+
+    /// <summary>
+    /// Short of ectoplasm, the upgrade offers the souls for the difference at five to one. For a charm the
+    /// exchange completes the upgrade; a flashlight keeps its level until its upgrade is confirmed again.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Short_ectoplasm_is_bought_with_souls_and_a_charm_upgrades_at_once_a_flashlight_on_a_second_press(bool charm)
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(
+            game,
+            p =>
+            {
+                p.souls = 10000;
+                p.flashlightStates[0].charms.Clear();
+                CharmState beauty = p.charmData.GetCharmState("beautyCharm")!;
+                (beauty.purchased, beauty.hidden, beauty.level) = (true, false, 1);
+            }
+        );
+        PlayerData profile = game.Data.playerData!;
+        FlashlightState flashlight = profile.flashlightStates[0];
+        CharmMenuContainer? box = null;
+        int price;
+        Func<int> level;
+        Action confirm;
+        if (charm)
+        {
+            OpenMenu(game, hub);
+            box = hub.m_charmMenu!.m_charmMenuContainer!;
+            CharmState state = box.charmView!.charmState!;
+            Assert.Equal("beautyCharm", state.id);
+            price = state.getUpgradePrice();
+            level = () => state.level;
+            box.m_upgradeActiveButton!.Press();
+            confirm = () => box.m_upgradeConfirmButton!.Press();
+        }
+        else
+        {
+            flashlight.upgrades = Math.Max(flashlight.upgrades, flashlight.level);
+            hub.refresh();
+            hub.m_infoToggle!.IsOn = true;
+            game.Host.Step(2);
+            price = flashlight.getUpgradePrice();
+            level = () => flashlight.level;
+            hub.m_flashlightUpgradeActivateButton!.Press();
+            confirm = () => hub.m_flashlightUpgradeConfirmButton!.Press();
+        }
+        int start = level();
+        profile.ectoplasm = price - 10;
+        confirm();
+        game.Host.Step(30);
+        CurrencyConversionPopup popup = game.Views.getView<CurrencyConversionPopup>(ViewDefinition.CURRENCY_CONVERSION_POPUP)!;
+        Assert.NotNull(popup);
+        Assert.Equal(start, level());
+        popup.OnConfirmButton();
+        game.Host.Step(30);
+        Assert.False(game.Views.isOpen(ViewDefinition.CURRENCY_CONVERSION_POPUP));
+        Assert.Equal(10000 - 50, profile.souls);
+        if (charm)
+            Assert.Equal((start + 1, 0), (level(), profile.ectoplasm));
+        else
+        {
+            Assert.Equal((start, price), (level(), profile.ectoplasm));
+            Assert.True(hub.m_flashlightUpgradeConfirmButton!.Object.ActiveInHierarchy);
+            confirm();
+            Assert.Equal((start + 1, 0), (level(), profile.ectoplasm));
+        }
     }
 
     [Fact]
@@ -117,6 +195,18 @@ public class CharmMenuTests
         Assert.True(row.charmsOverloaded);
         Assert.Equal("3/2", row.m_cpCount!.Text);
         Assert.True(row.m_outline!.Object.ActiveSelf);
+        // The budget and the outline flash between yellow and red.
+        Vector4 light = ColorUtils.hexToColor(EquipCharmSlotContainer.OVERLOAD_LIGHT);
+        Vector4 dark = ColorUtils.hexToColor(EquipCharmSlotContainer.OVERLOAD_DARK);
+        var seen = new List<Vector4>();
+        for (int i = 0; i < 24; i++)
+        {
+            game.Host.Step(1);
+            seen.Add(row.m_cpCount.Color);
+            Assert.Equal(row.m_cpCount.Color, row.m_outline.Color);
+        }
+        Assert.Contains(seen, c => Vector4.Distance(c, light) < 0.05f);
+        Assert.Contains(seen, c => Vector4.Distance(c, dark) < 0.05f);
 
         hub.m_playButton!.Press();
         game.Host.Step(5);
@@ -126,6 +216,8 @@ public class CharmMenuTests
         row.refresh();
         Assert.False(row.charmsOverloaded);
         Assert.False(row.m_outline.Object.ActiveSelf);
+        game.Host.Step(10);
+        Assert.Equal(Vector4.One, row.m_cpCount.Color);
     }
 
     [Theory]

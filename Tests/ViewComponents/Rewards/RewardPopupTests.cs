@@ -163,8 +163,14 @@ public class RewardPopupTests
         game.Host.Step();
     }
 
-    [Fact]
-    public void A_boss_gift_reveals_souls_ectoplasm_and_a_charm_paying_each_once()
+    /// <summary>
+    /// A boss gift shows its cards souls, ectoplasm, charm and then a flashlight when it holds one: next on each
+    /// but the last, collect on the last; double clicks pay once and move on once, and the screen closes.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("KingsBeacon")]
+    public void A_boss_gift_reveals_each_item_in_turn_paying_each_once_even_with_double_clicks(string flashlight)
     {
         using var game = new GameFixture();
         PlayerData p = game.Data.playerData!;
@@ -178,6 +184,7 @@ public class RewardPopupTests
                         souls = 120,
                         ectoplasm = 15,
                         charm = "toxicCharm",
+                        flashlight = flashlight,
                     },
                     LootBoxRewardScreen.LootBoxType.BOSS_GIFT
                 )
@@ -197,9 +204,30 @@ public class RewardPopupTests
         Assert.Equal((souls + 120, ecto), (p.souls, p.ectoplasm));
         game.Host.Step(40);
         Click(game, box.m_nextButton);
-        Assert.True(game.Host.StepUntil(() => box.m_collectButton!.Object.ActiveSelf, 120), "the charm is last");
-        Assert.Same(box.m_charmRewardPopup!.rect, box.currentRewardPopup);
+        Click(game, box.m_nextButton);
+        Button? charmButton() => flashlight.Length > 0 ? box.m_nextButton : box.m_collectButton;
+        Assert.True(
+            game.Host.StepUntil(() => box.currentRewardPopup == box.m_charmRewardPopup!.rect && charmButton()!.Object.ActiveSelf, 120),
+            "the charm follows the ectoplasm"
+        );
         Assert.Equal(ecto + 15, p.ectoplasm);
+        Assert.False(p.charmData.GetCharmState("toxicCharm")!.hidden);
+        if (flashlight.Length > 0)
+        {
+            Assert.False(box.m_collectButton!.Object.ActiveSelf);
+            game.Host.Step(40);
+            Click(game, box.m_nextButton);
+            Click(game, box.m_nextButton);
+            Assert.True(
+                game.Host.StepUntil(
+                    () => box.currentRewardPopup == box.m_flashlightRewardPopup!.rect && box.m_collectButton!.Object.ActiveSelf,
+                    120
+                ),
+                "the flashlight is last"
+            );
+            Assert.False(box.m_nextButton!.Object.ActiveSelf);
+            Assert.False(p.GetFlashlightState(flashlight)!.locked);
+        }
         game.Host.Step(40);
         Click(game, box.m_collectButton);
         Click(game, box.m_collectButton);

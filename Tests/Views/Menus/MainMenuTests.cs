@@ -192,6 +192,55 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Paging_changes_the_sign_the_tab_and_the_hearts_and_the_hub_reopens_on_that_page_after_a_restart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mrw-paging-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string second;
+            using (var game = new GameFixture(storageFolder: folder))
+            {
+                PlayerData profile = game.Data.playerData!;
+                FlashlightState owned = profile.flashlightStates[1];
+                second = owned.id;
+                (owned.locked, owned.purchased, owned.level) = (false, true, 1);
+                // The second flashlight wears a charm worth a heart and a soul heart.
+                CharmState peppermint = profile.charmData.GetCharmState("peppermintOfSouls")!;
+                (peppermint.hidden, peppermint.purchased, peppermint.level) = (false, true, 2);
+                owned.charms.Clear();
+                owned.charms.Add(peppermint.id);
+                FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+                Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+                game.Host.Step(2);
+                MainMenuHud hud = game.Views.getView<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD)!;
+                (int health, int armour) = (hud.healthData.currentHealth, hud.healthData.currentArmor);
+                string firstName = hub.m_flashlightSign!.m_titleLabel!.Text;
+
+                hub.m_tabView!.GoToPage(profile.flashlightStates.FindIndex(f => f.id == second), animate: false);
+                game.Host.Step(5);
+                Assert.Equal(second, hub.currentFlashlight!.getFlashlightKey());
+                Assert.Equal(hub.m_tabView.CurrentPage, hub.m_flashlightTabs!.selectedIndex);
+                Assert.NotEqual(firstName, hub.m_flashlightSign.m_titleLabel.Text);
+                Assert.Equal((health + 4, armour + 4), (hud.healthData.currentHealth, hud.healthData.currentArmor));
+            }
+            using (var game = new GameFixture(storageFolder: folder))
+            {
+                Assert.Equal(second, game.Data.playerData!.currentFlashlight);
+                FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+                Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+                game.Host.Step(5);
+                Assert.Equal(second, hub.currentFlashlight!.getFlashlightKey());
+                Assert.Equal(hub.m_tabView!.CurrentPage, hub.m_flashlightTabs!.selectedIndex);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_unshown_tab_flashes_only_while_its_flashlight_can_be_bought_or_upgraded_now()
     {
         using var game = new GameFixture();

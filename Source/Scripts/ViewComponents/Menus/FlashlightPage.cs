@@ -25,9 +25,9 @@ public sealed class FlashlightPage : ViewComponent
     public const string UNKNOWN_ICON = "unknown-flashlight";
     public const float WIDE_TITLE = 100f;
 
-    public UIImage? m_icon;
-    public UIImage? m_shadow;
-    public SceneObject? m_padlock;
+    public UIImage? m_flashlightIconImage;
+    public UIImage? m_flashlightDropShadowImage;
+    public SceneObject? m_LockedIcon;
 
     public GDEFlashlightData m_flashlightData = new(string.Empty);
     public FlashlightState? m_flashlightState;
@@ -47,21 +47,21 @@ public sealed class FlashlightPage : ViewComponent
         m_flashlightState = m_dataController.playerData?.GetFlashlightState(p_row.key);
         bool locked = m_flashlightState is not { locked: false };
         Sprite? big = Icon(p_row.spritePath + "-icon-big");
-        if (m_icon != null)
+        if (m_flashlightIconImage != null)
         {
-            m_icon.Sprite = big ?? ResourceManager.GetIcon(UNKNOWN_ICON);
-            m_icon.SetNativeSize();
-            m_icon.Color = locked ? s_lockedTint : Vector4.One;
+            m_flashlightIconImage.Sprite = big ?? ResourceManager.GetIcon(UNKNOWN_ICON);
+            m_flashlightIconImage.SetNativeSize();
+            m_flashlightIconImage.Color = locked ? s_lockedTint : Vector4.One;
         }
-        if (m_shadow != null)
+        if (m_flashlightDropShadowImage != null)
         {
-            m_shadow.Sprite = Icon(p_row.spritePath + "-drop-shadow");
-            m_shadow.Object.SetActive(m_shadow.Sprite is not null);
-            if (m_shadow.Sprite is not null)
-                m_shadow.SetNativeSize();
+            m_flashlightDropShadowImage.Sprite = Icon(p_row.spritePath + "-drop-shadow");
+            m_flashlightDropShadowImage.Object.SetActive(m_flashlightDropShadowImage.Sprite is not null);
+            if (m_flashlightDropShadowImage.Sprite is not null)
+                m_flashlightDropShadowImage.SetNativeSize();
         }
-        if (m_padlock != null)
-            m_padlock.SetActive(locked);
+        if (m_LockedIcon != null)
+            m_LockedIcon.SetActive(locked);
     }
 
     /// <summary>The icon of that name, or null when the icon sets lack it (not the placeholder).</summary>

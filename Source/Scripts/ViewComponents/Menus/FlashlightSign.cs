@@ -16,9 +16,9 @@ public sealed class FlashlightSign : ViewComponent
     public static readonly Vector2 SIZE = new(111, 37);
     public static readonly Vector2 WIDE_SIZE = new(140, 37);
 
-    public UIImage? m_title;
+    public UIImage? m_flashlightTitleImage;
     public Label? m_titleLabel;
-    public RectTransform? m_stars;
+    public RectTransform? m_upgradeContainer;
     public Sprite? m_starSprite;
     public Sprite? m_starSlotSprite;
 
@@ -43,36 +43,40 @@ public sealed class FlashlightSign : ViewComponent
         bool same = p_key.Length > 0 && p_key == m_currentFlashlightName;
         bool levelledUp = same && p_reached > m_currentUpgradeLevel && p_reached > 0;
         // The same flashlight shown again unchanged keeps its stars, so a pop under way plays out.
-        bool unchanged = same && p_reached == m_currentUpgradeLevel && m_stars != null && m_stars.Object.Children.Count == p_levels;
+        bool unchanged =
+            same
+            && p_reached == m_currentUpgradeLevel
+            && m_upgradeContainer != null
+            && m_upgradeContainer.Object.Children.Count == p_levels;
         m_currentFlashlightName = p_key;
         m_currentUpgradeLevel = p_reached;
         float width = p_title != null ? p_title.Width : (m_titleLabel != null ? MeasureName(p_name) : 0f);
         rect.SizeDelta = width > FlashlightPage.WIDE_TITLE ? WIDE_SIZE : SIZE;
-        if (m_title != null)
+        if (m_flashlightTitleImage != null)
         {
-            m_title.Sprite = p_title;
-            m_title.Object.SetActive(p_title != null);
+            m_flashlightTitleImage.Sprite = p_title;
+            m_flashlightTitleImage.Object.SetActive(p_title != null);
             if (p_title != null)
-                m_title.SetNativeSize();
+                m_flashlightTitleImage.SetNativeSize();
         }
         if (m_titleLabel != null)
         {
             m_titleLabel.Object.SetActive(p_title == null);
             m_titleLabel.Text = p_name;
         }
-        if (m_stars == null || unchanged)
+        if (m_upgradeContainer == null || unchanged)
             return;
-        for (int i = m_stars.Object.Children.Count - 1; i >= 0; i--)
+        for (int i = m_upgradeContainer.Object.Children.Count - 1; i >= 0; i--)
         {
-            Tweening.Kill(m_stars.Object.Children[i]);
-            m_stars.Object.Children[i].Destroy();
+            Tweening.Kill(m_upgradeContainer.Object.Children[i]);
+            m_upgradeContainer.Object.Children[i].Destroy();
         }
         poppedStar = null;
         for (int i = 0; i < p_levels; i++)
         {
             var star = RectTransform.Create(
                 "UpgradeStar[" + i.ToString(CultureInfo.InvariantCulture) + "]",
-                m_stars.Object,
+                m_upgradeContainer.Object,
                 new Vector2(7, 7)
             );
             UIImage image = star.Object.AddComponent<UIImage>();
@@ -81,8 +85,8 @@ public sealed class FlashlightSign : ViewComponent
             if (levelledUp && i == p_reached - 1)
                 Pop(image);
         }
-        m_stars.SizeDelta = new Vector2(p_levels * 8 - 1, m_stars.SizeDelta.Y);
-        m_stars.Object.GetComponent<HorizontalLayout>()?.Rebuild();
+        m_upgradeContainer.SizeDelta = new Vector2(p_levels * 8 - 1, m_upgradeContainer.SizeDelta.Y);
+        m_upgradeContainer.Object.GetComponent<HorizontalLayout>()?.Rebuild();
     }
 
     private void Pop(UIImage p_star)

@@ -55,6 +55,9 @@ public sealed class PauseScreen : MrwView
     public Button? m_exitButton;
     public Button? m_dailyChallengeButton;
 
+    /// <summary>The daily-challenges button's badge: a dot while a finished challenge waits to be collected.</summary>
+    public ViewComponents.Menus.DailyChallengeButton? m_dailyChallengeButtonBehaviour;
+
     private GDEFlashlightData? m_currentFlashlightData;
     private FlashlightState? m_currentFlashlightState;
     private readonly List<string> m_charmKeys = new();
@@ -79,6 +82,12 @@ public sealed class PauseScreen : MrwView
     private static GameState? run => RunData.run;
 
     private static PlayerData? profile => RunData.profile;
+
+    public override void initialize(ApplicationController p_controller)
+    {
+        base.initialize(p_controller);
+        m_dailyChallengeButtonBehaviour?.Initialize();
+    }
 
     public override void open()
     {
