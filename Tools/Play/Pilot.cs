@@ -43,6 +43,9 @@ public sealed class Pilot
     /// <summary>Dodging, nearer than this to the foe she is after she runs off before it can touch her.</summary>
     public const float KeepAway = 0.55f;
 
+    /// <summary>The same for a boss, which is bigger.</summary>
+    public const float BossKeepAway = 0.8f;
+
     /// <summary>Frames she keeps off a floor she has just dodged out of before chasing a target back onto it.</summary>
     public const int AvoidFrames = 50;
 
@@ -169,19 +172,20 @@ public sealed class Pilot
 
     /// <summary>
     /// The way she should face to keep off the foe she is after: away from it while it is nearer
-    /// than <see cref="KeepAway"/> on her floor, null when it is far enough (or is a boss, whose
-    /// fights come to her).
+    /// than <see cref="KeepAway"/> (a boss <see cref="BossKeepAway"/>) on her floor, null when it is far enough.
     /// </summary>
     private static int? Keeps(GameLook look, Player heroine, float dx)
     {
-        if (MathF.Abs(dx) >= KeepAway)
+        if (MathF.Abs(dx) >= BossKeepAway)
             return null;
-        // Only a foe is kept off; a key, a door or a friend is run to.
+        // Only a foe is kept off; a key, a door or a friend is run to. A boss is bigger, and kept further off.
         foreach (Entity e in look.Enemies)
-            if (MathF.Abs(GameLook.AimPoint(e).X - heroine.position.X - dx) < 0.01f)
-                return e.EntityType == EntityType.BOSS ? null
-                    : dx > 0 ? -1
-                    : 1;
+        {
+            if (MathF.Abs(GameLook.AimPoint(e).X - heroine.position.X - dx) >= 0.01f)
+                continue;
+            float reach = e.EntityType == EntityType.BOSS ? BossKeepAway : KeepAway;
+            return MathF.Abs(dx) < reach ? (dx > 0 ? -1 : 1) : null;
+        }
         return null;
     }
 
