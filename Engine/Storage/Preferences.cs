@@ -17,6 +17,9 @@ public static class Preferences
     private static bool s_dirty;
     private static bool s_failing;
 
+    /// <summary>True while the last save could not reach the disk (full disk, read-only folder); the next success clears it.</summary>
+    public static bool SaveFailing => s_failing;
+
     static Preferences() => Runtime.Resetting += Forget;
 
     /// <summary>

@@ -189,8 +189,33 @@ public sealed class DataController : MrwController
             m_queueSaveToServer = true;
     }
 
+    public const string SAVE_PROBLEM_TITLE = "PROGRESS NOT SAVED";
+    public const string SAVE_PROBLEM_BODY =
+        "Marrowmint cannot write to its data folder, so what you do now will be lost when the game closes. Free some disk space or make the folder writable: the game keeps trying.";
+
+    private bool m_toldSaveProblem;
+
+    /// <summary>
+    /// A save that cannot reach the disk is told to the player once, in a notice naming the folder;
+    /// the game goes on with everything in memory and tries again at each save.
+    /// </summary>
+    private void TellSaveProblem()
+    {
+        if (m_toldSaveProblem || !Preferences.SaveFailing || ViewController.Instance is not { } views)
+            return;
+        if (views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE) || !views.hasView(ViewDefinition.GENERIC_POPUP_CHOICE))
+            return;
+        m_toldSaveProblem = true;
+        string folder = Preferences.Folder.Path;
+        views.Open<GenericPopupChoice>(
+            ViewDefinition.GENERIC_POPUP_CHOICE,
+            p => p?.setPopupInfo(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, true, true, folder, PopupStyle.Red)
+        );
+    }
+
     protected override void Update()
     {
+        TellSaveProblem();
         if (!dataLoaded)
             return;
         if (m_playerPrefsIsDirty)

@@ -132,4 +132,64 @@ public class FireBossFightTests
         Assert.True(widest < 2.125f, $"the devil left the room, out to x {widest}");
         Assert.DoesNotContain(game.Runtime.FindObjectsOfType<FlamePillar>(), p => !p.killed);
     }
+
+    /// <summary>
+    /// Once down, a fire boss's descent waits two real seconds before its first attack. A boss that
+    /// leaves in that wait, back to its pool or with the room's pools cleared (a restart or exit from
+    /// the pause menu), must not be sent into that attack afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData("HellRoom", false)]
+    [InlineData("HellRoom", true)]
+    [InlineData("EmberCellarCC", false)]
+    [InlineData("EmberCellarCC", true)]
+    public void A_fire_boss_that_leaves_gets_none_of_the_calls_it_had_waiting(string roomKey, bool poolsCleared)
+    {
+        NormalRoom room = null!;
+        using RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>(roomKey);
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the fire boss never came");
+        var boss = (FireBossEntity)room.boss!;
+        Enum intro = boss.currentState!;
+        Assert.True(game.Host.StepUntil(() => boss.m_finishedIntro, 20 * 60), "the descent never ended");
+        Assert.Equal(intro, boss.currentState);
+
+        if (poolsCleared)
+            Marrowmint.PoolingSystem.PoolController.ClearAllPools();
+        else
+            boss.destroy();
+        Assert.False(boss.Object.ActiveInHierarchy);
+        game.Host.StepUntil(static () => false, 4 * 60);
+
+        Assert.Equal(intro, boss.currentState);
+    }
+
+    /// <summary>
+    /// A heat charge aims at where the heroine stands when it starts. Started right on top of her
+    /// there is no direction to aim in: the devil dives instead, so the charge still ends on the
+    /// ground and the fight goes on.
+    /// </summary>
+    [Fact]
+    public void A_heat_charge_begun_right_on_top_of_the_heroine_still_ends_against_the_room()
+    {
+        NormalRoom room = null!;
+        using RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>("EmberCellarCC");
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the blaze devil never came");
+        var devil = (BlazeDevil)room.boss!;
+        Assert.True(game.Host.StepUntil(() => devil.m_finishedIntro, 20 * 60), "the descent never ended");
+        Vector2 heroine = devil.player != null ? devil.player.position : Vector2.Zero;
+
+        devil.changeState(BlazeDevil.State.HEAT_CHARGE);
+        var charge = (BossStates.BlazeDevilHeatChargeState)devil.getState(BlazeDevil.State.HEAT_CHARGE)!;
+        charge.m_centerPosition = heroine;
+        Assert.True(game.Host.StepUntil(() => charge.m_charging, 10 * 60), "the charge never started");
+        Assert.Equal(new Vector2(0f, -1f), charge.m_chargeDirection);
+        Assert.True(game.Host.StepUntil(() => charge.m_crashCount == 1, 3 * 60), "the charge never met the room");
+        Assert.InRange(devil.position.Y, -3f, heroine.Y);
+    }
 }
