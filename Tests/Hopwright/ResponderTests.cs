@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -128,6 +129,70 @@ public sealed class ResponderTests
             m_responder.DoAction(response, Hers);
             Assert.True(done(), response.responseType.ToString());
         }
+    }
+
+    /// <summary>Answers a sent message by counting it.</summary>
+    private sealed class Bell : Component
+    {
+        public int rung;
+
+        public void Ring() => rung++;
+    }
+
+    [Fact]
+    public void The_message_particle_sprite_score_and_power_up_reset_kinds_act_from_a_table()
+    {
+        PowerUpManager powers = m_her.Object.GetComponent<PowerUpManager>()!;
+        var bellObject = new SceneObject("Bell");
+        Bell bell = bellObject.AddComponent<Bell>();
+        var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        SpriteRenderer sign = new SceneObject("Sign").AddComponent<SpriteRenderer>();
+        var moth = new Sprite("moth", new Image(1, 1), 0, 0, 1, 1, new Vector2(0.5f));
+        var wick = new SceneObject("Wick");
+        powers.resetResponse.actions = new[]
+        {
+            new EventResponse { responseType = EventResponseType.DEACTIVATE_OBJECT, targetObject = wick },
+        };
+        Assert.True(powers.Collect("Quick"));
+        ScoreManager bones = ScoreManager.GetInstanceForType("ResponderBones");
+        bones.ResetScore();
+        int lives = m_her.Object.GetComponent<CharacterHealth>()!.CurrentLives;
+
+        var table = new (EventResponse Response, Func<bool> Done)[]
+        {
+            (new EventResponse { responseType = EventResponseType.DEBUG_LOG, message = "quiet" }, () => bell.rung == 0),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.SEND_MESSSAGE,
+                    targetObject = bellObject,
+                    message = "Ring",
+                },
+                () => bell.rung == 1
+            ),
+            (new EventResponse { responseType = EventResponseType.PLAY_PARTICLES, targetComponent = sparks }, () => sparks.IsPlaying),
+            (new EventResponse { responseType = EventResponseType.PAUSE_PARTICLES, targetComponent = sparks }, () => sparks.IsPaused),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.SWITCH_SPRITE,
+                    targetComponent = sign,
+                    newSprite = moth,
+                },
+                () => sign.Sprite == moth
+            ),
+            (Do(EventResponseType.ADD_SCORE, "ResponderBones", 5), () => bones.Score == 5),
+            (Do(EventResponseType.ADD_SCORE, "ResponderBones", 2), () => bones.Score == 7),
+            (Do(EventResponseType.RESET_SCORE, "ResponderBones"), () => bones.Score == 0),
+            (Do(EventResponseType.RESET_POWER_UP), () => !wick.ActiveSelf && !powers.IsActive("Quick")),
+        };
+        foreach ((EventResponse response, Func<bool> done) in table)
+        {
+            m_responder.DoAction(response, Hers);
+            Assert.True(done(), response.responseType.ToString());
+        }
+        // None of them touched her health on the way.
+        Assert.Equal(lives, m_her.Object.GetComponent<CharacterHealth>()!.CurrentLives);
     }
 
     [Fact]
