@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hopwright;
+using Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Rendering;
@@ -139,9 +140,22 @@ public sealed class ResponderTests
         public void Ring() => rung++;
     }
 
-    [Fact]
-    public void The_message_particle_sprite_score_and_power_up_reset_kinds_act_from_a_table()
+    /// <summary>An effect that only counts how often it was started.</summary>
+    private sealed class Tally : FX_Base
     {
+        public int played;
+
+        public override void DoEffect() => played++;
+    }
+
+    [Fact]
+    public void The_message_particle_sprite_score_effect_spawn_and_power_up_reset_kinds_act_from_a_table()
+    {
+        Tally tally = new SceneObject("Tally").AddComponent<Tally>();
+        RandomItemSpawner chest = new SceneObject("Chest") { Position = new Vector3(3, 1, 0) }.AddComponent<RandomItemSpawner>();
+        chest.itemPrefabs.Add(m_stage.Runtime.Content.Templates.Get("Coin"));
+        chest.numberToSpawn = 1;
+        int coins() => m_stage.Runtime.FindObjectsOfType<Item>().Count(i => MathF.Abs(i.Object.Position.X - 3) < 0.01f);
         PowerUpManager powers = m_her.Object.GetComponent<PowerUpManager>()!;
         var bellObject = new SceneObject("Bell");
         Bell bell = bellObject.AddComponent<Bell>();
@@ -184,6 +198,10 @@ public sealed class ResponderTests
             (Do(EventResponseType.ADD_SCORE, "ResponderBones", 5), () => bones.Score == 5),
             (Do(EventResponseType.ADD_SCORE, "ResponderBones", 2), () => bones.Score == 7),
             (Do(EventResponseType.RESET_SCORE, "ResponderBones"), () => bones.Score == 0),
+            (new EventResponse { responseType = EventResponseType.START_EFFECT, targetComponent = tally }, () => tally.played == 1),
+            (new EventResponse { responseType = EventResponseType.SPAWN_ITEM, targetComponent = chest }, () => coins() == 1),
+            // Its one item given, the spawner gives no more.
+            (new EventResponse { responseType = EventResponseType.SPAWN_ITEM, targetComponent = chest }, () => coins() == 1),
             (Do(EventResponseType.RESET_POWER_UP), () => !wick.ActiveSelf && !powers.IsActive("Quick")),
         };
         foreach ((EventResponse response, Func<bool> done) in table)
