@@ -332,6 +332,9 @@ public sealed class PlayBot
                 game.addTreasure(key, false);
             else if (profile.charmData.GetCharmState(key) is { } charm)
             {
+                // A level past the charm's last upgrade would be skipped with only a warning.
+                if (Marrowmint.Data.Progression.CharmUtils.getCharmUpgradeData(key, level) is null)
+                    throw new ArgumentException($"--grant: the charm \"{key}\" has no level {level}");
                 charm.purchased = true;
                 charm.level = level;
                 game.evaluateCharm(key);
