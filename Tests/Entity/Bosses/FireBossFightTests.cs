@@ -16,6 +16,19 @@ public class FireBossFightTests
 {
     private static RoomGame Game(Func<NormalRoom> room) => BossFightStates.Game(room);
 
+    /// <summary>A game in the ember cellar of <paramref name="roomKey"/>, its boss asked for and arrived.</summary>
+    private static (RoomGame Game, NormalRoom Room, T Boss) Begin<T>(string roomKey)
+        where T : BossEntity
+    {
+        NormalRoom room = null!;
+        RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>(roomKey);
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), $"the boss of {roomKey} never came");
+        return (game, room, (T)room.boss!);
+    }
+
     /// <summary>Strikes the open hit box once every half second until <paramref name="over"/>; each frame <paramref name="watch"/> looks on.</summary>
     private static (bool Over, int Hits, HashSet<Enum> Visited) Fight(
         RoomGame game,
@@ -53,13 +66,8 @@ public class FireBossFightTests
     [Fact]
     public void The_fire_spirit_is_hit_only_in_skull_form_rings_with_one_gap_and_drops_the_key()
     {
-        NormalRoom room = null!;
-        using RoomGame game = Game(() => room);
-        room = game.CreateRoom<EmberCellarRoom>("HellRoom");
-        game.States.changeState(StateDefinition.GAME_UPDATE);
-        room.SpawnBoss();
-        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the fire spirit never came");
-        var spirit = (FireGhost)room.boss!;
+        (RoomGame game, NormalRoom room, FireGhost spirit) = Begin<FireGhost>("HellRoom");
+        using RoomGame _ = game;
         int health = spirit.health!.currentHealth;
         var gaps = new HashSet<int>();
 
@@ -97,13 +105,8 @@ public class FireBossFightTests
     [Fact]
     public void The_blaze_devil_crashes_into_three_walls_stays_in_the_room_and_is_beaten()
     {
-        NormalRoom room = null!;
-        using RoomGame game = Game(() => room);
-        room = game.CreateRoom<EmberCellarRoom>("EmberCellarCC");
-        game.States.changeState(StateDefinition.GAME_UPDATE);
-        room.SpawnBoss();
-        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the blaze devil never came");
-        var devil = (BlazeDevil)room.boss!;
+        (RoomGame game, NormalRoom room, BlazeDevil devil) = Begin<BlazeDevil>("EmberCellarCC");
+        using RoomGame _ = game;
         int health = devil.health!.currentHealth;
         var wallPillars = new HashSet<Vector2>();
         float widest = 0f;
@@ -145,13 +148,8 @@ public class FireBossFightTests
     [InlineData("EmberCellarCC", true)]
     public void A_fire_boss_that_leaves_gets_none_of_the_calls_it_had_waiting(string roomKey, bool poolsCleared)
     {
-        NormalRoom room = null!;
-        using RoomGame game = Game(() => room);
-        room = game.CreateRoom<EmberCellarRoom>(roomKey);
-        game.States.changeState(StateDefinition.GAME_UPDATE);
-        room.SpawnBoss();
-        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the fire boss never came");
-        var boss = (FireBossEntity)room.boss!;
+        (RoomGame game, NormalRoom room, FireBossEntity boss) = Begin<FireBossEntity>(roomKey);
+        using RoomGame _ = game;
         Enum intro = boss.currentState!;
         Assert.True(game.Host.StepUntil(() => boss.m_finishedIntro, 20 * 60), "the descent never ended");
         Assert.Equal(intro, boss.currentState);
@@ -174,13 +172,8 @@ public class FireBossFightTests
     [Fact]
     public void A_heat_charge_begun_right_on_top_of_the_heroine_still_ends_against_the_room()
     {
-        NormalRoom room = null!;
-        using RoomGame game = Game(() => room);
-        room = game.CreateRoom<EmberCellarRoom>("EmberCellarCC");
-        game.States.changeState(StateDefinition.GAME_UPDATE);
-        room.SpawnBoss();
-        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the blaze devil never came");
-        var devil = (BlazeDevil)room.boss!;
+        (RoomGame game, NormalRoom room, BlazeDevil devil) = Begin<BlazeDevil>("EmberCellarCC");
+        using RoomGame _ = game;
         Assert.True(game.Host.StepUntil(() => devil.m_finishedIntro, 20 * 60), "the descent never ended");
         Vector2 heroine = devil.player != null ? devil.player.position : Vector2.Zero;
 
