@@ -30,9 +30,15 @@ public static class Program
         ),
         new(
             "bench",
-            "[--frames N] | --boot-audio",
+            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS",
             "step and draw time, allocation a frame, memory, time to the first screen",
             Bench.BenchCommand.Run
+        ),
+        new(
+            "kills",
+            "[--count N] [--seed N] [--longest-ms N] [--warmup-ms N]",
+            "kills the headless game at random moments on one data folder; checks profile and resume",
+            Play.KillsCommand.Run
         ),
     };
 

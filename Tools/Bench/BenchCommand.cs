@@ -19,6 +19,14 @@ public static class BenchCommand
         int frames = 600;
         if (args is ["--boot-audio"])
             return BootAudioBench.Run(seconds: 8);
+        if (args is ["--fight", .. var play])
+            return FightBench.Run(play);
+        if (
+            args is ["--runs", string n, .. var rest]
+            && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int runs)
+            && runs > 0
+        )
+            return RunsBench.Run(runs, rest);
         for (int i = 0; i < args.Length; i++)
         {
             if (
@@ -30,7 +38,9 @@ public static class BenchCommand
                 i++;
             else
             {
-                Console.Error.WriteLine("usage: bench [--frames N] | bench --boot-audio");
+                Console.Error.WriteLine(
+                    "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS"
+                );
                 return 2;
             }
             frames = f;

@@ -100,6 +100,9 @@ public sealed class PlayBot
     /// <summary>Raised as each room is left, or at the end of the run for the last one.</summary>
     public event Action<RoomTally>? RoomFinished;
 
+    /// <summary>Steps the game one frame in place of a plain step, given what the bot saw (a bench times it).</summary>
+    public Action<HeadlessHost, GameLook>? Stepper { get; set; }
+
     /// <summary>
     /// Plays the game booted in <paramref name="host"/> until an ending, a stall, the frame limit
     /// or an error: one the strict runtime throws, or the first one <paramref name="loggedError"/>
@@ -134,7 +137,10 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Failed, refusal);
             try
             {
-                host.Step();
+                if (Stepper is { } stepper)
+                    stepper(host, look);
+                else
+                    host.Step();
             }
             catch (EngineException e)
             {

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Marrowmint.Engine.Hosting;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Tools.Play;
+
+namespace Marrowmint.Tools.Bench;
+
+/// <summary>
+/// "bench --fight": the play bot fights through a run (by default from the given room) while every
+/// frame with enemies on screen is timed, step and draw apart, with its allocation; the busiest
+/// tenth of those frames, by the number of enemies, is reported on its own, and so is every frame
+/// on which a room was entered or a screen opened.
+/// </summary>
+public static class FightBench
+{
+    private readonly record struct Sample(int Enemies, double Step, double Draw, long Bytes);
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        PlayOptions? parsed = PlayOptions.Parse(args, out string error);
+        if (parsed is null)
+        {
+            Console.Error.WriteLine("bench --fight: " + error);
+            return 2;
+        }
+        PlayOptions options = parsed with { Invulnerable = true };
+        var fights = new List<Sample>();
+        var changes = new List<(string What, double Ms)>();
+        var renderer = new SceneRenderer();
+        var clock = new Stopwatch();
+        string lastRoom = "";
+        int lastViews = 0;
+
+        var bot = new PlayBot(options)
+        {
+            Stepper = (host, look) =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                host.Step();
+                double step = clock.Elapsed.TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                clock.Restart();
+                renderer.Render(host.Runtime);
+                double draw = clock.Elapsed.TotalMilliseconds;
+
+                GameLook after = GameLook.Take(host.Runtime);
+                string room = after.Room?.Object.Name ?? "";
+                if (room != lastRoom && room.Length > 0)
+                    changes.Add(("room " + room, step + draw));
+                if (after.Views.Count > lastViews)
+                    changes.Add(("screen " + after.Views[^1], step + draw));
+                lastRoom = room;
+                lastViews = after.Views.Count;
+                if (look.Enemies.Count > 0 && GameLook.IsRunState(look.State))
+                    fights.Add(new Sample(look.Enemies.Count, step, draw, bytes));
+            },
+        };
+        PlayResult result = PlayCommand.Play(bot, options);
+        Console.WriteLine($"bot: {result.Outcome} ({result.Message})");
+        if (fights.Count == 0)
+        {
+            Console.Error.WriteLine("bench --fight: no frame had an enemy in it");
+            return 1;
+        }
+
+        int[] crowd = fights.Select(s => s.Enemies).Order().ToArray();
+        int busy = crowd[(int)(crowd.Length * 0.9)];
+        Print($"fight frames (>=1 enemy, most {crowd[^1]})", fights);
+        Print($"busiest tenth (>={busy} enemies)", fights.Where(s => s.Enemies >= busy).ToList());
+        (string What, double Ms) worst = changes.Count == 0 ? ("none", 0) : changes.MaxBy(c => c.Ms);
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"entering a room or opening a screen: {changes.Count} frames, slowest {worst.Ms:0.0} ms ({worst.What}), over 33 ms {changes.Count(c => c.Ms > 33)}"
+            )
+        );
+        foreach ((string what, double ms) in changes.Where(c => c.Ms > 33))
+            Console.WriteLine(FormattableString.Invariant($"  over 33 ms: {what} {ms:0.0} ms"));
+        long working = Process.GetCurrentProcess().PeakWorkingSet64;
+        Console.WriteLine(FormattableString.Invariant($"peak working set {working / 1048576.0:0.0} MB"));
+        return 0;
+    }
+
+    private static void Print(string title, List<Sample> samples)
+    {
+        double[] steps = samples.Select(s => s.Step).Order().ToArray();
+        double[] draws = samples.Select(s => s.Draw).Order().ToArray();
+        double[] frames = samples.Select(s => s.Step + s.Draw).Order().ToArray();
+        long[] bytes = samples.Select(s => s.Bytes).Order().ToArray();
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"{title}: {samples.Count} frames\n  step  median {At(steps, 0.5):0.000} ms  p99 {At(steps, 0.99):0.000} ms\n  draw  median {At(draws, 0.5):0.000} ms  p99 {At(draws, 0.99):0.000} ms\n  frame p99 {At(frames, 0.99):0.000} ms  max {frames[^1]:0.0} ms\n  alloc median {At(bytes, 0.5)} B  p99 {At(bytes, 0.99)} B"
+            )
+        );
+    }
+
+    private static T At<T>(T[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}
+
+/// <summary>
+/// "bench --runs N": N bot runs one after another in one process, each to its first boss, with the
+/// managed heap after a full collection and the working set after each; flat rows mean nothing a
+/// run leaves behind piles up.
+/// </summary>
+public static class RunsBench
+{
+    public static int Run(int runs, IReadOnlyList<string> args)
+    {
+        PlayOptions? parsed = PlayOptions.Parse(args, out string error);
+        if (parsed is null)
+        {
+            Console.Error.WriteLine("bench --runs: " + error);
+            return 2;
+        }
+        var heaps = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            PlayOptions options = parsed with { Invulnerable = true, Goal = PlayGoal.FirstBossArrival, Seed = parsed.Seed + i };
+            PlayResult result = PlayCommand.Play(new PlayBot(options), options);
+            double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+            double working = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
+            heaps.Add(heap);
+            Console.WriteLine(
+                FormattableString.Invariant($"run {i + 1, 2}: {result.Outcome, -16} heap {heap, 7:0.0} MB  working set {working, 7:0.0} MB")
+            );
+        }
+        double growth = heaps[^1] - heaps[Math.Min(1, heaps.Count - 1)];
+        Console.WriteLine(FormattableString.Invariant($"heap growth from the second run to the last: {growth:0.0} MB"));
+        return 0;
+    }
+}
