@@ -1,3 +1,4 @@
+using Marrowmint.Controllers;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
@@ -24,9 +25,14 @@ public static class MapShots
                 GameState run = HudShots.StartRun();
                 run.totalRoomsCleared = cleared;
                 run.gameMode = cc ? GameMode.HARD_MODE : GameMode.NORMAL;
-                ViewController.Instance!.Open<TransitionScreen>(
-                    cc ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN
-                );
+                // The heroine runs below the map in her pool of light, as between rooms of a run.
+                ApplicationController
+                    .Instance.GetController<GameController>()!
+                    .createPlayer(_ =>
+                        ViewController.Instance!.Open<TransitionScreen>(
+                            cc ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN
+                        )
+                    );
             },
             startUp: false
         );
