@@ -29,7 +29,7 @@ public sealed class ItemTests
     }
 
     [Fact]
-    public void Walking_into_coins_fills_the_inventory_and_a_responder_bound_by_name_hears_it()
+    public void Walking_into_coins_fills_the_inventory_and_responders_bound_by_name_hear_it_and_add_score()
     {
         var stage = new FrameworkStage();
         global::Hopwright.Character her = Collector(stage, -2);
@@ -50,7 +50,22 @@ public sealed class ItemTests
         );
         responder.stringFilter = "Coin";
         responder.intFilter = 1;
+        ScoreManager purse = ScoreManager.GetInstanceForType("CoinPurse");
+        purse.ResetScore();
+        EventResponder scorer = Responder(
+            pack.Object,
+            "ItemManager",
+            "ItemCollected",
+            new EventResponse
+            {
+                responseType = EventResponseType.ADD_SCORE,
+                message = "CoinPurse",
+                intValue = 10,
+            }
+        );
         stage.Step(3);
+        Assert.True(scorer.IsSubscribed);
+        Assert.Equal(0, purse.Score);
         Assert.True(responder.IsSubscribed);
         Assert.Equal(new[] { "Candle" }, lamps.AllActiveItems());
         Assert.Equal(0, pack.ItemCount("Coin"));
@@ -60,6 +75,7 @@ public sealed class ItemTests
         Assert.True(stage.StepUntil(() => pack.ItemCount("Coin") == 2, 120), "she never reached both coins");
         Assert.False(coin.ActiveSelf, "a coin nobody listens to hides once taken");
         Assert.Equal(new[] { "Torch" }, lamps.AllActiveItems());
+        Assert.Equal(20, purse.Score);
         // Walking over the same spot again collects nothing more.
         Assert.Equal(2, pack.GetItems().Single(i => i.type == "Coin").count);
     }

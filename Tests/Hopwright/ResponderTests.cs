@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hopwright;
+using Hopwright.Extras;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -128,6 +130,87 @@ public sealed class ResponderTests
             m_responder.DoAction(response, Hers);
             Assert.True(done(), response.responseType.ToString());
         }
+    }
+
+    /// <summary>Answers a sent message by counting it.</summary>
+    private sealed class Bell : Component
+    {
+        public int rung;
+
+        public void Ring() => rung++;
+    }
+
+    /// <summary>An effect that only counts how often it was started.</summary>
+    private sealed class Tally : FX_Base
+    {
+        public int played;
+
+        public override void DoEffect() => played++;
+    }
+
+    [Fact]
+    public void The_message_particle_sprite_score_effect_spawn_and_power_up_reset_kinds_act_from_a_table()
+    {
+        Tally tally = new SceneObject("Tally").AddComponent<Tally>();
+        RandomItemSpawner chest = new SceneObject("Chest") { Position = new Vector3(3, 1, 0) }.AddComponent<RandomItemSpawner>();
+        chest.itemPrefabs.Add(m_stage.Runtime.Content.Templates.Get("Coin"));
+        chest.numberToSpawn = 1;
+        int coins() => m_stage.Runtime.FindObjectsOfType<Item>().Count(i => MathF.Abs(i.Object.Position.X - 3) < 0.01f);
+        PowerUpManager powers = m_her.Object.GetComponent<PowerUpManager>()!;
+        var bellObject = new SceneObject("Bell");
+        Bell bell = bellObject.AddComponent<Bell>();
+        var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        SpriteRenderer sign = new SceneObject("Sign").AddComponent<SpriteRenderer>();
+        var moth = new Sprite("moth", new Image(1, 1), 0, 0, 1, 1, new Vector2(0.5f));
+        var wick = new SceneObject("Wick");
+        powers.resetResponse.actions = new[]
+        {
+            new EventResponse { responseType = EventResponseType.DEACTIVATE_OBJECT, targetObject = wick },
+        };
+        Assert.True(powers.Collect("Quick"));
+        ScoreManager bones = ScoreManager.GetInstanceForType("ResponderBones");
+        bones.ResetScore();
+        int lives = m_her.Object.GetComponent<CharacterHealth>()!.CurrentLives;
+
+        var table = new (EventResponse Response, Func<bool> Done)[]
+        {
+            (new EventResponse { responseType = EventResponseType.DEBUG_LOG, message = "quiet" }, () => bell.rung == 0),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.SEND_MESSSAGE,
+                    targetObject = bellObject,
+                    message = "Ring",
+                },
+                () => bell.rung == 1
+            ),
+            (new EventResponse { responseType = EventResponseType.PLAY_PARTICLES, targetComponent = sparks }, () => sparks.IsPlaying),
+            (new EventResponse { responseType = EventResponseType.PAUSE_PARTICLES, targetComponent = sparks }, () => sparks.IsPaused),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.SWITCH_SPRITE,
+                    targetComponent = sign,
+                    newSprite = moth,
+                },
+                () => sign.Sprite == moth
+            ),
+            (Do(EventResponseType.ADD_SCORE, "ResponderBones", 5), () => bones.Score == 5),
+            (Do(EventResponseType.ADD_SCORE, "ResponderBones", 2), () => bones.Score == 7),
+            (Do(EventResponseType.RESET_SCORE, "ResponderBones"), () => bones.Score == 0),
+            (new EventResponse { responseType = EventResponseType.START_EFFECT, targetComponent = tally }, () => tally.played == 1),
+            (new EventResponse { responseType = EventResponseType.SPAWN_ITEM, targetComponent = chest }, () => coins() == 1),
+            // Its one item given, the spawner gives no more.
+            (new EventResponse { responseType = EventResponseType.SPAWN_ITEM, targetComponent = chest }, () => coins() == 1),
+            (Do(EventResponseType.RESET_POWER_UP), () => !wick.ActiveSelf && !powers.IsActive("Quick")),
+        };
+        foreach ((EventResponse response, Func<bool> done) in table)
+        {
+            m_responder.DoAction(response, Hers);
+            Assert.True(done(), response.responseType.ToString());
+        }
+        // None of them touched her health on the way.
+        Assert.Equal(lives, m_her.Object.GetComponent<CharacterHealth>()!.CurrentLives);
     }
 
     [Fact]

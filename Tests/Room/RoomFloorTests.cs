@@ -49,6 +49,39 @@ public class RoomFloorTests
     }
 
     [Fact]
+    public void Waves_name_real_enemies_and_bring_in_at_most_one_the_run_has_not_met_yet()
+    {
+        using var game = new RoomGame();
+        var met = new HashSet<string>();
+        var faults = new List<string>();
+        foreach (string key in GameSettings.roomOrder.Distinct())
+        {
+            if (game.CreateRoom<Room>(key) is not NormalRoom room)
+                continue;
+            for (int i = 0; i < room.m_waves.Count; i++)
+            {
+                Wave wave = room.m_waves[i];
+                var kinds = new List<string>();
+                foreach (Spawner spawner in wave.spawners)
+                {
+                    if (spawner.prefabName.Length == 0 || (spawner.m_isInBestiary && spawner.prefabName != spawner.m_entityKey))
+                        faults.Add($"{key} wave {i + 1}: a spawner names \"{spawner.prefabName}\" / \"{spawner.m_entityKey}\"");
+                    else
+                        kinds.Add(spawner.prefabName);
+                }
+                kinds.AddRange(wave.waveEventBehaviours.OfType<SpawnEnemyWaveEvent>().Select(static e => e.enemyId));
+                foreach (string kind in kinds)
+                    Assert.NotNull(game.Runtime.Content.Templates.Get(kind));
+                string[] fresh = kinds.Where(k => !met.Contains(k)).Distinct().ToArray();
+                if (fresh.Length > 1)
+                    faults.Add($"{key} wave {i + 1} brings in {string.Join(", ", fresh)} at once");
+                met.UnionWith(kinds);
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void EveryFloorHasAnEvenNumberOfPlanksOneUnderTheMiddleAndOnlyTheBottomIsSolid()
     {
         using var game = new RoomGame();

@@ -43,7 +43,10 @@ public sealed class GameLook
     public IReadOnlyList<Entity> Enemies { get; private init; } = Array.Empty<Entity>();
 
     /// <summary>Her foes' shots and falling things in flight.</summary>
-    public int Shots { get; private init; }
+    public int Shots => HostileShots.Count;
+
+    /// <summary>Those shots and falling things themselves, where they show in the room.</summary>
+    public IReadOnlyList<Entity> HostileShots { get; private init; } = Array.Empty<Entity>();
 
     /// <summary>The boss's key while it waits to be picked up.</summary>
     public Key? LooseKey { get; private init; }
@@ -52,7 +55,11 @@ public sealed class GameLook
     public Door? ReadyDoor { get; private init; }
 
     /// <summary>A treasure pedestal that still offers its treasure.</summary>
-    public Entities.Objects.TreasurePedastal? OfferingPedestal { get; private init; }
+    public Entities.Objects.TreasurePedastal? OfferingPedestal => OfferingPedestals.Count > 0 ? OfferingPedestals[0] : null;
+
+    /// <summary>Every pedestal of the room that still offers its treasure, in the room's order.</summary>
+    public IReadOnlyList<Entities.Objects.TreasurePedastal> OfferingPedestals { get; private init; } =
+        Array.Empty<Entities.Objects.TreasurePedastal>();
 
     /// <summary>A character of the room who still has something to say.</summary>
     public Entities.NPC.NPCEntity? TalkableNpc { get; private init; }
@@ -92,14 +99,14 @@ public sealed class GameLook
 
         Player? heroine = game != null && game.player != null && game.player.Object.ActiveInHierarchy ? game.player : null;
         var enemies = new List<Entity>();
-        int shots = 0;
+        var shots = new List<Entity>();
         if (entities != null)
             foreach (Entity e in entities.Entities)
             {
                 if (IsHittable(e))
                     enemies.Add(e);
                 else if (IsHostileShot(e))
-                    shots++;
+                    shots.Add(e);
             }
 
         Key? key = null;
@@ -111,14 +118,11 @@ public sealed class GameLook
             if (d.ready)
                 door = d;
 
-        Entities.Objects.TreasurePedastal? pedestal = null;
+        var pedestals = new List<Entities.Objects.TreasurePedastal>();
         if (game != null && game.currentRoom is Rooms.TreasureRoom treasureRoom)
             foreach (Entities.Objects.TreasurePedastal p in treasureRoom.m_treasurePedastals)
                 if (p != null && p.active && !p.m_disabled)
-                {
-                    pedestal = p;
-                    break;
-                }
+                    pedestals.Add(p);
 
         Entities.NPC.NPCEntity? npc = null;
         foreach (Entities.NPC.NPCEntity n in runtime.FindObjectsOfType<Entities.NPC.NPCEntity>())
@@ -137,10 +141,10 @@ public sealed class GameLook
             Heroine = heroine,
             Room = game != null ? game.currentRoom : null,
             Enemies = enemies,
-            Shots = shots,
+            HostileShots = shots,
             LooseKey = key,
             ReadyDoor = door,
-            OfferingPedestal = pedestal,
+            OfferingPedestals = pedestals,
             TalkableNpc = npc,
             TalkOver = game != null && game.currentNPC != null && game.currentNPC.dialogueFinished,
             Run = game != null ? game.gameState : null,

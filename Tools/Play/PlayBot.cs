@@ -58,7 +58,7 @@ public sealed class PlayBot
     private readonly TextWriter? m_trace;
     private bool m_carriedOn;
     private readonly MenuPicker m_menus;
-    private readonly Pilot m_pilot = new();
+    private readonly Pilot m_pilot;
     private readonly HashSet<Entity> m_alive = new(ReferenceEqualityComparer.Instance);
 
     private HeadlessHost m_host = null!;
@@ -90,6 +90,7 @@ public sealed class PlayBot
         m_options = options;
         m_trace = trace;
         m_menus = new MenuPicker(options);
+        m_pilot = new Pilot { Dodges = options.Dodge && !options.Invulnerable };
         Watch = options.Training ? new BossWatch(options.Trials) : null;
     }
 
@@ -279,12 +280,24 @@ public sealed class PlayBot
         Player? heroine = look.Heroine;
         int health = heroine != null && heroine.health != null ? heroine.health.currentHealth + heroine.health.currentArmor : 0;
         if (heroine != null && ReferenceEquals(heroine, m_heroine) && health < m_heroineHealth && m_tally is not null)
+        {
             m_tally.Damage += m_heroineHealth - health;
+            m_trace?.WriteLine($"[{m_frame, 6}] hit for {m_heroineHealth - health}; {look.Describe()}; shots: {DescribeShots(look)}");
+        }
         m_heroine = heroine;
         m_heroineHealth = health;
     }
 
-    /// <summary>The cheat: whatever she took last frame is given back before the next one.</summary>
+    private static string DescribeShots(GameLook look) =>
+        string.Join(
+            ", ",
+            look.HostileShots.Select(e =>
+                FormattableString.Invariant(
+                    $"{e.Object.Name} on floor {look.FloorOf(e.position)} at x {e.position.X:0.00} y {e.position.Y:0.00}"
+                )
+            )
+        );
+
     private bool m_granted;
 
     private bool m_ownsFlashlight;

@@ -15,7 +15,7 @@ public enum PlayGoal
 public sealed record PlayOptions
 {
     public const string Usage =
-        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--training] [--trials] [--carry-on] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
+        "usage: play --mode normal|cc --seed N [--flashlight KEY[:LEVEL]] [--room KEY] [--grant KEY[:LEVEL],...] [--invulnerable] [--dodge] [--training] [--trials] [--carry-on] [--until boss|boss-arrival] [--frames N] [--trace] [--record OUT.wav]";
 
     /// <summary>The second mode of the hub (its hard-mode button) instead of the first.</summary>
     public bool SecondMode { get; init; }
@@ -36,6 +36,9 @@ public sealed record PlayOptions
 
     /// <summary>Her health is put back to full every frame.</summary>
     public bool Invulnerable { get; init; }
+
+    /// <summary>The pilot steers her out of the way of shots it sees coming, and she can be hurt.</summary>
+    public bool Dodge { get; init; }
 
     public PlayGoal Goal { get; init; } = PlayGoal.Ending;
 
@@ -119,6 +122,9 @@ public sealed record PlayOptions
                     break;
                 case "--invulnerable":
                     options = options with { Invulnerable = true };
+                    break;
+                case "--dodge":
+                    options = options with { Dodge = true };
                     break;
                 case "--trace":
                     options = options with { Trace = true };

@@ -1,4 +1,3 @@
-using Marrowmint.Controllers;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Shared;
@@ -25,14 +24,18 @@ public static class MapShots
                 GameState run = HudShots.StartRun();
                 run.totalRoomsCleared = cleared;
                 run.gameMode = cc ? GameMode.HARD_MODE : GameMode.NORMAL;
-                // The heroine runs below the map in her pool of light, as between rooms of a run.
-                ApplicationController
-                    .Instance.GetController<GameController>()!
-                    .createPlayer(_ =>
-                        ViewController.Instance!.Open<TransitionScreen>(
-                            cc ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN
-                        )
-                    );
+                // The map is drawn over the room, with the heroine running on the spot in her light.
+                Marrowmint.Controllers.GameController game =
+                    ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!;
+                game.currentRoom = RoomShots.CreateRoom(cc ? "HallsOfSorrowCC" : "HauntedRoom");
+                Entities.Characters.Player heroine = Runtime
+                    .Current.Content.Templates.Instantiate("Player", position: new System.Numerics.Vector3(0f, -1f, 0f))
+                    .GetComponent<Entities.Characters.Player>()!;
+                heroine.initialize();
+                game.player = heroine;
+                ViewController.Instance!.Open<TransitionScreen>(
+                    cc ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN
+                );
             },
             startUp: false
         );

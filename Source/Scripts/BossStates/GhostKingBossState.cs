@@ -29,6 +29,9 @@ public class GhostKingBossState : BossState
 
     protected static bool CoinFlip => Runtime.Current.Random.Next(2) == 0;
 
+    /// <summary>A real-time call tied to the king: it never fires once he has gone back to his pool or been cleared away.</summary>
+    protected void later(float seconds, Action action) => Tweening.DelayedCall(seconds, action).SetTarget(king);
+
     /// <summary>Every image stops hurting and can no longer be hit.</summary>
     protected void DisarmAll()
     {
@@ -91,7 +94,7 @@ public class GhostKingIntroState : GhostKingBossState
             real.setImageAlpha(1f);
             real.setAnimation("laugh");
         }
-        Tweening.DelayedCall(0.3f, () => AudioController.Play("GhostKing-Laugh_Long"));
+        later(0.3f, () => AudioController.Play("GhostKing-Laugh_Long"));
     }
 
     public override void update(float p_delta)
@@ -112,7 +115,7 @@ public class GhostKingIntroState : GhostKingBossState
             SceneObject o = fake.Object;
             Tweening.To(() => o.LocalPosition.X, v => o.LocalPosition = o.LocalPosition with { X = v }, x, 1f).SetTarget(o);
         }
-        Tweening.DelayedCall(
+        later(
             0.5f,
             () =>
             {
@@ -121,13 +124,13 @@ public class GhostKingIntroState : GhostKingBossState
                     r.PlayBossMusic();
             }
         );
-        Tweening.DelayedCall(
+        later(
             2f,
             () =>
             {
                 foreach (GhostKingImage image in images)
                     image.animateAlpha(0f, 0.5f);
-                Tweening.DelayedCall(0.6f, EndIntro);
+                later(0.6f, EndIntro);
             }
         );
     }
@@ -317,7 +320,7 @@ public class GhostKingAttackSpawnGhostsState : GhostKingBossState
         real.localPosition = new Vector2(0f, king.getFloorHeight(CoinFlip ? 1 : 2));
         real.animateAlpha(0f, 1f, 0.5f);
         real.setAnimation("laugh");
-        Tweening.DelayedCall(0.3f, () => AudioController.Play("GhostKing-Laugh"));
+        later(0.3f, () => AudioController.Play("GhostKing-Laugh"));
     }
 
     public override void update(float p_delta)

@@ -625,6 +625,8 @@ public class JackOMageVineAttackState : JackOMageBossState
                 {
                     getRandomFloorPosition(b);
                     m_jack.bombs.Add(b);
+                    // A bomb the pool has to make arrives after the others were joined up: join again.
+                    ClassifyPillars();
                 }
             );
         ClassifyPillars();

@@ -165,4 +165,31 @@ public class FireBossFightTests
 
         Assert.Equal(intro, boss.currentState);
     }
+
+    /// <summary>
+    /// A heat charge aims at where the heroine stands when it starts. Started right on top of her
+    /// there is no direction to aim in: the devil dives instead, so the charge still ends on the
+    /// ground and the fight goes on.
+    /// </summary>
+    [Fact]
+    public void A_heat_charge_begun_right_on_top_of_the_heroine_still_ends_against_the_room()
+    {
+        NormalRoom room = null!;
+        using RoomGame game = Game(() => room);
+        room = game.CreateRoom<EmberCellarRoom>("EmberCellarCC");
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the blaze devil never came");
+        var devil = (BlazeDevil)room.boss!;
+        Assert.True(game.Host.StepUntil(() => devil.m_finishedIntro, 20 * 60), "the descent never ended");
+        Vector2 heroine = devil.player != null ? devil.player.position : Vector2.Zero;
+
+        devil.changeState(BlazeDevil.State.HEAT_CHARGE);
+        var charge = (BossStates.BlazeDevilHeatChargeState)devil.getState(BlazeDevil.State.HEAT_CHARGE)!;
+        charge.m_centerPosition = heroine;
+        Assert.True(game.Host.StepUntil(() => charge.m_charging, 10 * 60), "the charge never started");
+        Assert.Equal(new Vector2(0f, -1f), charge.m_chargeDirection);
+        Assert.True(game.Host.StepUntil(() => charge.m_crashCount == 1, 3 * 60), "the charge never met the room");
+        Assert.InRange(devil.position.Y, -3f, heroine.Y);
+    }
 }

@@ -72,4 +72,40 @@ public class GhostKingFightTests
         Assert.Equal(Key.RestingPoint.X, key.position.X, 2);
         Assert.Equal(Key.RestingPoint.Y, key.position.Y, 2);
     }
+
+    /// <summary>
+    /// The intro ends on real-time calls: the music half a second after the decoys appear, the
+    /// fade and the first attack later. A king that leaves before them, back to his pool or with
+    /// the room's pools cleared (a restart or exit from the pause menu), gets none of them.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_king_that_leaves_in_his_intro_gets_none_of_its_later_calls(bool poolsCleared)
+    {
+        NormalRoom room = null!;
+        using var game = new RoomGame(statesOverride: () =>
+            new (StateDefinition, Func<State>)[]
+            {
+                (StateDefinition.GAME_UPDATE, static () => new BossFightStates.Playing()),
+                (StateDefinition.GAME_BOSS_INCOMING, () => new BossFightStates.BossIncoming(() => room)),
+            }
+        );
+        room = game.CreateRoom<NormalRoom>();
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null, 5), "the king never came");
+        var king = (GhostKing)room.boss!;
+        var intro = (BossStates.GhostKingIntroState)king.getState(GhostKing.State.INTRO_STATE)!;
+        Assert.True(game.Host.StepUntil(() => intro.m_isRevealed, 5 * 60), "the decoys never appeared");
+
+        if (poolsCleared)
+            Marrowmint.PoolingSystem.PoolController.ClearAllPools();
+        else
+            king.destroy();
+        game.Host.StepUntil(static () => false, 5 * 60);
+
+        Assert.Equal(GhostKing.State.INTRO_STATE, king.currentState);
+        Assert.False(king.m_finishedIntro);
+    }
 }

@@ -72,6 +72,50 @@ public sealed class PumpkinBossTests : IDisposable
         Assert.True(m_host.StepUntil(() => jack.isState(JackOMage.State.VINE_ATTACK), 3 * 60));
     }
 
+    /// <summary>
+    /// Fire-pillar bombs stacked on one spot join into one column: a top, middle or bottom piece by
+    /// the bombs one or two floors above and below. The pool is emptied first, so every bomb has to
+    /// be made and arrives frames after it was asked for.
+    /// </summary>
+    [Fact]
+    public void Fire_pillar_bombs_that_arrive_late_still_join_the_bombs_stacked_above_and_below_them()
+    {
+        JackOMage jack = Boss<JackOMage>("Jack", "PumpkinRoom");
+        Assert.True(m_host.StepUntil(() => jack.m_finishedIntro, 20 * 60), "the intro never ended");
+        var attack = (JackOMageVineAttackState)jack.getState(JackOMage.State.VINE_ATTACK)!;
+        ObjectPool pool = PoolController.GetPool(EntityType.UNDEFINED).pools["FirePillarPumpkinBomb"];
+        int stacked = 0;
+        for (int round = 0; round < 40 && stacked < 3; round++)
+        {
+            while (!pool.Empty)
+                pool.Spawn<SceneObject>(static _ => { });
+            jack.bombs.Clear();
+            attack.timesInVineAttackState = 2;
+            jack.showBody(false);
+            attack.enter();
+            Assert.True(m_host.StepUntil(() => jack.bombs.Count == 3, 60), "the fire-pillar bombs never came");
+            for (int floor = 0; floor < 4; floor++)
+            for (int spot = 0; spot < 4; spot++)
+            {
+                if (attack.m_usedSpots[floor][spot] is not { } bomb)
+                    continue;
+                bool At(int f) => f is >= 0 and < 4 && attack.m_usedSpots[f][spot] != null;
+                bool above = At(floor + 1) || At(floor + 2);
+                bool below = At(floor - 1) || At(floor - 2);
+                string want =
+                    above && below ? "idle-middle"
+                    : above ? "idle-bottom"
+                    : below ? "idle-top"
+                    : "";
+                if (want.Length > 0)
+                    stacked++;
+                Assert.Equal(want, bomb.m_damagerIdleAnimationOverride);
+                Assert.Equal(want.Length > 0, bomb.m_useDamagerIdleAnimationOverride);
+            }
+        }
+        Assert.True(stacked >= 3, "no bombs were ever stacked on one spot");
+    }
+
     [Fact]
     public void Pyro_Jacks_queue_alternates_and_his_vine_assault_plays_formations_only_once_their_vines_have_come_and_gone()
     {

@@ -23,7 +23,8 @@ public class PlayOptionsTests
         Assert.Equal(PlayGoal.FirstBossArrival, PlayOptions.Parse("--mode normal --seed 1 --until boss-arrival".Split(' '), out _)!.Goal);
 
         PlayOptions plain = PlayOptions.Parse("--seed 1 --mode normal".Split(' '), out _)!;
-        Assert.False(plain.SecondMode || plain.Invulnerable);
+        Assert.False(plain.SecondMode || plain.Invulnerable || plain.Dodge);
+        Assert.True(PlayOptions.Parse("--mode normal --seed 1 --dodge".Split(' '), out _)!.Dodge);
         Assert.Null(plain.Flashlight);
         Assert.Equal(PlayGoal.Ending, plain.Goal);
         Assert.Null(plain.Room);

@@ -1,5 +1,7 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
@@ -81,6 +83,17 @@ public class CharacterLogTests
         Assert.Equal(SubPageType.BOSSES, bosses.subPageType);
         bosses.navigator!.SetPageActive(bosses.navigator.tabs!.Count - 1);
         Assert.Equal(bosses.currentPage, game.Data.playerData.journalData.currentCharacterLogPage);
+        // The kings' pictures are taller than a grid frame: each is clipped from its top, so the
+        // crown shows, and a smaller one sits in the middle of its frame.
+        var tops = new List<(float Top, float FrameTop)>();
+        foreach (SceneObject entry in bosses.layout!.Object.Children.Where(c => c.ActiveSelf))
+        {
+            RectTransform icon = RectTransform.Of(entry.GetComponent<CharacterView>()!.iconImage!.Object)!;
+            float frame = icon.ParentRect!.Height;
+            Assert.Equal(icon.Height > frame ? frame / 2f : icon.Height / 2f, icon.AnchoredPosition.Y + icon.Height / 2f, 0.01f);
+            tops.Add((icon.AnchoredPosition.Y + icon.Height / 2f, frame / 2f));
+        }
+        Assert.Contains(tops, t => Math.Abs(t.Top - t.FrameTop) < 0.01f);
         bosses.OnCharacterToggledOn("PhantomKing", 4);
         CharacterView view = Detail(bosses);
         Assert.Equal("PHANTOM KING", view.nameLabel!.Text);

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Text;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -44,6 +46,22 @@ public class RewardPopupTests
     )]
     public void The_heart_spirit_text_counts_towards_three(int total, string text) =>
         Assert.Equal(text, HeartSpiritRewardPopup.Description(total));
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(LevelData.MAX_LEVEL)]
+    public void The_level_title_stays_on_one_line_inside_the_popup_up_to_the_top_level(int level)
+    {
+        using var game = new GameFixture();
+        var popup = Make<LevelUpRewardPopup>(game, "LevelUpRewardPopup");
+        popup.showRewards(level);
+        Label title = popup.m_levelXUnlockable!;
+        Assert.Contains($"{level}</color> UNLOCKABLE", title.Text, StringComparison.Ordinal);
+        Vector2 box = title.Object.GetComponent<RectTransform>()!.Size;
+        Assert.Equal(1, title.LineCount);
+        Assert.True(title.PreferredWidth <= box.X, $"the title is {title.PreferredWidth} wide in a {box.X} box");
+        Assert.True(box.X <= popup.m_container!.Size.X, "the title's box stays inside the panel");
+    }
 
     [Fact]
     public void A_charm_card_reused_after_a_duplicate_looks_fresh_and_pays_nothing()

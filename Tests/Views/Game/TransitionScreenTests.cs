@@ -1,4 +1,8 @@
+using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
+using Marrowmint.Engine.Text;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
@@ -41,5 +45,44 @@ public class TransitionScreenTests
         f.Host.Step(60 * 5 + 5);
         Assert.True(map.finished);
         Assert.NotEqual("", map.m_hintLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_hint_fits_inside_the_map_s_hint_box(bool cc)
+    {
+        using var f = new GameFixture(gameFlow: false);
+        f.App.GetController<GameController>()!.InitializeGame();
+        TransitionScreen map = f.Open<TransitionScreen>(
+            cc ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN
+        );
+        Label label = map.m_hintLabel!;
+        Vector2 box = label.Object.GetComponent<RectTransform>()!.Size;
+        Vector2 panel = label.Object.Parent!.GetComponent<RectTransform>()!.Size;
+        List<GDEHintData> hints = GameDataStore.Current!.GetAll<GDEHintData>();
+        Assert.NotEmpty(hints);
+        foreach (GDEHintData row in hints)
+        {
+            label.Text = row.hint;
+            Assert.True(label.PreferredHeight <= box.Y, $"{row.key} needs {label.PreferredHeight} of {box.Y}");
+        }
+        Assert.True(box.Y < panel.Y && box.X < panel.X, "the hint stays inside its panel's border");
+    }
+
+    [Fact]
+    public void The_light_sits_on_the_heroine_running_on_her_floor()
+    {
+        using var f = new GameFixture(gameFlow: false);
+        GameController game = f.App.GetController<GameController>()!;
+        game.InitializeGame();
+        game.createPlayer(null);
+        Assert.True(f.Host.StepUntil(() => game.player != null, 30), "the heroine was never made");
+        TransitionScreen map = f.Open<TransitionScreen>(ViewDefinition.TRANSITION_MAP_SCREEN);
+        Marrowmint.Entities.Characters.Player heroine = game.player!;
+        Assert.Equal(1, heroine.facingDirection);
+        Assert.Equal(0f, heroine.position.X);
+        Vector2 light = map.m_playerLight!.Object.Position2;
+        Assert.True(Vector2.Distance(light, heroine.center) < 0.05f, $"the light is at {light}, she is at {heroine.center}");
     }
 }

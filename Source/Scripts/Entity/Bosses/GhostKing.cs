@@ -204,6 +204,8 @@ public class GhostKing : BossEntity
     public override void destroy()
     {
         UnsubscribePause();
+        // Real-time calls the states left pending go with the king.
+        Marrowmint.Engine.Tweens.Tweening.Kill(this);
         base.destroy();
     }
 }

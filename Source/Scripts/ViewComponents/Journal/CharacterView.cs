@@ -239,6 +239,22 @@ public sealed class CharacterView : ViewComponent
         iconImage.Color = known ? s_white : s_black;
         if ((nativeSize || nativeIcons) && sprite != null)
             iconImage.SetNativeSize();
+        if (nativeIcons)
+            ShowTopOfTallIcon(sprite);
+    }
+
+    /// <summary>
+    /// A picture taller than its grid frame is clipped from the top down, so the frame shows a
+    /// head and crown (or their outline) rather than the middle of a body.
+    /// </summary>
+    private void ShowTopOfTallIcon(Sprite? sprite)
+    {
+        RectTransform? icon = iconImage != null ? RectTransform.Of(iconImage.Object) : null;
+        if (icon == null)
+            return;
+        float frame = icon.ParentRect?.Rect.Height ?? 0f;
+        float overflow = sprite != null && frame > 0f ? sprite.Height - frame : 0f;
+        icon.AnchoredPosition = new Vector2(icon.AnchoredPosition.X, overflow > 0f ? -overflow / 2f : 0f);
     }
 
     private void PlaceFigure(string id, bool known, bool friend)

@@ -78,7 +78,8 @@ public sealed class TransitionScreen : MrwView
             Rooms.Room? room = m_gameController.currentRoom;
             heroine.position = new Vector2(0f, room != null ? room.getFloorYPos(floor) : Player.FloorHeight(floor));
             if (m_playerLight != null && m_viewController.canvas != null)
-                m_playerLight.AnchoredPosition = RixUtils.WorldToUISpace(m_viewController.canvas, new Vector3(heroine.center, 0f));
+                // The conversion gives a point in world space on the canvas, not an anchored offset.
+                m_playerLight.Object.Position2 = RixUtils.WorldToUISpace(m_viewController.canvas, new Vector3(heroine.center, 0f));
         }
         StartRoutine(MapSequence());
     }
