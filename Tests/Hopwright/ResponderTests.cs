@@ -214,6 +214,43 @@ public sealed class ResponderTests
     }
 
     [Fact]
+    public void The_swim_and_animation_kinds_act_on_the_movements_of_the_character_of_the_event()
+    {
+        global::Hopwright.Character diver = m_stage.Place("Diver", 3, 0).GetComponent<global::Hopwright.Character>()!;
+        global::Hopwright.Character acrobat = m_stage.Place("Acrobat", 5, 0).GetComponent<global::Hopwright.Character>()!;
+        m_stage.Step(2);
+        SpecialMovement_Swim swim = diver.Object.GetComponentInChildren<SpecialMovement_Swim>()!;
+        SpecialMovement_PlayAnimation show = acrobat.Object.GetComponentInChildren<SpecialMovement_PlayAnimation>()!;
+
+        var table = new (global::Hopwright.Character Who, EventResponse Response, Func<bool> Done)[]
+        {
+            (diver, Do(EventResponseType.START_SWIM), () => swim.swimStarted && !swim.isOnSurface),
+            (diver, Do(EventResponseType.SWIM_SURFACE), () => swim.swimStarted && swim.isOnSurface),
+            (diver, Do(EventResponseType.STOP_SWIM), () => !swim.swimStarted && !swim.isOnSurface),
+            (
+                acrobat,
+                new EventResponse { responseType = EventResponseType.SPECIAL_MOVE_ANIMATION, animationState = AnimationState.STUNNED },
+                () => show.moveStarted && show.animationState == AnimationState.STUNNED
+            ),
+            (acrobat, Do(EventResponseType.STOP_ANIMATION), () => !show.moveStarted),
+            (
+                acrobat,
+                new EventResponse { responseType = EventResponseType.PLAY_ANIMATION, animationState = AnimationState.DEATH },
+                () => show.moveStarted && show.animationState == AnimationState.DEATH
+            ),
+            (acrobat, Do(EventResponseType.STOP_ANIMATION), () => !show.moveStarted),
+        };
+        foreach ((global::Hopwright.Character who, EventResponse response, Func<bool> done) in table)
+        {
+            m_responder.DoAction(response, new CharacterEventArgs(who));
+            Assert.True(done(), response.responseType.ToString());
+        }
+        // The collector has neither movement: the same kinds leave her as she was.
+        m_responder.DoAction(Do(EventResponseType.START_SWIM), Hers);
+        Assert.False(swim.swimStarted);
+    }
+
+    [Fact]
     public void Adding_velocity_while_facing_left_mirrors_the_whole_sum()
     {
         m_stage.Input.horizontal = -1;
@@ -338,6 +375,21 @@ public sealed class ResponderTests
     [InlineData("Platform", "PlatformDeactivated")]
     [InlineData("Platform", "Fired")]
     [InlineData("DestroyOnHeadbutt", "Destroyed")]
+    [InlineData("CharacterHealth", "Healed")]
+    [InlineData("CharacterHealth", "GainLives")]
+    [InlineData("CharacterHealth", "MaxValuesUpdated")]
+    [InlineData("CharacterHealth", "GameOver")]
+    [InlineData("Projectile", "ProjectileDestroyed")]
+    [InlineData("PowerBombAttack", "PowerBombLand")]
+    [InlineData("SpecialMovement_WeildWeapon", "WeildedWeapon")]
+    [InlineData("Door", "Opened")]
+    [InlineData("Door", "Closed")]
+    [InlineData("Door", "PlatformActivated")]
+    [InlineData("EnterableDoor", "Entered")]
+    [InlineData("DestructiblePlatform", "Damaged")]
+    [InlineData("DestructiblePlatform", "Destroyed")]
+    [InlineData("Trigger", "TriggerEntered")]
+    [InlineData("Trigger", "TriggerExited")]
     public void A_named_kind_and_event_resolve(string kind, string eventName)
     {
         Type? type = EventResponder.ResolveKind(kind);
