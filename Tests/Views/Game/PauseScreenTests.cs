@@ -12,16 +12,23 @@ namespace Marrowmint.Tests.Views.Game;
 
 public class PauseScreenTests
 {
-    [Fact]
-    public void The_pause_screen_brings_a_stale_page_into_range_pages_treasures_and_wakes_its_buttons_after_a_second()
+    /// <summary>A run with 321 souls and these treasures, its pause screen to open on the saved page.</summary>
+    private static (GameController, GameState) Run(GameFixture game, int savedPage, params string[] treasures)
     {
-        using var game = new GameFixture();
         GameController controller = game.App.GetController<GameController>()!;
         controller.InitializeGame();
         GameState run = controller.gameState!;
         run.totalSoulsCollected = 321;
-        run.equipedTreasures.AddRange(new[] { "UndeadCurse", "LavaCurse", "HolyCurse", "IcyFeetCurse", "DevilsBargain", "ToxicCurse" });
-        game.Data.playerData!.pauseScreenData.currentPage = 7;
+        run.equipedTreasures.AddRange(treasures);
+        game.Data.playerData!.pauseScreenData.currentPage = savedPage;
+        return (controller, run);
+    }
+
+    [Fact]
+    public void The_pause_screen_brings_a_stale_page_into_range_pages_treasures_and_wakes_its_buttons_after_a_second()
+    {
+        using var game = new GameFixture();
+        Run(game, 7, "UndeadCurse", "LavaCurse", "HolyCurse", "IcyFeetCurse", "DevilsBargain", "ToxicCurse");
         int plays = 0,
             exits = 0;
 
@@ -36,7 +43,7 @@ public class PauseScreenTests
 
         int last = pause.m_pages.Count - 1;
         Assert.Equal(last, pause.currentPage);
-        Assert.Equal(last, game.Data.playerData.pauseScreenData.currentPage);
+        Assert.Equal(last, game.Data.playerData!.pauseScreenData.currentPage);
         Assert.False(pause.m_nextPageButton!.Object.ActiveSelf);
         Assert.True(pause.m_previousPageButton!.Object.ActiveSelf);
 
@@ -74,14 +81,9 @@ public class PauseScreenTests
     public void The_details_follow_the_selection_on_each_page_and_a_training_runs_quit_question_promises_nothing()
     {
         using var game = new GameFixture();
-        GameController controller = game.App.GetController<GameController>()!;
-        controller.InitializeGame();
-        GameState run = controller.gameState!;
-        run.totalSoulsCollected = 321;
-        run.equipedTreasures.AddRange(new[] { "UndeadCurse", "LavaCurse" });
+        (GameController controller, GameState run) = Run(game, 0, "UndeadCurse", "LavaCurse");
         run.currentFlashlight = "DavivaZorariziro";
         controller.m_gameMode = GameMode.SINGLE_BOSS;
-        game.Data.playerData!.pauseScreenData.currentPage = 0;
         PauseScreen pause = game.Open<PauseScreen>(ViewDefinition.PAUSE_SCREEN);
         game.Host.Step(65);
         string flavour = new GDEFlashlightData(run.currentFlashlight).flavorText;
