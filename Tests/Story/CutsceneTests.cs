@@ -61,6 +61,19 @@ public class CutsceneTests
         Assert.Equal(-1, c.currentDisplayIndex);
     }
 
+    [Fact]
+    public void A_skip_during_the_second_modes_slow_pan_delay_still_ends_the_view_a_second_later()
+    {
+        using var f = new GameFixture();
+        var view = f.Open<IntroCCCutscene>(ViewDefinition.INTRO_CC_CUTSCENE);
+        // The scene is up and its pan waits ten seconds before it starts.
+        f.Host.Step(60 * 4);
+        Assert.Equal(0, view.cutscene!.currentDisplayIndex);
+        view.Skip();
+        Assert.True(f.Host.StepUntil(() => view.finished, 62), "the skip waited for the pan");
+        Assert.Equal(1f, view.m_overlay!.Alpha);
+    }
+
     public enum Leaving
     {
         ReadToTheEnd,
