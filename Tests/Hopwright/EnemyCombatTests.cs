@@ -219,7 +219,19 @@ public sealed class EnemyCombatTests
             Assert.True(m_stage.StepUntil(() => hits.Count == stomp, 90), $"stomp {stomp} never landed");
             if (stomp < 3)
                 Assert.Equal(EnemyState.DAMAGED, crawler.State);
-            m_stage.Step(50);
+            float top = 0;
+            for (int i = 0; i < 30; i++)
+            {
+                m_stage.Step();
+                top = MathF.Max(top, crawler.Transform.Position.Y);
+            }
+            // The first stomp bobbles it up and sets it down where it stood, before she lands again.
+            if (stomp == 1)
+            {
+                Assert.InRange(top, 0.3f, 0.75f);
+                Assert.Equal(0f, crawler.Transform.Position.Y, 0.02f);
+            }
+            m_stage.Step(20);
         }
         Assert.Equal(EnemyState.DEAD, crawler.State);
         Assert.Equal(3, hits.Count);
