@@ -160,6 +160,22 @@ public static class JournalShots
             300
         );
         yield return new(
+            "journal/leaderboards-clear",
+            "the all-time board of a whole first-mode clear, its long title shrunk to fit beside the picture",
+            r =>
+                Open(
+                    r,
+                    p =>
+                    {
+                        Online(Advanced(p), new BoardShotBackend { Mine = new(41, "roduz", "ROD-1", -1_384_220) });
+                        p.journalData.leaderboardPage = 6;
+                    },
+                    0,
+                    LEADERBOARDS_PAGE
+                ),
+            260
+        );
+        yield return new(
             "journal/leaderboards-prizes",
             "the weekly board's prize explanation opened over the rows",
             r =>
