@@ -134,4 +134,44 @@ public sealed class LevelTests
         m_stage.Step(20);
         Assert.False(collector.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void A_time_boost_taken_without_an_inventory_adds_time_and_a_kill_that_respawns_at_once_restarts_the_countdown()
+    {
+        var start = new SceneObject("Start") { Position = new Vector3(-2, 0, 0) }.AddComponent<RespawnPoint>();
+        start.identifier = "Start";
+        start.isDefaultStartingPoint = true;
+        global::Hopwright.Character her = m_stage.Place("Collector", -1, 0).GetComponent<global::Hopwright.Character>()!;
+        CharacterHealth health = her.Object.GetComponent<CharacterHealth>()!;
+        health.deathActions[0].delay = 0;
+        var clock = m_stage.Place("LevelClock", 0, 0).GetComponent<TimeManagerWithTimer>()!;
+        // The sparring dummy carries a hurt box but no inventory.
+        m_stage.Place("Dummy", 2, 0);
+        var hourglass = new SceneObject("Hourglass") { Position = new Vector3(2, 0, 0) };
+        hourglass.SetActive(false);
+        BoxCollider glass = hourglass.AddComponent<BoxCollider>();
+        glass.isTrigger = true;
+        glass.size = new Vector2(0.4f, 0.4f);
+        glass.offset = new Vector2(0, 0.2f);
+        TimeBoost boost = hourglass.AddComponent<TimeBoost>();
+        boost.amount = 3;
+        // Made collectable again before it ever started: its collider is found and switched on.
+        glass.Enabled = false;
+        boost.Reset();
+        Assert.True(glass.Enabled);
+        hourglass.SetActive(true);
+        m_stage.Step(3);
+        Assert.False(hourglass.ActiveSelf, "taken and hidden");
+        Assert.InRange(clock.CurrentTime, 4.8f, 5f);
+
+        int deaths = 0;
+        health.Died += (_, _) => deaths++;
+        Assert.True(m_stage.StepUntil(() => deaths == 1, 400), "the countdown never ran out");
+        // Her respawn came inside the kill: the countdown was reset, not frozen at zero.
+        Assert.False(clock.killSent);
+        Assert.Equal(2f, clock.CurrentTime, 0.02f);
+        Assert.Equal(-2f, her.Transform.Position.X, 0.01f);
+        m_stage.Step(30);
+        Assert.InRange(clock.CurrentTime, 1.4f, 1.6f);
+    }
 }
