@@ -437,6 +437,65 @@ public sealed class ResponderTests
         Assert.True(responder.IsSubscribed);
     }
 
+    [Fact]
+    public void Filters_let_through_only_the_records_they_name_and_pass_everything_when_off()
+    {
+        EventResponder r = new SceneObject("Filter").AddComponent<EventResponder>();
+        var any = new EventResponse();
+        DamageInfo fire = new(1, DamageType.FIRE, Vector2.Zero);
+        DamageInfo blunt = new(1, DamageType.PHYSICAL, Vector2.Zero);
+        var kick = new AttackEventArgs(m_her, null) { Name = "Kick" };
+
+        var table = new (Action Set, EventArgs? Record, bool Passes)[]
+        {
+            (() => r.damageTypeFilter = DamageType.FIRE, null, true),
+            (() => r.damageTypeFilter = DamageType.FIRE, new DamageInfoEventArgs(fire), true),
+            (() => r.damageTypeFilter = DamageType.FIRE, new DamageInfoEventArgs(blunt), false),
+            (() => r.damageTypeFilter = DamageType.NONE, new DamageInfoEventArgs(blunt), true),
+            // An attack's damage record is tested on its name and its damage kind together.
+            (() => r.stringFilter = "Kick", new ExtraDamageInfoEventArgs(fire, "Kick"), true),
+            (() => r.stringFilter = "Kick", new ExtraDamageInfoEventArgs(fire, "Jab"), false),
+            (() => r.damageTypeFilter = DamageType.PHYSICAL, new ExtraDamageInfoEventArgs(fire, "Kick"), false),
+            // Button states compare exactly: held is not down, though both are pressed.
+            (() => r.buttonStateFilter = ButtonState.HELD, new ButtonEventArgs(ButtonState.DOWN), false),
+            (() => r.buttonStateFilter = ButtonState.HELD, new ButtonEventArgs(ButtonState.HELD), true),
+            (() => r.buttonStateFilter = ButtonState.ANY, new ButtonEventArgs(ButtonState.UP), true),
+            (
+                () => r.animationStateFilter = AnimationState.JUMP,
+                new AnimationEventArgs(AnimationState.FALL, AnimationState.JUMP, null),
+                false
+            ),
+            (
+                () => r.animationStateFilter = AnimationState.NONE,
+                new AnimationEventArgs(AnimationState.FALL, AnimationState.JUMP, null),
+                true
+            ),
+            (() => r.stringFilter = "Kick", kick, true),
+            (() => r.stringFilter = "kick", kick, false),
+            (() => r.stringFilter = "", kick, true),
+            (() => r.stringFilter = "Angry", new PhaseEventArgs("Calm"), false),
+            (() => r.stringFilter = "Idle", new StateEventArgs("Idle"), true),
+            (() => r.stringFilter = "Torch", new ActivationEventArgs("Lamps", "Candle"), false),
+            // An item record must match the type and reach the amount.
+            (() => (r.stringFilter, r.intFilter) = ("Coin", 5), new ItemEventArgs(ItemClass.STACKABLE, "Coin", 5, m_her), true),
+            (() => (r.stringFilter, r.intFilter) = ("Coin", 5), new ItemEventArgs(ItemClass.STACKABLE, "Coin", 4, m_her), false),
+            (() => (r.stringFilter, r.intFilter) = ("Coin", 5), new ItemEventArgs(ItemClass.STACKABLE, "Gem", 9, m_her), false),
+            (() => (r.stringFilter, r.intFilter) = (null, 0), new ItemEventArgs(ItemClass.STACKABLE, "Gem", 1, m_her), true),
+            // Kinds without a filter of their own always pass.
+            (() => r.stringFilter = "Kick", Hers, true),
+        };
+        foreach ((Action set, EventArgs? record, bool passes) in table)
+        {
+            r.damageTypeFilter = DamageType.NONE;
+            r.buttonStateFilter = ButtonState.ANY;
+            r.animationStateFilter = AnimationState.NONE;
+            r.stringFilter = null;
+            r.intFilter = 0;
+            set();
+            Assert.True(r.ApplyFilters(any, record) == passes, record?.GetType().Name ?? "no record");
+        }
+    }
+
     [Theory]
     [InlineData("Character", "ChangeAnimationState")]
     [InlineData("Character", "WillExitScene")]
