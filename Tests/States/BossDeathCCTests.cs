@@ -93,6 +93,9 @@ public sealed class BossDeathCCTests : IDisposable
         float early = Vector2.Distance(state.fragments[0].position, centre);
         m_host.Step(180);
         float late = Vector2.Distance(state.fragments[0].position, centre);
+        // The fallen boss holds still at the top of the room, so the whirl is in sight.
+        Assert.Equal(centre, made.Boss.keySpawnPosition);
+        Assert.Equal(0f, made.Boss.position.X);
         Assert.InRange(early, 0.18f, 0.21f);
         Assert.InRange(late, 0.32f, 0.36f);
         // A third of a turn apart.
