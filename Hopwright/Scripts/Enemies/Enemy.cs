@@ -428,8 +428,21 @@ public class Enemy : Component, IMob
             SwitchColliders();
         currentFacingDirection = startFacingDirection;
         EnableCollider(Object.GetComponentInChildren<EnemyHurtBox>(includeInactive: true));
-        EnableCollider(Object.GetComponentInChildren<Hazard>(includeInactive: true));
+        EnableCollider(FirstContactHazard(Object));
         ClearPendingHits();
+    }
+
+    /// <summary>
+    /// The first hazard in <paramref name="root"/>'s hierarchy that hurts on contact. A melee hit box
+    /// is a hazard too, but its collider is its swing's to open: switched on from outside, it would
+    /// hurt between swings.
+    /// </summary>
+    public static Hazard? FirstContactHazard(SceneObject root)
+    {
+        foreach (Hazard hazard in root.GetComponentsInChildren<Hazard>(includeInactive: true))
+            if (hazard is not EnemyHitBox)
+                return hazard;
+        return null;
     }
 
     /// <summary>Forgets contact hits still waiting for the late step (on death and on reuse).</summary>
@@ -488,7 +501,7 @@ public class Enemy : Component, IMob
         deathMovement!.DoDeath(info);
         EnableCollider(Object.GetComponentInChildren<EnemyHurtBox>(includeInactive: true), false);
         EnableCollider(Object.GetComponentInChildren<EnemyHitBox>(includeInactive: true), false);
-        EnableCollider(Object.GetComponentInChildren<Hazard>(includeInactive: true), false);
+        EnableCollider(FirstContactHazard(Object), false);
     }
 
     public virtual void Translate(float x, float y, bool applyYTransformsInWorldSpace)
