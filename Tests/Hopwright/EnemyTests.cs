@@ -9,10 +9,12 @@ public sealed class EnemyTests
 {
     private readonly FrameworkStage m_stage = new();
 
-    private static void Wall(float x)
+    private static BoxCollider Wall(float x)
     {
         var o = new SceneObject("Wall") { Layer = Layers.Block, Position = new Vector3(x, 1, 0) };
-        o.AddComponent<BoxCollider>().size = new Vector2(0.5f, 2);
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.size = new Vector2(0.5f, 2);
+        return box;
     }
 
     private Enemy Place(string template, float x, float y) => m_stage.Place(template, x, y).GetComponent<Enemy>()!;
@@ -50,6 +52,21 @@ public sealed class EnemyTests
         Assert.True(crawler.Transform.Position.X < 1.6f);
         // Only the child collider is mirrored; the enemy's own place is untouched by the switch.
         Assert.Equal(-hurtX, crawler.Object.Find("HurtBox")!.LocalPosition.X, 0.001f);
+        Assert.Equal(0f, crawler.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void A_wall_the_crawler_ignores_does_not_turn_it()
+    {
+        // The wall stands on a layer of its own, so the feet still find the floor through it.
+        BoxCollider wall = Wall(1.25f);
+        wall.Object.Layer = Layers.Solid;
+        Enemy crawler = Place("Crawler", 0, 0);
+        crawler.geometryLayerMask = LayerMask.GetMask("Block", "Solid");
+        m_stage.Step();
+        crawler.AddIgnoredCollider(wall);
+        Assert.True(m_stage.StepUntil(() => crawler.Transform.Position.X > 1.6f, 90), "it stopped at the wall");
+        Assert.Equal(1, crawler.FacingDirection);
         Assert.Equal(0f, crawler.Transform.Position.Y, 0.02f);
     }
 

@@ -557,14 +557,19 @@ public class Enemy : Component, IMob
         State = enemyAi != null ? enemyAi!.Decide() : EnemyState.DEFAULT;
     }
 
-    /// <summary>The closest usable hit of a cast (collider present, fraction above 0); false when none.</summary>
-    protected static bool ClosestHit(RaycastHit[] hits, out RaycastHit best)
+    /// <summary>
+    /// The closest usable hit of a cast (collider present, fraction above 0, and not one that
+    /// <paramref name="ignoring"/> ignores); false when none.
+    /// </summary>
+    protected static bool ClosestHit(RaycastHit[] hits, out RaycastHit best, Enemy? ignoring = null)
     {
         best = default;
         bool found = false;
         foreach (RaycastHit h in hits)
         {
             if (h.Collider == null || h.Fraction <= 0)
+                continue;
+            if (ignoring != null && ignoring.IsColliderIgnored(h.Collider!))
                 continue;
             if (!found || h.Fraction < best.Fraction)
             {
@@ -671,7 +676,7 @@ public class Enemy : Component, IMob
         RaycastHit[] rightHits = rightSide.GetRaycastHits();
         float depth = 0;
         int side = 0;
-        if ((currentFacingDirection <= 0 || Velocity.X < 0) && ClosestHit(leftHits, out RaycastHit l))
+        if ((currentFacingDirection <= 0 || Velocity.X < 0) && ClosestHit(leftHits, out RaycastHit l, this))
         {
             float d = leftSide.Length - l.Fraction * (leftSide.Length + leftSide.LookAhead);
             if (d > 0)
@@ -680,7 +685,7 @@ public class Enemy : Component, IMob
                 side = -1;
             }
         }
-        if ((currentFacingDirection >= 0 || Velocity.X > 0) && ClosestHit(rightHits, out RaycastHit r))
+        if ((currentFacingDirection >= 0 || Velocity.X > 0) && ClosestHit(rightHits, out RaycastHit r, this))
         {
             float d = rightSide.Length - r.Fraction * (rightSide.Length + rightSide.LookAhead);
             if (d > depth)
