@@ -109,6 +109,24 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void The_entrance_opens_a_small_circle_of_light_on_the_heroine_and_the_overlay_is_gone_once_play_begins()
+    {
+        using GameFixture f = StartRun(onEntering: g =>
+        {
+            DarkOverlayController overlay = g.App.GetController<DarkOverlayController>()!;
+            Assert.True(
+                g.Host.StepUntil(() => overlay.isShown && MathF.Abs(overlay.cutoutSize - 100f) < 0.01f, 10 * Second),
+                $"no small circle: size {overlay.cutoutSize}"
+            );
+            Player heroine = Game(g).player!;
+            Vector2 hole = overlay.m_canvas!.WorldToCanvas(heroine.center);
+            Assert.Equal(hole, overlay.cutoutPosition);
+            Assert.Equal(StateDefinition.GAME_ENTER_ROOM, g.States.currentState);
+        });
+        Assert.False(f.App.GetController<DarkOverlayController>()!.isShown);
+    }
+
+    [Fact]
     public void The_key_flies_to_the_keyhole_the_door_opens_and_the_heroine_leaves_healed_for_the_next_room()
     {
         using GameFixture f = StartRun();
@@ -313,6 +331,67 @@ public class RunFlowTests
         Assert.Equal(1, unpaused);
         f.Host.Step();
         Assert.True(GameTime.delta > 0f);
+    }
+
+    [Fact]
+    public void Pause_restart_replays_the_room_from_its_checkpoint_and_pause_exit_pays_the_run_but_counts_no_run()
+    {
+        long now = 0;
+        Func<long> savedClock = TimeController.Clock;
+        TimeController.Clock = () => now;
+        try
+        {
+            using GameFixture f = StartRun();
+            GameController game = Game(f);
+            TimeController time = f.App.GetController<TimeController>()!;
+            GameState run = game.gameState!;
+            int checkpointHealth = run.hp;
+            int roomIndex = run.currentRoomIndex;
+            run.equipedTreasures.Add("HeartLollipop");
+            run.totalSoulsCollected = 21;
+            run.totalEctoplasmCollected = 3;
+            game.player!.health!.currentHealth -= 4;
+            // The stopwatch starts on the first frame of play.
+            f.Host.Step();
+            now += 10 * System.Diagnostics.Stopwatch.Frequency;
+            f.Host.Step();
+
+            GamePauseState Pause()
+            {
+                f.Host.Tap(Key.Escape);
+                f.Host.Step();
+                Assert.True(f.Host.StepUntil(() => f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN) != null, Second));
+                return Assert.IsType<GamePauseState>(f.States.getState());
+            }
+
+            Pause().OnRestartButton();
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_START, 2 * Second));
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+            // The same run, its treasures and room; a new heroine with the health she entered with;
+            // the stopwatch ran on.
+            Assert.Same(run, game.gameState);
+            Assert.Equal(roomIndex, run.currentRoomIndex);
+            Assert.Equal(new[] { "HeartLollipop" }, run.equipedTreasures);
+            Assert.Equal(checkpointHealth, game.player!.health!.currentHealth);
+            Assert.True(time.elapsed.TotalSeconds >= 10, $"stopwatch at {time.elapsed}");
+            Assert.Null(f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN));
+
+            PlayerData profile = f.Data.playerData!;
+            (int souls, int ectoplasm, int runs) = (profile.souls, profile.ectoplasm, profile.totalRunsCompleted);
+            Pause().OnExitButton();
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
+            Assert.Equal((souls + 21, ectoplasm + 3, runs), (profile.souls, profile.ectoplasm, profile.totalRunsCompleted));
+            Assert.False(game.gameState!.valid);
+            Assert.False(f.Data.HasGameProgress());
+            Assert.Null(f.Views.getView<GameHud>(ViewDefinition.GAME_HUD));
+            Assert.Null(f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN));
+            f.Host.Step(Second);
+            Assert.False(f.App.GetController<DarkOverlayController>()!.isShown);
+        }
+        finally
+        {
+            TimeController.Clock = savedClock;
+        }
     }
 
     [Fact]

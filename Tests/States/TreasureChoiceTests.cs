@@ -56,6 +56,9 @@ public class TreasureChoiceTests
         Assert.Equal(3, run.currentTreasureIndex);
         Assert.All(room.m_treasurePedastals, p => Assert.True(p.active));
         Assert.Equal(1, run.currentNpcIndex);
+        // The entry's checkpoint was stored before the pedestals took theirs: picked up again,
+        // the room offers the same three.
+        Assert.Equal((0, 0), (f.Data.GetGameProgress()!.currentTreasureIndex, f.Data.GetGameProgress()!.currentNpcIndex));
 
         TreasurePedastal first = room.m_treasurePedastals[0];
         // She walks onto the pedestal, and its card opens.
