@@ -395,6 +395,45 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void A_run_stopped_mid_room_resumes_in_that_room_with_its_entry_health_and_red_zeros_on_the_timer()
+    {
+        string storage = Path.Combine(Path.GetTempPath(), "runflow-" + Guid.NewGuid().ToString("N"));
+        int entryHealth;
+        using (GameFixture f = StartRun(storage, room: "HellRoom"))
+        {
+            GameController game = Game(f);
+            entryHealth = game.gameState!.hp;
+            // Hurt after the entry's checkpoint; then the process is gone without another save.
+            game.player!.health!.currentHealth = entryHealth - 4;
+            f.Host.Step(Second);
+        }
+        try
+        {
+            using var again = new GameFixture(storage, startUp: true);
+            again.Host.StepUntil(() => again.States.currentState != StateDefinition.LOADING, 3 * Second);
+            again.Data.playerData!.settings.displayTimer = true;
+            GameController game = Game(again);
+            game.disableSpawning = true;
+            if (again.States.currentState != StateDefinition.LOAD_GAME_PROGRESS)
+                again.States.changeState(StateDefinition.LOAD_GAME_PROGRESS);
+            Assert.IsType<LoadGameProgress>(again.States.getState()).OnLoadProgress();
+            Assert.True(
+                again.Host.StepUntil(() => again.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+                $"stuck in {again.States.currentState}"
+            );
+            Assert.Equal("HellRoom", game.currentRoomKey);
+            Assert.Equal(entryHealth, game.player!.health!.currentHealth);
+            again.Host.Step();
+            Marrowmint.Engine.Text.Label timer = again.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.m_timerLabel!;
+            Assert.Equal("<color=#ED5E5E>00:00:00:00</color>", timer.Text);
+        }
+        finally
+        {
+            Directory.Delete(storage, recursive: true);
+        }
+    }
+
+    [Fact]
     public void First_death_offers_a_free_revive_and_the_second_pays_out_and_saves()
     {
         int soulsAfter = -1;
