@@ -509,6 +509,42 @@ public class RunFlowTests
         Assert.False(game.gameState!.valid);
     }
 
+    [Theory]
+    // tutorial done, heart containers, hurt, magnet -> pickup paid out (none), flies straight to her
+    [InlineData(false, 12, false, 0f, null, false)]
+    [InlineData(true, 0, false, 0f, "soulHeart", false)]
+    [InlineData(true, 12, false, 1f, "heart", false)]
+    [InlineData(true, 12, true, 1f, "heart", true)]
+    public void A_full_heart_meter_drops_a_heart_into_the_room(
+        bool tutorialDone,
+        int containers,
+        bool hurt,
+        float magnet,
+        string? paid,
+        bool flies
+    )
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        Player heroine = game.player!;
+        f.Data.playerData!.tutorialData.tutorialGameplayFinished = tutorialDone;
+        game.gameState!.magnetAttractDistance = magnet;
+        heroine.health!.currentArmor = 4;
+        heroine.health.maxHealth = containers;
+        heroine.health.currentHealth = hurt ? containers - 4 : containers;
+        PoolGroup pickups = PoolController.GetPool(EntityType.PICKUP);
+        int before = pickups.SpawnedCount;
+
+        game.spawnHeartFromHud();
+        bool spawned = f.Host.StepUntil(() => pickups.SpawnedCount == before + 1, Second);
+        Assert.Equal(paid != null, spawned);
+        if (paid == null)
+            return;
+        PickupEntity heart = f.Host.Runtime.FindObjectsOfType<PickupEntity>().Single();
+        Assert.Equal(paid, heart.getPickupData()!.key);
+        Assert.Equal(flies, heart.m_moveInstant);
+    }
+
     [Fact]
     public void Drops_land_inside_the_room_and_random_ones_stop_at_twenty()
     {
