@@ -233,4 +233,46 @@ public sealed class PhantomWormTests : IDisposable
         var states = Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Shared.StateController>()!;
         Assert.Equal(Marrowmint.Shared.StateDefinition.GAME_BOSS_DEAD_CC, states.currentState);
     }
+
+    [Fact]
+    public void An_attack_that_names_spikes_raises_them_on_ceiling_wall_and_floor_and_takes_them_down_when_it_ends()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60), "the entrance never ended");
+        Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive, 20 * 60));
+        var attack = new ShootStaggeredProperties
+        {
+            active = true,
+            order = { new WormPartActivationParams { parts = { 1 } } },
+            delays = { 0.5f },
+            spikes =
+            {
+                new WormSpikeActivationParams
+                {
+                    spawnOnCieling = true,
+                    spawnOnWall = true,
+                    wallSide = 1,
+                },
+                new WormSpikeActivationParams
+                {
+                    spawnOnWall = true,
+                    wallSide = -1,
+                    floorNumber = 3,
+                },
+                new WormSpikeActivationParams { spawnOnFloor = true, floorNumber = 2 },
+            },
+        };
+        worm.ShootWithShootingProperties(attack);
+        Assert.True(m_host.StepUntil(() => worm.wormSpikes!.Count == 3, 120), $"{worm.wormSpikes!.Count} spike strips came");
+        // The ceiling is tested first, then the wall; anything else lies along its floor.
+        Assert.Equal(
+            new[] { (180f, 3.375f), (270f, worm.wormSpikes[1].middleRoom), (0f, worm.floorHeight(2)) },
+            worm.wormSpikes.Select(v => (v.rotation, v.position.Y)).ToArray()
+        );
+        Assert.Equal(-worm.wormSpikes[1].maxX, worm.wormSpikes[1].position.X);
+        List<TiledVine> raised = worm.wormSpikes.ToList();
+        Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive, 10 * 60), "the attack never ended");
+        Assert.Empty(worm.wormSpikes);
+        Assert.True(m_host.StepUntil(() => raised.All(v => !v.Object.ActiveSelf), 120), "a spike strip stayed up");
+    }
 }
