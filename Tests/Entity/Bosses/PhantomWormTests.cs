@@ -275,4 +275,78 @@ public sealed class PhantomWormTests : IDisposable
         Assert.Empty(worm.wormSpikes);
         Assert.True(m_host.StepUntil(() => raised.All(v => !v.Object.ActiveSelf), 120), "a spike strip stayed up");
     }
+
+    [Fact]
+    public void A_spread_attack_opens_the_body_first_fires_then_a_late_bomb_batch_cuts_the_closing_wait_and_the_body_closes()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60), "the entrance never ended");
+        Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive && !worm.shooting, 20 * 60));
+        foreach (PhantomWormPart link in worm.links)
+            link.PathSpeedMultiplier = 0f;
+        Vector2 down = new(0f, -1f);
+        worm.setWormPosition(worm.head!.position, down);
+        const float spread = 0.25f;
+        var attack = new ShootStaggeredProperties
+        {
+            active = true,
+            order =
+            {
+                new WormPartActivationParams { parts = { 1 }, beamShootTime = 2f },
+            },
+            delays = { 0.2f },
+            bombParams =
+            {
+                new BombLayingParams
+                {
+                    active = true,
+                    delay = 1f,
+                    explodeTime = 3f,
+                    spots = { new Vector2(0f, worm.floorHeight(1)) },
+                },
+            },
+            repositionDireciton = down,
+            repositionOffset = spread,
+        };
+        worm.ShootWithShootingProperties(attack);
+        PhantomWormPart first = worm.m_parts[1]!;
+        PhantomWormPart last = worm.m_parts[^1]!;
+        float offset = last.m_offset;
+        int k = worm.m_parts.Count - 1;
+
+        // The tail travels spread x k at 2 units a second before anything fires.
+        int frames = 0;
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    frames++;
+                    Assert.False(first.shooting, "a link fired before the body had spread");
+                    return !worm.needsOffsetBeforeAttack;
+                },
+                5 * 60
+            )
+        );
+        Assert.InRange(frames, spread * k / 2f * 60f - 3, spread * k / 2f * 60f + 3);
+        Assert.Equal((offset + spread) * k, Vector2.Distance(worm.head.position, last.position), 3);
+
+        // The shot at 0.2 s would hold the attack 2.72 s more; the bomb batch at 1 s ends that wait.
+        Assert.True(m_host.StepUntil(() => first.shooting, 30), "the link never fired");
+        int closing = 0;
+        Assert.True(m_host.StepUntil(() => worm.finishedLayingBombs, 90), "the bombs were never laid");
+        Assert.InRange(worm.shootEndDelay, -2f / 60f, 0f);
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    closing++;
+                    return !worm.shootPropertiesActive;
+                },
+                5 * 60
+            ),
+            "the attack never ended"
+        );
+        Assert.InRange(closing, spread * k / 2f * 60f - 3, spread * k / 2f * 60f + 4);
+        Assert.Equal(offset * k, Vector2.Distance(worm.head.position, last.position), 3);
+    }
 }
