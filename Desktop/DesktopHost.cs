@@ -40,6 +40,18 @@ public sealed class DesktopHost
 
     private bool m_closeRequested;
 
+    /// <summary>
+    /// A picture shown instead of the game's until <see cref="GameReady"/> says the game has
+    /// something of its own to show (or a few seconds have passed), so start-up never flashes an
+    /// empty screen between the launch picture and the game's first screen.
+    /// </summary>
+    public EngineImage? Still { get; init; }
+
+    public Func<bool>? GameReady { get; init; }
+
+    /// <summary>Frames after which the game's picture shows even if it never said it was ready.</summary>
+    private const int MaxStillFrames = 300;
+
     /// <summary>Closes the window at the end of this frame, as the close button would.</summary>
     public void RequestClose() => m_closeRequested = true;
 
@@ -88,6 +100,46 @@ public sealed class DesktopHost
         return true;
     }
 
+    /// <summary>Shows one view-sized picture, scaled as the game's will be, until the first frame replaces it.</summary>
+    public static void ShowStill(EngineImage picture)
+    {
+        Texture2D texture = NewViewTexture();
+        Raylib.UpdateTexture(texture, picture.Pixels);
+        // The window was just given its size; the drawing surface follows once the display has
+        // answered, so the picture is drawn again after each answer for a few frames.
+        for (int i = 0; i < 4; i++)
+        {
+            Raylib.BeginDrawing();
+            DrawView(texture, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Raylib.EndDrawing();
+            Thread.Sleep(10);
+        }
+        Raylib.UnloadTexture(texture);
+    }
+
+    private static Texture2D NewViewTexture()
+    {
+        Raylib_cs.Image blank = Raylib.GenImageColor(Camera.ArtWidth, Camera.ArtHeight, Raylib_cs.Color.Black);
+        Texture2D texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        return texture;
+    }
+
+    /// <summary>The view picture scaled into its letterbox between dark bars.</summary>
+    private static void DrawView(Texture2D texture, Letterbox box)
+    {
+        Raylib.ClearBackground(s_barColor);
+        Raylib.DrawTexturePro(
+            texture,
+            new Rectangle(0, 0, Camera.ArtWidth, Camera.ArtHeight),
+            new Rectangle(box.X, box.Y, box.Width, box.Height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White
+        );
+    }
+
     /// <summary>Runs until the window closes (or the smoke frames are done); returns the exit code.</summary>
     public int Run()
     {
@@ -101,10 +153,10 @@ public sealed class DesktopHost
         };
         m_audio.Open();
         MouseButtonHook.Install();
-        Raylib_cs.Image blank = Raylib.GenImageColor(Camera.ArtWidth, Camera.ArtHeight, Raylib_cs.Color.Black);
-        Texture2D texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Texture2D texture = NewViewTexture();
+        bool holding = Still is not null;
+        if (holding)
+            Raylib.UpdateTexture(texture, Still!.Pixels);
 
         int frames = 0;
         bool blankPicture = false;
@@ -140,20 +192,15 @@ public sealed class DesktopHost
                 if (stepped)
                 {
                     picture = m_renderer.Render(m_runtime);
-                    Raylib.UpdateTexture(texture, picture.Pixels);
                     frames++;
+                    if (holding && ((GameReady?.Invoke() ?? true) || frames >= MaxStillFrames))
+                        holding = false;
+                    if (!holding)
+                        Raylib.UpdateTexture(texture, picture.Pixels);
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(s_barColor);
-                Raylib.DrawTexturePro(
-                    texture,
-                    new Rectangle(0, 0, Camera.ArtWidth, Camera.ArtHeight),
-                    new Rectangle(box.X, box.Y, box.Width, box.Height),
-                    Vector2.Zero,
-                    0f,
-                    Raylib_cs.Color.White
-                );
+                DrawView(texture, box);
                 bool done = SmokeFrames > 0 && frames >= SmokeFrames;
                 if (done)
                     blankPicture = SaveWindowPicture(

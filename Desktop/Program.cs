@@ -40,10 +40,20 @@ public static class Program
         }
         if (!DesktopHost.OpenWindow())
             return 1;
+        Engine.Art.Image? launch = testScene ? null : LaunchPicture.Paint(ContentRoot.Locate());
+        if (launch is not null)
+            DesktopHost.ShowStill(launch);
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
         // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
         AudioSystem? audio = AudioSystem.InstallFromContent(runtime, ContentRoot.Locate(), pullEachStep: false);
-        var host = new DesktopHost(runtime) { SmokeFrames = smoke, SmokeOutput = output };
+        var host = new DesktopHost(runtime)
+        {
+            SmokeFrames = smoke,
+            SmokeOutput = output,
+            Still = launch,
+            // The splash screen is the game's first picture; until it is open the launch picture stays.
+            GameReady = () => Shared.Views.ViewController.Instance?.isOpen(Shared.Views.ViewDefinition.SPLASH) == true,
+        };
         if (testScene)
         {
             audio?.Mixer.Music.Play(AudioSystem.MenuTune);
