@@ -274,6 +274,15 @@ public sealed class PhantomWormTests : IDisposable
         Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive, 10 * 60), "the attack never ended");
         Assert.Empty(worm.wormSpikes);
         Assert.True(m_host.StepUntil(() => raised.All(v => !v.Object.ActiveSelf), 120), "a spike strip stayed up");
+
+        // Fallen mid-attack, the worm takes its strips along, the three from the pool and the three still being made.
+        attack.spikes.AddRange(attack.spikes.ToList());
+        worm.ShootWithShootingProperties(attack);
+        worm.OnDeath(null, null);
+        ObjectPool strips = PoolController.GetPool(EntityType.UNDEFINED).pools["PhantomSpikes"];
+        Assert.True(m_host.StepUntil(() => strips.spawned.Count == 0, 120), $"{strips.spawned.Count} spike strips stayed up");
+        m_host.Step(30);
+        Assert.DoesNotContain(m_host.Runtime.FindObjectsOfType<TiledVine>(), v => v.Object.ActiveInHierarchy);
     }
 
     [Fact]

@@ -312,6 +312,12 @@ public partial class PhantomWorm : BossEntity
             {
                 if (v == null)
                     return;
+                if (serial != m_attackSerial || !shootPropertiesActive || wormSpikes == null)
+                {
+                    // Its attack ended (or the worm died) while it was on its way.
+                    v.destroy();
+                    return;
+                }
                 v.despawnAfterTime = false;
                 if (where.spawnOnCieling)
                     v.spawnOnCeiling();
@@ -319,11 +325,6 @@ public partial class PhantomWorm : BossEntity
                     v.spawnOnWall(where.wallSide);
                 else
                     v.spawnOnFloor(where.floorNumber);
-                if (serial != m_attackSerial || !shootPropertiesActive || wormSpikes == null)
-                {
-                    v.despawn(true);
-                    return;
-                }
                 wormSpikes.Add(v);
             },
             killOnPlayerDeath: false,
