@@ -28,8 +28,12 @@ public class CombatRoomTests
         Assert.Same(room.m_waves[0], room.m_currentWave);
         Assert.True(room.m_waves[0].m_enabled);
 
+        // The room's own counts: each later wave starts on the kill that reaches it, the boss at the threshold.
+        int threshold = room.m_destroyAmountUntilBossArrives;
+        int[] activations = room.m_waves.Skip(1).Select(w => w.defeatedEnemyCountActivation).ToArray();
+        Assert.True(activations.Length >= 3 && activations[^1] < threshold);
         var starts = new List<int>();
-        for (int kill = 1; kill < 30; kill++)
+        for (int kill = 1; kill < threshold; kill++)
         {
             Wave before = room.m_currentWave!;
             Kill(room, 1);
@@ -40,7 +44,7 @@ public class CombatRoomTests
                 Assert.True(room.m_currentWave!.m_enabled);
             }
         }
-        Assert.Equal(new[] { 5, 10, 16, 23 }, starts);
+        Assert.Equal(activations, starts);
         Assert.False(room.isBossSpawned);
 
         Kill(room, 1);
@@ -64,9 +68,12 @@ public class CombatRoomTests
         room.m_totalGiftSpawnChance = 0f;
         room.OnStart();
 
-        Assert.Equal(22, room.GetGhostRoomCount());
-        Assert.Equal(new[] { 0, 4, 8, 12, 17 }, room.m_waves.Select(w => w.GetDefeatCountActivation()));
-        Kill(room, 21);
+        int easy = room.m_destroyAmountUntilBossArrivesEasy;
+        Assert.InRange(easy, 1, room.m_destroyAmountUntilBossArrives - 1);
+        Assert.Equal(easy, room.GetGhostRoomCount());
+        Assert.Equal(room.m_waves.Select(w => w.defeatedEnemyCountActivationEasy), room.m_waves.Select(w => w.GetDefeatCountActivation()));
+        Assert.NotEqual(room.m_waves.Select(w => w.defeatedEnemyCountActivation), room.m_waves.Select(w => w.GetDefeatCountActivation()));
+        Kill(room, easy - 1);
         Assert.False(room.isBossSpawned);
         Kill(room, 1);
         Assert.True(room.isBossSpawned);
@@ -77,11 +84,12 @@ public class CombatRoomTests
     {
         using var game = new RoomGame();
         NormalRoom room = game.CreateRoom<NormalRoom>();
-        room.m_waves[2].defeatedEnemyCountActivation = 5;
+        int second = room.m_waves[1].defeatedEnemyCountActivation;
+        room.m_waves[2].defeatedEnemyCountActivation = second;
         room.applyCurrentWave();
         room.OnStart();
 
-        Kill(room, 5);
+        Kill(room, second);
         Assert.Same(room.m_waves[1], room.m_currentWave);
         Kill(room, 1);
         Assert.Same(room.m_waves[2], room.m_currentWave);
@@ -97,7 +105,9 @@ public class CombatRoomTests
         room.m_totalGiftSpawnChance = 0f;
         room.OnStart();
 
-        Kill(room, 14);
+        // Half of the threshold, rounded up: the kill that reaches it rolls.
+        int share = (int)MathF.Ceiling(0.5f * room.m_destroyAmountUntilBossArrives);
+        Kill(room, share - 1);
         Assert.True(room.m_spawnGift);
         Kill(room, 1);
         Assert.False(room.m_spawnGift);
@@ -112,7 +122,7 @@ public class CombatRoomTests
         room.OnStart();
 
         Assert.Same(room.tutorialWave, room.m_currentWave);
-        Kill(room, 60);
+        Kill(room, room.m_destroyAmountUntilBossArrives + 10);
         Assert.False(room.isBossSpawned);
         Assert.True(room.m_spawnGift);
         Assert.Same(room.tutorialWave, room.m_currentWave);

@@ -129,7 +129,8 @@ public class SpawnerTests
         using var game = new RoomGame();
         NormalRoom room = Playing(game, 0);
         var victim = new SceneObject("Victim").AddComponent<Entity>();
-        for (int i = 0; i < 10; i++)
+        int third = room.m_waves[2].defeatedEnemyCountActivation;
+        for (int i = 0; i < third; i++)
             room.OnDestroyedEntity(victim);
         Assert.Same(room.m_waves[2], room.m_currentWave);
         Assert.True(game.Host.StepUntil(() => Live("Slime").Count >= 1, 5), "no slime burst in with the third wave");
@@ -138,7 +139,7 @@ public class SpawnerTests
         Assert.InRange(room.getCurrentFloor(slime.position.Y), 0, 2);
 
         int ghosts = Live("Ghost").Count;
-        for (int i = 10; i < 23; i++)
+        for (int i = third; i < room.m_waves[4].defeatedEnemyCountActivation; i++)
             room.OnDestroyedEntity(victim);
         Assert.Same(room.m_waves[4], room.m_currentWave);
         Assert.True(game.Host.StepUntil(() => Live("Ghost").Count > ghosts, 5), "no ghost opened the last wave");

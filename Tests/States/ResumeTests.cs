@@ -1,6 +1,7 @@
 using Marrowmint.Controllers;
 using Marrowmint.Data.Run;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.States;
 using Marrowmint.Tests.Shared;
 
@@ -74,6 +75,65 @@ public class ResumeTests
         finally
         {
             StateController.StateFactories = saved;
+        }
+    }
+
+    [Fact]
+    public void A_run_cut_off_mid_room_resumes_there_with_its_checkpoint_health_and_red_zeros_on_the_timer()
+    {
+        string storage = Path.Combine(Path.GetTempPath(), "resume-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int maxHp;
+            // The timer is shown (set while the room is entered, when the profile may be saved).
+            static void ShowTimer(GameFixture g)
+            {
+                g.Data.playerData!.settings.displayTimer = true;
+                g.Data.Save();
+            }
+            using (GameFixture f = RunFlowTests.StartRun(storage, "HellRoom", ShowTimer))
+            {
+                // The room's checkpoint holds one heart; she had more when the process went away.
+                GameState saved = f.Data.GetGameProgress()!;
+                maxHp = saved.maxHp;
+                Assert.True(maxHp > 1);
+                saved.hp = 1;
+                saved.speedRunValid = true;
+                f.Data.SaveGameState(saved);
+            }
+
+            using var again = new GameFixture(storage, startUp: true);
+            Assert.True(
+                again.Host.StepUntil(() => again.States.currentState == StateDefinition.LOAD_GAME_PROGRESS, 10 * 60),
+                $"went to {again.States.currentState}"
+            );
+            Marrowmint.Views.Menus.GameProgressPopup? popup = null;
+            Assert.True(
+                again.Host.StepUntil(
+                    () =>
+                        (popup = again.Views.getView<Marrowmint.Views.Menus.GameProgressPopup>(ViewDefinition.LOAD_PROGRESS_POPUP)) != null,
+                    5 * 60
+                )
+            );
+            again.Host.Step(30);
+            RunFlowTests.Click(again, popup!.m_loadProgressButton);
+            Assert.True(
+                again.Host.StepUntil(() => again.States.currentState == StateDefinition.GAME_UPDATE, 30 * 60),
+                $"stuck in {again.States.currentState}"
+            );
+            GameController game = again.App.GetController<GameController>()!;
+            Assert.Equal("HellRoom", game.gameState!.currentRoom);
+            Assert.IsType<Marrowmint.Rooms.EmberCellarRoom>(game.currentRoom);
+            Assert.Equal((1, maxHp), (game.player!.health!.currentHealth, game.player.health.maxHealth));
+            Assert.False(game.gameState.speedRunValid);
+            again.Host.Step(5);
+            Marrowmint.Views.Game.GameHud hud = again.Views.getView<Marrowmint.Views.Game.GameHud>(ViewDefinition.GAME_HUD)!;
+            Assert.Equal("<color=#ED5E5E>00:00:00:00</color>", hud.m_timerLabel!.Text);
+        }
+        finally
+        {
+            if (Directory.Exists(storage))
+                Directory.Delete(storage, recursive: true);
         }
     }
 }

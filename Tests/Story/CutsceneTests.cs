@@ -62,6 +62,90 @@ public class CutsceneTests
     }
 
     [Fact]
+    public void A_skip_during_the_second_modes_slow_pan_delay_still_ends_the_view_a_second_later()
+    {
+        using var f = new GameFixture();
+        var view = f.Open<IntroCCCutscene>(ViewDefinition.INTRO_CC_CUTSCENE);
+        // The scene is up and its pan waits ten seconds before it starts.
+        f.Host.Step(60 * 4);
+        Assert.Equal(0, view.cutscene!.currentDisplayIndex);
+        view.Skip();
+        Assert.True(f.Host.StepUntil(() => view.finished, 62), "the skip waited for the pan");
+        Assert.Equal(1f, view.m_overlay!.Alpha);
+    }
+
+    public enum Leaving
+    {
+        ReadToTheEnd,
+        Skipped,
+        RushedBeforeTheLightIsFull,
+    }
+
+    [Theory]
+    [InlineData(Leaving.ReadToTheEnd)]
+    [InlineData(Leaving.Skipped)]
+    [InlineData(Leaving.RushedBeforeTheLightIsFull)]
+    public void The_ghosts_shaking_loop_stops_as_the_last_scene_fades_or_as_a_skip_ends_the_view(Leaving leaving)
+    {
+        using var f = new GameFixture();
+        Assert.True(Marrowmint.Shared.AudioController.IsSoundEnabled);
+        var view = f.Open<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE);
+        if (leaving == Leaving.RushedBeforeTheLightIsFull)
+        {
+            // Every text pressed away at once: the last one ends before the flashlight's glow is full.
+            Assert.True(
+                f.Host.StepUntil(
+                    () =>
+                    {
+                        if (view.nextArrow!.ActiveSelf)
+                            view.Next();
+                        return view.finished;
+                    },
+                    60 * 300
+                )
+            );
+            Assert.False(view.roduzShake.isHeld);
+            return;
+        }
+        // Pressed through to the last scene, where the ghosts come and Roduz shakes.
+        Assert.True(
+            f.Host.StepUntil(
+                () =>
+                {
+                    if (view.nextArrow!.ActiveSelf && view.cutscene!.currentDialogue?.key != "introCutscene_16")
+                        view.Next();
+                    return view.roduzShake.isHeld;
+                },
+                60 * 300
+            ),
+            "the shaking never started"
+        );
+        if (leaving == Leaving.Skipped)
+        {
+            view.Skip();
+            Assert.True(f.Host.StepUntil(() => view.finished, 62), "the skip took longer than a second");
+        }
+        else
+        {
+            // The last words read, the scene fades out and the loop with it, before the view finishes.
+            Assert.True(
+                f.Host.StepUntil(
+                    () =>
+                    {
+                        view.Next();
+                        return !view.roduzShake.isHeld;
+                    },
+                    60 * 10
+                )
+            );
+            Assert.False(view.finished);
+            Assert.True(f.Host.StepUntil(() => view.finished, 60 * 3));
+        }
+        f.Host.Step(150);
+        Assert.False(view.roduzShake.isHeld);
+    }
+
+    [Fact]
     public void The_hand_trail_follows_the_swipe_and_a_gesture_without_distance_leaves_none()
     {
         using var f = new GameFixture();

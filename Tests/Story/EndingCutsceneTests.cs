@@ -16,11 +16,14 @@ public class EndingCutsceneTests
         Cutscene c = view.cutscene!;
         var scenes = new List<int>();
         int presses = 0;
+        Marrowmint.Engine.Rendering.WavySprite light = c.m_displays[1].getAsset<Marrowmint.Engine.Rendering.WavySprite>("Background")!;
+        float brightest = 0f;
         bool done = f.Host.StepUntil(
             () =>
             {
                 if (scenes.Count == 0 || scenes[^1] != c.currentDisplayIndex)
                     scenes.Add(c.currentDisplayIndex);
+                brightest = MathF.Max(brightest, light.tint.W);
                 if (view.nextArrow!.ActiveSelf)
                 {
                     view.Next();
@@ -33,6 +36,9 @@ public class EndingCutsceneTests
 
         Assert.True(done, $"the ending stalled in scene {c.currentDisplayIndex}");
         Assert.Equal(new[] { -1, 0, 1, 2, 3, 4, -1 }, scenes);
+        // The light swells to its full glow behind the window and dies away again as the scene goes.
+        Assert.InRange(brightest, 0.95f, 1f);
+        Assert.Equal(0f, light.tint.W);
         // Each of the seventeen records takes at least one press.
         Assert.True(presses >= 17, $"only {presses} presses");
         // The homecoming's figures, pressed through quickly, all stand fully shown.

@@ -77,7 +77,12 @@ public static class FightBench
         foreach ((string what, double ms) in changes.Where(c => c.Ms > 33))
             Console.WriteLine(FormattableString.Invariant($"  over 33 ms: {what} {ms:0.0} ms"));
         long working = Process.GetCurrentProcess().PeakWorkingSet64;
-        Console.WriteLine(FormattableString.Invariant($"peak working set {working / 1048576.0:0.0} MB"));
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"peak working set {working / 1048576.0:0.0} MB (managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB)"
+            )
+        );
         return 0;
     }
 

@@ -87,6 +87,8 @@ public static class HudShots
                     c =>
                     {
                         Tally();
+                        // One level further on, the run fills the bar without a level-up, so no reward covers the breakdown.
+                        DataController.Instance!.playerData!.levelData.level = 2;
                         c.OnSkipContinueButton();
                         c.StartRoutine(After(12f, () => c.m_experienceBar!.m_xpInfoToggle!.IsOn = true));
                     }

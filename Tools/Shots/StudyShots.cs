@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Marrowmint.BossStates;
 using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Bosses;
 using Marrowmint.Rooms;
@@ -130,6 +132,9 @@ public static class StudyShots
                 display.asset(i)?.SetActive(true);
             foreach (int i in moment.Off)
                 display.asset(i)?.SetActive(false);
+            // A swaying light is shown at its full glow, as the narration leaves it.
+            if (display.getAsset<WavySprite>("Background") is { } light)
+                light.tint = Vector4.One;
         }
         c.TypeDialogue(new GDEDialogueData(moment.Narration), -1f);
         yield return Wait.ForFrames(90);

@@ -400,8 +400,8 @@ public class NormalRoom : Room
         };
 
     /// <summary>
-    /// Called by the boss's death. The achievement of the boss is completed on every platform, not
-    /// only on phones as first written, so a desktop player earns it too.
+    /// Called by the boss's death. The achievement of the boss is completed on every platform, so a
+    /// desktop player earns it too.
     /// </summary>
     public virtual void OnBossDestroyed(Entity? p_bossEntity)
     {

@@ -13,7 +13,11 @@ public class ContinueScreenTests
     /// The screen over a run whose heroine has fallen: opened by the continue state, or alone when
     /// the screen's own half of the revive handshake is under test.
     /// </summary>
-    private static (GameFixture, GameState, ContinueScreen) Open(int souls, bool byState = true)
+    private static (GameFixture, GameState, ContinueScreen) Open(
+        int souls,
+        bool byState = true,
+        Action<GameFixture, GameState>? setup = null
+    )
     {
         GameFixture game;
         Func<IEnumerable<(StateDefinition, Func<State>)>> before = StateController.StateFactories;
@@ -34,6 +38,7 @@ public class ContinueScreenTests
         run.InitializeGame();
         run.gameState!.totalSoulsCollected = souls;
         game.Data.playerData!.tutorialData.tutorialGameplayFinished = true;
+        setup?.Invoke(game, run.gameState);
         if (!byState)
             return (game, run.gameState, game.Open<ContinueScreen>(ViewDefinition.CONTINUE));
         // The continue state opens its screen itself.
@@ -126,6 +131,50 @@ public class ContinueScreenTests
             Assert.Equal(ContinueScreen.State.REVIVE, screen.m_currentState);
             game.Host.Step(10);
             Assert.Equal(ContinueScreen.State.FINISHED, screen.m_currentState);
+        }
+    }
+
+    [Theory]
+    // first run (no revive on offer), revive used with the first doubling saved, both doublings saved
+    [InlineData(false, false, false, false, 120)]
+    [InlineData(true, true, true, false, 60)]
+    [InlineData(true, true, true, true, 30)]
+    public void Without_a_revive_the_game_over_shows_at_once_and_a_restored_run_plays_only_the_doublings_it_still_owes(
+        bool tutorialDone,
+        bool reviveUsed,
+        bool firstDoubled,
+        bool secondDoubled,
+        int souls
+    )
+    {
+        var (game, run, screen) = Open(
+            souls: 30,
+            setup: (g, r) =>
+            {
+                g.Data.playerData!.tutorialData.tutorialGameplayFinished = tutorialDone;
+                r.playerRevivedUsingAds = reviveUsed;
+                r.usedSoulDoubler = firstDoubled;
+                r.doubledSoulsUsingAds = secondDoubled;
+            }
+        );
+        using (game)
+        {
+            Assert.True(screen.m_gameOverBanner!.Object.ActiveSelf);
+            Assert.False(screen.m_continueBanner!.Object.ActiveSelf);
+            Assert.False(screen.m_countDownLabel!.Object.ActiveSelf);
+            Assert.True(
+                game.Host.StepUntil(() => screen.m_currentState == ContinueScreen.State.GAMEOVER, 50),
+                "the game over waits for nothing"
+            );
+            Assert.False(screen.m_reviveWithRewardedAdsButton!.Object.ActiveSelf);
+            if (firstDoubled)
+            {
+                game.Host.Step(200);
+                Assert.True(screen.m_x2Multiplier!.ActiveSelf || screen.m_x4Multiplier!.ActiveSelf, "the saved doubling shows at once");
+            }
+            Assert.True(game.Host.StepUntil(() => screen.m_exitButton!.Interactable, 60 * 10), "the exit never wakes");
+            Assert.Equal(souls, run.totalSoulsCollected);
+            Assert.True(screen.m_x4Multiplier!.ActiveSelf);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Marrowmint.ViewComponents.Game;
 public sealed class ExperienceBarMain : ViewComponent
 {
     public Label? m_levelLabel;
-    public Label? m_xpLabel;
+    public Label? m_nextLevelExperiencePoints;
     public UIImage? m_fill;
 
     public override void Initialize()
@@ -22,8 +22,13 @@ public sealed class ExperienceBarMain : ViewComponent
         int needed = LevelData.getXpNeededForLevel(level.level);
         if (m_levelLabel != null)
             m_levelLabel.Text = string.Format(CultureInfo.InvariantCulture, "Lv {0}", level.level);
-        if (m_xpLabel != null)
-            m_xpLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}<color=#fd87b8>/{1}</color>", level.xp, needed);
+        if (m_nextLevelExperiencePoints != null)
+            m_nextLevelExperiencePoints.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0}<color=#fd87b8>/{1}</color>",
+                level.xp,
+                needed
+            );
         if (m_fill != null)
             m_fill.FillAmount = needed > 0 ? Math.Clamp(level.xp / (float)needed, 0f, 1f) : 1f;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.ViewComponents.Game;
@@ -49,14 +50,9 @@ public sealed class EndingCutscene : CutsceneView
 
     private static RectTransform? Rect(SceneObject? p_part) => p_part != null ? p_part.GetComponent<RectTransform>() : null;
 
-    /// <summary>The tint a scene's "Background" picture fades through.</summary>
-    private Image? Background()
-    {
-        if (cutscene == null || cutscene.currentDisplay == null)
-            return null;
-        SceneObject? found = cutscene.currentDisplay.Object.FindDeep("Background");
-        return found != null ? found.GetComponent<Image>() : null;
-    }
+    /// <summary>The swaying light of a scene's "Background" picture, whose tint fades.</summary>
+    private WavySprite? Background() =>
+        cutscene != null && cutscene.currentDisplay != null ? cutscene.currentDisplay.getAsset<WavySprite>("Background") : null;
 
     public IEnumerator playCutscene()
     {
@@ -90,20 +86,20 @@ public sealed class EndingCutscene : CutsceneView
 
         // Light pours in.
         Type("endingCutscene_4");
-        Image? background = Background();
+        WavySprite? light = Background();
         Tween? glow = null;
-        if (background != null)
+        if (light != null)
         {
-            background.Color = new Vector4(1f, 1f, 1f, 0f);
-            glow = background.ColorTo(Vector4.One, 2f);
+            light.tint = new Vector4(1f, 1f, 1f, 0f);
+            glow = Tweening.To(() => light.tint, v => light.tint = v, Vector4.One, 2f).SetTarget(light);
         }
         yield return WaitForParagraph();
         if (glow != null && glow.IsActive)
             glow.Complete();
-        if (background != null)
+        if (light != null)
         {
-            background.Color = Vector4.One;
-            background.FadeTo(0f, 2f);
+            light.tint = Vector4.One;
+            Tweening.To(() => light.tint, v => light.tint = v, new Vector4(1f, 1f, 1f, 0f), 2f).SetTarget(light);
         }
         c.SetScene(2, AnchorMode.MIDDLE_CENTER, Transition.FADE_OUT_IN);
         yield return ChangeScene();

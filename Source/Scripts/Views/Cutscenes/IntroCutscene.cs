@@ -108,8 +108,12 @@ public sealed class IntroCutscene : CutsceneView
         SceneObject? ghosts = Part(2);
         AudioController.Play("Spawn-Ghost");
         Tween? light = Show(Part(1), 2f);
+        bool sceneOver = false;
         void GhostsCome()
         {
+            // Read through (or skipped) before the light was full: the ghosts' scene has gone.
+            if (sceneOver || finished)
+                return;
             AudioController.Play("GhostKing-Laugh-Nonloop");
             PlaySFX();
             if (head != null && head.GetComponent<SpriteAnimation>() is { } face)
@@ -122,6 +126,7 @@ public sealed class IntroCutscene : CutsceneView
             GhostsCome();
         yield return Say("introCutscene_16");
 
+        sceneOver = true;
         ReleaseSFX();
         c.SetScene(-1, AnchorMode.MIDDLE_CENTER, Transition.FADE_OUT);
         yield return ChangeScene();

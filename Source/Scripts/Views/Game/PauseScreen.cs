@@ -13,6 +13,7 @@ using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Utils;
 using Marrowmint.ViewComponents.Game;
+using Marrowmint.ViewComponents.Stats;
 using UIImage = Marrowmint.Engine.UI.Image;
 
 namespace Marrowmint.Views.Game;
@@ -122,12 +123,20 @@ public sealed class PauseScreen : MrwView
                     }
                 );
         }
+        // A hit's flash or a low-health tint would sit over the menu: the run is still.
+        if (m_effectsController != null)
+            m_effectsController.StopAllScreenEffects();
         currentTreasurePage = 0;
         initTreasureDisplay(false);
         InitFlashlight();
         InitCharms();
         SetInfo(DEFAULT_INFO);
         WriteStats();
+        foreach (StatsContainer stats in StatsContainers())
+        {
+            stats.Selected -= OnStatSelected;
+            stats.Selected += OnStatSelected;
+        }
         setPage();
         m_nextPageButton?.OnClick.AddListener(OnNextPage);
         m_previousPageButton?.OnClick.AddListener(OnPreviousPage);
@@ -136,6 +145,8 @@ public sealed class PauseScreen : MrwView
 
     public override void close()
     {
+        foreach (StatsContainer stats in StatsContainers())
+            stats.Selected -= OnStatSelected;
         m_nextPageButton?.OnClick.RemoveListener(OnNextPage);
         m_previousPageButton?.OnClick.RemoveListener(OnPreviousPage);
         Unwire();
@@ -312,6 +323,19 @@ public sealed class PauseScreen : MrwView
             + $"Ectoplasm <color=#99ffa6>{r.totalEctoplasmCollected.ToString("N0", c)}</color>";
     }
 
+    /// <summary>The stat lists of the pages, one a page at most.</summary>
+    private IEnumerable<StatsContainer> StatsContainers()
+    {
+        foreach (SceneObject p in m_pages)
+            if (p != null && p.GetComponentInChildren<StatsContainer>(true) is { } stats)
+                yield return stats;
+    }
+
+    private static StatsContainer? PageStats(SceneObject? p_page) =>
+        p_page != null ? p_page.GetComponentInChildren<StatsContainer>(true) : null;
+
+    private void OnStatSelected(StatContainer p_tile) => SetInfo(p_tile.description);
+
     public void setPage()
     {
         foreach (SceneObject p in m_pages)
@@ -329,7 +353,10 @@ public sealed class PauseScreen : MrwView
         RixUtils.SetActive(m_nextPageButton, page < m_pages.Count - 1);
         RixUtils.SetActive(m_previousPageButton, page > 0);
         bool loadout = m_treasureIconLayout != null && m_pages.Count > 0 && m_treasureIconLayout.Object.ActiveInHierarchy;
-        if (!loadout)
+        // A page of stats brings back the stat chosen there last.
+        if (m_pages.Count > 0 && PageStats(m_pages[page]) is { m_lastStat: { } stat })
+            SetInfo(stat.description);
+        else if (!loadout)
             SetInfo(DEFAULT_INFO);
         else if (m_lastTreasureDisplay != null)
             OnTreasureSelected(m_lastTreasureDisplay);
