@@ -373,6 +373,94 @@ public class RunFlowTests
         Directory.Delete(storage, recursive: true);
     }
 
+    /// <summary>A ghost that dies with the heroine, standing in the room.</summary>
+    private static Marrowmint.Entities.Enemies.Ghost SpawnGhost(GameFixture f)
+    {
+        Marrowmint.Entities.Enemies.Ghost? ghost = null;
+        ((NormalRoom)Game(f).currentRoom!).Spawn<Marrowmint.Entities.Enemies.Ghost>(
+            EntityType.ENEMY,
+            "Ghost",
+            g => ghost = g,
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+        Assert.True(f.Host.StepUntil(() => ghost != null, Second));
+        return ghost!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_halo_or_a_training_run_revives_her_at_once_and_only_the_next_fall_counts(bool training)
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        GameState run = game.gameState!;
+        EffectsController effects = f.App.GetController<EffectsController>()!;
+        if (training)
+            game.m_gameMode = GameMode.SINGLE_ROOM;
+        else
+            run.reviveOnDeath = true;
+        (int souls, int runs) = (f.Data.playerData!.souls, f.Data.playerData.totalRunsCompleted);
+        run.totalSoulsCollected = 50;
+        Marrowmint.Entities.Enemies.Ghost ghost = SpawnGhost(f);
+
+        Kill(game.player!);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_CONTINUE, f.States.currentState);
+        // Both revive without the screen, in the revive's colour; the halo leaves the room as it was,
+        // a training revive clears it and opens the circle out from her.
+        bool flashed = false;
+        Vector2? circleAt = null;
+        Assert.True(
+            f.Host.StepUntil(
+                () =>
+                {
+                    Assert.False(f.Views.isOpen(ViewDefinition.CONTINUE));
+                    ScreenBlend blend = effects.blendImage!;
+                    flashed |= blend.Mode == BlendMode.Exclusion && MathF.Abs(blend.Color.Z - 0x88 / 255f) < 0.01f && blend.Color.W > 0.5f;
+                    DarkOverlayController dark = f.App.GetController<DarkOverlayController>()!;
+                    if (dark.isShown && circleAt == null)
+                        circleAt = dark.cutoutPosition;
+                    return f.States.currentState == StateDefinition.GAME_UPDATE;
+                },
+                10 * Second
+            )
+        );
+        Assert.True(flashed);
+        Assert.Equal(training, circleAt != null);
+        if (circleAt is { } at)
+        {
+            DarkOverlayController dark = f.App.GetController<DarkOverlayController>()!;
+            Vector2 pivot = dark.m_canvas!.WorldToCanvas(game.player!.m_pivot!.Position2);
+            Assert.True(Vector2.Distance(pivot, at) < 1f, $"the circle opened at {at}, not on her at {pivot}");
+        }
+        Assert.Equal(!training, ghost.active);
+        Assert.True(game.player!.health!.currentHealth > 0);
+        Assert.False(run.reviveOnDeath);
+        Assert.Equal(training, run.playerRevivedUsingAds);
+
+        Kill(game.player);
+        f.Host.Step();
+        if (training)
+        {
+            // The spent training run goes home, paying and counting nothing.
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 10 * Second));
+            Assert.False(f.Views.isOpen(ViewDefinition.CONTINUE));
+            Assert.Equal((souls, runs), (f.Data.playerData.souls, f.Data.playerData.totalRunsCompleted));
+            Assert.Empty(Marrowmint.Services.Telemetry.Instance!.Buffered("runs"));
+            return;
+        }
+        // With the halo spent the circle closes on where she fell and the screen still offers its revive.
+        DarkOverlayController overlay = f.App.GetController<DarkOverlayController>()!;
+        Vector2 fell = overlay.m_canvas!.WorldToCanvas(game.player.m_deathPosition!.Position2);
+        Assert.True(f.Host.StepUntil(() => overlay.isShown && MathF.Abs(overlay.cutoutSize - 48f) < 1f, 3 * Second));
+        Assert.True(Vector2.Distance(fell, overlay.cutoutPosition) < 1f, $"the circle closed on {overlay.cutoutPosition}, not {fell}");
+        ContinueScreen? screen = null;
+        Assert.True(f.Host.StepUntil(() => (screen = f.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)) != null, 10 * Second));
+        Assert.True(f.Host.StepUntil(() => screen!.m_reviveWithRewardedAdsButton!.Object.ActiveInHierarchy, 3 * Second));
+    }
+
     [Fact]
     public void A_training_run_whose_boss_was_never_beaten_goes_back_to_the_hub_before_any_room_is_made()
     {
