@@ -46,6 +46,15 @@ public abstract class LayoutGroup : Component, ILayoutSize
         set => m_fitContent = value;
     }
 
+    /// <summary>When set, a fitted group keeps its centre where it stands instead of its top or left edge.</summary>
+    private bool m_fitKeepsCentre;
+
+    public bool FitKeepsCentre
+    {
+        get => m_fitKeepsCentre;
+        set => m_fitKeepsCentre = value;
+    }
+
     public RectTransform Rect => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
     public virtual float PreferredWidth => -1;
@@ -93,15 +102,16 @@ public abstract class LayoutGroup : Component, ILayoutSize
         child.AnchoredPosition = new Vector2(left + p.X * size.X, -top - (1 - p.Y) * size.Y);
     }
 
-    /// <summary>Grows or shrinks the group to its content, keeping its top edge.</summary>
+    /// <summary>Grows or shrinks the group to its content, keeping its top edge (or its centre).</summary>
     protected void FitHeight(float height)
     {
         RectTransform r = Rect;
         if (!FitContent || MathF.Abs(r.Height - height) < 0.001f)
             return;
-        float top = r.AnchoredPosition.Y + r.Height * (1 - r.Pivot.Y);
+        float anchor = FitKeepsCentre ? 0.5f : 1f;
+        float top = r.AnchoredPosition.Y + r.Height * (anchor - r.Pivot.Y);
         r.SetHeight(height);
-        r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, top - height * (1 - r.Pivot.Y));
+        r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, top - height * (anchor - r.Pivot.Y));
     }
 
     protected void FitWidth(float width)
@@ -109,9 +119,10 @@ public abstract class LayoutGroup : Component, ILayoutSize
         RectTransform r = Rect;
         if (!FitContent || MathF.Abs(r.Width - width) < 0.001f)
             return;
-        float left = r.AnchoredPosition.X - r.Width * r.Pivot.X;
+        float anchor = FitKeepsCentre ? 0.5f : 0f;
+        float left = r.AnchoredPosition.X - r.Width * (r.Pivot.X - anchor);
         r.SetWidth(width);
-        r.AnchoredPosition = new Vector2(left + width * r.Pivot.X, r.AnchoredPosition.Y);
+        r.AnchoredPosition = new Vector2(left + width * (r.Pivot.X - anchor), r.AnchoredPosition.Y);
     }
 }
 

@@ -127,6 +127,53 @@ public sealed class ItemTests
     }
 
     [Fact]
+    public void Stored_lists_are_written_under_their_array_roots_and_read_back()
+    {
+        var stage = new FrameworkStage();
+        global::Hopwright.Character her = Collector(stage, -1);
+        stage.Step(2);
+        CharacterHealth health = her.Object.GetComponent<CharacterHealth>()!;
+        ActivationGroup lamps = Pack<ActivationGroup>(her);
+        lamps.Next();
+        health.Save();
+        lamps.Save();
+        PersistableObjectManager.Instance.SetState("lamp-post", false, null);
+        PersistableObjectManager.Instance.Save();
+
+        var table = new (string Key, string Root, string Body)[]
+        {
+            (health.StoreKey, Persistable.IntListRoot, "<int>3</int>"),
+            ("HW.Persistent.ActivationGroupData_Lamps", Persistable.TextListRoot, "<string>Lantern</string>"),
+            (
+                PersistableObjectManager.UniqueDataIdentifier,
+                PersistableObjectManager.ListRoot,
+                "<PersistableObjectData><guid>lamp-post</guid><state>false</state></PersistableObjectData>"
+            ),
+        };
+        foreach ((string key, string root, string body) in table)
+        {
+            string stored = Preferences.GetString(key);
+            Assert.StartsWith("<?xml version=\"1.0\" encoding=\"utf-16\"?>", stored);
+            Assert.Matches(
+                $"<{root} xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\" xmlns:xsd=\"http://www.w3.org/2001/XMLSchema\">",
+                stored
+            );
+            Assert.Contains(body, System.Text.RegularExpressions.Regex.Replace(stored, @">\s+<", "><"));
+            Assert.EndsWith($"</{root}>", stored);
+        }
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(Preferences.GetString(health.StoreKey), "<int>").Count);
+
+        // Hand-written entries of the same shape are read back.
+        Preferences.SetString(lamps.StoreKey, "<ArrayOfString><string>Torch</string></ArrayOfString>");
+        Preferences.SetString(health.StoreKey, "<ArrayOfInt><int>2</int><int>1</int></ArrayOfInt>");
+        lamps.Load();
+        health.Load();
+        Assert.Equal(new[] { "Torch" }, lamps.AllActiveItems());
+        // Health is restored only by a character that keeps it between levels; she keeps her lives.
+        Assert.Equal((2, 3), (health.CurrentLives, health.CurrentHealth));
+    }
+
+    [Fact]
     public void An_unreadable_entry_starts_from_the_initial_data_and_a_repeated_object_record_keeps_the_rest()
     {
         var stage = new FrameworkStage();

@@ -82,4 +82,96 @@ public sealed class LevelTests
         m_stage.Step();
         Assert.Empty(CharacterLoader.GetCharacterLoaders());
     }
+
+    [Fact]
+    public void Only_the_characters_chosen_for_the_scene_are_respawned_shown_and_announced_in_list_order()
+    {
+        var start = new SceneObject("Start") { Position = new Vector3(1.5f, 0, 0) }.AddComponent<RespawnPoint>();
+        start.isDefaultStartingPoint = true;
+        start.identifier = "Start";
+        global::Hopwright.Character collector = m_stage.Place("Collector", -3, 0).GetComponent<global::Hopwright.Character>()!;
+        global::Hopwright.Character blinker = m_stage.Place("Blinker", -2, 0).GetComponent<global::Hopwright.Character>()!;
+        global::Hopwright.Character dummy = m_stage.Place("Dummy", -4, 0).GetComponent<global::Hopwright.Character>()!;
+        foreach (global::Hopwright.Character c in new[] { collector, blinker, dummy })
+            c.Object.SetActive(false);
+        CharacterLoader.ShouldLoadCharacter("collector");
+        // A new choice replaces the old one.
+        CharacterLoader.ShouldLoadCharacters(new List<string> { "dummy", "blinker" });
+
+        var o = new SceneObject("Loaders");
+        o.SetActive(false);
+        MultiCharacterLoader many = o.AddComponent<MultiCharacterLoader>();
+        many.delay = 0.25f;
+        many.characters.Add(new IdToCharacter { id = "blinker", character = blinker });
+        many.characters.Add(new IdToCharacter { id = "collector", character = collector });
+        many.characters.Add(new IdToCharacter { id = "dummy", character = dummy });
+        CharacterLoader single = o.AddComponent<CharacterLoader>();
+        single.characterId = "collector";
+        single.character = collector;
+        var announced = new List<string>();
+        many.CharacterLoaded += (_, e) => announced.Add(e.Character!.Object.Name);
+        single.CharacterLoaded += (_, e) => announced.Add("single:" + e.Character!.Object.Name);
+        o.SetActive(true);
+
+        m_stage.Step(2);
+        Assert.Equal(1.5f, blinker.Transform.Position.X, 0.01f);
+        Assert.Equal(1.5f, dummy.Transform.Position.X, 0.01f);
+        Assert.False(blinker.Object.ActiveSelf, "shown only after the delay");
+        Assert.Empty(announced);
+        m_stage.Step(20);
+        Assert.Equal(new[] { "Blinker", "Dummy" }, announced);
+        Assert.True(blinker.Object.ActiveSelf && dummy.Object.ActiveSelf);
+        Assert.False(collector.Object.ActiveSelf, "not chosen: neither loader brings her in");
+        Assert.Equal(-3, collector.Transform.Position.X, 0.01f);
+
+        // Nobody chosen: a multi-character loader does nothing at all.
+        CharacterLoader.ShouldLoadCharacters(new List<string>());
+        var idle = new SceneObject("Idle");
+        idle.SetActive(false);
+        MultiCharacterLoader none = idle.AddComponent<MultiCharacterLoader>();
+        none.characters.Add(new IdToCharacter { id = "collector", character = collector });
+        idle.SetActive(true);
+        m_stage.Step(20);
+        Assert.False(collector.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_time_boost_taken_without_an_inventory_adds_time_and_a_kill_that_respawns_at_once_restarts_the_countdown()
+    {
+        var start = new SceneObject("Start") { Position = new Vector3(-2, 0, 0) }.AddComponent<RespawnPoint>();
+        start.identifier = "Start";
+        start.isDefaultStartingPoint = true;
+        global::Hopwright.Character her = m_stage.Place("Collector", -1, 0).GetComponent<global::Hopwright.Character>()!;
+        CharacterHealth health = her.Object.GetComponent<CharacterHealth>()!;
+        health.deathActions[0].delay = 0;
+        var clock = m_stage.Place("LevelClock", 0, 0).GetComponent<TimeManagerWithTimer>()!;
+        // The sparring dummy carries a hurt box but no inventory.
+        m_stage.Place("Dummy", 2, 0);
+        var hourglass = new SceneObject("Hourglass") { Position = new Vector3(2, 0, 0) };
+        hourglass.SetActive(false);
+        BoxCollider glass = hourglass.AddComponent<BoxCollider>();
+        glass.isTrigger = true;
+        glass.size = new Vector2(0.4f, 0.4f);
+        glass.offset = new Vector2(0, 0.2f);
+        TimeBoost boost = hourglass.AddComponent<TimeBoost>();
+        boost.amount = 3;
+        // Made collectable again before it ever started: its collider is found and switched on.
+        glass.Enabled = false;
+        boost.Reset();
+        Assert.True(glass.Enabled);
+        hourglass.SetActive(true);
+        m_stage.Step(3);
+        Assert.False(hourglass.ActiveSelf, "taken and hidden");
+        Assert.InRange(clock.CurrentTime, 4.8f, 5f);
+
+        int deaths = 0;
+        health.Died += (_, _) => deaths++;
+        Assert.True(m_stage.StepUntil(() => deaths == 1, 400), "the countdown never ran out");
+        // Her respawn came inside the kill: the countdown was reset, not frozen at zero.
+        Assert.False(clock.killSent);
+        Assert.Equal(2f, clock.CurrentTime, 0.02f);
+        Assert.Equal(-2f, her.Transform.Position.X, 0.01f);
+        m_stage.Step(30);
+        Assert.InRange(clock.CurrentTime, 1.4f, 1.6f);
+    }
 }

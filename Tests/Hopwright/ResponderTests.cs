@@ -3,6 +3,7 @@ using Hopwright;
 using Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Tests.Hopwright;
@@ -251,6 +252,110 @@ public sealed class ResponderTests
     }
 
     [Fact]
+    public void The_gravity_sound_song_tagged_property_and_scene_kinds_act_from_a_table()
+    {
+        var stage = new FrameworkStage(withAudio: true);
+        // A small body with flippable gravity and a run whose pace is tagged.
+        var body = new SceneObject("Tumbler") { Layer = Layers.Player };
+        body.SetActive(false);
+        ScriptedInput pad = body.AddComponent<ScriptedInput>();
+        var tumbler = body.AddComponent<global::Hopwright.Character>();
+        body.AddComponent<BaseCollisions>();
+        FlippableGravity gravity = body.AddComponent<FlippableGravity>();
+        TunedRun run = body.AddComponent<TunedRun>();
+        body.AddComponent<AirMovement_Digital>();
+        tumbler.input = pad;
+        tumbler.geometryLayerMask = LayerMask.GetMask("Block");
+        tumbler.layerMask = LayerMask.GetMask("Block");
+        tumbler.feetColliders = new[] { new BasicRaycast { extent = Vector2.Zero } };
+        tumbler.headColliders = new[] { new BasicRaycast { extent = new Vector2(0, 0.75f) } };
+        body.SetActive(true);
+        var speaker = new SceneObject("Speaker");
+        SoundSource chirp = speaker.AddComponent<SoundSource>();
+        SoundEffect effect = speaker.AddComponent<SoundEffect>();
+        effect.clip = "PhantomKing-Laugh";
+        var radio = new SceneObject("Radio");
+        SoundSource music = radio.AddComponent<SoundSource>();
+        global::Hopwright.MusicPlayer player = radio.AddComponent<global::Hopwright.MusicPlayer>();
+        player.playlist.Add(new SongData { name = "crypt", clip = "Main" });
+        GenericResponder responder = new SceneObject("Responder").AddComponent<GenericResponder>();
+        stage.Step(3);
+        var exits = new List<string?>();
+        tumbler.WillExitScene += (_, e) => exits.Add(e.NewScene);
+        int flips = 0;
+        gravity.GravityFlipped += (_, _) => flips++;
+
+        var table = new (EventResponse Response, Func<bool> Done)[]
+        {
+            (Do(EventResponseType.FLIP_GRAVITY), () => tumbler.IsGravityFlipped && flips == 1),
+            (Do(EventResponseType.FLIP_GRAVITY), () => !tumbler.IsGravityFlipped && flips == 2),
+            (
+                new EventResponse { responseType = EventResponseType.PLAY_SFX, targetComponent = effect },
+                () => chirp.IsPlaying && chirp.m_sound == "PhantomKing-Laugh"
+            ),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.PLAY_SONG,
+                    targetComponent = player,
+                    message = "crypt",
+                },
+                () => music.IsPlaying && music.m_sound == "Main"
+            ),
+            (new EventResponse { responseType = EventResponseType.STOP_SONG, targetComponent = player }, () => !music.IsPlaying),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.SET_TAGGED_PROPERTY,
+                    message = "pace",
+                    floatValue = 3,
+                },
+                () => run.pace == 3
+            ),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.ADD_TO_TAGGED_PROPERTY,
+                    message = "pace",
+                    floatValue = 1.5f,
+                },
+                () => run.pace == 4.5f
+            ),
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.MULTIPLY_TAGGED_PROPERTY,
+                    message = "pace",
+                    floatValue = 2,
+                },
+                () => run.pace == 9
+            ),
+            // An untagged name changes nothing.
+            (
+                new EventResponse
+                {
+                    responseType = EventResponseType.SET_TAGGED_PROPERTY,
+                    message = "nobody",
+                    floatValue = 1,
+                },
+                () => run.pace == 9
+            ),
+            // A scene that does not exist: she is told, nothing is loaded.
+            (Do(EventResponseType.LOAD_SCENE, "Nowhere"), () => exits.SequenceEqual(new[] { "Nowhere" })),
+            (Do(EventResponseType.LOAD_SCENE, "FrameworkCrypt"), () => exits.SequenceEqual(new[] { "Nowhere", "FrameworkCrypt" })),
+        };
+        foreach ((EventResponse response, Func<bool> done) in table)
+        {
+            responder.DoAction(response, new CharacterEventArgs(tumbler));
+            Assert.True(done(), response.responseType + " " + response.message);
+        }
+        string before = Runtime.Current.ActiveScene.Name;
+        stage.Step(5);
+        Assert.NotEqual("FrameworkCrypt", before);
+        Assert.Equal("FrameworkCrypt", Runtime.Current.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Adding_velocity_while_facing_left_mirrors_the_whole_sum()
     {
         m_stage.Input.horizontal = -1;
@@ -332,6 +437,65 @@ public sealed class ResponderTests
         Assert.True(responder.IsSubscribed);
     }
 
+    [Fact]
+    public void Filters_let_through_only_the_records_they_name_and_pass_everything_when_off()
+    {
+        EventResponder r = new SceneObject("Filter").AddComponent<EventResponder>();
+        var any = new EventResponse();
+        DamageInfo fire = new(1, DamageType.FIRE, Vector2.Zero);
+        DamageInfo blunt = new(1, DamageType.PHYSICAL, Vector2.Zero);
+        var kick = new AttackEventArgs(m_her, null) { Name = "Kick" };
+
+        var table = new (Action Set, EventArgs? Record, bool Passes)[]
+        {
+            (() => r.damageTypeFilter = DamageType.FIRE, null, true),
+            (() => r.damageTypeFilter = DamageType.FIRE, new DamageInfoEventArgs(fire), true),
+            (() => r.damageTypeFilter = DamageType.FIRE, new DamageInfoEventArgs(blunt), false),
+            (() => r.damageTypeFilter = DamageType.NONE, new DamageInfoEventArgs(blunt), true),
+            // An attack's damage record is tested on its name and its damage kind together.
+            (() => r.stringFilter = "Kick", new ExtraDamageInfoEventArgs(fire, "Kick"), true),
+            (() => r.stringFilter = "Kick", new ExtraDamageInfoEventArgs(fire, "Jab"), false),
+            (() => r.damageTypeFilter = DamageType.PHYSICAL, new ExtraDamageInfoEventArgs(fire, "Kick"), false),
+            // Button states compare exactly: held is not down, though both are pressed.
+            (() => r.buttonStateFilter = ButtonState.HELD, new ButtonEventArgs(ButtonState.DOWN), false),
+            (() => r.buttonStateFilter = ButtonState.HELD, new ButtonEventArgs(ButtonState.HELD), true),
+            (() => r.buttonStateFilter = ButtonState.ANY, new ButtonEventArgs(ButtonState.UP), true),
+            (
+                () => r.animationStateFilter = AnimationState.JUMP,
+                new AnimationEventArgs(AnimationState.FALL, AnimationState.JUMP, null),
+                false
+            ),
+            (
+                () => r.animationStateFilter = AnimationState.NONE,
+                new AnimationEventArgs(AnimationState.FALL, AnimationState.JUMP, null),
+                true
+            ),
+            (() => r.stringFilter = "Kick", kick, true),
+            (() => r.stringFilter = "kick", kick, false),
+            (() => r.stringFilter = "", kick, true),
+            (() => r.stringFilter = "Angry", new PhaseEventArgs("Calm"), false),
+            (() => r.stringFilter = "Idle", new StateEventArgs("Idle"), true),
+            (() => r.stringFilter = "Torch", new ActivationEventArgs("Lamps", "Candle"), false),
+            // An item record must match the type and reach the amount.
+            (() => (r.stringFilter, r.intFilter) = ("Coin", 5), new ItemEventArgs(ItemClass.STACKABLE, "Coin", 5, m_her), true),
+            (() => (r.stringFilter, r.intFilter) = ("Coin", 5), new ItemEventArgs(ItemClass.STACKABLE, "Coin", 4, m_her), false),
+            (() => (r.stringFilter, r.intFilter) = ("Coin", 5), new ItemEventArgs(ItemClass.STACKABLE, "Gem", 9, m_her), false),
+            (() => (r.stringFilter, r.intFilter) = (null, 0), new ItemEventArgs(ItemClass.STACKABLE, "Gem", 1, m_her), true),
+            // Kinds without a filter of their own always pass.
+            (() => r.stringFilter = "Kick", Hers, true),
+        };
+        foreach ((Action set, EventArgs? record, bool passes) in table)
+        {
+            r.damageTypeFilter = DamageType.NONE;
+            r.buttonStateFilter = ButtonState.ANY;
+            r.animationStateFilter = AnimationState.NONE;
+            r.stringFilter = null;
+            r.intFilter = 0;
+            set();
+            Assert.True(r.ApplyFilters(any, record) == passes, record?.GetType().Name ?? "no record");
+        }
+    }
+
     [Theory]
     [InlineData("Character", "ChangeAnimationState")]
     [InlineData("Character", "WillExitScene")]
@@ -382,6 +546,9 @@ public sealed class ResponderTests
     [InlineData("Projectile", "ProjectileDestroyed")]
     [InlineData("PowerBombAttack", "PowerBombLand")]
     [InlineData("SpecialMovement_WeildWeapon", "WeildedWeapon")]
+    [InlineData("AirMovement_TeleportJump", "StartTeleport")]
+    [InlineData("AirMovement_TeleportJump", "EndTeleport")]
+    [InlineData("AirMovement_TeleportJump", "InterruptTeleport")]
     [InlineData("Door", "Opened")]
     [InlineData("Door", "Closed")]
     [InlineData("Door", "PlatformActivated")]
@@ -416,16 +583,36 @@ public sealed class ResponderTests
     }
 
     [Fact]
-    public void A_timed_power_up_ends_by_itself_and_a_later_one_leaves_the_first_timer_running()
+    public void A_timed_power_up_ends_by_itself_and_a_later_one_leaves_earlier_timers_and_delayed_actions_running()
     {
         PowerUpManager powers = m_her.Object.GetComponent<PowerUpManager>()!;
         powers.responses.Add(new PowerUpResponse { type = "Glow", time = 3 });
+        var wick = new SceneObject("Wick");
+        powers.responses.Add(
+            new PowerUpResponse
+            {
+                type = "Snuff",
+                actions = new[]
+                {
+                    new EventResponse
+                    {
+                        responseType = EventResponseType.DEACTIVATE_OBJECT,
+                        targetObject = wick,
+                        delay = 1.5f,
+                    },
+                },
+            }
+        );
+        Assert.True(powers.Collect("Snuff"));
         Assert.True(powers.Collect("Quick"));
         Assert.Equal(2, m_her.ZLayer);
         m_stage.Step(60);
         Assert.True(powers.Collect("Glow"));
         Assert.False(powers.Collect("Nothing"));
+        Assert.True(wick.ActiveSelf);
         m_stage.Step(65);
+        // The delayed action of a power-up granted before the timed one still ran.
+        Assert.False(wick.ActiveSelf);
         // Quick's own timer still ran: its undo put her back.
         Assert.False(powers.IsActive("Quick"));
         Assert.Equal(0, m_her.ZLayer);

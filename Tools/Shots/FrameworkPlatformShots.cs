@@ -136,23 +136,11 @@ public static class FrameworkPlatformShots
     /// <summary>Outlines every platform's and pushable's collider each frame, and draws the rails.</summary>
     private sealed class PlatformOutliner : Component
     {
-        private static bool s_watchingResets;
-
         public override int UpdateOrder => ExecutionOrder.AfterCharacter;
 
         protected override void LateUpdate()
         {
-            if (!s_watchingResets)
-            {
-                s_watchingResets = true;
-                Runtime.Resetting += () =>
-                {
-                    DebugLines.Enabled = false;
-                    DebugLines.Clear();
-                };
-            }
-            DebugLines.Enabled = true;
-            DebugLines.Clear();
+            ShotOutlines.BeginFrame();
             var grey = new Color32(170, 170, 190);
             foreach (Collider c in Runtime.Current.FindObjectsOfType<Collider>())
             {
@@ -161,10 +149,7 @@ public static class FrameworkPlatformShots
                 if (c.Object.GetComponent<Platform>() == null && c.Object.GetComponent<Pushable>() == null)
                     continue;
                 (Vector2 min, Vector2 max) = c.Bounds;
-                DebugLines.Draw(min, new Vector2(max.X, min.Y), grey);
-                DebugLines.Draw(new Vector2(max.X, min.Y), max, grey);
-                DebugLines.Draw(max, new Vector2(min.X, max.Y), grey);
-                DebugLines.Draw(new Vector2(min.X, max.Y), min, grey);
+                ShotOutlines.Box(min, max, grey);
             }
             foreach (RailPlatform rail in Runtime.Current.FindObjectsOfType<RailPlatform>())
                 for (int i = 1; i < rail.waypoints.Count; i++)

@@ -101,6 +101,29 @@ public static class JournalShots
             300
         );
         yield return new(
+            "hud/challenge-toast-long",
+            "the run's toast of one of the longest challenges a day can hold, its words kept inside the panel",
+            r => HudShots.Hud(r, (_, _) => Runtime.Current.StartRoutine(Notify(230, longest: true))),
+            300
+        );
+        yield return new(
+            "hub/challenge-toast-long",
+            "the hub's card of one of the longest challenges a day can hold",
+            r =>
+                GameShots.Boot(
+                    r,
+                    () =>
+                    {
+                        ApplicationController.Instance.GetController<DataController>()!.playerData!.tutorialData.tutorialGameplayFinished =
+                            true;
+                        MenuShots.OpenMainMenu(false);
+                        r.StartRoutine(Notify(200, longest: true));
+                    },
+                    startUp: false
+                ),
+            250
+        );
+        yield return new(
             "hub/challenge-toast",
             "a daily challenge finished while the hub shows: the card dropped in from the top edge",
             r =>
@@ -158,6 +181,22 @@ public static class JournalShots
                     LEADERBOARDS_PAGE
                 ),
             300
+        );
+        yield return new(
+            "journal/leaderboards-clear",
+            "the all-time board of a whole first-mode clear, its long title shrunk to fit beside the picture",
+            r =>
+                Open(
+                    r,
+                    p =>
+                    {
+                        Online(Advanced(p), new BoardShotBackend { Mine = new(41, "roduz", "ROD-1", -1_384_220) });
+                        p.journalData.leaderboardPage = 6;
+                    },
+                    0,
+                    LEADERBOARDS_PAGE
+                ),
+            260
         );
         yield return new(
             "journal/leaderboards-prizes",
@@ -288,11 +327,17 @@ public static class JournalShots
     }
 
     /// <summary>At a frame of the shot, the first of the day's challenges is counted done and announced.</summary>
-    private static IEnumerator Notify(int atFrame)
+    private static IEnumerator Notify(int atFrame, bool longest = false)
     {
         yield return Wait.Until(() => Runtime.Current.FrameCount >= atFrame);
         PlayerData profile = ApplicationController.Instance.GetController<DataController>()!.playerData!;
         DailyChallengeState challenge = profile.dailyChallengeData.currentChallenges[0];
+        if (longest)
+        {
+            challenge.ghostId = "SpectreKnight";
+            challenge.maxCount = 30;
+            challenge.charmRequirement = "chainDefenseCharm";
+        }
         challenge.count = challenge.maxCount;
         challenge.complete = true;
         ApplicationController.Instance.GetController<DailyChallengeController>()!.showNotificationForChallenge(challenge);

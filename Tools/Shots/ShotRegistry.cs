@@ -79,6 +79,7 @@ public static class ShotRegistry
         list.AddRange(OrbitBenchShots.Entries());
         list.AddRange(FrameworkEffectShots.Entries());
         list.AddRange(FrameworkPlatformShots.Entries());
+        list.AddRange(FrameworkMovementShots.Entries());
         return list;
     }
 

@@ -10,13 +10,13 @@ namespace Hopwright;
 public class CharacterLoader : Component
 {
     private static readonly List<CharacterLoader> s_loaders = new();
-    private static List<string>? s_charactersToLoad;
+    private static List<string>? charactersToLoad;
 
     static CharacterLoader() =>
         Runtime.Resetting += () =>
         {
             s_loaders.Clear();
-            s_charactersToLoad = null;
+            charactersToLoad = null;
         };
 
     public Character? character;
@@ -28,7 +28,7 @@ public class CharacterLoader : Component
     public event EventHandler<CharacterEventArgs>? CharacterLoaded;
 
     /// <summary>The ids of the characters chosen for the next scene, or none.</summary>
-    public static IReadOnlyList<string>? CharactersToLoad => s_charactersToLoad;
+    public static IReadOnlyList<string>? CharactersToLoad => charactersToLoad;
 
     public static CharacterLoader? GetCharacterLoader() => s_loaders.FirstOrDefault(l => l != null);
 
@@ -40,16 +40,16 @@ public class CharacterLoader : Component
     public static CharacterLoader? GetCharacterLoaderForCharacters(string characterId) =>
         s_loaders.FirstOrDefault(l => l != null && l.characterId == characterId);
 
-    public static void ShouldLoadCharacters(List<string>? ids) => s_charactersToLoad = ids;
+    public static void ShouldLoadCharacters(List<string>? ids) => charactersToLoad = ids;
 
     public static void ShouldLoadCharacter(string id)
     {
-        s_charactersToLoad ??= new List<string>();
-        if (!s_charactersToLoad.Contains(id))
-            s_charactersToLoad.Add(id);
+        charactersToLoad ??= new List<string>();
+        if (!charactersToLoad.Contains(id))
+            charactersToLoad.Add(id);
     }
 
-    public static void ShouldNotLoadCharacter(string id) => s_charactersToLoad?.Remove(id);
+    public static void ShouldNotLoadCharacter(string id) => charactersToLoad?.Remove(id);
 
     protected override void Awake() => s_loaders.Add(this);
 
@@ -57,7 +57,7 @@ public class CharacterLoader : Component
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(characterId) || (s_charactersToLoad is not null && s_charactersToLoad.Contains(characterId)))
+        if (string.IsNullOrEmpty(characterId) || (charactersToLoad is not null && charactersToLoad.Contains(characterId)))
             LoadCharacter();
     }
 

@@ -13,6 +13,12 @@ public abstract class Persistable : Component
 {
     public const string KeyPrefix = "HW.Persistent.";
 
+    /// <summary>Root element of a stored list of integers (a character's lives and health).</summary>
+    public const string IntListRoot = "ArrayOfInt";
+
+    /// <summary>Root element of a stored list of text (an activation group's active ids).</summary>
+    public const string TextListRoot = "ArrayOfString";
+
     public bool loadOnAwake;
     public bool loadOnStart;
     public bool loadOnCharacterLoad;

@@ -46,6 +46,9 @@ public class PersistableObjectManager : Component
     public const string UniqueDataIdentifier = "PersistableObjectManagerData";
     public const string ObjectName = "PersistableObjectManager";
 
+    /// <summary>Root element of the stored entry: one record per object, in the order they were first seen.</summary>
+    public const string ListRoot = "ArrayOfPersistableObjectData";
+
     private static PersistableObjectManager? instance;
 
     static PersistableObjectManager() => Runtime.Resetting += () => instance = null;

@@ -327,7 +327,7 @@ public class UITests
     }
 
     [Fact]
-    public void Grid_fills_from_its_start_corner_and_reports_its_preferred_width()
+    public void Grid_fills_from_its_start_corner_and_rows_report_and_fit_their_content()
     {
         NewRuntime();
         Canvas canvas = NewCanvas("canvas");
@@ -358,6 +358,21 @@ public class UITests
         h.Rebuild();
         Assert.Equal(l.PreferredWidth, l.Rect.Width);
         Assert.Equal(l.PreferredWidth + 2 + 2, after.AnchoredPosition.X);
+
+        // A fitted row keeps its left edge, or its centre when asked to, as its content grows.
+        foreach ((bool centre, float expectedX) in new[] { (false, -20f + 22f / 2f), (true, 0f) })
+        {
+            RectTransform dots = RectTransform.Create("dots", canvas.Object, new Vector2(40, 6));
+            HorizontalLayout fit = dots.Object.AddComponent<HorizontalLayout>();
+            fit.FitContent = true;
+            fit.FitKeepsCentre = centre;
+            fit.Spacing = 2;
+            for (int i = 0; i < 4; i++)
+                RectTransform.Create("dot", dots.Object, new Vector2(4, 6));
+            fit.Rebuild();
+            Assert.Equal(22f, dots.Width);
+            Assert.Equal(expectedX, dots.AnchoredPosition.X, 3);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Text;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -120,5 +121,12 @@ public class CharacterLogTests
         var row = new GDEFlashlightData("DavivaZorariziro");
         Assert.Equal(row.flavorText, Detail(lights).descriptionLabel!.Text);
         Assert.Equal(row.description, Detail(lights).loreLabel!.Text);
+
+        // The information panel scrolls as far as the lore runs, and never less than its window.
+        lights.selectedView!.OnInfoToggleValueChanged(true);
+        game.Host.Step(2);
+        Label lore = Detail(lights).loreLabel!;
+        RectTransform content = lights.selectedView.infoRect!.Content!;
+        Assert.Equal(Math.Max(52f, 10f * lore.LineCount), content.Height);
     }
 }

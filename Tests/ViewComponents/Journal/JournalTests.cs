@@ -1,10 +1,12 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.ViewComponents.JournalPages;
+using Marrowmint.ViewComponents.Menus;
 using JournalView = Marrowmint.Views.Menus.Journal;
 
 namespace Marrowmint.Tests.ViewComponents.JournalPages;
@@ -143,14 +145,55 @@ public class JournalTests
         Assert.Equal(1, Page(journal).currentPage);
     }
 
-    [Fact]
-    public void The_back_key_leaves_the_book_open_while_a_popup_covers_it()
+    [Theory]
+    [InlineData(ViewDefinition.GENERIC_POPUP_CHOICE)]
+    [InlineData(ViewDefinition.LOOT_BOX_REWARDS_SCREEN)]
+    [InlineData(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN)]
+    public void The_back_key_leaves_the_book_open_while_a_view_covers_it(ViewDefinition cover)
     {
         using var game = new GameFixture();
         JournalView journal = OpenJournal(game);
-        game.Open<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE);
+        game.Open<View>(cover);
         game.Host.Tap(Key.Escape);
         game.Host.Step(30);
         Assert.True(game.Views.isOpen(ViewDefinition.JOURNAL));
+    }
+
+    [Fact]
+    public void The_journal_button_shows_its_dot_and_blinks_its_shine_only_while_something_is_new()
+    {
+        using var game = new GameFixture();
+        game.States.changeState(StateDefinition.GAME_REVIVE);
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        game.Host.Step(3);
+        DailyChallengeButton button = Runtime.Current.FindObjectOfType<DailyChallengeButton>(includeInactive: true)!;
+        CanvasGroup shine = button.shineOverlay!.GetComponent<CanvasGroup>()!;
+        PlayerData profile = game.Data.playerData!;
+        profile.beastiaryData.GetBestiaryState("Slime")!.isNew = true;
+        button.CheckForNotification();
+        Assert.True(button.notificationIcon!.ActiveSelf);
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.Step(1);
+            alphas.Add(shine.Alpha);
+        }
+        Assert.Equal(new HashSet<float> { 0f, 1f }, alphas);
+
+        // Nothing new: the dot goes and the shine is out, and stays out.
+        profile.beastiaryData.beastiaryStates.ForEach(s => s.isNew = false);
+        profile.friendsData.friends.ForEach(f => f.isNew = false);
+        profile.treasureData.treasureStates.ForEach(t => t.isNew = false);
+        profile.charmData.charmStates.ForEach(c => c.isNew = false);
+        profile.flashlightStates.ForEach(f => f.isNew = false);
+        profile.achievements.achievements.ForEach(a => a.claimed = a.complete);
+        profile.dailyChallengeData.currentChallenges.ForEach(c => c.claimed = c.complete);
+        button.CheckForNotification();
+        Assert.False(button.notificationIcon.ActiveSelf);
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.Step(1);
+            Assert.Equal(0f, shine.Alpha);
+        }
     }
 }

@@ -8,11 +8,12 @@ namespace Marrowmint.ViewComponents.Menus;
 /// <summary>The hub's journal button: a dot shows while the journal holds something new, and its shine blinks meanwhile.</summary>
 public sealed class DailyChallengeButton : ViewComponent
 {
-    public SceneObject? m_notification;
-    public CanvasGroup? m_shineOverlay;
+    public SceneObject? notificationIcon;
+    public SceneObject? shineOverlay;
 
+    private CanvasGroup? shineCanvas;
     private JournalController? m_journalController;
-    private bool m_showing;
+    public bool hasNotification;
 
     public override void Initialize()
     {
@@ -20,9 +21,10 @@ public sealed class DailyChallengeButton : ViewComponent
             return;
         base.Initialize();
         m_journalController = m_controller.GetController<JournalController>();
-        if (m_shineOverlay != null)
-            m_shineOverlay.Alpha = 0f;
-        m_notification?.SetActive(false);
+        shineCanvas = shineOverlay?.GetComponent<CanvasGroup>();
+        if (shineCanvas != null)
+            shineCanvas.Alpha = 0f;
+        notificationIcon?.SetActive(false);
         CheckForNotification();
     }
 
@@ -30,17 +32,17 @@ public sealed class DailyChallengeButton : ViewComponent
     {
         if (this == null)
             return;
-        m_showing = m_journalController != null && m_journalController.HasNewJournalEntry();
-        if (m_notification != null)
-            m_notification.SetActive(m_showing);
-        if (m_shineOverlay != null && !m_showing)
-            m_shineOverlay.Alpha = 0f;
+        hasNotification = m_journalController != null && m_journalController.HasNewJournalEntry();
+        notificationIcon?.SetActive(hasNotification);
+        // Once nothing is new the shine stops; it is put out rather than left lit.
+        if (shineCanvas != null && !hasNotification)
+            shineCanvas.Alpha = 0f;
     }
 
     protected override void Update()
     {
         // On for half of every second while the dot shows.
-        if (m_showing && m_shineOverlay != null)
-            m_shineOverlay.Alpha = Runtime.FrameCount % 60 > 30 ? 1f : 0f;
+        if (hasNotification && shineCanvas != null)
+            shineCanvas.Alpha = Runtime.FrameCount % 60 > 30 ? 1f : 0f;
     }
 }

@@ -119,7 +119,8 @@ public sealed class Journal : MrwView
         if (page != null && inputBlocked && !page.IsLoading)
             EnableInput();
         // The back key closes the book only when nothing covers it: a prize reveal or a popup
-        // opened from a page takes the press for itself, and so does a panel the page has up.
+        // or the account screen opened from a page takes the press for itself, and so does a panel
+        // the page has up.
         if (backButtonPressed && !inputBlocked && !CoveredByView() && (page == null || !page.OnBackPressed()))
             OnExitButton();
     }
@@ -128,6 +129,7 @@ public sealed class Journal : MrwView
         m_viewController.isOpen(ViewDefinition.LOOT_BOX_REWARDS_SCREEN)
         || m_viewController.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE)
         || m_viewController.isOpen(ViewDefinition.DAILY_CHALLENGE_POPUP)
+        || m_viewController.isOpen(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN)
         || m_viewController.pendingOpen.Count > 0;
 
     public void OnNextArrow()
