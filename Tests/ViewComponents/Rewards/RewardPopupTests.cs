@@ -73,7 +73,6 @@ public class RewardPopupTests
     public void Every_charm_text_fits_its_card_between_the_stars_and_the_buttons(string template)
     {
         using var game = new GameFixture();
-        PlayerData p = game.Data.playerData!;
         SceneObject made = Runtime.Current.Content.Templates.Get(template).Instantiate(game.Views.canvas!.Object);
         var gift = made.GetComponent<LootBoxRewardView>();
         var level = made.GetComponent<LevelUpRewardPopup>();
