@@ -73,7 +73,7 @@ public class CharmMenuTests
 
         // Unbought, the tile only jiggles: nothing is equipped.
         EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
-        Drag(game, first.icon!.Object, row.slots[0].Object);
+        Drag(game, first.charmIconRect!.Object, row.slots[0].Object);
         Assert.Empty(profile.flashlightStates[0].charms);
 
         menu.m_charmMenuContainer!.m_purchaseButton!.Press();
@@ -87,7 +87,7 @@ public class CharmMenuTests
 
         // Dropped on the third open slot of an empty row, it lands in the first.
         CharmSlot bought = menu.charmSlots.First(s => s.charmData!.key == key);
-        Drag(game, bought.icon!.Object, row.slots[2].Object);
+        Drag(game, bought.charmIconRect!.Object, row.slots[2].Object);
         Assert.Equal(new[] { key }, profile.flashlightStates[0].charms);
         Assert.Equal(offered - 1, menu.charmSlots.Count);
         Assert.DoesNotContain(menu.charmSlots, s => s.charmData!.key == key);
@@ -97,7 +97,7 @@ public class CharmMenuTests
 
         // Dragged onto the grid's removal area, it comes off and is offered again.
         SceneObject area = row.m_dragContainer!.Object;
-        Drag(game, row.slots[0].icon!.Object, menu.m_charmSlotHolder!.Object.Parent!);
+        Drag(game, row.slots[0].charmIconRect!.Object, menu.m_charmSlotHolder!.Object.Parent!);
         Assert.Empty(profile.flashlightStates[0].charms);
         Assert.Equal(offered, menu.charmSlots.Count);
         Assert.False(area.ActiveSelf);
@@ -397,7 +397,7 @@ public class CharmTutorialTests
 
         EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
         game.Host.Drag(
-            Camera.Main!.WorldToScreenPoint(first.icon!.Object.Position2),
+            Camera.Main!.WorldToScreenPoint(first.charmIconRect!.Object.Position2),
             Camera.Main.WorldToScreenPoint(row.slots[0].Object.Position2)
         );
         game.Host.Step(5);
