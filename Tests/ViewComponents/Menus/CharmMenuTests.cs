@@ -292,11 +292,15 @@ public class FlashlightShopTests
         hub.m_infoToggle!.IsOn = true;
         Assert.False(hub.m_flashlightUpgradeActivateButton!.Object.ActiveSelf);
 
+        // For sale, the purchase button shows with the price; bought, it goes.
         profile.souls = cost;
-        hub.m_buyButton!.Press();
+        Assert.True(hub.m_flashlightPurchaseButton!.Object.ActiveSelf);
+        hub.m_flashlightPurchaseButton.Press();
         game.Host.Step(2);
         Assert.True(second.purchased);
         Assert.Equal(0, profile.souls);
+        Assert.False(hub.m_flashlightPurchaseButton.Object.ActiveSelf);
+        Assert.Equal(second.upgrades == 0, hub.m_maxedOutContainer!.Object.ActiveSelf);
         AssertStarPops(game, hub.m_flashlightSign!, 0);
 
         int levels = second.upgrades + 1;
@@ -315,6 +319,7 @@ public class FlashlightShopTests
         }
         Assert.Equal(levels, second.level);
         Assert.False(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+        Assert.True(hub.m_maxedOutContainer.Object.ActiveSelf);
 
         // Paging away and back to a flashlight at its level pops nothing.
         int page = hub.m_tabView.CurrentPage;
@@ -330,8 +335,8 @@ public class FlashlightShopTests
     {
         Image? star = sign.poppedStar;
         Assert.NotNull(star);
-        Assert.Equal("UpgradeStar[" + index + "]", star.Object.Name);
-        Assert.Same(sign.m_starSprite, star.Sprite);
+        Assert.Equal("UpgradeStar[" + index + "]", star.Object.Parent!.Name);
+        Assert.True(star.Object.ActiveSelf);
         game.Host.Step(8);
         Assert.Equal(FlashlightSign.POP_SCALE, star.Object.LocalScale.X);
         game.Host.Step(30);
