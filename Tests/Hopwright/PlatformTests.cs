@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Storage;
 
 namespace Marrowmint.Tests.Hopwright;
 
@@ -479,5 +480,64 @@ public class ScaldingPlatformTests
         room.Step(120);
         Assert.Equal(4, health.health);
         Assert.Equal(new[] { "on", "off", "on" }, events);
+    }
+}
+
+/// <summary>Platforms under stores and framework enemies, on the framework stage.</summary>
+public sealed class PlatformStageTests
+{
+    /// <summary>A visit to the remembered shuttle's level on <paramref name="stage"/>, a few frames in.</summary>
+    private static BackAndForthPlatform Visit(FrameworkStage stage, int frames)
+    {
+        var shuttle = stage.Place("RememberedShuttle", 0, 0.1f).GetComponent<BackAndForthPlatform>()!;
+        stage.Step(frames);
+        return shuttle;
+    }
+
+    private static void Keep()
+    {
+        PersistableObjectManager.Instance.Save();
+        Preferences.Save();
+    }
+
+    [Fact]
+    public void A_remembered_shuttle_comes_back_going_after_a_restart_and_stopped_once_stopped()
+    {
+        var first = new FrameworkStage();
+        BackAndForthPlatform shuttle = Visit(first, 2);
+        Assert.False(shuttle.Activated);
+        shuttle.Activate(null);
+        Keep();
+
+        BackAndForthPlatform again = Visit(new FrameworkStage(first.Storage), 5);
+        Assert.True(again.Activated);
+        Assert.True(again.Object.Position.X > 0, "it moves from the start");
+        again.Deactivate(null);
+        Keep();
+
+        BackAndForthPlatform stopped = Visit(new FrameworkStage(first.Storage), 5);
+        Assert.False(stopped.Activated);
+        Assert.Equal(0f, stopped.Object.Position.X);
+    }
+
+    [Fact]
+    public void A_framework_enemy_landing_on_a_scalding_slab_takes_the_hit_through_its_own_damage()
+    {
+        var stage = new FrameworkStage();
+        var scald = stage.Place("ScaldingPlatform", 0, 0.1f).GetComponent<DamageAfterTimePlatform>()!;
+        // An enemy's left foot claims its platform anew every frame, which restarts the count, so
+        // only a slab that burns at once reaches it.
+        scald.damageTime = 0;
+        SceneObject o = stage.Place("Crawler", 0, 0.6f);
+        Enemy crawler = o.GetComponent<Enemy>()!;
+        crawler.enemyInteractsWithPlatforms = true;
+        crawler.health = 5;
+        o.GetComponent<EnemyMovement_Patrol>()!.speed = 0;
+        var hurt = new List<DamageInfo>();
+        crawler.Damaged += (_, e) => hurt.Add(e.DamageInfo!);
+        Assert.True(stage.StepUntil(() => ReferenceEquals(crawler.ParentPlatform, scald), 60), "it landed on the slab");
+        DamageInfo hit = Assert.Single(hurt);
+        Assert.Equal((1, DamageType.NONE, new Vector2(0, -1)), (hit.Amount, hit.DamageType, hit.Direction));
+        Assert.Equal(4, crawler.health);
     }
 }
