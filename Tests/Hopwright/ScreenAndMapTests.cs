@@ -168,6 +168,96 @@ public class ScreenAndMapTests
     }
 
     [Fact]
+    public void GameOverInTheHallShowsTheBoardAndAKeyAfterItReloadsTheHall()
+    {
+        var stage = new FrameworkStage();
+        Scene hall = stage.Runtime.Content!.Scenes.Load("FrameworkHall");
+        SceneObject screen = stage.Place("GameOverBoard", 0, 0);
+        SceneObject board = screen.Find("Board")!;
+        stage.Step(3);
+        // The screen found no character at start: the loader handed her over.
+        CharacterHealth health = stage.Runtime.FindObjectOfType<CharacterHealth>()!;
+        for (int life = 0; life < 3; life++)
+        {
+            Assert.False(board.ActiveSelf);
+            health.Kill();
+            stage.Step(60);
+        }
+        Assert.True(board.ActiveSelf);
+
+        // Keys do nothing for the first two seconds; then one closes the board and the hall starts again.
+        stage.Runtime.Input.Enqueue(InputEvent.Down(Key.Space));
+        stage.Step(30);
+        Assert.True(board.ActiveSelf);
+        Assert.Same(hall, stage.Runtime.ActiveScene);
+        Assert.True(stage.StepUntil(() => stage.Runtime.ActiveScene != hall, 200));
+        stage.Runtime.Input.Enqueue(InputEvent.Up(Key.Space));
+        Assert.Equal("FrameworkHall", stage.Runtime.ActiveScene.Name);
+        Assert.False(hall.IsLoaded);
+        stage.Step(3);
+        Assert.Single(stage.Runtime.FindObjectsOfType<global::Hopwright.Character>());
+    }
+
+    private sealed class Counted : FX_Base
+    {
+        public int plays;
+
+        public override void DoEffect() => plays++;
+    }
+
+    [Fact]
+    public void TheScreensAndTheBubbleStartTheirEffectsAndLeaveHidingToTheHideEffects()
+    {
+        var stage = new FrameworkStage();
+        var effects = new SceneObject("Effects");
+        (Counted show, Counted hide) Pair() => (effects.AddComponent<Counted>(), effects.AddComponent<Counted>());
+        SceneObject Board(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            return o;
+        }
+
+        (Counted show, Counted hide) over = Pair();
+        UIGameOverScreen gameOver = new SceneObject("GameOver").AddComponent<UIGameOverScreen>();
+        gameOver.visibleComponent = Board("OverBoard");
+        gameOver.minShowTime = 0.1f;
+        gameOver.totalShowTime = 0.1f;
+        gameOver.showEffects.Add(over.show);
+        gameOver.hideEffects.Add(over.hide);
+
+        (Counted show, Counted hide) start = Pair();
+        UILevelStartScreen levelStart = new SceneObject("LevelStart").AddComponent<UILevelStartScreen>();
+        levelStart.visibleComponent = Board("StartBoard");
+        levelStart.totalShowTime = 0.2f;
+        levelStart.showEffects.Add(start.show);
+        levelStart.hideEffects.Add(start.hide);
+
+        (Counted show, Counted hide) said = Pair();
+        (UIDialog dialog, UIDialogTyper _, Label _) = Bubble("Hush");
+        dialog.showEffects.Add(said.show);
+        dialog.hideEffects.Add(said.hide);
+
+        stage.Step();
+        gameOver.Show();
+        levelStart.Show();
+        dialog.ShowDialog();
+        stage.Step(2);
+        Assert.Equal((1, 0), (over.show.plays, over.hide.plays));
+        Assert.Equal((1, 0), (start.show.plays, start.hide.plays));
+        Assert.Equal((1, 0), (said.show.plays, said.hide.plays));
+        dialog.HideDialog();
+        stage.Step(30);
+        Assert.Equal((1, 1), (over.show.plays, over.hide.plays));
+        Assert.Equal((1, 1), (start.show.plays, start.hide.plays));
+        Assert.Equal((1, 1), (said.show.plays, said.hide.plays));
+        // The screens leave their boards to the hide effects; the bubble always hides its own.
+        Assert.True(gameOver.visibleComponent.ActiveSelf);
+        Assert.True(levelStart.visibleComponent.ActiveSelf);
+        Assert.False(dialog.target!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLevelStartBoardShowsAtStartAndAfterEachRespawn()
     {
         var stage = new FrameworkStage();
