@@ -73,6 +73,8 @@ public sealed class Label : Graphic, ILayoutSize
     private Vector2 m_laidOutSize = new(-1);
     private Vector4 m_laidOutColor;
     private int m_scale = 1;
+    private int m_trackingCut;
+    private float m_squeeze = 1f;
     private float m_preferredWidth,
         m_preferredHeight;
 
@@ -243,6 +245,22 @@ public sealed class Label : Graphic, ILayoutSize
         }
     }
 
+    /// <summary>
+    /// Horizontal squeeze in use after the last layout: 1, or less when auto-size had to narrow a
+    /// text that was too long for its box even at the smallest size.
+    /// </summary>
+    public float Squeeze
+    {
+        get
+        {
+            EnsureLayout();
+            return m_squeeze;
+        }
+    }
+
+    /// <summary>Narrowest squeeze auto-size uses; below it the letters stop being readable.</summary>
+    public const float MinSqueeze = 0.5f;
+
     /// <summary>Characters after the tags are read (spaces and line breaks included).</summary>
     public int CharacterCount
     {
@@ -358,6 +376,8 @@ public sealed class Label : Graphic, ILayoutSize
             return;
         RichText.Parse(m_text, Color, RichTextEnabled, m_styled);
 
+        m_trackingCut = 0;
+        m_squeeze = 1f;
         int scale;
         if (AutoSize)
         {
@@ -373,13 +393,23 @@ public sealed class Label : Graphic, ILayoutSize
                 }
                 scale = Math.Max(1, s);
             }
+            // A paged label shows a long text over pages instead.
+            if (Overflow != TextOverflow.Page && !Fits(font, scale, size))
+                FitBelowWholeSize(font, scale, size);
         }
         else
             scale = Math.Max(1, (int)((m_fontSize > 0 ? m_fontSize : font.CellHeight) / font.CellHeight));
         m_scale = scale;
         Place(font, scale, size);
+        // The preferred size is the text's own, as it would stand unnarrowed: a box that grows to
+        // it then holds the text without any fitting.
+        int cut = m_trackingCut;
+        m_trackingCut = 0;
         m_preferredWidth = Measure(font, scale, float.PositiveInfinity, out _).Width;
-        m_preferredHeight = LineCount * LineHeight(font, scale) - LineSpacingGap(font, scale);
+        int lines =
+            m_styled.Count == 0 ? (m_text.Length == 0 ? 0 : 1) : Measure(font, scale, Wrap ? size.X : float.PositiveInfinity, out _).Lines;
+        m_trackingCut = cut;
+        m_preferredHeight = lines * LineHeight(font, scale) - LineSpacingGap(font, scale);
     }
 
     private int LineHeight(BitmapFont f, int scale) => (f.LineHeight + LineSpacing) * scale;
@@ -388,9 +418,34 @@ public sealed class Label : Graphic, ILayoutSize
 
     private bool Fits(BitmapFont font, int scale, Vector2 size)
     {
-        (float width, int lines) = Measure(font, scale, Wrap ? size.X : float.PositiveInfinity, out bool overWide);
+        (float width, int lines) = Measure(font, scale, Wrap ? size.X / m_squeeze : float.PositiveInfinity, out bool overWide);
         float height = lines * LineHeight(font, scale) - LineSpacingGap(font, scale);
-        return !overWide && width <= size.X + 0.01f && height <= size.Y + 0.01f;
+        return !overWide && width * m_squeeze <= size.X + 0.01f && height <= size.Y + 0.01f;
+    }
+
+    /// <summary>
+    /// A text too long for its box at the smallest whole size: first the letters close up (no gap
+    /// between them), then the line is narrowed just enough to fit, never past <see cref="MinSqueeze"/>.
+    /// Line height stays whole, so the letters keep their rows.
+    /// </summary>
+    private void FitBelowWholeSize(BitmapFont font, int scale, Vector2 size)
+    {
+        m_trackingCut = int.MaxValue;
+        if (Fits(font, scale, size))
+            return;
+        if (!Wrap)
+        {
+            float width = Measure(font, scale, float.PositiveInfinity, out _).Width;
+            m_squeeze = width <= 0 ? 1f : Math.Clamp(MathF.Floor(size.X / width * 100f) / 100f, MinSqueeze, 1f);
+            return;
+        }
+        for (float sq = 0.95f; sq >= MinSqueeze - 0.001f; sq -= 0.05f)
+        {
+            m_squeeze = sq;
+            if (Fits(font, scale, size))
+                return;
+        }
+        m_squeeze = MinSqueeze;
     }
 
     private int Advance(in StyledChar c, BitmapFont baseFont, int scale, out Glyph? glyph)
@@ -399,7 +454,7 @@ public sealed class Label : Graphic, ILayoutSize
         glyph = c.Character == '\n' ? null : f.Get(c.Character);
         if (glyph is null)
             return 0;
-        return (glyph.Advance + f.Spacing) * scale;
+        return (glyph.Advance + Math.Max(0, f.Spacing - m_trackingCut)) * scale;
     }
 
     /// <summary>Breaks the text into lines: for each character, its line and x.</summary>
@@ -485,7 +540,8 @@ public sealed class Label : Graphic, ILayoutSize
         int n = m_styled.Count;
         int[] lineOf = new int[n],
             xOf = new int[n];
-        int lines = BreakLines(font, scale, Wrap ? size.X : float.PositiveInfinity, lineOf, xOf, out _);
+        float sq = m_squeeze;
+        int lines = BreakLines(font, scale, Wrap ? size.X / sq : float.PositiveInfinity, lineOf, xOf, out _);
         int lineHeight = LineHeight(font, scale);
         int cell = font.CellHeight * scale;
         int perPage =
@@ -523,14 +579,15 @@ public sealed class Label : Graphic, ILayoutSize
             float left = h switch
             {
                 0 => r.X,
-                1 => r.X + (r.Width - lineWidth[line]) / 2,
-                _ => r.XMax - lineWidth[line],
+                1 => r.X + (r.Width - lineWidth[line] * sq) / 2,
+                _ => r.XMax - lineWidth[line] * sq,
             };
-            // Whole canvas units keep pixels on the art grid.
-            float x = MathF.Round(left) + xOf[i];
-            float y = MathF.Round(top) - lineInPage * lineHeight;
+            // Whole canvas units keep pixels on the art grid, also for a narrowed line.
             Advance(c, font, scale, out Glyph? g);
-            int w = g is null ? 0 : g.Advance * scale;
+            int ink = g is null ? 0 : g.Advance * scale;
+            float x = MathF.Round(left) + MathF.Round(xOf[i] * sq);
+            float w = MathF.Round(left) + MathF.Round((xOf[i] + ink) * sq) - x;
+            float y = MathF.Round(top) - lineInPage * lineHeight;
             bool truncated = Overflow == TextOverflow.Truncate && (r.YMax - y) + cell > r.Height + 0.01f && lineInPage > 0;
             m_chars.Add(
                 new CharacterInfo
@@ -602,11 +659,12 @@ public sealed class Label : Graphic, ILayoutSize
             BitmapFont? f = FontOf(null);
             int baseline = f is null ? 3 : f.Baseline;
             float y = c.P0.Y - MathF.Ceiling(baseline / 2f) * m_scale;
-            float w = c.P1.X - c.P0.X + (f?.Spacing ?? 1) * m_scale;
+            float gap = Math.Max(0, (f?.Spacing ?? 1) - m_trackingCut) * m_scale * m_squeeze;
+            float w = c.P1.X - c.P0.X + gap;
             if (c.Character == ' ')
             {
                 Advance(new StyledChar { Character = ' ' }, f!, m_scale, out Glyph? g);
-                w = g is null ? w : (g.Advance + f!.Spacing) * m_scale;
+                w = g is null ? w : g.Advance * m_scale * m_squeeze + gap;
             }
             mesh.AddRect(new RectF(c.P0.X + offset.X, y + offset.Y, w, m_scale), color);
         }

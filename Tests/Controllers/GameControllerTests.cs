@@ -158,6 +158,39 @@ public class GameControllerTests
     }
 
     [Theory]
+    // charm worn, candies it keeps out of the queue, whether Vare can be drawn
+    [InlineData(null, new string[0], false)]
+    [InlineData("rallyCharm", new[] { "YoloHaloBar" }, true)]
+    [InlineData("bubbleGumCharm", new[] { "MoonlitBubblegum", "ZappyTaffy" }, true)]
+    [InlineData("fourEyesCharm", new string[0], false)]
+    public void The_worn_charms_keep_candies_out_of_the_queue_and_decide_whether_Vare_can_come(
+        string? charm,
+        string[] neverQueued,
+        bool vare
+    )
+    {
+        using var f = new GameFixture();
+        GameController game = Game(f);
+        if (charm is null)
+            Wear(f, "DavivaZorariziro");
+        else
+            Wear(f, "DavivaZorariziro", (charm, 1));
+        // Only candies, so that every one of them has its chance at the fifteen slots.
+        GameState? run = null;
+        for (int draw = 0; draw < 12; draw++)
+        {
+            game.ResetGameState();
+            game.InitializeGame();
+            run = game.gameState!;
+            run.cursesPercent = 0f;
+            game.GenerateTreasuresForRun();
+            Assert.Empty(neverQueued.Intersect(run.queuedTreasures));
+        }
+        Assert.Equal(vare, game.npcOptions.Any(o => o.npc == "VARE"));
+        Assert.Equal(new[] { "NPC_NONE", "VURER", "DAZOVA", "DUROVU" }, game.npcOptions.Take(4).Select(o => o.npc));
+    }
+
+    [Theory]
     // Every candy (or curse) already eaten: the slots that fall to that type take the other one.
     [InlineData("CANDY", "CURSE", 1f, 0f)]
     [InlineData("CURSE", "CANDY", 0f, 1f)]

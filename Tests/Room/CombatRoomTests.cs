@@ -145,6 +145,24 @@ public class CombatRoomTests
         Assert.True(state!.complete);
     }
 
+    [Fact]
+    public void BeatingTheLastBossMarksTheCostumeWornOnEveryPlatform()
+    {
+        using var game = new RoomGame();
+        NormalRoom room = game.CreateRoom<NormalRoom>();
+        PhantomKingOmega? omega = null;
+        room.Spawn<PhantomKingOmega>(EntityType.BOSS, "PhantomKingOmega", b => omega = b, true, true);
+        Assert.True(game.Host.StepUntil(() => omega != null, 5));
+        var costumes = Data.playerData!.costumeData;
+        costumes.currentCostume = 1;
+        costumes.completedGameWithCostume = new List<bool> { false, false, false };
+
+        room.OnBossDestroyed(omega);
+
+        Assert.Equal(new[] { false, true, false }, costumes.completedGameWithCostume);
+        Assert.True(Data.playerData.achievements.GetAchievement("CurseCrusher")!.complete);
+    }
+
     [Theory]
     [InlineData(8, 6)]
     [InlineData(5, 4)]

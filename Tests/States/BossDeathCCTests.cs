@@ -42,7 +42,30 @@ public sealed class BossDeathCCTests : IDisposable
         var made = Fell(asBoss: GDEItemKeys.Bestiary_GhostBaron, firstDefeat: firstDefeat);
         int before = PeppermintLevel;
         StateController states = App.GetController<StateController>()!;
-        Assert.True(m_host.StepUntil(() => made.State!.sequenceFinished, 60 * 30), "the sequence never finished");
+        // On the way the peppermint's ring and the boss's soul stream both play, the stream pulled
+        // towards her raised charm, and three fragments whirl.
+        var streaming = new HashSet<string>();
+        int mostFragments = 0;
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    foreach (var p in m_host.Runtime.FindObjectsOfType<Marrowmint.Engine.Rendering.ParticleSystem>())
+                        if (
+                            p.IsPlaying
+                            && p.Object.ActiveInHierarchy
+                            && (p.Attractor != null || p.Object.Name.Contains("PeppermintRevolver"))
+                        )
+                            streaming.Add(p.Attractor != null ? "souls" : "ring");
+                    mostFragments = Math.Max(mostFragments, Live<BossFragment>().Count());
+                    return made.State!.sequenceFinished;
+                },
+                60 * 30
+            ),
+            "the sequence never finished"
+        );
+        Assert.Equal(new[] { "ring", "souls" }, streaming.Order());
+        Assert.Equal(3, mostFragments);
         Assert.Equal(StateDefinition.GAME_UPDATE, states.currentState);
         // The presents bring their prizes out in play.
         m_host.Step(120);
@@ -70,6 +93,9 @@ public sealed class BossDeathCCTests : IDisposable
         float early = Vector2.Distance(state.fragments[0].position, centre);
         m_host.Step(180);
         float late = Vector2.Distance(state.fragments[0].position, centre);
+        // The fallen boss holds still at the top of the room, so the whirl is in sight.
+        Assert.Equal(centre, made.Boss.keySpawnPosition);
+        Assert.Equal(0f, made.Boss.position.X);
         Assert.InRange(early, 0.18f, 0.21f);
         Assert.InRange(late, 0.32f, 0.36f);
         // A third of a turn apart.

@@ -110,18 +110,24 @@ public class GameCompleteTests
         Assert.False(w.F.Views.isOpen(ViewDefinition.GAME_COMPLETE));
     }
 
-    [Fact]
-    public void Leaving_before_the_doublings_end_still_pays_four_times_and_the_second_mode_s_end_goes_home()
+    [Theory]
+    // A run that gains no level may be left at once: before the first doubling, in the closing
+    // beat of the first (its souls doubled, not yet recorded) and in that of the second.
+    [InlineData(true, 20)]
+    [InlineData(false, 120)]
+    [InlineData(false, 225)]
+    public void Leaving_before_the_doublings_end_still_pays_four_times_and_the_second_mode_s_end_goes_home(bool cc, int frames)
     {
-        // A run that gains no level may be left at once, while the first doubling still plays.
-        using Won w = Complete(cc: true, barDone: false, levelUp: false);
+        using Won w = Complete(cc, barDone: false, levelUp: false);
         Assert.True(w.Screen.m_experienceBar!.finished);
-        w.F.Host.Step(20);
+        w.F.Host.Step(frames);
         Assert.False(w.Screen.sequenceFinished);
         int runs = w.F.Data.playerData!.totalRunsCompleted;
         w.Screen.m_exitButton!.OnClick.Invoke();
         Assert.Equal(w.SoulsBefore + 400, w.F.Data.playerData.souls);
         Assert.Equal(runs + 1, w.F.Data.playerData.totalRunsCompleted);
+        if (!cc)
+            return;
         Assert.True(w.F.Host.StepUntil(() => w.F.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
         Assert.Null(w.State.popup);
         // The stopped sequence never marks the record that replaced this run.

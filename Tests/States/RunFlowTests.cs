@@ -109,6 +109,24 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void The_entrance_opens_a_small_circle_of_light_on_the_heroine_and_the_overlay_is_gone_once_play_begins()
+    {
+        using GameFixture f = StartRun(onEntering: g =>
+        {
+            DarkOverlayController overlay = g.App.GetController<DarkOverlayController>()!;
+            Assert.True(
+                g.Host.StepUntil(() => overlay.isShown && MathF.Abs(overlay.cutoutSize - 100f) < 0.01f, 10 * Second),
+                $"no small circle: size {overlay.cutoutSize}"
+            );
+            Player heroine = Game(g).player!;
+            Vector2 hole = overlay.m_canvas!.WorldToCanvas(heroine.center);
+            Assert.Equal(hole, overlay.cutoutPosition);
+            Assert.Equal(StateDefinition.GAME_ENTER_ROOM, g.States.currentState);
+        });
+        Assert.False(f.App.GetController<DarkOverlayController>()!.isShown);
+    }
+
+    [Fact]
     public void The_key_flies_to_the_keyhole_the_door_opens_and_the_heroine_leaves_healed_for_the_next_room()
     {
         using GameFixture f = StartRun();
@@ -316,6 +334,106 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void Pause_restart_replays_the_room_from_its_checkpoint_and_pause_exit_pays_the_run_but_counts_no_run()
+    {
+        long now = 0;
+        Func<long> savedClock = TimeController.Clock;
+        TimeController.Clock = () => now;
+        try
+        {
+            using GameFixture f = StartRun();
+            GameController game = Game(f);
+            TimeController time = f.App.GetController<TimeController>()!;
+            GameState run = game.gameState!;
+            int checkpointHealth = run.hp;
+            int roomIndex = run.currentRoomIndex;
+            run.equipedTreasures.Add("HeartLollipop");
+            run.totalSoulsCollected = 21;
+            run.totalEctoplasmCollected = 3;
+            game.player!.health!.currentHealth -= 4;
+            // The stopwatch starts on the first frame of play.
+            f.Host.Step();
+            now += 10 * System.Diagnostics.Stopwatch.Frequency;
+            f.Host.Step();
+
+            GamePauseState Pause()
+            {
+                f.Host.Tap(Key.Escape);
+                f.Host.Step();
+                Assert.True(f.Host.StepUntil(() => f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN) != null, Second));
+                return Assert.IsType<GamePauseState>(f.States.getState());
+            }
+
+            Pause().OnRestartButton();
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_START, 2 * Second));
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second));
+            // The same run, its treasures and room; a new heroine with the health she entered with;
+            // the stopwatch ran on.
+            Assert.Same(run, game.gameState);
+            Assert.Equal(roomIndex, run.currentRoomIndex);
+            Assert.Equal(new[] { "HeartLollipop" }, run.equipedTreasures);
+            Assert.Equal(checkpointHealth, game.player!.health!.currentHealth);
+            Assert.True(time.elapsed.TotalSeconds >= 10, $"stopwatch at {time.elapsed}");
+            Assert.Null(f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN));
+
+            PlayerData profile = f.Data.playerData!;
+            (int souls, int ectoplasm, int runs) = (profile.souls, profile.ectoplasm, profile.totalRunsCompleted);
+            Pause().OnExitButton();
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5 * Second));
+            Assert.Equal((souls + 21, ectoplasm + 3, runs), (profile.souls, profile.ectoplasm, profile.totalRunsCompleted));
+            Assert.False(game.gameState!.valid);
+            Assert.False(f.Data.HasGameProgress());
+            Assert.Null(f.Views.getView<GameHud>(ViewDefinition.GAME_HUD));
+            Assert.Null(f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN));
+            f.Host.Step(Second);
+            Assert.False(f.App.GetController<DarkOverlayController>()!.isShown);
+        }
+        finally
+        {
+            TimeController.Clock = savedClock;
+        }
+    }
+
+    [Fact]
+    public void A_run_stopped_mid_room_resumes_in_that_room_with_its_entry_health_and_red_zeros_on_the_timer()
+    {
+        string storage = Path.Combine(Path.GetTempPath(), "runflow-" + Guid.NewGuid().ToString("N"));
+        int entryHealth;
+        using (GameFixture f = StartRun(storage, room: "HellRoom"))
+        {
+            GameController game = Game(f);
+            entryHealth = game.gameState!.hp;
+            // Hurt after the entry's checkpoint; then the process is gone without another save.
+            game.player!.health!.currentHealth = entryHealth - 4;
+            f.Host.Step(Second);
+        }
+        try
+        {
+            using var again = new GameFixture(storage, startUp: true);
+            again.Host.StepUntil(() => again.States.currentState != StateDefinition.LOADING, 3 * Second);
+            again.Data.playerData!.settings.displayTimer = true;
+            GameController game = Game(again);
+            game.disableSpawning = true;
+            if (again.States.currentState != StateDefinition.LOAD_GAME_PROGRESS)
+                again.States.changeState(StateDefinition.LOAD_GAME_PROGRESS);
+            Assert.IsType<LoadGameProgress>(again.States.getState()).OnLoadProgress();
+            Assert.True(
+                again.Host.StepUntil(() => again.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+                $"stuck in {again.States.currentState}"
+            );
+            Assert.Equal("HellRoom", game.currentRoomKey);
+            Assert.Equal(entryHealth, game.player!.health!.currentHealth);
+            again.Host.Step();
+            Marrowmint.Engine.Text.Label timer = again.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.m_timerLabel!;
+            Assert.Equal("<color=#ED5E5E>00:00:00:00</color>", timer.Text);
+        }
+        finally
+        {
+            Directory.Delete(storage, recursive: true);
+        }
+    }
+
+    [Fact]
     public void First_death_offers_a_free_revive_and_the_second_pays_out_and_saves()
     {
         int soulsAfter = -1;
@@ -373,6 +491,94 @@ public class RunFlowTests
         Directory.Delete(storage, recursive: true);
     }
 
+    /// <summary>A ghost that dies with the heroine, standing in the room.</summary>
+    private static Marrowmint.Entities.Enemies.Ghost SpawnGhost(GameFixture f)
+    {
+        Marrowmint.Entities.Enemies.Ghost? ghost = null;
+        ((NormalRoom)Game(f).currentRoom!).Spawn<Marrowmint.Entities.Enemies.Ghost>(
+            EntityType.ENEMY,
+            "Ghost",
+            g => ghost = g,
+            killOnPlayerDeath: true,
+            initialize: true
+        );
+        Assert.True(f.Host.StepUntil(() => ghost != null, Second));
+        return ghost!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_halo_or_a_training_run_revives_her_at_once_and_only_the_next_fall_counts(bool training)
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        GameState run = game.gameState!;
+        EffectsController effects = f.App.GetController<EffectsController>()!;
+        if (training)
+            game.m_gameMode = GameMode.SINGLE_ROOM;
+        else
+            run.reviveOnDeath = true;
+        (int souls, int runs) = (f.Data.playerData!.souls, f.Data.playerData.totalRunsCompleted);
+        run.totalSoulsCollected = 50;
+        Marrowmint.Entities.Enemies.Ghost ghost = SpawnGhost(f);
+
+        Kill(game.player!);
+        f.Host.Step();
+        Assert.Equal(StateDefinition.GAME_CONTINUE, f.States.currentState);
+        // Both revive without the screen, in the revive's colour; the halo leaves the room as it was,
+        // a training revive clears it and opens the circle out from her.
+        bool flashed = false;
+        Vector2? circleAt = null;
+        Assert.True(
+            f.Host.StepUntil(
+                () =>
+                {
+                    Assert.False(f.Views.isOpen(ViewDefinition.CONTINUE));
+                    ScreenBlend blend = effects.blendImage!;
+                    flashed |= blend.Mode == BlendMode.Exclusion && MathF.Abs(blend.Color.Z - 0x88 / 255f) < 0.01f && blend.Color.W > 0.5f;
+                    DarkOverlayController dark = f.App.GetController<DarkOverlayController>()!;
+                    if (dark.isShown && circleAt == null)
+                        circleAt = dark.cutoutPosition;
+                    return f.States.currentState == StateDefinition.GAME_UPDATE;
+                },
+                10 * Second
+            )
+        );
+        Assert.True(flashed);
+        Assert.Equal(training, circleAt != null);
+        if (circleAt is { } at)
+        {
+            DarkOverlayController dark = f.App.GetController<DarkOverlayController>()!;
+            Vector2 pivot = dark.m_canvas!.WorldToCanvas(game.player!.m_pivot!.Position2);
+            Assert.True(Vector2.Distance(pivot, at) < 1f, $"the circle opened at {at}, not on her at {pivot}");
+        }
+        Assert.Equal(!training, ghost.active);
+        Assert.True(game.player!.health!.currentHealth > 0);
+        Assert.False(run.reviveOnDeath);
+        Assert.Equal(training, run.playerRevivedUsingAds);
+
+        Kill(game.player);
+        f.Host.Step();
+        if (training)
+        {
+            // The spent training run goes home, paying and counting nothing.
+            Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 10 * Second));
+            Assert.False(f.Views.isOpen(ViewDefinition.CONTINUE));
+            Assert.Equal((souls, runs), (f.Data.playerData.souls, f.Data.playerData.totalRunsCompleted));
+            Assert.Empty(Marrowmint.Services.Telemetry.Instance!.Buffered("runs"));
+            return;
+        }
+        // With the halo spent the circle closes on where she fell and the screen still offers its revive.
+        DarkOverlayController overlay = f.App.GetController<DarkOverlayController>()!;
+        Vector2 fell = overlay.m_canvas!.WorldToCanvas(game.player.m_deathPosition!.Position2);
+        Assert.True(f.Host.StepUntil(() => overlay.isShown && MathF.Abs(overlay.cutoutSize - 48f) < 1f, 3 * Second));
+        Assert.True(Vector2.Distance(fell, overlay.cutoutPosition) < 1f, $"the circle closed on {overlay.cutoutPosition}, not {fell}");
+        ContinueScreen? screen = null;
+        Assert.True(f.Host.StepUntil(() => (screen = f.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)) != null, 10 * Second));
+        Assert.True(f.Host.StepUntil(() => screen!.m_reviveWithRewardedAdsButton!.Object.ActiveInHierarchy, 3 * Second));
+    }
+
     [Fact]
     public void A_training_run_whose_boss_was_never_beaten_goes_back_to_the_hub_before_any_room_is_made()
     {
@@ -389,6 +595,42 @@ public class RunFlowTests
         );
         Assert.Null(game.currentRoom);
         Assert.False(game.gameState!.valid);
+    }
+
+    [Theory]
+    // tutorial done, heart containers, hurt, magnet -> pickup paid out (none), flies straight to her
+    [InlineData(false, 12, false, 0f, null, false)]
+    [InlineData(true, 0, false, 0f, "soulHeart", false)]
+    [InlineData(true, 12, false, 1f, "heart", false)]
+    [InlineData(true, 12, true, 1f, "heart", true)]
+    public void A_full_heart_meter_drops_a_heart_into_the_room(
+        bool tutorialDone,
+        int containers,
+        bool hurt,
+        float magnet,
+        string? paid,
+        bool flies
+    )
+    {
+        using GameFixture f = StartRun();
+        GameController game = Game(f);
+        Player heroine = game.player!;
+        f.Data.playerData!.tutorialData.tutorialGameplayFinished = tutorialDone;
+        game.gameState!.magnetAttractDistance = magnet;
+        heroine.health!.currentArmor = 4;
+        heroine.health.maxHealth = containers;
+        heroine.health.currentHealth = hurt ? containers - 4 : containers;
+        PoolGroup pickups = PoolController.GetPool(EntityType.PICKUP);
+        int before = pickups.SpawnedCount;
+
+        game.spawnHeartFromHud();
+        bool spawned = f.Host.StepUntil(() => pickups.SpawnedCount == before + 1, Second);
+        Assert.Equal(paid != null, spawned);
+        if (paid == null)
+            return;
+        PickupEntity heart = f.Host.Runtime.FindObjectsOfType<PickupEntity>().Single();
+        Assert.Equal(paid, heart.getPickupData()!.key);
+        Assert.Equal(flies, heart.m_moveInstant);
     }
 
     [Fact]

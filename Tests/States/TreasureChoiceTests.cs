@@ -56,6 +56,9 @@ public class TreasureChoiceTests
         Assert.Equal(3, run.currentTreasureIndex);
         Assert.All(room.m_treasurePedastals, p => Assert.True(p.active));
         Assert.Equal(1, run.currentNpcIndex);
+        // The entry's checkpoint was stored before the pedestals took theirs: picked up again,
+        // the room offers the same three.
+        Assert.Equal((0, 0), (f.Data.GetGameProgress()!.currentTreasureIndex, f.Data.GetGameProgress()!.currentNpcIndex));
 
         TreasurePedastal first = room.m_treasurePedastals[0];
         // She walks onto the pedestal, and its card opens.
@@ -122,12 +125,15 @@ public class TreasureChoiceTests
         Assert.Equal(1, eaten!.eatenCount);
     }
 
-    [Fact]
-    public void A_ghost_gift_carried_out_opens_after_the_map_and_pays_one_charm_before_the_next_room()
+    [Theory]
+    [InlineData(0, ViewDefinition.TRANSITION_MAP_SCREEN)]
+    [InlineData(6, ViewDefinition.TRANSITION_MAP_SCREEN_CC)]
+    public void A_ghost_gift_carried_out_opens_after_the_map_and_pays_one_charm_before_the_next_room(int roomsCleared, ViewDefinition map)
     {
         using GameFixture f = EnterTreasureRoom();
         GameController game = f.App.GetController<GameController>()!;
         GameState run = game.gameState!;
+        run.totalRoomsCleared = roomsCleared;
         PlayerData profile = f.Data.playerData!;
         TreasureRoom room = Room(f);
         GameHud hud = f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!;
@@ -144,6 +150,10 @@ public class TreasureChoiceTests
         f.Host.Step();
         hud.treasureDescriptionView!.OnTreasureTake();
 
+        // The map of the mode comes first, the gift still carried.
+        Assert.True(f.Host.StepUntil(() => f.Views.getView<TransitionScreen>(map) != null, 20 * Second), "no map");
+        Assert.True(run.hasGhostGift);
+        Assert.Null(f.Views.getView<LootBoxRewardScreen>(ViewDefinition.LOOT_BOX_REWARDS_SCREEN));
         Assert.True(
             f.Host.StepUntil(
                 () =>

@@ -62,6 +62,40 @@ public class EncounterTests
         Assert.Equal(StateDefinition.GAME_UPDATE, f.States.currentState);
     }
 
+    [Theory]
+    [InlineData(true, 30)]
+    [InlineData(false, 0)]
+    public void She_holds_an_item_up_until_its_message_closes_and_lowers_a_charm_half_a_second_later(bool charm, int lowerAfter)
+    {
+        using GameFixture f = StartRun();
+        GameController game = f.App.GetController<GameController>()!;
+        if (charm)
+            game.charmReward = "beautyCharm";
+        else
+            game.flashlightReward = "VaresFlashlight";
+        f.States.changeState(StateDefinition.GAME_OBTAIN_ITEM);
+        Assert.Equal("", charm ? game.charmReward : game.flashlightReward);
+        var heroine = game.player!;
+        var menu = Marrowmint.ViewComponents.Game.DialogueMenu.instance!;
+        // Held up first, then the message.
+        Assert.True(f.Host.StepUntil(() => heroine.m_item!.Object.ActiveSelf, 3 * Second), "the item is not held up");
+        f.Host.Step((int)(heroine.animator!.GetCurrentAnimationLength() * Second) + 2);
+        Assert.False(menu.finished, "no message came");
+        Assert.Equal(StateDefinition.GAME_OBTAIN_ITEM, f.States.currentState);
+
+        menu.CloseInfoBubble();
+        int frames = 0;
+        while (heroine.animator!.CurrentAnimationName != "get-item-end" && frames < 3 * Second)
+        {
+            f.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, lowerAfter, lowerAfter + 2);
+        Assert.False(heroine.m_item!.Object.ActiveSelf);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 2 * Second));
+        Assert.False(heroine.playingAnimationFromOutside);
+    }
+
     [Fact]
     public void Talking_to_Durovu_walks_her_to_his_spot_past_the_pedestals_and_only_a_swipe_after_his_gift_ends_it()
     {

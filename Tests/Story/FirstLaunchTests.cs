@@ -100,6 +100,38 @@ public class FirstLaunchTests
         PhantomKingIntroEntity king = f.Host.Runtime.FindObjectOfType<PhantomKingIntroEntity>()!;
         Assert.All(king.m_redLasers, l => Assert.True(l.m_beamActive));
         Assert.True(game.player.health!.currentHealth <= 0);
+
+        // Game over with no revive on offer, and its exit leads to the hub.
+        ContinueScreen? screen = null;
+        Until(f, () => (screen = f.Views.getView<ContinueScreen>(ViewDefinition.CONTINUE)) != null, 10, "the continue screen");
+        Until(
+            f,
+            () =>
+            {
+                Assert.False(screen!.m_reviveWithRewardedAdsButton!.Object.ActiveInHierarchy, "a revive was offered");
+                return screen.m_currentState == ContinueScreen.State.GAMEOVER;
+            },
+            20,
+            "the game-over screen"
+        );
+        // Her first level, counted on this screen, marks the tutorial as done.
+        LevelUpRewards.PressThrough(f, screen!.m_experienceBar!, 80 * Second);
+        Assert.True(f.Data.playerData!.tutorialData.tutorialGameplayFinished);
+        Until(f, () => screen!.m_exitButton is { Interactable: true } b && b.Object.ActiveInHierarchy, 60, "the exit");
+        screen!.m_exitButton!.OnClick.Invoke();
+        Until(f, () => f.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 5, "the hub");
+
+        // A wiped profile plays the tutorial again from its first words, in the same process.
+        f.Data.DeleteSave();
+        Until(f, () => f.Views.isOpen(ViewDefinition.INTRO_CUTSCENE), 10, "the opening again");
+        f.Host.Step();
+        f.Views.getView<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE)!.Skip();
+        Until(f, () => f.States.currentState == StateDefinition.TUTORIAL_GAMEPLAY, 20, "the tutorial again");
+        Until(f, () => DialogueMenu.instance?.dialogue?.key == "durovuTutorial_1", 2, "the greeting again");
+        Assert.Same(tutorial, f.States.getState());
+        Assert.False(tutorial.updateEntities);
+        Assert.False(tutorial.m_durovuReached);
+        Assert.Equal(0f, f.Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.alpha);
     }
 
     private static Ghost? TutorialGhost(GameFixture f) =>

@@ -108,12 +108,7 @@ public static class BallroomShots
             r => BossFight(r, "BotanicalBallroomCC", "PyroJack"),
             760
         );
-        yield return new(
-            "ghost-baron/dash",
-            "the Baron and his look-alikes dashing across the four floors",
-            r => BossFight(r, "HallsOfSorrowCC", "GhostBaron"),
-            700
-        );
+        yield return new("ghost-baron/dash", "the Baron and his look-alikes dashing across the four floors", r => BaronDash(r), 400);
         yield return new("fixture/enemies/PumpkinBomb", "pumpkin bombs burning their fuses", r => Bombs(r), 100);
         yield return new("fixture/enemies/PumpkinBomb/blast", "a pumpkin bomb going off", r => Bombs(r, 1.2f), 131);
     }
@@ -193,6 +188,55 @@ public static class BallroomShots
         Room r = RoomShots.CreateRoom(room);
         ApplicationController.Instance.GetController<StateController>()!.changeState(StateDefinition.GAME_BOSS_INCOMING);
         RoomShots.SpawnBoss(r, boss);
+    }
+
+    /// <summary>
+    /// The Baron and his three look-alikes set off from the walls of their floors at once; the
+    /// picture holds them halfway across, the dash being over in half a second.
+    /// </summary>
+    private static void BaronDash(Runtime runtime) =>
+        EnemyFixture.Build(
+            runtime,
+            Array.Empty<string>(),
+            heroine: false,
+            room: "HallsOfSorrowCC",
+            then: m =>
+                m.Room!.Spawn<Entities.Bosses.GhostBaron>(
+                    EntityType.BOSS,
+                    "GhostBaron",
+                    b => b.StartRoutine(DashAcross(b)),
+                    killOnPlayerDeath: false,
+                    initialize: true
+                )
+        );
+
+    private static System.Collections.IEnumerator DashAcross(Entities.Bosses.GhostBaron baron)
+    {
+        while (baron.m_baronImages.Count < Entities.Bosses.GhostBaron.IMAGES_MAX_COUNT)
+            yield return null;
+        baron.m_finishedIntro = true;
+        baron.m_updateIntro = false;
+        Entities.Bosses.GhostBaronImage?[] performers =
+        {
+            baron.m_baronImages[0],
+            baron.img,
+            baron.m_baronImages[2],
+            baron.m_baronImages[3],
+        };
+        for (int floor = 0; floor < performers.Length; floor++)
+        {
+            if (performers[floor] is not { } image)
+                continue;
+            image.idle();
+            float side = floor % 2 == 0 ? 1f : -1f;
+            image.position = new Vector2(3f * side, baron.floorHeight(floor));
+            image.scaleX = side;
+        }
+        baron.m_baronImages[1].Object.SetActive(false);
+        baron.changeState(Entities.Bosses.GhostBaron.State.DASH_OF_ILLUSIONS_UPDATE);
+        while (MathF.Abs(baron.position.X) > 0.75f)
+            yield return null;
+        Runtime.Current.Time.TimeScale = 0f;
     }
 
     /// <summary>A boss fighting in its empty room, from its intro on.</summary>

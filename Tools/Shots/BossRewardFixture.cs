@@ -93,8 +93,11 @@ public static class BossRewardFixture
                             h.currentHealth = 0;
                             h.currentArmor = 0;
                         }
+                        // Felled as the game fells him: his own death stills him and hands over to the reward sequence.
                         StateController states = ApplicationController.Instance.GetController<StateController>()!;
-                        states.changeState(StateDefinition.GAME_BOSS_DEAD_CC);
+                        b.OnDeath(null, null);
+                        if (states.currentState != StateDefinition.GAME_BOSS_DEAD_CC)
+                            states.changeState(StateDefinition.GAME_BOSS_DEAD_CC);
                         made.State = (GameBossDeathCCState)states.getState()!;
                     },
                     killOnPlayerDeath: false,

@@ -15,6 +15,12 @@ public static class CompletionShots
         yield return new("complete", "the normal mode's completion: Roduz cheering, souls doubling", r => Complete(r, cc: false), 90);
         yield return new("complete/tally", "the completion tally after both doublings, the bar filled", r => Complete(r, cc: false), 420);
         yield return new("complete/cc", "the second mode's completion with the spinning peppermint", r => Complete(r, cc: true), 420);
+        yield return new(
+            "complete/long",
+            "the completion with a huge haul: the souls counter at six figures after both doublings",
+            r => Complete(r, cc: false, souls: 250000),
+            330
+        );
         yield return new("complete/ask-cc", "the question whether to carry on into the second mode", r => Ask(r, info: false), 90);
         yield return new("complete/ask-cc/info", "the question with its explanation of the second mode open", r => Ask(r, info: true), 90);
     }
@@ -36,12 +42,14 @@ public static class CompletionShots
         return run;
     }
 
-    private static void Complete(Runtime runtime, bool cc) =>
+    private static void Complete(Runtime runtime, bool cc, int souls = 0) =>
         GameShots.Boot(
             runtime,
             () =>
             {
-                WonRun(cc);
+                GameState run = WonRun(cc);
+                if (souls > 0)
+                    run.totalSoulsCollected = souls;
                 DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
                 ViewController.Instance!.Open<GameCompleteScreen>(
                     cc ? ViewDefinition.GAME_COMPLETE_CC : ViewDefinition.GAME_COMPLETE,

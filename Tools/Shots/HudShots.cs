@@ -34,6 +34,12 @@ public static class HudShots
             r => InRoom(r, boss: false, critical: true),
             250
         );
+        yield return new(
+            "hud/long",
+            "the heads-up display with its longest values: the longest room name, treasure text and counters",
+            r => Hud(r, Long),
+            90
+        );
         yield return new("hud/boss", "the heads-up display with the boss bar in place of the chain gauge", r => Hud(r, Boss), 200);
         yield return new("hud/boss-locked", "the boss bar while the boss cannot be hurt", r => Hud(r, BossLocked), 200);
         yield return new("pause", "the pause screen over a run of the first room, the flashlight selected", r => Pause(r, null), 150);
@@ -213,6 +219,26 @@ public static class HudShots
                 }
             )
         );
+    }
+
+    /// <summary>Every label of the HUD at the longest value the game gives it.</summary>
+    private static void Long(GameHud hud, GameState run)
+    {
+        run.totalSoulsCollected = 1234567;
+        run.totalEctoplasmCollected = 98765;
+        hud.heartContainer!.updateHealth(
+            new HealthData
+            {
+                currentHealth = 100,
+                maxHealth = 100,
+                currentArmor = 12,
+            }
+        );
+        hud.setGhostCountDown(0, 120);
+        hud.m_bannerContainer!.playBannerIn(new Data.GameData.GDERoomData("ShudderShadeStudyCC"));
+        hud.m_chainGauge!.disable();
+        hud.m_treasureDescriptionView!.Object.SetActive(true);
+        hud.m_treasureDescriptionView.setTreasure(new Data.GameData.GDETreasureData("ZappyTaffy"));
     }
 
     private static BossEntity MakeBoss()

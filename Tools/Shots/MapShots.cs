@@ -14,6 +14,7 @@ public static class MapShots
         yield return new("map", "the map after the second treasure room: two areas ticked, the marker moving on", r => Map(r, 3), 40);
         yield return new("map/next", "the map once the marker has reached the next area and its title", r => Map(r, 3), 330);
         yield return new("map/cc", "the second mode's map after its first treasure room", r => Map(r, 7, cc: true), 330);
+        yield return new("map/last", "the map before the last area: five ticked, the marker under the longest title", r => Map(r, 5), 330);
     }
 
     private static void Map(Runtime runtime, int cleared, bool cc = false) =>

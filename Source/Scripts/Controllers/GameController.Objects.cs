@@ -84,7 +84,7 @@ public sealed partial class GameController
     {
         if (m_currentRoom is not NormalRoom room)
             return;
-        Door? door = room.Object.GetComponentInChildren<Door>();
+        Door? door = room.door ?? room.Object.GetComponentInChildren<Door>();
         if (door != null)
             door.enable();
     }

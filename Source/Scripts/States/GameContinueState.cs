@@ -271,6 +271,7 @@ public sealed class GameContinueState : MrwState
         m_viewController.close(ViewDefinition.GAME_HUD);
         m_viewController.close(ViewDefinition.CONTINUE);
         m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        GC.Collect();
     }
 
     private Vector2 ExitButtonPoint(ContinueScreen screen)

@@ -83,15 +83,17 @@ public sealed class GameEnterRoomState : MrwState
             yield return null;
 
         yield return game.StartRoutine(room.Load());
+
+        player.applyModifications();
+        // Stored before the pedestals take their treasures, so a run picked up again in this room
+        // is offered the same three.
+        game.SaveCheckpoint();
+        game.MeetFriends();
         if (room is TreasureRoom treasureRoom)
         {
             treasureRoom.GenerateTreasures();
             treasureRoom.CreateNPC();
         }
-
-        player.applyModifications();
-        game.SaveCheckpoint();
-        game.MeetFriends();
 
         SpriteAnimation? door = entrance.GetComponentInChildren<SpriteAnimation>();
         if (door != null)

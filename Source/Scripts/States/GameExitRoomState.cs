@@ -34,6 +34,7 @@ public sealed class GameExitRoomState : MrwState
     private Player? m_player;
     private GameHud? m_gameHud;
     private LootBoxRewardScreen? m_rewardScreen;
+    private TransitionScreen? transitionScreen;
 
     /// <summary>True while the reward screen of a carried ghost gift is showing.</summary>
     public bool m_givingGhostGiftReward;
@@ -176,6 +177,8 @@ public sealed class GameExitRoomState : MrwState
 
     public void OnOpenRewardScreen(LootBoxRewardScreen? p_screen) => m_rewardScreen = p_screen;
 
+    public void OnOpenTransitionScreen(TransitionScreen? p_screen) => transitionScreen = p_screen;
+
     /// <summary>The gift's reward screen has closed: put it away and carry on to the next room.</summary>
     public void OnOpenedGhostGift()
     {
@@ -192,10 +195,10 @@ public sealed class GameExitRoomState : MrwState
             (game.gameState?.totalRoomsCleared ?? 0) > 5 ? ViewDefinition.TRANSITION_MAP_SCREEN_CC : ViewDefinition.TRANSITION_MAP_SCREEN;
         if (!m_viewController.hasView(kind))
             yield break;
-        TransitionScreen? map = null;
-        m_viewController.Open<TransitionScreen>(kind, v => map = v);
-        yield return Wait.Until(() => map != null);
-        yield return Wait.Until(() => map == null || map.finished);
+        transitionScreen = null;
+        m_viewController.Open<TransitionScreen>(kind, OnOpenTransitionScreen);
+        yield return Wait.Until(() => transitionScreen != null);
+        yield return Wait.Until(() => transitionScreen == null || transitionScreen.finished);
         EffectsController? effects = m_controller.GetController<EffectsController>();
         if (effects != null)
         {

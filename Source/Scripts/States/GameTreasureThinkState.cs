@@ -33,7 +33,6 @@ public sealed class GameTreasureThinkState : MrwState
     private GDETreasureData? treasureData;
     private List<int> framesChecked = new();
     private DailyChallengeController? m_dailyChallengeController;
-    private EffectsController? m_effectsController;
     private GameHud? m_gameHud;
     private Player? m_player;
 

@@ -82,6 +82,43 @@ public class LabelTests
         Assert.Equal(1, l.Scale);
     }
 
+    [Theory]
+    // A one-line box 8 high with sizes 7 to 8: the body font has only its whole size to give.
+    [InlineData("EXTRA HEART", 116f, false)] // fits as it is
+    [InlineData("SLIME BOMBS BURST INTO STICKY PUDDLES", 116f, false)] // closes up or narrows
+    [InlineData("EVERY GHOST YOU BANISH THIS ROOM DROPS ONE MORE SOUL THAN USUAL", 116f, false)]
+    [InlineData("THE LANTERN BURNS BRIGHTER WHILE YOUR CHAIN HOLDS", 60f, true)] // wraps, two lines at most
+    public void Auto_size_fits_a_long_text_into_its_box_below_the_whole_size(string text, float width, bool wrap)
+    {
+        Label l = NewLabel(text, new Vector2(width, wrap ? 16 : 8));
+        l.AutoSize = true;
+        l.MinSize = 7;
+        l.MaxSize = 8;
+        l.Wrap = wrap;
+        l.Align = TextAlign.Left;
+        CharacterInfo[] c = l.Characters.Where(ch => ch.IsVisible).ToArray();
+        RectF box = l.Rect.Rect;
+        float right = c.Max(ch => ch.P1.X);
+        float bottom = c.Min(ch => ch.P3.Y);
+        Assert.Equal(1, l.Scale);
+        Assert.True(right <= box.XMax + 0.01f, $"text ends at {right}, the box at {box.XMax}");
+        Assert.True(bottom >= box.Y - 0.01f, $"text goes down to {bottom}, the box to {box.Y}");
+        // Letters never overlap, keep whole-unit edges and their full height.
+        for (int i = 1; i < c.Length; i++)
+            if (c[i].Line == c[i - 1].Line)
+                Assert.True(c[i].P0.X >= c[i - 1].P1.X, $"'{c[i - 1].Character}{c[i].Character}' overlap");
+        Assert.All(c, ch => Assert.Equal(MathF.Round(ch.P0.X), ch.P0.X));
+        Assert.All(c, ch => Assert.Equal(7f, ch.P0.Y - ch.P3.Y));
+        Assert.InRange(l.Squeeze, Label.MinSqueeze, 1f);
+
+        // The same text without auto-size keeps its natural width (and spills out when long).
+        Label plain = NewLabel(text, new Vector2(width, wrap ? 16 : 8));
+        plain.Wrap = wrap;
+        Assert.Equal(1f, plain.Squeeze);
+        // The preferred size stays the text's own, so a box that grows to it needs no fitting.
+        Assert.Equal((plain.PreferredWidth, plain.PreferredHeight), (l.PreferredWidth, l.PreferredHeight));
+    }
+
     [Fact]
     public void Max_visible_characters_per_character_colour_and_the_change_notice()
     {

@@ -233,4 +233,129 @@ public sealed class PhantomWormTests : IDisposable
         var states = Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Shared.StateController>()!;
         Assert.Equal(Marrowmint.Shared.StateDefinition.GAME_BOSS_DEAD_CC, states.currentState);
     }
+
+    [Fact]
+    public void An_attack_that_names_spikes_raises_them_on_ceiling_wall_and_floor_and_takes_them_down_when_it_ends()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60), "the entrance never ended");
+        Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive, 20 * 60));
+        var attack = new ShootStaggeredProperties
+        {
+            active = true,
+            order = { new WormPartActivationParams { parts = { 1 } } },
+            delays = { 0.5f },
+            spikes =
+            {
+                new WormSpikeActivationParams
+                {
+                    spawnOnCieling = true,
+                    spawnOnWall = true,
+                    wallSide = 1,
+                },
+                new WormSpikeActivationParams
+                {
+                    spawnOnWall = true,
+                    wallSide = -1,
+                    floorNumber = 3,
+                },
+                new WormSpikeActivationParams { spawnOnFloor = true, floorNumber = 2 },
+            },
+        };
+        worm.ShootWithShootingProperties(attack);
+        Assert.True(m_host.StepUntil(() => worm.wormSpikes!.Count == 3, 120), $"{worm.wormSpikes!.Count} spike strips came");
+        // The ceiling is tested first, then the wall; anything else lies along its floor.
+        Assert.Equal(
+            new[] { (180f, 3.375f), (270f, worm.wormSpikes[1].middleRoom), (0f, worm.floorHeight(2)) },
+            worm.wormSpikes.Select(v => (v.rotation, v.position.Y)).ToArray()
+        );
+        Assert.Equal(-worm.wormSpikes[1].maxX, worm.wormSpikes[1].position.X);
+        List<TiledVine> raised = worm.wormSpikes.ToList();
+        Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive, 10 * 60), "the attack never ended");
+        Assert.Empty(worm.wormSpikes);
+        Assert.True(m_host.StepUntil(() => raised.All(v => !v.Object.ActiveSelf), 120), "a spike strip stayed up");
+
+        // Fallen mid-attack, the worm takes its strips along, the three from the pool and the three still being made.
+        attack.spikes.AddRange(attack.spikes.ToList());
+        worm.ShootWithShootingProperties(attack);
+        worm.OnDeath(null, null);
+        ObjectPool strips = PoolController.GetPool(EntityType.UNDEFINED).pools["PhantomSpikes"];
+        Assert.True(m_host.StepUntil(() => strips.spawned.Count == 0, 120), $"{strips.spawned.Count} spike strips stayed up");
+        m_host.Step(30);
+        Assert.DoesNotContain(m_host.Runtime.FindObjectsOfType<TiledVine>(), v => v.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_spread_attack_opens_the_body_first_fires_then_a_late_bomb_batch_cuts_the_closing_wait_and_the_body_closes()
+    {
+        PhantomWorm worm = Boot("PhantomWorm");
+        Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60), "the entrance never ended");
+        Assert.True(m_host.StepUntil(() => !worm.shootPropertiesActive && !worm.shooting, 20 * 60));
+        foreach (PhantomWormPart link in worm.links)
+            link.PathSpeedMultiplier = 0f;
+        Vector2 down = new(0f, -1f);
+        worm.setWormPosition(worm.head!.position, down);
+        const float spread = 0.25f;
+        var attack = new ShootStaggeredProperties
+        {
+            active = true,
+            order =
+            {
+                new WormPartActivationParams { parts = { 1 }, beamShootTime = 2f },
+            },
+            delays = { 0.2f },
+            bombParams =
+            {
+                new BombLayingParams
+                {
+                    active = true,
+                    delay = 1f,
+                    explodeTime = 3f,
+                    spots = { new Vector2(0f, worm.floorHeight(1)) },
+                },
+            },
+            repositionDireciton = down,
+            repositionOffset = spread,
+        };
+        worm.ShootWithShootingProperties(attack);
+        PhantomWormPart first = worm.m_parts[1]!;
+        PhantomWormPart last = worm.m_parts[^1]!;
+        float offset = last.m_offset;
+        int k = worm.m_parts.Count - 1;
+
+        // The tail travels spread x k at 2 units a second before anything fires.
+        int frames = 0;
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    frames++;
+                    Assert.False(first.shooting, "a link fired before the body had spread");
+                    return !worm.needsOffsetBeforeAttack;
+                },
+                5 * 60
+            )
+        );
+        Assert.InRange(frames, spread * k / 2f * 60f - 3, spread * k / 2f * 60f + 3);
+        Assert.Equal((offset + spread) * k, Vector2.Distance(worm.head.position, last.position), 3);
+
+        // The shot at 0.2 s would hold the attack 2.72 s more; the bomb batch at 1 s ends that wait.
+        Assert.True(m_host.StepUntil(() => first.shooting, 30), "the link never fired");
+        int closing = 0;
+        Assert.True(m_host.StepUntil(() => worm.finishedLayingBombs, 90), "the bombs were never laid");
+        Assert.InRange(worm.shootEndDelay, -2f / 60f, 0f);
+        Assert.True(
+            m_host.StepUntil(
+                () =>
+                {
+                    closing++;
+                    return !worm.shootPropertiesActive;
+                },
+                5 * 60
+            ),
+            "the attack never ended"
+        );
+        Assert.InRange(closing, spread * k / 2f * 60f - 3, spread * k / 2f * 60f + 4);
+        Assert.Equal(offset * k, Vector2.Distance(worm.head.position, last.position), 3);
+    }
 }

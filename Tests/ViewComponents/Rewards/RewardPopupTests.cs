@@ -269,4 +269,20 @@ public class RewardPopupTests
         Assert.True(game.Host.StepUntil(closed, 60));
         Assert.Equal(ecto, p.ectoplasm);
     }
+
+    [Fact]
+    public void A_ghost_gift_opens_with_the_key_and_costs_no_souls()
+    {
+        using var game = new GameFixture();
+        PlayerData p = game.Data.playerData!;
+        p.souls = 6000;
+        CharmState magnet = p.charmData.GetCharmState("magnetCharm")!;
+        var (screen, _) = Gift(game, s => s.setupCharmReward(magnet, LootBoxRewardScreen.LootBoxType.GHOST_GIFT));
+        LootBoxRewardView box = screen.lootBoxView!;
+        box.m_openButton!.Press();
+        box.m_openButton.Press();
+        game.Host.Step(5);
+        Assert.False(box.m_openButton.Object.ActiveSelf, "the box did not open");
+        Assert.Equal(6000, p.souls);
+    }
 }

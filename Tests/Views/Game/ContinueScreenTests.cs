@@ -3,6 +3,8 @@ using Marrowmint.Data.Run;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
+using Marrowmint.Tools.Play;
+using Marrowmint.ViewComponents.Game;
 using Marrowmint.Views.Game;
 
 namespace Marrowmint.Tests.Views.Game;
@@ -106,6 +108,30 @@ public class ContinueScreenTests
             screen.m_exitButton.Press();
             game.Host.Step(5);
             Assert.Equal(souls + 120, game.Data.playerData.souls);
+        }
+    }
+
+    [Fact]
+    public void A_click_on_the_exit_waits_until_the_experience_has_been_counted()
+    {
+        // Enough kills for a level, so the tally has something to count after the doublings.
+        var (game, _, screen) = Open(souls: 30, setup: static (_, r) => r.totalGhostsDefeated = 300);
+        using (game)
+        {
+            int souls = game.Data.playerData!.souls;
+            screen.OnSkipContinueButton();
+            Assert.True(game.Host.StepUntil(() => screen.m_exitButton!.Interactable, 60 * 10), "the exit never wakes");
+            ExperienceBar bar = screen.m_experienceBar!;
+            Assert.False(bar.finished, "the tally was over before the exit woke");
+            // While the tally counts, the button is neither shown nor reachable by a pointer.
+            Assert.Null(GameLook.Take(game.Host.Runtime).FindButton(screen.m_exitButton));
+
+            int rewards = LevelUpRewards.PressThrough(game, bar, 60 * 60);
+            Assert.True(bar.finished);
+            VisibleButton exit = GameLook.Take(game.Host.Runtime).FindButton(screen.m_exitButton)!.Value;
+            game.Host.Click(WindowMapping.ToWindow(exit.ClickPoint)!.Value);
+            game.Host.Step(5);
+            Assert.Equal(souls + 120 + rewards, game.Data.playerData.souls);
         }
     }
 

@@ -191,6 +191,40 @@ public class GameHudTests
     }
 
     [Fact]
+    public void A_long_chain_turns_golden_records_the_longest_combo_and_earns_its_achievement_at_once()
+    {
+        using GameFixture game = Boot();
+        GameHud hud = Play_(game);
+        SceneObject heroine = game.Host.Runtime.Content.Templates.Instantiate("Player", position: new Vector3(-1f, -2.5f, 0f));
+        heroine.GetComponent<Player>()!.initialize();
+        hud.OnEnterRoom();
+        game.Host.Step();
+        ChainGauge chain = hud.m_chainGauge!;
+        Marrowmint.Data.Profile.PlayerData profile = game.Data.playerData!;
+        profile.longestCombo = 0;
+        var ghost = new SceneObject("Ghost").AddComponent<Marrowmint.Entities.Entity>();
+
+        for (int i = 0; i < 11; i++)
+            chain.ReportDestroyedEntity(ghost);
+        Assert.Equal(11, profile.longestCombo);
+        Assert.True(profile.achievements.GetAchievement("ComboKid")!.complete, "the combo achievement is checked as the chain grows");
+        Assert.False(profile.achievements.GetAchievement("ComboSeeker")!.complete);
+
+        for (int i = 11; i < 24; i++)
+            chain.ReportDestroyedEntity(ghost);
+        Assert.Same(chain.m_normalChainGauge, chain.currentGauge);
+        chain.ReportDestroyedEntity(ghost);
+        Assert.Same(chain.m_goldenChainGauge, chain.currentGauge);
+        Assert.True(chain.m_goldenChainGauge.gaugeLabel!.Object.ActiveSelf);
+        Assert.False(chain.m_normalChainGauge.gaugeLabel!.Object.ActiveSelf);
+
+        chain.chainBreak();
+        Assert.Same(chain.m_normalChainGauge, chain.currentGauge);
+        Assert.Equal("0", chain.m_comboLabel!.Text);
+        Assert.Equal(25, profile.longestCombo);
+    }
+
+    [Fact]
     public void When_a_boss_arrives_the_boss_bar_takes_the_gauges_place_once_and_fills()
     {
         using GameFixture game = Boot();

@@ -58,7 +58,7 @@ public partial class PhantomWorm : BossEntity
     public bool finishedLayingBombs;
     public int currentActiveShootIndex;
     public float currentShootDelay;
-    public List<Entity>? wormSpikes;
+    public List<TiledVine>? wormSpikes;
     public float layBombDelay;
     public int currentActiveBombIndex;
     public bool needsOffsetBeforeAttack;
@@ -66,6 +66,9 @@ public partial class PhantomWorm : BossEntity
     public bool shooting;
 
     private bool m_pauseSubscribed;
+
+    /// <summary>Counts the attacks begun, so that a spike arriving after its attack has ended leaves again.</summary>
+    private int m_attackSerial;
 
     public PhantomWormHead? head => m_head;
 
@@ -276,7 +279,8 @@ public partial class PhantomWorm : BossEntity
 
     public virtual void ShootWithShootingProperties(ShootStaggeredProperties s)
     {
-        wormSpikes ??= new List<Entity>();
+        wormSpikes ??= new List<TiledVine>();
+        m_attackSerial++;
         finishedShooting = false;
         finishedLayingBombs = false;
         currentShootProperties = s;
@@ -290,7 +294,54 @@ public partial class PhantomWorm : BossEntity
             layBombDelay = s.bombParams[0].delay;
         else
             finishedLayingBombs = true;
-        // No table raises spikes; an attack that names some lets them wait for the spike barrier.
+        for (int i = 0; i < s.spikes.Count; i++)
+            RaiseSpikes(s.spikes[i]);
+    }
+
+    /// <summary>One spike barrier of an attack: on the ceiling, on a side wall, or else along a floor.</summary>
+    private void RaiseSpikes(WormSpikeActivationParams where)
+    {
+        Room? r = room;
+        if (r == null)
+            return;
+        int serial = m_attackSerial;
+        r.Spawn<TiledVine>(
+            EntityType.UNDEFINED,
+            "PhantomSpikes",
+            v =>
+            {
+                if (v == null)
+                    return;
+                if (serial != m_attackSerial || !shootPropertiesActive || wormSpikes == null)
+                {
+                    // Its attack ended (or the worm died) while it was on its way.
+                    v.destroy();
+                    return;
+                }
+                v.despawnAfterTime = false;
+                if (where.spawnOnCieling)
+                    v.spawnOnCeiling();
+                else if (where.spawnOnWall)
+                    v.spawnOnWall(where.wallSide);
+                else
+                    v.spawnOnFloor(where.floorNumber);
+                wormSpikes.Add(v);
+            },
+            killOnPlayerDeath: false,
+            initialize: true
+        );
+    }
+
+    /// <summary>Every spike of the attack pulls back and leaves for good; one still on its way leaves as it arrives.</summary>
+    private void ClearWormSpikes()
+    {
+        m_attackSerial++;
+        if (wormSpikes == null)
+            return;
+        foreach (TiledVine spike in wormSpikes)
+            if (spike != null && spike.Object.ActiveSelf)
+                spike.despawn(true);
+        wormSpikes.Clear();
     }
 
     public override void update(float p_deltaTime)
@@ -381,13 +432,7 @@ public partial class PhantomWorm : BossEntity
             return;
         }
         shootPropertiesActive = false;
-        if (wormSpikes != null)
-        {
-            foreach (Entity spike in wormSpikes)
-                if (spike != null)
-                    spike.destroy();
-            wormSpikes.Clear();
-        }
+        ClearWormSpikes();
     }
 
     /// <summary>
@@ -575,13 +620,7 @@ public partial class PhantomWorm : BossEntity
             return;
         if (isState(State.DEATH) || isState(State.DEATH_CC))
             return;
-        if (wormSpikes != null)
-        {
-            foreach (Entity spike in wormSpikes)
-                if (spike != null)
-                    spike.destroy();
-            wormSpikes.Clear();
-        }
+        ClearWormSpikes();
         if (m_head != null)
         {
             if (m_head.damager != null)

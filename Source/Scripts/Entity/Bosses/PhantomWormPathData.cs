@@ -30,7 +30,13 @@ public sealed record PhantomWormPathData
     }
 
     /// <summary>A copy whose lists are its own, as each link keeps its own copy of the path.</summary>
-    public PhantomWormPathData Copy() => this with { };
+    public PhantomWormPathData Copy() =>
+        this with
+        {
+            wayPoints = new List<Vector3>(wayPoints),
+            shootPoints = new List<int>(shootPoints),
+            shootProperties = shootProperties.Copy(),
+        };
 }
 
 /// <summary>The attack run at a path's shoot points: shot groups with their waits, bombs, spikes and how the body lines up.</summary>
@@ -46,6 +52,17 @@ public sealed record ShootStaggeredProperties
     // Spelled as the tables have it.
     public Vector2 repositionDireciton;
     public float repositionOffset;
+
+    /// <summary>A copy whose lists are its own; the entries are records that nothing changes once a table is built.</summary>
+    public ShootStaggeredProperties Copy() =>
+        this with
+        {
+            order = new List<WormPartActivationParams>(order),
+            blinkSegments = new List<int>(blinkSegments),
+            delays = new List<float>(delays),
+            spikes = new List<WormSpikeActivationParams>(spikes),
+            bombParams = new List<BombLayingParams>(bombParams),
+        };
 }
 
 /// <summary>One group of links that fire together, and how long their beams last.</summary>

@@ -195,6 +195,8 @@ public sealed class ChainGauge : ViewComponent
                 var profile = RunData.profile;
                 if (profile is not null && profile.longestCombo < m_currentComboCount)
                     profile.longestCombo = m_currentComboCount;
+                if (Marrowmint.Shared.ApplicationController.HasInstance)
+                    Marrowmint.Shared.ApplicationController.Instance.GetController<AchievementsController>()?.CheckComboAchievements();
             }
         }
         refreshComboUI();

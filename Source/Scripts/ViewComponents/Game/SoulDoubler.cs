@@ -31,8 +31,12 @@ public sealed class SoulDoubler
 
     public bool showingFour => x2Multiplier != null && x2Multiplier.ActiveSelf;
 
+    /// <summary>The doubling now playing has already doubled the run's souls (it is in its closing beat).</summary>
+    public bool doubledInPlay { get; private set; }
+
     public IEnumerator Play(GameState? run)
     {
+        doubledInPlay = false;
         bool toFour = showingFour;
         SceneObject? badge = toFour ? x4Multiplier : x2Multiplier;
         SceneObject? particles = toFour ? x4Particle : x2Particle;
@@ -64,6 +68,7 @@ public sealed class SoulDoubler
         }
         if (run is not null)
             run.totalSoulsCollected = souls * 2;
+        doubledInPlay = true;
         AudioController.Play("Pickup-Heart");
         if (toFour)
         {

@@ -302,7 +302,17 @@ public sealed class LootBoxRewardView : ViewComponent
     public void OnOpenLootBox()
     {
         if (m_isGhostGiftView)
+        {
+            // Without the ghost key the gift is bought: it stays shut while the souls fall short.
+            PlayerData? profile = m_dataController != null ? m_dataController.playerData : null;
+            if (profile is not { ghostGiftData.keyObtained: true })
+            {
+                if (profile is null || profile.souls < GHOST_GIFT_PRICE)
+                    return;
+                m_economyController.purchaseUsingSouls(GHOST_GIFT_PRICE, "ghost_gift", "Ghost Gift");
+            }
             m_subTitleContainer?.SetActive(false);
+        }
         TweenUtility.Kill(m_jumpSequence, true);
         m_jumpSequence = null;
         if (m_effectsController != null)

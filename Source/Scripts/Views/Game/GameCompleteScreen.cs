@@ -52,6 +52,9 @@ public sealed class GameCompleteScreen : MrwView
     private bool m_exited;
     private SoulDoubler m_doubler = new();
 
+    /// <summary>Which doubling is playing: 0 none, 1 the first, 2 the second.</summary>
+    private int m_doublingStep;
+
     public bool soulsDoubled => m_soulsDoubled;
 
     /// <summary>The completion sequence has run to its end.</summary>
@@ -78,6 +81,7 @@ public sealed class GameCompleteScreen : MrwView
         }
         m_soulsDoubled = false;
         m_exited = false;
+        m_doublingStep = 0;
         sequenceFinished = false;
         m_doubler = new SoulDoubler
         {
@@ -197,16 +201,21 @@ public sealed class GameCompleteScreen : MrwView
     {
         if (run is not { } r)
             return;
+        // A doubling cut off in its closing beat has already paid; it is only recorded.
+        int paid = m_doubler.doubledInPlay ? m_doublingStep : 0;
         if (!r.usedSoulDoubler)
         {
-            r.totalSoulsCollected *= 2;
+            if (paid != 1)
+                r.totalSoulsCollected *= 2;
             r.usedSoulDoubler = true;
         }
         if (!r.doubledSoulsUsingAds)
         {
-            r.totalSoulsCollected *= 2;
+            if (paid != 2)
+                r.totalSoulsCollected *= 2;
             r.doubledSoulsUsingAds = true;
         }
+        m_doublingStep = 0;
         m_doubler.ShowFour();
         if (m_soulsEarnedCounter != null)
             m_soulsEarnedCounter.createRewardFlow(
@@ -249,7 +258,9 @@ public sealed class GameCompleteScreen : MrwView
 
         if (r is { usedSoulDoubler: false })
         {
-            yield return m_doubler.Play(r);
+            m_doublingStep = 1;
+            yield return doubleSoulsAnimation(r);
+            m_doublingStep = 0;
             r.usedSoulDoubler = true;
             SaveRun();
         }
@@ -259,7 +270,9 @@ public sealed class GameCompleteScreen : MrwView
         m_soulsDoubled = true;
         if (m_soulsDoubled && r is { doubledSoulsUsingAds: false })
         {
-            yield return m_doubler.Play(r);
+            m_doublingStep = 2;
+            yield return doubleSoulsAnimation(r);
+            m_doublingStep = 0;
             r.doubledSoulsUsingAds = true;
             SaveRun();
         }
@@ -268,6 +281,9 @@ public sealed class GameCompleteScreen : MrwView
         sequenceFinished = true;
         m_experienceBar?.animateLevelGain();
     }
+
+    /// <summary>One doubling of the run's souls, played as the continue screen plays it.</summary>
+    private IEnumerator doubleSoulsAnimation(GameState r) => m_doubler.Play(r);
 
     private void OnBossGiftClosed() => isOpeningBossGift = false;
 
