@@ -120,7 +120,7 @@ public sealed class MenuExtrasTests
     }
 
     /// <summary>An effect that counts its plays.</summary>
-    private sealed class Counted : FX_Base
+    internal sealed class Counted : FX_Base
     {
         public int plays;
 

@@ -4,6 +4,7 @@ using global::Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Xunit;
+using Counted = Marrowmint.Tests.Hopwright.MenuExtrasTests.Counted;
 
 namespace Marrowmint.Tests.Hopwright;
 
@@ -198,13 +199,6 @@ public class ScreenAndMapTests
         Assert.Single(stage.Runtime.FindObjectsOfType<global::Hopwright.Character>());
     }
 
-    private sealed class Counted : FX_Base
-    {
-        public int plays;
-
-        public override void DoEffect() => plays++;
-    }
-
     [Fact]
     public void TheScreensAndTheBubbleStartTheirEffectsAndLeaveHidingToTheHideEffects()
     {
@@ -292,5 +286,63 @@ public class ScreenAndMapTests
         Assert.EndsWith(":heart-empty", Heart(3));
         Assert.Equal("x2", strip.Find("Lives")!.GetComponent<Label>()!.Text);
         Assert.Equal(50f, strip.Find("BarBack/Bar")!.GetComponent<Marrowmint.Engine.UI.RectTransform>()!.Width, 2);
+    }
+
+    [Fact]
+    public void TheSatchelCountsCoinsAgainstThePurseShowsTheBowCoolingAndTheCountdownInWholeSeconds()
+    {
+        var stage = new FrameworkStage();
+        TimeManagerWithTimer clock = stage.Place("LevelClock", 0, 0).GetComponent<TimeManagerWithTimer>()!;
+        clock.timeLimit = clock.maxTime = 30;
+        clock.ResetTimer();
+        SceneObject archer = stage.Place("ArcherStart", -1, 0).Find("Archer")!;
+        BasicAttacks bow = archer.GetComponent<BasicAttacks>()!;
+        bow.attacks[0].coolDown = 2;
+        bow.PostInit();
+        ItemManager satchel = archer.GetComponent<ItemManager>()!;
+        stage.Step(3);
+        SceneObject strip = stage.Runtime.Content!.Templates.Instantiate("SatchelStrip");
+        var icon = strip.Find("Bow")!.GetComponent<UICoolDownIcon>()!;
+        icon.attackMovement = bow;
+        stage.Step(2);
+
+        Label coins = strip.Find("Coins")!.GetComponent<Label>()!;
+        var bar = strip.Find("PurseBack/Bar")!.GetComponent<Marrowmint.Engine.UI.RectTransform>()!;
+        Assert.Equal(("x0", 0f), (coins.Text, bar.Width));
+        satchel.CollectItem(ItemClass.STACKABLE, "Coin", 4);
+        stage.Step();
+        Assert.Equal(("x4", 40f), (coins.Text, bar.Width));
+        // A bar for an item with no limit to measure against stays as it is.
+        satchel.collectibleItems.Add(new StackableItemData { type = "Pebble", max = 0 });
+        strip.Find("PurseBack/Bar")!.GetComponent<UIStackable_PercentageBar>()!.itemType = "Pebble";
+        stage.Step();
+        Assert.Equal(40f, bar.Width);
+
+        // Loosing an arrow starts the bow's two seconds: the arrow waits half clear while the slot fills.
+        Marrowmint.Engine.UI.Image fill = strip.Find("Bow/Fill")!.GetComponent<Marrowmint.Engine.UI.Image>()!;
+        Marrowmint.Engine.UI.Image arrow = strip.Find("Bow/Arrow")!.GetComponent<Marrowmint.Engine.UI.Image>()!;
+        Assert.Equal((1f, 1f), (fill.FillAmount, arrow.Color.W));
+        satchel.CollectItem(ItemClass.STACKABLE, "Arrows", 2);
+        stage.Runtime.Input.Enqueue(InputEvent.Down(Key.C));
+        stage.Step();
+        stage.Runtime.Input.Enqueue(InputEvent.Up(Key.C));
+        Assert.True(stage.StepUntil(() => bow.GetAttackCoolDownRemaining(0) > 0, 60));
+        stage.Step();
+        Assert.Equal(0.5f, arrow.Color.W);
+        Assert.True(stage.StepUntil(() => bow.GetAttackCoolDownRemaining(0) <= 0.5f, 200));
+        stage.Step();
+        Assert.InRange(fill.FillAmount, 0.74f, 0.8f);
+        Assert.True(stage.StepUntil(() => arrow.Color.W == 1f, 60));
+        Assert.Equal(1f, fill.FillAmount);
+
+        // The countdown rounds up to whole seconds, two digits wide.
+        Label left = strip.Find("Clock")!.GetComponent<Label>()!;
+        clock.Pause(false);
+        foreach ((float time, string shown) in new[] { (12.3f, "13"), (7f, "07"), (0.2f, "01") })
+        {
+            clock.timer = time;
+            stage.Step();
+            Assert.Equal(shown, left.Text);
+        }
     }
 }
