@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hopwright;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Storage;
 
 namespace Marrowmint.Tests.Hopwright;
 
@@ -342,6 +343,57 @@ public class StairsTests
     }
 }
 
+/// <summary>The stairs movement walking her up and down a staircase tread by tread and off at either end.</summary>
+public class StairsWalkTests
+{
+    [Fact]
+    public void She_walks_the_treads_up_and_down_and_steps_off_onto_the_floor_and_the_ledge()
+    {
+        using var room = new RoomFixture(startX: -1.9f, stairs: true);
+        var stairs = room.Host.Content!.Templates.Instantiate("LandingStaircase").GetComponent<Stairs>()!;
+        var input = room.Body.AddComponent<ScriptedInput>();
+        room.Character.input = input;
+        room.Step(2);
+        float[] treads = Enumerable.Range(1, 5).Select(i => stairs.GetPositionForStep(i).Y).ToArray();
+        Assert.Equal(-1f, treads[4], 3);
+
+        // Walks the given way until done, giving the heights she stood at on the stairs.
+        List<float> Walk(int way, Func<bool> done)
+        {
+            input.horizontalDigital = way;
+            var heights = new List<float>();
+            for (int i = 0; i < 200 && !done(); i++)
+            {
+                room.Step();
+                if (room.Character.ActiveMovement.Implementation is not GroundMovement_Stairs)
+                    continue;
+                Assert.Same(stairs, room.Stairs!.stairs);
+                Assert.Contains(treads, t => MathF.Abs(t - room.Y) < 0.001f);
+                heights.Add(room.Y);
+            }
+            Assert.True(done(), $"she stopped at ({room.X}, {room.Y})");
+            return heights;
+        }
+
+        // Up to the fourth step, back down off the foot onto the floor, then all the way up onto the ledge.
+        List<float> up = Walk(
+            1,
+            () => room.Character.ActiveMovement.Implementation is GroundMovement_Stairs && stairs.GetStepForPosition(room.X, room.Y) == 4
+        );
+        Assert.Equal(up.OrderBy(h => h), up);
+        List<float> down = Walk(-1, () => room.X < -1.7f);
+        Assert.Equal(down.OrderByDescending(h => h), down);
+        input.horizontalDigital = 0;
+        room.Step(20);
+        Assert.Equal(RoomFixture.FloorTops[0], room.Y, 2);
+        Assert.IsType<GroundMovement_Digital>(room.Character.ActiveMovement.Implementation);
+        List<float> climb = Walk(1, () => room.X >= 1.3f);
+        Assert.Equal(treads.Select(t => MathF.Round(t, 3)), climb.Select(h => MathF.Round(h, 3)).Distinct());
+        Assert.Equal(-1f, room.Y, 2);
+        Assert.IsType<GroundMovement_Digital>(room.Character.ActiveMovement.Implementation);
+    }
+}
+
 /// <summary>A headbutt block from its template, broken by the framework character's jump.</summary>
 public class HeadbuttBlockTests
 {
@@ -428,5 +480,64 @@ public class ScaldingPlatformTests
         room.Step(120);
         Assert.Equal(4, health.health);
         Assert.Equal(new[] { "on", "off", "on" }, events);
+    }
+}
+
+/// <summary>Platforms under stores and framework enemies, on the framework stage.</summary>
+public sealed class PlatformStageTests
+{
+    /// <summary>A visit to the remembered shuttle's level on <paramref name="stage"/>, a few frames in.</summary>
+    private static BackAndForthPlatform Visit(FrameworkStage stage, int frames)
+    {
+        var shuttle = stage.Place("RememberedShuttle", 0, 0.1f).GetComponent<BackAndForthPlatform>()!;
+        stage.Step(frames);
+        return shuttle;
+    }
+
+    private static void Keep()
+    {
+        PersistableObjectManager.Instance.Save();
+        Preferences.Save();
+    }
+
+    [Fact]
+    public void A_remembered_shuttle_comes_back_going_after_a_restart_and_stopped_once_stopped()
+    {
+        var first = new FrameworkStage();
+        BackAndForthPlatform shuttle = Visit(first, 2);
+        Assert.False(shuttle.Activated);
+        shuttle.Activate(null);
+        Keep();
+
+        BackAndForthPlatform again = Visit(new FrameworkStage(first.Storage), 5);
+        Assert.True(again.Activated);
+        Assert.True(again.Object.Position.X > 0, "it moves from the start");
+        again.Deactivate(null);
+        Keep();
+
+        BackAndForthPlatform stopped = Visit(new FrameworkStage(first.Storage), 5);
+        Assert.False(stopped.Activated);
+        Assert.Equal(0f, stopped.Object.Position.X);
+    }
+
+    [Fact]
+    public void A_framework_enemy_landing_on_a_scalding_slab_takes_the_hit_through_its_own_damage()
+    {
+        var stage = new FrameworkStage();
+        var scald = stage.Place("ScaldingPlatform", 0, 0.1f).GetComponent<DamageAfterTimePlatform>()!;
+        // An enemy's left foot claims its platform anew every frame, which restarts the count, so
+        // only a slab that burns at once reaches it.
+        scald.damageTime = 0;
+        SceneObject o = stage.Place("Crawler", 0, 0.6f);
+        Enemy crawler = o.GetComponent<Enemy>()!;
+        crawler.enemyInteractsWithPlatforms = true;
+        crawler.health = 5;
+        o.GetComponent<EnemyMovement_Patrol>()!.speed = 0;
+        var hurt = new List<DamageInfo>();
+        crawler.Damaged += (_, e) => hurt.Add(e.DamageInfo!);
+        Assert.True(stage.StepUntil(() => ReferenceEquals(crawler.ParentPlatform, scald), 60), "it landed on the slab");
+        DamageInfo hit = Assert.Single(hurt);
+        Assert.Equal((1, DamageType.NONE, new Vector2(0, -1)), (hit.Amount, hit.DamageType, hit.Direction));
+        Assert.Equal(4, crawler.health);
     }
 }

@@ -91,6 +91,59 @@ public sealed class TriggerTests
         Assert.Equal("out:True", log[1]);
     }
 
+    [Fact]
+    public void A_timer_trigger_enters_and_leaves_on_its_clock_for_its_repeats_and_stands_still_on_framework_pause()
+    {
+        global::Hopwright.Character collector = Collector(-3f);
+        var timer = new SceneObject("Clock").AddComponent<TimerTrigger>();
+        timer.timeToEnter = 0.5f;
+        timer.timeToExit = 0.25f;
+        timer.numberOfRepeats = 2;
+        var named = new List<global::Hopwright.Character?>();
+        timer.TriggerEntered += (_, e) => named.Add(e.Character);
+        List<string> log = Record(timer);
+        m_stage.Step(29);
+        Assert.Empty(log);
+        TimeManager.Instance.Pause(false);
+        m_stage.Step(60);
+        Assert.Empty(log);
+        TimeManager.Instance.UnPause(false);
+        m_stage.Step(2);
+        Assert.Equal(new[] { "in:True" }, log);
+        Assert.Same(collector, named[0]);
+        m_stage.Step(15);
+        Assert.Equal(new[] { "in:True", "out:True" }, log);
+        m_stage.Step(120);
+        Assert.Equal(new[] { "in:True", "out:True", "in:True", "out:True" }, log);
+    }
+
+    [Fact]
+    public void Each_entry_starts_its_own_auto_leave_and_the_first_to_end_stops_the_later_one()
+    {
+        global::Hopwright.Character collector = Collector(-3f);
+        var post = Place<ProximityTrigger>("LampPost", 5);
+        post.autoLeaveTime = 1;
+        List<string> log = Record(post);
+        m_stage.Step(2);
+        Assert.True(post.EnterTrigger(collector));
+        m_stage.Step(30);
+        Assert.True(post.EnterTrigger(collector));
+        Assert.True(m_stage.StepUntil(() => log.Count == 3, 40), "the first entry's clock ran out");
+        m_stage.Step(60);
+        Assert.Equal(new[] { "in:True", "in:True", "out:True" }, log);
+
+        // A one-shot trigger keeps its single clock and then switches itself off.
+        post.oneShot = true;
+        log.Clear();
+        post.EnterTrigger(collector);
+        m_stage.Step(30);
+        post.EnterTrigger(collector);
+        m_stage.Step(40);
+        Assert.Equal(new[] { "in:True", "in:True", "out:True" }, log);
+        Assert.False(post.Enabled);
+        Assert.False(post.EnterTrigger(collector));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
@@ -164,5 +217,29 @@ public sealed class TriggerPlatformTests
         room.Step(3);
         Assert.Equal(new[] { room.Character, room.Character }, log);
         Assert.False(slab.GetComponent<TriggerPlatform>()!.IsBeingStoodOn);
+    }
+
+    [Fact]
+    public void A_jump_into_the_slab_from_below_enters_its_trigger_once_for_that_hit()
+    {
+        using var room = new RoomFixture(startX: -1.5f, floor: 1);
+        SceneObject slab = room.Host.Content!.Templates.Instantiate("SwitchSlab", position: new System.Numerics.Vector3(-1.2f, 0.05f, 0));
+        var trigger = slab.GetComponent<TriggerPlatformTrigger>()!;
+        var log = new List<global::Hopwright.Character?>();
+        trigger.TriggerEntered += (_, e) => log.Add(e.Character);
+        trigger.TriggerExited += (_, e) => log.Add(e.Character);
+        room.Step(2);
+
+        // Her head meets it on two frames, the one that sees it ahead and the one that stops her.
+        room.Tap(Key.UpArrow);
+        room.Step(12);
+        Assert.Equal(new[] { room.Character }, log);
+        room.Body.Position = new System.Numerics.Vector3(-1.5f, RoomFixture.FloorTops[1], 0);
+        room.Step(2);
+        room.Tap(Key.UpArrow);
+        room.Step(12);
+        Assert.Equal(new[] { room.Character, room.Character }, log);
+        Assert.False(slab.GetComponent<TriggerPlatform>()!.IsBeingStoodOn, "a head under it is no stand");
+        Assert.Null(room.Character.ParentPlatform);
     }
 }

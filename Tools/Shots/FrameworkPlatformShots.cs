@@ -36,6 +36,18 @@ public static class FrameworkPlatformShots
             Doors,
             30
         );
+        yield return new(
+            "fixture/framework/movers",
+            "a guarded staircase and a switch slab that sets a lift going, a crumble block over a collector, one carried by a shuttle, one on a belt, a scalding slab, one waiting on a springboard and a cracked pillar",
+            Movers,
+            16
+        );
+        yield return new(
+            "fixture/framework/movers/later",
+            "the springboard's rider thrown up near her peak, the shuttle at the end of its run, the belt rider carried left, the lift raised by the slab and the crumble block broken by a jump",
+            Movers,
+            44
+        );
         yield return new("fixture/framework/wisp", "a scripted wisp stopped at the end of its drift, warning in its bubble", Wisp, 330);
     }
 
@@ -120,6 +132,52 @@ public static class FrameworkPlatformShots
         new SceneObject("Outliner").AddComponent<PlatformOutliner>();
     }
 
+    private static void Movers(Runtime runtime)
+    {
+        Stage(runtime);
+        float[] floors = HeroineFixture.FloorTops;
+
+        // Ground floor: a staircase that only a walker holding up mounts, and a slab whose
+        // stander sets the lift on the floor above going.
+        Place("GuardedStaircase", 0, 0);
+        var lift = Place("ElevatorPlatform", 1.7f, floors[1] + 0.1f).GetComponent<UpAndDownPlatform>()!;
+        lift.automaticActivation = PlatformActivationType.NONE;
+        var slab = Place("SwitchSlab", 1.6f, floors[0] + 0.1f).GetComponent<TriggerPlatformTrigger>()!;
+        slab.receivers = new[]
+        {
+            new TriggerTarget { receiver = lift.Object, enterAction = TriggerActionType.ACTIVATE_PLATFORM },
+        };
+        Place("Collector", 1.6f, floors[0] + 0.5f);
+
+        // First floor: a crumble block over a jumping collector, and a collector dropped onto a shuttle.
+        var crumble = Place("CrumbleBlock", -1.6f, floors[1] + 1.05f).GetComponent<DestroyOnHeadbutt>()!;
+        Character jumper = Place("Collector", -1.6f, floors[1]).GetComponent<Character>()!;
+        Place("ShuttlePlatform", 0.1f, floors[1] + 0.4f);
+        Place("Collector", 0.1f, floors[1] + 0.8f);
+
+        // Second floor: a belt carrying its rider left, and a scalding slab.
+        Place("BeltPlatform", -1f, floors[2] + 0.1f);
+        Place("Collector", -0.6f, floors[2] + 0.5f);
+        Place("ScaldingPlatform", 1.5f, floors[2] + 0.1f);
+
+        // Top floor, under the highest ceiling: a collector dropped onto a springboard, and a cracked pillar.
+        Place("Springboard", -1.6f, floors[3] + 0.1875f);
+        Place("Collector", -1.6f, floors[3] + 0.6f);
+        Place("CrackedPillar", 1.2f, floors[3]);
+
+        runtime.StartRoutine(JumpInto(jumper, crumble));
+        new SceneObject("Outliner").AddComponent<PlatformOutliner>();
+    }
+
+    /// <summary>Throws the collector up into the block once she has stood a moment.</summary>
+    private static IEnumerator JumpInto(Character jumper, DestroyOnHeadbutt block)
+    {
+        yield return Wait.ForFrames(30);
+        while (!jumper.Grounded)
+            yield return null;
+        jumper.SetVelocityY(5);
+    }
+
     /// <summary>Throws the collector up into the block three times, once it has landed each time.</summary>
     private static IEnumerator Headbutts(Character jumper, SpawnOnHeadbutt block)
     {
@@ -150,6 +208,24 @@ public static class FrameworkPlatformShots
                     continue;
                 (Vector2 min, Vector2 max) = c.Bounds;
                 ShotOutlines.Box(min, max, grey);
+            }
+            // Staircases are one edge: draw their treads and risers.
+            var green = new Color32(120, 220, 130);
+            foreach (Stairs stairs in Runtime.Current.FindObjectsOfType<Stairs>())
+            {
+                Vector2 run = new(stairs.StepSize.X, 0),
+                    rise = new(0, stairs.StepSize.Y * stairs.StepDirection);
+                if (run.X <= 0)
+                    continue;
+                // Rising ones climb a riser before each tread; falling ones drop after it.
+                (Vector2 first, Vector2 second) = stairs.StepDirection > 0 ? (rise, run) : (run, rise);
+                Vector2 at = stairs.LeftPoint;
+                for (int i = 0; i < stairs.LastStep; i++)
+                {
+                    DebugLines.Draw(at, at + first, green);
+                    DebugLines.Draw(at + first, at + first + second, green);
+                    at += rise + run;
+                }
             }
             foreach (RailPlatform rail in Runtime.Current.FindObjectsOfType<RailPlatform>())
                 for (int i = 1; i < rail.waypoints.Count; i++)

@@ -95,9 +95,20 @@ public class Platform : Component
         Activated = false;
     }
 
-    protected virtual void OnPlatformActivated(IMob? mob) => Raise(PlatformActivated, mob);
+    protected virtual void OnPlatformActivated(IMob? mob)
+    {
+        Raise(PlatformActivated, mob);
+        Persist(true);
+    }
 
-    protected virtual void OnPlatformDeactivated(IMob? mob) => Raise(PlatformDeactivated, mob);
+    protected virtual void OnPlatformDeactivated(IMob? mob)
+    {
+        Raise(PlatformDeactivated, mob);
+        Persist(false);
+    }
+
+    /// <summary>A platform that is remembered keeps its on/off state in the store.</summary>
+    private void Persist(bool state) => GetComponent<PersistableObject>()?.SetState(state);
 
     protected virtual void OnFired(IMob? mob) => Raise(Fired, mob);
 

@@ -41,13 +41,18 @@ public class DamageAfterTimePlatform : ParentOnStandPlatform
     {
         float timer = damageTime;
         CharacterHealth? health = (mob as Character)?.GetComponentInChildren<CharacterHealth>();
-        if (health == null)
+        Enemy? enemy = mob as Enemy;
+        if (health == null && enemy == null)
             yield break;
         while (timer > 0)
         {
             yield return null;
             timer -= TimeManager.FrameTime;
         }
-        health.Damage(new DamageInfo(damageAmount, damageType, new Vector2(0, -1)));
+        var hit = new DamageInfo(damageAmount, damageType, new Vector2(0, -1));
+        if (enemy != null)
+            enemy.Damage(hit);
+        else
+            health!.Damage(hit);
     }
 }

@@ -52,14 +52,7 @@ public class DestroyOnHeadbutt : Platform
             StartRoutine(DoNudge(character));
     }
 
-    protected virtual void OnDestroyed(DamageInfo info)
-    {
-        if (Destroyed is null)
-            return;
-        damageEventArgs ??= new DamageInfoEventArgs();
-        damageEventArgs.DamageInfo = info;
-        Destroyed(this, damageEventArgs);
-    }
+    protected virtual void OnDestroyed(DamageInfo info) => DamageInfoEventArgs.Raise(Destroyed, this, ref damageEventArgs, info);
 
     protected virtual IEnumerator DoNudge(Character character)
     {

@@ -117,29 +117,10 @@ public class SpawnOnHeadbutt : Platform
 /// The sideways springboard: a character that runs into the side it faces is held against it
 /// for a moment, then thrown horizontally away from it.
 /// </summary>
-public class HorizontalSpringboardPlatform : Platform
+public class HorizontalSpringboardPlatform : SpringPlatformBase
 {
-    public float springDelay = 0.2f;
-
-    /// <summary>How long the sprung sprite shows after a throw.</summary>
-    public float resetDelay = 0.05f;
-
     /// <summary>The thrown character's x speed; its sign is the direction of the throw.</summary>
     public float springVelocity = 25;
-
-    public Sprite? sprungSprite;
-
-    protected Character? character;
-    protected Sprite? originalSprite;
-
-    public override void Init()
-    {
-        base.Init();
-        if (sprungSprite != null)
-            originalSprite = Renderer?.Sprite;
-    }
-
-    private SpriteRenderer? Renderer => GetComponentInChildren<SpriteRenderer>();
 
     protected override bool CustomCollide(PlatformCollisionArgs args)
     {
@@ -148,50 +129,14 @@ public class HorizontalSpringboardPlatform : Platform
         RaycastType? type = args.RaycastCollider?.RaycastType;
         // Only the ray that faces the board from the side the throw leads away from.
         bool facing = (springVelocity > 0 && type == RaycastType.SIDE_LEFT) || (springVelocity < 0 && type == RaycastType.SIDE_RIGHT);
-        if (!facing)
-            return false;
-        if (ReferenceEquals(c, character))
-            return true;
-        if (character != null)
-            return false;
-        character = c;
-        StartRoutine(DelaySpring());
-        return true;
+        return facing && Arm(c, refused: false);
     }
 
-    // Leaving the board does not call off a throw that is already pending.
-    public override void UnParent(IMob character) { }
-
-    public override bool SkipMovement(Character character, Movement movement) => movement.Implementation is AirMovement;
-
-    protected virtual IEnumerator DelaySpring()
+    protected override IEnumerator DelaySpring()
     {
         yield return TimeManager.WaitFrameTime(springDelay);
-        if (character is { } thrown)
-        {
-            DoSpring();
-            OnFired(thrown);
-        }
+        SpringWaiting();
     }
 
-    protected virtual void DoSpring()
-    {
-        character!.SetVelocityX(springVelocity);
-        character = null;
-        if (sprungSprite != null && Renderer is { } renderer)
-            renderer.Sprite = sprungSprite;
-        StartRoutine(ResetSpring());
-    }
-
-    protected virtual IEnumerator ResetSpring()
-    {
-        yield return TimeManager.WaitFrameTime(resetDelay);
-        DoReset();
-    }
-
-    protected virtual void DoReset()
-    {
-        if (sprungSprite != null && Renderer is { } renderer)
-            renderer.Sprite = originalSprite;
-    }
+    protected override void Throw(Character c) => c.SetVelocityX(springVelocity);
 }

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Rendering;
@@ -80,6 +80,9 @@ public abstract class Trigger : Component
     private static int s_liveTriggers;
     private static Runtime? s_registryRuntime;
     private bool m_counted;
+
+    // Counts auto-leave routines started, so that one can tell whether it is the stored one.
+    private int m_autoLeaveSerial;
 
     public event EventHandler<TriggerEventArgs>? TriggerEntered;
     public event EventHandler<TriggerEventArgs>? TriggerExited;
@@ -194,7 +197,10 @@ public abstract class Trigger : Component
         if (autoLeaveTime > 0)
         {
             if (!oneShot || autoLeaveRoutine == null)
+            {
+                m_autoLeaveSerial++;
                 autoLeaveRoutine = StartRoutine(DoLeaveAfterDelay(character, autoLeaveTime));
+            }
         }
         else if (oneShot)
             Enabled = false;
@@ -206,13 +212,17 @@ public abstract class Trigger : Component
 
     protected virtual IEnumerator DoLeaveAfterDelay(Character? character, float delay)
     {
+        int serial = m_autoLeaveSerial;
         float elapsed = 0;
         while (elapsed < delay)
         {
             yield return null;
             elapsed += TimeManager.FrameTime;
         }
-        autoLeaveRoutine = null;
+        // The routine that ends here is forgotten rather than stopped from within; when a later
+        // entry stored its own, leaving stops that one as any leave does.
+        if (serial == m_autoLeaveSerial)
+            autoLeaveRoutine = null;
         LeaveTrigger(character);
         if (oneShot)
             Enabled = false;
@@ -264,10 +274,10 @@ public abstract class Trigger : Component
                     renderer.Sprite = target.newSprite;
                 break;
             case TriggerActionType.SHOW_DIALOG:
-                CallOn(receiver, "UIDialog", "ShowDialog", inChildren: true, Object);
+                receiver.GetComponentInChildren<UIDialog>(includeInactive: true)?.ShowDialog(Object);
                 break;
             case TriggerActionType.HIDE_DIALOG:
-                CallOn(receiver, "UIDialog", "HideDialog", inChildren: true);
+                receiver.GetComponentInChildren<UIDialog>(includeInactive: true)?.HideDialog();
                 break;
             case TriggerActionType.OPEN_DOOR:
                 receiver.GetComponent<Door>()?.Open(character);
@@ -284,31 +294,6 @@ public abstract class Trigger : Component
                 else
                     target.combiner?.LeftTrigger(this, character);
                 break;
-        }
-    }
-
-    /// <summary>
-    /// Calls a one-or-no-argument method on the first component of the named framework kind; the
-    /// receiver is skipped when it has none. Doors and dialogs are reached this way so that a
-    /// trigger does not depend on their widgets.
-    /// </summary>
-    private static void CallOn(SceneObject receiver, string kind, string method, bool inChildren, params object?[] arguments)
-    {
-        IEnumerable<Component> candidates = inChildren
-            ? receiver.GetComponentsInChildren<Component>(includeInactive: true)
-            : receiver.GetComponents<Component>();
-        foreach (Component c in candidates)
-        {
-            for (Type? t = c.GetType(); t is not null; t = t.BaseType)
-            {
-                if (t.Name != kind)
-                    continue;
-                MethodInfo? m = c.GetType()
-                    .GetMethods()
-                    .FirstOrDefault(x => x.Name == method && x.GetParameters().Length == arguments.Length);
-                m?.Invoke(c, arguments);
-                return;
-            }
         }
     }
 }

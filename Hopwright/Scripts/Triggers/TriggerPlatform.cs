@@ -23,6 +23,10 @@ public class TriggerPlatform : Platform
     protected bool isBeingStoodOn;
     protected int feetCount;
     protected int headCount;
+
+    // Whether a rising head touched it in the frame before: one hit spans the frame that sees
+    // the platform ahead and the frame that stops the head, and it enters the trigger once.
+    private bool m_headLastFrame;
     protected Character? lastCharacterToStand;
     protected TriggerPlatformTrigger? myTrigger;
 
@@ -49,7 +53,7 @@ public class TriggerPlatform : Platform
         }
         else if (ray == RaycastType.HEAD && c.Velocity.Y > 0)
         {
-            if (headCount == 0 && triggedOnHeadButt)
+            if (headCount == 0 && !m_headLastFrame && triggedOnHeadButt)
                 myTrigger?.EnterTrigger(c);
             headCount++;
         }
@@ -65,6 +69,7 @@ public class TriggerPlatform : Platform
                 myTrigger?.LeaveTrigger(lastCharacterToStand);
             lastCharacterToStand = null;
         }
+        m_headLastFrame = headCount > 0;
         feetCount = 0;
         headCount = 0;
     }
