@@ -214,29 +214,16 @@ public sealed class Pilot
                     turn = dx > 0 ? 1 : -1;
             }
             if (cross)
-            {
-                m_avoidFloor = floor;
-                m_avoidUntil = m_frame + AvoidFrames;
-                m_wait = FloorChangeFrames;
-                key = Key.UpArrow;
-            }
+                key = LeaveFloor(floor, up: true);
             else if (chase != 0)
-            {
-                m_avoidFloor = floor;
-                m_avoidUntil = m_frame + AvoidFrames;
-                m_wait = FloorChangeFrames;
-                key = chase > 0 ? Key.UpArrow : Key.DownArrow;
-            }
+                key = LeaveFloor(floor, up: chase > 0);
             else if (along)
             {
-                m_avoidFloor = floor;
-                m_avoidUntil = m_frame + AvoidFrames;
-                m_wait = FloorChangeFrames;
                 bool up =
                     sweepY < -0.001f ? floor < 3
                     : sweepY > 0.001f ? floor == 0
                     : floor < 3 && (floor == 0 || Quieter(look, floor + 1, floor - 1, here.X));
-                key = up ? Key.UpArrow : Key.DownArrow;
+                key = LeaveFloor(floor, up);
             }
             else if (falling)
             {
@@ -255,6 +242,15 @@ public sealed class Pilot
         }
         (m_seen, m_seenNext) = (m_seenNext, m_seen);
         return key;
+    }
+
+    /// <summary>The key that takes her off <paramref name="floor"/>, which she then keeps off a while.</summary>
+    private Key LeaveFloor(int floor, bool up)
+    {
+        m_avoidFloor = floor;
+        m_avoidUntil = m_frame + AvoidFrames;
+        m_wait = FloorChangeFrames;
+        return up ? Key.UpArrow : Key.DownArrow;
     }
 
     /// <summary>
