@@ -57,6 +57,12 @@ public sealed class Pilot
     /// <summary>Further off than this, a sinking boss's swing leaves room to climb past it.</summary>
     private const float CrossGap = 1.1f;
 
+    /// <summary>A boss rushing at her from nearer than this is left behind on another floor.</summary>
+    private const float ChaseReach = 1.1f;
+
+    /// <summary>A boss moving further than this a frame is rushing, not drifting.</summary>
+    private const float ChaseStep = 0.03f;
+
     private int m_wait;
     private long m_holdFloorUntil;
     private long m_frame;
@@ -158,6 +164,7 @@ public sealed class Pilot
             // Which way a boss sweeping through her floor is heading up or down, so she climbs out behind it.
             float sweepY = 0;
             bool cross = false;
+            int chase = 0;
             foreach (Entity e in look.Enemies)
             {
                 float dx = e.position.X - here.X;
@@ -173,6 +180,21 @@ public sealed class Pilot
                         cross = true;
                     if (at != floor || MathF.Abs(dx) >= Touching)
                         continue;
+                }
+                // A boss rushing at her is left behind on another floor: under it when it comes
+                // down on her, over it when it comes up, before it can close the gap.
+                if (e.EntityType == EntityType.BOSS && chase == 0 && moved.Length() > ChaseStep)
+                {
+                    Vector2 gap = here - e.position;
+                    if (gap.Length() < ChaseReach && Vector2.Dot(moved, gap) > 0)
+                    {
+                        if (gap.Y < -0.2f && floor > 0)
+                            chase = -1;
+                        else if (gap.Y > 0.2f && floor < 3)
+                            chase = 1;
+                        else if (at == floor)
+                            chase = floor < 3 && (floor == 0 || Quieter(look, floor + 1, floor - 1, here.X)) ? 1 : -1;
+                    }
                 }
                 if (at != floor)
                     continue;
@@ -192,22 +214,16 @@ public sealed class Pilot
                     turn = dx > 0 ? 1 : -1;
             }
             if (cross)
-            {
-                m_avoidFloor = floor;
-                m_avoidUntil = m_frame + AvoidFrames;
-                m_wait = FloorChangeFrames;
-                key = Key.UpArrow;
-            }
+                key = LeaveFloor(floor, up: true);
+            else if (chase != 0)
+                key = LeaveFloor(floor, up: chase > 0);
             else if (along)
             {
-                m_avoidFloor = floor;
-                m_avoidUntil = m_frame + AvoidFrames;
-                m_wait = FloorChangeFrames;
                 bool up =
                     sweepY < -0.001f ? floor < 3
                     : sweepY > 0.001f ? floor == 0
                     : floor < 3 && (floor == 0 || Quieter(look, floor + 1, floor - 1, here.X));
-                key = up ? Key.UpArrow : Key.DownArrow;
+                key = LeaveFloor(floor, up);
             }
             else if (falling)
             {
@@ -226,6 +242,15 @@ public sealed class Pilot
         }
         (m_seen, m_seenNext) = (m_seenNext, m_seen);
         return key;
+    }
+
+    /// <summary>The key that takes her off <paramref name="floor"/>, which she then keeps off a while.</summary>
+    private Key LeaveFloor(int floor, bool up)
+    {
+        m_avoidFloor = floor;
+        m_avoidUntil = m_frame + AvoidFrames;
+        m_wait = FloorChangeFrames;
+        return up ? Key.UpArrow : Key.DownArrow;
     }
 
     /// <summary>

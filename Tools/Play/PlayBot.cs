@@ -128,8 +128,15 @@ public sealed class PlayBot
             Watch?.Look(look, m_frame);
             if (m_options.SecondMode && !look.Booting)
                 OpenSecondMode();
-            if (!m_granted && m_options.Grants.Count > 0 && look.Run is { } run && !look.Booting)
-                m_granted = Grant(run, m_options.Grants);
+            // Every run is given them, not just the first: on a fresh profile that is the scripted one.
+            if (
+                m_options.Grants.Count > 0
+                && look.Run is { } run
+                && !ReferenceEquals(run, m_granted)
+                && !look.Booting
+                && Grant(run, m_options.Grants)
+            )
+                m_granted = run;
             if (!m_ownsFlashlight && m_options.Flashlight is { } wanted && !look.Booting)
                 m_ownsFlashlight = Own(wanted, m_options.FlashlightLevel);
             string? refusal = Act(look);
@@ -304,7 +311,8 @@ public sealed class PlayBot
             )
         );
 
-    private bool m_granted;
+    /// <summary>The run last given the asked treasures and charms.</summary>
+    private GameState? m_granted;
 
     private bool m_ownsFlashlight;
 
