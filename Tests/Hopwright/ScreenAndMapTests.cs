@@ -345,4 +345,37 @@ public class ScreenAndMapTests
             Assert.Equal(shown, left.Text);
         }
     }
+
+    [Fact]
+    public void TheBreathBarsEmptyAsTheSwimmerStaysUnderAndTheLivesCountNeverGoesBelowNothing()
+    {
+        var stage = new FrameworkStage();
+        stage.Place("Pool", 0, 0);
+        SceneObject body = stage.Place("Breather", 0, 2);
+        Marrowmint.Engine.UI.Image Bar(bool useFill)
+        {
+            var o = new SceneObject("Air");
+            o.AddComponent<Marrowmint.Engine.UI.RectTransform>();
+            Marrowmint.Engine.UI.Image image = o.AddComponent<Marrowmint.Engine.UI.Image>();
+            o.AddComponent<UIBreath_PercentageBar>().useFill = useFill;
+            return image;
+        }
+        Marrowmint.Engine.UI.Image fill = Bar(true);
+        Marrowmint.Engine.UI.Image width = Bar(false);
+        stage.Step(2);
+        body.GetComponentInChildren<Breath>()!.GainBreath(5);
+        stage.Step();
+        Assert.Equal(1f, fill.FillAmount, 0.02f);
+        Assert.Equal(100f, width.Rect.Width, 2f);
+        // A second and a half of air: half of it gone after three quarters of a second under.
+        stage.Step(45);
+        Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
+        Assert.InRange(width.Rect.Width, 45f, 55f);
+
+        var lives = new SceneObject("Lives");
+        Label text = lives.AddComponent<Label>();
+        lives.AddComponent<UILivesCounter>().characterHealth = body.GetComponent<CharacterHealth>();
+        stage.Step();
+        Assert.Equal("0", text.Text);
+    }
 }
