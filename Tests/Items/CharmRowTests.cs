@@ -101,7 +101,7 @@ public class CharmRowTests
                 Assert.Equal(0, r.Hit(DamageType.PHYSICAL, 4));
             r.Step(2);
             Assert.Equal(4, r.Hit(DamageType.PHYSICAL, 4));
-            Assert.Contains($"{u.bubbleGumShieldHealth} hits", words);
+            Assert.Contains($"soaks up before it pops: {u.bubbleGumShieldHealth}.", words);
         }
 
         // Companions come along into the room.

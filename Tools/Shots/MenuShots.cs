@@ -21,7 +21,7 @@ public static class MenuShots
         yield return new("hub/locked/boss", "the hub paged to the last boss's locked flashlight", LockedBossPage, 110);
         yield return new(
             "hub/for-sale",
-            "the hub paged to an unlocked flashlight not yet bought, its price on the buy button",
+            "the hub paged to an unlocked flashlight not yet bought, its price over the buy button",
             ForSalePage,
             110
         );
