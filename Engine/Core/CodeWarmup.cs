@@ -94,16 +94,7 @@ public static class CodeWarmup
         {
             RuntimeHelpers.PrepareMethod(handle);
         }
-        catch (Exception e)
-            when (e
-                    is ArgumentException
-                        or BadImageFormatException
-                        or TypeLoadException
-                        or MissingMemberException
-                        or FileNotFoundException
-                        or InvalidProgramException
-                        or NotSupportedException
-            )
+        catch (Exception e) when (Skippable(e))
         {
             // A method the runtime will not compile ahead of its first call just compiles then.
         }

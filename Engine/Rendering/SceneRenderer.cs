@@ -8,7 +8,9 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private static readonly Comparison<DrawQuad> s_byKey = static (a, b) => a.Key.CompareTo(b.Key);
+    private SortKey[] m_keys = [];
+    private int[] m_order = [];
+    private DrawQuad[] m_sorted = [];
     private readonly Rasterizer m_rasterizer = new();
     private int m_sequence;
     private int m_groups;
@@ -56,7 +58,34 @@ public sealed class SceneRenderer
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].IsLoaded)
                 Visit(scenes[i].Roots, default, false);
-        list.Quads.Sort(s_byKey);
+        SortByKey(list.Quads);
+    }
+
+    /// <summary>
+    /// Puts the quads in key order. A quad is large, so the keys are sorted with the quads' places
+    /// and the quads are moved once; sorting the quads themselves was over a third of the cost of a frame's
+    /// list. Every key ends in its own sequence number, so the order is the same either way.
+    /// </summary>
+    private void SortByKey(List<DrawQuad> quads)
+    {
+        int n = quads.Count;
+        if (m_keys.Length < n)
+        {
+            int size = Math.Max(n, m_keys.Length * 2);
+            m_keys = new SortKey[size];
+            m_order = new int[size];
+            m_sorted = new DrawQuad[size];
+        }
+        Span<DrawQuad> span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
+        for (int i = 0; i < n; i++)
+        {
+            m_keys[i] = span[i].Key;
+            m_order[i] = i;
+        }
+        Array.Sort(m_keys, m_order, 0, n);
+        for (int i = 0; i < n; i++)
+            m_sorted[i] = span[m_order[i]];
+        m_sorted.AsSpan(0, n).CopyTo(span);
     }
 
     private void Visit(IReadOnlyList<SceneObject> objects, SortKey group, bool inGroup)
