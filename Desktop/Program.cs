@@ -43,6 +43,8 @@ public static class Program
         Engine.Art.Image? launch = testScene ? null : LaunchPicture.Paint(ContentRoot.Locate());
         if (launch is not null)
             DesktopHost.ShowStill(launch);
+        if (!testScene)
+            Shared.GameBoot.WarmCode();
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
         // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
         AudioSystem? audio = AudioSystem.InstallFromContent(runtime, ContentRoot.Locate(), pullEachStep: false);

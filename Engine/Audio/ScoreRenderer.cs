@@ -45,10 +45,10 @@ public static class ScoreRenderer
         int n = 0;
         foreach (NoteEvent e in events)
             Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
-        var (b, wrap) = RenderedSound.Fold(body, bodyFrames);
+        float[] wrap = RenderedSound.FoldTails(body, bodyFrames);
         if (normalize)
-            RemoveOffset(b, wrap, bodyFrames);
-        var sound = new RenderedSound(intro, loopStart, b, wrap, loops: true);
+            RemoveOffset(body, wrap, bodyFrames);
+        var sound = new RenderedSound(intro, loopStart, body, bodyFrames, wrap, loops: true);
         if (normalize)
             Normalize(sound, score.Gain, loopStart, bodyFrames);
         return sound;
@@ -56,19 +56,20 @@ public static class ScoreRenderer
 
     /// <summary>
     /// Short notes of a pulse wave leave a small offset; the loop's mean over one steady pass comes
-    /// out of the body, so the loop stays periodic and centred.
+    /// out of the body (the first <paramref name="bodyFrames"/> frames of the render), so the loop stays periodic and centred.
     /// </summary>
     private static void RemoveOffset(float[] body, float[] wrap, long bodyFrames)
     {
         for (int c = 0; c < 2; c++)
         {
             double sum = 0;
-            for (int i = c; i < body.Length; i += 2)
+            long end = bodyFrames * 2;
+            for (int i = c; i < end; i += 2)
                 sum += body[i];
             for (int i = c; i < wrap.Length; i += 2)
                 sum += wrap[i];
             float mean = (float)(sum / Math.Max(1, bodyFrames));
-            for (int i = c; i < body.Length; i += 2)
+            for (int i = c; i < end; i += 2)
                 body[i] -= mean;
         }
     }

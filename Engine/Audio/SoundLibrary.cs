@@ -15,7 +15,7 @@ public sealed class SoundLibrary
     private long m_useClock;
 
     /// <summary>Bytes of rendered tunes kept before the least recently used are dropped.</summary>
-    public long TuneBudgetBytes { get; set; } = 96L * 1024 * 1024;
+    public long TuneBudgetBytes { get; set; } = 24L * 1024 * 1024;
 
     public IEnumerable<SoundEntry> Entries => m_entries.Values;
 

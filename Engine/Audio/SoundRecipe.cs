@@ -35,20 +35,21 @@ public sealed class SoundRecipe
         }
         if (period > 0)
         {
-            var (body, wrap) = RenderedSound.Fold(buffer, period);
+            float[] wrap = RenderedSound.FoldTails(buffer, period);
             // A loop's offset is its mean over one steady pass; taking it out keeps the loop periodic.
+            long end = period * 2;
             for (int c = 0; c < 2; c++)
             {
                 double sum = 0;
-                for (int i = c; i < body.Length; i += 2)
-                    sum += body[i];
+                for (int i = c; i < end; i += 2)
+                    sum += buffer[i];
                 for (int i = c; i < wrap.Length; i += 2)
                     sum += wrap[i];
                 float mean = (float)(sum / period);
-                for (int i = c; i < body.Length; i += 2)
-                    body[i] -= mean;
+                for (int i = c; i < end; i += 2)
+                    buffer[i] -= mean;
             }
-            return new RenderedSound([], 0, body, wrap, loops: true);
+            return new RenderedSound([], 0, buffer, period, wrap, loops: true);
         }
         BlockDc(buffer);
         return new RenderedSound([], 0, buffer, [], loops: false);

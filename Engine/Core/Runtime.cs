@@ -216,10 +216,21 @@ public sealed class Runtime
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
+        // One list for every root: the finders are called every frame by some, and a list (and a
+        // boxed enumerator) per root was most of what a frame allocated.
         var list = new List<T>();
-        foreach (SceneObject root in AllRoots())
-            list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        CollectFrom(PersistentScene, list, includeInactive);
+        for (int s = 0; s < m_scenes.Count; s++)
+            CollectFrom(m_scenes[s], list, includeInactive);
         return list;
+    }
+
+    private static void CollectFrom<T>(Scene scene, List<T> into, bool includeInactive)
+        where T : class
+    {
+        List<SceneObject> roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
+            roots[i].CollectInChildren(into, includeInactive);
     }
 
     /// <summary>First object with the name, roots before their children, inactive ones included.</summary>

@@ -572,16 +572,16 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> into, bool includeInactive)
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive)
         where T : class
     {
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy))
             return;
-        foreach (Component c in m_components)
-            if (!c.IsDestroyed && c is T t)
+        for (int i = 0; i < m_components.Count; i++)
+            if (m_components[i] is T t && !m_components[i].IsDestroyed)
                 into.Add(t);
-        foreach (SceneObject child in m_children)
-            child.CollectInChildren(into, includeInactive);
+        for (int i = 0; i < m_children.Count; i++)
+            m_children[i].CollectInChildren(into, includeInactive);
     }
 
     /// <summary>First component of the type on this object or an ancestor.</summary>

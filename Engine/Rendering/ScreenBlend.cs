@@ -5,7 +5,8 @@ namespace Marrowmint.Engine.Rendering;
 /// <summary>
 /// A full-screen colour layer blended into what is drawn before it in the sorting order. Put it
 /// high (an overlay, e.g. layer "Overlay") to tint everything, or low (an underlay) so that
-/// sprites sorted above it stay untouched. The colour's alpha is the layer's opacity.
+/// sprites sorted above it stay untouched. The colour's alpha is the layer's opacity, faded
+/// further by any canvas groups on the layer's object and above it.
 /// </summary>
 public sealed class ScreenBlend : Renderer
 {
@@ -33,9 +34,10 @@ public sealed class ScreenBlend : Renderer
 
     protected internal override void Collect(DrawList list)
     {
-        if (Color.W <= 0f)
+        float alpha = Color.W * UI.CanvasGroup.AlphaOf(Object);
+        if (alpha <= 0f)
             return;
-        list.Blends.Add(new DrawBlend { Mode = Mode, Color = Color });
+        list.Blends.Add(new DrawBlend { Mode = Mode, Color = Color with { W = alpha } });
         list.Quads.Add(new DrawQuad { Blend = list.Blends.Count - 1 });
     }
 }

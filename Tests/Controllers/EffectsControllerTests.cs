@@ -98,7 +98,7 @@ public class EffectsControllerTests
         Effects.StopAllScreenEffects();
         Assert.False(Effects.GetScreenEffect<HeatWaveFilter>(EffectsController.ScreenEffect.HEAT)!.Enabled);
         Assert.Equal(Vector4.Zero, Effects.blendImage.Color);
-        Assert.Equal(0f, Effects.blendImageUnderlay.Color.W);
+        Assert.Equal(0f, Effects.blendCanvasUnderlay!.Alpha);
         Assert.Equal(1f, Effects.flashCanvas!.Alpha);
     }
 

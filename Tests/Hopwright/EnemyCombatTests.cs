@@ -79,6 +79,25 @@ public sealed class EnemyCombatTests
     }
 
     [Fact]
+    public void A_reused_brute_gets_its_hurt_box_back_but_its_fist_stays_shut_until_it_swings()
+    {
+        Enemy brute = Place("Brute", 3);
+        Collider fist = brute.Object.Find("Fist")!.GetComponent<Collider>()!;
+        Collider hurt = brute.Object.Find("HurtBox")!.GetComponent<Collider>()!;
+        m_stage.Step(2);
+        hurt.Enabled = false;
+        brute.Object.SetActive(false);
+        brute.Object.SetActive(true);
+        brute.Reset();
+        Assert.True(hurt.Enabled);
+        Assert.False(fist.Enabled);
+        // With her set down in reach ahead of it, it still swings and lands its blow.
+        m_her.Transform.Position = new Vector3(brute.Transform.Position.X - 0.7f, 0, 0);
+        Assert.True(m_stage.StepUntil(() => fist.Enabled, 120), "it never swung");
+        Assert.True(m_stage.StepUntil(() => m_health.CurrentHealth < 3, 30), "the swing never landed");
+    }
+
+    [Fact]
     public void The_countdown_kills_her_she_respawns_at_the_active_point_and_it_runs_again()
     {
         var point = new SceneObject("Start") { Position = new Vector3(-2, 0, 0) }.AddComponent<RespawnPoint>();
@@ -219,7 +238,19 @@ public sealed class EnemyCombatTests
             Assert.True(m_stage.StepUntil(() => hits.Count == stomp, 90), $"stomp {stomp} never landed");
             if (stomp < 3)
                 Assert.Equal(EnemyState.DAMAGED, crawler.State);
-            m_stage.Step(50);
+            float top = 0;
+            for (int i = 0; i < 30; i++)
+            {
+                m_stage.Step();
+                top = MathF.Max(top, crawler.Transform.Position.Y);
+            }
+            // The first stomp bobbles it up and sets it down where it stood, before she lands again.
+            if (stomp == 1)
+            {
+                Assert.InRange(top, 0.3f, 0.75f);
+                Assert.Equal(0f, crawler.Transform.Position.Y, 0.02f);
+            }
+            m_stage.Step(20);
         }
         Assert.Equal(EnemyState.DEAD, crawler.State);
         Assert.Equal(3, hits.Count);

@@ -9,10 +9,12 @@ public sealed class EnemyTests
 {
     private readonly FrameworkStage m_stage = new();
 
-    private static void Wall(float x)
+    private static BoxCollider Wall(float x)
     {
         var o = new SceneObject("Wall") { Layer = Layers.Block, Position = new Vector3(x, 1, 0) };
-        o.AddComponent<BoxCollider>().size = new Vector2(0.5f, 2);
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.size = new Vector2(0.5f, 2);
+        return box;
     }
 
     private Enemy Place(string template, float x, float y) => m_stage.Place(template, x, y).GetComponent<Enemy>()!;
@@ -50,6 +52,21 @@ public sealed class EnemyTests
         Assert.True(crawler.Transform.Position.X < 1.6f);
         // Only the child collider is mirrored; the enemy's own place is untouched by the switch.
         Assert.Equal(-hurtX, crawler.Object.Find("HurtBox")!.LocalPosition.X, 0.001f);
+        Assert.Equal(0f, crawler.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void A_wall_the_crawler_ignores_does_not_turn_it()
+    {
+        // The wall stands on a layer of its own, so the feet still find the floor through it.
+        BoxCollider wall = Wall(1.25f);
+        wall.Object.Layer = Layers.Solid;
+        Enemy crawler = Place("Crawler", 0, 0);
+        crawler.geometryLayerMask = LayerMask.GetMask("Block", "Solid");
+        m_stage.Step();
+        crawler.AddIgnoredCollider(wall);
+        Assert.True(m_stage.StepUntil(() => crawler.Transform.Position.X > 1.6f, 90), "it stopped at the wall");
+        Assert.Equal(1, crawler.FacingDirection);
         Assert.Equal(0f, crawler.Transform.Position.Y, 0.02f);
     }
 
@@ -215,5 +232,147 @@ public sealed class EnemyTests
         nest.pooledObjects![0].GetComponent<Enemy>()!.Damage(Hit(5));
         m_stage.Step(3);
         Assert.Empty(nest.pooledObjects!);
+    }
+
+    [Fact]
+    public void A_distributor_with_no_default_and_an_empty_entry_and_a_charge_without_a_shot_run_quietly()
+    {
+        var o = new SceneObject("Loose") { Layer = Layers.Enemy };
+        Enemy enemy = o.AddComponent<Enemy>();
+        var patrol = o.AddComponent<EnemyMovement_Patrol>();
+        patrol.speed = 1;
+        patrol.leftOffset = patrol.rightOffset = 5;
+        // The charge keeps its default rhythm of a shot every two seconds but has nothing to shoot.
+        var charge = o.AddComponent<EnemyMovement_Charge>();
+        charge.speed = 2;
+        var distributor = o.AddComponent<EnemyMovement_Distributor>();
+        distributor.statesToMovements = new[]
+        {
+            new EnemyStateToMovement { state = EnemyState.PATROL, movement = patrol },
+            new EnemyStateToMovement { state = EnemyState.FLEE },
+            new EnemyStateToMovement { state = EnemyState.CHARGING, movement = charge },
+        };
+        float X() => enemy.Transform.Position.X;
+
+        // Without an AI it stays DEFAULT, which nothing is mapped to: it stands.
+        m_stage.Step(5);
+        Assert.Equal(0f, X());
+        Assert.Equal(AnimationState.NONE, enemy.AnimationState);
+        enemy.State = EnemyState.PATROL;
+        m_stage.Step(30);
+        Assert.Equal(0.5f, X(), 0.001f);
+        // A state whose entry names no movement leaves the patrol in charge, standing.
+        enemy.State = EnemyState.FLEE;
+        m_stage.Step(10);
+        Assert.Equal(0.5f, X(), 0.001f);
+        Assert.Same(patrol, distributor.CurrentMovement);
+
+        enemy.State = EnemyState.CHARGING;
+        m_stage.Step();
+        Assert.Null(enemy.OverrideState);
+        m_stage.Step(29);
+        Assert.Equal(1.5f, X(), 0.001f);
+        Assert.Same(charge, distributor.CurrentMovement);
+        Assert.Empty(m_stage.Runtime.FindObjectsOfType<Projectile>());
+    }
+
+    [Fact]
+    public void A_bite_waiting_for_the_late_step_dies_with_its_enemy_and_never_lands_once_it_is_reused()
+    {
+        var her = m_stage.Place("Collector", -3, 0);
+        CharacterHealth health = her.GetComponent<CharacterHealth>()!;
+        Collider touch = her.Find("Touch")!.GetComponent<Collider>()!;
+        Enemy crawler = Place("BobbleCrawler", 3, 0);
+        var jaws = new SceneObject("Jaws") { Layer = Layers.Enemy };
+        jaws.SetParent(crawler.Object);
+        jaws.AddComponent<BoxCollider>().isTrigger = true;
+        EnemyHazard hazard = jaws.AddComponent<EnemyHazard>();
+        m_stage.Step(2);
+
+        // A touch becomes a bite in the late step of the same frame.
+        hazard.DoHit(touch);
+        m_stage.Step();
+        Assert.Equal(2, health.CurrentHealth);
+        m_stage.Step(40);
+
+        // Touched, then killed before the late step, then handed out again at once as a pool does.
+        hazard.DoHit(touch);
+        crawler.Damage(Hit(5));
+        Assert.Equal(EnemyState.DEAD, crawler.State);
+        crawler.Object.SetActive(false);
+        crawler.Object.SetActive(true);
+        crawler.health = 3;
+        crawler.MakeVulnerable();
+        crawler.Reset();
+        m_stage.Step(3);
+        Assert.Equal(2, health.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_hand_filled_nest_gives_out_a_left_facing_biter_before_it_started_unmirrored_and_at_its_own_health()
+    {
+        // Made inactive at once, so it is handed out before it has ever started.
+        SceneObject biter = m_stage.Place("Biter", 0, 0);
+        biter.SetActive(false);
+        float hurtX = biter.Find("HurtBox")!.LocalPosition.X;
+        var o = new SceneObject("Nest") { Position = new Vector3(2, 0, 0) };
+        o.SetActive(false);
+        EnemySpawner nest = o.AddComponent<EnemySpawner>();
+        nest.pooledObjects = new List<SceneObject> { biter };
+        nest.spawnAmount = 1;
+        o.SetActive(true);
+        m_stage.Step();
+        Assert.True(biter.ActiveSelf);
+        Assert.Equal(0, nest.SpawnsRemaining);
+        m_stage.Step(5);
+        Enemy enemy = biter.GetComponent<Enemy>()!;
+        Assert.Equal(-1, enemy.LastFacedDirection);
+        Assert.Equal(hurtX, biter.Find("HurtBox")!.LocalPosition.X, 0.001f);
+        Assert.True(enemy.Transform.Position.X < 2, "it walks off left from the nest");
+        // Without a template the nest keeps the health its first enemy came with.
+        Assert.Equal(2, enemy.health);
+        enemy.Damage(Hit(1));
+        Assert.Equal(EnemyState.DAMAGED, enemy.State);
+    }
+
+    [Fact]
+    public void A_script_that_opens_on_a_jump_stands_until_that_state_is_left()
+    {
+        var o = new SceneObject("Opener") { Layer = Layers.Enemy };
+        var opener = o.AddComponent<SequenceDrivenEnemy>();
+        opener.sightDistance = opener.hearingRadius = 0;
+        var patrol = o.AddComponent<EnemyMovement_Patrol>();
+        patrol.speed = 1;
+        patrol.leftOffset = patrol.rightOffset = 5;
+        var charge = o.AddComponent<EnemyMovement_Charge>();
+        charge.speed = 3;
+        var script = new EnemyPhase("Only") { exitType = EnemyPhaseExitType.NONE };
+        // The opening jump points at a phase that does not exist, so only its timer moves it on.
+        script.stateInfo.Add(
+            new EnemyStateInfo
+            {
+                gotoPhase = 5,
+                gotoState = 0,
+                exitType = EnemyStateExitType.TIMER,
+                exitSupportingData = 0.5f,
+            }
+        );
+        script.stateInfo.Add(
+            new EnemyStateInfo
+            {
+                stateName = "Walk",
+                gotoState = -1,
+                assignedMovement = patrol,
+                exitType = EnemyStateExitType.NONE,
+            }
+        );
+        opener.phaseInfo.Add(script);
+        m_stage.Step(25);
+        Assert.Equal(0, opener.CurrentState);
+        Assert.Equal(0f, opener.Transform.Position.X);
+        Assert.True(m_stage.StepUntil(() => opener.CurrentState == 1, 10));
+        m_stage.Step(30);
+        Assert.Equal(0.5f, opener.Transform.Position.X, 0.02f);
+        Assert.Equal(AnimationState.WALK, opener.AnimationState);
     }
 }

@@ -61,7 +61,13 @@ public sealed class MenuExtrasTests
         SceneObject again = second.Runtime.Content!.Templates.Instantiate("ControlsMenu");
         second.Step(3);
         Assert.Equal(Key.Q, again.Find("Device")!.GetComponent<StandardInput>()!.jump);
-        Assert.Equal("Custom (Keyboard)", again.Find("Keys/Preset")!.GetComponent<UIMenuItem_SwitchInputType>()!.Title);
+        var custom = again.Find("Keys/Preset")!.GetComponent<UIMenuItem_SwitchInputType>()!;
+        Assert.Equal("Custom (Keyboard)", custom.Title);
+
+        // Left from the player's own set steps to the last preset.
+        custom.DoLeftAction();
+        Assert.Equal("Letter Keys", custom.Title);
+        Assert.Equal(Key.Space, again.Find("Device")!.GetComponent<StandardInput>()!.jump);
     }
 
     [Fact]
@@ -114,7 +120,7 @@ public sealed class MenuExtrasTests
     }
 
     /// <summary>An effect that counts its plays.</summary>
-    private sealed class Counted : FX_Base
+    internal sealed class Counted : FX_Base
     {
         public int plays;
 

@@ -167,6 +167,34 @@ public class MenuTests
     }
 
     [Fact]
+    public void APictureEntryIsGreyUntilChosenAndLooksItsPictureUpOnlyWhenTheTitleChanges()
+    {
+        var stage = new FrameworkStage();
+        var menu = new SceneObject("Menu");
+        var entry = new SceneObject("Lantern");
+        entry.SetParent(menu, keepWorld: false);
+        UIMenuItem item = entry.AddComponent<UIMenuItem>();
+        item.title = "Fixtures/items:lantern";
+        var visual = new SceneObject("UI_Lantern");
+        UIMenuItemRenderer_Image renderer = visual.AddComponent<UIMenuItemRenderer_Image>();
+        renderer.image = visual.AddComponent<Marrowmint.Engine.UI.Image>();
+        stage.Step();
+
+        renderer.InitMenuItem(item);
+        renderer.Refresh();
+        renderer.Activate();
+        Assert.Equal(1, renderer.SpriteLoads);
+        Assert.Equal(item.title, renderer.image.Sprite!.Name);
+        Assert.Equal(new System.Numerics.Vector4(0.5f, 0.5f, 0.5f, 1f), renderer.image.Color);
+        renderer.Select();
+        Assert.Equal(System.Numerics.Vector4.One, renderer.image.Color);
+
+        item.title = "Fixtures/items:coin";
+        renderer.Refresh();
+        Assert.Equal((2, "Fixtures/items:coin"), (renderer.SpriteLoads, renderer.image.Sprite!.Name));
+    }
+
+    [Fact]
     public void VolumePipsFollowTheVolumeAndThePlayerCountWraps()
     {
         (FrameworkStage stage, UIBasicMenu main, UIBasicMenu options) = TitleMenu();

@@ -362,6 +362,57 @@ public class StairsTests
     }
 }
 
+/// <summary>The stairs movement walking her up and down a staircase tread by tread and off at either end.</summary>
+public class StairsWalkTests
+{
+    [Fact]
+    public void She_walks_the_treads_up_and_down_and_steps_off_onto_the_floor_and_the_ledge()
+    {
+        using var room = new RoomFixture(startX: -1.9f, stairs: true);
+        var stairs = room.Host.Content!.Templates.Instantiate("LandingStaircase").GetComponent<Stairs>()!;
+        var input = room.Body.AddComponent<ScriptedInput>();
+        room.Character.input = input;
+        room.Step(2);
+        float[] treads = Enumerable.Range(1, 5).Select(i => stairs.GetPositionForStep(i).Y).ToArray();
+        Assert.Equal(-1f, treads[4], 3);
+
+        // Walks the given way until done, giving the heights she stood at on the stairs.
+        List<float> Walk(int way, Func<bool> done)
+        {
+            input.horizontalDigital = way;
+            var heights = new List<float>();
+            for (int i = 0; i < 200 && !done(); i++)
+            {
+                room.Step();
+                if (room.Character.ActiveMovement.Implementation is not GroundMovement_Stairs)
+                    continue;
+                Assert.Same(stairs, room.Stairs!.stairs);
+                Assert.Contains(treads, t => MathF.Abs(t - room.Y) < 0.001f);
+                heights.Add(room.Y);
+            }
+            Assert.True(done(), $"she stopped at ({room.X}, {room.Y})");
+            return heights;
+        }
+
+        // Up to the fourth step, back down off the foot onto the floor, then all the way up onto the ledge.
+        List<float> up = Walk(
+            1,
+            () => room.Character.ActiveMovement.Implementation is GroundMovement_Stairs && stairs.GetStepForPosition(room.X, room.Y) == 4
+        );
+        Assert.Equal(up.OrderBy(h => h), up);
+        List<float> down = Walk(-1, () => room.X < -1.7f);
+        Assert.Equal(down.OrderByDescending(h => h), down);
+        input.horizontalDigital = 0;
+        room.Step(20);
+        Assert.Equal(RoomFixture.FloorTops[0], room.Y, 2);
+        Assert.IsType<GroundMovement_Digital>(room.Character.ActiveMovement.Implementation);
+        List<float> climb = Walk(1, () => room.X >= 1.3f);
+        Assert.Equal(treads.Select(t => MathF.Round(t, 3)), climb.Select(h => MathF.Round(h, 3)).Distinct());
+        Assert.Equal(-1f, room.Y, 2);
+        Assert.IsType<GroundMovement_Digital>(room.Character.ActiveMovement.Implementation);
+    }
+}
+
 /// <summary>A headbutt block from its template, broken by the framework character's jump.</summary>
 public class HeadbuttBlockTests
 {

@@ -30,6 +30,7 @@ internal sealed class RoomFixture : IDisposable
     public readonly global::Hopwright.Character Character;
     public readonly AutoMoveInputController Input;
     public readonly GroundMovement_Digital Run;
+    public readonly GroundMovement_Stairs? Stairs;
     public readonly GroundMovement_Physics Slide;
     public readonly AirMovement_Digital Jump;
     public readonly FloorDropThrough Drop;
@@ -43,7 +44,7 @@ internal sealed class RoomFixture : IDisposable
     /// <summary>Stands in for the game clock: while set, the digital movements get no time.</summary>
     public bool GameClockPaused { get; set; }
 
-    public RoomFixture(float startX = -1.5f, int floor = 0)
+    public RoomFixture(float startX = -1.5f, int floor = 0, bool stairs = false)
     {
         Host = new HeadlessHost(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
         m_oldClock = TimeManager.GameClock;
@@ -67,6 +68,9 @@ internal sealed class RoomFixture : IDisposable
         Body.AddComponent<BaseCollisions>();
         Body.AddComponent<Gravity>().gravity = -20;
         Slide = Body.AddComponent<GroundMovement_Physics>();
+        // Before the run, which stays the default ground movement as the last one.
+        if (stairs)
+            Stairs = Body.AddComponent<GroundMovement_Stairs>();
         Run = Body.AddComponent<GroundMovement_Digital>();
         Jump = Body.AddComponent<AirMovement_Digital>();
         Drop = Body.AddComponent<FloorDropThrough>();

@@ -4,6 +4,7 @@ using global::Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Xunit;
+using Counted = Marrowmint.Tests.Hopwright.MenuExtrasTests.Counted;
 
 namespace Marrowmint.Tests.Hopwright;
 
@@ -168,6 +169,89 @@ public class ScreenAndMapTests
     }
 
     [Fact]
+    public void GameOverInTheHallShowsTheBoardAndAKeyAfterItReloadsTheHall()
+    {
+        var stage = new FrameworkStage();
+        Scene hall = stage.Runtime.Content!.Scenes.Load("FrameworkHall");
+        SceneObject screen = stage.Place("GameOverBoard", 0, 0);
+        SceneObject board = screen.Find("Board")!;
+        stage.Step(3);
+        // The screen found no character at start: the loader handed her over.
+        CharacterHealth health = stage.Runtime.FindObjectOfType<CharacterHealth>()!;
+        for (int life = 0; life < 3; life++)
+        {
+            Assert.False(board.ActiveSelf);
+            health.Kill();
+            stage.Step(60);
+        }
+        Assert.True(board.ActiveSelf);
+
+        // Keys do nothing for the first two seconds; then one closes the board and the hall starts again.
+        stage.Runtime.Input.Enqueue(InputEvent.Down(Key.Space));
+        stage.Step(30);
+        Assert.True(board.ActiveSelf);
+        Assert.Same(hall, stage.Runtime.ActiveScene);
+        Assert.True(stage.StepUntil(() => stage.Runtime.ActiveScene != hall, 200));
+        stage.Runtime.Input.Enqueue(InputEvent.Up(Key.Space));
+        Assert.Equal("FrameworkHall", stage.Runtime.ActiveScene.Name);
+        Assert.False(hall.IsLoaded);
+        stage.Step(3);
+        Assert.Single(stage.Runtime.FindObjectsOfType<global::Hopwright.Character>());
+    }
+
+    [Fact]
+    public void TheScreensAndTheBubbleStartTheirEffectsAndLeaveHidingToTheHideEffects()
+    {
+        var stage = new FrameworkStage();
+        var effects = new SceneObject("Effects");
+        (Counted show, Counted hide) Pair() => (effects.AddComponent<Counted>(), effects.AddComponent<Counted>());
+        SceneObject Board(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            return o;
+        }
+
+        (Counted show, Counted hide) over = Pair();
+        UIGameOverScreen gameOver = new SceneObject("GameOver").AddComponent<UIGameOverScreen>();
+        gameOver.visibleComponent = Board("OverBoard");
+        gameOver.minShowTime = 0.1f;
+        gameOver.totalShowTime = 0.1f;
+        gameOver.showEffects.Add(over.show);
+        gameOver.hideEffects.Add(over.hide);
+
+        (Counted show, Counted hide) start = Pair();
+        UILevelStartScreen levelStart = new SceneObject("LevelStart").AddComponent<UILevelStartScreen>();
+        levelStart.visibleComponent = Board("StartBoard");
+        levelStart.totalShowTime = 0.2f;
+        levelStart.showEffects.Add(start.show);
+        levelStart.hideEffects.Add(start.hide);
+
+        (Counted show, Counted hide) said = Pair();
+        (UIDialog dialog, UIDialogTyper _, Label _) = Bubble("Hush");
+        dialog.showEffects.Add(said.show);
+        dialog.hideEffects.Add(said.hide);
+
+        stage.Step();
+        gameOver.Show();
+        levelStart.Show();
+        dialog.ShowDialog();
+        stage.Step(2);
+        Assert.Equal((1, 0), (over.show.plays, over.hide.plays));
+        Assert.Equal((1, 0), (start.show.plays, start.hide.plays));
+        Assert.Equal((1, 0), (said.show.plays, said.hide.plays));
+        dialog.HideDialog();
+        stage.Step(30);
+        Assert.Equal((1, 1), (over.show.plays, over.hide.plays));
+        Assert.Equal((1, 1), (start.show.plays, start.hide.plays));
+        Assert.Equal((1, 1), (said.show.plays, said.hide.plays));
+        // The screens leave their boards to the hide effects; the bubble always hides its own.
+        Assert.True(gameOver.visibleComponent.ActiveSelf);
+        Assert.True(levelStart.visibleComponent.ActiveSelf);
+        Assert.False(dialog.target!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLevelStartBoardShowsAtStartAndAfterEachRespawn()
     {
         var stage = new FrameworkStage();
@@ -202,5 +286,63 @@ public class ScreenAndMapTests
         Assert.EndsWith(":heart-empty", Heart(3));
         Assert.Equal("x2", strip.Find("Lives")!.GetComponent<Label>()!.Text);
         Assert.Equal(50f, strip.Find("BarBack/Bar")!.GetComponent<Marrowmint.Engine.UI.RectTransform>()!.Width, 2);
+    }
+
+    [Fact]
+    public void TheSatchelCountsCoinsAgainstThePurseShowsTheBowCoolingAndTheCountdownInWholeSeconds()
+    {
+        var stage = new FrameworkStage();
+        TimeManagerWithTimer clock = stage.Place("LevelClock", 0, 0).GetComponent<TimeManagerWithTimer>()!;
+        clock.timeLimit = clock.maxTime = 30;
+        clock.ResetTimer();
+        SceneObject archer = stage.Place("ArcherStart", -1, 0).Find("Archer")!;
+        BasicAttacks bow = archer.GetComponent<BasicAttacks>()!;
+        bow.attacks[0].coolDown = 2;
+        bow.PostInit();
+        ItemManager satchel = archer.GetComponent<ItemManager>()!;
+        stage.Step(3);
+        SceneObject strip = stage.Runtime.Content!.Templates.Instantiate("SatchelStrip");
+        var icon = strip.Find("Bow")!.GetComponent<UICoolDownIcon>()!;
+        icon.attackMovement = bow;
+        stage.Step(2);
+
+        Label coins = strip.Find("Coins")!.GetComponent<Label>()!;
+        var bar = strip.Find("PurseBack/Bar")!.GetComponent<Marrowmint.Engine.UI.RectTransform>()!;
+        Assert.Equal(("x0", 0f), (coins.Text, bar.Width));
+        satchel.CollectItem(ItemClass.STACKABLE, "Coin", 4);
+        stage.Step();
+        Assert.Equal(("x4", 40f), (coins.Text, bar.Width));
+        // A bar for an item with no limit to measure against stays as it is.
+        satchel.collectibleItems.Add(new StackableItemData { type = "Pebble", max = 0 });
+        strip.Find("PurseBack/Bar")!.GetComponent<UIStackable_PercentageBar>()!.itemType = "Pebble";
+        stage.Step();
+        Assert.Equal(40f, bar.Width);
+
+        // Loosing an arrow starts the bow's two seconds: the arrow waits half clear while the slot fills.
+        Marrowmint.Engine.UI.Image fill = strip.Find("Bow/Fill")!.GetComponent<Marrowmint.Engine.UI.Image>()!;
+        Marrowmint.Engine.UI.Image arrow = strip.Find("Bow/Arrow")!.GetComponent<Marrowmint.Engine.UI.Image>()!;
+        Assert.Equal((1f, 1f), (fill.FillAmount, arrow.Color.W));
+        satchel.CollectItem(ItemClass.STACKABLE, "Arrows", 2);
+        stage.Runtime.Input.Enqueue(InputEvent.Down(Key.C));
+        stage.Step();
+        stage.Runtime.Input.Enqueue(InputEvent.Up(Key.C));
+        Assert.True(stage.StepUntil(() => bow.GetAttackCoolDownRemaining(0) > 0, 60));
+        stage.Step();
+        Assert.Equal(0.5f, arrow.Color.W);
+        Assert.True(stage.StepUntil(() => bow.GetAttackCoolDownRemaining(0) <= 0.5f, 200));
+        stage.Step();
+        Assert.InRange(fill.FillAmount, 0.74f, 0.8f);
+        Assert.True(stage.StepUntil(() => arrow.Color.W == 1f, 60));
+        Assert.Equal(1f, fill.FillAmount);
+
+        // The countdown rounds up to whole seconds, two digits wide.
+        Label left = strip.Find("Clock")!.GetComponent<Label>()!;
+        clock.Pause(false);
+        foreach ((float time, string shown) in new[] { (12.3f, "13"), (7f, "07"), (0.2f, "01") })
+        {
+            clock.timer = time;
+            stage.Step();
+            Assert.Equal(shown, left.Text);
+        }
     }
 }

@@ -24,6 +24,8 @@ public static class FightBench
             return 2;
         }
         PlayOptions options = parsed with { Invulnerable = true };
+        // As the window does: the code compiles while the splash is up, not on the frames measured.
+        Shared.GameBoot.WarmCode();
         var fights = new List<Sample>();
         var changes = new List<(string What, double Ms)>();
         var renderer = new SceneRenderer();
@@ -47,9 +49,9 @@ public static class FightBench
                 GameLook after = GameLook.Take(host.Runtime);
                 string room = after.Room?.Object.Name ?? "";
                 if (room != lastRoom && room.Length > 0)
-                    changes.Add(("room " + room, step + draw));
+                    changes.Add(($"room {room} (step {step:0.0}, draw {draw:0.0})", step + draw));
                 if (after.Views.Count > lastViews)
-                    changes.Add(("screen " + after.Views[^1], step + draw));
+                    changes.Add(($"screen {after.Views[^1]} (step {step:0.0}, draw {draw:0.0})", step + draw));
                 lastRoom = room;
                 lastViews = after.Views.Count;
                 if (look.Enemies.Count > 0 && GameLook.IsRunState(look.State))

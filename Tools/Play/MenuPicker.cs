@@ -242,7 +242,7 @@ public sealed class MenuPicker
                 return Press(b);
         if (hub.m_charmMenu is { tutorialOn: true } menu && hub.m_equipCharmSlotContainer is { } row)
         {
-            if (menu.charmSlots.Count == 0 || menu.charmSlots[0].icon is not { } icon || row.slots.Count == 0)
+            if (menu.charmSlots.Count == 0 || menu.charmSlots[0].charmIconRect is not { } icon || row.slots.Count == 0)
                 return default;
             m_lastButton = null;
             return new Choice(icon.Object.Position2, DragTo: row.slots[0].Object.Position2);

@@ -11,7 +11,9 @@ namespace Marrowmint.Tools.Play;
 /// room cleared it takes her to the key and then to the open door; in a treasure room, to a pedestal.
 /// When it dodges, it also watches the shots on screen, works out from frame to frame where each is
 /// heading, and takes her to another floor (or turns her round from one falling on her) before it lands;
-/// and of the treasures on offer it takes one that is no curse.
+/// it turns her to meet a foe closing in from behind, takes her off a floor a shut-away boss is
+/// sweeping, climbs past a boss sinking through the floors while its swing is away from her and
+/// never follows it down; and of the treasures on offer it takes one that is no curse.
 /// </summary>
 public sealed class Pilot
 {
@@ -49,7 +51,14 @@ public sealed class Pilot
     /// <summary>Frames she keeps off a floor she has just dodged out of before chasing a target back onto it.</summary>
     public const int AvoidFrames = 50;
 
+    /// <summary>A boss falling faster than this a frame is sinking through the floors.</summary>
+    private const float SinkStep = 0.008f;
+
+    /// <summary>Further off than this, a sinking boss's swing leaves room to climb past it.</summary>
+    private const float CrossGap = 1.1f;
+
     private int m_wait;
+    private long m_holdFloorUntil;
     private long m_frame;
     private int m_avoidFloor = -1;
     private long m_avoidUntil;
@@ -82,6 +91,8 @@ public sealed class Pilot
                 return null;
             int next = targetFloor > floor ? floor + 1 : floor - 1;
             if (next == m_avoidFloor && m_frame < m_avoidUntil)
+                return null;
+            if (next < floor && m_frame < m_holdFloorUntil)
                 return null;
             m_wait = FloorChangeFrames;
             return targetFloor > floor ? Key.UpArrow : Key.DownArrow;
@@ -118,6 +129,8 @@ public sealed class Pilot
         m_seenNext.Clear();
         foreach (Entity shot in look.HostileShots)
             m_seenNext[shot] = shot.position;
+        foreach (Entity e in look.Enemies)
+            m_seenNext[e] = e.position;
         Player? heroine = look.Heroine;
         Key? key = null;
         if (heroine != null && heroine.character != null && heroine.character.Grounded && m_wait <= Pilot.TurnFrames)
@@ -140,30 +153,75 @@ public sealed class Pilot
                     fallX = dx;
                 }
             }
+            int facing = heroine.input != null ? heroine.input.horizontalDirection : heroine.facingDirection;
+            int turn = 0;
+            // Which way a boss sweeping through her floor is heading up or down, so she climbs out behind it.
+            float sweepY = 0;
+            bool cross = false;
             foreach (Entity e in look.Enemies)
-                if (
-                    IsShut(e)
-                    && e.EntityType != EntityType.BOSS
-                    && look.FloorOf(e.position) == floor
-                    && MathF.Abs(e.position.X - here.X) < Touching
-                )
-                    along = true;
-            if (along)
+            {
+                float dx = e.position.X - here.X;
+                int at = look.FloorOf(e.position);
+                Vector2 moved = m_seen.TryGetValue(e, out Vector2 was) ? e.position - was : Vector2.Zero;
+                // A shut boss sinking through the floors sweeps each one wall to wall: she climbs past
+                // it while its swing is away from her, and never follows it down.
+                if (IsShut(e) && e.EntityType == EntityType.BOSS && moved.Y < -SinkStep)
+                {
+                    if (at < floor)
+                        m_holdFloorUntil = m_frame + AvoidFrames;
+                    else if ((at == floor || at == floor + 1) && floor < 3 && MathF.Abs(dx) > CrossGap)
+                        cross = true;
+                    if (at != floor || MathF.Abs(dx) >= Touching)
+                        continue;
+                }
+                if (at != floor)
+                    continue;
+                if (IsShut(e))
+                {
+                    // A foe that cannot be hurt is left to pass by on another floor: a boss once it
+                    // comes her way (its own sweep across the floor), anything else once it touches.
+                    float reach = e.EntityType == EntityType.BOSS ? ShotReach : Touching;
+                    if (MathF.Abs(dx) < Touching || (MathF.Abs(dx) < reach && moved.X * dx < 0))
+                    {
+                        along = true;
+                        sweepY = moved.Y;
+                    }
+                }
+                // One closing in from behind is met with the beam rather than left to catch her.
+                else if (MathF.Abs(dx) < KeepAway && dx * facing < 0 && moved.X * dx < 0 && MathF.Abs(here.X) < WallX)
+                    turn = dx > 0 ? 1 : -1;
+            }
+            if (cross)
             {
                 m_avoidFloor = floor;
                 m_avoidUntil = m_frame + AvoidFrames;
                 m_wait = FloorChangeFrames;
-                key = floor < 3 && (floor == 0 || Quieter(look, floor + 1, floor - 1, here.X)) ? Key.UpArrow : Key.DownArrow;
+                key = Key.UpArrow;
+            }
+            else if (along)
+            {
+                m_avoidFloor = floor;
+                m_avoidUntil = m_frame + AvoidFrames;
+                m_wait = FloorChangeFrames;
+                bool up =
+                    sweepY < -0.001f ? floor < 3
+                    : sweepY > 0.001f ? floor == 0
+                    : floor < 3 && (floor == 0 || Quieter(look, floor + 1, floor - 1, here.X));
+                key = up ? Key.UpArrow : Key.DownArrow;
             }
             else if (falling)
             {
-                int facing = heroine.input != null ? heroine.input.horizontalDirection : heroine.facingDirection;
                 int away = fallX > 0 ? -1 : 1;
                 if (facing != away && MathF.Abs(here.X) < WallX)
                 {
                     m_wait = TurnFrames;
                     key = away > 0 ? Key.RightArrow : Key.LeftArrow;
                 }
+            }
+            else if (turn != 0 && turn != facing)
+            {
+                m_wait = TurnFrames;
+                key = turn > 0 ? Key.RightArrow : Key.LeftArrow;
             }
         }
         (m_seen, m_seenNext) = (m_seenNext, m_seen);

@@ -30,6 +30,12 @@ public static class FrameworkEffectShots
         yield return new("framework/controls", "the controls board dropped into place, listening for a new jump key", Controls, 50);
         yield return new("framework/shelf", "the lantern shelf scrolled along to its fourth slot under the wisp", Shelf, 70);
         yield return new("framework/score", "the coin score counting up toward 1234 beside the gatherer", Score, 14);
+        yield return new(
+            "framework/satchel",
+            "the satchel strip over the archer: six coins of ten, the bow cooling after a shot, thirteen seconds left",
+            Satchel,
+            50
+        );
     }
 
     private static void Controls(Runtime runtime)
@@ -94,6 +100,32 @@ public static class FrameworkEffectShots
         items.ConsumeItem("Tonic", 3);
         archer.Find("Belt")!.GetComponent<ActivationGroup>()!.Activate("Lantern");
         bar.GetComponent<UIInputOverlay>()!.ToggleShowHide();
+    }
+
+    private static void Satchel(Runtime runtime)
+    {
+        ContentLibrary content = Floor(runtime);
+        TimeManagerWithTimer clock = content.Templates.Instantiate("LevelClock").GetComponent<TimeManagerWithTimer>()!;
+        clock.timeLimit = clock.maxTime = 13.5f;
+        clock.ResetTimer();
+        SceneObject archer = content.Templates.Instantiate("ArcherStart", position: new Vector3(-0.8f, 0, 0)).Find("Archer")!;
+        BasicAttacks bow = archer.GetComponent<BasicAttacks>()!;
+        bow.attacks[0].coolDown = 2;
+        bow.PostInit();
+        runtime.StartRoutine(ShootLater(content, archer, bow));
+    }
+
+    private static IEnumerator ShootLater(ContentLibrary content, SceneObject archer, BasicAttacks bow)
+    {
+        yield return Wait.ForFrames(3);
+        ItemManager items = archer.GetComponent<ItemManager>()!;
+        items.CollectItem(ItemClass.STACKABLE, "Coin", 6);
+        items.CollectItem(ItemClass.STACKABLE, "Arrows", 2);
+        content.Templates.Instantiate("SatchelStrip").Find("Bow")!.GetComponent<UICoolDownIcon>()!.attackMovement = bow;
+        yield return Wait.ForFrames(2);
+        Runtime.Current.Input.Enqueue(InputEvent.Down(Key.C));
+        yield return null;
+        Runtime.Current.Input.Enqueue(InputEvent.Up(Key.C));
     }
 
     /// <summary>The stage with a solid floor of haunted boards whose top is at 0, the view centred above it.</summary>

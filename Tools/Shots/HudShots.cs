@@ -145,6 +145,8 @@ public static class HudShots
             () =>
             {
                 GameState run = StartRun();
+                // The HUD is seen over a room, never over nothing.
+                RoomShots.CreateRoom("HauntedRoom");
                 ViewController.Instance!.Open<GameHud>(
                     ViewDefinition.GAME_HUD,
                     hud =>
@@ -357,6 +359,7 @@ public static class HudShots
             () =>
             {
                 StartRun();
+                RoomShots.CreateRoom("HauntedRoom");
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<GameCountdownScreen>(ViewDefinition.GAME_COUNT_DOWN);
             }

@@ -20,6 +20,12 @@ public static class MenuShots
         yield return new("hub/locked", "the hub paged to a locked flashlight", LockedPage, 110);
         yield return new("hub/locked/boss", "the hub paged to the last boss's locked flashlight", LockedBossPage, 110);
         yield return new(
+            "hub/for-sale",
+            "the hub paged to an unlocked flashlight not yet bought, its price on the buy button",
+            ForSalePage,
+            110
+        );
+        yield return new(
             "popup/new-version",
             "the popup that stops the boot for an update",
             r => Open(r, ViewDefinition.NEW_VERSION_POPUP),
@@ -175,6 +181,20 @@ public static class MenuShots
 
     /// <summary>The page of the last boss's flashlight, whose condition is the longest.</summary>
     private static void LockedBossPage(Runtime runtime) => LockedPage(runtime, rows => rows.FindIndex(r => r.key == "PhantomsLantern"));
+
+    /// <summary>The third page's flashlight unlocked but not bought, with the souls to buy it.</summary>
+    private static void ForSalePage(Runtime runtime) =>
+        LockedPage(
+            runtime,
+            rows =>
+            {
+                var profile = ApplicationController.Instance.GetController<Marrowmint.Controllers.DataController>()!.playerData!;
+                if (profile.GetFlashlightState(rows[2].key) is { } state)
+                    (state.locked, state.purchased) = (false, false);
+                profile.souls = rows[2].cost + 250;
+                return 2;
+            }
+        );
 
     private static void LockedPage(Runtime runtime, Func<List<Marrowmint.Data.GameData.GDEFlashlightData>, int> page) =>
         GameShots.Boot(

@@ -74,6 +74,12 @@ public static class RewardShots
             r => Gift(r, false, 3),
             520
         );
+        yield return new(
+            "rewards/gift/advanced",
+            "a well-advanced profile's boss gift on its charm: the longest description the card holds",
+            r => Gift(r, false, 3, AdvancedGift),
+            520
+        );
         yield return new("rewards/ghost-gift", "a ghost gift: the key opens it, or it can be left", r => Gift(r, true, 0), 150);
         yield return new("rewards/login-bonus", "the first login bonus over the hub: day 1 to collect", r => Login(r, 0), 200);
         yield return new("rewards/login-bonus/day-3", "the third day of the login bonus: the mystery gift", r => Login(r, 2), 200);
@@ -145,7 +151,15 @@ public static class RewardShots
             startUp: false
         );
 
-    private static void Gift(Runtime runtime, bool ghost, int presses) =>
+    /// <summary>A late boss gift: thousands of souls and ectoplasm and the charm with the most to say.</summary>
+    private static readonly GiftContents AdvancedGift = new()
+    {
+        souls = 12_480,
+        ectoplasm = 1_560,
+        charm = "bubbleGumCharm",
+    };
+
+    private static void Gift(Runtime runtime, bool ghost, int presses, GiftContents? contents = null) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -153,24 +167,25 @@ public static class RewardShots
                 MenuShots.OpenMainMenu(false);
                 ViewController.Instance!.Open<LootBoxRewardScreen>(
                     ViewDefinition.LOOT_BOX_REWARDS_SCREEN,
-                    s => runtime.StartRoutine(OpenGift(s!, ghost, presses))
+                    s => runtime.StartRoutine(OpenGift(s!, ghost, presses, contents))
                 );
             },
             startUp: false
         );
 
-    private static IEnumerator OpenGift(LootBoxRewardScreen screen, bool ghost, int presses)
+    private static IEnumerator OpenGift(LootBoxRewardScreen screen, bool ghost, int presses, GiftContents? contents)
     {
         if (ghost)
             screen.setupCharmReward(Data.playerData!.charmData.GetCharmState("charismaCharm")!, LootBoxRewardScreen.LootBoxType.GHOST_GIFT);
         else
             screen.setupLootBoxContents(
-                new GiftContents
-                {
-                    souls = 128,
-                    ectoplasm = 16,
-                    charm = "charismaCharm",
-                },
+                contents
+                    ?? new GiftContents
+                    {
+                        souls = 128,
+                        ectoplasm = 16,
+                        charm = "charismaCharm",
+                    },
                 LootBoxRewardScreen.LootBoxType.BOSS_GIFT
             );
         if (presses == 0)

@@ -428,8 +428,21 @@ public class Enemy : Component, IMob
             SwitchColliders();
         currentFacingDirection = startFacingDirection;
         EnableCollider(Object.GetComponentInChildren<EnemyHurtBox>(includeInactive: true));
-        EnableCollider(Object.GetComponentInChildren<Hazard>(includeInactive: true));
+        EnableCollider(FirstContactHazard(Object));
         ClearPendingHits();
+    }
+
+    /// <summary>
+    /// The first hazard in <paramref name="root"/>'s hierarchy that hurts on contact. A melee hit box
+    /// is a hazard too, but its collider is its swing's to open: switched on from outside, it would
+    /// hurt between swings.
+    /// </summary>
+    public static Hazard? FirstContactHazard(SceneObject root)
+    {
+        foreach (Hazard hazard in root.GetComponentsInChildren<Hazard>(includeInactive: true))
+            if (hazard is not EnemyHitBox)
+                return hazard;
+        return null;
     }
 
     /// <summary>Forgets contact hits still waiting for the late step (on death and on reuse).</summary>
@@ -488,7 +501,7 @@ public class Enemy : Component, IMob
         deathMovement!.DoDeath(info);
         EnableCollider(Object.GetComponentInChildren<EnemyHurtBox>(includeInactive: true), false);
         EnableCollider(Object.GetComponentInChildren<EnemyHitBox>(includeInactive: true), false);
-        EnableCollider(Object.GetComponentInChildren<Hazard>(includeInactive: true), false);
+        EnableCollider(FirstContactHazard(Object), false);
     }
 
     public virtual void Translate(float x, float y, bool applyYTransformsInWorldSpace)
@@ -544,14 +557,19 @@ public class Enemy : Component, IMob
         State = enemyAi != null ? enemyAi!.Decide() : EnemyState.DEFAULT;
     }
 
-    /// <summary>The closest usable hit of a cast (collider present, fraction above 0); false when none.</summary>
-    protected static bool ClosestHit(RaycastHit[] hits, out RaycastHit best)
+    /// <summary>
+    /// The closest usable hit of a cast (collider present, fraction above 0, and not one that
+    /// <paramref name="ignoring"/> ignores); false when none.
+    /// </summary>
+    protected static bool ClosestHit(RaycastHit[] hits, out RaycastHit best, Enemy? ignoring = null)
     {
         best = default;
         bool found = false;
         foreach (RaycastHit h in hits)
         {
             if (h.Collider == null || h.Fraction <= 0)
+                continue;
+            if (ignoring != null && ignoring.IsColliderIgnored(h.Collider!))
                 continue;
             if (!found || h.Fraction < best.Fraction)
             {
@@ -658,7 +676,7 @@ public class Enemy : Component, IMob
         RaycastHit[] rightHits = rightSide.GetRaycastHits();
         float depth = 0;
         int side = 0;
-        if ((currentFacingDirection <= 0 || Velocity.X < 0) && ClosestHit(leftHits, out RaycastHit l))
+        if ((currentFacingDirection <= 0 || Velocity.X < 0) && ClosestHit(leftHits, out RaycastHit l, this))
         {
             float d = leftSide.Length - l.Fraction * (leftSide.Length + leftSide.LookAhead);
             if (d > 0)
@@ -667,7 +685,7 @@ public class Enemy : Component, IMob
                 side = -1;
             }
         }
-        if ((currentFacingDirection >= 0 || Velocity.X > 0) && ClosestHit(rightHits, out RaycastHit r))
+        if ((currentFacingDirection >= 0 || Velocity.X > 0) && ClosestHit(rightHits, out RaycastHit r, this))
         {
             float d = rightSide.Length - r.Fraction * (rightSide.Length + rightSide.LookAhead);
             if (d > depth)

@@ -145,12 +145,11 @@ public class SequenceDrivenEnemy : Enemy
             if (state.assignedMovement != null)
                 state.assignedMovement!.Init(this);
         currentPhase = currentState = 0;
-        EnemyMovement? first = StateInfo.assignedMovement;
-        if (first != null)
-        {
-            first!.GainingControl();
-            movement = first;
-        }
+        // A script that opens on a jump has no movement yet: the enemy stands (under its gravity)
+        // until that first state is left, rather than running whichever movement it carries last.
+        movement = StateInfo.assignedMovement;
+        if (movement != null)
+            movement!.GainingControl();
         OnPhaseEnter();
         OnStateEnter();
     }

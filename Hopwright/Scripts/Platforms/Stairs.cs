@@ -113,16 +113,24 @@ public class Stairs : Platform
 
     private int TopStep => stepDirection >= 0 ? stepCount : 1;
 
-    /// <summary>Null when the rule falls through to the mount type; else the answer from the air.</summary>
-    private static bool? InAir(Character character) =>
-        character.ActiveMovement.Implementation is AirMovement ? character.Velocity.Y < 0 : null;
+    /// <summary>
+    /// Null when the rule falls through to the mount type; else the answer from the movement: always
+    /// solid to a character walking the stairs, and from the air only to one that is falling.
+    /// </summary>
+    private static bool? ByMovement(Character character) =>
+        character.ActiveMovement.Implementation switch
+        {
+            GroundMovement_Stairs => true,
+            AirMovement => character.Velocity.Y < 0,
+            _ => null,
+        };
 
     private int Vertical(Character character) => character.input?.VerticalAxisDigital ?? 0;
 
     protected virtual bool ShouldStartClimb(Character character)
     {
-        if (InAir(character) is { } air)
-            return air;
+        if (ByMovement(character) is { } moving)
+            return moving;
         if (bottomMountType == StairCollisionType.ALWAYS)
             return true;
         int step = GetStepForPosition(character.Transform.Position.X, character.Transform.Position.Y);
@@ -136,8 +144,8 @@ public class Stairs : Platform
 
     protected virtual bool ShouldStartDescent(Character character)
     {
-        if (InAir(character) is { } air)
-            return air;
+        if (ByMovement(character) is { } moving)
+            return moving;
         if (topMountType == StairCollisionType.ALWAYS)
             return true;
         int step = GetStepForPosition(character.Transform.Position.X, character.Transform.Position.Y);

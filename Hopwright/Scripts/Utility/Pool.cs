@@ -142,7 +142,23 @@ public class EnemySpawner : Spawner
             defaultHealth = template.TryGetValue(nameof(Enemy.health), out object? h) && h is int hp ? hp : 1;
             defaultCanCharacterFall = template.TryGetValue(nameof(Enemy.characterCanFall), out object? f) && f is true;
         }
+        else if (FirstPooledEnemy() is { } first && first != null)
+        {
+            // A pool filled by hand without a template: its first enemy, still untouched, sets the
+            // values every hand-out restores (else each would come back at 0 health, unkillable).
+            defaultHealth = first.health;
+            defaultCanCharacterFall = first.characterCanFall;
+        }
         base.Init();
+    }
+
+    private Enemy? FirstPooledEnemy()
+    {
+        if (pooledObjects is not null)
+            foreach (SceneObject o in pooledObjects)
+                if (o != null && o.GetComponent<Enemy>() is { } enemy && enemy != null)
+                    return enemy;
+        return null;
     }
 
     protected override bool MaySpawn() => maxAlive <= 0 || CheckAliveCount();

@@ -412,19 +412,24 @@ public class BlazeDevilScorchingScream : BlazeDevilBossState
     public const float WAIT_TIME = 1f;
     public const int MAX_POINT_DRAWS = 64;
 
+    /// <summary>Radius a ring starts at, around the boss.</summary>
+    public const float START_RADIUS = 0.5f;
+
     /// <summary>One scream's ring of wisps, in the order the rings were made.</summary>
     public sealed class Ring
     {
         public Vector2 centre;
         public readonly List<FireSpiritWisp> wisps = new();
-        public float radius = 0.5f;
-        public bool expand;
     }
 
     public int m_maxScreams = 3;
     public List<Vector2> m_spawnPoints = new();
     public int m_currentPoint;
     public List<Ring> m_rings = new();
+
+    /// <summary>Each ring's radius and whether it expands, one entry per ring in the order they were made.</summary>
+    public List<float> m_radi = new();
+    public List<bool> m_expandEnabled = new();
     public bool m_screaming;
     public bool m_teleportingOut;
     public bool m_teleportingIn;
@@ -449,6 +454,8 @@ public class BlazeDevilScorchingScream : BlazeDevilBossState
         m_currentPoint = 0;
         m_spawnPoints = new List<Vector2>();
         m_rings = new List<Ring>();
+        m_radi = new List<float>();
+        m_expandEnabled = new List<bool>();
         m_maxScreams = atHalfHealthOrBelow ? 5 : 3;
         m_spawnPoints.Add(Vector2.Zero);
         while (m_spawnPoints.Count <= m_maxScreams)
@@ -537,8 +544,8 @@ public class BlazeDevilScorchingScream : BlazeDevilBossState
         else if (m_screaming)
         {
             m_timer -= p_delta;
-            if (frame == 6 && m_rings.Count > 0)
-                m_rings[^1].expand = true;
+            if (frame == 6 && m_expandEnabled.Count > 0)
+                m_expandEnabled[^1] = true;
             if (m_timer <= 0f)
             {
                 m_screaming = false;
@@ -575,12 +582,14 @@ public class BlazeDevilScorchingScream : BlazeDevilBossState
         m_timer = m_devil.animator != null ? m_devil.animator.GetCurrentAnimationLength() : 0f;
         var ring = new Ring { centre = m_devil.colliderCentre };
         m_rings.Add(ring);
+        m_radi.Add(START_RADIUS);
+        m_expandEnabled.Add(false);
         Room? r = room;
         if (r == null)
             return;
         for (int i = 0; i < FIRE_WISP_SPAWN_COUNT; i++)
         {
-            Vector3 at = onCircle(new Vector3(ring.centre, 0f), 360f / FIRE_WISP_SPAWN_COUNT * i, ring.radius);
+            Vector3 at = onCircle(new Vector3(ring.centre, 0f), 360f / FIRE_WISP_SPAWN_COUNT * i, START_RADIUS);
             r.Spawn<FireSpiritWisp>(
                 EntityType.PROJECTILE,
                 WISP,
@@ -602,15 +611,16 @@ public class BlazeDevilScorchingScream : BlazeDevilBossState
 
     private void UpdateRings(float dt)
     {
-        foreach (Ring ring in m_rings)
+        for (int i = 0; i < m_rings.Count; i++)
         {
-            if (ring.expand)
-                ring.radius += EXPAND_WISP_SPEED * dt;
+            Ring ring = m_rings[i];
+            if (m_expandEnabled[i])
+                m_radi[i] += EXPAND_WISP_SPEED * dt;
             var centre = new Vector3(ring.centre, 0f);
             int n = ring.wisps.Count;
             for (int j = 0; j < n; j++)
                 if (ring.wisps[j] != null && !ring.wisps[j].killed)
-                    ring.wisps[j].place(onCircle(centre, 360f / n * j, ring.radius));
+                    ring.wisps[j].place(onCircle(centre, 360f / n * j, m_radi[i]));
         }
     }
 
@@ -620,6 +630,8 @@ public class BlazeDevilScorchingScream : BlazeDevilBossState
         foreach (Ring ring in m_rings)
             putOut(ring.wisps);
         m_rings = new List<Ring>();
+        m_radi = new List<float>();
+        m_expandEnabled = new List<bool>();
     }
 }
 

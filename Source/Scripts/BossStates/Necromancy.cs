@@ -213,8 +213,9 @@ public sealed class WispConjuring
     public const float CONJURE_DELAY = 0.5f;
     public const float DELAY_TO_NEXT_STATE = 2f;
 
-    public static readonly int[] ConjureCounts = { 6, 10, 14 };
-    public static readonly float[] NecroWispSpeeds = { 3f, 4f, 6f };
+    /// <summary>Wisps to conjure, and their speed in units per second, by health tier.</summary>
+    public int[] m_conjureCounts = { 6, 10, 14 };
+    public float[] m_necroWispSpeeds = { 3f, 4f, 6f };
 
     public int m_curr;
     public int m_totalWispsToConjure;
@@ -226,8 +227,8 @@ public sealed class WispConjuring
     {
         int tier = Necromancy.HealthTier(boss);
         m_curr = 0;
-        m_totalWispsToConjure = ConjureCounts[tier];
-        m_necroWispSpeed = NecroWispSpeeds[tier];
+        m_totalWispsToConjure = m_conjureCounts[tier];
+        m_necroWispSpeed = m_necroWispSpeeds[tier];
         m_timer = 0f;
         m_floorSegments = segments;
     }
@@ -285,12 +286,16 @@ public sealed class UndeadWatch
 public sealed class SkullRain
 {
     public NecroWitchRainSkullsAttack? m_skullsAttack;
+    public int m_formationCount;
+    public float m_formationSpeed;
 
     /// <summary>Starts the rain by the boss's health tier, with her laugh and the violet wash.</summary>
     public void Begin(BossEntity boss, EffectsController? fx, string template, int[] counts, float[] speeds)
     {
         int tier = Necromancy.HealthTier(boss);
-        Begin(boss, template, counts[tier], speeds[tier]);
+        m_formationCount = counts[tier];
+        m_formationSpeed = speeds[tier];
+        Begin(boss, template, m_formationCount, m_formationSpeed);
         Necromancy.PlayClip(boss, "control-loop-invincible");
         Necromancy.FadeUnderlay(fx, 0f, 1f);
         AudioController.Play("NecroWitch-Laugh");

@@ -8,9 +8,21 @@ using Marrowmint.Shared;
 
 namespace Marrowmint.BossStates;
 
-/// <summary>The Pyro Jack's intro: ember bombs, a hotter glow, and a reappearing sound; the queue picks his first attack.</summary>
-public class PyroJackIntroState : JackOMageIntroState
+/// <summary>
+/// What every state of the Pyro Jack shares: the boss as the Pyro Jack, empty when the state runs
+/// on another pumpkin boss. Four of them are twins of the Jack-o-Mage's states and take their moves
+/// from those, so this is their common face rather than their base class.
+/// </summary>
+public interface PyroJackState
 {
+    PyroJack? m_jack { get; }
+}
+
+/// <summary>The Pyro Jack's intro: ember bombs, a hotter glow, and a reappearing sound; the queue picks his first attack.</summary>
+public class PyroJackIntroState : JackOMageIntroState, PyroJackState
+{
+    PyroJack? PyroJackState.m_jack => m_jack as PyroJack;
+
     public PyroJackIntroState(BossEntity p_boss)
         : base(p_boss) { }
 
@@ -22,23 +34,27 @@ public class PyroJackIntroState : JackOMageIntroState
 
     protected override bool ReappearSound => true;
 
-    protected override void Finish() => ((PyroJack)m_jack).nextState();
+    protected override void Finish() => ((PyroJackState)this).m_jack?.nextState();
 }
 
 /// <summary>The corner wait, keeping any barrier up on entry; a timed-out head moves the queue on.</summary>
-public class PyroJackMoveToCornerAndWaitState : JackOMageMoveToCornerAndWaitState
+public class PyroJackMoveToCornerAndWaitState : JackOMageMoveToCornerAndWaitState, PyroJackState
 {
+    PyroJack? PyroJackState.m_jack => m_jack as PyroJack;
+
     public PyroJackMoveToCornerAndWaitState(BossEntity p_boss)
         : base(p_boss) { }
 
     protected override bool ClearsBarriersOnEntry => false;
 
-    protected override void TimedOut() => ((PyroJack)m_jack).nextState();
+    protected override void TimedOut() => ((PyroJackState)this).m_jack?.nextState();
 }
 
 /// <summary>The bomb summon, now and then an ember bomb among the pumpkins (four at most); the queue follows.</summary>
-public class PyroJackBombMineState : JackOMageMoveToCornerAndSpawnBombsState
+public class PyroJackBombMineState : JackOMageMoveToCornerAndSpawnBombsState, PyroJackState
 {
+    PyroJack? PyroJackState.m_jack => m_jack as PyroJack;
+
     public const int MAX_EMBER_BOMBS = 4;
 
     public int currentEmberBombCount;
@@ -62,12 +78,14 @@ public class PyroJackBombMineState : JackOMageMoveToCornerAndSpawnBombsState
         return "PumpkinBombNew";
     }
 
-    protected override void Finished() => ((PyroJack)m_jack).nextState();
+    protected override void Finished() => ((PyroJackState)this).m_jack?.nextState();
 }
 
 /// <summary>The vine attack with the warning-less second-mode vines; odd runs end in the corner wait, even ones in the assault.</summary>
-public class PyroJackVineTrickery : JackOMageVineAttackState
+public class PyroJackVineTrickery : JackOMageVineAttackState, PyroJackState
 {
+    PyroJack? PyroJackState.m_jack => m_jack as PyroJack;
+
     public PyroJackVineTrickery(BossEntity p_boss)
         : base(p_boss) { }
 
@@ -78,20 +96,24 @@ public class PyroJackVineTrickery : JackOMageVineAttackState
 }
 
 /// <summary>Hurt: the bombs blow, the barriers go, and the queue picks the next attack.</summary>
-public class PyroJackDamagedState : JackOMageDamagedState
+public class PyroJackDamagedState : JackOMageDamagedState, PyroJackState
 {
+    PyroJack? PyroJackState.m_jack => m_jack as PyroJack;
+
     public PyroJackDamagedState(BossEntity p_boss)
         : base(p_boss) { }
 
-    protected override void Done() => ((PyroJack)m_jack).nextState();
+    protected override void Done() => ((PyroJackState)this).m_jack?.nextState();
 }
 
 /// <summary>
 /// Behind a vine barrier on the top or bottom floor, the boss conjures four formations of warning
 /// vines across the three other floors, then laughs, open, until he is hit.
 /// </summary>
-public class PyroJackVineAssaultState : JackOMageBossState
+public class PyroJackVineAssaultState : JackOMageBossState, PyroJackState
 {
+    PyroJack? PyroJackState.m_jack => m_jack as PyroJack;
+
     public const float MOVE_OUT_DELAY = 0.1f;
     public const float MOVE_IN_DELAY = 0.25f;
     public const float DELAY_BETWEEN_VINES = 1.5f;

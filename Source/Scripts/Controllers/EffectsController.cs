@@ -39,7 +39,13 @@ public sealed class EffectsController : MrwController
     public float screenShakeMultiplier = 1f;
     public CanvasGroup? flashCanvas;
     public UIImage? flashImage;
+
+    /// <summary>Holder of the blend overlay.</summary>
+    public CanvasGroup? blendCanvas;
     public ScreenBlend? blendImage;
+
+    /// <summary>Holder of the blend underlay: the underlay keeps its colour, the holder's alpha fades it.</summary>
+    public CanvasGroup? blendCanvasUnderlay;
     public ScreenBlend? blendImageUnderlay;
     public CanvasGroup? flashCanvasHitEffect;
     public RectTransform? healthValueCanvas;
@@ -55,13 +61,6 @@ public sealed class EffectsController : MrwController
     private readonly Dictionary<ScreenEffect, CameraFilter> m_cameraFilterEffects = new();
     private Tween? m_flashTween;
     private Tween? m_peppermintTween;
-
-    /// <summary>
-    /// The underlay's own colour and the layer's opacity are kept apart, as a tinted layer would
-    /// hold them; what is drawn is their product.
-    /// </summary>
-    private Vector4 m_underlayColor = new(1f, 1f, 1f, 1f);
-    private float m_underlayAlpha;
 
     public GameScreen? gameScreen => m_gameScreen;
 
@@ -183,11 +182,7 @@ public sealed class EffectsController : MrwController
     {
         if (!FlashAllowed)
             return;
-        m_underlayAlpha = 1f;
-        m_underlayColor = colour;
-        if (blendImageUnderlay != null)
-            blendImageUnderlay.Mode = (BlendMode)blendMode;
-        ApplyUnderlay();
+        SetUnderlay(colour, blendMode, 1f);
     }
 
     public void ScreenFlashHitEffect()
@@ -267,36 +262,27 @@ public sealed class EffectsController : MrwController
 
     public void BlendModeFadeUnderlay(Vector4 colour, int blendMode, float fadeFrom, float fadeTo, float duration)
     {
-        m_underlayColor = colour;
-        if (blendImageUnderlay != null)
-            blendImageUnderlay.Mode = (BlendMode)blendMode;
-        m_underlayAlpha = fadeFrom;
-        ApplyUnderlay();
-        Tweening
-            .To(
-                () => m_underlayAlpha,
-                a =>
-                {
-                    m_underlayAlpha = a;
-                    ApplyUnderlay();
-                },
-                fadeTo,
-                duration
-            )
-            .SetTarget(this);
+        SetUnderlay(colour, blendMode, fadeFrom);
+        if (blendCanvasUnderlay != null)
+            Tweening.To(() => blendCanvasUnderlay.Alpha, a => blendCanvasUnderlay.Alpha = a, fadeTo, duration).SetTarget(this);
     }
 
     public void RemoveBlendModeFadeUnderlay()
     {
         Tweening.Kill(this);
-        m_underlayAlpha = 0f;
-        ApplyUnderlay();
+        if (blendCanvasUnderlay != null)
+            blendCanvasUnderlay.Alpha = 0f;
     }
 
-    private void ApplyUnderlay()
+    private void SetUnderlay(Vector4 colour, int blendMode, float alpha)
     {
         if (blendImageUnderlay != null)
-            blendImageUnderlay.Color = m_underlayColor with { W = m_underlayColor.W * m_underlayAlpha };
+        {
+            blendImageUnderlay.Color = colour;
+            blendImageUnderlay.Mode = (BlendMode)blendMode;
+        }
+        if (blendCanvasUnderlay != null)
+            blendCanvasUnderlay.Alpha = alpha;
     }
 
     // ---- camera filters ----------------------------------------------------------------------

@@ -156,6 +156,7 @@ public sealed class PoolController : Singleton<PoolController>
         for (int i = own.Children.Count - 1; i >= 0; i--)
             own.Children[i].Destroy();
         s_poolGroupMap.Clear();
-        GC.Collect();
+        // In the background: a blocking full collection stalls the frame by tens of milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 }

@@ -40,6 +40,13 @@ public static class GameBoot
             content.Types.Register(a);
     }
 
+    /// <summary>
+    /// Compiles the engine's and the game's code on worker threads while the game loads; the
+    /// loading screen stays until it is done, so no screen or room compiles its code on its first
+    /// frame. The window and the bench do this; tests and the play bot need no smooth first frames.
+    /// </summary>
+    public static void WarmCode() => CodeWarmup.Start(Assemblies.Prepend(typeof(Runtime).Assembly));
+
     /// <summary>Whether re-login secrets go to the operating system's store (the window sets it; tests and tools keep them in memory).</summary>
     public static bool SystemCredentials { get; set; }
 

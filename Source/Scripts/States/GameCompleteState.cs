@@ -192,7 +192,8 @@ public sealed class GameCompleteState : MrwState
         bool cc = m_gameController.gameState?.IsCCMode() ?? false;
         m_viewController.close(cc ? ViewDefinition.GAME_COMPLETE_CC : ViewDefinition.GAME_COMPLETE);
         m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        GC.Collect();
+        // In the background: a blocking full collection stalls the frame by tens of milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>

@@ -271,7 +271,8 @@ public sealed class GameContinueState : MrwState
         m_viewController.close(ViewDefinition.GAME_HUD);
         m_viewController.close(ViewDefinition.CONTINUE);
         m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
-        GC.Collect();
+        // In the background: a blocking full collection stalls the frame by tens of milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private Vector2 ExitButtonPoint(ContinueScreen screen)

@@ -30,7 +30,7 @@ public sealed class LoadingState : MrwState
     {
         if (m_choiceMade || !m_dataController.dataLoaded)
             return;
-        if (m_splashScreen == null || !m_splashScreen.m_finished)
+        if (m_splashScreen == null || !m_splashScreen.m_finished || !Engine.CodeWarmup.IsDone)
             return;
         m_choiceMade = true;
         m_viewController.close(ViewDefinition.SPLASH);

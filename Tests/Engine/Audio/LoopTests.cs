@@ -41,7 +41,8 @@ public class LoopTests
         {
             looped.Frame(f, looping: true, out float l, out float r);
             linear.Frame(f, looping: true, out float el, out float er);
-            Assert.True(Math.Abs(l - el) < 1e-4 && Math.Abs(r - er) < 1e-4, $"frame {f}: {l} against {el}");
+            // Samples are kept in 16-bit steps of each sound's peak: a few steps apart at most.
+            Assert.True(Math.Abs(l - el) < 5e-4 && Math.Abs(r - er) < 5e-4, $"frame {f}: {l} against {el}");
             float jump = Math.Abs(l - prev);
             if ((f - looped.LoopStart) % looped.BodyFrames == 0 && f > looped.LoopStart)
                 loopJump = Math.Max(loopJump, jump);
@@ -58,11 +59,28 @@ public class LoopTests
         SoundRecipe hum = RecipeParser.Parse("hum", "loop 0.5\nvoice sine freq=110 attack=0.2 hold=0.3 release=0.4", "hum.sfx");
         RenderedSound s = hum.Render();
         Assert.Equal(AudioFormat.SampleRate / 2, s.BodyFrames);
-        Assert.NotEmpty(s.Wrap);
+        Assert.True(s.WrapFrames > 0);
         s.Frame(s.BodyFrames - 1, true, out float before, out _);
         s.Frame(s.BodyFrames, true, out float after, out _);
         Assert.True(Math.Abs(after - before) < 0.02f);
         Assert.False(s.IsFinished(s.BodyFrames * 10, looping: true));
         Assert.True(s.IsFinished(s.OneShotFrames, looping: false));
+    }
+
+    [Theory]
+    [InlineData(0.9f)]
+    [InlineData(3.5f)]
+    [InlineData(0.0004f)]
+    public void Stored_samples_keep_loud_and_quiet_sounds_without_clipping_or_losing_them(float peak)
+    {
+        float[] samples = [peak, -peak, peak / 3, -peak / 7, 0, peak / 1000];
+        var s = new RenderedSound([], 0, samples, [], loops: false);
+        for (int f = 0; f < samples.Length / 2; f++)
+        {
+            s.Frame(f, looping: false, out float l, out float r);
+            Assert.Equal(samples[f * 2], l, peak / 10000f);
+            Assert.Equal(samples[f * 2 + 1], r, peak / 10000f);
+        }
+        Assert.Equal(samples.Length * sizeof(short), s.Bytes);
     }
 }

@@ -67,4 +67,22 @@ public class BlendTests
         over.Alpha = 0f;
         Assert.Equal(Red, f.At(f.Render(), Px(1), Px(1)));
     }
+
+    [Fact]
+    public void A_canvas_group_on_the_layer_fades_it_with_its_own_alpha()
+    {
+        var f = new RenderFixture();
+        f.Add(Solid(Red), Vector3.Zero);
+        var holder = new SceneObject("Holder");
+        var group = holder.AddComponent<Marrowmint.Engine.UI.CanvasGroup>();
+        var layer = new SceneObject("Overlay");
+        layer.SetParent(holder);
+        ScreenBlend over = layer.AddComponent<ScreenBlend>();
+        over.SortingLayerName = "Overlay";
+        over.Color = new Vector4(0f, 0f, 1f, 1f);
+        group.Alpha = 0.5f;
+        Assert.Equal(new Color32(128, 0, 128), f.At(f.Render(), Px(1), Px(1)));
+        group.Alpha = 0f;
+        Assert.Equal(Red, f.At(f.Render(), Px(1), Px(1)));
+    }
 }

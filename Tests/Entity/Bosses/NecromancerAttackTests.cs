@@ -73,7 +73,7 @@ public class NecromancerAttackTests
             "the conjuring never ended"
         );
 
-        Assert.True(WispConjuring.ConjureCounts[tier] == targets.Count, $"{targets.Count} wisps");
+        Assert.True(new WispConjuring().m_conjureCounts[tier] == targets.Count, $"{targets.Count} wisps");
         Assert.Equal(targets.Count, targets.Distinct().Count());
         if (scholar)
             Assert.DoesNotContain(targets, s => room.getCurrentFloor(s.position.Y) == ownFloor);

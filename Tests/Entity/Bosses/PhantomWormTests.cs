@@ -129,6 +129,11 @@ public sealed class PhantomWormTests : IDisposable
         PhantomWorm worm = Boot("PhantomWorm");
         Assert.True(m_host.StepUntil(() => worm.isState(PhantomWorm.State.PATH_ATTACK), 20 * 60));
         var first = Attacker("Beam");
+        // A blow that comes through no part (her toxic body striking back at the shut head) is refused
+        // and leaves the body open for a real hit.
+        Assert.False(worm.health!.damage(new DamageInfo("flashlight", 1), Attacker("Retort")));
+        Assert.True(worm.isState(PhantomWorm.State.PATH_ATTACK));
+        Assert.Equal(worm.m_bodyLinks + 1, worm.health.currentHealth);
         PhantomWormPart link1 = worm.m_parts[1]!;
         Assert.True(Hit(link1, first));
         Assert.True(link1.dead);

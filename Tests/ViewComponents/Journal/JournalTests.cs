@@ -1,6 +1,7 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -157,6 +158,50 @@ public class JournalTests
         game.Host.Tap(Key.Escape);
         game.Host.Step(30);
         Assert.True(game.Views.isOpen(ViewDefinition.JOURNAL));
+    }
+
+    /// <summary>A page that takes its time to fill, as one waiting for an answer would.</summary>
+    private sealed class SlowPage : JournalPage
+    {
+        public bool loading = true;
+
+        public override bool IsLoading => loading;
+    }
+
+    [Fact]
+    public void A_page_still_loading_keeps_the_arrows_the_exit_and_the_back_key_from_the_book_until_it_has_filled()
+    {
+        using var game = new GameFixture();
+        // The book alone, without the hub's first-visit popups over it.
+        JournalView journal = game.Open<JournalView>(ViewDefinition.JOURNAL);
+        game.Host.Step(2);
+        SlowPage slow = RectTransform.Create("SlowPage", journal.Object).Object.AddComponent<SlowPage>();
+        slow.Initialize();
+        journal.pages.Add(slow);
+        bool closed = false;
+        journal.Closed += () => closed = true;
+        journal.OpenPage(journal.pages.Count - 1);
+        Assert.True(journal.inputBlocked);
+        Assert.True(journal.previousButton!.Object.ActiveSelf);
+
+        void Press(Button button)
+        {
+            RectTransform r = RectTransform.Of(button.Object)!;
+            game.Host.Click(Camera.Main!.WorldToScreenPoint(r.Object.TransformPoint(r.Rect.Center)));
+            game.Host.Step(2);
+        }
+        Press(journal.exitButton!);
+        Press(journal.previousButton);
+        game.Host.Tap(Key.Escape);
+        game.Host.Step(30);
+        Assert.Equal((false, journal.pages.Count - 1), (closed, journal.currentPage));
+
+        slow.loading = false;
+        game.Host.Step();
+        Assert.False(journal.inputBlocked);
+        Press(journal.exitButton!);
+        game.Host.Step(30);
+        Assert.True(closed);
     }
 
     [Fact]

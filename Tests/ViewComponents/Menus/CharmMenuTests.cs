@@ -73,7 +73,7 @@ public class CharmMenuTests
 
         // Unbought, the tile only jiggles: nothing is equipped.
         EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
-        Drag(game, first.icon!.Object, row.slots[0].Object);
+        Drag(game, first.charmIconRect!.Object, row.slots[0].Object);
         Assert.Empty(profile.flashlightStates[0].charms);
 
         menu.m_charmMenuContainer!.m_purchaseButton!.Press();
@@ -87,7 +87,7 @@ public class CharmMenuTests
 
         // Dropped on the third open slot of an empty row, it lands in the first.
         CharmSlot bought = menu.charmSlots.First(s => s.charmData!.key == key);
-        Drag(game, bought.icon!.Object, row.slots[2].Object);
+        Drag(game, bought.charmIconRect!.Object, row.slots[2].Object);
         Assert.Equal(new[] { key }, profile.flashlightStates[0].charms);
         Assert.Equal(offered - 1, menu.charmSlots.Count);
         Assert.DoesNotContain(menu.charmSlots, s => s.charmData!.key == key);
@@ -97,7 +97,7 @@ public class CharmMenuTests
 
         // Dragged onto the grid's removal area, it comes off and is offered again.
         SceneObject area = row.m_dragContainer!.Object;
-        Drag(game, row.slots[0].icon!.Object, menu.m_charmSlotHolder!.Object.Parent!);
+        Drag(game, row.slots[0].charmIconRect!.Object, menu.m_charmSlotHolder!.Object.Parent!);
         Assert.Empty(profile.flashlightStates[0].charms);
         Assert.Equal(offered, menu.charmSlots.Count);
         Assert.False(area.ActiveSelf);
@@ -292,11 +292,15 @@ public class FlashlightShopTests
         hub.m_infoToggle!.IsOn = true;
         Assert.False(hub.m_flashlightUpgradeActivateButton!.Object.ActiveSelf);
 
+        // For sale, the purchase button shows with the price; bought, it goes.
         profile.souls = cost;
-        hub.m_buyButton!.Press();
+        Assert.True(hub.m_flashlightPurchaseButton!.Object.ActiveSelf);
+        hub.m_flashlightPurchaseButton.Press();
         game.Host.Step(2);
         Assert.True(second.purchased);
         Assert.Equal(0, profile.souls);
+        Assert.False(hub.m_flashlightPurchaseButton.Object.ActiveSelf);
+        Assert.Equal(second.upgrades == 0, hub.m_maxedOutContainer!.Object.ActiveSelf);
         AssertStarPops(game, hub.m_flashlightSign!, 0);
 
         int levels = second.upgrades + 1;
@@ -315,6 +319,7 @@ public class FlashlightShopTests
         }
         Assert.Equal(levels, second.level);
         Assert.False(hub.m_flashlightUpgradeActivateButton.Object.ActiveSelf);
+        Assert.True(hub.m_maxedOutContainer.Object.ActiveSelf);
 
         // Paging away and back to a flashlight at its level pops nothing.
         int page = hub.m_tabView.CurrentPage;
@@ -330,8 +335,8 @@ public class FlashlightShopTests
     {
         Image? star = sign.poppedStar;
         Assert.NotNull(star);
-        Assert.Equal("UpgradeStar[" + index + "]", star.Object.Name);
-        Assert.Same(sign.m_starSprite, star.Sprite);
+        Assert.Equal("UpgradeStar[" + index + "]", star.Object.Parent!.Name);
+        Assert.True(star.Object.ActiveSelf);
         game.Host.Step(8);
         Assert.Equal(FlashlightSign.POP_SCALE, star.Object.LocalScale.X);
         game.Host.Step(30);
@@ -397,7 +402,7 @@ public class CharmTutorialTests
 
         EquipCharmSlotContainer row = hub.m_equipCharmSlotContainer!;
         game.Host.Drag(
-            Camera.Main!.WorldToScreenPoint(first.icon!.Object.Position2),
+            Camera.Main!.WorldToScreenPoint(first.charmIconRect!.Object.Position2),
             Camera.Main.WorldToScreenPoint(row.slots[0].Object.Position2)
         );
         game.Host.Step(5);

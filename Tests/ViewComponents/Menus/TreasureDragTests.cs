@@ -6,6 +6,7 @@ using Marrowmint.Tests.Shared;
 using Marrowmint.Tests.Views.Menus;
 using Marrowmint.Tools.Shots;
 using Marrowmint.ViewComponents.Menus.PageItems;
+using Marrowmint.ViewComponents.Stats;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tests.ViewComponents.Menus;
@@ -113,13 +114,20 @@ public class TreasureDragTests
         string key = choice.itemData!.id;
         Assert.Contains(key, eaten);
 
+        // The run's stat tiles follow what is brought along.
+        string Tiles() =>
+            string.Join(" ", menu.Object.GetComponentsInChildren<StatContainer>(true).Select(t => $"{t.m_statType}={t.m_statLabel!.Text}"));
+        string bare = Tiles();
+
         Drag(game, Where(choice), Where(slot));
         var run = game.App.GetController<GameController>()!.gameState!;
         Assert.Equal([key], run.equipedTreasures);
         Assert.False(((TreasurePageItem)menu.availableTreasures.Items[0]).itemData!.dragEnabled);
+        Assert.NotEqual(bare, Tiles());
 
         slot = (TreasurePageItem)menu.equippedTreasures.Items[0];
         Drag(game, Where(slot), Where(slot) + new Vector2(0f, 2f));
         Assert.Empty(game.App.GetController<GameController>()!.gameState!.equipedTreasures);
+        Assert.Equal(bare, Tiles());
     }
 }

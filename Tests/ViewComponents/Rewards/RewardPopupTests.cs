@@ -63,6 +63,63 @@ public class RewardPopupTests
         Assert.True(box.X <= popup.m_container!.Size.X, "the title's box stays inside the panel");
     }
 
+    /// <summary>
+    /// Every charm a gift or a level can give, fresh and as a duplicate: its description or the
+    /// warning stays inside its box, clear of the stars above and of the panel's edge and buttons below.
+    /// </summary>
+    [Theory]
+    [InlineData("LootBoxRewardView")]
+    [InlineData("LevelUpRewardPopup")]
+    public void Every_charm_text_fits_its_card_between_the_stars_and_the_buttons(string template)
+    {
+        using var game = new GameFixture();
+        SceneObject made = Runtime.Current.Content.Templates.Get(template).Instantiate(game.Views.canvas!.Object);
+        var gift = made.GetComponent<LootBoxRewardView>();
+        var level = made.GetComponent<LevelUpRewardPopup>();
+        CharmRewardPopup card = (gift != null ? gift.m_charmRewardPopup : level!.m_charmRewardPopup)!;
+        made.SetActive(true);
+        card.Initialize();
+        card.Show(true);
+        game.Host.Step();
+        RectTransform panel = card.rect.ParentRect!;
+        Button?[] shown = gift != null ? [gift.m_nextButton, gift.m_collectButton] : [level!.m_nextButton, level.m_finishButton];
+        List<RectTransform> buttons = shown.Select(b => RectTransform.Of(b!.Object)!).ToList();
+        Assert.NotEmpty(buttons);
+        RectF stars = WorldRect(RectTransform.Of(card.m_charmView!.m_upgradeStarView!.Object)!);
+        var faults = new List<string>();
+        foreach (var row in Marrowmint.Data.GameData.GameDataStore.Current.GetAll<Marrowmint.Data.GameData.GDECharmData>())
+        {
+            for (int seen = 0; seen < 2; seen++)
+            {
+                card.setCharm(row.key);
+                SceneObject text = card.isDuplicate ? card.m_ectoplasmWarning! : card.m_charmDescription!;
+                Label label = text.GetComponent<Label>()!;
+                RectTransform area = RectTransform.Of(text)!;
+                RectF box = WorldRect(area);
+                string what = $"{row.key} ({(card.isDuplicate ? "duplicate" : "fresh")})";
+                if (label.PreferredHeight > area.Size.Y)
+                    faults.Add($"{what}: {label.LineCount} lines, {label.PreferredHeight} high in a {area.Size.Y} box");
+                if (box.YMax > stars.Y)
+                    faults.Add($"{what}: the text box reaches over the stars");
+                if (box.Y < WorldRect(panel).Y)
+                    faults.Add($"{what}: the text box hangs below the panel");
+                foreach (RectTransform b in buttons)
+                    if (Overlaps(box, WorldRect(b)))
+                        faults.Add($"{what}: the text box covers {b.Object.Name}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static RectF WorldRect(RectTransform r)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        r.GetWorldCorners(c);
+        return new RectF(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public void A_charm_card_reused_after_a_duplicate_looks_fresh_and_pays_nothing()
     {

@@ -252,7 +252,7 @@ public class EnemyMovement_HideWithDeploy : EnemyMovement
         hurtCollider = hurt != null ? hurt!.Object.GetComponent<Collider>() : null;
         if (removeHazards)
         {
-            Hazard? hazard = enemy.Object.GetComponentInChildren<Hazard>(includeInactive: true);
+            Hazard? hazard = Enemy.FirstContactHazard(enemy.Object);
             hazardCollider = hazard != null ? hazard!.Object.GetComponent<Collider>() : null;
         }
         return this;

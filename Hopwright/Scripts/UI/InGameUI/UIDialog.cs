@@ -13,6 +13,13 @@ namespace Hopwright.Extras;
 public class UIDialog : Component
 {
     public float autoHideTime;
+
+    /// <summary>Effects started when the bubble shows.</summary>
+    public List<FX_Base> showEffects = new();
+
+    /// <summary>Effects started when the bubble hides.</summary>
+    public List<FX_Base> hideEffects = new();
+
     public SceneObject? target;
     public SceneObject? worldPosition;
     public bool updateWorldPositionEachFrame = true;
@@ -35,6 +42,7 @@ public class UIDialog : Component
             worldPosition = at;
         Follow();
         target.SetActive(true);
+        UIBasicMenu.StartEffects(showEffects);
         dialogTyper = Object.GetComponentInChildren<UIDialogTyper>(true);
         if (dialogTyper != null)
         {
@@ -49,6 +57,7 @@ public class UIDialog : Component
     public virtual void HideDialog()
     {
         target?.SetActive(false);
+        UIBasicMenu.StartEffects(hideEffects);
         visible = false;
         StopRoutine(m_autoHide);
         StopRoutine(m_typerWatch);

@@ -15,6 +15,13 @@ public class UIGameOverScreen : Component
     public bool autoShowOnGameOver;
     public float minShowTime = 2f;
     public float totalShowTime;
+
+    /// <summary>Effects started when the screen shows.</summary>
+    public List<FX_Base> showEffects = new();
+
+    /// <summary>Effects started when the screen hides; when there are any, hiding the overlay is theirs.</summary>
+    public List<FX_Base> hideEffects = new();
+
     public Character? character;
     public DeathAction[] gameOverActions = Array.Empty<DeathAction>();
 
@@ -68,6 +75,7 @@ public class UIGameOverScreen : Component
     {
         yield return null;
         visibleComponent?.SetActive(true);
+        UIBasicMenu.StartEffects(showEffects);
         yield return Wait.ForSeconds(minShowTime);
         float elapsed = 0;
         while (!CheckForAnyKey() && (totalShowTime == 0 || elapsed < totalShowTime))
@@ -94,7 +102,8 @@ public class UIGameOverScreen : Component
     protected virtual IEnumerator DoHide()
     {
         yield return null;
-        visibleComponent?.SetActive(false);
+        if (!UIBasicMenu.StartEffects(hideEffects))
+            visibleComponent?.SetActive(false);
         foreach (DeathAction action in gameOverActions)
             StartRoutine(DoDeathAction(action));
     }
@@ -149,6 +158,12 @@ public class UILevelStartScreen : Component
     public bool showOnRespawn;
     public float totalShowTime = 2f;
 
+    /// <summary>Effects started when the screen shows.</summary>
+    public List<FX_Base> showEffects = new();
+
+    /// <summary>Effects started when the screen hides; when there are any, hiding the overlay is theirs.</summary>
+    public List<FX_Base> hideEffects = new();
+
     private LevelManager? m_levelManager;
 
     protected override void Start() => Init();
@@ -178,6 +193,7 @@ public class UILevelStartScreen : Component
     {
         yield return null;
         visibleComponent?.SetActive(true);
+        UIBasicMenu.StartEffects(showEffects);
         yield return Wait.ForSeconds(totalShowTime);
         Hide();
     }
@@ -187,6 +203,7 @@ public class UILevelStartScreen : Component
     protected virtual IEnumerator DoHide()
     {
         yield return null;
-        visibleComponent?.SetActive(false);
+        if (!UIBasicMenu.StartEffects(hideEffects))
+            visibleComponent?.SetActive(false);
     }
 }

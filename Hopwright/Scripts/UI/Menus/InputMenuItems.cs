@@ -104,7 +104,7 @@ public class UIMenuItem_KeyConfig : UIMenuItem
 
     protected override void Update()
     {
-        if (!checkingForKey || input == null)
+        if (!checkingForKey)
             return;
         InputState keys = Runtime.Input;
         if (keys.GetKeyDown(Key.Escape) || keys.GetKey(Key.Escape))
@@ -112,6 +112,9 @@ public class UIMenuItem_KeyConfig : UIMenuItem
             EndCapture();
             return;
         }
+        // With no input to bind to, only Escape ends the capture.
+        if (input == null)
+            return;
         if (checkForKeyDelayTimer > 0)
         {
             checkForKeyDelayTimer -= Runtime.Time.DeltaTime;
@@ -256,8 +259,12 @@ public class UIMenuItem_SwitchInputType : UIMenuItem
     {
         if (inputs.Count == 0)
             return;
-        int n = inputs.Count;
-        currentListPosition = ((currentListPosition + by) % n + n) % n;
+        // From a custom set, right goes to the first preset and left to the last.
+        int next = currentListPosition + by;
+        currentListPosition =
+            next < 0 ? inputs.Count - 1
+            : next >= inputs.Count ? 0
+            : next;
         LoadInput(inputs[currentListPosition]);
     }
 

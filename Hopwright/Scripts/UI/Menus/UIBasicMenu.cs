@@ -72,7 +72,8 @@ public class UIBasicMenu : Component, IMenu
 
     public virtual void Init()
     {
-        acceptingInput = visibleComponent != null && visibleComponent.ActiveInHierarchy;
+        // A menu shown at start takes input a frame later, like one shown by Show().
+        AcceptingInput = visibleComponent != null && visibleComponent.ActiveInHierarchy;
         menuItems = new List<UIMenuItem>();
         foreach (SceneObject child in Object.Children)
             if (child.ActiveInHierarchy)

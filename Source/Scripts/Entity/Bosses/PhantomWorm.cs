@@ -545,6 +545,24 @@ public partial class PhantomWorm : BossEntity
 
     // ---- damage ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The worm is hurt only through a part that takes the blow: a link that has just died to a
+    /// hit (its hit box fires before the shared health is touched), or the head once the links are
+    /// all dead. Anything else
+    /// that reaches the health, such as her toxic body striking back at the shut head, is refused,
+    /// so it neither shuts the body for the rest of the path nor sheds souls.
+    /// </summary>
+    public override bool CanBeDamaged(DamageInfo info, Entity? attacker)
+    {
+        if (allLinksDead)
+            return base.CanBeDamaged(info, attacker);
+        int living = 1;
+        for (int i = 1; i < m_parts.Count; i++)
+            if (m_parts[i] is { } link && link != null && !link.dead)
+                living++;
+        return (m_health == null || living < m_health.currentHealth) && base.CanBeDamaged(info, attacker);
+    }
+
     public override void OnDamaged(DamageInfo info, Entity? attacker)
     {
         base.OnDamaged(info, attacker);

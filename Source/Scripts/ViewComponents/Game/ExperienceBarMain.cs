@@ -9,6 +9,12 @@ namespace Marrowmint.ViewComponents.Game;
 /// <summary>The menu bar's experience panel: the level, and the bar filling toward the next one.</summary>
 public sealed class ExperienceBarMain : ViewComponent
 {
+    /// <summary>Longest the level-up popup may stay; kept with its two fields for the popup, which the bar does not drive.</summary>
+    public const float MAX_TIME_SHOW_POPUP = 5.0f;
+
+    public bool m_isShowingPopup;
+    public float m_popupShowTimer;
+
     public Label? m_levelLabel;
     public Label? m_nextLevelExperiencePoints;
     public UIImage? m_fill;

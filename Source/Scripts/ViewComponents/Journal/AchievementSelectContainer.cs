@@ -47,8 +47,8 @@ public sealed class AchievementSelectContainer : ViewComponent
         soulCounterView = Runtime.Current.FindObjectOfType<SoulCounterView>();
         ectoplasmCounterView = Runtime.Current.FindObjectOfType<EctoplasmCounterView>();
         if (presentIcon != null)
-            shake.origin = presentIcon.AnchoredPosition;
-        shake.startDelay = shakeStartDelay;
+            shake.originalPresentPos = presentIcon.AnchoredPosition;
+        shake.shakeStartDelay = shakeStartDelay;
     }
 
     public void SetAchievement(string key)

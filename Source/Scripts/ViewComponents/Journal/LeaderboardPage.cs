@@ -133,8 +133,8 @@ public sealed class LeaderboardPage : JournalPage
         SetSubTitle(Weekly ? "Weekly Challenge" : "All Time");
         Bind(createVoskAccountButton, OnCreateVoskAccountButton);
         if (regularPresentIcon != null)
-            shake.origin = regularPresentIcon.AnchoredPosition;
-        shake.startDelay = shakeStartDelay;
+            shake.originalPresentPos = regularPresentIcon.AnchoredPosition;
+        shake.shakeStartDelay = shakeStartDelay;
         Bind(regularRewardButton, OnGetPrizeButton);
         Bind(goldenRewardButton, OnGetPrizeButton);
         pageTabNavigator?.SetPageActive(profile?.journalData.leaderboardPage ?? 0);

@@ -12,52 +12,52 @@ public sealed class PresentShake
     public const float STEP_SECONDS = 0.06f;
     public const int STEPS = 16;
 
-    public Vector2 origin;
-    public float startDelay = 2f;
+    public Vector2 originalPresentPos;
+    public float shakeStartDelay = 2f;
     private bool shaking;
-    private float timer;
-    private int count;
-    private int dir = 1;
-    private float restTimer;
+    private float shakeTimer;
+    private int shakeCount;
+    private int shakeDir = 1;
+    private float shakeStartTimer;
 
     /// <summary>Stops a shake; the next one starts at once (the rest counts as over).</summary>
     public void Reset(RectTransform? icon)
     {
         shaking = false;
-        timer = 0;
-        count = 0;
-        restTimer = startDelay;
+        shakeTimer = 0;
+        shakeCount = 0;
+        shakeStartTimer = shakeStartDelay;
         if (icon != null)
-            icon.AnchoredPosition = origin;
+            icon.AnchoredPosition = originalPresentPos;
     }
 
     public void Step(RectTransform? icon, float dt)
     {
         if (!shaking)
         {
-            restTimer += dt;
-            if (restTimer >= startDelay)
+            shakeStartTimer += dt;
+            if (shakeStartTimer >= shakeStartDelay)
             {
-                restTimer = 0;
+                shakeStartTimer = 0;
                 shaking = true;
             }
             return;
         }
-        timer += dt;
-        if (timer < STEP_SECONDS)
+        shakeTimer += dt;
+        if (shakeTimer < STEP_SECONDS)
             return;
-        timer = 0;
-        count++;
+        shakeTimer = 0;
+        shakeCount++;
         if (icon == null)
             return;
-        if (count >= STEPS)
+        if (shakeCount >= STEPS)
         {
             shaking = false;
-            count = 0;
-            icon.AnchoredPosition = origin;
+            shakeCount = 0;
+            icon.AnchoredPosition = originalPresentPos;
             return;
         }
-        icon.AnchoredPosition = origin + new Vector2(dir, 0);
-        dir = -dir;
+        icon.AnchoredPosition = originalPresentPos + new Vector2(shakeDir, 0);
+        shakeDir = -shakeDir;
     }
 }

@@ -25,7 +25,19 @@ public sealed class FlashlightPage : ViewComponent
     public const string UNKNOWN_ICON = "unknown-flashlight";
     public const float WIDE_TITLE = 100f;
 
+    public const string SECRET = "SECRET";
+
     public UIImage? m_flashlightIconImage;
+
+    /// <summary>The icon's own dark shadow, just under it.</summary>
+    public UIImage? m_flashlightIconShadow;
+
+    /// <summary>The icon darkened over it while the flashlight is locked.</summary>
+    public UIImage? m_flashlightLockedOverlay;
+
+    /// <summary>The glow over a locked secret flashlight, the kind only a boss's chest gives.</summary>
+    public UIImage? m_flashlightBossOverlay;
+
     public UIImage? m_flashlightDropShadowImage;
     public SceneObject? m_LockedIcon;
 
@@ -34,9 +46,14 @@ public sealed class FlashlightPage : ViewComponent
 
     private FlashlightScreen? m_hub;
 
-    private static readonly Vector4 s_lockedTint = new(0.09f, 0.06f, 0.16f, 1f);
-
     public string getFlashlightKey() => m_flashlightData.key;
+
+    // The hub's shared widgets, as this page dresses them.
+    public Button? m_upgradeConfirmContainer => m_hub != null ? m_hub.m_flashlightUpgradeConfirmButton : null;
+
+    public Button? m_purchaseContainer => m_hub != null ? m_hub.m_flashlightPurchaseButton : null;
+
+    public RectTransform? m_maxedOutContainer => m_hub != null ? m_hub.m_maxedOutContainer : null;
 
     /// <summary>The hub whose shared widgets this page dresses.</summary>
     public void setHub(FlashlightScreen p_hub) => m_hub = p_hub;
@@ -45,14 +62,15 @@ public sealed class FlashlightPage : ViewComponent
     {
         m_flashlightData = p_row;
         m_flashlightState = m_dataController.playerData?.GetFlashlightState(p_row.key);
-        bool locked = m_flashlightState is not { locked: false };
-        Sprite? big = Icon(p_row.spritePath + "-icon-big");
-        if (m_flashlightIconImage != null)
-        {
-            m_flashlightIconImage.Sprite = big ?? ResourceManager.GetIcon(UNKNOWN_ICON);
-            m_flashlightIconImage.SetNativeSize();
-            m_flashlightIconImage.Color = locked ? s_lockedTint : Vector4.One;
-        }
+        Sprite? big = Icon(p_row.spritePath + "-icon-big") ?? ResourceManager.GetIcon(UNKNOWN_ICON);
+        foreach (
+            UIImage? image in new[] { m_flashlightIconImage, m_flashlightIconShadow, m_flashlightLockedOverlay, m_flashlightBossOverlay }
+        )
+            if (image != null)
+            {
+                image.Sprite = big;
+                image.SetNativeSize();
+            }
         if (m_flashlightDropShadowImage != null)
         {
             m_flashlightDropShadowImage.Sprite = Icon(p_row.spritePath + "-drop-shadow");
@@ -60,9 +78,20 @@ public sealed class FlashlightPage : ViewComponent
             if (m_flashlightDropShadowImage.Sprite is not null)
                 m_flashlightDropShadowImage.SetNativeSize();
         }
-        if (m_LockedIcon != null)
-            m_LockedIcon.SetActive(locked);
+        ShowLocked();
     }
+
+    /// <summary>The padlock and the locked overlays, and the secret one over a locked secret flashlight.</summary>
+    private void ShowLocked()
+    {
+        bool locked = m_flashlightState is not { locked: false };
+        m_LockedIcon?.SetActive(locked);
+        m_flashlightLockedOverlay?.Object.SetActive(locked);
+        m_flashlightBossOverlay?.Object.SetActive(locked && m_flashlightData.rarity == SECRET);
+    }
+
+    /// <summary>The screen lays out the mode buttons itself, in <see cref="refresh"/>; a page adds nothing.</summary>
+    public void setupGameModeButtons() { }
 
     /// <summary>The icon of that name, or null when the icon sets lack it (not the placeholder).</summary>
     private static Sprite? Icon(string name) => ResourceManager.icons.TryGetValue(name, out Sprite? s) ? s : null;
@@ -81,6 +110,9 @@ public sealed class FlashlightPage : ViewComponent
         RixUtils.SetActive(hub.m_purchasePendingContainer, false);
         RixUtils.SetActive(hub.m_charmContainer, false);
         RixUtils.SetActive(hub.m_buyButton, false);
+        RixUtils.SetActive(m_purchaseContainer, false);
+        RixUtils.SetActive(m_maxedOutContainer, false);
+        ShowLocked();
         bool locked = m_flashlightState is not { locked: false };
         bool purchased = m_flashlightState is { purchased: true };
         SetupSign();
@@ -96,10 +128,12 @@ public sealed class FlashlightPage : ViewComponent
         {
             RixUtils.SetActive(hub.m_charmContainer, true);
             SetupSlots();
+            RixUtils.SetActive(m_maxedOutContainer, m_flashlightState!.upgrades < m_flashlightState.level);
         }
         else
         {
             RixUtils.SetActive(hub.m_purchasePendingContainer, true);
+            RixUtils.SetActive(m_purchaseContainer, true);
             if (hub.m_flashlightCost != null)
                 hub.m_flashlightCost.Text = m_flashlightData.cost.ToString("N0", CultureInfo.InvariantCulture);
             RixUtils.SetActive(hub.m_buyButton, true);

@@ -3,6 +3,7 @@ using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
@@ -27,6 +28,9 @@ public sealed class FlashlightPageTabs : ViewComponent
     public Vector4 m_upgradeColor = FlashlightTab.UPGRADE_COLOR;
 
     public RectTransform? m_tabContainer;
+
+    /// <summary>One tab: its plate and the flashlight's icon on it.</summary>
+    public Template? m_tabPrefab;
     public Sprite? m_tabSprite;
     public Sprite? m_selectedTabSprite;
     public Vector2 m_tabSize = new(12, 9);
@@ -67,20 +71,21 @@ public sealed class FlashlightPageTabs : ViewComponent
 
     public void createTab(string flashlightId)
     {
-        if (m_tabContainer == null)
+        if (m_tabContainer == null || m_tabPrefab == null)
             return;
-        var rect = RectTransform.Create("Tab-" + flashlightId, m_tabContainer.Object, m_tabSize + TAB_SIZE_OFFSET);
-        UIImage image = rect.Object.AddComponent<UIImage>();
-        image.Sprite = m_tabSprite;
-        image.Type = ImageType.Sliced;
-        image.RaycastTarget = false;
-        var icon = RectTransform.Create("Icon", rect.Object, m_tabSize - new Vector2(2, 2));
-        UIImage iconImage = icon.Object.AddComponent<UIImage>();
-        iconImage.Sprite = ResourceManager.GetIcon(new GDEFlashlightData(flashlightId).spritePath + "-icon");
-        iconImage.RaycastTarget = false;
-        FlashlightTab tab = rect.Object.AddComponent<FlashlightTab>();
-        tab.m_tabItem = image;
-        tab.m_iconImage = iconImage;
+        SceneObject made = m_tabPrefab.Instantiate(m_tabContainer.Object);
+        made.Name = "Tab-" + flashlightId;
+        if (made.GetComponent<FlashlightTab>() is not { } tab)
+            return;
+        if (made.GetComponent<RectTransform>() is { } rect)
+            rect.SizeDelta = m_tabSize + TAB_SIZE_OFFSET;
+        if (tab.m_tabItem != null)
+            tab.m_tabItem.Sprite = m_tabSprite;
+        if (tab.m_iconImage != null)
+        {
+            tab.m_iconImage.Rect.SizeDelta = m_tabSize - new Vector2(2, 2);
+            tab.m_iconImage.Sprite = ResourceManager.GetIcon(new GDEFlashlightData(flashlightId).spritePath + "-icon");
+        }
         tab.m_strip = this;
         (tab.purchasedColor, tab.lockedColor, tab.selectedColor) = (purchasedColor, lockedColor, selectedColor);
         tab.setFlashlightId(flashlightId);

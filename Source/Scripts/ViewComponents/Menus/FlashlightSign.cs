@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
@@ -19,8 +20,12 @@ public sealed class FlashlightSign : ViewComponent
     public UIImage? m_flashlightTitleImage;
     public Label? m_titleLabel;
     public RectTransform? m_upgradeContainer;
-    public Sprite? m_starSprite;
-    public Sprite? m_starSlotSprite;
+
+    /// <summary>The plate the title sits on, sized to it.</summary>
+    public RectTransform? m_titleContainer;
+
+    /// <summary>One star: a toggle whose first child is the star, lit while its level is reached.</summary>
+    public Template? m_upgradeStarPrefab;
 
     /// <summary>Real time before a star won by an upgrade pops, how long it waits at full size, and how long it takes to settle.</summary>
     public const float POP_WAIT = 0.05f;
@@ -51,7 +56,7 @@ public sealed class FlashlightSign : ViewComponent
         m_currentFlashlightName = p_key;
         m_currentUpgradeLevel = p_reached;
         float width = p_title != null ? p_title.Width : (m_titleLabel != null ? MeasureName(p_name) : 0f);
-        rect.SizeDelta = width > FlashlightPage.WIDE_TITLE ? WIDE_SIZE : SIZE;
+        (m_titleContainer ?? rect).SizeDelta = width > FlashlightPage.WIDE_TITLE ? WIDE_SIZE : SIZE;
         if (m_flashlightTitleImage != null)
         {
             m_flashlightTitleImage.Sprite = p_title;
@@ -64,7 +69,7 @@ public sealed class FlashlightSign : ViewComponent
             m_titleLabel.Object.SetActive(p_title == null);
             m_titleLabel.Text = p_name;
         }
-        if (m_upgradeContainer == null || unchanged)
+        if (m_upgradeContainer == null || m_upgradeStarPrefab == null || unchanged)
             return;
         for (int i = m_upgradeContainer.Object.Children.Count - 1; i >= 0; i--)
         {
@@ -74,16 +79,11 @@ public sealed class FlashlightSign : ViewComponent
         poppedStar = null;
         for (int i = 0; i < p_levels; i++)
         {
-            var star = RectTransform.Create(
-                "UpgradeStar[" + i.ToString(CultureInfo.InvariantCulture) + "]",
-                m_upgradeContainer.Object,
-                new Vector2(7, 7)
-            );
-            UIImage image = star.Object.AddComponent<UIImage>();
-            image.Sprite = i < p_reached ? m_starSprite : m_starSlotSprite;
-            image.RaycastTarget = false;
-            if (levelledUp && i == p_reached - 1)
-                Pop(image);
+            SceneObject star = m_upgradeStarPrefab.Instantiate(m_upgradeContainer.Object);
+            star.Name = "UpgradeStar[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            star.GetComponent<Toggle>()?.SetIsOnWithoutNotify(i < p_reached);
+            if (levelledUp && i == p_reached - 1 && star.Children.Count > 0 && star.Children[0].GetComponent<UIImage>() is { } graphic)
+                Pop(graphic);
         }
         m_upgradeContainer.SizeDelta = new Vector2(p_levels * 8 - 1, m_upgradeContainer.SizeDelta.Y);
         m_upgradeContainer.Object.GetComponent<HorizontalLayout>()?.Rebuild();

@@ -194,47 +194,47 @@ public sealed class LootBoxRewardView : ViewComponent
         nextContent();
     }
 
-    public void setupSoulReward(int p_souls, bool p_setupLootBox)
+    public void setupSoulReward(int p_souls, bool setupLootBox)
     {
         if (m_soulRewardPopup == null)
             return;
-        Prepare(p_setupLootBox, "soul-reward-icon_24x24", m_soulRewardPopup.icon);
+        Prepare(setupLootBox, "soul-reward-icon_24x24", m_soulRewardPopup.icon);
         m_soulRewardPopup.setSoulIncrease(p_souls);
         ShowCard(m_soulRewardPopup);
     }
 
-    public void setupEctoplasmReward(int p_ectoplasm, bool p_setupLootBox)
+    public void setupEctoplasmReward(int p_ectoplasm, bool setupLootBox)
     {
         if (m_ectoplasmRewardPopup == null)
             return;
-        Prepare(p_setupLootBox, "ectoplasm-reward-icon_24x24", m_ectoplasmRewardPopup.icon);
+        Prepare(setupLootBox, "ectoplasm-reward-icon_24x24", m_ectoplasmRewardPopup.icon);
         m_ectoplasmRewardPopup.setEctoplasmIncrease(p_ectoplasm);
         ShowCard(m_ectoplasmRewardPopup);
     }
 
-    public void setupCharmReward(CharmState p_charmState, bool p_setupLootBox)
+    public void setupCharmReward(CharmState p_charmState, bool setupLootBox)
     {
         m_charmState = p_charmState;
         if (m_charmRewardPopup == null)
             return;
-        Prepare(p_setupLootBox, new GDECharmData(p_charmState.id).icon, m_charmRewardPopup.m_charmIcon);
+        Prepare(setupLootBox, new GDECharmData(p_charmState.id).icon, m_charmRewardPopup.m_charmIcon);
         m_charmRewardPopup.setCharm(p_charmState.id);
         ShowCard(m_charmRewardPopup);
     }
 
-    public void setupFlashlightReward(FlashlightState p_flashlightState, bool p_setupLootBox)
+    public void setupFlashlightReward(FlashlightState p_flashlightState, bool setupLootBox)
     {
         m_flashlightState = p_flashlightState;
         if (m_flashlightRewardPopup == null)
             return;
-        Prepare(p_setupLootBox, new GDEFlashlightData(p_flashlightState.id).spritePath + "-icon", m_flashlightRewardPopup.m_flashlightIcon);
+        Prepare(setupLootBox, new GDEFlashlightData(p_flashlightState.id).spritePath + "-icon", m_flashlightRewardPopup.m_flashlightIcon);
         m_flashlightRewardPopup.SetFlashlight(p_flashlightState.id, false);
         ShowCard(m_flashlightRewardPopup);
     }
 
-    private void Prepare(bool p_setupLootBox, string icon, Image? target)
+    private void Prepare(bool setupLootBox, string icon, Image? target)
     {
-        if (p_setupLootBox)
+        if (setupLootBox)
         {
             TweenUtility.Kill(m_jumpSequence, true);
             if (m_lootBoxRect != null)

@@ -27,6 +27,11 @@ public sealed class FinalEndingCutscene : CutsceneView
     /// <summary>The credits' scroll view; its object also carries their canvas group.</summary>
     public ScrollView? credits;
 
+    /// <summary>The final ending's names for the shared cover and skip button.</summary>
+    public CanvasGroup? overlay => m_overlay;
+
+    public Button? skipButton => m_skipButton;
+
     /// <summary>The credits roll (for tests and shots).</summary>
     public bool rollingCredits { get; private set; }
 

@@ -175,7 +175,7 @@ public sealed class PauseScreen : MrwView
         return list;
     }
 
-    public void initTreasureDisplay(bool p_switchingPages)
+    public void initTreasureDisplay(bool switchingPages)
     {
         List<UITreasureDisplay> slots = TreasureSlots();
         foreach (UITreasureDisplay d in slots)
@@ -196,7 +196,7 @@ public sealed class PauseScreen : MrwView
         RixUtils.SetActive(m_nextTreasuresButton, paged && currentTreasurePage == 0);
         RixUtils.SetActive(m_previousTreasuresButton, paged && currentTreasurePage == 1);
         RixUtils.SetActive(m_treasureSelectBracket, false);
-        if (p_switchingPages && m_lastTreasureDisplay != null && slots.Count > 0)
+        if (switchingPages && m_lastTreasureDisplay != null && slots.Count > 0)
             OnTreasureSelected(slots[0]);
     }
 

@@ -27,6 +27,7 @@ public sealed partial class FlashlightScreen
     public Button? m_flashlightUpgradeActivateButton;
     public Button? m_flashlightUpgradeConfirmButton;
     public Button? m_flashlightPreviewExitButton;
+    public Button? m_flashlightPurchaseButton;
 
     private CurrencyConversionPopup? m_currencyPopup;
     private Tween? m_tvDelay;
@@ -36,6 +37,7 @@ public sealed partial class FlashlightScreen
     private void AddShopListeners()
     {
         m_infoToggle?.OnValueChanged.AddListener(OnFlashlightInfo);
+        m_flashlightPurchaseButton?.OnClick.AddListener(OnPurchaseFlashlightPressed);
         m_flashlightUpgradeActivateButton?.OnClick.AddListener(OnFlashlightUpgradeActivatePressed);
         m_flashlightUpgradeConfirmButton?.OnClick.AddListener(OnFlashlightUpgradeConfirmPressed);
         m_flashlightPreviewExitButton?.OnClick.AddListener(OnFlashlightPreviewExit);
@@ -48,6 +50,7 @@ public sealed partial class FlashlightScreen
     private void RemoveShopListeners()
     {
         m_infoToggle?.OnValueChanged.RemoveListener(OnFlashlightInfo);
+        m_flashlightPurchaseButton?.OnClick.RemoveListener(OnPurchaseFlashlightPressed);
         m_flashlightUpgradeActivateButton?.OnClick.RemoveListener(OnFlashlightUpgradeActivatePressed);
         m_flashlightUpgradeConfirmButton?.OnClick.RemoveListener(OnFlashlightUpgradeConfirmPressed);
         m_flashlightPreviewExitButton?.OnClick.RemoveListener(OnFlashlightPreviewExit);

@@ -46,6 +46,7 @@ public sealed partial class FlashlightScreen : MrwView
     // Shared widgets the pages dress.
     public Label? m_flashlightCost;
     public RectTransform? m_lockedContainer;
+    public RectTransform? m_maxedOutContainer;
     public FlashlightSign? m_flashlightSign;
     public RectTransform? m_charmContainer;
     public RectTransform? m_lockedFlashlightConditionContainer;

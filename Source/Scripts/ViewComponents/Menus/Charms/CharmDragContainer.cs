@@ -38,7 +38,7 @@ public class CharmDragContainer : ViewComponent, IDropHandler
 
     public virtual void deactivate() => m_draggableCharm = null;
 
-    public virtual void OnDrop(PointerEventData e) { }
+    public virtual void OnDrop(PointerEventData eventData) { }
 
     protected void RefreshHud()
     {

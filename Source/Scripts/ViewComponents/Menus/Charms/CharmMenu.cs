@@ -21,7 +21,6 @@ namespace Marrowmint.ViewComponents.Menus.Charms;
 public sealed class CharmMenu : ViewComponent
 {
     public const int SLOTS_PER_PAGE = 4;
-    public const float SLOT_HOLDER_X = 3f;
 
     public Template? m_charmSlotPrefab;
     public Template? m_charmSpacingPrefab;
@@ -40,7 +39,12 @@ public sealed class CharmMenu : ViewComponent
     public RectTransform? m_charmDragArea;
     public Vector2 m_tutorialFingerOffset = new(4, -6);
     public RectTransform? m_tutorialFinger;
-    public float m_cellWidth = 30f;
+
+    /// <summary>The slot holder's grid; a cell and its gap make one step of the row.</summary>
+    public GridLayout? m_layout;
+
+    /// <summary>Where the slot holder sits on the first page.</summary>
+    public float m_charmSlotHolderXOffset = 3f;
     public Vector2 m_equipClosed = new(-5, 41);
     public Vector2 m_equipOpen;
     public Vector2 m_panelOpen = new(6, 1);
@@ -134,8 +138,13 @@ public sealed class CharmMenu : ViewComponent
             m_previousButton.OnClick.AddListener(OnPreviousButton);
         }
         if (m_charmSlotHolder != null)
-            m_charmSlotHolder.AnchoredPosition = new Vector2(SLOT_HOLDER_X, m_charmSlotHolder.AnchoredPosition.Y);
+        {
+            m_charmSlotHolderXOffset = 3f;
+            m_charmSlotHolder.AnchoredPosition = new Vector2(m_charmSlotHolderXOffset, m_charmSlotHolder.AnchoredPosition.Y);
+        }
     }
+
+    private float cellWidth => m_layout != null ? m_layout.CellSize.X + m_layout.CellSpacing.X : 30f;
 
     /// <summary>The grid's charms for a flashlight: the active ones it does not carry, owned first, hidden last.</summary>
     public static List<GDECharmData> OfferedCharms(IEnumerable<GDECharmData> rows, FlashlightState? flashlight, PlayerCharmData charms)
@@ -186,9 +195,9 @@ public sealed class CharmMenu : ViewComponent
                 ? OfferedCharms(GameDataStore.Current.GetAll<GDECharmData>(), p_flashlightState, profile.charmData)
                 : new();
         m_pages = (rows.Count + SLOTS_PER_PAGE - 1) / SLOTS_PER_PAGE;
-        m_pageWidth = SLOTS_PER_PAGE * m_cellWidth;
+        m_pageWidth = SLOTS_PER_PAGE * cellWidth;
         if (m_charmSlotHolder != null)
-            m_charmSlotHolder.SizeDelta = new Vector2(m_pages * 5 * m_cellWidth, m_charmSlotHolder.SizeDelta.Y);
+            m_charmSlotHolder.SizeDelta = new Vector2(m_pages * 5 * cellWidth, m_charmSlotHolder.SizeDelta.Y);
         m_charmSlots.Clear();
         if (m_charmSlotHolder != null && m_charmSlotPrefab != null)
             for (int i = 0; i < rows.Count; i++)
@@ -230,7 +239,7 @@ public sealed class CharmMenu : ViewComponent
         if (m_charmSlotHolder != null)
         {
             m_holderTween = m_charmSlotHolder
-                .AnchorPosXTo(SLOT_HOLDER_X - page * (m_pageWidth + m_cellWidth), 0.25f)
+                .AnchorPosXTo(m_charmSlotHolderXOffset - page * (m_pageWidth + cellWidth), 0.25f)
                 .SetEase(Ease.InQuad)
                 .OnComplete(SelectStoredSlot);
         }

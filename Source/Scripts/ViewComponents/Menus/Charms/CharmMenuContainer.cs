@@ -38,6 +38,9 @@ public sealed class CharmMenuContainer : ViewComponent
 
     private CharmView? m_charmView;
     private bool m_upgradeActive;
+
+    /// <summary>The next upgrade star blinks, from the preview until it is left.</summary>
+    private bool m_animateUpgradeStar;
     private CurrencyConversionPopup? m_currencyConversionPopup;
 
     public CharmView? charmView => m_charmView;
@@ -189,6 +192,7 @@ public sealed class CharmMenuContainer : ViewComponent
             else
                 label.Text = text;
         }
+        m_animateUpgradeStar = true;
     }
 
     public void setUpgradeInactive()
@@ -200,6 +204,7 @@ public sealed class CharmMenuContainer : ViewComponent
         if (m_charmMenuBackground != null && m_charmMenuNormalSprite != null)
             m_charmMenuBackground.Sprite = m_charmMenuNormalSprite;
         m_upgradeActive = false;
+        m_animateUpgradeStar = false;
         m_charmView?.m_descriptionLabel?.Object.GetComponent<TextAnimation>()?.cleanup();
     }
 
@@ -269,12 +274,12 @@ public sealed class CharmMenuContainer : ViewComponent
 
     protected override void Update()
     {
-        if (!m_upgradeActive || m_charmView?.charmState is not { } state)
+        if (!m_animateUpgradeStar || m_charmView?.charmState is not { } state)
             return;
         IReadOnlyList<SceneObject> stars = m_charmView.stars;
         if (state.level >= stars.Count)
         {
-            m_upgradeActive = false;
+            m_animateUpgradeStar = false;
             return;
         }
         if (stars[state.level].Children.Count > 0)

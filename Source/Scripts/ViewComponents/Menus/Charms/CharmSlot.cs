@@ -18,15 +18,15 @@ public sealed class CharmSlot : ViewComponent
     public CharmView? m_charmView;
     public Toggle? m_selectToggle;
     public SceneObject? m_bracket;
-    public RectTransform? m_icon;
-    public SceneObject? m_costBadge;
+    public RectTransform? m_charmIconRect;
+    public SceneObject? m_charmCostContainer;
     public SceneObject? m_padlock;
-    public SceneObject? m_blockedCover;
-    public Button? m_freeSlotButton;
+    public SceneObject? m_blockedView;
+    public Button? m_emptySlotButton;
 
-    private Vector2 m_iconOrigin;
-    private Tween? m_bobble;
-    private Tween? m_jiggle;
+    private Vector2 m_iconOriginPos;
+    private Tween? m_iconBobble;
+    private Tween? m_lockedJiggle;
     private GDECharmData? m_charmData;
     private CharmState? m_charmState;
     private bool m_active;
@@ -39,7 +39,9 @@ public sealed class CharmSlot : ViewComponent
     public CharmState? charmState => m_charmState;
     public bool active => m_active;
     public bool locked => m_locked;
-    public RectTransform? icon => m_icon;
+    public RectTransform? charmIconRect => m_charmIconRect;
+    public Vector2 iconOriginPosition => m_iconOriginPos;
+    public Toggle? selectToggle => m_selectToggle;
 
     public override void Initialize()
     {
@@ -53,14 +55,14 @@ public sealed class CharmSlot : ViewComponent
             m_selectToggle.OnValueChanged.RemoveListener(OnSelectCharm);
             m_selectToggle.OnValueChanged.AddListener(OnSelectCharm);
         }
-        if (m_icon != null)
-            m_iconOrigin = m_icon.AnchoredPosition;
-        if (m_freeSlotButton != null)
+        if (m_charmIconRect != null)
+            m_iconOriginPos = m_charmIconRect.AnchoredPosition;
+        if (m_emptySlotButton != null)
         {
-            m_freeSlotButton.OnClick.RemoveListener(OnEmptySlotPressed);
-            m_freeSlotButton.OnClick.AddListener(OnEmptySlotPressed);
+            m_emptySlotButton.OnClick.RemoveListener(OnEmptySlotPressed);
+            m_emptySlotButton.OnClick.AddListener(OnEmptySlotPressed);
         }
-        m_blockedCover?.SetActive(false);
+        m_blockedView?.SetActive(false);
     }
 
     public void setCharm(GDECharmData? p_charmData)
@@ -73,9 +75,9 @@ public sealed class CharmSlot : ViewComponent
     public void setActive(bool p_active)
     {
         m_active = p_active;
-        m_icon?.Object.SetActive(p_active);
+        m_charmIconRect?.Object.SetActive(p_active);
         m_selectToggle?.Object.SetActive(p_active);
-        m_costBadge?.SetActive(p_active);
+        m_charmCostContainer?.SetActive(p_active);
         if (m_charmView != null)
         {
             m_charmView.m_cpValueDisplay?.SetActive(p_active && m_charmState is { } s && s.level > s.upgrades);
@@ -91,7 +93,7 @@ public sealed class CharmSlot : ViewComponent
         m_padlock?.SetActive(p_locked);
     }
 
-    public void setBlocked(bool p_blocked) => m_blockedCover?.SetActive(p_blocked);
+    public void setBlocked(bool p_blocked) => m_blockedView?.SetActive(p_blocked);
 
     public void OnSelectCharm(bool value)
     {
@@ -109,28 +111,28 @@ public sealed class CharmSlot : ViewComponent
 
     public void startIconBobble()
     {
-        if (m_icon == null)
+        if (m_charmIconRect == null)
             return;
-        m_bobble?.Kill();
-        m_icon.AnchoredPosition = m_iconOrigin;
-        m_bobble = m_icon.AnchorPosTo(m_iconOrigin + new Vector2(0, 3), 0.5f).SetLoops(-1, LoopType.Yoyo);
+        m_iconBobble?.Kill();
+        m_charmIconRect.AnchoredPosition = m_iconOriginPos;
+        m_iconBobble = m_charmIconRect.AnchorPosTo(m_iconOriginPos + new Vector2(0, 3), 0.5f).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void stopIconBobble()
     {
-        if (m_bobble == null || m_icon == null)
+        if (m_iconBobble == null || m_charmIconRect == null)
             return;
-        m_icon.AnchoredPosition = m_iconOrigin;
-        m_bobble.Kill();
-        m_bobble = null;
+        m_charmIconRect.AnchoredPosition = m_iconOriginPos;
+        m_iconBobble.Kill();
+        m_iconBobble = null;
     }
 
     public void startLockedJiggle()
     {
-        if (m_icon == null)
+        if (m_charmIconRect == null)
             return;
-        m_jiggle?.Kill(complete: true);
-        m_jiggle = m_icon.PunchAnchorPos(new Vector2(2, 0), 1f, 10, 1f);
+        m_lockedJiggle?.Kill(complete: true);
+        m_lockedJiggle = m_charmIconRect.PunchAnchorPos(new Vector2(2, 0), 1f, 10, 1f);
     }
 
     /// <summary>Stops the bobbing and hides the bracket.</summary>
@@ -142,8 +144,8 @@ public sealed class CharmSlot : ViewComponent
 
     protected override void OnDestroy()
     {
-        m_bobble?.Kill();
-        m_jiggle?.Kill();
+        m_iconBobble?.Kill();
+        m_lockedJiggle?.Kill();
         base.OnDestroy();
     }
 }

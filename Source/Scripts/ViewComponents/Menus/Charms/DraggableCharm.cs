@@ -38,10 +38,10 @@ public sealed class DraggableCharm : ViewComponent, IBeginDragHandler, IDragHand
         m_charmSlot ??= Object.GetComponent<CharmSlot>();
     }
 
-    public void setDragElements(RectTransform? p_dragArea, List<CharmDragContainer> p_containers)
+    public void setDragElements(RectTransform? dragArea, List<CharmDragContainer> dragContainers)
     {
-        m_dragArea = p_dragArea;
-        m_dragContainers = p_containers;
+        m_dragArea = dragArea;
+        m_dragContainers = dragContainers;
     }
 
     private RectTransform? carried => m_currentCharm != null ? m_currentCharm : null;
@@ -67,7 +67,7 @@ public sealed class DraggableCharm : ViewComponent, IBeginDragHandler, IDragHand
             menu.m_equippedCharmContainer.equippedToggleInteractable = false;
         menu.CanGoToNextPage = false;
         m_charmSlot.stopIconBobble();
-        RectTransform? icon = m_charmSlot.icon;
+        RectTransform? icon = m_charmSlot.charmIconRect;
         if (icon == null)
             return;
         m_iconOriginPosition = icon.Object.Position2;

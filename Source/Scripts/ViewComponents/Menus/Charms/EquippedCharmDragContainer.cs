@@ -41,7 +41,7 @@ public sealed class EquippedCharmDragContainer : CharmDragContainer
         m_overlayCanvas.Object.SetActive(false);
     }
 
-    public override void OnDrop(PointerEventData e)
+    public override void OnDrop(PointerEventData eventData)
     {
         EquipCharmSlotContainer? row = m_equipCharmSlotContainer;
         if (row != null)

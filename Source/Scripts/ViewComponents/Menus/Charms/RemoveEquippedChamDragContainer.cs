@@ -45,7 +45,7 @@ public sealed class RemoveEquippedChamDragContainer : CharmDragContainer
         m_overlayTween = m_overlay.FadeTo(0, 0.25f).OnComplete(() => Object.SetActive(false));
     }
 
-    public override void OnDrop(PointerEventData e)
+    public override void OnDrop(PointerEventData eventData)
     {
         DraggableCharm? charm = draggableCharm;
         if (charm == null)
