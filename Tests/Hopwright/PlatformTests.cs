@@ -211,22 +211,39 @@ public class SpringboardTests
     private const float RoomFixtureFloor = -2.5f;
 
     [Theory]
-    [InlineData(false, 2f)]
-    [InlineData(true, 4f)]
-    public void A_landing_launches_her_after_the_delay_and_a_press_while_waiting_doubles_the_height(bool press, float height)
+    [InlineData("none", true, 2f)]
+    [InlineData("tap", true, 4f)]
+    // Jump held from before the landing counts only on a board that takes a held button.
+    [InlineData("held", true, 2f)]
+    [InlineData("held", false, 4f)]
+    public void A_landing_launches_her_after_the_delay_and_a_press_while_waiting_doubles_the_height(
+        string jump,
+        bool freshPressOnly,
+        float height
+    )
     {
+        bool press = jump == "tap";
         using var room = new RoomFixture(startX: -1.5f);
         SceneObject board = room.Host.Content!.Templates.Instantiate(
             "Springboard",
             position: new Vector3(-0.5f, RoomFixtureFloor + 0.1875f, 0)
         );
         var spring = board.GetComponent<SpringboardPlatform>()!;
+        spring.pressJumpToGetHighJump = freshPressOnly;
         var renderer = board.GetComponentInChildren<Marrowmint.Engine.Rendering.SpriteRenderer>()!;
         Marrowmint.Engine.Art.Sprite? idle = renderer.Sprite;
         var fired = new List<global::Hopwright.Character?>();
         spring.Fired += (_, e) => fired.Add(e.Character);
 
         room.Body.Position = new Vector3(-1.2f, BoardTop + 0.2f, 0);
+        // Held: a pad whose jump is already held down as she comes in to land.
+        ScriptedInput? pad = null;
+        if (jump == "held")
+        {
+            pad = room.Body.AddComponent<ScriptedInput>();
+            pad.jump = ButtonState.HELD;
+            room.Character.input = pad;
+        }
         int landed = -1,
             launched = -1;
         float peak = float.MinValue,
@@ -245,6 +262,8 @@ public class SpringboardTests
                 if (room.Character.Velocity.Y > 0)
                 {
                     launched = i;
+                    if (pad != null)
+                        pad.jump = ButtonState.NONE;
                     Assert.NotSame(idle, renderer.Sprite);
                 }
                 else
