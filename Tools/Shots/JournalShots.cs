@@ -109,35 +109,13 @@ public static class JournalShots
         yield return new(
             "hub/challenge-toast-long",
             "the hub's card of one of the longest challenges a day can hold",
-            r =>
-                GameShots.Boot(
-                    r,
-                    () =>
-                    {
-                        ApplicationController.Instance.GetController<DataController>()!.playerData!.tutorialData.tutorialGameplayFinished =
-                            true;
-                        MenuShots.OpenMainMenu(false);
-                        r.StartRoutine(Notify(200, longest: true));
-                    },
-                    startUp: false
-                ),
+            r => HubToast(r, longest: true),
             250
         );
         yield return new(
             "hub/challenge-toast",
             "a daily challenge finished while the hub shows: the card dropped in from the top edge",
-            r =>
-                GameShots.Boot(
-                    r,
-                    () =>
-                    {
-                        ApplicationController.Instance.GetController<DataController>()!.playerData!.tutorialData.tutorialGameplayFinished =
-                            true;
-                        MenuShots.OpenMainMenu(false);
-                        r.StartRoutine(Notify(200));
-                    },
-                    startUp: false
-                ),
+            r => HubToast(r, longest: false),
             250
         );
         yield return new(
@@ -327,6 +305,19 @@ public static class JournalShots
     }
 
     /// <summary>At a frame of the shot, the first of the day's challenges is counted done and announced.</summary>
+    /// <summary>The hub after the first run, a daily challenge's card dropping in at frame 200.</summary>
+    private static void HubToast(Runtime r, bool longest) =>
+        GameShots.Boot(
+            r,
+            () =>
+            {
+                ApplicationController.Instance.GetController<DataController>()!.playerData!.tutorialData.tutorialGameplayFinished = true;
+                MenuShots.OpenMainMenu(false);
+                r.StartRoutine(Notify(200, longest));
+            },
+            startUp: false
+        );
+
     private static IEnumerator Notify(int atFrame, bool longest = false)
     {
         yield return Wait.Until(() => Runtime.Current.FrameCount >= atFrame);
