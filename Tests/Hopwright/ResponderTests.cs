@@ -32,6 +32,14 @@ public sealed class ResponderTests
             intValue = value,
         };
 
+    private static EventResponse Tagged(EventResponseType type, string name, float value) =>
+        new()
+        {
+            responseType = type,
+            message = name,
+            floatValue = value,
+        };
+
     [Fact]
     public void Every_kind_has_its_menu_path_and_an_unknown_value_reads_other()
     {
@@ -303,43 +311,11 @@ public sealed class ResponderTests
                 () => music.IsPlaying && music.m_sound == "Main"
             ),
             (new EventResponse { responseType = EventResponseType.STOP_SONG, targetComponent = player }, () => !music.IsPlaying),
-            (
-                new EventResponse
-                {
-                    responseType = EventResponseType.SET_TAGGED_PROPERTY,
-                    message = "pace",
-                    floatValue = 3,
-                },
-                () => run.pace == 3
-            ),
-            (
-                new EventResponse
-                {
-                    responseType = EventResponseType.ADD_TO_TAGGED_PROPERTY,
-                    message = "pace",
-                    floatValue = 1.5f,
-                },
-                () => run.pace == 4.5f
-            ),
-            (
-                new EventResponse
-                {
-                    responseType = EventResponseType.MULTIPLY_TAGGED_PROPERTY,
-                    message = "pace",
-                    floatValue = 2,
-                },
-                () => run.pace == 9
-            ),
+            (Tagged(EventResponseType.SET_TAGGED_PROPERTY, "pace", 3), () => run.pace == 3),
+            (Tagged(EventResponseType.ADD_TO_TAGGED_PROPERTY, "pace", 1.5f), () => run.pace == 4.5f),
+            (Tagged(EventResponseType.MULTIPLY_TAGGED_PROPERTY, "pace", 2), () => run.pace == 9),
             // An untagged name changes nothing.
-            (
-                new EventResponse
-                {
-                    responseType = EventResponseType.SET_TAGGED_PROPERTY,
-                    message = "nobody",
-                    floatValue = 1,
-                },
-                () => run.pace == 9
-            ),
+            (Tagged(EventResponseType.SET_TAGGED_PROPERTY, "nobody", 1), () => run.pace == 9),
             // A scene that does not exist: she is told, nothing is loaded.
             (Do(EventResponseType.LOAD_SCENE, "Nowhere"), () => exits.SequenceEqual(new[] { "Nowhere" })),
             (Do(EventResponseType.LOAD_SCENE, "FrameworkCrypt"), () => exits.SequenceEqual(new[] { "Nowhere", "FrameworkCrypt" })),
