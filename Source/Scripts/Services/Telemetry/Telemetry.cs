@@ -261,7 +261,7 @@ public sealed partial class Telemetry : Component
         Task<bool> send = TelemetryTransport.Send(
             new Uri(address, "rest/v1/" + table),
             payload,
-            TelemetrySettings.StoreKey,
+            TelemetrySettings.SUPABASE_KEY,
             TelemetrySettings.RequestTimeout
         );
         yield return Wait.Until(() => send.IsCompleted);
