@@ -315,6 +315,24 @@ public sealed class PlatformKindTests
         }
         Assert.Equal(new[] { true, true, true, false, false, false }, held);
     }
+
+    [Fact]
+    public void A_crate_pushed_along_in_the_air_sinks_by_the_worlds_gravity_whatever_its_bodys_own_scale()
+    {
+        // Its body is set to float, yet a push carries it down as the world's gravity would.
+        var crate = Place<PushablePullable>("Crate", 2, 2.5f);
+        crate.GetComponent<Rigidbody>()!.gravityScale = 0;
+        m_stage.Step(3);
+        Assert.Equal(2.5f, crate.Object.Position.Y, 0.001f);
+        for (int i = 0; i < 30; i++)
+        {
+            crate.Push(m_her, new Vector2(0.01f, 0), pushAsForce: false);
+            m_stage.Step();
+        }
+        // Each push stops the body first, so each of the 30 steps sinks it by gravity x step x step.
+        Assert.Equal(2.5f - 30 * 9.81f / (60 * 60), crate.Object.Position.Y, 0.002f);
+        Assert.Equal(2.3f, crate.Object.Position.X, 0.01f);
+    }
 }
 
 /// <summary>The rail cart from its template, ridden by the collector through her rail movement.</summary>
