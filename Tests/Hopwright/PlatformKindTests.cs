@@ -444,6 +444,46 @@ public sealed class RailTests
     }
 
     [Fact]
+    public void An_up_down_rail_set_to_stop_at_its_ends_runs_on_her_vertical_input_and_waits_at_each_end_to_be_switched_on()
+    {
+        RailPlatform cart = Ride(
+            new Vector2[] { new(-1, 1), new(1, 1) },
+            c =>
+            {
+                c.moveType = RailMoveType.UP_DOWN;
+                c.automaticDeactivation = PlatformDeactivationType.DEACTIVATE_ON_EXTENT;
+                c.moveSpeed = 4;
+                c.acceleration = 20;
+                c.deceleration = 20;
+            }
+        );
+        var stops = new List<global::Hopwright.Character?>();
+        cart.PlatformDeactivated += (_, e) => stops.Add(e.Character);
+
+        // Sideways input does not steer it; up runs it right to its end, where it switches off.
+        m_stage.Input.horizontalDigital = 1;
+        m_stage.Step(10);
+        Assert.Equal(0f, cart.CurrentSpeed);
+        m_stage.Input.horizontalDigital = 0;
+        m_stage.Input.verticalDigital = 1;
+        Assert.Equal(1, cart.MoveDirection);
+        Assert.True(m_stage.StepUntil(() => cart.HasReachedEnd == 1, 120), "it never reached its end");
+        Assert.False(cart.Activated);
+        Assert.Equal(new Vector2(1, 1), cart.Object.Position2);
+        Assert.Equal(new global::Hopwright.Character?[] { m_her }, stops);
+
+        // Switched off, it waits there whatever she presses, until it is switched on again.
+        m_stage.Input.verticalDigital = -1;
+        m_stage.Step(20);
+        Assert.Equal(new Vector2(1, 1), cart.Object.Position2);
+        cart.Activate(m_her);
+        Assert.True(m_stage.StepUntil(() => cart.HasReachedEnd == -1, 120), "it never ran back");
+        Assert.False(cart.Activated);
+        Assert.Equal(new Vector2(-1, 1), cart.Object.Position2);
+        Assert.Equal(2, stops.Count);
+    }
+
+    [Fact]
     public void Letting_go_of_the_required_button_drops_her_off_a_steered_rail_which_coasts_to_a_stop()
     {
         m_stage.Input.action = ButtonState.HELD;
