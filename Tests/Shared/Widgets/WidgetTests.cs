@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenvale.Utils;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Rendering;
