@@ -154,6 +154,46 @@ public sealed class SceneObject : EngineObject
         LocalQuaternion = Quaternion.Normalize(Quaternion.Concatenate(turn, LocalQuaternion));
     }
 
+    /// <summary>
+    /// The object's turn in the world: its own turn followed by each ancestor's. Setting it
+    /// keeps the parent where it is and gives this object the local turn that yields it.
+    /// </summary>
+    public Quaternion WorldQuaternion
+    {
+        get => m_parent == null ? LocalQuaternion : Quaternion.Concatenate(LocalQuaternion, m_parent.WorldQuaternion);
+        set => LocalQuaternion = m_parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(m_parent.WorldQuaternion));
+    }
+
+    /// <summary>
+    /// Turns the object about the world's x, y and z axes by <paramref name="degrees"/>, about z
+    /// first, then x, then y, as <see cref="LocalEulerAngles"/> orders them. Whatever its parents'
+    /// turns, a spin about the world's z turns the object on screen.
+    /// </summary>
+    public void RotateInWorld(Vector3 degrees)
+    {
+        if (degrees.X == 0 && degrees.Y == 0 && LiesFlat)
+        {
+            // Flat all the way up, the world's z is the object's own: add to its angle exactly.
+            LocalRotation += degrees.Z;
+            return;
+        }
+        const float ToRadians = MathF.PI / 180f;
+        Quaternion turn = Quaternion.CreateFromYawPitchRoll(degrees.Y * ToRadians, degrees.X * ToRadians, degrees.Z * ToRadians);
+        WorldQuaternion = Quaternion.Normalize(Quaternion.Concatenate(WorldQuaternion, turn));
+    }
+
+    /// <summary>Neither the object nor any ancestor is turned about x or y.</summary>
+    private bool LiesFlat
+    {
+        get
+        {
+            for (SceneObject? o = this; o is not null; o = o.m_parent)
+                if (o.m_turnedInDepth)
+                    return false;
+            return true;
+        }
+    }
+
     /// <summary>Whether the object is turned about x or y, so that it no longer lies flat.</summary>
     internal bool TurnedInDepth => m_turnedInDepth;
 
