@@ -359,11 +359,11 @@ public sealed class Pilot
             m_force = 0;
             m_bodyWas = Vector2.Zero;
         }
-        // The shut parts of any other foe, their courses guessed from their last step: a worm's
-        // closed links lying across a floor, a boss resting between attacks, a banshee before its scream.
+        // The shut parts of any other boss, their courses guessed from their last step: a worm's
+        // closed links lying across a floor, a boss resting between attacks.
         m_partsSeenNext.Clear();
         foreach (Entity e in look.Enemies)
-            if (!ReferenceEquals(e, boss))
+            if (e.EntityType == EntityType.BOSS && !ReferenceEquals(e, boss))
                 foreach (Entity part in ShutParts(e))
                 {
                     m_partsSeenNext[part] = part.position;
@@ -473,7 +473,7 @@ public sealed class Pilot
             BoxHalf: new Vector2(LaneHalfWidth, halfHeight)
         );
 
-    /// <summary>The parts of a foe that hurt on touch and cannot be hurt now: the worm's closed head and links, else the foe itself.</summary>
+    /// <summary>The parts of a boss that hurt on touch and cannot be hurt now: the worm's closed head and links, else the boss itself.</summary>
     private static IEnumerable<Entity> ShutParts(Entity boss)
     {
         if (boss is Entities.Bosses.PhantomWorm worm)
