@@ -295,16 +295,18 @@ public sealed class PlayBot
         if (heroine != null && ReferenceEquals(heroine, m_heroine) && health < m_heroineHealth && m_tally is not null)
         {
             m_tally.Damage += m_heroineHealth - health;
-            m_trace?.WriteLine($"[{m_frame, 6}] hit for {m_heroineHealth - health}; {look.Describe()}; shots: {DescribeShots(look)}");
+            m_trace?.WriteLine(
+                $"[{m_frame, 6}] hit for {m_heroineHealth - health} by {heroine.lastDamage?.id ?? "?"}; {look.Describe()}; shots: {DescribeShots(look.HostileShots, look)}; patches: {DescribeShots(look.Patches, look)}"
+            );
         }
         m_heroine = heroine;
         m_heroineHealth = health;
     }
 
-    private static string DescribeShots(GameLook look) =>
+    private static string DescribeShots(IReadOnlyList<Entity> shots, GameLook look) =>
         string.Join(
             ", ",
-            look.HostileShots.Select(e =>
+            shots.Select(e =>
                 FormattableString.Invariant(
                     $"{e.Object.Name} on floor {look.FloorOf(e.position)} at x {e.position.X:0.00} y {e.position.Y:0.00}"
                 )
