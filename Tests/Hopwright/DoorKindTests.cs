@@ -108,22 +108,40 @@ public sealed class DoorKindTests
         Assert.Null(m_her.ParentPlatform);
     }
 
-    [Fact]
-    public void An_up_hatch_ignores_up_held_from_before_and_takes_her_in_on_the_frame_up_is_pressed()
+    [Theory]
+    [InlineData("UpHatch", false)]
+    [InlineData("LatchHatch", true)]
+    public void A_hatch_ignores_its_key_held_from_before_and_takes_her_in_on_the_frame_it_is_pressed(string template, bool actionKey)
     {
-        var hatch = m_stage.Place("UpHatch", -2.5f, -0.1f).GetComponent<EnterableDoor>()!;
+        var hatch = m_stage.Place(template, -2.5f, -0.1f).GetComponent<EnterableDoor>()!;
         int entries = 0;
         hatch.Entered += (_, e) => entries++;
+        void PressKey(ButtonState state, bool action)
+        {
+            if (action)
+                m_stage.Input.action = state;
+            else
+            {
+                m_stage.Input.verticalDigital = state == ButtonState.NONE ? 0 : 1;
+                m_stage.Input.verticalState = state;
+            }
+        }
+        void Press(ButtonState state) => PressKey(state, actionKey);
         m_stage.Step(5);
         Assert.Equal(DoorState.OPEN, hatch.state);
-        m_stage.Input.verticalDigital = 1;
-        m_stage.Input.verticalState = ButtonState.HELD;
+        // The other hatch's key does nothing here.
+        PressKey(ButtonState.DOWN, !actionKey);
+        m_stage.Step();
+        PressKey(ButtonState.NONE, !actionKey);
+        m_stage.Step();
+        Assert.Equal(0, entries);
+        Press(ButtonState.HELD);
         m_stage.Step(10);
         Assert.Equal(0, entries);
-        m_stage.Input.verticalState = ButtonState.DOWN;
+        Press(ButtonState.DOWN);
         m_stage.Step();
         Assert.Equal(1, entries);
-        m_stage.Input.verticalState = ButtonState.HELD;
+        Press(ButtonState.HELD);
         m_stage.Step(10);
         Assert.Equal(1, entries);
     }

@@ -4,6 +4,7 @@ using Hopwright.Extras;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Storage;
 using Marrowmint.Engine.Text;
+using Marrowmint.Engine.UI;
 
 namespace Marrowmint.Tests.Hopwright;
 
@@ -117,6 +118,31 @@ public sealed class MenuExtrasTests
         Assert.True(board.ActiveSelf, "the hide effects, not the menu, switch the board off");
         stage.Step(20);
         Assert.False(board.ActiveSelf);
+    }
+
+    [Fact]
+    public void Shown_again_after_the_camera_and_its_panel_moved_the_board_glides_back_to_the_same_place_on_screen()
+    {
+        var stage = new FrameworkStage();
+        Vector2 view = Vector2.Zero;
+        UISystem.ViewCenterSource = () => view;
+        SceneObject menu = stage.Runtime.Content!.Templates.Instantiate("ControlsMenu");
+        SceneObject board = menu.Find("Keys/Board")!;
+        stage.Step(45);
+        Vector2 onScreen = menu.InverseTransformPoint(board.Position2);
+
+        // The screen canvas follows the camera through the world, and the board's panel shifts within it.
+        view = new Vector2(3, 1);
+        menu.Find("Keys")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 20);
+        var keys = menu.Find("Keys")!.GetComponent<UIBasicMenu>()!;
+        keys.Hide();
+        stage.Step(20);
+        keys.Show();
+        stage.Step(3);
+        Assert.True(menu.InverseTransformPoint(board.Position2).Y > onScreen.Y + 5, "shown again, it starts above its place");
+        stage.Step(45);
+        Vector2 now = menu.InverseTransformPoint(board.Position2);
+        Assert.True(Vector2.Distance(onScreen, now) < 0.05f, $"it came to rest at {now} on the screen, not at {onScreen}");
     }
 
     /// <summary>An effect that counts its plays.</summary>

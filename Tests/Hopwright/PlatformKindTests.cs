@@ -315,6 +315,24 @@ public sealed class PlatformKindTests
         }
         Assert.Equal(new[] { true, true, true, false, false, false }, held);
     }
+
+    [Fact]
+    public void A_crate_pushed_along_in_the_air_sinks_by_the_worlds_gravity_whatever_its_bodys_own_scale()
+    {
+        // Its body is set to float, yet a push carries it down as the world's gravity would.
+        var crate = Place<PushablePullable>("Crate", 2, 2.5f);
+        crate.GetComponent<Rigidbody>()!.gravityScale = 0;
+        m_stage.Step(3);
+        Assert.Equal(2.5f, crate.Object.Position.Y, 0.001f);
+        for (int i = 0; i < 30; i++)
+        {
+            crate.Push(m_her, new Vector2(0.01f, 0), pushAsForce: false);
+            m_stage.Step();
+        }
+        // Each push stops the body first, so each of the 30 steps sinks it by gravity x step x step.
+        Assert.Equal(2.5f - 30 * 9.81f / (60 * 60), crate.Object.Position.Y, 0.002f);
+        Assert.Equal(2.3f, crate.Object.Position.X, 0.01f);
+    }
 }
 
 /// <summary>The rail cart from its template, ridden by the collector through her rail movement.</summary>
@@ -423,6 +441,46 @@ public sealed class RailTests
         m_stage.Step(60);
         Assert.Equal(speedAfterASecond, cart.CurrentSpeed - (speedAfterASecond > 0 ? start : 0), 0.1f);
         Assert.True(cart.CurrentSpeed >= 0);
+    }
+
+    [Fact]
+    public void An_up_down_rail_set_to_stop_at_its_ends_runs_on_her_vertical_input_and_waits_at_each_end_to_be_switched_on()
+    {
+        RailPlatform cart = Ride(
+            new Vector2[] { new(-1, 1), new(1, 1) },
+            c =>
+            {
+                c.moveType = RailMoveType.UP_DOWN;
+                c.automaticDeactivation = PlatformDeactivationType.DEACTIVATE_ON_EXTENT;
+                c.moveSpeed = 4;
+                c.acceleration = 20;
+                c.deceleration = 20;
+            }
+        );
+        var stops = new List<global::Hopwright.Character?>();
+        cart.PlatformDeactivated += (_, e) => stops.Add(e.Character);
+
+        // Sideways input does not steer it; up runs it right to its end, where it switches off.
+        m_stage.Input.horizontalDigital = 1;
+        m_stage.Step(10);
+        Assert.Equal(0f, cart.CurrentSpeed);
+        m_stage.Input.horizontalDigital = 0;
+        m_stage.Input.verticalDigital = 1;
+        Assert.Equal(1, cart.MoveDirection);
+        Assert.True(m_stage.StepUntil(() => cart.HasReachedEnd == 1, 120), "it never reached its end");
+        Assert.False(cart.Activated);
+        Assert.Equal(new Vector2(1, 1), cart.Object.Position2);
+        Assert.Equal(new global::Hopwright.Character?[] { m_her }, stops);
+
+        // Switched off, it waits there whatever she presses, until it is switched on again.
+        m_stage.Input.verticalDigital = -1;
+        m_stage.Step(20);
+        Assert.Equal(new Vector2(1, 1), cart.Object.Position2);
+        cart.Activate(m_her);
+        Assert.True(m_stage.StepUntil(() => cart.HasReachedEnd == -1, 120), "it never ran back");
+        Assert.False(cart.Activated);
+        Assert.Equal(new Vector2(-1, 1), cart.Object.Position2);
+        Assert.Equal(2, stops.Count);
     }
 
     [Fact]

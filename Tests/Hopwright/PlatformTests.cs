@@ -58,6 +58,19 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_logging_slab_holds_her_up_but_hands_on_none_of_its_friction_and_carries_nothing()
+    {
+        using var room = StandingRoom(-1.5f);
+        Platform logger = Place<PlatformLogger>(room, "LayoutMarkerPlatform", new(0, 0), -1.8f);
+        Assert.Equal(0.6f, logger.Friction);
+        DropOn(room, 0, -1.8f);
+        Assert.Equal(-1.8f, room.Y, 0.01f);
+        Assert.Same(logger, room.Character.StoodOnPlatform);
+        Assert.Equal(-1f, room.Character.Friction);
+        Assert.Null(room.Character.ParentPlatform);
+    }
+
+    [Fact]
     public void Activation_raises_once_per_change_and_a_self_starting_platform_reports_no_character()
     {
         using var room = StandingRoom(-1.5f);

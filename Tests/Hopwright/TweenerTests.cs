@@ -85,6 +85,16 @@ public class TweenerTests
         Assert.Same(dummy, arrived);
         Assert.Equal(destination, dummy.Object.Position);
         Assert.False(tweener.Active);
+
+        // Over no time at all it arrives at once, never at an endless speed.
+        arrived = null;
+        var back = new Vector3(0, y, 0);
+        tweener.TweenWithTime(TweenMode.LINEAR, dummy, back, 0, (m, _) => arrived = m);
+        Assert.Same(dummy, arrived);
+        Assert.Equal(back, dummy.Object.Position);
+        Assert.False(tweener.Active);
+        stage.Step();
+        Assert.True(float.IsFinite(dummy.Velocity.X) && float.IsFinite(dummy.Object.Position.X), $"the mob moves at {dummy.Velocity}");
     }
 
     [Fact]
@@ -121,9 +131,20 @@ public class TweenerTests
         RotationBySpeedTweener tweener = Tweener<RotationBySpeedTweener>();
         int calls = 0;
         tweener.TweenWithTime(TweenMode.LINEAR, spun, new Vector3(0, 0, 90), 2, (_, v) => calls += v == Vector3.Zero ? 1 : 100);
+        // Under a mirrored parent the world's z is the child's own z reversed: it still turns anticlockwise on screen.
+        var mirror = new SceneObject("Mirror") { LocalEulerAngles = new Vector3(0, 180, 0) };
+        var mirrored = new SceneObject("Mirrored");
+        mirrored.SetParent(mirror, keepWorld: false);
+        Tweener<RotationBySpeedTweener>().TweenWithTime(TweenMode.LINEAR, mirrored, new Vector3(0, 0, 90), 2, null);
         Assert.Equal(0f, spun.LocalEulerAngles.Z);
         stage.Step();
         Assert.Equal(1.5f, spun.LocalEulerAngles.Z, 0.001f);
+        Vector2 side = mirrored.TransformPoint(Vector2.UnitX);
+        Assert.Equal(
+            MathF.Atan2(-MathF.Sin(1.5f * MathF.PI / 180), -MathF.Cos(1.5f * MathF.PI / 180)),
+            MathF.Atan2(side.Y, side.X),
+            0.0001f
+        );
         stage.Step(130);
         // 119 turning frames, give or take the one a float sum of frame times adds.
         float turned = spun.LocalEulerAngles.Z;

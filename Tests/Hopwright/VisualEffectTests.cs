@@ -119,6 +119,17 @@ public class VisualEffectTests
         SceneObject tossed = stage.Place("TossedLantern", 0, 1);
         tossed.GetComponent<FX_ImpartForce2D>()!.StartEffect();
         Assert.Equal(new Vector2(1, 2), tossed.GetComponent<Rigidbody>()!.velocity);
+
+        // Hung from a crawler facing left, a kick follows its facing unless told not to.
+        SceneObject bearer = stage.Place("LanternBearer", 3, 0);
+        stage.Step();
+        Assert.Equal(-1, bearer.GetComponent<Enemy>()!.LastFacedDirection);
+        foreach ((string lantern, Vector2 kick) in new[] { ("Facing", new Vector2(-1, 2)), ("Fixed", new Vector2(1, 2)) })
+        {
+            SceneObject hung = bearer.Find(lantern)!;
+            hung.GetComponent<FX_ImpartForce2D>()!.StartEffect();
+            Assert.Equal(kick, hung.GetComponent<Rigidbody>()!.velocity);
+        }
     }
 
     /// <summary>Colours equal to the 8-bit step a colour tween rounds them to.</summary>

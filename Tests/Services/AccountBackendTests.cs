@@ -194,7 +194,7 @@ public sealed class LocalAccountBackendTests : IDisposable
         Assert.Equal("custom", board.CustomData);
         Assert.Equal(
             new[] { (0, "Roduz", fast.PlayerId, -65_432), (1, "Slowpoke", slow.PlayerId, -90_000) },
-            board.Leaderboard.Select(e => (e.Position, e.DisplayName, e.PlayerId, e.StatValue))
+            board.Leaderboard.Select(e => (e.Position, e.DisplayName, e.PlayFabId, e.StatValue))
         );
         // Tuesday 29 December: the week ends Monday 4 January 00:00 UTC.
         Assert.Equal(new DateTime(2027, 1, 4, 0, 0, 0, DateTimeKind.Utc), board.NextReset);

@@ -17,7 +17,7 @@ public sealed class AdsControllerTests : IDisposable
     public AdsControllerTests()
     {
         TelemetrySettings.Reset();
-        TelemetrySettings.Url = "";
+        TelemetrySettings.SUPABASE_URL = "";
         AdSettings.Reset();
         AdSettings.NetworkName = "scripted";
     }

@@ -34,7 +34,7 @@ public sealed class HttpAccountBackendTests : IDisposable
                 ),
                 _ => (
                     200,
-                    """{"code":200,"data":{"Leaderboard":[{"Position":0,"DisplayName":"roduz","PlayerId":"P9","StatValue":-65432}],"NextReset":"2027-01-04T00:00:00Z","Version":4}}"""
+                    """{"code":200,"data":{"Leaderboard":[{"Position":0,"DisplayName":"roduz","PlayFabId":"P9","StatValue":-65432}],"NextReset":"2027-01-04T00:00:00Z","Version":4}}"""
                 ),
             };
         (LoginResult? login, BackendError? error) = Login();

@@ -16,8 +16,8 @@ public sealed class TelemetryTests : IDisposable
     public TelemetryTests()
     {
         TelemetrySettings.Reset();
-        TelemetrySettings.Url = m_store.Url;
-        TelemetrySettings.StoreKey = "test-publishable-key";
+        TelemetrySettings.SUPABASE_URL = m_store.Url;
+        TelemetrySettings.SUPABASE_KEY = "test-publishable-key";
         TelemetrySettings.RequestTimeout = TimeSpan.FromSeconds(0.5);
         Telemetry.Reachable = () => true;
     }
@@ -252,7 +252,7 @@ public sealed class TelemetryTests : IDisposable
     [Fact]
     public void With_no_store_set_nothing_leaves_and_stored_rows_stay_bounded_across_restarts()
     {
-        TelemetrySettings.Url = "";
+        TelemetrySettings.SUPABASE_URL = "";
         Telemetry t = Start();
         string player = t.PlayerUid;
         for (int i = 1; i <= Telemetry.MAX_BUFFERED_ROWS + 20; i++)
@@ -277,7 +277,7 @@ public sealed class TelemetryTests : IDisposable
         Assert.Empty(m_store.Requests);
 
         // Online again: the restored rows and the newer ones go out together as one array per table.
-        TelemetrySettings.Url = m_store.Url;
+        TelemetrySettings.SUPABASE_URL = m_store.Url;
         Economy(5000);
         t.Flush();
         RunDelivery(t);

@@ -142,6 +142,31 @@ public class DialogueMenuTests
     }
 
     [Fact]
+    public void A_lowered_notice_rests_below_its_place_slides_away_from_there_and_leaves_the_next_one_in_place()
+    {
+        (GameFixture f, DialogueMenu menu) = Menu();
+        using (f)
+        {
+            Marrowmint.Engine.UI.RectTransform rect = menu.m_infoContainerRect!;
+            System.Numerics.Vector2 home = rect.AnchoredPosition;
+
+            menu.OpenInfoBubble("Lowered", 48f);
+            f.Host.Step(40);
+            Assert.Equal(home.Y - 48f, rect.AnchoredPosition.Y, 3);
+            menu.OnInfoBubbleClose();
+            f.Host.Step(25);
+            // Sliding away it leaves from where it rested, not from its own place.
+            Assert.True(rect.AnchoredPosition.Y < home.Y - 60f);
+            f.Host.Step(20);
+            Assert.Equal(home, rect.AnchoredPosition);
+
+            menu.OpenInfoBubble("Plain");
+            f.Host.Step(40);
+            Assert.Equal(home.Y, rect.AnchoredPosition.Y, 3);
+        }
+    }
+
+    [Fact]
     public void A_charm_given_while_hidden_unlocks_it_and_a_visible_one_turns_into_ectoplasm_for_the_run()
     {
         (GameFixture f, DialogueMenu menu) = Menu();

@@ -17,7 +17,7 @@ public static class FrameworkEffectShots
         yield return new("framework/wind", "the gatherer lifted over a floor vent by its draught", Wind, 70);
         yield return new(
             "framework/effects",
-            "lanterns mid-effect: one blinked out, one shaken, one rising, one spun, and a row just woken",
+            "lanterns mid-effect: one blinked out, one shaken, one rising, one spun, a row just woken, and a crawler's two lanterns kicked apart, one the way it faces",
             Effects,
             40
         );
@@ -139,6 +139,7 @@ public static class FrameworkEffectShots
         ground.Sprite = content.Sprites!.Resolve("Rooms/haunted:floor", out _);
         ground.DrawMode = SpriteDrawMode.Tiled;
         ground.Size = new Vector2(8, 1);
+        HeroineFixture.BackWall(6.8f, 6.8f);
         return content;
     }
 
@@ -190,7 +191,9 @@ public static class FrameworkEffectShots
         SceneObject spun = Lantern("DriftingLantern", 1.8f, 3.2f);
         Lantern("WakingLamps", -0.6f, 1.2f);
         SceneObject dimmed = Lantern("BlinkingLantern", -1.8f, 1.2f);
+        SceneObject bearer = Lantern("LanternBearer", 1.2f, 0);
         runtime.StartRoutine(StartLater(blinking, shaken, rising, spun, dimmed));
+        runtime.StartRoutine(KickLater(bearer));
     }
 
     private static IEnumerator StartLater(
@@ -209,6 +212,14 @@ public static class FrameworkEffectShots
         shaken.GetComponent<FX_Shake>()!.StartEffect();
         yield return Wait.ForFrames(7);
         blinking.GetComponent<FX_Flash>()!.StartEffect();
+    }
+
+    /// <summary>Kicks both of the crawler's lanterns once it has turned to face left.</summary>
+    private static IEnumerator KickLater(SceneObject bearer)
+    {
+        yield return Wait.ForFrames(2);
+        foreach (string lantern in new[] { "Facing", "Fixed" })
+            bearer.Find(lantern)!.GetComponent<FX_ImpartForce2D>()!.StartEffect();
     }
 
     /// <summary>A pad held the way the shot sets it.</summary>

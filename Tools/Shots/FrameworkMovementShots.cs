@@ -38,6 +38,7 @@ public static class FrameworkMovementShots
         float[] floors = HeroineFixture.FloorTops;
         var pillar = new SceneObject("Pillar") { Layer = Layers.Block, Position = new Vector3(1.2f, floors[1] + 0.6f, 0) };
         pillar.AddComponent<BoxCollider>().size = new Vector2(0.4f, 1.2f);
+        pillar.AddComponent<SpriteRenderer>().Sprite = runtime.Content.Sprites!.Resolve("Fixtures/slabs:pillar", out _);
         Place("Blinker", -1.6f, floors[0]).input = pad;
         Place("Blinker", -0.8f, floors[1]).input = pad;
         new SceneObject("Trails").AddComponent<Trails>();
@@ -46,7 +47,7 @@ public static class FrameworkMovementShots
     private static Character Place(string template, float x, float y) =>
         Runtime.Current.Content.Templates.Instantiate(template, position: new Vector3(x, y, 0)).GetComponent<Character>()!;
 
-    /// <summary>Dots from each blinker's start to the spot her blink aims at; the pillar outlined.</summary>
+    /// <summary>Dots from each blinker's start to the spot her blink aims at.</summary>
     private sealed class Trails : Component
     {
         private readonly List<(Vector2 From, Vector2 To)> m_paths = new();
@@ -64,12 +65,6 @@ public static class FrameworkMovementShots
             foreach ((Vector2 from, Vector2 to) in m_paths)
                 for (int i = 0; i < 10; i += 2)
                     DebugLines.Draw(Vector2.Lerp(from, to, i / 10f), Vector2.Lerp(from, to, (i + 1) / 10f), dot);
-            foreach (Collider c in Runtime.Current.FindObjectsOfType<Collider>())
-                if (c.Object.Name == "Pillar")
-                {
-                    (Vector2 min, Vector2 max) = c.Bounds;
-                    ShotOutlines.Box(min, max, new Color32(140, 140, 160));
-                }
         }
     }
 }

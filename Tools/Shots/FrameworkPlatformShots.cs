@@ -12,7 +12,7 @@ namespace Marrowmint.Tools.Shots;
 
 /// <summary>
 /// The framework's further platform kinds from their fixture templates, on the heroine fixture's
-/// floors, with the collector using them; platform colliders are outlined and rails drawn.
+/// floors, with the collector using them; each platform wears its own picture and the carts' rails are drawn.
 /// </summary>
 public static class FrameworkPlatformShots
 {
@@ -129,7 +129,7 @@ public static class FrameworkPlatformShots
         Place("OneWayLedge", 1f, floors[3] + 0.6f);
 
         runtime.StartRoutine(Headbutts(jumper, block));
-        new SceneObject("Outliner").AddComponent<PlatformOutliner>();
+        new SceneObject("Rails").AddComponent<RailPainter>();
     }
 
     private static void Movers(Runtime runtime)
@@ -166,7 +166,6 @@ public static class FrameworkPlatformShots
         Place("CrackedPillar", 1.2f, floors[3]);
 
         runtime.StartRoutine(JumpInto(jumper, crumble));
-        new SceneObject("Outliner").AddComponent<PlatformOutliner>();
     }
 
     /// <summary>Throws the collector up into the block once she has stood a moment.</summary>
@@ -191,42 +190,14 @@ public static class FrameworkPlatformShots
         }
     }
 
-    /// <summary>Outlines every platform's and pushable's collider each frame, and draws the rails.</summary>
-    private sealed class PlatformOutliner : Component
+    /// <summary>Draws the rails the carts run on each frame: the one path no platform's picture shows.</summary>
+    private sealed class RailPainter : Component
     {
         public override int UpdateOrder => ExecutionOrder.AfterCharacter;
 
         protected override void LateUpdate()
         {
             ShotOutlines.BeginFrame();
-            var grey = new Color32(170, 170, 190);
-            foreach (Collider c in Runtime.Current.FindObjectsOfType<Collider>())
-            {
-                if (!c.Enabled || !c.Object.ActiveInHierarchy || c.isTrigger)
-                    continue;
-                if (c.Object.GetComponent<Platform>() == null && c.Object.GetComponent<Pushable>() == null)
-                    continue;
-                (Vector2 min, Vector2 max) = c.Bounds;
-                ShotOutlines.Box(min, max, grey);
-            }
-            // Staircases are one edge: draw their treads and risers.
-            var green = new Color32(120, 220, 130);
-            foreach (Stairs stairs in Runtime.Current.FindObjectsOfType<Stairs>())
-            {
-                Vector2 run = new(stairs.StepSize.X, 0),
-                    rise = new(0, stairs.StepSize.Y * stairs.StepDirection);
-                if (run.X <= 0)
-                    continue;
-                // Rising ones climb a riser before each tread; falling ones drop after it.
-                (Vector2 first, Vector2 second) = stairs.StepDirection > 0 ? (rise, run) : (run, rise);
-                Vector2 at = stairs.LeftPoint;
-                for (int i = 0; i < stairs.LastStep; i++)
-                {
-                    DebugLines.Draw(at, at + first, green);
-                    DebugLines.Draw(at + first, at + first + second, green);
-                    at += rise + run;
-                }
-            }
             foreach (RailPlatform rail in Runtime.Current.FindObjectsOfType<RailPlatform>())
                 for (int i = 1; i < rail.waypoints.Count; i++)
                     DebugLines.Draw(

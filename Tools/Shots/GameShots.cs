@@ -88,10 +88,11 @@ public static class GameShots
         then?.Invoke();
     }
 
+    /// <summary>The shared popup over a fighting room with its HUD, where the game asks it.</summary>
     private static void Popup(Runtime runtime, PopupStyle style, bool question) =>
-        BootQuiet(
+        HudShots.Hud(
             runtime,
-            () =>
+            (_, _) =>
                 ViewController.Instance!.Open<GenericPopupChoice>(
                     ViewDefinition.GENERIC_POPUP_CHOICE,
                     p =>
@@ -105,6 +106,4 @@ public static class GameShots
                         )
                 )
         );
-
-    private static void BootQuiet(Runtime runtime, Action then) => Boot(runtime, then, startUp: false);
 }

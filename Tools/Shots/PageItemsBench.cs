@@ -1,3 +1,4 @@
+using Lumenvale.Utils;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Engine;

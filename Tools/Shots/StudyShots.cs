@@ -78,7 +78,13 @@ public static class StudyShots
             "phantom-king/death",
             "the king bursting in flashes of cyan and red",
             r => KingInto(r, k => k.changeState(PhantomKing.State.DEATH)),
-            Intro + 30
+            Intro + 45
+        );
+        yield return new(
+            "phantom-king/death/burst",
+            "the king split open by the light, his souls bursting free",
+            r => KingInto(r, k => k.changeState(PhantomKing.State.DEATH)),
+            Intro + 80
         );
         yield return new(
             "phantom-king/candy-king",

@@ -312,8 +312,9 @@ public class FX_MoveTo : FX_Base
 }
 
 /// <summary>
-/// Moves a UI element to a fixed place, on engine time. The place is fixed within the element's
-/// canvas, so it stays right when the canvas follows a moving camera.
+/// Moves a UI element to a fixed place, on engine time. On a screen canvas, which follows the
+/// camera through the world, the place is fixed on the screen: it is kept in the canvas's own
+/// space, and neither the camera nor the element's parent moving shifts it.
 /// </summary>
 public class FX_UIMoveTo : FX_MoveTo
 {
@@ -330,22 +331,38 @@ public class FX_UIMoveTo : FX_MoveTo
         }
     }
 
-    /// <summary>The destination as an offset from the parent, which moves with its canvas.</summary>
-    private Vector3 m_fromParent;
+    /// <summary>The fixed destination in the screen canvas's space, when the element lies on one.</summary>
+    private Vector3? m_onScreen;
 
-    private Vector3 ParentAt => Object.Parent != null ? Object.Parent!.Position : Vector3.Zero;
-
-    protected override void Start()
+    /// <summary>The root canvas above the element when it is a screen canvas, else none.</summary>
+    private SceneObject? ScreenCanvas()
     {
+        Canvas? root = null;
+        for (SceneObject? o = Object; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } c && c != null)
+                root = c;
+        return root != null && root!.Mode == CanvasMode.Screen ? root.Object : null;
+    }
+
+    protected override void Start() => FixOnScreen();
+
+    private void FixOnScreen()
+    {
+        if (destinationFixed)
+            return;
         FixDestination();
-        m_fromParent = destination - ParentAt;
+        if (ScreenCanvas() is { } canvas)
+            m_onScreen = new Vector3(
+                canvas.InverseTransformPoint(new Vector2(destination.X, destination.Y)),
+                destination.Z - canvas.Position.Z
+            );
     }
 
     public override void DoEffect()
     {
-        if (!destinationFixed)
-            Start();
-        destination = ParentAt + m_fromParent;
+        FixOnScreen();
+        if (m_onScreen is { } local && ScreenCanvas() is { } canvas)
+            destination = new Vector3(canvas.TransformPoint(new Vector2(local.X, local.Y)), local.Z + canvas.Position.Z);
         base.DoEffect();
     }
 }

@@ -131,7 +131,8 @@ public class RotatingPlatform : ParentOnStandPlatform
     /// <summary>Degrees per second; positive turns anticlockwise.</summary>
     public float rotationSpeed;
 
-    public override void DoMove() => Object.Rotate(Vector3.UnitZ, rotationSpeed * TimeManager.FrameTime);
+    /// <summary>Turns about its own position around the view's axis, however its parents are turned.</summary>
+    public override void DoMove() => Object.RotateInWorld(new Vector3(0, 0, rotationSpeed * TimeManager.FrameTime));
 
     public override bool SkipMovement(Character character, Movement movement) => movement.Implementation is WallMovement;
 }

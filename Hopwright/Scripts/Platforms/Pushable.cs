@@ -97,7 +97,7 @@ public class Pushable : Component
                 v.Y = 0;
             originalY = 0;
             body.mass = 1;
-            v.Y += Physics.Gravity.Y * body.gravityScale * step;
+            v.Y += Physics.Gravity.Y * step;
             body.velocity = v;
             targetPosition.Y += v.Y * step;
             originalY = body.BodyPosition.Y;

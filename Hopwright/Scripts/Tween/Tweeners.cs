@@ -148,7 +148,9 @@ public class IMobPositionTweener : TweenerBase, ITweener<IMob, Vector3>
     {
         if (!Begin(mob, destination, callback))
             return;
-        if (mode == TweenMode.SNAP)
+        // With no time to cross the distance in, the mob arrives at once rather than moving at
+        // an endless speed for a frame.
+        if (mode == TweenMode.SNAP || time <= 0)
             Snap();
         else
         {
@@ -357,7 +359,7 @@ public class RotationBySpeedTweener : TweenerBase, ITweener<SceneObject, Vector3
                 if (elapsed > 0)
                 {
                     float u = elapsed / time;
-                    Turn(spun, rotationRates * (easingFunction(u) / u) * dt);
+                    spun.RotateInWorld(rotationRates * (easingFunction(u) / u) * dt);
                 }
                 elapsed += dt;
                 yield return null;
@@ -365,19 +367,5 @@ public class RotationBySpeedTweener : TweenerBase, ITweener<SceneObject, Vector3
         }
         active = false;
         callback?.Invoke(spun, Vector3.Zero);
-    }
-
-    /// <summary>Turns an object about the world's axes by the given degrees.</summary>
-    private static void Turn(SceneObject o, Vector3 degrees)
-    {
-        if (degrees.X == 0 && degrees.Y == 0)
-        {
-            Vector3 e = o.LocalEulerAngles;
-            o.LocalEulerAngles = e with { Z = e.Z + degrees.Z };
-            return;
-        }
-        const float ToRadians = MathF.PI / 180f;
-        Quaternion turn = Quaternion.CreateFromYawPitchRoll(degrees.Y * ToRadians, degrees.X * ToRadians, degrees.Z * ToRadians);
-        o.LocalQuaternion = Quaternion.Normalize(Quaternion.Concatenate(o.LocalQuaternion, turn));
     }
 }

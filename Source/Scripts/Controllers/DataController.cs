@@ -193,6 +193,9 @@ public sealed class DataController : MrwController
     public const string SAVE_PROBLEM_BODY =
         "Marrowmint cannot write to its data folder, so what you do now will be lost when the game closes. Free some disk space or make the folder writable: the game keeps trying.";
 
+    /// <summary>Above every screen, cutscene and dialogue; below the screen fades.</summary>
+    public const int SAVE_PROBLEM_SORTING_ORDER = 600;
+
     private bool m_toldSaveProblem;
 
     /// <summary>
@@ -209,7 +212,17 @@ public sealed class DataController : MrwController
         string folder = Preferences.Folder.Path;
         views.Open<GenericPopupChoice>(
             ViewDefinition.GENERIC_POPUP_CHOICE,
-            p => p?.setPopupInfo(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, true, true, folder, PopupStyle.Red)
+            p =>
+            {
+                if (p == null)
+                    return;
+                p.setPopupInfo(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, true, true, folder, PopupStyle.Red);
+                // The first failed save comes at boot, under the opening cutscene or the tutorial's
+                // dialogue, which sit above popups: the notice goes over them so it can be read and
+                // dismissed where it appears.
+                if (p.GetComponent<Marrowmint.Engine.UI.Canvas>() is { } canvas)
+                    canvas.SortingOrder = SAVE_PROBLEM_SORTING_ORDER;
+            }
         );
     }
 

@@ -89,7 +89,7 @@ public sealed record LeaderboardRequest(string StatisticName, int StartPosition,
 public sealed record LeaderboardAroundPlayerRequest(string StatisticName, int MaxResultsCount, int? Version = null);
 
 /// <summary>One row of a board: the 0-based rank, the shown name, the player's id and the value (a negated time in ms).</summary>
-public sealed record LeaderboardEntry(int Position, string DisplayName, string PlayerId, int StatValue);
+public sealed record LeaderboardEntry(int Position, string DisplayName, string PlayFabId, int StatValue);
 
 /// <summary>A board's answer.</summary>
 public sealed class LeaderboardResult

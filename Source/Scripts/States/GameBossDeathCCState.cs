@@ -32,6 +32,9 @@ public sealed class GameBossDeathCCState : MrwState
     public const float ORBIT_RADIUS = 0.1875f;
     public const string PEPPERMINT_GROWS = "Peppermint of Souls grows in power!";
 
+    /// <summary>How far below its own place the notice rests: under the room, clear of the bottom floor where Roduz stands.</summary>
+    public const float NOTICE_LOWER = 48f;
+
     /// <summary>The first-defeat flag of each second-mode boss.</summary>
     private static readonly Dictionary<string, Func<PlayerCCBossDefeatData, bool>> s_defeated = new()
     {
@@ -387,7 +390,7 @@ public sealed class GameBossDeathCCState : MrwState
         peppermintGrew = true;
         ViewComponents.Game.DialogueMenu? menu = ViewComponents.Game.DialogueMenu.instance;
         if (menu != null)
-            menu.OpenInfoBubble(PEPPERMINT_GROWS);
+            menu.OpenInfoBubble(PEPPERMINT_GROWS, NOTICE_LOWER);
     }
 
     /// <summary>The Peppermint of Souls gained a level in the last sequence ("Peppermint of Souls grows in power!").</summary>

@@ -53,5 +53,34 @@ public class QuaternionTests
         Assert.Equal(0.5f, a.TransformPoint(Vector2.UnitY).Y, 3);
     }
 
+    [Fact]
+    public void Turning_in_the_world_spins_on_screen_whatever_the_parents_turns()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        // A mirrored parent: its child's own z runs the other way round.
+        var mirror = new SceneObject("mirror") { LocalEulerAngles = new Vector3(0, 180, 0) };
+        var child = new SceneObject("child");
+        child.SetParent(mirror, keepWorld: false);
+        child.RotateInWorld(new Vector3(0, 0, 30));
+        Vector2 side = child.TransformPoint(Vector2.UnitX);
+        // Drawn mirrored, its x points left; turned anticlockwise on screen, it dips below.
+        Vector2 expected = Vector2.Transform(-Vector2.UnitX, Matrix3x2.CreateRotation(MathF.PI / 6));
+        Assert.True(Vector2.Distance(side, expected) < 1e-4f, $"its x went to {side}, not {expected}");
+
+        // The world turn reads back through the parent and sets the local turn that gives it.
+        Quaternion world = child.WorldQuaternion;
+        var other = new SceneObject("other");
+        other.SetParent(mirror, keepWorld: false);
+        other.WorldQuaternion = world;
+        Assert.True(MathF.Abs(Quaternion.Dot(world, other.WorldQuaternion)) > 0.9999f);
+        Assert.True(Vector2.Distance(other.TransformPoint(Vector2.UnitX), expected) < 1e-4f);
+
+        // Flat all the way up, the angle grows exactly.
+        var flat = new SceneObject("flat") { LocalRotation = 10 };
+        for (int i = 0; i < 3; i++)
+            flat.RotateInWorld(new Vector3(0, 0, 1.5f));
+        Assert.Equal(14.5f, flat.LocalRotation);
+    }
+
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-4f;
 }

@@ -26,7 +26,7 @@ public sealed class AccountScreenTests : AccountFixture
         VoskAccountScreen screen = OpenScreen(s => s.showCreateAccountDialogue());
         Assert.True(screen.m_localNotice!.Object.ActiveSelf);
         RegisterResult? raised = null;
-        screen.RegisteredUser += r => raised = r;
+        screen.RegisterPlayFabUser += r => raised = r;
         Type(screen.m_createAccount!.m_userNameField, "Roduz");
         Type(screen.m_createAccount.m_emailField, "roduz@example.com");
         Type(screen.m_createAccount.m_passwordField, "moonlit-pass");
@@ -120,7 +120,7 @@ public sealed class AccountScreenTests : AccountFixture
     {
         MakeAccount("Roduz", "roduz@example.com", "secret1");
         VoskAccountScreen screen = OpenScreen(s => s.showForgotPassword());
-        screen.OnBackendError(new BackendError(1, "SomethingOdd", 400, "odd"));
+        screen.OnPlayFabError(new BackendError(1, "SomethingOdd", 400, "odd"));
         Assert.EndsWith("\nSomethingOdd", screen.m_forgotPassword!.errorText);
         Assert.False(screen.m_login!.errorShown);
         Assert.False(screen.m_createAccount!.errorShown);

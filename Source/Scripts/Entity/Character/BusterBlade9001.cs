@@ -466,10 +466,10 @@ public class BusterBlade9001 : FlashlightEntity, IDamageListner, ISpawnedEntityL
             CountBombKill(hitBox);
     }
 
-    public void OnOtherEntityDidDamage(Bullet source, HitBox damaged)
+    public void OnOtherEntityDidDamage(Bullet source, HitBox damagedHitbox)
     {
         if (key == JACK)
-            CountBombKill(damaged);
+            CountBombKill(damagedHitbox);
     }
 
     /// <summary>A hit that leaves a living non-projectile at one point or less counts toward the next bomb.</summary>

@@ -292,18 +292,19 @@ public partial class Player
             spawnMouse();
     }
 
-    /// <summary>Drops the familiars that are gone or no longer active.</summary>
-    private void CleanupFamiliars()
+    /// <summary>Drops the entries that are gone or no longer active, from the last to the first.</summary>
+    private static void CleanupNullOrInactive<T>(List<T> entities)
+        where T : Entity
     {
-        for (int i = m_familiars.Count - 1; i >= 0; i--)
-            if (m_familiars[i] == null || !m_familiars[i].active)
-                m_familiars.RemoveAt(i);
+        for (int i = entities.Count - 1; i >= 0; i--)
+            if (entities[i] == null || !entities[i].active)
+                entities.RemoveAt(i);
     }
 
     /// <summary>Every familiar plays its way out (room exit, her death).</summary>
     public void DespawnFamiliars()
     {
-        CleanupFamiliars();
+        CleanupNullOrInactive(m_familiars);
         foreach (Familiar f in m_familiars.ToArray())
             f.despawn();
     }
@@ -311,14 +312,14 @@ public partial class Player
     /// <summary>Every familiar vanishes at once (a boss defeated).</summary>
     public void DestroyFamiliars()
     {
-        CleanupFamiliars();
+        CleanupNullOrInactive(m_familiars);
         foreach (Familiar f in m_familiars.ToArray())
             f.destroy();
     }
 
     private void SetFamiliarsLayer(string layer)
     {
-        CleanupFamiliars();
+        CleanupNullOrInactive(m_familiars);
         foreach (Familiar f in m_familiars)
         {
             if (layer == FOREGROUND_LAYER)
@@ -333,14 +334,14 @@ public partial class Player
 
     private void SetFamiliarsOrder(int order)
     {
-        CleanupFamiliars();
+        CleanupNullOrInactive(m_familiars);
         foreach (Familiar f in m_familiars)
             f.sortingOrder = order + f.sortingOffset;
     }
 
     private void SetFamiliarsToBack()
     {
-        CleanupFamiliars();
+        CleanupNullOrInactive(m_familiars);
         foreach (Familiar f in m_familiars)
         {
             f.setToDefaultLayer();

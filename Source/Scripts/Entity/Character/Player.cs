@@ -53,6 +53,10 @@ public partial class Player : Entity
     public SpriteAnimation? m_criticalSweat;
     public SpriteAnimation? m_halo;
 
+    /// <summary>Points on her template above her head and at her centre; no operation reads them.</summary>
+    public SceneObject? m_treasureSpawnPoint;
+    public SceneObject? m_treasureJumpTarget;
+
     public StepSounds? m_stepSounds;
 
     /// <summary>The landing and jump dust.</summary>
@@ -64,6 +68,9 @@ public partial class Player : Entity
     protected GameState? m_gameState;
     protected FlashlightEntity? m_flashlight;
     protected GDEFlashlightData? m_currentFlashlightData;
+
+    /// <summary>The template of the flashlight she holds, or is about to hold.</summary>
+    protected string m_currentFlashlightAssetReference = "";
     private int m_flashlightRequest;
     protected bool m_playingAnimationFromOutside;
     protected float m_invincibilityTimer;
@@ -107,6 +114,12 @@ public partial class Player : Entity
     }
 
     public IReadOnlyList<IFollower> followers => m_followers;
+
+    /// <summary>The template of her current flashlight.</summary>
+    public string currentFlashlightAssetReference => m_currentFlashlightAssetReference;
+
+    /// <summary>True while the pointer is over an interface element that catches it.</summary>
+    public static bool isPointerOverUIObject() => Runtime.Current.GetSystem<Engine.UI.UISystem>()?.IsPointerOverUI == true;
 
     // ---- creation ----------------------------------------------------------------------------
 
@@ -192,6 +205,7 @@ public partial class Player : Entity
         m_currentFlashlightData = record;
         FlashlightReference? reference = flashlightReferences.Find(r => r.name == record.prefab);
         string templateName = reference?.assetReference is { Length: > 0 } a ? a : record.prefab;
+        m_currentFlashlightAssetReference = templateName;
         if (!Runtime.HasContent || !Runtime.Content.Templates.Exists(templateName))
         {
             Runtime.Fault($"{Object.Path}: no flashlight template \"{templateName}\".");
@@ -234,30 +248,7 @@ public partial class Player : Entity
     }
 
     /// <summary>Her body set follows her costume only; a costume without its own set wears "default".</summary>
-    public void SetupAnimator()
-    {
-        if (m_animator == null)
-            return;
-        string costume = profile?.costumeData.GetCostumeId() ?? "default";
-        AnimatorReference? chosen = animatorReferences.Find(r => r.name == costume) ?? animatorReferences.Find(r => r.name == "default");
-        if (chosen is null)
-            return;
-        SpriteAnimation animator = m_animator;
-        Runtime.Later(() =>
-        {
-            if (animator == null)
-                return;
-            if (!GameArt.Library.TryGetSet(chosen.assetReference, out ArtSet set))
-            {
-                Runtime.Fault($"{Object.Path}: no art set \"{chosen.assetReference}\".");
-                return;
-            }
-            animator.animationAsset = SpriteAnimationAsset.Of(set);
-            animator.RefreshAnimator();
-            animator.Play("idle");
-            ForgetAnimationState();
-        });
-    }
+    public void SetupAnimator() => WearCostumeSet(animatorReferences, ForgetAnimationState);
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {

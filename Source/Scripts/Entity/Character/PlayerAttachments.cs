@@ -111,23 +111,16 @@ public partial class Player
             attachments.Add(a);
     }
 
-    private void CleanupAttachments()
-    {
-        for (int i = attachments.Count - 1; i >= 0; i--)
-            if (attachments[i] == null || !attachments[i].active)
-                attachments.RemoveAt(i);
-    }
-
     private void SetAttachmentOrders(int order)
     {
-        CleanupAttachments();
+        CleanupNullOrInactive(attachments);
         foreach (PlayerAttachment a in attachments)
             a.sortingOrder = order + a.sortingOffset;
     }
 
     private void SetAttachmentLayers(string layer)
     {
-        CleanupAttachments();
+        CleanupNullOrInactive(attachments);
         foreach (PlayerAttachment a in attachments)
             switch (layer)
             {

@@ -177,8 +177,7 @@ public class Familiar : Entity
     {
         if (m_animator == null)
             return;
-        m_animator.overrideTimeScale = true;
-        m_animator.timeScaleOverride = 1f;
+        m_animator.timeMode = AnimatorTimeMode.TIMESCALEINDEPENDENT;
     }
 
     public static float Range(float min, float max) => min + (float)Engine.Runtime.Current.Random.NextDouble() * (max - min);

@@ -5,5 +5,5 @@ namespace Marrowmint.Entities.Projectiles;
 /// <summary>An owner told of every hit box its bullets hurt.</summary>
 public interface IDamageListner
 {
-    void OnOtherEntityDidDamage(Bullet source, HitBox damaged);
+    void OnOtherEntityDidDamage(Bullet source, HitBox damagedHitbox);
 }

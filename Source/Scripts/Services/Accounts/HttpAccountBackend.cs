@@ -205,7 +205,7 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
                     new LeaderboardEntry(
                         row["Position"]?.GetValue<int>() ?? throw new FormatException("a board row has no position"),
                         row["DisplayName"]?.GetValue<string>() ?? "",
-                        row["PlayerId"]?.GetValue<string>() ?? "",
+                        row["PlayFabId"]?.GetValue<string>() ?? "",
                         row["StatValue"]?.GetValue<int>() ?? 0
                     )
                 );

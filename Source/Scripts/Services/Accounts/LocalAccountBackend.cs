@@ -332,7 +332,7 @@ public sealed partial class LocalAccountBackend : QueuedBackend, IAccountBackend
                 int current = VersionOf(request.StatisticName);
                 int version = request.Version ?? current;
                 List<LeaderboardEntry> ranked = Ranked(request.StatisticName, version);
-                int mine = ranked.FindIndex(e => e.PlayerId == account.playerId);
+                int mine = ranked.FindIndex(e => e.PlayFabId == account.playerId);
                 List<LeaderboardEntry> rows = new();
                 if (mine >= 0)
                 {

@@ -140,13 +140,13 @@ public sealed partial class Telemetry : Component
             long now = DateTime.UtcNow.Ticks;
             var row = new SessionRow
             {
-                SessionId = m_sessionId,
-                PlayerUid = EnsurePlayerUid(),
-                AccountUid = m_accountUid,
-                StartedAt = Stamp(m_sessionStartedTicks),
-                EndedAt = Stamp(now),
-                DurationMs = ClampedMs(now - m_sessionStartedTicks),
-                RunsPlayed = m_runsThisSession,
+                session_id = m_sessionId,
+                player_uid = EnsurePlayerUid(),
+                account_uid = m_accountUid,
+                started_at = Stamp(m_sessionStartedTicks),
+                ended_at = Stamp(now),
+                duration_ms = ClampedMs(now - m_sessionStartedTicks),
+                runs_played = m_runsThisSession,
             };
             FillDevice(row);
             Track("sessions", row);
@@ -173,7 +173,7 @@ public sealed partial class Telemetry : Component
             return;
         try
         {
-            row.CreatedAt = Stamp(DateTime.UtcNow.Ticks);
+            row.created_at = Stamp(DateTime.UtcNow.Ticks);
             List<string> list = ListOf(table);
             if (list.Count >= MAX_BUFFERED_ROWS)
                 list.RemoveAt(0);
@@ -261,7 +261,7 @@ public sealed partial class Telemetry : Component
         Task<bool> send = TelemetryTransport.Send(
             new Uri(address, "rest/v1/" + table),
             payload,
-            TelemetrySettings.StoreKey,
+            TelemetrySettings.SUPABASE_KEY,
             TelemetrySettings.RequestTimeout
         );
         yield return Wait.Until(() => send.IsCompleted);

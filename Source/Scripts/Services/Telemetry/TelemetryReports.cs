@@ -12,13 +12,13 @@ public sealed partial class Telemetry
         : OperatingSystem.IsLinux() ? "Linux"
         : RuntimeInformation.OSDescription;
 
-    private void FillDevice(SessionRow row)
+    private void FillDevice(IDeviceRow row)
     {
-        row.Version = m_version;
-        row.BuildNumber = m_buildNumber > 0 ? m_buildNumber : ResolveBuildNumber();
-        row.Platform = PlatformName;
-        row.DeviceModel = RuntimeInformation.OSArchitecture.ToString();
-        row.Os = RuntimeInformation.OSDescription;
+        row.version = m_version;
+        row.build_number = m_buildNumber > 0 ? m_buildNumber : ResolveBuildNumber();
+        row.platform = PlatformName;
+        row.device_model = RuntimeInformation.OSArchitecture.ToString();
+        row.os = RuntimeInformation.OSDescription;
     }
 
     private static void Guarded(Action<Telemetry> report)
@@ -80,17 +80,17 @@ public sealed partial class Telemetry
                 "run_rooms",
                 new RunRoomRow
                 {
-                    RunId = t.m_currentRunId,
-                    PlayerUid = t.EnsurePlayerUid(),
-                    AccountUid = t.m_accountUid,
-                    RoomIndex = t.m_roomIndex,
-                    RoomName = t.m_roomName,
-                    ClearedMs = ClampedMs(DateTime.UtcNow.Ticks - t.m_roomEnteredTicks),
-                    HpOnEnter = t.m_roomHpOnEnter,
-                    HpOnExit = hp,
-                    DamageTaken = Math.Max(0, t.m_roomHpOnEnter - hp),
-                    EnemiesKilled = t.m_roomKills,
-                    Version = t.m_version,
+                    run_id = t.m_currentRunId,
+                    player_uid = t.EnsurePlayerUid(),
+                    account_uid = t.m_accountUid,
+                    room_index = t.m_roomIndex,
+                    room_name = t.m_roomName,
+                    cleared_ms = ClampedMs(DateTime.UtcNow.Ticks - t.m_roomEnteredTicks),
+                    hp_on_enter = t.m_roomHpOnEnter,
+                    hp_on_exit = hp,
+                    damage_taken = Math.Max(0, t.m_roomHpOnEnter - hp),
+                    enemies_killed = t.m_roomKills,
+                    version = t.m_version,
                 }
             );
             t.m_roomEnteredTicks = 0;
@@ -102,20 +102,20 @@ public sealed partial class Telemetry
                 "run_deaths",
                 new RunDeathRow
                 {
-                    RunId = t.m_currentRunId,
-                    PlayerUid = t.EnsurePlayerUid(),
-                    AccountUid = t.m_accountUid,
-                    RoomName = t.m_roomName,
-                    RoomIndex = t.m_roomIndex,
-                    KillerEntity = killer ?? "",
-                    PlayerHp = hp,
-                    PlayerLevel = level,
-                    ElapsedMs =
+                    run_id = t.m_currentRunId,
+                    player_uid = t.EnsurePlayerUid(),
+                    account_uid = t.m_accountUid,
+                    room_name = t.m_roomName,
+                    room_index = t.m_roomIndex,
+                    killer_entity = killer ?? "",
+                    player_hp = hp,
+                    player_level = level,
+                    elapsed_ms =
                         t.m_roomEnteredTicks > 0
                             ? (int)((DateTime.UtcNow.Ticks - t.m_roomEnteredTicks) / (double)TimeSpan.TicksPerMillisecond)
                             : 0,
-                    EquippedCharms = charms ?? [],
-                    Version = t.m_version,
+                    equipped_charms = charms ?? [],
+                    version = t.m_version,
                 }
             )
         );
@@ -129,15 +129,15 @@ public sealed partial class Telemetry
                 "economy_events",
                 new EconomyEventRow
                 {
-                    RunId = t.m_currentRunId,
-                    PlayerUid = t.EnsurePlayerUid(),
-                    AccountUid = t.m_accountUid,
-                    Resource = resource ?? "",
-                    Amount = amount,
-                    Context = context ?? "",
-                    Description = description ?? "",
-                    BalanceAfter = balanceAfter,
-                    Version = t.m_version,
+                    run_id = t.m_currentRunId,
+                    player_uid = t.EnsurePlayerUid(),
+                    account_uid = t.m_accountUid,
+                    resource = resource ?? "",
+                    amount = amount,
+                    context = context ?? "",
+                    description = description ?? "",
+                    balance_after = balanceAfter,
+                    version = t.m_version,
                 }
             )
         );
@@ -149,15 +149,15 @@ public sealed partial class Telemetry
                 "ad_events",
                 new AdEventRow
                 {
-                    RunId = t.m_currentRunId,
-                    PlayerUid = t.EnsurePlayerUid(),
-                    AccountUid = t.m_accountUid,
-                    Placement = placement ?? "",
-                    AdType = adType ?? "",
-                    Phase = phase ?? "",
-                    Network = network ?? "",
-                    ErrorCode = errorCode ?? "",
-                    Version = t.m_version,
+                    run_id = t.m_currentRunId,
+                    player_uid = t.EnsurePlayerUid(),
+                    account_uid = t.m_accountUid,
+                    placement = placement ?? "",
+                    ad_type = adType ?? "",
+                    phase = phase ?? "",
+                    network = network ?? "",
+                    error_code = errorCode ?? "",
+                    version = t.m_version,
                 }
             )
         );
@@ -168,13 +168,13 @@ public sealed partial class Telemetry
                 "progression_events",
                 new ProgressionRow
                 {
-                    PlayerUid = t.EnsurePlayerUid(),
-                    AccountUid = t.m_accountUid,
-                    RunId = t.m_currentRunId,
-                    Event = eventName ?? "",
-                    ItemKey = itemKey ?? "",
-                    PlayerLevel = level,
-                    Version = t.m_version,
+                    player_uid = t.EnsurePlayerUid(),
+                    account_uid = t.m_accountUid,
+                    run_id = t.m_currentRunId,
+                    @event = eventName ?? "",
+                    item_key = itemKey ?? "",
+                    player_level = level,
+                    version = t.m_version,
                 }
             )
         );
@@ -191,15 +191,15 @@ public sealed partial class Telemetry
                 "build_choices",
                 new BuildChoiceRow
                 {
-                    RunId = t.m_currentRunId,
-                    PlayerUid = t.EnsurePlayerUid(),
-                    ChoiceType = choiceType ?? "",
-                    ItemKey = itemKey ?? "",
-                    Offered = offered ?? t.m_offered,
-                    Chosen = true,
-                    RoomIndex = roomIndex,
-                    PlayerLevel = level,
-                    Version = t.m_version,
+                    run_id = t.m_currentRunId,
+                    player_uid = t.EnsurePlayerUid(),
+                    choice_type = choiceType ?? "",
+                    item_key = itemKey ?? "",
+                    offered = offered ?? t.m_offered,
+                    chosen = true,
+                    room_index = roomIndex,
+                    player_level = level,
+                    version = t.m_version,
                 }
             )
         );
@@ -212,36 +212,37 @@ public sealed partial class Telemetry
         Guarded(t =>
         {
             BeginRun(state);
-            long now = DateTime.UtcNow.Ticks;
-            var row = new RunRow
-            {
-                RunId = state.runId,
-                PlayerUid = t.EnsurePlayerUid(),
-                AccountUid = t.m_accountUid,
-                StartedAt = state.runStartedTicks > 0 ? Stamp(state.runStartedTicks) : "",
-                EndedAt = Stamp(now),
-                DurationMs = state.runStartedTicks > 0 ? ClampedMs(now - state.runStartedTicks) : 0,
-                GameMode = state.gameMode.ToString(),
-                Outcome = outcome ?? "",
-                FlashlightId = state.currentFlashlight ?? "",
-                EquippedCharms = charms ?? [],
-                EquippedTreasures = state.equipedTreasures?.ToArray() ?? [],
-                RoomsCleared = state.totalRoomsCleared,
-                SoulsCollected = state.totalSoulsCollected,
-                EctoplasmCollected = state.totalEctoplasmCollected,
-                GhostsDefeated = state.totalGhostsDefeated,
-                HighestStreak = state.highestStreak,
-                PlayerLevel = level,
-                RevivedWithAd = state.playerRevivedUsingAds,
-                DoubledSoulsWithAd = state.doubledSoulsUsingAds,
-                Version = t.m_version,
-                BuildNumber = t.m_buildNumber > 0 ? t.m_buildNumber : t.ResolveBuildNumber(),
-                Platform = PlatformName,
-                DeviceModel = RuntimeInformation.OSArchitecture.ToString(),
-                Os = RuntimeInformation.OSDescription,
-            };
-            t.Track("runs", row);
+            t.Track("runs", t.BuildRunRow(state, outcome, level, charms, DateTime.UtcNow.Ticks));
             t.Flush();
         });
+    }
+
+    /// <summary>The run row of a run ending at <paramref name="now"/> (UTC ticks).</summary>
+    private RunRow BuildRunRow(GameState state, string outcome, int level, string[]? charms, long now)
+    {
+        var row = new RunRow
+        {
+            run_id = state.runId,
+            player_uid = EnsurePlayerUid(),
+            account_uid = m_accountUid,
+            started_at = state.runStartedTicks > 0 ? Stamp(state.runStartedTicks) : "",
+            ended_at = Stamp(now),
+            duration_ms = state.runStartedTicks > 0 ? ClampedMs(now - state.runStartedTicks) : 0,
+            game_mode = state.gameMode.ToString(),
+            outcome = outcome ?? "",
+            flashlight_id = state.currentFlashlight ?? "",
+            equipped_charms = charms ?? [],
+            equipped_treasures = state.equipedTreasures?.ToArray() ?? [],
+            rooms_cleared = state.totalRoomsCleared,
+            souls_collected = state.totalSoulsCollected,
+            ectoplasm_collected = state.totalEctoplasmCollected,
+            ghosts_defeated = state.totalGhostsDefeated,
+            highest_streak = state.highestStreak,
+            player_level = level,
+            revived_with_ad = state.playerRevivedUsingAds,
+            doubled_souls_with_ad = state.doubledSoulsUsingAds,
+        };
+        FillDevice(row);
+        return row;
     }
 }

@@ -6,129 +6,139 @@ namespace Marrowmint.Services;
 public abstract class Row
 {
     [JsonPropertyOrder(-1)]
-    public string CreatedAt { get; set; } = "";
+    public string created_at { get; set; } = "";
 }
 
-public sealed class SessionRow : Row
+/// <summary>A row that names the build and the machine it was recorded on.</summary>
+public interface IDeviceRow
 {
-    public string SessionId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public string StartedAt { get; set; } = "";
-    public string EndedAt { get; set; } = "";
-    public int DurationMs { get; set; }
-    public int RunsPlayed { get; set; }
-    public string Version { get; set; } = "";
-    public int BuildNumber { get; set; }
-    public string Platform { get; set; } = "";
-    public string DeviceModel { get; set; } = "";
-    public string Os { get; set; } = "";
+    string version { get; set; }
+    int build_number { get; set; }
+    string platform { get; set; }
+    string device_model { get; set; }
+    string os { get; set; }
 }
 
-public sealed class RunRow : Row
+public sealed class SessionRow : Row, IDeviceRow
 {
-    public string RunId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public string StartedAt { get; set; } = "";
-    public string EndedAt { get; set; } = "";
-    public int DurationMs { get; set; }
-    public string GameMode { get; set; } = "";
-    public string Outcome { get; set; } = "";
-    public string FlashlightId { get; set; } = "";
-    public string[] EquippedCharms { get; set; } = [];
-    public string[] EquippedTreasures { get; set; } = [];
-    public int RoomsCleared { get; set; }
-    public int SoulsCollected { get; set; }
-    public int EctoplasmCollected { get; set; }
-    public int GhostsDefeated { get; set; }
-    public int HighestStreak { get; set; }
-    public int PlayerLevel { get; set; }
-    public bool RevivedWithAd { get; set; }
-    public bool DoubledSoulsWithAd { get; set; }
-    public string Version { get; set; } = "";
-    public int BuildNumber { get; set; }
-    public string Platform { get; set; } = "";
-    public string DeviceModel { get; set; } = "";
-    public string Os { get; set; } = "";
+    public string session_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public string started_at { get; set; } = "";
+    public string ended_at { get; set; } = "";
+    public int duration_ms { get; set; }
+    public int runs_played { get; set; }
+    public string version { get; set; } = "";
+    public int build_number { get; set; }
+    public string platform { get; set; } = "";
+    public string device_model { get; set; } = "";
+    public string os { get; set; } = "";
+}
+
+public sealed class RunRow : Row, IDeviceRow
+{
+    public string run_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public string started_at { get; set; } = "";
+    public string ended_at { get; set; } = "";
+    public int duration_ms { get; set; }
+    public string game_mode { get; set; } = "";
+    public string outcome { get; set; } = "";
+    public string flashlight_id { get; set; } = "";
+    public string[] equipped_charms { get; set; } = [];
+    public string[] equipped_treasures { get; set; } = [];
+    public int rooms_cleared { get; set; }
+    public int souls_collected { get; set; }
+    public int ectoplasm_collected { get; set; }
+    public int ghosts_defeated { get; set; }
+    public int highest_streak { get; set; }
+    public int player_level { get; set; }
+    public bool revived_with_ad { get; set; }
+    public bool doubled_souls_with_ad { get; set; }
+    public string version { get; set; } = "";
+    public int build_number { get; set; }
+    public string platform { get; set; } = "";
+    public string device_model { get; set; } = "";
+    public string os { get; set; } = "";
 }
 
 public sealed class RunRoomRow : Row
 {
-    public string RunId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public int RoomIndex { get; set; }
-    public string RoomName { get; set; } = "";
-    public int ClearedMs { get; set; }
-    public int HpOnEnter { get; set; }
-    public int HpOnExit { get; set; }
-    public int DamageTaken { get; set; }
-    public int EnemiesKilled { get; set; }
-    public string Version { get; set; } = "";
+    public string run_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public int room_index { get; set; }
+    public string room_name { get; set; } = "";
+    public int cleared_ms { get; set; }
+    public int hp_on_enter { get; set; }
+    public int hp_on_exit { get; set; }
+    public int damage_taken { get; set; }
+    public int enemies_killed { get; set; }
+    public string version { get; set; } = "";
 }
 
 public sealed class RunDeathRow : Row
 {
-    public string RunId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public string RoomName { get; set; } = "";
-    public int RoomIndex { get; set; }
-    public string KillerEntity { get; set; } = "";
-    public int PlayerHp { get; set; }
-    public int PlayerLevel { get; set; }
-    public int ElapsedMs { get; set; }
-    public string[] EquippedCharms { get; set; } = [];
-    public string Version { get; set; } = "";
+    public string run_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public string room_name { get; set; } = "";
+    public int room_index { get; set; }
+    public string killer_entity { get; set; } = "";
+    public int player_hp { get; set; }
+    public int player_level { get; set; }
+    public int elapsed_ms { get; set; }
+    public string[] equipped_charms { get; set; } = [];
+    public string version { get; set; } = "";
 }
 
 public sealed class EconomyEventRow : Row
 {
-    public string RunId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public string Resource { get; set; } = "";
-    public int Amount { get; set; }
-    public string Context { get; set; } = "";
-    public string Description { get; set; } = "";
-    public int BalanceAfter { get; set; }
-    public string Version { get; set; } = "";
+    public string run_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public string resource { get; set; } = "";
+    public int amount { get; set; }
+    public string context { get; set; } = "";
+    public string description { get; set; } = "";
+    public int balance_after { get; set; }
+    public string version { get; set; } = "";
 }
 
 public sealed class AdEventRow : Row
 {
-    public string RunId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public string Placement { get; set; } = "";
-    public string AdType { get; set; } = "";
-    public string Phase { get; set; } = "";
-    public string Network { get; set; } = "";
-    public string ErrorCode { get; set; } = "";
-    public string Version { get; set; } = "";
+    public string run_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public string placement { get; set; } = "";
+    public string ad_type { get; set; } = "";
+    public string phase { get; set; } = "";
+    public string network { get; set; } = "";
+    public string error_code { get; set; } = "";
+    public string version { get; set; } = "";
 }
 
 public sealed class ProgressionRow : Row
 {
-    public string PlayerUid { get; set; } = "";
-    public string AccountUid { get; set; } = "";
-    public string RunId { get; set; } = "";
-    public string Event { get; set; } = "";
-    public string ItemKey { get; set; } = "";
-    public int PlayerLevel { get; set; }
-    public string Version { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string account_uid { get; set; } = "";
+    public string run_id { get; set; } = "";
+    public string @event { get; set; } = "";
+    public string item_key { get; set; } = "";
+    public int player_level { get; set; }
+    public string version { get; set; } = "";
 }
 
 public sealed class BuildChoiceRow : Row
 {
-    public string RunId { get; set; } = "";
-    public string PlayerUid { get; set; } = "";
-    public string ChoiceType { get; set; } = "";
-    public string ItemKey { get; set; } = "";
-    public string[] Offered { get; set; } = [];
-    public bool Chosen { get; set; }
-    public int RoomIndex { get; set; }
-    public int PlayerLevel { get; set; }
-    public string Version { get; set; } = "";
+    public string run_id { get; set; } = "";
+    public string player_uid { get; set; } = "";
+    public string choice_type { get; set; } = "";
+    public string item_key { get; set; } = "";
+    public string[] offered { get; set; } = [];
+    public bool chosen { get; set; }
+    public int room_index { get; set; }
+    public int player_level { get; set; }
+    public string version { get; set; } = "";
 }

@@ -24,14 +24,14 @@ public static class TelemetrySettings
     private static bool s_warned;
 
     /// <summary>The store's base address (scheme and host); null or empty for none.</summary>
-    public static string? Url
+    public static string? SUPABASE_URL
     {
         get => s_url ?? Environment.GetEnvironmentVariable(URL_VARIABLE);
         set => s_url = value;
     }
 
     /// <summary>The store's publishable key.</summary>
-    public static string StoreKey
+    public static string SUPABASE_KEY
     {
         get => s_key ?? Environment.GetEnvironmentVariable(KEY_VARIABLE) ?? "";
         set => s_key = value;
@@ -55,7 +55,7 @@ public static class TelemetrySettings
     {
         get
         {
-            string? url = NonEmpty(Url);
+            string? url = NonEmpty(SUPABASE_URL);
             if (url is null)
                 return null;
             if (Check(url, out Uri? address, out string? problem))

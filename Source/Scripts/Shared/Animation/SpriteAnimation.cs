@@ -46,6 +46,21 @@ public class SpriteAnimation : Component
     public bool overrideTimeScale;
     public float timeScaleOverride = 1f;
 
+    /// <summary>
+    /// <see cref="AnimatorTimeMode.TIMESCALEINDEPENDENT"/> plays the clips on engine time at their own
+    /// rate whatever the game clock's scale; <see cref="AnimatorTimeMode.NORMAL"/> follows the game clock.
+    /// </summary>
+    public AnimatorTimeMode timeMode
+    {
+        get => overrideTimeScale ? AnimatorTimeMode.TIMESCALEINDEPENDENT : AnimatorTimeMode.NORMAL;
+        set
+        {
+            overrideTimeScale = value == AnimatorTimeMode.TIMESCALEINDEPENDENT;
+            if (overrideTimeScale)
+                timeScaleOverride = 1f;
+        }
+    }
+
     /// <summary>The art set whose clips this animator plays (authored by name).</summary>
     public string animationSet = "";
 

@@ -21,7 +21,9 @@ public abstract class ViewComponent : Component
     protected EconomyController m_economyController = null!;
     protected DailyChallengeController m_dailyChallengeController = null!;
     protected AchievementsController m_achievementsController = null!;
+    protected AdsController m_adsController = null!;
     protected JournalController journalController = null!;
+    protected NotificationController notificationController = null!;
 
     public virtual void Initialize()
     {
@@ -35,7 +37,9 @@ public abstract class ViewComponent : Component
         m_economyController = m_controller.GetController<EconomyController>()!;
         m_dailyChallengeController = m_controller.GetController<DailyChallengeController>()!;
         m_achievementsController = m_controller.GetController<AchievementsController>()!;
+        m_adsController = m_controller.GetController<AdsController>()!;
         journalController = m_controller.GetController<JournalController>()!;
+        notificationController = m_controller.GetController<NotificationController>()!;
     }
 
     public RectTransform rect => Object.GetComponent<RectTransform>()!;

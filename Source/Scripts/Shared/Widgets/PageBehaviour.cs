@@ -3,7 +3,7 @@ using Marrowmint.Engine.Text;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Engine.UI;
 
-namespace Marrowmint.Shared.Widgets;
+namespace Lumenvale.Utils;
 
 /// <summary>A paged list: a fixed number of slots showing one page of the data, with page label, slider and arrows.</summary>
 public class PageBehaviour : Component

@@ -1,6 +1,6 @@
 using Marrowmint.Engine;
 
-namespace Marrowmint.Shared.Widgets;
+namespace Lumenvale.Utils;
 
 /// <summary>One slot of a paged list: shows an entry or stands empty.</summary>
 public abstract class PageItem : Component

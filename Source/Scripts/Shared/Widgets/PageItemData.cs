@@ -1,3 +1,5 @@
+using Lumenvale.Utils;
+
 namespace Marrowmint.Shared.Widgets;
 
 /// <summary>One entry of a paged list of items: the item's key, and whether it has been shown.</summary>

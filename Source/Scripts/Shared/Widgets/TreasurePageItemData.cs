@@ -1,3 +1,5 @@
+using Lumenvale.Utils;
+
 namespace Marrowmint.Shared.Widgets;
 
 /// <summary>

@@ -83,6 +83,9 @@ public sealed class DialogueMenu : ViewComponent
     private TextAnimation? m_currentDialogue;
     private bool m_finished;
     private Vector2 m_infoOriginalPosition;
+
+    /// <summary>Where the info bubble rests while it is open: its own place, or lower for a notice that must keep the room clear.</summary>
+    private Vector2 m_infoRestPosition;
     private Vector2 zarevozOriginalPosition;
     private Tween? infoContainerClose;
     private Tween? zarevozContainerClose;
@@ -140,7 +143,10 @@ public sealed class DialogueMenu : ViewComponent
         if (m_infoLabel != null)
             m_infoLabel.Text = "";
         if (m_infoContainerRect != null)
+        {
             m_infoOriginalPosition = m_infoContainerRect.AnchoredPosition;
+            m_infoRestPosition = m_infoOriginalPosition;
+        }
         RixUtilsShow(infoBubbleCloseButton != null ? infoBubbleCloseButton.Object : null, false);
 
         if (m_durovuCanvas != null)
@@ -392,9 +398,9 @@ public sealed class DialogueMenu : ViewComponent
         {
             if (m_infoCanvas != null)
                 m_infoCanvas.Alpha = 1f;
-            m_infoContainerRect.AnchoredPosition = m_infoOriginalPosition;
+            m_infoContainerRect.AnchoredPosition = m_infoRestPosition;
             infoContainerClose = m_infoContainerRect
-                .AnchorPosTo(m_infoOriginalPosition - new Vector2(0f, m_infoContainerRect.Height), 0.5f)
+                .AnchorPosTo(m_infoRestPosition - new Vector2(0f, m_infoContainerRect.Height), 0.5f)
                 .SetEase(Ease.InBack)
                 .OnComplete(() =>
                 {
@@ -435,13 +441,16 @@ public sealed class DialogueMenu : ViewComponent
 
     // ---- info bubble ---------------------------------------------------------------------------
 
-    /// <summary>Shows a ready text in the info bubble; it does not touch <see cref="finished"/>.</summary>
-    public void OpenInfoBubble(string p_message)
+    /// <summary>
+    /// Shows a ready text in the info bubble; it does not touch <see cref="finished"/>. A
+    /// <paramref name="p_lower"/> above zero rests it that many canvas units below its own place.
+    /// </summary>
+    public void OpenInfoBubble(string p_message, float p_lower = 0f)
     {
         EnsureInitialized();
         if (m_infoContainerRect == null)
             return;
-        SlideInfoIn(m_infoContainerRect.Height, p_message);
+        SlideInfoIn(m_infoContainerRect.Height, p_message, p_lower);
     }
 
     /// <summary>A notice the caller waits for.</summary>
@@ -471,7 +480,7 @@ public sealed class DialogueMenu : ViewComponent
         SlideInfoIn(40f, text);
     }
 
-    private void SlideInfoIn(float p_below, string p_text)
+    private void SlideInfoIn(float p_below, string p_text, float p_lower = 0f)
     {
         if (m_infoContainerRect == null)
             return;
@@ -479,8 +488,9 @@ public sealed class DialogueMenu : ViewComponent
             infoContainerClose.Complete();
         Tweening.Kill(m_infoContainerRect);
         RixUtilsShow(infoBubbleCloseButton != null ? infoBubbleCloseButton.Object : null, false);
-        m_infoContainerRect.AnchoredPosition = m_infoOriginalPosition - new Vector2(0f, p_below);
-        m_infoContainerRect.AnchorPosTo(m_infoOriginalPosition, 0.5f).SetEase(Ease.OutBack).OnComplete(EnableInfoBubbleCloseButton);
+        m_infoRestPosition = m_infoOriginalPosition - new Vector2(0f, Math.Max(0f, p_lower));
+        m_infoContainerRect.AnchoredPosition = m_infoRestPosition - new Vector2(0f, p_below);
+        m_infoContainerRect.AnchorPosTo(m_infoRestPosition, 0.5f).SetEase(Ease.OutBack).OnComplete(EnableInfoBubbleCloseButton);
         if (m_infoCanvas != null)
             m_infoCanvas.Alpha = 1f;
         if (m_infoLabel != null)

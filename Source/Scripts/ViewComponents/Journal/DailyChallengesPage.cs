@@ -126,7 +126,7 @@ public sealed class DailyChallengesPage : JournalPage
         if (!DailyChallengeRewards.Claim(p_view, profile, m_economyController))
             return;
         Refresh(false);
-        m_controller.GetController<NotificationController>()?.setupNotifications();
+        notificationController?.setupNotifications();
         m_dataController.Save();
     }
 

@@ -36,7 +36,7 @@ public sealed class LeaderboardItem : Component
 
     public static string NameText(LeaderboardEntry entry) =>
         !string.IsNullOrEmpty(entry.DisplayName) ? entry.DisplayName
-        : !string.IsNullOrEmpty(entry.PlayerId) ? entry.PlayerId
+        : !string.IsNullOrEmpty(entry.PlayFabId) ? entry.PlayFabId
         : "???";
 
     /// <summary>Minutes, seconds and milliseconds under an hour; hours, minutes and seconds from then on.</summary>

@@ -29,7 +29,7 @@ public sealed class VoskAccountScreen : MrwView
     /// <summary>The line saying that accounts are kept on this computer, shown with the stand-in backend.</summary>
     public Label? m_localNotice;
 
-    public event Action<RegisterResult> RegisteredUser = static _ => { };
+    public event Action<RegisterResult> RegisterPlayFabUser = static _ => { };
     public event Action<BackendError> Error = static _ => { };
     public event Action LoginSuccessful = static () => { };
     public event Action Exit = static () => { };
@@ -145,7 +145,7 @@ public sealed class VoskAccountScreen : MrwView
                 ViewDefinition.GENERIC_POPUP_CHOICE,
                 p => p?.setPopupInfo(CREATED_TITLE, CREATED_BODY, false, true, CREATED_SUB_BODY, PopupStyle.Red)
             );
-            RegisteredUser(result);
+            RegisterPlayFabUser(result);
         }
         data.CreatedAccount(new LoginResult { PlayerId = result.PlayerId, UserName = result.Username });
         if (this != null)
@@ -160,7 +160,7 @@ public sealed class VoskAccountScreen : MrwView
             m_dataController.dataLoaded = true;
             return;
         }
-        OnBackendError(error);
+        OnPlayFabError(error);
     }
 
     // ---- log in -----------------------------------------------------------------------------
@@ -213,7 +213,7 @@ public sealed class VoskAccountScreen : MrwView
             StopListening();
             return;
         }
-        OnBackendError(error);
+        OnPlayFabError(error);
     }
 
     // ---- forgot password --------------------------------------------------------------------
@@ -231,7 +231,7 @@ public sealed class VoskAccountScreen : MrwView
             {
                 m_busy = false;
                 if (this != null)
-                    OnBackendError(error);
+                    OnPlayFabError(error);
             }
         );
     }
@@ -250,7 +250,7 @@ public sealed class VoskAccountScreen : MrwView
 
     // ---- errors -----------------------------------------------------------------------------
 
-    public void OnBackendError(BackendError error)
+    public void OnPlayFabError(BackendError error)
     {
         Error(error);
         m_createAccount?.OnError(error);

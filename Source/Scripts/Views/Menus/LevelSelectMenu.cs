@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenvale.Utils;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
 using Marrowmint.Data.Run;

@@ -1,3 +1,4 @@
+using Lumenvale.Utils;
 using Marrowmint.Data.GameData;
 using Marrowmint.Shared.Widgets;
 using Marrowmint.ViewComponents.Menus.Charms;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenvale.Utils;
 using Marrowmint.Data.GameData;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
