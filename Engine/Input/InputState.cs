@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Touches this step; empty on the desktop.</summary>
     public List<Touch> Touches { get; } = new();
 
+    /// <summary>The device's gyroscope when the host has one; null on the desktop.</summary>
+    public IGyroscope? Gyroscope { get; set; }
+
     /// <summary>The events taken this step, in order (for the UI and text fields).</summary>
     public IReadOnlyList<InputEvent> Events => m_thisStep;
 

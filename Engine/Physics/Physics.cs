@@ -145,15 +145,7 @@ public static class Physics
             for (int i = 0; i < colliders.Count; i++)
             {
                 Collider c = colliders[i];
-                if (!Accepts(c, layerMask, triggers))
-                    continue;
-                c.Refresh(world);
-                if (
-                    c.m_min.X > hi.X + ShapeMath.Touch
-                    || c.m_max.X < lo.X - ShapeMath.Touch
-                    || c.m_min.Y > hi.Y + ShapeMath.Touch
-                    || c.m_max.Y < lo.Y - ShapeMath.Touch
-                )
+                if (!Near(c, world, layerMask, triggers, lo, hi))
                     continue;
                 float t;
                 Vector2 n,
@@ -252,6 +244,23 @@ public static class Physics
         return new ShapeView(ShapeKind.Polygon, corners, false, center, 0);
     }
 
+    /// <summary>
+    /// Whether a query over the box from <paramref name="lo"/> to <paramref name="hi"/> has to test this
+    /// collider closely: the query accepts it and its refreshed bounds touch the box.
+    /// </summary>
+    private static bool Near(Collider c, PhysicsWorld world, int layerMask, bool triggers, Vector2 lo, Vector2 hi)
+    {
+        if (!Accepts(c, layerMask, triggers))
+            return false;
+        c.Refresh(world);
+        return !(
+            c.m_min.X > hi.X + ShapeMath.Touch
+            || c.m_max.X < lo.X - ShapeMath.Touch
+            || c.m_min.Y > hi.Y + ShapeMath.Touch
+            || c.m_max.Y < lo.Y - ShapeMath.Touch
+        );
+    }
+
     private static Collider? Overlap(in ShapeView probe, int layerMask, bool? hitTriggers, List<Collider>? all)
     {
         PhysicsWorld world = PhysicsWorld.Current;
@@ -276,15 +285,7 @@ public static class Physics
             for (int i = 0; i < colliders.Count; i++)
             {
                 Collider c = colliders[i];
-                if (!Accepts(c, layerMask, triggers))
-                    continue;
-                c.Refresh(world);
-                if (
-                    c.m_min.X > hi.X + ShapeMath.Touch
-                    || c.m_max.X < lo.X - ShapeMath.Touch
-                    || c.m_min.Y > hi.Y + ShapeMath.Touch
-                    || c.m_max.Y < lo.Y - ShapeMath.Touch
-                )
+                if (!Near(c, world, layerMask, triggers, lo, hi))
                     continue;
                 bool touches =
                     probe.Kind == ShapeKind.Circle && probe.Radius == 0

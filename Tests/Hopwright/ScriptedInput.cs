@@ -4,7 +4,7 @@ using Marrowmint.Engine;
 namespace Marrowmint.Tests.Hopwright;
 
 /// <summary>A device whose answers a test sets directly.</summary>
-public sealed class ScriptedInput : global::Hopwright.Input
+public sealed class ScriptedInput : global::Hopwright.FixedBindingsInput
 {
     public float horizontal;
     public int horizontalDigital;
@@ -34,20 +34,4 @@ public sealed class ScriptedInput : global::Hopwright.Input
     public override bool AnyKey => anyKey;
 
     public override ButtonState GetActionButtonState(int buttonIndex) => buttonIndex == 0 ? action : ButtonState.NONE;
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

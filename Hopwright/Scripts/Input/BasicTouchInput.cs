@@ -6,7 +6,7 @@ namespace Hopwright;
 /// A device assembled from on-screen touch buttons and axes placed in the scene; empty optional
 /// controls read neutral values.
 /// </summary>
-public class BasicTouchInput : Input
+public class BasicTouchInput : FixedBindingsInput
 {
     public SceneObject? horizontalAxisGo;
     public SceneObject? verticalAxisGo;
@@ -86,20 +86,4 @@ public class BasicTouchInput : Input
     /// <summary>NONE for an index outside the array or an empty entry.</summary>
     public override ButtonState GetActionButtonState(int buttonIndex) =>
         buttonIndex < 0 || buttonIndex >= actualActionButtons.Length ? ButtonState.NONE : State(actualActionButtons[buttonIndex]);
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

@@ -6,7 +6,7 @@ namespace Hopwright;
 /// Wraps a device and keeps jump, run and action presses reported as DOWN for a short window of
 /// framework time, so a movement that acts only on DOWN still takes a press made a little early.
 /// </summary>
-public class BufferedInput : Input
+public class BufferedInput : FixedBindingsInput
 {
     public Input? input;
     public float jumpBufferTime = 0.15f;
@@ -94,17 +94,7 @@ public class BufferedInput : Input
 
     public override void ForceButtonState(int index, ButtonState state) => Device.ForceButtonState(index, state);
 
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
     public override Key GetKeyForType(KeyType type, int keyNumber) => Device.GetKeyForType(type, keyNumber);
 
     public override string GetAxisForType(KeyType type) => Device.GetAxisForType(type);
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

@@ -6,7 +6,7 @@ namespace Hopwright;
 /// Silences a device: everything reads neutral except the pause button and the any-key query,
 /// which still come from the device it stands in for.
 /// </summary>
-public class DisabledInput : Input
+public class DisabledInput : FixedBindingsInput
 {
     public Input? mainInput;
 
@@ -33,20 +33,4 @@ public class DisabledInput : Input
     public override bool AnyKey => mainInput != null && mainInput.AnyKey;
 
     public override ButtonState GetActionButtonState(int buttonIndex) => ButtonState.NONE;
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

@@ -3,7 +3,7 @@ using Marrowmint.Engine;
 namespace Hopwright;
 
 /// <summary>Merges several devices: each query takes the first answer that is not neutral, in array order.</summary>
-public class MultiInput : Input
+public class MultiInput : FixedBindingsInput
 {
     public Input[] inputs = Array.Empty<Input>();
 
@@ -90,17 +90,5 @@ public class MultiInput : Input
                 i.ForceButtonState(index, state);
     }
 
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
     public override string GetAxisForType(KeyType type) => "NONE";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

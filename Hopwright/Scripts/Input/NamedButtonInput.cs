@@ -3,7 +3,7 @@ using Marrowmint.Engine;
 namespace Hopwright;
 
 /// <summary>A device that reads the engine's named buttons and axes.</summary>
-public class NamedButtonInput : Input
+public class NamedButtonInput : FixedBindingsInput
 {
     public string jumpButtonName = "Jump";
     public string runButtonName = "Fire1";
@@ -54,20 +54,4 @@ public class NamedButtonInput : Input
         actionButtons is null || buttonIndex < 0 || buttonIndex >= actionButtons.Length
             ? ButtonState.NONE
             : Button(actionButtons[buttonIndex]);
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

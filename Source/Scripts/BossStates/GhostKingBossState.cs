@@ -32,6 +32,16 @@ public class GhostKingBossState : BossState
     /// <summary>A real-time call tied to the king: it never fires once he has gone back to his pool or been cleared away.</summary>
     protected void later(float seconds, Action action) => Tweening.DelayedCall(seconds, action).SetTarget(king);
 
+    /// <summary>Every image stops hurting and the decoys vanish: the real king alone is left to show.</summary>
+    protected void DisarmAndHideFakes()
+    {
+        foreach (GhostKingImage image in images)
+            if (image.damager != null)
+                image.damager.active = false;
+        foreach (GhostKingImage fake in king.fakeGhosts)
+            fake.setImageAlpha(0f);
+    }
+
     /// <summary>Every image stops hurting and can no longer be hit.</summary>
     protected void DisarmAll()
     {
@@ -308,11 +318,7 @@ public class GhostKingAttackSpawnGhostsState : GhostKingBossState
             m_ghostCount = m_ghostCounts[1];
         else
             m_ghostCount = m_ghostCounts[2];
-        foreach (GhostKingImage image in images)
-            if (image.damager != null)
-                image.damager.active = false;
-        foreach (GhostKingImage fake in king.fakeGhosts)
-            fake.setImageAlpha(0f);
+        DisarmAndHideFakes();
         GhostKingImage? real = king.m_realImage;
         if (real == null)
             return;
@@ -373,11 +379,7 @@ public class GhostKingAttackSpawnGhostsState : GhostKingBossState
 
     private void HideAfterSummon()
     {
-        foreach (GhostKingImage image in images)
-            if (image.damager != null)
-                image.damager.active = false;
-        foreach (GhostKingImage fake in king.fakeGhosts)
-            fake.setImageAlpha(0f);
+        DisarmAndHideFakes();
         GhostKingImage? real = king.m_realImage;
         if (real == null)
             return;

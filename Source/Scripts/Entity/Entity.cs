@@ -568,4 +568,33 @@ public class Entity : Component
         if (other != null && other.Object != null)
             triggerEnter(other);
     }
+
+    /// <summary>
+    /// On the next step, dresses the animator in the art set that <paramref name="references"/> list
+    /// for the profile's costume, or in their "default" set, plays "idle" and runs <paramref name="ready"/>.
+    /// </summary>
+    protected void WearCostumeSet(List<AnimatorReference> references, Action ready)
+    {
+        if (m_animator == null)
+            return;
+        string costume = profile?.costumeData.GetCostumeId() ?? "default";
+        AnimatorReference? chosen = references.Find(r => r.name == costume) ?? references.Find(r => r.name == "default");
+        if (chosen is null)
+            return;
+        SpriteAnimation animator = m_animator;
+        Runtime.Later(() =>
+        {
+            if (animator == null || this == null)
+                return;
+            if (!GameArt.Library.TryGetSet(chosen.assetReference, out Engine.Art.ArtSet set))
+            {
+                Runtime.Fault($"{Object.Path}: no art set \"{chosen.assetReference}\".");
+                return;
+            }
+            animator.animationAsset = SpriteAnimationAsset.Of(set);
+            animator.RefreshAnimator();
+            animator.Play("idle");
+            ready();
+        });
+    }
 }

@@ -10,7 +10,7 @@ namespace Marrowmint.Input;
 /// swipes or arrow keys turn it, make it jump or drop it: the state they keep, the game-state
 /// lookup, and the buttons and bindings such an input never has.
 /// </summary>
-public abstract class SelfRunningInput : Hopwright.Input
+public abstract class SelfRunningInput : Hopwright.FixedBindingsInput
 {
     protected bool m_active;
     protected bool m_autoMove;
@@ -87,20 +87,4 @@ public abstract class SelfRunningInput : Hopwright.Input
     public override bool AnyKey => false;
 
     public override ButtonState GetActionButtonState(int buttonIndex) => ButtonState.UP;
-
-    public override void ForceButtonState(int index, ButtonState state) { }
-
-    public override bool SetAxis(KeyType type, string axis, bool reverseAxis) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode) => false;
-
-    public override bool SetKey(KeyType type, Key keyCode, int keyNumber) => false;
-
-    public override Key GetKeyForType(KeyType type, int keyNumber) => Key.None;
-
-    public override string GetAxisForType(KeyType type) => "";
-
-    public override bool SaveInputData() => false;
-
-    public override bool LoadInputData(string dataName) => false;
 }

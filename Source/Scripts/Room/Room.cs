@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Audio;
@@ -141,6 +142,21 @@ public class Room : Component
     public virtual IEnumerator Load()
     {
         yield break;
+    }
+
+    /// <summary>
+    /// Asks for the pools every playable room needs: each pickup of the table (thirty small souls, ten
+    /// of the others) and whatever the heroine depends on. The caller waits until the pools are ready.
+    /// </summary>
+    protected void CreatePickupAndHeroinePools()
+    {
+        if (GameDataStore.IsLoaded)
+            foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
+                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 30 : 10);
+        Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
+        if (player != null && player.GetPrefabDependencies() is { } deps)
+            foreach (EntityPrefabDependency d in deps)
+                PoolController.CreatePoolGroup(d.name, d.count);
     }
 
     public virtual void update(float p_delta) { }

@@ -34,13 +34,7 @@ public class TreasureRoom : Room
 
     public override IEnumerator Load()
     {
-        if (GameDataStore.IsLoaded)
-            foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
-                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 30 : 10);
-        Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
-        if (player != null && player.GetPrefabDependencies() is { } deps)
-            foreach (EntityPrefabDependency d in deps)
-                PoolController.CreatePoolGroup(d.name, d.count);
+        CreatePickupAndHeroinePools();
         while (!PoolController.IsReady)
             yield return null;
         foreach (string npc in NpcPools)

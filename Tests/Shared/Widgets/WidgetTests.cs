@@ -248,4 +248,24 @@ public class WidgetTests
         Assert.Equal(new Vector2(10 - 0.5f * 80 * 0.5f, 5), hills.AnchoredPosition);
         Assert.Equal(0.5f * 2 * 32 / 64, clouds.GetComponent<SpriteRenderer>()!.Material.TextureOffset.X, 5);
     }
+
+    private sealed class FakeGyroscope : IGyroscope
+    {
+        public bool Enabled { get; set; }
+        public Quaternion Attitude => Quaternion.Identity;
+    }
+
+    [Fact]
+    public void GyroSwitchTurnsOnTheHostsGyroscopeAndRecordsItsAbsence()
+    {
+        Runtime rt = NewRuntime();
+        var gyro = new FakeGyroscope();
+        rt.Input.Gyroscope = gyro;
+        GyroRectTransform with = new SceneObject("Tilted").AddComponent<GyroRectTransform>();
+        rt.Step();
+        rt.Input.Gyroscope = null;
+        GyroRectTransform without = new SceneObject("Flat").AddComponent<GyroRectTransform>();
+        rt.Step();
+        Assert.Equal((true, true, false), (gyro.Enabled, with.gyroSupported, without.gyroSupported));
+    }
 }

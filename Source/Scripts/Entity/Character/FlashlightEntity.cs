@@ -59,30 +59,7 @@ public class FlashlightEntity : Entity
     }
 
     /// <summary>The flashlight's set for the current costume, or its "default" set.</summary>
-    public virtual void SetupAnimator()
-    {
-        if (m_animator == null)
-            return;
-        string costume = profile?.costumeData.GetCostumeId() ?? "default";
-        AnimatorReference? chosen = animatorReferences.Find(r => r.name == costume) ?? animatorReferences.Find(r => r.name == "default");
-        if (chosen is null)
-            return;
-        SpriteAnimation animator = m_animator;
-        Runtime.Later(() =>
-        {
-            if (animator == null || this == null)
-                return;
-            if (!GameArt.Library.TryGetSet(chosen.assetReference, out ArtSet set))
-            {
-                Runtime.Fault($"{Object.Path}: no art set \"{chosen.assetReference}\".");
-                return;
-            }
-            animator.animationAsset = SpriteAnimationAsset.Of(set);
-            animator.RefreshAnimator();
-            animator.Play("idle");
-            OnAnimatorSetup();
-        });
-    }
+    public virtual void SetupAnimator() => WearCostumeSet(animatorReferences, OnAnimatorSetup);
 
     /// <summary>Called once the animation set is in place.</summary>
     public virtual void OnAnimatorSetup() { }

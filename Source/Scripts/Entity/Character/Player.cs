@@ -248,30 +248,7 @@ public partial class Player : Entity
     }
 
     /// <summary>Her body set follows her costume only; a costume without its own set wears "default".</summary>
-    public void SetupAnimator()
-    {
-        if (m_animator == null)
-            return;
-        string costume = profile?.costumeData.GetCostumeId() ?? "default";
-        AnimatorReference? chosen = animatorReferences.Find(r => r.name == costume) ?? animatorReferences.Find(r => r.name == "default");
-        if (chosen is null)
-            return;
-        SpriteAnimation animator = m_animator;
-        Runtime.Later(() =>
-        {
-            if (animator == null)
-                return;
-            if (!GameArt.Library.TryGetSet(chosen.assetReference, out ArtSet set))
-            {
-                Runtime.Fault($"{Object.Path}: no art set \"{chosen.assetReference}\".");
-                return;
-            }
-            animator.animationAsset = SpriteAnimationAsset.Of(set);
-            animator.RefreshAnimator();
-            animator.Play("idle");
-            ForgetAnimationState();
-        });
-    }
+    public void SetupAnimator() => WearCostumeSet(animatorReferences, ForgetAnimationState);
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
