@@ -30,7 +30,7 @@ public static class Program
         ),
         new(
             "bench",
-            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS",
+            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N]",
             "step and draw time, allocation a frame, memory, time to the first screen",
             Bench.BenchCommand.Run
         ),

@@ -11,7 +11,14 @@ public sealed class RenderedSound
         : this(intro, loopStart, body, body.Length / 2, wrap, loops) { }
 
     /// <summary>A sound whose body is the first <paramref name="bodyFrames"/> frames of <paramref name="render"/> (the rest are its tails, already folded into <paramref name="wrap"/>).</summary>
-    internal RenderedSound(float[] intro, long loopStart, float[] render, long bodyFrames, float[] wrap, bool loops)
+    internal RenderedSound(
+        ReadOnlySpan<float> intro,
+        long loopStart,
+        ReadOnlySpan<float> render,
+        long bodyFrames,
+        ReadOnlySpan<float> wrap,
+        bool loops
+    )
     {
         int bodyLength = (int)(bodyFrames * 2);
         // Samples are kept as 16-bit steps of the sound's own peak: half the memory of floats, and
@@ -98,7 +105,7 @@ public sealed class RenderedSound
     /// <summary>Scales every sample (tunes are brought to one loudness).</summary>
     internal void Scale(float gain) => m_step *= gain;
 
-    private static float PeakOf(float[] samples, int count)
+    private static float PeakOf(ReadOnlySpan<float> samples, int count)
     {
         float peak = 0;
         for (int i = 0; i < count; i++)
@@ -106,7 +113,7 @@ public sealed class RenderedSound
         return peak;
     }
 
-    private static short[] Pack(float[] samples, int count, float step)
+    private static short[] Pack(ReadOnlySpan<float> samples, int count, float step)
     {
         if (count == 0)
             return [];
@@ -121,7 +128,7 @@ public sealed class RenderedSound
     /// The tails of a render of one pass, beyond <paramref name="passFrames"/>, folded into what
     /// rings on into the next pass; the render itself stays the body (its first frames).
     /// </summary>
-    internal static float[] FoldTails(float[] render, long passFrames)
+    internal static float[] FoldTails(ReadOnlySpan<float> render, long passFrames)
     {
         long rest = render.Length / 2 - passFrames;
         if (rest <= 0)
@@ -129,7 +136,7 @@ public sealed class RenderedSound
         // Tails longer than a pass are folded on top of one another: the steady state of the loop.
         var wrap = new float[Math.Min(rest, passFrames) * 2];
         for (long i = 0; i < rest * 2; i++)
-            wrap[i % wrap.Length] += render[passFrames * 2 + i];
+            wrap[i % wrap.Length] += render[(int)(passFrames * 2 + i)];
         return wrap;
     }
 }

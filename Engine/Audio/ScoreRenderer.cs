@@ -40,25 +40,37 @@ public static class ScoreRenderer
             else
                 introEnd = Math.Max(introEnd, end);
         }
-        float[] intro = loopStart > 0 ? new float[introEnd * 2] : [];
-        var body = new float[Math.Max(bodyEnd, bodyFrames) * 2];
-        int n = 0;
-        foreach (NoteEvent e in events)
-            Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
-        float[] wrap = RenderedSound.FoldTails(body, bodyFrames);
-        if (normalize)
-            RemoveOffset(body, wrap, bodyFrames);
-        var sound = new RenderedSound(intro, loopStart, body, bodyFrames, wrap, loops: true);
-        if (normalize)
-            Normalize(sound, score.Gain, loopStart, bodyFrames);
-        return sound;
+        // The mix is in floats until it is packed; those buffers are the render's largest by far,
+        // so they are borrowed and given back rather than left behind for the collector.
+        float[] introMix = MixScratch.Rent(loopStart > 0 ? introEnd * 2 : 0);
+        float[] bodyMix = MixScratch.Rent(Math.Max(bodyEnd, bodyFrames) * 2);
+        try
+        {
+            Span<float> intro = introMix.AsSpan(0, loopStart > 0 ? (int)(introEnd * 2) : 0);
+            Span<float> body = bodyMix.AsSpan(0, (int)(Math.Max(bodyEnd, bodyFrames) * 2));
+            int n = 0;
+            foreach (NoteEvent e in events)
+                Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
+            float[] wrap = RenderedSound.FoldTails(body, bodyFrames);
+            if (normalize)
+                RemoveOffset(body, wrap, bodyFrames);
+            var sound = new RenderedSound(intro, loopStart, body, bodyFrames, wrap, loops: true);
+            if (normalize)
+                Normalize(sound, score.Gain, loopStart, bodyFrames);
+            return sound;
+        }
+        finally
+        {
+            MixScratch.Return(bodyMix);
+            MixScratch.Return(introMix);
+        }
     }
 
     /// <summary>
     /// Short notes of a pulse wave leave a small offset; the loop's mean over one steady pass comes
     /// out of the body (the first <paramref name="bodyFrames"/> frames of the render), so the loop stays periodic and centred.
     /// </summary>
-    private static void RemoveOffset(float[] body, float[] wrap, long bodyFrames)
+    private static void RemoveOffset(Span<float> body, float[] wrap, long bodyFrames)
     {
         for (int c = 0; c < 2; c++)
         {

@@ -17,7 +17,7 @@ public static class Synth
     /// <paramref name="startFrame"/>. <paramref name="baseHz"/> overrides the voice's own frequency
     /// when above 0; <paramref name="gate"/> is the time at which release begins.
     /// </summary>
-    public static void Render(VoiceSettings v, float baseHz, float gate, float gain, float[] buffer, long startFrame, int seed = 0)
+    public static void Render(VoiceSettings v, float baseHz, float gate, float gain, Span<float> buffer, long startFrame, int seed = 0)
     {
         const float sr = AudioFormat.SampleRate;
         float f0 = baseHz > 0 ? baseHz : v.Frequency;
@@ -148,7 +148,7 @@ public static class Synth
             }
 
             s *= level;
-            long o = (startFrame + i) * 2;
+            int o = (int)((startFrame + i) * 2);
             buffer[o] += s * gl;
             buffer[o + 1] += s * gr;
         }

@@ -98,7 +98,7 @@ public sealed class SceneObject : EngineObject
         set
         {
             m_localPosition = value;
-            m_poseStamp = ++s_poseCounter;
+            Moved();
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class SceneObject : EngineObject
             m_localEuler.Z = value;
             if (m_turnedInDepth)
                 m_depthTurn = DepthTurn(m_localEuler);
-            m_poseStamp = ++s_poseCounter;
+            Moved();
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class SceneObject : EngineObject
             m_localRotation = value.Z;
             m_turnedInDepth = value.X % 360f != 0 || value.Y % 360f != 0;
             m_depthTurn = m_turnedInDepth ? DepthTurn(value) : Matrix3x2.Identity;
-            m_poseStamp = ++s_poseCounter;
+            Moved();
         }
     }
 
@@ -261,7 +261,7 @@ public sealed class SceneObject : EngineObject
         set
         {
             m_localScale = value;
-            m_poseStamp = ++s_poseCounter;
+            Moved();
         }
     }
 
@@ -284,6 +284,45 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// The world transform and depth as last worked out, and whether a pose or parent has changed
+    /// at or above this object since. A stale object's descendants are all stale too, so marking
+    /// stops at the first one already marked, and a read refreshes only the stale part of the chain.
+    /// </summary>
+    private Matrix3x2 m_world;
+    private float m_worldDepth;
+    private bool m_worldStale = true;
+
+    private void Moved()
+    {
+        m_poseStamp = ++s_poseCounter;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (m_worldStale)
+            return;
+        m_worldStale = true;
+        for (int i = 0; i < m_children.Count; i++)
+            m_children[i].MarkWorldStale();
+    }
+
+    private void RefreshWorld()
+    {
+        if (m_parent == null)
+        {
+            m_world = LocalMatrix;
+            m_worldDepth = m_localPosition.Z;
+        }
+        else
+        {
+            m_world = LocalMatrix * m_parent.WorldMatrix;
+            m_worldDepth = m_localPosition.Z + m_parent.m_worldDepth;
+        }
+        m_worldStale = false;
+    }
+
     /// <summary>The 2D transform from this object's space into its parent's.</summary>
     public Matrix3x2 LocalMatrix =>
         Matrix3x2.CreateScale(m_localScale)
@@ -291,7 +330,15 @@ public sealed class SceneObject : EngineObject
         * Matrix3x2.CreateTranslation(m_localPosition.X, m_localPosition.Y);
 
     /// <summary>The 2D transform from this object's space into world space.</summary>
-    public Matrix3x2 WorldMatrix => m_parent == null ? LocalMatrix : LocalMatrix * m_parent.WorldMatrix;
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (m_worldStale)
+                RefreshWorld();
+            return m_world;
+        }
+    }
 
     /// <summary>World position; z is the sum of the local depths.</summary>
     public Vector3 Position
@@ -301,7 +348,7 @@ public sealed class SceneObject : EngineObject
             if (m_parent == null)
                 return m_localPosition;
             Vector2 p = Vector2.Transform(new Vector2(m_localPosition.X, m_localPosition.Y), m_parent.WorldMatrix);
-            return new Vector3(p, m_localPosition.Z + m_parent.Position.Z);
+            return new Vector3(p, m_localPosition.Z + m_parent.m_worldDepth);
         }
         set
         {
@@ -385,7 +432,7 @@ public sealed class SceneObject : EngineObject
         else
             m_scene?.RemoveRoot(this);
         m_parent = parent;
-        m_poseStamp = ++s_poseCounter;
+        Moved();
         s_reparentCount++;
         if (parent is not null)
         {
@@ -666,6 +713,24 @@ public sealed class SceneObject : EngineObject
             m_parent.m_children.Remove(this);
         else
             m_scene?.RemoveRoot(this);
+        for (int i = 0; i < m_children.Count; i++)
+            m_children[i].MarkAncestorDestroyed();
+    }
+
+    /// <summary>
+    /// Set on the whole subtree the moment an ancestor is destroyed, so that asking whether an
+    /// object or a component is gone never walks up the tree (it is asked for every drawn thing,
+    /// every frame). A destroyed object's children stay under it and cannot be moved out.
+    /// </summary>
+    private bool m_ancestorDestroyed;
+
+    private void MarkAncestorDestroyed()
+    {
+        if (m_ancestorDestroyed)
+            return;
+        m_ancestorDestroyed = true;
+        for (int i = 0; i < m_children.Count; i++)
+            m_children[i].MarkAncestorDestroyed();
     }
 
     internal override void RunDestroy()
@@ -688,7 +753,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>A child of a destroyed object is destroyed too.</summary>
-    protected override bool OwnerDestroyed => m_parent is not null && m_parent.IsDestroyed;
+    protected override bool OwnerDestroyed => m_ancestorDestroyed;
 
     public override string ToString() => Path;
 }

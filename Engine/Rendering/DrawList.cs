@@ -118,6 +118,9 @@ public sealed class DrawList
     /// <summary>Engine seconds when the list was built; filters animate by it.</summary>
     public float Time;
 
+    /// <summary>The UI scope of the object whose renderer is collecting now, set by the scene renderer.</summary>
+    internal UI.UIScope Scope = UI.UIScope.Root;
+
     public void Clear()
     {
         Quads.Clear();

@@ -52,12 +52,12 @@ public sealed class SceneRenderer
                 if (components[i] is CameraFilter f && f.IsActiveAndEnabled)
                     list.Filters.Add(f);
         }
-        Visit(runtime.PersistentScene.Roots, default, false);
+        Visit(runtime.PersistentScene.Roots, default, false, UI.UIScope.Root);
         // Indexed loops: enumerating through the list interfaces would allocate every frame.
         IReadOnlyList<Scene> scenes = runtime.Scenes;
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].IsLoaded)
-                Visit(scenes[i].Roots, default, false);
+                Visit(scenes[i].Roots, default, false, UI.UIScope.Root);
         SortByKey(list.Quads);
     }
 
@@ -88,7 +88,7 @@ public sealed class SceneRenderer
         m_sorted.AsSpan(0, n).CopyTo(span);
     }
 
-    private void Visit(IReadOnlyList<SceneObject> objects, SortKey group, bool inGroup)
+    private void Visit(IReadOnlyList<SceneObject> objects, SortKey group, bool inGroup, UI.UIScope above)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -98,6 +98,13 @@ public sealed class SceneRenderer
             SortKey g = group;
             bool grouped = inGroup;
             IReadOnlyList<Component> components = o.Components;
+            UI.UIScope scope = above;
+            for (int c = 0; c < components.Count; c++)
+                if (UI.UIScope.Concerns(components[c]))
+                {
+                    scope.Enter(o);
+                    break;
+                }
             if (!grouped)
                 for (int c = 0; c < components.Count; c++)
                     if (components[c] is SortingGroup sg && sg.IsActiveAndEnabled)
@@ -116,11 +123,14 @@ public sealed class SceneRenderer
             {
                 Component comp = components[c];
                 if (comp is Renderer r && r.IsActiveAndEnabled)
+                {
+                    List.Scope = scope;
                     CollectOne(r, g, grouped);
+                }
                 else if (comp is SpriteMask m && m.IsActiveAndEnabled)
                     m.Collect(List);
             }
-            Visit(o.Children, g, grouped);
+            Visit(o.Children, g, grouped, scope);
         }
     }
 

@@ -76,36 +76,20 @@ public abstract class Graphic : Renderer, Tweens.ITintable
     /// <summary>Draws through the scene renderer: the canvas's place in the order, group alpha, and the masks above.</summary>
     protected internal override void Collect(DrawList list)
     {
-        Canvas? canvas = Canvas.SortingCanvasOf(Object);
+        UIScope scope = list.Scope;
+        Canvas? canvas = scope.SortingCanvas;
         if (canvas == null)
             return;
         if (SortingLayerName != canvas.SortingLayerName)
             SortingLayerName = canvas.SortingLayerName;
         SortingOrder = canvas.SortingOrder;
-        float alpha = CanvasGroup.AlphaOf(Object);
+        float alpha = scope.Alpha;
         if (alpha <= 0f)
             return;
-        bool hasClip = false;
-        Vector2 clipMin = default,
-            clipMax = default;
-        SpriteMaskInteraction interaction = SpriteMaskInteraction.None;
-        for (SceneObject? p = Object; p is not null; p = p.Parent)
-        {
-            IReadOnlyList<Component> cs = p.Components;
-            for (int i = 0; i < cs.Count; i++)
-            {
-                if (!cs[i].IsActiveAndEnabled)
-                    continue;
-                if (cs[i] is RectMask m)
-                {
-                    m.GetWorldBounds(out Vector2 min, out Vector2 max);
-                    (clipMin, clipMax) = hasClip ? (Vector2.Max(clipMin, min), Vector2.Min(clipMax, max)) : (min, max);
-                    hasClip = true;
-                }
-                else if (cs[i] is CircleMask cm && interaction == SpriteMaskInteraction.None)
-                    interaction = cm.Inverted ? SpriteMaskInteraction.VisibleOutsideMask : SpriteMaskInteraction.VisibleInsideMask;
-            }
-        }
+        bool hasClip = scope.HasClip;
+        Vector2 clipMin = scope.ClipMin,
+            clipMax = scope.ClipMax;
+        SpriteMaskInteraction interaction = scope.Interaction;
         s_scratch.Clear();
         s_mesh.Sequence = 0;
         s_mesh.Begin(s_scratch, Object.WorldMatrix, alpha, hasClip, clipMin, clipMax, canvas.SortingLayerRank, canvas.SortingOrder);

@@ -27,7 +27,7 @@ public sealed class CircleMask : Renderer
     /// <summary>Adds the circle to the frame's masks, for the graphics of its canvas's layer and order.</summary>
     protected internal override void Collect(DrawList list)
     {
-        Canvas? canvas = Canvas.SortingCanvasOf(Object);
+        Canvas? canvas = list.Scope.SortingCanvas;
         if (canvas == null)
             return;
         (Vector2 center, float radius) = WorldCircle;

@@ -21,6 +21,14 @@ public static class BenchCommand
             return BootAudioBench.Run(seconds: 8);
         if (args is ["--fight", .. var play])
             return FightBench.Run(play);
+        if (args is ["--screen", string place])
+            return ScreenBench.Run(place, 300);
+        if (
+            args is ["--screen", string at, "--frames", string count]
+            && int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int standing)
+            && standing > 0
+        )
+            return ScreenBench.Run(at, standing);
         if (
             args is ["--runs", string n, .. var rest]
             && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int runs)
@@ -39,7 +47,7 @@ public static class BenchCommand
             else
             {
                 Console.Error.WriteLine(
-                    "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS"
+                    "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N]"
                 );
                 return 2;
             }

@@ -38,6 +38,7 @@ public static class FightBench
             Stepper = (host, look) =>
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                double cpu = ThreadClock.Milliseconds();
                 clock.Restart();
                 host.Step();
                 double step = clock.Elapsed.TotalMilliseconds;
@@ -45,13 +46,14 @@ public static class FightBench
                 clock.Restart();
                 renderer.Render(host.Runtime);
                 double draw = clock.Elapsed.TotalMilliseconds;
+                cpu = ThreadClock.Milliseconds() - cpu;
 
                 GameLook after = GameLook.Take(host.Runtime);
                 string room = after.Room?.Object.Name ?? "";
                 if (room != lastRoom && room.Length > 0)
-                    changes.Add(($"room {room} (step {step:0.0}, draw {draw:0.0})", step + draw));
+                    changes.Add(($"room {room} (step {step:0.0}, draw {draw:0.0}, own work {cpu:0.0})", step + draw));
                 if (after.Views.Count > lastViews)
-                    changes.Add(($"screen {after.Views[^1]} (step {step:0.0}, draw {draw:0.0})", step + draw));
+                    changes.Add(($"screen {after.Views[^1]} (step {step:0.0}, draw {draw:0.0}, own work {cpu:0.0})", step + draw));
                 lastRoom = room;
                 lastViews = after.Views.Count;
                 if (look.Enemies.Count > 0 && GameLook.IsRunState(look.State))

@@ -61,6 +61,9 @@ public sealed class GameLook
     public IReadOnlyList<Entities.Objects.TreasurePedastal> OfferingPedestals { get; private init; } =
         Array.Empty<Entities.Objects.TreasurePedastal>();
 
+    /// <summary>The pedestal whose card she is pondering, if any.</summary>
+    public Entities.Objects.TreasurePedastal? Pondered { get; private init; }
+
     /// <summary>A character of the room who still has something to say.</summary>
     public Entities.NPC.NPCEntity? TalkableNpc { get; private init; }
 
@@ -145,6 +148,7 @@ public sealed class GameLook
             LooseKey = key,
             ReadyDoor = door,
             OfferingPedestals = pedestals,
+            Pondered = game != null ? game.currentPedastal : null,
             TalkableNpc = npc,
             TalkOver = game != null && game.currentNPC != null && game.currentNPC.dialogueFinished,
             Run = game != null ? game.gameState : null,
@@ -266,12 +270,22 @@ public sealed class GameLook
         return h.ToHashCode();
     }
 
-    /// <summary>A shot or falling thing in flight that would hurt the heroine.</summary>
+    /// <summary>
+    /// A shot, or a loose thing that hurts (a fallen skeleton's thrown bone, a bomb), spawned as no
+    /// enemy of its own; a patch on the floor is no shot.
+    /// </summary>
     private static bool IsHostileShot(Entity e) =>
         e != null
         && e.active
-        && e.EntityType == EntityType.PROJECTILE
         && e.Object.ActiveInHierarchy
+        && (
+            e.EntityType == EntityType.PROJECTILE
+            || (
+                e.EntityType == EntityType.UNDEFINED
+                && e is not Entities.Hazards.TileEffect
+                && e.damager is { damageInfo.floorHazard: false }
+            )
+        )
         && e.damager is { team: not Marrowmint.HealthSystem.Team.PLAYER };
 
     private static bool IsHittable(Entity e)

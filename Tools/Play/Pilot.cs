@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
+using Marrowmint.HealthSystem;
 
 namespace Marrowmint.Tools.Play;
 
@@ -13,7 +14,9 @@ namespace Marrowmint.Tools.Play;
 /// heading, and takes her to another floor (or turns her round from one falling on her) before it lands;
 /// it turns her to meet a foe closing in from behind, takes her off a floor a shut-away boss is
 /// sweeping, climbs past a boss sinking through the floors while its swing is away from her and
-/// never follows it down; and of the treasures on offer it takes one that is no curse.
+/// never follows it down; while a boss that cannot be hurt homes in on her under a force, it weighs
+/// each key by a forecast of the next second and a half and takes the move that keeps her clear;
+/// and of the treasures on offer it takes one that is no curse, or else the kindest curse.
 /// </summary>
 public sealed class Pilot
 {
@@ -68,6 +71,24 @@ public sealed class Pilot
     private long m_frame;
     private int m_avoidFloor = -1;
     private long m_avoidUntil;
+
+    /// <summary>The boss's homing aims half a unit over her feet.</summary>
+    private const float HomeHeight = 0.5f;
+
+    /// <summary>Nearer the side walls than this the room box stops a homing boss, and its push cannot be read.</summary>
+    private const float ForceReadWidth = 2.05f;
+
+    /// <summary>A move the forecast finds leaves this much room is taken as it is.</summary>
+    private const float SafeGap = 0.2f;
+
+    private readonly List<Threat> m_threats = new();
+    private readonly List<float> m_floors = new();
+    private Runner m_runner;
+    private Key? m_queuedTurn;
+    private Vector2 m_bodyWas;
+    private float m_force;
+    private long m_hitAt = -1000;
+    private bool m_wasInvincible;
     private Dictionary<Entity, Vector2> m_seen = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Entity, Vector2> m_seenNext = new(ReferenceEqualityComparer.Instance);
 
@@ -78,8 +99,24 @@ public sealed class Pilot
     public Key? Steer(GameLook look)
     {
         m_frame++;
-        if (Dodges && Dodge(look) is { } away)
-            return away;
+        if (!Dodges)
+            return Choose(look);
+        // The shots' courses are read from where they were last frame, before the dodge moves that on.
+        bool chased = Homing(look);
+        Key? dodge = Dodge(look);
+        // The turn of a jump-and-turn comes the frame after the jump.
+        if (m_queuedTurn is { } turn)
+        {
+            m_queuedTurn = null;
+            return turn;
+        }
+        Key? key = dodge ?? Choose(look);
+        return chased ? Weigh(look, key) : key;
+    }
+
+    /// <summary>Where her own ends take her: to the nearest foe, the key, the door or a pedestal.</summary>
+    private Key? Choose(GameLook look)
+    {
         if (m_wait > 0)
         {
             m_wait--;
@@ -244,6 +281,153 @@ public sealed class Pilot
         return key;
     }
 
+    /// <summary>
+    /// Finds a boss that cannot be hurt now, burns on touch and is moved by forces, so that it homes
+    /// in on her with momentum (the cellar's spirit in its chases), and reads it and the shots in
+    /// flight into the forecast's terms; true when there is one.
+    /// </summary>
+    private bool Homing(GameLook look)
+    {
+        m_threats.Clear();
+        Player? heroine = look.Heroine;
+        if (heroine == null || heroine.character == null || heroine.hitBox == null || look.Room == null)
+            return false;
+        bool invincible = heroine.invincible;
+        if (invincible && !m_wasInvincible)
+            m_hitAt = m_frame;
+        m_wasInvincible = invincible;
+
+        Rigidbody? body = null;
+        Entity? boss = null;
+        foreach (Entity e in look.Enemies)
+            if (
+                e.EntityType == EntityType.BOSS
+                && IsShut(e)
+                && e.damager is { active: true }
+                && e.Object.GetComponent<Rigidbody>() is { bodyType: BodyKind.Dynamic, gravityScale: 0 } b
+            )
+            {
+                boss = e;
+                body = b;
+            }
+        if (boss == null || body == null || Threat(boss.damager!, boss.position, body.velocity) is not { } touch)
+        {
+            m_force = 0;
+            m_bodyWas = Vector2.Zero;
+            return false;
+        }
+        // The push is read from how its velocity changes between frames, less what its drag took.
+        Vector2 v = body.velocity;
+        if (v != Vector2.Zero && m_bodyWas != Vector2.Zero && MathF.Abs(boss.position.X) < ForceReadWidth)
+        {
+            float push = (v * (1f + body.linearDrag / 60f) - m_bodyWas).Length() * 60f * body.mass;
+            m_force = m_force > 0 ? m_force + (push - m_force) * 0.2f : push;
+        }
+        m_bodyWas = v;
+        m_threats.Add(touch with { Force = m_force / body.mass, Drag = body.linearDrag, HomeHeight = HomeHeight });
+        foreach (Entity shot in look.HostileShots)
+        {
+            Vector2 moved = m_seen.TryGetValue(shot, out Vector2 was) ? shot.position - was : Vector2.Zero;
+            if (shot.damager is { active: true } d && Threat(d, shot.position, moved * 60f) is { } flying)
+                m_threats.Add(flying);
+        }
+
+        var box = heroine.hitBox.Object.GetComponent<BoxCollider>();
+        Hopwright.Character character = heroine.character;
+        float gravity = heroine.Object.GetComponent<Hopwright.Gravity>()?.Value ?? -20f;
+        float jump = heroine.airMovement?.jumpHeight ?? 1.9f;
+        m_runner = new Runner(
+            heroine.position,
+            character.Velocity,
+            heroine.input != null ? heroine.input.horizontalDirection : heroine.facingDirection,
+            character.Grounded,
+            look.HeroineFloor,
+            heroine.speed,
+            gravity,
+            MathF.Sqrt(2 * MathF.Abs(gravity) * jump),
+            (box != null ? box.offset : new Vector2(0, 0.3125f)) + heroine.hitBox.Object.Position2 - heroine.position,
+            box != null ? box.size / 2 : new Vector2(0.16f, 0.25f)
+        );
+        m_floors.Clear();
+        for (int f = 0; f < 4; f++)
+            m_floors.Add(look.Room.getFloorYPos(f));
+        return true;
+    }
+
+    /// <summary>Frames after a first move at which the forecast tries a second.</summary>
+    private static readonly int[] s_thenAt = { 12, 24, 36, 48 };
+
+    private static readonly Move[] s_then = { Move.Turn, Move.Up, Move.Down };
+
+    /// <summary>The best that can come of <paramref name="first"/>: alone, or followed by a second move a little later.</summary>
+    private Outlook Best(Move first, Runner her, int safe)
+    {
+        Outlook best = new(-1, float.MinValue);
+        if (ChaseForecast.Look(her, m_threats, m_floors, first, safeFrames: safe) is not { } alone)
+            return best;
+        best = alone;
+        foreach (int at in s_thenAt)
+        foreach (Move then in s_then)
+            if (ChaseForecast.Look(her, m_threats, m_floors, first, then, at, safe) is { } look && look.BetterThan(best))
+                best = look;
+        return best;
+    }
+
+    /// <summary>A damager as the forecast sees it: a circle round its collider.</summary>
+    private static Threat? Threat(Damager damager, Vector2 owner, Vector2 velocity)
+    {
+        Vector2 offset = damager.Object.Position2 - owner;
+        return damager.circleCollider is { } circle ? new Threat(owner, velocity, offset + circle.offset, circle.radius)
+            : damager.boxCollider is { } box ? new Threat(owner, velocity, offset + box.offset, box.size.Length() / 2)
+            : null;
+    }
+
+    /// <summary>
+    /// With a boss homing in on her, the key her own ends chose is taken when the forecast finds it
+    /// leaves her clear; otherwise the key of the move that keeps her furthest from harm.
+    /// </summary>
+    private Key? Weigh(GameLook look, Key? chosen)
+    {
+        Runner her = m_runner;
+        Move wanted = chosen switch
+        {
+            Key.UpArrow => Move.Up,
+            Key.DownArrow => Move.Down,
+            Key.LeftArrow => her.Facing < 0 ? Move.Run : Move.Turn,
+            Key.RightArrow => her.Facing > 0 ? Move.Run : Move.Turn,
+            _ => Move.Run,
+        };
+        float invincibleFor = (look.Run?.invincibilityTimeMultiplier ?? Player.DEFAULT_INVINCIBILITY_TIME) * 60f;
+        int safe = m_wasInvincible ? Math.Max(0, (int)invincibleFor - (int)(m_frame - m_hitAt) - 6) : 0;
+        Outlook wantedLook = Best(wanted, her, safe);
+        if (wantedLook.FirstTouch > ChaseForecast.Frames && wantedLook.Least >= SafeGap)
+            return chosen;
+        Move best = wanted;
+        Outlook bestLook = wantedLook;
+        foreach (Move move in Enum.GetValues<Move>())
+            if (move != wanted && Best(move, her, safe) is var look2 && look2.BetterThan(bestLook))
+            {
+                best = move;
+                bestLook = look2;
+            }
+        if (best == wanted)
+            return chosen;
+        Key turn = her.Facing > 0 ? Key.LeftArrow : Key.RightArrow;
+        switch (best)
+        {
+            case Move.Run:
+                return null;
+            case Move.Turn:
+                m_wait = TurnFrames;
+                return turn;
+            case Move.UpTurn or Move.DownTurn:
+                m_queuedTurn = turn;
+                break;
+        }
+        m_wait = FloorChangeFrames;
+        return best is Move.Up or Move.UpTurn ? Key.UpArrow : Key.DownArrow;
+    }
+
     /// <summary>The key that takes her off <paramref name="floor"/>, which she then keeps off a while.</summary>
     private Key LeaveFloor(int floor, bool up)
     {
@@ -294,6 +478,47 @@ public sealed class Pilot
     /// </summary>
     private static bool IsShut(Entity e) => e.hitBox != null && e.hitBox.Object.GetComponent<Collider>() != null && !e.hitBox.active;
 
+    /// <summary>
+    /// The curses a careful player would rather eat, kindest first: a full heal after every room,
+    /// a helper, hearts turned to other hearts. Those not named (the ones that take hearts away or
+    /// make her take more damage) come after them.
+    /// </summary>
+    private static readonly string[] s_kindCurses =
+    {
+        "PurifiedCurse",
+        "ServantsCurse",
+        "ReapersCurse",
+        "FireflyCurse",
+        "UndeadCurse",
+        "HolyCurse",
+        "LivingDeadCurse",
+        "MadRushCurse",
+        "SourHeartCurse",
+    };
+
+    /// <summary>How much a careful player would rather have a pedestal's treasure: lower is better, any candy first.</summary>
+    public static int Rank(Entities.Objects.TreasurePedastal pedestal)
+    {
+        if (pedestal.treasure?.treasure is not { treasureType: "CURSE" } curse)
+            return 0;
+        int kind = Array.IndexOf(s_kindCurses, curse.key);
+        return kind >= 0 ? 1 + kind : 1 + s_kindCurses.Length;
+    }
+
+    /// <summary>Of the pedestals on offer, the one with the kindest treasure, the nearest of equals.</summary>
+    public static Entities.Objects.TreasurePedastal? Kindest(IEnumerable<Entities.Objects.TreasurePedastal> pedestals, float x)
+    {
+        Entities.Objects.TreasurePedastal? best = null;
+        foreach (Entities.Objects.TreasurePedastal p in pedestals)
+            if (
+                best == null
+                || Rank(p) < Rank(best)
+                || (Rank(p) == Rank(best) && MathF.Abs(p.position.X - x) < MathF.Abs(best.position.X - x))
+            )
+                best = p;
+        return best;
+    }
+
     /// <summary>The nearest enemy, counting floors as distance; else a character to talk to; else the key; else the door; else a pedestal.</summary>
     private Vector2? Target(GameLook look, Player heroine)
     {
@@ -326,11 +551,10 @@ public sealed class Pilot
             return look.LooseKey.position;
         if (look.ReadyDoor != null)
             return look.ReadyDoor.position;
-        if (Dodges)
-            // A careful player reads the cards: a curse is taken only when nothing else is offered.
-            foreach (Entities.Objects.TreasurePedastal p in look.OfferingPedestals)
-                if (p.treasure?.treasure is not { treasureType: "CURSE" })
-                    return p.position;
+        // A careful player reads the cards: a curse is taken only when nothing else is offered, and
+        // then the one that costs her least.
+        if (Dodges && Kindest(look.OfferingPedestals, heroine.position.X) is { } kindest)
+            return kindest.position;
         if (look.OfferingPedestal != null)
             return look.OfferingPedestal.position;
         return null;

@@ -419,6 +419,18 @@ public sealed class PlayBot
 
     // ---- acting --------------------------------------------------------------------------------
 
+    /// <summary>On a card a careful player would not take, the arrow towards a kinder treasure on offer; null to eat what is shown.</summary>
+    private static Key? WalkAwayFrom(GameLook look)
+    {
+        if (look.Pondered is not { } pondered || look.Heroine is not { } heroine)
+            return null;
+        if (Pilot.Kindest(look.OfferingPedestals.Where(p => !ReferenceEquals(p, pondered)), heroine.position.X) is not { } kinder)
+            return null;
+        if (Pilot.Rank(kinder) >= Pilot.Rank(pondered))
+            return null;
+        return kinder.position.X >= heroine.position.X ? Key.RightArrow : Key.LeftArrow;
+    }
+
     /// <summary>Queues this frame's input; a reason when the bot cannot do what it was asked.</summary>
     private string? Act(GameLook look)
     {
@@ -442,6 +454,16 @@ public sealed class PlayBot
             Key? key = m_pilot.Steer(look);
             if (key is { } k)
                 m_host.Tap(k);
+            return null;
+        }
+        // Dodging, she reads the card and walks away from it while a kinder treasure is on offer.
+        if (m_pilot.Dodges && look.State == StateDefinition.GAME_TREASURE_THINK && WalkAwayFrom(look) is { } away)
+        {
+            if (m_frame - m_lastTalkTap >= MenuPicker.RepeatGap)
+            {
+                m_lastTalkTap = m_frame;
+                m_host.Tap(away);
+            }
             return null;
         }
         // A finished conversation, and an opened gift, end with a swipe, as a player's would.

@@ -42,8 +42,13 @@ public sealed record PlayOptions
 
     public PlayGoal Goal { get; init; } = PlayGoal.Ending;
 
-    /// <summary>Frames of play after which the run fails; an hour of game time by default.</summary>
-    public long FrameLimit { get; init; } = 60L * 60 * 60;
+    /// <summary>Frames of play after which the run fails; an hour of game time by default, two with <see cref="CarryOn"/>.</summary>
+    public long FrameLimit { get; init; } = OneModeFrameLimit;
+
+    public const long OneModeFrameLimit = 60L * 60 * 60;
+
+    /// <summary>The default limit with --carry-on, which plays both modes: a won pair of runs takes close to an hour.</summary>
+    public const long CarryOnFrameLimit = 2 * OneModeFrameLimit;
 
     /// <summary>A WAV file for the mix of the run, with a log of when each sound began beside it; null records nothing.</summary>
     public string? Record { get; init; }
@@ -65,7 +70,8 @@ public sealed record PlayOptions
     {
         var options = new PlayOptions();
         bool modeGiven = false,
-            seedGiven = false;
+            seedGiven = false,
+            framesGiven = false;
         error = "";
         for (int i = 0; i < args.Count; i++)
         {
@@ -114,6 +120,7 @@ public sealed record PlayOptions
                     break;
                 case "--frames" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) && frames > 0:
                     options = options with { FrameLimit = frames };
+                    framesGiven = true;
                     i++;
                     break;
                 case "--record" when value is not null && value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase):
@@ -155,6 +162,8 @@ public sealed record PlayOptions
             error = "--mode and --seed are required";
             return null;
         }
+        if (options.CarryOn && !framesGiven)
+            options = options with { FrameLimit = CarryOnFrameLimit };
         if (options.Training && options.Room is null)
         {
             error = "--training and --trials need --room";

@@ -139,6 +139,7 @@ public static class FrameworkEffectShots
         ground.Sprite = content.Sprites!.Resolve("Rooms/haunted:floor", out _);
         ground.DrawMode = SpriteDrawMode.Tiled;
         ground.Size = new Vector2(8, 1);
+        HeroineFixture.BackWall(6.8f, 6.8f);
         return content;
     }
 

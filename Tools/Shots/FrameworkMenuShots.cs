@@ -53,7 +53,7 @@ public static class FrameworkMenuShots
         new SceneObject("Director").AddComponent<MenuDirector>().Set(menu, selection, openOptions);
     }
 
-    /// <summary>Roduz standing on a floor in the middle of the view, with a point above her head.</summary>
+    /// <summary>Roduz standing on a floor before the haunted wallpaper in the middle of the view, with a point above her head.</summary>
     private static SceneObject Scenery(ContentLibrary content)
     {
         Camera.Main!.Object.Position = new Vector3(0, 1, -10);
@@ -62,6 +62,7 @@ public static class FrameworkMenuShots
         ground.Sprite = content.Sprites!.Resolve("Rooms/haunted:floor", out _);
         ground.DrawMode = SpriteDrawMode.Tiled;
         ground.Size = new Vector2(8, 1);
+        HeroineFixture.BackWall(5.5f, 5.75f);
         var roduz = new SceneObject("Roduz");
         roduz.AddComponent<SpriteRenderer>().Sprite = content.Sprites!.Resolve("Heroine/default:idle-0", out _);
         return new SceneObject("Above") { Position = new Vector3(0, 1.05f, 0) };

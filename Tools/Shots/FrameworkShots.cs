@@ -9,8 +9,8 @@ using Marrowmint.Shared;
 namespace Marrowmint.Tools.Shots;
 
 /// <summary>
-/// The framework's combat fixtures, which the game never places, outlined: bodies and hurt boxes in
-/// green, live hit boxes and blasts in red, scenery in grey.
+/// The framework's combat fixtures, which the game never places, outlined on the haunted boards:
+/// bodies and hurt boxes in green, live hit boxes and blasts in red.
 /// </summary>
 public static class FrameworkShots
 {
@@ -59,6 +59,10 @@ public static class FrameworkShots
         }
         var ledge = new SceneObject("Ledge") { Layer = Layers.Block, Position = new Vector3(0, 1.8f, 0) };
         ledge.AddComponent<BoxCollider>().size = new Vector2(5, 0.2f);
+        // The scenery wears the haunted boards and wallpaper; only the fighters' boxes are outlined.
+        HeroineFixture.BackWall(6.1f, 6.2f);
+        Boards(content, 0, 1);
+        Boards(content, 1.9f, 0.25f);
         Character marksman = Place("Marksman", -2, 1.9f);
         Place("Dummy", 1.6f, 1.9f);
         Character thrower = Place("Thrower", -2.1f, 0);
@@ -68,7 +72,15 @@ public static class FrameworkShots
         new SceneObject("Director").AddComponent<SparringDirector>().Set(brawler, marksman, thrower);
     }
 
-    /// <summary>Starts each fighter's attack once the scene has settled, and outlines every collider each frame.</summary>
+    private static void Boards(ContentLibrary content, float top, float height)
+    {
+        SpriteRenderer boards = new SceneObject("Boards") { Position = new Vector3(-2.5f, top, 0) }.AddComponent<SpriteRenderer>();
+        boards.Sprite = content.Sprites!.Resolve("Rooms/haunted:floor", out _);
+        boards.DrawMode = SpriteDrawMode.Tiled;
+        boards.Size = new Vector2(5, height);
+    }
+
+    /// <summary>Starts each fighter's attack once the scene has settled, and outlines every fighter's and dummy's box each frame.</summary>
     private sealed class SparringDirector : Component
     {
         private Character? m_brawler,
@@ -105,10 +117,9 @@ public static class FrameworkShots
                     continue;
                 bool dealing = c.Object.GetComponent<CharacterHitBox>() is { } box && box != null;
                 bool receiving = c.Object.GetComponent<IHurtable>() is not null;
-                Color32 colour =
-                    dealing ? new Color32(230, 60, 70)
-                    : receiving ? new Color32(90, 220, 120)
-                    : new Color32(140, 140, 160);
+                if (!dealing && !receiving)
+                    continue;
+                Color32 colour = dealing ? new Color32(230, 60, 70) : new Color32(90, 220, 120);
                 (Vector2 min, Vector2 max) = c.Bounds;
                 DebugLines.Draw(min, new Vector2(max.X, min.Y), colour);
                 DebugLines.Draw(new Vector2(max.X, min.Y), max, colour);

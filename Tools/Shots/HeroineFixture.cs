@@ -114,13 +114,7 @@ public static class HeroineFixture
     /// <summary>Back wall, a solid ground floor, three floors she can jump up through, walls and a ceiling.</summary>
     public static void BuildRoom()
     {
-        var wall = new SceneObject("BackWall");
-        wall.Position = new Vector3(-2.5f, 5f, 0f);
-        var back = wall.AddComponent<SpriteRenderer>();
-        back.Sprite = Runtime.Current.Content.Sprites!.Resolve("Rooms/haunted:back-wall", out _);
-        back.DrawMode = SpriteDrawMode.Tiled;
-        back.Size = new Vector2(5f, 9.5f);
-        back.SortingLayerName = "Background";
+        BackWall(5f, 9.5f);
 
         for (int i = 0; i < FloorTops.Length; i++)
         {
@@ -140,6 +134,18 @@ public static class HeroineFixture
         Solid("WallLeft", new Vector2(-WALL_X - 0.25f, 0.5f), new Vector2(0.5f, 8f));
         Solid("WallRight", new Vector2(WALL_X + 0.25f, 0.5f), new Vector2(0.5f, 8f));
         Solid("Ceiling", new Vector2(0f, 3.53125f + 0.25f), new Vector2(5f, 0.5f));
+    }
+
+    /// <summary>The Halls of Sorrow's wallpaper across the view's width, from <paramref name="top"/> down <paramref name="height"/> units.</summary>
+    public static void BackWall(float top, float height)
+    {
+        var wall = new SceneObject("BackWall");
+        wall.Position = new Vector3(-2.5f, top, 0f);
+        var back = wall.AddComponent<SpriteRenderer>();
+        back.Sprite = Runtime.Current.Content.Sprites!.Resolve("Rooms/haunted:back-wall", out _);
+        back.DrawMode = SpriteDrawMode.Tiled;
+        back.Size = new Vector2(5f, height);
+        back.SortingLayerName = "Background";
     }
 
     private static void Solid(string name, Vector2 centre, Vector2 size)

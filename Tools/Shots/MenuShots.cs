@@ -44,6 +44,7 @@ public static class MenuShots
             300
         );
         yield return new("popup/whats-new/last", "the last page of the news, with its close button", WhatsNewLast, 300);
+        yield return new("hub/whats-new", "the news over the hub, as the hub itself opens it after an update", HubNews, 240);
         yield return new(
             "popup/currency",
             "short of 120 ectoplasm: 600 souls to convert, Roduz peeking over",
@@ -67,6 +68,19 @@ public static class MenuShots
                             p.goToNextInfo();
                     }
                 ),
+            settle: true
+        );
+
+    private static void HubNews(Runtime runtime) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                ApplicationController
+                    .Instance.GetController<Marrowmint.Controllers.DataController>()!
+                    .playerData!.whatsNewData.shouldShowNewData = true;
+                OpenMainMenu(false);
+            },
             settle: true
         );
 

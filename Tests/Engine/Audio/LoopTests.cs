@@ -54,6 +54,29 @@ public class LoopTests
     }
 
     [Fact]
+    public void A_render_mixed_in_a_buffer_another_render_used_first_sounds_as_it_would_alone()
+    {
+        Score shortTune = ScoreParser.Parse("s", Tune("A loop B"), "s.score");
+        SoundRecipe hit = RecipeParser.Parse("hit", "voice noise freq=800 attack=0.001 decay=0.1 sustain=0 release=0.05", "hit.sfx");
+        RenderedSound first = ScoreRenderer.Render(shortTune);
+        RenderedSound firstHit = hit.Render();
+        // A longer tune leaves its mix behind in the shared buffers; what renders next must not hear it.
+        ScoreRenderer.Render(ScoreParser.Parse("l", Tune("A B C loop A B C B C"), "l.score"));
+        RenderedSound again = ScoreRenderer.Render(shortTune);
+        RenderedSound againHit = hit.Render();
+        foreach ((RenderedSound a, RenderedSound b) in new[] { (first, again), (firstHit, againHit) })
+        {
+            Assert.Equal(a.OneShotFrames, b.OneShotFrames);
+            for (long f = 0; f < a.OneShotFrames; f++)
+            {
+                a.Frame(f, looping: false, out float l, out float r);
+                b.Frame(f, looping: false, out float bl, out float br);
+                Assert.True(l == bl && r == br, $"frame {f}: {l}, {r} against {bl}, {br}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_looping_recipe_wraps_its_tails_and_a_one_shot_rings_out()
     {
         SoundRecipe hum = RecipeParser.Parse("hum", "loop 0.5\nvoice sine freq=110 attack=0.2 hold=0.3 release=0.4", "hum.sfx");

@@ -151,6 +151,69 @@ public class ObjectModelTests
         Assert.Equal(new[] { "c", "loose", "kid" }, a.Children.Select(x => x.Name));
     }
 
+    /// <summary>The world pose worked out afresh from the local poses, the way it is defined.</summary>
+    private static Matrix3x2 Expected(SceneObject o) => o.Parent is null ? o.LocalMatrix : o.LocalMatrix * Expected(o.Parent);
+
+    [Fact]
+    public void A_world_pose_read_before_a_change_anywhere_above_follows_the_change()
+    {
+        Boot();
+        var changes = new (string What, Action<SceneObject, SceneObject, SceneObject, SceneObject> Change)[]
+        {
+            ("root moves", (root, _, _, _) => root.LocalPosition = new Vector3(3, -2, 1)),
+            ("middle turns", (_, mid, _, _) => mid.LocalRotation = 30),
+            ("middle turns in depth", (_, mid, _, _) => mid.LocalEulerAngles = new Vector3(0, 60, 10)),
+            ("root scales", (root, _, _, _) => root.LocalScale = new Vector2(2, 0.5f)),
+            ("leaf moves", (_, _, leaf, _) => leaf.LocalPosition = new Vector3(0, 4, 2)),
+            ("middle leaves for the other root", (_, mid, _, other) => mid.SetParent(other, keepWorld: false)),
+            ("middle leaves, keeping its place", (_, mid, _, other) => mid.SetParent(other, keepWorld: true)),
+            ("world position set on the leaf", (_, _, leaf, _) => leaf.Position = new Vector3(7, 7, 3)),
+        };
+        foreach ((string what, var change) in changes)
+        {
+            var root = new SceneObject("root") { LocalPosition = new Vector3(1, 1, 0.5f) };
+            var mid = new SceneObject("mid") { LocalPosition = new Vector3(2, 0, 0.25f), LocalScale = new Vector2(1.5f, 1.5f) };
+            var leaf = new SceneObject("leaf") { LocalPosition = new Vector3(0, 1, 0) };
+            var other = new SceneObject("other") { LocalPosition = new Vector3(-5, 0, 0), LocalRotation = 90 };
+            mid.SetParent(root, keepWorld: false);
+            leaf.SetParent(mid, keepWorld: false);
+            // Read first, so that a stale copy would be there to be wrongly kept.
+            _ = leaf.WorldMatrix;
+            _ = leaf.Position;
+            change(root, mid, leaf, other);
+            Assert.True(Expected(leaf) == leaf.WorldMatrix, what);
+            Vector2 at = Vector2.Transform(new Vector2(leaf.LocalPosition.X, leaf.LocalPosition.Y), Expected(leaf.Parent!));
+            AssertNear(at, leaf.Position2);
+            float depth = 0;
+            for (SceneObject? p = leaf; p is not null; p = p.Parent)
+                depth += p.LocalPosition.Z;
+            Assert.True(MathF.Abs(depth - leaf.Position.Z) < 1e-5f, $"{what}: depth {leaf.Position.Z}, not {depth}");
+        }
+    }
+
+    [Fact]
+    public void Destroying_an_object_makes_its_whole_subtree_and_their_components_read_absent()
+    {
+        Runtime rt = Boot();
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        var leaf = new SceneObject("leaf");
+        mid.SetParent(root);
+        leaf.SetParent(mid);
+        Marker onLeaf = leaf.AddComponent<Marker>();
+        var sibling = new SceneObject("sibling");
+        sibling.SetParent(root);
+        mid.Destroy();
+        Assert.True(leaf == null);
+        Assert.True(onLeaf == null);
+        Assert.True(sibling != null && root != null);
+        // Nothing can be moved out of the destroyed subtree.
+        leaf!.SetParent(root);
+        Assert.DoesNotContain(leaf, root.Children);
+        rt.Step();
+        Assert.True(leaf == null && onLeaf == null);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4, $"{expected} != {actual}");
 

@@ -511,4 +511,66 @@ public class UITests
         image.CrossFadeColor(new Vector4(0, 1, 0, 1), 0f, ignoreTimeScale: true);
         Assert.Equal(new Vector4(0, 1, 0, 1), image.Color);
     }
+
+    [Fact]
+    public void The_scope_worked_out_on_the_way_down_matches_what_each_graphic_finds_walking_up()
+    {
+        NewRuntime();
+        Canvas root = NewCanvas("root", order: 2);
+        RectTransform faded = Panel(root.Object, "faded", Vector2.Zero, new Vector2(120, 120));
+        faded.Object.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        RectTransform clipped = Panel(faded.Object, "clipped", new Vector2(10, 0), new Vector2(60, 80));
+        clipped.Object.AddComponent<RectMask>();
+        RectTransform lifted = Panel(clipped.Object, "lifted", new Vector2(0, 20), new Vector2(50, 50));
+        Canvas over = lifted.Object.AddComponent<Canvas>();
+        over.OverrideSorting = true;
+        over.SortingOrder = 9;
+        CanvasGroup own = lifted.Object.AddComponent<CanvasGroup>();
+        own.Alpha = 0.8f;
+        own.IgnoreParentGroups = true;
+        RectTransform inner = Panel(lifted.Object, "inner", new Vector2(-30, 0), new Vector2(80, 20));
+        inner.Object.AddComponent<RectMask>();
+        inner.Object.AddComponent<CircleMask>().Inverted = true;
+        RectTransform leaf = Panel(inner.Object, "leaf", Vector2.Zero, new Vector2(10, 10));
+        leaf.Object.AddComponent<CanvasGroup>().Alpha = 0.25f;
+        Canvas off = RectTransform.Create("off", leaf.Object).Object.AddComponent<Canvas>();
+        off.OverrideSorting = true;
+        off.Enabled = false;
+
+        foreach (SceneObject o in new[] { faded.Object, clipped.Object, lifted.Object, inner.Object, leaf.Object, off.Object })
+        {
+            var chain = new List<SceneObject>();
+            for (SceneObject? p = o; p is not null; p = p.Parent)
+                chain.Insert(0, p);
+            UIScope scope = UIScope.Root;
+            foreach (SceneObject p in chain)
+                scope.Enter(p);
+            Assert.Same(Canvas.SortingCanvasOf(o), scope.SortingCanvas);
+            Assert.Equal(CanvasGroup.AlphaOf(o), scope.Alpha);
+            // The clip is every rectangle mask above, met; the deepest circle says in or out.
+            Vector2 min = new(float.MinValue),
+                max = new(float.MaxValue);
+            bool any = false;
+            foreach (SceneObject p in chain)
+                if (p.GetComponent<RectMask>() is { } m)
+                {
+                    m.GetWorldBounds(out Vector2 a, out Vector2 b);
+                    (min, max, any) = (Vector2.Max(min, a), Vector2.Min(max, b), true);
+                }
+            Assert.Equal(any, scope.HasClip);
+            if (any)
+                Assert.Equal((min, max), (scope.ClipMin, scope.ClipMax));
+            bool circled = chain.Any(p => p.GetComponent<CircleMask>() is not null);
+            Assert.Equal(circled ? Marrowmint.Engine.Rendering.SpriteMaskInteraction.VisibleOutsideMask : default, scope.Interaction);
+        }
+        Assert.Same(over, UIScopeOf(leaf.Object).SortingCanvas);
+        Assert.Equal(0.8f * 0.25f, UIScopeOf(leaf.Object).Alpha);
+    }
+
+    private static UIScope UIScopeOf(SceneObject o)
+    {
+        UIScope scope = o.Parent is null ? UIScope.Root : UIScopeOf(o.Parent);
+        scope.Enter(o);
+        return scope;
+    }
 }

@@ -27,6 +27,10 @@ public class PlayOptionsTests
         Assert.True(PlayOptions.Parse("--mode normal --seed 1 --dodge".Split(' '), out _)!.Dodge);
         Assert.Null(plain.Flashlight);
         Assert.Equal(PlayGoal.Ending, plain.Goal);
+        // Both modes in one run get twice the time, unless a limit is given.
+        Assert.Equal(PlayOptions.OneModeFrameLimit, plain.FrameLimit);
+        Assert.Equal(2 * plain.FrameLimit, PlayOptions.Parse("--mode normal --seed 1 --carry-on".Split(' '), out _)!.FrameLimit);
+        Assert.Equal(900, PlayOptions.Parse("--mode normal --seed 1 --carry-on --frames 900".Split(' '), out _)!.FrameLimit);
         Assert.Null(plain.Room);
 
         PlayOptions owned = PlayOptions.Parse("--mode normal --seed 1 --flashlight WormLight:3".Split(' '), out _)!;
