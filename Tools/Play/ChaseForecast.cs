@@ -31,7 +31,8 @@ public readonly record struct Runner(
 );
 
 /// <summary>
-/// Something that hurts on touch, seen as a circle: a boss homing in under a force (it speeds up
+/// Something that hurts on touch, seen as a circle (or, with <see cref="BoxHalf"/>, a box round
+/// its centre): a boss homing in under a force (it speeds up
 /// towards her and carries its momentum past her), a shot flying straight on, or one that hangs
 /// harmless until <see cref="LaunchIn"/> frames from now and then flies at her feet at <see cref="LaunchSpeed"/>.
 /// A threat whose course is only guessed from its last step (a boss's body on its own path) counts
@@ -47,7 +48,8 @@ public readonly record struct Threat(
     float HomeHeight = 0,
     int LaunchIn = 0,
     float LaunchSpeed = 0,
-    int Reach = 0
+    int Reach = 0,
+    Vector2 BoxHalf = default
 );
 
 /// <summary>What a plan of two moves comes to: the frame of the first touch (none within the look-ahead: past its end), and the least gap before it.</summary>
@@ -147,7 +149,10 @@ public static class ChaseForecast
                 }
                 if (t <= safeFrames || (th.Reach > 0 && t > th.Reach))
                     continue;
-                float gap = Gap(at[i] + th.CircleOffset, th.Radius, body.Position + her.BoxOffset, her.BoxHalf);
+                float gap =
+                    th.BoxHalf != Vector2.Zero
+                        ? Gap(at[i] + th.CircleOffset, 0, body.Position + her.BoxOffset, her.BoxHalf + th.BoxHalf)
+                        : Gap(at[i] + th.CircleOffset, th.Radius, body.Position + her.BoxOffset, her.BoxHalf);
                 if (gap < 0)
                     return new Outlook(t, MathF.Min(least, gap));
                 least = MathF.Min(least, gap);

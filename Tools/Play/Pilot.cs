@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
 
@@ -82,6 +83,16 @@ public sealed class Pilot
 
     /// <summary>A hazard patch nearer her middle than this is one she stands on or against.</summary>
     private const float PatchReach = 0.6f;
+
+    /// <summary>Half the width a vine's burst sweeps, wall to wall.</summary>
+    private const float LaneHalfWidth = 2.5f;
+
+    /// <summary>A giant vine runs this high over its floor, this thick either way of its middle.</summary>
+    private const float VineLift = 0.15625f,
+        VineHalfHeight = 0.125f;
+
+    /// <summary>Frames from Jack showing himself to his vines bursting, taken short: he points within half a second.</summary>
+    private const int JackTellFrames = 20;
 
     /// <summary>Frames a boss part's course, guessed from its last step, is trusted for.</summary>
     private const int GuessReach = 30;
@@ -361,6 +372,19 @@ public sealed class Pilot
                         m_threats.Add(resting with { Reach = GuessReach });
                 }
         (m_partsSeen, m_partsSeenNext) = (m_partsSeenNext, m_partsSeen);
+        // Jack showing himself to point: a vine bursts across his floor, or, while his bubble
+        // laughs, across the three others.
+        foreach (Entity e in look.Enemies)
+            if (
+                e is Entities.Bosses.JackOMage jack
+                && jack.currentState is Entities.Bosses.JackOMage.State.VINE_ATTACK
+                && jack.getState(Entities.Bosses.JackOMage.State.VINE_ATTACK)
+                    is BossStates.JackOMageVineAttackState { updateSpawnTimer: false, spawnedVines: false } attack
+                && jack.bodyVisible()
+            )
+                for (int f = 0; f < 4; f++)
+                    if (attack.multi ? f != jack.getFloor() : f == jack.getFloor())
+                        m_threats.Add(Lane(look.Room.getFloorYPos(f) + VineLift, VineHalfHeight, JackTellFrames));
         foreach (Entity shot in look.HostileShots)
         {
             if (shot.damager is not { } d)
@@ -368,6 +392,18 @@ public sealed class Pilot
             Vector2 moved = m_seen.TryGetValue(shot, out Vector2 was) ? shot.position - was : Vector2.Zero;
             if (d.active && Threat(d, shot.position, moved * 60f) is { } flying)
                 m_threats.Add(flying);
+            // A giant vine peeking in from its wall is about to burst across its whole floor.
+            else if (
+                shot is GiantVine { horizontal: true } vine
+                && (vine.tell || vine.waitToMoveIn)
+                && Threat(d, shot.position, Vector2.Zero) is { } peeking
+            )
+            {
+                float seconds = vine.tell
+                    ? (1f - vine.moveDelta) / GiantVine.TELL_SPEED + vine.moveInDelay
+                    : vine.moveInDelay - vine.moveInDelayTimer;
+                m_threats.Add(Lane(shot.position.Y + peeking.CircleOffset.Y, peeking.BoxHalf.Y, (int)(seconds * 60f)));
+            }
             // A bone that blinks is about to fly at her.
             else if (
                 shot is Bone { fired: false, useDefaultBehaviour: true, isPlayerBone: false } bone
@@ -426,7 +462,18 @@ public sealed class Pilot
         return best;
     }
 
-    /// <summary>The parts of a boss that burn on touch and cannot be hurt now: the worm's closed head and links, else the boss itself.</summary>
+    /// <summary>A burst about to sweep a floor wall to wall at height <paramref name="y"/>, harmless until <paramref name="frames"/> from now.</summary>
+    private static Threat Lane(float y, float halfHeight, int frames) =>
+        new(
+            new Vector2(0, y),
+            Vector2.Zero,
+            Vector2.Zero,
+            0,
+            LaunchIn: Math.Max(1, frames),
+            BoxHalf: new Vector2(LaneHalfWidth, halfHeight)
+        );
+
+    /// <summary>The parts of a boss that hurt on touch and cannot be hurt now: the worm's closed head and links, else the boss itself.</summary>
     private static IEnumerable<Entity> ShutParts(Entity boss)
     {
         if (boss is Entities.Bosses.PhantomWorm worm)
@@ -441,13 +488,18 @@ public sealed class Pilot
             yield return boss;
     }
 
-    /// <summary>A damager as the forecast sees it: a circle round its collider.</summary>
+    /// <summary>A damager as the forecast sees it: its circle, or its box, where it stands in the world.</summary>
     private static Threat? Threat(Damager damager, Vector2 owner, Vector2 velocity)
     {
-        Vector2 offset = damager.Object.Position2 - owner;
-        return damager.circleCollider is { } circle ? new Threat(owner, velocity, offset + circle.offset, circle.radius)
-            : damager.boxCollider is { } box ? new Threat(owner, velocity, offset + box.offset, box.size.Length() / 2)
-            : null;
+        Collider? shape = (Collider?)damager.circleCollider ?? damager.boxCollider;
+        if (shape == null)
+            return null;
+        (Vector2 min, Vector2 max) = shape.Bounds;
+        Vector2 half = (max - min) / 2;
+        Vector2 offset = (min + max) / 2 - owner;
+        return shape is CircleCollider
+            ? new Threat(owner, velocity, offset, half.X)
+            : new Threat(owner, velocity, offset, 0, BoxHalf: half);
     }
 
     /// <summary>

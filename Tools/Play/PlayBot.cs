@@ -128,9 +128,11 @@ public sealed class PlayBot
             Watch?.Look(look, m_frame);
             if (m_options.SecondMode && !look.Booting)
                 OpenSecondMode();
-            // Every run is given them, not just the first: on a fresh profile that is the scripted one.
+            // Every run is given them, not just the first, except a fresh profile's scripted one: its
+            // charms stand for a profile that has played a while, and the scripted run's blows must land.
             if (
                 m_options.Grants.Count > 0
+                && Health.Profile is { tutorialData.tutorialGameplayFinished: true }
                 && look.Run is { } run
                 && !ReferenceEquals(run, m_granted)
                 && !look.Booting
