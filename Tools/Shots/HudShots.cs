@@ -167,12 +167,7 @@ public static class HudShots
             {
                 StartRun();
                 Rooms.Room room = RoomShots.CreateRoom("HauntedRoom");
-                SceneObject heroine = Runtime.Current.Content.Templates.Instantiate(
-                    "Player",
-                    position: new System.Numerics.Vector3(-1f, -1f, 0f)
-                );
-                Entities.Characters.Player player = heroine.GetComponent<Entities.Characters.Player>()!;
-                player.initialize();
+                Entities.Characters.Player player = PlaceHeroine();
                 ViewController.Instance!.Open<GameHud>(
                     ViewDefinition.GAME_HUD,
                     hud =>
@@ -360,10 +355,21 @@ public static class HudShots
             {
                 StartRun();
                 RoomShots.CreateRoom("HauntedRoom");
+                // She waits where the pause caught her while the count runs.
+                PlaceHeroine();
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<GameCountdownScreen>(ViewDefinition.GAME_COUNT_DOWN);
             }
         );
+
+    /// <summary>Roduz on the second floor of the shot's room, set up as a run sets her up.</summary>
+    private static Entities.Characters.Player PlaceHeroine()
+    {
+        SceneObject heroine = Runtime.Current.Content.Templates.Instantiate("Player", position: new System.Numerics.Vector3(-1f, -1f, 0f));
+        Entities.Characters.Player player = heroine.GetComponent<Entities.Characters.Player>()!;
+        player.initialize();
+        return player;
+    }
 
     /// <summary>The HUD's shots open their views themselves: boot without the start-up's splash and title.</summary>
     private static void BootInRun(Runtime runtime, Action then) => GameShots.Boot(runtime, then, startUp: false);
