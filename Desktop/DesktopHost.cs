@@ -81,7 +81,15 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Camera.ArtWidth, Camera.ArtHeight, "Marrowmint");
+        try
+        {
+            Raylib.InitWindow(Camera.ArtWidth, Camera.ArtHeight, "Marrowmint");
+        }
+        finally
+        {
+            // The window holds its own connection now; see DisplayProbe.
+            DisplayProbe.Release();
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Marrowmint: could not open a window on this display.");

@@ -25,10 +25,17 @@ public sealed class RenderedSound
         // far finer than anything the mixer's output can tell apart.
         float peak = MathF.Max(PeakOf(intro, intro.Length), MathF.Max(PeakOf(render, bodyLength), PeakOf(wrap, wrap.Length)));
         m_step = peak > 0 ? peak / short.MaxValue : 1f / short.MaxValue;
-        m_intro = Pack(intro, intro.Length, m_step);
+        // A sound whose two sides come out the same step for step (most effects sit in the
+        // middle) keeps one of them: half again, and it plays back exactly as before.
+        float inverse = 1f / m_step;
+        m_channels =
+            SidesAgree(intro, intro.Length, inverse) && SidesAgree(render, bodyLength, inverse) && SidesAgree(wrap, wrap.Length, inverse)
+                ? 1
+                : 2;
+        m_intro = Pack(intro, intro.Length, inverse, m_channels);
         LoopStart = loopStart;
-        m_body = Pack(render, bodyLength, m_step);
-        m_wrap = Pack(wrap, wrap.Length, m_step);
+        m_body = Pack(render, bodyLength, inverse, m_channels);
+        m_wrap = Pack(wrap, wrap.Length, inverse, m_channels);
         Loops = loops;
         BodyFrames = bodyFrames;
     }
@@ -36,6 +43,9 @@ public sealed class RenderedSound
     private readonly short[] m_intro;
     private readonly short[] m_body;
     private readonly short[] m_wrap;
+
+    /// <summary>Samples stored a frame: 2, or 1 when both sides are the same.</summary>
+    private readonly int m_channels;
 
     /// <summary>The value of one step of the stored samples; scaling the sound scales only this.</summary>
     private float m_step;
@@ -47,10 +57,10 @@ public sealed class RenderedSound
     public long BodyFrames { get; }
 
     /// <summary>Frames of the part that plays once from frame 0 (it may reach past <see cref="LoopStart"/> with its tails).</summary>
-    public long IntroFrames => m_intro.Length / 2;
+    public long IntroFrames => m_intro.Length / m_channels;
 
     /// <summary>Frames of what the end of a pass rings on into the next one.</summary>
-    public long WrapFrames => m_wrap.Length / 2;
+    public long WrapFrames => m_wrap.Length / m_channels;
 
     /// <summary>Frames played when the sound is not looped: everything, tails included.</summary>
     public long OneShotFrames => Math.Max(IntroFrames, LoopStart + BodyFrames + WrapFrames);
@@ -74,25 +84,29 @@ public sealed class RenderedSound
             return;
         int l = 0,
             r = 0;
+        // The right side is the sample after the left one, or the same sample in a one-sided sound.
+        int side = m_channels - 1;
         if (frame < IntroFrames)
         {
-            l = m_intro[frame * 2];
-            r = m_intro[frame * 2 + 1];
+            long i = frame * m_channels;
+            l = m_intro[i];
+            r = m_intro[i + side];
         }
         long q = frame - LoopStart;
         if (q >= 0 && BodyFrames > 0)
         {
             long pass = q / BodyFrames;
             long within = q - pass * BodyFrames;
+            long i = within * m_channels;
             if (pass > 0 && within < WrapFrames)
             {
-                l += m_wrap[within * 2];
-                r += m_wrap[within * 2 + 1];
+                l += m_wrap[i];
+                r += m_wrap[i + side];
             }
             if (pass == 0 || (looping && Loops))
             {
-                l += m_body[within * 2];
-                r += m_body[within * 2 + 1];
+                l += m_body[i];
+                r += m_body[i + side];
             }
         }
         left = l * m_step;
@@ -113,14 +127,24 @@ public sealed class RenderedSound
         return peak;
     }
 
-    private static short[] Pack(ReadOnlySpan<float> samples, int count, float step)
+    private static short Step(float sample, float inverse) =>
+        (short)Math.Clamp(MathF.Round(sample * inverse), -short.MaxValue, short.MaxValue);
+
+    private static bool SidesAgree(ReadOnlySpan<float> stereo, int count, float inverse)
+    {
+        for (int i = 0; i + 1 < count; i += 2)
+            if (Step(stereo[i], inverse) != Step(stereo[i + 1], inverse))
+                return false;
+        return true;
+    }
+
+    private static short[] Pack(ReadOnlySpan<float> stereo, int count, float inverse, int channels)
     {
         if (count == 0)
             return [];
-        var packed = new short[count];
-        float inverse = 1f / step;
-        for (int i = 0; i < count; i++)
-            packed[i] = (short)Math.Clamp(MathF.Round(samples[i] * inverse), -short.MaxValue, short.MaxValue);
+        var packed = new short[count / 2 * channels];
+        for (int i = 0; i < packed.Length; i++)
+            packed[i] = Step(stereo[channels == 2 ? i : i * 2], inverse);
         return packed;
     }
 

@@ -161,6 +161,7 @@ public sealed class SoundLibrary
                 total += r.Bytes;
                 rendered.Add(e);
             }
+        bool dropped = false;
         foreach (SoundEntry e in rendered.OrderBy(x => x.LastUse))
         {
             if (total <= TuneBudgetBytes)
@@ -169,6 +170,12 @@ public sealed class SoundLibrary
                 continue;
             total -= e.Peek()?.Bytes ?? 0;
             e.Drop();
+            dropped = true;
         }
+        // A dropped tune is megabytes on the large object heap, which only a full collection gives
+        // back, and the runtime waits for one until as much again has piled up there. A collection
+        // in the background gives it back now without stopping the frame.
+        if (dropped)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 }

@@ -264,10 +264,8 @@ public sealed class Rasterizer
     }
 
     /// <summary>
-    /// The common case: default colours, no mask, no scroll, so texels never wrap. A texel is read
-    /// and, when opaque and untinted, written as one word; a quad that is not turned (most of them)
-    /// finds its texture row once a row instead of once a pixel. The sums and roundings are the
-    /// same as the general path's, so the picture is the same to the bit.
+    /// The common case: default colours, no mask, no scroll, so texels never wrap. The sums and
+    /// roundings are the general path's, so the picture is the same to the bit.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawPlain(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
@@ -281,8 +279,7 @@ public sealed class Rasterizer
         int maxX = q.RectX + q.RectW - 1,
             maxY = q.RectY + q.RectH - 1;
         bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
-        // Pixels are RGBA bytes; read as a word on a little-endian machine, alpha is the top byte.
-        bool words = BitConverter.IsLittleEndian;
+        // Not turned (most quads), a row samples one texture row: it is found once a row.
         bool upright = a.Sy == 0f && a.Tx == 0f;
         float sx = a.Sx,
             tx = a.Tx;
@@ -291,76 +288,50 @@ public sealed class Rasterizer
             float py = y + 0.5f;
             float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
             float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
-            int di = (y * W + x0) * 4;
-            if (upright)
-            {
-                if (t < 0f || t >= 1f)
-                    continue;
-                int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
-                for (int x = x0; x <= x1; x++, s += sx, di += 4)
-                {
-                    if (s < 0f || s >= 1f)
-                        continue;
-                    int si = (row + Math.Min((int)(q.U0 + s * du), maxX)) * 4;
-                    Plot(src, si, dst, di, white, words, tr, tg, tb, ta);
-                }
+            if (upright && (t < 0f || t >= 1f))
                 continue;
-            }
+            int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
+            int di = (y * W + x0) * 4;
             for (int x = x0; x <= x1; x++, s += sx, t += tx, di += 4)
             {
-                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                if (s < 0f || s >= 1f)
                     continue;
-                int u = Math.Min((int)(q.U0 + s * du), maxX);
-                int v = Math.Min((int)(q.V0 + t * dv), maxY);
-                Plot(src, (v * tw + u) * 4, dst, di, white, words, tr, tg, tb, ta);
+                if (!upright)
+                {
+                    if (t < 0f || t >= 1f)
+                        continue;
+                    row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
+                }
+                int si = (row + Math.Min((int)(q.U0 + s * du), maxX)) * 4;
+                int al = src[si + 3];
+                if (al == 0)
+                    continue;
+                int r = src[si],
+                    g = src[si + 1],
+                    b = src[si + 2];
+                if (!white)
+                {
+                    r = r * tr >> 8;
+                    g = g * tg >> 8;
+                    b = b * tb >> 8;
+                    al = al * ta >> 8;
+                    if (al == 0)
+                        continue;
+                }
+                if (al >= 255)
+                {
+                    dst[di] = (byte)r;
+                    dst[di + 1] = (byte)g;
+                    dst[di + 2] = (byte)b;
+                }
+                else
+                {
+                    int inv = 255 - al;
+                    dst[di] = (byte)((r * al + dst[di] * inv + 127) / 255);
+                    dst[di + 1] = (byte)((g * al + dst[di + 1] * inv + 127) / 255);
+                    dst[di + 2] = (byte)((b * al + dst[di + 2] * inv + 127) / 255);
+                }
             }
-        }
-    }
-
-    /// <summary>One texel over one pixel: tinted, then laid on or blended by its alpha.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Plot(byte[] src, int si, byte[] dst, int di, bool white, bool words, int tr, int tg, int tb, int ta)
-    {
-        if (white && words)
-        {
-            // Indexing checks the first byte; pixels are whole words, so the other three are there.
-            uint texel = Unsafe.ReadUnaligned<uint>(ref src[si]);
-            if (texel >= 0xFF000000u)
-            {
-                ref byte d = ref dst[di];
-                Unsafe.WriteUnaligned(ref d, (texel & 0x00FFFFFFu) | (Unsafe.ReadUnaligned<uint>(ref d) & 0xFF000000u));
-                return;
-            }
-            if (texel < 0x01000000u)
-                return;
-        }
-        int al = src[si + 3];
-        if (al == 0)
-            return;
-        int r = src[si],
-            g = src[si + 1],
-            b = src[si + 2];
-        if (!white)
-        {
-            r = r * tr >> 8;
-            g = g * tg >> 8;
-            b = b * tb >> 8;
-            al = al * ta >> 8;
-            if (al == 0)
-                return;
-        }
-        if (al >= 255)
-        {
-            dst[di] = (byte)r;
-            dst[di + 1] = (byte)g;
-            dst[di + 2] = (byte)b;
-        }
-        else
-        {
-            int inv = 255 - al;
-            dst[di] = (byte)((r * al + dst[di] * inv + 127) / 255);
-            dst[di + 1] = (byte)((g * al + dst[di + 1] * inv + 127) / 255);
-            dst[di + 2] = (byte)((b * al + dst[di + 2] * inv + 127) / 255);
         }
     }
 

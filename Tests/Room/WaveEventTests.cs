@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
+using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Entities.Projectiles;
 using Marrowmint.Rooms.WaveEvents;
@@ -81,6 +82,53 @@ public sealed class WaveEventTests : IDisposable
         Assert.Equal(0f, water.Size.Y);
         Assert.Equal(0f, box.size.Y);
         Assert.False(flood.m_floodDamager.active, "an empty flood hurts nothing");
+    }
+
+    [Fact]
+    public void Caught_on_the_bottom_floor_by_the_flood_she_can_jump_out_and_then_cannot_drop_back_in()
+    {
+        // The game's own play state base, so her keys move her.
+        var made = EnemyFixture.Build(
+            m_host.Runtime,
+            Array.Empty<string>(),
+            room: "GooeyRoom",
+            states: new (StateDefinition, Func<State>)[] { (StateDefinition.GAME_UPDATE, static () => new PlayStandIn()) }
+        );
+        Assert.True(m_host.StepUntil(() => made.Room != null && made.Player != null, 600), "the dinette never came");
+        FloodWaveEvent flood = made.Room!.Object.GetComponentInChildren<FloodWaveEvent>(includeInactive: true)!;
+        flood.initialize(flood.Object.GetComponentInParent<Marrowmint.Rooms.Wave>(includeInactive: true)!);
+        SceneObject lid = made.Room.m_extraFloorColliders[FloodWaveEvent.FLOOR_TO_SOLIDIFY]!.Object;
+        Player roduz = made.Player!;
+        m_host.Step(10);
+        Assert.Equal(Marrowmint.Rooms.Room.FLOOR_1, roduz.position.Y, 0.01f);
+
+        flood.OnWaveStart();
+        m_host.Step(1);
+        Assert.Equal(Layers.Passthrough, lid.Layer);
+        Tap(Marrowmint.Engine.Key.UpArrow);
+        Assert.True(
+            m_host.StepUntil(() => roduz.character!.Grounded && roduz.position.Y > Marrowmint.Rooms.Room.FLOOR_2 - 0.01f, 120),
+            $"she is stuck in the water at y {roduz.position.Y}"
+        );
+        Assert.Equal(Layers.Block, lid.Layer);
+        Tap(Marrowmint.Engine.Key.DownArrow);
+        m_host.Step(60);
+        Assert.Equal(Marrowmint.Rooms.Room.FLOOR_2, roduz.position.Y, 0.01f);
+
+        flood.OnWaveEnd();
+        Assert.Equal(Layers.Passthrough, lid.Layer);
+    }
+
+    private sealed class PlayStandIn : Marrowmint.States.MrwState
+    {
+        public override bool updateEntities => true;
+    }
+
+    private void Tap(Marrowmint.Engine.Key key)
+    {
+        m_host.Runtime.Input.Enqueue(InputEvent.Down(key));
+        m_host.Step(1);
+        m_host.Runtime.Input.Enqueue(InputEvent.Up(key));
     }
 
     [Fact]

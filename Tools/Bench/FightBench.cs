@@ -13,7 +13,7 @@ namespace Marrowmint.Tools.Bench;
 /// </summary>
 public static class FightBench
 {
-    private readonly record struct Sample(int Enemies, double Step, double Draw, long Bytes);
+    private readonly record struct Sample(int Enemies, double Step, double Draw, long Bytes, double Own);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -42,6 +42,7 @@ public static class FightBench
                 clock.Restart();
                 host.Step();
                 double step = clock.Elapsed.TotalMilliseconds;
+                double own = ThreadClock.Milliseconds() - cpu;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 clock.Restart();
                 renderer.Render(host.Runtime);
@@ -57,7 +58,7 @@ public static class FightBench
                 lastRoom = room;
                 lastViews = after.Views.Count;
                 if (look.Enemies.Count > 0 && GameLook.IsRunState(look.State))
-                    fights.Add(new Sample(look.Enemies.Count, step, draw, bytes));
+                    fights.Add(new Sample(look.Enemies.Count, step, draw, bytes, own));
             },
         };
         PlayResult result = PlayCommand.Play(bot, options);
@@ -94,11 +95,12 @@ public static class FightBench
     {
         double[] steps = samples.Select(s => s.Step).Order().ToArray();
         double[] draws = samples.Select(s => s.Draw).Order().ToArray();
+        double[] owns = samples.Select(s => s.Own).Order().ToArray();
         double[] frames = samples.Select(s => s.Step + s.Draw).Order().ToArray();
         long[] bytes = samples.Select(s => s.Bytes).Order().ToArray();
         Console.WriteLine(
             FormattableString.Invariant(
-                $"{title}: {samples.Count} frames\n  step  median {At(steps, 0.5):0.000} ms  p99 {At(steps, 0.99):0.000} ms\n  draw  median {At(draws, 0.5):0.000} ms  p99 {At(draws, 0.99):0.000} ms\n  frame p99 {At(frames, 0.99):0.000} ms  max {frames[^1]:0.0} ms\n  alloc median {At(bytes, 0.5)} B  p99 {At(bytes, 0.99)} B"
+                $"{title}: {samples.Count} frames\n  step  median {At(steps, 0.5):0.000} ms  p99 {At(steps, 0.99):0.000} ms  (this thread's own work: median {At(owns, 0.5):0.000} ms  p99 {At(owns, 0.99):0.000} ms)\n  draw  median {At(draws, 0.5):0.000} ms  p99 {At(draws, 0.99):0.000} ms\n  frame p99 {At(frames, 0.99):0.000} ms  max {frames[^1]:0.0} ms\n  alloc median {At(bytes, 0.5)} B  p99 {At(bytes, 0.99)} B"
             )
         );
     }

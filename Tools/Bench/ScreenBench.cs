@@ -34,10 +34,10 @@ public static class ScreenBench
         var over = new List<string>();
         int frame = 0,
             counted = 0;
-        while (counted < entry.Frames)
+        while (counted < entry.Frames && frame < 1800 + 2 * entry.Frames)
         {
             // As the shot does: the settling frames first, then the shot's own.
-            bool counting = !GameShots.Settling || frame >= 1800;
+            bool counting = (!GameShots.Settling || frame >= 1800) && !Loading();
             double cpu = ThreadClock.Milliseconds();
             clock.Restart();
             runtime.Step();
@@ -46,6 +46,8 @@ public static class ScreenBench
             renderer.Render(runtime);
             double draw = clock.Elapsed.TotalMilliseconds;
             cpu = ThreadClock.Milliseconds() - cpu;
+            // The first frame of a fresh runtime builds the whole boot scene.
+            counting &= frame > 0 && !Loading();
             if (counting && step + draw > slowest.Step + slowest.Draw)
                 slowest = (frame, step, draw);
             if (counting && step + draw > 33)
@@ -89,6 +91,15 @@ public static class ScreenBench
             )
         );
         return 0;
+    }
+
+    /// <summary>The game's boot is no screen opening: a frame counts when the game was up before and after it (or is not there at all).</summary>
+    private static bool Loading()
+    {
+        if (!Shared.ApplicationController.HasInstance)
+            return false;
+        Shared.ApplicationController app = Shared.ApplicationController.Instance;
+        return !app.isLoaded || app.GetController<Shared.StateController>()?.currentState == Shared.StateDefinition.LOADING;
     }
 
     private static T At<T>(T[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -31,8 +31,12 @@ public readonly record struct Runner(
 );
 
 /// <summary>
-/// Something that hurts on touch, seen as a circle: a boss homing in under a force (it speeds up
-/// towards her and carries its momentum past her), or a shot flying straight on.
+/// Something that hurts on touch, seen as a circle (or, with <see cref="BoxHalf"/>, a box round
+/// its centre): a boss homing in under a force (it speeds up
+/// towards her and carries its momentum past her), a shot flying straight on, or one that hangs
+/// harmless until <see cref="LaunchIn"/> frames from now and then flies at her feet at <see cref="LaunchSpeed"/>.
+/// A threat whose course is only guessed from its last step (a boss's body on its own path) counts
+/// for its first <see cref="Reach"/> frames alone; 0 counts it the whole look-ahead.
 /// </summary>
 public readonly record struct Threat(
     Vector2 Position,
@@ -41,7 +45,11 @@ public readonly record struct Threat(
     float Radius,
     float Force = 0,
     float Drag = 0,
-    float HomeHeight = 0
+    float HomeHeight = 0,
+    int LaunchIn = 0,
+    float LaunchSpeed = 0,
+    int Reach = 0,
+    Vector2 BoxHalf = default
 );
 
 /// <summary>What a plan of two moves comes to: the frame of the first touch (none within the look-ahead: past its end), and the least gap before it.</summary>
@@ -56,7 +64,7 @@ public readonly record struct Outlook(int FirstTouch, float Least)
 /// heroine after a move now and maybe a second one later: she runs at her speed and stops at the
 /// side walls, a jump rises under gravity to land on the floor above, a drop falls through to the
 /// one below; a homing boss is pushed towards her each frame and slowed by its drag, a shot keeps
-/// its course.
+/// its course, and one waiting to be thrown flies at where she stands when it goes.
 /// </summary>
 public static class ChaseForecast
 {
@@ -113,6 +121,14 @@ public static class ChaseForecast
             for (int i = 0; i < threats.Count; i++)
             {
                 Threat th = threats[i];
+                if (th.LaunchIn > 0 && t < th.LaunchIn)
+                    continue;
+                if (th.LaunchIn > 0 && t == th.LaunchIn)
+                {
+                    Vector2 aim = body.Position - at[i];
+                    float far = aim.Length();
+                    speed[i] = far > 0.00001f ? aim / far * th.LaunchSpeed : Vector2.Zero;
+                }
                 if (th.Force > 0)
                 {
                     Vector2 to = body.Position + new Vector2(0, th.HomeHeight) - at[i];
@@ -131,9 +147,12 @@ public static class ChaseForecast
                         speed[i].Y = 0;
                     at[i] = kept;
                 }
-                if (t <= safeFrames)
+                if (t <= safeFrames || (th.Reach > 0 && t > th.Reach))
                     continue;
-                float gap = Gap(at[i] + th.CircleOffset, th.Radius, body.Position + her.BoxOffset, her.BoxHalf);
+                float gap =
+                    th.BoxHalf != Vector2.Zero
+                        ? Gap(at[i] + th.CircleOffset, 0, body.Position + her.BoxOffset, her.BoxHalf + th.BoxHalf)
+                        : Gap(at[i] + th.CircleOffset, th.Radius, body.Position + her.BoxOffset, her.BoxHalf);
                 if (gap < 0)
                     return new Outlook(t, MathF.Min(least, gap));
                 least = MathF.Min(least, gap);

@@ -48,6 +48,9 @@ public sealed class GameLook
     /// <summary>Those shots and falling things themselves, where they show in the room.</summary>
     public IReadOnlyList<Entity> HostileShots { get; private init; } = Array.Empty<Entity>();
 
+    /// <summary>Hazard patches stuck to a floor, wall or ceiling that hurt her now.</summary>
+    public IReadOnlyList<Entity> Patches { get; private init; } = Array.Empty<Entity>();
+
     /// <summary>The boss's key while it waits to be picked up.</summary>
     public Key? LooseKey { get; private init; }
 
@@ -103,6 +106,7 @@ public sealed class GameLook
         Player? heroine = game != null && game.player != null && game.player.Object.ActiveInHierarchy ? game.player : null;
         var enemies = new List<Entity>();
         var shots = new List<Entity>();
+        var patches = new List<Entity>();
         if (entities != null)
             foreach (Entity e in entities.Entities)
             {
@@ -110,6 +114,13 @@ public sealed class GameLook
                     enemies.Add(e);
                 else if (IsHostileShot(e))
                     shots.Add(e);
+                else if (
+                    e is Entities.Hazards.TileEffect
+                    && e.active
+                    && e.Object.ActiveInHierarchy
+                    && e.damager is { active: true, team: not Marrowmint.HealthSystem.Team.PLAYER }
+                )
+                    patches.Add(e);
             }
 
         Key? key = null;
@@ -145,6 +156,7 @@ public sealed class GameLook
             Room = game != null ? game.currentRoom : null,
             Enemies = enemies,
             HostileShots = shots,
+            Patches = patches,
             LooseKey = key,
             ReadyDoor = door,
             OfferingPedestals = pedestals,

@@ -2,6 +2,8 @@ using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
+using Marrowmint.Entities.Hazards;
+using Marrowmint.Entities.Projectiles;
 using Marrowmint.HealthSystem;
 
 namespace Marrowmint.Tools.Play;
@@ -14,9 +16,10 @@ namespace Marrowmint.Tools.Play;
 /// heading, and takes her to another floor (or turns her round from one falling on her) before it lands;
 /// it turns her to meet a foe closing in from behind, takes her off a floor a shut-away boss is
 /// sweeping, climbs past a boss sinking through the floors while its swing is away from her and
-/// never follows it down; while a boss that cannot be hurt homes in on her under a force, it weighs
-/// each key by a forecast of the next second and a half and takes the move that keeps her clear;
-/// and of the treasures on offer it takes one that is no curse, or else the kindest curse.
+/// never follows it down; with shots, thrown bones about to fly, a shut boss's parts or a boss
+/// homing in on her under a force about, it weighs each key by a forecast of the next second and a
+/// half and takes the move that keeps her clear; it turns off a burning patch at a wall; and of the
+/// treasures on offer it takes one that is no curse, or else the kindest curse.
 /// </summary>
 public sealed class Pilot
 {
@@ -78,6 +81,22 @@ public sealed class Pilot
     /// <summary>Nearer the side walls than this the room box stops a homing boss, and its push cannot be read.</summary>
     private const float ForceReadWidth = 2.05f;
 
+    /// <summary>A hazard patch nearer her middle than this is one she stands on or against.</summary>
+    private const float PatchReach = 0.6f;
+
+    /// <summary>Half the width a vine's burst sweeps, wall to wall.</summary>
+    private const float LaneHalfWidth = 2.5f;
+
+    /// <summary>A giant vine runs this high over its floor, this thick either way of its middle.</summary>
+    private const float VineLift = 0.15625f,
+        VineHalfHeight = 0.125f;
+
+    /// <summary>Frames from Jack showing himself to his vines bursting, taken short: he points within half a second.</summary>
+    private const int JackTellFrames = 20;
+
+    /// <summary>Frames a boss part's course, guessed from its last step, is trusted for.</summary>
+    private const int GuessReach = 30;
+
     /// <summary>A move the forecast finds leaves this much room is taken as it is.</summary>
     private const float SafeGap = 0.2f;
 
@@ -89,6 +108,8 @@ public sealed class Pilot
     private float m_force;
     private long m_hitAt = -1000;
     private bool m_wasInvincible;
+    private Dictionary<Entity, Vector2> m_partsSeen = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Entity, Vector2> m_partsSeenNext = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Entity, Vector2> m_seen = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Entity, Vector2> m_seenNext = new(ReferenceEqualityComparer.Instance);
 
@@ -102,7 +123,7 @@ public sealed class Pilot
         if (!Dodges)
             return Choose(look);
         // The shots' courses are read from where they were last frame, before the dodge moves that on.
-        bool chased = Homing(look);
+        bool threatened = ReadThreats(look);
         Key? dodge = Dodge(look);
         // The turn of a jump-and-turn comes the frame after the jump.
         if (m_queuedTurn is { } turn)
@@ -111,7 +132,7 @@ public sealed class Pilot
             return turn;
         }
         Key? key = dodge ?? Choose(look);
-        return chased ? Weigh(look, key) : key;
+        return threatened ? Weigh(look, key) : key;
     }
 
     /// <summary>Where her own ends take her: to the nearest foe, the key, the door or a pedestal.</summary>
@@ -250,7 +271,17 @@ public sealed class Pilot
                 else if (MathF.Abs(dx) < KeepAway && dx * facing < 0 && moved.X * dx < 0 && MathF.Abs(here.X) < WallX)
                     turn = dx > 0 ? 1 : -1;
             }
-            if (cross)
+            // Pressed against a wall on a patch that burns her, she turns and runs off it.
+            bool onPatch = false;
+            if (MathF.Abs(here.X) >= WallX && Math.Sign(here.X) == facing)
+                foreach (Entity patch in look.Patches)
+                    onPatch |= Vector2.Distance(patch.position, here + new Vector2(0, 0.3f)) < PatchReach;
+            if (onPatch)
+            {
+                m_wait = TurnFrames;
+                key = facing > 0 ? Key.LeftArrow : Key.RightArrow;
+            }
+            else if (cross)
                 key = LeaveFloor(floor, up: true);
             else if (chase != 0)
                 key = LeaveFloor(floor, up: chase > 0);
@@ -282,11 +313,12 @@ public sealed class Pilot
     }
 
     /// <summary>
-    /// Finds a boss that cannot be hurt now, burns on touch and is moved by forces, so that it homes
-    /// in on her with momentum (the cellar's spirit in its chases), and reads it and the shots in
-    /// flight into the forecast's terms; true when there is one.
+    /// Reads what the forecast weighs her keys against: a boss that cannot be hurt now, burns on
+    /// touch and is moved by forces, so that it homes in on her with momentum (the cellar's spirit
+    /// in its chases); the shots in flight; and the thrown bones blinking before they fly at her.
+    /// True when there is any of them.
     /// </summary>
-    private bool Homing(GameLook look)
+    private bool ReadThreats(GameLook look)
     {
         m_threats.Clear();
         Player? heroine = look.Heroine;
@@ -310,27 +342,84 @@ public sealed class Pilot
                 boss = e;
                 body = b;
             }
-        if (boss == null || body == null || Threat(boss.damager!, boss.position, body.velocity) is not { } touch)
+        if (boss != null && body != null && Threat(boss.damager!, boss.position, body.velocity) is { } touch)
+        {
+            // The push is read from how its velocity changes between frames, less what its drag took.
+            Vector2 v = body.velocity;
+            if (v != Vector2.Zero && m_bodyWas != Vector2.Zero && MathF.Abs(boss.position.X) < ForceReadWidth)
+            {
+                float push = (v * (1f + body.linearDrag / 60f) - m_bodyWas).Length() * 60f * body.mass;
+                m_force = m_force > 0 ? m_force + (push - m_force) * 0.2f : push;
+            }
+            m_bodyWas = v;
+            m_threats.Add(touch with { Force = m_force / body.mass, Drag = body.linearDrag, HomeHeight = HomeHeight });
+        }
+        else
         {
             m_force = 0;
             m_bodyWas = Vector2.Zero;
-            return false;
         }
-        // The push is read from how its velocity changes between frames, less what its drag took.
-        Vector2 v = body.velocity;
-        if (v != Vector2.Zero && m_bodyWas != Vector2.Zero && MathF.Abs(boss.position.X) < ForceReadWidth)
-        {
-            float push = (v * (1f + body.linearDrag / 60f) - m_bodyWas).Length() * 60f * body.mass;
-            m_force = m_force > 0 ? m_force + (push - m_force) * 0.2f : push;
-        }
-        m_bodyWas = v;
-        m_threats.Add(touch with { Force = m_force / body.mass, Drag = body.linearDrag, HomeHeight = HomeHeight });
+        // The shut parts of any other boss, their courses guessed from their last step: a worm's
+        // closed links lying across a floor, a boss resting between attacks.
+        m_partsSeenNext.Clear();
+        foreach (Entity e in look.Enemies)
+            if (e.EntityType == EntityType.BOSS && !ReferenceEquals(e, boss))
+                foreach (Entity part in ShutParts(e))
+                {
+                    m_partsSeenNext[part] = part.position;
+                    Vector2 step = m_partsSeen.TryGetValue(part, out Vector2 was) ? part.position - was : Vector2.Zero;
+                    if (Threat(part.damager!, part.position, step * 60f) is { } resting)
+                        m_threats.Add(resting with { Reach = GuessReach });
+                }
+        (m_partsSeen, m_partsSeenNext) = (m_partsSeenNext, m_partsSeen);
+        // Jack showing himself to point: a vine bursts across his floor, or, while his bubble
+        // laughs, across the three others.
+        foreach (Entity e in look.Enemies)
+            if (
+                e is Entities.Bosses.JackOMage jack
+                && jack.currentState is Entities.Bosses.JackOMage.State.VINE_ATTACK
+                && jack.getState(Entities.Bosses.JackOMage.State.VINE_ATTACK)
+                    is BossStates.JackOMageVineAttackState { updateSpawnTimer: false, spawnedVines: false } attack
+                && jack.bodyVisible()
+            )
+                for (int f = 0; f < 4; f++)
+                    if (attack.multi ? f != jack.getFloor() : f == jack.getFloor())
+                        m_threats.Add(Lane(look.Room.getFloorYPos(f) + VineLift, VineHalfHeight, JackTellFrames));
         foreach (Entity shot in look.HostileShots)
         {
+            if (shot.damager is not { } d)
+                continue;
             Vector2 moved = m_seen.TryGetValue(shot, out Vector2 was) ? shot.position - was : Vector2.Zero;
-            if (shot.damager is { active: true } d && Threat(d, shot.position, moved * 60f) is { } flying)
+            if (d.active && Threat(d, shot.position, moved * 60f) is { } flying)
                 m_threats.Add(flying);
+            // A giant vine peeking in from its wall is about to burst across its whole floor.
+            else if (
+                shot is GiantVine { horizontal: true } vine
+                && (vine.tell || vine.waitToMoveIn)
+                && Threat(d, shot.position, Vector2.Zero) is { } peeking
+            )
+            {
+                float seconds = vine.tell
+                    ? (1f - vine.moveDelta) / GiantVine.TELL_SPEED + vine.moveInDelay
+                    : vine.moveInDelay - vine.moveInDelayTimer;
+                m_threats.Add(Lane(shot.position.Y + peeking.CircleOffset.Y, peeking.BoxHalf.Y, (int)(seconds * 60f)));
+            }
+            // A bone that blinks is about to fly at her.
+            else if (
+                shot is Bone { fired: false, useDefaultBehaviour: true, isPlayerBone: false } bone
+                && bone.m_timer >= Bone.TELL_TIME
+                && Threat(d, shot.position, Vector2.Zero) is { } waiting
+            )
+                m_threats.Add(
+                    waiting with
+                    {
+                        LaunchIn = Math.Max(1, (int)MathF.Ceiling((Bone.WAIT_TIME - bone.m_timer) * 60f) + 1),
+                        LaunchSpeed = bone.speed,
+                    }
+                );
         }
+        if (m_threats.Count == 0)
+            return false;
 
         var box = heroine.hitBox.Object.GetComponent<BoxCollider>();
         Hopwright.Character character = heroine.character;
@@ -373,17 +462,48 @@ public sealed class Pilot
         return best;
     }
 
-    /// <summary>A damager as the forecast sees it: a circle round its collider.</summary>
+    /// <summary>A burst about to sweep a floor wall to wall at height <paramref name="y"/>, harmless until <paramref name="frames"/> from now.</summary>
+    private static Threat Lane(float y, float halfHeight, int frames) =>
+        new(
+            new Vector2(0, y),
+            Vector2.Zero,
+            Vector2.Zero,
+            0,
+            LaunchIn: Math.Max(1, frames),
+            BoxHalf: new Vector2(LaneHalfWidth, halfHeight)
+        );
+
+    /// <summary>The parts of a boss that hurt on touch and cannot be hurt now: the worm's closed head and links, else the boss itself.</summary>
+    private static IEnumerable<Entity> ShutParts(Entity boss)
+    {
+        if (boss is Entities.Bosses.PhantomWorm worm)
+        {
+            foreach (Entities.Bosses.PhantomWormPart link in worm.links)
+                if (link.Object.ActiveInHierarchy && link.damager is { active: true } && IsShut(link))
+                    yield return link;
+            if (worm.head is { } head && head.Object.ActiveInHierarchy && head.damager is { active: true } && IsShut(head))
+                yield return head;
+        }
+        else if (IsShut(boss) && boss.damager is { active: true })
+            yield return boss;
+    }
+
+    /// <summary>A damager as the forecast sees it: its circle, or its box, where it stands in the world.</summary>
     private static Threat? Threat(Damager damager, Vector2 owner, Vector2 velocity)
     {
-        Vector2 offset = damager.Object.Position2 - owner;
-        return damager.circleCollider is { } circle ? new Threat(owner, velocity, offset + circle.offset, circle.radius)
-            : damager.boxCollider is { } box ? new Threat(owner, velocity, offset + box.offset, box.size.Length() / 2)
-            : null;
+        Collider? shape = (Collider?)damager.circleCollider ?? damager.boxCollider;
+        if (shape == null)
+            return null;
+        (Vector2 min, Vector2 max) = shape.Bounds;
+        Vector2 half = (max - min) / 2;
+        Vector2 offset = (min + max) / 2 - owner;
+        return shape is CircleCollider
+            ? new Threat(owner, velocity, offset, half.X)
+            : new Threat(owner, velocity, offset, 0, BoxHalf: half);
     }
 
     /// <summary>
-    /// With a boss homing in on her, the key her own ends chose is taken when the forecast finds it
+    /// With a homing boss or shots about, the key her own ends chose is taken when the forecast finds it
     /// leaves her clear; otherwise the key of the move that keeps her furthest from harm.
     /// </summary>
     private Key? Weigh(GameLook look, Key? chosen)

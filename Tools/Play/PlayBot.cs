@@ -128,9 +128,11 @@ public sealed class PlayBot
             Watch?.Look(look, m_frame);
             if (m_options.SecondMode && !look.Booting)
                 OpenSecondMode();
-            // Every run is given them, not just the first: on a fresh profile that is the scripted one.
+            // Every run is given them, not just the first, except a fresh profile's scripted one: its
+            // charms stand for a profile that has played a while, and the scripted run's blows must land.
             if (
                 m_options.Grants.Count > 0
+                && Health.Profile is { tutorialData.tutorialGameplayFinished: true }
                 && look.Run is { } run
                 && !ReferenceEquals(run, m_granted)
                 && !look.Booting
@@ -295,16 +297,18 @@ public sealed class PlayBot
         if (heroine != null && ReferenceEquals(heroine, m_heroine) && health < m_heroineHealth && m_tally is not null)
         {
             m_tally.Damage += m_heroineHealth - health;
-            m_trace?.WriteLine($"[{m_frame, 6}] hit for {m_heroineHealth - health}; {look.Describe()}; shots: {DescribeShots(look)}");
+            m_trace?.WriteLine(
+                $"[{m_frame, 6}] hit for {m_heroineHealth - health} by {heroine.lastDamage?.id ?? "?"}; {look.Describe()}; shots: {DescribeShots(look.HostileShots, look)}; patches: {DescribeShots(look.Patches, look)}"
+            );
         }
         m_heroine = heroine;
         m_heroineHealth = health;
     }
 
-    private static string DescribeShots(GameLook look) =>
+    private static string DescribeShots(IReadOnlyList<Entity> shots, GameLook look) =>
         string.Join(
             ", ",
-            look.HostileShots.Select(e =>
+            shots.Select(e =>
                 FormattableString.Invariant(
                     $"{e.Object.Name} on floor {look.FloorOf(e.position)} at x {e.position.X:0.00} y {e.position.Y:0.00}"
                 )

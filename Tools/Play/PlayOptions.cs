@@ -173,6 +173,9 @@ public sealed record PlayOptions
     }
 
     /// <summary>"KEY" or "KEY:LEVEL", comma separated; null when a level is not 1 to 4.</summary>
+    /// <summary>The most levels a charm has (the Peppermint of Souls grows to seven); the run refuses a level its charm lacks.</summary>
+    public const int MaxCharmLevel = 7;
+
     private static (string, int)[]? ParseGrants(string? value)
     {
         if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
@@ -186,7 +189,7 @@ public sealed record PlayOptions
                 kv.Length > 2
                 || (
                     kv.Length == 2
-                    && (!int.TryParse(kv[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level is < 1 or > 4)
+                    && (!int.TryParse(kv[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level is < 1 or > MaxCharmLevel)
                 )
             )
                 return null;

@@ -20,20 +20,8 @@ public static class FrameworkShots
         yield return new("framework/sparring/blast", "the grenade gone off beside the second dummy, the bolt gone", Sparring, 46);
     }
 
-    private static bool s_watchingResets;
-
     private static void Sparring(Runtime runtime)
     {
-        // The outlines switch the process-wide lines on; the next runtime starts with them off again.
-        if (!s_watchingResets)
-        {
-            s_watchingResets = true;
-            Runtime.Resetting += () =>
-            {
-                DebugLines.Enabled = false;
-                DebugLines.Clear();
-            };
-        }
         string root = ContentRoot.Locate();
         var content = new ContentLibrary(root) { Sprites = ArtLibrary.Load(Path.Combine(root, "Art")) };
         GameBoot.Register(content);
@@ -109,8 +97,7 @@ public static class FrameworkShots
         protected override void LateUpdate()
         {
             // Only this frame's outlines: the picture is taken once, at the end.
-            DebugLines.Enabled = true;
-            DebugLines.Clear();
+            ShotOutlines.BeginFrame();
             foreach (Collider c in Runtime.Current.FindObjectsOfType<Collider>())
             {
                 if (!c.Enabled || !c.Object.ActiveInHierarchy)
@@ -121,10 +108,7 @@ public static class FrameworkShots
                     continue;
                 Color32 colour = dealing ? new Color32(230, 60, 70) : new Color32(90, 220, 120);
                 (Vector2 min, Vector2 max) = c.Bounds;
-                DebugLines.Draw(min, new Vector2(max.X, min.Y), colour);
-                DebugLines.Draw(new Vector2(max.X, min.Y), max, colour);
-                DebugLines.Draw(max, new Vector2(min.X, max.Y), colour);
-                DebugLines.Draw(new Vector2(min.X, max.Y), min, colour);
+                ShotOutlines.Box(min, max, colour);
             }
             foreach (Character ch in Runtime.Current.FindObjectsOfType<Character>())
             foreach (BasicRaycast ray in ch.Colliders)

@@ -25,4 +25,13 @@ internal static class ShotOutlines
         DebugLines.Enabled = true;
         DebugLines.Clear();
     }
+
+    /// <summary>The outline of a box, for this frame.</summary>
+    public static void Box(Vector2 min, Vector2 max, Color32 colour)
+    {
+        DebugLines.Draw(min, new Vector2(max.X, min.Y), colour);
+        DebugLines.Draw(new Vector2(max.X, min.Y), max, colour);
+        DebugLines.Draw(max, new Vector2(min.X, max.Y), colour);
+        DebugLines.Draw(new Vector2(min.X, max.Y), min, colour);
+    }
 }

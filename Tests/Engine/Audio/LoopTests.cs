@@ -76,6 +76,26 @@ public class LoopTests
         }
     }
 
+    [Theory]
+    [InlineData("voice square freq=440 release=0.1", 1)]
+    [InlineData("voice square freq=440 release=0.1 pan=0.5", 2)]
+    [InlineData("voice square freq=440 release=0.1\nvoice noise freq=900 release=0.1 pan=-0.3", 2)]
+    public void A_sound_keeps_one_side_only_when_its_two_sides_are_the_same(string voices, int sides)
+    {
+        RenderedSound s = RecipeParser.Parse("x", voices, "x.sfx").Render();
+        Assert.Equal(s.OneShotFrames * sides * sizeof(short), s.Bytes);
+        bool differ = false;
+        float loudest = 0;
+        for (long f = 0; f < s.OneShotFrames; f++)
+        {
+            s.Frame(f, looping: false, out float l, out float r);
+            differ |= l != r;
+            loudest = Math.Max(loudest, Math.Abs(l));
+        }
+        Assert.Equal(sides == 2, differ);
+        Assert.True(loudest > 0.05f, "the sound came out silent");
+    }
+
     [Fact]
     public void A_looping_recipe_wraps_its_tails_and_a_one_shot_rings_out()
     {

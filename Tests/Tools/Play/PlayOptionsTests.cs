@@ -42,8 +42,10 @@ public class PlayOptionsTests
         Assert.True(trials.Training && trials.Trials);
         Assert.False(PlayOptions.Parse("--mode cc --seed 1 --room EmberCellarCC --training".Split(' '), out _)!.Trials);
         Assert.Equal(
-            new[] { ("wingCharm", 3), ("ReapersCurse", 1), ("pupCharm", 1) },
-            PlayOptions.Parse("--mode normal --seed 1 --grant wingCharm:3,ReapersCurse --grant pupCharm".Split(' '), out _)!.Grants
+            new[] { ("wingCharm", 3), ("ReapersCurse", 1), ("pupCharm", 1), ("peppermintOfSouls", 7) },
+            PlayOptions
+                .Parse("--mode normal --seed 1 --grant wingCharm:3,ReapersCurse --grant pupCharm,peppermintOfSouls:7".Split(' '), out _)!
+                .Grants
         );
     }
 
@@ -60,7 +62,7 @@ public class PlayOptionsTests
     [InlineData("--mode normal --seed 1 --flashlight", "--flashlight needs a value")]
     [InlineData("--mode normal --seed 1 --room Attic", "bad value for --room: \"Attic\"")]
     [InlineData("--mode normal --seed 1 --room TreasureRoom", "bad value for --room: \"TreasureRoom\"")]
-    [InlineData("--mode normal --seed 1 --grant wingCharm:5", "bad value for --grant: \"wingCharm:5\"")]
+    [InlineData("--mode normal --seed 1 --grant wingCharm:8", "bad value for --grant: \"wingCharm:8\"")]
     [InlineData("--mode normal --seed 1 --grant", "--grant needs a value")]
     [InlineData("--mode normal --seed 1 --fast", "unknown argument \"--fast\"")]
     [InlineData("--mode normal --seed 1 --trials", "--training and --trials need --room")]

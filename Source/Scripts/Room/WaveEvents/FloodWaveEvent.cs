@@ -8,7 +8,9 @@ namespace Marrowmint.Rooms.WaveEvents;
 /// <summary>
 /// Two seconds after its wave starts, water rises over the bottom floor to 1.5 units and swells
 /// there; what stands in its lowest 0.6 units is hurt. A floor collider above it turns solid
-/// for the wave, and the water drains away once the wave ends.
+/// for the wave, so Roduz cannot drop into the water, and the water drains away once the wave
+/// ends. The lid closes only once she is not under it: caught on the bottom floor, she can
+/// still jump out.
 /// </summary>
 public class FloodWaveEvent : WaveEventBehaviour
 {
@@ -30,6 +32,9 @@ public class FloodWaveEvent : WaveEventBehaviour
     public bool m_fill;
     public bool m_fillComplete;
     public bool m_updateRemove;
+
+    /// <summary>The wave has begun and the lid waits for her to be out from under it.</summary>
+    public bool m_lidPending;
 
     private BoxCollider? DamageBox => m_floodDamager != null ? m_floodDamager.Object.GetComponent<BoxCollider>() : null;
 
@@ -58,7 +63,8 @@ public class FloodWaveEvent : WaveEventBehaviour
         m_updateRemove = false;
         if (m_effectsController != null)
             m_effectsController.ScreenTremble(2, 2f);
-        SetSolidLayer(m_solidLayer);
+        m_lidPending = true;
+        CloseLidWhenClear();
     }
 
     public override void OnWaveEnd()
@@ -68,23 +74,49 @@ public class FloodWaveEvent : WaveEventBehaviour
         m_fill = false;
         m_fillComplete = false;
         m_updateRemove = true;
+        m_lidPending = false;
         SetSolidLayer(m_passthroughLayer);
         if (m_effectsController != null)
             m_effectsController.ScreenTremble(2, 2f);
     }
 
+    private Entities.Structure.FloorSegmentEntity? Lid
+    {
+        get
+        {
+            Room? r = room;
+            return r == null || r.m_extraFloorColliders.Count <= FLOOR_TO_SOLIDIFY ? null : r.m_extraFloorColliders[FLOOR_TO_SOLIDIFY];
+        }
+    }
+
     private void SetSolidLayer(int layer)
     {
-        Room? r = room;
-        if (r == null || r.m_extraFloorColliders.Count <= FLOOR_TO_SOLIDIFY || r.m_extraFloorColliders[FLOOR_TO_SOLIDIFY] == null)
+        if (Lid is { } lid && lid != null)
+            lid.Object.Layer = layer;
+    }
+
+    /// <summary>Turns the lid solid unless the heroine's feet are below its top, where it would shut her in.</summary>
+    private void CloseLidWhenClear()
+    {
+        if (!m_lidPending)
             return;
-        r.m_extraFloorColliders[FLOOR_TO_SOLIDIFY].Object.Layer = layer;
+        Entities.Characters.Player? heroine = Entities.Characters.Player.Instance;
+        if (Lid is { } lid && lid != null && heroine != null && heroine.Object.ActiveInHierarchy)
+        {
+            Collider? box = lid.Object.GetComponent<Collider>();
+            float top = box != null ? box.Bounds.Max.Y : lid.position.Y;
+            if (heroine.position.Y < top - 0.01f)
+                return;
+        }
+        m_lidPending = false;
+        SetSolidLayer(m_solidLayer);
     }
 
     protected override void Update()
     {
         if (m_stateController == null || !EntitiesUpdate)
             return;
+        CloseLidWhenClear();
         float dt = Shared.GameTime.delta;
         if (m_updateFlood && !m_fill)
         {
