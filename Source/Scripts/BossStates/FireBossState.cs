@@ -286,12 +286,7 @@ public class FireBossIntroState : FireBossState
         HeatWaveFilter? heat = heatDistortion;
         if (heat != null)
             Tweening.To(() => heat.Intensity, v => heat.Intensity = v, 0f, 1f).SetTarget(m_fire).OnComplete(() => heat.Enabled = false);
-        var bar = m_fire.bossHealthView;
-        if (bar != null)
-        {
-            bar.Object.SetActive(true);
-            bar.animateFill();
-        }
+        m_fire.showBossBar();
         play(
             "intro-screech",
             () =>

@@ -136,12 +136,8 @@ public class GhostBaronIntroState : GhostBaronState
     /// <summary>The boss bar comes up as the Baron himself laughs.</summary>
     private void ShowBar()
     {
-        var bar = m_baron.bossHealthView;
-        if (bar == null)
-            return;
-        bar.Object.SetActive(true);
-        bar.setInvincibility(false);
-        bar.animateFill();
+        m_baron.bossHealthView?.setInvincibility(false);
+        m_baron.showBossBar();
     }
 }
 

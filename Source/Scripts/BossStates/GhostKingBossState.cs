@@ -148,12 +148,8 @@ public class GhostKingIntroState : GhostKingBossState
     /// <summary>The boss bar drops its padlock and fills as the decoys appear.</summary>
     private void OnReveal()
     {
-        var bar = king.bossHealthView;
-        if (bar == null)
-            return;
-        bar.setInvincibility(false);
-        bar.Object.SetActive(true);
-        bar.animateFill();
+        king.bossHealthView?.setInvincibility(false);
+        king.showBossBar();
     }
 
     private void EndIntro()

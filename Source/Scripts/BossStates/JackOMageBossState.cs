@@ -186,12 +186,7 @@ public class JackOMageIntroState : JackOMageBossState
             Tweening.To(() => heat.Intensity, v => heat.Intensity = v, 0f, 1f).SetTarget(heat).OnComplete(() => heat.Enabled = false);
         yield return Wait.ForSeconds(body != null ? body.GetCurrentAnimationLength() : 0f);
         PlayBody("laugh");
-        var bar = m_jack.bossHealthView;
-        if (bar != null)
-        {
-            bar.Object.SetActive(true);
-            bar.animateFill();
-        }
+        m_jack.showBossBar();
         AudioController.Play("Jack-SpecialLaugh");
         yield return Wait.ForSeconds(body != null ? body.GetCurrentAnimationLength() : 0f);
         PlayBody("idle");

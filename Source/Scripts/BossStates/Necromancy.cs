@@ -76,11 +76,7 @@ public static class Necromancy
         yield return Wait.ForSeconds(spawnLength);
 
         float controlLength = PlayClip(boss, "control");
-        if (boss.bossHealthView is { } bar)
-        {
-            bar.Object.SetActive(true);
-            bar.animateFill();
-        }
+        boss.showBossBar();
         yield return Wait.ForSeconds(controlLength);
 
         AudioController.Play("NecroWitch-DarkAura");

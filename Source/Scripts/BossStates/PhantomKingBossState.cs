@@ -91,11 +91,7 @@ public class PhantomKingIntroState : PhantomKingBossState
         yield return Wait.ForSeconds(length);
 
         Play("idle");
-        if (m_king.bossHealthView is { } bar)
-        {
-            bar.Object.SetActive(true);
-            bar.animateFill();
-        }
+        m_king.showBossBar();
         if (m_king.room != null)
             m_king.room.PlayBossMusic();
         if (kingRoom != null)

@@ -229,11 +229,7 @@ public class PhantomKingOmegaIntroState : PhantomKingOmegaState
         yield return Wait.ForSeconds(length);
 
         Play("idle");
-        if (king.bossHealthView is { } bar)
-        {
-            bar.Object.SetActive(true);
-            bar.animateFill();
-        }
+        king.showBossBar();
         king.room?.PlayBossMusic();
         king.dialogueYOffset = 1f;
         yield return Say("phantom_king_omega_intro", king);

@@ -89,12 +89,7 @@ public class PhantomWormIntroState : PhantomWormBossState
             if (heat != null)
                 Tweening.To(() => heat.Intensity, v => heat.Intensity = v, 0f, 1f).SetTarget(heat).OnComplete(() => heat.Enabled = false);
         }
-        var bar = worm.bossHealthView;
-        if (bar != null)
-        {
-            bar.Object.SetActive(true);
-            bar.animateFill();
-        }
+        worm.showBossBar();
         Room? room = worm.room;
         if (room != null)
             room.PlayBossMusic();

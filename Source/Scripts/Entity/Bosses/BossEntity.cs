@@ -251,6 +251,15 @@ public class BossEntity : EnemyEntity
             bossHealthView.setInvincibility(flag);
     }
 
+    /// <summary>Brings up the boss bar on the HUD and fills it to the boss's health: the fight is on.</summary>
+    public void showBossBar()
+    {
+        if (bossHealthView is not { } bar)
+            return;
+        bar.Object.SetActive(true);
+        bar.animateFill();
+    }
+
     public virtual void setImmunity(Entity entity)
     {
         if (m_hitBox != null)
