@@ -152,7 +152,7 @@ public class Room : Component
     {
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
-                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 30 : 10);
+                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 40 : 10);
         Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
         if (player != null && player.GetPrefabDependencies() is { } deps)
             foreach (EntityPrefabDependency d in deps)

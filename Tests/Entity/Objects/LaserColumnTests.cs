@@ -15,10 +15,12 @@ public sealed class LaserColumnTests : IDisposable
 
     public void Dispose() => m_host.Dispose();
 
-    private LaserColumn Column(float x, bool shoots = false)
+    private LaserColumn Column(float x, bool shoots = false) => Column(m_host, x, shoots);
+
+    private LaserColumn Column(HeadlessHost host, float x, bool shoots)
     {
-        m_made = EnemyFixture.Build(m_host.Runtime, Array.Empty<string>(), heroine: true);
-        Assert.True(m_host.StepUntil(() => m_made.Room != null && m_made.Player != null, 300), "the room never came");
+        m_made = EnemyFixture.Build(host.Runtime, Array.Empty<string>(), heroine: true);
+        Assert.True(host.StepUntil(() => m_made.Room != null && m_made.Player != null, 300), "the room never came");
         LaserColumn? made = null;
         m_made.Room!.Spawn<LaserColumn>(
             EntityType.UNDEFINED,
@@ -31,11 +33,11 @@ public sealed class LaserColumnTests : IDisposable
             killOnPlayerDeath: false,
             initialize: true
         );
-        Assert.True(m_host.StepUntil(() => made != null, 60));
+        Assert.True(host.StepUntil(() => made != null, 60));
         if (shoots)
         {
             made!.m_shootsProjectiles = true;
-            made.m_projectilePrefab = m_host.Runtime.Content.Templates.Get("PhantomKingCandyBullet");
+            made.m_projectilePrefab = host.Runtime.Content.Templates.Get("PhantomKingCandyBullet");
             made.initialize();
         }
         return made!;
@@ -78,6 +80,29 @@ public sealed class LaserColumnTests : IDisposable
         Assert.All(first, b => Assert.Equal(x + side * 0.5f, b.position.X, 1));
         Assert.True(m_host.StepUntil(() => column.m_projectiles.Count >= 4, 120), "no second volley");
         Assert.Equal(new[] { 0, 3 }, column.m_projectiles.Skip(2).Select(b => b.getFloor()).OrderBy(f => f).ToArray());
+    }
+
+    [Fact]
+    public void Its_formations_come_from_the_game_s_seeded_random_so_a_replay_fires_the_same_volleys()
+    {
+        List<int[]> Formations(HeadlessHost host)
+        {
+            LaserColumn column = Column(host, 1.5f, shoots: true);
+            column.activate();
+            var picked = new List<int[]>();
+            for (int volley = 0; volley < 6; volley++)
+            {
+                int fired = column.m_projectiles.Count;
+                Assert.True(host.StepUntil(() => column.m_projectiles.Count > fired, 120), "no volley");
+                if (column.m_shootOffset == 1)
+                    picked.Add(column.m_currentFormation);
+            }
+            return picked;
+        }
+
+        List<int[]> first = Formations(m_host);
+        using var again = new HeadlessHost(new HeadlessOptions { Assemblies = GameBoot.Assemblies });
+        Assert.Equal(first, Formations(again));
     }
 
     [Fact]

@@ -41,8 +41,8 @@ public class BlazeDevil : FireBossEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
         new()
         {
-            new EntityPrefabDependency("BlueFlamePillar", 6),
-            new EntityPrefabDependency("BlueFireWisp", 40),
+            new EntityPrefabDependency("BlueFlamePillar", 12),
+            new EntityPrefabDependency("BlueFireWisp", 64),
             new EntityPrefabDependency("BlueFlame", 5),
             new EntityPrefabDependency("FireSpawnTell", 3),
         };

@@ -34,7 +34,7 @@ public class FireGhost : FireBossEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
         new()
         {
-            new EntityPrefabDependency("FireWisp", 6),
+            new EntityPrefabDependency("FireWisp", 8),
             new EntityPrefabDependency("FlambeauFlame", 5),
             new EntityPrefabDependency("BossKey", 1),
         };

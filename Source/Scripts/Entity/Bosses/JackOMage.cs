@@ -37,9 +37,9 @@ public class JackOMage : PumpkinBoss
         {
             new EntityPrefabDependency("PumpkinBombNew", 10),
             new EntityPrefabDependency("BossKey", 1),
-            new EntityPrefabDependency("TiledVine", 1),
+            new EntityPrefabDependency("TiledVine", 2),
             new EntityPrefabDependency("GiantVine", 10),
-            new EntityPrefabDependency("FirePillarPumpkinBomb", 5),
+            new EntityPrefabDependency("FirePillarPumpkinBomb", 8),
         };
 
     public override void initialize()

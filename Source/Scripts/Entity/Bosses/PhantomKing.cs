@@ -56,7 +56,7 @@ public class PhantomKing : BossEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
         new()
         {
-            new EntityPrefabDependency("PhantomKingProjectile", 3),
+            new EntityPrefabDependency("PhantomKingProjectile", 4),
             new EntityPrefabDependency(BlueLaserName, 3),
             new EntityPrefabDependency(RedLaserName, 3),
         };

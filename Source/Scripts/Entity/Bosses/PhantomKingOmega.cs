@@ -102,7 +102,7 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
             new EntityPrefabDependency("PhantomVarado", 1),
             new EntityPrefabDependency("PhantomDidude", 1),
             new EntityPrefabDependency("PhantomSpikes", 2),
-            new EntityPrefabDependency("PhantomShockwave", 4),
+            new EntityPrefabDependency("PhantomShockwave", 5),
             new EntityPrefabDependency("PhantomFireball", 10),
             new EntityPrefabDependency("PeppermintDamager", 8),
             new EntityPrefabDependency("PhantomKingProjectileOmega", 8),

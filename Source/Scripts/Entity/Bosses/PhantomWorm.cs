@@ -91,7 +91,7 @@ public partial class PhantomWorm : BossEntity
             new EntityPrefabDependency("Tail", 1),
             new EntityPrefabDependency("BlastWormBody", 8),
             new EntityPrefabDependency("BlastWormTail", 1),
-            new EntityPrefabDependency("PoisonGloop2", 5),
+            new EntityPrefabDependency("PoisonGloop2", 10),
             new EntityPrefabDependency("BomberSlime", 10),
         };
 

@@ -94,11 +94,11 @@ public class PhantomWormPart : EnemyEntity
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
-        var list = new List<EntityPrefabDependency> { new("BlastWormBomb", 3) };
+        var list = new List<EntityPrefabDependency> { new("BlastWormBomb", 9) };
         if (m_bullet != null)
-            list.Add(new EntityPrefabDependency(m_bullet.Name, 5));
+            list.Add(new EntityPrefabDependency(m_bullet.Name, 10));
         if (m_damagedBullet != null)
-            list.Add(new EntityPrefabDependency(m_damagedBullet.Name, 5));
+            list.Add(new EntityPrefabDependency(m_damagedBullet.Name, 10));
         return list;
     }
 

@@ -37,9 +37,9 @@ public class PyroJack : PumpkinBoss
         new()
         {
             new EntityPrefabDependency("EmberBomb", 4),
-            new EntityPrefabDependency("GiantVineCCH", 3),
-            new EntityPrefabDependency("FirePillarPumpkinBomb", 3),
-            new EntityPrefabDependency("TiledVine", 1),
+            new EntityPrefabDependency("GiantVineCCH", 6),
+            new EntityPrefabDependency("FirePillarPumpkinBomb", 8),
+            new EntityPrefabDependency("TiledVine", 2),
             new EntityPrefabDependency("PumpkinBombNew", 8),
         };
 

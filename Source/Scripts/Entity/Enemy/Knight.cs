@@ -51,9 +51,9 @@ public class Knight : SmartEnemyEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
         if (tileHazard != null)
-            return new() { new EntityPrefabDependency(tileHazard.Name, 5) };
+            return new() { new EntityPrefabDependency(tileHazard.Name, 12) };
         if (bombPrefab.Length > 0)
-            return new() { new EntityPrefabDependency(bombPrefab, 1) };
+            return new() { new EntityPrefabDependency(bombPrefab, 6) };
         if (projectilePrefab != null)
             return new() { new EntityPrefabDependency(projectilePrefab.Name, 4) };
         if (entityId.Length > 0)

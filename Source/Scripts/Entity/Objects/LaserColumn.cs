@@ -197,7 +197,7 @@ public class LaserColumn : Entity
         if (m_shootOffset == 0)
         {
             if (m_projectileFormations.Count > 0)
-                m_currentFormation = m_projectileFormations[Random.Shared.Next(m_projectileFormations.Count)];
+                m_currentFormation = m_projectileFormations[Runtime.Current.Random.Next(m_projectileFormations.Count)];
             FireVolley(0);
         }
         else
@@ -217,7 +217,7 @@ public class LaserColumn : Entity
             int side = m_shootingSide;
             var at = new Vector2(position.X + side * 0.5f, floorHeight(floor));
             Vector2 direction = shootsProjectilesAtAngles
-                ? new Vector2(side, side * (Random.Shared.Next(2) == 0 ? 0.5f : -0.5f))
+                ? new Vector2(side, side * (Runtime.Current.Random.Next(2) == 0 ? 0.5f : -0.5f))
                 : new Vector2(side, 0);
             room.Spawn<Bullet>(
                 EntityType.PROJECTILE,

@@ -40,7 +40,7 @@ public class NecroWisp : Entity
         if (m_enemyToSpawn.Length > 0)
             list.Add(new EntityPrefabDependency(m_enemyToSpawn, 5));
         if (m_poisonGloop != null)
-            list.Add(new EntityPrefabDependency(m_poisonGloop.Name, 5));
+            list.Add(new EntityPrefabDependency(m_poisonGloop.Name, 10));
         return list;
     }
 
