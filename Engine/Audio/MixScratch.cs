@@ -1,20 +1,66 @@
+using System.Runtime.InteropServices;
+
 namespace Marrowmint.Engine.Audio;
 
 /// <summary>
-/// Float buffers that renders mix into before their samples are packed, reused from one render to
-/// the next. A tune's mix runs to tens of megabytes; a fresh one each time would leave that much
-/// garbage on the large object heap, and holes there that smaller objects never fill. Spares are
-/// held weakly: a full collection still takes them back when no render has wanted them since.
+/// A zeroed float buffer that a render mixes into before its samples are packed. Short buffers
+/// (effects) are arrays reused from one render to the next. Long ones (a tune's mix runs to tens of
+/// megabytes) are pages taken from the system for the one render and handed straight back when it
+/// is disposed: kept as arrays they would sit on the large object heap, in the process's memory,
+/// until some later full collection, and leave holes there that smaller objects never fill.
 /// </summary>
-internal static class MixScratch
+internal sealed unsafe class MixScratch : IDisposable
 {
-    /// <summary>Long buffers are allocated in whole steps of this many floats (4 MB), so that the next, slightly longer tune fits too.</summary>
-    private const long Step = 1 << 20;
+    /// <summary>Buffers of at least this many floats (1 MB) are pages of their own.</summary>
+    internal const long PagedFrom = 1 << 18;
 
     private static readonly WeakReference<float[]>?[] s_spares = new WeakReference<float[]>?[2];
 
-    /// <summary>A zeroed buffer of at least <paramref name="length"/> floats, to be given back with <see cref="Return"/>.</summary>
-    public static float[] Rent(long length)
+    private float[]? m_array;
+    private void* m_pages;
+    private nuint m_bytes;
+
+    private MixScratch(int length) => Length = length;
+
+    public int Length { get; }
+
+    /// <summary>The buffer's floats, all zero when rented.</summary>
+    public Span<float> Span => m_array is not null ? m_array.AsSpan(0, Length) : new Span<float>(m_pages, Length);
+
+    /// <summary>True when the buffer is pages of its own rather than an array.</summary>
+    internal bool IsPaged => m_pages is not null;
+
+    /// <summary>A zeroed buffer of exactly <paramref name="length"/> floats, to be disposed when the render is done.</summary>
+    public static MixScratch Rent(long length)
+    {
+        if (length > Array.MaxLength)
+            throw new ArgumentOutOfRangeException(nameof(length), "a mix longer than any buffer");
+        var scratch = new MixScratch((int)length);
+        if (length >= PagedFrom)
+        {
+            scratch.m_bytes = (nuint)(length * sizeof(float));
+            scratch.m_pages = SystemPages.Map(scratch.m_bytes);
+        }
+        if (scratch.m_pages is null)
+            scratch.m_array = RentArray(length);
+        return scratch;
+    }
+
+    public void Dispose()
+    {
+        if (m_pages is not null)
+        {
+            SystemPages.Unmap(m_pages, m_bytes);
+            m_pages = null;
+        }
+        else if (m_array is not null)
+        {
+            ReturnArray(m_array);
+            m_array = null;
+        }
+    }
+
+    private static float[] RentArray(long length)
     {
         if (length == 0)
             return [];
@@ -37,13 +83,13 @@ internal static class MixScratch
                 s_spares[slot] = null;
         }
         if (best is null)
-            return new float[length < Step ? length : Math.Min(Array.MaxLength, (length + Step - 1) / Step * Step)];
+            return new float[length];
         Array.Clear(best, 0, (int)length);
         return best;
     }
 
-    /// <summary>Keeps a buffer for the next render, in place of an empty slot or a smaller spare.</summary>
-    public static void Return(float[] buffer)
+    /// <summary>Keeps an array for the next render, in place of an empty slot or a smaller spare; spares are held weakly.</summary>
+    private static void ReturnArray(float[] buffer)
     {
         if (buffer.Length == 0)
             return;
@@ -63,5 +109,67 @@ internal static class MixScratch
             if (buffer.Length > smallest)
                 s_spares[slot] = new WeakReference<float[]>(buffer);
         }
+    }
+
+    /// <summary>
+    /// Zeroed pages straight from the operating system, given back whole on unmapping (a general
+    /// allocator may keep freed blocks for itself). Null where the system's call is not to be had;
+    /// the caller then falls back to an array.
+    /// </summary>
+    private static class SystemPages
+    {
+        private const int ProtRead = 1,
+            ProtWrite = 2,
+            MapPrivate = 2;
+
+        public static void* Map(nuint bytes)
+        {
+            try
+            {
+                if (OperatingSystem.IsWindows())
+                    return VirtualAlloc(
+                        null,
+                        bytes,
+                        0x3000 /* reserve and commit */
+                        ,
+                        0x04 /* read and write */
+                    );
+                if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+                {
+                    int anonymous = OperatingSystem.IsLinux() ? 0x20 : 0x1000;
+                    void* p = mmap(null, bytes, ProtRead | ProtWrite, MapPrivate | anonymous, -1, 0);
+                    return p == (void*)-1 ? null : p;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No such call on this system: the render uses an array instead.
+            }
+            return null;
+        }
+
+        public static void Unmap(void* pages, nuint bytes)
+        {
+            if (OperatingSystem.IsWindows())
+                VirtualFree(
+                    pages,
+                    0,
+                    0x8000 /* release */
+                );
+            else
+                munmap(pages, bytes);
+        }
+
+        [DllImport("libc", SetLastError = false)]
+        private static extern void* mmap(void* address, nuint length, int protection, int flags, int fd, nint offset);
+
+        [DllImport("libc", SetLastError = false)]
+        private static extern int munmap(void* address, nuint length);
+
+        [DllImport("kernel32", SetLastError = false)]
+        private static extern void* VirtualAlloc(void* address, nuint size, uint allocationType, uint protection);
+
+        [DllImport("kernel32", SetLastError = false)]
+        private static extern int VirtualFree(void* address, nuint size, uint freeType);
     }
 }

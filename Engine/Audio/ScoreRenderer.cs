@@ -41,29 +41,21 @@ public static class ScoreRenderer
                 introEnd = Math.Max(introEnd, end);
         }
         // The mix is in floats until it is packed; those buffers are the render's largest by far,
-        // so they are borrowed and given back rather than left behind for the collector.
-        float[] introMix = MixScratch.Rent(loopStart > 0 ? introEnd * 2 : 0);
-        float[] bodyMix = MixScratch.Rent(Math.Max(bodyEnd, bodyFrames) * 2);
-        try
-        {
-            Span<float> intro = introMix.AsSpan(0, loopStart > 0 ? (int)(introEnd * 2) : 0);
-            Span<float> body = bodyMix.AsSpan(0, (int)(Math.Max(bodyEnd, bodyFrames) * 2));
-            int n = 0;
-            foreach (NoteEvent e in events)
-                Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
-            float[] wrap = RenderedSound.FoldTails(body, bodyFrames);
-            if (normalize)
-                RemoveOffset(body, wrap, bodyFrames);
-            var sound = new RenderedSound(intro, loopStart, body, bodyFrames, wrap, loops: true);
-            if (normalize)
-                Normalize(sound, score.Gain, loopStart, bodyFrames);
-            return sound;
-        }
-        finally
-        {
-            MixScratch.Return(bodyMix);
-            MixScratch.Return(introMix);
-        }
+        // so they are borrowed for the render and given back after it.
+        using MixScratch introMix = MixScratch.Rent(loopStart > 0 ? introEnd * 2 : 0);
+        using MixScratch bodyMix = MixScratch.Rent(Math.Max(bodyEnd, bodyFrames) * 2);
+        Span<float> intro = introMix.Span;
+        Span<float> body = bodyMix.Span;
+        int n = 0;
+        foreach (NoteEvent e in events)
+            Synth.Render(e.Voice, e.Hz, e.Gate, 1f, e.InBody ? body : intro, e.Frame, ++n);
+        float[] wrap = RenderedSound.FoldTails(body, bodyFrames);
+        if (normalize)
+            RemoveOffset(body, wrap, bodyFrames);
+        var sound = new RenderedSound(intro, loopStart, body, bodyFrames, wrap, loops: true);
+        if (normalize)
+            Normalize(sound, score.Gain, loopStart, bodyFrames);
+        return sound;
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public static class FightBench
             Stepper = (host, look) =>
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                TimeSpan paused = GC.GetTotalPauseDuration();
                 double cpu = ThreadClock.Milliseconds();
                 clock.Restart();
                 host.Step();
@@ -48,13 +49,19 @@ public static class FightBench
                 renderer.Render(host.Runtime);
                 double draw = clock.Elapsed.TotalMilliseconds;
                 cpu = ThreadClock.Milliseconds() - cpu;
+                double gc = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
 
                 GameLook after = GameLook.Take(host.Runtime);
                 string room = after.Room?.Object.Name ?? "";
                 if (room != lastRoom && room.Length > 0)
-                    changes.Add(($"room {room} (step {step:0.0}, draw {draw:0.0}, own work {cpu:0.0})", step + draw));
+                    changes.Add(($"room {room} (step {step:0.0}, draw {draw:0.0}, own work {cpu:0.0}, collector {gc:0.0})", step + draw));
                 if (after.Views.Count > lastViews)
-                    changes.Add(($"screen {after.Views[^1]} (step {step:0.0}, draw {draw:0.0}, own work {cpu:0.0})", step + draw));
+                    changes.Add(
+                        (
+                            $"screen {after.Views[^1]} (step {step:0.0}, draw {draw:0.0}, own work {cpu:0.0}, collector {gc:0.0})",
+                            step + draw
+                        )
+                    );
                 lastRoom = room;
                 lastViews = after.Views.Count;
                 if (look.Enemies.Count > 0 && GameLook.IsRunState(look.State))
@@ -79,8 +86,8 @@ public static class FightBench
                 $"entering a room or opening a screen: {changes.Count} frames, slowest {worst.Ms:0.0} ms ({worst.What}), over 33 ms {changes.Count(c => c.Ms > 33)}"
             )
         );
-        foreach ((string what, double ms) in changes.Where(c => c.Ms > 33))
-            Console.WriteLine(FormattableString.Invariant($"  over 33 ms: {what} {ms:0.0} ms"));
+        foreach ((string what, double ms) in changes)
+            Console.WriteLine(FormattableString.Invariant($"  {(ms > 33 ? "over 33 ms: " : "")}{what} {ms:0.0} ms"));
         long working = Process.GetCurrentProcess().PeakWorkingSet64;
         GCMemoryInfo gc = GC.GetGCMemoryInfo();
         Console.WriteLine(

@@ -38,6 +38,7 @@ public static class ScreenBench
         {
             // As the shot does: the settling frames first, then the shot's own.
             bool counting = (!GameShots.Settling || frame >= 1800) && !Loading();
+            TimeSpan paused = GC.GetTotalPauseDuration();
             double cpu = ThreadClock.Milliseconds();
             clock.Restart();
             runtime.Step();
@@ -53,7 +54,7 @@ public static class ScreenBench
             if (counting && step + draw > 33)
                 over.Add(
                     FormattableString.Invariant(
-                        $"  over 33 ms: frame {frame} (step {step:0.0}, draw {draw:0.0}, of which this thread's own work {cpu:0.0}), views {string.Join(", ", Play.GameLook.Take(runtime).Views)}"
+                        $"  over 33 ms: frame {frame} (step {step:0.0}, draw {draw:0.0}, of which this thread's own work {cpu:0.0}, collector {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0}), views {string.Join(", ", Play.GameLook.Take(runtime).Views)}"
                     )
                 );
             frame++;

@@ -33,6 +33,10 @@ public sealed class LoadingState : MrwState
         if (m_splashScreen == null || !m_splashScreen.m_finished || !Engine.CodeWarmup.IsDone)
             return;
         m_choiceMade = true;
+        // Everything the boot built lives as long as the game; collecting once here, while the
+        // finished splash is still up, moves it out of the young generations, so that no later
+        // frame (the hub opening on the next one) pays for carrying it forward.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         m_viewController.close(ViewDefinition.SPLASH);
         if (ViewComponents.Game.DialogueMenu.instance is { } dialogue)
             dialogue.Initialize();
