@@ -23,6 +23,9 @@ namespace Marrowmint.Rooms;
 /// </summary>
 public class NormalRoom : Room
 {
+    public const string GHOST_GIFT = "GhostGift";
+    public const string TUTORIAL_GUIDE = "Durovu";
+
     public float m_giftSpawnChance;
     public List<Wave> m_waves = new();
     public string m_bossName = "";
@@ -141,8 +144,12 @@ public class NormalRoom : Room
             yield return null;
         if (!TutorialFinished)
         {
+            // Durovu waits for her in the first room of all.
+            PoolController.CreatePoolGroup(TUTORIAL_GUIDE, 1);
             if (tutorialWave != null)
                 yield return StartRoutine(tutorialWave.Load());
+            while (!PoolController.IsReady)
+                yield return null;
             yield break;
         }
         foreach (Wave w in m_waves)
@@ -153,6 +160,7 @@ public class NormalRoom : Room
             yield return Wait.EndOfFrame;
         }
         PoolController.CreatePoolGroup(m_bossName, 1);
+        PoolController.CreatePoolGroup(GHOST_GIFT, 1);
         while (!PoolController.IsReady)
             yield return null;
     }
@@ -220,7 +228,7 @@ public class NormalRoom : Room
     {
         if (m_gameController != null && m_gameController.IsInTrainingMode())
             return;
-        Spawn<Entity>(EntityType.FAMILIAR, "GhostGift", static _ => { }, killOnPlayerDeath: false, initialize: true);
+        Spawn<Entity>(EntityType.FAMILIAR, GHOST_GIFT, static _ => { }, killOnPlayerDeath: false, initialize: true);
     }
 
     /// <summary>Asks for the boss once; the current wave ends for good.</summary>

@@ -145,14 +145,14 @@ public class Room : Component
     }
 
     /// <summary>
-    /// Asks for the pools every playable room needs: each pickup of the table (thirty small souls, ten
+    /// Asks for the pools every playable room needs: each pickup of the table (forty small souls, twenty
     /// of the others) and whatever the heroine depends on. The caller waits until the pools are ready.
     /// </summary>
     protected void CreatePickupAndHeroinePools()
     {
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
-                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 40 : 10);
+                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 40 : 20);
         Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
         if (player != null && player.GetPrefabDependencies() is { } deps)
             foreach (EntityPrefabDependency d in deps)

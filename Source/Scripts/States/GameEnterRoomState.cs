@@ -139,7 +139,7 @@ public sealed class GameEnterRoomState : MrwState
             Entity? durovu = null;
             room.Spawn<Entity>(
                 EntityType.NPC,
-                "Durovu",
+                NormalRoom.TUTORIAL_GUIDE,
                 npc =>
                 {
                     if (npc == null || room == null)

@@ -29,6 +29,7 @@ namespace Marrowmint.States;
 public sealed class TutorialStateGameplay : MrwState
 {
     public const int KILL_GOAL = 15;
+    public const string PHANTOM_KING_INTRO = "PhantomKingIntro";
     public const int GHOST_PARAGRAPH = 4;
 
     public static readonly Vector2 SwipeUpStart = new(16f, -48f);
@@ -168,6 +169,8 @@ public sealed class TutorialStateGameplay : MrwState
         m_durovu = Runtime.Current.FindObjectOfType<Durovu>();
         m_room = m_gameController.currentRoom as NormalRoom;
         SetHeroineHitBox(false);
+        // The king of the closing sweep is made while she learns, not on the frame he appears.
+        PoolController.CreatePoolGroup(PHANTOM_KING_INTRO, 1);
         yield return openDialogue("durovuTutorial_1");
 
         // 2. She runs.
@@ -314,7 +317,7 @@ public sealed class TutorialStateGameplay : MrwState
             int floor = m_player != null && m_player.getFloor() == 2 ? 1 : 2;
             room.Spawn<PhantomKingIntroEntity>(
                 EntityType.UNDEFINED,
-                "PhantomKingIntro",
+                PHANTOM_KING_INTRO,
                 king =>
                 {
                     king.position = new Vector2(0f, room.getFloorYPos(floor));

@@ -41,9 +41,9 @@ public class BlazeDevil : FireBossEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
         new()
         {
-            new EntityPrefabDependency("BlueFlamePillar", 12),
-            new EntityPrefabDependency("BlueFireWisp", 64),
-            new EntityPrefabDependency("BlueFlame", 5),
+            new EntityPrefabDependency("BlueFlamePillar", 16),
+            new EntityPrefabDependency("BlueFireWisp", 72),
+            new EntityPrefabDependency("BlueFlame", 7),
             new EntityPrefabDependency("FireSpawnTell", 3),
         };
 

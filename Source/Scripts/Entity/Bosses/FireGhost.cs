@@ -35,7 +35,7 @@ public class FireGhost : FireBossEntity
         new()
         {
             new EntityPrefabDependency("FireWisp", 8),
-            new EntityPrefabDependency("FlambeauFlame", 5),
+            new EntityPrefabDependency("FlambeauFlame", 7),
             new EntityPrefabDependency("BossKey", 1),
         };
 

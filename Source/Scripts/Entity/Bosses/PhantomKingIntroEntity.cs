@@ -4,6 +4,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Entities.Projectiles;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.ViewComponents.Game;
 
@@ -40,6 +41,17 @@ public sealed class PhantomKingIntroEntity : Entity
     }
 
     protected override void OnDisable() => ReleaseLaugh();
+
+    /// <summary>His three columns and the four candies of a volley.</summary>
+    public override List<EntityPrefabDependency>? GetPrefabDependencies()
+    {
+        var list = new List<EntityPrefabDependency>();
+        if (m_redLaserPrefab is not null)
+            list.Add(new EntityPrefabDependency(m_redLaserPrefab.Name, LaserColumnsX.Length));
+        if (m_candyBullet is not null)
+            list.Add(new EntityPrefabDependency(m_candyBullet.Name, VolleyDirections.Length));
+        return list;
+    }
 
     public void setupLasers()
     {

@@ -37,7 +37,7 @@ public class PyroJack : PumpkinBoss
         new()
         {
             new EntityPrefabDependency("EmberBomb", 4),
-            new EntityPrefabDependency("GiantVineCCH", 6),
+            new EntityPrefabDependency("GiantVineCCH", 8),
             new EntityPrefabDependency("FirePillarPumpkinBomb", 8),
             new EntityPrefabDependency("TiledVine", 2),
             new EntityPrefabDependency("PumpkinBombNew", 8),

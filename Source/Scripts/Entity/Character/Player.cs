@@ -265,9 +265,10 @@ public partial class Player : Entity
             list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, 4));
         if (m_roduzFlamePrefab is not null)
             list.Add(new EntityPrefabDependency(m_roduzFlamePrefab.Name, 5));
-        list.Add(new EntityPrefabDependency(MAGMA_WALL, 5));
+        list.Add(new EntityPrefabDependency(MAGMA_WALL, 10));
         list.Add(new EntityPrefabDependency(SUGAR_BOMB, 3));
         list.Add(new EntityPrefabDependency(CANDY_BURST, 8));
+        list.Add(new EntityPrefabDependency(FlashlightEntity.ZAP_EFFECT, 2));
         if (m_flashlight != null && m_flashlight.GetPrefabDependencies() is { } more)
             list.AddRange(more);
         return list;

@@ -61,7 +61,7 @@ public class Banshee : EnemyEntity
     public string getBullet() => moveAlongTop ? "BansheeScreamDown" : "BansheeScreamSide";
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
-        new() { new EntityPrefabDependency("BansheeScreamDown", 2), new EntityPrefabDependency("BansheeScreamSide", 1) };
+        new() { new EntityPrefabDependency("BansheeScreamDown", 2), new EntityPrefabDependency("BansheeScreamSide", 3) };
 
     public override void initialize()
     {

@@ -31,7 +31,7 @@ public class Flambeau : EnemyEntity
     public float m_sideLimit = SIDE_LIMIT;
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
-        m_flambeauFlame != null ? new() { new EntityPrefabDependency(m_flambeauFlame.Name, 5) } : null;
+        m_flambeauFlame != null ? new() { new EntityPrefabDependency(m_flambeauFlame.Name, 7) } : null;
 
     public override void initialize()
     {

@@ -46,7 +46,7 @@ public class Gunner : EnemyEntity
     {
         var list = new List<EntityPrefabDependency>();
         if (m_projectilePrefab != null)
-            list.Add(new EntityPrefabDependency(m_projectilePrefab.Name, 2));
+            list.Add(new EntityPrefabDependency(m_projectilePrefab.Name, 4));
         if (m_layFlamePillars)
             list.Add(new EntityPrefabDependency("FlamePillar", 12));
         return list;

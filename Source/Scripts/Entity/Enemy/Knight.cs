@@ -51,7 +51,7 @@ public class Knight : SmartEnemyEntity
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
         if (tileHazard != null)
-            return new() { new EntityPrefabDependency(tileHazard.Name, 12) };
+            return new() { new EntityPrefabDependency(tileHazard.Name, 28) };
         if (bombPrefab.Length > 0)
             return new() { new EntityPrefabDependency(bombPrefab, 6) };
         if (projectilePrefab != null)

@@ -49,7 +49,7 @@ public class Spider : EnemyEntity
     private static readonly Vector2 Down = new(0f, -1f);
 
     public override List<PoolingSystem.EntityPrefabDependency>? GetPrefabDependencies() =>
-        m_tileEffect != null ? new() { new PoolingSystem.EntityPrefabDependency(m_tileEffect.Name, 12) } : null;
+        m_tileEffect != null ? new() { new PoolingSystem.EntityPrefabDependency(m_tileEffect.Name, 28) } : null;
 
     public override void initialize()
     {

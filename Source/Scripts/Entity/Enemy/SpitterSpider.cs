@@ -43,7 +43,7 @@ public class SpitterSpider : EnemyEntity
 
     public Vector2 shootDirection => position.Y > 0f ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
 
-    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new EntityPrefabDependency(BALL, 3) };
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new EntityPrefabDependency(BALL, 5) };
 
     public override void initialize()
     {

@@ -4,6 +4,7 @@ using Marrowmint.Engine;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.Entities.NPC;
 using Marrowmint.Entities.Pickups;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Utils;
@@ -41,6 +42,10 @@ public class DurovuFamiliar : Familiar
         m_states[State.REVEAL_ITEM] = new DurovuFamiliarRevealItemState(this);
         m_states[State.DESPAWN] = new DurovuFamiliarDespawnState(this);
     }
+
+    /// <summary>The bomb he drops and the heart it leaves.</summary>
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
+        new() { new EntityPrefabDependency(BOMB, 1), new EntityPrefabDependency(HEART, 1) };
 
     public override void spawn() => changeState(State.SPAWN);
 

@@ -46,7 +46,7 @@ public class Hopscotch : Familiar
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
         Engine.Runtime.Current.HasContent && Engine.Runtime.Current.Content.Templates.Exists(MAGMA_WALL)
-            ? new() { new(MAGMA_WALL, 5) }
+            ? new() { new(MAGMA_WALL, 10) }
             : new();
 
     public override void spawn() => changeState(State.SPAWN);

@@ -6,6 +6,7 @@ using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Projectiles;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Entities.Objects;
@@ -100,6 +101,10 @@ public class LaserColumn : Entity
         }
         m_subscribed = null;
     }
+
+    /// <summary>A firing column keeps a volley's worth of its bullets ready, two floors at a time.</summary>
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
+        m_shootsProjectiles && m_projectilePrefab is not null ? new() { new EntityPrefabDependency(m_projectilePrefab.Name, 6) } : null;
 
     public override void createShadow() { }
 

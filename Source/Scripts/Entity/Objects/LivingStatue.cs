@@ -54,7 +54,7 @@ public class LivingStatue : Entity
     }
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
-        new() { new EntityPrefabDependency(m_bullet != null ? m_bullet.Name : "LivingStatueBullet", 2) };
+        new() { new EntityPrefabDependency(m_bullet != null ? m_bullet.Name : "LivingStatueBullet", 4) };
 
     public override void createShadow() { }
 

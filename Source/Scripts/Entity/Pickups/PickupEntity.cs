@@ -54,7 +54,7 @@ public class PickupEntity : Entity
 
     protected static bool MagnetOn => gameState is { magnetAttractDistance: > 0f };
 
-    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new(PICKUP_EFFECT, 20) };
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new(PICKUP_EFFECT, 25) };
 
     public override void initialize()
     {

@@ -3,6 +3,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.Entities;
 using Marrowmint.Entities.Projectiles;
+using Marrowmint.PoolingSystem;
 
 namespace Marrowmint.Rooms.WaveEvents;
 
@@ -23,6 +24,10 @@ public class DarkenRoomWaveEvent : WaveEventBehaviour
     public float m_bulletSpawnDelay;
     public NormalRoom? m_room;
     public List<Bullet> m_bullets = new();
+
+    /// <summary>The candy it sweeps the floors with, one every few units she walks.</summary>
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
+        m_bullet is not null ? new() { new EntityPrefabDependency(m_bullet.Name, 4) } : null;
 
     public override void initialize(Wave p_wave)
     {

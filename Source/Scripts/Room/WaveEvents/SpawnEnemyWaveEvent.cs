@@ -12,7 +12,7 @@ public class SpawnEnemyWaveEvent : WaveEventBehaviour
 {
     public string enemyId = "";
 
-    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new EntityPrefabDependency(enemyId, 2) };
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new EntityPrefabDependency(enemyId, 4) };
 
     public override void OnWaveStart()
     {

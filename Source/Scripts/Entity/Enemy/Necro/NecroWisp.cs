@@ -38,7 +38,7 @@ public class NecroWisp : Entity
     {
         var list = new List<EntityPrefabDependency>();
         if (m_enemyToSpawn.Length > 0)
-            list.Add(new EntityPrefabDependency(m_enemyToSpawn, 5));
+            list.Add(new EntityPrefabDependency(m_enemyToSpawn, 8));
         if (m_poisonGloop != null)
             list.Add(new EntityPrefabDependency(m_poisonGloop.Name, 10));
         return list;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Entities.Structure;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Utils;
 
 namespace Marrowmint.Entities.Enemies;
@@ -27,6 +28,9 @@ public class NecroWispController : Entity
     public override void createShadow() { }
 
     public override void updateShadow(float deltaTime) { }
+
+    /// <summary>A wisp for each floor, and a round that can overlap the last.</summary>
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new EntityPrefabDependency(m_wispTemplate, 6) };
 
     public override void initialize()
     {

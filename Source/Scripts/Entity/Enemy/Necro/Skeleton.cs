@@ -41,9 +41,9 @@ public class Skeleton : EnemyEntity
     {
         var list = new List<EntityPrefabDependency>();
         if (tileEffectAfterDeath != null)
-            list.Add(new EntityPrefabDependency(tileEffectAfterDeath.Name, 12));
+            list.Add(new EntityPrefabDependency(tileEffectAfterDeath.Name, 28));
         if (spawnBone)
-            list.Add(new EntityPrefabDependency(ENEMY_BONE, 10));
+            list.Add(new EntityPrefabDependency(ENEMY_BONE, 12));
         if (spawnBoneForPlayer)
             list.Add(new EntityPrefabDependency(PLAYER_BONE, 5));
         return list;
