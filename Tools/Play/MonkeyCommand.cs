@@ -10,11 +10,12 @@ namespace Marrowmint.Tools.Play;
 /// raw input for a number of frames: clicks (half of them on a button that is showing, so it gets
 /// past the menus into runs), drags, arrow keys, Escape, Enter, typing and lost focus. When the
 /// game asks to quit, it is closed as the desktop closes it and started again on the same data
-/// folder. Any thrown or logged error fails the seed. Exits 0 when every seed survives, 1 otherwise.
+/// folder. With --from, each seed's data folder starts as a copy of the files in DIR (a damaged or
+/// tampered profile, say) instead of empty. Any thrown or logged error fails the seed. Exits 0 when every seed survives, 1 otherwise.
 /// </summary>
 public static class MonkeyCommand
 {
-    public const string Usage = "usage: monkey [--seed N | --seeds A-B] [--frames N] [--trace]";
+    public const string Usage = "usage: monkey [--seed N | --seeds A-B] [--frames N] [--from DIR] [--trace]";
 
     private static readonly Key[] Keys = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.Escape, Key.Return, Key.Space };
 
@@ -30,6 +31,7 @@ public static class MonkeyCommand
             last = 1;
         long frames = 100_000;
         bool trace = false;
+        string? from = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -51,6 +53,11 @@ public static class MonkeyCommand
                     ok = long.TryParse(value, out frames) && frames > 0;
                     i++;
                     break;
+                case "--from":
+                    from = value;
+                    ok = Directory.Exists(value);
+                    i++;
+                    break;
                 case "--trace":
                     trace = true;
                     break;
@@ -69,7 +76,7 @@ public static class MonkeyCommand
         int failures = 0;
         for (int seed = first; seed <= last; seed++)
         {
-            MonkeyResult result = RunSeed(seed, frames, trace ? Console.Error : null);
+            MonkeyResult result = RunSeed(seed, frames, trace ? Console.Error : null, from);
             Console.WriteLine(result.Line());
             if (result.Error is not null)
                 failures++;
@@ -86,11 +93,17 @@ public static class MonkeyCommand
             + (Error is null ? ", survived" : $", FAILED: {Error}");
     }
 
-    /// <summary>Plays <paramref name="frames"/> frames of random input on a fresh data folder.</summary>
-    public static MonkeyResult RunSeed(int seed, long frames, TextWriter? trace = null)
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames of random input on a fresh data folder, or on a copy
+    /// of the files in <paramref name="from"/>.
+    /// </summary>
+    public static MonkeyResult RunSeed(int seed, long frames, TextWriter? trace = null, string? from = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"marrowmint-monkey-{seed}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
+        if (from is not null)
+            foreach (string file in Directory.GetFiles(from))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         var random = new Random(seed);
         var states = new HashSet<string>();
         int runs = 0,
