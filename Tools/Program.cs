@@ -24,14 +24,14 @@ public static class Program
         ),
         new(
             "monkey",
-            "[--seed N | --seeds A-B] [--frames N]",
-            "random raw input on a fresh profile; fails on any error",
+            "[--seed N | --seeds A-B] [--frames N] [--still-seconds N]",
+            "random raw input on a fresh profile; fails on any error or a game that stops answering",
             Play.MonkeyCommand.Run
         ),
         new(
             "bench",
-            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N]",
-            "step and draw time, allocation a frame, memory, time to the first screen",
+            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N] [--budget NAME=VALUE]",
+            "step and draw time, allocation a frame, memory, time to the first screen; fails past a budget",
             Bench.BenchCommand.Run
         ),
         new(
