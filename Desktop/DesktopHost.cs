@@ -49,6 +49,9 @@ public sealed class DesktopHost
 
     public Func<bool>? GameReady { get; init; }
 
+    /// <summary>Hears what each turn of the loop did, for the tools that measure the window.</summary>
+    public Action<FrameReport>? FrameDone { get; init; }
+
     /// <summary>Frames after which the game's picture shows even if it never said it was ready.</summary>
     private const int MaxStillFrames = 300;
 
@@ -172,10 +175,13 @@ public sealed class DesktopHost
         double owed = StepSeconds; // the first frame steps at once
         EngineImage picture = m_renderer.Target;
         bool minimised = false;
+        double waitMs = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !m_closeRequested)
             {
+                double workStart = ThreadClock.Milliseconds();
+                double drawMs = 0;
                 if (Raylib.IsWindowMinimized() != minimised)
                 {
                     minimised = !minimised;
@@ -191,15 +197,19 @@ public sealed class DesktopHost
                 if (owed > MaxStepsPerFrame * StepSeconds)
                     owed = StepSeconds;
                 bool stepped = false;
+                int steps = 0;
                 while (owed >= StepSeconds)
                 {
                     m_runtime.Step(now);
                     owed -= StepSeconds;
                     stepped = true;
+                    steps++;
                 }
                 if (stepped)
                 {
+                    double drawStart = ThreadClock.Milliseconds();
                     picture = m_renderer.Render(m_runtime);
+                    drawMs = ThreadClock.Milliseconds() - drawStart;
                     frames++;
                     if (holding && ((GameReady?.Invoke() ?? true) || frames >= MaxStillFrames))
                         holding = false;
@@ -216,9 +226,12 @@ public sealed class DesktopHost
                     );
                 Raylib.EndDrawing();
                 Poll();
+                double workEnd = ThreadClock.Milliseconds();
+                FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, stepped, true, workEnd - workStart, drawMs, waitMs));
                 if (done)
                     break;
                 WaitForNextStep(StepSeconds - owed);
+                waitMs = ThreadClock.Milliseconds() - workEnd;
             }
         }
         finally

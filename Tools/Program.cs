@@ -30,8 +30,8 @@ public static class Program
         ),
         new(
             "bench",
-            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N]",
-            "step and draw time, allocation a frame, memory, time to the first screen",
+            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N] | --window NAME | --floor",
+            "step and draw time, allocation a frame, memory, time to the first screen; the real window beside the floor",
             Bench.BenchCommand.Run
         ),
         new(
