@@ -9,7 +9,12 @@ public static class Program
         new("check", "", "loads all content; fails on any broken reference or unknown field", CheckCommand.Run),
         new("sheet", "NAME OUT.png [--scale N]", "a magnified contact sheet of an art file or folder", Art.SheetCommand.Run),
         new("sound", "NAME OUT.wav | --all DIR", "renders a sound or a tune and prints its measures", Audio.SoundCommand.Run),
-        new("shot", "NAME OUT.png | --list | --all DIR", "saves what the real renderer draws at a named place", Shots.ShotCommand.Run),
+        new(
+            "shot",
+            "NAME OUT.png | --list | --all DIR | --compare A B",
+            "saves what the real renderer draws at a named place",
+            Shots.ShotCommand.Run
+        ),
         new(
             "play",
             "--mode normal|cc --seed N [...]",

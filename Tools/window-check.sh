@@ -159,7 +159,7 @@ bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --
 
 # ---- the published build ----------------------------------------------------------------------
 if [ "$publish" = 1 ]; then
-  if dotnet publish "$root/Desktop" -c Release -o "$work/publish" -nologo -v q >"$work/publish.log" 2>&1; then
+  if dotnet publish "$root/Desktop" -c Release -r linux-x64 --self-contained -o "$work/publish" -nologo -v q >"$work/publish.log" 2>&1; then
     echo "published build: $(du -sm "$work/publish" | cut -f1) MB"
   else
     echo "published build: dotnet publish failed"
