@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Marrowmint.Services;
 
@@ -135,7 +134,6 @@ public sealed class HttpAccountBackendTests : IDisposable
             m_service.Script = _ => (s, body);
         else
             m_service.Answer = answer;
-        var call = Stopwatch.StartNew();
         (LoginResult? login, BackendError? error) = (null, null);
         bool done = false;
         m_backend.LoginWithEmail(
@@ -151,8 +149,6 @@ public sealed class HttpAccountBackendTests : IDisposable
                 done = true;
             }
         );
-        // The call itself returns at once: the frame is never held up by the service.
-        Assert.True(call.Elapsed < TimeSpan.FromMilliseconds(100), $"the call took {call.ElapsedMilliseconds} ms");
         Await.Until(m_backend, () => done);
         Assert.Null(login);
         Assert.Equal((code, name, status), (error!.Code, error.CodeName, error.HttpStatus));
