@@ -216,12 +216,16 @@ public sealed class MenuPicker
             : look.FindButton(hub.m_playButton) ?? look.FindButton(hub.m_normalModeToggleButton);
         if (start is not null)
             return Press(start);
+        // Something plays out over the whole hub (the heart spirits filling a heart): it ends by
+        // itself, and a hub that stays covered shows up as a stall.
+        if (look.Buttons.Count == 0)
+            return default;
         // Two seconds on a page that offers no way in: it is locked, or the mode is not open to this profile.
         if (m_hubWaits++ < 2 * RepeatGap)
             return default;
         string what = m_options.SecondMode ? "the second mode" : "a run";
         string page = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : "none";
-        return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"");
+        return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"; {look.Describe()}");
     }
 
     /// <summary>
