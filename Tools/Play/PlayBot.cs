@@ -196,6 +196,8 @@ public sealed class PlayBot
             m_trace.WriteLine($"         souls {owner.souls}, ectoplasm {owner.ectoplasm}");
         StateDefinition previous = m_state;
         m_state = look.State;
+        if (WrongMode(look) is { } wrong)
+            return Finish(PlayOutcome.Failed, wrong);
         // Each visit to the hub starts the count of the next run's rooms and completions afresh.
         if (look.State == StateDefinition.FLASHLIGHT_SELECT && !m_lastModeComplete && !m_died)
         {
@@ -249,6 +251,29 @@ public sealed class PlayBot
         if (m_options.Goal == PlayGoal.FirstBoss && m_doorOpened && previous == StateDefinition.GAME_OPEN_DOOR)
             return Finish(PlayOutcome.FirstBossBeaten, "the first boss is beaten and its door is open");
         return null;
+    }
+
+    /// <summary>A run was started from the hub or the training picker and its first room is being entered.</summary>
+    private bool m_startingFromMenu;
+
+    /// <summary>The mode the bot was asked to play.</summary>
+    private GameMode AskedMode =>
+        m_options.Training ? GameMode.SINGLE_BOSS
+        : m_options.SecondMode ? GameMode.HARD_MODE
+        : GameMode.NORMAL;
+
+    /// <summary>
+    /// A run begun from the hub or the picker in another mode than the one asked for: the bot would
+    /// report a road it never played. Null when the mode is right or no such run is starting.
+    /// </summary>
+    private string? WrongMode(GameLook look)
+    {
+        if (look.State is StateDefinition.FLASHLIGHT_SELECT or StateDefinition.LEVEL_SELECT)
+            m_startingFromMenu = true;
+        if (look.State != StateDefinition.GAME_ENTER_ROOM || !m_startingFromMenu || look.Run is not { } run)
+            return null;
+        m_startingFromMenu = false;
+        return run.gameMode == AskedMode ? null : $"the run began in the mode {run.gameMode}, not the asked {AskedMode}";
     }
 
     private void TrackRoom(GameLook look)
@@ -393,11 +418,15 @@ public sealed class PlayBot
         }
     }
 
-    /// <summary>The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten him.</summary>
+    /// <summary>
+    /// The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten
+    /// him, and so is long past the hub's charm lesson, whose own play button would start a first-mode run.
+    /// </summary>
     private static void OpenSecondMode()
     {
         if (ApplicationController.Instance.GetController<DataController>()?.playerData is not { } profile)
             return;
+        profile.tutorialData.tutorialCharmFinished = true;
         if (profile.beastiaryData.GetBestiaryState(GDEItemKeys.Bestiary_PhantomKing) is { defeatedCount: < 1 } king)
             king.defeatedCount = 1;
     }
