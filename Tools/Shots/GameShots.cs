@@ -55,13 +55,15 @@ public static class GameShots
         runtime.Services.Set(new StorageFolder(home));
         GameBoot.Start(runtime);
         Settling = settle && then is not null;
-        runtime.StartRoutine(AfterBoot(then, settle, states, firstLaunch));
+        ShotPlace.Named.Of(runtime).Booted = true;
+        runtime.StartRoutine(AfterBoot(runtime, then, settle, states, firstLaunch));
     }
 
     /// <summary>True while a booted shot waits for the game to come up; the shot's frames start after it.</summary>
     public static bool Settling { get; private set; }
 
     private static IEnumerator AfterBoot(
+        Runtime runtime,
         Action? then,
         bool settle,
         Func<IEnumerable<(StateDefinition, Func<State>)>> registry,
@@ -85,7 +87,11 @@ public static class GameShots
         if (settle && states != null)
             yield return Wait.Until(() => states.currentState != StateDefinition.LOADING);
         Settling = false;
+        // What this step brings up is the place the shot names.
+        Tools.Play.GameLook before = Tools.Play.GameLook.Take(runtime);
+        var roots = runtime.AllRoots().ToHashSet();
         then?.Invoke();
+        ShotPlace.Named.Of(runtime).Between(before, roots, Tools.Play.GameLook.Take(runtime), runtime);
     }
 
     /// <summary>The shared popup over a fighting room with its HUD, where the game asks it.</summary>
