@@ -102,6 +102,23 @@ public sealed class HttpAccountBackendTests : IDisposable
     [InlineData("500", "", BackendError.Unknown, "HttpError", 500, false)]
     [InlineData("200", """{"code":200}""", BackendError.Unknown, "InvalidReply", 200, false)]
     [InlineData("200", """{"code":200,"data":{"SessionTicket":"T"}}""", BackendError.Unknown, "InvalidReply", 200, false)]
+    // A ticket or id that would break into the next request's headers.
+    [InlineData(
+        "200",
+        """{"code":200,"data":{"PlayerId":"P9","SessionTicket":"S1\r\nX-Evil: 1"}}""",
+        BackendError.Unknown,
+        "InvalidReply",
+        200,
+        false
+    )]
+    [InlineData(
+        "200",
+        """{"code":200,"data":{"PlayerId":"P\u00009","SessionTicket":"S1"}}""",
+        BackendError.Unknown,
+        "InvalidReply",
+        200,
+        false
+    )]
     [InlineData("garbage", "", BackendError.ConnectionError, "ConnectionError", 0, true)]
     [InlineData("hang", "", BackendError.ConnectionError, "RequestTimedOut", 408, true)]
     public void Failing_replies_become_errors_and_never_a_login(

@@ -30,6 +30,8 @@ public static class BenchCommand
         }
         if (args is ["--boot-audio"])
             return BootAudioBench.Run(seconds: 8);
+        if (args is ["--window" or "--floor", ..])
+            return WindowBench.Run(args);
         if (args is ["--fight", .. var play])
             return FightBench.Run(play, budgets);
         if (args is ["--screen", string place])

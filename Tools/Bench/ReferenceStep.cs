@@ -1,3 +1,5 @@
+using Marrowmint.Desktop;
+
 namespace Marrowmint.Tools.Bench;
 
 /// <summary>

@@ -4,7 +4,10 @@ using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Tools.Shots;
 
-/// <summary><c>shot NAME OUT.png</c>, <c>shot --list</c>, <c>shot --all DIR</c>: pictures of named places, drawn by the real renderer.</summary>
+/// <summary>
+/// <c>shot NAME OUT.png</c>, <c>shot --list</c>, <c>shot --all DIR</c>: pictures of named places, drawn by
+/// the real renderer; <c>shot --compare BEFORE AFTER</c> tells whether two such folders hold the same pictures.
+/// </summary>
 public static class ShotCommand
 {
     public static int Run(string[] args)
@@ -24,6 +27,8 @@ public static class ShotCommand
                 Console.Error.WriteLine($"shot: {failed} of {ShotRegistry.All.Count} places were not reached");
             return failed == 0 ? 0 : 1;
         }
+        if (args.Length == 3 && args[0] == "--compare")
+            return Compare(args[1], args[2]);
         if (args.Length == 2)
         {
             ShotRegistry.Entry? entry = ShotRegistry.Find(args[0]);
@@ -34,7 +39,7 @@ public static class ShotCommand
             }
             return TryTake(entry, args[1]) ? 0 : 1;
         }
-        Console.Error.WriteLine("usage: shot NAME OUT.png | shot --list | shot --all DIR");
+        Console.Error.WriteLine("usage: shot NAME OUT.png | shot --list | shot --all DIR | shot --compare BEFORE AFTER");
         return 2;
     }
 
@@ -85,5 +90,55 @@ public static class ShotCommand
             Console.WriteLine($"{entry.Name} -> {path}");
         }
         return picture;
+    }
+
+    /// <summary>
+    /// Compares every picture under <paramref name="before"/> with the one of the same name under
+    /// <paramref name="after"/>, pixel for pixel; prints each that differs or is missing on either
+    /// side, and fails on any.
+    /// </summary>
+    public static int Compare(string before, string after)
+    {
+        if (!Directory.Exists(before) || !Directory.Exists(after))
+        {
+            Console.Error.WriteLine($"shot --compare: no folder {(Directory.Exists(before) ? after : before)}");
+            return 2;
+        }
+        static SortedSet<string> Pictures(string root) =>
+            new(
+                Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(root, f)),
+                StringComparer.Ordinal
+            );
+        SortedSet<string> a = Pictures(before),
+            b = Pictures(after);
+        int differing = 0;
+        foreach (string name in a.Union(b))
+        {
+            if (!a.Contains(name) || !b.Contains(name))
+            {
+                Console.WriteLine($"{name}: only {(a.Contains(name) ? "before" : "after")}");
+                differing++;
+                continue;
+            }
+            Image x = Image.LoadPng(Path.Combine(before, name)),
+                y = Image.LoadPng(Path.Combine(after, name));
+            if (x.Width != y.Width || x.Height != y.Height)
+            {
+                Console.WriteLine($"{name}: {x.Width}x{x.Height} before, {y.Width}x{y.Height} after");
+                differing++;
+                continue;
+            }
+            int pixels = 0;
+            for (int i = 0; i < x.Pixels.Length; i += 4)
+                if (!x.Pixels.AsSpan(i, 4).SequenceEqual(y.Pixels.AsSpan(i, 4)))
+                    pixels++;
+            if (pixels > 0)
+            {
+                Console.WriteLine($"{name}: {pixels} pixel(s) differ");
+                differing++;
+            }
+        }
+        Console.WriteLine($"{a.Count} picture(s) before, {b.Count} after, {differing} differ");
+        return differing == 0 && a.Count > 0 ? 0 : 1;
     }
 }

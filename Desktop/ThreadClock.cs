@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Marrowmint.Tools.Bench;
+namespace Marrowmint.Desktop;
 
 /// <summary>
 /// The processor time the calling thread has used, where the system tells it (Linux); a frame's
 /// own work apart from the time the machine gave to others while it waited. Elsewhere it reads 0.
 /// </summary>
-internal static partial class ThreadClock
+public static partial class ThreadClock
 {
     private const int ThreadCpuTime = 3;
 
