@@ -73,7 +73,7 @@ public static class ShotCommand
         entry.Setup(runtime);
         // A scene built in code names what it built; a booted game names its places once it is up.
         if (!named.Booted)
-            named.Places.AddRange(runtime.AllRoots().Where(o => !before.Contains(o)).Select(ShotPlace.Object));
+            named.AddScene(runtime.AllRoots().Where(o => !before.Contains(o)));
         // A shot of the booted game starts counting once the game has come up.
         for (int i = 0; i < BootFrames && GameShots.Settling; i++)
             runtime.Step();

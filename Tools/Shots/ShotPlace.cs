@@ -18,6 +18,24 @@ public sealed record ShotPlace(string Name, Func<Runtime, bool> IsOpen)
 
     public static ShotPlace Object(SceneObject o) => new($"the object \"{o.Name}\"", _ => o.ActiveInHierarchy);
 
+    /// <summary>
+    /// A scene built of <paramref name="objects"/>: open while any of them is still in it and
+    /// active, since a shot may take one down on purpose (a target its beam hits).
+    /// </summary>
+    public static ShotPlace Scene(IReadOnlyList<SceneObject> objects) =>
+        objects.Count == 1
+            ? Object(objects[0])
+            : new(
+                $"the scene of {string.Join(", ", objects.Take(4).Select(o => $"\"{o.Name}\""))}{(objects.Count > 4 ? $" and {objects.Count - 4} more" : "")}",
+                _ => objects.Any(o => o.ActiveInHierarchy)
+            );
+
+    /// <summary>An active object named <paramref name="name"/> anywhere in the scene.</summary>
+    public static ShotPlace ObjectNamed(string name) => new($"an object \"{name}\"", r => r.AllRoots().Any(o => Has(o, name)));
+
+    private static bool Has(SceneObject o, string name) =>
+        o.ActiveInHierarchy && (o.Name.StartsWith(name, StringComparison.Ordinal) || o.Children.Any(c => Has(c, name)));
+
     /// <summary>A room built from <paramref name="template"/>, in the scene and active.</summary>
     public static ShotPlace Room(string template) =>
         new(
@@ -53,11 +71,16 @@ public sealed record ShotPlace(string Name, Func<Runtime, bool> IsOpen)
         ("ghost-gift", View(ViewDefinition.GAME_HUD)),
         ("run/", View(ViewDefinition.GAME_HUD)),
         ("fixture/familiars/treasure-room", Room("TreasureRoom")),
+        ("menus/page-items", ObjectNamed("PageItemsShowcase")),
         ("treasure-room/", State(StateDefinition.GAME_TREASURE_THINK)),
         ("treasure-room", Room("TreasureRoom")),
         ("phantom-worm/entrance", State(StateDefinition.GAME_BOSS_INCOMING)),
         ("blast-worm/entrance", State(StateDefinition.GAME_BOSS_INCOMING)),
-        ("fixture/cc-boss-death/", State(StateDefinition.GAME_BOSS_DEAD_CC)),
+        ("fixture/cc-boss-death/white", State(StateDefinition.GAME_BOSS_DEAD_CC)),
+        ("fixture/cc-boss-death/absorb", State(StateDefinition.GAME_BOSS_DEAD_CC)),
+        ("fixture/cc-boss-death/orbit", State(StateDefinition.GAME_BOSS_DEAD_CC)),
+        ("fixture/cc-boss-death/light", State(StateDefinition.GAME_BOSS_DEAD_CC)),
+        ("fixture/cc-boss-death/reveal", State(StateDefinition.GAME_BOSS_DEAD_CC)),
     ];
 
     /// <summary>The place a shot's name gives it, when the table above has one.</summary>
@@ -89,19 +112,36 @@ public sealed record ShotPlace(string Name, Func<Runtime, bool> IsOpen)
             return named;
         }
 
-        /// <summary>
-        /// Names what the step after boot brought up: each screen it opened and each object it
-        /// put in the scene; a step that did neither names the state it moved the game to.
-        /// </summary>
-        public void Between(GameLook before, IReadOnlySet<SceneObject> rootsBefore, GameLook after, Runtime runtime)
+        /// <summary>Names the scene of <paramref name="built"/>, leaving out cameras and what is not active.</summary>
+        public void AddScene(IEnumerable<SceneObject> built)
         {
-            foreach (ViewDefinition view in after.Views)
-                if (!before.Views.Contains(view))
+            List<SceneObject> objects = built.Where(o => o.ActiveInHierarchy && o.GetComponent<Engine.Rendering.Camera>() is null).ToList();
+            if (objects.Count > 0)
+                Places.Add(Scene(objects));
+        }
+
+        /// <summary>
+        /// Names what the step after boot brought up: each screen it opened or asked for and the
+        /// objects it put in the scene; a step that did neither names the screens and the state
+        /// the game is in after it.
+        /// </summary>
+        public void Between(
+            GameLook before,
+            IReadOnlyList<ViewDefinition> askedBefore,
+            IReadOnlySet<SceneObject> rootsBefore,
+            GameLook after,
+            IReadOnlyList<ViewDefinition> askedAfter,
+            Runtime runtime
+        )
+        {
+            foreach (ViewDefinition view in askedAfter.Distinct())
+                if (!askedBefore.Contains(view))
                     Places.Add(View(view));
-            foreach (SceneObject root in runtime.AllRoots())
-                if (!rootsBefore.Contains(root) && root.ActiveInHierarchy && root.GetComponent<Engine.Rendering.Camera>() is null)
-                    Places.Add(Object(root));
-            if (Places.Count == 0 && after.State != before.State && after.State != StateDefinition.LOADING)
+            AddScene(runtime.AllRoots().Where(root => !rootsBefore.Contains(root)));
+            // A step that asks for where the game already is (the hub, once it is up) names that.
+            if (Places.Count == 0)
+                Places.AddRange(askedAfter.Distinct().Select(View));
+            if (Places.Count == 0 && after.State != StateDefinition.LOADING)
                 Places.Add(State(after.State));
         }
     }

@@ -44,6 +44,26 @@ public class ShotTests
         );
         ShotMissedException gone = Assert.Throws<ShotMissedException>(() => ShotCommand.Take(vanishing));
         Assert.Contains("the object \"Vanishing\" is not open", gone.Message);
+
+        // A boot that never comes up: the game's boot is switched off part-way.
+        var stalled = new ShotRegistry.Entry(
+            "stalled",
+            "a boot that never finishes",
+            r =>
+            {
+                GameShots.Boot(r, () => { }, settle: true);
+                r.StartRoutine(StopBoot());
+            },
+            5
+        );
+        ShotMissedException down = Assert.Throws<ShotMissedException>(() => ShotCommand.Take(stalled));
+        Assert.Contains($"the game did not come up in {ShotCommand.BootFrames} frames", down.Message);
+    }
+
+    private static System.Collections.IEnumerator StopBoot()
+    {
+        yield return null;
+        Marrowmint.Shared.ApplicationController.Instance.Object.SetActive(false);
     }
 
     private static System.Collections.IEnumerator Destroy(Marrowmint.Engine.SceneObject o)
