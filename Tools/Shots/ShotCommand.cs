@@ -20,9 +20,12 @@ public static class ShotCommand
         }
         if (args.Length == 2 && args[0] == "--all")
         {
+            int failed = 0;
             foreach (ShotRegistry.Entry e in ShotRegistry.All)
-                Take(e, Path.Combine(args[1], e.Name + ".png"));
-            return 0;
+                failed += TryTake(e, Path.Combine(args[1], e.Name + ".png")) ? 0 : 1;
+            if (failed > 0)
+                Console.Error.WriteLine($"shot: {failed} of {ShotRegistry.All.Count} places were not reached");
+            return failed == 0 ? 0 : 1;
         }
         if (args.Length == 3 && args[0] == "--compare")
             return Compare(args[1], args[2]);
@@ -34,23 +37,52 @@ public static class ShotCommand
                 Console.Error.WriteLine($"shot: no place named \"{args[0]}\" (see shot --list)");
                 return 1;
             }
-            Take(entry, args[1]);
-            return 0;
+            return TryTake(entry, args[1]) ? 0 : 1;
         }
         Console.Error.WriteLine("usage: shot NAME OUT.png | shot --list | shot --all DIR | shot --compare BEFORE AFTER");
         return 2;
     }
 
-    /// <summary>Builds the place in a strict runtime, steps it, and saves the picture.</summary>
+    private static bool TryTake(ShotRegistry.Entry entry, string path)
+    {
+        try
+        {
+            Take(entry, path);
+            return true;
+        }
+        catch (ShotMissedException e)
+        {
+            Console.Error.WriteLine("shot: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The frames a booted shot waits for the game to come up before it fails.</summary>
+    public const int BootFrames = 1800;
+
+    /// <summary>
+    /// Builds the place in a strict runtime, steps it, checks that the place is really open, and
+    /// saves the picture. Throws <see cref="ShotMissedException"/> when the game did not come up
+    /// or the place is not open, with what the game shows instead.
+    /// </summary>
     public static Image Take(ShotRegistry.Entry entry, string? path = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        ShotPlace.Named named = ShotPlace.Named.Of(runtime);
+        var before = runtime.AllRoots().ToHashSet();
         entry.Setup(runtime);
+        // A scene built in code names what it built; a booted game names its places once it is up.
+        if (!named.Booted)
+            named.AddScene(runtime.AllRoots().Where(o => !before.Contains(o)));
         // A shot of the booted game starts counting once the game has come up.
-        for (int i = 0; i < 1800 && GameShots.Settling; i++)
+        for (int i = 0; i < BootFrames && GameShots.Settling; i++)
             runtime.Step();
+        if (GameShots.Settling)
+            throw new ShotMissedException($"{entry.Name}: the game did not come up in {BootFrames} frames");
         for (int i = 0; i < entry.Frames; i++)
             runtime.Step();
+        if (ShotPlace.Missing(entry, runtime) is { } missing)
+            throw new ShotMissedException($"{entry.Name}: {missing}");
         Image picture = entry.Picture?.Invoke(runtime) ?? new SceneRenderer().Render(runtime);
         if (path is not null)
         {
