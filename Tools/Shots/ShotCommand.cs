@@ -41,8 +41,8 @@ public static class ShotCommand
         return 2;
     }
 
-    /// <summary>Builds the place in a strict runtime, steps it, and saves the picture.</summary>
-    public static Image Take(ShotRegistry.Entry entry, string? path = null)
+    /// <summary>Builds the place in a strict runtime and steps it to the moment its picture is taken.</summary>
+    public static Runtime Bring(ShotRegistry.Entry entry)
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true });
         entry.Setup(runtime);
@@ -51,6 +51,13 @@ public static class ShotCommand
             runtime.Step();
         for (int i = 0; i < entry.Frames; i++)
             runtime.Step();
+        return runtime;
+    }
+
+    /// <summary>Builds the place in a strict runtime, steps it, and saves the picture.</summary>
+    public static Image Take(ShotRegistry.Entry entry, string? path = null)
+    {
+        Runtime runtime = Bring(entry);
         Image picture = entry.Picture?.Invoke(runtime) ?? new SceneRenderer().Render(runtime);
         if (path is not null)
         {
