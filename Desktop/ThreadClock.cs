@@ -22,6 +22,9 @@ public static partial class ThreadClock
 
     private static readonly bool s_available = OperatingSystem.IsLinux() && Environment.Is64BitProcess;
 
+    /// <summary>Whether the system tells a thread's processor time here.</summary>
+    public static bool Available => s_available;
+
     /// <summary>Milliseconds of processor time used by this thread so far.</summary>
     public static double Milliseconds()
     {

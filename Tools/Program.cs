@@ -29,14 +29,14 @@ public static class Program
         ),
         new(
             "monkey",
-            "[--seed N | --seeds A-B] [--frames N]",
-            "random raw input on a fresh profile; fails on any error",
+            "[--seed N | --seeds A-B] [--frames N] [--still-seconds N]",
+            "random raw input on a fresh profile; fails on any error or a game that stops answering",
             Play.MonkeyCommand.Run
         ),
         new(
             "bench",
-            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N] | --window NAME | --floor",
-            "step and draw time, allocation a frame, memory, time to the first screen; the real window beside the floor",
+            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N] | --window NAME | --floor [--budget NAME=VALUE]",
+            "step and draw time, allocation a frame, memory, time to the first screen; the real window beside the floor; fails past a budget",
             Bench.BenchCommand.Run
         ),
         new(
