@@ -61,11 +61,11 @@ public static class ShotCommand
     public const int BootFrames = 1800;
 
     /// <summary>
-    /// Builds the place in a strict runtime, steps it, checks that the place is really open, and
-    /// saves the picture. Throws <see cref="ShotMissedException"/> when the game did not come up
-    /// or the place is not open, with what the game shows instead.
+    /// Builds the place in a strict runtime, steps it to the moment its picture is taken and checks
+    /// that the place is really open. Throws <see cref="ShotMissedException"/> when the game did not
+    /// come up or the place is not open, with what the game shows instead.
     /// </summary>
-    public static Image Take(ShotRegistry.Entry entry, string? path = null)
+    public static Runtime Bring(ShotRegistry.Entry entry)
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true });
         ShotPlace.Named named = ShotPlace.Named.Of(runtime);
@@ -83,6 +83,13 @@ public static class ShotCommand
             runtime.Step();
         if (ShotPlace.Missing(entry, runtime) is { } missing)
             throw new ShotMissedException($"{entry.Name}: {missing}");
+        return runtime;
+    }
+
+    /// <summary>Brings the place (see <see cref="Bring"/>) and saves its picture.</summary>
+    public static Image Take(ShotRegistry.Entry entry, string? path = null)
+    {
+        Runtime runtime = Bring(entry);
         Image picture = entry.Picture?.Invoke(runtime) ?? new SceneRenderer().Render(runtime);
         if (path is not null)
         {
