@@ -76,7 +76,8 @@ public static class Program
         };
         host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
         Shared.GameBoot.SystemCredentials = true;
-        Shared.GameBoot.Start(runtime);
+        // The played game logs nothing; a smoke run is a check, and keeps its log to count errors by.
+        Shared.GameBoot.Start(runtime, releaseLog: smoke == 0);
         return host.Run();
     }
 }

@@ -4,7 +4,11 @@ using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Tools.Shots;
 
-/// <summary><c>shot NAME OUT.png</c>, <c>shot --list</c>, <c>shot --all DIR</c>: pictures of named places, drawn by the real renderer.</summary>
+/// <summary>
+/// <c>shot NAME OUT.png</c>, <c>shot --list</c>, <c>shot --all DIR</c>: pictures of named places, drawn by
+/// the real renderer; <c>shot --compare BEFORE AFTER</c> tells whether two such folders hold the same pictures;
+/// <c>shot --check</c> looks the places over for squeezed or stray text and things drawn past a room's walls.
+/// </summary>
 public static class ShotCommand
 {
     public static int Run(string[] args)
@@ -21,6 +25,8 @@ public static class ShotCommand
                 Take(e, Path.Combine(args[1], e.Name + ".png"));
             return 0;
         }
+        if (args.Length == 3 && args[0] == "--compare")
+            return Compare(args[1], args[2]);
         if (args.Length >= 1 && args[0] == "--check")
             return Check(args[1..]);
         if (args.Length == 2)
@@ -34,7 +40,9 @@ public static class ShotCommand
             Take(entry, args[1]);
             return 0;
         }
-        Console.Error.WriteLine("usage: shot NAME OUT.png | shot --list | shot --all DIR | shot --check [NAME-OR-PREFIX...]");
+        Console.Error.WriteLine(
+            "usage: shot NAME OUT.png | shot --list | shot --all DIR | shot --compare BEFORE AFTER | shot --check [NAME-OR-PREFIX...]"
+        );
         return 2;
     }
 
@@ -81,5 +89,55 @@ public static class ShotCommand
             Console.WriteLine($"{entry.Name} -> {path}");
         }
         return picture;
+    }
+
+    /// <summary>
+    /// Compares every picture under <paramref name="before"/> with the one of the same name under
+    /// <paramref name="after"/>, pixel for pixel; prints each that differs or is missing on either
+    /// side, and fails on any.
+    /// </summary>
+    public static int Compare(string before, string after)
+    {
+        if (!Directory.Exists(before) || !Directory.Exists(after))
+        {
+            Console.Error.WriteLine($"shot --compare: no folder {(Directory.Exists(before) ? after : before)}");
+            return 2;
+        }
+        static SortedSet<string> Pictures(string root) =>
+            new(
+                Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(root, f)),
+                StringComparer.Ordinal
+            );
+        SortedSet<string> a = Pictures(before),
+            b = Pictures(after);
+        int differing = 0;
+        foreach (string name in a.Union(b))
+        {
+            if (!a.Contains(name) || !b.Contains(name))
+            {
+                Console.WriteLine($"{name}: only {(a.Contains(name) ? "before" : "after")}");
+                differing++;
+                continue;
+            }
+            Image x = Image.LoadPng(Path.Combine(before, name)),
+                y = Image.LoadPng(Path.Combine(after, name));
+            if (x.Width != y.Width || x.Height != y.Height)
+            {
+                Console.WriteLine($"{name}: {x.Width}x{x.Height} before, {y.Width}x{y.Height} after");
+                differing++;
+                continue;
+            }
+            int pixels = 0;
+            for (int i = 0; i < x.Pixels.Length; i += 4)
+                if (!x.Pixels.AsSpan(i, 4).SequenceEqual(y.Pixels.AsSpan(i, 4)))
+                    pixels++;
+            if (pixels > 0)
+            {
+                Console.WriteLine($"{name}: {pixels} pixel(s) differ");
+                differing++;
+            }
+        }
+        Console.WriteLine($"{a.Count} picture(s) before, {b.Count} after, {differing} differ");
+        return differing == 0 && a.Count > 0 ? 0 : 1;
     }
 }

@@ -54,8 +54,8 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
             body,
             data =>
             {
-                string id = Text(data, "PlayerId");
-                m_session = Text(data, "SessionTicket");
+                string id = Token(data, "PlayerId");
+                m_session = Token(data, "SessionTicket");
                 return new LoginResult
                 {
                     PlayerId = id,
@@ -86,8 +86,8 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
             body,
             data =>
             {
-                var result = new RegisterResult(Text(data, "Username"), Text(data, "PlayerId"));
-                m_session = Text(data, "SessionTicket");
+                var result = new RegisterResult(Text(data, "Username"), Token(data, "PlayerId"));
+                m_session = Token(data, "SessionTicket");
                 return result;
             },
             onSuccess,
@@ -224,6 +224,18 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
 
     private static string Text(JsonObject data, string name) =>
         data[name]?.GetValue<string>() is { Length: > 0 } s ? s : throw new FormatException($"the reply has no {name}");
+
+    /// <summary>
+    /// A ticket or id the next requests carry in a header: one with a line break or any other
+    /// control character could add headers of its own, so the reply is unreadable.
+    /// </summary>
+    private static string Token(JsonObject data, string name)
+    {
+        string text = Text(data, name);
+        if (text.Any(char.IsControl))
+            throw new FormatException($"the reply's {name} holds control characters");
+        return text;
+    }
 
     private static IReadOnlyDictionary<string, string>? StringMap(JsonNode? node)
     {

@@ -54,11 +54,13 @@ public sealed class StoreShareTemplates : IShareTemplateSource
             if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > MAX_BYTES)
                 return null;
             byte[] data = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-            return data.Length <= MAX_BYTES ? Image.DecodePng(data) : null;
+            return data.Length <= MAX_BYTES
+                ? Image.DecodePng(data, ShareSettings.MAX_TEMPLATE_WIDTH, ShareSettings.MAX_TEMPLATE_HEIGHT)
+                : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Offline, timed out, refused or not a picture: there is no template.
+            // Offline, timed out, refused, not a picture or far too large: there is no template.
             return null;
         }
     }
