@@ -356,7 +356,7 @@ public sealed class Label : Graphic, ILayoutSize
                 widest = Math.Max(widest, x + glyph.Advance * m_scale);
             x += advance;
         }
-        return widest * m_squeeze;
+        return widest;
     }
 
     /// <summary>Lays the text out now, undoing any per-character changes.</summary>
