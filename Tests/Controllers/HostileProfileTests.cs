@@ -215,7 +215,10 @@ public sealed class HostileProfileTests : IDisposable
                 : null;
             Assert.Equal(c.Told, notice?.m_title!.Text);
             if (notice is not null)
-                Assert.True(File.Exists(notice.m_subBody!.Text), $"{c.Name}: the notice names {notice.m_subBody.Text}, which is not there");
+                Assert.Contains(
+                    Directory.GetFiles(m_home, "*.damaged*"),
+                    kept => notice.m_body!.Text.Replace("\n", "").EndsWith(kept, StringComparison.Ordinal)
+                );
 
             // Two sessions' saves: the second is the one that used to replace the last good copy.
             for (int i = 0; i < 2; i++)

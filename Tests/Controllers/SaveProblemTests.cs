@@ -68,7 +68,8 @@ public class SaveProblemTests
             game.Data.Save();
             Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), 120), "no notice");
             GenericPopupChoice notice = game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!;
-            Assert.Equal((DataController.READ_PROBLEM_TITLE, blocked), (notice.m_title!.Text, notice.m_subBody!.Text));
+            Assert.Equal(DataController.READ_PROBLEM_TITLE, notice.m_title!.Text);
+            Assert.EndsWith(blocked, notice.m_body!.Text.Replace("\n", ""));
             notice.OnContinueButton();
             game.Data.Save();
             game.Host.Step(120);

@@ -99,7 +99,7 @@ public static class MenuShots
             runtime,
             () =>
             {
-                PlayerNotices.Tell(title, body, "/home/roduz/.local/share/Marrowmint/" + file);
+                PlayerNotices.Tell(title, PlayerNotices.WithPath(body, "/home/roduz/.local/share/Marrowmint/" + file));
             },
             settle: true
         );

@@ -162,7 +162,7 @@ public sealed class DataController : MrwController
         if ((values is null || backup.Length > 0) && Preferences.KeepAside(backup: true) is { } backupCopy)
             kept.Add(backupCopy);
         if (kept.Count > 0)
-            PlayerNotices.Tell(UNREADABLE_PROFILE_TITLE, UNREADABLE_PROFILE_BODY, kept[0]);
+            PlayerNotices.Tell(UNREADABLE_PROFILE_TITLE, PlayerNotices.WithPath(UNREADABLE_PROFILE_BODY, kept[0]));
         return null;
     }
 
@@ -228,11 +228,11 @@ public sealed class DataController : MrwController
 
     public const string READ_PROBLEM_TITLE = "SAVE NOT OPENED";
     public const string READ_PROBLEM_BODY =
-        "Your saved profile could not be opened, so it stays untouched and nothing is saved this time. Let the game read it:";
+        "Your saved profile could not be opened, so it is left untouched and nothing is saved this time. It is here:";
 
     public const string UNREADABLE_PROFILE_TITLE = "A FRESH START";
     public const string UNREADABLE_PROFILE_BODY =
-        "Your saved profile could not be read, so Roduz starts afresh. The old file is kept safe, just as it was, here:";
+        "Your saved profile could not be read, so Roduz starts afresh. The old file is kept safe, as it was:";
 
     /// <summary>Above every screen, cutscene and dialogue; below the screen fades.</summary>
     public const int SAVE_PROBLEM_SORTING_ORDER = 600;
@@ -250,7 +250,10 @@ public sealed class DataController : MrwController
         if (m_toldSaveProblem)
             return;
         if (Preferences.Unreadable)
-            PlayerNotices.Tell(READ_PROBLEM_TITLE, READ_PROBLEM_BODY, Preferences.Folder.PathOf(Preferences.FileName));
+            PlayerNotices.Tell(
+                READ_PROBLEM_TITLE,
+                PlayerNotices.WithPath(READ_PROBLEM_BODY, Preferences.Folder.PathOf(Preferences.FileName))
+            );
         else if (Preferences.SaveFailing)
             PlayerNotices.Tell(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, Preferences.Folder.Path);
         else

@@ -90,7 +90,7 @@ public sealed partial class LocalAccountBackend : QueuedBackend, IAccountBackend
 
     public const string DAMAGED_TITLE = "ACCOUNTS NOT READ";
     public const string DAMAGED_BODY =
-        "The accounts kept on this computer could not be read, so there are none for now. The old file is kept safe, just as it was, here:";
+        "The accounts kept on this computer could not be read, so there are none for now. The old file is kept safe, as it was:";
 
     private Store Load()
     {
@@ -100,7 +100,7 @@ public sealed partial class LocalAccountBackend : QueuedBackend, IAccountBackend
         m_store = text is null ? new Store() : JsonSerializer.Deserialize<Store>(text, s_json)!;
         // Told once: the damaged file is kept under another name, which is never read again.
         if (text is null && m_folder.KeptAside(FILE_NAME) is { Count: > 0 } kept)
-            PlayerNotices.Tell(DAMAGED_TITLE, DAMAGED_BODY, kept[0]);
+            PlayerNotices.Tell(DAMAGED_TITLE, PlayerNotices.WithPath(DAMAGED_BODY, kept[0]));
         return m_store;
     }
 

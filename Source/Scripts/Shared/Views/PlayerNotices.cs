@@ -20,6 +20,25 @@ public static class PlayerNotices
     /// <summary>Posts a notice; it shows once the popup is free.</summary>
     public static void Tell(string title, string body, string subBody = "") => s_waiting.Enqueue(new Notice(title, body, subBody));
 
+    /// <summary>The widest line of a path in a notice's body, in letters, so that it fits without a squeeze.</summary>
+    public const int PATH_LINE_LETTERS = 28;
+
+    /// <summary>
+    /// A notice body that ends with a file's path, broken into lines after its folder separators:
+    /// a path is one long word, which no line of a popup holds whole.
+    /// </summary>
+    public static string WithPath(string body, string path)
+    {
+        var lines = new List<string> { "" };
+        foreach (string part in path.Split('/').Select((p, i) => i == 0 ? p : "/" + p))
+        {
+            if (lines[^1].Length > 0 && lines[^1].Length + part.Length > PATH_LINE_LETTERS)
+                lines.Add("");
+            lines[^1] += part;
+        }
+        return body + "\n" + string.Join("\n", lines);
+    }
+
     /// <summary>The next notice waiting, if any, without taking it.</summary>
     public static bool TryPeek(out Notice? notice) => s_waiting.TryPeek(out notice);
 
