@@ -23,7 +23,7 @@ public static class Program
         ),
         new(
             "bosses",
-            "[--seed N] [--room KEY] [--no-trials]",
+            "[--seed N] [--room KEY] [--no-trials] [--dodge] [--fight-seconds N]",
             "the bot fights every boss in training, pausing and dying in each state; a row a boss",
             Play.BossesCommand.Run
         ),
@@ -42,7 +42,7 @@ public static class Program
         new(
             "kills",
             "[--count N] [--seed N] [--longest-ms N] [--warmup-ms N]",
-            "kills the headless game at random moments on one data folder; checks profile and resume",
+            "kills the headless game at random moments on one data folder; checks crashes, profile and resume",
             Play.KillsCommand.Run
         ),
     };

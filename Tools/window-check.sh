@@ -59,7 +59,7 @@ figure() { sed -n "s/.*$2: \([0-9.]*\) ms.*/\1/p" "$1" | head -1; }
 # launch picture, the first after it that differs is the game's own.
 echo "the real program:"
 start=$(date +%s.%N)
-"$game" >"$work/game.log" 2>&1 &
+"$game" --log >"$work/game.log" 2>&1 &
 pid=$!
 win="" launch_at="" own_at="" launch_sum=""
 for _ in $(seq 1 600); do

@@ -337,6 +337,28 @@ public sealed class Label : Graphic, ILayoutSize
         m_chars[index] = c;
     }
 
+    /// <summary>
+    /// How wide a text would stand on one line of this label at its current size, read as plain
+    /// characters (no tags); characters the font lacks take no room, as they do when drawn.
+    /// </summary>
+    public float LineWidth(string text)
+    {
+        EnsureLayout();
+        BitmapFont? font = FontOf(null);
+        if (font is null)
+            return 0;
+        int x = 0,
+            widest = 0;
+        foreach (char c in text)
+        {
+            int advance = Advance(new StyledChar { Character = c }, font, m_scale, out Glyph? glyph);
+            if (glyph is not null && c != ' ')
+                widest = Math.Max(widest, x + glyph.Advance * m_scale);
+            x += advance;
+        }
+        return widest;
+    }
+
     /// <summary>Lays the text out now, undoing any per-character changes.</summary>
     public void ForceMeshUpdate()
     {

@@ -157,6 +157,17 @@ public sealed class HttpAccountBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_login_redirected_to_another_host_is_a_failed_call_and_sends_it_nothing()
+    {
+        using var elsewhere = new LoopbackStore();
+        m_service.Redirect = _ => $"http://localhost:{elsewhere.Port}/Client/LoginWithEmailAddress";
+        (LoginResult? login, BackendError? error) = Login();
+        Assert.Null(login);
+        Assert.Equal(("HttpError", 307), (error!.CodeName, error.HttpStatus));
+        Assert.Empty(elsewhere.Requests);
+    }
+
+    [Fact]
     public void Statistics_and_user_data_post_what_the_boards_and_the_save_need()
     {
         m_service.Script = _ => (200, """{"code":200,"data":{}}""");

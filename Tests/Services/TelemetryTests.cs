@@ -319,6 +319,35 @@ public sealed class TelemetryTests : IDisposable
         Assert.Single(Pending().Single(p => p.Table == "sessions").Rows.EnumerateArray());
     }
 
+    [Fact]
+    public async Task A_redirect_is_followed_only_within_the_store_so_rows_and_key_never_go_elsewhere()
+    {
+        using var elsewhere = new LoopbackStore();
+        var store = new Uri(m_store.Url + "/");
+        string[] away =
+        {
+            $"http://localhost:{elsewhere.Port}/rest/v1/runs",
+            $"http://127.0.0.1:{elsewhere.Port}/rest/v1/runs",
+            $"https://127.0.0.1:{m_store.Port}/rest/v1/runs",
+        };
+        foreach (string target in away)
+        {
+            m_store.Redirect = r => r.Path == "/rest/v1/runs" ? target : null;
+            Assert.False(
+                await TelemetryTransport.Send(new Uri(store, "rest/v1/runs"), "[]", "secret-key", TimeSpan.FromSeconds(2)),
+                target
+            );
+        }
+        Assert.Empty(elsewhere.Requests);
+
+        // A move within the store itself is followed, with the rows and the key.
+        m_store.Redirect = r => r.Path == "/rest/v1/runs" ? "/rest/v1/runs_moved" : null;
+        Assert.True(await TelemetryTransport.Send(new Uri(store, "rest/v1/runs"), "[1]", "secret-key", TimeSpan.FromSeconds(2)));
+        LoopbackStore.Request moved = m_store.Requests.Last();
+        Assert.Equal(("POST", "/rest/v1/runs_moved", "[1]"), (moved.Method, moved.Path, moved.Body));
+        Assert.Contains(("apikey", "secret-key"), moved.Headers);
+    }
+
     [Theory]
     [InlineData("https://store.example.org", true)]
     [InlineData("http://127.0.0.1:8080", true)]

@@ -13,7 +13,7 @@ namespace Marrowmint.Tools.Bench;
 public static class EngineBench
 {
     /// <summary>Drifts around a room-sized area, turning back at its edges, counting the triggers it is in.</summary>
-    private sealed class Drifter : Component
+    public sealed class Drifter : Component
     {
         public Vector2 Velocity;
         public int Contacts;
@@ -65,9 +65,12 @@ public static class EngineBench
         budgets.Check("sprites", sprites / reference);
     }
 
-    private static (double Median, long Allocated, int Contacts) Physics()
+    /// <summary>
+    /// Builds the moving-trigger scene in the current runtime: 500 small triggers drifting over a
+    /// room-sized area, a floor and a resting body, as a room has. The unit tests use it too.
+    /// </summary>
+    public static List<Drifter> TriggerScene()
     {
-        var runtime = new Runtime(new RuntimeOptions { Strict = true, Seed = 7 });
         var random = new Random(7);
         var drifters = new List<Drifter>();
         for (int i = 0; i < 500; i++)
@@ -80,6 +83,13 @@ public static class EngineBench
         // A few solid walls and a resting body, as a room has.
         Box(0, -9.5f, 12, 1, Layers.Block, trigger: false);
         Box(0, -8.8f, 0.4f, 0.4f, 0, trigger: false).Object.AddComponent<Rigidbody>().bodyType = BodyKind.Dynamic;
+        return drifters;
+    }
+
+    private static (double Median, long Allocated, int Contacts) Physics()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Strict = true, Seed = 7 });
+        List<Drifter> drifters = TriggerScene();
         var timer = new PhaseTimer();
         runtime.AddSystem(FramePhase.Starts, timer);
         runtime.AddSystem(FramePhase.Physics, timer); // after the world, which the first collider added

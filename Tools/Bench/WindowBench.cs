@@ -44,12 +44,7 @@ public static class WindowBench
             return 1;
         // As the window does: the code compiles while the splash is up, not on the frames measured.
         Shared.GameBoot.WarmCode();
-        var runtime = new Runtime(new RuntimeOptions { Strict = true });
-        entry.Setup(runtime);
-        for (int i = 0; i < 1800 && GameShots.Settling; i++)
-            runtime.Step();
-        for (int i = 0; i < entry.Frames; i++)
-            runtime.Step();
+        Runtime runtime = ShotCommand.Bring(entry);
 
         string what = $"{place} at {options.Scale}x";
         double start = double.NaN;

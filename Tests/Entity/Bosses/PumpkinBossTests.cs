@@ -173,6 +173,8 @@ public sealed class PumpkinBossTests : IDisposable
     {
         GhostBaron baron = Boss<GhostBaron>("GhostBaron", "HallsOfSorrowCC");
         Assert.True(m_host.StepUntil(() => baron.m_baronImages.Count == 4, 120), $"{baron.m_baronImages.Count} look-alikes came");
+        // The ghosts his dashes drop are ready before the first dash.
+        Assert.True(PoolController.GetPool(EntityType.ENEMY).pools[GhostBaronImage.GHOST].Count >= GhostBaron.GHOSTS_IN_A_FIGHT);
         baron.m_finishedIntro = true;
         foreach (GhostBaronImage image in baron.m_baronImages)
             image.idle();

@@ -16,8 +16,6 @@ namespace Marrowmint.Services;
 /// </summary>
 public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
 {
-    private static readonly HttpClient s_client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     private readonly Uri m_address;
     private readonly string m_titleId;
     private readonly TimeSpan m_timeout;
@@ -264,17 +262,23 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
     private async Task<(T?, BackendError?)> Send<T>(string operation, string payload, string? session, Func<JsonObject, T> read)
     {
         using var cancel = new CancellationTokenSource(m_timeout);
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(m_address, "Client/" + operation));
-        request.Content = new StringContent(payload, Encoding.UTF8);
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        request.Headers.TryAddWithoutValidation("X-Title-Id", m_titleId);
-        if (session is not null)
-            request.Headers.TryAddWithoutValidation("X-Session", session);
+        HttpRequestMessage Request(Uri at)
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, at);
+            request.Content = new StringContent(payload, Encoding.UTF8);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            request.Headers.TryAddWithoutValidation("X-Title-Id", m_titleId);
+            if (session is not null)
+                request.Headers.TryAddWithoutValidation("X-Session", session);
+            return request;
+        }
         int status = 0;
         string text;
         try
         {
-            using HttpResponseMessage response = await s_client.SendAsync(request, cancel.Token).ConfigureAwait(false);
+            using HttpResponseMessage response = await ServiceHttp
+                .Send(new Uri(m_address, "Client/" + operation), Request, HttpCompletionOption.ResponseContentRead, cancel.Token)
+                .ConfigureAwait(false);
             status = (int)response.StatusCode;
             text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
         }
