@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Reflection;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
 using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Tools.Code;
 
 /// <summary>
-/// The content check for names: every template, clip and icon name the code asks for (read from
+/// The content check for names: every template, clip, sound and icon name the code asks for (read from
 /// the compiled code) and every name a template or scene writes into a field marked as naming
 /// content (a pool's templates) exists. A clip must be in an art set that an animator of a
 /// template holding the asking component plays.
@@ -30,6 +31,15 @@ public sealed class CodeNameCheck : IContentChecker
         catch (ArtFormatException)
         {
             // The art check reports it; clips and icons cannot be checked.
+        }
+        SoundLibrary? sounds = null;
+        try
+        {
+            sounds = SoundLibrary.Load(Path.Combine(content.Root, "Audio"));
+        }
+        catch (Exception e) when (e is AudioFormatException or IOException)
+        {
+            // The sound check reports it; sound names cannot be checked.
         }
         var trees = new List<(string File, TemplateNode Root)>();
         foreach (string name in content.Templates.Names.Order(StringComparer.Ordinal))
@@ -65,6 +75,9 @@ public sealed class CodeNameCheck : IContentChecker
             {
                 case ContentKind.Template when !content.Templates.Exists(ask.Name):
                     report.Add(where, 0, $"the code asks for template \"{ask.Name}\", which content lacks");
+                    break;
+                case ContentKind.Sound when sounds is not null && !sounds.Contains(ask.Name):
+                    report.Add(where, 0, $"the code asks for sound \"{ask.Name}\", which no sound or tune is named");
                     break;
                 case ContentKind.Icon when art is not null && !HasIcon(art, ask.Name):
                     report.Add(where, 0, $"the code asks for icon \"{ask.Name}\", which no icon folder holds");
