@@ -57,6 +57,8 @@ public class CheckCommandTests
         // in a choice of two, and two broken art files.
         Edit(folder, "Art/Heroine/default.art", t => System.Text.RegularExpressions.Regex.Replace(t, "(?m)^clip damaged .*\n", ""));
         File.Delete(Path.Combine(folder.Root, "Audio/Sounds/Bosses/PhantomKing-BlueBeamCharge.sfx"));
+        // A costume she may wear without the clip her default set plays for the code.
+        Edit(folder, "Art/Heroine/witch.art", t => System.Text.RegularExpressions.Regex.Replace(t, "(?m)^clip enter-door .*\n", ""));
         File.Delete(Path.Combine(folder.Root, "Templates/Enemies/BlastGhost.yaml"));
         Edit(folder, "Art/Pickups/key.art", t => t.Replace("clip idle 0.15 loop", "clip idle soon loop"));
         Edit(folder, "Art/Pickups/heart.art", t => t.Replace("\nframe ", "\nframe broken-row\nxx\nframe ", StringComparison.Ordinal));
@@ -76,6 +78,10 @@ public class CheckCommandTests
             f =>
                 f.Contains("PhantomKingColumnAttackState", StringComparison.Ordinal)
                 && f.Contains("\"PhantomKing-BlueBeamCharge\"", StringComparison.Ordinal)
+        );
+        Assert.Contains(
+            faults,
+            f => f.Contains("clip \"enter-door\", which the costume set Heroine/witch lacks", StringComparison.Ordinal)
         );
         Assert.Contains(faults, f => f.StartsWith("Art/Pickups/key.art:", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.StartsWith("Art/Pickups/heart.art:", StringComparison.Ordinal));

@@ -3,6 +3,7 @@ using System.Reflection;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Characters;
 using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Tools.Code;
@@ -102,6 +103,7 @@ public sealed class CodeNameCheck : IContentChecker
     {
         bool held = false;
         var sets = new HashSet<string>(StringComparer.Ordinal);
+        var costumes = new List<List<AnimatorReference>>();
         Type holder = ask.Target ?? ask.Asker;
         foreach ((_, TemplateNode root) in trees)
         {
@@ -109,7 +111,23 @@ public sealed class CodeNameCheck : IContentChecker
                 continue;
             held = true;
             AnimatedSets(root, sets);
+            CostumeSets(root, holder, costumes);
         }
+        // An animator dressed by costume wears any of its sets: a clip its default set plays for the
+        // code, every other costume set must play too.
+        List<string> lacking = costumes
+            .Where(list =>
+                list.Find(r => r.name == "default") is { } d
+                && art.HasSet(d.assetReference)
+                && art.GetSet(d.assetReference).HasClip(ask.Name)
+            )
+            .SelectMany(list => list.Select(r => r.assetReference))
+            .Where(s => s.Length > 0 && (!art.HasSet(s) || !art.GetSet(s).HasClip(ask.Name)))
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (lacking.Count > 0)
+            return $"the code asks for clip \"{ask.Name}\", which the costume set {string.Join(", ", lacking)} lacks";
         if (held && sets.Count > 0)
             return sets.Any(s => art.HasSet(s) && art.GetSet(s).HasClip(ask.Name))
                 ? null
@@ -119,6 +137,32 @@ public sealed class CodeNameCheck : IContentChecker
 
     private static bool Holds(TemplateNode node, Type type) =>
         node.Components.Any(c => type.IsAssignableFrom(c.Type)) || node.Children.Any(ch => Holds(ch, type));
+
+    /// <summary>The art sets, one per costume, that components of <paramref name="holder"/>'s type dress their animator in.</summary>
+    private static void CostumeSets(TemplateNode node, Type holder, List<List<AnimatorReference>> sets)
+    {
+        foreach (TemplateComponent c in node.Components)
+        {
+            if (!holder.IsAssignableFrom(c.Type))
+                continue;
+            foreach (string field in c.FieldNames)
+            {
+                if (c.Type.GetField(field, BindingFlags.Public | BindingFlags.Instance)?.FieldType != typeof(List<AnimatorReference>))
+                    continue;
+                try
+                {
+                    if (c.TryGetValue(field, out object? v) && v is List<AnimatorReference> references)
+                        sets.Add(references);
+                }
+                catch (ContentException)
+                {
+                    // The template check reports it.
+                }
+            }
+        }
+        foreach (TemplateNode child in node.Children)
+            CostumeSets(child, holder, sets);
+    }
 
     private static void AnimatedSets(TemplateNode node, HashSet<string> sets)
     {
