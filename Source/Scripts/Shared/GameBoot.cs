@@ -47,8 +47,14 @@ public static class GameBoot
     /// </summary>
     public static void WarmCode() => CodeWarmup.Start(Assemblies.Prepend(typeof(Runtime).Assembly));
 
+    private static readonly HostSetting<bool> s_systemCredentials = new(default!);
+
     /// <summary>Whether re-login secrets go to the operating system's store (the window sets it; tests and tools keep them in memory).</summary>
-    public static bool SystemCredentials { get; set; }
+    public static bool SystemCredentials
+    {
+        get => s_systemCredentials.Value;
+        set => s_systemCredentials.Value = value;
+    }
 
     /// <summary>Loads the boot scene into the runtime; the game comes up over the next frames.</summary>
     public static Scene Start(Runtime runtime)

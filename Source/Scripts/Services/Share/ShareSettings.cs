@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+
 namespace Marrowmint.Services.Share;
 
 /// <summary>
@@ -15,8 +17,20 @@ public static class ShareSettings
     /// <summary>The name a run picture is saved under.</summary>
     public const string FILE_NAME = "mrw-screen-share";
 
-    private static string? s_message;
-    private static string? s_folder;
+    private static readonly HostSetting<string?> s_messageHeld = new(default!);
+
+    private static string? s_message
+    {
+        get => s_messageHeld.Value;
+        set => s_messageHeld.Value = value;
+    }
+    private static readonly HostSetting<string?> s_folderHeld = new(default!);
+
+    private static string? s_folder
+    {
+        get => s_folderHeld.Value;
+        set => s_folderHeld.Value = value;
+    }
 
     /// <summary>The line that goes with a shared run picture: the game with its hashtag and the maker's handle.</summary>
     public static string Message

@@ -91,9 +91,13 @@ public sealed class SettingsScreen : MrwView
     /// </summary>
     public int qualityLevelCount = 1;
 
-    private static int s_qualityLevel;
+    private static readonly RuntimeLocal<int> s_qualityLevelHeld = new();
 
-    static SettingsScreen() => Runtime.Resetting += () => s_qualityLevel = 0;
+    private static int s_qualityLevel
+    {
+        get => s_qualityLevelHeld.Value;
+        set => s_qualityLevelHeld.Value = value;
+    }
 
     public int qualityLevel => s_qualityLevel;
 
