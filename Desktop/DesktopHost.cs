@@ -18,6 +18,9 @@ public sealed class DesktopHost
     /// <summary>Time owed beyond this many steps is dropped, so a stall never turns into a burst of steps.</summary>
     private const int MaxStepsPerFrame = 4;
 
+    /// <summary>Steps after which a picture is shown again even if it has not changed.</summary>
+    private const int RefreshSteps = 30;
+
     private static readonly Raylib_cs.Color s_barColor = new(10, 8, 16, 255);
 
     private readonly Runtime m_runtime;
@@ -48,6 +51,9 @@ public sealed class DesktopHost
     public EngineImage? Still { get; init; }
 
     public Func<bool>? GameReady { get; init; }
+
+    /// <summary>Hears what each turn of the loop did, for the tools that measure the window.</summary>
+    public Action<FrameReport>? FrameDone { get; init; }
 
     /// <summary>Frames after which the game's picture shows even if it never said it was ready.</summary>
     private const int MaxStillFrames = 300;
@@ -134,10 +140,18 @@ public sealed class DesktopHost
         return texture;
     }
 
-    /// <summary>The view picture scaled into its letterbox between dark bars.</summary>
+    /// <summary>
+    /// The view picture scaled into its letterbox between dark bars. Only the bars are painted
+    /// before the picture, not the whole window: the picture covers the rest.
+    /// </summary>
     private static void DrawView(Texture2D texture, Letterbox box)
     {
-        Raylib.ClearBackground(s_barColor);
+        int w = Raylib.GetScreenWidth(),
+            h = Raylib.GetScreenHeight();
+        Span<(int X, int Y, int Width, int Height)> bars = stackalloc (int, int, int, int)[4];
+        int count = box.Bars(w, h, bars);
+        for (int i = 0; i < count; i++)
+            Raylib.DrawRectangle(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height, s_barColor);
         Raylib.DrawTexturePro(
             texture,
             new Rectangle(0, 0, Camera.ArtWidth, Camera.ArtHeight),
@@ -168,57 +182,96 @@ public sealed class DesktopHost
 
         int frames = 0;
         bool blankPicture = false;
-        double last = Raylib.GetTime();
-        double owed = StepSeconds; // the first frame steps at once
+        var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame, Raylib.GetTime());
         EngineImage picture = m_renderer.Target;
+        byte[] shown = new byte[picture.Pixels.Length];
         bool minimised = false;
+        bool focused = Raylib.IsWindowFocused();
+        bool stale = true; // the window's surface does not hold our picture yet
+        Letterbox shownBox = default;
+        int sinceShown = 0;
+        double waitMs = 0;
         try
         {
-            while (!Raylib.WindowShouldClose() && !m_closeRequested)
+            while (!m_closeRequested && !Raylib.WindowShouldClose())
             {
+                double workStart = ThreadClock.Milliseconds();
+                double drawMs = 0;
                 if (Raylib.IsWindowMinimized() != minimised)
                 {
                     minimised = !minimised;
+                    stale = true;
                     Minimised?.Invoke(minimised);
+                }
+                if (Raylib.IsWindowFocused() != focused)
+                {
+                    // Another window came over ours or went away: what it covered is drawn anew.
+                    focused = !focused;
+                    stale = true;
                 }
                 Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 m_runtime.Input.ScreenSize = new Vector2(box.Width, box.Height);
                 double now = Raylib.GetTime();
-                owed += now - last;
-                last = now;
-                if (SmokeFrames > 0)
-                    owed = StepSeconds;
-                if (owed > MaxStepsPerFrame * StepSeconds)
-                    owed = StepSeconds;
-                bool stepped = false;
-                while (owed >= StepSeconds)
-                {
+                // Smoke frames count pictures, so each turn steps at most once.
+                int steps = pacer.Due(now, SmokeFrames > 0 ? 1 : int.MaxValue);
+                for (int i = 0; i < steps; i++)
                     m_runtime.Step(now);
-                    owed -= StepSeconds;
-                    stepped = true;
-                }
-                if (stepped)
+                bool changed = false;
+                if (steps > 0)
                 {
+                    double drawStart = ThreadClock.Milliseconds();
                     picture = m_renderer.Render(m_runtime);
+                    drawMs = ThreadClock.Milliseconds() - drawStart;
                     frames++;
                     if (holding && ((GameReady?.Invoke() ?? true) || frames >= MaxStillFrames))
+                    {
                         holding = false;
-                    if (!holding)
-                        Raylib.UpdateTexture(texture, picture.Pixels);
+                        changed = true;
+                    }
+                    // Most pictures of a standing screen are the one before to the byte; those
+                    // are neither uploaded nor shown again.
+                    if (!holding && !picture.Pixels.AsSpan().SequenceEqual(shown))
+                    {
+                        picture.Pixels.CopyTo(shown, 0);
+                        Raylib.UpdateTexture(texture, shown);
+                        changed = true;
+                    }
+                    sinceShown++;
                 }
 
-                Raylib.BeginDrawing();
-                DrawView(texture, box);
                 bool done = SmokeFrames > 0 && frames >= SmokeFrames;
-                if (done)
-                    blankPicture = SaveWindowPicture(
-                        SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
-                    );
-                Raylib.EndDrawing();
+                // A window uncovered or resized needs our picture again; the surface is also
+                // refreshed now and then in case the window system lost it without saying so.
+                bool present = changed || stale || box != shownBox || done || sinceShown >= RefreshSteps;
+                if (present)
+                {
+                    Raylib.BeginDrawing();
+                    DrawView(texture, box);
+                    if (done)
+                        blankPicture = SaveWindowPicture(
+                            SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
+                        );
+                    Raylib.EndDrawing(); // polls the window's events too
+                    stale = false;
+                    shownBox = box;
+                    sinceShown = 0;
+                }
+                else
+                    Raylib.PollInputEvents();
                 Poll();
+                // Each poll clears the close flag the one before raised, so it is kept now.
+                if (Raylib.WindowShouldClose())
+                    m_closeRequested = true;
+                double workEnd = ThreadClock.Milliseconds();
+                FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs));
                 if (done)
                     break;
-                WaitForNextStep(StepSeconds - owed);
+                // Input waits in the window's queues and the mouse hook until the next turn reads it,
+                // so the loop sleeps to its deadline rather than polling.
+                double wait = pacer.Until(Raylib.GetTime());
+                if (wait > 0 && !m_closeRequested)
+                    Thread.Sleep((int)Math.Ceiling(wait * 1000));
+                waitMs = ThreadClock.Milliseconds() - workEnd;
             }
         }
         finally
@@ -250,25 +303,6 @@ public sealed class DesktopHost
         m_input.Read(m_runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         PadAxes.Read(m_runtime.Input);
         m_audio.Pump(m_runtime.Services.Get<IAudioSource>());
-    }
-
-    /// <summary>Keeps reading input while waiting, so that a press and release between two frames are both seen.</summary>
-    private void WaitForNextStep(double seconds)
-    {
-        double until = Raylib.GetTime() + seconds;
-        while (Raylib.GetTime() < until - 0.0005)
-        {
-            Thread.Sleep(1);
-            // Each poll clears the close flag the one before raised (the frame's own poll included),
-            // so a close asked for while waiting is kept before polling again, or it is lost.
-            if (Raylib.WindowShouldClose())
-            {
-                m_closeRequested = true;
-                return;
-            }
-            Raylib.PollInputEvents();
-            Poll();
-        }
     }
 
     /// <summary>Saves what the window shows; true when it is blank (one colour, or all bars).</summary>

@@ -7,7 +7,8 @@ namespace Marrowmint.Desktop;
 
 /// <summary>
 /// Starts the game in a desktop window. <c>--test-scene</c> shows the engine's test scene instead;
-/// <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits.
+/// <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits; <c>--log</c>
+/// keeps the engine log, which the played game switches off, for a check that reads its errors.
 /// </summary>
 public static class Program
 {
@@ -16,11 +17,17 @@ public static class Program
         int smoke = 0;
         string? output = null;
         bool testScene = false;
+        bool keepLog = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--test-scene")
             {
                 testScene = true;
+                continue;
+            }
+            if (args[i] == "--log")
+            {
+                keepLog = true;
                 continue;
             }
             if (
@@ -35,7 +42,7 @@ public static class Program
                     output = args[++i];
                 continue;
             }
-            Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--smoke FRAMES [OUT.png]]");
+            Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--log] [--smoke FRAMES [OUT.png]]");
             return 2;
         }
         if (!DesktopHost.OpenWindow())
@@ -76,7 +83,8 @@ public static class Program
         };
         host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
         Shared.GameBoot.SystemCredentials = true;
-        Shared.GameBoot.Start(runtime);
+        // The played game logs nothing; a smoke run or a run with --log is a check, and keeps its log to count errors by.
+        Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog);
         return host.Run();
     }
 }

@@ -51,8 +51,8 @@ public sealed class WindowInput
                 }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c <= char.MaxValue && !char.IsControl((char)c))
-                input.Enqueue(InputEvent.Typed((char)c));
+            if (c > char.MaxValue || !char.IsControl((char)c))
+                input.EnqueueTyped(c);
 
         if (MouseButtonHook.Installed)
         {

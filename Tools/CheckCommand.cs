@@ -17,6 +17,7 @@ public static class CheckCommand
             new Audio.SoundCheck(),
             new Tables.TableCheck(),
             new Marrowmint.Engine.Text.FontChecker(),
+            new Code.CodeNameCheck(),
         };
 
     /// <summary>Assemblies whose component types content may name.</summary>

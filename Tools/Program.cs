@@ -9,7 +9,12 @@ public static class Program
         new("check", "", "loads all content; fails on any broken reference or unknown field", CheckCommand.Run),
         new("sheet", "NAME OUT.png [--scale N]", "a magnified contact sheet of an art file or folder", Art.SheetCommand.Run),
         new("sound", "NAME OUT.wav | --all DIR", "renders a sound or a tune and prints its measures", Audio.SoundCommand.Run),
-        new("shot", "NAME OUT.png | --list | --all DIR", "saves what the real renderer draws at a named place", Shots.ShotCommand.Run),
+        new(
+            "shot",
+            "NAME OUT.png | --list | --all DIR | --compare A B",
+            "saves what the real renderer draws at a named place",
+            Shots.ShotCommand.Run
+        ),
         new(
             "play",
             "--mode normal|cc --seed N [...]",
@@ -18,26 +23,26 @@ public static class Program
         ),
         new(
             "bosses",
-            "[--seed N] [--room KEY] [--no-trials]",
+            "[--seed N] [--room KEY] [--no-trials] [--dodge] [--fight-seconds N]",
             "the bot fights every boss in training, pausing and dying in each state; a row a boss",
             Play.BossesCommand.Run
         ),
         new(
             "monkey",
-            "[--seed N | --seeds A-B] [--frames N]",
-            "random raw input on a fresh profile; fails on any error",
+            "[--seed N | --seeds A-B] [--frames N] [--still-seconds N]",
+            "random raw input on a fresh profile; fails on any error or a game that stops answering",
             Play.MonkeyCommand.Run
         ),
         new(
             "bench",
-            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N]",
-            "step and draw time, allocation a frame, memory, time to the first screen",
+            "[--frames N] | --boot-audio | --fight|--runs N PLAY-OPTIONS | --screen NAME [--frames N] | --window NAME | --floor [--budget NAME=VALUE]",
+            "step and draw time, allocation a frame, memory, time to the first screen; the real window beside the floor; fails past a budget",
             Bench.BenchCommand.Run
         ),
         new(
             "kills",
             "[--count N] [--seed N] [--longest-ms N] [--warmup-ms N]",
-            "kills the headless game at random moments on one data folder; checks profile and resume",
+            "kills the headless game at random moments on one data folder; checks crashes, profile and resume",
             Play.KillsCommand.Run
         ),
     };

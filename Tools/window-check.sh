@@ -1,80 +1,170 @@
 #!/usr/bin/env bash
-# Measures the built desktop program in a real window on the display in $DISPLAY (an X server
-# such as Xvfb): how long the first picture takes, whether smoke frames keep 60 a second, and
-# whether resizing, minimising and losing focus leave the game running and drawing.
-#   dotnet build Desktop -c Release && DISPLAY=:N Tools/window-check.sh
-# Prints a line a measure; exits 1 when the game dies or draws nothing after a window event.
+# Measures the built game in a real window on the display in $DISPLAY (an X server such as Xvfb,
+# at least 1940 x 1704 so that two 6x windows fit side by side):
+#   dotnet build Tools -c Release && DISPLAY=:N Tools/window-check.sh [--no-publish]
+# Prints every figure of the window in one run: the first picture and memory of the real program,
+# the hub at 3x and at 6x side by side with the floor (a window that only uploads and draws a
+# view-sized picture each frame) and their ratio, the main thread's own work on the hub and in a
+# fight, the worst frame opening the journal, memory, and the size of the published build; then
+# resizes, minimises and unfocuses the real window and checks that it still runs and draws.
+# Exits 1 when a program dies, fails or draws nothing, 2 when it cannot run here; figures that
+# miss their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS pin the two side-by-side
+# programs to their own processors (default 2-5 and 6-9) where taskset exists.
 set -u
 root="$(cd "$(dirname "$0")/.." && pwd)"
 game="${GAME:-$root/Desktop/bin/Release/net10.0/Marrowmint}"
-magick=/usr/bin/convert
-[ -x "$game" ] || { echo "build the desktop program first: $game" >&2; exit 2; }
+tools="${TOOLS:-$root/Tools/bin/Release/net10.0/Marrowmint.Tools}"
+publish=1
+[ "${1:-}" = "--no-publish" ] && publish=0
+for exe in "$game" "$tools"; do
+  [ -x "$exe" ] || { echo "build first (dotnet build Tools -c Release): $exe" >&2; exit 2; }
+done
 [ -n "${DISPLAY:-}" ] || { echo "DISPLAY is not set" >&2; exit 2; }
+for cmd in xdotool import convert bc; do
+  command -v "$cmd" >/dev/null || { echo "window-check needs $cmd" >&2; exit 2; }
+done
+read -r screen_w screen_h < <(xdotool getdisplaygeometry)
+if [ "$screen_w" -lt 1940 ] || [ "$screen_h" -lt 1704 ]; then
+  echo "the display is ${screen_w}x${screen_h}; two 6x windows need 1940x1704" >&2
+  exit 2
+fi
 work="$(mktemp -d)"
-trap 'kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
+pid=""
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
 export MARROWMINT_HOME="$work/home"
 failed=0
 
-# Mean brightness of the window's picture, 0 when it is all black.
-brightness() { import -window "$1" "$work/w.png" 2>/dev/null && "$magick" "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0; }
-
-# Smoke frames step at once and then wait a whole fixed step, so each takes its own work plus
-# 1/60 s; the difference of a short and a long run leaves the start-up out. A frame whose work
-# fits in 1/60 s keeps 60 frames a second when the window paces itself.
-smoke() {
-  local start end
-  start=$(date +%s.%N)
-  "$game" --smoke "$1" "$work/smoke.png" >"$work/smoke.log" 2>&1
-  end=$(date +%s.%N)
-  echo "$end - $start" | bc -l
+pin() { # pin CPUS COMMAND...: runs the command on those processors where taskset exists
+  local cpus=$1
+  shift
+  if command -v taskset >/dev/null; then taskset -c "$cpus" "$@"; else "$@"; fi
 }
-short=$(smoke 60)
-long=$(smoke 660)
-work_ms=$(echo "(($long - $short) / 600 - 1/60) * 1000" | bc -l)
-echo "work a frame in the window: $(printf '%.1f' "$work_ms") ms of the 16.7 ms a frame at 60 a second allows"
 
-# First picture: from the start of the program to a window that shows more than black.
-rm -rf "$MARROWMINT_HOME"
+# The figures lines of a bench run; a failed run fails the check and shows its last words.
+bench() { # bench NAME LOG ARGS...
+  local name=$1 log=$2
+  shift 2
+  if ! "$@" >"$log" 2>&1; then
+    echo "  $name failed:"
+    grep -v '^\[Info\]\|^\[Warning\]' "$log" | tail -5 | sed 's/^/    /'
+    failed=1
+  fi
+  grep -E '^[^[].*: ' "$log" | sed 's/^/  /'
+}
+
+figure() { sed -n "s/.*$2: \([0-9.]*\) ms.*/\1/p" "$1" | head -1; }
+
+# ---- the real program: its first pictures and its memory --------------------------------------
+# Pictures of the window are taken as fast as they can be; the first that is not black is the
+# launch picture, the first after it that differs is the game's own.
+echo "the real program:"
 start=$(date +%s.%N)
-"$game" >"$work/game.log" 2>&1 &
+"$game" --log >"$work/game.log" 2>&1 &
 pid=$!
-win=""
-for _ in $(seq 1 400); do
-  win=$(xdotool search --pid "$pid" --onlyvisible 2>/dev/null | head -1)
-  if [ -n "$win" ] && [ "$(brightness "$win" | cut -d. -f1)" -gt 0 ]; then break; fi
-  sleep 0.02
+win="" launch_at="" own_at="" launch_sum=""
+for _ in $(seq 1 600); do
+  [ -z "$win" ] && win=$(xdotool search --pid "$pid" --onlyvisible 2>/dev/null | head -1)
+  if [ -n "$win" ] && import -window "$win" "$work/w.png" 2>/dev/null; then
+    now=$(date +%s.%N)
+    sum=$(convert "$work/w.png" rgb:- 2>/dev/null | md5sum | cut -c1-32)
+    mean=$(convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0)
+    if [ -z "$launch_at" ] && [ "$(echo "$mean > 1" | bc -l)" = 1 ]; then
+      launch_at=$now launch_sum=$sum
+    elif [ -n "$launch_at" ] && [ "$sum" != "$launch_sum" ]; then
+      own_at=$now
+      break
+    fi
+  fi
+  kill -0 "$pid" 2>/dev/null || break
+  sleep 0.01
 done
-end=$(date +%s.%N)
-echo "first picture after $(echo "$end - $start" | bc -l | xargs printf '%.2f') s"
-[ -n "$win" ] || { echo "no window appeared"; exit 1; }
-echo "window size $(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')"
-echo "memory at the first picture: $(($(awk '/VmRSS/{print $2}' /proc/$pid/status) / 1024)) MB"
+[ -n "$win" ] || { echo "  no window appeared"; exit 1; }
+if [ -n "$launch_at" ]; then
+  echo "  launch picture after $(echo "$launch_at - $start" | bc -l | xargs printf '%.2f') s"
+else
+  echo "  no launch picture"
+  failed=1
+fi
+if [ -n "$own_at" ]; then
+  echo "  the game's own first picture after $(echo "$own_at - $start" | bc -l | xargs printf '%.2f') s"
+else
+  echo "  the game never showed a picture of its own"
+  failed=1
+fi
+echo "  window size $(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')"
+rss() { echo $(($(awk '/VmRSS/{print $2}' "/proc/$pid/status") / 1024)); }
+echo "  memory at the game's first picture: $(rss) MB"
 
+# ---- window events: the real program keeps running and drawing --------------------------------
+brightness() { import -window "$win" "$work/w.png" 2>/dev/null && convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0; }
 alive_and_drawing() {
   sleep 1
   if ! kill -0 "$pid" 2>/dev/null; then echo "  $1: the game died"; failed=1; return; fi
   local b
-  b=$(brightness "$win")
+  b=$(brightness)
   if [ "$(echo "$b > 0" | bc -l)" != 1 ]; then echo "  $1: nothing drawn"; failed=1; return; fi
-  echo "  $1: running, drawing (brightness $b), $(($(awk '/VmRSS/{print $2}' /proc/$pid/status) / 1024)) MB"
+  echo "  $1: running, drawing (brightness $b), $(rss) MB"
 }
-
-sleep 3
+sleep 2
 xdotool windowsize "$win" 300 400; alive_and_drawing "resized small"
 xdotool windowsize "$win" 1200 1000; alive_and_drawing "resized large"
-xdotool windowsize "$win" 540 960; alive_and_drawing "resized back to 3x"
+xdotool windowsize "$win" 480 852; alive_and_drawing "resized back to 3x"
 xdotool windowminimize "$win"; sleep 2
 xdotool windowmap "$win" 2>/dev/null; xdotool windowactivate "$win" 2>/dev/null; alive_and_drawing "minimised and restored"
 # Focus taken by another window, then given back.
-xmessage -geometry +0+0 "focus" >/dev/null 2>&1 &
-other=$!
-sleep 1
-xdotool search --pid "$other" 2>/dev/null | head -1 | xargs -r xdotool windowfocus 2>/dev/null
-alive_and_drawing "focus lost"
-kill "$other" 2>/dev/null
-xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
-
+if command -v xmessage >/dev/null; then
+  xmessage -geometry +0+0 "focus" >/dev/null 2>&1 &
+  other=$!
+  sleep 1
+  xdotool search --pid "$other" 2>/dev/null | head -1 | xargs -r xdotool windowfocus 2>/dev/null
+  alive_and_drawing "focus lost"
+  kill "$other" 2>/dev/null
+  xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
+fi
 errors=$(grep -c '^\[Error\]' "$work/game.log" || true)
-echo "errors logged: $errors"
+echo "  errors logged: $errors"
 [ "$errors" = 0 ] || { grep '^\[Error\]' "$work/game.log" | head -5; failed=1; }
+kill "$pid" 2>/dev/null
+wait "$pid" 2>/dev/null
+pid=""
+
+# ---- the hub beside the floor, at 3x and 6x ---------------------------------------------------
+for scale in 3 6; do
+  echo "the hub and the floor side by side at ${scale}x, 20 s after a 3 s warm-up:"
+  left=$((160 * scale + 20))
+  pin "${FLOOR_CPUS:-6-9}" "$tools" bench --floor --scale "$scale" --seconds 20 --left "$left" >"$work/floor$scale.log" 2>&1 &
+  floor=$!
+  bench "the game" "$work/hub$scale.log" pin "${GAME_CPUS:-2-5}" "$tools" bench --window hub --scale "$scale" --seconds 20
+  if ! wait "$floor"; then
+    echo "  the floor failed:"
+    tail -3 "$work/floor$scale.log" | sed 's/^/    /'
+    failed=1
+  fi
+  grep -E '^floor' "$work/floor$scale.log" | sed 's/^/  /'
+  g=$(figure "$work/hub$scale.log" 'process time a frame')
+  f=$(figure "$work/floor$scale.log" 'process time a frame')
+  if [ -n "$g" ] && [ -n "$f" ]; then
+    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f')"
+  else
+    echo "  process time a frame, game / floor at ${scale}x: not measured"
+    failed=1
+  fi
+done
+
+# ---- a fight, and the journal opening over the hub --------------------------------------------
+echo "a fight at 3x, 10 s:"
+bench "the fight" "$work/fight.log" "$tools" bench --window run/playing --scale 3 --seconds 10
+echo "the hub at 3x, the journal opened half-way:"
+bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
+
+# ---- the published build ----------------------------------------------------------------------
+if [ "$publish" = 1 ]; then
+  if dotnet publish "$root/Desktop" -c Release -r linux-x64 --self-contained -o "$work/publish" -nologo -v q >"$work/publish.log" 2>&1; then
+    echo "published build: $(du -sm "$work/publish" | cut -f1) MB"
+  else
+    echo "published build: dotnet publish failed"
+    tail -5 "$work/publish.log"
+    failed=1
+  fi
+fi
 exit $failed

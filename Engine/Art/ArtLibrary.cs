@@ -29,15 +29,22 @@ public sealed class ArtLibrary : ISpriteResolver
     /// <summary>The resource folders of icons ("Charms", "Flashlights"...).</summary>
     public IReadOnlyCollection<string> IconFolders => _iconFolders.Keys;
 
-    /// <summary>Loads the palette and every art file under <paramref name="root"/>.</summary>
-    public static ArtLibrary Load(string root, int pageSize = 1024)
+    /// <summary>Loads the palette and every art file under <paramref name="root"/>; the first fault throws.</summary>
+    public static ArtLibrary Load(string root, int pageSize = 1024) => Load(root, pageSize, faults: null);
+
+    /// <summary>
+    /// Loads the palette and every art file under <paramref name="root"/>. With a fault list, a file
+    /// with a fault is left out and the rest still load, so that every fault is found in one go;
+    /// without one, the first fault throws. A missing or broken palette always throws.
+    /// </summary>
+    public static ArtLibrary Load(string root, int pageSize, List<ArtFormatException>? faults)
     {
         Palette palette = Palette.Load(Path.Combine(root, PaletteFile));
         var paths = Directory
             .EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories)
             .Order(StringComparer.Ordinal)
             .ToDictionary(p => SetName(root, p));
-        var parsed = new Dictionary<string, ArtSource>();
+        var parsed = new Dictionary<string, ArtSource?>();
         var loading = new HashSet<string>();
 
         // Files are parsed on first need, so that a "use" line can read a set before its own turn.
@@ -49,22 +56,44 @@ public sealed class ArtLibrary : ISpriteResolver
                 return null;
             if (!loading.Add(set))
                 throw new ArtFormatException(path, 1, $"sets use each other in a circle ({string.Join(" -> ", loading)} -> {set})");
-            ArtSource source = ArtParser.ParseFile(path, set, palette, Get);
-            loading.Remove(set);
-            return parsed[set] = source;
+            try
+            {
+                ArtSource source = ArtParser.ParseFile(path, set, palette, Get);
+                return parsed[set] = source;
+            }
+            catch (Exception e) when (faults is not null && e is not OutOfMemoryException)
+            {
+                // Reported once, where it is; a file that uses this one then finds no such set.
+                if (!parsed.ContainsKey(set))
+                    faults.Add(e as ArtFormatException ?? new ArtFormatException(path, 1, e.Message));
+                parsed[set] = null;
+                return null;
+            }
+            finally
+            {
+                loading.Remove(set);
+            }
         }
 
         foreach (string set in paths.Keys)
             Get(set);
-        return Build(palette, paths.Keys.Select(s => parsed[s]).ToList(), pageSize);
+        return Build(palette, paths.Keys.Select(s => parsed[s]).OfType<ArtSource>().ToList(), pageSize, faults);
     }
 
     /// <summary>The set name of a file: its path under the root, '/'-separated, without extension.</summary>
     public static string SetName(string root, string path) =>
         Path.ChangeExtension(Path.GetRelativePath(root, path), null)!.Replace('\\', '/');
 
-    /// <summary>Packs parsed files into a library; icon-folder names must be unique within their folder.</summary>
-    public static ArtLibrary Build(Palette palette, IReadOnlyList<ArtSource> sources, int pageSize = 1024)
+    /// <summary>
+    /// Packs parsed files into a library; icon-folder names must be unique within their folder.
+    /// With a fault list, such faults are listed and the rest is still built.
+    /// </summary>
+    public static ArtLibrary Build(
+        Palette palette,
+        IReadOnlyList<ArtSource> sources,
+        int pageSize = 1024,
+        List<ArtFormatException>? faults = null
+    )
     {
         var lib = new ArtLibrary(palette);
         var all = new List<(ArtSource Source, ArtFrame Frame)>();
@@ -115,7 +144,14 @@ public sealed class ArtLibrary : ISpriteResolver
                         c.Cues.ToArray()
                     )
                 );
-            lib.AddToIconFolder(s, set);
+            try
+            {
+                lib.AddToIconFolder(s, set);
+            }
+            catch (ArtFormatException e) when (faults is not null)
+            {
+                faults.Add(e);
+            }
         }
         return lib;
     }

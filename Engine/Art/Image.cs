@@ -81,6 +81,30 @@ public sealed class Image
         return new Image(r.Width, r.Height, r.Data);
     }
 
+    /// <summary>
+    /// Decodes a PNG held in memory when its header says it is no larger than the limits; a larger
+    /// one throws <see cref="InvalidDataException"/> before any pixel is unpacked, so a small file
+    /// cannot ask for gigabytes.
+    /// </summary>
+    public static Image DecodePng(byte[] data, int maxWidth, int maxHeight)
+    {
+        StbImageSharp.ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            info = StbImageSharp.ImageInfo.FromStream(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException("not a readable PNG picture: " + e.Message, e);
+        }
+        if (info is not { } header)
+            throw new InvalidDataException("not a readable PNG picture.");
+        if (header.Width > maxWidth || header.Height > maxHeight)
+            throw new InvalidDataException($"a picture of {header.Width} x {header.Height} is larger than {maxWidth} x {maxHeight}.");
+        return DecodePng(data);
+    }
+
     /// <summary>A copy made <paramref name="factor"/> times larger with every pixel a sharp square.</summary>
     public Image Scaled(int factor)
     {

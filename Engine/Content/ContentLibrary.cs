@@ -71,6 +71,9 @@ public sealed class ContentLibrary
         set => m_sprites = value;
     }
 
+    /// <summary>Whether a sprite resolver is in place (set by a host or loaded), without loading one.</summary>
+    public bool HasSprites => m_sprites is not null;
+
     public TemplateLibrary Templates => m_templates ??= new TemplateLibrary(this);
 
     public SceneLibrary Scenes => m_scenes ??= new SceneLibrary(this);

@@ -29,6 +29,9 @@ public sealed class SceneLibrary
     /// <summary>Reads and binds a scene's objects without building them (what <c>check</c> uses).</summary>
     public void Validate(string name) => Definition(name);
 
+    /// <summary>The scene's root objects as built from its file; a missing or broken scene throws.</summary>
+    public IEnumerable<TemplateNode> Roots(string name) => Definition(name).Select(r => r.Node);
+
     private IReadOnlyList<(TemplateNode Node, string? Template)> Definition(string name)
     {
         if (m_loaded.TryGetValue(name, out var done))

@@ -41,7 +41,7 @@ public sealed class TemplateLibrary
     public bool Exists(string name) => m_files.ContainsKey(name);
 
     /// <summary>The template; throws a <see cref="ContentException"/> if it is missing or broken.</summary>
-    public Template Get(string name)
+    public Template Get([ContentName(ContentKind.Template)] string name)
     {
         if (m_loaded.TryGetValue(name, out Template? t))
             return t;

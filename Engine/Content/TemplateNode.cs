@@ -55,6 +55,9 @@ public sealed class TemplateComponent
 
     internal IReadOnlyList<(FieldInfo Field, ValueMaker Value, Authored At)> Fields { get; }
 
+    /// <summary>The line that sets a field, or 0 when the content sets none.</summary>
+    public int LineOf(string field) => Fields.FirstOrDefault(f => f.Field.Name == field).At?.Line ?? 0;
+
     /// <summary>Names of the fields the content sets.</summary>
     public IEnumerable<string> FieldNames => Fields.Select(f => f.Field.Name);
 

@@ -53,6 +53,32 @@ public sealed class InputState
     /// <summary>Queues a raw event for the next step.</summary>
     public void Enqueue(InputEvent e) => m_queue.Enqueue(e);
 
+    /// <summary>
+    /// Queues a typed character given as a code point, as hosts read them: one above U+FFFF goes
+    /// as its two halves, in order, so that nothing typed is lost.
+    /// </summary>
+    public void EnqueueTyped(int codePoint)
+    {
+        if (codePoint is > char.MaxValue and <= 0x10FFFF)
+        {
+            string pair = char.ConvertFromUtf32(codePoint);
+            Enqueue(InputEvent.Typed(pair[0]));
+            Enqueue(InputEvent.Typed(pair[1]));
+        }
+        else if (codePoint is > 0 and <= char.MaxValue)
+            Enqueue(InputEvent.Typed((char)codePoint));
+    }
+
+    /// <summary>
+    /// Takes this step's press of a key, so that what reads the keys after it (a screen's back
+    /// key) does not see it too: a text field that answers Escape uses it up.
+    /// </summary>
+    public void UseKeyDown(Key key)
+    {
+        if ((uint)key < KeyCount)
+            m_down[(int)key] = false;
+    }
+
     /// <summary>Sets a pad axis (pad 0 or 1, axis 0-15) as the host reads it; 0 at rest.</summary>
     public void SetAxis(int pad, int axis, float value)
     {

@@ -43,6 +43,13 @@ public sealed class Camera : Component
 
     private Vector4 m_backgroundColor = new(0.08f, 0.05f, 0.14f, 1f);
 
+    /// <summary>
+    /// A world rectangle the scene's sprites and particles are cut to, with the object whose own
+    /// subtree is left whole (a room's building stands round its inside), or null. The background
+    /// layer, the UI layers and anything on a canvas are never cut.
+    /// </summary>
+    public WorldClip? Clip { get; set; }
+
     /// <summary>Width over height of the view; the window always shows 9:16.</summary>
     public float Aspect
     {

@@ -147,6 +147,8 @@ public static class QuadBuilder
     )
     {
         const float eps = 1e-4f;
+        if (MathF.Abs(p0.X - p1.X) < eps && MathF.Abs(p0.Y - p3.Y) < eps && MathF.Abs(p0.Y - p1.Y) >= eps)
+            return ClipQuarterTurned(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1, min, max);
         if (MathF.Abs(p0.Y - p1.Y) >= eps || MathF.Abs(p0.X - p3.X) >= eps)
         {
             Vector2 lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
@@ -167,6 +169,40 @@ public static class QuadBuilder
         p1 = new Vector2(x1, y0);
         p2 = new Vector2(x1, y1);
         p3 = new Vector2(x0, y1);
+        return true;
+    }
+
+    /// <summary>
+    /// A quad turned a quarter (its top edge runs up or down, as a sprite climbing a wall): the
+    /// texture's width follows y and its height x.
+    /// </summary>
+    private static bool ClipQuarterTurned(
+        ref Vector2 p0,
+        ref Vector2 p1,
+        ref Vector2 p2,
+        ref Vector2 p3,
+        ref float u0,
+        ref float v0,
+        ref float u1,
+        ref float v1,
+        Vector2 min,
+        Vector2 max
+    )
+    {
+        if (!Range(p0.Y, p1.Y, min.Y, max.Y, out float a0, out float a1))
+            return false;
+        if (!Range(p0.X, p3.X, min.X, max.X, out float b0, out float b1))
+            return false;
+        float y0 = p0.Y + (p1.Y - p0.Y) * a0,
+            y1 = p0.Y + (p1.Y - p0.Y) * a1;
+        float x0 = p0.X + (p3.X - p0.X) * b0,
+            x1 = p0.X + (p3.X - p0.X) * b1;
+        (u0, u1) = (u0 + (u1 - u0) * a0, u0 + (u1 - u0) * a1);
+        (v0, v1) = (v0 + (v1 - v0) * b0, v0 + (v1 - v0) * b1);
+        p0 = new Vector2(x0, y0);
+        p1 = new Vector2(x0, y1);
+        p2 = new Vector2(x1, y1);
+        p3 = new Vector2(x1, y0);
         return true;
     }
 

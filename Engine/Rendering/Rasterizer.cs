@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -12,6 +13,7 @@ public sealed class Rasterizer
 {
     private readonly List<Affine> m_maskMaps = new();
     private readonly List<int> m_maskPick = new();
+    private int[] m_columns = new int[Camera.ArtWidth];
     private Image? m_scratch;
 
     /// <summary>Pixel-space inverse of a parallelogram: (s, t) in [0, 1) inside it.</summary>
@@ -268,10 +270,115 @@ public sealed class Rasterizer
     /// roundings are the general path's, so the picture is the same to the bit.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void DrawPlain(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    private void DrawPlain(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
     {
-        byte[] src = q.Texture!.Pixels;
-        byte[] dst = target.Pixels;
+        // Not turned (most quads), every row of the quad runs the same sums along x, so which
+        // texture column each pixel takes, and where the row's span starts and ends, are found
+        // once for the whole quad; a row then only picks its texture row.
+        if (a.Sy == 0f && a.Tx == 0f)
+            DrawUpright(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+        else
+            DrawTurned(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DrawUpright(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    {
+        int tw = q.Texture!.Width,
+            W = target.Width;
+        float du = q.U1 - q.U0,
+            dv = q.V1 - q.V0;
+        int maxX = q.RectX + q.RectW - 1,
+            maxY = q.RectY + q.RectH - 1;
+        int span = x1 - x0 + 1;
+        if (m_columns.Length < span)
+            m_columns = new int[Math.Max(span, 2 * m_columns.Length)];
+        // The same sums as a row of the general path: s starts from the row's first pixel centre
+        // and steps by Sx; y plays no part in it since Sy is zero.
+        float s = a.Sx * (x0 + 0.5f) + a.Sy * (y0 + 0.5f) + a.S0;
+        int first = -1,
+            last = -1;
+        for (int i = 0; i < span; i++, s += a.Sx)
+        {
+            if (s < 0f || s >= 1f)
+            {
+                m_columns[i] = -1;
+                continue;
+            }
+            m_columns[i] = Math.Min((int)(q.U0 + s * du), maxX);
+            if (first < 0)
+                first = i;
+            last = i;
+        }
+        if (first < 0)
+            return;
+        ReadOnlySpan<int> columns = m_columns.AsSpan(first, last - first + 1);
+        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(q.Texture.Pixels.AsSpan());
+        Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
+            if (t < 0f || t >= 1f)
+                continue;
+            int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
+            Span<uint> line = dst.Slice(y * W + x0 + first, columns.Length);
+            for (int i = 0; i < columns.Length; i++)
+            {
+                int c = columns[i];
+                if (c < 0)
+                    continue;
+                uint texel = src[row + c];
+                uint al = texel >> 24;
+                if (al == 0)
+                    continue;
+                if (white && al == 255)
+                {
+                    // Colour from the texel, the picture's own alpha kept, as the byte path does.
+                    line[i] = (line[i] & 0xFF000000u) | (texel & 0x00FFFFFFu);
+                    continue;
+                }
+                line[i] = Blend(line[i], texel, white, tr, tg, tb, ta);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One texel over one picture pixel, both packed as little-endian RGBA: tinted, then written
+    /// outright when opaque or mixed by its alpha, the picture's own alpha kept.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Blend(uint under, uint texel, bool white, int tr, int tg, int tb, int ta)
+    {
+        int r = (int)(texel & 0xFF),
+            g = (int)(texel >> 8 & 0xFF),
+            b = (int)(texel >> 16 & 0xFF),
+            al = (int)(texel >> 24);
+        if (!white)
+        {
+            r = r * tr >> 8;
+            g = g * tg >> 8;
+            b = b * tb >> 8;
+            al = al * ta >> 8;
+            if (al == 0)
+                return under;
+        }
+        if (al < 255)
+        {
+            int inv = 255 - al;
+            r = (r * al + (int)(under & 0xFF) * inv + 127) / 255;
+            g = (g * al + (int)(under >> 8 & 0xFF) * inv + 127) / 255;
+            b = (b * al + (int)(under >> 16 & 0xFF) * inv + 127) / 255;
+        }
+        return (under & 0xFF000000u) | (uint)(b << 16 | g << 8 | r);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawTurned(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    {
+        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(q.Texture!.Pixels.AsSpan());
+        Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
         int tw = q.Texture.Width,
             W = target.Width;
         float du = q.U1 - q.U0,
@@ -279,8 +386,6 @@ public sealed class Rasterizer
         int maxX = q.RectX + q.RectW - 1,
             maxY = q.RectY + q.RectH - 1;
         bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
-        // Not turned (most quads), a row samples one texture row: it is found once a row.
-        bool upright = a.Sy == 0f && a.Tx == 0f;
         float sx = a.Sx,
             tx = a.Tx;
         for (int y = y0; y <= y1; y++)
@@ -288,49 +393,16 @@ public sealed class Rasterizer
             float py = y + 0.5f;
             float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
             float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
-            if (upright && (t < 0f || t >= 1f))
-                continue;
-            int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
-            int di = (y * W + x0) * 4;
-            for (int x = x0; x <= x1; x++, s += sx, t += tx, di += 4)
+            int di = y * W + x0;
+            for (int x = x0; x <= x1; x++, s += sx, t += tx, di++)
             {
-                if (s < 0f || s >= 1f)
+                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
                     continue;
-                if (!upright)
-                {
-                    if (t < 0f || t >= 1f)
-                        continue;
-                    row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
-                }
-                int si = (row + Math.Min((int)(q.U0 + s * du), maxX)) * 4;
-                int al = src[si + 3];
-                if (al == 0)
+                int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
+                uint texel = src[row + Math.Min((int)(q.U0 + s * du), maxX)];
+                if (texel >> 24 == 0)
                     continue;
-                int r = src[si],
-                    g = src[si + 1],
-                    b = src[si + 2];
-                if (!white)
-                {
-                    r = r * tr >> 8;
-                    g = g * tg >> 8;
-                    b = b * tb >> 8;
-                    al = al * ta >> 8;
-                    if (al == 0)
-                        continue;
-                }
-                if (al >= 255)
-                {
-                    dst[di] = (byte)r;
-                    dst[di + 1] = (byte)g;
-                    dst[di + 2] = (byte)b;
-                }
-                else
-                {
-                    int inv = 255 - al;
-                    dst[di] = (byte)((r * al + dst[di] * inv + 127) / 255);
-                    dst[di + 1] = (byte)((g * al + dst[di + 1] * inv + 127) / 255);
-                    dst[di + 2] = (byte)((b * al + dst[di + 2] * inv + 127) / 255);
-                }
+                dst[di] = Blend(dst[di], texel, white, tr, tg, tb, ta);
             }
         }
     }

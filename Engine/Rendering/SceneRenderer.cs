@@ -14,10 +14,18 @@ public sealed class SceneRenderer
     private readonly Rasterizer m_rasterizer = new();
     private int m_sequence;
     private int m_groups;
+    private WorldClip? m_clip;
+    private int m_firstUILayer;
 
     public Image Target { get; } = new(Camera.ArtWidth, Camera.ArtHeight);
 
     public DrawList List { get; } = new();
+
+    /// <summary>
+    /// When set, each build fills it with the renderer behind each run of quads (by their sort
+    /// keys' sequence numbers), so a check can tell what drew where. Left null, nothing is kept.
+    /// </summary>
+    public List<DrawnRun>? Sources { get; set; }
 
     /// <summary>Builds and draws this frame's picture.</summary>
     public Image Render(Runtime runtime)
@@ -42,7 +50,10 @@ public sealed class SceneRenderer
         list.Time = (float)runtime.Time.Time;
         m_sequence = 0;
         m_groups = 0;
+        Sources?.Clear();
         Camera? camera = Camera.Main;
+        m_clip = camera != null ? camera.Clip : null;
+        m_firstUILayer = SortingLayers.Rank("UI");
         if (camera != null)
         {
             list.CameraCenter = camera.Center;
@@ -134,11 +145,30 @@ public sealed class SceneRenderer
         }
     }
 
+    /// <summary>Whether the camera's clip applies: a sprite or particle of the world, not the background, not the UI, not the clip's owner.</summary>
+    private bool IsCut(Renderer r)
+    {
+        if (r is UI.Graphic || List.Scope.SortingCanvas != null)
+            return false;
+        int layer = r.SortingLayerRank;
+        if (layer == 0 || layer >= m_firstUILayer)
+            return false;
+        SceneObject? except = m_clip!.Except;
+        if (except == null)
+            return true;
+        for (SceneObject? o = r.Object; o != null; o = o.Parent)
+            if (o == except)
+                return false;
+        return true;
+    }
+
     private void CollectOne(Renderer r, SortKey group, bool grouped)
     {
         List<DrawQuad> quads = List.Quads;
         int start = quads.Count;
         r.Collect(List);
+        if (m_clip is not null && quads.Count > start && IsCut(r))
+            QuadBuilder.ClipFrom(List, start, m_clip.Min, m_clip.Max);
         if (quads.Count == start)
             return;
         float depth = r.Object.Position.Z;
@@ -155,6 +185,7 @@ public sealed class SceneRenderer
                 Order = r.SortingOrder,
                 Depth = depth,
             };
+        Sources?.Add(new DrawnRun(r, m_sequence, quads.Count - start));
         for (int i = start; i < quads.Count; i++)
         {
             DrawQuad q = quads[i];

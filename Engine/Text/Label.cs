@@ -73,8 +73,8 @@ public sealed class Label : Graphic, ILayoutSize
     private Vector2 m_laidOutSize = new(-1);
     private Vector4 m_laidOutColor;
     private int m_scale = 1;
-    private int m_trackingCut;
-    private float m_squeeze = 1f;
+    private BitmapFont? m_laidOutFont;
+    private bool m_fitWrap;
     private float m_preferredWidth,
         m_preferredHeight;
 
@@ -250,20 +250,29 @@ public sealed class Label : Graphic, ILayoutSize
     }
 
     /// <summary>
-    /// Horizontal squeeze in use after the last layout: 1, or less when auto-size had to narrow a
-    /// text that was too long for its box even at the smallest size.
+    /// The font the last layout drew with: the label's own, or the body font when auto-size had to
+    /// step down to it to fit a long text.
     /// </summary>
-    public float Squeeze
+    public string? LaidOutFontName
     {
         get
         {
             EnsureLayout();
-            return m_squeeze;
+            return m_laidOutFont?.Name;
         }
     }
 
-    /// <summary>Narrowest squeeze auto-size uses; below it the letters stop being readable.</summary>
-    public const float MinSqueeze = 0.5f;
+    /// <summary>Whether the last layout wrapped lines (as asked, or because auto-size had to).</summary>
+    public bool Wraps
+    {
+        get
+        {
+            EnsureLayout();
+            return WrapsNow;
+        }
+    }
+
+    private bool WrapsNow => Wrap || m_fitWrap;
 
     /// <summary>Characters after the tags are read (spaces and line breaks included).</summary>
     public int CharacterCount
@@ -332,6 +341,28 @@ public sealed class Label : Graphic, ILayoutSize
         m_chars[index] = c;
     }
 
+    /// <summary>
+    /// How wide a text would stand on one line of this label at its current size, read as plain
+    /// characters (no tags); characters the font lacks take no room, as they do when drawn.
+    /// </summary>
+    public float LineWidth(string text)
+    {
+        EnsureLayout();
+        BitmapFont? font = FontOf(null);
+        if (font is null)
+            return 0;
+        int x = 0,
+            widest = 0;
+        foreach (char c in text)
+        {
+            int advance = Advance(new StyledChar { Character = c }, font, m_scale, out Glyph? glyph);
+            if (glyph is not null && c != ' ')
+                widest = Math.Max(widest, x + glyph.Advance * m_scale);
+            x += advance;
+        }
+        return widest;
+    }
+
     /// <summary>Lays the text out now, undoing any per-character changes.</summary>
     public void ForceMeshUpdate()
     {
@@ -380,8 +411,7 @@ public sealed class Label : Graphic, ILayoutSize
             return;
         RichText.Parse(m_text, Color, RichTextEnabled, m_styled);
 
-        m_trackingCut = 0;
-        m_squeeze = 1f;
+        m_fitWrap = false;
         int scale;
         if (AutoSize)
         {
@@ -399,20 +429,18 @@ public sealed class Label : Graphic, ILayoutSize
             }
             // A paged label shows a long text over pages instead.
             if (Overflow != TextOverflow.Page && !Fits(font, scale, size))
-                FitBelowWholeSize(font, scale, size);
+                font = FitAtSmallestSize(font, ref scale, size);
         }
         else
             scale = Math.Max(1, (int)((m_fontSize > 0 ? m_fontSize : font.CellHeight) / font.CellHeight));
         m_scale = scale;
+        m_laidOutFont = font;
         Place(font, scale, size);
-        // The preferred size is the text's own, as it would stand unnarrowed: a box that grows to
-        // it then holds the text without any fitting.
-        int cut = m_trackingCut;
-        m_trackingCut = 0;
         m_preferredWidth = Measure(font, scale, float.PositiveInfinity, out _).Width;
         int lines =
-            m_styled.Count == 0 ? (m_text.Length == 0 ? 0 : 1) : Measure(font, scale, Wrap ? size.X : float.PositiveInfinity, out _).Lines;
-        m_trackingCut = cut;
+            m_styled.Count == 0
+                ? (m_text.Length == 0 ? 0 : 1)
+                : Measure(font, scale, WrapsNow ? size.X : float.PositiveInfinity, out _).Lines;
         m_preferredHeight = lines * LineHeight(font, scale) - LineSpacingGap(font, scale);
     }
 
@@ -422,34 +450,37 @@ public sealed class Label : Graphic, ILayoutSize
 
     private bool Fits(BitmapFont font, int scale, Vector2 size)
     {
-        (float width, int lines) = Measure(font, scale, Wrap ? size.X / m_squeeze : float.PositiveInfinity, out bool overWide);
+        (float width, int lines) = Measure(font, scale, WrapsNow ? size.X : float.PositiveInfinity, out bool overWide);
         float height = lines * LineHeight(font, scale) - LineSpacingGap(font, scale);
-        return !overWide && width * m_squeeze <= size.X + 0.01f && height <= size.Y + 0.01f;
+        return !overWide && width <= size.X + 0.01f && height <= size.Y + 0.01f;
     }
 
     /// <summary>
-    /// A text too long for its box at the smallest whole size: first the letters close up (no gap
-    /// between them), then the line is narrowed just enough to fit, never past <see cref="MinSqueeze"/>.
-    /// Line height stays whole, so the letters keep their rows.
+    /// A text too long for its box at the smallest size asked takes a smaller whole size of its
+    /// font. A wrapping text then keeps its font and runs on downwards (its preferred height tells
+    /// the owner how much room it needs); a one-line text steps down to the body font and, in a box
+    /// with room for more lines, wraps. It is never narrowed or closed up: pixel letters below their
+    /// own size smear into one another.
     /// </summary>
-    private void FitBelowWholeSize(BitmapFont font, int scale, Vector2 size)
+    private BitmapFont FitAtSmallestSize(BitmapFont font, ref int scale, Vector2 size)
     {
-        m_trackingCut = int.MaxValue;
-        if (Fits(font, scale, size))
-            return;
-        if (!Wrap)
-        {
-            float width = Measure(font, scale, float.PositiveInfinity, out _).Width;
-            m_squeeze = width <= 0 ? 1f : Math.Clamp(MathF.Floor(size.X / width * 100f) / 100f, MinSqueeze, 1f);
-            return;
-        }
-        for (float sq = 0.95f; sq >= MinSqueeze - 0.001f; sq -= 0.05f)
-        {
-            m_squeeze = sq;
-            if (Fits(font, scale, size))
-                return;
-        }
-        m_squeeze = MinSqueeze;
+        for (int s = scale - 1; s >= 1; s--)
+            if (Fits(font, s, size))
+            {
+                scale = s;
+                return font;
+            }
+        scale = 1;
+        BitmapFont? body = FontOf(FontLibrary.DefaultFont);
+        if (Wrap || body is null)
+            return font;
+        if (Fits(body, 1, size))
+            return body;
+        m_fitWrap = true;
+        if (Fits(body, 1, size))
+            return body;
+        m_fitWrap = false;
+        return body;
     }
 
     private int Advance(in StyledChar c, BitmapFont baseFont, int scale, out Glyph? glyph)
@@ -458,7 +489,7 @@ public sealed class Label : Graphic, ILayoutSize
         glyph = c.Character == '\n' ? null : f.Get(c.Character);
         if (glyph is null)
             return 0;
-        return (glyph.Advance + Math.Max(0, f.Spacing - m_trackingCut)) * scale;
+        return (glyph.Advance + f.Spacing) * scale;
     }
 
     /// <summary>Breaks the text into lines: for each character, its line and x.</summary>
@@ -544,8 +575,7 @@ public sealed class Label : Graphic, ILayoutSize
         int n = m_styled.Count;
         int[] lineOf = new int[n],
             xOf = new int[n];
-        float sq = m_squeeze;
-        int lines = BreakLines(font, scale, Wrap ? size.X / sq : float.PositiveInfinity, lineOf, xOf, out _);
+        int lines = BreakLines(font, scale, WrapsNow ? size.X : float.PositiveInfinity, lineOf, xOf, out _);
         int lineHeight = LineHeight(font, scale);
         int cell = font.CellHeight * scale;
         int perPage =
@@ -583,14 +613,14 @@ public sealed class Label : Graphic, ILayoutSize
             float left = h switch
             {
                 0 => r.X,
-                1 => r.X + (r.Width - lineWidth[line] * sq) / 2,
-                _ => r.XMax - lineWidth[line] * sq,
+                1 => r.X + (r.Width - lineWidth[line]) / 2,
+                _ => r.XMax - lineWidth[line],
             };
-            // Whole canvas units keep pixels on the art grid, also for a narrowed line.
+            // Whole canvas units keep pixels on the art grid.
             Advance(c, font, scale, out Glyph? g);
             int ink = g is null ? 0 : g.Advance * scale;
-            float x = MathF.Round(left) + MathF.Round(xOf[i] * sq);
-            float w = MathF.Round(left) + MathF.Round((xOf[i] + ink) * sq) - x;
+            float x = MathF.Round(left) + xOf[i];
+            float w = ink;
             float y = MathF.Round(top) - lineInPage * lineHeight;
             bool truncated = Overflow == TextOverflow.Truncate && (r.YMax - y) + cell > r.Height + 0.01f && lineInPage > 0;
             m_chars.Add(
@@ -616,12 +646,18 @@ public sealed class Label : Graphic, ILayoutSize
         }
     }
 
+    /// <summary>Of the quads the last drawing added, the index of the first character's own (shadows and outlines come before).</summary>
+    public int FirstCharacterQuad { get; private set; }
+
     protected internal override void Populate(UIMeshBuilder mesh)
     {
         EnsureLayout();
         int page = Overflow == TextOverflow.Page ? Math.Clamp(PageToDisplay, 1, PageCount) : 0;
         int limit = Math.Min(MaxVisibleCharacters, m_chars.Count);
         float px = m_scale;
+        FirstCharacterQuad = 0;
+        if (!SnapToWholePixels())
+            return;
         if (Shadow || Outline)
             for (int i = 0; i < limit; i++)
             {
@@ -636,6 +672,7 @@ public sealed class Label : Graphic, ILayoutSize
                         if (dx != 0 || dy != 0)
                             Glyph(mesh, c, new Vector2(dx * px, dy * px), OutlineColor with { W = OutlineColor.W * c.Color.W });
             }
+        FirstCharacterQuad = mesh.Sequence;
         for (int i = 0; i < limit; i++)
         {
             CharacterInfo c = m_chars[i];
@@ -645,32 +682,59 @@ public sealed class Label : Graphic, ILayoutSize
         }
     }
 
+    /// <summary>Factor that brings the drawn text to whole pixels of its font (1 at rest), per axis.</summary>
+    private Vector2 m_snap = Vector2.One;
+
+    /// <summary>
+    /// A label under a scale that is not whole (a popping name tag, a counter's bounce) would draw
+    /// its letters between pixel sizes, smeared or with rows missing. Instead the text is drawn at
+    /// the nearest whole size below, about the pivot, and not at all while that is under one pixel.
+    /// </summary>
+    private bool SnapToWholePixels()
+    {
+        Matrix3x2 m = Object.WorldMatrix;
+        float sx = new Vector2(m.M11, m.M12).Length() * Sprite.PixelsPerUnit * m_scale;
+        float sy = new Vector2(m.M21, m.M22).Length() * Sprite.PixelsPerUnit * m_scale;
+        m_snap = new Vector2(Snap(sx), Snap(sy));
+        return m_snap.X > 0 && m_snap.Y > 0;
+    }
+
+    private static float Snap(float pixel)
+    {
+        float whole = MathF.Floor(pixel + 0.01f);
+        if (MathF.Abs(pixel - whole) < 0.01f)
+            return 1f;
+        return whole < 1f ? 0f : whole / pixel;
+    }
+
     private static bool Shows(in CharacterInfo c, int page) => (c.IsVisible || c.Strike) && (page == 0 || c.Page == page);
 
     private void Glyph(UIMeshBuilder mesh, in CharacterInfo c, Vector2 offset, Vector4 color)
     {
         if (c.IsVisible && c.Sprite is not null)
         {
-            Vector2 min = Vector2.Min(c.P3, c.P1) + offset;
-            Vector2 max = Vector2.Max(c.P3, c.P1) + offset;
+            Vector2 k = m_snap;
+            Vector2 min = (Vector2.Min(c.P3, c.P1) + offset) * k;
+            Vector2 max = (Vector2.Max(c.P3, c.P1) + offset) * k;
             if (c.P0.Y == c.P1.Y && c.P0.X == c.P3.X)
                 mesh.AddSprite(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), c.Sprite, color);
             else
-                mesh.AddSpriteQuad(c.P0 + offset, c.P1 + offset, c.P2 + offset, c.P3 + offset, c.Sprite, color);
+                mesh.AddSpriteQuad((c.P0 + offset) * k, (c.P1 + offset) * k, (c.P2 + offset) * k, (c.P3 + offset) * k, c.Sprite, color);
         }
         if (c.Strike && c.Character != '\n')
         {
-            BitmapFont? f = FontOf(null);
+            BitmapFont? f = m_laidOutFont ?? FontOf(null);
             int baseline = f is null ? 3 : f.Baseline;
             float y = c.P0.Y - MathF.Ceiling(baseline / 2f) * m_scale;
-            float gap = Math.Max(0, (f?.Spacing ?? 1) - m_trackingCut) * m_scale * m_squeeze;
+            float gap = (f?.Spacing ?? 1) * m_scale;
             float w = c.P1.X - c.P0.X + gap;
             if (c.Character == ' ')
             {
                 Advance(new StyledChar { Character = ' ' }, f!, m_scale, out Glyph? g);
-                w = g is null ? w : g.Advance * m_scale * m_squeeze + gap;
+                w = g is null ? w : g.Advance * m_scale + gap;
             }
-            mesh.AddRect(new RectF(c.P0.X + offset.X, y + offset.Y, w, m_scale), color);
+            Vector2 k = m_snap;
+            mesh.AddRect(new RectF((c.P0.X + offset.X) * k.X, (y + offset.Y) * k.Y, w * k.X, m_scale * k.Y), color);
         }
     }
 }

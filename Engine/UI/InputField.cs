@@ -13,7 +13,9 @@ public enum InputContent
 
 /// <summary>
 /// A one-line text box: a tap selects it (raising its select event), typed characters and
-/// backspace edit it, return ends editing. While it has the keyboard, game shortcuts stay quiet.
+/// backspace edit it, return or Escape ends editing (Escape going no further). While it has the
+/// keyboard, game shortcuts stay quiet. The text is kept exactly as typed, characters beyond the
+/// basic plane included; what its box shows is the end of it that fits, up to the caret.
 /// </summary>
 public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandler
 {
@@ -23,6 +25,9 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
     private Label? m_placeholder;
     private Image? m_caret;
     private InputContent m_content;
+
+    /// <summary>The first half of a character beyond the basic plane, waiting for its second.</summary>
+    private char? m_highHalf;
 
     /// <summary>The label that shows the typed text.</summary>
     public Label? TextLabel
@@ -75,7 +80,7 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
         set => m_maskCharacter = value;
     }
 
-    /// <summary>0 allows any length.</summary>
+    /// <summary>Characters the text may hold (one beyond the basic plane counts once); 0 allows any length.</summary>
     private int m_characterLimit;
 
     public int CharacterLimit
@@ -98,8 +103,8 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
         set
         {
             value ??= "";
-            if (CharacterLimit > 0 && value.Length > CharacterLimit)
-                value = value[..CharacterLimit];
+            if (CharacterLimit > 0)
+                value = Limited(value, CharacterLimit);
             if (value == m_text)
                 return;
             m_text = value;
@@ -135,6 +140,7 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
         if (!IsFocused)
             return;
         IsFocused = false;
+        m_highHalf = null;
         Runtime.Input.TextFieldFocused = false;
         Refresh();
         OnEndEdit.Invoke(m_text);
@@ -156,29 +162,94 @@ public sealed class InputField : Selectable, ISelectHandler, IPointerClickHandle
         foreach (char c in input.Text)
         {
             if (c == '\b')
-                t = t.Length > 0 ? t[..^1] : t;
-            else if (c is '\r' or '\n')
+                t = m_highHalf is null ? WithoutLast(t) : t;
+            else if (char.IsHighSurrogate(c))
+            {
+                m_highHalf = c;
                 continue;
-            else if (!char.IsControl(c))
+            }
+            else if (char.IsLowSurrogate(c))
+            {
+                // Only whole characters are kept: a second half without its first is no character.
+                if (m_highHalf is { } high)
+                    t += new string(new[] { high, c });
+            }
+            else if (c is not ('\r' or '\n') && !char.IsControl(c))
                 t += c;
+            m_highHalf = null;
         }
         if (input.GetKeyDown(Key.Backspace) && !input.Text.Contains('\b'))
-            t = t.Length > 0 ? t[..^1] : t;
+            t = WithoutLast(t);
         Text = t;
         m_blink += Clock.Step;
         UpdateCaret();
-        if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape))
+        {
+            // Escape only lets go of the keyboard; the screen under the field keeps its text.
+            input.UseKeyDown(Key.Escape);
+            UISystem.Require().Select(null);
+        }
+        else if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter))
             UISystem.Require().Select(null);
     }
 
-    private string Shown => ContentType == InputContent.Password ? new string(MaskCharacter, m_text.Length) : m_text;
+    /// <summary>The text without its last character, both halves of a pair going together.</summary>
+    private static string WithoutLast(string t)
+    {
+        if (t.Length == 0)
+            return t;
+        int cut = t.Length >= 2 && char.IsSurrogatePair(t[^2], t[^1]) ? 2 : 1;
+        return t[..^cut];
+    }
+
+    /// <summary>The first <paramref name="limit"/> characters, never splitting a pair.</summary>
+    private static string Limited(string value, int limit)
+    {
+        int i = 0;
+        for (int n = 0; i < value.Length && n < limit; n++)
+            i += i + 1 < value.Length && char.IsSurrogatePair(value[i], value[i + 1]) ? 2 : 1;
+        return value[..i];
+    }
+
+    /// <summary>Characters of a text, a pair counting once.</summary>
+    private static int CharacterCount(string t)
+    {
+        int n = t.Length;
+        for (int i = 0; i + 1 < t.Length; i++)
+            if (char.IsSurrogatePair(t[i], t[i + 1]))
+            {
+                n--;
+                i++;
+            }
+        return n;
+    }
+
+    private string Shown => ContentType == InputContent.Password ? new string(MaskCharacter, CharacterCount(m_text)) : m_text;
+
+    /// <summary>
+    /// The end of the shown text that fits the label with room for the caret after it: a text
+    /// longer than its box scrolls, the caret staying in view, instead of drawing past the edge.
+    /// </summary>
+    private string Fitted(Label label, string shown)
+    {
+        float room = label.Rect.Rect.Width - CaretRoom;
+        if (label.LineWidth(shown) <= room)
+            return shown;
+        int start = 0;
+        while (start < shown.Length && label.LineWidth(shown[start..]) > room)
+            start += start + 1 < shown.Length && char.IsSurrogatePair(shown[start], shown[start + 1]) ? 2 : 1;
+        return shown[start..];
+    }
+
+    /// <summary>The gap and the bar of the caret after the last character.</summary>
+    private float CaretRoom => 1 + (Caret != null ? Caret.Rect.Rect.Width : 0);
 
     private void Refresh()
     {
         if (TextLabel != null)
         {
             TextLabel.RichTextEnabled = false;
-            TextLabel.Text = Shown;
+            TextLabel.Text = Fitted(TextLabel, Shown);
         }
         if (Placeholder != null)
             Placeholder.Object.SetActive(m_text.Length == 0 && !IsFocused);

@@ -199,6 +199,30 @@ public class DataControllerTests : IDisposable
                 true,
                 CloudChoice.AdoptCloud
             },
+            {
+                "newer cloud, progress left unsent offline",
+                Profile(100, "P1", offline: true),
+                Profile(200, "P1"),
+                100,
+                false,
+                CloudChoice.Ask
+            },
+            {
+                "newer cloud, played offline since this launch",
+                Profile(200, "P1", offline: true),
+                Profile(300, "P1"),
+                100,
+                true,
+                CloudChoice.Ask
+            },
+            {
+                "the offline save that reached the cloud after all",
+                Profile(100, "P1", offline: true),
+                Profile(100, "P1"),
+                100,
+                false,
+                CloudChoice.AdoptCloud
+            },
         };
 
     [Theory]

@@ -47,4 +47,33 @@ public class LetterboxTests
         Assert.Equal(4, Letterbox.WindowScaleFor(3840, 1440));
         Assert.Equal(1, Letterbox.WindowScaleFor(200, 200));
     }
+
+    [Theory]
+    [InlineData(480, 852)] // an exact whole scale: no bars at all
+    [InlineData(1000, 900)]
+    [InlineData(1920, 700)]
+    [InlineData(481, 1000)]
+    [InlineData(101, 150)] // below 1x the view's edges fall inside pixels
+    public void Bars_and_view_cover_the_window_and_the_bars_never_cover_the_view(int w, int h)
+    {
+        Letterbox box = Letterbox.Fit(w, h);
+        var bars = new (int X, int Y, int Width, int Height)[4];
+        int count = box.Bars(w, h, bars);
+        var painted = new int[w, h];
+        for (int i = 0; i < count; i++)
+        for (int x = bars[i].X; x < bars[i].X + bars[i].Width; x++)
+        for (int y = bars[i].Y; y < bars[i].Y + bars[i].Height; y++)
+            painted[x, y]++;
+        for (int x = 0; x < w; x++)
+        for (int y = 0; y < h; y++)
+        {
+            // Pixels whose centre the view covers are its own; every other pixel is a bar's, once.
+            bool view = x + 0.5f > box.X && x + 0.5f < box.X + box.Width && y + 0.5f > box.Y && y + 0.5f < box.Y + box.Height;
+            bool wholeView = x >= box.X && x + 1 <= box.X + box.Width && y >= box.Y && y + 1 <= box.Y + box.Height;
+            Assert.True(view || painted[x, y] == 1, $"({x}, {y}) left unpainted or painted twice");
+            Assert.True(!wholeView || painted[x, y] == 0, $"({x}, {y}) inside the view is covered by a bar");
+        }
+        if (w == 480 && h == 852)
+            Assert.Equal(0, count);
+    }
 }

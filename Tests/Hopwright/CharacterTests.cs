@@ -106,6 +106,7 @@ public class CharacterTests
 
     [Theory]
     [InlineData(Layers.Block, 0.045f, 0f, true, 0f)]
+    [InlineData(Layers.Block, 0.05f, 0f, true, 0f)]
     [InlineData(Layers.Block, 0.06f, 0f, false, 0f)]
     [InlineData(Layers.Block, 0f, 0f, true, 0f)]
     [InlineData(Layers.Block, -0.1f, 0f, true, 0.1f)]

@@ -56,6 +56,19 @@ public sealed class EnemyTests
     }
 
     [Fact]
+    public void Standing_on_the_floor_its_feet_check_allocates_nothing()
+    {
+        Enemy crawler = Place("Crawler", 0, 0.5f);
+        Assert.True(m_stage.StepUntil(() => crawler.Grounded, 60));
+        crawler.ApplyFeetCollisions();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            crawler.ApplyFeetCollisions();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(crawler.Grounded);
+    }
+
+    [Fact]
     public void A_wall_the_crawler_ignores_does_not_turn_it()
     {
         // The wall stands on a layer of its own, so the feet still find the floor through it.

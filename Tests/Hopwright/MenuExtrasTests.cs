@@ -89,6 +89,7 @@ public sealed class MenuExtrasTests
         Press(stage, Key.Z, settle: 1);
         Assert.True(look.CheckingForKey, "a key does not end an axis capture");
         Assert.Equal(" > Hold Left", look.Title);
+        Assert.Equal("", look.ExtraInfo);
         stage.Runtime.Input.SetAxis(1, 3, -1);
         stage.Step();
         Assert.Equal(" > Hold Right", look.Title);
@@ -97,6 +98,7 @@ public sealed class MenuExtrasTests
         stage.Runtime.Input.SetAxis(1, 3, 0);
         Assert.False(look.CheckingForKey);
         Assert.Equal("Joystick2Axis4", device.altHorizontalAxisName);
+        Assert.Equal("Joystick2Axis4", look.ExtraInfo);
         Assert.False(device.reverseAltHorizontalAxis);
         Assert.Equal(jumpBefore, device.jump);
     }

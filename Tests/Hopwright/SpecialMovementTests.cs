@@ -350,11 +350,20 @@ public sealed class SpecialMovementTests
         }
     }
 
+    /// <summary>Heavier crates come more slowly (a hundred at a third of the speed); a light one never faster than the speed.</summary>
     [Theory]
-    [InlineData(false, 1f, true)]
-    [InlineData(true, 1f, false)]
-    [InlineData(false, 0.1f, true)]
-    public void She_latches_onto_a_crate_she_touches_and_pulls_it_unless_a_wall_stands_in_front(bool wall, float mass, bool pulls)
+    [InlineData(false, 1f, true, 2f)]
+    [InlineData(true, 1f, false, 2f)]
+    [InlineData(false, 0.1f, true, 2f)]
+    [InlineData(false, 0.1001f, true, 2f)]
+    [InlineData(false, 0.5f, true, 2f)]
+    [InlineData(false, 100f, true, 2f / 3f)]
+    public void She_latches_onto_a_crate_she_touches_and_pulls_it_unless_a_wall_stands_in_front(
+        bool wall,
+        float mass,
+        bool pulls,
+        float speed
+    )
     {
         BoxCollider box = Box("Crate", new Vector2(0.6f, 0.25f), new Vector2(0.5f, 0.5f));
         Crate crate = box.Object.AddComponent<Crate>();
@@ -374,10 +383,11 @@ public sealed class SpecialMovementTests
         m_stage.Input.horizontalDigital = 1;
         Step(3);
         Assert.Equal(pulls, pull.latched);
+        Assert.Equal(speed, pull.PullSpeed, 4);
         m_stage.Input.horizontalDigital = -1;
         Step(30);
         m_stage.Input.horizontalDigital = 0;
-        Assert.Equal(pulls, crate.pulled.X < -0.3f);
+        Assert.Equal(pulls, crate.pulled.X < -0.3f * speed / 2f);
         if (pulls)
             Assert.True(float.IsFinite(crate.pulled.X) && crate.pulled.X < 0);
     }

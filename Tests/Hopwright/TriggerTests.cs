@@ -92,6 +92,24 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_character_a_loader_brings_in_after_the_first_trigger_is_gone_still_enters_the_others()
+    {
+        CharacterLoader loader = new SceneObject("Loader").AddComponent<CharacterLoader>();
+        var first = Place<ProximityTrigger>("LampPost", 5);
+        m_stage.Step(2);
+        var post = Place<ProximityTrigger>("LampPost", 0);
+        List<string> log = Record(post);
+        m_stage.Step(2);
+        first.Object.Destroy();
+        m_stage.Step();
+        global::Hopwright.Character her = Collector(-3f);
+        loader.OnCharacterLoaded(her);
+        Assert.True(Trigger.AllCharacters?.Contains(her) == true, "she never joined the triggers' registry");
+        Walk(1, 40);
+        Assert.Equal(new[] { "in:True" }, log);
+    }
+
+    [Fact]
     public void A_timer_trigger_enters_and_leaves_on_its_clock_for_its_repeats_and_stands_still_on_framework_pause()
     {
         global::Hopwright.Character collector = Collector(-3f);

@@ -96,6 +96,25 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Reserving_grows_a_pool_made_smaller_and_never_shrinks_one()
+    {
+        PoolController.CreatePoolGroup("Bat", 2);
+        Step();
+        ObjectPool bats = PoolController.GetPool(EntityType.ENEMY).pools["Bat"];
+        PoolController.Reserve("Bat", 5);
+        Assert.False(PoolController.IsReady);
+        Step();
+        Assert.Equal(5, bats.despawned.Count);
+        PoolController.Reserve("Bat", 3);
+        Assert.True(PoolController.IsReady);
+        Assert.Equal(5, bats.Count);
+        // A template without a pool yet gets one of that size.
+        PoolController.Reserve("Echo", 3);
+        Step();
+        Assert.Equal(3, PoolController.GetPool(EntityType.PROJECTILE).pools["Echo"].despawned.Count);
+    }
+
+    [Fact]
     public void Dependencies_are_pooled_once_even_in_a_cycle()
     {
         PoolController.CreatePoolGroup("Bat", 1);

@@ -106,6 +106,26 @@ public class SpawnerTests
         Assert.Equal(2, spawner.m_currentCount);
     }
 
+    /// <summary>Her death fades out everything spawned, one still playing its death too: each tells its spawner once.</summary>
+    [Fact]
+    public void TheClearOutAtHerDeathTellsTheSpawnerOfAnEnemyAlreadyDyingNoSecondTime()
+    {
+        using var game = new RoomGame();
+        NormalRoom room = Playing(game, 0);
+        Spawner ghosts = room.m_currentWave!.spawners[0];
+        Assert.True(game.Host.StepUntil(() => ghosts.m_currentCount == 2 && Live("Ghost").Count == 2, 600));
+        EnemyEntity dying = Live("Ghost")[0];
+        dying.OnDeath(new Marrowmint.HealthSystem.DamageInfo("flashlight", 10), null);
+        Assert.Equal(1, ghosts.m_currentCount);
+        Assert.False(dying.killed, "the death clip should still be playing");
+
+        // Out of play, as on the continue screen: nothing new spawns meanwhile.
+        game.States.changeState(StateDefinition.GAME_REVIVE);
+        room.FadeAllSpawnedEntities(0.5f, true);
+        game.Host.Step(60);
+        Assert.Equal(0, ghosts.m_currentCount);
+    }
+
     [Fact]
     public void KillingASpawnersEntitiesCountsNothingAndLeavesItsListsEmpty()
     {

@@ -24,6 +24,9 @@ public sealed class LoopbackStore : IDisposable
     /// <summary>When set, a numeric answer is replaced by this reply (status and JSON body) to the request.</summary>
     public Func<Request, (int Status, string Body)>? Script { get; set; }
 
+    /// <summary>When it gives an address for a request, the answer is a 307 redirect there.</summary>
+    public Func<Request, string?>? Redirect { get; set; }
+
     /// <summary>Files served to GET requests, by path; a path it has nothing for gets <see cref="Answer"/>.</summary>
     public Func<string, byte[]?>? Files { get; set; }
 
@@ -33,7 +36,9 @@ public sealed class LoopbackStore : IDisposable
         _ = Task.Run(AcceptLoop);
     }
 
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)m_listener.LocalEndpoint).Port}";
+    public string Url => $"http://127.0.0.1:{Port}";
+
+    public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
 
     public IReadOnlyList<Request> Requests => m_requests.ToArray();
 
@@ -85,6 +90,13 @@ public sealed class LoopbackStore : IDisposable
             if (answer == "hang")
             {
                 await Task.Delay(Timeout.Infinite, m_stop.Token);
+                return;
+            }
+            if (Redirect?.Invoke(request) is { } location)
+            {
+                string moved = $"HTTP/1.1 307 Temporary Redirect\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.Latin1.GetBytes(moved), m_stop.Token);
+                client.Client.Shutdown(SocketShutdown.Send);
                 return;
             }
             if (first[0] == "GET" && Files?.Invoke(first[1]) is { } file)

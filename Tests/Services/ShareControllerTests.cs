@@ -300,4 +300,73 @@ public sealed class ShareControllerTests : IDisposable
         );
         Assert.All(store.Requests, r => Assert.Equal("GET", r.Method));
     }
+
+    private sealed class HugeTemplates : IShareTemplateSource
+    {
+        public Task<Image?> Fetch(string costumeId, int room) =>
+            Task.FromResult<Image?>(new Image(ShareSettings.MAX_TEMPLATE_WIDTH + 1, 232));
+    }
+
+    private sealed class CountingSheet : IShareSheet
+    {
+        public int Shared;
+
+        public string? Share(Image picture, string fileName, string message, string subject)
+        {
+            Shared++;
+            return "shared.png";
+        }
+    }
+
+    [Fact]
+    public void A_template_far_larger_than_the_art_makes_no_picture_and_says_so()
+    {
+        Run("DavivaZorariziro", Array.Empty<string>());
+        m_share.Templates = new HugeTemplates();
+        var sheet = new CountingSheet();
+        m_share.Sheet = sheet;
+        bool busy = false,
+            finished = false;
+        string? where = "unset";
+        m_share.StartRoutine(
+            m_share.ShareRun(
+                13,
+                _ => busy = true,
+                () => busy = false,
+                w =>
+                {
+                    where = w;
+                    finished = true;
+                }
+            )
+        );
+        Assert.True(m_game.Host.StepUntil(() => finished, 10));
+        Assert.False(busy, "the busy layer went away");
+        Assert.Null(where);
+        Assert.Equal(0, sheet.Shared);
+        Assert.True(
+            m_game.Host.StepUntil(
+                () =>
+                    m_game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)?.m_title?.Text
+                    == ShareController.FAILED_TITLE,
+                30
+            )
+        );
+    }
+
+    [Fact]
+    public async Task The_store_refuses_a_template_far_larger_than_the_art_before_unpacking_it()
+    {
+        using var store = new LoopbackStore { Answer = "404" };
+        string png = Path.Combine(Path.GetTempPath(), "mm-template-" + Guid.NewGuid().ToString("N") + ".png");
+        new Image(ShareSettings.MAX_TEMPLATE_WIDTH + 1, 8).SavePng(png);
+        byte[] wide = File.ReadAllBytes(png);
+        new Image(8, ShareSettings.MAX_TEMPLATE_HEIGHT + 1).SavePng(png);
+        byte[] tall = File.ReadAllBytes(png);
+        File.Delete(png);
+        store.Files = path => path.EndsWith("/0.png", StringComparison.Ordinal) ? wide : tall;
+        var templates = new StoreShareTemplates(new Uri(store.Url), TimeSpan.FromSeconds(2));
+        Assert.Null(await templates.Fetch("witch", 0));
+        Assert.Null(await templates.Fetch("witch", 1));
+    }
 }

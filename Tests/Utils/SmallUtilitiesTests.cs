@@ -1,5 +1,7 @@
 using Marrowmint.Engine;
+using Marrowmint.Engine.Hosting;
 using Marrowmint.HealthSystem;
+using Marrowmint.Shared;
 using Marrowmint.Utils;
 using Marrowmint.Utils.Compression;
 using Marrowmint.Utils.Diagnostics;
@@ -83,6 +85,44 @@ public class SmallUtilitiesTests
             new Runtime(new RuntimeOptions { Strict = true });
             Log.Info("back");
             Assert.Equal("back", lines[^1]);
+        }
+        finally
+        {
+            Log.Sink = before;
+        }
+    }
+
+    /// <summary>Throws on its first frame, as a faulty component would.</summary>
+    private sealed class Faulty : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("faulty");
+    }
+
+    [Fact]
+    public void The_shipped_boot_logs_nothing_from_its_first_scene_on_while_a_tool_boot_keeps_its_sink_and_fails_on_a_fault()
+    {
+        var lines = new List<string>();
+        Action<LogLevel, string>? before = Log.Sink;
+        Log.Sink = (_, text) => lines.Add(text);
+        try
+        {
+            using (var shipped = new HeadlessHost(new HeadlessOptions { Assemblies = GameBoot.Assemblies, Strict = false }))
+            {
+                GameBoot.Start(shipped.Runtime, releaseLog: true);
+                shipped.Step(30);
+                new SceneObject("Faulty").AddComponent<Faulty>();
+                shipped.Step();
+                Assert.Empty(lines);
+                // Unlogged, the fault is still counted for the window's smoke run.
+                Assert.True(shipped.Runtime.ErrorCount > 0);
+            }
+
+            using HeadlessHost tool = GameBoot.Headless();
+            tool.Step(30);
+            Assert.NotEmpty(lines);
+            new SceneObject("Faulty").AddComponent<Faulty>();
+            Assert.Throws<EngineException>(() => tool.Step());
+            Assert.Contains(lines, l => l.Contains("faulty", StringComparison.Ordinal));
         }
         finally
         {

@@ -82,4 +82,23 @@ public class LoginBonusPopupTests
         Assert.True(game.Host.StepUntil(() => !game.Views.isOpen(ViewDefinition.LOGIN_BONUS_POPUP), 60));
         Assert.Equal(0, p.loginBonusData.rewardBonusIndex);
     }
+
+    [Fact]
+    public void Every_reward_of_the_table_shows_its_label_and_icon_and_charm_days_show_the_gift()
+    {
+        using var game = new GameFixture();
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        game.App.GetController<LoginBonusController>()!.checkForLoginRewards();
+        LoginBonusRewardItem item = game.Open<LoginBonusPopup>(ViewDefinition.LOGIN_BONUS_POPUP).items[0];
+        List<GDELoginBonusRewardData> rows = GameDataStore.Current.GetAll<GDELoginBonusRewardData>();
+        Assert.Contains(rows, r => r.key == "charmReward3");
+        foreach (GDELoginBonusRewardData row in rows)
+        {
+            item.setRewardState(new LoginBonusRewardState { id = row.key });
+            bool[] shown = { item.m_soulReward!.ActiveSelf, item.m_ectoplasmReward!.ActiveSelf, item.m_mysteryGift!.ActiveSelf };
+            Assert.True(shown.Count(s => s) == 1, $"{row.key} shows one reward");
+            Assert.Equal(row.soulReward <= 0 && row.ectoplasmReward <= 0 || row.tier == "HIGH", shown[2]);
+            Assert.True(item.m_rewardIcon!.Object.ActiveSelf && item.m_rewardIcon.Sprite != null, $"{row.key} shows an icon");
+        }
+    }
 }

@@ -12,7 +12,12 @@ public sealed class ArtChecker : IContentChecker
     public ArtLibrary? Library { get; private set; }
 
     /// <summary>Lets the content's sprite references resolve against its own art (loaded once, on first need).</summary>
-    public static void Attach(ContentLibrary content) => content.Sprites ??= new ArtResolver(Path.Combine(content.Root, "Art"));
+    public static void Attach(ContentLibrary content)
+    {
+        // Asking for the sprites would load the art the strict way, which stops at its first fault.
+        if (!content.HasSprites)
+            content.Sprites = new ArtResolver(Path.Combine(content.Root, "Art"));
+    }
 
     public void Check(ContentLibrary content, ContentReport report)
     {
@@ -21,11 +26,22 @@ public sealed class ArtChecker : IContentChecker
         Attach(content);
         try
         {
-            Library = content.Sprites is ArtResolver resolver ? resolver.Library : ArtLibrary.Load(root);
+            if (content.Sprites is ArtResolver resolver)
+            {
+                Library = resolver.Library;
+                foreach (ArtFormatException e in resolver.Faults)
+                    report.Add(content.Relative(e.File), e.Line, e.Problem);
+            }
+            else
+                Library = ArtLibrary.Load(root);
         }
         catch (ArtFormatException e)
         {
             report.Add(content.Relative(e.File), e.Line, e.Problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.Add(content.Relative(root), 0, "the art cannot be read: " + e.Message);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marrowmint.Desktop;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Tools.Play;
@@ -15,7 +16,7 @@ public static class FightBench
 {
     private readonly record struct Sample(int Enemies, double Step, double Draw, long Bytes, double Own);
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
     {
         PlayOptions? parsed = PlayOptions.Parse(args, out string error);
         if (parsed is null)
@@ -68,8 +69,10 @@ public static class FightBench
                     fights.Add(new Sample(look.Enemies.Count, step, draw, bytes, own));
             },
         };
+        // The yardstick before the run, so the bot's frames are not disturbed by it.
+        double reference = ReferenceStep.Median();
         PlayResult result = PlayCommand.Play(bot, options);
-        Console.WriteLine($"bot: {result.Outcome} ({result.Message})");
+        budgets.CheckBot("bot", result);
         if (fights.Count == 0)
         {
             Console.Error.WriteLine("bench --fight: no frame had an enemy in it");
@@ -95,7 +98,10 @@ public static class FightBench
                 $"peak working set {working / 1048576.0:0.0} MB (managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB)"
             )
         );
-        return 0;
+        Console.WriteLine(FormattableString.Invariant($"reference step {reference:0.000} ms"));
+        budgets.Check("fight-step", At(fights.Select(s => s.Own).Order().ToArray(), 0.5) / reference);
+        budgets.Check("fight-alloc", At(fights.Select(s => s.Bytes).Order().ToArray(), 0.5));
+        return budgets.Verdict();
     }
 
     private static void Print(string title, List<Sample> samples)
@@ -118,11 +124,12 @@ public static class FightBench
 /// <summary>
 /// "bench --runs N": N bot runs one after another in one process, each to its first boss, with the
 /// managed heap after a full collection and the working set after each; flat rows mean nothing a
-/// run leaves behind piles up.
+/// run leaves behind piles up. The growth from the second run (the first fills caches) to the
+/// last is held to its budget, and every run must reach the boss.
 /// </summary>
 public static class RunsBench
 {
-    public static int Run(int runs, IReadOnlyList<string> args)
+    public static int Run(int runs, IReadOnlyList<string> args, BenchBudgets budgets)
     {
         PlayOptions? parsed = PlayOptions.Parse(args, out string error);
         if (parsed is null)
@@ -135,6 +142,7 @@ public static class RunsBench
         {
             PlayOptions options = parsed with { Invulnerable = true, Goal = PlayGoal.FirstBossArrival, Seed = parsed.Seed + i };
             PlayResult result = PlayCommand.Play(new PlayBot(options), options);
+            budgets.CheckBot($"run {i + 1}", result);
             double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
             double working = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
             heaps.Add(heap);
@@ -144,6 +152,7 @@ public static class RunsBench
         }
         double growth = heaps[^1] - heaps[Math.Min(1, heaps.Count - 1)];
         Console.WriteLine(FormattableString.Invariant($"heap growth from the second run to the last: {growth:0.0} MB"));
-        return 0;
+        budgets.Check("heap-growth", growth);
+        return budgets.Verdict();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marrowmint.Desktop;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Tools.Shots;

@@ -73,7 +73,22 @@ public sealed class BossWatch
     /// <summary>A press or a fall that has not shown within this many frames was lost and may be tried again.</summary>
     private const int TrialPatience = 30;
 
-    public BossWatch(bool trials) => m_trials = trials;
+    private readonly bool m_realDeaths;
+    private bool m_falling;
+    private readonly int m_fightSeconds;
+
+    /// <param name="trials">Pause and die in the fight's states.</param>
+    /// <param name="realDeaths">She can be hurt and dies only of the boss's own blows: no death is staged, each state is paused in.</param>
+    /// <param name="fightSeconds">Game seconds from the boss's arrival within which it must fall.</param>
+    public BossWatch(bool trials, bool realDeaths = false, int fightSeconds = PlayOptions.DefaultFightSeconds)
+    {
+        m_trials = trials;
+        m_realDeaths = realDeaths;
+        m_fightSeconds = fightSeconds;
+    }
+
+    /// <summary>The boss came and still stands past the fight's limit.</summary>
+    public bool OverTime(long frame) => m_arrived >= 0 && m_fell < 0 && frame - m_arrived > (long)m_fightSeconds * FramesPerSecond;
 
     /// <summary>The boss of the fight, once it has come.</summary>
     public BossEntity? Boss => m_boss;
@@ -144,12 +159,19 @@ public sealed class BossWatch
             faults.Add("the boss never came");
         else if (!Fell)
             faults.Add("the boss was not beaten");
+        else if (FightSeconds > m_fightSeconds)
+            faults.Add(FormattableString.Invariant($"the fight took {FightSeconds:0} s, past its limit of {m_fightSeconds} s"));
         if (Unvisited.Count > 0)
             faults.Add("never entered " + string.Join(", ", Unvisited));
         // A state that comes up once (an intro's tail) has room for one trial at most.
+        // With real deaths none is staged: each state is paused in.
         if (m_trials)
             foreach (string state in m_visited)
-                if (m_settledIn.Contains(state) && m_comings[state] > 1 && !(m_pausedIn.Contains(state) && m_diedIn.Contains(state)))
+                if (
+                    m_settledIn.Contains(state)
+                    && m_comings[state] > 1
+                    && !(m_pausedIn.Contains(state) && (m_realDeaths || m_diedIn.Contains(state)))
+                )
                     faults.Add($"no {(m_pausedIn.Contains(state) ? "death" : "pause")} trial in {state}");
         if (KeyFault() is { } key)
             faults.Add(key);
@@ -233,6 +255,11 @@ public sealed class BossWatch
             m_pausedIn.Add(m_pausing);
             m_pausing = null;
         }
+        // A real fall counts as a death trial in the state the boss was in when its blow landed.
+        bool falling = look.State == StateDefinition.GAME_CONTINUE;
+        if (m_realDeaths && m_trials && falling && !m_falling)
+            m_diedIn.Add(m_state ?? "(none)");
+        m_falling = falling;
         if (look.State == StateDefinition.GAME_CONTINUE && m_dying != null)
         {
             m_diedIn.Add(m_dying);
@@ -331,7 +358,14 @@ public sealed class BossWatch
     /// <summary>True when the heroine should fall now: a state the bot has paused in but she has not yet died in has come up.</summary>
     public bool WantsDeath(GameLook look, long frame)
     {
-        if (!m_trials || !Settled(look, frame) || !m_pausedIn.Contains(m_state!) || m_diedIn.Contains(m_state!) || m_dying != null)
+        if (
+            !m_trials
+            || m_realDeaths
+            || !Settled(look, frame)
+            || !m_pausedIn.Contains(m_state!)
+            || m_diedIn.Contains(m_state!)
+            || m_dying != null
+        )
             return false;
         if (look.Heroine == null)
             return false;

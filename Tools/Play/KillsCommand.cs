@@ -1,12 +1,13 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Engine.Storage;
 using Marrowmint.Shared;
-using Marrowmint.States;
 
 namespace Marrowmint.Tools.Play;
 
@@ -69,10 +70,17 @@ public static class KillsCommand
                 // The first start plays long enough to leave the opening behind, so later kills
                 // fall in runs and screens rather than always in the first minute.
                 int waitMs = (i == 0 ? warmupMs : 200) + random.Next(longestMs);
-                using (Process child = StartChild(home, seed + i))
+                var errors = new ConcurrentQueue<string>();
+                string? problem = null;
+                using (Process child = StartChild(home, seed + i, errors))
                 {
+                    // The game never ends by itself: one that does has crashed or given up.
                     if (child.WaitForExit(waitMs))
+                    {
+                        child.WaitForExit();
                         exitedEarly++;
+                        problem = $"the game exited by itself with code {child.ExitCode}";
+                    }
                     else
                     {
                         child.Kill(entireProcessTree: true);
@@ -80,8 +88,12 @@ public static class KillsCommand
                         kills++;
                     }
                 }
+                // Anything on the game's error stream is a fault, also from a game that was then killed.
+                if (errors.TryPeek(out string? line))
+                    problem = (problem is null ? "" : problem + "; ") + $"{errors.Count} error line(s), the first: {line}";
 
-                string? problem = Inspect(home, ref hadProfile, out bool hadRun, out bool didResume);
+                if (Inspect(home, ref hadProfile, out bool hadRun, out bool didResume) is { } found)
+                    problem = problem is null ? found : problem + "; " + found;
                 if (hadRun)
                     withRun++;
                 if (didResume)
@@ -89,11 +101,11 @@ public static class KillsCommand
                 if (problem is not null)
                 {
                     failures++;
-                    Console.WriteLine($"kill {i + 1} after {waitMs} ms: {problem}");
+                    Console.WriteLine($"start {i + 1} after {waitMs} ms: {problem}");
                 }
                 if ((i + 1) % 50 == 0)
                     Console.WriteLine(
-                        $"{i + 1} starts: {kills} killed, {withRun} with a run under way, {resumed} resumed, {failures} lost"
+                        $"{i + 1} starts: {kills} killed, {withRun} with a run under way, {resumed} resumed, {failures} failed"
                     );
             }
         }
@@ -106,7 +118,7 @@ public static class KillsCommand
             catch (IOException) { }
         }
         Console.WriteLine(
-            $"kills {kills}, exited by themselves {exitedEarly}, profile lost {failures}, runs under way {withRun}, resumed {resumed}"
+            $"kills {kills}, exited by themselves {exitedEarly}, failed {failures}, runs under way {withRun}, resumed {resumed}"
         );
         return failures == 0 && withRun == resumed ? 0 : 1;
     }
@@ -118,7 +130,7 @@ public static class KillsCommand
     }
 
     /// <summary>The same tool, as another process, playing on <paramref name="home"/>.</summary>
-    private static Process StartChild(string home, int seed)
+    private static Process StartChild(string home, int seed, ConcurrentQueue<string> errors)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -133,29 +145,60 @@ public static class KillsCommand
             start.ArgumentList.Add(a);
         var child = Process.Start(start)!;
         child.OutputDataReceived += static (_, _) => { };
-        child.ErrorDataReceived += static (_, _) => { };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrWhiteSpace(e.Data))
+                errors.Enqueue(e.Data);
+        };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         return child;
     }
 
-    /// <summary>The process that is killed: bots play on, from whatever the folder holds, until the kill.</summary>
+    /// <summary>
+    /// The process that is killed: bots play on, from whatever the folder holds, until the kill. It
+    /// writes each error to its error stream and ends with code 1 at the first one, so that the
+    /// parent sees a fault even in a game it was about to kill.
+    /// </summary>
     private static int Child(string home, int seed)
     {
+        string? firstError = null;
+        Log.Sink = (level, text) =>
+        {
+            if (level != LogLevel.Error)
+                return;
+            Console.Error.WriteLine("error: " + text);
+            firstError ??= text;
+        };
         using HeadlessHost host = GameBoot.Headless(seed: seed, strict: true, storageFolder: home);
-        ResumeIfAsked(host, 1200);
+        if (!host.StepUntil(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 900))
+            return Fail("the game did not boot");
+        // A start on a run under way answers the question as a player would; the bot takes it from there.
+        if (ApplicationController.Instance.GetController<DataController>() is { } data && host.StepUntil(() => data.dataLoaded, 600))
+            if (data.HasGameProgress() && ResumeCheck.Resume(host, null, 1200, out _) is { } refused)
+                return Fail(refused);
         // A bot that stops (a stall, an ending) is followed by a new one on the same game, so the
-        // process is always busy when the kill comes.
+        // process is always busy when the kill comes. She can be hurt, so deaths and the continue
+        // screen are among the places a kill falls.
         for (int round = 0; ; round++)
         {
-            new PlayBot(new PlayOptions { Seed = seed + round, Invulnerable = true }).Run(host);
+            PlayResult result = new PlayBot(new PlayOptions { Seed = seed + round, Dodge = true }).Run(host, () => firstError);
+            if (result.Outcome == PlayOutcome.Failed)
+                return Fail(result.Message);
             host.Step(60);
         }
     }
 
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("error: " + message);
+        return 1;
+    }
+
     /// <summary>
     /// What a player finds after the kill: the profile on disk must still parse (a first start may
-    /// not have written one yet), and a run it holds must come back on a new start.
+    /// not have written one yet), and a run it holds must come back on a new start, strict, through
+    /// a click on the resume question, as the run that was saved.
     /// </summary>
     private static string? Inspect(string home, ref bool hadProfile, out bool hadRun, out bool didResume)
     {
@@ -167,11 +210,39 @@ public static class KillsCommand
         if (text is null)
             return hadProfile ? "the profile is gone or damaged, with no good copy" : null;
         hadProfile = true;
-        if (!values!.TryGetValue(DataController.GAME_STATE_KEY, out string? runText) || runText.Length == 0)
+        // A start offers the run only while the main slot holds a valid one (a run ended or
+        // discarded leaves a fresh, invalid record behind).
+        if (!ResumeCheck.HasRun(values!))
             return null;
+        GameState? saved = ResumeCheck.SavedRun(values!);
         hadRun = true;
 
-        using HeadlessHost host = GameBoot.Headless(seed: 1, strict: false, storageFolder: home);
+        string? firstError = null;
+        Action<LogLevel, string>? sink = Log.Sink;
+        Log.Sink = (level, message) =>
+        {
+            if (level == LogLevel.Error)
+                firstError ??= message;
+        };
+        try
+        {
+            using HeadlessHost host = GameBoot.Headless(seed: 1, strict: true, storageFolder: home);
+            string? problem = InspectBoot(host, saved, ref hadRun, out didResume);
+            return firstError is not null ? "error on the next start: " + firstError : problem;
+        }
+        catch (EngineException e)
+        {
+            return "error on the next start: " + e.Message;
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+    }
+
+    private static string? InspectBoot(HeadlessHost host, GameState? saved, ref bool hadRun, out bool didResume)
+    {
+        didResume = false;
         if (!host.StepUntil(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 900))
             return "the game did not boot on the folder";
         DataController? data = ApplicationController.Instance.GetController<DataController>();
@@ -179,42 +250,22 @@ public static class KillsCommand
             return "the profile did not load";
         if (data.playerData is null)
             return "the profile loaded empty";
-        if (!data.HasGameProgress())
-            return "the saved run no longer reads";
+        if (!data.HasGameProgress() || saved is null)
+            return "the game does not read the saved run";
         if (!data.playerData.tutorialData.tutorialGameplayFinished)
         {
             // The run of the first start is the tutorial's own, which begins afresh by design.
             hadRun = false;
             return null;
         }
-        didResume = ResumeIfAsked(host, 1800);
-        if (!didResume)
-            return "the run was not offered or did not resume";
+        if (ResumeCheck.Resume(host, saved, 1800, out GameState? resumed) is { } refused)
+            return refused;
+        IReadOnlyList<string> differences = ResumeCheck.Differences(saved, resumed, GameLook.Take(host.Runtime).Heroine);
+        if (differences.Count > 0)
+            return "the run came back changed: " + string.Join("; ", differences);
+        didResume = true;
         ApplicationController.Instance.OnApplicationQuit();
         return null;
-    }
-
-    /// <summary>Steps until the resume question comes up, answers it with "go on", and waits for the run.</summary>
-    private static bool ResumeIfAsked(HeadlessHost host, int frames)
-    {
-        StateController? states = null;
-        bool asked = host.StepUntil(
-            () =>
-                ApplicationController.HasInstance
-                && ApplicationController.Instance.isLoaded
-                && (states ??= ApplicationController.Instance.GetController<StateController>()) is { } s
-                && s.currentState == StateDefinition.LOAD_GAME_PROGRESS
-                && s.getState() is LoadGameProgress,
-            frames
-        );
-        if (!asked)
-            return false;
-        host.Step(5);
-        ((LoadGameProgress)states!.getState()!).OnLoadProgress();
-        return host.StepUntil(
-            () => states!.currentState is not StateDefinition.LOAD_GAME_PROGRESS && GameLook.IsRunState(states.currentState),
-            600
-        );
     }
 
     private static Dictionary<string, string>? TryParse(string text)

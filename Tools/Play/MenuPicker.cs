@@ -96,6 +96,7 @@ public sealed class MenuPicker
         Choice choice = look.State switch
         {
             StateDefinition.FLASHLIGHT_SELECT => Hub(look, frame),
+            StateDefinition.LEVEL_SELECT => Picker(look),
             StateDefinition.GAME_PAUSE => Press(look.FindButton("Play")),
             StateDefinition.GAME_COMPLETE => Press(
                 CarryOnAnswer(look) ?? look.FindButton("DialogueNext") ?? OnScreen<GameCompleteScreen>(look, "NextButton") ?? LevelUp(look)
@@ -209,19 +210,54 @@ public sealed class MenuPicker
                 return new Choice(null, $"the hub has no page for the flashlight \"{wanted}\"");
             }
         }
-        VisibleButton? start = m_options.SecondMode
-            ? look.FindButton(hub.m_hardModeButton)
-                ?? look.FindButton(hub.m_hardModeToggleButton)
-                ?? look.FindButton(hub.m_cycleGameModeRight)
+        VisibleButton? start =
+            m_options.Training ? TrainingWay(look, hub)
+            : m_options.SecondMode
+                ? look.FindButton(hub.m_hardModeButton)
+                    ?? look.FindButton(hub.m_hardModeToggleButton)
+                    ?? look.FindButton(hub.m_cycleGameModeRight)
             : look.FindButton(hub.m_playButton) ?? look.FindButton(hub.m_normalModeToggleButton);
         if (start is not null)
             return Press(start);
+        // Something plays out over the whole hub (the heart spirits filling a heart): it ends by
+        // itself, and a hub that stays covered shows up as a stall.
+        if (look.Buttons.Count == 0)
+            return default;
         // Two seconds on a page that offers no way in: it is locked, or the mode is not open to this profile.
         if (m_hubWaits++ < 2 * RepeatGap)
             return default;
-        string what = m_options.SecondMode ? "the second mode" : "a run";
+        string what =
+            m_options.Training ? "training"
+            : m_options.SecondMode ? "the second mode"
+            : "a run";
         string page = hub.currentFlashlight != null ? hub.currentFlashlight.getFlashlightKey() : "none";
-        return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"");
+        return new Choice(null, $"the hub offers no way into {what} with the flashlight \"{page}\"; {look.Describe()}");
+    }
+
+    /// <summary>
+    /// The way to the training picker: its button once the hub shows it, else the mode toggle on
+    /// show, which steps the hub's modes round (normal, second mode, training) until it does.
+    /// </summary>
+    private static VisibleButton? TrainingWay(GameLook look, FlashlightScreen hub) =>
+        look.FindButton(hub.m_singleRoomButton)
+        ?? look.FindButton(hub.m_trainingModeToggleButton)
+        ?? look.FindButton(hub.m_hardModeToggleButton)
+        ?? look.FindButton(hub.m_normalModeToggleButton);
+
+    /// <summary>The training picker: its arrows to the asked room's place, then play; a reason when it does not offer the room.</summary>
+    private Choice Picker(GameLook look)
+    {
+        LevelSelectMenu? menu = Engine.Runtime.Current.FindObjectsOfType<LevelSelectMenu>().FirstOrDefault();
+        if (menu == null || m_options.Room is not { } room)
+            return default;
+        int wanted = menu.m_rooms.FindIndex(r => r.key == room);
+        if (wanted < 0)
+            return new Choice(null, $"the training picker does not offer {room}");
+        Engine.UI.Button? button =
+            menu.m_currentIndex < wanted ? menu.m_cycleRightButton
+            : menu.m_currentIndex > wanted ? menu.m_cycleLeftButton
+            : menu.m_playButton;
+        return Press(look.FindButton(button));
     }
 
     /// <summary>

@@ -10,11 +10,20 @@ namespace Marrowmint.Tools.Play;
 /// raw input for a number of frames: clicks (half of them on a button that is showing, so it gets
 /// past the menus into runs), drags, arrow keys, Escape, Enter, typing and lost focus. When the
 /// game asks to quit, it is closed as the desktop closes it and started again on the same data
-/// folder. Any thrown or logged error fails the seed. Exits 0 when every seed survives, 1 otherwise.
+/// folder. Any thrown or logged error fails the seed, and so does a game that stops answering:
+/// no change of state and the same picture for a stated number of seconds of input (every screen
+/// of the game animates or answers a prod well within that, so none is let off). Exits 0 when
+/// every seed survives, 1 otherwise.
 /// </summary>
 public static class MonkeyCommand
 {
-    public const string Usage = "usage: monkey [--seed N | --seeds A-B] [--frames N] [--trace]";
+    public const string Usage = "usage: monkey [--seed N | --seeds A-B] [--frames N] [--still-seconds N] [--trace]";
+
+    /// <summary>Game seconds of input with no change of state or picture after which the game counts as stuck.</summary>
+    public const double DefaultStillSeconds = 30;
+
+    /// <summary>How often, in frames, the picture is looked at for a change.</summary>
+    private const int LookEvery = 15;
 
     private static readonly Key[] Keys = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.Escape, Key.Return, Key.Space };
 
@@ -30,6 +39,7 @@ public static class MonkeyCommand
             last = 1;
         long frames = 100_000;
         bool trace = false;
+        double still = DefaultStillSeconds;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -51,6 +61,10 @@ public static class MonkeyCommand
                     ok = long.TryParse(value, out frames) && frames > 0;
                     i++;
                     break;
+                case "--still-seconds":
+                    ok = double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out still) && still > 0;
+                    i++;
+                    break;
                 case "--trace":
                     trace = true;
                     break;
@@ -69,7 +83,7 @@ public static class MonkeyCommand
         int failures = 0;
         for (int seed = first; seed <= last; seed++)
         {
-            MonkeyResult result = RunSeed(seed, frames, trace ? Console.Error : null);
+            MonkeyResult result = RunSeed(seed, frames, trace ? Console.Error : null, still);
             Console.WriteLine(result.Line());
             if (result.Error is not null)
                 failures++;
@@ -87,7 +101,15 @@ public static class MonkeyCommand
     }
 
     /// <summary>Plays <paramref name="frames"/> frames of random input on a fresh data folder.</summary>
-    public static MonkeyResult RunSeed(int seed, long frames, TextWriter? trace = null)
+    /// <param name="stillSeconds">Game seconds with neither a change of state nor of the picture that fail the seed.</param>
+    /// <param name="step">Steps the game a frame; a test hands in one that stalls it.</param>
+    public static MonkeyResult RunSeed(
+        int seed,
+        long frames,
+        TextWriter? trace = null,
+        double stillSeconds = DefaultStillSeconds,
+        Action<HeadlessHost>? step = null
+    )
     {
         string folder = Path.Combine(Path.GetTempPath(), $"marrowmint-monkey-{seed}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
@@ -114,6 +136,10 @@ public static class MonkeyCommand
             host = GameBoot.Headless(seed: seed, strict: true, storageFolder: folder);
             StateDefinition lastState = StateDefinition.NONE;
             var pending = new Queue<InputEvent>();
+            var renderer = new Engine.Rendering.SceneRenderer();
+            long picture = 0,
+                answered = 0;
+            long stillFrames = (long)Math.Ceiling(stillSeconds * 60);
             while (frame < frames && firstError is null)
             {
                 if (quitAsked)
@@ -125,6 +151,7 @@ public static class MonkeyCommand
                     quitAsked = false;
                     restarts++;
                     pending.Clear();
+                    answered = frame;
                 }
                 GameLook look = GameLook.Take(host.Runtime);
                 StateDefinition state = look.State;
@@ -135,6 +162,22 @@ public static class MonkeyCommand
                     if (GameLook.IsRunState(state) && !GameLook.IsRunState(lastState))
                         runs++;
                     lastState = state;
+                    answered = frame;
+                }
+                if (frame % LookEvery == 0)
+                {
+                    long now = PictureHash(renderer, host.Runtime);
+                    if (now != picture)
+                        answered = frame;
+                    picture = now;
+                }
+                if (frame - answered > stillFrames)
+                {
+                    firstError =
+                        FormattableString.Invariant(
+                            $"the game stopped answering: no change of state or picture for {stillSeconds:0.#} s of input, frame {frame}; "
+                        ) + look.Describe();
+                    break;
                 }
                 if (trace != null && frame % 10_000 == 0)
                     trace.WriteLine($"  frame {frame}: {look.Describe()}");
@@ -142,7 +185,10 @@ public static class MonkeyCommand
                     host.Send(queued);
                 else
                     Poke(host, look, random, pending);
-                host.Step();
+                if (step is null)
+                    host.Step();
+                else
+                    step(host);
                 frame++;
             }
         }
@@ -162,6 +208,26 @@ public static class MonkeyCommand
             catch (IOException) { }
         }
         return new MonkeyResult(seed, frame, restarts, states.Count, runs, clock.Elapsed.TotalSeconds, firstError);
+    }
+
+    /// <summary>A hash of what would be drawn (each quad's texture, place, texels and tint), cheaper than drawing it.</summary>
+    private static long PictureHash(Engine.Rendering.SceneRenderer renderer, Runtime runtime)
+    {
+        renderer.Build(runtime);
+        var hash = new HashCode();
+        foreach (Engine.Rendering.DrawQuad q in renderer.List.Quads)
+        {
+            hash.Add(q.Texture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(q.Texture));
+            hash.Add(q.P0);
+            hash.Add(q.P1);
+            hash.Add(q.P3);
+            hash.Add(q.U0);
+            hash.Add(q.V0);
+            hash.Add(q.U1);
+            hash.Add(q.V1);
+            hash.Add(q.Tint);
+        }
+        return hash.ToHashCode() ^ ((long)renderer.List.Quads.Count << 32);
     }
 
     /// <summary>One frame's random prod, now and then; a drag leaves its later steps in <paramref name="pending"/>.</summary>

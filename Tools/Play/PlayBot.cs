@@ -91,8 +91,12 @@ public sealed class PlayBot
         m_trace = trace;
         m_menus = new MenuPicker(options);
         m_pilot = new Pilot { Dodges = options.Dodge && !options.Invulnerable };
-        Watch = options.Training ? new BossWatch(options.Trials) : null;
+        Watch = options.Training ? new BossWatch(options.Trials, options.Dodge && !options.Invulnerable, options.FightSeconds) : null;
+        Deaths = options.Dodge && !options.Invulnerable ? new DeathWatch() : null;
     }
+
+    /// <summary>In a run where she can be hurt (dodging, not invulnerable), how her hurts, falls and revives went.</summary>
+    public DeathWatch? Deaths { get; }
 
     /// <summary>In a training run, what the bot saw of the boss fight.</summary>
     public BossWatch? Watch { get; }
@@ -114,11 +118,16 @@ public sealed class PlayBot
         while (true)
         {
             GameLook look = GameLook.Take(host.Runtime);
+            // Trials with damage on: the training run revives her once, and every real fall is her first.
+            if (Deaths is not null && m_options.Trials && look.Run is { } trained)
+                trained.playerRevivedUsingAds = false;
             PlayResult? end = Observe(look);
             if (end is not null)
                 return end;
             if (m_frame >= m_options.FrameLimit)
                 return Finish(PlayOutcome.FrameLimit, $"the frame limit of {m_options.FrameLimit} was reached; {look.Describe()}");
+            if (Watch is { } fight && fight.OverTime(m_frame))
+                return Finish(PlayOutcome.Failed, $"the boss still stands {m_options.FightSeconds} s after it came; {look.Describe()}");
             if (m_frame - m_lastProgress > StallSeconds * FramesPerSecond)
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
             if (m_options.Invulnerable)
@@ -175,6 +184,12 @@ public sealed class PlayBot
         TrackRoom(look);
         CountKills(look);
         CountDamage(look);
+        if (Deaths is { } deaths)
+        {
+            deaths.Look(look, m_frame, m_inTutorial);
+            if (deaths.Fault is { } fault)
+                return Finish(PlayOutcome.Failed, fault);
+        }
         if (look.State == m_state)
             return null;
 
@@ -196,6 +211,8 @@ public sealed class PlayBot
             m_trace.WriteLine($"         souls {owner.souls}, ectoplasm {owner.ectoplasm}");
         StateDefinition previous = m_state;
         m_state = look.State;
+        if (WrongMode(look) is { } wrong)
+            return Finish(PlayOutcome.Failed, wrong);
         // Each visit to the hub starts the count of the next run's rooms and completions afresh.
         if (look.State == StateDefinition.FLASHLIGHT_SELECT && !m_lastModeComplete && !m_died)
         {
@@ -249,6 +266,29 @@ public sealed class PlayBot
         if (m_options.Goal == PlayGoal.FirstBoss && m_doorOpened && previous == StateDefinition.GAME_OPEN_DOOR)
             return Finish(PlayOutcome.FirstBossBeaten, "the first boss is beaten and its door is open");
         return null;
+    }
+
+    /// <summary>A run was started from the hub or the training picker and its first room is being entered.</summary>
+    private bool m_startingFromMenu;
+
+    /// <summary>The mode the bot was asked to play.</summary>
+    private GameMode AskedMode =>
+        m_options.Training ? GameMode.SINGLE_BOSS
+        : m_options.SecondMode ? GameMode.HARD_MODE
+        : GameMode.NORMAL;
+
+    /// <summary>
+    /// A run begun from the hub or the picker in another mode than the one asked for: the bot would
+    /// report a road it never played. Null when the mode is right or no such run is starting.
+    /// </summary>
+    private string? WrongMode(GameLook look)
+    {
+        if (look.State is StateDefinition.FLASHLIGHT_SELECT or StateDefinition.LEVEL_SELECT)
+            m_startingFromMenu = true;
+        if (look.State != StateDefinition.GAME_ENTER_ROOM || !m_startingFromMenu || look.Run is not { } run)
+            return null;
+        m_startingFromMenu = false;
+        return run.gameMode == AskedMode ? null : $"the run began in the mode {run.gameMode}, not the asked {AskedMode}";
     }
 
     private void TrackRoom(GameLook look)
@@ -366,38 +406,40 @@ public sealed class PlayBot
     /// <summary>
     /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
     /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
-    /// hands out); set again each frame, since a boot replaces the controllers.
+    /// hands out); set again each frame, since a boot replaces the controllers. A training run is
+    /// not placed there: the profile has beaten the room's boss, holds the mansion map that opens
+    /// the hub's training mode and last trained against a boss, and the bot goes in through the hub
+    /// and the picker.
     /// </summary>
     private static void StartRunsIn(string room, bool training)
     {
         ApplicationController app = ApplicationController.Instance;
-        if (app.GetController<GameController>() is { } game)
-        {
+        if (!training && app.GetController<GameController>() is { } game)
             game.startingRoomOverride = room;
-            // The training hall's boss run, as though its boss had been picked there.
-            if (training && game.m_gameMode != GameMode.SINGLE_BOSS && game.gameState is not { gameMode: GameMode.SINGLE_BOSS })
-                game.m_gameMode = GameMode.SINGLE_BOSS;
-            // The hall offers only bosses beaten before: the bot's profile has beaten this one.
-            if (
-                training
-                && app.GetController<DataController>()?.playerData is { } player
-                && game.GetBossName() is { Length: > 0 } boss
-                && player.beastiaryData.GetState(boss) is { defeatedCount: < 1 } row
-            )
-                row.defeatedCount = 1;
-        }
         if (app.GetController<DataController>()?.playerData is { } profile)
         {
             profile.tutorialData.tutorialGameplayFinished = true;
             profile.tutorialData.tutorialCharmFinished = true;
+            if (training)
+            {
+                profile.mansionMapObtained = true;
+                profile.levelSelectMenuData.lastGameMode = GameMode.SINGLE_BOSS;
+                foreach ((string boss, string key) in Views.Menus.LevelSelectMenu.PAIRS)
+                    if (key == room && profile.beastiaryData.GetBestiaryState(boss) is { defeatedCount: < 1 } row)
+                        row.defeatedCount = 1;
+            }
         }
     }
 
-    /// <summary>The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten him.</summary>
+    /// <summary>
+    /// The hub offers the second mode once the Phantom King has fallen: the bot's profile has beaten
+    /// him, and so is long past the hub's charm lesson, whose own play button would start a first-mode run.
+    /// </summary>
     private static void OpenSecondMode()
     {
         if (ApplicationController.Instance.GetController<DataController>()?.playerData is not { } profile)
             return;
+        profile.tutorialData.tutorialCharmFinished = true;
         if (profile.beastiaryData.GetBestiaryState(GDEItemKeys.Bestiary_PhantomKing) is { defeatedCount: < 1 } king)
             king.defeatedCount = 1;
     }
@@ -460,6 +502,8 @@ public sealed class PlayBot
                 m_host.Tap(k);
             return null;
         }
+        if (Deaths is { } deaths && look.State == StateDefinition.GAME_CONTINUE && ReviveScreen(look) is { } screen)
+            return Revive(look, screen, deaths);
         // Dodging, she reads the card and walks away from it while a kinder treasure is on offer.
         if (m_pilot.Dodges && look.State == StateDefinition.GAME_TREASURE_THINK && WalkAwayFrom(look) is { } away)
         {
@@ -515,6 +559,47 @@ public sealed class PlayBot
         return false;
     }
 
+    /// <summary>The continue screen last seen, and whether the run's revive was still there when it opened.</summary>
+    private Views.Game.ContinueScreen? m_screen;
+
+    private bool m_reviveOffered;
+
+    /// <summary>A continue screen whose run still had its one revive when it opened, not yet answered; null otherwise.</summary>
+    private Views.Game.ContinueScreen? ReviveScreen(GameLook look)
+    {
+        Views.Game.ContinueScreen? screen = Runtime.Current.FindObjectsOfType<Views.Game.ContinueScreen>().FirstOrDefault();
+        if (screen == null)
+            return null;
+        if (!ReferenceEquals(screen, m_screen))
+        {
+            m_screen = screen;
+            // The scripted first run's screen offers none: the profile has not finished it yet.
+            m_reviveOffered = look.Run is { playerRevivedUsingAds: false } && !m_inTutorial;
+        }
+        return m_reviveOffered ? screen : null;
+    }
+
+    /// <summary>
+    /// The revive button, pressed as soon as it shows, and nothing else meanwhile: the road goes on
+    /// through the run's one revive. A reason when the screen went to its game over instead of
+    /// offering it; null otherwise (pressed, or not showing yet).
+    /// </summary>
+    private string? Revive(GameLook look, Views.Game.ContinueScreen screen, DeathWatch deaths)
+    {
+        if (screen.m_currentState == Views.Game.ContinueScreen.State.GAMEOVER)
+            return "the continue screen went to its game over without offering the run's revive";
+        foreach (VisibleButton b in look.Buttons)
+            if (b.Name == "Revive" && b.Button.Object.GetComponentInParent<Views.Game.ContinueScreen>(true) == screen)
+            {
+                m_reviveOffered = false;
+                m_trace?.WriteLine($"[{m_frame, 6}] revive pressed");
+                Click(b.ClickPoint);
+                deaths.RevivePressed(m_frame);
+                break;
+            }
+        return null;
+    }
+
     /// <summary>The gift's prizes are all out and the state waits for her to move on.</summary>
     private bool OpenGiftDone() =>
         ApplicationController.Instance.GetController<StateController>()?.getState()
@@ -548,6 +633,14 @@ public sealed class PlayBot
     private PlayResult Finish(PlayOutcome outcome, string message)
     {
         CloseRoom();
+        // A road played with damage on that never cost her a point says her damage is off. One
+        // boss fight may be dodged clean: the bosses verb weighs its fights together.
+        if (
+            Deaths is { Damage: 0 }
+            && !m_options.Training
+            && outcome is PlayOutcome.Victory or PlayOutcome.GameOver or PlayOutcome.FirstBossBeaten
+        )
+            return new PlayResult(PlayOutcome.Failed, $"she was never hurt, though she could be ({message})");
         return new PlayResult(outcome, message);
     }
 }

@@ -29,6 +29,8 @@ public static class PlayCommand
             Console.WriteLine("room indexes: " + string.Join(' ', bot.RoomIndexes));
             Console.WriteLine("runs completed: +" + bot.RunsCompletedGained.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+        if (bot.Deaths is { } deaths)
+            Console.WriteLine(deaths.Line());
         Console.WriteLine(result.EndingLine);
         if (bot.Watch is { } watch)
         {

@@ -62,6 +62,12 @@ public sealed record PlayOptions
     /// <summary>In a training run, the bot pauses and the heroine dies (and is revived) once in each state of the boss's fight.</summary>
     public bool Trials { get; init; }
 
+    /// <summary>In a training run, game seconds from the boss's arrival within which it must fall.</summary>
+    public int FightSeconds { get; init; } = DefaultFightSeconds;
+
+    /// <summary>Longer than any sound fight with its trials: a boss that takes this long can no longer be beaten as it should.</summary>
+    public const int DefaultFightSeconds = 600;
+
     /// <summary>A won first-mode run carries on into the second mode, and the game ends at the final ending instead.</summary>
     public bool CarryOn { get; init; }
 

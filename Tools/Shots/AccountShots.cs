@@ -20,6 +20,22 @@ public static class AccountShots
             100
         );
         yield return new(
+            "account/login/long",
+            "a 40-character email and a 100-character password: each box shows the end that fits, up to the caret",
+            r =>
+                Screen(
+                    r,
+                    s =>
+                    {
+                        s.showLoginDialogue();
+                        s.m_login!.m_emailField!.text = "moonlit.candy.wanderer.roduz@example.com";
+                        s.m_login.m_passwordField!.text = new string('p', 100);
+                        s.m_login.m_passwordField.m_inputField!.Focus();
+                    }
+                ),
+            100
+        );
+        yield return new(
             "account/create",
             "the account screen's create-account form",
             r => Screen(r, s => s.showCreateAccountDialogue()),

@@ -26,6 +26,19 @@ public static class MenuShots
             110
         );
         yield return new(
+            "hub/for-sale/preview",
+            "the TV previewing the unbought flashlight of hub/for-sale, turned on by its info toggle",
+            r => ForSalePage(r, OnHub(static hub => hub.m_infoToggle!.IsOn = true)),
+            150
+        );
+        yield return new("hub/charms", "the charm menu open over the hub", r => MainMenu(r, false, OnHub(OpenCharms)), 150);
+        yield return new(
+            "hub/charms/back",
+            "the hub after Escape with the charm menu open: the menu closed, the hub still there",
+            r => MainMenu(r, false, OnHub(OpenCharms, Key.Escape)),
+            200
+        );
+        yield return new(
             "popup/new-version",
             "the popup that stops the boot for an update",
             r => Open(r, ViewDefinition.NEW_VERSION_POPUP),
@@ -137,7 +150,35 @@ public static class MenuShots
         then(menu!);
     }
 
-    private static void MainMenu(Runtime runtime, bool fromBoot) => GameShots.Boot(runtime, () => OpenMainMenu(fromBoot), settle: true);
+    private static void MainMenu(Runtime runtime, bool fromBoot, Func<System.Collections.IEnumerator>? then = null) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                OpenMainMenu(fromBoot);
+                if (then != null)
+                    runtime.StartRoutine(then());
+            },
+            settle: true
+        );
+
+    private static void OpenCharms(FlashlightScreen hub) => hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = true;
+
+    /// <summary>Once the hub's pages are up: acts on the hub, then, a second later, presses a key if one is given.</summary>
+    private static Func<System.Collections.IEnumerator> OnHub(Action<FlashlightScreen> act, Key key = Key.None) =>
+        () => OnHubRoutine(act, key);
+
+    private static System.Collections.IEnumerator OnHubRoutine(Action<FlashlightScreen> act, Key key)
+    {
+        yield return Wait.Until(() => FlashlightScreen.Instance is { initialized: true });
+        yield return Wait.ForSeconds(0.5);
+        act(FlashlightScreen.Instance!);
+        if (key == Key.None)
+            yield break;
+        yield return Wait.ForSeconds(1);
+        Runtime.Current.Input.Enqueue(InputEvent.Down(key));
+        Runtime.Current.Input.Enqueue(InputEvent.Up(key));
+    }
 
     private static void QuitPrompt(Runtime runtime) =>
         GameShots.Boot(runtime, () => OpenMainMenu(true, _ => runtime.StartRoutine(EscapeOnceAlone(runtime))), settle: true);
@@ -197,7 +238,9 @@ public static class MenuShots
     private static void LockedBossPage(Runtime runtime) => LockedPage(runtime, rows => rows.FindIndex(r => r.key == "PhantomsLantern"));
 
     /// <summary>The third page's flashlight unlocked but not bought, with the souls to buy it.</summary>
-    private static void ForSalePage(Runtime runtime) =>
+    private static void ForSalePage(Runtime runtime) => ForSalePage(runtime, null);
+
+    private static void ForSalePage(Runtime runtime, Func<System.Collections.IEnumerator>? then) =>
         LockedPage(
             runtime,
             rows =>
@@ -207,10 +250,15 @@ public static class MenuShots
                     (state.locked, state.purchased) = (false, false);
                 profile.souls = rows[2].cost + 250;
                 return 2;
-            }
+            },
+            then
         );
 
-    private static void LockedPage(Runtime runtime, Func<List<Marrowmint.Data.GameData.GDEFlashlightData>, int> page) =>
+    private static void LockedPage(
+        Runtime runtime,
+        Func<List<Marrowmint.Data.GameData.GDEFlashlightData>, int> page,
+        Func<System.Collections.IEnumerator>? then = null
+    ) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -224,6 +272,8 @@ public static class MenuShots
                     .ToList();
                 profile.flashlightScreenData.currentPage = Math.Max(0, page(rows));
                 OpenMainMenu(false);
+                if (then != null)
+                    runtime.StartRoutine(then());
             },
             settle: true
         );

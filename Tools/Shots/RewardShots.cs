@@ -83,10 +83,16 @@ public static class RewardShots
         yield return new("rewards/ghost-gift", "a ghost gift: the key opens it, or it can be left", r => Gift(r, true, 0), 150);
         yield return new("rewards/login-bonus", "the first login bonus over the hub: day 1 to collect", r => Login(r, 0), 200);
         yield return new("rewards/login-bonus/day-3", "the third day of the login bonus: the mystery gift", r => Login(r, 2), 200);
+        yield return new(
+            "rewards/login-bonus/charm-day",
+            "a cycle whose middle day pays a charm: the gift shows on day 2 as on day 3",
+            r => Login(r, 1, "soulReward1", "charmReward3", "charmReward4"),
+            200
+        );
     }
 
     /// <summary>The hub as a player sees it on a new calendar day, at the given day of the cycle.</summary>
-    private static void Login(Runtime runtime, int index) =>
+    private static void Login(Runtime runtime, int index, params string[] rewards) =>
         GameShots.Boot(
             runtime,
             () =>
@@ -98,6 +104,8 @@ public static class RewardShots
                 if (index > 0)
                 {
                     ApplicationController.Instance.GetController<LoginBonusController>()!.reloadLoginRewards();
+                    if (rewards.Length > 0)
+                        p.loginBonusData.loginRewards = rewards.Select(id => new LoginBonusRewardState { id = id }).ToList();
                     p.loginBonusData.rewardBonusIndex = index;
                     for (int i = 0; i < index; i++)
                         p.loginBonusData.loginRewards[i].claimed = true;

@@ -22,6 +22,12 @@ public static class SettingsShots
             200
         );
         yield return new(
+            "settings/assist",
+            "assist mode switched on in the settings: the notice of what it changes",
+            r => Settings(r, s => s.OnAssistModeToggle(true)),
+            260
+        );
+        yield return new(
             "settings/account",
             "the settings popup once its account line has refreshed, offering the account screen",
             r => Settings(r, s => s.RefreshVoskButtonWithDelay()),

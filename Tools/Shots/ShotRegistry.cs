@@ -8,7 +8,15 @@ public static class ShotRegistry
 {
     /// <summary>A way to reach a named place.</summary>
     /// <param name="Picture">For a place that is a picture rather than a screen: gives the picture to save instead of the screen.</param>
-    public sealed record Entry(string Name, string Description, Action<Runtime> Setup, int Frames, Func<Runtime, Image?>? Picture = null);
+    /// <param name="Place">The place that must be open when the picture is taken; without it, what the setup brought up.</param>
+    public sealed record Entry(
+        string Name,
+        string Description,
+        Action<Runtime> Setup,
+        int Frames,
+        Func<Runtime, Image?>? Picture = null,
+        ShotPlace? Place = null
+    );
 
     private static readonly List<Entry> s_entries = TestSceneStages();
 

@@ -119,7 +119,7 @@ public class BaseCollisions : Component
                 continue;
             RaycastHit hit = hits![best];
             Collider collider = hit.Collider!;
-            float p0 = hit.Fraction * (ray.Length + ray.LookAhead) - ray.Length;
+            float p0 = ray.Penetration(hit);
             switch (type)
             {
                 case RaycastType.SIDE_LEFT:

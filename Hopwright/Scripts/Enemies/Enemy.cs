@@ -581,7 +581,7 @@ public class Enemy : Component, IMob
     }
 
     /// <summary>The gap from the foot to the surface: negative when the surface is inside the body.</summary>
-    protected static float Penetration(BasicRaycast cast, in RaycastHit hit) => hit.Fraction * (cast.Length + cast.LookAhead) - cast.Length;
+    protected static float Penetration(BasicRaycast cast, in RaycastHit hit) => cast.Penetration(hit);
 
     /// <summary>A surface's slope in degrees from its normal, 0 when steeper than the enemy can stand on.</summary>
     protected static float SlopeOf(Vector2 normal)
@@ -632,10 +632,10 @@ public class Enemy : Component, IMob
         float snap = float.MaxValue;
         float slopeSum = 0;
         int groundingFeet = 0;
-        NoAllocationSmartFeetcast[] feet = { leftFoot, rightFoot };
-        for (int i = 0; i < feet.Length; i++)
+        // Left foot first, then right; no array, as this runs every frame.
+        for (int i = 0; i < 2; i++)
         {
-            NoAllocationSmartFeetcast foot = feet[i];
+            NoAllocationSmartFeetcast foot = i == 0 ? leftFoot : rightFoot;
             if (!ClosestHit(foot.GetRaycastHits(), out RaycastHit hit))
                 continue;
             float p = Penetration(foot, hit);

@@ -439,8 +439,9 @@ public class GroundMovement_Pull : GroundMovement
         {
             Character c = character!;
             float s = c.Friction > 2 ? speed * 2 / c.Friction : speed;
-            // A mass of a tenth or less would give an endless or reversed speed: pull such things at full speed.
-            if (weightAffectsSpeed && pullable is not null && pullable.Mass > 0.1f)
+            // Heavier things come more slowly; below a mass of 1 the divisor would fall under 1 and
+            // reach 0 at a tenth, so such light things are pulled at the full speed, never faster.
+            if (weightAffectsSpeed && pullable is not null && pullable.Mass > 1f)
                 s /= MathF.Log10(10 * pullable.Mass);
             return s;
         }

@@ -130,15 +130,16 @@ public abstract class Trigger : Component
 
     protected virtual void DoDestroy()
     {
-        if (allCharacterLoaders != null)
-            foreach (CharacterLoader loader in allCharacterLoaders)
-                if (loader != null)
-                    loader.CharacterLoaded -= HandleCharacterLoaded;
         if (!m_counted)
             return;
         m_counted = false;
         if (--s_liveTriggers > 0)
             return;
+        // The loaders feed the registry, not one trigger: they are let go only with the registry.
+        if (allCharacterLoaders != null)
+            foreach (CharacterLoader loader in allCharacterLoaders)
+                if (loader != null)
+                    loader.CharacterLoaded -= HandleCharacterLoaded;
         allCharacters = null;
         allCharacterLoaders = null;
         isLoaded = false;
@@ -181,7 +182,7 @@ public abstract class Trigger : Component
         conditions = Object.GetComponents<AdditionalCondition>().ToArray();
     }
 
-    protected void HandleCharacterLoaded(object? sender, CharacterEventArgs args)
+    protected static void HandleCharacterLoaded(object? sender, CharacterEventArgs args)
     {
         if (args.Character != null)
             AddCharacter(args.Character);

@@ -331,7 +331,9 @@ public class JackOMageMoveToCornerAndSpawnBombsState : JackOMageBossState
         m_summonBegun = false;
         PumpkinBombFormationsHolder();
         m_jack.setHeadHittable(false);
-        if (m_jack.head != null)
+        // A hidden head plays no clip, so waiting on it would hold the boss off-screen for ever:
+        // hit before his head came out, he comes back at once.
+        if (m_jack.head != null && m_jack.head.Object.ActiveInHierarchy)
             m_jack.head.Play("damaged", OnHeadDamaged);
         else
             OnHeadDamaged();

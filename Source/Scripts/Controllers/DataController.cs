@@ -384,7 +384,9 @@ public sealed class DataController : MrwController
     /// launch and the cloud copy is older than it: older than its stamp at load, or, once it has
     /// been saved since, older than its latest save, so a session played offline is not lost. A
     /// newer local profile is kept only for the same, claimed account without offline progress;
-    /// otherwise the player is asked.
+    /// otherwise the player is asked. A newer cloud copy is adopted without asking only when the
+    /// local one holds nothing unsent: progress saved offline and then written over by another
+    /// device is the player's to choose between.
     /// </summary>
     public static CloudChoice ChooseCopy(PlayerData local, PlayerData cloud, long timestampAtLoad, bool savedSinceLoad)
     {
@@ -395,7 +397,7 @@ public sealed class DataController : MrwController
         long reference = savedSinceLoad ? Math.Max(timestampAtLoad, local.timestamp) : timestampAtLoad;
         bool localNewer = timestampAtLoad != 0 && (cloud.timestamp < reference || (savedSinceLoad && cloud.timestamp == timestampAtLoad));
         if (!localNewer)
-            return CloudChoice.AdoptCloud;
+            return local.voskAccountData.offlineProgress && cloud.timestamp != local.timestamp ? CloudChoice.Ask : CloudChoice.AdoptCloud;
         if (!sameAccount || local.voskAccountData.offlineProgress || string.IsNullOrEmpty(localId))
             return CloudChoice.Ask;
         return CloudChoice.KeepLocal;

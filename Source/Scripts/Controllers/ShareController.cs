@@ -105,6 +105,13 @@ public sealed class ShareController : MrwController
         }
         if (template == null)
             yield break;
+        if (!ShareSettings.TemplateSizeAllowed(template.Width, template.Height))
+        {
+            Log.Warning(
+                $"[Share] the template is {template.Width} x {template.Height}, far larger than the art needs; no picture is made."
+            );
+            yield break;
+        }
         m_shareTexture = template;
         Compose(shareRoom);
     }

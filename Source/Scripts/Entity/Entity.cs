@@ -77,6 +77,9 @@ public class Entity : Component
     /// <summary>The spawner that made this entity, told when it dies; cleared on every spawn.</summary>
     public Marrowmint.Rooms.Spawner? spawner;
 
+    /// <summary>This life's spawner has been told that it is gone.</summary>
+    private bool m_spawnerTold;
+
     // ---- virtual surface ---------------------------------------------------------------------
 
     public virtual Vector2 position
@@ -300,6 +303,7 @@ public class Entity : Component
         killed = false;
         lifeCount++;
         spawner = null;
+        m_spawnerTold = false;
         m_lastDamage = null;
         m_shadowPixelOffset = 3;
         m_shadowSortingOffset = 1;
@@ -469,8 +473,7 @@ public class Entity : Component
             startingShadowAlpha = shadowAlpha;
         if (destroy)
         {
-            if (spawner != null)
-                spawner.OnEntityDestroyed(this);
+            TellSpawner();
             if (m_damager != null)
                 m_damager.active = false;
             if (m_hitBox != null)
@@ -513,8 +516,7 @@ public class Entity : Component
             return;
         m_lastDamage = info;
         active = false;
-        if (spawner != null)
-            spawner.OnEntityDestroyed(this);
+        TellSpawner();
         if (m_damager != null)
             m_damager.active = false;
         if (m_hitBox != null)
@@ -523,6 +525,19 @@ public class Entity : Component
             m_animator.Play(m_deathAnim, destroy);
         else
             destroy();
+    }
+
+    /// <summary>
+    /// Tells this life's spawner, once, that the entity is gone: a fade-out that reaches one
+    /// already dying must not lower the spawner's live count a second time.
+    /// </summary>
+    protected void TellSpawner()
+    {
+        if (m_spawnerTold)
+            return;
+        m_spawnerTold = true;
+        if (spawner != null)
+            spawner.OnEntityDestroyed(this);
     }
 
     /// <summary>Hands the object back to its pool.</summary>

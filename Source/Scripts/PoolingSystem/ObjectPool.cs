@@ -37,6 +37,16 @@ public sealed class ObjectPool
             CreateInstance(null);
     }
 
+    /// <summary>Instances made or being made, live and waiting alike.</summary>
+    public int Count => spawned.Count + despawned.Count + _spawnHandles.Count;
+
+    /// <summary>Makes more instances until the pool holds <paramref name="size"/>; it never shrinks.</summary>
+    public void Reserve(int size)
+    {
+        for (int i = Count; i < size; i++)
+            CreateInstance(null);
+    }
+
     private void CreateInstance(Action<SceneObject>? then)
     {
         if (root == null)

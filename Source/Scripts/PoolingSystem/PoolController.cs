@@ -101,6 +101,18 @@ public sealed class PoolController : Singleton<PoolController>
 
     private static bool IsValidKey(PoolReference r) => Runtime.Current.HasContent && Runtime.Current.Content.Templates.Exists(r.Asset);
 
+    /// <summary>
+    /// Makes sure the pool of a template holds at least <paramref name="size"/> instances, growing
+    /// one made smaller for another use: pre-warming leaves an existing pool as it is, so an object
+    /// that needs more of a template than the room's waves gives asks for it with this.
+    /// </summary>
+    public static void Reserve(string _name, int _size)
+    {
+        EntityType type = CreatePoolGroup(_name, _size);
+        if (type != EntityType.NONE && GetPool(type).pools.TryGetValue(_name, out ObjectPool? pool))
+            pool.Reserve(_size);
+    }
+
     /// <summary>Pre-warms the pool of a template and, once, the pools of its dependencies.</summary>
     public static EntityType CreatePoolGroup(string _name, int _size)
     {

@@ -1,3 +1,4 @@
+using Marrowmint.Engine.Content;
 using Marrowmint.Entities;
 
 namespace Marrowmint.PoolingSystem;
@@ -12,6 +13,7 @@ public sealed class PoolReference
     public EntityType entityType;
 
     /// <summary>The template; the same as <see cref="name"/> unless authored otherwise.</summary>
+    [ContentName(ContentKind.Template, WhenEmpty = nameof(name))]
     public string asset = "";
 
     public List<EntityPrefabDependency> dependencies = new();

@@ -92,6 +92,7 @@ public class Room : Component
         }
 
         initializeFloorHeights();
+        KeepDrawingInside();
         if (m_ceiling != null)
             m_ceiling.initialize();
         foreach (WallEntity w in m_walls)
@@ -301,6 +302,58 @@ public class Room : Component
             return;
         AudioController.ReleaseSound(preBossLoop);
         preBossLoop = null;
+    }
+
+    // ---- what the room shows ---------------------------------------------------------------
+
+    /// <summary>How far what stands against a side wall may lean over it, in world units (half a wall).</summary>
+    public const float WALL_LEAN = 4f / 32f;
+
+    /// <summary>
+    /// The inside of the walls in world space: from the side walls' inner faces, and from the bottom
+    /// of the walls (under the bottom floor) to their top (the ceiling); null for a room without two walls.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? InsideWalls()
+    {
+        float left = float.MinValue,
+            right = float.MaxValue,
+            bottom = float.MaxValue,
+            top = float.MinValue;
+        float middle = Object.Position2.X;
+        foreach (WallEntity w in m_walls)
+        {
+            BoxCollider? box = w != null ? w.Object.GetComponent<BoxCollider>() : null;
+            if (box == null)
+                continue;
+            Vector2 c = box.Object.Position2 + box.offset;
+            Vector2 half = box.size / 2;
+            if (c.X < middle)
+                left = Math.Max(left, c.X + half.X);
+            else
+                right = Math.Min(right, c.X - half.X);
+            bottom = Math.Min(bottom, c.Y - half.Y);
+            top = Math.Max(top, c.Y + half.Y);
+        }
+        if (left == float.MinValue || right == float.MaxValue)
+            return null;
+        return (new Vector2(left, bottom), new Vector2(right, top));
+    }
+
+    /// <summary>Has the camera cut the room's sprites, shots and particles at its walls, ceiling and floor.</summary>
+    private void KeepDrawingInside()
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null || InsideWalls() is not { } inside)
+            return;
+        var lean = new Vector2(WALL_LEAN, 0);
+        camera.Clip = new WorldClip(inside.Min - lean, inside.Max + lean, Object);
+    }
+
+    protected override void OnDisable()
+    {
+        Camera? camera = Camera.Main;
+        if (camera != null && camera.Clip is { } clip && clip.Except == Object)
+            camera.Clip = null;
     }
 
     // ---- wall masks --------------------------------------------------------------------------

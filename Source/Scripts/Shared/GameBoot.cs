@@ -56,9 +56,15 @@ public static class GameBoot
         set => s_systemCredentials.Value = value;
     }
 
-    /// <summary>Loads the boot scene into the runtime; the game comes up over the next frames.</summary>
-    public static Scene Start(Runtime runtime)
+    /// <summary>
+    /// Loads the boot scene into the runtime; the game comes up over the next frames. The shipped
+    /// game passes <paramref name="releaseLog"/>, which switches the engine log off before the boot
+    /// scene loads; tests and tools keep the log and the sink they installed.
+    /// </summary>
+    public static Scene Start(Runtime runtime, bool releaseLog = false)
     {
+        if (releaseLog)
+            Utils.Diagnostics.ReleaseLogSuppressor.Disable();
         ContentLibrary content = runtime.Content;
         // Packing the art is the slow part of a boot; one library serves every boot of the process.
         lock (s_art)

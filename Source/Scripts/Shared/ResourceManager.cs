@@ -54,7 +54,7 @@ public static class ResourceManager
     }
 
     /// <summary>The icon of that name, or the placeholder.</summary>
-    public static Sprite? GetIcon(string? p_iconName)
+    public static Sprite? GetIcon([ContentName(ContentKind.Icon)] string? p_iconName)
     {
         if (p_iconName is not null && s_icons.TryGetValue(p_iconName, out Sprite? s))
             return s;

@@ -100,7 +100,7 @@ public class ArtLibraryTests
     }
 
     [Fact]
-    public void The_resolver_loads_a_folder_once_and_reports_a_broken_file_as_the_reference_error()
+    public void The_resolver_loads_a_folder_once_and_leaves_out_and_lists_a_broken_file()
     {
         string root = Path.Combine(Path.GetTempPath(), "mm-art-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Enemies"));
@@ -114,8 +114,11 @@ public class ArtLibraryTests
             Assert.Equal("art set 'Enemies/bat' has no frame 'fly-0'", missing);
 
             File.WriteAllText(Path.Combine(root, "Enemies", "rat.art"), "size 1 1\nframe idle-0\nQ\n");
-            Assert.Null(new ArtResolver(root).Resolve("Enemies/bat:idle-0", out string? broken));
-            Assert.Contains("rat.art:3: unknown key 'Q'", broken);
+            var again = new ArtResolver(root);
+            Assert.NotNull(again.Resolve("Enemies/bat:idle-0", out _));
+            Assert.Null(again.Resolve("Enemies/rat:idle-0", out string? broken));
+            Assert.Equal("no art set 'Enemies/rat'", broken);
+            Assert.Contains("rat.art:3: unknown key 'Q'", Assert.Single(again.Faults).Message);
         }
         finally
         {

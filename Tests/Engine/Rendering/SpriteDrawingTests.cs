@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
@@ -138,22 +137,20 @@ public class SpriteDrawingTests
     }
 
     [Fact]
-    public void Five_hundred_sprites_rasterise_well_within_a_frame()
+    public void Five_hundred_sprites_each_reach_the_picture()
     {
         var f = new RenderFixture();
         Sprite s = Solid(Red, 16, 16);
         var rng = new Random(3);
         for (int i = 0; i < 500; i++)
             f.Add(s, new Vector3((float)rng.NextDouble() * 5 - 2.5f, (float)rng.NextDouble() * 8 - 4, 0), order: i % 7);
-        f.Render();
-        var best = TimeSpan.MaxValue;
-        for (int run = 0; run < 10; run++)
-        {
-            var sw = Stopwatch.StartNew();
-            f.Render();
-            best = sw.Elapsed < best ? sw.Elapsed : best;
-        }
-        Assert.True(best.TotalMilliseconds < 3, $"500 sprites took {best.TotalMilliseconds:F2} ms");
+        Image img = f.Render();
+        // How long this takes is bench's figure; here, that none is dropped or culled wrongly.
+        Assert.Equal(500, f.Renderer.List.Quads.Count);
+        int red = 0;
+        for (int i = 0; i < img.Pixels.Length; i += 4)
+            red += img.Pixels[i] == 255 && img.Pixels[i + 1] == 0 ? 1 : 0;
+        Assert.True(red > 16 * 16 * 8, $"only {red} red pixels");
     }
 
     [Fact]

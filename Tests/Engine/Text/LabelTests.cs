@@ -83,40 +83,68 @@ public class LabelTests
     }
 
     [Theory]
-    // A one-line box 8 high with sizes 7 to 8: the body font has only its whole size to give.
-    [InlineData("EXTRA HEART", 116f, false)] // fits as it is
-    [InlineData("SLIME BOMBS BURST INTO STICKY PUDDLES", 116f, false)] // closes up or narrows
-    [InlineData("EVERY GHOST YOU BANISH THIS ROOM DROPS ONE MORE SOUL THAN USUAL", 116f, false)]
-    [InlineData("THE LANTERN BURNS BRIGHTER WHILE YOUR CHAIN HOLDS", 60f, true)] // wraps, two lines at most
-    public void Auto_size_fits_a_long_text_into_its_box_below_the_whole_size(string text, float width, bool wrap)
+    // Boxes with sizes 7 to 8, too small for a text at its own size: it is never narrowed or closed up.
+    [InlineData("EXTRA HEART", "small", 116f, 8f, false, "small", false)] // fits as it is
+    [InlineData("SLIME BOMBS BURST", "title", 116f, 16f, false, "small", false)] // steps down to the body font
+    [InlineData("THE LANTERN BURNS BRIGHTER WHILE YOUR CHAIN HOLDS", "small", 130f, 16f, false, "small", true)] // wraps
+    [InlineData("EVERY GHOST YOU BANISH THIS ROOM DROPS ONE MORE SOUL THAN USUAL", "small", 116f, 8f, false, "small", false)] // spills
+    public void Auto_size_keeps_every_letter_at_its_own_pixels_when_a_text_is_too_long(
+        string text,
+        string font,
+        float width,
+        float height,
+        bool wrap,
+        string drawnWith,
+        bool wraps
+    )
     {
-        Label l = NewLabel(text, new Vector2(width, wrap ? 16 : 8));
+        Label l = NewLabel(text, new Vector2(width, height));
+        l.FontName = font;
         l.AutoSize = true;
         l.MinSize = 7;
-        l.MaxSize = 8;
+        l.MaxSize = 16;
         l.Wrap = wrap;
         l.Align = TextAlign.Left;
+        Assert.Equal(drawnWith, l.LaidOutFontName);
+        Assert.Equal(wraps, l.Wraps);
+        BitmapFont f = FontLibrary.Get(drawnWith)!;
         CharacterInfo[] c = l.Characters.Where(ch => ch.IsVisible).ToArray();
-        RectF box = l.Rect.Rect;
-        float right = c.Max(ch => ch.P1.X);
-        float bottom = c.Min(ch => ch.P3.Y);
-        Assert.Equal(1, l.Scale);
-        Assert.True(right <= box.XMax + 0.01f, $"text ends at {right}, the box at {box.XMax}");
-        Assert.True(bottom >= box.Y - 0.01f, $"text goes down to {bottom}, the box to {box.Y}");
-        // Letters never overlap, keep whole-unit edges and their full height.
+        // Every letter as wide as its picture and as tall as the cell, a full gap from the next.
+        Assert.All(c, ch => Assert.Equal(ch.Sprite!.Width * l.Scale, ch.P1.X - ch.P0.X));
+        Assert.All(c, ch => Assert.Equal(f.CellHeight * l.Scale, ch.P0.Y - ch.P3.Y));
         for (int i = 1; i < c.Length; i++)
             if (c[i].Line == c[i - 1].Line)
-                Assert.True(c[i].P0.X >= c[i - 1].P1.X, $"'{c[i - 1].Character}{c[i].Character}' overlap");
-        Assert.All(c, ch => Assert.Equal(MathF.Round(ch.P0.X), ch.P0.X));
-        Assert.All(c, ch => Assert.Equal(7f, ch.P0.Y - ch.P3.Y));
-        Assert.InRange(l.Squeeze, Label.MinSqueeze, 1f);
+                Assert.True(c[i].P0.X >= c[i - 1].P1.X + f.Spacing, $"'{c[i - 1].Character}{c[i].Character}' touch");
+        bool fits = c.Max(ch => ch.P1.X) <= l.Rect.Rect.XMax + 0.01f;
+        Assert.Equal(!text.StartsWith("EVERY"), fits);
 
-        // The same text without auto-size keeps its natural width (and spills out when long).
-        Label plain = NewLabel(text, new Vector2(width, wrap ? 16 : 8));
-        plain.Wrap = wrap;
-        Assert.Equal(1f, plain.Squeeze);
-        // The preferred size stays the text's own, so a box that grows to it needs no fitting.
+        // The preferred size is the text's own, so a box that grows to it needs no fitting.
+        Label plain = NewLabel(text, new Vector2(width, height));
+        plain.FontName = drawnWith;
+        plain.Wrap = wraps;
         Assert.Equal((plain.PreferredWidth, plain.PreferredHeight), (l.PreferredWidth, l.PreferredHeight));
+    }
+
+    [Theory]
+    // A scale on the label (a pop): the text is drawn at the whole size below it, about the pivot, or not at all.
+    [InlineData(1f, 1f)]
+    [InlineData(0.6f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(2.2f, 2f)]
+    public void Popping_text_is_drawn_at_whole_pixels_or_not_at_all(float scale, float drawn)
+    {
+        Label l = NewLabel("Boo", new Vector2(60, 10));
+        l.Object.LocalScale = new Vector2(scale, scale);
+        var quads = new List<UIQuad>();
+        UISystem.Require().Collect(quads);
+        if (drawn == 0)
+        {
+            Assert.Empty(quads);
+            return;
+        }
+        Assert.Equal(3, quads.Count);
+        float unit = new Vector2(l.Object.WorldMatrix.M11, l.Object.WorldMatrix.M12).Length() / scale;
+        Assert.All(quads, q => Assert.Equal(drawn * (q.U1 - q.U0), (q.P1.X - q.P0.X) / unit, 3));
     }
 
     [Fact]

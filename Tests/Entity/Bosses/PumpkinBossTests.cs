@@ -72,6 +72,23 @@ public sealed class PumpkinBossTests : IDisposable
         Assert.True(m_host.StepUntil(() => jack.isState(JackOMage.State.VINE_ATTACK), 3 * 60));
     }
 
+    /// <summary>Hit in the second he is away, before his head comes out, either pumpkin comes back to summon rather than wait for ever.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_while_he_is_away_before_the_head_shows_still_leads_to_the_summon(bool cc)
+    {
+        PumpkinBoss jack = cc ? Boss<PyroJack>("PyroJack", "BotanicalBallroomCC") : Boss<JackOMage>("Jack", "PumpkinRoom");
+        Assert.True(m_host.StepUntil(() => jack.m_finishedIntro, 20 * 60), "the intro never ended");
+        jack.changeState(cc ? PyroJack.State.MOVE_TO_CORNER_AND_WAIT : JackOMage.State.MOVE_TO_CORNER_AND_WAIT);
+        Assert.True(m_host.StepUntil(() => jack.hitBox!.active && jack.position.Y < -50f, 3 * 60), "he never went away");
+        Assert.False(jack.head!.Object.ActiveSelf);
+        Strike(jack.hitBox!);
+        Assert.True(jack.isState(cc ? PyroJack.State.BOMB_MINES_ATTACK : JackOMage.State.MOVE_TO_CORNER_AND_SPAWN_BOMBS));
+        Assert.True(m_host.StepUntil(() => jack.animator!.CurrentAnimationName == "laugh-loop", 6 * 60), "stuck away from the room");
+        Assert.True(jack.position.Y > -50f);
+    }
+
     /// <summary>
     /// Fire-pillar bombs stacked on one spot join into one column: a top, middle or bottom piece by
     /// the bombs one or two floors above and below. The pool is emptied first, so every bomb has to
@@ -156,6 +173,8 @@ public sealed class PumpkinBossTests : IDisposable
     {
         GhostBaron baron = Boss<GhostBaron>("GhostBaron", "HallsOfSorrowCC");
         Assert.True(m_host.StepUntil(() => baron.m_baronImages.Count == 4, 120), $"{baron.m_baronImages.Count} look-alikes came");
+        // The ghosts his dashes drop are ready before the first dash.
+        Assert.True(PoolController.GetPool(EntityType.ENEMY).pools[GhostBaronImage.GHOST].Count >= GhostBaron.GHOSTS_IN_A_FIGHT);
         baron.m_finishedIntro = true;
         foreach (GhostBaronImage image in baron.m_baronImages)
             image.idle();

@@ -68,16 +68,30 @@ public sealed class UndeadTests : IDisposable
         Assert.Equal(away, skeleton.scaleX);
     }
 
+    /// <summary>A skeleton that leaves without a hit (a clear-out, a summoner's queue) still throws its bone and leaves its patch, once.</summary>
+    [Fact]
+    public void A_skeleton_removed_without_a_hit_throws_its_bone_and_leaves_its_patch_once()
+    {
+        Boot("UndeadRoom", true, "Skeleton", "BlightBones");
+        var thrower = (Skeleton)m_made.Spawned[0];
+        var blight = (Skeleton)m_made.Spawned[1];
+        Assert.True(m_host.StepUntil(() => !thrower.m_spawning && !blight.m_spawning, 120));
+        int patches = Live<Marrowmint.Entities.Hazards.TileEffect>().Count;
+        foreach (Skeleton s in new[] { thrower, blight })
+        {
+            s.OnDeath(null, null);
+            s.OnDeath(null, null);
+        }
+        m_host.Step(2);
+        Assert.Equal(2, Live<Bone>().Count);
+        Assert.Equal(patches + 1, Live<Marrowmint.Entities.Hazards.TileEffect>().Count);
+    }
+
     [Fact]
     public void A_felled_skeleton_throws_one_bone_however_often_it_is_cleared_and_the_bone_blinks_then_flies_at_her()
     {
         Boot("UndeadRoom", true, "Skeleton");
         var skeleton = (Skeleton)m_made.Spawned[0];
-        // A live one cleared out silently throws nothing.
-        EnemyEntity? cleared = null;
-        EnemyFixture.Spawn(m_made, "Skeleton", new Vector2(1.5f, -1f), e => cleared = e);
-        m_host.StepUntil(() => cleared != null && !((Skeleton)cleared).m_spawning, 120);
-        cleared!.OnDeath(null, null);
         m_host.Step(90);
         Vector2 at = skeleton.position;
         skeleton.OnDeath(new DamageInfo("flashlight", 1), null);

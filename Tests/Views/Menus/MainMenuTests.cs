@@ -347,6 +347,65 @@ public class MainMenuTests
         Assert.Equal(condition, FlashlightPage.ConditionText(key));
     }
 
+    /// <summary>Every flashlight but a locked secret one can be looked at in the TV, bought or not.</summary>
+    [Theory]
+    [InlineData("DavivaZorariziro", false, true, true)]
+    [InlineData("FireflyLantern", false, false, true)]
+    [InlineData("FireflyLantern", true, false, true)]
+    [InlineData("VaresFlashlight", true, false, false)]
+    [InlineData("VaresFlashlight", false, true, true)]
+    public void The_info_toggle_previews_any_flashlight_but_a_locked_secret_one(string key, bool locked, bool purchased, bool shown)
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        FlashlightState state = game.Data.playerData!.GetFlashlightState(key)!;
+        (state.locked, state.purchased) = (locked, purchased);
+        hub.m_tabView!.GoToPage(hub.pages.ToList().FindIndex(p => p.getFlashlightKey() == key), animate: false);
+        game.Host.Step(3);
+        Assert.Equal(key, hub.currentFlashlight!.getFlashlightKey());
+        Assert.Equal(shown, hub.m_infoToggle!.Object.ActiveInHierarchy);
+        if (!shown)
+            return;
+        hub.m_infoToggle.IsOn = true;
+        game.Host.Step(2);
+        Assert.True(hub.m_flashlightTvContainer!.Object.ActiveInHierarchy);
+        // Only an owned flashlight offers its upgrade.
+        Assert.False(!purchased && hub.m_flashlightUpgradeActivateButton!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_with_the_charm_menu_open_closes_the_menu_and_the_next_one_leaves_the_hub()
+    {
+        using var game = new GameFixture();
+        MainMenuScreen menu = EnterHub(game, fromBoot: false);
+        FlashlightScreen hub = menu.flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        int backs = 0;
+        hub.backPressedAction += () => backs++;
+        Toggle toggle = hub.m_equipCharmSlotContainer!.m_equipToggle!;
+        toggle.IsOn = true;
+        game.Host.Step(40);
+        Assert.True(hub.m_charmMenu!.charmMenuActive);
+
+        Press(game, Key.Escape);
+        game.Host.Step(40);
+        Assert.Equal(0, backs);
+        Assert.True(hub.initialized);
+        Assert.False(toggle.IsOn);
+        Assert.False(hub.m_equipCharmSlotContainer.charmMenuOpen);
+        Assert.False(hub.m_charmMenu.charmMenuActive);
+
+        // Closed, the menu opens again on the first press.
+        toggle.IsOn = true;
+        game.Host.Step(40);
+        Assert.True(hub.m_charmMenu.charmMenuActive);
+        toggle.IsOn = false;
+        game.Host.Step(40);
+        Press(game, Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
     [Fact]
     public void A_locked_secret_flashlight_hides_its_name_on_the_sign_until_it_is_found()
     {

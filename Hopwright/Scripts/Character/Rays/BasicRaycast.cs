@@ -59,6 +59,13 @@ public class BasicRaycast
         set => extent = value;
     }
 
+    /// <summary>
+    /// How far beyond the extent point a hit lies: negative inside the body, positive in the
+    /// look-ahead. Worked in double, since in single precision a hit at exactly the look-ahead
+    /// came out a hair beyond it and no longer grounded.
+    /// </summary>
+    public float Penetration(in RaycastHit hit) => (float)((double)hit.Fraction * ((double)Length + LookAhead) - Length);
+
     /// <summary>The extent point in world space.</summary>
     public virtual Vector2 WorldExtent => transform != null ? transform!.TransformPoint(extent) : Vector2.Zero;
 

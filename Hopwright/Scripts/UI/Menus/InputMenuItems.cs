@@ -61,11 +61,23 @@ public class UIMenuItem_KeyConfig : UIMenuItem
         {
             if (action == UIMenuAction.RESTORE_DEFAULT_KEYS || input == null)
                 return "";
-            if (keyType is KeyType.VERTICAL_AXIS or KeyType.HORIZONTAL_AXIS)
-                return checkingForKey ? "" : input!.GetAxisForType(keyType);
+            if (IsAxisType)
+                return checkingForKey ? "" : BoundAxis();
             return checkingForKey ? "?" : input!.GetKeyForType(keyType, actionKeyNumber).ToString();
         }
     }
+
+    /// <summary>
+    /// The axis bound to this entry's type. The input reports only the main stick's, so the second
+    /// stick's names are read from the pad's own bindings.
+    /// </summary>
+    private string BoundAxis() =>
+        (keyType, input) switch
+        {
+            (KeyType.ALT_HORIZONTAL_AXIS, StandardInput s) => s.altHorizontalAxisName ?? "",
+            (KeyType.ALT_VERTICAL_AXIS, StandardInput s) => s.altVerticalAxisName ?? "",
+            _ => input!.GetAxisForType(keyType),
+        };
 
     public override bool IsActive
     {

@@ -94,17 +94,24 @@ public class BossEntity : EnemyEntity
             PoolingSystem.PoolController.CreatePoolGroup(humanName, 1);
     }
 
-    /// <summary>A quarter less health on the easier setting (never below none), then the run's boss-health multiplier.</summary>
+    /// <summary>
+    /// The easier setting's maximum: a quarter less, at least one less and at most all but one,
+    /// the lower bound winning, so that a boss of 1 ends at 0 rather than failing the clamp.
+    /// </summary>
+    public static int EasyMaxHealth(int max)
+    {
+        float quarter = MathF.Max(1f, MathF.Min(max * 0.25f, max - 1f));
+        return max - (int)quarter;
+    }
+
+    /// <summary>A quarter less health on the easier setting, then the run's boss-health multiplier.</summary>
     private void ApplyHealthRules()
     {
         if (m_health == null)
             return;
         int max = m_health.maxHealth;
         if (Difficulty.IsEasy)
-        {
-            float quarter = Math.Clamp(max * 0.25f, 1f, max - 1f);
-            max -= (int)quarter;
-        }
+            max = EasyMaxHealth(max);
         float percent = gameState?.bossHealthPercent ?? 1f;
         max = (int)(percent * max);
         m_health.maxHealth = max;

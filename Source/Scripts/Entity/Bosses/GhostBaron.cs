@@ -25,6 +25,12 @@ public class GhostBaron : BossEntity
 
     public const int IMAGES_MAX_COUNT = 4;
 
+    /// <summary>
+    /// Ghosts the fight keeps ready: his dashes drop two an image, and a slow fight has had
+    /// fourteen out at once, more than the room's waves leave in the pool.
+    /// </summary>
+    public const int GHOSTS_IN_A_FIGHT = 20;
+
     public GhostBaronImage? img;
     public List<GhostBaronImage> m_baronImages = new();
     public State stateAfterDamaged = State.DASH_OF_ILLUSIONS_BEGIN;
@@ -40,6 +46,7 @@ public class GhostBaron : BossEntity
             img.setImageAlpha(1f);
         }
         base.initialize();
+        PoolController.Reserve(GhostBaronImage.GHOST, GHOSTS_IN_A_FIGHT);
         m_baronImages = new List<GhostBaronImage>();
         addState(State.INTRO, new GhostBaronIntroState(this));
         addState(State.DASH_OF_ILLUSIONS_BEGIN, new GhostBaronDashOfIllusionsBeginState(this));

@@ -82,8 +82,11 @@ public class GhostBaronImage : Entity
 
     public string laughSound => m_baron != null ? "GhostKing-Laugh" : "GhostKing-Laugh_Fake";
 
+    /// <summary>The ghost every dash drops two of.</summary>
+    public const string GHOST = "Ghost";
+
     public override List<PoolingSystem.EntityPrefabDependency>? GetPrefabDependencies() =>
-        new() { new PoolingSystem.EntityPrefabDependency("BlastGhost", 4), new PoolingSystem.EntityPrefabDependency("Ghost", 4) };
+        new() { new PoolingSystem.EntityPrefabDependency("BlastGhost", 4), new PoolingSystem.EntityPrefabDependency(GHOST, 4) };
 
     public override void createShadow() { }
 
@@ -330,7 +333,7 @@ public class GhostBaronImage : Entity
         if (room == null)
             return;
         Vector2 at = position;
-        room.Spawn<Entity>(EntityType.ENEMY, "Ghost", g => g.position = at, killOnPlayerDeath: true, initialize: true);
+        room.Spawn<Entity>(EntityType.ENEMY, GHOST, g => g.position = at, killOnPlayerDeath: true, initialize: true);
     }
 
     private void FadeAlpha(float to, float seconds)

@@ -34,9 +34,6 @@ public class EnemyEntity : Entity
     /// <summary>The side effects of this life's death (drop, sound, report) have run.</summary>
     protected bool m_deathHandled;
 
-    /// <summary>This life's spawner has been told that it is gone.</summary>
-    private bool m_spawnerTold;
-
     public override EntityType EntityType => EntityType.ENEMY;
 
     public GDEBestiaryData? bestiaryData => m_bestiaryData;
@@ -49,7 +46,6 @@ public class EnemyEntity : Entity
     {
         base.initialize();
         m_deathHandled = false;
-        m_spawnerTold = false;
         if (m_renderer != null)
         {
             m_renderer.SortingOrder = m_sortOrder;
@@ -147,10 +143,7 @@ public class EnemyEntity : Entity
         if (m_deathSound.Length > 0)
             AudioController.Play(m_deathSound);
         if (m_callBaseDestroy)
-        {
-            m_spawnerTold = true;
             base.OnDeath(p_damageInfo, p_entity);
-        }
     }
 
     /// <summary>
@@ -186,16 +179,6 @@ public class EnemyEntity : Entity
             destroy();
         else if (m_animator != null)
             m_animator.Play("bomber-death");
-    }
-
-    /// <summary>Tells this life's spawner once that the enemy is gone, so its live count stays true.</summary>
-    protected void TellSpawner()
-    {
-        if (m_spawnerTold)
-            return;
-        m_spawnerTold = true;
-        if (spawner != null)
-            spawner.OnEntityDestroyed(this);
     }
 
     /// <summary>A kill counts when the heroine's flashlight dealt it, or its record says it counts, and the enemy has a row.</summary>

@@ -288,6 +288,7 @@ public class Bullet : Projectile
         base.destroy();
     }
 
+    [MayLackContent("pierce", "only a bullet whose template turns on playPieceAnimation plays it, and none does yet")]
     public override void OnDidDamage(HitBox hitBox)
     {
         Entity? hit = hitBox.entity;

@@ -16,8 +16,6 @@ namespace Marrowmint.Services;
 /// </summary>
 public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
 {
-    private static readonly HttpClient s_client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     private readonly Uri m_address;
     private readonly string m_titleId;
     private readonly TimeSpan m_timeout;
@@ -54,8 +52,8 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
             body,
             data =>
             {
-                string id = Text(data, "PlayerId");
-                m_session = Text(data, "SessionTicket");
+                string id = Token(data, "PlayerId");
+                m_session = Token(data, "SessionTicket");
                 return new LoginResult
                 {
                     PlayerId = id,
@@ -86,8 +84,8 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
             body,
             data =>
             {
-                var result = new RegisterResult(Text(data, "Username"), Text(data, "PlayerId"));
-                m_session = Text(data, "SessionTicket");
+                var result = new RegisterResult(Text(data, "Username"), Token(data, "PlayerId"));
+                m_session = Token(data, "SessionTicket");
                 return result;
             },
             onSuccess,
@@ -225,6 +223,18 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
     private static string Text(JsonObject data, string name) =>
         data[name]?.GetValue<string>() is { Length: > 0 } s ? s : throw new FormatException($"the reply has no {name}");
 
+    /// <summary>
+    /// A ticket or id the next requests carry in a header: one with a line break or any other
+    /// control character could add headers of its own, so the reply is unreadable.
+    /// </summary>
+    private static string Token(JsonObject data, string name)
+    {
+        string text = Text(data, name);
+        if (text.Any(char.IsControl))
+            throw new FormatException($"the reply's {name} holds control characters");
+        return text;
+    }
+
     private static IReadOnlyDictionary<string, string>? StringMap(JsonNode? node)
     {
         if (node is not JsonObject map)
@@ -252,17 +262,23 @@ public sealed class HttpAccountBackend : QueuedBackend, IAccountBackend
     private async Task<(T?, BackendError?)> Send<T>(string operation, string payload, string? session, Func<JsonObject, T> read)
     {
         using var cancel = new CancellationTokenSource(m_timeout);
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(m_address, "Client/" + operation));
-        request.Content = new StringContent(payload, Encoding.UTF8);
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        request.Headers.TryAddWithoutValidation("X-Title-Id", m_titleId);
-        if (session is not null)
-            request.Headers.TryAddWithoutValidation("X-Session", session);
+        HttpRequestMessage Request(Uri at)
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, at);
+            request.Content = new StringContent(payload, Encoding.UTF8);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            request.Headers.TryAddWithoutValidation("X-Title-Id", m_titleId);
+            if (session is not null)
+                request.Headers.TryAddWithoutValidation("X-Session", session);
+            return request;
+        }
         int status = 0;
         string text;
         try
         {
-            using HttpResponseMessage response = await s_client.SendAsync(request, cancel.Token).ConfigureAwait(false);
+            using HttpResponseMessage response = await ServiceHttp
+                .Send(new Uri(m_address, "Client/" + operation), Request, HttpCompletionOption.ResponseContentRead, cancel.Token)
+                .ConfigureAwait(false);
             status = (int)response.StatusCode;
             text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
         }

@@ -17,6 +17,19 @@ public static class ShareSettings
     /// <summary>The name a run picture is saved under.</summary>
     public const string FILE_NAME = "mrw-screen-share";
 
+    /// <summary>
+    /// The largest template taken: several times the size the art is drawn for, so that a larger
+    /// one is not a template but a picture that would take seconds and hundreds of megabytes to
+    /// paint and enlarge.
+    /// </summary>
+    public const int MAX_TEMPLATE_WIDTH = 1024;
+
+    public const int MAX_TEMPLATE_HEIGHT = 1024;
+
+    /// <summary>Whether a template's size is one the run picture can be made from.</summary>
+    public static bool TemplateSizeAllowed(int width, int height) =>
+        width is > 0 and <= MAX_TEMPLATE_WIDTH && height is > 0 and <= MAX_TEMPLATE_HEIGHT;
+
     private static readonly HostSetting<string?> s_messageHeld = new(default!);
 
     private static string? s_message

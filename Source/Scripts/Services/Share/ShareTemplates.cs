@@ -25,8 +25,6 @@ public sealed class StoreShareTemplates : IShareTemplateSource
     /// <summary>Pictures larger than this are refused rather than decoded.</summary>
     public const int MAX_BYTES = 4 * 1024 * 1024;
 
-    private static readonly HttpClient s_client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     private readonly Uri m_base;
     private readonly TimeSpan m_timeout;
 
@@ -48,17 +46,24 @@ public sealed class StoreShareTemplates : IShareTemplateSource
         using var cancel = new CancellationTokenSource(m_timeout);
         try
         {
-            using HttpResponseMessage response = await s_client
-                .GetAsync(AddressOf(costumeId, room), HttpCompletionOption.ResponseHeadersRead, cancel.Token)
+            using HttpResponseMessage response = await ServiceHttp
+                .Send(
+                    AddressOf(costumeId, room),
+                    at => new HttpRequestMessage(HttpMethod.Get, at),
+                    HttpCompletionOption.ResponseHeadersRead,
+                    cancel.Token
+                )
                 .ConfigureAwait(false);
             if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > MAX_BYTES)
                 return null;
             byte[] data = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-            return data.Length <= MAX_BYTES ? Image.DecodePng(data) : null;
+            return data.Length <= MAX_BYTES
+                ? Image.DecodePng(data, ShareSettings.MAX_TEMPLATE_WIDTH, ShareSettings.MAX_TEMPLATE_HEIGHT)
+                : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Offline, timed out, refused or not a picture: there is no template.
+            // Offline, timed out, refused, not a picture or far too large: there is no template.
             return null;
         }
     }

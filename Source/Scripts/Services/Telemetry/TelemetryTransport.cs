@@ -7,24 +7,31 @@ namespace Marrowmint.Services;
 /// <summary>The HTTP side of delivery: one POST of a JSON array, off the main thread.</summary>
 internal static class TelemetryTransport
 {
-    private static readonly HttpClient s_client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     /// <summary>
     /// Posts the rows; true when the store took them, or answered 400 or 409 (a duplicate or a
-    /// malformed batch is never sent again). Network errors, time-outs and other statuses give false.
+    /// malformed batch is never sent again). Network errors, time-outs, a redirect away from the
+    /// store and other statuses give false.
     /// </summary>
     public static async Task<bool> Send(Uri address, string payload, string key, TimeSpan timeout)
     {
         using var cancel = new CancellationTokenSource(timeout);
-        using var request = new HttpRequestMessage(HttpMethod.Post, address);
-        request.Content = new StringContent(payload, Encoding.UTF8);
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        request.Headers.TryAddWithoutValidation("apikey", key);
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + key);
-        request.Headers.TryAddWithoutValidation("Prefer", "return=minimal");
         try
         {
-            using HttpResponseMessage response = await s_client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token);
+            using HttpResponseMessage response = await ServiceHttp.Send(
+                address,
+                at =>
+                {
+                    var request = new HttpRequestMessage(HttpMethod.Post, at);
+                    request.Content = new StringContent(payload, Encoding.UTF8);
+                    request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+                    request.Headers.TryAddWithoutValidation("apikey", key);
+                    request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + key);
+                    request.Headers.TryAddWithoutValidation("Prefer", "return=minimal");
+                    return request;
+                },
+                HttpCompletionOption.ResponseContentRead,
+                cancel.Token
+            );
             return response.IsSuccessStatusCode || response.StatusCode is HttpStatusCode.Conflict or HttpStatusCode.BadRequest;
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)

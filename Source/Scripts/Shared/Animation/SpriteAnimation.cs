@@ -1,5 +1,6 @@
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Content;
 using Marrowmint.Engine.Rendering;
 using UIImage = Marrowmint.Engine.UI.Image;
 
@@ -224,7 +225,7 @@ public class SpriteAnimation : Component
         return idx >= 0 && idx < list!.Count && list[idx].animation is { } d && d.Valid() ? d : null;
     }
 
-    public bool Play(string animName)
+    public bool Play([ContentName(ContentKind.Clip)] string animName)
     {
         if (IsDestroyed || !Object.ActiveSelf || string.IsNullOrEmpty(animName))
             return false;

@@ -85,33 +85,53 @@ public sealed class GenericPopupChoice : View
     }
 
     private float m_titleRestHeight = -1f;
+    private float m_bodyRestHeight;
     private float m_containerRestHeight;
-    private float m_titleGrowth;
+    private readonly Dictionary<SceneObject, Vector2> m_restPositions = new();
 
     /// <summary>
-    /// A title too long for one line at the title font (which draws no smaller) takes the lines
-    /// it needs: the panel grows by them and everything under the title moves down with its
-    /// bottom, so the title never runs into the body.
+    /// A title or body too long for its box at the smallest size its font draws takes the lines it
+    /// needs: the panel grows by them, the title moves up with the panel's top and what stands under
+    /// the body moves down with its bottom, so no text runs into another or out of the panel.
     /// </summary>
     private void MakeRoomForTitle()
     {
         if (m_title == null || m_container == null || RectTransform.Of(m_title.Object) is not { } title)
             return;
+        RectTransform? body = m_body != null ? RectTransform.Of(m_body.Object) : null;
         if (m_titleRestHeight < 0f)
         {
             m_titleRestHeight = title.SizeDelta.Y;
+            m_bodyRestHeight = body != null ? body.SizeDelta.Y : 0f;
             m_containerRestHeight = m_container.SizeDelta.Y;
+            foreach (SceneObject child in m_container.Object.Children)
+                if (RectTransform.Of(child) is { } r)
+                    m_restPositions[child] = r.AnchoredPosition;
         }
-        float growth = MathF.Max(0f, MathF.Ceiling(m_title.PreferredHeight - m_titleRestHeight));
-        float shift = (growth - m_titleGrowth) / 2f;
-        m_titleGrowth = growth;
-        title.SizeDelta = new Vector2(title.SizeDelta.X, m_titleRestHeight + growth);
-        m_container.SizeDelta = new Vector2(m_container.SizeDelta.X, m_containerRestHeight + growth);
-        if (shift == 0f)
-            return;
-        foreach (SceneObject child in m_container.Object.Children)
-            if (!ReferenceEquals(child, m_title.Object) && RectTransform.Of(child) is { } r)
-                r.AnchoredPosition -= new Vector2(0f, shift);
+        float titleGrowth = MathF.Max(0f, MathF.Ceiling(m_title.PreferredHeight - m_titleRestHeight));
+        float bodyGrowth = body != null ? MathF.Max(0f, MathF.Ceiling(m_body!.PreferredHeight - m_bodyRestHeight)) : 0f;
+        // Even growths keep the panel's halves on whole pixels.
+        bodyGrowth += bodyGrowth % 2;
+        title.SizeDelta = new Vector2(title.SizeDelta.X, m_titleRestHeight + titleGrowth);
+        if (body != null)
+            body.SizeDelta = new Vector2(body.SizeDelta.X, m_bodyRestHeight + bodyGrowth);
+        m_container.SizeDelta = new Vector2(m_container.SizeDelta.X, m_containerRestHeight + titleGrowth + bodyGrowth);
+        float bodyTop = body != null && m_restPositions.TryGetValue(body.Object, out Vector2 b) ? b.Y + m_bodyRestHeight / 2f : 0f;
+        foreach ((SceneObject child, Vector2 rest) in m_restPositions)
+        {
+            if (RectTransform.Of(child) is not { } r)
+                continue;
+            float y = rest.Y;
+            if (ReferenceEquals(child, m_title.Object))
+                y += bodyGrowth / 2f;
+            else if (body != null && ReferenceEquals(child, body.Object))
+                y -= titleGrowth / 2f;
+            else if (body != null && rest.Y > bodyTop)
+                y += bodyGrowth / 2f - titleGrowth / 2f;
+            else
+                y -= (titleGrowth + bodyGrowth) / 2f;
+            r.AnchoredPosition = new Vector2(rest.X, y);
+        }
     }
 
     private static void SetText(Label? label, string text, bool fit)

@@ -53,6 +53,9 @@ public sealed class DialogueMenu : ViewComponent
     public RectTransform? m_dialogueTitleContainer;
     public CanvasGroup? m_dialogueTitleCanvas;
     public Label? m_dialogueTitle;
+
+    /// <summary>The name tag's width as authored; a longer name widens it.</summary>
+    private float m_titleTagWidth = -1f;
     public TextAnimation? m_dialogueText;
     public SceneObject? m_dialogueArrow;
 
@@ -227,6 +230,18 @@ public sealed class DialogueMenu : ViewComponent
     public static string[] SplitParagraphs(string p_text) =>
         p_text.Replace("\r", "").Replace("\n", "").Split(';').Where(static p => p.Length > 0).ToArray();
 
+    /// <summary>Widens the name tag to hold a long name (the label keeps its margins), never narrower than authored.</summary>
+    private void FitTitleTag()
+    {
+        if (m_dialogueTitleContainer == null || m_dialogueTitle == null || RectTransform.Of(m_dialogueTitle.Object) is not { } label)
+            return;
+        if (m_titleTagWidth < 0f)
+            m_titleTagWidth = m_dialogueTitleContainer.SizeDelta.X;
+        float margins = m_dialogueTitleContainer.SizeDelta.X - label.Width;
+        float needed = MathF.Ceiling(m_dialogueTitle.PreferredWidth + margins + 2f);
+        m_dialogueTitleContainer.SizeDelta = new Vector2(MathF.Max(m_titleTagWidth, needed), m_dialogueTitleContainer.SizeDelta.Y);
+    }
+
     private void BuildParagraphs()
     {
         m_dialogueParagraphs = SplitParagraphs(m_dialogue?.dialogue ?? "");
@@ -262,7 +277,10 @@ public sealed class DialogueMenu : ViewComponent
         if (m_dialogueText != null)
             m_dialogueText.SetText("", false);
         if (m_dialogueTitle != null)
+        {
             m_dialogueTitle.Text = m_dialogue?.title ?? "";
+            FitTitleTag();
+        }
         if (m_dialogueSpeechCanvas != null)
         {
             Tweening.Kill(m_dialogueSpeechCanvas);

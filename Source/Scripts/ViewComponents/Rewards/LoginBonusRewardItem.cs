@@ -60,10 +60,7 @@ public sealed class LoginBonusRewardItem : ViewComponent
         m_soulReward?.SetActive(false);
         m_mysteryGift?.SetActive(false);
         if (row.tier == "HIGH")
-        {
-            m_mysteryGift?.SetActive(true);
-            SetIcon(m_presentIconSprite);
-        }
+            ShowMysteryGift();
         else if (row.soulReward > 0)
         {
             m_soulReward?.SetActive(true);
@@ -78,11 +75,26 @@ public sealed class LoginBonusRewardItem : ViewComponent
                 m_ectoplasmLabel.Text = row.ectoplasmReward.ToString("N0", CultureInfo.InvariantCulture);
             SetIcon(m_ectoplasmIconSprite);
         }
+        else
+        {
+            // A lower-tier day that pays neither currency pays a charm when collected, like the
+            // third day, so it shows as the same gift rather than as a blank card.
+            ShowMysteryGift();
+        }
+    }
+
+    private void ShowMysteryGift()
+    {
+        m_mysteryGift?.SetActive(true);
+        SetIcon(m_presentIconSprite);
     }
 
     private void SetIcon(Sprite? sprite)
     {
-        if (m_rewardIcon != null)
-            m_rewardIcon.Sprite = sprite;
+        if (m_rewardIcon == null)
+            return;
+        m_rewardIcon.Sprite = sprite;
+        // An image without a sprite draws as a plain white square.
+        m_rewardIcon.Object.SetActive(sprite != null);
     }
 }

@@ -59,7 +59,10 @@ public sealed partial class FlashlightScreen
         m_tvDelay?.Kill();
     }
 
-    /// <summary>The TV and the info window put away; the page shows the info toggle again for an owned flashlight.</summary>
+    /// <summary>
+    /// The TV and the info window put away. The info toggle shows for every flashlight but a locked
+    /// secret one, so that an unbought or a locked one can be previewed too.
+    /// </summary>
     private void ResetInfo()
     {
         m_infoToggle?.SetIsOnWithoutNotify(false);
@@ -69,7 +72,9 @@ public sealed partial class FlashlightScreen
             m_flashlightInfoWindow.hide();
         RixUtils.SetActive(m_flashlightUpgradeActivateButton, false);
         RixUtils.SetActive(m_flashlightUpgradeConfirmButton, false);
-        RixUtils.SetActive(m_infoToggle, shownState is { locked: false, purchased: true });
+        bool hiddenSecret =
+            shownState is { locked: true } && m_currentFlashlight != null && m_currentFlashlight.m_flashlightData.rarity == "SECRET";
+        RixUtils.SetActive(m_infoToggle, shownState != null && !hiddenSecret);
     }
 
     /// <summary>The TV shows, in its plain set or its upgrade set, playing the shown flashlight at that level.</summary>

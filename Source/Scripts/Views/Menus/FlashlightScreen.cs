@@ -298,6 +298,12 @@ public sealed partial class FlashlightScreen : MrwView
         // begins, not as it ends, so a press mid-lesson would leave it half done.
         if (backButtonPressed && !IsCovered() && m_tutorialContainer is not { running: true })
         {
+            // With the charm menu open, back closes the menu and the hub stays.
+            if (m_equipCharmSlotContainer is { charmMenuOpen: true, m_equipToggle: { } toggle })
+            {
+                toggle.IsOn = false;
+                return;
+            }
             m_initialized = false;
             backPressedAction();
         }

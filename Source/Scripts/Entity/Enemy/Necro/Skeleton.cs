@@ -133,13 +133,12 @@ public class Skeleton : EnemyEntity
         // Once a life: a clear-out reaching a skeleton that is already down throws nothing more.
         if (!active)
             return;
-        // A silent removal (a clear-out, its master's fall) leaves no bone or patch behind.
-        bool felled = p_damageInfo is not null;
-        if (felled && spawnBone)
+        // However it goes (a hit, a clear-out, a summoner's queue or fall), its bone and patch stay behind.
+        if (spawnBone)
             ThrowBone(ENEMY_BONE);
-        if (felled && spawnBoneForPlayer)
+        if (spawnBoneForPlayer)
             ThrowBone(PLAYER_BONE);
-        if (felled && tileEffectAfterDeath != null && !cancelSpawningTileEffect)
+        if (tileEffectAfterDeath != null && !cancelSpawningTileEffect)
             placeTileEffect();
         if (m_necroMark != null && m_necroMark.Object.ActiveSelf)
             m_necroMark.Play("destroy");

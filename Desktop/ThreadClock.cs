@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Marrowmint.Tools.Bench;
+namespace Marrowmint.Desktop;
 
 /// <summary>
 /// The processor time the calling thread has used, where the system tells it (Linux); a frame's
 /// own work apart from the time the machine gave to others while it waited. Elsewhere it reads 0.
 /// </summary>
-internal static partial class ThreadClock
+public static partial class ThreadClock
 {
     private const int ThreadCpuTime = 3;
 
@@ -21,6 +21,9 @@ internal static partial class ThreadClock
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     private static readonly bool s_available = OperatingSystem.IsLinux() && Environment.Is64BitProcess;
+
+    /// <summary>Whether the system tells a thread's processor time here.</summary>
+    public static bool Available => s_available;
 
     /// <summary>Milliseconds of processor time used by this thread so far.</summary>
     public static double Milliseconds()

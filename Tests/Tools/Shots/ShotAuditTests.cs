@@ -1,0 +1,79 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Text;
+using Marrowmint.Engine.UI;
+using Marrowmint.Tools.Shots;
+
+namespace Marrowmint.Tests.Tools.Shots;
+
+public class ShotAuditTests
+{
+    /// <summary>The shots by their first name part, so the registry is looked over a group a test.</summary>
+    public static TheoryData<string> Groups()
+    {
+        var data = new TheoryData<string>();
+        foreach (string g in ShotRegistry.All.Select(e => GroupOf(e.Name)).Distinct())
+            data.Add(g);
+        return data;
+    }
+
+    private static string GroupOf(string name) => name.Split('/')[0];
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_shot_keeps_its_text_readable_and_its_room_inside_its_walls(string group)
+    {
+        var faults = new List<string>();
+        foreach (ShotRegistry.Entry entry in ShotRegistry.All.Where(e => GroupOf(e.Name) == group))
+        {
+            var found = new List<string>();
+            ShotCommand.Take(entry, null, found);
+            faults.AddRange(found.Select(f => $"{entry.Name}: {f}"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Label NewLabel(SceneObject canvas, string text, Vector2 size, Vector2 at)
+    {
+        RectTransform rect = RectTransform.Create(text, canvas, size);
+        rect.AnchoredPosition = at;
+        Label l = rect.Object.AddComponent<Label>();
+        l.Text = text;
+        l.Wrap = false;
+        return l;
+    }
+
+    [Fact]
+    public void Names_letters_squeezed_run_together_out_of_their_box_or_off_the_screen()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        new SceneObject("Camera").AddComponent<Camera>();
+        var canvas = new SceneObject("UI");
+        canvas.AddComponent<Canvas>();
+        NewLabel(canvas, "FINE", new Vector2(60, 10), new Vector2(0, 60));
+        Label squeezed = NewLabel(canvas, "SQUEEZED", new Vector2(60, 10), new Vector2(0, 40));
+        NewLabel(canvas, "MUCH TOO LONG FOR IT", new Vector2(30, 10), new Vector2(0, 20));
+        NewLabel(canvas, "OFF THE EDGE", new Vector2(60, 10), new Vector2(70, 0));
+        Assert.All(ShotAudit.Inspect(runtime), f => Assert.True(f.StartsWith("UI/MUCH") || f.StartsWith("UI/OFF"), f));
+
+        // The first letter drawn at half its width, the second pushed onto it.
+        CharacterInfo a = squeezed.GetCharacter(0),
+            b = squeezed.GetCharacter(1);
+        float half = (a.P1.X - a.P0.X) / 2;
+        squeezed.SetCharacterQuad(0, a.P0, a.P1 - new Vector2(half, 0), a.P2 - new Vector2(half, 0), a.P3);
+        squeezed.SetCharacterQuad(
+            1,
+            b.P0 - new Vector2(4, 0),
+            b.P1 - new Vector2(4, 0),
+            b.P2 - new Vector2(4, 0),
+            b.P3 - new Vector2(4, 0)
+        );
+        List<string> found = ShotAudit.Inspect(runtime);
+        Assert.Contains(found, f => f.StartsWith("UI/SQUEEZED \"SQUEEZED\": letters drawn at 0.5"));
+        Assert.Contains(found, f => f.StartsWith("UI/SQUEEZED \"SQUEEZED\": letters 0 and 1 run into each other"));
+        Assert.Contains(found, f => f.StartsWith("UI/MUCH TOO LONG FOR IT") && f.Contains("leave their box"));
+        Assert.Contains(found, f => f.StartsWith("UI/OFF") && f.Contains("fall off the screen"));
+        Assert.DoesNotContain(found, f => f.StartsWith("UI/FINE"));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using Marrowmint.Desktop;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tools.Shots;
+using Marrowmint.Views.Menus;
+using Raylib_cs;
+
+namespace Marrowmint.Tools.Bench;
+
+/// <summary>
+/// "bench --window NAME": the real window with its real loop, showing a named place of
+/// <c>shot</c> at a whole scale, measured over a stretch after a warm-up (see
+/// <see cref="WindowFigures"/>). With --journal it presses the hub's journal button half-way and
+/// reports the worst frame of the opening and the collections in it; it always reports memory.
+/// "bench --floor" is the same window doing the least a picture can cost (<see cref="WindowFloor"/>).
+/// </summary>
+public static class WindowBench
+{
+    private const double WarmUpSeconds = 3;
+
+    /// <summary>Frames of the opening watched after the journal button is pressed.</summary>
+    private const double OpeningSeconds = 3;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        if (!Parse(args, out string? place, out Options options))
+        {
+            Console.Error.WriteLine(
+                "usage: bench --window NAME [--scale N] [--seconds N] [--left X] [--journal] | bench --floor [--scale N] [--seconds N] [--left X]"
+            );
+            return 2;
+        }
+        if (place is null)
+            return WindowFloor.Run(options.Scale, options.Seconds, options.Left);
+        ShotRegistry.Entry? entry = ShotRegistry.Find(place);
+        if (entry is null)
+        {
+            Console.Error.WriteLine($"bench --window: no place named \"{place}\" (see shot --list)");
+            return 1;
+        }
+        if (!OpenWindow(options.Scale, options.Left))
+            return 1;
+        // As the window does: the code compiles while the splash is up, not on the frames measured.
+        Shared.GameBoot.WarmCode();
+        Runtime runtime = ShotCommand.Bring(entry);
+
+        string what = $"{place} at {options.Scale}x";
+        double start = double.NaN;
+        var figures = new WindowFigures(WarmUpSeconds, options.Seconds);
+        double pressAt = WarmUpSeconds + options.Seconds / 2;
+        bool pressed = false;
+        double openingWorst = 0;
+        double lastDrawn = double.NaN;
+        TimeSpan pauseAtPress = default;
+        int collectionsAtPress = 0;
+        long peakMemory = 0;
+        DesktopHost? host = null;
+        host = new DesktopHost(runtime)
+        {
+            FrameDone = turn =>
+            {
+                if (double.IsNaN(start))
+                    start = turn.Time;
+                var local = turn with { Time = turn.Time - start };
+                figures.Add(local);
+                if (options.Journal && !pressed && local.Time >= pressAt)
+                {
+                    pressed = true;
+                    pauseAtPress = GC.GetTotalPauseDuration();
+                    collectionsAtPress = GC.CollectionCount(0);
+                    FlashlightScreen.Instance?.m_dailyChallengesButton?.Press();
+                }
+                else if (pressed && local.Drawn && local.Time < pressAt + OpeningSeconds)
+                    openingWorst = Math.Max(openingWorst, (local.Time - lastDrawn) * 1000);
+                if (local.Drawn)
+                    lastDrawn = local.Time;
+                peakMemory = Math.Max(peakMemory, WindowFigures.Memory().Now);
+                if (figures.Done && (!options.Journal || local.Time >= pressAt + OpeningSeconds))
+                    host!.RequestClose();
+            },
+        };
+        int code = host.Run();
+        bool measured = figures.Print(what);
+        if (options.Journal)
+        {
+            bool opened = ViewController.Instance?.isOpen(ViewDefinition.JOURNAL) == true;
+            double pauseMs = (GC.GetTotalPauseDuration() - pauseAtPress).TotalMilliseconds;
+            int collections = GC.CollectionCount(0) - collectionsAtPress;
+            Console.WriteLine(
+                opened
+                    ? $"{what}: opening the journal: worst frame {WindowFigures.Fixed(openingWorst, 1)} ms; {collections} collection(s), {WindowFigures.Fixed(pauseMs, 1)} ms paused"
+                    : $"{what}: the journal did not open"
+            );
+            measured &= opened;
+        }
+        (long now, long peak) = WindowFigures.Memory();
+        Console.WriteLine($"{what}: memory: {now} MB at the end, {Math.Max(peak, peakMemory)} MB at its peak");
+        if (runtime.ErrorCount > 0)
+            Console.WriteLine($"{what}: {runtime.ErrorCount} error(s) logged");
+        return code != 0 || !measured || runtime.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>Opens the window at a whole scale of the view, its left edge at <paramref name="left"/>.</summary>
+    internal static bool OpenWindow(int scale, int left)
+    {
+        if (!DesktopHost.OpenWindow())
+            return false;
+        Raylib.SetWindowSize(Camera.ArtWidth * scale, Camera.ArtHeight * scale);
+        Raylib.SetWindowPosition(left, 0);
+        return true;
+    }
+
+    internal readonly record struct Options(int Scale, double Seconds, int Left, bool Journal);
+
+    private static bool Parse(IReadOnlyList<string> args, out string? place, out Options options)
+    {
+        place = null;
+        options = new Options(3, 20, 0, false);
+        int i = 0;
+        if (args.Count > 0 && args[0] == "--floor")
+            i = 1;
+        else if (args.Count > 1 && args[0] == "--window")
+        {
+            place = args[1];
+            i = 2;
+        }
+        else
+            return false;
+        for (; i < args.Count; i++)
+        {
+            string flag = args[i];
+            if (flag == "--journal" && place is not null)
+            {
+                options = options with { Journal = true };
+                continue;
+            }
+            if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                return false;
+            i++;
+            switch (flag)
+            {
+                case "--scale" when n >= 1:
+                    options = options with { Scale = n };
+                    break;
+                case "--seconds" when n >= 5:
+                    options = options with { Seconds = n };
+                    break;
+                case "--left":
+                    options = options with { Left = n };
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
+    }
+}
