@@ -10,5 +10,13 @@ namespace Marrowmint.Tests;
 internal static class SideBySide
 {
     [ModuleInitializer]
-    internal static void Start() => Runtime.SideBySide = true;
+    internal static void Start()
+    {
+        Runtime.SideBySide = true;
+        // Tests that wait on the pool's work (a shot taken on it, a sound rendered on it) hold its
+        // threads; enough of them from the start keeps another test's account call from queueing
+        // behind them until the pool grows.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 4 * Environment.ProcessorCount), io);
+    }
 }

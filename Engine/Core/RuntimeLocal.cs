@@ -46,7 +46,7 @@ public sealed class RuntimeLocal<T>
             return Box(rt);
         if (!Runtime.SideBySide)
             return m_outside ??= new Holder(m_initial());
-        if (m_outsideOwn.Value is { } own || !write)
+        if (m_outsideOwn.Value is not null || !write)
             return m_outsideOwn.Value;
         return m_outsideOwn.Value = new Holder(m_initial());
     }

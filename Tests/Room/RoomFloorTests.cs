@@ -6,6 +6,7 @@ using Marrowmint.Rooms.WaveEvents;
 
 namespace Marrowmint.Tests.Rooms;
 
+[CasesSideBySide]
 public class RoomFloorTests
 {
     [Fact]

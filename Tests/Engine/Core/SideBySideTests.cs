@@ -153,6 +153,7 @@ public class SideBySideTests
         "Marrowmint.Tools.Play.BossWatch.s_unreachable",
         "Marrowmint.Tools.Play.MenuPicker.s_never",
         "Marrowmint.Tools.Art.LabelFont.Glyphs",
+        "Marrowmint.Tools.Code.CodeNames.s_opCodes",
         // The scaler's working fields, used by one scaling at a time under its lock.
         "Marrowmint.Shared.Screen.TextureScale.texColors",
         "Marrowmint.Shared.Screen.TextureScale.newColors",
@@ -166,6 +167,8 @@ public class SideBySideTests
         "Marrowmint.Shared.Screen.TextureScale.s_failure",
         // A warning given once a process.
         "Marrowmint.Services.TelemetrySettings.s_warned",
+        // The bench's reference work keeps its result where the optimiser cannot drop it; nothing reads it.
+        "Marrowmint.Tools.Bench.ReferenceStep.s_sink",
     };
 
     [Fact]
