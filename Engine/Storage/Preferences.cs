@@ -19,6 +19,8 @@ public static class Preferences
         public StorageFolder? Folder;
         public bool Dirty;
         public bool Failing;
+        public string? LoadedText;
+        public string? BackupText;
     }
 
     private static readonly RuntimeLocal<Store> s_store = new(static () => new Store());
@@ -72,20 +74,59 @@ public static class Preferences
     {
         Dictionary<string, string>? parsed = null;
         string? text = folder.Read(FileName, t => (parsed = Parse(t)) is not null);
+        // Both copies as they were when opened: the first save replaces the last good copy, and a
+        // caller that later finds a value in the file unusable still needs the one before it.
+        Own.LoadedText = text;
+        Own.BackupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : parsed!;
     }
 
+    /// <summary>The values of a stored text; null when it is not an object of strings (a null value included).</summary>
     private static Dictionary<string, string>? Parse(string text)
     {
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
-            return values is null ? null : new Dictionary<string, string>(values, StringComparer.Ordinal);
+            var values = JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
+            if (values is null || values.Values.Any(v => v is null))
+                return null;
+            return new Dictionary<string, string>(values!, StringComparer.Ordinal);
         }
         catch (JsonException)
         {
             return null;
         }
+    }
+
+    /// <summary>True when the values came from the file's last good copy, the file itself being missing or damaged.</summary>
+    public static bool ReadFromBackup => Folder.ReadFromBackup(FileName);
+
+    /// <summary>True when the file exists but could not be read: the store starts empty and never writes over it.</summary>
+    public static bool Unreadable => Folder.IsUnreadable(FileName);
+
+    /// <summary>The damaged copies of the file kept aside since the store was opened, as full paths.</summary>
+    public static IReadOnlyList<string> KeptAside => Folder.KeptAside(FileName);
+
+    /// <summary>
+    /// The values the file's last good copy held when the store was opened, for a caller that finds
+    /// a value in the file itself unusable; null when the values came from that copy already, or it
+    /// was missing or damaged.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string>? ReadBackup()
+    {
+        EnsureOpen();
+        return Own.BackupText is null ? null : Parse(Own.BackupText);
+    }
+
+    /// <summary>
+    /// Keeps the text the values were read from (or, with <paramref name="backup"/>, the last good
+    /// copy's) aside as it was when the store was opened, so that no save can replace it. Returns
+    /// where it was kept, or null.
+    /// </summary>
+    public static string? KeepAside(bool backup = false)
+    {
+        EnsureOpen();
+        string? text = backup ? Own.BackupText : Own.LoadedText;
+        return text is null ? null : Folder.KeepAside(FileName, text);
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
