@@ -9,7 +9,6 @@ using Marrowmint.Engine.Rendering;
 namespace Marrowmint.Tests.Hopwright;
 
 /// <summary>Configured responses, the event responder and power-ups, on the stage with the collector.</summary>
-[CasesSideBySide]
 public sealed class ResponderTests
 {
     private readonly FrameworkStage m_stage = new();

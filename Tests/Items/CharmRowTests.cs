@@ -16,7 +16,6 @@ namespace Marrowmint.Tests.Items;
 /// Every charm at every level, worn into a real run: what its words promise is what Roduz, her
 /// companions, her meter and the run record show once the first room is under way.
 /// </summary>
-[CasesSideBySide]
 public class CharmRowTests
 {
     public static TheoryData<string, int> EveryCharmLevel()

@@ -12,7 +12,6 @@ namespace Marrowmint.Tests.Items;
 /// that level's words give are the ones it fights with; where a level changes a number, its
 /// words say so.
 /// </summary>
-[CasesSideBySide]
 public partial class FlashlightRowTests
 {
     private static readonly string[] s_fiveCharms = ["gustoCharm", "swiftCharm", "xpProCharm", "ectoCollector", "fortuneCharm"];

@@ -10,7 +10,6 @@ using Marrowmint.HealthSystem;
 namespace Marrowmint.Tests.Items;
 
 /// <summary>The charms and treasures whose promise only shows in play, measured in the frame loop of a real run against a run without them.</summary>
-[CasesSideBySide]
 public class ItemPlayTests
 {
     private static T Spawn<T>(ItemRun r, EntityType type, string template, Vector2 at, Action<T>? setUp = null)

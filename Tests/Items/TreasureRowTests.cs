@@ -12,7 +12,6 @@ namespace Marrowmint.Tests.Items;
 /// Every candy and curse eaten in a real run by a Roduz at 8 of 12 health points with 4 soul-heart
 /// points: her hearts, her hits, her companions and the run's modifiers end up as the words say.
 /// </summary>
-[CasesSideBySide]
 public partial class TreasureRowTests
 {
     /// <summary>Maximum health, health and armour after eating, in points, as each treasure's words promise.</summary>

@@ -6,7 +6,6 @@ using Marrowmint.Rooms.WaveEvents;
 
 namespace Marrowmint.Tests.Rooms;
 
-[CasesSideBySide]
 public class RoomFloorTests
 {
     [Fact]

@@ -25,7 +25,6 @@ using DoorKey = Marrowmint.Entities.Objects.Key;
 namespace Marrowmint.Tests.States;
 
 /// <summary>The run's states driven through the real boot, content and frame loop.</summary>
-[CasesSideBySide]
 public class RunFlowTests
 {
     private const int Second = 60;

@@ -17,7 +17,6 @@ using Key = Marrowmint.Engine.Key;
 namespace Marrowmint.Tests.States;
 
 /// <summary>The treasure room and the eat-or-walk-away choice, through the real boot, content and frame loop.</summary>
-[CasesSideBySide]
 public class TreasureChoiceTests
 {
     private const int Second = 60;

@@ -13,7 +13,6 @@ using Marrowmint.ViewComponents.Game;
 namespace Marrowmint.Tests.Story;
 
 /// <summary>Every character, in every costume of hers, in a real treasure room: she runs up, they talk, play goes on.</summary>
-[CasesSideBySide]
 public class TalkTests
 {
     private const int Second = 60;

@@ -15,7 +15,6 @@ using State = Marrowmint.Entities.Bosses.PhantomKingOmega.State;
 namespace Marrowmint.Tests.Entities.Bosses;
 
 /// <summary>Phantom King Omega: his rotation and treasures played out in his study, and the rules his states choose by.</summary>
-[CasesSideBySide]
 public class PhantomKingOmegaTests
 {
     private static (RoomGame Game, NormalRoom Room, PhantomKingOmega King) Fight()

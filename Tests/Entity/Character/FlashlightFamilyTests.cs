@@ -16,7 +16,6 @@ using Marrowmint.Tools.Shots;
 namespace Marrowmint.Tests.Entities.Characters;
 
 /// <summary>Every flashlight in the first room of a run: it kills, its kills count, and its own rule holds.</summary>
-[CasesSideBySide]
 public sealed class FlashlightFamilyTests : IDisposable
 {
     private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });

@@ -18,7 +18,6 @@ using Marrowmint.Views.Game;
 namespace Marrowmint.Tests.Entities.Enemies;
 
 /// <summary>Every enemy template of the first rooms, run in the real game from its pool: two whole lives each.</summary>
-[CasesSideBySide]
 public sealed class EnemyLifeTests : IDisposable
 {
     private const int SECONDS_30 = 30 * 60;

@@ -14,7 +14,6 @@ namespace Marrowmint.Tests.Entities.Familiars;
 /// The familiars in the first room of a run among ghosts and slimes, each summoned by its run flag
 /// the way Roduz brings it in, then left to run for a minute of game time.
 /// </summary>
-[CasesSideBySide]
 public sealed class FamiliarLifeTests : IDisposable
 {
     private readonly HeadlessHost m_host = new(new HeadlessOptions { Assemblies = GameBoot.Assemblies });

@@ -7,7 +7,6 @@ namespace Marrowmint.Tests.Tools.Play;
 /// colliders: it is beaten, every state it has comes up, the bar and padlock keep up with its
 /// health and openings, and a pause and a death in each state leave the fight winnable.
 /// </summary>
-[CasesSideBySide]
 public class BossFightTableTests
 {
     public static TheoryData<string, bool> Rooms()
