@@ -10,6 +10,22 @@ namespace Marrowmint.Tests.Shared;
 public class BootTests
 {
     [Fact]
+    public void A_fault_in_art_packed_ahead_of_the_boot_is_thrown_by_the_boot_naming_its_file()
+    {
+        using var broken = new global::Marrowmint.Tests.Engine.Content.ContentFolder(
+            ("Art/palette.txt", "k 140c24 ink\n"),
+            ("Art/Bad.art", "frame a 2 2\nkk\n")
+        );
+        GameBoot.PrepareArt(broken.Root);
+        var runtime = new Runtime(new RuntimeOptions { Strict = true })
+        {
+            Content = new global::Marrowmint.Engine.Content.ContentLibrary(broken.Root),
+        };
+        var fault = Assert.Throws<global::Marrowmint.Engine.Content.ContentException>(() => GameBoot.Start(runtime));
+        Assert.Contains("Bad.art", fault.Message);
+    }
+
+    [Fact]
     public void A_cold_boot_raises_the_loaded_event_once_after_every_start_and_reaches_loading()
     {
         using var host = GameBoot.Headless();
