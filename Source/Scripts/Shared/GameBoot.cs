@@ -100,8 +100,19 @@ public static class GameBoot
                     content.Sprites as Engine.Art.ArtLibrary ?? Engine.Art.ArtLibrary.Load(Path.Combine(content.Root, "Art"))
                 );
         }
-        // Waits for a packing that PrepareArt started; a fault in it is thrown here, as if met now.
-        content.Sprites = art.Value;
+        // Waits for a packing that PrepareArt started; a fault in it is thrown here, as if met now,
+        // and is not kept: the next boot of that root packs again.
+        try
+        {
+            content.Sprites = art.Value;
+        }
+        catch
+        {
+            lock (s_art)
+                if (s_art.TryGetValue(content.Root, out Lazy<Engine.Art.ArtLibrary>? kept) && ReferenceEquals(kept, art))
+                    s_art.Remove(content.Root);
+            throw;
+        }
         Services.Telemetry.Bootstrap();
         Services.AccountServices.Install(runtime, SystemCredentials);
         return content.Scenes.Load(BOOT_SCENE);
