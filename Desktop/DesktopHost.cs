@@ -197,6 +197,11 @@ public sealed class DesktopHost
             {
                 double workStart = ThreadClock.Milliseconds();
                 double drawMs = 0;
+                // What came in while the loop slept reaches this turn's first step.
+                Raylib.PollInputEvents();
+                Poll();
+                if (m_closeRequested)
+                    break;
                 if (Raylib.IsWindowMinimized() != minimised)
                 {
                     minimised = !minimised;
@@ -251,17 +256,14 @@ public sealed class DesktopHost
                         blankPicture = SaveWindowPicture(
                             SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
                         );
-                    Raylib.EndDrawing(); // polls the window's events too
+                    Raylib.EndDrawing();
+                    // Ending the frame polls the window too, and each poll empties the queues
+                    // the one before filled: they are read now or lost.
+                    Poll();
                     stale = false;
                     shownBox = box;
                     sinceShown = 0;
                 }
-                else
-                    Raylib.PollInputEvents();
-                Poll();
-                // Each poll clears the close flag the one before raised, so it is kept now.
-                if (Raylib.WindowShouldClose())
-                    m_closeRequested = true;
                 double workEnd = ThreadClock.Milliseconds();
                 FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs));
                 if (done)
@@ -298,11 +300,17 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>
+    /// Reads what the window's last poll gathered: input, a close asked for (each poll clears the
+    /// close flag the one before raised, so it is kept here), and tops up the sound.
+    /// </summary>
     private void Poll()
     {
         m_input.Read(m_runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         PadAxes.Read(m_runtime.Input);
         m_audio.Pump(m_runtime.Services.Get<IAudioSource>());
+        if (Raylib.WindowShouldClose())
+            m_closeRequested = true;
     }
 
     /// <summary>Saves what the window shows; true when it is blank (one colour, or all bars).</summary>

@@ -105,8 +105,8 @@ public static class QuadBuilder
     }
 
     /// <summary>
-    /// Cuts the quads added from <paramref name="first"/> on to a world rectangle: axis-aligned ones
-    /// are trimmed with their texture coordinates, rotated ones are kept whole unless wholly outside,
+    /// Cuts the quads added from <paramref name="first"/> on to a world rectangle: upright and
+    /// quarter-turned ones are trimmed with their texture coordinates, others are kept whole unless wholly outside,
     /// and those left empty are removed.
     /// </summary>
     public static void ClipFrom(DrawList list, int first, Vector2 min, Vector2 max)
@@ -130,8 +130,8 @@ public static class QuadBuilder
 
     /// <summary>
     /// Cuts a quad given by its corners (top-left, top-right, bottom-right, bottom-left) and its
-    /// texture corners to a world rectangle. Only an axis-aligned quad is cut; a rotated one is
-    /// kept whole unless it lies wholly outside. False when nothing is left.
+    /// texture corners to a world rectangle. An upright or quarter-turned quad is cut; one turned
+    /// otherwise is kept whole unless it lies wholly outside. False when nothing is left.
     /// </summary>
     internal static bool ClipCorners(
         ref Vector2 p0,
@@ -147,62 +147,41 @@ public static class QuadBuilder
     )
     {
         const float eps = 1e-4f;
-        if (MathF.Abs(p0.X - p1.X) < eps && MathF.Abs(p0.Y - p3.Y) < eps && MathF.Abs(p0.Y - p1.Y) >= eps)
-            return ClipQuarterTurned(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1, min, max);
-        if (MathF.Abs(p0.Y - p1.Y) >= eps || MathF.Abs(p0.X - p3.X) >= eps)
+        // A quad turned a quarter (its top edge runs up or down, as a sprite climbing a wall) is
+        // cut like an upright one, with the texture's width following y and its height x.
+        bool turned = MathF.Abs(p0.X - p1.X) < eps && MathF.Abs(p0.Y - p3.Y) < eps && MathF.Abs(p0.Y - p1.Y) >= eps;
+        if (!turned && (MathF.Abs(p0.Y - p1.Y) >= eps || MathF.Abs(p0.X - p3.X) >= eps))
         {
             Vector2 lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
             Vector2 hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
             return hi.X > min.X && lo.X < max.X && hi.Y > min.Y && lo.Y < max.Y;
         }
-        if (!Range(p0.X, p1.X, min.X, max.X, out float a0, out float a1))
+        (float uFrom, float uTo, float uLo, float uHi) = turned ? (p0.Y, p1.Y, min.Y, max.Y) : (p0.X, p1.X, min.X, max.X);
+        (float vFrom, float vTo, float vLo, float vHi) = turned ? (p0.X, p3.X, min.X, max.X) : (p0.Y, p3.Y, min.Y, max.Y);
+        if (!Range(uFrom, uTo, uLo, uHi, out float a0, out float a1))
             return false;
-        if (!Range(p0.Y, p3.Y, min.Y, max.Y, out float b0, out float b1))
+        if (!Range(vFrom, vTo, vLo, vHi, out float b0, out float b1))
             return false;
-        float x0 = p0.X + (p1.X - p0.X) * a0,
-            x1 = p0.X + (p1.X - p0.X) * a1;
-        float y0 = p0.Y + (p3.Y - p0.Y) * b0,
-            y1 = p0.Y + (p3.Y - p0.Y) * b1;
+        float s0 = uFrom + (uTo - uFrom) * a0,
+            s1 = uFrom + (uTo - uFrom) * a1;
+        float t0 = vFrom + (vTo - vFrom) * b0,
+            t1 = vFrom + (vTo - vFrom) * b1;
         (u0, u1) = (u0 + (u1 - u0) * a0, u0 + (u1 - u0) * a1);
         (v0, v1) = (v0 + (v1 - v0) * b0, v0 + (v1 - v0) * b1);
-        p0 = new Vector2(x0, y0);
-        p1 = new Vector2(x1, y0);
-        p2 = new Vector2(x1, y1);
-        p3 = new Vector2(x0, y1);
-        return true;
-    }
-
-    /// <summary>
-    /// A quad turned a quarter (its top edge runs up or down, as a sprite climbing a wall): the
-    /// texture's width follows y and its height x.
-    /// </summary>
-    private static bool ClipQuarterTurned(
-        ref Vector2 p0,
-        ref Vector2 p1,
-        ref Vector2 p2,
-        ref Vector2 p3,
-        ref float u0,
-        ref float v0,
-        ref float u1,
-        ref float v1,
-        Vector2 min,
-        Vector2 max
-    )
-    {
-        if (!Range(p0.Y, p1.Y, min.Y, max.Y, out float a0, out float a1))
-            return false;
-        if (!Range(p0.X, p3.X, min.X, max.X, out float b0, out float b1))
-            return false;
-        float y0 = p0.Y + (p1.Y - p0.Y) * a0,
-            y1 = p0.Y + (p1.Y - p0.Y) * a1;
-        float x0 = p0.X + (p3.X - p0.X) * b0,
-            x1 = p0.X + (p3.X - p0.X) * b1;
-        (u0, u1) = (u0 + (u1 - u0) * a0, u0 + (u1 - u0) * a1);
-        (v0, v1) = (v0 + (v1 - v0) * b0, v0 + (v1 - v0) * b1);
-        p0 = new Vector2(x0, y0);
-        p1 = new Vector2(x0, y1);
-        p2 = new Vector2(x1, y1);
-        p3 = new Vector2(x1, y0);
+        if (turned)
+        {
+            p0 = new Vector2(t0, s0);
+            p1 = new Vector2(t0, s1);
+            p2 = new Vector2(t1, s1);
+            p3 = new Vector2(t1, s0);
+        }
+        else
+        {
+            p0 = new Vector2(s0, t0);
+            p1 = new Vector2(s1, t0);
+            p2 = new Vector2(s1, t1);
+            p3 = new Vector2(s0, t1);
+        }
         return true;
     }
 

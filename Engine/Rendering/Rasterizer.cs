@@ -8,6 +8,7 @@ namespace Marrowmint.Engine.Rendering;
 /// <summary>
 /// Draws a sorted draw list into a picture at art resolution: affine quads with nearest sampling,
 /// alpha blending, sprite masks, screen blends at their place in the order, then camera filters.
+/// The plain paths read and write a pixel as one little-endian RGBA word, as every platform we build for is.
 /// </summary>
 public sealed class Rasterizer
 {
@@ -71,20 +72,10 @@ public sealed class Rasterizer
         target.Touch();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Clear(Image target, Vector4 c)
     {
-        byte r = ToByte(c.X),
-            g = ToByte(c.Y),
-            b = ToByte(c.Z);
-        byte[] px = target.Pixels;
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            px[i] = r;
-            px[i + 1] = g;
-            px[i + 2] = b;
-            px[i + 3] = 255;
-        }
+        uint packed = (uint)(ToByte(c.X) | ToByte(c.Y) << 8 | ToByte(c.Z) << 16) | 0xFF000000u;
+        MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan()).Fill(packed);
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

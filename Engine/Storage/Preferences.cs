@@ -16,6 +16,8 @@ public static class Preferences
     private static StorageFolder? s_folder;
     private static bool s_dirty;
     private static bool s_failing;
+    private static string? s_loadedText;
+    private static string? s_backupText;
 
     /// <summary>True while the last save could not reach the disk (full disk, read-only folder); the next success clears it.</summary>
     public static bool SaveFailing => s_failing;
@@ -68,26 +70,66 @@ public static class Preferences
         s_folder = null;
         s_dirty = false;
         s_failing = false;
+        s_loadedText = s_backupText = null;
     }
 
     private static Dictionary<string, string> Load(StorageFolder folder)
     {
         Dictionary<string, string>? parsed = null;
         string? text = folder.Read(FileName, t => (parsed = Parse(t)) is not null);
+        // Both copies as they were when opened: the first save replaces the last good copy, and a
+        // caller that later finds a value in the file unusable still needs the one before it.
+        s_loadedText = text;
+        s_backupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : parsed!;
     }
 
+    /// <summary>The values of a stored text; null when it is not an object of strings (a null value included).</summary>
     private static Dictionary<string, string>? Parse(string text)
     {
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
-            return values is null ? null : new Dictionary<string, string>(values, StringComparer.Ordinal);
+            var values = JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
+            if (values is null || values.Values.Any(v => v is null))
+                return null;
+            return new Dictionary<string, string>(values!, StringComparer.Ordinal);
         }
         catch (JsonException)
         {
             return null;
         }
+    }
+
+    /// <summary>True when the values came from the file's last good copy, the file itself being missing or damaged.</summary>
+    public static bool ReadFromBackup => Folder.ReadFromBackup(FileName);
+
+    /// <summary>True when the file exists but could not be read: the store starts empty and never writes over it.</summary>
+    public static bool Unreadable => Folder.IsUnreadable(FileName);
+
+    /// <summary>The damaged copies of the file kept aside since the store was opened, as full paths.</summary>
+    public static IReadOnlyList<string> KeptAside => Folder.KeptAside(FileName);
+
+    /// <summary>
+    /// The values the file's last good copy held when the store was opened, for a caller that finds
+    /// a value in the file itself unusable; null when the values came from that copy already, or it
+    /// was missing or damaged.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string>? ReadBackup()
+    {
+        EnsureOpen();
+        return s_backupText is null ? null : Parse(s_backupText);
+    }
+
+    /// <summary>
+    /// Keeps the text the values were read from (or, with <paramref name="backup"/>, the last good
+    /// copy's) aside as it was when the store was opened, so that no save can replace it. Returns
+    /// where it was kept, or null.
+    /// </summary>
+    public static string? KeepAside(bool backup = false)
+    {
+        EnsureOpen();
+        string? text = backup ? s_backupText : s_loadedText;
+        return text is null ? null : Folder.KeepAside(FileName, text);
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);

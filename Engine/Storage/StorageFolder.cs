@@ -6,7 +6,8 @@ namespace Marrowmint.Engine.Storage;
 /// The folder where the game keeps what it saves. Writes go to a temporary file that is flushed
 /// and then renamed over the old one, whose last good copy is kept beside it; so a write that is
 /// cut off leaves the old contents or the new, never neither. A file that exists but could not be
-/// read is never overwritten.
+/// read is never overwritten, and a copy that was read but failed its check (the file or its last
+/// good copy) is set aside as a ".damaged" file, which is never read or written again.
 /// </summary>
 public sealed class StorageFolder
 {
@@ -15,9 +16,14 @@ public sealed class StorageFolder
 
     private const string BackupSuffix = ".bak";
     private const string TempSuffix = ".tmp";
+    private const string DamagedSuffix = ".damaged";
 
     private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
+
+    /// <summary>Files that failed their check and could not be set aside when read.</summary>
     private readonly HashSet<string> m_invalid = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> m_keptAside = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> m_readFrom = new(StringComparer.Ordinal);
 
     public StorageFolder(string path) => Path = System.IO.Path.GetFullPath(path);
 
@@ -42,13 +48,16 @@ public sealed class StorageFolder
 
     /// <summary>
     /// The file's text, or its last good copy when the file is missing or fails
-    /// <paramref name="isValid"/>; null when neither can be had.
+    /// <paramref name="isValid"/>; null when neither can be had. A copy that fails the check is
+    /// set aside at once (see <see cref="KeptAside"/>).
     /// </summary>
     public string? Read(string name, Func<string, bool>? isValid = null)
     {
         string full = PathOf(name);
         m_unreadable.Remove(name);
         m_invalid.Remove(name);
+        m_keptAside.Remove(name);
+        m_readFrom.Remove(name);
         foreach (string candidate in new[] { full, full + BackupSuffix })
         {
             string text;
@@ -68,12 +77,87 @@ public sealed class StorageFolder
                 continue;
             }
             if (isValid is null || isValid(text))
+            {
+                m_readFrom[name] = candidate;
                 return text;
-            Log.Error($"{candidate} is damaged; {(candidate == full ? "trying its last good copy" : "ignoring it")}.");
-            if (candidate == full)
+            }
+            // Handled, not a fault of the game: the copy is kept and the caller tells the player.
+            Log.Warning($"{candidate} is damaged; {(candidate == full ? "trying its last good copy" : "ignoring it")}.");
+            // Set aside now, before any write can replace it (the last good copy is the first thing
+            // a later write would overwrite), and so that it is not read, and reported, again. When
+            // the move fails the file itself is moved at the next write.
+            if (SetAside(name, candidate) is null && candidate == full)
                 m_invalid.Add(name);
         }
         return null;
+    }
+
+    /// <summary>The copies of the file that the last <see cref="Read"/> found damaged and kept aside, as full paths.</summary>
+    public IReadOnlyList<string> KeptAside(string name) =>
+        m_keptAside.TryGetValue(name, out List<string>? kept) ? kept : Array.Empty<string>();
+
+    /// <summary>True when the last <see cref="Read"/> took the text from the last good copy rather than the file itself.</summary>
+    public bool ReadFromBackup(string name) => m_readFrom.TryGetValue(name, out string? from) && from != PathOf(name);
+
+    /// <summary>True when the file exists but could not be read at the last <see cref="Read"/>; writes to it are refused.</summary>
+    public bool IsUnreadable(string name) => m_unreadable.Contains(name);
+
+    /// <summary>The text of the file's last good copy, or null when there is none or it cannot be read.</summary>
+    public string? ReadBackup(string name)
+    {
+        try
+        {
+            return File.ReadAllText(PathOf(name) + BackupSuffix, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="text"/>, contents of the file that a caller found unusable after they
+    /// passed the read check, aside as a ".damaged" file that no write touches. Returns its path,
+    /// or null when it could not be written.
+    /// </summary>
+    public string? KeepAside(string name, string text)
+    {
+        string target = FreeName(PathOf(name) + DamagedSuffix);
+        try
+        {
+            Directory.CreateDirectory(Path);
+            File.WriteAllText(target, text, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep a damaged copy of {name} as {target}: {e.Message}");
+            return null;
+        }
+        return Kept(name, target);
+    }
+
+    private string Kept(string name, string path)
+    {
+        if (!m_keptAside.TryGetValue(name, out List<string>? kept))
+            m_keptAside[name] = kept = new List<string>();
+        kept.Add(path);
+        return path;
+    }
+
+    /// <summary>Moves a damaged file aside as it is, bytes and all; returns its new path, or null.</summary>
+    private string? SetAside(string name, string source)
+    {
+        string target = FreeName(PathOf(name) + DamagedSuffix);
+        try
+        {
+            File.Move(source, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not set {source} aside: {e.Message}");
+            return null;
+        }
+        return Kept(name, target);
     }
 
     /// <summary>Writes the file safely. Returns false, with the reason, when it could not be written.</summary>
@@ -99,7 +183,9 @@ public sealed class StorageFolder
             if (m_invalid.Contains(name) && File.Exists(full))
             {
                 // Keep the damaged file for whoever wants to rescue it rather than writing over it.
-                File.Move(full, FreeName(full + ".damaged"));
+                string target = FreeName(full + DamagedSuffix);
+                File.Move(full, target);
+                Kept(name, target);
                 m_invalid.Remove(name);
             }
             if (File.Exists(full))

@@ -154,11 +154,19 @@ public sealed class RectTransform : Component
 
     public void SetHeight(float h) => SetSize(new Vector2(Size.X, h));
 
-    /// <summary>World position of the pivot.</summary>
+    /// <summary>World position of the pivot (where content put it, also before the object first wakes).</summary>
     public Vector2 WorldPosition
     {
-        get => Object.Position2;
-        set => Object.Position2 = value;
+        get
+        {
+            ApplyContentPosition();
+            return Object.Position2;
+        }
+        set
+        {
+            m_anchoredPosition = null;
+            Object.Position2 = value;
+        }
     }
 
     /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>

@@ -303,6 +303,36 @@ public class DataControllerTests : IDisposable
     }
 }
 
+public class CloudBombTests
+{
+    [Fact]
+    public void A_cloud_copy_that_unpacks_past_the_cap_is_ignored_and_the_login_completes()
+    {
+        var backend = new FakeBackend();
+        var credentials = new MemoryCredentialStore();
+        using var game = new GameFixture();
+        game.Host.Runtime.Services.Set<IAccountBackend>(backend);
+        game.Host.Runtime.Services.Set<ICredentialStore>(credentials);
+        DataController data = game.Data;
+        data.playerData!.souls = 12;
+        data.playerData.voskAccountData.email = "roduz@example.org";
+        credentials.Set(data.playerData.voskAccountData.email, "secret");
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        int completed = 0;
+        data.LoadComplete += () => completed++;
+        backend.NextLogin = new LoginResult
+        {
+            PlayerId = "P1",
+            UserName = "roduz",
+            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = HostileProfileTests.Bomb() },
+        };
+        data.LoginVoskAccount(false);
+        game.Host.Step();
+        Assert.Equal((12, 1), (data.playerData!.souls, completed));
+        Assert.Empty(backend.Uploads);
+    }
+}
+
 public class ProfileRestartTests
 {
     private sealed class CountingState : State

@@ -55,6 +55,34 @@ public class SaveProblemTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_read_is_told_as_such_and_left_untouched()
+    {
+        // A folder where the preferences file should be: it is there, and no read gets through.
+        string home = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mrw-unreadable-" + Guid.NewGuid().ToString("N"));
+        string blocked = System.IO.Path.Combine(home, Preferences.FileName);
+        Directory.CreateDirectory(blocked);
+        File.WriteAllText(System.IO.Path.Combine(blocked, "inside"), "kept");
+        try
+        {
+            using var game = new GameFixture(storageFolder: home);
+            game.Data.Save();
+            Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), 120), "no notice");
+            GenericPopupChoice notice = game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!;
+            Assert.Equal(DataController.READ_PROBLEM_TITLE, notice.m_title!.Text);
+            Assert.EndsWith(blocked, notice.m_body!.Text.Replace("\n", ""));
+            notice.OnContinueButton();
+            game.Data.Save();
+            game.Host.Step(120);
+            Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE), "told twice, or told it cannot write");
+            Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(blocked, "inside")));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_writable_data_folder_shows_no_notice()
     {
         using var game = new GameFixture();

@@ -84,6 +84,16 @@ public class FirstLaunchTests
             Until(f, () => TutorialGhost(f) is { active: true }, 2, $"ghost {ghost + 1}");
             Ghost g = TutorialGhost(f)!;
             Assert.Single(f.Host.Runtime.FindObjectsOfType<Ghost>(), x => x.active && x.m_stayInPlace);
+            // The hand hints at the ghost's floor while she is elsewhere, and goes once she is there.
+            TutorialHandGesture hand = menu.m_tutorialHandGesture!;
+            int floor = TutorialStateGameplay.Ghosts[ghost].Floor;
+            var room = (NormalRoom)game.currentRoom!;
+            game.player!.position = new System.Numerics.Vector2(-1.5f * g.scaleX, room.getFloorYPos(floor == 0 ? 2 : 0));
+            f.Host.Step(3);
+            Assert.True(floor == 0 ? hand.m_isMovingDown : hand.m_isMovingUp, $"no hint towards ghost {ghost + 1}");
+            game.player.position = new System.Numerics.Vector2(-1.5f * g.scaleX, room.getFloorYPos(floor));
+            f.Host.Step(3);
+            Assert.False(hand.m_isMovingDown || hand.m_isMovingUp, $"the hint stays on ghost {ghost + 1}'s floor");
             g.OnDeath(new Marrowmint.HealthSystem.DamageInfo("flashlight", 1), game.player);
             f.Host.Step(2);
         }

@@ -51,7 +51,7 @@ public sealed class BenchBudgets
                 eq <= 0
                 || !budgets.m_limits.ContainsKey(name)
                 || !double.TryParse(pair[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double limit)
-                || limit < 0
+                || !double.IsFinite(limit)
             )
             {
                 error = $"bad budget \"{pair}\" (NAME=VALUE, NAME one of {string.Join(", ", budgets.m_limits.Keys)})";

@@ -10,14 +10,15 @@ namespace Marrowmint.Tools.Play;
 /// raw input for a number of frames: clicks (half of them on a button that is showing, so it gets
 /// past the menus into runs), drags, arrow keys, Escape, Enter, typing and lost focus. When the
 /// game asks to quit, it is closed as the desktop closes it and started again on the same data
-/// folder. Any thrown or logged error fails the seed, and so does a game that stops answering:
+/// folder. With --from, each seed's data folder starts as a copy of the files in DIR (a damaged or
+/// tampered profile, say) instead of empty. Any thrown or logged error fails the seed, and so does a game that stops answering:
 /// no change of state and the same picture for a stated number of seconds of input (every screen
 /// of the game animates or answers a prod well within that, so none is let off). Exits 0 when
 /// every seed survives, 1 otherwise.
 /// </summary>
 public static class MonkeyCommand
 {
-    public const string Usage = "usage: monkey [--seed N | --seeds A-B] [--frames N] [--still-seconds N] [--trace]";
+    public const string Usage = "usage: monkey [--seed N | --seeds A-B] [--frames N] [--still-seconds N] [--from DIR] [--trace]";
 
     /// <summary>Game seconds of input with no change of state or picture after which the game counts as stuck.</summary>
     public const double DefaultStillSeconds = 30;
@@ -40,6 +41,7 @@ public static class MonkeyCommand
         long frames = 100_000;
         bool trace = false;
         double still = DefaultStillSeconds;
+        string? from = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -65,6 +67,11 @@ public static class MonkeyCommand
                     ok = double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out still) && still > 0;
                     i++;
                     break;
+                case "--from":
+                    from = value;
+                    ok = Directory.Exists(value);
+                    i++;
+                    break;
                 case "--trace":
                     trace = true;
                     break;
@@ -83,7 +90,7 @@ public static class MonkeyCommand
         int failures = 0;
         for (int seed = first; seed <= last; seed++)
         {
-            MonkeyResult result = RunSeed(seed, frames, trace ? Console.Error : null, still);
+            MonkeyResult result = RunSeed(seed, frames, trace ? Console.Error : null, still, from: from);
             Console.WriteLine(result.Line());
             if (result.Error is not null)
                 failures++;
@@ -100,7 +107,10 @@ public static class MonkeyCommand
             + (Error is null ? ", survived" : $", FAILED: {Error}");
     }
 
-    /// <summary>Plays <paramref name="frames"/> frames of random input on a fresh data folder.</summary>
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames of random input on a fresh data folder, or on a copy
+    /// of the files in <paramref name="from"/>.
+    /// </summary>
     /// <param name="stillSeconds">Game seconds with neither a change of state nor of the picture that fail the seed.</param>
     /// <param name="step">Steps the game a frame; a test hands in one that stalls it.</param>
     public static MonkeyResult RunSeed(
@@ -108,11 +118,15 @@ public static class MonkeyCommand
         long frames,
         TextWriter? trace = null,
         double stillSeconds = DefaultStillSeconds,
-        Action<HeadlessHost>? step = null
+        Action<HeadlessHost>? step = null,
+        string? from = null
     )
     {
         string folder = Path.Combine(Path.GetTempPath(), $"marrowmint-monkey-{seed}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
+        if (from is not null)
+            foreach (string file in Directory.GetFiles(from))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         var random = new Random(seed);
         var states = new HashSet<string>();
         int runs = 0,

@@ -56,7 +56,10 @@ public sealed record PlayOptions
     /// <summary>Prints each state change to standard error.</summary>
     public bool Trace { get; init; }
 
-    /// <summary>The run is the training hall's single-boss run of <see cref="Room"/>: the boss comes at once, and a first death is revived.</summary>
+    /// <summary>
+    /// The run is the training hall's single-boss run of <see cref="Room"/>, entered through the hub's
+    /// training mode and the picker: the boss comes at once, and a first death is revived.
+    /// </summary>
     public bool Training { get; init; }
 
     /// <summary>In a training run, the bot pauses and the heroine dies (and is revived) once in each state of the boss's fight.</summary>

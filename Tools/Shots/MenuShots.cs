@@ -67,7 +67,42 @@ public static class MenuShots
         yield return new("popup/currency/short", "the same shortfall with too few souls", r => Currency(r, 120, 300), 220);
         yield return new("popup/currency-select", "the free exchange at 100 ectoplasm, with both steps shown", CurrencySelect, 220);
         yield return new("popup/demo", "the one-button thank-you notice", r => Open(r, ViewDefinition.DEMO_POPUP), 30);
+        yield return new(
+            "popup/save-unreadable",
+            "the notice that the saved profile could not be read, and where the old file is kept",
+            r =>
+                Tell(
+                    r,
+                    Controllers.DataController.UNREADABLE_PROFILE_TITLE,
+                    Controllers.DataController.UNREADABLE_PROFILE_BODY,
+                    "preferences.json.damaged"
+                ),
+            60
+        );
+        yield return new(
+            "popup/save-not-opened",
+            "the notice that the saved profile could not be opened, so nothing is saved over it",
+            r => Tell(r, Controllers.DataController.READ_PROBLEM_TITLE, Controllers.DataController.READ_PROBLEM_BODY, "preferences.json"),
+            60
+        );
+        yield return new(
+            "popup/accounts-unreadable",
+            "the notice that the accounts on this computer could not be read",
+            r => Tell(r, Services.LocalAccountBackend.DAMAGED_TITLE, Services.LocalAccountBackend.DAMAGED_BODY, "accounts.json.damaged"),
+            60
+        );
     }
+
+    /// <summary>A notice as the game posts it, over the hub, naming a kept file of a typical data folder.</summary>
+    private static void Tell(Runtime runtime, string title, string body, string file) =>
+        GameShots.Boot(
+            runtime,
+            () =>
+            {
+                PlayerNotices.Tell(title, PlayerNotices.WithPath(body, "/home/roduz/.local/share/Marrowmint/" + file));
+            },
+            settle: true
+        );
 
     private static void WhatsNewLast(Runtime runtime) =>
         GameShots.Boot(

@@ -121,16 +121,49 @@ public sealed class DataController : MrwController
         PlayerData? profile = null;
         if (stored.Length > 0 && !m_resetData)
             profile = TryParseSave(stored, "local");
+        if (profile is null && !m_resetData)
+            profile = RestoreFromBackup(stored);
         if (profile is null || m_resetData)
         {
-            // A stored value that cannot be read is kept aside, never lost.
-            if (stored.Length > 0 && profile is null)
-                Preferences.SetString(UNREADABLE_PROFILE_KEY, stored);
             profile = new PlayerData { timestamp = 0 };
             Preferences.SetString(PROFILE_KEY, ProfileCodec.Encode(profile));
             m_playerPrefsIsDirty = true;
         }
         MakeCurrent(profile);
+    }
+
+    /// <summary>
+    /// The profile to use when the stored one cannot be read (or the file holds none): the last good
+    /// copy's, when that copy holds a readable one, so that a fresh profile never replaces it. Every
+    /// unreadable copy is kept aside first; when none could be read and one was there, the player
+    /// is told where the old file is kept. Null means a fresh profile.
+    /// </summary>
+    private PlayerData? RestoreFromBackup(string stored)
+    {
+        var kept = new List<string>(Preferences.KeptAside);
+        if (stored.Length > 0)
+        {
+            Engine.Log.Warning("The stored profile cannot be read; it is kept aside.");
+            Preferences.SetString(UNREADABLE_PROFILE_KEY, stored);
+            if (Preferences.KeepAside() is { } copy)
+                kept.Add(copy);
+        }
+        IReadOnlyDictionary<string, string>? values = Preferences.ReadBackup();
+        string backup = values?.GetValueOrDefault(PROFILE_KEY) ?? "";
+        if (backup.Length > 0 && TryParseSave(backup, "backup") is { } restored)
+        {
+            Engine.Log.Warning("The stored profile is taken from its last good copy.");
+            Preferences.SetString(PROFILE_KEY, backup);
+            m_playerPrefsIsDirty = true;
+            return restored;
+        }
+        // A last good copy that is damaged itself, or holds a damaged profile, is kept before the
+        // next saves replace it.
+        if ((values is null || backup.Length > 0) && Preferences.KeepAside(backup: true) is { } backupCopy)
+            kept.Add(backupCopy);
+        if (kept.Count > 0)
+            PlayerNotices.Tell(UNREADABLE_PROFILE_TITLE, PlayerNotices.WithPath(UNREADABLE_PROFILE_BODY, kept[0]));
+        return null;
     }
 
     private void MakeCurrent(PlayerData profile)
@@ -193,6 +226,14 @@ public sealed class DataController : MrwController
     public const string SAVE_PROBLEM_BODY =
         "Marrowmint cannot write to its data folder, so what you do now will be lost when the game closes. Free some disk space or make the folder writable: the game keeps trying.";
 
+    public const string READ_PROBLEM_TITLE = "SAVE NOT OPENED";
+    public const string READ_PROBLEM_BODY =
+        "Your saved profile could not be opened, so it is left untouched and nothing is saved this time. It is here:";
+
+    public const string UNREADABLE_PROFILE_TITLE = "A FRESH START";
+    public const string UNREADABLE_PROFILE_BODY =
+        "Your saved profile could not be read, so Roduz starts afresh. The old file is kept safe, as it was:";
+
     /// <summary>Above every screen, cutscene and dialogue; below the screen fades.</summary>
     public const int SAVE_PROBLEM_SORTING_ORDER = 600;
 
@@ -200,25 +241,43 @@ public sealed class DataController : MrwController
 
     /// <summary>
     /// A save that cannot reach the disk is told to the player once, in a notice naming the folder;
-    /// the game goes on with everything in memory and tries again at each save.
+    /// the game goes on with everything in memory and tries again at each save. When the file is
+    /// there but could not be read, saves are refused so as not to write over it: that is told as
+    /// what it is, not as a full disk.
     /// </summary>
     private void TellSaveProblem()
     {
-        if (m_toldSaveProblem || !Preferences.SaveFailing || ViewController.Instance is not { } views)
+        if (m_toldSaveProblem)
+            return;
+        if (Preferences.Unreadable)
+            PlayerNotices.Tell(
+                READ_PROBLEM_TITLE,
+                PlayerNotices.WithPath(READ_PROBLEM_BODY, Preferences.Folder.PathOf(Preferences.FileName))
+            );
+        else if (Preferences.SaveFailing)
+            PlayerNotices.Tell(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, Preferences.Folder.Path);
+        else
+            return;
+        m_toldSaveProblem = true;
+    }
+
+    /// <summary>Shows the next waiting notice once the shared popup is free.</summary>
+    private void ShowNotices()
+    {
+        if (!PlayerNotices.TryPeek(out PlayerNotices.Notice? notice) || ViewController.Instance is not { } views)
             return;
         if (views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE) || !views.hasView(ViewDefinition.GENERIC_POPUP_CHOICE))
             return;
-        m_toldSaveProblem = true;
-        string folder = Preferences.Folder.Path;
+        PlayerNotices.Shown();
         views.Open<GenericPopupChoice>(
             ViewDefinition.GENERIC_POPUP_CHOICE,
             p =>
             {
                 if (p == null)
                     return;
-                p.setPopupInfo(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, true, true, folder, PopupStyle.Red);
-                // The first failed save comes at boot, under the opening cutscene or the tutorial's
-                // dialogue, which sit above popups: the notice goes over them so it can be read and
+                p.setPopupInfo(notice!.Title, notice.Body, true, true, notice.SubBody, PopupStyle.Red);
+                // The first notices come at boot, under the opening cutscene or the tutorial's
+                // dialogue, which sit above popups: a notice goes over them so it can be read and
                 // dismissed where it appears.
                 if (p.GetComponent<Marrowmint.Engine.UI.Canvas>() is { } canvas)
                     canvas.SortingOrder = SAVE_PROBLEM_SORTING_ORDER;
@@ -229,6 +288,7 @@ public sealed class DataController : MrwController
     protected override void Update()
     {
         TellSaveProblem();
+        ShowNotices();
         if (!dataLoaded)
             return;
         if (m_playerPrefsIsDirty)

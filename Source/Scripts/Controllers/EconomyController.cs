@@ -38,7 +38,7 @@ public sealed class EconomyController : MrwController
         PlayerData? p = profile;
         if (p is null)
             return;
-        p.souls += amount;
+        p.souls = ProfileLimits.AddCurrency(p.souls, amount);
         Telemetry.ReportEconomy("souls", amount, reason, "", p.souls);
     }
 
@@ -48,7 +48,7 @@ public sealed class EconomyController : MrwController
         PlayerData? p = profile;
         if (p is null)
             return;
-        p.ectoplasm += amount;
+        p.ectoplasm = ProfileLimits.AddCurrency(p.ectoplasm, amount);
         Telemetry.ReportEconomy("ectoplasm", amount, reason, "", p.ectoplasm);
     }
 }

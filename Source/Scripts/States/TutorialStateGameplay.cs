@@ -112,6 +112,29 @@ public sealed class TutorialStateGameplay : MrwState
             h.playHandGesture(p_start, p_end, true);
     }
 
+    /// <summary>
+    /// Until the ghost falls, shows the swipe that takes her to its floor while she is elsewhere;
+    /// on its floor the hand goes away, so it never asks for a climb she has already made.
+    /// </summary>
+    private IEnumerator HintTowardsGhost(int p_ghost, Vector2 p_start, Vector2 p_end)
+    {
+        int floor = Ghosts[p_ghost].Floor;
+        bool showing = false;
+        while (!m_ghostDestroyed)
+        {
+            bool there = m_player != null && m_player.getFloor() == floor;
+            if (there == showing)
+            {
+                showing = !there;
+                if (showing)
+                    Gesture(p_start, p_end);
+                else
+                    StopGesture();
+            }
+            yield return null;
+        }
+    }
+
     private static void StopGesture()
     {
         if (hand is { } h)
@@ -209,25 +232,19 @@ public sealed class TutorialStateGameplay : MrwState
         while (m_ghost == null)
             yield return null;
         yield return waitForDialogue();
-        Gesture(SwipeDownStart, SwipeDownEnd);
         PlayClip(m_durovu, "idle");
         m_updateEntities = true;
+        yield return HintTowardsGhost(0, SwipeDownStart, SwipeDownEnd);
 
         // 8-9. The next two ghosts, one after the other.
-        while (!m_ghostDestroyed)
-            yield return null;
         m_ghostDestroyed = false;
         spawnGhost(1);
-        Gesture(SwipeUpStart, SwipeUpEnd);
-        while (!m_ghostDestroyed)
-            yield return null;
+        yield return HintTowardsGhost(1, SwipeUpStart, SwipeUpEnd);
         m_ghostDestroyed = false;
         spawnGhost(2);
-        Gesture(SwipeDownStart, SwipeDownEnd);
+        yield return HintTowardsGhost(2, SwipeDownStart, SwipeDownEnd);
 
         // 10-11. Praise, and he hides.
-        while (!m_ghostDestroyed)
-            yield return null;
         StopGesture();
         m_updateEntities = false;
         HeroineIdle(true);

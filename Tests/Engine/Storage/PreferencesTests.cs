@@ -102,6 +102,29 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_copies_are_set_aside_when_read_and_later_saves_never_touch_them()
+    {
+        Directory.CreateDirectory(m_dir);
+        System.IO.File.WriteAllText(File(), "{ \"k\": ");
+        System.IO.File.WriteAllText(File(".bak"), "[1]");
+        Boot();
+        Assert.False(Preferences.HasKey("k"));
+        Assert.False(System.IO.File.Exists(File()));
+        for (int i = 0; i < 3; i++)
+        {
+            Preferences.SetInt("k", i);
+            Assert.True(Preferences.Save());
+        }
+        Assert.Equal(new[] { "{ \"k\": ", "[1]" }, Preferences.KeptAside.Select(System.IO.File.ReadAllText));
+        Assert.Equal(new[] { File(".damaged"), File(".damaged2") }, Preferences.KeptAside);
+
+        // Set aside, they are not read again: the next start finds only good copies.
+        Boot();
+        Assert.Empty(Preferences.KeptAside);
+        Assert.Equal(2, Preferences.GetInt("k"));
+    }
+
+    [Fact]
     public void An_unwritable_folder_logs_one_line_and_the_game_goes_on()
     {
         System.IO.File.WriteAllText(m_dir, "a file where the folder should be");

@@ -146,6 +146,23 @@ public class GameHudTests
     }
 
     [Fact]
+    public void A_finished_challenges_star_flies_to_the_headers_badge_not_shown_before()
+    {
+        using GameFixture game = Boot();
+        GameHud hud = Play_(game);
+        Marrowmint.Engine.UI.RectTransform badge = hud.m_starNotification!;
+        Assert.False(badge.Object.ActiveInHierarchy);
+        hud.turnOnStarNotification(System.Numerics.Vector2.Zero);
+        SceneObject star = hud.m_effectsContainer!.Object.Children[^1];
+        game.Host.Step(57);
+        System.Numerics.Vector2 near = star.Position2;
+        game.Host.Step(10);
+        Assert.True(badge.Object.ActiveInHierarchy);
+        // Nearly there, the star is by the badge's place in the header, not at the header's middle.
+        Assert.True(System.Numerics.Vector2.Distance(near, badge.WorldPosition) < 0.1f, $"star at {near}, badge at {badge.WorldPosition}");
+    }
+
+    [Fact]
     public void A_hit_shakes_the_heart_label_sends_up_its_number_and_breaks_the_chain()
     {
         using GameFixture game = Boot();

@@ -105,11 +105,12 @@ public class PlayerData
         GetFlashlightState(flashlightId)?.charms?.Contains(charmId) ?? false;
 
     /// <summary>
-    /// Brings the profile into line with the game tables: one state per row, in a known order,
+    /// Brings the profile into line with the game tables (every count first into its range): one state per row, in a known order,
     /// derived values recomputed. Changes the profile in place and saves nothing.
     /// </summary>
     public void initialize()
     {
+        ProfileLimits.Apply(this);
         var store = GameDataStore.Current;
         var level = rewardedLevel;
         initFlashlightStates(store, level);

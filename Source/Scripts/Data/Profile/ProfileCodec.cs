@@ -11,6 +11,14 @@ namespace Marrowmint.Data.Profile;
 /// </summary>
 public static class ProfileCodec
 {
+    /// <summary>
+    /// The most a stored profile may unpack to, in bytes of JSON text. A profile after both endings
+    /// is about 27 KB and its lists are bounded by the game tables; a value that unpacks to more
+    /// than this is not a profile (a compression bomb would otherwise fill the memory) and counts
+    /// as unreadable.
+    /// </summary>
+    public const int MAX_PROFILE_BYTES = 16 * 1024 * 1024;
+
     public static string Encode(PlayerData profile) => EncodeText(Json.Write(profile));
 
     public static string EncodeText(string json)
@@ -30,18 +38,33 @@ public static class ProfileCodec
         if (string.IsNullOrEmpty(blob))
             return null;
         if (blob.StartsWith('{'))
-            return blob;
+            return blob.Length <= MAX_PROFILE_BYTES ? blob : null;
         try
         {
             var compressed = Convert.FromBase64String(blob.Trim());
             using var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
-            using var text = new StreamReader(zlib, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            return text.ReadToEnd();
+            var bytes = ReadAtMost(zlib, MAX_PROFILE_BYTES);
+            return bytes == null ? null : new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or DecoderFallbackException or IOException)
         {
             return null;
         }
+    }
+
+    /// <summary>The whole stream, or null as soon as it runs past <paramref name="limit"/> bytes.</summary>
+    private static byte[]? ReadAtMost(Stream stream, int limit)
+    {
+        using var bytes = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (bytes.Length + read > limit)
+                return null;
+            bytes.Write(chunk, 0, read);
+        }
+        return bytes.ToArray();
     }
 
     /// <summary>The profile of a stored value, or null when the value is empty or cannot be read.</summary>

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Storage;
+using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Services;
 
@@ -87,25 +88,52 @@ public sealed partial class LocalAccountBackend : QueuedBackend, IAccountBackend
 
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
+    public const string DAMAGED_TITLE = "ACCOUNTS NOT READ";
+    public const string DAMAGED_BODY =
+        "The accounts kept on this computer could not be read, so there are none for now. The old file is kept safe, as it was:";
+
     private Store Load()
     {
         if (m_store is not null)
             return m_store;
         string? text = m_folder.Read(FILE_NAME, IsReadable);
-        m_store = text is null ? new Store() : JsonSerializer.Deserialize<Store>(text, s_json) ?? new Store();
+        m_store = text is null ? new Store() : JsonSerializer.Deserialize<Store>(text, s_json)!;
+        // Told once: the damaged file is kept under another name, which is never read again.
+        if (text is null && m_folder.KeptAside(FILE_NAME) is { Count: > 0 } kept)
+            PlayerNotices.Tell(DAMAGED_TITLE, PlayerNotices.WithPath(DAMAGED_BODY, kept[0]));
         return m_store;
     }
 
+    /// <summary>
+    /// Whether a stored text is an accounts file: JSON of the right shape, with no missing lists,
+    /// records or names and one live account per player id. A file that parses but breaks these
+    /// is damaged like one that does not parse.
+    /// </summary>
     private static bool IsReadable(string text)
     {
         try
         {
-            return JsonSerializer.Deserialize<Store>(text, s_json) is not null;
+            return JsonSerializer.Deserialize<Store>(text, s_json) is { } store && IsWellFormed(store);
         }
         catch (JsonException)
         {
             return false;
         }
+    }
+
+    private static bool IsWellFormed(Store store)
+    {
+        if (store.accounts is null || store.boards is null)
+            return false;
+        foreach (Account? a in store.accounts)
+            if (a is null || a.playerId is null || a.username is null || a.email is null || a.salt is null || a.hash is null)
+                return false;
+            else if (a.userData is null || a.userData.Values.Any(v => v is null))
+                return false;
+        List<string> live = store.accounts.Where(a => !a.deleted).Select(a => a.playerId).ToList();
+        if (live.Distinct(StringComparer.Ordinal).Count() != live.Count)
+            return false;
+        return store.boards.Values.All(b => b?.versions is not null && b.versions.Values.All(v => v is not null));
     }
 
     /// <summary>Writes the file; a failed write is an error of the call, so nothing counts as saved that was not.</summary>
