@@ -112,6 +112,21 @@ public sealed class LocalAccountBackendTests : IDisposable
         Assert.False(b.IsClientLoggedIn);
     }
 
+    [Theory]
+    [InlineData("{\"accounts\": null, \"boards\": null}")]
+    [InlineData("{\"accounts\": [null]}")]
+    [InlineData("{\"accounts\": [{\"playerId\": \"A\"}, {\"playerId\": \"A\"}]}")]
+    public void A_file_of_the_wrong_shape_is_set_aside_and_the_backend_starts_empty(string damaged)
+    {
+        Directory.CreateDirectory(m_home);
+        File.WriteAllText(Path.Combine(m_home, LocalAccountBackend.FILE_NAME), damaged);
+        LocalAccountBackend b = Open();
+        Assert.False(b.OffersRecovery);
+        Assert.Equal(BackendError.InvalidEmailOrPassword, Login(b, "roduz@example.com", "secret1").Error!.Code);
+        Register(b, "Roduz", "roduz@example.com");
+        Assert.Equal(damaged, File.ReadAllText(Path.Combine(m_home, LocalAccountBackend.FILE_NAME + ".damaged")));
+    }
+
     [Fact]
     public void Five_wrong_passwords_lock_the_login_for_a_while()
     {

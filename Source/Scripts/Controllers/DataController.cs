@@ -224,7 +224,7 @@ public sealed class DataController : MrwController
 
     public const string SAVE_PROBLEM_TITLE = "PROGRESS NOT SAVED";
     public const string SAVE_PROBLEM_BODY =
-        "Marrowmint cannot write to its data folder, so what you do now will be lost when the game closes. Free some disk space or make the folder writable: the game keeps trying.";
+        "Marrowmint cannot write to its data folder, so what you do now is lost when the game closes. Free some space or make the folder writable; the game keeps trying. The folder:";
 
     public const string READ_PROBLEM_TITLE = "SAVE NOT OPENED";
     public const string READ_PROBLEM_BODY =
@@ -255,7 +255,7 @@ public sealed class DataController : MrwController
                 PlayerNotices.WithPath(READ_PROBLEM_BODY, Preferences.Folder.PathOf(Preferences.FileName))
             );
         else if (Preferences.SaveFailing)
-            PlayerNotices.Tell(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, Preferences.Folder.Path);
+            PlayerNotices.Tell(SAVE_PROBLEM_TITLE, PlayerNotices.WithPath(SAVE_PROBLEM_BODY, Preferences.Folder.Path));
         else
             return;
         m_toldSaveProblem = true;
