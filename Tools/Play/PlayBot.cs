@@ -412,9 +412,8 @@ public sealed class PlayBot
     /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
     /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
     /// hands out); set again each frame, since a boot replaces the controllers. A training run is
-    /// not placed there: the profile has beaten the room's boss, holds the mansion map that opens
-    /// the hub's training mode and last trained against a boss, and the bot goes in through the hub
-    /// and the picker.
+    /// not placed there: the profile has beaten the room's boss and holds the mansion map that
+    /// opens the hub's training mode, and the bot goes in through the hub and the picker's arrows.
     /// </summary>
     private static void StartRunsIn(string room, bool training)
     {
@@ -428,7 +427,6 @@ public sealed class PlayBot
             if (training)
             {
                 profile.mansionMapObtained = true;
-                profile.levelSelectMenuData.lastGameMode = GameMode.SINGLE_BOSS;
                 foreach ((string boss, string key) in Views.Menus.LevelSelectMenu.PAIRS)
                     if (key == room && profile.beastiaryData.GetBestiaryState(boss) is { defeatedCount: < 1 } row)
                         row.defeatedCount = 1;
