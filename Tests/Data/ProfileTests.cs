@@ -2,6 +2,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using Marrowmint.Data.Profile;
+using Marrowmint.Data.Progression;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Serialization;
 
@@ -157,13 +158,18 @@ public class ProfileTests
             "{\"levelData\":{\"level\":41},\"heartData\":{\"hearts\":3,\"heartSpirits\":2},"
                 + "\"charmData\":{\"charmStates\":[{\"id\":\"goneCharm\"},{\"id\":\"pupCharm\",\"level\":9}]},"
                 + "\"beastiaryData\":{\"beastiaryStates\":[{\"id\":\"greenSlime\",\"defeatedCount\":5},{\"id\":\"Slime\",\"defeatedCount\":9},{\"id\":\"Nobody\"}]},"
-                + "\"achievements\":{\"achievements\":[{\"id\":\"CurseCrusher\",\"complete\":true}]}}"
+                + "\"achievements\":{\"achievements\":[{\"id\":\"CurseCrusher\",\"complete\":true}]},"
+                + "\"flashlightStates\":[{\"id\":\"BusterBlade9000\",\"level\":1000000,\"charms\":[\"a\",\"b\",\"c\",\"d\",\"e\",\"f\",\"g\",\"h\",\"i\"]}]}"
         );
         ProfileContext.Current = p;
         p.initialize();
         Assert.Null(p.charmData.GetCharmState("goneCharm"));
         Assert.Contains(p.dropTables.charms, c => c.id == "pupCharm");
         Assert.Equal(3, p.charmData.GetCharmState("pupCharm")!.level);
+        // A level past the top one (hand-edited) is the top one, and keeps only its charm slots.
+        FlashlightState blade = p.GetFlashlightState("BusterBlade9000")!;
+        Assert.Equal(blade.upgrades + 1, blade.level);
+        Assert.Equal(FlashlightUtils.getFlashlightUpgrade(blade.id, blade.level)!.charmSlots, blade.charms.Count);
         var slime = Assert.Single(p.beastiaryData.beastiaryStates, b => b.id == "Slime");
         Assert.Equal(5, slime.defeatedCount);
         Assert.DoesNotContain(p.beastiaryData.beastiaryStates, b => b.id == "Nobody");

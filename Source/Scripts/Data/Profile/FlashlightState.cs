@@ -22,6 +22,8 @@ public class FlashlightState
     {
         id = p_id;
         upgrades = FlashlightUtils.CountUpgrades(id);
+        // A stored level past the top one (hand-edited) has no upgrade row: it is the top level.
+        level = Math.Clamp(level, 1, upgrades + 1);
         RemoveAllDuplicateCharms();
     }
 
