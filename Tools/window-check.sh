@@ -8,8 +8,8 @@
 # fight, the worst frame opening the journal, memory, and the size of the published build; then
 # resizes, minimises and unfocuses the real window and checks that it still runs and draws.
 # Exits 1 when a program dies, fails or draws nothing, 2 when it cannot run here; figures that
-# miss their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS pin the two side-by-side
-# programs to their own processors (default 2-5 and 6-9) where taskset exists.
+# miss their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
+# side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
 root="$(cd "$(dirname "$0")/.." && pwd)"
 game="${GAME:-$root/Desktop/bin/Release/net10.0/Marrowmint}"
@@ -34,10 +34,10 @@ trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
 export MARROWMINT_HOME="$work/home"
 failed=0
 
-pin() { # pin CPUS COMMAND...: runs the command on those processors where taskset exists
+pin() { # pin CPUS COMMAND...: runs the command on those processors, if any are named and taskset exists
   local cpus=$1
   shift
-  if command -v taskset >/dev/null; then taskset -c "$cpus" "$@"; else "$@"; fi
+  if [ -n "$cpus" ] && command -v taskset >/dev/null; then taskset -c "$cpus" "$@"; else "$@"; fi
 }
 
 # The figures lines of a bench run; a failed run fails the check and shows its last words.
@@ -132,9 +132,9 @@ pid=""
 for scale in 3 6; do
   echo "the hub and the floor side by side at ${scale}x, 20 s after a 3 s warm-up:"
   left=$((160 * scale + 20))
-  pin "${FLOOR_CPUS:-6-9}" "$tools" bench --floor --scale "$scale" --seconds 20 --left "$left" >"$work/floor$scale.log" 2>&1 &
+  pin "${FLOOR_CPUS:-}" "$tools" bench --floor --scale "$scale" --seconds 20 --left "$left" >"$work/floor$scale.log" 2>&1 &
   floor=$!
-  bench "the game" "$work/hub$scale.log" pin "${GAME_CPUS:-2-5}" "$tools" bench --window hub --scale "$scale" --seconds 20
+  bench "the game" "$work/hub$scale.log" pin "${GAME_CPUS:-}" "$tools" bench --window hub --scale "$scale" --seconds 20
   if ! wait "$floor"; then
     echo "  the floor failed:"
     tail -3 "$work/floor$scale.log" | sed 's/^/    /'

@@ -16,6 +16,9 @@ public static class CodeWarmup
     /// <summary>True when no warm-up was started or the one started has finished.</summary>
     public static bool IsDone => s_task is null || s_task.IsCompleted;
 
+    /// <summary>Blocks until the warm-up started has finished (at once when none was started).</summary>
+    public static void WaitUntilDone() => s_task?.Wait();
+
     /// <summary>Starts compiling every method of <paramref name="assemblies"/> (once a process).</summary>
     public static void Start(IEnumerable<Assembly> assemblies)
     {

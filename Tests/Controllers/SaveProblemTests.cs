@@ -22,7 +22,9 @@ public class SaveProblemTests
         Assert.True(Preferences.SaveFailing);
         GenericPopupChoice notice = game.Views.getView<GenericPopupChoice>(ViewDefinition.GENERIC_POPUP_CHOICE)!;
         Assert.Equal(DataController.SAVE_PROBLEM_TITLE, notice.m_title!.Text);
-        Assert.Equal(folder.Path, notice.m_subBody!.Text);
+        // The folder is named in the body, broken at its separators so that no line runs past the popup.
+        Assert.Equal(PlayerNotices.WithPath(DataController.SAVE_PROBLEM_BODY, folder.Path), notice.m_body!.Text);
+        Assert.Equal("", notice.m_subBody!.Text);
         notice.OnContinueButton();
         game.Host.Step(60);
         Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE));
@@ -33,6 +35,18 @@ public class SaveProblemTests
         game.Host.Step(120);
         Assert.False(game.Views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE));
         Assert.Equal(50, game.Data.playerData.souls);
+    }
+
+    [Theory]
+    [InlineData("/home/roduz/.local/share/Marrowmint/preferences.json.damaged")]
+    [InlineData(@"C:\Users\Roduz Zorariziro\AppData\Local\Marrowmint\preferences.json.damaged")]
+    public void A_path_in_a_notice_breaks_at_its_separators_of_either_kind(string path)
+    {
+        string[] lines = PlayerNotices.WithPath("Kept here:", path).Split('\n');
+        Assert.Equal("Kept here:", lines[0]);
+        Assert.Equal(path, string.Concat(lines[1..]));
+        Assert.True(lines.Length > 2, "the path stayed on one line");
+        Assert.All(lines[1..], l => Assert.True(l.Length <= PlayerNotices.PATH_LINE_LETTERS, $"\"{l}\" is too long"));
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public static class WindowBench
             return 1;
         // As the window does: the code compiles while the splash is up, not on the frames measured.
         Shared.GameBoot.WarmCode();
+        // The boot below steps as fast as it can, so on a busy machine it could count out its frames
+        // before the warm-up ends; the splash of the real game waits for it the same way.
+        Engine.CodeWarmup.WaitUntilDone();
         Runtime runtime = ShotCommand.Bring(entry);
 
         string what = $"{place} at {options.Scale}x";

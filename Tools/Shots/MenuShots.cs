@@ -86,6 +86,12 @@ public static class MenuShots
             60
         );
         yield return new(
+            "popup/save-failing",
+            "the notice that the data folder cannot be written, and which folder it is",
+            r => Tell(r, Controllers.DataController.SAVE_PROBLEM_TITLE, Controllers.DataController.SAVE_PROBLEM_BODY, ""),
+            60
+        );
+        yield return new(
             "popup/accounts-unreadable",
             "the notice that the accounts on this computer could not be read",
             r => Tell(r, Services.LocalAccountBackend.DAMAGED_TITLE, Services.LocalAccountBackend.DAMAGED_BODY, "accounts.json.damaged"),

@@ -35,9 +35,13 @@ public sealed class DataController : MrwController
     /// <summary>Where an unreadable profile is kept before a fresh one takes its place.</summary>
     public const string UNREADABLE_PROFILE_KEY = PROFILE_KEY + ".unreadable";
 
-    private static DataController? s_instance;
+    private static readonly RuntimeLocal<DataController?> s_instanceHeld = new();
 
-    static DataController() => Runtime.Resetting += () => s_instance = null;
+    private static DataController? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     public static DataController? Instance => s_instance;
 
@@ -224,7 +228,7 @@ public sealed class DataController : MrwController
 
     public const string SAVE_PROBLEM_TITLE = "PROGRESS NOT SAVED";
     public const string SAVE_PROBLEM_BODY =
-        "Marrowmint cannot write to its data folder, so what you do now will be lost when the game closes. Free some disk space or make the folder writable: the game keeps trying.";
+        "Marrowmint cannot write to its data folder, so what you do now is lost when the game closes. Free some space or make the folder writable; the game keeps trying. The folder:";
 
     public const string READ_PROBLEM_TITLE = "SAVE NOT OPENED";
     public const string READ_PROBLEM_BODY =
@@ -255,7 +259,7 @@ public sealed class DataController : MrwController
                 PlayerNotices.WithPath(READ_PROBLEM_BODY, Preferences.Folder.PathOf(Preferences.FileName))
             );
         else if (Preferences.SaveFailing)
-            PlayerNotices.Tell(SAVE_PROBLEM_TITLE, SAVE_PROBLEM_BODY, Preferences.Folder.Path);
+            PlayerNotices.Tell(SAVE_PROBLEM_TITLE, PlayerNotices.WithPath(SAVE_PROBLEM_BODY, Preferences.Folder.Path));
         else
             return;
         m_toldSaveProblem = true;

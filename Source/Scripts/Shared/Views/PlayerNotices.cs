@@ -13,9 +13,10 @@ public static class PlayerNotices
     /// <summary>One notice: its title, its body and a smaller third line (a path, say).</summary>
     public sealed record Notice(string Title, string Body, string SubBody);
 
-    private static readonly ConcurrentQueue<Notice> s_waiting = new();
+    // Each runtime's own; a backend's worker thread posts into the runtime of the code that started it.
+    private static readonly RuntimeLocal<ConcurrentQueue<Notice>> s_waitingHeld = new(static () => new ConcurrentQueue<Notice>());
 
-    static PlayerNotices() => Runtime.Resetting += () => s_waiting.Clear();
+    private static ConcurrentQueue<Notice> s_waiting => s_waitingHeld.Value;
 
     /// <summary>Posts a notice; it shows once the popup is free.</summary>
     public static void Tell(string title, string body, string subBody = "") => s_waiting.Enqueue(new Notice(title, body, subBody));
@@ -24,13 +25,22 @@ public static class PlayerNotices
     public const int PATH_LINE_LETTERS = 28;
 
     /// <summary>
-    /// A notice body that ends with a file's path, broken into lines after its folder separators:
-    /// a path is one long word, which no line of a popup holds whole.
+    /// A notice body that ends with a file's path, broken into lines before its folder separators
+    /// (either kind, so a Windows path breaks too): a path is one long word, which no line of a
+    /// popup holds whole.
     /// </summary>
     public static string WithPath(string body, string path)
     {
         var lines = new List<string> { "" };
-        foreach (string part in path.Split('/').Select((p, i) => i == 0 ? p : "/" + p))
+        var parts = new List<string>();
+        int start = 0;
+        for (int i = 1; i <= path.Length; i++)
+            if (i == path.Length || path[i] is '/' or '\\')
+            {
+                parts.Add(path[start..i]);
+                start = i;
+            }
+        foreach (string part in parts)
         {
             if (lines[^1].Length > 0 && lines[^1].Length + part.Length > PATH_LINE_LETTERS)
                 lines.Add("");
