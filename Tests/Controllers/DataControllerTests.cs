@@ -172,6 +172,15 @@ public class DataControllerTests : IDisposable
             voskAccountData = new VoskAccountData { playFabId = id, offlineProgress = offline },
         };
 
+    /// <summary>The next login of account P1 ("roduz"), whose cloud copy is <paramref name="cloud"/>.</summary>
+    private static LoginResult LoginCarrying(PlayerData cloud) =>
+        new()
+        {
+            PlayerId = "P1",
+            UserName = "roduz",
+            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(cloud) },
+        };
+
     public static TheoryData<string, PlayerData, PlayerData, long, bool, CloudChoice> Choices =>
         new()
         {
@@ -267,12 +276,7 @@ public class DataControllerTests : IDisposable
         PlayerData cloud = Profile(DateTime.UtcNow.Ticks + TimeSpan.TicksPerHour, "P1");
         cloud.souls = 4242;
         cloud.voskAccountData.email = local.voskAccountData.email;
-        backend.NextLogin = new LoginResult
-        {
-            PlayerId = "P1",
-            UserName = "roduz",
-            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(cloud) },
-        };
+        backend.NextLogin = LoginCarrying(cloud);
         backend.IsReachable = true;
         local.souls = 310;
         data.Save();
@@ -320,12 +324,7 @@ public class DataControllerTests : IDisposable
         PlayerData cloud = Profile(DateTime.UtcNow.Ticks + TimeSpan.TicksPerHour, "P1");
         cloud.souls = 4242;
         cloud.voskAccountData.email = local.voskAccountData.email;
-        backend.NextLogin = new LoginResult
-        {
-            PlayerId = "P1",
-            UserName = "roduz",
-            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(cloud) },
-        };
+        backend.NextLogin = LoginCarrying(cloud);
         data.LoginVoskAccount(false);
         game.Host.Step();
         Assert.Equal(4242, data.playerData!.souls);
@@ -337,12 +336,7 @@ public class DataControllerTests : IDisposable
         data.Save();
         PlayerData older = Profile(cloud.timestamp - 1, "P1");
         older.voskAccountData.email = local.voskAccountData.email;
-        backend.NextLogin = new LoginResult
-        {
-            PlayerId = "P1",
-            UserName = "roduz",
-            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(older) },
-        };
+        backend.NextLogin = LoginCarrying(older);
         int uploads = backend.Uploads.Count;
         data.LoginVoskAccount(false);
         game.Host.Step();
