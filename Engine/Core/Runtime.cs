@@ -88,6 +88,12 @@ public sealed class Runtime
     /// <summary>The last phase whose systems have run in the frame being stepped.</summary>
     public FramePhase Phase { get; private set; }
 
+    /// <summary>
+    /// When set, called at the end of each phase of a step (its components' callbacks and then its
+    /// systems) with the phase just ended, so a bench can tell where a step's time goes.
+    /// </summary>
+    public Action<FramePhase>? PhaseEnded { get; set; }
+
     /// <summary>Frame number being stepped.</summary>
     public long FrameCount => Time.FrameCount;
 
@@ -458,6 +464,7 @@ public sealed class Runtime
         for (int i = 0; i < m_systems.Count; i++)
             if (m_systems[i].Phase == phase)
                 m_systems[i].System.Step(this, phase);
+        PhaseEnded?.Invoke(phase);
     }
 
     private void RunStarts()

@@ -27,6 +27,9 @@ public sealed class SceneRenderer
     /// </summary>
     public List<DrawnRun>? Sources { get; set; }
 
+    /// <summary>When set, called in <see cref="Render"/> between building the draw list and rasterising it, so a bench can time the two apart.</summary>
+    public Action? Built { get; set; }
+
     /// <summary>Builds and draws this frame's picture.</summary>
     public Image Render(Runtime runtime)
     {
@@ -34,6 +37,7 @@ public sealed class SceneRenderer
         if (camera != null)
             camera.BeforeRender.Raise();
         Build(runtime);
+        Built?.Invoke();
         m_rasterizer.Draw(List, Target);
         if (DebugLines.Count > 0)
             DebugLines.Render(Target, camera != null ? camera.Center : default, runtime);
