@@ -45,6 +45,9 @@ public static class Program
             Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--log] [--smoke FRAMES [OUT.png]]");
             return 2;
         }
+        // The art packs while the window opens and the launch picture shows.
+        if (!testScene)
+            Shared.GameBoot.PrepareArt(ContentRoot.Locate());
         if (!DesktopHost.OpenWindow())
             return 1;
         Engine.Art.Image? launch = testScene ? null : LaunchPicture.Paint(ContentRoot.Locate());

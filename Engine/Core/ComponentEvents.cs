@@ -17,7 +17,11 @@ public static class ComponentEvents
 
     /// <summary>Makes an event known by name on a type and its subclasses (it wins over a member of that name).</summary>
     public static void Register<T>(string name, Func<T, Action, EngineObject?, Action> subscribe)
-        where T : Component => s_registered[(typeof(T), name)] = (c, l, o) => subscribe((T)c, l, o);
+        where T : Component
+    {
+        lock (s_registered)
+            s_registered[(typeof(T), name)] = (c, l, o) => subscribe((T)c, l, o);
+    }
 
     /// <summary>
     /// Calls <paramref name="listener"/> whenever the named event of <paramref name="component"/> is
@@ -37,9 +41,10 @@ public static class ComponentEvents
 
     private static Subscriber? Find(Type type, string name)
     {
-        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
-            if (s_registered.TryGetValue((t, name), out Subscriber? registered))
-                return registered;
+        lock (s_registered)
+            for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+                if (s_registered.TryGetValue((t, name), out Subscriber? registered))
+                    return registered;
         const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public | BindingFlags.FlattenHierarchy;
         if (type.GetEvent(name, Public) is EventInfo e && Adapt(e.EventHandlerType!) is { } forEvent)
             return (c, l, _) =>

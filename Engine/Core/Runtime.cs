@@ -30,12 +30,15 @@ public interface IFrameSystem
 }
 
 /// <summary>
-/// The running engine: scenes, clocks, input, and the fixed-step frame loop. One exists at a time
-/// (<see cref="Current"/>); creating a new one resets every piece of process-wide state.
+/// The running engine: scenes, clocks, input, and the fixed-step frame loop. The code that creates
+/// or steps one sees it as <see cref="Current"/>; everything the engine and the game would keep
+/// process-wide lives in it (<see cref="RuntimeLocal{T}"/>), so a new runtime starts fresh.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? s_current;
+    private static readonly AsyncLocal<Runtime?> s_ambient = new();
+    private static Runtime? s_last;
+    private object?[] m_locals = Array.Empty<object?>();
 
     private readonly List<Scene> m_scenes = new();
     private readonly HookList m_physics = new(FrameHooks.PhysicsUpdate);
@@ -56,22 +59,72 @@ public sealed class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        s_current = this;
+        MakeCurrent();
         Random = new Random(Options.Seed);
         PersistentScene = new Scene("Persistent");
         ActiveScene = new Scene("Main");
         m_scenes.Add(ActiveScene);
-        Log.Enabled = true;
-        Resetting?.Invoke();
     }
 
-    /// <summary>The runtime now running.</summary>
-    public static Runtime Current => s_current ?? throw new InvalidOperationException("No engine runtime has been created.");
+    /// <summary>The runtime the calling code created or stepped last.</summary>
+    public static Runtime Current => TryCurrent ?? throw new InvalidOperationException("No engine runtime has been created.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => TryCurrent is not null;
 
-    /// <summary>Raised when a new runtime is created, so that static registries can clear themselves.</summary>
-    public static event Action? Resetting;
+    /// <summary>
+    /// The current runtime, or null. A thread the runtime's code did not start (a sound device's
+    /// callback) sees the last one created, unless runtimes run <see cref="SideBySide"/>.
+    /// </summary>
+    public static Runtime? TryCurrent => s_ambient.Value ?? (SideBySide ? null : Volatile.Read(ref s_last));
+
+    /// <summary>
+    /// Set once by a process that runs several runtimes at the same time (the test suite): each then
+    /// exists only for the code that created or steps it, and host settings belong to that code.
+    /// </summary>
+    public static bool SideBySide { get; set; }
+
+    /// <summary>Makes this the runtime the calling code (and what it starts from now on) sees.</summary>
+    public void MakeCurrent()
+    {
+        if (s_ambient.Value != this)
+            s_ambient.Value = this;
+        Volatile.Write(ref s_last, this);
+    }
+
+    private static int s_localSlots;
+
+    /// <summary>A place in every runtime for one <see cref="RuntimeLocal{T}"/>, whatever its type.</summary>
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    internal object? Local(int slot)
+    {
+        object?[] locals = Volatile.Read(ref m_locals);
+        return slot < locals.Length ? locals[slot] : null;
+    }
+
+    /// <summary>
+    /// Keeps a runtime-local value made on first use. It is made outside the lock (making it may
+    /// reach other values), and a worker thread that raced the main one keeps the first.
+    /// </summary>
+    internal object AddLocal(int slot, Func<object> create)
+    {
+        object value = create();
+        lock (m_scenes)
+        {
+            object?[] locals = m_locals;
+            if (slot < locals.Length && locals[slot] is { } made)
+                return made;
+            if (slot >= locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, locals.Length * 2)];
+                Array.Copy(locals, grown, locals.Length);
+                locals = grown;
+            }
+            locals[slot] = value;
+            Volatile.Write(ref m_locals, locals);
+            return value;
+        }
+    }
 
     public RuntimeOptions Options { get; }
 
@@ -394,6 +447,7 @@ public sealed class Runtime
     /// <summary>Steps one frame of 1/60 s. <paramref name="wallClock"/> is the host's real time in seconds.</summary>
     public void Step(double? wallClock = null)
     {
+        MakeCurrent();
         IsStepping = true;
         try
         {

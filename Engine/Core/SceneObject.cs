@@ -60,7 +60,7 @@ public sealed class SceneObject : EngineObject
             if (m_layer == value)
                 return;
             m_layer = value;
-            s_layerChanges++;
+            Interlocked.Increment(ref s_layerChanges);
         }
     }
 
@@ -295,7 +295,7 @@ public sealed class SceneObject : EngineObject
 
     private void Moved()
     {
-        m_poseStamp = ++s_poseCounter;
+        m_poseStamp = Interlocked.Increment(ref s_poseCounter);
         MarkWorldStale();
     }
 
@@ -433,7 +433,7 @@ public sealed class SceneObject : EngineObject
             m_scene?.RemoveRoot(this);
         m_parent = parent;
         Moved();
-        s_reparentCount++;
+        Interlocked.Increment(ref s_reparentCount);
         if (parent is not null)
         {
             parent.m_children.Add(this);

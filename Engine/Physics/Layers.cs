@@ -19,13 +19,9 @@ public static class Layers
     public const int Player = 18;
     public const int Enemy = 19;
 
-    private static readonly string[] s_names = new string[32];
+    private static readonly RuntimeLocal<string[]> s_layerNames = new(Fresh);
 
-    static Layers()
-    {
-        Reset();
-        Runtime.Resetting += Reset;
-    }
+    private static string[] s_names => s_layerNames.Value;
 
     /// <summary>The layer's name, or an empty string for an unnamed one.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] : "";
@@ -46,20 +42,22 @@ public static class Layers
         s_names[layer] = name;
     }
 
-    private static void Reset()
+    private static string[] Fresh()
     {
-        Array.Fill(s_names, "");
-        s_names[Default] = "Default";
-        s_names[TransparentFX] = "TransparentFX";
-        s_names[IgnoreRaycast] = "Ignore Raycast";
-        s_names[Water] = "Water";
-        s_names[UI] = "UI";
-        s_names[Block] = "Block";
-        s_names[Passthrough] = "Passthrough";
-        s_names[Solid] = "Solid";
-        s_names[TileEffect] = "TileEffect";
-        s_names[Damager] = "Damager";
-        s_names[Player] = "Player";
-        s_names[Enemy] = "Enemy";
+        var names = new string[32];
+        Array.Fill(names, "");
+        names[Default] = "Default";
+        names[TransparentFX] = "TransparentFX";
+        names[IgnoreRaycast] = "Ignore Raycast";
+        names[Water] = "Water";
+        names[UI] = "UI";
+        names[Block] = "Block";
+        names[Passthrough] = "Passthrough";
+        names[Solid] = "Solid";
+        names[TileEffect] = "TileEffect";
+        names[Damager] = "Damager";
+        names[Player] = "Player";
+        names[Enemy] = "Enemy";
+        return names;
     }
 }

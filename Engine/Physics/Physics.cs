@@ -13,7 +13,10 @@ public static class Physics
     /// <summary>How long an unlimited cast counts as when its fraction is worked out.</summary>
     public const float UnlimitedDistance = 1e6f;
 
-    private static readonly List<RaycastHit> s_scratchHits = new();
+    // Scratch of one call: each thread has its own, since runtimes may step side by side.
+    [ThreadStatic]
+    private static List<RaycastHit>? t_scratchHits;
+    private static List<RaycastHit> s_scratchHits => t_scratchHits ??= new List<RaycastHit>();
 
     /// <summary>Acceleration of dynamic bodies (times their gravity scale); (0, -9.81) in each new runtime.</summary>
     public static Vector2 Gravity

@@ -17,7 +17,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private const int PooledContacts = 1024;
     private const int JointPasses = 8;
 
-    private static PhysicsWorld? s_current;
+    private static readonly RuntimeLocal<PhysicsWorld?> s_current = new();
 
     private readonly Runtime m_runtime;
     private readonly List<Collider> m_colliders = new(512);
@@ -52,10 +52,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         get
         {
-            Runtime rt = Runtime.Current;
-            if (s_current is null || !ReferenceEquals(s_current.m_runtime, rt))
-                s_current = new PhysicsWorld(rt);
-            return s_current;
+            ref PhysicsWorld? world = ref s_current.Ref;
+            return world ??= new PhysicsWorld(Runtime.Current);
         }
     }
 

@@ -12,9 +12,9 @@ public sealed class Camera : Component
     public const int ArtWidth = 160;
     public const int ArtHeight = 284;
 
-    private static readonly List<Camera> s_enabled = new();
+    private static readonly RuntimeLocal<List<Camera>> s_enabledCameras = new(static () => new List<Camera>());
 
-    static Camera() => Runtime.Resetting += () => s_enabled.Clear();
+    private static List<Camera> s_enabled => s_enabledCameras.Value;
 
     /// <summary>The first enabled camera, or null.</summary>
     public static Camera? Main

@@ -9,34 +9,39 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public static class DebugLines
 {
-    private readonly record struct Line(Runtime? Owner, Vector2 From, Vector2 To, Color32 Colour, double Until);
+    private readonly record struct Line(Vector2 From, Vector2 To, Color32 Colour, double Until);
 
-    private static readonly List<Line> s_lines = new();
+    /// <summary>Each runtime's own switch and lines: a new runtime starts with them off and none kept.</summary>
+    private sealed class Kept
+    {
+        public bool Enabled;
+        public readonly List<Line> Lines = new();
+    }
 
-    /// <summary>Lines are kept and drawn only while this is on.</summary>
-    public static bool Enabled { get; set; }
+    private static readonly RuntimeLocal<Kept> s_kept = new(static () => new Kept());
 
-    /// <summary>Lines waiting to be drawn (those of this frame and those with time left), of every runtime.</summary>
+    private static List<Line> s_lines => s_kept.Value.Lines;
+
+    /// <summary>Lines are kept and drawn only while this is on (in the current runtime).</summary>
+    public static bool Enabled
+    {
+        get => s_kept.Value.Enabled;
+        set => s_kept.Value.Enabled = value;
+    }
+
+    /// <summary>Lines waiting to be drawn (those of this frame and those with time left) in the current runtime.</summary>
     public static int Count => s_lines.Count;
 
     /// <summary>Lines waiting to be drawn in the pictures of <paramref name="runtime"/>.</summary>
-    public static int CountFor(Runtime runtime)
-    {
-        int n = 0;
-        foreach (Line l in s_lines)
-            if (l.Owner == runtime)
-                n++;
-        return n;
-    }
+    public static int CountFor(Runtime runtime) => s_kept.Of(runtime).Lines.Count;
 
     /// <summary>Draws a line for the next picture, or for <paramref name="seconds"/> of engine time.</summary>
     public static void Draw(Vector2 from, Vector2 to, Color32 colour, float seconds = 0)
     {
         if (!Enabled)
             return;
-        Runtime? owner = Runtime.HasCurrent ? Runtime.Current : null;
-        double now = owner?.Time.Time ?? 0;
-        s_lines.Add(new Line(owner, from, to, colour, now + Math.Max(0, seconds)));
+        double now = Runtime.TryCurrent?.Time.Time ?? 0;
+        s_lines.Add(new Line(from, to, colour, now + Math.Max(0, seconds)));
     }
 
     public static void Clear() => s_lines.Clear();
@@ -44,19 +49,18 @@ public static class DebugLines
     /// <summary>Rasterises the lines drawn under <paramref name="runtime"/> into <paramref name="target"/> and drops those whose time is up.</summary>
     public static void Render(Image target, Vector2 cameraCenter, Runtime runtime)
     {
-        if (s_lines.Count == 0)
+        List<Line> lines = s_kept.Of(runtime).Lines;
+        if (lines.Count == 0)
             return;
         double now = runtime.Time.Time;
         bool drew = false;
-        for (int i = s_lines.Count - 1; i >= 0; i--)
+        for (int i = lines.Count - 1; i >= 0; i--)
         {
-            Line l = s_lines[i];
-            if (l.Owner != runtime)
-                continue;
+            Line l = lines[i];
             Plot(target, Camera.WorldToArtPixel(l.From, cameraCenter), Camera.WorldToArtPixel(l.To, cameraCenter), l.Colour);
             drew = true;
             if (l.Until <= now)
-                s_lines.RemoveAt(i);
+                lines.RemoveAt(i);
         }
         if (drew)
             target.Touch();

@@ -12,17 +12,23 @@ public static class Preferences
     /// <summary>The file name inside the storage folder.</summary>
     public const string FileName = "preferences.json";
 
-    private static Dictionary<string, string>? s_values;
-    private static StorageFolder? s_folder;
-    private static bool s_dirty;
-    private static bool s_failing;
-    private static string? s_loadedText;
-    private static string? s_backupText;
+    /// <summary>The store of one runtime: a new runtime starts with nothing read.</summary>
+    private sealed class Store
+    {
+        public Dictionary<string, string>? Values;
+        public StorageFolder? Folder;
+        public bool Dirty;
+        public bool Failing;
+        public string? LoadedText;
+        public string? BackupText;
+    }
+
+    private static readonly RuntimeLocal<Store> s_store = new(static () => new Store());
+
+    private static Store Own => s_store.Value;
 
     /// <summary>True while the last save could not reach the disk (full disk, read-only folder); the next success clears it.</summary>
-    public static bool SaveFailing => s_failing;
-
-    static Preferences() => Runtime.Resetting += Forget;
+    public static bool SaveFailing => Own.Failing;
 
     /// <summary>
     /// Uses <paramref name="folder"/> from now on, reading what it holds. Without a call the store
@@ -30,10 +36,11 @@ public static class Preferences
     /// </summary>
     public static void Open(StorageFolder folder)
     {
-        s_folder = folder;
-        s_values = Load(folder);
-        s_dirty = false;
-        s_failing = false;
+        Store own = Own;
+        own.Folder = folder;
+        own.Values = Load(folder);
+        own.Dirty = false;
+        own.Failing = false;
     }
 
     /// <summary>The folder in use.</summary>
@@ -42,7 +49,7 @@ public static class Preferences
         get
         {
             EnsureOpen();
-            return s_folder!;
+            return Own.Folder!;
         }
     }
 
@@ -51,26 +58,16 @@ public static class Preferences
         get
         {
             EnsureOpen();
-            return s_values!;
+            return Own.Values!;
         }
     }
 
     private static void EnsureOpen()
     {
-        if (s_values is not null)
+        if (Own.Values is not null)
             return;
         StorageFolder? folder = Runtime.HasCurrent ? Runtime.Current.Services.Get<StorageFolder>() : null;
         Open(folder ?? StorageFolder.Default());
-    }
-
-    /// <summary>Drops the in-memory store (a new runtime starts fresh).</summary>
-    private static void Forget()
-    {
-        s_values = null;
-        s_folder = null;
-        s_dirty = false;
-        s_failing = false;
-        s_loadedText = s_backupText = null;
     }
 
     private static Dictionary<string, string> Load(StorageFolder folder)
@@ -79,8 +76,8 @@ public static class Preferences
         string? text = folder.Read(FileName, t => (parsed = Parse(t)) is not null);
         // Both copies as they were when opened: the first save replaces the last good copy, and a
         // caller that later finds a value in the file unusable still needs the one before it.
-        s_loadedText = text;
-        s_backupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
+        Own.LoadedText = text;
+        Own.BackupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : parsed!;
     }
 
@@ -117,7 +114,7 @@ public static class Preferences
     public static IReadOnlyDictionary<string, string>? ReadBackup()
     {
         EnsureOpen();
-        return s_backupText is null ? null : Parse(s_backupText);
+        return Own.BackupText is null ? null : Parse(Own.BackupText);
     }
 
     /// <summary>
@@ -128,7 +125,7 @@ public static class Preferences
     public static string? KeepAside(bool backup = false)
     {
         EnsureOpen();
-        string? text = backup ? s_backupText : s_loadedText;
+        string? text = backup ? Own.BackupText : Own.LoadedText;
         return text is null ? null : Folder.KeepAside(FileName, text);
     }
 
@@ -137,7 +134,7 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         if (Values.Remove(key))
-            s_dirty = true;
+            Own.Dirty = true;
     }
 
     public static void DeleteAll()
@@ -145,7 +142,7 @@ public static class Preferences
         if (Values.Count == 0)
             return;
         Values.Clear();
-        s_dirty = true;
+        Own.Dirty = true;
     }
 
     public static string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out string? v) ? v : defaultValue;
@@ -156,7 +153,7 @@ public static class Preferences
         if (Values.TryGetValue(key, out string? old) && old == value)
             return;
         Values[key] = value;
-        s_dirty = true;
+        Own.Dirty = true;
     }
 
     /// <summary>The stored int; <paramref name="defaultValue"/> when the key is missing or holds no whole number.</summary>
@@ -181,18 +178,18 @@ public static class Preferences
     /// </summary>
     public static bool Save()
     {
-        if (!s_dirty)
+        if (!Own.Dirty)
             return true;
         string text = JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
         if (!Folder.Write(FileName, text, out string? error))
         {
-            if (!s_failing)
+            if (!Own.Failing)
                 Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
-            s_failing = true;
+            Own.Failing = true;
             return false;
         }
-        s_dirty = false;
-        s_failing = false;
+        Own.Dirty = false;
+        Own.Failing = false;
         return true;
     }
 

@@ -12,19 +12,40 @@ public static class FontLibrary
     private static readonly Dictionary<string, BitmapFont> s_fonts = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The font labels use when given none.</summary>
-    public static string DefaultFont { get; set; } = "small";
+    private static readonly HostSetting<string> s_defaultFont = new("small");
+
+    public static string DefaultFont
+    {
+        get => s_defaultFont.Value;
+        set => s_defaultFont.Value = value;
+    }
 
     /// <summary>Folder the fonts are read from; the content root's Fonts folder unless set.</summary>
-    public static string? Folder { get; set; }
+    private static readonly HostSetting<string?> s_folder = new(default!);
 
-    public static void Register(BitmapFont font) => s_fonts[font.Name] = font;
+    public static string? Folder
+    {
+        get => s_folder.Value;
+        set => s_folder.Value = value;
+    }
+
+    public static void Register(BitmapFont font)
+    {
+        lock (s_fonts)
+            s_fonts[font.Name] = font;
+    }
 
     /// <summary>A font by name, loaded on first use; a missing one is a content fault.</summary>
     public static BitmapFont? Get(string? name)
     {
         name ??= DefaultFont;
-        if (s_fonts.TryGetValue(name, out BitmapFont? f))
-            return f;
+        // Fonts are read-only once loaded, so runtimes side by side share them.
+        lock (s_fonts)
+            return s_fonts.TryGetValue(name, out BitmapFont? f) ? f : LoadFont(name);
+    }
+
+    private static BitmapFont? LoadFont(string name)
+    {
         string? dir = Folder ?? FindFolder();
         string art = dir is null ? name + ".art" : Path.Combine(dir, name + ".art");
         if (dir is null || !File.Exists(art))
@@ -34,7 +55,7 @@ public static class FontLibrary
             return null;
         }
         string palette = Path.Combine(Path.GetDirectoryName(dir)!, "Art", ArtLibrary.PaletteFile);
-        f = Load(name, File.ReadAllText(art), art, File.ReadAllText(Path.ChangeExtension(art, ".font")), Palette.Load(palette));
+        BitmapFont f = Load(name, File.ReadAllText(art), art, File.ReadAllText(Path.ChangeExtension(art, ".font")), Palette.Load(palette));
         s_fonts[name] = f;
         return f;
     }
@@ -81,5 +102,9 @@ public static class FontLibrary
     }
 
     /// <summary>Forgets loaded fonts (tests that swap content).</summary>
-    public static void Clear() => s_fonts.Clear();
+    public static void Clear()
+    {
+        lock (s_fonts)
+            s_fonts.Clear();
+    }
 }

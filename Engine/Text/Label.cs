@@ -79,9 +79,13 @@ public sealed class Label : Graphic, ILayoutSize
         m_preferredHeight;
 
     /// <summary>Raised with the label whenever its characters are laid out anew (the text or its box changed).</summary>
-    public static event Action<Label>? TextChanged;
+    public static event Action<Label>? TextChanged
+    {
+        add => s_textChanged.Value += value;
+        remove => s_textChanged.Value -= value;
+    }
 
-    static Label() => Runtime.Resetting += () => TextChanged = null;
+    private static readonly RuntimeLocal<Action<Label>?> s_textChanged = new();
 
     public string Text
     {
@@ -393,7 +397,7 @@ public sealed class Label : Graphic, ILayoutSize
         m_laidOutSize = size;
         m_laidOutColor = Color;
         Layout(size);
-        TextChanged?.Invoke(this);
+        s_textChanged.Value?.Invoke(this);
     }
 
     private BitmapFont? FontOf(string? name) => FontLibrary.Get(name ?? m_font);

@@ -22,9 +22,9 @@ public sealed class Canvas : Component
     /// <summary>Size of the game view in canvas units (art pixels).</summary>
     public static readonly Vector2 ReferenceSize = new(160, 284);
 
-    private static readonly List<Canvas> s_enabled = new();
+    private static readonly RuntimeLocal<List<Canvas>> s_enabledCanvases = new(static () => new List<Canvas>());
 
-    static Canvas() => Runtime.Resetting += () => s_enabled.Clear();
+    private static List<Canvas> s_enabled => s_enabledCanvases.Value;
 
     private string m_layer = "UI";
 

@@ -9,8 +9,14 @@ namespace Marrowmint.Engine.UI;
 /// </summary>
 public abstract class Graphic : Renderer, Tweens.ITintable
 {
-    private static readonly List<UIQuad> s_scratch = new();
-    private static readonly UIMeshBuilder s_mesh = new();
+    // Scratch of one call: each thread has its own, since runtimes may step side by side.
+    [ThreadStatic]
+    private static List<UIQuad>? t_scratch;
+    private static List<UIQuad> s_scratch => t_scratch ??= new List<UIQuad>();
+
+    [ThreadStatic]
+    private static UIMeshBuilder? t_mesh;
+    private static UIMeshBuilder s_mesh => t_mesh ??= new UIMeshBuilder();
     private RectTransform? m_rect;
 
     /// <summary>Multiplied colour, RGBA 0-1.</summary>

@@ -208,7 +208,10 @@ public sealed class RectTransform : Component
         return min + (max - min) * m_pivot;
     }
 
-    private static readonly List<(RectTransform Rect, Vector2 Anchored)> s_kept = new();
+    // Scratch of one call: each thread has its own, since runtimes may step side by side.
+    [ThreadStatic]
+    private static List<(RectTransform Rect, Vector2 Anchored)>? t_kept;
+    private static List<(RectTransform Rect, Vector2 Anchored)> s_kept => t_kept ??= new List<(RectTransform Rect, Vector2 Anchored)>();
 
     /// <summary>
     /// Changes the shape and keeps every descendant where its own anchors say, since a child's

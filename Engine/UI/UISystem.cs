@@ -26,10 +26,14 @@ public sealed class UISystem : IFrameSystem
     private int m_sequence;
     private PointerEventData? m_ignoring;
 
-    /// <summary>Where the game camera looks: the main camera's centre, or the origin without one.</summary>
-    public static Func<Vector2> ViewCenterSource { get; set; } = MainCameraCenter;
+    private static readonly RuntimeLocal<Func<Vector2>> s_viewCenterSource = new(static () => MainCameraCenter);
 
-    static UISystem() => Runtime.Resetting += () => ViewCenterSource = MainCameraCenter;
+    /// <summary>Where the game camera looks: the main camera's centre, or the origin without one.</summary>
+    public static Func<Vector2> ViewCenterSource
+    {
+        get => s_viewCenterSource.Value;
+        set => s_viewCenterSource.Value = value;
+    }
 
     private static Vector2 MainCameraCenter()
     {

@@ -1,4 +1,5 @@
 using Marrowmint.Controllers;
+using Marrowmint.Services.Notifications;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 
@@ -9,7 +10,17 @@ public sealed class NotificationControllerTests : IDisposable
     private readonly string m_home = Path.Combine(Path.GetTempPath(), "mm-notify-" + Guid.NewGuid().ToString("N"));
     private readonly GameFixture m_game;
 
+    private readonly RecordingNotifications m_platform = new();
+
     public NotificationControllerTests() => m_game = new GameFixture(m_home);
+
+    /// <summary>A platform that can notify, keeping what it was asked to show.</summary>
+    private sealed class RecordingNotifications : ILocalNotifications
+    {
+        public readonly List<(DateTime When, string Title, string Body)> Scheduled = new();
+
+        public void Schedule(DateTime localTime, string title, string body) => Scheduled.Add((localTime, title, body));
+    }
 
     public void Dispose()
     {
@@ -40,6 +51,7 @@ public sealed class NotificationControllerTests : IDisposable
     [Fact]
     public void A_new_profile_is_asked_at_the_first_claim_then_every_third_until_it_accepts()
     {
+        m_game.Host.Runtime.Services.Set<ILocalNotifications>(m_platform);
         GenericPopupChoice? popup = Claim();
         Assert.NotNull(popup);
         Assert.Equal(NotificationController.OPT_IN_TITLE, popup!.m_title!.Text);
@@ -55,8 +67,21 @@ public sealed class NotificationControllerTests : IDisposable
         Answer(popup!, accept: true);
         Assert.True(m_game.Data.playerData!.initialNotificationOptInGiven);
         Assert.Equal(11, Notifications.nextNotificationTime.Hour);
+        var notice = Assert.Single(m_platform.Scheduled);
+        Assert.Equal(Notifications.nextNotificationTime, notice.When);
+        Assert.Contains(notice.Title, NotificationController.NotificationTitles);
+        Assert.Contains(notice.Body, NotificationController.NotificationBodies);
 
         for (int i = 0; i < 4; i++)
             Assert.Null(Claim());
+    }
+
+    [Fact]
+    public void A_platform_that_cannot_notify_is_never_asked()
+    {
+        for (int i = 0; i < 4; i++)
+            Assert.Null(Claim());
+        Assert.False(m_game.Data.playerData!.initialNotificationOptInGiven);
+        Assert.Equal(0, m_game.Data.playerData.nextTimeAskForNotificationPopup);
     }
 }

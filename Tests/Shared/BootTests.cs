@@ -10,6 +10,25 @@ namespace Marrowmint.Tests.Shared;
 public class BootTests
 {
     [Fact]
+    public void A_fault_in_art_packed_ahead_of_the_boot_is_thrown_by_the_boot_naming_its_file_and_is_not_kept()
+    {
+        using var content = new global::Marrowmint.Tests.Engine.Content.ContentFolder(
+            ("Art/palette.txt", "k 140c24 ink\n"),
+            ("Art/Bad.art", "size 1 1\nframe idle-0\nQ\n")
+        );
+        GameBoot.PrepareArt(content.Root);
+        Runtime Boot() =>
+            new(new RuntimeOptions { Strict = true }) { Content = new global::Marrowmint.Engine.Content.ContentLibrary(content.Root) };
+        var fault = Assert.Throws<global::Marrowmint.Engine.Content.ContentException>(() => GameBoot.Start(Boot()));
+        Assert.Contains("Bad.art", fault.Message);
+
+        // Mended, the art packs on the next boot, which then stops at the scene this folder lacks.
+        content.Write("Art/Bad.art", "size 1 1\nframe idle-0\nk\n");
+        var next = Assert.ThrowsAny<Exception>(() => GameBoot.Start(Boot()));
+        Assert.DoesNotContain("Bad.art", next.Message);
+    }
+
+    [Fact]
     public void A_cold_boot_raises_the_loaded_event_once_after_every_start_and_reaches_loading()
     {
         using var host = GameBoot.Headless();

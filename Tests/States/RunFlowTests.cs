@@ -307,6 +307,21 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void Escape_while_she_walks_into_the_room_pauses_on_the_first_frame_of_play()
+    {
+        using GameFixture f = StartRun(onEntering: g =>
+        {
+            // The room's entry lasts seconds with the room and its pause button on screen.
+            g.Host.Step(2 * Second);
+            Assert.Equal(StateDefinition.GAME_ENTER_ROOM, g.States.currentState);
+            g.Host.Tap(Key.Escape);
+            g.Host.Step();
+        });
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_PAUSE, 2), $"still in {f.States.currentState}");
+        Assert.True(f.Host.StepUntil(() => f.Views.isOpen(ViewDefinition.PAUSE_SCREEN), Second));
+    }
+
+    [Fact]
     public void Pause_freezes_the_game_clock_and_resume_goes_through_the_countdown()
     {
         using GameFixture f = StartRun();

@@ -82,6 +82,27 @@ public class TreasureChoiceTests
     }
 
     [Theory]
+    [InlineData(Key.UpArrow, 1)]
+    [InlineData(Key.DownArrow, -1)]
+    public void Up_or_Down_at_a_card_walks_her_away_onto_another_floor(Key key, int floors)
+    {
+        using GameFixture f = EnterTreasureRoom();
+        GameController game = f.App.GetController<GameController>()!;
+        TreasurePedastal first = Room(f).m_treasurePedastals[0];
+        Marrowmint.Entities.Characters.Player her = game.player!;
+        her.Object.Position = new System.Numerics.Vector3(first.position, 0f);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_TREASURE_THINK, Second));
+        f.Host.Step(10);
+        float floorY = her.Object.Position.Y;
+
+        f.Host.Tap(key);
+        f.Host.Step(2 * Second);
+        Assert.NotEqual(StateDefinition.GAME_TREASURE_THINK, f.States.currentState);
+        // Floors are a world unit and a half apart: she stands on the next one, not the pedestal's.
+        Assert.True(floors * (her.Object.Position.Y - floorY) > 1f, $"{key} left her at y {her.Object.Position.Y} from {floorY}");
+    }
+
+    [Theory]
     [InlineData(GDEItemKeys.Treasure_HeartLollipop, "eat-candy")]
     [InlineData(GDEItemKeys.Treasure_ToxicCurse, "cursed")]
     public void Eating_applies_the_treasure_once_opens_its_door_and_leaves_through_it(string key, string clip)

@@ -11,7 +11,9 @@ namespace Marrowmint.Tools.Play;
 /// <summary>
 /// Looks on while the bot fights a room's boss: which of its states come up, whether the boss bar
 /// keeps up with its health and the padlock with its openings, and, asked for trials, a pause and a
-/// death of the heroine in each state, after which the fight must still be won.
+/// death of the heroine in each state, after which the fight must still be won. Every death is a
+/// real blow: for a trial she is only left one point from death, and the boss's own attack, a
+/// projectile or a hazard lands it.
 /// </summary>
 public sealed class BossWatch
 {
@@ -46,6 +48,8 @@ public sealed class BossWatch
     private readonly List<string> m_visited = new();
     private readonly HashSet<string> m_pausedIn = new();
     private readonly HashSet<string> m_diedIn = new();
+    private readonly HashSet<string> m_hurtAfterPause = new();
+    private int m_lastHealth = -1;
     private readonly HashSet<string> m_registered = new();
     private readonly HashSet<string> m_settledIn = new();
     private readonly Dictionary<string, int> m_comings = new();
@@ -62,7 +66,6 @@ public sealed class BossWatch
     private int m_lockLagWorst;
     private string m_lockLagWhere = "";
     private string? m_pausing;
-    private string? m_dying;
     private long m_askedAt;
     private long m_keyAt = -1;
     private long m_doorAt = -1;
@@ -70,7 +73,7 @@ public sealed class BossWatch
     private StateDefinition m_gameState;
     private StateDefinition m_gameStateAtFall;
 
-    /// <summary>A press or a fall that has not shown within this many frames was lost and may be tried again.</summary>
+    /// <summary>A press that has not shown within this many frames was lost and may be tried again.</summary>
     private const int TrialPatience = 30;
 
     private readonly bool m_realDeaths;
@@ -78,7 +81,7 @@ public sealed class BossWatch
     private readonly int m_fightSeconds;
 
     /// <param name="trials">Pause and die in the fight's states.</param>
-    /// <param name="realDeaths">She can be hurt and dies only of the boss's own blows: no death is staged, each state is paused in.</param>
+    /// <param name="realDeaths">She can be hurt all along and falls when the fight fells her: she is never left low for a trial, each state is paused in.</param>
     /// <param name="fightSeconds">Game seconds from the boss's arrival within which it must fall.</param>
     public BossWatch(bool trials, bool realDeaths = false, int fightSeconds = PlayOptions.DefaultFightSeconds)
     {
@@ -163,16 +166,20 @@ public sealed class BossWatch
             faults.Add(FormattableString.Invariant($"the fight took {FightSeconds:0} s, past its limit of {m_fightSeconds} s"));
         if (Unvisited.Count > 0)
             faults.Add("never entered " + string.Join(", ", Unvisited));
-        // A state that comes up once (an intro's tail) has room for one trial at most.
-        // With real deaths none is staged: each state is paused in.
+        // A state that comes up once (an intro's tail) has room for one trial at most. Left low
+        // after its pause, she must fall to the first blow that lands in a state; states in which
+        // the boss never touches her have no death to show. With damage on all along, none is
+        // asked for: each state is paused in.
         if (m_trials)
             foreach (string state in m_visited)
-                if (
-                    m_settledIn.Contains(state)
-                    && m_comings[state] > 1
-                    && !(m_pausedIn.Contains(state) && (m_realDeaths || m_diedIn.Contains(state)))
-                )
-                    faults.Add($"no {(m_pausedIn.Contains(state) ? "death" : "pause")} trial in {state}");
+                if (m_settledIn.Contains(state) && m_comings[state] > 1 && !m_pausedIn.Contains(state))
+                    faults.Add($"no pause trial in {state}");
+                else if (!m_realDeaths && m_hurtAfterPause.Contains(state) && !m_diedIn.Contains(state))
+                    faults.Add($"no death trial in {state}, though blows landed in it after its pause");
+        // Every boss lands a blow on her somewhere while she is left low: no fall at all says the
+        // blows no longer hurt her or no longer fell her.
+        if (m_trials && !m_realDeaths && Fell && m_diedIn.Count == 0)
+            faults.Add("no blow felled her while she was left low for a death trial");
         if (KeyFault() is { } key)
             faults.Add(key);
         if (WorstBarLag > BarLagSeconds)
@@ -181,6 +188,9 @@ public sealed class BossWatch
             faults.Add(FormattableString.Invariant($"the padlock was wrong for {WorstLockLag:0.0} s in {m_lockLagWhere}"));
         return faults;
     }
+
+    /// <summary>Her hit points and armour once the bot has set them for the frame: a blow is a fall from there.</summary>
+    public void Remember(GameLook look) => m_lastHealth = look.Heroine is { health: { } h } ? h.currentHealth + h.currentArmor : -1;
 
     /// <summary>After a first-mode boss, seconds from the key's appearance to the exit's unlocking; else -1.</summary>
     public double DoorSeconds =>
@@ -245,26 +255,22 @@ public sealed class BossWatch
                 m_visited.Add(state);
             m_comings[state] = m_comings.GetValueOrDefault(state) + 1;
         }
-        if ((m_pausing != null || m_dying != null) && frame - m_askedAt > TrialPatience && look.State == StateDefinition.GAME_UPDATE)
-        {
+        if (m_pausing != null && frame - m_askedAt > TrialPatience && look.State == StateDefinition.GAME_UPDATE)
             m_pausing = null;
-            m_dying = null;
-        }
         if (look.State == StateDefinition.GAME_PAUSE && m_pausing != null)
         {
             m_pausedIn.Add(m_pausing);
             m_pausing = null;
         }
-        // A real fall counts as a death trial in the state the boss was in when its blow landed.
+        // A blow in play, in a state already paused in, is one a trial death could have come from.
+        int health = look.Heroine is { health: { } h } ? h.currentHealth + h.currentArmor : -1;
+        if (m_state != null && m_pausedIn.Contains(m_state) && health >= 0 && health < m_lastHealth && m_fell < 0)
+            m_hurtAfterPause.Add(m_state);
+        // A fall counts as a death trial in the state the boss was in when its blow landed.
         bool falling = look.State == StateDefinition.GAME_CONTINUE;
-        if (m_realDeaths && m_trials && falling && !m_falling)
+        if (m_trials && falling && !m_falling)
             m_diedIn.Add(m_state ?? "(none)");
         m_falling = falling;
-        if (look.State == StateDefinition.GAME_CONTINUE && m_dying != null)
-        {
-            m_diedIn.Add(m_dying);
-            m_dying = null;
-        }
         if (look.UpdatesEntities && m_fell < 0 && m_boss.finishedIntro)
             WatchBar(frame);
     }
@@ -355,24 +361,17 @@ public sealed class BossWatch
         return true;
     }
 
-    /// <summary>True when the heroine should fall now: a state the bot has paused in but she has not yet died in has come up.</summary>
-    public bool WantsDeath(GameLook look, long frame)
-    {
-        if (
-            !m_trials
-            || m_realDeaths
-            || !Settled(look, frame)
-            || !m_pausedIn.Contains(m_state!)
-            || m_diedIn.Contains(m_state!)
-            || m_dying != null
-        )
-            return false;
-        if (look.Heroine == null)
-            return false;
-        m_dying = m_state;
-        m_askedAt = frame;
-        return true;
-    }
+    /// <summary>
+    /// True while the heroine should be left one point from death: the boss is in a state the bot
+    /// has paused in but she has not yet died in, so the next blow that lands fells her.
+    /// </summary>
+    public bool WantsDeath(GameLook look, long frame) =>
+        m_trials
+        && !m_realDeaths
+        && look.Heroine != null
+        && Settled(look, frame)
+        && m_pausedIn.Contains(m_state!)
+        && !m_diedIn.Contains(m_state!);
 
     /// <summary>Mid-fight, in play, in a state that has lasted a little, with no trial under way.</summary>
     private bool Settled(GameLook look, long frame)
@@ -388,6 +387,6 @@ public sealed class BossWatch
         )
             return false;
         m_settledIn.Add(m_state);
-        return m_pausing == null && m_dying == null;
+        return m_pausing == null;
     }
 }

@@ -6,10 +6,11 @@ namespace Marrowmint.Tools.Play;
 /// The "bosses" verb: the bot goes in through the hub and the training picker and fights each of
 /// the twelve bosses in a training run of its room, pausing and dying once in each state unless
 /// told not to, and prints a row a boss: won or not, how long, the states it saw, where it paused
-/// and died, and how far the bar and padlock fell behind. Invulnerable, its deaths are staged; with
-/// --dodge she can be hurt, is given a loadout of hearts, and dies only of real blows, each revived
-/// by the training run and each bound to return her to the fight. A fight must end within its
-/// limit. Exits 1 when any fight shows a fault.
+/// and died, and how far the bar and padlock fell behind. Invulnerable, she is left one point from
+/// death for each death trial and a real blow of the fight fells her; with --dodge she can be hurt
+/// all along, is given a loadout of hearts, and falls when the fight fells her. Either way the
+/// training run's one revive, then a granted halo, brings her back, and each revive is bound to
+/// return her to the fight. A fight must end within its limit. Exits 1 when any fight shows a fault.
 /// </summary>
 public static class BossesCommand
 {

@@ -81,6 +81,13 @@ public sealed class DeathWatch
         Follow(look, frame);
     }
 
+    /// <summary>Her hit points and armour once the bot has set them for the frame (the cheat, a trial): a hurt is a fall from there.</summary>
+    public void Remember(GameLook look)
+    {
+        if (look.Heroine is { health: { } h } && ReferenceEquals(look.Heroine, m_lastHeroine))
+            m_lastHealth = h.currentHealth + h.currentArmor;
+    }
+
     private void Fell(GameLook look, GameState run, long frame)
     {
         Falls++;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Marrowmint.Controllers;
+using Marrowmint.Data.Run;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -244,7 +246,10 @@ public sealed class MenuPicker
         ?? look.FindButton(hub.m_hardModeToggleButton)
         ?? look.FindButton(hub.m_normalModeToggleButton);
 
-    /// <summary>The training picker: its arrows to the asked room's place, then play; a reason when it does not offer the room.</summary>
+    /// <summary>
+    /// The training picker: its arrows along the carousel (each room, then its boss) to the asked
+    /// room's boss, then play; a reason when it does not offer the room.
+    /// </summary>
     private Choice Picker(GameLook look)
     {
         LevelSelectMenu? menu = Engine.Runtime.Current.FindObjectsOfType<LevelSelectMenu>().FirstOrDefault();
@@ -253,9 +258,12 @@ public sealed class MenuPicker
         int wanted = menu.m_rooms.FindIndex(r => r.key == room);
         if (wanted < 0)
             return new Choice(null, $"the training picker does not offer {room}");
+        bool onBoss = ApplicationController.Instance.GetController<GameController>()?.m_gameMode == GameMode.SINGLE_BOSS;
+        int here = menu.m_currentIndex * 2 + (onBoss ? 1 : 0);
+        int there = wanted * 2 + 1;
         Engine.UI.Button? button =
-            menu.m_currentIndex < wanted ? menu.m_cycleRightButton
-            : menu.m_currentIndex > wanted ? menu.m_cycleLeftButton
+            here < there ? menu.m_cycleRightButton
+            : here > there ? menu.m_cycleLeftButton
             : menu.m_playButton;
         return Press(look.FindButton(button));
     }

@@ -116,6 +116,9 @@ public sealed class Pilot
     /// <summary>The pilot steers her away from what it sees coming; without it she takes every blow head on.</summary>
     public bool Dodges { get; init; }
 
+    /// <summary>A death trial is under way: she goes to meet the nearest shot, or the boss itself, rather than her own ends.</summary>
+    public bool SeeksHarm { get; set; }
+
     /// <summary>The key to tap this frame, if any.</summary>
     public Key? Steer(GameLook look)
     {
@@ -639,11 +642,31 @@ public sealed class Pilot
         return best;
     }
 
+    /// <summary>The nearest hostile shot, counting floors as distance; else the nearest foe, shut or not.</summary>
+    private static Vector2? Harm(GameLook look, Vector2 here, int floor)
+    {
+        Vector2? best = null;
+        float bestCost = float.MaxValue;
+        foreach (Entity e in look.HostileShots.Concat(look.Enemies))
+        {
+            Vector2 at = e.EntityType == EntityType.BOSS || look.Enemies.Contains(e) ? GameLook.AimPoint(e) : e.position;
+            float cost = MathF.Abs(at.X - here.X) + FloorCost * Math.Abs(look.FloorOf(at) - floor) + (look.Enemies.Contains(e) ? 100f : 0f);
+            if (cost < bestCost)
+            {
+                best = at;
+                bestCost = cost;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The nearest enemy, counting floors as distance; else a character to talk to; else the key; else the door; else a pedestal.</summary>
     private Vector2? Target(GameLook look, Player heroine)
     {
         Vector2 here = heroine.position;
         int floor = look.HeroineFloor;
+        if (SeeksHarm && Harm(look, here, floor) is { } harm)
+            return harm;
         Entity? best = null;
         float bestCost = float.MaxValue;
         bool anyOpen = false;

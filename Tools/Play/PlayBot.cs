@@ -92,10 +92,10 @@ public sealed class PlayBot
         m_menus = new MenuPicker(options);
         m_pilot = new Pilot { Dodges = options.Dodge && !options.Invulnerable };
         Watch = options.Training ? new BossWatch(options.Trials, options.Dodge && !options.Invulnerable, options.FightSeconds) : null;
-        Deaths = options.Dodge && !options.Invulnerable ? new DeathWatch() : null;
+        Deaths = (options.Dodge && !options.Invulnerable) || (options.Training && options.Trials) ? new DeathWatch() : null;
     }
 
-    /// <summary>In a run where she can be hurt (dodging, not invulnerable), how her hurts, falls and revives went.</summary>
+    /// <summary>In a run where she can be hurt (dodging, not invulnerable) or felled (a fight's trials), how her hurts, falls and revives went.</summary>
     public DeathWatch? Deaths { get; }
 
     /// <summary>In a training run, what the bot saw of the boss fight.</summary>
@@ -118,9 +118,6 @@ public sealed class PlayBot
         while (true)
         {
             GameLook look = GameLook.Take(host.Runtime);
-            // Trials with damage on: the training run revives her once, and every real fall is her first.
-            if (Deaths is not null && m_options.Trials && look.Run is { } trained)
-                trained.playerRevivedUsingAds = false;
             PlayResult? end = Observe(look);
             if (end is not null)
                 return end;
@@ -130,11 +127,19 @@ public sealed class PlayBot
                 return Finish(PlayOutcome.Failed, $"the boss still stands {m_options.FightSeconds} s after it came; {look.Describe()}");
             if (m_frame - m_lastProgress > StallSeconds * FramesPerSecond)
                 return Finish(PlayOutcome.Stalled, $"no progress for {StallSeconds} s; {look.Describe()}");
-            if (m_options.Invulnerable)
+            // The watch sees each blow before the cheat gives it back.
+            Watch?.Look(look, m_frame);
+            m_pilot.SeeksHarm = Watch is { } trial && trial.WantsDeath(look, m_frame);
+            if (m_pilot.SeeksHarm)
+                LeaveLow(look);
+            else if (m_options.Invulnerable)
                 KeepHealthFull(look);
+            Watch?.Remember(look);
+            Deaths?.Remember(look);
+            if (m_options.Trials && m_options.Training)
+                HaloOnceReviveSpent(look);
             if (m_options.Room is { } room && !look.Booting)
                 StartRunsIn(room, m_options.Training);
-            Watch?.Look(look, m_frame);
             if (m_options.SecondMode && !look.Booting)
                 OpenSecondMode();
             // Every run is given them, not just the first, except a fresh profile's scripted one: its
@@ -407,9 +412,8 @@ public sealed class PlayBot
     /// Makes the runs the bot starts begin in the asked room, as for a profile past the first
     /// launch's opening, scripted run and the hub's charm lesson (which leans on what the scripted run
     /// hands out); set again each frame, since a boot replaces the controllers. A training run is
-    /// not placed there: the profile has beaten the room's boss, holds the mansion map that opens
-    /// the hub's training mode and last trained against a boss, and the bot goes in through the hub
-    /// and the picker.
+    /// not placed there: the profile has beaten the room's boss and holds the mansion map that
+    /// opens the hub's training mode, and the bot goes in through the hub and the picker's arrows.
     /// </summary>
     private static void StartRunsIn(string room, bool training)
     {
@@ -423,7 +427,6 @@ public sealed class PlayBot
             if (training)
             {
                 profile.mansionMapObtained = true;
-                profile.levelSelectMenuData.lastGameMode = GameMode.SINGLE_BOSS;
                 foreach ((string boss, string key) in Views.Menus.LevelSelectMenu.PAIRS)
                     if (key == room && profile.beastiaryData.GetBestiaryState(boss) is { defeatedCount: < 1 } row)
                         row.defeatedCount = 1;
@@ -461,6 +464,30 @@ public sealed class PlayBot
         if ((health.currentHealth > 0 || health.currentArmor > 0) && health.currentArmor < KeptArmour)
             health.currentArmor = KeptArmour;
         m_heroineHealth = health.currentHealth + health.currentArmor;
+    }
+
+    /// <summary>
+    /// A death trial: she is left one point from death with no armour, and nothing is given back
+    /// until a blow of the fight lands and the damage model fells her.
+    /// </summary>
+    private void LeaveLow(GameLook look)
+    {
+        if (look.Heroine is not { health: { currentHealth: > 0 } health })
+            return;
+        health.currentArmor = 0;
+        health.currentHealth = Math.Min(health.currentHealth, Health.MIN_DAMAGE);
+        m_heroineHealth = health.currentHealth;
+    }
+
+    /// <summary>
+    /// A training run revives her once; a fight's further trial deaths are each revived by the
+    /// halo candy, given to her as a granted loadout once that revive is spent and again after
+    /// each halo revive uses it up. The run's own spent revive is left as the game set it.
+    /// </summary>
+    private static void HaloOnceReviveSpent(GameLook look)
+    {
+        if (look.State == StateDefinition.GAME_UPDATE && look.Run is { playerRevivedUsingAds: true, reviveOnDeath: false } run)
+            run.reviveOnDeath = true;
     }
 
     // ---- acting --------------------------------------------------------------------------------
@@ -534,26 +561,12 @@ public sealed class PlayBot
         return null;
     }
 
-    /// <summary>
-    /// A trial of the boss fight: the pause button pressed as a player would, or the heroine
-    /// felled on the spot (the cheat the other way round); true when one was started this frame.
-    /// </summary>
+    /// <summary>A pause trial of the boss fight: the pause button pressed as a player would; true when one was started this frame.</summary>
     private bool BossTrial(GameLook look, BossWatch watch)
     {
         if (look.FindButton("PauseButton") is { } pause && watch.WantsPause(look, m_frame))
         {
             Click(pause.ClickPoint);
-            return true;
-        }
-        if (look.Heroine is { health: { } health } && watch.WantsDeath(look, m_frame))
-        {
-            // The training run revives her once; each trial's fall is her first.
-            if (look.Run is { } run)
-                run.playerRevivedUsingAds = false;
-            health.invincible = false;
-            health.currentArmor = 0;
-            health.currentHealth = 1;
-            health.damage(new DamageInfo("Trial", 1), null);
             return true;
         }
         return false;

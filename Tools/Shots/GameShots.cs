@@ -59,8 +59,14 @@ public static class GameShots
         runtime.StartRoutine(AfterBoot(runtime, then, settle, states, firstLaunch));
     }
 
+    private static readonly RuntimeLocal<bool> s_settling = new();
+
     /// <summary>True while a booted shot waits for the game to come up; the shot's frames start after it.</summary>
-    public static bool Settling { get; private set; }
+    public static bool Settling
+    {
+        get => s_settling.Value;
+        private set => s_settling.Value = value;
+    }
 
     private static IEnumerator AfterBoot(
         Runtime runtime,

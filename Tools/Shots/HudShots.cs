@@ -321,6 +321,8 @@ public static class HudShots
             {
                 GameState run = StartRun();
                 run.totalSoulsCollected = 215;
+                // A run with a flashlight other than the first, so the game over shows which one she dropped.
+                run.currentFlashlight = "VirusflyLantern";
                 DataController.Instance!.playerData!.tutorialData.tutorialGameplayFinished = true;
                 ViewController.Instance!.Open<GameHud>(ViewDefinition.GAME_HUD, hud => hud!.OnEnterRoom());
                 ViewController.Instance!.Open<ContinueScreen>(

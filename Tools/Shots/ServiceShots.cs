@@ -2,6 +2,7 @@ using Marrowmint.Controllers;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
+using Marrowmint.Services.Notifications;
 using Marrowmint.Shared;
 
 namespace Marrowmint.Tools.Shots;
@@ -42,8 +43,16 @@ public static class ServiceShots
         );
         yield return new(
             "notifications/opt-in",
-            "the blue question whether to hear about daily challenges",
-            r => Notice(r, _ => ApplicationController.Instance.GetController<NotificationController>()!.setupNotifications()),
+            "the blue question whether to hear about daily challenges, on a platform that can notify",
+            r =>
+                Notice(
+                    r,
+                    _ =>
+                    {
+                        r.Services.Set<ILocalNotifications>(new NoticeBoard());
+                        ApplicationController.Instance.GetController<NotificationController>()!.setupNotifications();
+                    }
+                ),
             40
         );
     }
@@ -94,4 +103,10 @@ public static class ServiceShots
         );
 
     private static void Notice(Runtime runtime, Action<ShareController> open) => GameShots.Boot(runtime, () => open(Share), settle: true);
+
+    /// <summary>A platform that can notify; the picture only needs the question, so it keeps nothing.</summary>
+    private sealed class NoticeBoard : ILocalNotifications
+    {
+        public void Schedule(DateTime localTime, string title, string body) { }
+    }
 }

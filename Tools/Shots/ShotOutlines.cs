@@ -5,23 +5,12 @@ using Marrowmint.Engine.Rendering;
 
 namespace Marrowmint.Tools.Shots;
 
-/// <summary>The framework shots' outline lines: switched on for this frame's drawing, and off again for the next runtime.</summary>
+/// <summary>The framework shots' outline lines: switched on for this frame's drawing; the next runtime has its own, off.</summary>
 internal static class ShotOutlines
 {
-    private static bool s_watchingResets;
-
-    /// <summary>Clears last frame's lines and switches the lines on; the next runtime starts with them off.</summary>
+    /// <summary>Clears last frame's lines and switches the lines on.</summary>
     public static void BeginFrame()
     {
-        if (!s_watchingResets)
-        {
-            s_watchingResets = true;
-            Runtime.Resetting += () =>
-            {
-                DebugLines.Enabled = false;
-                DebugLines.Clear();
-            };
-        }
         DebugLines.Enabled = true;
         DebugLines.Clear();
     }

@@ -26,7 +26,13 @@ public class AudioManager : Component
 
     public AudioManagerData data = new();
 
-    protected static AudioManager? instance;
+    private static readonly RuntimeLocal<AudioManager?> s_instance = new();
+
+    protected static AudioManager? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public static AudioManager Instance
     {

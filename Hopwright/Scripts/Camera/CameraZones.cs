@@ -90,15 +90,16 @@ public class PlatformCamera : Component
     protected CameraZone? currentZone;
     protected Camera? myCamera;
 
-    protected static readonly List<PlatformCamera> allCameras = new();
-    protected static PlatformCamera? defaultCamera;
+    private static readonly RuntimeLocal<List<PlatformCamera>> s_allCameras = new(static () => new List<PlatformCamera>());
 
-    static PlatformCamera() =>
-        Runtime.Resetting += () =>
-        {
-            allCameras.Clear();
-            defaultCamera = null;
-        };
+    protected static List<PlatformCamera> allCameras => s_allCameras.Value;
+    private static readonly RuntimeLocal<PlatformCamera?> s_defaultCamera = new();
+
+    protected static PlatformCamera? defaultCamera
+    {
+        get => s_defaultCamera.Value;
+        set => s_defaultCamera.Value = value;
+    }
 
     public static PlatformCamera? DefaultCamera => defaultCamera != null ? defaultCamera : null;
 

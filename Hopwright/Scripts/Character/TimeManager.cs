@@ -11,16 +11,20 @@ public class TimeManager : Component
 {
     public const float DefaultMaximumFrameTime = 0.033f;
 
-    private static bool paused;
-    private static TimeManager? instance;
+    private static readonly RuntimeLocal<bool> s_paused = new();
 
-    static TimeManager() =>
-        Runtime.Resetting += () =>
-        {
-            paused = false;
-            instance = null;
-            GameClock = null;
-        };
+    private static bool paused
+    {
+        get => s_paused.Value;
+        set => s_paused.Value = value;
+    }
+    private static readonly RuntimeLocal<TimeManager?> s_instance = new();
+
+    private static TimeManager? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public float maximumFrameTime = DefaultMaximumFrameTime;
 
@@ -31,12 +35,18 @@ public class TimeManager : Component
 
     public event EventHandler<EventArgs>? GameUnPaused;
 
+    private static readonly RuntimeLocal<Func<float>?> s_gameClock = new();
+
     /// <summary>
     /// The game clock's delta, which the game points at its own clock when that clock comes up
     /// (the framework does not know the game). Unset, the framework frame time stands in for it.
     /// Cleared with every new engine runtime, like the clock itself.
     /// </summary>
-    public static Func<float>? GameClock { get; set; }
+    public static Func<float>? GameClock
+    {
+        get => s_gameClock.Value;
+        set => s_gameClock.Value = value;
+    }
 
     /// <summary>This frame's game-clock delta: 0 while the game is paused.</summary>
     public static float GameDeltaTime => GameClock is { } clock ? clock() : FrameTime;

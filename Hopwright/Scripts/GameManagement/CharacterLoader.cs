@@ -9,15 +9,16 @@ namespace Hopwright;
 /// </summary>
 public class CharacterLoader : Component
 {
-    private static readonly List<CharacterLoader> s_loaders = new();
-    private static List<string>? charactersToLoad;
+    private static readonly RuntimeLocal<List<CharacterLoader>> s_loadersHeld = new(static () => new List<CharacterLoader>());
 
-    static CharacterLoader() =>
-        Runtime.Resetting += () =>
-        {
-            s_loaders.Clear();
-            charactersToLoad = null;
-        };
+    private static List<CharacterLoader> s_loaders => s_loadersHeld.Value;
+    private static readonly RuntimeLocal<List<string>?> s_charactersToLoad = new();
+
+    private static List<string>? charactersToLoad
+    {
+        get => s_charactersToLoad.Value;
+        set => s_charactersToLoad.Value = value;
+    }
 
     public Character? character;
     public float delay;

@@ -36,14 +36,13 @@ public class LevelManager : Persistable
     public const string ObjectName = "LevelManager";
     public const string DataIdentifier = "LevelManager";
 
-    private static LevelManager? instance;
+    private static readonly RuntimeLocal<LevelManager?> s_instance = new();
 
-    static LevelManager() =>
-        Runtime.Resetting += () =>
-        {
-            instance = null;
-            PreviousLevel = null;
-        };
+    private static LevelManager? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public string levelName = "";
     public bool unlockLevelOnComplete = true;
@@ -62,8 +61,14 @@ public class LevelManager : Persistable
     public event EventHandler<SceneEventArgs>? Respawned;
     public event EventHandler<LevelEventArgs>? LevelComplete;
 
+    private static readonly RuntimeLocal<string?> s_previousLevel = new();
+
     /// <summary>Name of the scene last left, or none.</summary>
-    public static string? PreviousLevel { get; set; }
+    public static string? PreviousLevel
+    {
+        get => s_previousLevel.Value;
+        set => s_previousLevel.Value = value;
+    }
 
     public static bool HasInstance => instance != null;
 

@@ -49,9 +49,13 @@ public class PersistableObjectManager : Component
     /// <summary>Root element of the stored entry: one record per object, in the order they were first seen.</summary>
     public const string ListRoot = "ArrayOfPersistableObjectData";
 
-    private static PersistableObjectManager? instance;
+    private static readonly RuntimeLocal<PersistableObjectManager?> s_instance = new();
 
-    static PersistableObjectManager() => Runtime.Resetting += () => instance = null;
+    private static PersistableObjectManager? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public bool saveOnChange;
 

@@ -1,3 +1,4 @@
+using Marrowmint.Engine;
 using Marrowmint.Engine.Storage;
 
 namespace Hopwright;
@@ -36,8 +37,20 @@ public class ScoreManager
     /// <summary>The prefix of the preference keys; the score type name follows it directly.</summary>
     public const string HW_SCORE_ID = "HW_SCOREMANAGER";
 
-    private static List<ScoreManager>? instances;
-    private static List<string>? instanceTypes;
+    private static readonly RuntimeLocal<List<ScoreManager>?> s_instances = new();
+
+    private static List<ScoreManager>? instances
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<List<string>?> s_instanceTypes = new();
+
+    private static List<string>? instanceTypes
+    {
+        get => s_instanceTypes.Value;
+        set => s_instanceTypes.Value = value;
+    }
 
     protected string scoreType = "";
     protected bool saveScoreToPreferences;

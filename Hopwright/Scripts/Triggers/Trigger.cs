@@ -72,13 +72,43 @@ public abstract class Trigger : Component
     protected Routine? autoLeaveRoutine;
     protected AdditionalCondition[] conditions = Array.Empty<AdditionalCondition>();
 
-    protected static List<Character>? allCharacters;
-    protected static List<CharacterLoader>? allCharacterLoaders;
-    protected static bool isLoaded;
+    private static readonly RuntimeLocal<List<Character>?> s_allCharacters = new();
+
+    protected static List<Character>? allCharacters
+    {
+        get => s_allCharacters.Value;
+        set => s_allCharacters.Value = value;
+    }
+    private static readonly RuntimeLocal<List<CharacterLoader>?> s_allCharacterLoaders = new();
+
+    protected static List<CharacterLoader>? allCharacterLoaders
+    {
+        get => s_allCharacterLoaders.Value;
+        set => s_allCharacterLoaders.Value = value;
+    }
+    private static readonly RuntimeLocal<bool> s_isLoaded = new();
+
+    protected static bool isLoaded
+    {
+        get => s_isLoaded.Value;
+        set => s_isLoaded.Value = value;
+    }
 
     // The registry is shared by all triggers of the scene and lives until the last of them goes.
-    private static int s_liveTriggers;
-    private static Runtime? s_registryRuntime;
+    private static readonly RuntimeLocal<int> s_liveTriggersHeld = new();
+
+    private static int s_liveTriggers
+    {
+        get => s_liveTriggersHeld.Value;
+        set => s_liveTriggersHeld.Value = value;
+    }
+    private static readonly RuntimeLocal<Runtime?> s_registryRuntimeHeld = new();
+
+    private static Runtime? s_registryRuntime
+    {
+        get => s_registryRuntimeHeld.Value;
+        set => s_registryRuntimeHeld.Value = value;
+    }
     private bool m_counted;
 
     // Counts auto-leave routines started, so that one can tell whether it is the stored one.

@@ -27,9 +27,13 @@ public sealed class AdsController : MrwController, IAdInitializationListener, IA
     public const string UNAVAILABLE_TITLE = "Ad Unavailable";
     public const string UNAVAILABLE_BODY = "No ads available right now. Please try again later.";
 
-    public static AdsController? Instance { get; private set; }
+    private static readonly RuntimeLocal<AdsController?> s_instance = new();
 
-    static AdsController() => Runtime.Resetting += () => Instance = null;
+    public static AdsController? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
 
     /// <summary>The game's identifier at the ad network (a setting).</summary>
     public static string GameId => AdSettings.GameId;

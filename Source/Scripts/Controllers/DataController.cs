@@ -35,9 +35,13 @@ public sealed class DataController : MrwController
     /// <summary>Where an unreadable profile is kept before a fresh one takes its place.</summary>
     public const string UNREADABLE_PROFILE_KEY = PROFILE_KEY + ".unreadable";
 
-    private static DataController? s_instance;
+    private static readonly RuntimeLocal<DataController?> s_instanceHeld = new();
 
-    static DataController() => Runtime.Resetting += () => s_instance = null;
+    private static DataController? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     public static DataController? Instance => s_instance;
 

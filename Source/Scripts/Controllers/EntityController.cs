@@ -15,17 +15,31 @@ public sealed partial class EntityController : MrwController
     /// <summary>The most pickups out in the room before random drops stop.</summary>
     public const int MAX_PICKUPS = 20;
 
-    private static Dictionary<string, GDEPickupData> _pickupDataCache = new(StringComparer.Ordinal);
-    private static Dictionary<string, GDEBestiaryData> _bestiaryDataCache = new(StringComparer.Ordinal);
-    private static List<Entity> _enemyBuffer = new(64);
+    private static readonly RuntimeLocal<Dictionary<string, GDEPickupData>> _pickupDataCacheHeld = new(static () =>
+        new(StringComparer.Ordinal)
+    );
 
-    static EntityController() =>
-        Runtime.Resetting += () =>
-        {
-            _pickupDataCache = new Dictionary<string, GDEPickupData>(StringComparer.Ordinal);
-            _bestiaryDataCache = new Dictionary<string, GDEBestiaryData>(StringComparer.Ordinal);
-            _enemyBuffer = new List<Entity>(64);
-        };
+    private static Dictionary<string, GDEPickupData> _pickupDataCache
+    {
+        get => _pickupDataCacheHeld.Value;
+        set => _pickupDataCacheHeld.Value = value;
+    }
+    private static readonly RuntimeLocal<Dictionary<string, GDEBestiaryData>> _bestiaryDataCacheHeld = new(static () =>
+        new(StringComparer.Ordinal)
+    );
+
+    private static Dictionary<string, GDEBestiaryData> _bestiaryDataCache
+    {
+        get => _bestiaryDataCacheHeld.Value;
+        set => _bestiaryDataCacheHeld.Value = value;
+    }
+    private static readonly RuntimeLocal<List<Entity>> _enemyBufferHeld = new(static () => new(64));
+
+    private static List<Entity> _enemyBuffer
+    {
+        get => _enemyBufferHeld.Value;
+        set => _enemyBufferHeld.Value = value;
+    }
 
     private bool m_initialized;
     private List<Entity> entities = new();

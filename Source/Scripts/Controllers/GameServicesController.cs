@@ -19,9 +19,13 @@ public sealed class GameServicesController : Controller
     public const string PROGRESS_SIGNED_OUT = "Failed to report progress for achievement {0}: user is not logged in.";
     public const string SIGNED_IN = "Successfully signed into the game services!";
 
-    public static GameServicesController? Instance { get; private set; }
+    private static readonly RuntimeLocal<GameServicesController?> s_instance = new();
 
-    static GameServicesController() => Runtime.Resetting += () => Instance = null;
+    public static GameServicesController? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
 
     public LeaderboardDatabase? leaderboardDatabase;
     public AchievementDatabase? achievementDatabase;

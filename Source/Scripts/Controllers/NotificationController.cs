@@ -1,4 +1,6 @@
 using Marrowmint.Data.Profile;
+using Marrowmint.Engine;
+using Marrowmint.Services.Notifications;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 
@@ -7,7 +9,8 @@ namespace Marrowmint.Controllers;
 /// <summary>
 /// Asks the player now and then whether they want to hear about daily challenges and events,
 /// and keeps the answer in the profile: at the first daily-challenge claim, then at every third
-/// claim until they accept. The desktop schedules no notification.
+/// claim until they accept. On a platform that cannot notify (no <see cref="ILocalNotifications"/>
+/// registered, as on the desktop) it never asks, since agreeing would promise notices that never come.
 /// </summary>
 public sealed class NotificationController : MrwController
 {
@@ -44,11 +47,17 @@ public sealed class NotificationController : MrwController
 
     private PlayerData? profile => m_dataController != null ? m_dataController.playerData : null;
 
+    /// <summary>The platform's notifications; null where it cannot notify.</summary>
+    private ILocalNotifications? platform => Runtime.Services.Get<ILocalNotifications>();
+
+    /// <summary>Whether this platform can show a notification at all.</summary>
+    public bool canNotify => platform != null;
+
     /// <summary>After a daily-challenge claim: asks at the first claim and then every third, until accepted.</summary>
     public void setupNotifications()
     {
         PlayerData? p = profile;
-        if (p == null || p.initialNotificationOptInGiven)
+        if (p == null || p.initialNotificationOptInGiven || !canNotify)
             return;
         if (p.nextTimeAskForNotificationPopup <= 0)
         {
@@ -86,6 +95,12 @@ public sealed class NotificationController : MrwController
         p.initialNotificationOptInGiven = true;
         nextNotificationTime = CalendarClock.LocalNow().Date.AddDays(1).AddHours(NOTIFICATION_HOUR);
         m_dataController.Save(false, false);
+        int pick = nextNotificationTime.DayOfYear;
+        platform?.Schedule(
+            nextNotificationTime,
+            NotificationTitles[pick % NotificationTitles.Count],
+            NotificationBodies[pick % NotificationBodies.Count]
+        );
     }
 
     private void RemoveActions()

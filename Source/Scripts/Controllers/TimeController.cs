@@ -16,11 +16,17 @@ namespace Marrowmint.Controllers;
 /// </summary>
 public sealed class TimeController : MrwController
 {
+    private static readonly HostSetting<Func<long>> s_clock = new(Stopwatch.GetTimestamp);
+
     /// <summary>
     /// The monotonic clock the stopwatch reads, in ticks of <see cref="Stopwatch.Frequency"/>.
     /// Real time by default; tests hand in their own.
     /// </summary>
-    public static Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
+    public static Func<long> Clock
+    {
+        get => s_clock.Value;
+        set => s_clock.Value = value;
+    }
 
     private TimeSpan m_roomStartTime;
     private RunWatch m_speedRunWatch = new();

@@ -32,7 +32,8 @@ public sealed class AutoMoveInputController : SelfRunningInput
     {
         if (!m_active)
         {
-            m_isJumping = m_isFalling = m_didAction = m_updateEntities = false;
+            ClearPresses(active: false);
+            m_updateEntities = false;
             return;
         }
         // The controller list is filled while the game boots; until then keep asking.
@@ -40,7 +41,7 @@ public sealed class AutoMoveInputController : SelfRunningInput
             FindControllers();
         m_updateEntities = m_stateController != null && m_stateController!.getState() is MrwState s && s.updateEntities;
         m_lastHorizontalDirection = m_horizontalDirection;
-        m_isJumping = m_isFalling = m_didAction = false;
+        ClearPresses(active: true);
 
         InputState keys = Runtime.Input;
         int g = DetectSwipe(keys);

@@ -25,6 +25,7 @@ public abstract class SelfRunningInput : Hopwright.FixedBindingsInput
     protected StateController? m_stateController;
     protected bool m_updateEntities;
     protected Vector2 fingerStartPos;
+    private bool m_carryPresses;
 
     public bool active
     {
@@ -56,6 +57,22 @@ public abstract class SelfRunningInput : Hopwright.FixedBindingsInput
     {
         get => m_resetFacingDir;
         set => m_resetFacingDir = value;
+    }
+
+    /// <summary>
+    /// Keeps this frame's jump or drop for the next one. A state that hands play back on a press
+    /// (walking away from a treasure card) calls it, so the press that ended the pause also moves her:
+    /// on this frame the room's entities were still held and could not act on it.
+    /// </summary>
+    public void carryPressesIntoNextFrame() => m_carryPresses = true;
+
+    /// <summary>Forgets last frame's presses at the start of a frame, unless an active input was to carry them.</summary>
+    protected void ClearPresses(bool active)
+    {
+        bool keep = m_carryPresses && active;
+        m_carryPresses = false;
+        if (!keep)
+            m_isJumping = m_isFalling = m_didAction = false;
     }
 
     protected void FindControllers()

@@ -28,14 +28,15 @@ public sealed class VareInput : SelfRunningInput
     {
         if (!m_active)
         {
-            m_isJumping = m_isFalling = m_didAction = m_updateEntities = false;
+            ClearPresses(active: false);
+            m_updateEntities = false;
             return;
         }
         // The controller list is filled while the game boots; until then keep asking.
         if (m_stateController == null)
             FindControllers();
         m_updateEntities = m_stateController != null && m_stateController!.getState() is MrwState s && s.updateEntities;
-        m_isJumping = m_isFalling = m_didAction = false;
+        ClearPresses(active: true);
         m_lastHorizontalDirection = m_horizontalDirection;
 
         InputState keys = Runtime.Input;

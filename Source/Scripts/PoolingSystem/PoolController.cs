@@ -13,15 +13,20 @@ public sealed class PoolController : Singleton<PoolController>
     public List<PoolReference> references = new();
     public Dictionary<string, PoolReference> referenceMap = new();
 
-    private static List<PoolGroup>? s_poolGroups;
-    private static Dictionary<EntityType, PoolGroup> s_poolGroupMap = new();
+    private static readonly RuntimeLocal<List<PoolGroup>?> s_poolGroupsHeld = new();
 
-    static PoolController() =>
-        Runtime.Resetting += () =>
-        {
-            s_poolGroups = null;
-            s_poolGroupMap = new Dictionary<EntityType, PoolGroup>();
-        };
+    private static List<PoolGroup>? s_poolGroups
+    {
+        get => s_poolGroupsHeld.Value;
+        set => s_poolGroupsHeld.Value = value;
+    }
+    private static readonly RuntimeLocal<Dictionary<EntityType, PoolGroup>> s_poolGroupMapHeld = new(static () => new());
+
+    private static Dictionary<EntityType, PoolGroup> s_poolGroupMap
+    {
+        get => s_poolGroupMapHeld.Value;
+        set => s_poolGroupMapHeld.Value = value;
+    }
 
     /// <summary>The groups in creation order; null until the first is made.</summary>
     public static List<PoolGroup>? poolGroups => s_poolGroups;

@@ -153,7 +153,10 @@ public class Room : Component
     {
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
-                PoolController.CreatePoolGroup(row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? 40 : 20);
+                PoolController.CreatePoolGroup(
+                    row.prefab,
+                    row.key == GDEItemKeys.Pickup_smallSoul ? Entities.Pickups.PickupEntity.MOST_SMALL_SOULS : 20
+                );
         Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
         if (player != null && player.GetPrefabDependencies() is { } deps)
             foreach (EntityPrefabDependency d in deps)

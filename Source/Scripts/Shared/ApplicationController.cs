@@ -27,14 +27,32 @@ public sealed class ApplicationController : Singleton<ApplicationController>
     /// <summary>True once every controller has had its start hook.</summary>
     public bool isLoaded { get; private set; }
 
+    private static readonly HostSetting<Action> s_quitHandler = new(static () => Log.Info("Quit requested."));
+
     /// <summary>Asks the host to quit; the desktop closes its window, headless runs only note it.</summary>
-    public static Action QuitHandler { get; set; } = static () => Log.Info("Quit requested.");
+    public static Action QuitHandler
+    {
+        get => s_quitHandler.Value;
+        set => s_quitHandler.Value = value;
+    }
+
+    private static readonly HostSetting<Action<int, int>> s_windowSizeHandler = new(static (_, _) => { });
 
     /// <summary>Asks the host to size its window (the developer keys 1, 2 and 3).</summary>
-    public static Action<int, int> WindowSizeHandler { get; set; } = static (_, _) => { };
+    public static Action<int, int> WindowSizeHandler
+    {
+        get => s_windowSizeHandler.Value;
+        set => s_windowSizeHandler.Value = value;
+    }
+
+    private static readonly HostSetting<bool> s_developerKeys = new(default!);
 
     /// <summary>Whether the developer keys are live: desktop builds only.</summary>
-    public static bool DeveloperKeys { get; set; }
+    public static bool DeveloperKeys
+    {
+        get => s_developerKeys.Value;
+        set => s_developerKeys.Value = value;
+    }
 
     public IReadOnlyList<Controller> controllers => m_controllers;
 

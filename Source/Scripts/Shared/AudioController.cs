@@ -10,23 +10,38 @@ namespace Marrowmint.Shared;
 /// </summary>
 public sealed class AudioController : Component
 {
-    private static AudioController? s_instance;
-    private static DataController? s_dataController;
+    private static readonly RuntimeLocal<AudioController?> s_instanceHeld = new();
 
-    static AudioController() =>
-        Runtime.Resetting += () =>
-        {
-            s_instance = null;
-            s_dataController = null;
-            IsPaused = false;
-            CurrentMusic = "";
-        };
+    private static AudioController? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
+    private static readonly RuntimeLocal<DataController?> s_dataControllerHeld = new();
+
+    private static DataController? s_dataController
+    {
+        get => s_dataControllerHeld.Value;
+        set => s_dataControllerHeld.Value = value;
+    }
+
+    private static readonly RuntimeLocal<bool> s_isPaused = new();
 
     /// <summary>The music was paused through <see cref="PauseMusic"/>.</summary>
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused
+    {
+        get => s_isPaused.Value;
+        private set => s_isPaused.Value = value;
+    }
+
+    private static readonly RuntimeLocal<string> s_currentMusic = new(static () => "");
 
     /// <summary>The last playlist asked for; empty after <see cref="StopAll"/>.</summary>
-    public static string CurrentMusic { get; private set; } = "";
+    public static string CurrentMusic
+    {
+        get => s_currentMusic.Value;
+        private set => s_currentMusic.Value = value;
+    }
 
     public static AudioController? Instance => s_instance ??= Runtime.Current.FindObjectOfType<AudioController>();
 

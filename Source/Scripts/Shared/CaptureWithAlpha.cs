@@ -8,11 +8,29 @@ namespace Marrowmint.Shared;
 /// <summary>Screenshots of the game camera, doubled with nearest-neighbour sampling, saved to the desktop folder.</summary>
 public static class CaptureWithAlpha
 {
-    public static int UpScale = 1;
-    public static bool AlphaBackground;
+    private static readonly HostSetting<int> s_upScale = new(1);
+
+    public static int UpScale
+    {
+        get => s_upScale.Value;
+        set => s_upScale.Value = value;
+    }
+    private static readonly HostSetting<bool> s_alphaBackground = new(default!);
+
+    public static bool AlphaBackground
+    {
+        get => s_alphaBackground.Value;
+        set => s_alphaBackground.Value = value;
+    }
+
+    private static readonly HostSetting<string> s_folder = new(Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory));
 
     /// <summary>The folder screenshots go to; the user's desktop unless a host says otherwise.</summary>
-    public static string Folder { get; set; } = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
+    public static string Folder
+    {
+        get => s_folder.Value;
+        set => s_folder.Value = value;
+    }
 
     public static EngineImage Screenshot()
     {

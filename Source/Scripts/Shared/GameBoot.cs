@@ -14,7 +14,8 @@ public static class GameBoot
 {
     public const string BOOT_SCENE = "Boot";
 
-    private static readonly Dictionary<string, Engine.Art.ArtLibrary> s_art = new(StringComparer.Ordinal);
+    /// <summary>The packed art of each content root, packed once and possibly on another thread.</summary>
+    private static readonly Dictionary<string, Lazy<Engine.Art.ArtLibrary>> s_art = new(StringComparer.Ordinal);
 
     /// <summary>The assemblies whose component types the game's content names.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } = FindAssemblies();
@@ -47,8 +48,44 @@ public static class GameBoot
     /// </summary>
     public static void WarmCode() => CodeWarmup.Start(Assemblies.Prepend(typeof(Runtime).Assembly));
 
+    private static readonly HostSetting<bool> s_systemCredentials = new(default!);
+
     /// <summary>Whether re-login secrets go to the operating system's store (the window sets it; tests and tools keep them in memory).</summary>
-    public static bool SystemCredentials { get; set; }
+    public static bool SystemCredentials
+    {
+        get => s_systemCredentials.Value;
+        set => s_systemCredentials.Value = value;
+    }
+
+    /// <summary>
+    /// Starts packing the art of a content root on a worker thread, so that the window opens and
+    /// shows its launch picture meanwhile; <see cref="Start"/> takes the library from there.
+    /// </summary>
+    public static void PrepareArt(string contentRoot)
+    {
+        string root = Path.GetFullPath(contentRoot);
+        Lazy<Engine.Art.ArtLibrary> art;
+        lock (s_art)
+        {
+            if (s_art.ContainsKey(root))
+                return;
+            // Through a content library of its own, so that a fault names its file as a boot's would.
+            s_art[root] = art = new Lazy<Engine.Art.ArtLibrary>(() =>
+                new ContentLibrary(root).Sprites as Engine.Art.ArtLibrary ?? throw new ContentException("Art", 1, "the content has no art")
+            );
+        }
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                _ = art.Value;
+            }
+            catch (Exception)
+            {
+                // The lazy keeps the fault; Start throws it on the main thread.
+            }
+        });
+    }
 
     /// <summary>
     /// Loads the boot scene into the runtime; the game comes up over the next frames. The shipped
@@ -61,14 +98,26 @@ public static class GameBoot
             Utils.Diagnostics.ReleaseLogSuppressor.Disable();
         ContentLibrary content = runtime.Content;
         // Packing the art is the slow part of a boot; one library serves every boot of the process.
+        Lazy<Engine.Art.ArtLibrary> art;
         lock (s_art)
         {
-            if (!s_art.TryGetValue(content.Root, out Engine.Art.ArtLibrary? art))
-            {
-                art = content.Sprites as Engine.Art.ArtLibrary ?? Engine.Art.ArtLibrary.Load(Path.Combine(content.Root, "Art"));
-                s_art[content.Root] = art;
-            }
-            content.Sprites = art;
+            if (!s_art.TryGetValue(content.Root, out art!))
+                s_art[content.Root] = art = new Lazy<Engine.Art.ArtLibrary>(() =>
+                    content.Sprites as Engine.Art.ArtLibrary ?? Engine.Art.ArtLibrary.Load(Path.Combine(content.Root, "Art"))
+                );
+        }
+        // Waits for a packing that PrepareArt started; a fault in it is thrown here, as if met now,
+        // and is not kept: the next boot of that root packs again.
+        try
+        {
+            content.Sprites = art.Value;
+        }
+        catch
+        {
+            lock (s_art)
+                if (s_art.TryGetValue(content.Root, out Lazy<Engine.Art.ArtLibrary>? kept) && ReferenceEquals(kept, art))
+                    s_art.Remove(content.Root);
+            throw;
         }
         Services.Telemetry.Bootstrap();
         Services.AccountServices.Install(runtime, SystemCredentials);

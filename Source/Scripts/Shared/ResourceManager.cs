@@ -16,15 +16,20 @@ public static class ResourceManager
     /// <summary>The icon folders, in the order they are loaded.</summary>
     public static readonly string[] Folders = { "Charms", "Flashlights", "RoomBanners", "Treasures" };
 
-    private static Dictionary<string, Sprite> s_icons = new(StringComparer.Ordinal);
-    private static Dictionary<string, Template> s_flashlightMap = new(StringComparer.Ordinal);
+    private static readonly RuntimeLocal<Dictionary<string, Sprite>> s_iconsHeld = new(static () => new(StringComparer.Ordinal));
 
-    static ResourceManager() =>
-        Runtime.Resetting += () =>
-        {
-            s_icons = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-            s_flashlightMap = new Dictionary<string, Template>(StringComparer.Ordinal);
-        };
+    private static Dictionary<string, Sprite> s_icons
+    {
+        get => s_iconsHeld.Value;
+        set => s_iconsHeld.Value = value;
+    }
+    private static readonly RuntimeLocal<Dictionary<string, Template>> s_flashlightMapHeld = new(static () => new(StringComparer.Ordinal));
+
+    private static Dictionary<string, Template> s_flashlightMap
+    {
+        get => s_flashlightMapHeld.Value;
+        set => s_flashlightMapHeld.Value = value;
+    }
 
     public static IReadOnlyDictionary<string, Sprite> icons => s_icons;
 

@@ -9,9 +9,13 @@ namespace Marrowmint.Shared;
 public abstract class Singleton<T> : Component
     where T : Component, new()
 {
-    private static T? s_instance;
+    private static readonly RuntimeLocal<T?> s_instanceHeld = new();
 
-    static Singleton() => Runtime.Resetting += () => s_instance = null;
+    private static T? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     public static T Instance
     {

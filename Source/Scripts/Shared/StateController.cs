@@ -17,11 +17,19 @@ public sealed class StateController : Controller
     private StateDefinition m_lastState = StateDefinition.NONE;
     private Dictionary<StateDefinition, State>? m_states;
 
+    private static readonly HostSetting<Func<IEnumerable<(StateDefinition Id, Func<State> Create)>>> s_stateFactories = new(
+        States.GameStates.All
+    );
+
     /// <summary>
     /// Makes the registered states, in registration order: the game's flow by default; tests may
     /// replace it.
     /// </summary>
-    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories { get; set; } = States.GameStates.All;
+    public static Func<IEnumerable<(StateDefinition Id, Func<State> Create)>> StateFactories
+    {
+        get => s_stateFactories.Value;
+        set => s_stateFactories.Value = value;
+    }
 
     public StateDefinition currentState => m_currentState;
 

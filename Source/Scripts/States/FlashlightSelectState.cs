@@ -22,7 +22,13 @@ public sealed class FlashlightSelectState : MrwState
     public const float TRANSITION_TIME = 0.5f;
 
     /// <summary>What the hub's share hands out with the picture.</summary>
-    public static string ShareMessage { get; set; } = "I'm playing Marrowmint! \U0001F36C";
+    private static readonly HostSetting<string> s_shareMessage = new("I'm playing Marrowmint! \U0001F36C");
+
+    public static string ShareMessage
+    {
+        get => s_shareMessage.Value;
+        set => s_shareMessage.Value = value;
+    }
 
     public MainMenuScreen? m_mainMenuScreen;
     public FlashlightScreen? m_flashlightScreen;

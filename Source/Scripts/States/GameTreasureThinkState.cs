@@ -142,6 +142,8 @@ public sealed class GameTreasureThinkState : MrwState
         m_player.showFlashlight();
         m_player.playingAnimationFromOutside = false;
         PlayClip(m_player, "run");
+        // Up or Down walks her away onto another floor: the press reaches her on the first frame of play.
+        m_player.input.carryPressesIntoNextFrame();
         m_gameController.setCurrentPedastal(null);
     }
 

@@ -63,6 +63,13 @@ public static class RixUtils
         return char.ToUpperInvariant(input[0]) + input[1..];
     }
 
+    /// <summary>
+    /// A countdown of hours and minutes, such as "7h 05m": written with a colon it reads as a
+    /// minutes-and-seconds clock that has stopped, since it changes only once a minute.
+    /// </summary>
+    public static string HoursAndMinutes(TimeSpan left) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}h {1:D2}m", (int)left.TotalHours, left.Minutes);
+
     public static float GetHeight(Label text) => text.LineCount * (text.FontSize + text.LineSpacing);
 
     public static Vector2 Rotate(Vector2 v, float degrees)

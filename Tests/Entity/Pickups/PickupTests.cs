@@ -137,4 +137,36 @@ public sealed class PickupTests : IDisposable
         int worth = (int)MathF.Ceiling(1.3f * EntityController.GetCachedPickupData("heart").value * 4);
         Assert.Equal(Math.Min(health.maxHealth, 1 + worth), health.currentHealth);
     }
+
+    [Fact]
+    public void A_whole_pool_of_small_souls_taken_in_one_frame_sparkles_from_the_pool_it_was_given()
+    {
+        // As many as a room keeps of them, lying far from her, then all swept to her at once.
+        PoolController.Reserve("SoulSmallPhysicsBody", PickupEntity.MOST_SMALL_SOULS);
+        Assert.True(m_host.StepUntil(() => PoolController.IsReady, 60));
+        var souls = new List<PickupEntity>();
+        for (int i = 0; i < PickupEntity.MOST_SMALL_SOULS; i++)
+            souls.Add(Drop("SoulSmallPhysicsBody", "smallSoul", new Vector2(-1.5f + i * 0.07f, 2f)));
+        m_host.Step(30);
+        var warnings = new List<string>();
+        Action<LogLevel, string>? sink = Log.Sink;
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Warning)
+                warnings.Add(text);
+            sink?.Invoke(level, text);
+        };
+        try
+        {
+            foreach (PickupEntity soul in souls)
+                soul.position = Heroine.position;
+            Assert.True(m_host.StepUntil(() => souls.TrueForAll(InPool), 60), "she did not take every soul");
+            m_host.Step(2);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        Assert.Empty(warnings);
+    }
 }

@@ -5,7 +5,8 @@ namespace Marrowmint.Tests.Tools.Play;
 /// <summary>
 /// Every boss, fought by the bot in a training run of its room through raw input and real
 /// colliders: it is beaten, every state it has comes up, the bar and padlock keep up with its
-/// health and openings, and a pause and a death in each state leave the fight winnable.
+/// health and openings, and a pause in each state and a real death wherever the boss lands a blow
+/// leave the fight winnable.
 /// </summary>
 public class BossFightTableTests
 {
@@ -26,8 +27,10 @@ public class BossFightTableTests
 
         Assert.True(fight.Faults.Count == 0, watch.Row(room) + "\n  " + watch.VisitedMarked() + "\n  " + string.Join("\n  ", fight.Faults));
         Assert.Equal(PlayOutcome.FirstBossBeaten, fight.Result.Outcome);
-        // The trials really ran: at least the boss's attack states were paused in and died in.
-        Assert.True(watch.DiedIn.Count >= 2, $"only died in {string.Join(", ", watch.DiedIn)}");
+        // The trials really ran: real blows felled her, and each fall was revived into the fight.
+        Assert.NotEmpty(watch.DiedIn);
         Assert.True(watch.PausedIn.Count >= watch.DiedIn.Count);
+        DeathWatch deaths = fight.Deaths!;
+        Assert.True(deaths.Falls >= 1 && deaths.Revives == deaths.Falls, deaths.Line());
     }
 }

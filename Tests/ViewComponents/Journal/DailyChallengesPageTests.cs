@@ -96,9 +96,10 @@ public class DailyChallengesPageTests
     }
 
     [Theory]
-    [InlineData(21, 30, "02:30")]
-    [InlineData(0, 0, "00:00")]
-    [InlineData(23, 59, "00:01")]
+    [InlineData(21, 30, "2h 30m")]
+    [InlineData(0, 0, "24h 00m")]
+    [InlineData(16, 23, "7h 37m")]
+    [InlineData(23, 59, "0h 01m")]
     public void The_countdown_runs_to_local_midnight(int hour, int minute, string shown) =>
         Assert.Equal(
             string.Format(DailyChallengesPage.TIME_REMAINING_FORMAT, shown),

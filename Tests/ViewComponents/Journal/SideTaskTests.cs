@@ -61,7 +61,7 @@ public class SideTaskTests
         dazova.questEnemy = "Slime";
         page.OpenPage();
         Assert.False(card.cancelTaskButton.Interactable);
-        Assert.Equal("21:30", card.timerLabel!.Text);
+        Assert.Equal("21h 30m", card.timerLabel!.Text);
         s_now = new DateTime(2026, 3, 15, 18, 0, 1);
         game.Host.Step(60 * 61);
         Assert.True(card.cancelTaskButton.Interactable);

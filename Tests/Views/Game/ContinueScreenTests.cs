@@ -1,4 +1,5 @@
 using Marrowmint.Controllers;
+using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -53,7 +54,7 @@ public class ContinueScreenTests
     [Fact]
     public void Skipping_the_countdown_opens_every_eye_and_pays_four_times_the_souls_once()
     {
-        var (game, run, screen) = Open(souls: 30);
+        var (game, run, screen) = Open(souls: 30, setup: static (_, r) => r.currentFlashlight = "VirusflyLantern");
         using (game)
         {
             Assert.Equal(ContinueScreen.State.CONTINUE, screen.m_currentState);
@@ -80,6 +81,11 @@ public class ContinueScreenTests
             Assert.False(screen.m_x2Multiplier!.ActiveSelf);
             Assert.True(screen.m_exitButton.Interactable);
             Assert.All(screen.m_eyeContainer!.Object.Children, e => Assert.True(e.ActiveSelf));
+            // The ghost drops the flashlight she ran with.
+            Assert.Equal(
+                ResourceManager.GetIcon(new GDEFlashlightData("VirusflyLantern").spritePath + "-icon")!.Name,
+                screen.m_roduzFlashlight!.Object.GetComponent<Marrowmint.Engine.UI.Image>()!.Sprite!.Name
+            );
         }
     }
 

@@ -57,15 +57,66 @@ public class LevelSelectMenuTests
         Assert.Equal(GameMode.SINGLE_ROOM, Profile(game).levelSelectMenuData.lastGameMode);
         Assert.Equal(0, menu.m_currentIndex);
         Assert.False(menu.m_cycleLeftButton!.Object.ActiveSelf);
-        Assert.False(menu.m_cycleRightButton!.Object.ActiveSelf);
-        menu.OnCycleRight();
-        Assert.Equal(0, menu.m_currentIndex);
+        Assert.True(menu.m_cycleRightButton!.Object.ActiveSelf);
         Assert.Equal("HALLS OF SORROW", menu.m_bannerLabel!.Text);
         Assert.Equal("HauntedRoom", Game(game).gameState!.currentRoom);
         Assert.True(Game(game).gameState!.valid);
         // Nothing eaten yet: nothing to bring, and the list says how that changes.
         Assert.Empty(menu.available);
         Assert.True(menu.m_noTreasuresHint!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrows_walk_one_carousel_of_each_room_then_its_boss_and_the_run_follows()
+    {
+        using var game = new GameFixture();
+        Beat(game, 2);
+        (LevelSelectMenu menu, _) = Enter(game);
+        LevelSelectMenuData data = Profile(game).levelSelectMenuData;
+        (GameMode, int, string, bool, bool) Place() =>
+            (
+                Game(game).m_gameMode,
+                menu.m_currentIndex,
+                Game(game).gameState!.currentRoom,
+                menu.m_cycleLeftButton!.Object.ActiveSelf,
+                menu.m_cycleRightButton!.Object.ActiveSelf
+            );
+
+        var right = new[]
+        {
+            (GameMode.SINGLE_BOSS, 0, "HauntedRoom", true, true),
+            (GameMode.SINGLE_ROOM, 1, "HellRoom", true, true),
+            (GameMode.SINGLE_BOSS, 1, "HellRoom", true, false),
+            // At the last boss the right arrow is gone and does nothing.
+            (GameMode.SINGLE_BOSS, 1, "HellRoom", true, false),
+        };
+        foreach (var expected in right)
+        {
+            menu.OnCycleRight();
+            Assert.Equal(expected, Place());
+            Assert.Equal(expected.Item1, data.lastGameMode);
+        }
+        Assert.Equal(menu.m_bosses[1].name.ToUpperInvariant(), menu.m_bannerLabel!.Text);
+        Assert.Equal(1, data.currentBossIndex);
+
+        var left = new[]
+        {
+            (GameMode.SINGLE_ROOM, 1, "HellRoom", true, true),
+            (GameMode.SINGLE_BOSS, 0, "HauntedRoom", true, true),
+            (GameMode.SINGLE_ROOM, 0, "HauntedRoom", false, true),
+            (GameMode.SINGLE_ROOM, 0, "HauntedRoom", false, true),
+        };
+        foreach (var expected in left)
+        {
+            menu.OnCycleLeft();
+            Assert.Equal(expected, Place());
+        }
+
+        // Play starts the mode the carousel stands on.
+        menu.OnCycleRight();
+        menu.OnPlayButton();
+        Assert.True(game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_START, 60), "play did not start the run");
+        Assert.Equal((GameMode.SINGLE_BOSS, "HauntedRoom"), (Game(game).gameState!.gameMode, Game(game).gameState!.currentRoom));
     }
 
     [Fact]
@@ -77,7 +128,8 @@ public class LevelSelectMenuTests
         (LevelSelectMenu menu, _) = Enter(game);
         Assert.Equal(12, menu.m_rooms.Count);
 
-        for (int i = 0; i < 10; i++)
+        // Each pair stands twice on the carousel, room then boss: the eleventh room is twenty steps on.
+        for (int i = 0; i < 20; i++)
             menu.OnCycleRight();
         GameState run = Game(game).gameState!;
         Assert.Equal("BotanicalBallroomCC", run.currentRoom);
@@ -153,6 +205,7 @@ public class LevelSelectMenuTests
         Beat(game, 3);
         string[] eaten = Eat(game, 1);
         (LevelSelectMenu menu, _) = Enter(game);
+        menu.OnCycleRight();
         menu.OnCycleRight();
         menu.OnNewTreasureEquipped(eaten[0]);
         menu.OnPlayButton();

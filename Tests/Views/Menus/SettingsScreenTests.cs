@@ -178,6 +178,9 @@ public class SettingsScreenTests
         Assert.Equal("1", settings.qualityIndexLabel!.Text);
         Assert.False(settings.increaseQualityButton!.Object.ActiveSelf || settings.decreaseQualityButton!.Object.ActiveSelf);
         Assert.EndsWith("<color=#F86262>Mobile Platform?</color> False", settings.debugInfoLabel!.Text);
+        // The system's own language, not the game's culture-free one.
+        Assert.Contains("Language:</color> " + Marrowmint.Utils.SystemLanguage.Current + "\n", settings.debugInfoLabel.Text);
+        Assert.DoesNotContain("Invariant", settings.debugInfoLabel.Text);
         Assert.False(settings.debugInfo!.ActiveSelf);
         settings.infoButton!.Press();
         Assert.True(settings.debugInfo.ActiveSelf);

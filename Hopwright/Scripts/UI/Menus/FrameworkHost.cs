@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+
 namespace Hopwright.Extras;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace Hopwright.Extras;
 /// </summary>
 public static class FrameworkHost
 {
-    public static Action? Quit { get; set; }
+    private static readonly HostSetting<Action?> s_quit = new(default!);
+
+    public static Action? Quit
+    {
+        get => s_quit.Value;
+        set => s_quit.Value = value;
+    }
 
     public static void RequestQuit() => Quit?.Invoke();
 }

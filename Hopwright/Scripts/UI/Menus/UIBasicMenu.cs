@@ -15,10 +15,14 @@ public class UIBasicMenu : Component, IMenu
 {
     protected const float inputCoolDownTime = 0.2f;
 
-    /// <summary>The menu shown last; hiding a menu leaves it in place.</summary>
-    public static UIBasicMenu? ActiveMenu { get; protected set; }
+    private static readonly RuntimeLocal<UIBasicMenu?> s_activeMenu = new();
 
-    static UIBasicMenu() => Runtime.Resetting += () => ActiveMenu = null;
+    /// <summary>The menu shown last; hiding a menu leaves it in place.</summary>
+    public static UIBasicMenu? ActiveMenu
+    {
+        get => s_activeMenu.Value;
+        protected set => s_activeMenu.Value = value;
+    }
 
     public SceneObject? visibleComponent;
     public SceneObject? pointerImage;

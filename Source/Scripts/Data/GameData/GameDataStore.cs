@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -13,7 +14,9 @@ namespace Marrowmint.Data.GameData;
 /// </summary>
 public sealed class GameDataStore
 {
-    private static GameDataStore? s_current;
+    // Set by the boot (or a test) of the code that reads it, so runs side by side each have theirs.
+    private static readonly HostSetting<GameDataStore?> s_current = new(null);
+    private static int s_generation;
     private static readonly Lazy<IReadOnlyDictionary<string, Type>> s_recordTypes = new(FindRecordTypes);
 
     private readonly Dictionary<string, List<TableRow>> m_rows = new();
@@ -24,18 +27,18 @@ public sealed class GameDataStore
     /// <summary>The store the records read from; set at boot, or by a test.</summary>
     public static GameDataStore Current
     {
-        get => s_current ?? throw new InvalidOperationException("The game tables have not been loaded.");
+        get => s_current.Value ?? throw new InvalidOperationException("The game tables have not been loaded.");
         set
         {
-            s_current = value;
-            Generation++;
+            s_current.Value = value;
+            Interlocked.Increment(ref s_generation);
         }
     }
 
-    public static bool IsLoaded => s_current != null;
+    public static bool IsLoaded => s_current.Value != null;
 
-    /// <summary>Counts the stores made current, so that cached row lists know when to rebuild.</summary>
-    public static int Generation { get; private set; }
+    /// <summary>Counts the stores made current.</summary>
+    public static int Generation => Volatile.Read(ref s_generation);
 
     /// <summary>Every schema a record class reads, by name.</summary>
     public static IReadOnlyDictionary<string, Type> RecordTypes => s_recordTypes.Value;
@@ -62,11 +65,7 @@ public sealed class GameDataStore
     }
 
     /// <summary>Makes this store current.</summary>
-    public void Use()
-    {
-        s_current = this;
-        Generation++;
-    }
+    public void Use() => Current = this;
 
     /// <summary>The shipped tables folder, <c>Tables</c> in the content root.</summary>
     public static string TablesFolder() => Path.Combine(ContentRoot.Locate(), "Tables");

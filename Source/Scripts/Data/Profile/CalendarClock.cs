@@ -10,10 +10,14 @@ public static class CalendarClock
 {
     private static readonly Func<DateTime> s_system = () => DateTime.Now;
 
-    static CalendarClock() => Runtime.Resetting += () => LocalNow = s_system;
+    private static readonly RuntimeLocal<Func<DateTime>> s_localNow = new(static () => s_system);
 
     /// <summary>Local date and time.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = s_system;
+    public static Func<DateTime> LocalNow
+    {
+        get => s_localNow.Value;
+        set => s_localNow.Value = value;
+    }
 
     /// <summary>Save stamps: UTC ticks.</summary>
     public static long UtcTicks => LocalNow().ToUniversalTime().Ticks;

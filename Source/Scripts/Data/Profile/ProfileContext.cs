@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+
 namespace Marrowmint.Data.Profile;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace Marrowmint.Data.Profile;
 /// </summary>
 public static class ProfileContext
 {
-    public static PlayerData? Current { get; set; }
+    private static readonly RuntimeLocal<PlayerData?> s_current = new();
+
+    public static PlayerData? Current
+    {
+        get => s_current.Value;
+        set => s_current.Value = value;
+    }
 
     /// <summary>
     /// The current player's level, 1 when no profile is current. Levels whose rewards are still

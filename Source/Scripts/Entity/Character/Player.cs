@@ -32,9 +32,13 @@ public partial class Player : Entity
     public static readonly Vector4 DeathColor1 = new(0.988f, 0.114f, 0.451f, 1f);
     public static readonly Vector4 DeathColor2 = new(0.235f, 0.184f, 0.533f, 1f);
 
-    private static Player? s_instance;
+    private static readonly RuntimeLocal<Player?> s_instanceHeld = new();
 
-    static Player() => Runtime.Resetting += () => s_instance = null;
+    private static Player? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     /// <summary>The one heroine, or null when there is none.</summary>
     public static Player? Instance => s_instance != null ? s_instance : null;

@@ -45,8 +45,14 @@ public class Knight : SmartEnemyEntity
     public string entityId = "";
     public FlashWhiteEffect? m_flashEffect;
 
+    private static readonly RuntimeLocal<List<Knight>?> s_knights = new();
+
     /// <summary>The knights alive in the room, so that they never show up on top of each other.</summary>
-    public static List<Knight>? knights;
+    public static List<Knight>? knights
+    {
+        get => s_knights.Value;
+        set => s_knights.Value = value;
+    }
 
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {

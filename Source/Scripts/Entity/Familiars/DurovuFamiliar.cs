@@ -142,8 +142,14 @@ public class DurovuFamiliarMoveToTargetPointState : DurovuFamiliarState
 
 public class DurovuFamiliarRevealItemState : DurovuFamiliarState
 {
+    private static readonly RuntimeLocal<int> s_currentReveal = new();
+
     /// <summary>One count for every Durovu while the program runs.</summary>
-    public static int currentReveal;
+    public static int currentReveal
+    {
+        get => s_currentReveal.Value;
+        set => s_currentReveal.Value = value;
+    }
 
     public const int REVEAL_HEART_COUNT = 5;
     public const float MIN_WAIT_TIME = 0.5f;

@@ -23,6 +23,9 @@ public class PickupEntity : Entity
     public const string PICKUP_EFFECT = "PickupEffect";
     public const string SMALL_SOUL = "SmallSoul";
 
+    /// <summary>The small souls a room keeps ready: they come in showers and are swept up together.</summary>
+    public const int MOST_SMALL_SOULS = 40;
+
     protected GDEPickupData? m_pickupData;
     protected GDEFlashlightData? flashlightData;
     protected GDECharmData? charmData;
@@ -54,7 +57,11 @@ public class PickupEntity : Entity
 
     protected static bool MagnetOn => gameState is { magnetAttractDistance: > 0f };
 
-    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new(PICKUP_EFFECT, 25) };
+    /// <summary>
+    /// A sparkle for every small soul a room keeps: a shower of them swept up at once sparkles
+    /// together, and a pool run dry would build the rest in the middle of the fight.
+    /// </summary>
+    public override List<EntityPrefabDependency>? GetPrefabDependencies() => new() { new(PICKUP_EFFECT, MOST_SMALL_SOULS) };
 
     public override void initialize()
     {

@@ -38,7 +38,10 @@ public class BookwormSkullEyeSlice : Entity
     public float m_slicerActiveTimer;
     public List<BookwormSkullEyeSlice> m_others = new();
 
-    private static readonly List<RaycastHit> s_hits = new();
+    // Scratch of one call: each thread has its own, since runtimes may step side by side.
+    [ThreadStatic]
+    private static List<RaycastHit>? t_hits;
+    private static List<RaycastHit> s_hits => t_hits ??= new List<RaycastHit>();
 
     public override void createShadow() { }
 

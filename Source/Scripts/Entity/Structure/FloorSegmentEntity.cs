@@ -33,7 +33,10 @@ public class FloorSegmentEntity : Entity
     public bool m_blink;
     public Vector4 m_blinkColor;
 
-    private static readonly List<RaycastHit> s_hits = new();
+    // Scratch of one call: each thread has its own, since runtimes may step side by side.
+    [ThreadStatic]
+    private static List<RaycastHit>? t_hits;
+    private static List<RaycastHit> s_hits => t_hits ??= new List<RaycastHit>();
 
     public BoxCollider? collider2D => m_collider;
     public Vector2 topLeft => m_topLeft;

@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+
 namespace Marrowmint.Services;
 
 /// <summary>
@@ -18,9 +20,27 @@ public static class AccountSettings
 
     public const string DEFAULT_SUPPORT_EMAIL = "support@marrowmint.game";
 
-    private static string? s_url;
-    private static string? s_title;
-    private static TimeSpan? s_timeout;
+    private static readonly HostSetting<string?> s_urlHeld = new(default!);
+
+    private static string? s_url
+    {
+        get => s_urlHeld.Value;
+        set => s_urlHeld.Value = value;
+    }
+    private static readonly HostSetting<string?> s_titleHeld = new(default!);
+
+    private static string? s_title
+    {
+        get => s_titleHeld.Value;
+        set => s_titleHeld.Value = value;
+    }
+    private static readonly HostSetting<TimeSpan?> s_timeoutHeld = new(default!);
+
+    private static TimeSpan? s_timeout
+    {
+        get => s_timeoutHeld.Value;
+        set => s_timeoutHeld.Value = value;
+    }
 
     public static string? Url
     {

@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+
 namespace Marrowmint.Services.Ads;
 
 /// <summary>The ad network's identity, read from the environment (see the README).</summary>
@@ -9,8 +11,20 @@ public static class AdSettings
     /// <summary>The network name written into ad rows when none is set.</summary>
     public const string DEFAULT_NETWORK = "none";
 
-    private static string? s_gameId;
-    private static string? s_network;
+    private static readonly HostSetting<string?> s_gameIdHeld = new(default!);
+
+    private static string? s_gameId
+    {
+        get => s_gameIdHeld.Value;
+        set => s_gameIdHeld.Value = value;
+    }
+    private static readonly HostSetting<string?> s_networkHeld = new(default!);
+
+    private static string? s_network
+    {
+        get => s_networkHeld.Value;
+        set => s_networkHeld.Value = value;
+    }
 
     /// <summary>The game's identifier at the ad network; empty when none is set.</summary>
     public static string GameId

@@ -1,3 +1,5 @@
+using Marrowmint.Engine;
+
 namespace Marrowmint.Services.Share;
 
 /// <summary>
@@ -28,8 +30,20 @@ public static class ShareSettings
     public static bool TemplateSizeAllowed(int width, int height) =>
         width is > 0 and <= MAX_TEMPLATE_WIDTH && height is > 0 and <= MAX_TEMPLATE_HEIGHT;
 
-    private static string? s_message;
-    private static string? s_folder;
+    private static readonly HostSetting<string?> s_messageHeld = new(default!);
+
+    private static string? s_message
+    {
+        get => s_messageHeld.Value;
+        set => s_messageHeld.Value = value;
+    }
+    private static readonly HostSetting<string?> s_folderHeld = new(default!);
+
+    private static string? s_folder
+    {
+        get => s_folderHeld.Value;
+        set => s_folderHeld.Value = value;
+    }
 
     /// <summary>The line that goes with a shared run picture: the game with its hashtag and the maker's handle.</summary>
     public static string Message

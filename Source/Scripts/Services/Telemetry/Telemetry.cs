@@ -23,16 +23,32 @@ public sealed partial class Telemetry : Component
     public const int MAX_BUFFERED_ROWS = 500;
     public const int MAX_RETRIES = 4;
 
-    static Telemetry() => Runtime.Resetting += () => Instance = null;
+    private static readonly RuntimeLocal<Telemetry?> s_instance = new();
 
     /// <summary>The single live telemetry object; null until it has woken.</summary>
-    public static Telemetry? Instance { get; private set; }
+    public static Telemetry? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
+
+    private static readonly HostSetting<bool> s_enabled = new(true);
 
     /// <summary>Global switch: while off nothing is recorded and nothing is delivered.</summary>
-    public static new bool Enabled { get; set; } = true;
+    public static new bool Enabled
+    {
+        get => s_enabled.Value;
+        set => s_enabled.Value = value;
+    }
+
+    private static readonly HostSetting<Func<bool>> s_reachable = new(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable);
 
     /// <summary>Whether the device has any network; delivery is only tried when it has.</summary>
-    public static Func<bool> Reachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
+    public static Func<bool> Reachable
+    {
+        get => s_reachable.Value;
+        set => s_reachable.Value = value;
+    }
 
     private static readonly JsonSerializerOptions s_rowJson = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
 

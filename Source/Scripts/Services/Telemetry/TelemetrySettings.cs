@@ -17,10 +17,34 @@ public static class TelemetrySettings
     /// <summary>The account-id prefix when none is set: the same for every player of a build.</summary>
     public const string DEFAULT_ACCOUNT_PREFIX = "mmtl";
 
-    private static string? s_url;
-    private static string? s_key;
-    private static string? s_prefix;
-    private static TimeSpan? s_timeout;
+    private static readonly HostSetting<string?> s_urlHeld = new(default!);
+
+    private static string? s_url
+    {
+        get => s_urlHeld.Value;
+        set => s_urlHeld.Value = value;
+    }
+    private static readonly HostSetting<string?> s_keyHeld = new(default!);
+
+    private static string? s_key
+    {
+        get => s_keyHeld.Value;
+        set => s_keyHeld.Value = value;
+    }
+    private static readonly HostSetting<string?> s_prefixHeld = new(default!);
+
+    private static string? s_prefix
+    {
+        get => s_prefixHeld.Value;
+        set => s_prefixHeld.Value = value;
+    }
+    private static readonly HostSetting<TimeSpan?> s_timeoutHeld = new(default!);
+
+    private static TimeSpan? s_timeout
+    {
+        get => s_timeoutHeld.Value;
+        set => s_timeoutHeld.Value = value;
+    }
     private static bool s_warned;
 
     /// <summary>The store's base address (scheme and host); null or empty for none.</summary>

@@ -18,7 +18,13 @@ public class QualityController : Component
     public const int MAX_DIRECTION_CHANGES = 2;
     public const int MIN_QUALITY_LEVEL = 1;
 
-    public static QualityController? Instance { get; private set; }
+    private static readonly RuntimeLocal<QualityController?> s_instance = new();
+
+    public static QualityController? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
 
     private float[] _frameTimes = Array.Empty<float>();
     private float[] _sortBuffer = Array.Empty<float>();

@@ -7,12 +7,22 @@ public static class QualityLevels
 {
     public const int Count = 4;
 
-    static QualityLevels() => Runtime.Resetting += () => Current = Count - 1;
+    private static readonly RuntimeLocal<int> s_current = new(static () => Count - 1);
 
-    public static int Current { get; private set; } = Count - 1;
+    public static int Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
-    /// <summary>Raised with the new level after every change.</summary>
-    public static event Action<int>? Changed;
+    private static readonly RuntimeLocal<Action<int>?> s_changed = new();
+
+    /// <summary>Raised with the new level after every change (in the runtime that changed it).</summary>
+    public static event Action<int>? Changed
+    {
+        add => s_changed.Value += value;
+        remove => s_changed.Value -= value;
+    }
 
     public static void Set(int level)
     {
@@ -20,6 +30,6 @@ public static class QualityLevels
         if (clamped == Current)
             return;
         Current = clamped;
-        Changed?.Invoke(clamped);
+        s_changed.Value?.Invoke(clamped);
     }
 }

@@ -16,10 +16,14 @@ public class SafeAreaHelper : Component
     protected RectF lastSafeArea;
     protected Canvas? canvas;
 
-    /// <summary>Set by a host whose screen has notches; otherwise the whole screen.</summary>
-    public static RectF? ReportedSafeArea { get; set; }
+    private static readonly RuntimeLocal<RectF?> s_reportedSafeArea = new();
 
-    static SafeAreaHelper() => Runtime.Resetting += () => ReportedSafeArea = null;
+    /// <summary>Set by a host whose screen has notches; otherwise the whole screen.</summary>
+    public static RectF? ReportedSafeArea
+    {
+        get => s_reportedSafeArea.Value;
+        set => s_reportedSafeArea.Value = value;
+    }
 
     public RectF SafeArea
     {

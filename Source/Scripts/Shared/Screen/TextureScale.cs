@@ -1,3 +1,4 @@
+using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Shared.Screen;
@@ -32,11 +33,23 @@ public static class TextureScale
     private static Mutex? mutex;
     private static Exception? s_failure;
 
+    private static readonly HostSetting<int> s_lastWorkerCount = new(default!);
+
     /// <summary>Threads started by the last scaling; all have ended when it returns.</summary>
-    public static int LastWorkerCount { get; private set; }
+    public static int LastWorkerCount
+    {
+        get => s_lastWorkerCount.Value;
+        private set => s_lastWorkerCount.Value = value;
+    }
+
+    private static readonly HostSetting<int> s_processorCount = new(Environment.ProcessorCount);
 
     /// <summary>Number of processors the split counts; the machine's own unless a caller sets another.</summary>
-    public static int ProcessorCount { get; set; } = Environment.ProcessorCount;
+    public static int ProcessorCount
+    {
+        get => s_processorCount.Value;
+        set => s_processorCount.Value = value;
+    }
 
     public static Image Point(Image texture, int newWidth, int newHeight) => ThreadedScale(texture, newWidth, newHeight, false);
 
@@ -44,6 +57,15 @@ public static class TextureScale
 
     /// <summary>Pictures keep their size once made, so the scaled pixels come back as a new picture.</summary>
     private static Image ThreadedScale(Image texture, int newWidth, int newHeight, bool useBilinear)
+    {
+        // The slices share the fields above: one scaling at a time, whichever runtime asks.
+        lock (s_scaling)
+            return ScaleOnce(texture, newWidth, newHeight, useBilinear);
+    }
+
+    private static readonly object s_scaling = new();
+
+    private static Image ScaleOnce(Image texture, int newWidth, int newHeight, bool useBilinear)
     {
         if (newWidth < 1 || newHeight < 1)
             throw new ArgumentOutOfRangeException(nameof(newWidth), "A scaled picture needs at least one pixel each way.");

@@ -13,9 +13,10 @@ public static class PlayerNotices
     /// <summary>One notice: its title, its body and a smaller third line (a path, say).</summary>
     public sealed record Notice(string Title, string Body, string SubBody);
 
-    private static readonly ConcurrentQueue<Notice> s_waiting = new();
+    // Each runtime's own; a backend's worker thread posts into the runtime of the code that started it.
+    private static readonly RuntimeLocal<ConcurrentQueue<Notice>> s_waitingHeld = new(static () => new ConcurrentQueue<Notice>());
 
-    static PlayerNotices() => Runtime.Resetting += () => s_waiting.Clear();
+    private static ConcurrentQueue<Notice> s_waiting => s_waitingHeld.Value;
 
     /// <summary>Posts a notice; it shows once the popup is free.</summary>
     public static void Tell(string title, string body, string subBody = "") => s_waiting.Enqueue(new Notice(title, body, subBody));

@@ -14,9 +14,13 @@ namespace Marrowmint.Shared.Views;
 /// </summary>
 public sealed class ViewController : Controller
 {
-    private static ViewController? s_instance;
+    private static readonly RuntimeLocal<ViewController?> s_instanceHeld = new();
 
-    static ViewController() => Runtime.Resetting += () => s_instance = null;
+    private static ViewController? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     /// <summary>The view controller, for code that holds no controller reference.</summary>
     public static ViewController? Instance => s_instance;

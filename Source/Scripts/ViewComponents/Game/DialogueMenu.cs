@@ -37,9 +37,13 @@ public sealed class DialogueMenu : ViewComponent
     public const string INFO_BUBBLE = "INFO_BUBBLE";
     public const string DUROVU_DIALOGUE = "DUROVU_DIALOGUE";
 
-    private static DialogueMenu? m_instance;
+    private static readonly RuntimeLocal<DialogueMenu?> m_instanceHeld = new();
 
-    static DialogueMenu() => Runtime.Resetting += () => m_instance = null;
+    private static DialogueMenu? m_instance
+    {
+        get => m_instanceHeld.Value;
+        set => m_instanceHeld.Value = value;
+    }
 
     // ---- speech bubble -------------------------------------------------------------------------
     public RectTransform? m_dialogueSpeechRect;

@@ -6,6 +6,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
+using Marrowmint.Utils;
 using Marrowmint.ViewComponents.DailyChallenges;
 using Marrowmint.ViewComponents.Game;
 using Marrowmint.Views.Rewards;
@@ -105,11 +106,7 @@ public sealed class DailyChallengesPage : JournalPage
     public static string TimeRemainingText(DateTime now)
     {
         TimeSpan left = now.Date.AddDays(1) - now;
-        return string.Format(
-            CultureInfo.InvariantCulture,
-            TIME_REMAINING_FORMAT,
-            new DateTime(left.Ticks).ToString("HH:mm", CultureInfo.InvariantCulture)
-        );
+        return string.Format(CultureInfo.InvariantCulture, TIME_REMAINING_FORMAT, RixUtils.HoursAndMinutes(left));
     }
 
     public void OnRerollActivate(DailyChallengeView p_view)

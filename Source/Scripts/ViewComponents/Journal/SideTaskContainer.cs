@@ -4,6 +4,7 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Text;
 using Marrowmint.Engine.UI;
 using Marrowmint.Shared.Views;
+using Marrowmint.Utils;
 
 namespace Marrowmint.ViewComponents.JournalPages;
 
@@ -121,7 +122,7 @@ public sealed class SideTaskContainer : ViewComponent
         if (timerLabel != null && remaining > 0)
         {
             var left = new TimeSpan(remaining);
-            timerLabel.Text = string.Format("{0:D2}:{1:D2}", (int)left.TotalHours, left.Minutes);
+            timerLabel.Text = RixUtils.HoursAndMinutes(left);
         }
     }
 

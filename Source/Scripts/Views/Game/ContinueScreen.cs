@@ -558,6 +558,9 @@ public sealed class ContinueScreen : MrwView
         if (m_roduzFlashlight != null && m_roduzGhostRect != null)
         {
             Vector2 home = m_roduzFlashlight.AnchoredPosition;
+            // She drops the flashlight of this run, not the one the screen was drawn with.
+            if (run is { currentFlashlight: { Length: > 0 } key } && m_roduzFlashlight.Object.GetComponent<Image>() is { } image)
+                image.Sprite = ResourceManager.GetIcon(new Data.GameData.GDEFlashlightData(key).spritePath + "-icon");
             m_roduzFlashlight.Object.Position2 = m_roduzGhostRect.Object.Position2;
             m_roduzFlashlight.Object.SetActive(true);
             m_roduzFlashlight.AnchorPosTo(home, 1f).SetEase(Ease.OutBounce);

@@ -69,6 +69,9 @@ public sealed class GameHud : MrwView
     private bool m_isGhostCountDownIn;
     private Tween? m_ghostCountDownFade;
 
+    /// <summary>A pause asked for while she walked into the room, kept for the first frame of play.</summary>
+    private bool m_pauseRequested;
+
     /// <summary>Raised when the player pauses.</summary>
     public readonly Signal pauseAction = new();
 
@@ -129,6 +132,7 @@ public sealed class GameHud : MrwView
         RixUtils.SetActive(m_bossHealthView, false);
         RixUtils.SetActive(m_starNotification, false);
         m_isGhostCountDownIn = false;
+        m_pauseRequested = false;
         m_treasureDescriptionView?.Initialize();
         m_dailyChallengeNotification?.Initialize();
         if (m_pausePlayRect != null)
@@ -164,6 +168,13 @@ public sealed class GameHud : MrwView
             OnPauseButton();
         if (state == StateDefinition.GAME_UPDATE && Runtime.Input.FocusLost)
             OnPauseButton();
+        if (m_pauseRequested && state != StateDefinition.GAME_ENTER_ROOM)
+        {
+            // Play has begun, or the entry led somewhere a pause does not belong (a boss's entrance).
+            m_pauseRequested = false;
+            if (state == StateDefinition.GAME_UPDATE)
+                OnPauseButton();
+        }
         GameState? run = gameState;
         if (run is { zarevozMachineEnabled: true })
             WriteTokens(run);
@@ -223,6 +234,9 @@ public sealed class GameHud : MrwView
             m_pauseButton.Interactable = false;
             StartRoutine(PauseWait());
         }
+        else if (state == StateDefinition.GAME_ENTER_ROOM && interactable)
+            // Pausing waits for play to begin: the entry is one routine that a pause would cut in two.
+            m_pauseRequested = true;
     }
 
     private IEnumerator ResumeWait()

@@ -16,7 +16,13 @@ namespace Marrowmint.Views.Menus;
 /// </summary>
 public sealed class Journal : MrwView
 {
-    public static Journal? Instance { get; private set; }
+    private static readonly RuntimeLocal<Journal?> s_instance = new();
+
+    public static Journal? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
 
     public CanvasGroup? mainCanvas;
     public Button? exitButton;

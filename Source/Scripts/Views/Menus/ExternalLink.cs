@@ -10,10 +10,14 @@ public static class ExternalLink
 {
     private static readonly Action<string> s_default = static url => Log.Info($"Open link {url}");
 
-    static ExternalLink() => Runtime.Resetting += () => Handler = s_default;
+    private static readonly RuntimeLocal<Action<string>> s_handler = new(static () => s_default);
 
     /// <summary>What the host does with an address (the desktop hands it to the system browser).</summary>
-    public static Action<string> Handler { get; set; } = s_default;
+    public static Action<string> Handler
+    {
+        get => s_handler.Value;
+        set => s_handler.Value = value;
+    }
 
     public static bool IsSafe(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

@@ -25,9 +25,13 @@ namespace Marrowmint.Views.Menus;
 /// </summary>
 public sealed partial class FlashlightScreen : MrwView
 {
-    private static FlashlightScreen? s_instance;
+    private static readonly RuntimeLocal<FlashlightScreen?> s_instanceHeld = new();
 
-    static FlashlightScreen() => Runtime.Resetting += () => s_instance = null;
+    private static FlashlightScreen? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     public static FlashlightScreen? Instance => s_instance != null ? s_instance : null;
 

@@ -268,26 +268,38 @@ public sealed class LevelSelectMenu : MrwView
             m_initialGameState.totalRoomsCleared = working.totalRoomsCleared;
             m_initialGameState.lastRoom = working.lastRoom;
         }
-        m_cycleRightButton?.Object.SetActive(m_currentIndex < m_rooms.Count - 1);
-        m_cycleLeftButton?.Object.SetActive(m_currentIndex > 0);
+        m_cycleRightButton?.Object.SetActive(mode == GameMode.SINGLE_ROOM || m_currentIndex < m_rooms.Count - 1);
+        m_cycleLeftButton?.Object.SetActive(mode == GameMode.SINGLE_BOSS || m_currentIndex > 0);
     }
 
+    /// <summary>
+    /// One step along the carousel in which each pair stands twice, room first: from a room to its
+    /// boss, from a boss to the next room.
+    /// </summary>
     public void OnCycleRight()
     {
-        if (m_currentIndex >= m_rooms.Count - 1)
+        if (m_rooms.Count == 0 || (mode == GameMode.SINGLE_BOSS && m_currentIndex >= m_rooms.Count - 1))
             return;
-        AudioController.Play("UI-SelectCharm-Preview");
-        m_currentIndex++;
-        refresh();
-        m_dataController.Save();
+        if (mode == GameMode.SINGLE_BOSS)
+            m_currentIndex++;
+        Cycle(mode == GameMode.SINGLE_ROOM ? GameMode.SINGLE_BOSS : GameMode.SINGLE_ROOM);
     }
 
+    /// <summary>One step back along the carousel: from a boss to its room, from a room to the boss before it.</summary>
     public void OnCycleLeft()
     {
-        if (m_currentIndex <= 0)
+        if (m_rooms.Count == 0 || (mode == GameMode.SINGLE_ROOM && m_currentIndex <= 0))
             return;
+        if (mode == GameMode.SINGLE_ROOM)
+            m_currentIndex--;
+        Cycle(mode == GameMode.SINGLE_ROOM ? GameMode.SINGLE_BOSS : GameMode.SINGLE_ROOM);
+    }
+
+    private void Cycle(GameMode next)
+    {
         AudioController.Play("UI-SelectCharm-Preview");
-        m_currentIndex--;
+        data.lastGameMode = next;
+        m_gameController.m_gameMode = next;
         refresh();
         m_dataController.Save();
     }

@@ -44,6 +44,9 @@ public sealed class MainMenuScreen : MrwView
     private float m_spawnTimer;
     private readonly List<RectTransform> m_bats = new();
     private Tween? m_tapToStartAnim;
+
+    /// <summary>The prompt's alpha at the dim end of its blink.</summary>
+    public const float TAP_TO_START_DIM = 0.45f;
     private Tween? m_scroll;
     private GenericPopupChoice? m_quitGamePrompt;
     private bool m_quitPromptPending;
@@ -93,7 +96,8 @@ public sealed class MainMenuScreen : MrwView
         {
             m_tapToStartAnim?.Kill();
             m_tapToStart.Color = Vector4.One;
-            m_tapToStartAnim = m_tapToStart.FadeTo(0f, 1f).SetLoops(-1, LoopType.Yoyo);
+            // It dims rather than vanishes: the prompt must stay readable at every moment of the blink.
+            m_tapToStartAnim = m_tapToStart.FadeTo(TAP_TO_START_DIM, 1f).SetLoops(-1, LoopType.Yoyo);
         }
         m_startButton?.OnClick.RemoveListener(OnStartButton);
         m_startButton?.OnClick.AddListener(OnStartButton);

@@ -91,9 +91,13 @@ public sealed class SettingsScreen : MrwView
     /// </summary>
     public int qualityLevelCount = 1;
 
-    private static int s_qualityLevel;
+    private static readonly RuntimeLocal<int> s_qualityLevelHeld = new();
 
-    static SettingsScreen() => Runtime.Resetting += () => s_qualityLevel = 0;
+    private static int s_qualityLevel
+    {
+        get => s_qualityLevelHeld.Value;
+        set => s_qualityLevelHeld.Value = value;
+    }
 
     public int qualityLevel => s_qualityLevel;
 
@@ -368,7 +372,7 @@ public sealed class SettingsScreen : MrwView
         if (debugInfoLabel != null)
             debugInfoLabel.Text =
                 string.Format("<color=#F86262>Device:</color> {0}", Environment.MachineName)
-                + string.Format("\n<color=#F86262>Language:</color> {0}", CultureInfo.CurrentUICulture.EnglishName)
+                + string.Format("\n<color=#F86262>Language:</color> {0}", SystemLanguage.Current)
                 + string.Format("\n<color=#F86262>Version:</color> {0}", m_dataController.GetVersionStringForDisplay())
                 + string.Format("\n<color=#F86262>Platform:</color> {0}", PlatformName)
                 + string.Format("\n<color=#F86262>Mobile Platform?</color> {0}", false);

@@ -13,9 +13,13 @@ namespace Marrowmint.ViewComponents.Menus.PageItems;
 /// </summary>
 public sealed class TreasureDragIcon : Component
 {
-    private static TreasureDragIcon? s_instance;
+    private static readonly RuntimeLocal<TreasureDragIcon?> s_instanceHeld = new();
 
-    static TreasureDragIcon() => Runtime.Resetting += () => s_instance = null;
+    private static TreasureDragIcon? s_instance
+    {
+        get => s_instanceHeld.Value;
+        set => s_instanceHeld.Value = value;
+    }
 
     public UIImage? icon;
 
