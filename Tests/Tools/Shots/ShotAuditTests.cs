@@ -9,31 +9,6 @@ namespace Marrowmint.Tests.Tools.Shots;
 
 public class ShotAuditTests
 {
-    /// <summary>The shots by their first name part, so the registry is looked over a group a test.</summary>
-    public static TheoryData<string> Groups()
-    {
-        var data = new TheoryData<string>();
-        foreach (string g in ShotRegistry.All.Select(e => GroupOf(e.Name)).Distinct())
-            data.Add(g);
-        return data;
-    }
-
-    private static string GroupOf(string name) => name.Split('/')[0];
-
-    [Theory]
-    [MemberData(nameof(Groups))]
-    public void Every_shot_keeps_its_text_readable_and_its_room_inside_its_walls(string group)
-    {
-        var faults = new List<string>();
-        foreach (ShotRegistry.Entry entry in ShotRegistry.All.Where(e => GroupOf(e.Name) == group))
-        {
-            var found = new List<string>();
-            ShotCommand.Take(entry, null, found);
-            faults.AddRange(found.Select(f => $"{entry.Name}: {f}"));
-        }
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
     private static Label NewLabel(SceneObject canvas, string text, Vector2 size, Vector2 at)
     {
         RectTransform rect = RectTransform.Create(text, canvas, size);

@@ -6,33 +6,12 @@ namespace Marrowmint.Tests.Tools.Shots;
 public class ShotTests
 {
     [Fact]
-    public void Every_registered_shot_loads_its_content_and_draws_a_picture()
+    public void Every_registered_shot_falls_to_a_share_that_takes_it()
     {
+        // The shots themselves are taken by the share classes, side by side; a share without its
+        // class would leave its shots untaken.
         Assert.Contains(ShotRegistry.All, e => e.Name == "test-scene");
-        // Each shot is a runtime of its own, so they are taken side by side, on half the cores: the
-        // thread pool stays free for the work other tests hand it (account calls, sound renders).
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(
-            ShotRegistry.All,
-            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            entry =>
-            {
-                try
-                {
-                    Image picture = ShotCommand.Take(entry);
-                    var colours = new HashSet<int>();
-                    for (int i = 0; i < picture.Pixels.Length; i += 4)
-                        colours.Add(picture.Pixels[i] << 16 | picture.Pixels[i + 1] << 8 | picture.Pixels[i + 2]);
-                    if (colours.Count <= 12)
-                        failures.Add($"{entry.Name} drew only {colours.Count} colours");
-                }
-                catch (Exception e)
-                {
-                    failures.Add($"{entry.Name}: {e}");
-                }
-            }
-        );
-        Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f, StringComparer.Ordinal)));
+        Assert.Equal(Enumerable.Range(0, ShotShareTests<ShotShare0Tests>.Count), Shares.HeldBy(typeof(ShotShareTests<>)));
     }
 
     [Fact]
