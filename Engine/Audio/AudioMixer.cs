@@ -1,3 +1,5 @@
+using Marrowmint.Engine.Content;
+
 namespace Marrowmint.Engine.Audio;
 
 /// <summary>
@@ -62,7 +64,7 @@ public sealed class AudioMixer : IAudioSource
     /// A new instance of the named sound, not yet playing, or null (with a fault) for an unknown
     /// name. Tunes go through the music bus, effects through the effects bus.
     /// </summary>
-    public SoundInstance? CreateInstance(string name)
+    public SoundInstance? CreateInstance([ContentName(ContentKind.Sound)] string name)
     {
         SoundEntry? e = Library.Get(name);
         if (e is null)
@@ -78,7 +80,7 @@ public sealed class AudioMixer : IAudioSource
     /// pitch and with no delay, is the one already started: copies in step only add up to a clipped
     /// burst (a handful of souls picked up at once) and duck the music under the limiter.
     /// </summary>
-    public SoundInstance? Play(string name, float volume = 1f, float pitch = 1f, float delay = 0f)
+    public SoundInstance? Play([ContentName(ContentKind.Sound)] string name, float volume = 1f, float pitch = 1f, float delay = 0f)
     {
         if (FrameTimed && delay <= 0 && Library.Get(name) is { Kind: SoundKind.Effect } entry)
             lock (m_lock)

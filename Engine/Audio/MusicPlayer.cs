@@ -1,3 +1,5 @@
+using Marrowmint.Engine.Content;
+
 namespace Marrowmint.Engine.Audio;
 
 /// <summary>
@@ -47,7 +49,7 @@ public sealed class MusicPlayer
     /// Starts the named playlist (or tune) from its beginning; the old one stops, or fades out over
     /// <paramref name="crossFade"/> seconds while the new one fades in. False for an unknown name.
     /// </summary>
-    public bool Play(string name, float crossFade = 0)
+    public bool Play([ContentName(ContentKind.Sound)] string name, float crossFade = 0)
     {
         IReadOnlyList<string>? tunes = m_mixer.Library.Playlist(name);
         if (tunes is null)

@@ -45,6 +45,10 @@ public sealed class Runtime
     private readonly HookList m_updates = new(FrameHooks.Update);
     private readonly HookList m_lates = new(FrameHooks.LateUpdate);
     private readonly List<Component> m_pendingStart = new();
+
+    // Set when a component joins the pending starts. Only a component going live joins, so while
+    // nothing has since the last pass began, that pass left nothing in the list that could start.
+    private bool m_pendingAdded;
     private readonly List<EngineObject> m_destroyQueue = new();
     private readonly List<Action> m_later = new();
     private readonly List<Action> m_laterRunning = new();
@@ -136,6 +140,12 @@ public sealed class Runtime
 
     /// <summary>The last phase whose systems have run in the frame being stepped.</summary>
     public FramePhase Phase { get; private set; }
+
+    /// <summary>
+    /// When set, called at the end of each phase of a step (its components' callbacks and then its
+    /// systems) with the phase just ended, so a bench can tell where a step's time goes.
+    /// </summary>
+    public Action<FramePhase>? PhaseEnded { get; set; }
 
     /// <summary>Frame number being stepped.</summary>
     public long FrameCount => Time.FrameCount;
@@ -379,7 +389,10 @@ public sealed class Runtime
     internal void Register(Component c)
     {
         if (!c.m_startCalled)
+        {
             m_pendingStart.Add(c);
+            m_pendingAdded = true;
+        }
         if ((c.Hooks & FrameHooks.PhysicsUpdate) != 0)
             m_physics.Add(c);
         if ((c.Hooks & FrameHooks.Update) != 0)
@@ -505,20 +518,36 @@ public sealed class Runtime
         for (int i = 0; i < m_systems.Count; i++)
             if (m_systems[i].Phase == phase)
                 m_systems[i].System.Step(this, phase);
+        PhaseEnded?.Invoke(phase);
     }
 
     private void RunStarts()
     {
+        // Components switched off before their start stay pending for as long as they are off; the
+        // list is sorted and walked only when something joined it, not twice every frame. One that
+        // joins during this pass starts in it and asks for the next pass, as before.
+        if (!m_pendingAdded)
+            return;
+        m_pendingAdded = false;
         SortByUpdateOrder(m_pendingStart);
         // Components that become live during a start run theirs in the same pass.
-        for (int i = 0; i < m_pendingStart.Count; i++)
+        try
         {
-            Component c = m_pendingStart[i];
-            if (c.m_startCalled || !c.m_isLive || c.IsDestroyed)
-                continue;
-            c.m_startCalled = true;
-            if ((c.Hooks & FrameHooks.Start) != 0)
-                Guard(c, "Start", static c => c.CallStart());
+            for (int i = 0; i < m_pendingStart.Count; i++)
+            {
+                Component c = m_pendingStart[i];
+                if (c.m_startCalled || !c.m_isLive || c.IsDestroyed)
+                    continue;
+                c.m_startCalled = true;
+                if ((c.Hooks & FrameHooks.Start) != 0)
+                    Guard(c, "Start", static c => c.CallStart());
+            }
+        }
+        catch
+        {
+            // A strict run stopped by a failed start leaves the rest for the next pass.
+            m_pendingAdded = true;
+            throw;
         }
         m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
     }

@@ -10,6 +10,9 @@ public sealed class SceneRenderer
 {
     private SortKey[] m_keys = [];
     private int[] m_order = [];
+    private SortKey[] m_mergedKeys = [];
+    private int[] m_mergedOrder = [];
+    private int[] m_runs = [0];
     private DrawQuad[] m_sorted = [];
     private readonly Rasterizer m_rasterizer = new();
     private int m_sequence;
@@ -27,6 +30,9 @@ public sealed class SceneRenderer
     /// </summary>
     public List<DrawnRun>? Sources { get; set; }
 
+    /// <summary>When set, called in <see cref="Render"/> between building the draw list and rasterising it, so a bench can time the two apart.</summary>
+    public Action? Built { get; set; }
+
     /// <summary>Builds and draws this frame's picture.</summary>
     public Image Render(Runtime runtime)
     {
@@ -34,6 +40,7 @@ public sealed class SceneRenderer
         if (camera != null)
             camera.BeforeRender.Raise();
         Build(runtime);
+        Built?.Invoke();
         m_rasterizer.Draw(List, Target);
         if (DebugLines.Count > 0)
             DebugLines.Render(Target, camera != null ? camera.Center : default, runtime);
@@ -75,7 +82,9 @@ public sealed class SceneRenderer
     /// <summary>
     /// Puts the quads in key order. A quad is large, so the keys are sorted with the quads' places
     /// and the quads are moved once; sorting the quads themselves was over a third of the cost of a frame's
-    /// list. Every key ends in its own sequence number, so the order is the same either way.
+    /// list. Every key ends in its own sequence number, so the order is the same however it is sorted.
+    /// The list comes in long runs already in order (each renderer's quads, a tiled floor, a row of
+    /// labels), so the runs are found and merged, which costs far less than sorting from scratch.
     /// </summary>
     private void SortByKey(List<DrawQuad> quads)
     {
@@ -85,18 +94,84 @@ public sealed class SceneRenderer
             int size = Math.Max(n, m_keys.Length * 2);
             m_keys = new SortKey[size];
             m_order = new int[size];
+            m_mergedKeys = new SortKey[size];
+            m_mergedOrder = new int[size];
+            m_runs = new int[size + 1];
             m_sorted = new DrawQuad[size];
         }
         Span<DrawQuad> span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
+        SortKey[] keys = m_keys;
+        int[] order = m_order;
         for (int i = 0; i < n; i++)
         {
-            m_keys[i] = span[i].Key;
-            m_order[i] = i;
+            keys[i] = span[i].Key;
+            order[i] = i;
         }
-        Array.Sort(m_keys, m_order, 0, n);
+        int[] runs = m_runs;
+        int count = 0;
+        for (int i = 0; i < n; )
+        {
+            runs[count++] = i;
+            int j = i + 1;
+            while (j < n && keys[j - 1].CompareTo(keys[j]) < 0)
+                j++;
+            i = j;
+        }
+        if (count <= 1)
+            return;
+        runs[count] = n;
+        SortKey[] keysTo = m_mergedKeys;
+        int[] orderTo = m_mergedOrder;
+        while (count > 1)
+        {
+            int merged = 0;
+            for (int r = 0; r < count; r += 2)
+            {
+                int lo = runs[r],
+                    mid = runs[Math.Min(r + 1, count)],
+                    hi = runs[Math.Min(r + 2, count)];
+                Merge(keys, order, keysTo, orderTo, lo, mid, hi);
+                runs[merged++] = lo;
+            }
+            runs[merged] = n;
+            count = merged;
+            (keys, keysTo) = (keysTo, keys);
+            (order, orderTo) = (orderTo, order);
+        }
         for (int i = 0; i < n; i++)
-            m_sorted[i] = span[m_order[i]];
+            m_sorted[i] = span[order[i]];
         m_sorted.AsSpan(0, n).CopyTo(span);
+    }
+
+    /// <summary>Merges the ordered runs [lo, mid) and [mid, hi) of the keys and their places into the same span of the other pair.</summary>
+    private static void Merge(SortKey[] keys, int[] order, SortKey[] keysTo, int[] orderTo, int lo, int mid, int hi)
+    {
+        int a = lo,
+            b = mid,
+            k = lo;
+        while (a < mid && b < hi)
+        {
+            if (keys[a].CompareTo(keys[b]) < 0)
+            {
+                keysTo[k] = keys[a];
+                orderTo[k++] = order[a++];
+            }
+            else
+            {
+                keysTo[k] = keys[b];
+                orderTo[k++] = order[b++];
+            }
+        }
+        for (; a < mid; a++, k++)
+        {
+            keysTo[k] = keys[a];
+            orderTo[k] = order[a];
+        }
+        for (; b < hi; b++, k++)
+        {
+            keysTo[k] = keys[b];
+            orderTo[k] = order[b];
+        }
     }
 
     private void Visit(IReadOnlyList<SceneObject> objects, SortKey group, bool inGroup, UI.UIScope above)

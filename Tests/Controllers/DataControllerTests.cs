@@ -172,6 +172,15 @@ public class DataControllerTests : IDisposable
             voskAccountData = new VoskAccountData { playFabId = id, offlineProgress = offline },
         };
 
+    /// <summary>The next login of account P1 ("roduz"), whose cloud copy is <paramref name="cloud"/>.</summary>
+    private static LoginResult LoginCarrying(PlayerData cloud) =>
+        new()
+        {
+            PlayerId = "P1",
+            UserName = "roduz",
+            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(cloud) },
+        };
+
     public static TheoryData<string, PlayerData, PlayerData, long, bool, CloudChoice> Choices =>
         new()
         {
@@ -236,6 +245,50 @@ public class DataControllerTests : IDisposable
         CloudChoice want
     ) => Assert.True(want == DataController.ChooseCopy(local, cloud, atLoad, saved), why);
 
+    /// <summary>
+    /// Played offline, then back online: the first save that finds the connection logs in, and is
+    /// itself no upload, so a newer copy from another device is put to the player, not adopted.
+    /// </summary>
+    [Fact]
+    public void Progress_saved_offline_then_online_before_the_login_is_put_against_a_newer_cloud_copy()
+    {
+        // A profile of the account, kept from an earlier launch.
+        using (GameFixture earlier = Boot())
+        {
+            VoskAccountData account = earlier.Data.playerData!.voskAccountData;
+            (account.email, account.playFabId, account.username) = ("roduz@example.org", "P1", "roduz");
+            SaveInHub(earlier);
+        }
+        var backend = new FakeBackend { IsReachable = false };
+        var credentials = new MemoryCredentialStore();
+        using GameFixture game = Boot();
+        game.Host.Runtime.Services.Set<IAccountBackend>(backend);
+        game.Host.Runtime.Services.Set<ICredentialStore>(credentials);
+        DataController data = game.Data;
+        PlayerData local = data.playerData!;
+        Assert.NotEqual(0, data.timestampAtLoad);
+        credentials.Set(local.voskAccountData.email, "secret");
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        local.souls = 300;
+        data.Save();
+        Assert.Equal(0, backend.Logins);
+
+        PlayerData cloud = Profile(DateTime.UtcNow.Ticks + TimeSpan.TicksPerHour, "P1");
+        cloud.souls = 4242;
+        cloud.voskAccountData.email = local.voskAccountData.email;
+        backend.NextLogin = LoginCarrying(cloud);
+        backend.IsReachable = true;
+        local.souls = 310;
+        data.Save();
+        game.Host.Step(3);
+        Assert.Equal(1, backend.Logins);
+        Assert.Equal(310, data.playerData!.souls);
+        Assert.True(
+            game.Views.isOpen(Marrowmint.Shared.Views.ViewDefinition.VOSK_BOY_ACCOUNT_CONFLICT),
+            "the newer cloud copy was taken without asking"
+        );
+    }
+
     [Fact]
     public void A_login_keeps_or_adopts_and_uploads_at_most_once_a_minute()
     {
@@ -271,12 +324,7 @@ public class DataControllerTests : IDisposable
         PlayerData cloud = Profile(DateTime.UtcNow.Ticks + TimeSpan.TicksPerHour, "P1");
         cloud.souls = 4242;
         cloud.voskAccountData.email = local.voskAccountData.email;
-        backend.NextLogin = new LoginResult
-        {
-            PlayerId = "P1",
-            UserName = "roduz",
-            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(cloud) },
-        };
+        backend.NextLogin = LoginCarrying(cloud);
         data.LoginVoskAccount(false);
         game.Host.Step();
         Assert.Equal(4242, data.playerData!.souls);
@@ -288,12 +336,7 @@ public class DataControllerTests : IDisposable
         data.Save();
         PlayerData older = Profile(cloud.timestamp - 1, "P1");
         older.voskAccountData.email = local.voskAccountData.email;
-        backend.NextLogin = new LoginResult
-        {
-            PlayerId = "P1",
-            UserName = "roduz",
-            UserData = new Dictionary<string, string> { [DataController.PROFILE_KEY] = ProfileCodec.Encode(older) },
-        };
+        backend.NextLogin = LoginCarrying(older);
         int uploads = backend.Uploads.Count;
         data.LoginVoskAccount(false);
         game.Host.Step();

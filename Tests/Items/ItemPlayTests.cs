@@ -116,5 +116,8 @@ public class ItemPlayTests
                 .Any(b => b.active && b.Object.Name.StartsWith("VaradoShockwave", StringComparison.Ordinal));
         }
         Assert.Equal(waves, seen);
+        // Her landings and her pup's leaps share the wave: the room keeps enough ready for both.
+        var ready = Marrowmint.PoolingSystem.PoolController.GetPool(EntityType.PROJECTILE).pools["VaradoShockwave"];
+        Assert.True(ready.Count >= 8, $"{ready.Count} shockwaves ready");
     }
 }

@@ -2,20 +2,16 @@ using System.Diagnostics;
 using System.Text.Json;
 using Marrowmint.Engine.Storage;
 using Marrowmint.Services;
+using Marrowmint.Tests.Shared;
 
 namespace Marrowmint.Tests.Services;
 
 /// <summary>Shared helpers: run a backend call to its reply, the way the frame loop delivers it.</summary>
 internal static class Await
 {
-    public static void Until(QueuedBackend backend, Func<bool> done, double seconds = 15)
+    public static void Until(QueuedBackend backend, Func<bool> done)
     {
-        var wall = Stopwatch.StartNew();
-        while (!done() && wall.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            backend.Pump();
-            Thread.Sleep(1);
-        }
+        Patience.Until(done, backend.Pump);
         backend.Pump();
         Assert.True(done(), "the backend never answered");
     }

@@ -157,6 +157,20 @@ public sealed class HttpAccountBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_reply_far_larger_than_any_profile_is_a_failed_call_read_no_further_than_the_limit()
+    {
+        m_service.Flood = 3L * ServiceHttp.MAX_REPLY_BYTES;
+        var patient = new HttpAccountBackend(new Uri(m_service.Url), "title-7", TimeSpan.FromSeconds(60));
+        (LoginResult? login, BackendError? error) = Await.Call<LoginResult>(
+            patient,
+            (ok, fail) => patient.LoginWithEmail(new LoginRequest("roduz@example.com", "pw", "title-7", false), ok, fail)
+        );
+        Assert.Null(login);
+        Assert.NotNull(error);
+        Assert.InRange(m_service.Flooded, 0, 2L * ServiceHttp.MAX_REPLY_BYTES);
+    }
+
+    [Fact]
     public void A_login_redirected_to_another_host_is_a_failed_call_and_sends_it_nothing()
     {
         using var elsewhere = new LoopbackStore();

@@ -30,6 +30,14 @@ public sealed class LoopbackStore : IDisposable
     /// <summary>Files served to GET requests, by path; a path it has nothing for gets <see cref="Answer"/>.</summary>
     public Func<string, byte[]?>? Files { get; set; }
 
+    /// <summary>When above 0, every request is answered 200 with a body this long and no stated length.</summary>
+    public long Flood { get; set; }
+
+    private long m_flooded;
+
+    /// <summary>How much of a flood the client took before it hung up.</summary>
+    public long Flooded => Interlocked.Read(ref m_flooded);
+
     public LoopbackStore()
     {
         m_listener.Start();
@@ -90,6 +98,19 @@ public sealed class LoopbackStore : IDisposable
             if (answer == "hang")
             {
                 await Task.Delay(Timeout.Infinite, m_stop.Token);
+                return;
+            }
+            if (Flood > 0)
+            {
+                await stream.WriteAsync(Encoding.Latin1.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"), m_stop.Token);
+                var piece = new byte[64 * 1024];
+                Array.Fill(piece, (byte)'A');
+                for (long sent = 0; sent < Flood; sent += piece.Length)
+                {
+                    await stream.WriteAsync(piece, m_stop.Token);
+                    Interlocked.Add(ref m_flooded, piece.Length);
+                }
+                client.Client.Shutdown(SocketShutdown.Send);
                 return;
             }
             if (Redirect?.Invoke(request) is { } location)

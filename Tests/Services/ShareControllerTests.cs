@@ -301,6 +301,15 @@ public sealed class ShareControllerTests : IDisposable
         Assert.All(store.Requests, r => Assert.Equal("GET", r.Method));
     }
 
+    [Fact]
+    public async Task A_template_reply_without_a_stated_length_is_read_no_further_than_the_limit()
+    {
+        using var store = new LoopbackStore { Flood = 16L * StoreShareTemplates.MAX_BYTES };
+        var templates = new StoreShareTemplates(new Uri(store.Url), TimeSpan.FromSeconds(30));
+        Assert.Null(await templates.Fetch("witch", 13));
+        Assert.InRange(store.Flooded, 0, 4L * StoreShareTemplates.MAX_BYTES);
+    }
+
     private sealed class HugeTemplates : IShareTemplateSource
     {
         public Task<Image?> Fetch(string costumeId, int room) =>

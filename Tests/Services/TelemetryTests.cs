@@ -4,6 +4,7 @@ using Marrowmint.Data.Run;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Engine.Storage;
 using Marrowmint.Services;
+using Marrowmint.Tests.Shared;
 
 namespace Marrowmint.Tests.Services;
 
@@ -44,13 +45,7 @@ public sealed class TelemetryTests : IDisposable
     /// <summary>Steps a frame a millisecond until delivery is over; bench times these frames against a silent store.</summary>
     private void RunDelivery(Telemetry t)
     {
-        var wall = Stopwatch.StartNew();
-        while (t.IsFlushing && wall.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            m_host!.Step();
-            Thread.Sleep(1);
-        }
-        Assert.False(t.IsFlushing, "delivery never finished");
+        Assert.True(Patience.Until(() => !t.IsFlushing, () => m_host!.Step()), "delivery never finished");
     }
 
     private static void Economy(int amount) => Telemetry.ReportEconomy("souls", amount, "gameplay", "", 100 + amount);

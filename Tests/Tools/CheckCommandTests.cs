@@ -53,8 +53,12 @@ public class CheckCommandTests
     public void Check_finds_every_name_the_code_asks_for_and_every_art_fault_without_stopping()
     {
         using ContentFolder folder = CopyOfContent();
-        // A clip only the code names, a template only a pool entry names, and two broken art files.
+        // A clip only the code names, a template only a pool entry names, a sound the code names only
+        // in a choice of two, and two broken art files.
         Edit(folder, "Art/Heroine/default.art", t => System.Text.RegularExpressions.Regex.Replace(t, "(?m)^clip damaged .*\n", ""));
+        File.Delete(Path.Combine(folder.Root, "Audio/Sounds/Bosses/PhantomKing-BlueBeamCharge.sfx"));
+        // A costume she may wear without the clip her default set plays for the code.
+        Edit(folder, "Art/Heroine/witch.art", t => System.Text.RegularExpressions.Regex.Replace(t, "(?m)^clip enter-door .*\n", ""));
         File.Delete(Path.Combine(folder.Root, "Templates/Enemies/BlastGhost.yaml"));
         Edit(folder, "Art/Pickups/key.art", t => t.Replace("clip idle 0.15 loop", "clip idle soon loop"));
         Edit(folder, "Art/Pickups/heart.art", t => t.Replace("\nframe ", "\nframe broken-row\nxx\nframe ", StringComparison.Ordinal));
@@ -68,6 +72,16 @@ public class CheckCommandTests
         Assert.Contains(
             faults,
             f => f.StartsWith("Scenes/Boot.yaml:", StringComparison.Ordinal) && f.Contains("\"BlastGhost\"", StringComparison.Ordinal)
+        );
+        Assert.Contains(
+            faults,
+            f =>
+                f.Contains("PhantomKingColumnAttackState", StringComparison.Ordinal)
+                && f.Contains("\"PhantomKing-BlueBeamCharge\"", StringComparison.Ordinal)
+        );
+        Assert.Contains(
+            faults,
+            f => f.Contains("clip \"enter-door\", which the costume set Heroine/witch lacks", StringComparison.Ordinal)
         );
         Assert.Contains(faults, f => f.StartsWith("Art/Pickups/key.art:", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.StartsWith("Art/Pickups/heart.art:", StringComparison.Ordinal));

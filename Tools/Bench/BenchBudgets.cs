@@ -24,6 +24,11 @@ public sealed class BenchBudgets
         ["service-frame"] = (1000, "x ref", "slowest frame, wall time, while the account service and telemetry store never answer"),
         ["service-call"] = (600, "x ref", "slowest account call to return to its caller, wall time, while the service never answers"),
         ["fight-step"] = (6, "x ref", "median step of frames with enemies in them, this thread's own work, to the reference step"),
+        ["fight-frame"] = (
+            10,
+            "x ref",
+            "median step and draw of the busiest tenth of fight frames, this thread's own work, to the reference step"
+        ),
         ["fight-alloc"] = (2048, "B", "median allocation of a frame with enemies in it"),
         ["heap-growth"] = (4, "MB", "managed heap after the last run less after the second"),
     };

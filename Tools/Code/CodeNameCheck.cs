@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Reflection;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Content;
+using Marrowmint.Entities.Characters;
 using Marrowmint.Shared.Animation;
 
 namespace Marrowmint.Tools.Code;
 
 /// <summary>
-/// The content check for names: every template, clip and icon name the code asks for (read from
+/// The content check for names: every template, clip, sound and icon name the code asks for (read from
 /// the compiled code) and every name a template or scene writes into a field marked as naming
 /// content (a pool's templates) exists. A clip must be in an art set that an animator of a
 /// template holding the asking component plays.
@@ -30,6 +32,15 @@ public sealed class CodeNameCheck : IContentChecker
         catch (ArtFormatException)
         {
             // The art check reports it; clips and icons cannot be checked.
+        }
+        SoundLibrary? sounds = null;
+        try
+        {
+            sounds = SoundLibrary.Load(Path.Combine(content.Root, "Audio"));
+        }
+        catch (Exception e) when (e is AudioFormatException or IOException)
+        {
+            // The sound check reports it; sound names cannot be checked.
         }
         var trees = new List<(string File, TemplateNode Root)>();
         foreach (string name in content.Templates.Names.Order(StringComparer.Ordinal))
@@ -66,6 +77,9 @@ public sealed class CodeNameCheck : IContentChecker
                 case ContentKind.Template when !content.Templates.Exists(ask.Name):
                     report.Add(where, 0, $"the code asks for template \"{ask.Name}\", which content lacks");
                     break;
+                case ContentKind.Sound when sounds is not null && !sounds.Contains(ask.Name):
+                    report.Add(where, 0, $"the code asks for sound \"{ask.Name}\", which no sound or tune is named");
+                    break;
                 case ContentKind.Icon when art is not null && !HasIcon(art, ask.Name):
                     report.Add(where, 0, $"the code asks for icon \"{ask.Name}\", which no icon folder holds");
                     break;
@@ -89,6 +103,7 @@ public sealed class CodeNameCheck : IContentChecker
     {
         bool held = false;
         var sets = new HashSet<string>(StringComparer.Ordinal);
+        var costumes = new List<List<AnimatorReference>>();
         Type holder = ask.Target ?? ask.Asker;
         foreach ((_, TemplateNode root) in trees)
         {
@@ -96,7 +111,23 @@ public sealed class CodeNameCheck : IContentChecker
                 continue;
             held = true;
             AnimatedSets(root, sets);
+            CostumeSets(root, holder, costumes);
         }
+        // An animator dressed by costume wears any of its sets: a clip its default set plays for the
+        // code, every other costume set must play too.
+        List<string> lacking = costumes
+            .Where(list =>
+                list.Find(r => r.name == "default") is { } d
+                && art.HasSet(d.assetReference)
+                && art.GetSet(d.assetReference).HasClip(ask.Name)
+            )
+            .SelectMany(list => list.Select(r => r.assetReference))
+            .Where(s => s.Length > 0 && (!art.HasSet(s) || !art.GetSet(s).HasClip(ask.Name)))
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (lacking.Count > 0)
+            return $"the code asks for clip \"{ask.Name}\", which the costume set {string.Join(", ", lacking)} lacks";
         if (held && sets.Count > 0)
             return sets.Any(s => art.HasSet(s) && art.GetSet(s).HasClip(ask.Name))
                 ? null
@@ -106,6 +137,32 @@ public sealed class CodeNameCheck : IContentChecker
 
     private static bool Holds(TemplateNode node, Type type) =>
         node.Components.Any(c => type.IsAssignableFrom(c.Type)) || node.Children.Any(ch => Holds(ch, type));
+
+    /// <summary>The art sets, one per costume, that components of <paramref name="holder"/>'s type dress their animator in.</summary>
+    private static void CostumeSets(TemplateNode node, Type holder, List<List<AnimatorReference>> sets)
+    {
+        foreach (TemplateComponent c in node.Components)
+        {
+            if (!holder.IsAssignableFrom(c.Type))
+                continue;
+            foreach (string field in c.FieldNames)
+            {
+                if (c.Type.GetField(field, BindingFlags.Public | BindingFlags.Instance)?.FieldType != typeof(List<AnimatorReference>))
+                    continue;
+                try
+                {
+                    if (c.TryGetValue(field, out object? v) && v is List<AnimatorReference> references)
+                        sets.Add(references);
+                }
+                catch (ContentException)
+                {
+                    // The template check reports it.
+                }
+            }
+        }
+        foreach (TemplateNode child in node.Children)
+            CostumeSets(child, holder, sets);
+    }
 
     private static void AnimatedSets(TemplateNode node, HashSet<string> sets)
     {

@@ -413,7 +413,11 @@ public sealed class DataController : MrwController
             yield break;
         }
         PlayerData local = playerData;
-        CloudChoice choice = ChooseCopy(local, cloud, m_timestampAtLoad, m_savedSinceLoad);
+        // A profile kept before this launch, saved since and not uploaded: a save that finds the
+        // connection again logs in without being sent, and clears the offline mark while its
+        // progress is still unsent. A first launch's profile still gives way to the account's.
+        bool unsent = m_timestampAtLoad != 0 && m_savedSinceLoad && !m_isCloudSaved;
+        CloudChoice choice = ChooseCopy(local, cloud, m_timestampAtLoad, m_savedSinceLoad, unsent);
         if (choice == CloudChoice.Ask)
         {
             StoreAccount(cloud, result);
@@ -445,10 +449,11 @@ public sealed class DataController : MrwController
     /// been saved since, older than its latest save, so a session played offline is not lost. A
     /// newer local profile is kept only for the same, claimed account without offline progress;
     /// otherwise the player is asked. A newer cloud copy is adopted without asking only when the
-    /// local one holds nothing unsent: progress saved offline and then written over by another
-    /// device is the player's to choose between.
+    /// local one holds nothing unsent: progress saved offline, or saved this launch and not yet
+    /// uploaded (<paramref name="unsent"/>), and then written over by another device is the
+    /// player's to choose between.
     /// </summary>
-    public static CloudChoice ChooseCopy(PlayerData local, PlayerData cloud, long timestampAtLoad, bool savedSinceLoad)
+    public static CloudChoice ChooseCopy(PlayerData local, PlayerData cloud, long timestampAtLoad, bool savedSinceLoad, bool unsent = false)
     {
         string localId = local.voskAccountData.playFabId;
         bool sameAccount = string.IsNullOrEmpty(localId) || localId == cloud.voskAccountData.playFabId;
@@ -457,7 +462,9 @@ public sealed class DataController : MrwController
         long reference = savedSinceLoad ? Math.Max(timestampAtLoad, local.timestamp) : timestampAtLoad;
         bool localNewer = timestampAtLoad != 0 && (cloud.timestamp < reference || (savedSinceLoad && cloud.timestamp == timestampAtLoad));
         if (!localNewer)
-            return local.voskAccountData.offlineProgress && cloud.timestamp != local.timestamp ? CloudChoice.Ask : CloudChoice.AdoptCloud;
+            return unsent || (local.voskAccountData.offlineProgress && cloud.timestamp != local.timestamp)
+                ? CloudChoice.Ask
+                : CloudChoice.AdoptCloud;
         if (!sameAccount || local.voskAccountData.offlineProgress || string.IsNullOrEmpty(localId))
             return CloudChoice.Ask;
         return CloudChoice.KeepLocal;

@@ -13,9 +13,17 @@ public static class ServiceHttp
     /// <summary>Redirects followed for one request before the last answer is taken as it is.</summary>
     public const int MAX_REDIRECTS = 5;
 
+    /// <summary>
+    /// The most of a reply that is read into memory. The largest a service sends back is a stored
+    /// profile, itself at most <see cref="Marrowmint.Data.Profile.ProfileCodec.MAX_PROFILE_BYTES"/>
+    /// of text (packed, a real one is a few KB); a longer reply is a failed call, not a full memory.
+    /// </summary>
+    public const int MAX_REPLY_BYTES = 64 * 1024 * 1024;
+
     private static readonly HttpClient s_client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MAX_REPLY_BYTES,
     };
 
     /// <summary>

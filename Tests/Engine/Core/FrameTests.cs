@@ -222,4 +222,56 @@ public class UpdateOrderTests
         rt.Step();
         Assert.Equal(new[] { "start b", "start a", "start c", "update b", "update a", "update c" }, s_calls);
     }
+
+    private sealed class Waker : Ordered
+    {
+        public SceneObject? Target;
+
+        protected override void Start()
+        {
+            base.Start();
+            Target?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void A_start_put_off_by_switching_off_runs_when_switched_on_however_long_after()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        s_calls.Clear();
+        var late = new SceneObject("late");
+        late.AddComponent<Ordered>();
+        late.SetActive(false);
+        var woken = new SceneObject("woken");
+        woken.AddComponent<Ordered>();
+        woken.SetActive(false);
+        new SceneObject("waker").AddComponent<Waker>().Target = woken;
+        rt.Step();
+        // Switched on by another's start, it starts in the same pass, before any update.
+        Assert.Equal(new[] { "start waker", "start woken", "update woken", "update waker" }, s_calls);
+        for (int i = 0; i < 30; i++)
+            rt.Step();
+        s_calls.Clear();
+        late.SetActive(true);
+        rt.Step();
+        Assert.Equal(new[] { "start late", "update late", "update woken", "update waker" }, s_calls);
+    }
+
+    private sealed class Failing : Ordered
+    {
+        protected override void Start() => throw new InvalidOperationException("broken start");
+    }
+
+    [Fact]
+    public void Starts_left_by_a_start_that_stopped_a_strict_step_run_on_the_next()
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        s_calls.Clear();
+        new SceneObject("a").AddComponent<Failing>();
+        new SceneObject("b").AddComponent<Ordered>();
+        Assert.Throws<EngineException>(() => rt.Step());
+        Assert.Empty(s_calls);
+        rt.Step();
+        Assert.Equal(new[] { "start b", "update a", "update b" }, s_calls);
+    }
 }

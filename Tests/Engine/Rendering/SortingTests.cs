@@ -41,6 +41,35 @@ public class SortingTests
         Assert.Equal(Red, f.At(img, Px(6), Px(6)));
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 40)]
+    [InlineData(3, 257)]
+    public void A_crowded_list_comes_out_in_key_order_with_every_quad_once(int seed, int renderers)
+    {
+        // Runs in order, runs out of order and groups mixed, as a busy room builds them.
+        var f = new RenderFixture();
+        var random = new Random(seed);
+        string[] layers = ["Default", "UI", "Default-Midground"];
+        SceneObject? group = null;
+        for (int i = 0; i < renderers; i++)
+        {
+            if (i % 17 == 0)
+            {
+                group = new SceneObject("Group" + i);
+                group.AddComponent<SortingGroup>().SortingOrder = random.Next(-3, 4);
+            }
+            var at = new Vector3(0, 0, random.Next(-2, 3));
+            f.Add(Solid(Red), at, layers[random.Next(layers.Length)], random.Next(-3, 4), i % 3 == 0 ? group : null);
+        }
+        f.Renderer.Build(f.Runtime);
+        List<DrawQuad> quads = f.Renderer.List.Quads;
+        Assert.Equal(renderers, quads.Count);
+        for (int i = 1; i < quads.Count; i++)
+            Assert.True(quads[i - 1].Key.CompareTo(quads[i].Key) < 0, $"quads {i - 1} and {i} out of order");
+        Assert.Equal(Enumerable.Range(0, renderers), quads.Select(q => q.Key.Sequence).Order());
+    }
+
     [Fact]
     public void Inactive_disabled_and_destroyed_renderers_draw_nothing()
     {

@@ -7,6 +7,7 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Familiars;
 using Marrowmint.Entities.Hazards;
 using Marrowmint.HealthSystem;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Tests.Rooms;
@@ -39,6 +40,24 @@ public class PhantomKingOmegaTests
         );
         Assert.True(ready, $"his intro never ended ({king.currentState})");
         return (game, room, king);
+    }
+
+    /// <summary>His darkened wave pools the eye-candy shot first, and with fewer than a volley needs.</summary>
+    [Fact]
+    public void Arriving_he_keeps_a_whole_eye_candy_volley_ready_though_the_room_pooled_fewer_first()
+    {
+        NormalRoom room = null!;
+        using RoomGame game = BossFightStates.Game(() => room);
+        room = game.CreateRoom<PhantomKingRoom>("ShudderShadeStudyCC");
+        PoolController.CreatePoolGroup(PhantomKingOmegaEyeCandyAttackState.PROJECTILE, 4);
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        room.SpawnBoss();
+        Assert.True(game.Host.StepUntil(() => room.boss != null && PoolController.IsReady, 30), "Omega never came");
+        ObjectPool shots = PoolController.GetPool(Marrowmint.Entities.EntityType.PROJECTILE).pools[
+            PhantomKingOmegaEyeCandyAttackState.PROJECTILE
+        ];
+        Assert.True(shots.Count >= PhantomKingOmegaEyeCandyAttackState.MAX_FIRE_PROJECTILE_TIMES, $"{shots.Count} shots ready");
+        Assert.Equal(shots.Count, shots.despawned.Count + shots.spawned.Count);
     }
 
     [Fact]

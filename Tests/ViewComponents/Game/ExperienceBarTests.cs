@@ -237,6 +237,8 @@ public class ExperienceBarTests
             Assert.Equal((false, GDEItemKeys.Dialogue_durovuTutorial_4), (talk.finished, talk.dialogue!.key));
             Assert.False(bar.m_levelUpRewardPopup!.Object.ActiveSelf, "the rewards wait for the word");
             Assert.True(profile.tutorialData.tutorialGameplayFinished);
+            game.Host.Step(40);
+            AssertLessonLayoutClear(screen, bar, talk);
 
             // Each level owed shows its rewards once the bar is full; the player presses through them.
             int paid = LevelUpRewards.PressThrough(game, bar, 2000);
@@ -257,6 +259,37 @@ public class ExperienceBarTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>
+    /// While Durovu explains the first level, his box, the bar, its finger, the souls panel and the
+    /// ghost's picture all stay in sight: none of them covers another.
+    /// </summary>
+    private static void AssertLessonLayoutClear(ContinueScreen screen, ExperienceBar bar, DialogueMenu talk)
+    {
+        static Marrowmint.Engine.UI.RectF Box(Marrowmint.Engine.SceneObject o)
+        {
+            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+            Marrowmint.Engine.UI.RectTransform.Of(o)!.GetWorldCorners(c);
+            return new(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
+        }
+        static bool Overlap(Marrowmint.Engine.UI.RectF a, Marrowmint.Engine.UI.RectF b) =>
+            a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        var parts = new (string Name, Marrowmint.Engine.SceneObject Object)[]
+        {
+            ("Durovu's box", talk.durovuDialogueObject!),
+            ("the bar", bar.Object),
+            ("the finger", bar.m_tutorialFinger!.Object),
+            ("the souls panel", screen.m_soulsEarnedCounter!.Object),
+            ("the ghost", screen.m_roduzGhostRect!.Object),
+        };
+        var faults = new List<string>();
+        for (int i = 0; i < parts.Length; i++)
+        for (int j = i + 1; j < parts.Length; j++)
+            // The finger points at the bar from just below it, touching it by design.
+            if (!(parts[i].Name == "the bar" && parts[j].Name == "the finger") && Overlap(Box(parts[i].Object), Box(parts[j].Object)))
+                faults.Add($"{parts[i].Name} covers {parts[j].Name}");
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 
     [Fact]

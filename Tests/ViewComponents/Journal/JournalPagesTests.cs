@@ -72,4 +72,37 @@ public class JournalPagesTests
             Log.Sink = before;
         }
     }
+
+    /// <summary>
+    /// A hand-edited profile's book positions: every page opens, each log on one of its tabs, the
+    /// achievements on an entry of the page.
+    /// </summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void Stored_positions_out_of_range_open_every_page_on_something_shown(int position)
+    {
+        using var game = new GameFixture();
+        JournalView journal = JournalOpener.Open(
+            game,
+            p => p is AchievementsPage,
+            p =>
+            {
+                Marrowmint.Data.Profile.JournalData j = p.journalData;
+                j.currentAchievementPage = j.currentAchievementIndex = position;
+                j.currentCharacterLogTab = j.currentCharacterLogPage = position;
+                j.currentItemLogTab = j.currentItemLogPage = position;
+                j.leaderboardPage = j.leaderboardCategory = position;
+            }
+        );
+        game.Host.Step(10);
+        for (int i = 0; i < journal.pages.Count; i++)
+        {
+            journal.OpenPage(i);
+            game.Host.Step(10);
+            if (journal.pages[i] is CharacterLogPage log)
+                Assert.Single(log.subPages, s => s.Object.ActiveSelf);
+        }
+    }
 }

@@ -157,6 +157,20 @@ public class LeaderboardPageTests
     }
 
     [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_hand_edited_board_kind_shows_the_all_time_board(int category)
+    {
+        using var game = new GameFixture();
+        var backend = new HeldBackend();
+        LeaderboardPage page = OpenPage(game, backend, p => p.journalData.leaderboardCategory = category);
+        Assert.Equal(0, page.currentCategory);
+        Assert.Equal(PlayerLeaderboardData.HALLS_OF_SORROW_ALL_TIME, backend.Last("top").Board);
+        page.OnSwitchCategory();
+        Assert.Equal(1, game.Data.playerData!.journalData.leaderboardCategory);
+    }
+
+    [Theory]
     [InlineData(3, true, true)]
     [InlineData(4, true, false)]
     [InlineData(11, false, false)]

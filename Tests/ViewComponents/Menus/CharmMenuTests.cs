@@ -228,6 +228,19 @@ public class CharmMenuTests
     public void The_stored_page_is_kept_inside_the_grid(int page, int pages, int expected) =>
         Assert.Equal(expected, CharmMenu.ClampPage(page, pages));
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void A_hand_edited_charm_position_opens_the_menu_on_the_first_charm_of_the_page(int index)
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(game, p => p.charmMenuData.currentCharmIndex = index);
+        OpenMenu(game, hub);
+        Assert.Equal(0, game.Data.playerData!.charmMenuData.currentCharmIndex);
+        Assert.Same(hub.m_charmMenu!.charmSlots[0], hub.m_charmMenu.currentSelectedSlot);
+    }
+
     [Fact]
     public void The_grid_offers_owned_charms_first_and_hidden_last_without_those_worn()
     {

@@ -64,15 +64,7 @@ public abstract class AccountFixture : IDisposable
 
     protected void StepUntil(Func<bool> done, string what) => StepUntil(m_game, done, what);
 
-    /// <summary>Steps frames until the condition holds; the backend answers off the main thread, so this waits on the wall clock.</summary>
-    public static void StepUntil(GameFixture game, Func<bool> done, string what)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && wall.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            game.Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), what);
-    }
+    /// <summary>Steps frames until the condition holds; the backend answers off the main thread, so this waits for it however busy the machine is.</summary>
+    public static void StepUntil(GameFixture game, Func<bool> done, string what) =>
+        Assert.True(Patience.Until(done, () => game.Host.Step()), what);
 }

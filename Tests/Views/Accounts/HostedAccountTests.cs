@@ -5,6 +5,7 @@ using Marrowmint.Engine;
 using Marrowmint.Services;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Services;
+using Marrowmint.Tests.Shared;
 using Marrowmint.Views.Accounts;
 
 namespace Marrowmint.Tests.Views.Accounts;
@@ -88,13 +89,7 @@ public sealed class HostedAccountTests : AccountFixture
     /// <summary>Steps a frame a millisecond, as a paced window does, until done; bench times these frames against a silent service.</summary>
     private void StepPaced(Func<bool> done, string what)
     {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && wall.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            m_game.Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), what);
+        Assert.True(Patience.Until(done, () => m_game.Host.Step()), what);
     }
 
     private int StoredSouls() =>

@@ -45,16 +45,22 @@ public class LevelSelectMenuTests
         return (state.m_levelSelectMenu!, state);
     }
 
-    [Fact]
-    public void With_only_the_first_boss_beaten_a_fresh_picker_offers_its_room_alone_in_single_room_mode()
+    /// <summary>A fresh profile's stored mode, then hand-edited ones the picker cannot play.</summary>
+    [Theory]
+    [InlineData(GameMode.NORMAL)]
+    [InlineData(GameMode.HARD_MODE)]
+    [InlineData((GameMode)99)]
+    public void With_only_the_first_boss_beaten_a_fresh_picker_offers_its_room_alone_in_single_room_mode(GameMode stored)
     {
         using var game = new GameFixture();
         Beat(game, 1);
+        Profile(game).levelSelectMenuData.lastGameMode = stored;
         (LevelSelectMenu menu, _) = Enter(game);
 
         Assert.Equal(new[] { "HauntedRoom" }, menu.m_rooms.Select(r => r.key));
         Assert.Equal(new[] { GDEItemKeys.Bestiary_GhostKing }, menu.m_bosses.Select(b => b.key));
         Assert.Equal(GameMode.SINGLE_ROOM, Profile(game).levelSelectMenuData.lastGameMode);
+        Assert.Equal(GameMode.SINGLE_ROOM, Game(game).m_gameMode);
         Assert.Equal(0, menu.m_currentIndex);
         Assert.False(menu.m_cycleLeftButton!.Object.ActiveSelf);
         Assert.True(menu.m_cycleRightButton!.Object.ActiveSelf);

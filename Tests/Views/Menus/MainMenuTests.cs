@@ -451,6 +451,7 @@ public class HubModeButtonTests
     [InlineData(false, true, 2, "normal", "training", 2)]
     [InlineData(false, false, 2, "", "play", 0)]
     [InlineData(true, false, 7, "hard", "play", 0)]
+    [InlineData(true, false, -1, "hard", "play", 0)]
     public void The_toggles_lead_to_the_other_modes_and_one_start_button_shows(
         bool kingBeaten,
         bool map,

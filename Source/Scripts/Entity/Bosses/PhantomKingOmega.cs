@@ -96,6 +96,13 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
 
     public override float dialogueBubbleYOffset => dialogueYOffset;
 
+    /// <summary>
+    /// Eye-candy shots kept ready for the fight. The room's darkened wave pools the same shot
+    /// first and with fewer, and an existing pool is not grown by a later list, so the fight
+    /// reserves its own count as he arrives.
+    /// </summary>
+    public const int EYE_CANDY_READY = 8;
+
     public override List<EntityPrefabDependency>? GetPrefabDependencies() =>
         new()
         {
@@ -105,7 +112,7 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
             new EntityPrefabDependency("PhantomShockwave", 5),
             new EntityPrefabDependency("PhantomFireball", 10),
             new EntityPrefabDependency("PeppermintDamager", 8),
-            new EntityPrefabDependency("PhantomKingProjectileOmega", 8),
+            new EntityPrefabDependency(PhantomKingOmegaEyeCandyAttackState.PROJECTILE, EYE_CANDY_READY),
             new EntityPrefabDependency(BLUE_LASER, 3),
             new EntityPrefabDependency(RED_LASER, 3),
         };
@@ -117,6 +124,7 @@ public class PhantomKingOmega : BossEntity, IPhantomFamiliarOwner
     public override void initialize()
     {
         base.initialize();
+        PoolController.Reserve(PhantomKingOmegaEyeCandyAttackState.PROJECTILE, EYE_CANDY_READY);
         if (m_gameController != null)
             m_gameController.phantomKingOmega = this;
         if (aura != null)

@@ -266,7 +266,7 @@ public partial class Player : Entity
         list.Add(new EntityPrefabDependency(Entities.Projectiles.Projectile.CLASH_EFFECT, 5));
         list.Add(new EntityPrefabDependency("EctoplasmPhysicsBody", 4));
         if (m_roduzShockwave is not null)
-            list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, 4));
+            list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, SHOCKWAVES_READY));
         if (m_roduzFlamePrefab is not null)
             list.Add(new EntityPrefabDependency(m_roduzFlamePrefab.Name, 5));
         list.Add(new EntityPrefabDependency(MAGMA_WALL, 10));

@@ -13,6 +13,12 @@ public partial class Player
     /// <summary>The landing shockwave, a bullet sent along the floor each way.</summary>
     public Template? m_roduzShockwave;
 
+    /// <summary>
+    /// Shockwaves kept ready. Her landings and her pup's leaps share the template, two a time, and
+    /// a pair takes about a second to cross the room: a pup leaping again at once has had five out.
+    /// </summary>
+    public const int SHOCKWAVES_READY = 8;
+
     /// <summary>The ember flame her steps drop.</summary>
     public Template? m_roduzFlamePrefab;
 

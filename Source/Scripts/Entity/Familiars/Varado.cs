@@ -99,7 +99,7 @@ public class Varado : Familiar
         if (m_hitEffect is not null)
             list.Add(new EntityPrefabDependency(m_hitEffect.Name, 10));
         if (m_roduzShockwave is not null)
-            list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, 4));
+            list.Add(new EntityPrefabDependency(m_roduzShockwave.Name, Characters.Player.SHOCKWAVES_READY));
         return list;
     }
 

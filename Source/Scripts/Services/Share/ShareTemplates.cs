@@ -56,6 +56,8 @@ public sealed class StoreShareTemplates : IShareTemplateSource
                 .ConfigureAwait(false);
             if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > MAX_BYTES)
                 return null;
+            // A reply that states no length is read only up to the limit.
+            await response.Content.LoadIntoBufferAsync(MAX_BYTES, cancel.Token).ConfigureAwait(false);
             byte[] data = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
             return data.Length <= MAX_BYTES
                 ? Image.DecodePng(data, ShareSettings.MAX_TEMPLATE_WIDTH, ShareSettings.MAX_TEMPLATE_HEIGHT)

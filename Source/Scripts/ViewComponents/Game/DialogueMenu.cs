@@ -70,6 +70,9 @@ public sealed class DialogueMenu : ViewComponent
     public TextAnimation? m_durovuLabel;
     public SceneObject? durovuDialogueObject;
 
+    /// <summary>The box's place in its template, at the foot of the screen; taken once.</summary>
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position)? m_durovuRest;
+
     // ---- candy machine bubble ------------------------------------------------------------------
     public RectTransform? zarevozContainerRect;
     public CanvasGroup? zarevozCanvas;
@@ -164,6 +167,8 @@ public sealed class DialogueMenu : ViewComponent
         }
         if (m_durovuLabel != null)
             m_durovuLabel.SetText("", false);
+        if (durovuDialogueObject != null && RectTransform.Of(durovuDialogueObject) is { } durovuRect)
+            m_durovuRest = (durovuRect.AnchorMin, durovuRect.AnchorMax, durovuRect.Pivot, durovuRect.AnchoredPosition);
 
         if (zarevozCanvas != null)
             zarevozCanvas.Alpha = 0f;
@@ -197,7 +202,11 @@ public sealed class DialogueMenu : ViewComponent
     // ---- opening -------------------------------------------------------------------------------
 
     /// <summary>Opens the bubble the record's type names; only the speech bubble needs a speaker.</summary>
-    public void openDialogue(GDEDialogueData p_dialogue, Entity? p_character)
+    /// <param name="p_durovuAtTop">
+    /// Durovu's box opens at the head of the screen instead of its foot, for a lesson about what the
+    /// foot of the screen shows.
+    /// </param>
+    public void openDialogue(GDEDialogueData p_dialogue, Entity? p_character, bool p_durovuAtTop = false)
     {
         EnsureInitialized();
         m_finished = false;
@@ -213,6 +222,7 @@ public sealed class DialogueMenu : ViewComponent
                 openInfoBubbleFromRecord();
                 break;
             case DUROVU_DIALOGUE:
+                PlaceDurovuBox(p_durovuAtTop);
                 openDurovuDialogue();
                 break;
             default:
@@ -306,6 +316,18 @@ public sealed class DialogueMenu : ViewComponent
         ShowParagraph(m_dialogueText, m_currentParagraph);
         RixUtilsShow(m_nextDialogue != null ? m_nextDialogue.Object : null, true);
         RixUtilsShow(m_dialogueArrow, true);
+    }
+
+    /// <summary>Puts the box at its template place, or mirrored to the same distance below the top edge.</summary>
+    private void PlaceDurovuBox(bool p_atTop)
+    {
+        if (m_durovuRest is not { } rest || durovuDialogueObject == null || RectTransform.Of(durovuDialogueObject) is not { } rect)
+            return;
+        Vector2 Flip(Vector2 v) => new(v.X, 1f - v.Y);
+        rect.AnchorMin = p_atTop ? Flip(rest.AnchorMin) : rest.AnchorMin;
+        rect.AnchorMax = p_atTop ? Flip(rest.AnchorMax) : rest.AnchorMax;
+        rect.Pivot = p_atTop ? Flip(rest.Pivot) : rest.Pivot;
+        rect.AnchoredPosition = p_atTop ? new Vector2(rest.Position.X, -rest.Position.Y) : rest.Position;
     }
 
     private void openDurovuDialogue()

@@ -199,26 +199,18 @@ public sealed class ExperienceBar : ViewComponent
         p.tutorialData.tutorialGameplayFinished = true;
         if (m_dataController != null)
             m_dataController.Save();
-        // Durovu's box covers the bottom of the screen: the bar rises clear of it while he talks.
-        RectTransform? rect = Object.GetComponent<RectTransform>();
-        Vector2 rest = rect != null ? rect.AnchoredPosition : Vector2.Zero;
-        if (rect != null)
-            rect.AnchorPosTo(rest + new Vector2(0f, LESSON_LIFT), 0.25f).SetEase(Ease.OutBack);
         ShowFinger();
         if (DialogueMenu.instance is { } menu)
         {
-            menu.openDialogue(new GDEDialogueData(GDEItemKeys.Dialogue_durovuTutorial_4), null);
+            // His box opens at the head of the screen: the bar, its finger and the tally he talks
+            // about keep their places below, and the ghost's picture stays clear between them.
+            menu.openDialogue(new GDEDialogueData(GDEItemKeys.Dialogue_durovuTutorial_4), null, p_durovuAtTop: true);
             yield return null;
             while (!menu.finished)
                 yield return null;
         }
         HideFinger();
-        if (rect != null)
-            rect.AnchorPosTo(rest, 0.25f).SetEase(Ease.OutBack);
     }
-
-    /// <summary>How far the bar rises over Durovu's box during the first level's lesson, in canvas units.</summary>
-    private const float LESSON_LIFT = 64f;
 
     private void ShowFinger()
     {

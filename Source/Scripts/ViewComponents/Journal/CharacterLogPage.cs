@@ -23,10 +23,15 @@ public sealed class CharacterLogPage : JournalPage
 
     private JournalData? journal => m_dataController != null ? m_dataController.playerData?.journalData : null;
 
-    public int GetCurrentTab() =>
-        journal == null ? 0
-        : logPageType == LogPageType.CHARACTER ? journal.currentCharacterLogTab
-        : journal.currentItemLogTab;
+    /// <summary>The stored tab; one the log does not have (a hand-edited profile) reads as the first.</summary>
+    public int GetCurrentTab()
+    {
+        int tab =
+            journal == null ? 0
+            : logPageType == LogPageType.CHARACTER ? journal.currentCharacterLogTab
+            : journal.currentItemLogTab;
+        return tab >= 0 && tab < subPages.Count ? tab : 0;
+    }
 
     public int GetCurrentPage() =>
         journal == null ? 0

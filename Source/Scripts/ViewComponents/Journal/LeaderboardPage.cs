@@ -80,7 +80,8 @@ public sealed class LeaderboardPage : JournalPage
     /// <summary>0 all time, 1 weekly; every change is saved at once.</summary>
     public int currentCategory
     {
-        get => profile?.journalData.leaderboardCategory ?? 0;
+        // Any stored value but weekly (a hand-edited profile) reads as all time.
+        get => profile?.journalData.leaderboardCategory == 1 ? 1 : 0;
         set
         {
             if (profile == null)

@@ -364,7 +364,7 @@ public sealed partial class FlashlightScreen : MrwView
         if (p == null)
             return;
         FlashlightScreenData data = p.flashlightScreenData;
-        if (data.currentGameMode > 2)
+        if (data.currentGameMode is < 0 or > 2)
             data.currentGameMode = 0;
         bool kingDefeated = p.beastiaryData.GetBestiaryState(GDEItemKeys.Bestiary_PhantomKing) is { defeatedCount: >= 1 };
         RixUtils.SetActive(m_normalModeToggleButton, false);

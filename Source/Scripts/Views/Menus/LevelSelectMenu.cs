@@ -155,7 +155,9 @@ public sealed class LevelSelectMenu : MrwView
                 m_rooms.Add(new GDERoomData(room));
             }
 
-        if (data.lastGameMode == GameMode.NORMAL)
+        // The picker plays the training modes only; a fresh profile's mode, or one hand-edited to
+        // any other, starts on the single room.
+        if (data.lastGameMode is not (GameMode.SINGLE_ROOM or GameMode.SINGLE_BOSS or GameMode.BOSS_RUSH))
         {
             data.lastGameMode = GameMode.SINGLE_ROOM;
             m_dataController.Save();

@@ -263,7 +263,8 @@ public sealed class CharmMenu : ViewComponent
         int first = data.currentPage * SLOTS_PER_PAGE;
         if (first >= m_charmSlots.Count)
             return;
-        if (first + data.currentCharmIndex >= m_charmSlots.Count)
+        // A stored position outside the page (a hand-edited profile) starts on its first charm.
+        if (data.currentCharmIndex < 0 || data.currentCharmIndex >= m_charmSlots.Count - first)
             data.currentCharmIndex = 0;
         CharmSlot slot = m_charmSlots[first + data.currentCharmIndex];
         if (slot != null && slot.m_selectToggle != null)
