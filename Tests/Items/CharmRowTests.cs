@@ -14,15 +14,20 @@ namespace Marrowmint.Tests.Items;
 
 /// <summary>
 /// Every charm at every level, worn into a real run: what its words promise is what Roduz, her
-/// companions, her meter and the run record show once the first room is under way.
+/// companions, her meter and the run record show once the first room is under way. Each class
+/// holds one share of the charm rows, so the shares run side by side.
 /// </summary>
-public class CharmRowTests
+public abstract class CharmRowTests<TShare>
+    where TShare : IShare
 {
+    /// <summary>How many classes the charm rows are split over.</summary>
+    public const int Count = 4;
+
     public static TheoryData<string, int> EveryCharmLevel()
     {
         Tests.Data.TablesFixture.Shipped.Use();
         var data = new TheoryData<string, int>();
-        foreach (GDECharmUpgradesData row in GameDataStore.Current.GetAll<GDECharmUpgradesData>())
+        foreach (GDECharmUpgradesData row in Shares.Of(GameDataStore.Current.GetAll<GDECharmUpgradesData>(), TShare.Index, Count))
             data.Add(row.charmId, int.Parse(row.key[(row.key.LastIndexOf('_') + 1)..], CultureInfo.InvariantCulture));
         return data;
     }
@@ -186,6 +191,14 @@ public class CharmRowTests
                 Assert.Contains(text, new GDECharmData(charm).description);
         }
     }
+}
+
+/// <summary>The lucky break's chance, worn into a real run and struck many times; and the charm rows' shares.</summary>
+public class CharmRowTests
+{
+    [Fact]
+    public void Every_charm_row_falls_to_a_share_that_wears_it() =>
+        Assert.Equal(Enumerable.Range(0, CharmRowTests<CharmRow0Tests>.Count), Shares.HeldBy(typeof(CharmRowTests<>)));
 
     [Theory]
     [InlineData(1)]
@@ -220,4 +233,24 @@ public class CharmRowTests
         Assert.InRange(misses, (int)(Hits * chance - 3 * sd), (int)(Hits * chance + 3 * sd));
         Assert.True(ectoplasm >= 4, $"a miss spread {ectoplasm} drops");
     }
+}
+
+public sealed class CharmRow0Tests : CharmRowTests<CharmRow0Tests>, IShare
+{
+    public static int Index => 0;
+}
+
+public sealed class CharmRow1Tests : CharmRowTests<CharmRow1Tests>, IShare
+{
+    public static int Index => 1;
+}
+
+public sealed class CharmRow2Tests : CharmRowTests<CharmRow2Tests>, IShare
+{
+    public static int Index => 2;
+}
+
+public sealed class CharmRow3Tests : CharmRowTests<CharmRow3Tests>, IShare
+{
+    public static int Index => 3;
 }
