@@ -175,6 +175,9 @@ public sealed class DesktopHost
         };
         m_audio.Open();
         MouseButtonHook.Install();
+        // The frames of a window do not wait for the disk; closing still writes and waits.
+        m_runtime.MakeCurrent();
+        Engine.Storage.Preferences.BackgroundWrites = true;
         Texture2D texture = NewViewTexture();
         bool holding = Still is not null;
         if (holding)
@@ -222,6 +225,7 @@ public sealed class DesktopHost
                 for (int i = 0; i < steps; i++)
                     m_runtime.Step(now);
                 bool changed = false;
+                double showMs = 0;
                 if (steps > 0)
                 {
                     double drawStart = ThreadClock.Milliseconds();
@@ -237,9 +241,11 @@ public sealed class DesktopHost
                     // are neither uploaded nor shown again.
                     if (!holding && !picture.Pixels.AsSpan().SequenceEqual(shown))
                     {
+                        double uploadStart = ThreadClock.Milliseconds();
                         picture.Pixels.CopyTo(shown, 0);
                         Raylib.UpdateTexture(texture, shown);
                         changed = true;
+                        showMs += ThreadClock.Milliseconds() - uploadStart;
                     }
                     sinceShown++;
                 }
@@ -250,6 +256,7 @@ public sealed class DesktopHost
                 bool present = changed || stale || box != shownBox || done || sinceShown >= RefreshSteps;
                 if (present)
                 {
+                    double presentStart = ThreadClock.Milliseconds();
                     Raylib.BeginDrawing();
                     DrawView(texture, box);
                     if (done)
@@ -257,6 +264,7 @@ public sealed class DesktopHost
                             SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
                         );
                     Raylib.EndDrawing();
+                    showMs += ThreadClock.Milliseconds() - presentStart;
                     // Ending the frame polls the window too, and each poll empties the queues
                     // the one before filled: they are read now or lost.
                     Poll();
@@ -265,7 +273,9 @@ public sealed class DesktopHost
                     sinceShown = 0;
                 }
                 double workEnd = ThreadClock.Milliseconds();
-                FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs));
+                FrameDone?.Invoke(
+                    new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs, showMs)
+                );
                 if (done)
                     break;
                 // Input waits in the window's queues and the mouse hook until the next turn reads it,
