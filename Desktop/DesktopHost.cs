@@ -52,6 +52,12 @@ public sealed class DesktopHost
 
     public Func<bool>? GameReady { get; init; }
 
+    /// <summary>
+    /// Runs once, when the game's own first picture takes the place of the still: work the first
+    /// screen does not need starts then, so that it does not hold that picture back.
+    /// </summary>
+    public Action? GameShown { get; init; }
+
     /// <summary>Hears what each turn of the loop did, for the tools that measure the window.</summary>
     public Action<FrameReport>? FrameDone { get; init; }
 
@@ -180,6 +186,7 @@ public sealed class DesktopHost
         Engine.Storage.Preferences.BackgroundWrites = true;
         Texture2D texture = NewViewTexture();
         bool holding = Still is not null;
+        bool shownGame = false;
         if (holding)
             Raylib.UpdateTexture(texture, Still!.Pixels);
 
@@ -236,6 +243,11 @@ public sealed class DesktopHost
                     {
                         holding = false;
                         changed = true;
+                    }
+                    if (!holding && !shownGame)
+                    {
+                        shownGame = true;
+                        GameShown?.Invoke();
                     }
                     // Most pictures of a standing screen are the one before to the byte; those
                     // are neither uploaded nor shown again.
