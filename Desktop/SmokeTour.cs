@@ -38,16 +38,13 @@ public sealed class SmokeTour
     private int m_playedFrames;
     private string? m_shared;
     private VoskAccountScreen? m_screen;
-
     private readonly Runtime m_runtime;
 
     public SmokeTour(Runtime runtime)
     {
         m_runtime = runtime;
         m_stages.Add(("boot", () => { }, () => m_waited >= 180 && ApplicationController.HasInstance && Data.dataLoaded));
-        m_stages.Add(
-            ("hub", () => States.changeState(StateDefinition.FLASHLIGHT_SELECT), () => States.getState() is FlashlightSelectState)
-        );
+        m_stages.Add(("hub", ToTheHub, () => States.getState() is FlashlightSelectState));
         m_stages.Add(("account creation and the cloud copy", CreateAccount, () => Signed && Data.isCloudSaved && !ScreenOpen));
         m_stages.Add(("sign-out", () => Data.Logout(), () => Data.playerData is { souls: 0 } && !Data.IsSignedIntoVoskAccount));
         m_stages.Add(("sign-in from the cloud copy", SignIn, () => Signed && !ScreenOpen && Data.playerData!.souls == SOULS));
