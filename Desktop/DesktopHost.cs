@@ -35,6 +35,9 @@ public sealed class DesktopHost
 
     public string? SmokeOutput { get; init; }
 
+    /// <summary>Ends a smoke run before its frames are up once it answers true (a tour that has seen what it came for).</summary>
+    public Func<bool>? SmokeFinished { get; init; }
+
     /// <summary>Runs as the window closes, before the store is flushed (the game saves here).</summary>
     public Action? Closing { get; set; }
 
@@ -262,7 +265,7 @@ public sealed class DesktopHost
                     sinceShown++;
                 }
 
-                bool done = SmokeFrames > 0 && frames >= SmokeFrames;
+                bool done = SmokeFrames > 0 && (frames >= SmokeFrames || SmokeFinished?.Invoke() == true);
                 // A window uncovered or resized needs our picture again; the surface is also
                 // refreshed now and then in case the window system lost it without saying so.
                 bool present = changed || stale || box != shownBox || done || sinceShown >= RefreshSteps;
@@ -315,9 +318,10 @@ public sealed class DesktopHost
                 Console.Error.WriteLine("smoke: the window's picture is blank.");
             if (total > 0)
                 Console.Error.WriteLine($"smoke: {total} error(s) were logged.");
-            if (frames < SmokeFrames)
+            bool cut = frames < SmokeFrames && SmokeFinished?.Invoke() != true;
+            if (cut)
                 Console.Error.WriteLine($"smoke: the window closed after {frames} of {SmokeFrames} frames.");
-            return blankPicture || total > 0 || frames < SmokeFrames ? 1 : 0;
+            return blankPicture || total > 0 || cut ? 1 : 0;
         }
         return 0;
     }
