@@ -1,3 +1,4 @@
+using Marrowmint.Engine;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -36,7 +37,7 @@ public sealed class LoadingState : MrwState
         // Everything the boot built lives as long as the game; collecting once here, while the
         // finished splash is still up, moves it out of the young generations, so that no later
         // frame (the hub opening on the next one) pays for carrying it forward.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        HeapCollection.Full(blocking: true, compacting: true);
         m_viewController.close(ViewDefinition.SPLASH);
         if (ViewComponents.Game.DialogueMenu.instance is { } dialogue)
             dialogue.Initialize();
