@@ -25,10 +25,8 @@ public static class Preferences
 
     private static readonly RuntimeLocal<Store> s_store = new(static () => new Store());
 
-    private static Store Own => s_store.Value;
-
     /// <summary>True while the last save could not reach the disk (full disk, read-only folder); the next success clears it.</summary>
-    public static bool SaveFailing => Own.Failing;
+    public static bool SaveFailing => s_store.Value.Failing;
 
     /// <summary>
     /// Uses <paramref name="folder"/> from now on, reading what it holds. Without a call the store
@@ -36,7 +34,7 @@ public static class Preferences
     /// </summary>
     public static void Open(StorageFolder folder)
     {
-        Store own = Own;
+        Store own = s_store.Value;
         own.Folder = folder;
         own.Values = Load(folder);
         own.Dirty = false;
@@ -49,7 +47,7 @@ public static class Preferences
         get
         {
             EnsureOpen();
-            return Own.Folder!;
+            return s_store.Value.Folder!;
         }
     }
 
@@ -58,13 +56,13 @@ public static class Preferences
         get
         {
             EnsureOpen();
-            return Own.Values!;
+            return s_store.Value.Values!;
         }
     }
 
     private static void EnsureOpen()
     {
-        if (Own.Values is not null)
+        if (s_store.Value.Values is not null)
             return;
         StorageFolder? folder = Runtime.HasCurrent ? Runtime.Current.Services.Get<StorageFolder>() : null;
         Open(folder ?? StorageFolder.Default());
@@ -76,8 +74,8 @@ public static class Preferences
         string? text = folder.Read(FileName, t => (parsed = Parse(t)) is not null);
         // Both copies as they were when opened: the first save replaces the last good copy, and a
         // caller that later finds a value in the file unusable still needs the one before it.
-        Own.LoadedText = text;
-        Own.BackupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
+        s_store.Value.LoadedText = text;
+        s_store.Value.BackupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : parsed!;
     }
 
@@ -114,7 +112,7 @@ public static class Preferences
     public static IReadOnlyDictionary<string, string>? ReadBackup()
     {
         EnsureOpen();
-        return Own.BackupText is null ? null : Parse(Own.BackupText);
+        return s_store.Value.BackupText is null ? null : Parse(s_store.Value.BackupText);
     }
 
     /// <summary>
@@ -125,7 +123,7 @@ public static class Preferences
     public static string? KeepAside(bool backup = false)
     {
         EnsureOpen();
-        string? text = backup ? Own.BackupText : Own.LoadedText;
+        string? text = backup ? s_store.Value.BackupText : s_store.Value.LoadedText;
         return text is null ? null : Folder.KeepAside(FileName, text);
     }
 
@@ -134,7 +132,7 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         if (Values.Remove(key))
-            Own.Dirty = true;
+            s_store.Value.Dirty = true;
     }
 
     public static void DeleteAll()
@@ -142,7 +140,7 @@ public static class Preferences
         if (Values.Count == 0)
             return;
         Values.Clear();
-        Own.Dirty = true;
+        s_store.Value.Dirty = true;
     }
 
     public static string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out string? v) ? v : defaultValue;
@@ -153,7 +151,7 @@ public static class Preferences
         if (Values.TryGetValue(key, out string? old) && old == value)
             return;
         Values[key] = value;
-        Own.Dirty = true;
+        s_store.Value.Dirty = true;
     }
 
     /// <summary>The stored int; <paramref name="defaultValue"/> when the key is missing or holds no whole number.</summary>
@@ -178,18 +176,18 @@ public static class Preferences
     /// </summary>
     public static bool Save()
     {
-        if (!Own.Dirty)
+        if (!s_store.Value.Dirty)
             return true;
         string text = JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
         if (!Folder.Write(FileName, text, out string? error))
         {
-            if (!Own.Failing)
+            if (!s_store.Value.Failing)
                 Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
-            Own.Failing = true;
+            s_store.Value.Failing = true;
             return false;
         }
-        Own.Dirty = false;
-        Own.Failing = false;
+        s_store.Value.Dirty = false;
+        s_store.Value.Failing = false;
         return true;
     }
 
