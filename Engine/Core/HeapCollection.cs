@@ -8,11 +8,21 @@ namespace Marrowmint.Engine;
 /// </summary>
 public static class HeapCollection
 {
-    /// <summary>Collects every generation now, in the background unless <paramref name="blocking"/>.</summary>
-    public static void Full(bool blocking = false, bool compacting = false)
+    /// <summary>
+    /// Collects every generation now, in the background unless <paramref name="blocking"/>;
+    /// <paramref name="giveBack"/> also packs the large objects and returns the freed memory to
+    /// the system (it blocks and compacts).
+    /// </summary>
+    public static void Full(bool blocking = false, bool compacting = false, bool giveBack = false)
     {
         if (Runtime.SideBySide)
             return;
+        if (giveBack)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return;
+        }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking, compacting);
     }
 }

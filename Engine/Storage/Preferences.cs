@@ -21,12 +21,20 @@ public static class Preferences
         public bool Failing;
         public string? LoadedText;
         public string? BackupText;
+        public bool Background;
+
+        // The background writes in flight, chained so that they reach the disk in order, and what
+        // the last finished one could not do (null when it succeeded).
+        public Task? Writing;
+        public string? WriteError;
     }
 
     private static readonly RuntimeLocal<Store> s_store = new(static () => new Store());
 
+    private static Store Own => s_store.Value;
+
     /// <summary>True while the last save could not reach the disk (full disk, read-only folder); the next success clears it.</summary>
-    public static bool SaveFailing => s_store.Value.Failing;
+    public static bool SaveFailing => Own.Failing;
 
     /// <summary>
     /// Uses <paramref name="folder"/> from now on, reading what it holds. Without a call the store
@@ -34,7 +42,11 @@ public static class Preferences
     /// </summary>
     public static void Open(StorageFolder folder)
     {
-        Store own = s_store.Value;
+        Store own = Own;
+        // A write still on its way belongs to the folder in use until now.
+        own.Writing?.Wait();
+        own.Writing = null;
+        own.WriteError = null;
         own.Folder = folder;
         own.Values = Load(folder);
         own.Dirty = false;
@@ -47,7 +59,7 @@ public static class Preferences
         get
         {
             EnsureOpen();
-            return s_store.Value.Folder!;
+            return Own.Folder!;
         }
     }
 
@@ -56,13 +68,13 @@ public static class Preferences
         get
         {
             EnsureOpen();
-            return s_store.Value.Values!;
+            return Own.Values!;
         }
     }
 
     private static void EnsureOpen()
     {
-        if (s_store.Value.Values is not null)
+        if (Own.Values is not null)
             return;
         StorageFolder? folder = Runtime.HasCurrent ? Runtime.Current.Services.Get<StorageFolder>() : null;
         Open(folder ?? StorageFolder.Default());
@@ -74,8 +86,8 @@ public static class Preferences
         string? text = folder.Read(FileName, t => (parsed = Parse(t)) is not null);
         // Both copies as they were when opened: the first save replaces the last good copy, and a
         // caller that later finds a value in the file unusable still needs the one before it.
-        s_store.Value.LoadedText = text;
-        s_store.Value.BackupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
+        Own.LoadedText = text;
+        Own.BackupText = text is not null && !folder.ReadFromBackup(FileName) ? folder.ReadBackup(FileName) : null;
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : parsed!;
     }
 
@@ -112,7 +124,7 @@ public static class Preferences
     public static IReadOnlyDictionary<string, string>? ReadBackup()
     {
         EnsureOpen();
-        return s_store.Value.BackupText is null ? null : Parse(s_store.Value.BackupText);
+        return Own.BackupText is null ? null : Parse(Own.BackupText);
     }
 
     /// <summary>
@@ -123,7 +135,7 @@ public static class Preferences
     public static string? KeepAside(bool backup = false)
     {
         EnsureOpen();
-        string? text = backup ? s_store.Value.BackupText : s_store.Value.LoadedText;
+        string? text = backup ? Own.BackupText : Own.LoadedText;
         return text is null ? null : Folder.KeepAside(FileName, text);
     }
 
@@ -132,7 +144,7 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         if (Values.Remove(key))
-            s_store.Value.Dirty = true;
+            Own.Dirty = true;
     }
 
     public static void DeleteAll()
@@ -140,7 +152,7 @@ public static class Preferences
         if (Values.Count == 0)
             return;
         Values.Clear();
-        s_store.Value.Dirty = true;
+        Own.Dirty = true;
     }
 
     public static string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out string? v) ? v : defaultValue;
@@ -151,7 +163,7 @@ public static class Preferences
         if (Values.TryGetValue(key, out string? old) && old == value)
             return;
         Values[key] = value;
-        s_store.Value.Dirty = true;
+        Own.Dirty = true;
     }
 
     /// <summary>The stored int; <paramref name="defaultValue"/> when the key is missing or holds no whole number.</summary>
@@ -171,25 +183,99 @@ public static class Preferences
     public static void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Writes the store if it changed. On failure (full disk, read-only folder) it logs one clear
-    /// line, keeps the changes in memory for the next try, and returns false.
+    /// Whether <see cref="SaveInBackground"/> leaves the disk to a worker thread. The window's host
+    /// turns it on, so that no frame waits for the disk; headless runs write at once, in step with
+    /// their frames.
+    /// </summary>
+    public static bool BackgroundWrites
+    {
+        get => Own.Background;
+        set => Own.Background = value;
+    }
+
+    /// <summary>
+    /// Writes the store if it changed, now: first it waits for the background writes still on
+    /// their way, so that the file ends with the newest values. On failure (full disk, read-only
+    /// folder) it logs one clear line, keeps the changes in memory for the next try, and returns
+    /// false.
     /// </summary>
     public static bool Save()
     {
-        if (!s_store.Value.Dirty)
+        Store own = Own;
+        own.Writing?.Wait();
+        TakeWriteOutcome(own);
+        if (!own.Dirty)
             return true;
-        string text = JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
-        if (!Folder.Write(FileName, text, out string? error))
+        if (!Folder.Write(FileName, Text(), out string? error))
         {
-            if (!s_store.Value.Failing)
-                Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
-            s_store.Value.Failing = true;
+            WriteFailed(own, error);
             return false;
         }
-        s_store.Value.Dirty = false;
-        s_store.Value.Failing = false;
+        own.Dirty = false;
+        own.Failing = false;
         return true;
     }
+
+    /// <summary>
+    /// As <see cref="Save"/>, but with <see cref="BackgroundWrites"/> on the frame does not wait for
+    /// the disk: the store's text is taken now (a later change waits for the next save) and a
+    /// worker writes it, after any write before it. A write that fails is told, and its changes
+    /// marked for the next save, the next time this or <see cref="Save"/> runs.
+    /// </summary>
+    public static void SaveInBackground()
+    {
+        Store own = Own;
+        if (!own.Background)
+        {
+            Save();
+            return;
+        }
+        if (own.Writing is { IsCompleted: true })
+            TakeWriteOutcome(own);
+        if (!own.Dirty)
+            return;
+        string text = Text();
+        StorageFolder folder = Folder;
+        own.Dirty = false;
+        own.Writing = (own.Writing ?? Task.CompletedTask).ContinueWith(
+            _ =>
+            {
+                bool written = folder.Write(FileName, text, out string? error);
+                own.WriteError = written ? null : error ?? "";
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default
+        );
+    }
+
+    /// <summary>Takes in what the finished background writes came to.</summary>
+    private static void TakeWriteOutcome(Store own)
+    {
+        if (own.Writing is null)
+            return;
+        own.Writing.Wait();
+        own.Writing = null;
+        if (own.WriteError is { } error)
+        {
+            own.WriteError = null;
+            // What did not reach the disk is still in memory: the next save writes it again.
+            own.Dirty = true;
+            WriteFailed(own, error);
+        }
+        else
+            own.Failing = false;
+    }
+
+    private static void WriteFailed(Store own, string? error)
+    {
+        if (!own.Failing)
+            Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
+        own.Failing = true;
+    }
+
+    private static string Text() =>
+        JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
 
     private static readonly JsonSerializerOptions s_jsonOptions = new() { WriteIndented = true };
 }
