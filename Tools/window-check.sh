@@ -10,8 +10,11 @@
 # Then walks every place a player goes (each hub screen and journal page, the popups, the
 # cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
 # main thread's own work (bench --hitches).
-# Exits 1 when a program dies, fails or draws nothing, or a place's worst frame is over its budget,
-# 2 when it cannot run here; the other figures that miss their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
+# Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
+# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
+# reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
+# place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
+# their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -31,6 +34,8 @@ if [ "$screen_w" -lt 1940 ] || [ "$screen_h" -lt 1704 ]; then
   echo "the display is ${screen_w}x${screen_h}; two 6x windows need 1940x1704" >&2
   exit 2
 fi
+first_picture_goal="${FIRST_PICTURE_GOAL:-1.5}"
+memory_goal="${MEMORY_GOAL:-200}"
 work="$(mktemp -d)"
 pid=""
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
@@ -89,13 +94,20 @@ else
   failed=1
 fi
 if [ -n "$own_at" ]; then
-  echo "  the game's own first picture after $(echo "$own_at - $start" | bc -l | xargs printf '%.2f') s"
+  own_s=$(echo "$own_at - $start" | bc -l | xargs printf '%.2f')
+  if [ "$(echo "$own_s < $first_picture_goal" | bc -l)" = 1 ]; then
+    echo "  the game's own first picture after $own_s s (goal: under $first_picture_goal s)"
+  else
+    echo "  the game's own first picture after $own_s s: past its goal of under $first_picture_goal s"
+    failed=1
+  fi
 else
   echo "  the game never showed a picture of its own"
   failed=1
 fi
 echo "  window size $(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')"
 rss() { echo $(($(awk '/VmRSS/{print $2}' "/proc/$pid/status") / 1024)); }
+peak() { echo $(($(awk '/VmHWM/{print $2}' "/proc/$pid/status") / 1024)); }
 echo "  memory at the game's first picture: $(rss) MB"
 
 # ---- window events: the real program keeps running and drawing --------------------------------
@@ -123,6 +135,16 @@ if command -v xmessage >/dev/null; then
   alive_and_drawing "focus lost"
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
+fi
+# The peak resident memory of the whole run so far: start, first picture, splash, hub, resizing.
+if kill -0 "$pid" 2>/dev/null; then
+  most=$(peak)
+  if [ "$most" -lt "$memory_goal" ]; then
+    echo "  memory at its peak: $most MB (goal: under $memory_goal MB at every moment)"
+  else
+    echo "  memory at its peak: $most MB: past its goal of under $memory_goal MB at every moment"
+    failed=1
+  fi
 fi
 errors=$(grep -c '^\[Error\]' "$work/game.log" || true)
 echo "  errors logged: $errors"

@@ -110,6 +110,22 @@ public sealed class ViewController : Controller
         yield break;
     }
 
+    /// <summary>
+    /// Reads and binds the template of one more view kind that no screen has needed yet, so that
+    /// the screens the boot put off open later without that work; false once every one is ready.
+    /// The loading state calls it a frame at a time behind the splash.
+    /// </summary>
+    public bool PrepareNext()
+    {
+        foreach (Template t in m_views.Values)
+            if (!t.IsCompiled)
+            {
+                _ = t.Root;
+                return true;
+            }
+        return false;
+    }
+
     public void OpenLoadingPrompt() => SetLoadingPrompt(true);
 
     public void CloseLoadingPrompt() => SetLoadingPrompt(false);
