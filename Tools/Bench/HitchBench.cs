@@ -22,8 +22,6 @@ namespace Marrowmint.Tools.Bench;
 /// </summary>
 public static class HitchBench
 {
-    private const double DefaultBudgetMs = 33;
-
     /// <summary>Seconds the hub stands idle before each visit, as a player looks before tapping.</summary>
     private const double IdleSeconds = 1.5;
 
@@ -45,31 +43,20 @@ public static class HitchBench
         double BackSeconds = 1
     );
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
     {
         int scale = 3;
-        double budget = DefaultBudgetMs;
-        for (int i = 0; i + 1 < args.Count; i += 2)
+        if (args is ["--scale", string n])
         {
-            bool ok = double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0;
-            switch (args[i])
-            {
-                case "--scale" when ok && v == Math.Floor(v):
-                    scale = (int)v;
-                    break;
-                case "--budget" when ok:
-                    budget = v;
-                    break;
-                default:
-                    Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget MS]");
-                    return 2;
-            }
+            if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out scale) || scale < 1)
+                args = ["bad"];
         }
-        if (args.Count % 2 != 0)
+        if (args is not ([] or ["--scale", _]))
         {
-            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget MS]");
+            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget hitch=MS]");
             return 2;
         }
+        double budget = budgets.Limit("hitch");
         if (!ThreadClock.Available)
         {
             Console.Error.WriteLine("bench --hitches: this system does not tell a thread's processor time");
@@ -86,9 +73,10 @@ public static class HitchBench
         host = new DesktopHost(runtime) { FrameDone = turn => walk.Turn(turn, host!) };
         int code = host.Run();
         bool fine = walk.Report();
+        budgets.Check("hitch", walk.Worst);
         if (runtime.ErrorCount > 0)
             Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
-        return code != 0 || !fine || runtime.ErrorCount > 0 ? 1 : 0;
+        return code != 0 || !fine || runtime.ErrorCount > 0 || budgets.Verdict() != 0 ? 1 : 0;
     }
 
     private static FlashlightScreen Hub => FlashlightScreen.Instance ?? throw new InvalidOperationException("the hub is not open");
@@ -379,6 +367,7 @@ public static class HitchBench
                     $"of it the collector {WindowFigures.Fixed(m_worstPause, 1)}{(m_worstGeneration >= 0 ? $" (generation {m_worstGeneration})" : "")}"
                 );
             bool over = m_worst > m_budget;
+            Worst = Math.Max(Worst, m_worst);
             m_over |= over || !m_arrived;
             m_lines.Add(
                 $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)});"
@@ -388,6 +377,9 @@ public static class HitchBench
             );
             Console.WriteLine(m_lines[^1]);
         }
+
+        /// <summary>The worst frame of every place walked so far.</summary>
+        public double Worst { get; private set; }
 
         /// <summary>Prints the verdict; false when a visit was over budget, not reached, or the walk stopped short.</summary>
         public bool Report()
