@@ -17,13 +17,17 @@ public sealed class BenchBudgets
     >
     {
         ["alloc"] = (1024, "B", "median allocation a frame, title screen standing"),
-        ["step"] = (4, "x ref", "median step of the title screen, this thread's own work, to the reference step"),
+        // A step budget sits about half-way (by ratio) between the figure on a machine busy with
+        // other work and one slowed by a real regression: the components waiting to start sorted
+        // and walked twice every frame cost a fight 1.3-1.6 where it now costs 0.47-0.68 (at loads
+        // of 20-35 on 15 cores); the title's step stays at 0.6-0.7 under the same load.
+        ["step"] = (1.5, "x ref", "median step of the title screen, this thread's own work, to the reference step"),
         ["physics"] = (5, "x ref", "median physics phase of 500 moving triggers and a few walls, to the reference step"),
         ["physics-alloc"] = (0, "B", "allocation over 300 steps of the 500 moving triggers"),
         ["sprites"] = (15, "x ref", "best of ten rasterisations of 500 sprites, to the reference step"),
         ["service-frame"] = (1000, "x ref", "slowest frame, wall time, while the account service and telemetry store never answer"),
         ["service-call"] = (600, "x ref", "slowest account call to return to its caller, wall time, while the service never answers"),
-        ["fight-step"] = (1.5, "x ref", "median step of frames with enemies in them, this thread's own work, to the reference step"),
+        ["fight-step"] = (1.0, "x ref", "median step of frames with enemies in them, this thread's own work, to the reference step"),
         ["fight-frame"] = (
             10,
             "x ref",
@@ -31,6 +35,8 @@ public sealed class BenchBudgets
         ),
         ["fight-alloc"] = (2048, "B", "median allocation of a frame with enemies in it"),
         ["heap-growth"] = (4, "MB", "managed heap after the last run less after the second"),
+        // A frame at 30 a second: the most a screen opening, room entry or cutscene may take.
+        ["hitch"] = (33, "ms", "worst frame of the places a player goes, this thread's own work on one step and its picture"),
     };
 
     private readonly Dictionary<string, double> m_limits = Defaults.ToDictionary(d => d.Key, d => d.Value.Limit);
@@ -67,6 +73,9 @@ public sealed class BenchBudgets
         args = rest.ToArray();
         return budgets;
     }
+
+    /// <summary>The limit a figure is held to in this run.</summary>
+    public double Limit(string name) => m_limits[name];
 
     /// <summary>Prints a figure beside its budget and remembers whether it went past it.</summary>
     public void Check(string name, double value)

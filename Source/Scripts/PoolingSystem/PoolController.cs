@@ -13,70 +13,62 @@ public sealed class PoolController : Singleton<PoolController>
     public List<PoolReference> references = new();
     public Dictionary<string, PoolReference> referenceMap = new();
 
-    private static readonly RuntimeLocal<List<PoolGroup>?> s_poolGroupsHeld = new();
-
-    private static List<PoolGroup>? s_poolGroups
-    {
-        get => s_poolGroupsHeld.Value;
-        set => s_poolGroupsHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<Dictionary<EntityType, PoolGroup>> s_poolGroupMapHeld = new(static () => new());
-
-    private static Dictionary<EntityType, PoolGroup> s_poolGroupMap
-    {
-        get => s_poolGroupMapHeld.Value;
-        set => s_poolGroupMapHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<List<PoolGroup>?> s_poolGroups = new();
+    private static readonly RuntimeLocal<Dictionary<EntityType, PoolGroup>> s_poolGroupMap = new(static () => new());
 
     /// <summary>The groups in creation order; null until the first is made.</summary>
-    public static List<PoolGroup>? poolGroups => s_poolGroups;
+    public static List<PoolGroup>? poolGroups => s_poolGroups.Value;
 
-    public static Dictionary<EntityType, PoolGroup> poolGroupMap => s_poolGroupMap;
+    public static Dictionary<EntityType, PoolGroup> poolGroupMap => s_poolGroupMap.Value;
 
+    /// <summary>
+    /// Builds the map from name to reference. What each template is (its entity type and the pools
+    /// it needs) is read from the template the first time a pool of it is asked for, so that the
+    /// boot reads none of the hundreds of templates behind the references.
+    /// </summary>
     public void Initialize()
     {
         referenceMap = new Dictionary<string, PoolReference>();
         foreach (PoolReference r in references)
+        {
+            r.Probed = false;
             referenceMap[r.name] = r;
-        SetupReferences();
+        }
     }
 
     /// <summary>
-    /// Fills each reference's entity type and dependencies from its template: from the entity on
-    /// it, or else from an <see cref="IPoolDependency"/>; a template with neither keeps what is
+    /// Fills a reference's entity type and dependencies from its template: from the entity on it,
+    /// or else from an <see cref="IPoolDependency"/>; a template with neither keeps what is
     /// written. The template is built switched off, so nothing on it wakes, and is destroyed again.
     /// </summary>
-    public void SetupReferences()
+    private PoolReference Probed(PoolReference r)
     {
-        if (!Runtime.HasContent)
-            return;
+        if (r.Probed || !IsValidKey(r))
+            return r;
+        r.Probed = true;
         var shelf = new SceneObject("ReferenceShelf");
         shelf.SetParent(Object, keepWorld: false);
         shelf.SetActive(false);
         try
         {
-            foreach (PoolReference r in references)
+            SceneObject probe = Runtime.Content.Templates.Get(r.Asset).Instantiate(shelf);
+            if (probe.GetComponent<Entities.Entity>() is { } entity)
             {
-                if (!IsValidKey(r))
-                    continue;
-                SceneObject probe = Runtime.Content.Templates.Get(r.Asset).Instantiate(shelf);
-                if (probe.GetComponent<Entities.Entity>() is { } entity)
-                {
-                    r.entityType = entity.EntityType;
-                    r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
-                }
-                else if (probe.GetComponent<IPoolDependency>() is { } other)
-                {
-                    r.entityType = EntityType.NONE;
-                    r.dependencies = other.GetPrefabDependencies();
-                }
-                probe.DestroyImmediate();
+                r.entityType = entity.EntityType;
+                r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
             }
+            else if (probe.GetComponent<IPoolDependency>() is { } other)
+            {
+                r.entityType = EntityType.NONE;
+                r.dependencies = other.GetPrefabDependencies();
+            }
+            probe.DestroyImmediate();
         }
         finally
         {
             shelf.DestroyImmediate();
         }
+        return r;
     }
 
     /// <summary>The map by name, built on first use when the loading state has not built it yet.</summary>
@@ -94,7 +86,7 @@ public sealed class PoolController : Singleton<PoolController>
     public static PoolReference? GetPoolReference(string name)
     {
         if (ReferenceMap.TryGetValue(name, out PoolReference? r))
-            return r;
+            return Instance.Probed(r);
         Runtime.Current.Fault("Could not find " + name + " in reference map.");
         return null;
     }
@@ -118,6 +110,7 @@ public sealed class PoolController : Singleton<PoolController>
     {
         if (!ReferenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
             return EntityType.NONE;
+        Instance.Probed(r);
         PoolGroup group = GetPool(r.entityType);
         if (group.pools.ContainsKey(r.name))
             return r.entityType;
@@ -129,21 +122,21 @@ public sealed class PoolController : Singleton<PoolController>
 
     public static void CreatePoolGroup(EntityType e)
     {
-        s_poolGroups ??= new List<PoolGroup>();
-        if (s_poolGroupMap.ContainsKey(e))
+        s_poolGroups.Value ??= new List<PoolGroup>();
+        if (s_poolGroupMap.Value.ContainsKey(e))
             return;
         var root = new SceneObject(e.ToString());
         root.SetParent(Instance.Object, keepWorld: false);
         var group = new PoolGroup();
         group.Initialize(e, root);
-        s_poolGroups.Add(group);
-        s_poolGroupMap[e] = group;
+        s_poolGroups.Value.Add(group);
+        s_poolGroupMap.Value[e] = group;
     }
 
     public static PoolGroup GetPool(EntityType e)
     {
         CreatePoolGroup(e);
-        return s_poolGroupMap[e];
+        return s_poolGroupMap.Value[e];
     }
 
     /// <summary>No instance creation is pending in any pool.</summary>
@@ -151,9 +144,9 @@ public sealed class PoolController : Singleton<PoolController>
     {
         get
         {
-            if (s_poolGroups is null)
+            if (s_poolGroups.Value is null)
                 return true;
-            foreach (PoolGroup g in s_poolGroups)
+            foreach (PoolGroup g in s_poolGroups.Value)
                 if (!g.IsReady)
                     return false;
             return true;
@@ -163,17 +156,17 @@ public sealed class PoolController : Singleton<PoolController>
     /// <summary>Destroys every pool, group and instance, and cancels creations still pending.</summary>
     public static void ClearAllPools()
     {
-        if (s_poolGroups is not null)
+        if (s_poolGroups.Value is not null)
         {
-            foreach (PoolGroup g in s_poolGroups)
+            foreach (PoolGroup g in s_poolGroups.Value)
                 g.Clear();
-            s_poolGroups.Clear();
+            s_poolGroups.Value.Clear();
         }
         SceneObject own = Instance.Object;
         for (int i = own.Children.Count - 1; i >= 0; i--)
             own.Children[i].Destroy();
-        s_poolGroupMap.Clear();
+        s_poolGroupMap.Value.Clear();
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        HeapCollection.Full();
     }
 }

@@ -107,6 +107,21 @@ public class TemplateTests
         """;
 
     [Fact]
+    public void A_template_file_edited_between_two_loads_is_read_as_it_now_stands()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        const string calm = "name: Ghost\ncomponents:\n  - type: Haunt\n    label: calm\n";
+        using var first = new ContentFolder(("Templates/Ghost.yaml", calm));
+        using var second = new ContentFolder(("Templates/Ghost.yaml", calm));
+
+        // The same text in two folders reads alike; an edit to one is that folder's alone.
+        Assert.Equal("calm", Library(first).Templates.Instantiate("Ghost").GetComponent<Haunt>()!.label);
+        second.Write("Templates/Ghost.yaml", calm.Replace("calm", "angry"));
+        Assert.Equal("angry", Library(second).Templates.Instantiate("Ghost").GetComponent<Haunt>()!.label);
+        Assert.Equal("calm", Library(first).Templates.Instantiate("Ghost").GetComponent<Haunt>()!.label);
+    }
+
+    [Fact]
     public void A_child_of_an_object_authored_off_is_live_once_that_object_is_switched_on()
     {
         new Runtime(new RuntimeOptions { Strict = true });
@@ -241,6 +256,26 @@ public class TemplateTests
         Assert.Equal("Templates/Sub/Bad.yaml", e.File);
         Assert.Equal(line, e.Line);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void A_template_a_field_names_is_read_on_its_first_use_and_its_fault_named_then()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(
+            ("Templates/Caller.yaml", "components:\n  - type: Haunt\n    spawn: Later\n"),
+            ("Templates/Later.yaml", "components:\n  - type: Haunt\n    speed: fast\n")
+        );
+        ContentLibrary lib = Library(folder);
+        Haunt h = lib.Templates.Instantiate("Caller").GetComponent<Haunt>()!;
+        Template later = h.spawn!;
+        // Building the caller read only the caller: the named template is a handle until used.
+        Assert.Same(lib.Templates.Reference("Later"), later);
+        Assert.False(later.IsCompiled);
+        var e = Assert.Throws<ContentException>(() => later.Instantiate());
+        Assert.Equal(("Templates/Later.yaml", 3), (e.File, e.Line));
+        Assert.Throws<ContentException>(() => lib.Templates.Get("Later"));
+        Assert.Throws<ContentException>(() => lib.Templates.Reference("Missing"));
     }
 
     [Fact]

@@ -14,16 +14,10 @@ namespace Marrowmint.Shared.Views;
 /// </summary>
 public sealed class ViewController : Controller
 {
-    private static readonly RuntimeLocal<ViewController?> s_instanceHeld = new();
-
-    private static ViewController? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<ViewController?> s_instance = new();
 
     /// <summary>The view controller, for code that holds no controller reference.</summary>
-    public static ViewController? Instance => s_instance;
+    public static ViewController? Instance => s_instance.Value;
 
     public Canvas? m_mainCanvas;
 
@@ -41,6 +35,10 @@ public sealed class ViewController : Controller
     private float m_scaleFactor = 1f;
     private readonly Dictionary<ViewDefinition, Template> m_views = new();
     private Dictionary<ViewDefinition, View> m_open = new();
+
+    // Object trees built ahead of their opening, asleep under a switched-off holder (see Prepare).
+    private readonly Dictionary<ViewDefinition, SceneObject> m_prepared = new();
+    private SceneObject? m_preparedHolder;
 
     public Canvas? canvas => m_mainCanvas;
 
@@ -69,7 +67,7 @@ public sealed class ViewController : Controller
     /// <summary>Kinds whose template is being loaded.</summary>
     public IReadOnlyList<ViewDefinition> pendingOpen => _pendingOpen;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Value = this;
 
     public override void Initialize()
     {
@@ -104,6 +102,22 @@ public sealed class ViewController : Controller
     public IEnumerator Load()
     {
         yield break;
+    }
+
+    /// <summary>
+    /// Reads and binds the template of one more view kind that no screen has needed yet, so that
+    /// the screens the boot put off open later without that work; false once every one is ready.
+    /// The loading state calls it a frame at a time behind the splash.
+    /// </summary>
+    public bool PrepareNext()
+    {
+        foreach (Template t in m_views.Values)
+            if (!t.IsCompiled)
+            {
+                _ = t.Root;
+                return true;
+            }
+        return false;
     }
 
     public void OpenLoadingPrompt() => SetLoadingPrompt(true);
@@ -142,6 +156,44 @@ public sealed class ViewController : Controller
         Runtime.Later(() => Loaded(definition, asset, callback));
     }
 
+    /// <summary>
+    /// Builds a kind's object tree ahead of its opening, switched off and asleep, so that the frame
+    /// it opens in only wakes it and sets it up: a heavy screen is prepared while the screen that
+    /// leads to it stands idle. The tree is the template's, untouched, so the view opens as a fresh
+    /// one would. False when there is nothing to build: the kind is open, on its way, already
+    /// prepared, or has no template.
+    /// </summary>
+    public bool Prepare(ViewDefinition definition)
+    {
+        if (
+            isOpen(definition)
+            || _pendingOpen.Contains(definition)
+            || (m_prepared.TryGetValue(definition, out SceneObject? ready) && ready != null)
+            || !m_views.TryGetValue(definition, out Template? template)
+        )
+            return false;
+        if (m_preparedHolder == null)
+        {
+            m_preparedHolder = new SceneObject("Prepared views");
+            m_preparedHolder.SetActive(false);
+            m_preparedHolder.SetParent(Object, keepWorld: false);
+        }
+        m_prepared[definition] = template.Instantiate(m_preparedHolder);
+        return true;
+    }
+
+    /// <summary>Whether a kind's tree has been built ahead and waits for its opening.</summary>
+    public bool isPrepared(ViewDefinition p_view) => m_prepared.TryGetValue(p_view, out SceneObject? o) && o != null;
+
+    /// <summary>The prepared tree of a kind, moved where a fresh one would be built (and so woken), or none.</summary>
+    private SceneObject? TakePrepared(ViewDefinition definition)
+    {
+        if (!m_prepared.Remove(definition, out SceneObject? prepared) || prepared == null)
+            return null;
+        prepared.SetParent(Object, keepWorld: false);
+        return prepared;
+    }
+
     private void Loaded<T>(ViewDefinition definition, Template template, Action<T?>? callback)
         where T : View
     {
@@ -151,7 +203,7 @@ public sealed class ViewController : Controller
         SceneObject? instance = null;
         try
         {
-            instance = template.Instantiate(Object);
+            instance = TakePrepared(definition) ?? template.Instantiate(Object);
             T view = instance.GetComponent<T>() ?? throw new InvalidOperationException($"{asset} has no {typeof(T).Name}");
             view.initialize(Singleton<ApplicationController>.Instance);
             view.Destroyed += Remove;

@@ -37,13 +37,7 @@ public sealed class DialogueMenu : ViewComponent
     public const string INFO_BUBBLE = "INFO_BUBBLE";
     public const string DUROVU_DIALOGUE = "DUROVU_DIALOGUE";
 
-    private static readonly RuntimeLocal<DialogueMenu?> m_instanceHeld = new();
-
-    private static DialogueMenu? m_instance
-    {
-        get => m_instanceHeld.Value;
-        set => m_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<DialogueMenu?> m_instance = new();
 
     // ---- speech bubble -------------------------------------------------------------------------
     public RectTransform? m_dialogueSpeechRect;
@@ -112,16 +106,16 @@ public sealed class DialogueMenu : ViewComponent
     {
         get
         {
-            if (m_instance != null)
-                return m_instance;
+            if (m_instance.Value != null)
+                return m_instance.Value;
             if (!Runtime.HasCurrent)
                 return null;
             foreach (DialogueMenu menu in Runtime.Current.FindObjectsOfType<DialogueMenu>(includeInactive: true))
             {
-                m_instance = menu;
+                m_instance.Value = menu;
                 break;
             }
-            return m_instance != null ? m_instance : null;
+            return m_instance.Value != null ? m_instance.Value : null;
         }
     }
 
