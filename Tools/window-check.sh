@@ -7,12 +7,15 @@
 # view-sized picture each frame) and their ratio, the main thread's own work on the hub and in a
 # fight, the worst frame opening the journal, memory, and the size of the published build; then
 # resizes, minimises and unfocuses the real window and checks that it still runs and draws.
+# Then walks every place a player goes (each hub screen and journal page, the popups, the
+# cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
+# main thread's own work (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
-# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, or when the real program's memory
-# reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory); 2 when it
-# cannot run here. The other figures that miss their goal are printed, not judged. GAME_CPUS and
-# FLOOR_CPUS (say 2-5 and 6-9) pin the two side-by-side programs to their own processors where
-# taskset exists; unset, they run unpinned.
+# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
+# reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
+# place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
+# their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
+# side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
 root="$(cd "$(dirname "$0")/.." && pwd)"
 game="${GAME:-$root/Desktop/bin/Release/net10.0/Marrowmint}"
@@ -178,6 +181,8 @@ echo "a fight at 3x, 10 s:"
 bench "the fight" "$work/fight.log" "$tools" bench --window run/playing --scale 3 --seconds 10
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
+echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"
+bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3 --budget 33
 
 # ---- the published build ----------------------------------------------------------------------
 if [ "$publish" = 1 ]; then

@@ -72,6 +72,79 @@ public sealed class Rasterizer
         target.Touch();
     }
 
+    /// <summary>Receives one pixel a quad shows in: the quad's index in the list, the pixel, and its alpha (0-255, tint counted).</summary>
+    public delegate void CoverVisitor(int quad, int x, int y, int alpha);
+
+    /// <summary>
+    /// Walks the sorted list as <see cref="Draw"/> would, sampling each quad the same way (masks and
+    /// wrapping included), and tells <paramref name="visit"/> every pixel where a quad leaves a texel
+    /// of at least <paramref name="minAlpha"/>, in drawing order. Nothing is drawn.
+    /// </summary>
+    public void Cover(DrawList list, int width, int height, int minAlpha, CoverVisitor visit)
+    {
+        Vector2 center = list.CameraCenter;
+        PrepareMasks(list, center);
+        for (int i = 0; i < list.Quads.Count; i++)
+        {
+            DrawQuad q = list.Quads[i];
+            Image? tex = q.Texture;
+            if (q.Blend >= 0 || tex is null || q.RectW <= 0 || q.RectH <= 0)
+                continue;
+            Vector2 p0 = Camera.WorldToArtPixel(q.P0, center),
+                p1 = Camera.WorldToArtPixel(q.P1, center),
+                p3 = Camera.WorldToArtPixel(q.P3, center);
+            Affine a = Affine.Of(p0, p1, p3);
+            if (!a.Valid)
+                continue;
+            (int x0, int x1, int y0, int y1) = Span(p0, p1, p3, width, height);
+            bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
+            if (masked)
+            {
+                PickMasks(list, in q);
+                if (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask && m_maskPick.Count == 0)
+                    continue;
+            }
+            float du = q.U1 - q.U0,
+                dv = q.V1 - q.V0;
+            float offU = q.Offset.X * q.RectW,
+                offV = -q.Offset.Y * q.RectH;
+            int ta = ToByte(q.Tint.W) + 1;
+            for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f,
+                    py = y + 0.5f;
+                float s = a.Sx * px + a.Sy * py + a.S0,
+                    t = a.Tx * px + a.Ty * py + a.T0;
+                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                    continue;
+                if (masked && InsideAnyMask(list, px, py, center) != (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask))
+                    continue;
+                float u = q.U0 + s * du + offU,
+                    v = q.V0 + t * dv + offV;
+                int al;
+                if (q.Shader == SpriteShader.Chromatic)
+                    SampleChromatic(in q, tex, u, v, out _, out _, out _, out al);
+                else
+                    al = tex.Pixels[Texel(in q, tex.Width, u, v) + 3];
+                al = al * ta >> 8;
+                if (al >= minAlpha && al > 0)
+                    visit(i, x, y, al);
+            }
+        }
+    }
+
+    /// <summary>The pixels a parallelogram's bounding box takes on a target of the given size, clamped to it.</summary>
+    private static (int X0, int X1, int Y0, int Y1) Span(Vector2 p0, Vector2 p1, Vector2 p3, int width, int height)
+    {
+        Vector2 p2 = p1 + p3 - p0;
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))));
+        int x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))));
+        int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
+        return (x0, x1, y0, y1);
+    }
+
     private static void Clear(Image target, Vector4 c)
     {
         uint packed = (uint)(ToByte(c.X) | ToByte(c.Y) << 8 | ToByte(c.Z) << 16) | 0xFF000000u;
@@ -147,16 +220,11 @@ public sealed class Rasterizer
         Vector2 p0 = Camera.WorldToArtPixel(q.P0, center);
         Vector2 p1 = Camera.WorldToArtPixel(q.P1, center);
         Vector2 p3 = Camera.WorldToArtPixel(q.P3, center);
-        Vector2 p2 = p1 + p3 - p0;
         Affine a = Affine.Of(p0, p1, p3);
         if (!a.Valid)
             return;
-        int W = target.Width,
-            H = target.Height;
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))));
-        int x1 = Math.Min(W - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))));
-        int y1 = Math.Min(H - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
+        int W = target.Width;
+        (int x0, int x1, int y0, int y1) = Span(p0, p1, p3, W, target.Height);
         if (x0 > x1 || y0 > y1)
             return;
 

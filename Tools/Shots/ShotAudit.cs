@@ -38,7 +38,84 @@ public static class ShotAudit
             else if (room is { } box && run.Renderer is not Graphic)
                 InspectInRoom(box, run, list, bySequence, findings);
         }
+        InspectCovers(renderer.Sources, list, bySequence, findings);
         return findings;
+    }
+
+    /// <summary>A pixel counts as shown by a quad from this alpha (0-255) on.</summary>
+    private const int Shown = 128;
+
+    /// <summary>
+    /// Follows the frame pixel by pixel in drawing order and names every text whose letters another
+    /// text's letters cross, or that a sprite partly covers. A layer drawn over the whole of a text
+    /// (a dimming, a popup's panel, a fade) hides it on purpose, and so do the text's own parts and
+    /// the button or panel it sits on.
+    /// </summary>
+    private static void InspectCovers(List<DrawnRun> runs, DrawList list, Dictionary<int, int> bySequence, List<string> findings)
+    {
+        var runOf = new int[list.Quads.Count];
+        var letter = new bool[list.Quads.Count];
+        Array.Fill(runOf, -1);
+        for (int r = 0; r < runs.Count; r++)
+        {
+            DrawnRun run = runs[r];
+            int first = run.Renderer is Label l ? l.FirstCharacterQuad : int.MaxValue;
+            for (int k = 0; k < run.Count; k++)
+            {
+                int index = bySequence[run.First + k];
+                runOf[index] = r;
+                DrawQuad q = list.Quads[index];
+                letter[index] = k >= first && !(q.RectW == 1 && q.RectH == 1 && q.Texture is { Width: 1 });
+            }
+        }
+        var owner = new int[Camera.ArtWidth * Camera.ArtHeight];
+        Array.Fill(owner, -1);
+        // Letter pixels of each text still in sight; a cover is whole when it takes all that were
+        // in sight when it came.
+        var visible = new int[runs.Count];
+        var crossings = new Dictionary<(int Text, int Over), (int Pixels, int InSight)>();
+        new Rasterizer().Cover(
+            list,
+            Camera.ArtWidth,
+            Camera.ArtHeight,
+            Shown,
+            (quad, x, y, _) =>
+            {
+                int r = runOf[quad];
+                if (r < 0)
+                    return;
+                int p = y * Camera.ArtWidth + x;
+                int under = owner[p];
+                if (under == r)
+                    return;
+                if (under >= 0)
+                {
+                    (int pixels, int inSight) = crossings.GetValueOrDefault((under, r), (0, visible[under]));
+                    crossings[(under, r)] = (pixels + 1, inSight);
+                    visible[under]--;
+                }
+                owner[p] = letter[quad] ? r : -1;
+                if (letter[quad])
+                    visible[r]++;
+            }
+        );
+        foreach (((int text, int over), (int pixels, int inSight)) in crossings.OrderBy(c => c.Key.Text).ThenBy(c => c.Key.Over))
+        {
+            var label = (Label)runs[text].Renderer;
+            Renderer cover = runs[over].Renderer;
+            if (IsUnder(cover.Object, label.Object) || IsUnder(label.Object, cover.Object))
+                continue;
+            if (cover is Label other)
+            {
+                // The same words twice under one parent are one text drawn with a hand-made shadow.
+                if (other.Text != label.Text || other.Object.Parent != label.Object.Parent)
+                    findings.Add($"{Describe(label)} and {Describe(other)}: letters cross over {pixels} pixel(s)");
+            }
+            else if (pixels < inSight)
+                findings.Add(
+                    $"{cover.Object.Path} ({cover.GetType().Name}): drawn over {pixels} of the {inSight} letter pixels of {Describe(label)}"
+                );
+        }
     }
 
     private static void InspectText(Label label, DrawnRun run, DrawList list, Dictionary<int, int> bySequence, List<string> findings)

@@ -179,6 +179,6 @@ public sealed class PoolController : Singleton<PoolController>
             own.Children[i].Destroy();
         s_poolGroupMap.Clear();
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        HeapCollection.Full();
     }
 }

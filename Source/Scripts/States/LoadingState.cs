@@ -1,3 +1,4 @@
+using Marrowmint.Engine;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -44,8 +45,7 @@ public sealed class LoadingState : MrwState
         // frame (the hub opening on the next one) pays for carrying it forward. The boot's garbage
         // (packing the art, reading the content) left the heap holding about 40 MB more than is
         // alive; this collection packs the large objects too and gives the rest back to the system.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        HeapCollection.Full(blocking: true, compacting: true, giveBack: true);
         m_viewController.close(ViewDefinition.SPLASH);
         if (ViewComponents.Game.DialogueMenu.instance is { } dialogue)
             dialogue.Initialize();

@@ -51,4 +51,39 @@ public class ShotAuditTests
         Assert.Contains(found, f => f.StartsWith("UI/OFF") && f.Contains("fall off the screen"));
         Assert.DoesNotContain(found, f => f.StartsWith("UI/FINE"));
     }
+
+    [Fact]
+    public void Names_texts_whose_letters_cross_or_that_a_sprite_partly_covers_but_not_a_layer_over_a_whole_text()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        new SceneObject("Camera").AddComponent<Camera>();
+        var canvas = new SceneObject("UI");
+        canvas.AddComponent<Canvas>();
+        // A caption on its own button, and a badge drawn on the caption's own object: both fine.
+        RectTransform button = RectTransform.Create("Button", canvas, new Vector2(60, 12));
+        button.AnchoredPosition = new Vector2(0, 100);
+        button.Object.AddComponent<Marrowmint.Engine.UI.Image>().Color = new Vector4(0.2f, 0.6f, 0.3f, 1);
+        NewLabel(button.Object, "CAPTION", new Vector2(60, 10), Vector2.Zero);
+        Label left = NewLabel(canvas, "LEFT", new Vector2(60, 10), new Vector2(0, 60));
+        Label right = NewLabel(canvas, "RIGHT", new Vector2(60, 10), new Vector2(0, 30));
+        Label under = NewLabel(canvas, "UNDER", new Vector2(60, 10), new Vector2(0, 0));
+        RectTransform blot = RectTransform.Create("Blot", canvas, new Vector2(4, 4));
+        blot.AnchoredPosition = new Vector2(0, -60);
+        blot.Object.AddComponent<Marrowmint.Engine.UI.Image>();
+        // A popup's panel over the whole of a text is layering, not a fault.
+        Label hidden = NewLabel(canvas, "HIDDEN", new Vector2(60, 10), new Vector2(0, -100));
+        RectTransform panel = RectTransform.Create("Panel", canvas, new Vector2(80, 20));
+        panel.AnchoredPosition = new Vector2(0, -100);
+        panel.Object.AddComponent<Marrowmint.Engine.UI.Image>();
+        Assert.Empty(ShotAudit.Inspect(runtime));
+
+        // The second label laid over the first, and the blot moved onto a letter of the third.
+        right.Rect.AnchoredPosition = left.Rect.AnchoredPosition + new Vector2(3, 1);
+        blot.AnchoredPosition = under.Rect.AnchoredPosition + new Vector2(-27, 0);
+        List<string> found = ShotAudit.Inspect(runtime);
+        Assert.Contains(found, f => f.StartsWith("UI/LEFT \"LEFT\" and UI/RIGHT \"RIGHT\": letters cross"));
+        Assert.Contains(found, f => f.StartsWith("UI/Blot (Image): drawn over") && f.EndsWith("UI/UNDER \"UNDER\""));
+        Assert.Equal(2, found.Count);
+        _ = hidden;
+    }
 }
