@@ -147,7 +147,7 @@ public sealed class SoundLibrary
     /// <summary>
     /// Starts rendering the given tunes on worker threads and every effect, one after another, on
     /// one more. Rendered all at once, the effects took a thread each and the collector a fresh
-    /// stretch of memory for each thread, some 40 MB held beyond what the sounds need.
+    /// stretch of memory for each thread: the window's peak was about 20 MB higher.
     /// </summary>
     public void PrewarmInBackground(params string[] tunes)
     {
