@@ -21,6 +21,9 @@ public static class BenchCommand
     public static int Run(string[] args)
     {
         int frames = 600;
+        // The walk takes its own --budget, a number of milliseconds, not a NAME=VALUE pair.
+        if (args is ["--hitches", .. var hitches])
+            return HitchBench.Run(hitches);
         BenchBudgets? budgets = BenchBudgets.Parse(ref args, out string error);
         if (budgets is null)
         {
@@ -30,8 +33,6 @@ public static class BenchCommand
         }
         if (args is ["--boot-audio"])
             return BootAudioBench.Run(seconds: 8);
-        if (args is ["--hitches", .. var hitches])
-            return HitchBench.Run(hitches);
         if (args is ["--window" or "--floor", ..])
             return WindowBench.Run(args);
         if (args is ["--fight", .. var play])
