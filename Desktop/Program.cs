@@ -56,25 +56,28 @@ public static class Program
             Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--log] [--smoke FRAMES [OUT.png] | --smoke-tour [OUT.png]]");
             return 2;
         }
-        // The art packs while the window opens and the launch picture shows.
         if (touring && testScene)
         {
             Console.Error.WriteLine("the tour is of the game, not of the test scene");
             return 2;
         }
+        // The art, the tables and the sounds are read on worker threads while the window opens.
         if (!testScene)
+        {
             Shared.GameBoot.PrepareArt(ContentRoot.Locate());
+            Shared.GameTables.Prepare(ContentRoot.Locate());
+        }
+        Task<SoundLibrary?> sounds = Task.Run(() => AudioSystem.LoadLibrary(ContentRoot.Locate()));
         if (!DesktopHost.OpenWindow())
             return 1;
         Engine.Art.Image? launch = testScene ? null : LaunchPicture.Paint(ContentRoot.Locate());
         if (launch is not null)
             DesktopHost.ShowStill(launch);
-        if (!testScene)
-            Shared.GameBoot.WarmCode();
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
         SmokeTour? tour = touring ? new SmokeTour(runtime) : null;
         // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
-        AudioSystem? audio = AudioSystem.InstallFromContent(runtime, ContentRoot.Locate(), pullEachStep: false);
+        SoundLibrary? library = sounds.GetAwaiter().GetResult();
+        AudioSystem? audio = library is null ? null : AudioSystem.Install(runtime, library, pullEachStep: false, prewarm: testScene);
         var host = new DesktopHost(runtime)
         {
             SmokeFrames = smoke,
@@ -82,6 +85,15 @@ public static class Program
             Still = launch,
             // The splash screen is the game's first picture; until it is open the launch picture stays.
             GameReady = () => Shared.Views.ViewController.Instance?.isOpen(Shared.Views.ViewDefinition.SPLASH) == true,
+            // The code warm-up and the title's sounds run behind the splash, which waits for the
+            // warm-up; started earlier they only slowed the packing and loading before it.
+            GameShown = testScene
+                ? null
+                : () =>
+                {
+                    Shared.GameBoot.WarmCode();
+                    audio?.Prewarm();
+                },
             FrameDone = tour is null ? null : _ => tour.Step(),
             SmokeFinished = tour is null ? null : () => tour.Finished,
         };

@@ -310,7 +310,8 @@ public sealed class DataController : MrwController
             return;
         if (m_playerPrefsIsDirty)
         {
-            Preferences.Save();
+            // The disk is left to a worker where the host allows it, so that no frame waits for it.
+            Preferences.SaveInBackground();
             m_playerPrefsIsDirty = false;
         }
         if (m_saveTimer > 0f)

@@ -237,8 +237,7 @@ public class ExperienceBarTests
             Assert.Equal((false, GDEItemKeys.Dialogue_durovuTutorial_4), (talk.finished, talk.dialogue!.key));
             Assert.False(bar.m_levelUpRewardPopup!.Object.ActiveSelf, "the rewards wait for the word");
             Assert.True(profile.tutorialData.tutorialGameplayFinished);
-            game.Host.Step(40);
-            AssertLessonLayoutClear(screen, bar, talk);
+            AssertLessonLayoutClear(game, screen, bar, talk);
 
             // Each level owed shows its rewards once the bar is full; the player presses through them.
             int paid = LevelUpRewards.PressThrough(game, bar, 2000);
@@ -265,7 +264,7 @@ public class ExperienceBarTests
     /// While Durovu explains the first level, his box, the bar, its finger, the souls panel and the
     /// ghost's picture all stay in sight: none of them covers another.
     /// </summary>
-    private static void AssertLessonLayoutClear(ContinueScreen screen, ExperienceBar bar, DialogueMenu talk)
+    private static void AssertLessonLayoutClear(GameFixture game, ContinueScreen screen, ExperienceBar bar, DialogueMenu talk)
     {
         static Marrowmint.Engine.UI.RectF Box(Marrowmint.Engine.SceneObject o)
         {
@@ -275,6 +274,29 @@ public class ExperienceBarTests
         }
         static bool Overlap(Marrowmint.Engine.UI.RectF a, Marrowmint.Engine.UI.RectF b) =>
             a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+        // The finger points at the level just gained, and in all its bob touches no button.
+        Marrowmint.Engine.UI.RectF level = Box(bar.m_playerLevel!.Object);
+        var buttons = screen
+            .Object.GetComponentsInChildren<Marrowmint.Engine.UI.Selectable>()
+            .Where(b => b is Marrowmint.Engine.UI.Button or Marrowmint.Engine.UI.Toggle && b.Object.ActiveInHierarchy)
+            .ToList();
+        Assert.NotEmpty(buttons);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Host.Step(1);
+            Marrowmint.Engine.UI.RectF finger = Box(bar.m_tutorialFinger!.Object);
+            if (frame == 0)
+            {
+                var tip = new System.Numerics.Vector2(finger.X, finger.Y + finger.Height / 2);
+                Assert.True(
+                    tip.X >= level.X && tip.X <= level.XMax && tip.Y >= level.Y && tip.Y <= level.YMax,
+                    $"the finger's tip {tip} is not at the level {level}"
+                );
+            }
+            foreach (Marrowmint.Engine.UI.Selectable b in buttons)
+                Assert.False(Overlap(finger, Box(b.Object)), $"the finger covers {b.Object.Path} on frame {frame}");
+        }
         var parts = new (string Name, Marrowmint.Engine.SceneObject Object)[]
         {
             ("Durovu's box", talk.durovuDialogueObject!),
