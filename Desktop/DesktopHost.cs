@@ -35,6 +35,9 @@ public sealed class DesktopHost
 
     public string? SmokeOutput { get; init; }
 
+    /// <summary>Ends a smoke run before its frames are up once it answers true (a tour that has seen what it came for).</summary>
+    public Func<bool>? SmokeFinished { get; init; }
+
     /// <summary>Runs as the window closes, before the store is flushed (the game saves here).</summary>
     public Action? Closing { get; set; }
 
@@ -51,6 +54,12 @@ public sealed class DesktopHost
     public EngineImage? Still { get; init; }
 
     public Func<bool>? GameReady { get; init; }
+
+    /// <summary>
+    /// Runs once, when the game's own first picture takes the place of the still: work the first
+    /// screen does not need starts then, so that it does not hold that picture back.
+    /// </summary>
+    public Action? GameShown { get; init; }
 
     /// <summary>Hears what each turn of the loop did, for the tools that measure the window.</summary>
     public Action<FrameReport>? FrameDone { get; init; }
@@ -175,8 +184,12 @@ public sealed class DesktopHost
         };
         m_audio.Open();
         MouseButtonHook.Install();
+        // The frames of a window do not wait for the disk; closing still writes and waits.
+        m_runtime.MakeCurrent();
+        Engine.Storage.Preferences.BackgroundWrites = true;
         Texture2D texture = NewViewTexture();
         bool holding = Still is not null;
+        bool shownGame = false;
         if (holding)
             Raylib.UpdateTexture(texture, Still!.Pixels);
 
@@ -222,6 +235,7 @@ public sealed class DesktopHost
                 for (int i = 0; i < steps; i++)
                     m_runtime.Step(now);
                 bool changed = false;
+                double showMs = 0;
                 if (steps > 0)
                 {
                     double drawStart = ThreadClock.Milliseconds();
@@ -233,23 +247,31 @@ public sealed class DesktopHost
                         holding = false;
                         changed = true;
                     }
+                    if (!holding && !shownGame)
+                    {
+                        shownGame = true;
+                        GameShown?.Invoke();
+                    }
                     // Most pictures of a standing screen are the one before to the byte; those
                     // are neither uploaded nor shown again.
                     if (!holding && !picture.Pixels.AsSpan().SequenceEqual(shown))
                     {
+                        double uploadStart = ThreadClock.Milliseconds();
                         picture.Pixels.CopyTo(shown, 0);
                         Raylib.UpdateTexture(texture, shown);
                         changed = true;
+                        showMs += ThreadClock.Milliseconds() - uploadStart;
                     }
                     sinceShown++;
                 }
 
-                bool done = SmokeFrames > 0 && frames >= SmokeFrames;
+                bool done = SmokeFrames > 0 && (frames >= SmokeFrames || SmokeFinished?.Invoke() == true);
                 // A window uncovered or resized needs our picture again; the surface is also
                 // refreshed now and then in case the window system lost it without saying so.
                 bool present = changed || stale || box != shownBox || done || sinceShown >= RefreshSteps;
                 if (present)
                 {
+                    double presentStart = ThreadClock.Milliseconds();
                     Raylib.BeginDrawing();
                     DrawView(texture, box);
                     if (done)
@@ -257,6 +279,7 @@ public sealed class DesktopHost
                             SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
                         );
                     Raylib.EndDrawing();
+                    showMs += ThreadClock.Milliseconds() - presentStart;
                     // Ending the frame polls the window too, and each poll empties the queues
                     // the one before filled: they are read now or lost.
                     Poll();
@@ -265,7 +288,9 @@ public sealed class DesktopHost
                     sinceShown = 0;
                 }
                 double workEnd = ThreadClock.Milliseconds();
-                FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs));
+                FrameDone?.Invoke(
+                    new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs, showMs)
+                );
                 if (done)
                     break;
                 // Input waits in the window's queues and the mouse hook until the next turn reads it,
@@ -293,9 +318,10 @@ public sealed class DesktopHost
                 Console.Error.WriteLine("smoke: the window's picture is blank.");
             if (total > 0)
                 Console.Error.WriteLine($"smoke: {total} error(s) were logged.");
-            if (frames < SmokeFrames)
+            bool cut = frames < SmokeFrames && SmokeFinished?.Invoke() != true;
+            if (cut)
                 Console.Error.WriteLine($"smoke: the window closed after {frames} of {SmokeFrames} frames.");
-            return blankPicture || total > 0 || frames < SmokeFrames ? 1 : 0;
+            return blankPicture || total > 0 || cut ? 1 : 0;
         }
         return 0;
     }

@@ -11,4 +11,14 @@ namespace Marrowmint.Desktop;
 /// <param name="WorkMs">Processor time of the main thread on the turn's work, its wait left out.</param>
 /// <param name="DrawMs">Of that work, the processor time spent drawing the game's picture.</param>
 /// <param name="WaitMs">Processor time of the main thread while it waited after the turn before.</param>
-public readonly record struct FrameReport(double Time, int Steps, bool Drawn, bool Presented, double WorkMs, double DrawMs, double WaitMs);
+/// <param name="ShowMs">Of the work, the processor time spent uploading and presenting the picture.</param>
+public readonly record struct FrameReport(
+    double Time,
+    int Steps,
+    bool Drawn,
+    bool Presented,
+    double WorkMs,
+    double DrawMs,
+    double WaitMs,
+    double ShowMs = 0
+);

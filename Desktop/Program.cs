@@ -7,8 +7,9 @@ namespace Marrowmint.Desktop;
 
 /// <summary>
 /// Starts the game in a desktop window. <c>--test-scene</c> shows the engine's test scene instead;
-/// <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits; <c>--log</c>
-/// keeps the engine log, which the played game switches off, for a check that reads its errors.
+/// <c>--smoke N OUT.png</c> runs N frames, saves the window's picture and exits; <c>--smoke-tour
+/// [OUT.png]</c> runs the <see cref="SmokeTour"/> and exits when it ends; <c>--log</c> keeps the
+/// engine log, which the played game switches off, for a check that reads its errors.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,7 @@ public static class Program
         string? output = null;
         bool testScene = false;
         bool keepLog = false;
+        bool touring = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--test-scene")
@@ -28,6 +30,15 @@ public static class Program
             if (args[i] == "--log")
             {
                 keepLog = true;
+                continue;
+            }
+            if (args[i] == "--smoke-tour")
+            {
+                touring = true;
+                // The frame limit only stops a tour that hangs; the tour ends the run itself.
+                smoke = 20 * 60 * 60;
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    output = args[++i];
                 continue;
             }
             if (
@@ -42,22 +53,31 @@ public static class Program
                     output = args[++i];
                 continue;
             }
-            Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--log] [--smoke FRAMES [OUT.png]]");
+            Console.Error.WriteLine("usage: Marrowmint [--test-scene] [--log] [--smoke FRAMES [OUT.png] | --smoke-tour [OUT.png]]");
             return 2;
         }
-        // The art packs while the window opens and the launch picture shows.
+        if (touring && testScene)
+        {
+            Console.Error.WriteLine("the tour is of the game, not of the test scene");
+            return 2;
+        }
+        // The art, the tables and the sounds are read on worker threads while the window opens.
         if (!testScene)
+        {
             Shared.GameBoot.PrepareArt(ContentRoot.Locate());
+            Shared.GameTables.Prepare(ContentRoot.Locate());
+        }
+        Task<SoundLibrary?> sounds = Task.Run(() => AudioSystem.LoadLibrary(ContentRoot.Locate()));
         if (!DesktopHost.OpenWindow())
             return 1;
         Engine.Art.Image? launch = testScene ? null : LaunchPicture.Paint(ContentRoot.Locate());
         if (launch is not null)
             DesktopHost.ShowStill(launch);
-        if (!testScene)
-            Shared.GameBoot.WarmCode();
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
+        SmokeTour? tour = touring ? new SmokeTour(runtime) : null;
         // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
-        AudioSystem? audio = AudioSystem.InstallFromContent(runtime, ContentRoot.Locate(), pullEachStep: false);
+        SoundLibrary? library = sounds.GetAwaiter().GetResult();
+        AudioSystem? audio = library is null ? null : AudioSystem.Install(runtime, library, pullEachStep: false, prewarm: testScene);
         var host = new DesktopHost(runtime)
         {
             SmokeFrames = smoke,
@@ -65,6 +85,17 @@ public static class Program
             Still = launch,
             // The splash screen is the game's first picture; until it is open the launch picture stays.
             GameReady = () => Shared.Views.ViewController.Instance?.isOpen(Shared.Views.ViewDefinition.SPLASH) == true,
+            // The code warm-up and the title's sounds run behind the splash, which waits for the
+            // warm-up; started earlier they only slowed the packing and loading before it.
+            GameShown = testScene
+                ? null
+                : () =>
+                {
+                    Shared.GameBoot.WarmCode();
+                    audio?.Prewarm();
+                },
+            FrameDone = tour is null ? null : _ => tour.Step(),
+            SmokeFinished = tour is null ? null : () => tour.Finished,
         };
         if (testScene)
         {
@@ -88,6 +119,12 @@ public static class Program
         Shared.GameBoot.SystemCredentials = true;
         // The played game logs nothing; a smoke run or a run with --log is a check, and keeps its log to count errors by.
         Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog);
-        return host.Run();
+        int code = host.Run();
+        if (tour is null)
+            return code;
+        if (!tour.Finished)
+            Console.Error.WriteLine("tour: did not end");
+        Console.WriteLine(tour.Finished && tour.Failure is null ? "tour: passed" : "tour: FAILED " + tour.Failure);
+        return tour.Finished && tour.Failure is null ? code : 1;
     }
 }

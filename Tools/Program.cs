@@ -45,6 +45,12 @@ public static class Program
             "kills the headless game at random moments on one data folder; checks crashes, profile and resume",
             Play.KillsCommand.Run
         ),
+        new(
+            "tour",
+            "PROGRAM [OUT.png]",
+            "a built program's tour of its outside services against stand-ins here, in the window on $DISPLAY",
+            StandIns.TourCommand.Run
+        ),
     };
 
     public static int Main(string[] args)

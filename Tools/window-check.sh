@@ -7,8 +7,14 @@
 # view-sized picture each frame) and their ratio, the main thread's own work on the hub and in a
 # fight, the worst frame opening the journal, memory, and the size of the published build; then
 # resizes, minimises and unfocuses the real window and checks that it still runs and draws.
-# Exits 1 when a program dies, fails or draws nothing, 2 when it cannot run here; figures that
-# miss their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
+# Then walks every place a player goes (each hub screen and journal page, the popups, the
+# cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
+# main thread's own work (bench --hitches).
+# Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
+# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
+# reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
+# place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
+# their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -28,6 +34,8 @@ if [ "$screen_w" -lt 1940 ] || [ "$screen_h" -lt 1704 ]; then
   echo "the display is ${screen_w}x${screen_h}; two 6x windows need 1940x1704" >&2
   exit 2
 fi
+first_picture_goal="${FIRST_PICTURE_GOAL:-1.5}"
+memory_goal="${MEMORY_GOAL:-200}"
 work="$(mktemp -d)"
 pid=""
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
@@ -86,13 +94,20 @@ else
   failed=1
 fi
 if [ -n "$own_at" ]; then
-  echo "  the game's own first picture after $(echo "$own_at - $start" | bc -l | xargs printf '%.2f') s"
+  own_s=$(echo "$own_at - $start" | bc -l | xargs printf '%.2f')
+  if [ "$(echo "$own_s < $first_picture_goal" | bc -l)" = 1 ]; then
+    echo "  the game's own first picture after $own_s s (goal: under $first_picture_goal s)"
+  else
+    echo "  the game's own first picture after $own_s s: past its goal of under $first_picture_goal s"
+    failed=1
+  fi
 else
   echo "  the game never showed a picture of its own"
   failed=1
 fi
 echo "  window size $(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')"
 rss() { echo $(($(awk '/VmRSS/{print $2}' "/proc/$pid/status") / 1024)); }
+peak() { echo $(($(awk '/VmHWM/{print $2}' "/proc/$pid/status") / 1024)); }
 echo "  memory at the game's first picture: $(rss) MB"
 
 # ---- window events: the real program keeps running and drawing --------------------------------
@@ -120,6 +135,16 @@ if command -v xmessage >/dev/null; then
   alive_and_drawing "focus lost"
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
+fi
+# The peak resident memory of the whole run so far: start, first picture, splash, hub, resizing.
+if kill -0 "$pid" 2>/dev/null; then
+  most=$(peak)
+  if [ "$most" -lt "$memory_goal" ]; then
+    echo "  memory at its peak: $most MB (goal: under $memory_goal MB at every moment)"
+  else
+    echo "  memory at its peak: $most MB: past its goal of under $memory_goal MB at every moment"
+    failed=1
+  fi
 fi
 errors=$(grep -c '^\[Error\]' "$work/game.log" || true)
 echo "  errors logged: $errors"
@@ -156,6 +181,8 @@ echo "a fight at 3x, 10 s:"
 bench "the fight" "$work/fight.log" "$tools" bench --window run/playing --scale 3 --seconds 10
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
+echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"
+bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3 --budget 33
 
 # ---- the published build ----------------------------------------------------------------------
 if [ "$publish" = 1 ]; then

@@ -44,6 +44,8 @@ public sealed class ArtLibrary : ISpriteResolver
             .EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories)
             .Order(StringComparer.Ordinal)
             .ToDictionary(p => SetName(root, p));
+        if (faults is null && ParseSideBySide(paths, palette) is { } sources)
+            return Build(palette, sources, pageSize);
         var parsed = new Dictionary<string, ArtSource?>();
         var loading = new HashSet<string>();
 
@@ -78,6 +80,70 @@ public sealed class ArtLibrary : ISpriteResolver
         foreach (string set in paths.Keys)
             Get(set);
         return Build(palette, paths.Keys.Select(s => parsed[s]).OfType<ArtSource>().ToList(), pageSize, faults);
+    }
+
+    /// <summary>
+    /// Parses every file on several threads, each set after the sets its "use" lines name; null
+    /// when those lines go round in a circle, which the one-at-a-time load reports. The first
+    /// fault in set order is thrown, as the one-at-a-time load would meet it.
+    /// </summary>
+    private static List<ArtSource>? ParseSideBySide(Dictionary<string, string> paths, Palette palette)
+    {
+        var texts = new Dictionary<string, string>(paths.Count);
+        var uses = new Dictionary<string, string[]>(paths.Count);
+        foreach ((string set, string path) in paths)
+        {
+            texts[set] = File.ReadAllText(path);
+            uses[set] = ArtParser.UsedSets(texts[set]).Where(u => u != set && paths.ContainsKey(u)).ToArray();
+        }
+        // A set waits only for sets it uses; without a circle no two threads wait for each other.
+        var state = new Dictionary<string, int>(paths.Count); // 1 being visited, 2 done
+        bool Circular(string set)
+        {
+            if (state.TryGetValue(set, out int s))
+                return s == 1;
+            state[set] = 1;
+            foreach (string u in uses[set])
+                if (Circular(u))
+                    return true;
+            state[set] = 2;
+            return false;
+        }
+        foreach (string set in paths.Keys)
+            if (Circular(set))
+                return null;
+
+        var parsed = new Dictionary<string, Lazy<ArtSource>>(paths.Count);
+        foreach (string set in paths.Keys)
+        {
+            string name = set;
+            parsed[name] = new Lazy<ArtSource>(
+                () => ArtParser.Parse(texts[name], paths[name], name, palette, u => parsed.TryGetValue(u, out var l) ? l.Value : null),
+                LazyThreadSafetyMode.ExecutionAndPublication
+            );
+        }
+        string[] order = paths.Keys.ToArray();
+        var errors = new Exception?[order.Length];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.For(
+            0,
+            order.Length,
+            options,
+            i =>
+            {
+                try
+                {
+                    _ = parsed[order[i]].Value;
+                }
+                catch (Exception e)
+                {
+                    errors[i] = e;
+                }
+            }
+        );
+        if (errors.FirstOrDefault(e => e is not null) is { } first)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+        return order.Select(s => parsed[s].Value).ToList();
     }
 
     /// <summary>The set name of a file: its path under the root, '/'-separated, without extension.</summary>
@@ -116,12 +182,18 @@ public sealed class ArtLibrary : ISpriteResolver
             sets[s] = set;
             lib._sets.Add(s.Set, set);
         }
+        // Each frame lands on its own rectangle of a page, so they are painted side by side.
+        Parallel.For(
+            0,
+            all.Count,
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+            i => all[i].Frame.Grid.Paint(lib._pages[places[i].Page], places[i].X, places[i].Y, all[i].Source.Palette)
+        );
         for (int i = 0; i < all.Count; i++)
         {
             (ArtSource s, ArtFrame f) = all[i];
             AtlasPacker.Place p = places[i];
             Image page = lib._pages[p.Page];
-            f.Grid.Paint(page, p.X, p.Y, s.Palette);
             var sprite = new Sprite($"{s.Set}:{f.Name}", page, p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
             {
                 Border = f.Border,

@@ -212,6 +212,23 @@ public static class ArtParser
         return source;
     }
 
+    /// <summary>
+    /// The sets a file's "use" lines name, read the way <see cref="Parse"/> reads them, so that the
+    /// files can be parsed side by side in an order where each comes after the sets it uses.
+    /// </summary>
+    public static IEnumerable<string> UsedSets(string text)
+    {
+        foreach (string raw in text.Split('\n'))
+        {
+            string line = StripComment(raw).Trim();
+            if (!line.StartsWith("use", StringComparison.Ordinal))
+                continue;
+            string[] t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (t[0] == "use" && t.Length > 1)
+                yield return t[1];
+        }
+    }
+
     private static string StripComment(string line)
     {
         int hash = line.IndexOf('#');

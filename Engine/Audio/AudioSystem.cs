@@ -23,9 +23,11 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     /// <summary>
     /// Adds the mixer to the runtime as a frame system and a service. A desktop host passes
-    /// <paramref name="pullEachStep"/> false and feeds <see cref="Mixer"/> to its sound device.
+    /// <paramref name="pullEachStep"/> false and feeds <see cref="Mixer"/> to its sound device;
+    /// unless it passes <paramref name="prewarm"/> false and calls <see cref="Prewarm"/> itself
+    /// later, the title's sounds start rendering at once.
     /// </summary>
-    public static AudioSystem Install(Runtime runtime, SoundLibrary library, bool pullEachStep)
+    public static AudioSystem Install(Runtime runtime, SoundLibrary library, bool pullEachStep, bool prewarm = true)
     {
         var mixer = new AudioMixer(library);
         var system = new AudioSystem(mixer, pullEachStep);
@@ -33,20 +35,29 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         runtime.Services.Set(mixer);
         runtime.Services.Set<IAudioSource>(mixer);
         runtime.Services.Set(system);
-        // A player hears the title at once: the menu theme and every effect render on worker threads from the start.
-        if (!pullEachStep)
-            library.PrewarmInBackground(MenuTune);
+        if (!pullEachStep && prewarm)
+            system.Prewarm();
         return system;
     }
+
+    /// <summary>
+    /// Starts rendering the menu theme and every effect on worker threads, so that a player hears
+    /// the title at once.
+    /// </summary>
+    public void Prewarm() => Mixer.Library.PrewarmInBackground(MenuTune);
 
     /// <summary>The tune the title plays first.</summary>
     public const string MenuTune = "Main";
 
     /// <summary>Installs the sounds of a content folder (its "Audio" folder), or nothing when it has none.</summary>
-    public static AudioSystem? InstallFromContent(Runtime runtime, string contentRoot, bool pullEachStep)
+    public static AudioSystem? InstallFromContent(Runtime runtime, string contentRoot, bool pullEachStep) =>
+        LoadLibrary(contentRoot) is { } library ? Install(runtime, library, pullEachStep) : null;
+
+    /// <summary>The sounds of a content folder (its "Audio" folder), or none when it has none.</summary>
+    public static SoundLibrary? LoadLibrary(string contentRoot)
     {
         string folder = Path.Combine(contentRoot, "Audio");
-        return Directory.Exists(folder) ? Install(runtime, SoundLibrary.Load(folder), pullEachStep) : null;
+        return Directory.Exists(folder) ? SoundLibrary.Load(folder) : null;
     }
 
     /// <summary>Writes every step's mix from now on to a WAV file (headless runs).</summary>

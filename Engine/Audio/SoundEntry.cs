@@ -89,5 +89,19 @@ public sealed class SoundEntry
         }
     }
 
-    private RenderedSound Build() => Score is not null ? ScoreRenderer.Render(Score) : Recipe!.Render();
+    /// <summary>Renders of the same sound that other libraries of the same files share, if any.</summary>
+    internal Dictionary<string, Lazy<RenderedSound>>? SharedRenders { get; set; }
+
+    private RenderedSound Build()
+    {
+        if (SharedRenders is not { } shared)
+            return BuildNew();
+        Lazy<RenderedSound>? render;
+        lock (shared)
+            if (!shared.TryGetValue(Name, out render))
+                shared[Name] = render = new Lazy<RenderedSound>(BuildNew);
+        return render.Value;
+    }
+
+    private RenderedSound BuildNew() => Score is not null ? ScoreRenderer.Render(Score) : Recipe!.Render();
 }

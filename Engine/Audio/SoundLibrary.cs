@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Marrowmint.Engine.Audio;
 
 /// <summary>
@@ -32,6 +34,7 @@ public sealed class SoundLibrary
     public static SoundLibrary Load(string audioFolder)
     {
         var lib = new SoundLibrary();
+        var texts = new StringBuilder();
         string sounds = Path.Combine(audioFolder, "Sounds");
         if (Directory.Exists(sounds))
             foreach (
@@ -42,28 +45,31 @@ public sealed class SoundLibrary
             {
                 string? dir = Path.GetDirectoryName(Path.GetRelativePath(sounds, file));
                 string bank = string.IsNullOrEmpty(dir) ? "Main" : dir.Replace('\\', '/');
-                lib.AddRecipe(
-                    RecipeParser.Parse(Path.GetFileNameWithoutExtension(file), System.IO.File.ReadAllText(file), Shown(audioFolder, file)),
-                    bank
-                );
+                string text = System.IO.File.ReadAllText(file);
+                texts.Append(file).Append('\0').Append(text).Append('\0');
+                lib.AddRecipe(RecipeParser.Parse(Path.GetFileNameWithoutExtension(file), text, Shown(audioFolder, file)), bank);
             }
         string music = Path.Combine(audioFolder, "Music");
         if (Directory.Exists(music))
         {
-            var texts = new Dictionary<string, (string Text, string File)>(StringComparer.Ordinal);
+            var scores = new Dictionary<string, (string Text, string File)>(StringComparer.Ordinal);
             foreach (
                 string file in Directory
                     .EnumerateFiles(music, "*" + ScoreExtension, SearchOption.AllDirectories)
                     .Order(StringComparer.Ordinal)
             )
-                texts[Path.GetFileNameWithoutExtension(file)] = (System.IO.File.ReadAllText(file), Shown(audioFolder, file));
+            {
+                string text = System.IO.File.ReadAllText(file);
+                texts.Append(file).Append('\0').Append(text).Append('\0');
+                scores[Path.GetFileNameWithoutExtension(file)] = (text, Shown(audioFolder, file));
+            }
             var done = new Dictionary<string, Score>(StringComparer.Ordinal);
             var visiting = new HashSet<string>(StringComparer.Ordinal);
             Score? Resolve(string name)
             {
                 if (done.TryGetValue(name, out Score? s))
                     return s;
-                if (!texts.TryGetValue(name, out var src))
+                if (!scores.TryGetValue(name, out var src))
                     return null;
                 if (!visiting.Add(name))
                     throw new AudioFormatException(src.File, 1, $"tune '{name}' is its own base through a circle of 'base' lines");
@@ -72,10 +78,33 @@ public sealed class SoundLibrary
                 done[name] = s;
                 return s;
             }
-            foreach (string name in texts.Keys)
+            foreach (string name in scores.Keys)
                 lib.AddScore(Resolve(name)!);
         }
+        if (Runtime.SideBySide)
+            lib.ShareRenders(Path.GetFullPath(audioFolder), texts.ToString());
         return lib;
+    }
+
+    // The renders of each audio folder, by sound name, for runtimes side by side: each test boots a
+    // library of its own, and rendering the same tunes again in every one was much of the suite's
+    // work. Kept only while the folder's files read the same; an edited file starts afresh.
+    private static readonly Dictionary<string, (string Texts, Dictionary<string, Lazy<RenderedSound>> Renders)> s_shared = new(
+        StringComparer.Ordinal
+    );
+
+    private void ShareRenders(string folder, string texts)
+    {
+        Dictionary<string, Lazy<RenderedSound>> renders;
+        lock (s_shared)
+        {
+            if (s_shared.TryGetValue(folder, out var known) && known.Texts == texts)
+                renders = known.Renders;
+            else
+                s_shared[folder] = (texts, renders = new Dictionary<string, Lazy<RenderedSound>>(StringComparer.Ordinal));
+        }
+        foreach (SoundEntry e in m_entries.Values)
+            e.SharedRenders = renders;
     }
 
     private static string Shown(string root, string file) =>
@@ -176,6 +205,6 @@ public sealed class SoundLibrary
         // back, and the runtime waits for one until as much again has piled up there. A collection
         // in the background gives it back now without stopping the frame.
         if (dropped)
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            HeapCollection.Full();
     }
 }

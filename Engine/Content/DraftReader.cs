@@ -25,8 +25,24 @@ internal sealed class DraftReader
 
     public DraftReader(ComponentTypes types) => m_types = types;
 
-    /// <summary>Parses a file's text into its YAML root node.</summary>
+    // Parsed trees by the text they were read from. A tree is only read after its parse, so every
+    // runtime of the process that loads the same text (each test boots its own) shares one; an
+    // edited file is another text and is parsed anew.
+    private static readonly Dictionary<string, YamlNode?> s_parsed = new(StringComparer.Ordinal);
+
+    /// <summary>Parses a file's text into its YAML root node; the node is shared, and never changed.</summary>
     public static YamlNode? Parse(string file, string text)
+    {
+        lock (s_parsed)
+            if (s_parsed.TryGetValue(text, out YamlNode? known))
+                return known;
+        YamlNode? root = ParseNew(file, text);
+        lock (s_parsed)
+            s_parsed.TryAdd(text, root);
+        return root;
+    }
+
+    private static YamlNode? ParseNew(string file, string text)
     {
         var stream = new YamlStream();
         try

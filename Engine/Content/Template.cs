@@ -4,15 +4,19 @@ namespace Marrowmint.Engine.Content;
 
 /// <summary>
 /// A loaded object tree that can be instantiated. Instances take the template's name; their
-/// fields are set before any creation callback runs.
+/// fields are set before any creation callback runs. The tree is read and bound the first time it
+/// is needed, so a template that is only referred to costs nothing until it is used.
 /// </summary>
 public sealed class Template
 {
-    internal Template(string name, string file, TemplateNode root)
+    private TemplateNode? m_root;
+    private readonly Func<TemplateNode> m_compile;
+
+    internal Template(string name, string file, Func<TemplateNode> compile)
     {
         Name = name;
         File = file;
-        Root = root;
+        m_compile = compile;
     }
 
     public string Name { get; }
@@ -20,7 +24,11 @@ public sealed class Template
     /// <summary>The file it was read from, relative to the content root.</summary>
     public string File { get; }
 
-    public TemplateNode Root { get; }
+    /// <summary>The tree, bases merged in; the first use reads and binds it, and a fault in it throws then.</summary>
+    public TemplateNode Root => m_root ??= m_compile();
+
+    /// <summary>Whether the tree has been read and bound already.</summary>
+    public bool IsCompiled => m_root is not null;
 
     /// <summary>
     /// Builds an instance under <paramref name="parent"/> (or as a root of <paramref name="scene"/>,

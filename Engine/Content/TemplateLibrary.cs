@@ -40,15 +40,25 @@ public sealed class TemplateLibrary
 
     public bool Exists(string name) => m_files.ContainsKey(name);
 
-    /// <summary>The template; throws a <see cref="ContentException"/> if it is missing or broken.</summary>
+    /// <summary>The template, read and bound; throws a <see cref="ContentException"/> if it is missing or broken.</summary>
     public Template Get([ContentName(ContentKind.Template)] string name)
+    {
+        Template t = Reference(name);
+        _ = t.Root;
+        return t;
+    }
+
+    /// <summary>
+    /// The template, read and bound on its first use rather than now (what a field naming a
+    /// template holds); throws a <see cref="ContentException"/> at once only if it is missing.
+    /// </summary>
+    public Template Reference([ContentName(ContentKind.Template)] string name)
     {
         if (m_loaded.TryGetValue(name, out Template? t))
             return t;
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException("Templates", 0, $"unknown template \"{name}\"");
-        NodeDraft tree = Expanded(name, null, 0);
-        t = new Template(name, m_content.Relative(path), m_content.Compile(tree, name));
+        t = new Template(name, m_content.Relative(path), () => m_content.Compile(Expanded(name, null, 0), name));
         m_loaded[name] = t;
         return t;
     }

@@ -224,9 +224,10 @@ internal sealed class ValueBinder
     {
         if (!m_content.Templates.Exists(name))
             throw at.Error($"unknown template \"{name}\"");
-        TemplateLibrary templates = m_content.Templates;
-        // Bound lazily, so that templates may refer to each other (a bullet that spawns bullets).
-        return _ => templates.Get(name);
+        // Read and bound on first use, so that templates may refer to each other (a bullet that
+        // spawns bullets) and a screen's template costs nothing until the screen opens.
+        Template template = m_content.Templates.Reference(name);
+        return _ => template;
     }
 
     private static ValueMaker BindReference(Type type, string text, Authored at, NodeDraft tree)

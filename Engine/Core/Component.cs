@@ -219,6 +219,8 @@ public abstract class Component : EngineObject
             Runtime.Current.Guard(this, nameof(OnDisable), static c => c.CallOnDisable());
         }
         StopAllRoutines();
+        if (!m_startCalled)
+            Runtime.Current.PendingDestroyed();
         if (m_awakeCalled)
             Runtime.Current.Guard(this, nameof(OnDestroy), static c => c.CallOnDestroy());
         m_object?.RemoveComponent(this);

@@ -49,6 +49,10 @@ public sealed class Runtime
     // Set when a component joins the pending starts. Only a component going live joins, so while
     // nothing has since the last pass began, that pass left nothing in the list that could start.
     private bool m_pendingAdded;
+
+    // Set when a component that never started is destroyed, so the next pass drops it from the
+    // pending starts even though nothing joined them (it would be held there until something did).
+    private bool m_pendingGone;
     private readonly List<EngineObject> m_destroyQueue = new();
     private readonly List<Action> m_later = new();
     private readonly List<Action> m_laterRunning = new();
@@ -401,6 +405,12 @@ public sealed class Runtime
             m_lates.Add(c);
     }
 
+    /// <summary>Components waiting for their start (those switched off before it included).</summary>
+    internal int PendingStartCount => m_pendingStart.Count;
+
+    /// <summary>Told by a component destroyed before its start, so that it leaves the pending starts.</summary>
+    internal void PendingDestroyed() => m_pendingGone = true;
+
     internal void Unregister(Component c)
     {
         // Hook lists skip components that are no longer live and drop them when they compact.
@@ -527,8 +537,16 @@ public sealed class Runtime
         // list is sorted and walked only when something joined it, not twice every frame. One that
         // joins during this pass starts in it and asks for the next pass, as before.
         if (!m_pendingAdded)
+        {
+            if (m_pendingGone)
+            {
+                m_pendingGone = false;
+                m_pendingStart.RemoveAll(static c => c.m_startCalled || c.IsDestroyed);
+            }
             return;
+        }
         m_pendingAdded = false;
+        m_pendingGone = false;
         SortByUpdateOrder(m_pendingStart);
         // Components that become live during a start run theirs in the same pass.
         try

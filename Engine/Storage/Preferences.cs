@@ -21,6 +21,12 @@ public static class Preferences
         public bool Failing;
         public string? LoadedText;
         public string? BackupText;
+        public bool Background;
+
+        // The background writes in flight, chained so that they reach the disk in order, and what
+        // the last finished one could not do (null when it succeeded).
+        public Task? Writing;
+        public string? WriteError;
     }
 
     private static readonly RuntimeLocal<Store> s_store = new(static () => new Store());
@@ -37,6 +43,10 @@ public static class Preferences
     public static void Open(StorageFolder folder)
     {
         Store own = Own;
+        // A write still on its way belongs to the folder in use until now.
+        own.Writing?.Wait();
+        own.Writing = null;
+        own.WriteError = null;
         own.Folder = folder;
         own.Values = Load(folder);
         own.Dirty = false;
@@ -173,25 +183,99 @@ public static class Preferences
     public static void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Writes the store if it changed. On failure (full disk, read-only folder) it logs one clear
-    /// line, keeps the changes in memory for the next try, and returns false.
+    /// Whether <see cref="SaveInBackground"/> leaves the disk to a worker thread. The window's host
+    /// turns it on, so that no frame waits for the disk; headless runs write at once, in step with
+    /// their frames.
+    /// </summary>
+    public static bool BackgroundWrites
+    {
+        get => Own.Background;
+        set => Own.Background = value;
+    }
+
+    /// <summary>
+    /// Writes the store if it changed, now: first it waits for the background writes still on
+    /// their way, so that the file ends with the newest values. On failure (full disk, read-only
+    /// folder) it logs one clear line, keeps the changes in memory for the next try, and returns
+    /// false.
     /// </summary>
     public static bool Save()
     {
-        if (!Own.Dirty)
+        Store own = Own;
+        own.Writing?.Wait();
+        TakeWriteOutcome(own);
+        if (!own.Dirty)
             return true;
-        string text = JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
-        if (!Folder.Write(FileName, text, out string? error))
+        if (!Folder.Write(FileName, Text(), out string? error))
         {
-            if (!Own.Failing)
-                Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
-            Own.Failing = true;
+            WriteFailed(own, error);
             return false;
         }
-        Own.Dirty = false;
-        Own.Failing = false;
+        own.Dirty = false;
+        own.Failing = false;
         return true;
     }
+
+    /// <summary>
+    /// As <see cref="Save"/>, but with <see cref="BackgroundWrites"/> on the frame does not wait for
+    /// the disk: the store's text is taken now (a later change waits for the next save) and a
+    /// worker writes it, after any write before it. A write that fails is told, and its changes
+    /// marked for the next save, the next time this or <see cref="Save"/> runs.
+    /// </summary>
+    public static void SaveInBackground()
+    {
+        Store own = Own;
+        if (!own.Background)
+        {
+            Save();
+            return;
+        }
+        if (own.Writing is { IsCompleted: true })
+            TakeWriteOutcome(own);
+        if (!own.Dirty)
+            return;
+        string text = Text();
+        StorageFolder folder = Folder;
+        own.Dirty = false;
+        own.Writing = (own.Writing ?? Task.CompletedTask).ContinueWith(
+            _ =>
+            {
+                bool written = folder.Write(FileName, text, out string? error);
+                own.WriteError = written ? null : error ?? "";
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default
+        );
+    }
+
+    /// <summary>Takes in what the finished background writes came to.</summary>
+    private static void TakeWriteOutcome(Store own)
+    {
+        if (own.Writing is null)
+            return;
+        own.Writing.Wait();
+        own.Writing = null;
+        if (own.WriteError is { } error)
+        {
+            own.WriteError = null;
+            // What did not reach the disk is still in memory: the next save writes it again.
+            own.Dirty = true;
+            WriteFailed(own, error);
+        }
+        else
+            own.Failing = false;
+    }
+
+    private static void WriteFailed(Store own, string? error)
+    {
+        if (!own.Failing)
+            Log.Error($"Preferences not saved; the game goes on with them in memory. {error}");
+        own.Failing = true;
+    }
+
+    private static string Text() =>
+        JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
 
     private static readonly JsonSerializerOptions s_jsonOptions = new() { WriteIndented = true };
 }

@@ -25,6 +25,9 @@ public sealed class StorageFolder
     private readonly Dictionary<string, List<string>> m_keptAside = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_readFrom = new(StringComparer.Ordinal);
 
+    // The store's background writes use the folder from a worker thread: one use at a time.
+    private readonly object m_gate = new();
+
     public StorageFolder(string path) => Path = System.IO.Path.GetFullPath(path);
 
     public string Path { get; }
@@ -52,6 +55,12 @@ public sealed class StorageFolder
     /// set aside at once (see <see cref="KeptAside"/>).
     /// </summary>
     public string? Read(string name, Func<string, bool>? isValid = null)
+    {
+        lock (m_gate)
+            return ReadLocked(name, isValid);
+    }
+
+    private string? ReadLocked(string name, Func<string, bool>? isValid)
     {
         string full = PathOf(name);
         m_unreadable.Remove(name);
@@ -93,14 +102,25 @@ public sealed class StorageFolder
     }
 
     /// <summary>The copies of the file that the last <see cref="Read"/> found damaged and kept aside, as full paths.</summary>
-    public IReadOnlyList<string> KeptAside(string name) =>
-        m_keptAside.TryGetValue(name, out List<string>? kept) ? kept : Array.Empty<string>();
+    public IReadOnlyList<string> KeptAside(string name)
+    {
+        lock (m_gate)
+            return m_keptAside.TryGetValue(name, out List<string>? kept) ? kept.ToArray() : Array.Empty<string>();
+    }
 
     /// <summary>True when the last <see cref="Read"/> took the text from the last good copy rather than the file itself.</summary>
-    public bool ReadFromBackup(string name) => m_readFrom.TryGetValue(name, out string? from) && from != PathOf(name);
+    public bool ReadFromBackup(string name)
+    {
+        lock (m_gate)
+            return m_readFrom.TryGetValue(name, out string? from) && from != PathOf(name);
+    }
 
     /// <summary>True when the file exists but could not be read at the last <see cref="Read"/>; writes to it are refused.</summary>
-    public bool IsUnreadable(string name) => m_unreadable.Contains(name);
+    public bool IsUnreadable(string name)
+    {
+        lock (m_gate)
+            return m_unreadable.Contains(name);
+    }
 
     /// <summary>The text of the file's last good copy, or null when there is none or it cannot be read.</summary>
     public string? ReadBackup(string name)
@@ -121,6 +141,12 @@ public sealed class StorageFolder
     /// or null when it could not be written.
     /// </summary>
     public string? KeepAside(string name, string text)
+    {
+        lock (m_gate)
+            return KeepAsideLocked(name, text);
+    }
+
+    private string? KeepAsideLocked(string name, string text)
     {
         string target = FreeName(PathOf(name) + DamagedSuffix);
         try
@@ -162,6 +188,12 @@ public sealed class StorageFolder
 
     /// <summary>Writes the file safely. Returns false, with the reason, when it could not be written.</summary>
     public bool Write(string name, string text, out string? error)
+    {
+        lock (m_gate)
+            return WriteLocked(name, text, out error);
+    }
+
+    private bool WriteLocked(string name, string text, out string? error)
     {
         error = null;
         string full = PathOf(name);

@@ -177,11 +177,15 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
-    public void A_reference_takes_its_type_and_dependencies_from_its_entity_without_waking_it()
+    public void A_reference_takes_its_type_and_dependencies_from_its_entity_when_first_asked_for_without_waking_it()
     {
         var bomb = new PoolReference { name = "Bomb", entityType = EntityType.UNDEFINED };
         PoolController.Instance.references.Add(bomb);
         PoolController.Instance.Initialize();
+        // The registry reads no template while it is built (the boot's splash waits for it).
+        Assert.Equal(EntityType.UNDEFINED, bomb.entityType);
+        Assert.False(Runtime.Current.Content.Templates.Reference("Bomb").IsCompiled);
+        Assert.Same(bomb, PoolController.GetPoolReference("Bomb"));
         Assert.Equal(EntityType.PROJECTILE, bomb.entityType);
         Assert.Equal(("Spark", 3), (bomb.dependencies.Single().name, bomb.dependencies.Single().count));
         Assert.Equal(0, Bomb.Woken);

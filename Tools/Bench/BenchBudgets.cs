@@ -17,13 +17,17 @@ public sealed class BenchBudgets
     >
     {
         ["alloc"] = (1024, "B", "median allocation a frame, title screen standing"),
-        ["step"] = (4, "x ref", "median step of the title screen, this thread's own work, to the reference step"),
+        // A step budget sits about half-way (by ratio) between the figure on a machine busy with
+        // other work and one slowed by a real regression: the components waiting to start sorted
+        // and walked twice every frame cost a fight 1.3-1.6 where it now costs 0.47-0.68 (at loads
+        // of 20-35 on 15 cores); the title's step stays at 0.6-0.7 under the same load.
+        ["step"] = (1.5, "x ref", "median step of the title screen, this thread's own work, to the reference step"),
         ["physics"] = (5, "x ref", "median physics phase of 500 moving triggers and a few walls, to the reference step"),
         ["physics-alloc"] = (0, "B", "allocation over 300 steps of the 500 moving triggers"),
         ["sprites"] = (15, "x ref", "best of ten rasterisations of 500 sprites, to the reference step"),
         ["service-frame"] = (1000, "x ref", "slowest frame, wall time, while the account service and telemetry store never answer"),
         ["service-call"] = (600, "x ref", "slowest account call to return to its caller, wall time, while the service never answers"),
-        ["fight-step"] = (1.5, "x ref", "median step of frames with enemies in them, this thread's own work, to the reference step"),
+        ["fight-step"] = (1.0, "x ref", "median step of frames with enemies in them, this thread's own work, to the reference step"),
         ["fight-frame"] = (
             10,
             "x ref",

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Hosting;
 using Marrowmint.Services;
@@ -19,7 +17,7 @@ public static class ServiceBench
     public static void Run(BenchBudgets budgets)
     {
         double reference = ReferenceStep.Median(wall: true);
-        using var silent = new SilentService();
+        using var silent = new StandIns.LoopbackStore { Answer = "hang" };
         double call = 0,
             frame = 0;
         string home = Path.Combine(Path.GetTempPath(), "marrowmint-bench-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +25,7 @@ public static class ServiceBench
         {
             using (var host = new HeadlessHost(new HeadlessOptions { NoContent = true, StorageFolder = home }))
             {
-                var client = new HttpAccountBackend(silent.Address, "bench", TimeSpan.FromSeconds(1));
+                var client = new HttpAccountBackend(new Uri(silent.Url), "bench", TimeSpan.FromSeconds(1));
                 host.Runtime.AddSystem(FramePhase.Deferred, client);
                 int failed = 0;
                 for (int i = 0; i < 3; i++)
@@ -41,7 +39,7 @@ public static class ServiceBench
                     throw new InvalidOperationException($"{failed} of 3 account calls to a silent service ended in an error");
             }
 
-            TelemetrySettings.SUPABASE_URL = silent.Address.ToString();
+            TelemetrySettings.SUPABASE_URL = silent.Url;
             TelemetrySettings.SUPABASE_KEY = "bench-key";
             TelemetrySettings.RequestTimeout = TimeSpan.FromSeconds(0.5);
             Func<bool> reachable = Telemetry.Reachable;
@@ -92,51 +90,5 @@ public static class ServiceBench
             Thread.Sleep(1);
         }
         return slowest;
-    }
-
-    /// <summary>A service on the loopback interface that reads each request and never answers it.</summary>
-    private sealed class SilentService : IDisposable
-    {
-        private readonly TcpListener m_listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource m_stop = new();
-        private readonly List<TcpClient> m_open = new();
-
-        public SilentService()
-        {
-            m_listener.Start();
-            _ = Task.Run(Accept);
-        }
-
-        public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)m_listener.LocalEndpoint).Port}");
-
-        private async Task Accept()
-        {
-            while (!m_stop.IsCancellationRequested)
-            {
-                try
-                {
-                    TcpClient client = await m_listener.AcceptTcpClientAsync(m_stop.Token);
-                    lock (m_open)
-                        m_open.Add(client);
-                }
-                catch (OperationCanceledException)
-                {
-                    return;
-                }
-                catch (SocketException)
-                {
-                    return;
-                }
-            }
-        }
-
-        public void Dispose()
-        {
-            m_stop.Cancel();
-            m_listener.Stop();
-            lock (m_open)
-                foreach (TcpClient c in m_open)
-                    c.Dispose();
-        }
     }
 }

@@ -290,6 +290,8 @@ public sealed class GameLook
         e != null
         && e.active
         && e.Object.ActiveInHierarchy
+        // A laser column stands in its place all fight long and hurts only while it burns.
+        && e is not LaserColumn { burning: false }
         && (
             e.EntityType == EntityType.PROJECTILE
             || (

@@ -69,6 +69,12 @@ public sealed class DataController : MrwController
     private bool m_savedSinceLoad;
     private string m_log = "";
 
+    /// <summary>
+    /// The player has been asked to choose between the cloud copy and this device's profile and
+    /// has not answered: neither copy may be written over until then.
+    /// </summary>
+    private bool m_awaitingChoice;
+
     /// <summary>The open conflict screen, if any.</summary>
     public IConflictScreen? conflictScreen;
 
@@ -130,8 +136,7 @@ public sealed class DataController : MrwController
         if (profile is null || m_resetData)
         {
             profile = new PlayerData { timestamp = 0 };
-            Preferences.SetString(PROFILE_KEY, ProfileCodec.Encode(profile));
-            m_playerPrefsIsDirty = true;
+            Store(profile);
         }
         MakeCurrent(profile);
     }
@@ -210,10 +215,11 @@ public sealed class DataController : MrwController
     {
         m_isCloudSaved = false;
         playerData!.timestamp = DateTime.UtcNow.Ticks;
-        playerData.voskAccountData.offlineProgress = !Online;
+        // While the player has not chosen, this profile is kept as progress the cloud lacks, so
+        // that a game closed before the choice puts the same question at the next login.
+        playerData.voskAccountData.offlineProgress = !Online || m_awaitingChoice;
         m_savedSinceLoad = true;
-        Preferences.SetString(PROFILE_KEY, ProfileCodec.Encode(playerData));
-        m_playerPrefsIsDirty = true;
+        Store(playerData);
         if (IsCloudSaveSetup() && !Backend.IsClientLoggedIn && Online)
             LoginVoskAccount(false);
         if (forcedToServer)
@@ -224,6 +230,13 @@ public sealed class DataController : MrwController
         }
         else
             m_queueSaveToServer = true;
+    }
+
+    /// <summary>Writes a profile's blob under the profile key; the store reaches the disk at the next frame.</summary>
+    private void Store(PlayerData profile)
+    {
+        Preferences.SetString(PROFILE_KEY, ProfileCodec.Encode(profile));
+        m_playerPrefsIsDirty = true;
     }
 
     public const string SAVE_PROBLEM_TITLE = "PROGRESS NOT SAVED";
@@ -297,7 +310,8 @@ public sealed class DataController : MrwController
             return;
         if (m_playerPrefsIsDirty)
         {
-            Preferences.Save();
+            // The disk is left to a worker where the host allows it, so that no frame waits for it.
+            Preferences.SaveInBackground();
             m_playerPrefsIsDirty = false;
         }
         if (m_saveTimer > 0f)
@@ -331,7 +345,8 @@ public sealed class DataController : MrwController
     public void SaveToPlayfab()
     {
         m_saveTimer = PLAYER_DATA_UPDATE_LIMIT;
-        if (!IsCloudSaveSetup() || playerData is null)
+        // The cloud copy the player may still choose stays as it is; the choice writes the kept one.
+        if (m_awaitingChoice || !IsCloudSaveSetup() || playerData is null)
             return;
         Backend.UpdateUserData(PROFILE_KEY, ProfileCodec.Encode(playerData), OnPlayfabSavedData, OnPlayfabError);
     }
@@ -421,6 +436,12 @@ public sealed class DataController : MrwController
         if (choice == CloudChoice.Ask)
         {
             StoreAccount(cloud, result);
+            // Kept as progress the cloud lacks, and stored so at once: saves may be dropped until
+            // the choice (a prompt holds the profile unloaded), and what made this launch ask
+            // (progress saved and not yet sent) is not known to the next one.
+            m_awaitingChoice = true;
+            local.voskAccountData.offlineProgress = true;
+            Store(local);
             conflictScreen = null;
             m_viewController.Open<View>(ViewDefinition.VOSK_BOY_ACCOUNT_CONFLICT, OnOpenVoskConflictScreen);
             while (conflictScreen is null)
@@ -481,6 +502,7 @@ public sealed class DataController : MrwController
     /// <summary>Makes a profile current, writes it, and restarts the front end on it.</summary>
     public void OnLoadedFromConflict(PlayerData p_playerData)
     {
+        m_awaitingChoice = false;
         MakeCurrent(p_playerData);
         dataLoaded = true;
         LoadComplete();

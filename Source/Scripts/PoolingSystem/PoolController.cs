@@ -33,50 +33,54 @@ public sealed class PoolController : Singleton<PoolController>
 
     public static Dictionary<EntityType, PoolGroup> poolGroupMap => s_poolGroupMap;
 
+    /// <summary>
+    /// Builds the map from name to reference. What each template is (its entity type and the pools
+    /// it needs) is read from the template the first time a pool of it is asked for, so that the
+    /// boot reads none of the hundreds of templates behind the references.
+    /// </summary>
     public void Initialize()
     {
         referenceMap = new Dictionary<string, PoolReference>();
         foreach (PoolReference r in references)
+        {
+            r.Probed = false;
             referenceMap[r.name] = r;
-        SetupReferences();
+        }
     }
 
     /// <summary>
-    /// Fills each reference's entity type and dependencies from its template: from the entity on
-    /// it, or else from an <see cref="IPoolDependency"/>; a template with neither keeps what is
+    /// Fills a reference's entity type and dependencies from its template: from the entity on it,
+    /// or else from an <see cref="IPoolDependency"/>; a template with neither keeps what is
     /// written. The template is built switched off, so nothing on it wakes, and is destroyed again.
     /// </summary>
-    public void SetupReferences()
+    private PoolReference Probed(PoolReference r)
     {
-        if (!Runtime.HasContent)
-            return;
+        if (r.Probed || !IsValidKey(r))
+            return r;
+        r.Probed = true;
         var shelf = new SceneObject("ReferenceShelf");
         shelf.SetParent(Object, keepWorld: false);
         shelf.SetActive(false);
         try
         {
-            foreach (PoolReference r in references)
+            SceneObject probe = Runtime.Content.Templates.Get(r.Asset).Instantiate(shelf);
+            if (probe.GetComponent<Entities.Entity>() is { } entity)
             {
-                if (!IsValidKey(r))
-                    continue;
-                SceneObject probe = Runtime.Content.Templates.Get(r.Asset).Instantiate(shelf);
-                if (probe.GetComponent<Entities.Entity>() is { } entity)
-                {
-                    r.entityType = entity.EntityType;
-                    r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
-                }
-                else if (probe.GetComponent<IPoolDependency>() is { } other)
-                {
-                    r.entityType = EntityType.NONE;
-                    r.dependencies = other.GetPrefabDependencies();
-                }
-                probe.DestroyImmediate();
+                r.entityType = entity.EntityType;
+                r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
             }
+            else if (probe.GetComponent<IPoolDependency>() is { } other)
+            {
+                r.entityType = EntityType.NONE;
+                r.dependencies = other.GetPrefabDependencies();
+            }
+            probe.DestroyImmediate();
         }
         finally
         {
             shelf.DestroyImmediate();
         }
+        return r;
     }
 
     /// <summary>The map by name, built on first use when the loading state has not built it yet.</summary>
@@ -94,7 +98,7 @@ public sealed class PoolController : Singleton<PoolController>
     public static PoolReference? GetPoolReference(string name)
     {
         if (ReferenceMap.TryGetValue(name, out PoolReference? r))
-            return r;
+            return Instance.Probed(r);
         Runtime.Current.Fault("Could not find " + name + " in reference map.");
         return null;
     }
@@ -118,6 +122,7 @@ public sealed class PoolController : Singleton<PoolController>
     {
         if (!ReferenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
             return EntityType.NONE;
+        Instance.Probed(r);
         PoolGroup group = GetPool(r.entityType);
         if (group.pools.ContainsKey(r.name))
             return r.entityType;
@@ -174,6 +179,6 @@ public sealed class PoolController : Singleton<PoolController>
             own.Children[i].Destroy();
         s_poolGroupMap.Clear();
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        HeapCollection.Full();
     }
 }

@@ -19,4 +19,7 @@ public sealed class PoolReference
     public List<EntityPrefabDependency> dependencies = new();
 
     public string Asset => string.IsNullOrEmpty(asset) ? name : asset;
+
+    /// <summary>Whether the entity type and dependencies have been read from the template.</summary>
+    internal bool Probed { get; set; }
 }

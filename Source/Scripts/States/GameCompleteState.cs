@@ -193,7 +193,7 @@ public sealed class GameCompleteState : MrwState
         m_viewController.close(cc ? ViewDefinition.GAME_COMPLETE_CC : ViewDefinition.GAME_COMPLETE);
         m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        HeapCollection.Full();
     }
 
     /// <summary>

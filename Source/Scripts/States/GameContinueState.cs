@@ -272,7 +272,7 @@ public sealed class GameContinueState : MrwState
         m_viewController.close(ViewDefinition.CONTINUE);
         m_stateController.changeState(StateDefinition.FLASHLIGHT_SELECT);
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        HeapCollection.Full();
     }
 
     private Vector2 ExitButtonPoint(ContinueScreen screen)

@@ -83,7 +83,7 @@ public sealed class GamePauseState : MrwState
         m_viewController.close(ViewDefinition.PAUSE_SCREEN);
         m_stateController.changeState(StateDefinition.GAME_START);
         m_transitionController.setupOverlay();
-        GC.Collect();
+        HeapCollection.Full(blocking: true);
     }
 
     public void OnExitButton()

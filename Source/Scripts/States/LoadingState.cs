@@ -1,3 +1,4 @@
+using Marrowmint.Engine;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -28,15 +29,23 @@ public sealed class LoadingState : MrwState
 
     public override void update(float p_delta)
     {
-        if (m_choiceMade || !m_dataController.dataLoaded)
+        if (m_choiceMade)
+            return;
+        // The first picture came before the screens' templates were read; they are read here,
+        // one a frame, while the splash shows.
+        if (m_splashScreen != null)
+            m_viewController.PrepareNext();
+        if (!m_dataController.dataLoaded)
             return;
         if (m_splashScreen == null || !m_splashScreen.m_finished || !Engine.CodeWarmup.IsDone)
             return;
         m_choiceMade = true;
         // Everything the boot built lives as long as the game; collecting once here, while the
         // finished splash is still up, moves it out of the young generations, so that no later
-        // frame (the hub opening on the next one) pays for carrying it forward.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // frame (the hub opening on the next one) pays for carrying it forward. The boot's garbage
+        // (packing the art, reading the content) left the heap holding about 40 MB more than is
+        // alive; this collection packs the large objects too and gives the rest back to the system.
+        HeapCollection.Full(blocking: true, compacting: true, giveBack: true);
         m_viewController.close(ViewDefinition.SPLASH);
         if (ViewComponents.Game.DialogueMenu.instance is { } dialogue)
             dialogue.Initialize();

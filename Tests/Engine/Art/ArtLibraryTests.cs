@@ -125,4 +125,68 @@ public class ArtLibraryTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("ok", null)]
+    [InlineData("broken", "a/second.art:3: unknown key 'Q'")]
+    [InlineData("circle", "sets use each other in a circle")]
+    public void A_folder_parsed_side_by_side_reads_sets_through_their_uses_and_throws_the_first_fault_in_set_order(
+        string kind,
+        string? fault
+    )
+    {
+        string root = Path.Combine(Path.GetTempPath(), "mm-art-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "a"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "palette.txt"), "k 140c24 ink\nr 1aa1ff sky\n");
+            // A chain of uses: first uses second, second uses third, each one set after the other.
+            File.WriteAllText(
+                Path.Combine(root, "a", "first.art"),
+                "use a/second as s\nsize 1 1\nframe mine = s.two\nframe deep = s.from-third\n"
+            );
+            File.WriteAllText(
+                Path.Combine(root, "a", "second.art"),
+                kind == "broken" ? "size 1 1\nframe bad\nQ\n" : "use a/third as t\nsize 1 1\nframe two\nr\nframe from-third = t.three\n"
+            );
+            File.WriteAllText(
+                Path.Combine(root, "a", "third.art"),
+                kind == "circle" ? "use a/first as f\nsize 1 1\nframe three\nk\n" : "size 1 1\nframe three\nk\n"
+            );
+            // A later set with a fault of its own: the earlier one in set order is the one told.
+            if (kind == "broken")
+                File.WriteAllText(Path.Combine(root, "a", "zebra.art"), "size 1 1\nframe z\nX\n");
+            if (fault is null)
+            {
+                ArtLibrary lib = ArtLibrary.Load(root);
+                Assert.Equal(new Color32(0x1a, 0xa1, 0xff), Pixel(lib, "a/first:mine"));
+                Assert.Equal(new Color32(0x14, 0x0c, 0x24), Pixel(lib, "a/first:deep"));
+                return;
+            }
+            var e = Assert.Throws<ArtFormatException>(() => ArtLibrary.Load(root));
+            Assert.Contains(fault, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static Color32 Pixel(ArtLibrary lib, string sprite)
+    {
+        Sprite s = lib.GetSprite(sprite);
+        return s.Page.Get(s.X, s.Y);
+    }
+
+    [Fact]
+    public void The_shipped_art_packs_the_same_side_by_side_as_one_file_at_a_time()
+    {
+        string root = Path.Combine(Marrowmint.Engine.Content.ContentRoot.Locate(), "Art");
+        ArtLibrary side = ArtLibrary.Load(root);
+        ArtLibrary single = ArtLibrary.Load(root, 1024, new List<ArtFormatException>());
+        Assert.Equal(single.Pages.Count, side.Pages.Count);
+        for (int i = 0; i < single.Pages.Count; i++)
+            Assert.True(single.Pages[i].Pixels.AsSpan().SequenceEqual(side.Pages[i].Pixels), $"page {i} differs");
+        Assert.Equal(single.Sets.Select(s => s.Name), side.Sets.Select(s => s.Name));
+    }
 }

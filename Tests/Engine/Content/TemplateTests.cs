@@ -244,6 +244,26 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_template_a_field_names_is_read_on_its_first_use_and_its_fault_named_then()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(
+            ("Templates/Caller.yaml", "components:\n  - type: Haunt\n    spawn: Later\n"),
+            ("Templates/Later.yaml", "components:\n  - type: Haunt\n    speed: fast\n")
+        );
+        ContentLibrary lib = Library(folder);
+        Haunt h = lib.Templates.Instantiate("Caller").GetComponent<Haunt>()!;
+        Template later = h.spawn!;
+        // Building the caller read only the caller: the named template is a handle until used.
+        Assert.Same(lib.Templates.Reference("Later"), later);
+        Assert.False(later.IsCompiled);
+        var e = Assert.Throws<ContentException>(() => later.Instantiate());
+        Assert.Equal(("Templates/Later.yaml", 3), (e.File, e.Line));
+        Assert.Throws<ContentException>(() => lib.Templates.Get("Later"));
+        Assert.Throws<ContentException>(() => lib.Templates.Reference("Missing"));
+    }
+
+    [Fact]
     public void Circular_base_through_two_files_is_reported()
     {
         new Runtime(new RuntimeOptions { Strict = true });

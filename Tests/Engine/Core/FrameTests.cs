@@ -257,6 +257,37 @@ public class UpdateOrderTests
         Assert.Equal(new[] { "start late", "update late", "update woken", "update waker" }, s_calls);
     }
 
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("parent")]
+    public void A_component_destroyed_before_its_start_leaves_the_waiting_list_though_nothing_joins(string destroyed)
+    {
+        var rt = new Runtime(new RuntimeOptions { Strict = true });
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.SetParent(parent);
+        var waiting = child.AddComponent<Ordered>();
+        child.SetActive(false);
+        rt.Step();
+        Assert.Equal(1, rt.PendingStartCount);
+        switch (destroyed)
+        {
+            case "component":
+                waiting.Destroy();
+                break;
+            case "object":
+                child.Destroy();
+                break;
+            default:
+                parent.Destroy();
+                break;
+        }
+        rt.Step();
+        rt.Step();
+        Assert.Equal(0, rt.PendingStartCount);
+    }
+
     private sealed class Failing : Ordered
     {
         protected override void Start() => throw new InvalidOperationException("broken start");

@@ -138,6 +138,8 @@ public class SideBySideTests
         "Marrowmint.Shared.GameArt.s_loaded",
         "Marrowmint.Shared.GameBoot.s_art",
         "Marrowmint.Shared.GameTables.s_loaded",
+        "Marrowmint.Engine.Content.DraftReader.s_parsed",
+        "Marrowmint.Engine.Audio.SoundLibrary.s_shared",
         "Marrowmint.Shared.Animation.SpriteAnimationAsset.s_bySet",
         "Marrowmint.Engine.CodeWarmup.s_task",
         "Marrowmint.Engine.Rendering.ParticleSystem.s_dot",

@@ -144,4 +144,41 @@ public sealed class PreferencesTests : IDisposable
             System.IO.File.Delete(m_dir);
         }
     }
+
+    [Fact]
+    public void Background_saves_reach_the_disk_in_order_and_a_failed_one_is_written_by_the_next_save()
+    {
+        Boot();
+        Preferences.BackgroundWrites = true;
+        for (int coins = 1; coins <= 20; coins++)
+        {
+            Preferences.SetInt("coins", coins);
+            Preferences.SaveInBackground();
+        }
+        Assert.True(Preferences.Save());
+        Boot();
+        Assert.Equal(20, Preferences.GetInt("coins"));
+
+        // The folder goes away under the writer: nothing is lost, the failure is told once, and
+        // the next save once the folder is back writes what the failed one held.
+        Preferences.BackgroundWrites = true;
+        Preferences.SetInt("coins", 21);
+        Directory.Delete(m_dir, recursive: true);
+        System.IO.File.WriteAllText(m_dir, "a file where the folder should be");
+        try
+        {
+            Preferences.SaveInBackground();
+            Assert.False(Preferences.Save());
+            Assert.True(Preferences.SaveFailing);
+            Assert.Single(m_errors);
+        }
+        finally
+        {
+            System.IO.File.Delete(m_dir);
+        }
+        Assert.True(Preferences.Save());
+        Assert.False(Preferences.SaveFailing);
+        Boot();
+        Assert.Equal(21, Preferences.GetInt("coins"));
+    }
 }

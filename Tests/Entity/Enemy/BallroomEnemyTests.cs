@@ -104,6 +104,52 @@ public sealed class BallroomEnemyTests : IDisposable
         Assert.Single(bombs.spawned);
     }
 
+    [Fact]
+    public void Two_bannerets_in_a_row_lay_every_bomb_from_the_pool_made_for_them()
+    {
+        // As the study's spawner sends them: the second comes while the first one's bombs burn.
+        Boot(false, ("BlastBanneret", new Vector2(2f, -2.5f), ""));
+        var warnings = new List<string>();
+        Action<LogLevel, string>? sink = Log.Sink;
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Warning)
+                warnings.Add(text);
+            sink?.Invoke(level, text);
+        };
+        try
+        {
+            for (int banneret = 0; banneret < 2; banneret++)
+            {
+                if (banneret > 0)
+                {
+                    EnemyFixture.Spawn(m_made, "BlastBanneret", new Vector2(-2f, -1f));
+                    Assert.True(m_host.StepUntil(() => m_made.Spawned.Count == 2, 300));
+                }
+                var knight = (Knight)m_made.Spawned[banneret];
+                for (int charge = 0; charge < knight.attackTimesBeforeBounce; charge++)
+                    foreach (float x in new[] { -1.5f, 0f, 1.5f })
+                    {
+                        knight.spawnBomb(x);
+                        m_host.Step();
+                    }
+                knight.OnDeath(new DamageInfo("flashlight", 5), m_beam.entity ?? knight);
+                m_host.Step(3);
+            }
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        ObjectPool bombs = Pool(EntityType.ENEMY, "PumpkinBomb");
+        Assert.Equal(14, bombs.spawned.Count);
+        // A bomb made mid-play warns under the type it was asked for (the souls they drop are not pooled here).
+        Assert.DoesNotContain(
+            warnings,
+            w => w.Contains("CREATING EMPTY", StringComparison.Ordinal) && w.EndsWith("= Entity", StringComparison.Ordinal)
+        );
+    }
+
     public static TheoryData<string, float> Fuses =>
         new()
         {

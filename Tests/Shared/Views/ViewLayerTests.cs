@@ -87,4 +87,43 @@ public class ViewLayerTests
         Assert.Contains("FLASHLIGHT_SCREEN", e.Message);
         Assert.Empty(game.Views.pendingOpen);
     }
+
+    /// <summary>A tree told as text: names, which are switched on, and the components on each.</summary>
+    private static string Describe(SceneObject o, string indent = "")
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(indent).Append(o.Name).Append(o.ActiveSelf ? "" : " (off)").Append(o.ActiveInHierarchy ? "" : " asleep").Append(':');
+        foreach (Component c in o.GetComponents<Component>())
+            text.Append(' ').Append(c.GetType().Name).Append(c.IsActiveAndEnabled ? "" : "-");
+        text.AppendLine();
+        foreach (SceneObject child in o.Children)
+            text.Append(Describe(child, indent + "  "));
+        return text.ToString();
+    }
+
+    [Fact]
+    public void A_prepared_view_sleeps_until_asked_for_and_then_opens_as_a_fresh_one_would()
+    {
+        using var game = new GameFixture();
+        var journal = game.Open<Marrowmint.Views.Menus.Journal>(ViewDefinition.JOURNAL);
+        game.Host.Step(10);
+        string fresh = Describe(journal.Object);
+        journal.Object.Destroy();
+        game.Host.Step();
+
+        Assert.True(game.Views.Prepare(ViewDefinition.JOURNAL));
+        Assert.False(game.Views.Prepare(ViewDefinition.JOURNAL));
+        Assert.True(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        var asleep = Runtime.Current.FindObjectOfType<Marrowmint.Views.Menus.Journal>(includeInactive: true)!;
+        game.Host.Step(10);
+        Assert.False(asleep.Object.ActiveInHierarchy);
+        Assert.False(game.Views.isOpen(ViewDefinition.JOURNAL));
+
+        var opened = game.Open<Marrowmint.Views.Menus.Journal>(ViewDefinition.JOURNAL);
+        Assert.Same(asleep, opened);
+        Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        game.Host.Step(10);
+        Assert.Equal(fresh, Describe(opened.Object));
+        Assert.Same(game.Views.Object, opened.Object.Parent);
+    }
 }

@@ -150,6 +150,24 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_hub_builds_the_journal_ahead_while_it_stands_idle_and_again_after_it_closes()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.JOURNAL), 60), "the journal was never built ahead");
+        hub.m_dailyChallengesButton!.Press();
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.JOURNAL), 5));
+        Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        // While the book is open nothing is built behind it; once it has gone, a fresh one is.
+        game.Host.Step(60);
+        Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        Marrowmint.Views.Menus.Journal.Instance!.exitButton!.Press();
+        Assert.True(game.Host.StepUntil(() => !game.Views.isOpen(ViewDefinition.JOURNAL), 60));
+        Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.JOURNAL), 90), "no journal was built again");
+    }
+
+    [Fact]
     public void Play_raises_the_play_event_once_and_the_hub_keeps_one_listener_across_reopening()
     {
         using var game = new GameFixture();

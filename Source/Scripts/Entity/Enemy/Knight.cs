@@ -54,12 +54,22 @@ public class Knight : SmartEnemyEntity
         set => s_knights.Value = value;
     }
 
+    /// <summary>Bombs one charge drops, at x -1.5, 0 and 1.5 of its floor.</summary>
+    public const int BOMBS_PER_CHARGE = 3;
+
+    /// <summary>
+    /// The most bombs of this knight's kind alive at once: its own (three a charge and one where it
+    /// falls) and as many again from the next of its kind, which its spawner sends while the first
+    /// one's bombs still burn (the fuse outlasts the time between spawns).
+    /// </summary>
+    public int mostBombsAlive => 2 * (BOMBS_PER_CHARGE * attackTimesBeforeBounce + 1);
+
     public override List<EntityPrefabDependency>? GetPrefabDependencies()
     {
         if (tileHazard != null)
             return new() { new EntityPrefabDependency(tileHazard.Name, 28) };
         if (bombPrefab.Length > 0)
-            return new() { new EntityPrefabDependency(bombPrefab, 6) };
+            return new() { new EntityPrefabDependency(bombPrefab, mostBombsAlive) };
         if (projectilePrefab != null)
             return new() { new EntityPrefabDependency(projectilePrefab.Name, 4) };
         if (entityId.Length > 0)

@@ -42,6 +42,10 @@ public sealed class ViewController : Controller
     private readonly Dictionary<ViewDefinition, Template> m_views = new();
     private Dictionary<ViewDefinition, View> m_open = new();
 
+    // Object trees built ahead of their opening, asleep under a switched-off holder (see Prepare).
+    private readonly Dictionary<ViewDefinition, SceneObject> m_prepared = new();
+    private SceneObject? m_preparedHolder;
+
     public Canvas? canvas => m_mainCanvas;
 
     public Vector2 targetScreenSize => m_targetScreenSize;
@@ -106,6 +110,22 @@ public sealed class ViewController : Controller
         yield break;
     }
 
+    /// <summary>
+    /// Reads and binds the template of one more view kind that no screen has needed yet, so that
+    /// the screens the boot put off open later without that work; false once every one is ready.
+    /// The loading state calls it a frame at a time behind the splash.
+    /// </summary>
+    public bool PrepareNext()
+    {
+        foreach (Template t in m_views.Values)
+            if (!t.IsCompiled)
+            {
+                _ = t.Root;
+                return true;
+            }
+        return false;
+    }
+
     public void OpenLoadingPrompt() => SetLoadingPrompt(true);
 
     public void CloseLoadingPrompt() => SetLoadingPrompt(false);
@@ -142,6 +162,44 @@ public sealed class ViewController : Controller
         Runtime.Later(() => Loaded(definition, asset, callback));
     }
 
+    /// <summary>
+    /// Builds a kind's object tree ahead of its opening, switched off and asleep, so that the frame
+    /// it opens in only wakes it and sets it up: a heavy screen is prepared while the screen that
+    /// leads to it stands idle. The tree is the template's, untouched, so the view opens as a fresh
+    /// one would. False when there is nothing to build: the kind is open, on its way, already
+    /// prepared, or has no template.
+    /// </summary>
+    public bool Prepare(ViewDefinition definition)
+    {
+        if (
+            isOpen(definition)
+            || _pendingOpen.Contains(definition)
+            || (m_prepared.TryGetValue(definition, out SceneObject? ready) && ready != null)
+            || !m_views.TryGetValue(definition, out Template? template)
+        )
+            return false;
+        if (m_preparedHolder == null)
+        {
+            m_preparedHolder = new SceneObject("Prepared views");
+            m_preparedHolder.SetActive(false);
+            m_preparedHolder.SetParent(Object, keepWorld: false);
+        }
+        m_prepared[definition] = template.Instantiate(m_preparedHolder);
+        return true;
+    }
+
+    /// <summary>Whether a kind's tree has been built ahead and waits for its opening.</summary>
+    public bool isPrepared(ViewDefinition p_view) => m_prepared.TryGetValue(p_view, out SceneObject? o) && o != null;
+
+    /// <summary>The prepared tree of a kind, moved where a fresh one would be built (and so woken), or none.</summary>
+    private SceneObject? TakePrepared(ViewDefinition definition)
+    {
+        if (!m_prepared.Remove(definition, out SceneObject? prepared) || prepared == null)
+            return null;
+        prepared.SetParent(Object, keepWorld: false);
+        return prepared;
+    }
+
     private void Loaded<T>(ViewDefinition definition, Template template, Action<T?>? callback)
         where T : View
     {
@@ -151,7 +209,7 @@ public sealed class ViewController : Controller
         SceneObject? instance = null;
         try
         {
-            instance = template.Instantiate(Object);
+            instance = TakePrepared(definition) ?? template.Instantiate(Object);
             T view = instance.GetComponent<T>() ?? throw new InvalidOperationException($"{asset} has no {typeof(T).Name}");
             view.initialize(Singleton<ApplicationController>.Instance);
             view.Destroyed += Remove;

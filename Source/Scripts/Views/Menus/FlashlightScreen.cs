@@ -287,10 +287,40 @@ public sealed partial class FlashlightScreen : MrwView
         ResetInfo();
     }
 
+    /// <summary>Frames the hub stands with nothing on the way before it builds the journal ahead.</summary>
+    private const int IDLE_FRAMES_BEFORE_PREPARING = 20;
+
+    private int m_idleFrames;
+
+    /// <summary>
+    /// The journal is the heaviest screen the hub opens: its tree is built while the hub stands
+    /// idle, so that the frame it opens in only wakes it (the view layer's <c>Prepare</c>).
+    /// </summary>
+    private void PrepareJournalWhileIdle()
+    {
+        ViewController? views = m_viewController;
+        if (
+            views == null
+            || views.isPrepared(ViewDefinition.JOURNAL)
+            || views.isOpen(ViewDefinition.JOURNAL)
+            || views.pendingOpen.Count > 0
+        )
+        {
+            m_idleFrames = 0;
+            return;
+        }
+        if (++m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
+            return;
+        m_idleFrames = 0;
+        if (CanOpen(ViewDefinition.JOURNAL))
+            views.Prepare(ViewDefinition.JOURNAL);
+    }
+
     public override void update(float p_delta)
     {
         if (!m_initialized)
             return;
+        PrepareJournalWhileIdle();
         int page = m_tabView != null ? m_tabView.CurrentPage : 0;
         if (page != m_currentPage && page < m_pages.Count)
             OnPageChanged(page);

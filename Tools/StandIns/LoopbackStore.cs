@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Marrowmint.Tests.Services;
+namespace Marrowmint.Tools.StandIns;
 
 /// <summary>
 /// A scripted stand-in for the hosted store on the loopback interface: it records each request

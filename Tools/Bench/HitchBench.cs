@@ -1,0 +1,374 @@
+using System.Globalization;
+using Marrowmint.Desktop;
+using Marrowmint.Engine;
+using Marrowmint.Rooms;
+using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
+using Marrowmint.Tools.Shots;
+using Marrowmint.Views.Menus;
+
+namespace Marrowmint.Tools.Bench;
+
+/// <summary>
+/// "bench --hitches": the real window and loop walk where a player goes (every hub screen and the
+/// journal's pages, the popups, the cutscenes, a room entry and a boss arrival), each started by a
+/// press on a step as a tap would be, and report for each the worst frame: the main thread's own
+/// work in one turn (its processor time, so that other programs on the machine do not count),
+/// told by where it went, and the longest wall-clock gap between pictures beside it. Exits 1 when
+/// any worst frame is over the budget (33 ms, a frame at 30 a second) or a place was not reached.
+/// </summary>
+public static class HitchBench
+{
+    private const double DefaultBudgetMs = 33;
+
+    /// <summary>Seconds the hub stands idle before each visit, as a player looks before tapping.</summary>
+    private const double IdleSeconds = 1.5;
+
+    /// <summary>The parts a turn's own work is told in: the step's phases, the picture, the rest.</summary>
+    private static readonly string[] s_parts =
+    [
+        .. Enum.GetNames<FramePhase>().Select(n => n.ToLowerInvariant()),
+        "drawing",
+        "showing the picture",
+        "the rest",
+    ];
+
+    /// <summary>One place: what takes the player there, when it has arrived, and what takes her back.</summary>
+    private sealed record Visit(
+        string Name,
+        Action Go,
+        double Seconds,
+        Func<bool>? Arrived = null,
+        Action? Back = null,
+        double BackSeconds = 1
+    );
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int scale = 3;
+        double budget = DefaultBudgetMs;
+        for (int i = 0; i + 1 < args.Count; i += 2)
+        {
+            bool ok = double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0;
+            switch (args[i])
+            {
+                case "--scale" when ok && v == Math.Floor(v):
+                    scale = (int)v;
+                    break;
+                case "--budget" when ok:
+                    budget = v;
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget MS]");
+                    return 2;
+            }
+        }
+        if (args.Count % 2 != 0)
+        {
+            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget MS]");
+            return 2;
+        }
+        if (!ThreadClock.Available)
+        {
+            Console.Error.WriteLine("bench --hitches: this system does not tell a thread's processor time");
+            return 2;
+        }
+        ShotRegistry.Entry hub = ShotRegistry.Find("hub")!;
+        if (!WindowBench.OpenWindow(scale, 0))
+            return 1;
+        Shared.GameBoot.WarmCode();
+        Engine.CodeWarmup.WaitUntilDone();
+        Runtime runtime = ShotCommand.Bring(hub);
+        var walk = new Walk(runtime, Visits(runtime), budget);
+        DesktopHost? host = null;
+        host = new DesktopHost(runtime) { FrameDone = turn => walk.Turn(turn, host!) };
+        int code = host.Run();
+        bool fine = walk.Report();
+        if (runtime.ErrorCount > 0)
+            Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
+        return code != 0 || !fine || runtime.ErrorCount > 0 ? 1 : 0;
+    }
+
+    private static FlashlightScreen Hub => FlashlightScreen.Instance ?? throw new InvalidOperationException("the hub is not open");
+
+    private static ViewController Views => ViewController.Instance!;
+
+    private static bool IsOpen(ViewDefinition view) => Views.isOpen(view);
+
+    private static StateDefinition? State => ApplicationController.Instance.GetController<StateController>()?.currentState;
+
+    private static List<Visit> Visits(Runtime runtime)
+    {
+        var visits = new List<Visit>
+        {
+            new("journal", () => Hub.m_dailyChallengesButton!.Press(), 2, () => IsOpen(ViewDefinition.JOURNAL)),
+        };
+        // Every page of the book, turned to with its arrow, then the book closed.
+        for (int page = 2; page <= 5; page++)
+            visits.Add(new($"journal page {page}", () => Journal.Instance!.nextButton!.Press(), 1.5));
+        visits.Add(new("journal closed", () => Journal.Instance!.exitButton!.Press(), 1.5, () => !IsOpen(ViewDefinition.JOURNAL)));
+        visits.Add(
+            new(
+                "settings",
+                () => Hub.m_settingsButton!.Press(),
+                1.5,
+                () => IsOpen(ViewDefinition.SETTINGS),
+                () => Views.getView<SettingsScreen>(ViewDefinition.SETTINGS)!.m_backButton!.Press()
+            )
+        );
+        visits.Add(
+            new(
+                "charms",
+                () => Hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = true,
+                1.5,
+                Back: () => Hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = false
+            )
+        );
+        for (int page = 2; page <= 3; page++)
+            visits.Add(new($"flashlight page {page}", () => Hub.m_nextButton!.Press(), 1.2));
+        for (int page = 2; page >= 1; page--)
+            visits.Add(new($"flashlight page {page} again", () => Hub.m_previousButton!.Press(), 1.2));
+        foreach (ViewDefinition popup in s_popups)
+            visits.Add(
+                new(
+                    popup.ToString().ToLowerInvariant().Replace('_', ' '),
+                    () => Views.Open<View>(popup),
+                    1.5,
+                    () => IsOpen(popup),
+                    () => Views.close(popup)
+                )
+            );
+        foreach (ViewDefinition cutscene in s_cutscenes)
+            visits.Add(
+                new(
+                    cutscene.ToString().ToLowerInvariant().Replace('_', ' '),
+                    () => Views.Open<View>(cutscene),
+                    8,
+                    () => IsOpen(cutscene),
+                    () => Views.close(cutscene),
+                    2
+                )
+            );
+        visits.Add(new("room entry", () => Hub.m_playButton!.Press(), 8, () => State == StateDefinition.GAME_UPDATE));
+        visits.Add(
+            new(
+                "boss arrival",
+                () => ((NormalRoom)ApplicationController.Instance.GetController<Controllers.GameController>()!.currentRoom!).SpawnBoss(),
+                8,
+                () =>
+                    State == StateDefinition.GAME_UPDATE
+                    && ((NormalRoom?)ApplicationController.Instance.GetController<Controllers.GameController>()!.currentRoom)?.boss != null
+            )
+        );
+        return visits;
+    }
+
+    /// <summary>The popups a player meets over the hub, opened as the hub opens them.</summary>
+    private static readonly ViewDefinition[] s_popups =
+    [
+        ViewDefinition.WHATS_NEW_SCREEN,
+        ViewDefinition.LOGIN_BONUS_POPUP,
+        ViewDefinition.LEVEL_SELECT,
+        ViewDefinition.ACCOUNT_INFO,
+    ];
+
+    private static readonly ViewDefinition[] s_cutscenes =
+    [
+        ViewDefinition.INTRO_CUTSCENE,
+        ViewDefinition.INTRO_CC_CUTSCENE,
+        ViewDefinition.ENDING_CUTSCENE,
+        ViewDefinition.FINAL_ENDING_CUTSCENE,
+    ];
+
+    /// <summary>Drives the visits from the loop's turns and keeps each one's worst frame.</summary>
+    private sealed class Walk
+    {
+        private enum Stage
+        {
+            Idle,
+            Going,
+            Back,
+        }
+
+        private readonly Runtime m_runtime;
+        private readonly List<Visit> m_visits;
+        private readonly double m_budget;
+        private readonly double[] m_parts = new double[s_parts.Length];
+        private readonly List<string> m_lines = new();
+        private double m_mark;
+        private int m_index;
+        private Stage m_stage = Stage.Idle;
+        private double m_stageStart = double.NaN;
+        private bool m_arrived;
+        private bool m_failed;
+        private bool m_over;
+        private double m_worst;
+        private double[] m_worstParts = new double[s_parts.Length];
+        private double m_worstPause;
+        private int m_worstGeneration;
+        private int m_worstSteps;
+        private readonly int[] m_byGeneration = new int[3];
+        private double m_worstGap;
+        private double m_lastDrawn = double.NaN;
+        private TimeSpan m_pause;
+        private int m_collections;
+        private int m_visitCollections;
+
+        public Walk(Runtime runtime, List<Visit> visits, double budget)
+        {
+            m_runtime = runtime;
+            m_visits = visits;
+            m_budget = budget;
+            m_runtime.PhaseEnded = Mark;
+            m_mark = ThreadClock.Milliseconds();
+            m_pause = GC.GetTotalPauseDuration();
+            m_collections = GC.CollectionCount(0);
+        }
+
+        private void Mark(FramePhase phase)
+        {
+            double now = ThreadClock.Milliseconds();
+            m_parts[(int)phase] += now - m_mark;
+            m_mark = now;
+        }
+
+        public void Turn(FrameReport turn, DesktopHost host)
+        {
+            TimeSpan pause = GC.GetTotalPauseDuration();
+            int collections = GC.CollectionCount(0);
+            double pauseMs = (pause - m_pause).TotalMilliseconds;
+            m_pause = pause;
+            int phases = Enum.GetValues<FramePhase>().Length;
+            double stepped = 0;
+            for (int i = 0; i < phases; i++)
+                stepped += m_parts[i];
+            m_parts[phases] = turn.DrawMs;
+            m_parts[phases + 1] = turn.ShowMs;
+            m_parts[phases + 2] = Math.Max(0, turn.WorkMs - stepped - turn.DrawMs - turn.ShowMs);
+            // The oldest generation collected this turn, when any was.
+            int generation = -1;
+            for (int g = 0; g < m_byGeneration.Length; g++)
+            {
+                int count = GC.CollectionCount(g);
+                if (count != m_byGeneration[g])
+                    generation = g;
+                m_byGeneration[g] = count;
+            }
+            if (m_stage != Stage.Idle)
+            {
+                if (turn.WorkMs > m_worst)
+                {
+                    m_worst = turn.WorkMs;
+                    m_worstParts = (double[])m_parts.Clone();
+                    m_worstPause = pauseMs;
+                    m_worstGeneration = generation;
+                    m_worstSteps = turn.Steps;
+                }
+                m_visitCollections += collections - m_collections;
+                if (turn.Drawn)
+                {
+                    if (!double.IsNaN(m_lastDrawn))
+                        m_worstGap = Math.Max(m_worstGap, (turn.Time - m_lastDrawn) * 1000);
+                    m_lastDrawn = turn.Time;
+                }
+                m_arrived |= m_visits[m_index].Arrived?.Invoke() ?? true;
+            }
+            m_collections = collections;
+            Array.Clear(m_parts);
+            Advance(turn.Time, host);
+            m_mark = ThreadClock.Milliseconds();
+        }
+
+        /// <summary>Moves the walk on: the hub idle, then the visit's press and watch, then its way back.</summary>
+        private void Advance(double time, DesktopHost host)
+        {
+            if (double.IsNaN(m_stageStart))
+                m_stageStart = time;
+            double elapsed = time - m_stageStart;
+            Visit visit = m_visits[m_index];
+            switch (m_stage)
+            {
+                case Stage.Idle when elapsed >= IdleSeconds:
+                    Begin(time);
+                    break;
+                case Stage.Going when elapsed >= visit.Seconds:
+                    m_stage = Stage.Back;
+                    m_stageStart = time;
+                    if (visit.Back is not null)
+                        m_runtime.Later(() => Act(visit.Back));
+                    break;
+                case Stage.Back when visit.Back is null || elapsed >= visit.BackSeconds:
+                    Finish();
+                    m_stage = Stage.Idle;
+                    m_stageStart = time;
+                    if (++m_index >= m_visits.Count || m_failed)
+                        host.RequestClose();
+                    break;
+            }
+        }
+
+        private void Begin(double time)
+        {
+            m_worst = 0;
+            m_worstGap = 0;
+            m_worstPause = 0;
+            m_visitCollections = 0;
+            m_arrived = false;
+            m_lastDrawn = double.NaN;
+            m_stage = Stage.Going;
+            m_stageStart = time;
+            Visit visit = m_visits[m_index];
+            m_runtime.Later(() => Act(visit.Go));
+        }
+
+        /// <summary>Runs a press on a step; a place that cannot be reached stops the walk.</summary>
+        private void Act(Action press)
+        {
+            try
+            {
+                press();
+            }
+            catch (Exception e) when (e is InvalidOperationException or NullReferenceException or InvalidCastException)
+            {
+                Console.WriteLine($"hitches: {m_visits[m_index].Name}: could not go there: {e.Message}");
+                m_failed = true;
+            }
+        }
+
+        private void Finish()
+        {
+            Visit visit = m_visits[m_index];
+            var spent = new List<string>();
+            for (int i = 0; i < s_parts.Length; i++)
+                if (m_worstParts[i] >= 0.5)
+                    spent.Add($"{s_parts[i]} {WindowFigures.Fixed(m_worstParts[i], 1)}");
+            if (m_worstPause >= 0.5)
+                spent.Add(
+                    $"of it the collector {WindowFigures.Fixed(m_worstPause, 1)}{(m_worstGeneration >= 0 ? $" (generation {m_worstGeneration})" : "")}"
+                );
+            bool over = m_worst > m_budget;
+            m_over |= over || !m_arrived;
+            m_lines.Add(
+                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work in {m_worstSteps} step(s) ({string.Join(", ", spent)});"
+                    + $" longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
+                    + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
+                    + (m_arrived ? "" : "; NOT REACHED")
+            );
+            Console.WriteLine(m_lines[^1]);
+        }
+
+        /// <summary>Prints the verdict; false when a visit was over budget, not reached, or the walk stopped short.</summary>
+        public bool Report()
+        {
+            bool complete = m_lines.Count == m_visits.Count && !m_failed;
+            if (!complete)
+                Console.WriteLine($"hitches: the walk stopped after {m_lines.Count} of {m_visits.Count} places");
+            Console.WriteLine(
+                m_over || !complete
+                    ? $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(m_budget, 0)} ms, or not reached"
+                    : $"hitches: every place within {WindowFigures.Fixed(m_budget, 0)} ms"
+            );
+            return complete && !m_over;
+        }
+    }
+}
