@@ -63,12 +63,7 @@ public static class ShotAudit
             if (runOf[i] < 0 || q.Texture is null || q.Tint.W <= 0.5f)
                 continue;
             Renderer r = runs[runOf[i]].Renderer;
-            Vector2 p0 = ToArt(q.P0, list),
-                p1 = ToArt(q.P1, list),
-                p3 = ToArt(q.P3, list);
-            Vector2 p2 = p1 + p3 - p0;
-            Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)),
-                max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            (Vector2 min, Vector2 max) = ArtBounds(q, list);
             if (r is Graphic && q.Tint.W < 0.97f && min.X <= 0 && min.Y <= 0 && max.X >= Camera.ArtWidth && max.Y >= Camera.ArtHeight)
             {
                 dimming ??= r;
@@ -243,12 +238,7 @@ public static class ShotAudit
             DrawQuad q = list.Quads[bySequence[run.First + k]];
             if (q.Tint.W <= 0.01f || room.MaskedBeyondWalls && q.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask)
                 continue;
-            Vector2 p0 = ToArt(q.P0, list),
-                p1 = ToArt(q.P1, list),
-                p3 = ToArt(q.P3, list);
-            Vector2 p2 = p1 + p3 - p0;
-            Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)),
-                max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            (Vector2 min, Vector2 max) = ArtBounds(q, list);
             if (min.X < room.Min.X - Slack || max.X > room.Max.X + Slack || min.Y < room.Min.Y - Slack || max.Y > room.Max.Y + Slack)
             {
                 findings.Add(
@@ -316,6 +306,16 @@ public static class ShotAudit
     }
 
     private static Vector2 ToArt(Vector2 world, DrawList list) => Camera.WorldToArtPixel(world, list.CameraCenter);
+
+    /// <summary>The box a quad's parallelogram takes on the screen, in art pixels.</summary>
+    private static (Vector2 Min, Vector2 Max) ArtBounds(in DrawQuad q, DrawList list)
+    {
+        Vector2 p0 = ToArt(q.P0, list),
+            p1 = ToArt(q.P1, list),
+            p3 = ToArt(q.P3, list);
+        Vector2 p2 = p1 + p3 - p0;
+        return (Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+    }
 
     private static string Describe(Label label)
     {
