@@ -156,7 +156,8 @@ public static class ShotAudit
     {
         var glyphs = new List<(float X0, float Y0, float X1, float Y1)>();
         string name = Describe(label);
-        string? small = null;
+        string? small = null,
+            between = null;
         for (int k = label.FirstCharacterQuad; k < run.Count; k++)
         {
             DrawQuad q = list.Quads[bySequence[run.First + k]];
@@ -172,6 +173,10 @@ public static class ShotAudit
                 scaleY = texelsY > 0 ? Vector2.Distance(p0, p3) / texelsY : 1;
             if (small is null && (scaleX < 0.99f || scaleY < 0.99f))
                 small = $"{name}: letters drawn at {scaleX:0.##} x {scaleY:0.##} of their pixels";
+            // An upright letter whose corner falls between pixels is sampled on pixel edges and
+            // loses or doubles a row or a column.
+            if (between is null && p0.Y == p1.Y && (OffGrid(p0.X) || OffGrid(p0.Y) || OffGrid(p1.X) || OffGrid(p3.Y)))
+                between = $"{name}: letters drawn between pixels, at {p0.X:0.##},{p0.Y:0.##}";
             Vector2 p2 = p1 + p3 - p0;
             glyphs.Add(
                 (
@@ -190,6 +195,8 @@ public static class ShotAudit
             return;
         if (small is not null)
             findings.Add(small);
+        if (between is not null)
+            findings.Add(between);
 
         // Two letters sharing rows must keep at least a pixel between them, as the fonts do.
         bool merged = false;
@@ -304,6 +311,8 @@ public static class ShotAudit
         }
         return (x0, y0, x1, y1);
     }
+
+    private static bool OffGrid(float pixel) => MathF.Abs(pixel - MathF.Round(pixel)) > 0.01f;
 
     private static Vector2 ToArt(Vector2 world, DrawList list) => Camera.WorldToArtPixel(world, list.CameraCenter);
 

@@ -110,4 +110,23 @@ public class ShotAuditTests
         sprite.SortingLayerName = "Overlay";
         Assert.Equal(new[] { "Ghost (SpriteRenderer): drawn over the dimming Popup/Dim" }, ShotAudit.Inspect(runtime));
     }
+
+    [Fact]
+    public void Letters_stay_on_the_pixel_grid_when_their_box_lies_between_pixels()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        new SceneObject("Camera").AddComponent<Camera>();
+        var canvas = new SceneObject("UI");
+        canvas.AddComponent<Canvas>();
+        // A box whose middle lies between pixels, as an odd-width box centred on its parent or a shake leaves it.
+        NewLabel(canvas, "SHAKEN", new Vector2(60, 10), new Vector2(10.5f, 40.25f));
+        Label nudged = NewLabel(canvas, "NUDGED", new Vector2(60, 10), new Vector2(0, 10));
+        CharacterInfo c = nudged.GetCharacter(0);
+        var half = new Vector2(0.5f, 0);
+        nudged.SetCharacterQuad(0, c.P0 + half, c.P1 + half, c.P2 + half, c.P3 + half);
+
+        List<string> found = ShotAudit.Inspect(runtime);
+        Assert.DoesNotContain(found, f => f.StartsWith("UI/SHAKEN"));
+        Assert.Contains(found, f => f.StartsWith("UI/NUDGED \"NUDGED\": letters drawn between pixels"));
+    }
 }
