@@ -488,7 +488,30 @@ public sealed class DialogueMenu : ViewComponent
         EnsureInitialized();
         if (m_infoContainerRect == null)
             return;
+        SetInfoText(p_message);
         SlideInfoIn(m_infoContainerRect.Height, p_message, p_lower);
+    }
+
+    /// <summary>The bubble's own height, before any notice made it taller.</summary>
+    private float m_infoRestHeight = -1f;
+
+    /// <summary>
+    /// Shows a notice in the info bubble. One longer than the bubble's lines (the mansion map's
+    /// three sentences) takes the height it needs, growing up from the bubble's foot, so no line
+    /// runs over the frame; a shorter one gives the bubble its own height back.
+    /// </summary>
+    private void SetInfoText(string p_text)
+    {
+        if (m_infoLabel == null)
+            return;
+        m_infoLabel.Text = p_text;
+        if (m_infoContainerRect == null || RectTransform.Of(m_infoLabel.Object) is not { } label)
+            return;
+        if (m_infoRestHeight < 0f)
+            m_infoRestHeight = m_infoContainerRect.SizeDelta.Y;
+        // The label is stretched over the bubble less its margins above and below.
+        float needed = MathF.Ceiling(m_infoLabel.PreferredHeight) - label.SizeDelta.Y;
+        m_infoContainerRect.SizeDelta = new Vector2(m_infoContainerRect.SizeDelta.X, MathF.Max(m_infoRestHeight, needed));
     }
 
     /// <summary>A notice the caller waits for.</summary>
@@ -531,8 +554,7 @@ public sealed class DialogueMenu : ViewComponent
         m_infoContainerRect.AnchorPosTo(m_infoRestPosition, 0.5f).SetEase(Ease.OutBack).OnComplete(EnableInfoBubbleCloseButton);
         if (m_infoCanvas != null)
             m_infoCanvas.Alpha = 1f;
-        if (m_infoLabel != null)
-            m_infoLabel.Text = p_text;
+        SetInfoText(p_text);
     }
 
     public void EnableInfoBubbleCloseButton()
