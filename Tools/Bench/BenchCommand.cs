@@ -16,14 +16,11 @@ namespace Marrowmint.Tools.Bench;
 public static class BenchCommand
 {
     public const string Usage =
-        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N] [--budget MS]; any of them with --budget NAME=VALUE";
+        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N]; any of them with --budget NAME=VALUE";
 
     public static int Run(string[] args)
     {
         int frames = 600;
-        // The walk takes its own --budget, a number of milliseconds, not a NAME=VALUE pair.
-        if (args is ["--hitches", .. var hitches])
-            return HitchBench.Run(hitches);
         BenchBudgets? budgets = BenchBudgets.Parse(ref args, out string error);
         if (budgets is null)
         {
@@ -33,6 +30,8 @@ public static class BenchCommand
         }
         if (args is ["--boot-audio"])
             return BootAudioBench.Run(seconds: 8);
+        if (args is ["--hitches", .. var hitches])
+            return HitchBench.Run(hitches, budgets);
         if (args is ["--window" or "--floor", ..])
             return WindowBench.Run(args);
         if (args is ["--fight", .. var play])

@@ -16,7 +16,7 @@ public static class CharmShots
     public static IEnumerable<ShotRegistry.Entry> Entries()
     {
         yield return new(
-            "hub/charms",
+            "hub/charms/fresh",
             "the charm menu open for a fresh profile: the first charms to buy",
             r => Menu(r, advanced: false, null),
             120

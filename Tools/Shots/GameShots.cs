@@ -93,17 +93,8 @@ public static class GameShots
         if (settle && states != null)
             yield return Wait.Until(() => states.currentState != StateDefinition.LOADING);
         Settling = false;
-        // What this step brings up is the place the shot names.
-        Tools.Play.GameLook before = Tools.Play.GameLook.Take(runtime);
-        var roots = runtime.AllRoots().ToHashSet();
-        IReadOnlyList<ViewDefinition> asked = Asked();
         then?.Invoke();
-        ShotPlace.Named.Of(runtime).Between(before, asked, roots, Tools.Play.GameLook.Take(runtime), Asked(), runtime);
     }
-
-    /// <summary>The screens open or asked for: an asked screen opens at the end of the frame.</summary>
-    private static IReadOnlyList<ViewDefinition> Asked() =>
-        ViewController.Instance is { } views ? Tools.Play.GameLook.Take(Runtime.Current).Views.Concat(views.pendingOpen).ToList() : [];
 
     /// <summary>The shared popup over a fighting room with its HUD, where the game asks it.</summary>
     private static void Popup(Runtime runtime, PopupStyle style, bool question) =>

@@ -30,6 +30,8 @@ public static class ShotCommand
         }
         if (args.Length == 3 && args[0] == "--compare")
             return Compare(args[1], args[2]);
+        if (args.Length >= 1 && args[0] == "--places")
+            return Places(args[1..]);
         if (args.Length >= 1 && args[0] == "--check")
             return Check(args[1..]);
         if (args.Length == 2)
@@ -43,7 +45,7 @@ public static class ShotCommand
             return TryTake(entry, args[1]) ? 0 : 1;
         }
         Console.Error.WriteLine(
-            "usage: shot NAME OUT.png | shot --list | shot --all DIR | shot --compare BEFORE AFTER | shot --check [NAME-OR-PREFIX...]"
+            "usage: shot NAME OUT.png | shot --list | shot --all DIR | shot --compare BEFORE AFTER | shot --check [NAME-OR-PREFIX...] | shot --places [NAME-OR-PREFIX...]"
         );
         return 2;
     }
@@ -55,7 +57,7 @@ public static class ShotCommand
             seen = 0;
         foreach (ShotRegistry.Entry e in ShotRegistry.All)
         {
-            if (names.Length > 0 && !Array.Exists(names, n => e.Name == n || e.Name.StartsWith(n + "/", StringComparison.Ordinal)))
+            if (!IsNamed(e, names))
                 continue;
             seen++;
             var findings = new List<string>();
@@ -76,6 +78,34 @@ public static class ShotCommand
         return seen == 0 || faulty > 0 ? 1 : 0;
     }
 
+    /// <summary>
+    /// Brings the named shots (all of them when none is named) and prints where each stands, a row of
+    /// <c>places.tsv</c> each, so a shot added or moved on purpose can have its row written down.
+    /// </summary>
+    private static int Places(string[] names)
+    {
+        int failed = 0;
+        foreach (ShotRegistry.Entry e in ShotRegistry.All)
+        {
+            if (!IsNamed(e, names))
+                continue;
+            try
+            {
+                Console.WriteLine($"{e.Name}\t{ShotPlace.Where(Stepped(e))}");
+            }
+            catch (ShotMissedException missed)
+            {
+                Console.Error.WriteLine("shot: " + missed.Message);
+                failed++;
+            }
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>True when no names are given, or <paramref name="entry"/> is one of them or below one.</summary>
+    private static bool IsNamed(ShotRegistry.Entry entry, string[] names) =>
+        names.Length == 0 || Array.Exists(names, n => entry.Name == n || entry.Name.StartsWith(n + "/", StringComparison.Ordinal));
+
     private static bool TryTake(ShotRegistry.Entry entry, string path)
     {
         try
@@ -95,16 +125,25 @@ public static class ShotCommand
 
     /// <summary>
     /// Builds the place in a strict runtime, steps it to the moment its picture is taken and checks
-    /// that the place is really open. Throws <see cref="ShotMissedException"/> when the game did not
-    /// come up or the place is not open, with what the game shows instead.
+    /// that it stands where its row of places.tsv says. Throws <see cref="ShotMissedException"/>
+    /// when the game did not come up or stands elsewhere, with what the game shows instead.
     /// </summary>
     public static Runtime Bring(ShotRegistry.Entry entry)
+    {
+        Runtime runtime = Stepped(entry);
+        if (ShotPlace.Missing(entry, runtime) is { } missing)
+            throw new ShotMissedException($"{entry.Name}: {missing}");
+        return runtime;
+    }
+
+    /// <summary>Builds the place in a strict runtime and steps it to the moment its picture is taken.</summary>
+    private static Runtime Stepped(ShotRegistry.Entry entry)
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true });
         ShotPlace.Named named = ShotPlace.Named.Of(runtime);
         var before = runtime.AllRoots().ToHashSet();
         entry.Setup(runtime);
-        // A scene built in code names what it built; a booted game names its places once it is up.
+        // A scene built in code names what it built; a booted game is read once it is up.
         if (!named.Booted)
             named.AddScene(runtime.AllRoots().Where(o => !before.Contains(o)));
         // A shot of the booted game starts counting once the game has come up.
@@ -114,8 +153,6 @@ public static class ShotCommand
             throw new ShotMissedException($"{entry.Name}: the game did not come up in {BootFrames} frames");
         for (int i = 0; i < entry.Frames; i++)
             runtime.Step();
-        if (ShotPlace.Missing(entry, runtime) is { } missing)
-            throw new ShotMissedException($"{entry.Name}: {missing}");
         return runtime;
     }
 

@@ -1,107 +1,63 @@
+using System.Reflection;
 using Marrowmint.Engine;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tools.Play;
+using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tools.Shots;
 
 /// <summary>
-/// A place a shot brings the game to (a screen, a state or an object of the scene) and how to
-/// tell that it is really there when the picture is taken, so a shot of the wrong place, or of
-/// a game that never came up, fails instead of saving a picture of something else.
+/// Where a shot must find the game when its picture is taken, and where it finds it. Each shot's
+/// place is written down in <c>places.tsv</c> beside this file: for the booted game its state, the
+/// screen drawn over every other, the rooms in the scene, the heroine's flashlight and her foes;
+/// for a scene built in code the objects built. A shot brought anywhere else (another screen on
+/// top, another state, room, flashlight or foe, other objects) fails instead of saving a picture
+/// of something else.
 /// </summary>
-public sealed record ShotPlace(string Name, Func<Runtime, bool> IsOpen)
+public static class ShotPlace
 {
-    public static ShotPlace View(ViewDefinition view) => new($"the {view} screen", r => GameLook.Take(r).Views.Contains(view));
+    /// <summary>The resource the places are read from, embedded from <c>places.tsv</c>.</summary>
+    public const string ResourceName = "Marrowmint.Tools.Shots.places.tsv";
 
-    public static ShotPlace State(StateDefinition state) => new($"the {state} state", r => GameLook.Take(r).State == state);
+    /// <summary>Built objects a scene's place names, at most; a scene is told apart by its first few.</summary>
+    private const int SceneNames = 6;
 
-    public static ShotPlace Object(SceneObject o) => new($"the object \"{o.Name}\"", _ => o.ActiveInHierarchy);
+    private static readonly Lazy<Dictionary<string, string>> s_recorded = new(Read);
 
-    /// <summary>
-    /// A scene built of <paramref name="objects"/>: open while any of them is still in it and
-    /// active, since a shot may take one down on purpose (a target its beam hits).
-    /// </summary>
-    public static ShotPlace Scene(IReadOnlyList<SceneObject> objects) =>
-        objects.Count == 1
-            ? Object(objects[0])
-            : new(
-                $"the scene of {string.Join(", ", objects.Take(4).Select(o => $"\"{o.Name}\""))}{(objects.Count > 4 ? $" and {objects.Count - 4} more" : "")}",
-                _ => objects.Any(o => o.ActiveInHierarchy)
+    /// <summary>Each shot's written-down place, by shot name.</summary>
+    public static IReadOnlyDictionary<string, string> Recorded => s_recorded.Value;
+
+    private static Dictionary<string, string> Read()
+    {
+        using Stream stream =
+            Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName) ?? throw new InvalidOperationException(
+                $"the tool was built without {ResourceName}"
             );
+        using var reader = new StreamReader(stream);
+        var places = new Dictionary<string, string>(StringComparer.Ordinal);
+        int line = 0;
+        while (reader.ReadLine() is { } text)
+        {
+            line++;
+            if (text.Length == 0 || text.StartsWith('#'))
+                continue;
+            int tab = text.IndexOf('\t');
+            if (tab <= 0 || !places.TryAdd(text[..tab], text[(tab + 1)..]))
+                throw new InvalidDataException($"places.tsv line {line}: not a new \"NAME<tab>PLACE\" row");
+        }
+        return places;
+    }
 
-    /// <summary>An active object named <paramref name="name"/> anywhere in the scene.</summary>
-    public static ShotPlace ObjectNamed(string name) => new($"an object \"{name}\"", r => r.AllRoots().Any(o => Has(o, name)));
-
-    private static bool Has(SceneObject o, string name) =>
-        o.ActiveInHierarchy && (o.Name.StartsWith(name, StringComparison.Ordinal) || o.Children.Any(c => Has(c, name)));
-
-    /// <summary>A room built from <paramref name="template"/>, in the scene and active.</summary>
-    public static ShotPlace Room(string template) =>
-        new(
-            $"the room {template}",
-            r =>
-                r.FindObjectsOfType<Rooms.Room>()
-                    .Any(room => room.Object.ActiveInHierarchy && room.Object.Name.StartsWith(template, StringComparison.Ordinal))
-        );
-
-    /// <summary>
-    /// The places of the shots that reach theirs through a routine of several steps, so the step
-    /// after boot has not opened it yet: by the start of the shot's name, the longest first.
-    /// </summary>
-    private static readonly (string Prefix, ShotPlace Place)[] s_byName =
-    [
-        ("cutscene/intro-cc", View(ViewDefinition.INTRO_CC_CUTSCENE)),
-        ("cutscene/intro/", View(ViewDefinition.INTRO_CUTSCENE)),
-        ("cutscene/ending/", View(ViewDefinition.ENDING_CUTSCENE)),
-        ("cutscene/final/", View(ViewDefinition.FINAL_ENDING_CUTSCENE)),
-        ("training", View(ViewDefinition.LEVEL_SELECT)),
-        ("tutorial/highlight", View(ViewDefinition.MAIN_MENU)),
-        ("dialogue/durovu-box", View(ViewDefinition.MAIN_MENU)),
-        ("tutorial/", State(StateDefinition.TUTORIAL_GAMEPLAY)),
-        ("npc/zarevoz/", State(StateDefinition.TALK_TO_NPC)),
-        ("npc/durovu/talk", State(StateDefinition.TALK_TO_NPC)),
-        ("npc/vare/talk", State(StateDefinition.TALK_TO_NPC)),
-        ("npc/vurer/talk", State(StateDefinition.TALK_TO_NPC)),
-        ("npc/dazova/talk", State(StateDefinition.TALK_TO_NPC)),
-        ("npc/", View(ViewDefinition.GAME_HUD)),
-        ("vine", View(ViewDefinition.GAME_HUD)),
-        ("dialogue/machine", View(ViewDefinition.GAME_HUD)),
-        ("dialogue/info", View(ViewDefinition.GAME_HUD)),
-        ("ghost-gift", View(ViewDefinition.GAME_HUD)),
-        ("run/", View(ViewDefinition.GAME_HUD)),
-        ("fixture/familiars/treasure-room", Room("TreasureRoom")),
-        ("menus/page-items", ObjectNamed("PageItemsShowcase")),
-        ("treasure-room/", State(StateDefinition.GAME_TREASURE_THINK)),
-        ("treasure-room", Room("TreasureRoom")),
-        ("phantom-worm/entrance", State(StateDefinition.GAME_BOSS_INCOMING)),
-        ("blast-worm/entrance", State(StateDefinition.GAME_BOSS_INCOMING)),
-        ("fixture/cc-boss-death/white", State(StateDefinition.GAME_BOSS_DEAD_CC)),
-        ("fixture/cc-boss-death/absorb", State(StateDefinition.GAME_BOSS_DEAD_CC)),
-        ("fixture/cc-boss-death/orbit", State(StateDefinition.GAME_BOSS_DEAD_CC)),
-        ("fixture/cc-boss-death/light", State(StateDefinition.GAME_BOSS_DEAD_CC)),
-        ("fixture/cc-boss-death/reveal", State(StateDefinition.GAME_BOSS_DEAD_CC)),
-    ];
-
-    /// <summary>The place a shot's name gives it, when the table above has one.</summary>
-    public static ShotPlace? ByName(string name) =>
-        s_byName
-            .Where(n => name.StartsWith(n.Prefix, StringComparison.Ordinal))
-            .OrderByDescending(n => n.Prefix.Length)
-            .Select(n => n.Place)
-            .FirstOrDefault();
-
-    /// <summary>
-    /// The places of one shot's runtime. A booted shot names what its step after boot brought up
-    /// (the screens it opened and the state it left the game in); a scene built in code names the
-    /// objects it built.
-    /// </summary>
+    /// <summary>What one shot's runtime was built as: the booted game, or a scene of the objects made in code.</summary>
     public sealed class Named
     {
-        public readonly List<ShotPlace> Places = new();
-
-        /// <summary>The shot boots the real game, whose places are named after boot rather than by the scene built.</summary>
+        /// <summary>The shot boots the real game, whose place is read from the game rather than from the scene built.</summary>
         public bool Booted;
+
+        /// <summary>For a scene built in code: the objects it built, active and no camera.</summary>
+        public readonly List<SceneObject> Built = new();
 
         public static Named Of(Runtime runtime)
         {
@@ -113,49 +69,98 @@ public sealed record ShotPlace(string Name, Func<Runtime, bool> IsOpen)
         }
 
         /// <summary>Names the scene of <paramref name="built"/>, leaving out cameras and what is not active.</summary>
-        public void AddScene(IEnumerable<SceneObject> built)
-        {
-            List<SceneObject> objects = built.Where(o => o.ActiveInHierarchy && o.GetComponent<Engine.Rendering.Camera>() is null).ToList();
-            if (objects.Count > 0)
-                Places.Add(Scene(objects));
-        }
-
-        /// <summary>
-        /// Names what the step after boot brought up: each screen it opened or asked for and the
-        /// objects it put in the scene; a step that did neither names the screens and the state
-        /// the game is in after it.
-        /// </summary>
-        public void Between(
-            GameLook before,
-            IReadOnlyList<ViewDefinition> askedBefore,
-            IReadOnlySet<SceneObject> rootsBefore,
-            GameLook after,
-            IReadOnlyList<ViewDefinition> askedAfter,
-            Runtime runtime
-        )
-        {
-            foreach (ViewDefinition view in askedAfter.Distinct())
-                if (!askedBefore.Contains(view))
-                    Places.Add(View(view));
-            AddScene(runtime.AllRoots().Where(root => !rootsBefore.Contains(root)));
-            // A step that asks for where the game already is (the hub, once it is up) names that.
-            if (Places.Count == 0)
-                Places.AddRange(askedAfter.Distinct().Select(View));
-            if (Places.Count == 0 && after.State != StateDefinition.LOADING)
-                Places.Add(State(after.State));
-        }
+        public void AddScene(IEnumerable<SceneObject> built) =>
+            Built.AddRange(built.Where(o => o.ActiveInHierarchy && o.GetComponent<Engine.Rendering.Camera>() is null));
     }
 
-    /// <summary>Null when every place the shot names is open; else what is missing and what the game shows instead.</summary>
+    /// <summary>
+    /// Where the shot's runtime stands now, in the words of <c>places.tsv</c>: the booted game's
+    /// state, top screen and room, or the objects a scene was built of.
+    /// </summary>
+    public static string Where(Runtime runtime)
+    {
+        Named named = Named.Of(runtime);
+        if (!named.Booted)
+            return named.Built.Count == 0
+                ? "nothing built"
+                : "scene "
+                    + string.Join(", ", named.Built.Take(SceneNames).Select(o => $"\"{o.Name}\""))
+                    + (named.Built.Count > SceneNames ? $" and {named.Built.Count - SceneNames} more" : "");
+        GameLook look = GameLook.Take(runtime);
+        if (look.Booting)
+            return "the game not up";
+        string where = $"state {look.State}, top {Top(look) ?? "no screen"}";
+        // A room built for a shot need not be the run's current one, so every room in the scene counts.
+        List<string> rooms = Names(runtime.FindObjectsOfType<Rooms.Room>().Where(r => r.Object.ActiveInHierarchy).Select(r => r.Object));
+        if (rooms.Count > 0)
+            where += $", room {string.Join(" and ", rooms)}";
+        // The heroine's flashlight is what a flashlight's own shots are of; a shot's heroine need not be the run's.
+        List<string> flashlights = Names(
+            runtime
+                .FindObjectsOfType<Entities.Characters.Player>()
+                .Where(p => p.Object.ActiveInHierarchy && p.flashlight != null)
+                .Select(p => p.flashlight!.Object)
+        );
+        if (flashlights.Count > 0)
+            where += $", flashlight {string.Join(" and ", flashlights)}";
+        List<string> foes = Names(look.Enemies.Select(e => e.Object));
+        if (foes.Count > 0)
+            where += $", foes {string.Join(" and ", foes)}";
+        return where;
+    }
+
+    /// <summary>The template names of <paramref name="objects"/>, each once, in order.</summary>
+    private static List<string> Names(IEnumerable<SceneObject> objects) =>
+        objects.Select(o => TemplateName(o.Name)).Distinct().Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>The open screen drawn over all the others: the highest sorting layer and order, the later of equals.</summary>
+    private static string? Top(GameLook look)
+    {
+        ViewController? views = ViewController.Instance;
+        if (views == null)
+            return null;
+        View? top = null;
+        (int Layer, int Order, int Index) best = (int.MinValue, int.MinValue, int.MinValue);
+        ViewDefinition topKind = default;
+        foreach (ViewDefinition kind in look.Views)
+        {
+            View? view = views.getView<View>(kind);
+            if (view == null || !view.Object.ActiveInHierarchy)
+                continue;
+            Canvas? canvas = view.Object.GetComponent<Canvas>();
+            (int, int, int) rank = (canvas?.SortingLayerRank ?? 0, canvas?.SortingOrder ?? 0, IndexOf(view.Object));
+            if (top == null || rank.CompareTo(best) > 0)
+                (top, best, topKind) = (view, rank, kind);
+        }
+        if (top == null)
+            return null;
+        // The title and the hub are one screen: which of them shows is the screen's own mode.
+        return top is MainMenuScreen { mainMenuOpen: true } ? $"{topKind} (title)" : topKind.ToString();
+    }
+
+    private static int IndexOf(SceneObject o) => o.Parent is { } parent ? parent.Children.ToList().IndexOf(o) : 0;
+
+    /// <summary>An object's template name, without what instancing and numbering add.</summary>
+    private static string TemplateName(string name)
+    {
+        if (name.EndsWith("(Clone)", StringComparison.Ordinal))
+            name = name[..^"(Clone)".Length];
+        int paren = name.LastIndexOf(" (", StringComparison.Ordinal);
+        return paren > 0 && name.EndsWith(')') && name[(paren + 2)..^1].All(char.IsAsciiDigit) ? name[..paren] : name.TrimEnd();
+    }
+
+    /// <summary>Null when the shot stands where <c>places.tsv</c> says; else what was asked and what the game shows.</summary>
     public static string? Missing(ShotRegistry.Entry entry, Runtime runtime)
     {
-        IReadOnlyList<ShotPlace> places = (entry.Place ?? ByName(entry.Name)) is { } declared ? [declared] : Named.Of(runtime).Places;
-        if (places.Count == 0)
-            return "it names no place: its scene was never built, or the game never came up to the step that brings it there";
-        List<string> closed = places.Where(p => !p.IsOpen(runtime)).Select(p => p.Name).ToList();
-        if (closed.Count == 0)
+        string where = Where(runtime);
+        if (!Recorded.TryGetValue(entry.Name, out string? wanted))
+            return $"no place is written down for it in places.tsv; it stands at \"{where}\" (shot --places prints every row)";
+        // A shot may take down what it built (a target its beam hits), but not all of it.
+        if (!Named.Of(runtime).Booted && Named.Of(runtime).Built.Count > 0 && !Named.Of(runtime).Built.Any(o => o.ActiveInHierarchy))
+            return $"none of the objects of \"{wanted}\" is left in the scene";
+        if (where == wanted)
             return null;
-        string shows = ApplicationController.HasInstance ? GameLook.Take(runtime).Describe() : "no game";
-        return $"{string.Join(", ", closed)} is not open; the game shows {shows}";
+        string shows = ApplicationController.HasInstance ? "; the game shows " + GameLook.Take(runtime).Describe() : "";
+        return $"it should stand at \"{wanted}\" but stands at \"{where}\"{shows}";
     }
 }

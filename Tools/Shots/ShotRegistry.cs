@@ -8,15 +8,7 @@ public static class ShotRegistry
 {
     /// <summary>A way to reach a named place.</summary>
     /// <param name="Picture">For a place that is a picture rather than a screen: gives the picture to save instead of the screen.</param>
-    /// <param name="Place">The place that must be open when the picture is taken; without it, what the setup brought up.</param>
-    public sealed record Entry(
-        string Name,
-        string Description,
-        Action<Runtime> Setup,
-        int Frames,
-        Func<Runtime, Image?>? Picture = null,
-        ShotPlace? Place = null
-    );
+    public sealed record Entry(string Name, string Description, Action<Runtime> Setup, int Frames, Func<Runtime, Image?>? Picture = null);
 
     private static readonly List<Entry> s_entries = TestSceneStages();
 
@@ -88,6 +80,9 @@ public static class ShotRegistry
         list.AddRange(FrameworkEffectShots.Entries());
         list.AddRange(FrameworkPlatformShots.Entries());
         list.AddRange(FrameworkMovementShots.Entries());
+        // Two shots of one name would save over each other's picture, and only the first could be taken by name.
+        if (list.GroupBy(e => e.Name).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new InvalidOperationException($"Two shots are named \"{twice.Key}\".");
         return list;
     }
 

@@ -15,30 +15,56 @@ public class ShotTests
     }
 
     [Fact]
-    public void A_shot_whose_place_is_not_open_fails_and_says_what_shows_instead()
+    public void Every_registered_shot_has_its_place_written_down_and_no_other_does()
     {
-        // The hub's setup, held to a screen it does not open.
-        ShotRegistry.Entry hub = ShotRegistry.Find("hub")! with
+        Assert.Equal(
+            ShotRegistry.All.Select(e => e.Name).Order(StringComparer.Ordinal),
+            ShotPlace.Recorded.Keys.Order(StringComparer.Ordinal)
+        );
+    }
+
+    [Theory]
+    // Another screen on top, another state, another room, other foes, another flashlight, other objects.
+    [InlineData("hub", "splash", "top SPLASH")]
+    [InlineData("hub", "title", "top MAIN_MENU (title)")]
+    [InlineData("hub/charms", "journal", "top JOURNAL")]
+    [InlineData("training", "hub", "state FLASHLIGHT_SELECT")]
+    [InlineData("haunted-room", "evil-room", "room EvilRoom")]
+    [InlineData("fixture/enemies/Ghost", "fixture/enemies/Slime", "foes Slime")]
+    [InlineData("flashlight/VaresFlashlight", "flashlight/KingsBeacon", "flashlight KingsBeacon")]
+    [InlineData("test-scene", "ui-showcase", "scene \"UIShowcase\"")]
+    public void A_shot_brought_to_another_place_fails_and_says_where_it_stands(string shot, string broughtAs, string stands)
+    {
+        // The shot's own name and written-down place, with the setup of another shot.
+        ShotRegistry.Entry wrong = ShotRegistry.Find(shot)! with
         {
-            Place = ShotPlace.View(Marrowmint.Shared.Views.ViewDefinition.LEVEL_SELECT),
+            Setup = ShotRegistry.Find(broughtAs)!.Setup,
         };
-        ShotMissedException wrong = Assert.Throws<ShotMissedException>(() => ShotCommand.Take(hub));
-        Assert.Contains("the LEVEL_SELECT screen is not open", wrong.Message);
-        Assert.Contains("MAIN_MENU", wrong.Message);
+        ShotMissedException missed = Assert.Throws<ShotMissedException>(() => ShotCommand.Take(wrong));
+        Assert.Contains($"it should stand at \"{ShotPlace.Recorded[shot]}\"", missed.Message);
+        Assert.Contains(stands, missed.Message);
+    }
+
+    [Fact]
+    public void A_shot_without_a_place_whose_objects_are_gone_or_whose_game_never_came_up_fails()
+    {
+        // A shot with no row of its own.
+        ShotMissedException unnamed = Assert.Throws<ShotMissedException>(() =>
+            ShotCommand.Take(ShotRegistry.Find("hub")! with { Name = "hub/unwritten" })
+        );
+        Assert.Contains("no place is written down for it", unnamed.Message);
 
         // A scene built in code whose object is gone before the picture.
-        var vanishing = new ShotRegistry.Entry(
-            "vanishing",
-            "an object that destroys itself",
-            r =>
+        var vanishing = ShotRegistry.Find("test-scene")! with
+        {
+            Setup = r =>
             {
-                var o = new Marrowmint.Engine.SceneObject("Vanishing");
+                var o = new Marrowmint.Engine.SceneObject("TestScene");
                 r.StartRoutine(Destroy(o));
             },
-            5
-        );
+        };
         ShotMissedException gone = Assert.Throws<ShotMissedException>(() => ShotCommand.Take(vanishing));
-        Assert.Contains("the object \"Vanishing\" is not open", gone.Message);
+        Assert.Contains("none of the objects of \"scene \"TestScene\"\" is left", gone.Message);
 
         // A boot that never comes up: the game's boot is switched off part-way.
         var stalled = new ShotRegistry.Entry(
