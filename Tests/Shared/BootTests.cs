@@ -37,7 +37,7 @@ public class BootTests
         var fault = Assert.ThrowsAny<Exception>(GameTables.EnsureLoaded);
         Assert.Contains("Charm.yaml", fault.Message);
         // Mended, the next boot of the folder reads it.
-        content.Write("Tables/Charm.yaml", "[]\n");
+        content.Write("Tables/Charm.yaml", "{}\n");
         GameTables.EnsureLoaded();
     }
 
