@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Marrowmint.Services;
+using Marrowmint.Tests.Shared;
 
 namespace Marrowmint.Tests.Services;
 
@@ -8,7 +9,9 @@ public sealed class HttpAccountBackendTests : IDisposable
     private readonly LoopbackStore m_service = new();
     private readonly HttpAccountBackend m_backend;
 
-    public HttpAccountBackendTests() => m_backend = new HttpAccountBackend(new Uri(m_service.Url), "title-7", TimeSpan.FromSeconds(0.5));
+    public HttpAccountBackendTests() => m_backend = Backend(Patience.Answered);
+
+    private HttpAccountBackend Backend(TimeSpan timeout) => new(new Uri(m_service.Url), "title-7", timeout);
 
     public void Dispose() => m_service.Dispose();
 
@@ -134,9 +137,11 @@ public sealed class HttpAccountBackendTests : IDisposable
             m_service.Script = _ => (s, body);
         else
             m_service.Answer = answer;
+        // Only a service that never answers is given a short time limit: its outcome is the time-out.
+        HttpAccountBackend backend = answer == "hang" ? Backend(Patience.Unanswered) : m_backend;
         (LoginResult? login, BackendError? error) = (null, null);
         bool done = false;
-        m_backend.LoginWithEmail(
+        backend.LoginWithEmail(
             new LoginRequest("roduz@example.com", "pw", "title-7", false),
             v =>
             {
@@ -149,21 +154,20 @@ public sealed class HttpAccountBackendTests : IDisposable
                 done = true;
             }
         );
-        Await.Until(m_backend, () => done);
+        Await.Until(backend, () => done);
         Assert.Null(login);
         Assert.Equal((code, name, status), (error!.Code, error.CodeName, error.HttpStatus));
         Assert.Equal(connection, error.IsConnectionError(hasInternet: true));
-        Assert.False(m_backend.IsClientLoggedIn);
+        Assert.False(backend.IsClientLoggedIn);
     }
 
     [Fact]
     public void A_reply_far_larger_than_any_profile_is_a_failed_call_read_no_further_than_the_limit()
     {
         m_service.Flood = 3L * ServiceHttp.MAX_REPLY_BYTES;
-        var patient = new HttpAccountBackend(new Uri(m_service.Url), "title-7", TimeSpan.FromSeconds(60));
         (LoginResult? login, BackendError? error) = Await.Call<LoginResult>(
-            patient,
-            (ok, fail) => patient.LoginWithEmail(new LoginRequest("roduz@example.com", "pw", "title-7", false), ok, fail)
+            m_backend,
+            (ok, fail) => m_backend.LoginWithEmail(new LoginRequest("roduz@example.com", "pw", "title-7", false), ok, fail)
         );
         Assert.Null(login);
         Assert.NotNull(error);

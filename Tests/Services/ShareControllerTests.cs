@@ -279,7 +279,7 @@ public sealed class ShareControllerTests : IDisposable
         byte[] file = File.ReadAllBytes(png);
         File.Delete(png);
         store.Files = path => path == StoreShareTemplates.PATH + "witch/13.png" ? file : null;
-        var templates = new StoreShareTemplates(new Uri(store.Url), TimeSpan.FromSeconds(0.5));
+        var templates = new StoreShareTemplates(new Uri(store.Url), Patience.Answered);
 
         Image? served = await templates.Fetch("witch", 13);
         Assert.Equal((5, 4), (served!.Width, served.Height));
@@ -290,8 +290,9 @@ public sealed class ShareControllerTests : IDisposable
         Assert.Null(await templates.Fetch("reaper", 2));
         store.Answer = "200";
         Assert.Null(await templates.Fetch("reaper", 3));
+        // Only a store that never answers is given a short time limit: its outcome is the time-out.
         store.Answer = "hang";
-        Assert.Null(await templates.Fetch("reaper", 4));
+        Assert.Null(await new StoreShareTemplates(new Uri(store.Url), Patience.Unanswered).Fetch("reaper", 4));
         // A costume id can only ever name one file of the costume folders.
         Assert.EndsWith(
             "/share-templates/..%2F..%2Fsecret/0.png",
@@ -374,7 +375,7 @@ public sealed class ShareControllerTests : IDisposable
         byte[] tall = File.ReadAllBytes(png);
         File.Delete(png);
         store.Files = path => path.EndsWith("/0.png", StringComparison.Ordinal) ? wide : tall;
-        var templates = new StoreShareTemplates(new Uri(store.Url), TimeSpan.FromSeconds(2));
+        var templates = new StoreShareTemplates(new Uri(store.Url), Patience.Answered);
         Assert.Null(await templates.Fetch("witch", 0));
         Assert.Null(await templates.Fetch("witch", 1));
     }

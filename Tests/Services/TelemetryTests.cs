@@ -19,7 +19,7 @@ public sealed class TelemetryTests : IDisposable
         TelemetrySettings.Reset();
         TelemetrySettings.SUPABASE_URL = m_store.Url;
         TelemetrySettings.SUPABASE_KEY = "test-publishable-key";
-        TelemetrySettings.RequestTimeout = TimeSpan.FromSeconds(0.5);
+        TelemetrySettings.RequestTimeout = Patience.Answered;
         Telemetry.Reachable = () => true;
     }
 
@@ -193,6 +193,9 @@ public sealed class TelemetryTests : IDisposable
     public void Each_answer_of_the_store_gives_its_outcome(string answer, int posts, bool delivered)
     {
         m_store.Answer = answer;
+        // Only a store that never answers is given a short time limit: its outcome is the time-out.
+        if (answer == "hang")
+            TelemetrySettings.RequestTimeout = Patience.Unanswered;
         Telemetry t = Start();
         Economy(7);
         t.Flush();
@@ -309,6 +312,7 @@ public sealed class TelemetryTests : IDisposable
         Assert.Empty(t.Buffered("economy_events"));
 
         m_store.Answer = "hang";
+        TelemetrySettings.RequestTimeout = Patience.Unanswered;
         t.OnApplicationPause(true);
         t.OnApplicationQuit();
         Assert.Single(Pending().Single(p => p.Table == "sessions").Rows.EnumerateArray());
@@ -328,16 +332,13 @@ public sealed class TelemetryTests : IDisposable
         foreach (string target in away)
         {
             m_store.Redirect = r => r.Path == "/rest/v1/runs" ? target : null;
-            Assert.False(
-                await TelemetryTransport.Send(new Uri(store, "rest/v1/runs"), "[]", "secret-key", TimeSpan.FromSeconds(2)),
-                target
-            );
+            Assert.False(await TelemetryTransport.Send(new Uri(store, "rest/v1/runs"), "[]", "secret-key", Patience.Answered), target);
         }
         Assert.Empty(elsewhere.Requests);
 
         // A move within the store itself is followed, with the rows and the key.
         m_store.Redirect = r => r.Path == "/rest/v1/runs" ? "/rest/v1/runs_moved" : null;
-        Assert.True(await TelemetryTransport.Send(new Uri(store, "rest/v1/runs"), "[1]", "secret-key", TimeSpan.FromSeconds(2)));
+        Assert.True(await TelemetryTransport.Send(new Uri(store, "rest/v1/runs"), "[1]", "secret-key", Patience.Answered));
         LoopbackStore.Request moved = m_store.Requests.Last();
         Assert.Equal(("POST", "/rest/v1/runs_moved", "[1]"), (moved.Method, moved.Path, moved.Body));
         Assert.Contains(("apikey", "secret-key"), moved.Headers);

@@ -180,6 +180,13 @@ public static class RunsBench
             Console.Error.WriteLine("bench --runs: " + error);
             return 2;
         }
+        // With fewer than three runs there is no growth from the second to the last, and a budget
+        // held over nothing would always pass.
+        if (runs < 3)
+        {
+            Console.Error.WriteLine("bench --runs: at least 3 runs, so that the heap's growth from the second run to the last is measured");
+            return 2;
+        }
         var heaps = new List<double>();
         for (int i = 0; i < runs; i++)
         {

@@ -647,12 +647,10 @@ public sealed class PlayBot
     {
         CloseRoom();
         // A road played with damage on that never cost her a point says her damage is off. One
-        // boss fight may be dodged clean: the bosses verb weighs its fights together.
-        if (
-            Deaths is { Damage: 0 }
-            && !m_options.Training
-            && outcome is PlayOutcome.Victory or PlayOutcome.GameOver or PlayOutcome.FirstBossBeaten
-        )
+        // boss fight may be dodged clean: the bosses verb weighs its fights together. A game over
+        // is not judged so: with her damage off none comes, and one without a blow seen is a run
+        // taken up on its continue screen, its blows struck before this bot began.
+        if (Deaths is { Damage: 0 } && !m_options.Training && outcome is PlayOutcome.Victory or PlayOutcome.FirstBossBeaten)
             return new PlayResult(PlayOutcome.Failed, $"she was never hurt, though she could be ({message})");
         return new PlayResult(outcome, message);
     }

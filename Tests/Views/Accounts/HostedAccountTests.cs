@@ -14,14 +14,17 @@ namespace Marrowmint.Tests.Views.Accounts;
 public sealed class HostedAccountTests : AccountFixture
 {
     private readonly LoopbackStore m_service = new();
-    private readonly HttpAccountBackend m_client;
+    private HttpAccountBackend m_client;
 
-    public HostedAccountTests()
+    public HostedAccountTests() => m_client = Connect(Patience.Answered);
+
+    /// <summary>The game's client of the scripted service from now on, with the given time limit a call.</summary>
+    private HttpAccountBackend Connect(TimeSpan timeout)
     {
-        var client = new HttpAccountBackend(new Uri(m_service.Url), "title-7", TimeSpan.FromSeconds(1));
-        m_client = client;
+        var client = new HttpAccountBackend(new Uri(m_service.Url), "title-7", timeout);
         m_game.Host.Runtime.Services.Set<IAccountBackend>(client);
         m_game.Host.Runtime.AddSystem(FramePhase.Deferred, client);
+        return client;
     }
 
     public override void Dispose()
@@ -113,6 +116,9 @@ public sealed class HostedAccountTests : AccountFixture
             m_service.Script = _ => (status, body);
         else
             m_service.Answer = answer;
+        // Only a service that never answers is given a short time limit: its outcome is the time-out.
+        if (answer == "hang")
+            m_client = Connect(Patience.Unanswered);
         m_game.Data.playerData!.souls = 321;
         m_game.Data.SaveOnQuit();
         VoskAccountScreen screen = m_game.Open<VoskAccountScreen>(ViewDefinition.VOSK_BOY_ACCOUNT_SCREEN, s => s.showLoginDialogue());
@@ -139,6 +145,10 @@ public sealed class HostedAccountTests : AccountFixture
     [InlineData("hang")]
     public void An_upload_the_service_fails_is_not_a_cloud_save_and_the_local_save_stays(string upload)
     {
+        // The login before the upload must answer within the client's limit, which an upload that
+        // never answers runs out: a few seconds, far more than a loaded machine takes to reply.
+        if (upload == "hang")
+            m_client = Connect(Patience.Unanswered * 10);
         m_service.Script = r =>
             r.Path == "/Client/LoginWithEmailAddress"
                 ? (200, """{"code":200,"data":{"PlayerId":"P7","Username":"Roduz","SessionTicket":"S-9","UserData":{}}}""")
