@@ -61,6 +61,14 @@ public static class Program
             Console.Error.WriteLine("the tour is of the game, not of the test scene");
             return 2;
         }
+        // The tour makes an account and rewrites the profile it plays on: never a player's own.
+        if (touring && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Engine.Storage.StorageFolder.EnvironmentVariable)))
+        {
+            Console.Error.WriteLine(
+                $"the tour rewrites its profile: name a data folder of its own in {Engine.Storage.StorageFolder.EnvironmentVariable}"
+            );
+            return 2;
+        }
         // The art, the tables and the sounds are read on worker threads while the window opens.
         if (!testScene)
         {

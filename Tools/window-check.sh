@@ -182,7 +182,7 @@ bench "the fight" "$work/fight.log" "$tools" bench --window run/playing --scale 
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
 echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"
-bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3 --budget 33
+bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3
 
 # ---- the published build ----------------------------------------------------------------------
 if [ "$publish" = 1 ]; then

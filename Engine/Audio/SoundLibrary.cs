@@ -142,19 +142,29 @@ public sealed class SoundLibrary
         return Get(name)?.Kind == SoundKind.Tune ? [name] : null;
     }
 
-    /// <summary>Starts rendering every effect and the given tunes on worker threads.</summary>
+    private Task? m_prewarm;
+
+    /// <summary>
+    /// Starts rendering the given tunes on worker threads and every effect, one after another, on
+    /// one more. Rendered all at once, the effects took a thread each and the collector a fresh
+    /// stretch of memory for each thread: the window's peak was about 20 MB higher.
+    /// </summary>
     public void PrewarmInBackground(params string[] tunes)
     {
         foreach (string t in tunes)
             Get(t)?.RenderInBackground();
-        foreach (SoundEntry e in m_entries.Values)
-            if (e.Kind == SoundKind.Effect)
-                e.RenderInBackground();
+        SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect).ToArray();
+        m_prewarm = Task.Run(() =>
+        {
+            foreach (SoundEntry e in effects)
+                e.RenderNow();
+        });
     }
 
     /// <summary>Blocks until every render under way has finished (tools and headless recordings).</summary>
     public void WaitForRenders()
     {
+        m_prewarm?.Wait();
         foreach (SoundEntry e in m_entries.Values)
             e.Pending?.Wait();
     }

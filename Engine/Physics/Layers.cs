@@ -21,17 +21,15 @@ public static class Layers
 
     private static readonly RuntimeLocal<string[]> s_layerNames = new(Fresh);
 
-    private static string[] s_names => s_layerNames.Value;
-
     /// <summary>The layer's name, or an empty string for an unnamed one.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_layerNames.Value[layer] : "";
 
     /// <summary>The layer with the name, or -1.</summary>
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name))
             return -1;
-        return Array.IndexOf(s_names, name);
+        return Array.IndexOf(s_layerNames.Value, name);
     }
 
     /// <summary>Names a free layer (the game's own additions).</summary>
@@ -39,7 +37,7 @@ public static class Layers
     {
         if (layer is < 0 or >= 32)
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
-        s_names[layer] = name;
+        s_layerNames.Value[layer] = name;
     }
 
     private static string[] Fresh()

@@ -14,14 +14,12 @@ public sealed class Camera : Component
 
     private static readonly RuntimeLocal<List<Camera>> s_enabledCameras = new(static () => new List<Camera>());
 
-    private static List<Camera> s_enabled => s_enabledCameras.Value;
-
     /// <summary>The first enabled camera, or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (Camera c in s_enabled)
+            foreach (Camera c in s_enabledCameras.Value)
                 if (c != null)
                     return c;
             return null;
@@ -67,9 +65,9 @@ public sealed class Camera : Component
 
     public Vector2 Center => Object.Position2;
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable() => s_enabledCameras.Value.Add(this);
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => s_enabledCameras.Value.Remove(this);
 
     /// <summary>A point in window pixels of the game view (y up) to world space.</summary>
     public Vector2 ScreenToWorldPoint(Vector2 screen)

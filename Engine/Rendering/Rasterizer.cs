@@ -87,23 +87,10 @@ public sealed class Rasterizer
         for (int i = 0; i < list.Quads.Count; i++)
         {
             DrawQuad q = list.Quads[i];
-            Image? tex = q.Texture;
-            if (q.Blend >= 0 || tex is null || q.RectW <= 0 || q.RectH <= 0)
+            if (q.Blend >= 0 || !Place(list, in q, center, width, height, out Affine a, out int x0, out int x1, out int y0, out int y1))
                 continue;
-            Vector2 p0 = Camera.WorldToArtPixel(q.P0, center),
-                p1 = Camera.WorldToArtPixel(q.P1, center),
-                p3 = Camera.WorldToArtPixel(q.P3, center);
-            Affine a = Affine.Of(p0, p1, p3);
-            if (!a.Valid)
-                continue;
-            (int x0, int x1, int y0, int y1) = Span(p0, p1, p3, width, height);
+            Image tex = q.Texture!;
             bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
-            if (masked)
-            {
-                PickMasks(list, in q);
-                if (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask && m_maskPick.Count == 0)
-                    continue;
-            }
             float du = q.U1 - q.U0,
                 dv = q.V1 - q.V0;
             float offU = q.Offset.X * q.RectW,
@@ -134,15 +121,49 @@ public sealed class Rasterizer
         }
     }
 
-    /// <summary>The pixels a parallelogram's bounding box takes on a target of the given size, clamped to it.</summary>
-    private static (int X0, int X1, int Y0, int Y1) Span(Vector2 p0, Vector2 p1, Vector2 p3, int width, int height)
+    /// <summary>
+    /// Where a quad lands on a target of the given size: the inverse of its parallelogram and the
+    /// pixels its bounding box takes, clamped; false when it has nothing to draw there or its masks
+    /// hide all of it. Picks the quad's masks as a side effect.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Place(
+        DrawList list,
+        in DrawQuad q,
+        Vector2 center,
+        int width,
+        int height,
+        out Affine a,
+        out int x0,
+        out int x1,
+        out int y0,
+        out int y1
+    )
     {
+        a = default;
+        x0 = x1 = y0 = y1 = 0;
+        if (q.Texture is null || q.RectW <= 0 || q.RectH <= 0)
+            return false;
+        Vector2 p0 = Camera.WorldToArtPixel(q.P0, center);
+        Vector2 p1 = Camera.WorldToArtPixel(q.P1, center);
+        Vector2 p3 = Camera.WorldToArtPixel(q.P3, center);
+        a = Affine.Of(p0, p1, p3);
+        if (!a.Valid)
+            return false;
         Vector2 p2 = p1 + p3 - p0;
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))));
-        int x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))));
-        int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
-        return (x0, x1, y0, y1);
+        x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))));
+        x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))));
+        y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))));
+        y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
+        if (x0 > x1 || y0 > y1)
+            return false;
+        if (q.MaskInteraction != SpriteMaskInteraction.None)
+        {
+            PickMasks(list, in q);
+            if (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask && m_maskPick.Count == 0)
+                return false;
+        }
+        return true;
     }
 
     private static void Clear(Image target, Vector4 c)
@@ -214,27 +235,11 @@ public sealed class Rasterizer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawQuad(DrawList list, in DrawQuad q, Image target, Vector2 center)
     {
-        Image? tex = q.Texture;
-        if (tex is null || q.RectW <= 0 || q.RectH <= 0)
-            return;
-        Vector2 p0 = Camera.WorldToArtPixel(q.P0, center);
-        Vector2 p1 = Camera.WorldToArtPixel(q.P1, center);
-        Vector2 p3 = Camera.WorldToArtPixel(q.P3, center);
-        Affine a = Affine.Of(p0, p1, p3);
-        if (!a.Valid)
-            return;
         int W = target.Width;
-        (int x0, int x1, int y0, int y1) = Span(p0, p1, p3, W, target.Height);
-        if (x0 > x1 || y0 > y1)
+        if (!Place(list, in q, center, W, target.Height, out Affine a, out int x0, out int x1, out int y0, out int y1))
             return;
-
+        Image tex = q.Texture!;
         bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
-        if (masked)
-        {
-            PickMasks(list, in q);
-            if (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask && m_maskPick.Count == 0)
-                return;
-        }
 
         float du = q.U1 - q.U0,
             dv = q.V1 - q.V0;

@@ -18,6 +18,7 @@ public sealed class StorageFolder
     private const string TempSuffix = ".tmp";
     private const string DamagedSuffix = ".damaged";
 
+    // Asked every frame, so it has a lock of its own: the question never waits for a write under way.
     private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
 
     /// <summary>Files that failed their check and could not be set aside when read.</summary>
@@ -63,7 +64,7 @@ public sealed class StorageFolder
     private string? ReadLocked(string name, Func<string, bool>? isValid)
     {
         string full = PathOf(name);
-        m_unreadable.Remove(name);
+        SetUnreadable(name, false);
         m_invalid.Remove(name);
         m_keptAside.Remove(name);
         m_readFrom.Remove(name);
@@ -82,7 +83,7 @@ public sealed class StorageFolder
             {
                 Log.Error($"Could not read {candidate}: {e.Message}");
                 if (candidate == full)
-                    m_unreadable.Add(name);
+                    SetUnreadable(name, true);
                 continue;
             }
             if (isValid is null || isValid(text))
@@ -118,8 +119,17 @@ public sealed class StorageFolder
     /// <summary>True when the file exists but could not be read at the last <see cref="Read"/>; writes to it are refused.</summary>
     public bool IsUnreadable(string name)
     {
-        lock (m_gate)
+        lock (m_unreadable)
             return m_unreadable.Contains(name);
+    }
+
+    private void SetUnreadable(string name, bool unreadable)
+    {
+        lock (m_unreadable)
+            if (unreadable)
+                m_unreadable.Add(name);
+            else
+                m_unreadable.Remove(name);
     }
 
     /// <summary>The text of the file's last good copy, or null when there is none or it cannot be read.</summary>
@@ -197,7 +207,7 @@ public sealed class StorageFolder
     {
         error = null;
         string full = PathOf(name);
-        if (m_unreadable.Contains(name))
+        if (IsUnreadable(name))
         {
             error = $"{full} exists but could not be read, so it is left untouched";
             return false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.UI;
 
 namespace Marrowmint.Engine.Text;
@@ -658,6 +659,7 @@ public sealed class Label : Graphic, ILayoutSize
         FirstCharacterQuad = 0;
         if (!SnapToWholePixels())
             return;
+        m_gridShift = GridShift();
         if (Shadow || Outline)
             for (int i = 0; i < limit; i++)
             {
@@ -699,6 +701,26 @@ public sealed class Label : Graphic, ILayoutSize
         return m_snap.X > 0 && m_snap.Y > 0;
     }
 
+    /// <summary>Local move that puts the drawn text on the screen's pixel grid.</summary>
+    private Vector2 m_gridShift;
+
+    /// <summary>
+    /// The layout keeps letters on whole units of the label's own space, but that space's origin
+    /// may lie between screen pixels: a box of odd width centred on its parent, a shake, a bob. A
+    /// letter drawn there is sampled on pixel edges and loses or doubles a row or a column, so the
+    /// whole text moves by under half a pixel to the nearest whole one.
+    /// </summary>
+    private Vector2 GridShift()
+    {
+        Matrix3x2 m = Object.WorldMatrix;
+        Vector2 center = Camera.Main?.Center ?? Vector2.Zero;
+        Vector2 origin = (m.Translation - center) * Sprite.PixelsPerUnit;
+        Vector2 world = (new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)) - origin) / Sprite.PixelsPerUnit;
+        if (world == Vector2.Zero || !Matrix3x2.Invert(m with { Translation = Vector2.Zero }, out Matrix3x2 toLocal))
+            return Vector2.Zero;
+        return Vector2.Transform(world, toLocal);
+    }
+
     private static float Snap(float pixel)
     {
         float whole = MathF.Floor(pixel + 0.01f);
@@ -713,13 +735,21 @@ public sealed class Label : Graphic, ILayoutSize
     {
         if (c.IsVisible && c.Sprite is not null)
         {
-            Vector2 k = m_snap;
-            Vector2 min = (Vector2.Min(c.P3, c.P1) + offset) * k;
-            Vector2 max = (Vector2.Max(c.P3, c.P1) + offset) * k;
+            Vector2 k = m_snap,
+                g = m_gridShift;
+            Vector2 min = (Vector2.Min(c.P3, c.P1) + offset) * k + g;
+            Vector2 max = (Vector2.Max(c.P3, c.P1) + offset) * k + g;
             if (c.P0.Y == c.P1.Y && c.P0.X == c.P3.X)
                 mesh.AddSprite(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), c.Sprite, color);
             else
-                mesh.AddSpriteQuad((c.P0 + offset) * k, (c.P1 + offset) * k, (c.P2 + offset) * k, (c.P3 + offset) * k, c.Sprite, color);
+                mesh.AddSpriteQuad(
+                    (c.P0 + offset) * k + g,
+                    (c.P1 + offset) * k + g,
+                    (c.P2 + offset) * k + g,
+                    (c.P3 + offset) * k + g,
+                    c.Sprite,
+                    color
+                );
         }
         if (c.Strike && c.Character != '\n')
         {
@@ -734,7 +764,10 @@ public sealed class Label : Graphic, ILayoutSize
                 w = g is null ? w : g.Advance * m_scale + gap;
             }
             Vector2 k = m_snap;
-            mesh.AddRect(new RectF((c.P0.X + offset.X) * k.X, (y + offset.Y) * k.Y, w * k.X, m_scale * k.Y), color);
+            mesh.AddRect(
+                new RectF((c.P0.X + offset.X) * k.X + m_gridShift.X, (y + offset.Y) * k.Y + m_gridShift.Y, w * k.X, m_scale * k.Y),
+                color
+            );
         }
     }
 }

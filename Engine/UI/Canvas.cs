@@ -24,8 +24,6 @@ public sealed class Canvas : Component
 
     private static readonly RuntimeLocal<List<Canvas>> s_enabledCanvases = new(static () => new List<Canvas>());
 
-    private static List<Canvas> s_enabled => s_enabledCanvases.Value;
-
     private string m_layer = "UI";
 
     private CanvasMode m_mode = CanvasMode.Screen;
@@ -82,7 +80,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Enabled canvases with no canvas above them, in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> All => s_enabled;
+    public static IReadOnlyList<Canvas> All => s_enabledCanvases.Value;
 
     /// <summary>True when no canvas is above this one.</summary>
     public bool IsRoot => Object.Parent == null || Object.Parent.GetComponentInParent<Canvas>() == null;
@@ -102,9 +100,9 @@ public sealed class Canvas : Component
         UISystem.Require();
     }
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable() => s_enabledCanvases.Value.Add(this);
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => s_enabledCanvases.Value.Remove(this);
 
     /// <summary>Keeps a screen canvas on the camera.</summary>
     internal void FollowView()

@@ -29,6 +29,19 @@ public class BootTests
     }
 
     [Fact]
+    public void A_fault_in_tables_read_ahead_of_the_boot_is_met_by_the_boot_naming_its_file_and_is_not_kept()
+    {
+        using var content = new global::Marrowmint.Tests.Engine.Content.ContentFolder(("Tables/Charm.yaml", "- key: [\n"));
+        GameTables.Prepare(content.Root);
+        new Runtime(new RuntimeOptions { Strict = true }) { Content = new global::Marrowmint.Engine.Content.ContentLibrary(content.Root) };
+        var fault = Assert.ThrowsAny<Exception>(GameTables.EnsureLoaded);
+        Assert.Contains("Charm.yaml", fault.Message);
+        // Mended, the next boot of the folder reads it.
+        content.Write("Tables/Charm.yaml", "{}\n");
+        GameTables.EnsureLoaded();
+    }
+
+    [Fact]
     public void A_cold_boot_raises_the_loaded_event_once_after_every_start_and_reaches_loading()
     {
         using var host = GameBoot.Headless();

@@ -35,6 +35,8 @@ public sealed class BenchBudgets
         ),
         ["fight-alloc"] = (2048, "B", "median allocation of a frame with enemies in it"),
         ["heap-growth"] = (4, "MB", "managed heap after the last run less after the second"),
+        // A frame at 30 a second: the most a screen opening, room entry or cutscene may take.
+        ["hitch"] = (33, "ms", "worst frame of the places a player goes, this thread's own work on one step and its picture"),
     };
 
     private readonly Dictionary<string, double> m_limits = Defaults.ToDictionary(d => d.Key, d => d.Value.Limit);
@@ -71,6 +73,9 @@ public sealed class BenchBudgets
         args = rest.ToArray();
         return budgets;
     }
+
+    /// <summary>The limit a figure is held to in this run.</summary>
+    public double Limit(string name) => m_limits[name];
 
     /// <summary>Prints a figure beside its budget and remembers whether it went past it.</summary>
     public void Check(string name, double value)

@@ -16,7 +16,7 @@ namespace Marrowmint.Tools.Bench;
 public static class BenchCommand
 {
     public const string Usage =
-        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N] [--budget MS]; any of them with --budget NAME=VALUE";
+        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N]; any of them with --budget NAME=VALUE";
 
     public static int Run(string[] args)
     {
@@ -31,7 +31,7 @@ public static class BenchCommand
         if (args is ["--boot-audio"])
             return BootAudioBench.Run(seconds: 8);
         if (args is ["--hitches", .. var hitches])
-            return HitchBench.Run(hitches);
+            return HitchBench.Run(hitches, budgets);
         if (args is ["--window" or "--floor", ..])
             return WindowBench.Run(args);
         if (args is ["--fight", .. var play])

@@ -5,32 +5,32 @@ using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tools.Shots;
+using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tools.Bench;
 
 /// <summary>
 /// "bench --hitches": the real window and loop walk where a player goes (every hub screen and the
-/// journal's pages, the popups, the cutscenes, a room entry and a boss arrival), each started by a
-/// press on a step as a tap would be, and report for each the worst frame: the main thread's own
-/// work in one turn (its processor time, so that other programs on the machine do not count),
-/// told by where it went, and the longest wall-clock gap between pictures beside it. Exits 1 when
-/// any worst frame is over the budget (33 ms, a frame at 30 a second) or a place was not reached.
+/// journal's pages, the popups, the cutscenes, a room entry, a boss arrival and the pause screen),
+/// each started by a press on a step as a tap would be, and report for each the worst frame: the
+/// main thread's own work (its processor time, so that other programs on the machine do not count)
+/// on one step and its picture, told by where it went; beside it the worst turn of the loop (which
+/// runs several steps when the machine held it back) and the longest wall-clock gap between
+/// pictures. Exits 1 when any worst frame is over the budget (33 ms, a frame at 30 a second) or a
+/// place was not reached.
 /// </summary>
 public static class HitchBench
 {
-    private const double DefaultBudgetMs = 33;
-
     /// <summary>Seconds the hub stands idle before each visit, as a player looks before tapping.</summary>
     private const double IdleSeconds = 1.5;
 
-    /// <summary>The parts a turn's own work is told in: the step's phases, the picture, the rest.</summary>
+    /// <summary>The parts a frame's own work is told in: the step's phases, then the picture.</summary>
     private static readonly string[] s_parts =
     [
         .. Enum.GetNames<FramePhase>().Select(n => n.ToLowerInvariant()),
         "drawing",
         "showing the picture",
-        "the rest",
     ];
 
     /// <summary>One place: what takes the player there, when it has arrived, and what takes her back.</summary>
@@ -43,31 +43,20 @@ public static class HitchBench
         double BackSeconds = 1
     );
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
     {
         int scale = 3;
-        double budget = DefaultBudgetMs;
-        for (int i = 0; i + 1 < args.Count; i += 2)
+        if (args is ["--scale", string n])
         {
-            bool ok = double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0;
-            switch (args[i])
-            {
-                case "--scale" when ok && v == Math.Floor(v):
-                    scale = (int)v;
-                    break;
-                case "--budget" when ok:
-                    budget = v;
-                    break;
-                default:
-                    Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget MS]");
-                    return 2;
-            }
+            if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out scale) || scale < 1)
+                args = ["bad"];
         }
-        if (args.Count % 2 != 0)
+        if (args is not ([] or ["--scale", _]))
         {
-            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget MS]");
+            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget hitch=MS]");
             return 2;
         }
+        double budget = budgets.Limit("hitch");
         if (!ThreadClock.Available)
         {
             Console.Error.WriteLine("bench --hitches: this system does not tell a thread's processor time");
@@ -84,9 +73,10 @@ public static class HitchBench
         host = new DesktopHost(runtime) { FrameDone = turn => walk.Turn(turn, host!) };
         int code = host.Run();
         bool fine = walk.Report();
+        budgets.Check("hitch", walk.Worst);
         if (runtime.ErrorCount > 0)
             Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
-        return code != 0 || !fine || runtime.ErrorCount > 0 ? 1 : 0;
+        return code != 0 || !fine || runtime.ErrorCount > 0 || budgets.Verdict() != 0 ? 1 : 0;
     }
 
     private static FlashlightScreen Hub => FlashlightScreen.Instance ?? throw new InvalidOperationException("the hub is not open");
@@ -160,6 +150,15 @@ public static class HitchBench
                     && ((NormalRoom?)ApplicationController.Instance.GetController<Controllers.GameController>()!.currentRoom)?.boss != null
             )
         );
+        visits.Add(
+            new(
+                "pause screen",
+                () => Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.m_pauseButton!.Press(),
+                1.5,
+                () => IsOpen(ViewDefinition.PAUSE_SCREEN),
+                () => Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.m_playButton!.Press()
+            )
+        );
         return visits;
     }
 
@@ -207,6 +206,7 @@ public static class HitchBench
         private double m_worstPause;
         private int m_worstGeneration;
         private int m_worstSteps;
+        private double m_worstTurn;
         private readonly int[] m_byGeneration = new int[3];
         private double m_worstGap;
         private double m_lastDrawn = double.NaN;
@@ -225,11 +225,27 @@ public static class HitchBench
             m_collections = GC.CollectionCount(0);
         }
 
+        // The step being run, and the heaviest of the turn so far: a turn that catches up after the
+        // machine held the loop back runs several steps, and the frame a player would feel is one.
+        private readonly double[] m_step = new double[s_parts.Length];
+        private double m_stepWork;
+        private double m_heaviestStep;
+
         private void Mark(FramePhase phase)
         {
             double now = ThreadClock.Milliseconds();
-            m_parts[(int)phase] += now - m_mark;
+            m_step[(int)phase] += now - m_mark;
+            m_stepWork += now - m_mark;
             m_mark = now;
+            if (phase != FramePhase.Destroys)
+                return;
+            if (m_stepWork > m_heaviestStep)
+            {
+                m_heaviestStep = m_stepWork;
+                Array.Copy(m_step, m_parts, m_step.Length);
+            }
+            Array.Clear(m_step);
+            m_stepWork = 0;
         }
 
         public void Turn(FrameReport turn, DesktopHost host)
@@ -238,13 +254,12 @@ public static class HitchBench
             int collections = GC.CollectionCount(0);
             double pauseMs = (pause - m_pause).TotalMilliseconds;
             m_pause = pause;
+            // The frame: the turn's heaviest step, its picture, and what the turn did besides its steps.
             int phases = Enum.GetValues<FramePhase>().Length;
-            double stepped = 0;
-            for (int i = 0; i < phases; i++)
-                stepped += m_parts[i];
             m_parts[phases] = turn.DrawMs;
             m_parts[phases + 1] = turn.ShowMs;
-            m_parts[phases + 2] = Math.Max(0, turn.WorkMs - stepped - turn.DrawMs - turn.ShowMs);
+            double frame = m_heaviestStep + turn.DrawMs + turn.ShowMs;
+            m_heaviestStep = 0;
             // The oldest generation collected this turn, when any was.
             int generation = -1;
             for (int g = 0; g < m_byGeneration.Length; g++)
@@ -256,13 +271,17 @@ public static class HitchBench
             }
             if (m_stage != Stage.Idle)
             {
-                if (turn.WorkMs > m_worst)
+                if (turn.WorkMs > m_worstTurn)
                 {
-                    m_worst = turn.WorkMs;
+                    m_worstTurn = turn.WorkMs;
+                    m_worstSteps = turn.Steps;
+                }
+                if (frame > m_worst)
+                {
+                    m_worst = frame;
                     m_worstParts = (double[])m_parts.Clone();
                     m_worstPause = pauseMs;
                     m_worstGeneration = generation;
-                    m_worstSteps = turn.Steps;
                 }
                 m_visitCollections += collections - m_collections;
                 if (turn.Drawn)
@@ -310,6 +329,7 @@ public static class HitchBench
         private void Begin(double time)
         {
             m_worst = 0;
+            m_worstTurn = 0;
             m_worstGap = 0;
             m_worstPause = 0;
             m_visitCollections = 0;
@@ -347,15 +367,19 @@ public static class HitchBench
                     $"of it the collector {WindowFigures.Fixed(m_worstPause, 1)}{(m_worstGeneration >= 0 ? $" (generation {m_worstGeneration})" : "")}"
                 );
             bool over = m_worst > m_budget;
+            Worst = Math.Max(Worst, m_worst);
             m_over |= over || !m_arrived;
             m_lines.Add(
-                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work in {m_worstSteps} step(s) ({string.Join(", ", spent)});"
-                    + $" longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
+                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)});"
+                    + $" worst turn {WindowFigures.Fixed(m_worstTurn, 1)} ms in {m_worstSteps} step(s); longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
                     + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
                     + (m_arrived ? "" : "; NOT REACHED")
             );
             Console.WriteLine(m_lines[^1]);
         }
+
+        /// <summary>The worst frame of every place walked so far.</summary>
+        public double Worst { get; private set; }
 
         /// <summary>Prints the verdict; false when a visit was over budget, not reached, or the walk stopped short.</summary>
         public bool Report()

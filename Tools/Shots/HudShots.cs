@@ -27,6 +27,12 @@ public static class HudShots
             r => InRoom(r, boss: true, critical: false),
             260
         );
+        yield return new(
+            "hud/blow",
+            "the hearts label shaking from a blow at four hearts, its number blinking",
+            r => InRoom(r, boss: false, critical: false, blow: true),
+            246
+        );
         yield return new("hud/banner", "the room banner hanging over the top of the room", r => Hud(r, null), 90);
         yield return new(
             "hud/critical",
@@ -160,7 +166,7 @@ public static class HudShots
             }
         );
 
-    private static void InRoom(Runtime runtime, bool boss, bool critical) =>
+    private static void InRoom(Runtime runtime, bool boss, bool critical, bool blow = false) =>
         BootInRun(
             runtime,
             () =>
@@ -176,6 +182,8 @@ public static class HudShots
                         hud.setGhostCountDown(4, 15);
                         if (critical)
                             Critical(hud, player);
+                        if (blow)
+                            Blow(hud, player);
                         if (!boss)
                             return;
                         room.Spawn<BossEntity>(
@@ -197,6 +205,14 @@ public static class HudShots
                 );
             }
         );
+
+    /// <summary>A blow lands at four hearts; the picture is taken a tenth of a second into the label's shake.</summary>
+    private static void Blow(GameHud hud, Entities.Characters.Player player)
+    {
+        player.health!.currentHealth = 4;
+        hud.heartContainer!.updateHealth();
+        hud.StartRoutine(After(3f, () => hud.heartContainer.m_heartPoints!.OnDamaged(DamageType.PHYSICAL)));
+    }
 
     private static void Critical(GameHud hud, Entities.Characters.Player player)
     {

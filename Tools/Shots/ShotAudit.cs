@@ -39,7 +39,41 @@ public static class ShotAudit
                 InspectInRoom(box, run, list, bySequence, findings);
         }
         InspectCovers(renderer.Sources, list, bySequence, findings);
+        InspectOverDimming(renderer.Sources, list, bySequence, findings);
         return findings;
+    }
+
+    /// <summary>
+    /// A screen or popup dims what lies under it with a see-through layer over the whole view; a
+    /// sprite of the world (a room's, the hub's) drawn after that layer stands out of the dimming
+    /// above the popup. Names each such sprite once, with the layer it rises through.
+    /// </summary>
+    private static void InspectOverDimming(List<DrawnRun> runs, DrawList list, Dictionary<int, int> bySequence, List<string> findings)
+    {
+        var runOf = new int[list.Quads.Count];
+        Array.Fill(runOf, -1);
+        for (int r = 0; r < runs.Count; r++)
+        for (int k = 0; k < runs[r].Count; k++)
+            runOf[bySequence[runs[r].First + k]] = r;
+        Renderer? dimming = null;
+        var named = new HashSet<Renderer>();
+        for (int i = 0; i < list.Quads.Count; i++)
+        {
+            DrawQuad q = list.Quads[i];
+            if (runOf[i] < 0 || q.Texture is null || q.Tint.W <= 0.5f)
+                continue;
+            Renderer r = runs[runOf[i]].Renderer;
+            (Vector2 min, Vector2 max) = ArtBounds(q, list);
+            if (r is Graphic && q.Tint.W < 0.97f && min.X <= 0 && min.Y <= 0 && max.X >= Camera.ArtWidth && max.Y >= Camera.ArtHeight)
+            {
+                dimming ??= r;
+                continue;
+            }
+            if (dimming is null || OnCanvas(r.Object) || max.X <= 0 || max.Y <= 0 || min.X >= Camera.ArtWidth || min.Y >= Camera.ArtHeight)
+                continue;
+            if (named.Add(r))
+                findings.Add($"{r.Object.Path} ({r.GetType().Name}): drawn over the dimming {dimming.Object.Path}");
+        }
     }
 
     /// <summary>A pixel counts as shown by a quad from this alpha (0-255) on.</summary>
@@ -122,7 +156,8 @@ public static class ShotAudit
     {
         var glyphs = new List<(float X0, float Y0, float X1, float Y1)>();
         string name = Describe(label);
-        string? small = null;
+        string? small = null,
+            between = null;
         for (int k = label.FirstCharacterQuad; k < run.Count; k++)
         {
             DrawQuad q = list.Quads[bySequence[run.First + k]];
@@ -138,6 +173,10 @@ public static class ShotAudit
                 scaleY = texelsY > 0 ? Vector2.Distance(p0, p3) / texelsY : 1;
             if (small is null && (scaleX < 0.99f || scaleY < 0.99f))
                 small = $"{name}: letters drawn at {scaleX:0.##} x {scaleY:0.##} of their pixels";
+            // An upright letter whose corner falls between pixels is sampled on pixel edges and
+            // loses or doubles a row or a column.
+            if (between is null && p0.Y == p1.Y && (OffGrid(p0.X) || OffGrid(p0.Y) || OffGrid(p1.X) || OffGrid(p3.Y)))
+                between = $"{name}: letters drawn between pixels, at {p0.X:0.##},{p0.Y:0.##}";
             Vector2 p2 = p1 + p3 - p0;
             glyphs.Add(
                 (
@@ -156,6 +195,8 @@ public static class ShotAudit
             return;
         if (small is not null)
             findings.Add(small);
+        if (between is not null)
+            findings.Add(between);
 
         // Two letters sharing rows must keep at least a pixel between them, as the fonts do.
         bool merged = false;
@@ -204,12 +245,7 @@ public static class ShotAudit
             DrawQuad q = list.Quads[bySequence[run.First + k]];
             if (q.Tint.W <= 0.01f || room.MaskedBeyondWalls && q.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask)
                 continue;
-            Vector2 p0 = ToArt(q.P0, list),
-                p1 = ToArt(q.P1, list),
-                p3 = ToArt(q.P3, list);
-            Vector2 p2 = p1 + p3 - p0;
-            Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)),
-                max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            (Vector2 min, Vector2 max) = ArtBounds(q, list);
             if (min.X < room.Min.X - Slack || max.X > room.Max.X + Slack || min.Y < room.Min.Y - Slack || max.Y > room.Max.Y + Slack)
             {
                 findings.Add(
@@ -276,7 +312,19 @@ public static class ShotAudit
         return (x0, y0, x1, y1);
     }
 
+    private static bool OffGrid(float pixel) => MathF.Abs(pixel - MathF.Round(pixel)) > 0.01f;
+
     private static Vector2 ToArt(Vector2 world, DrawList list) => Camera.WorldToArtPixel(world, list.CameraCenter);
+
+    /// <summary>The box a quad's parallelogram takes on the screen, in art pixels.</summary>
+    private static (Vector2 Min, Vector2 Max) ArtBounds(in DrawQuad q, DrawList list)
+    {
+        Vector2 p0 = ToArt(q.P0, list),
+            p1 = ToArt(q.P1, list),
+            p3 = ToArt(q.P3, list);
+        Vector2 p2 = p1 + p3 - p0;
+        return (Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+    }
 
     private static string Describe(Label label)
     {

@@ -32,6 +32,21 @@ public static class TreasureShots
             r => Start(r, take: true),
             560
         );
+        yield return new(
+            "dialogue/info/mansion-map",
+            "the notice of the mansion map Durovu gives, its three lines in the info bubble",
+            r => BootIntoTreasureRoom(r, (_, states) => MansionMapNotice(states)),
+            460
+        );
+    }
+
+    /// <summary>Past the splash, starts the run; once play begins, shows the mansion map's notice as the guide's gift does.</summary>
+    private static IEnumerator MansionMapNotice(StateController states)
+    {
+        yield return CloseTitle(states);
+        states.changeState(StateDefinition.GAME_START);
+        yield return Wait.Until(() => states.currentState == StateDefinition.GAME_UPDATE);
+        ViewComponents.Game.DialogueMenu.instance!.OpenMessage(string.Join("\n", Entities.NPC.NPCEntity.MansionMapMessage));
     }
 
     /// <summary>Past the splash and the title, the room as entry leaves it, filled from a fresh queue.</summary>

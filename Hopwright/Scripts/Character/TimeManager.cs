@@ -13,18 +13,7 @@ public class TimeManager : Component
 
     private static readonly RuntimeLocal<bool> s_paused = new();
 
-    private static bool paused
-    {
-        get => s_paused.Value;
-        set => s_paused.Value = value;
-    }
     private static readonly RuntimeLocal<TimeManager?> s_instance = new();
-
-    private static TimeManager? instance
-    {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
-    }
 
     public float maximumFrameTime = DefaultMaximumFrameTime;
 
@@ -48,15 +37,15 @@ public class TimeManager : Component
         set => s_gameClock.Value = value;
     }
 
-    /// <summary>This frame's game-clock delta: 0 while the game is paused.</summary>
+    /// <summary>This frame's game-clock delta: 0 while the game is s_paused.Value.</summary>
     public static float GameDeltaTime => GameClock is { } clock ? clock() : FrameTime;
 
-    /// <summary>Seconds this frame by the framework clock: 0 while paused, never above the cap.</summary>
-    public static float FrameTime => paused ? 0f : MathF.Min(Runtime.Current.Time.DeltaTime, MaxFrameTime);
+    /// <summary>Seconds this frame by the framework clock: 0 while s_paused.Value, never above the cap.</summary>
+    public static float FrameTime => s_paused.Value ? 0f : MathF.Min(Runtime.Current.Time.DeltaTime, MaxFrameTime);
 
     /// <summary>
     /// A routine step that waits <paramref name="seconds"/> by the framework clock, adding each
-    /// frame's time before the next frame: nothing passes while the framework is paused.
+    /// frame's time before the next frame: nothing passes while the framework is s_paused.Value.
     /// </summary>
     public static System.Collections.IEnumerator WaitFrameTime(float seconds)
     {
@@ -68,41 +57,41 @@ public class TimeManager : Component
         }
     }
 
-    public static float MaxFrameTime => instance != null ? instance!.maximumFrameTime : DefaultMaximumFrameTime;
+    public static float MaxFrameTime => s_instance.Value != null ? s_instance.Value!.maximumFrameTime : DefaultMaximumFrameTime;
 
-    public static bool Paused => paused;
+    public static bool Paused => s_paused.Value;
 
     /// <summary>The clock, made on first use as an object named "TimeManager".</summary>
     public static TimeManager Instance
     {
         get
         {
-            if (instance == null)
-                instance = new SceneObject("TimeManager").AddComponent<TimeManager>();
-            return instance!;
+            if (s_instance.Value == null)
+                s_instance.Value = new SceneObject("TimeManager").AddComponent<TimeManager>();
+            return s_instance.Value!;
         }
-        set => instance = value;
+        set => s_instance.Value = value;
     }
 
-    public static TimeManager? SafeInstance => instance != null ? instance : null;
+    public static TimeManager? SafeInstance => s_instance.Value != null ? s_instance.Value : null;
 
     protected override void Awake()
     {
-        instance = this;
-        paused = false;
+        s_instance.Value = this;
+        s_paused.Value = false;
     }
 
     protected override void Start() => pauseMenu ??= Runtime.FindObjectOfType<UIPauseMenu>();
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     public void Pause(bool setTimeScale)
     {
-        paused = true;
+        s_paused.Value = true;
         pauseMenu?.Pause();
         if (setTimeScale)
             Runtime.Time.TimeScale = 0;
@@ -113,7 +102,7 @@ public class TimeManager : Component
     {
         if (pauseMenu != null && !pauseMenu.UnPause())
             return;
-        paused = false;
+        s_paused.Value = false;
         if (setTimeScale)
             Runtime.Time.TimeScale = 1;
         OnGameUnPaused();
@@ -123,14 +112,14 @@ public class TimeManager : Component
     {
         if (pauseMenu != null && !pauseMenu.UnPause())
             return;
-        paused = false;
+        s_paused.Value = false;
         Runtime.Time.TimeScale = newTimeScale;
         OnGameUnPaused();
     }
 
     public void TogglePause(bool setTimeScale)
     {
-        if (paused)
+        if (s_paused.Value)
             UnPause(setTimeScale);
         else
             Pause(setTimeScale);

@@ -9,16 +9,9 @@ namespace Hopwright;
 /// </summary>
 public class CharacterLoader : Component
 {
-    private static readonly RuntimeLocal<List<CharacterLoader>> s_loadersHeld = new(static () => new List<CharacterLoader>());
+    private static readonly RuntimeLocal<List<CharacterLoader>> s_loaders = new(static () => new List<CharacterLoader>());
 
-    private static List<CharacterLoader> s_loaders => s_loadersHeld.Value;
     private static readonly RuntimeLocal<List<string>?> s_charactersToLoad = new();
-
-    private static List<string>? charactersToLoad
-    {
-        get => s_charactersToLoad.Value;
-        set => s_charactersToLoad.Value = value;
-    }
 
     public Character? character;
     public float delay;
@@ -29,36 +22,36 @@ public class CharacterLoader : Component
     public event EventHandler<CharacterEventArgs>? CharacterLoaded;
 
     /// <summary>The ids of the characters chosen for the next scene, or none.</summary>
-    public static IReadOnlyList<string>? CharactersToLoad => charactersToLoad;
+    public static IReadOnlyList<string>? CharactersToLoad => s_charactersToLoad.Value;
 
-    public static CharacterLoader? GetCharacterLoader() => s_loaders.FirstOrDefault(l => l != null);
+    public static CharacterLoader? GetCharacterLoader() => s_loaders.Value.FirstOrDefault(l => l != null);
 
-    public static List<CharacterLoader> GetCharacterLoaders() => s_loaders.Where(l => l != null).ToList();
+    public static List<CharacterLoader> GetCharacterLoaders() => s_loaders.Value.Where(l => l != null).ToList();
 
     public static CharacterLoader? GetCharacterLoaderForCharacter(Character? character) =>
-        character == null ? null : s_loaders.FirstOrDefault(l => l != null && l.character == character);
+        character == null ? null : s_loaders.Value.FirstOrDefault(l => l != null && l.character == character);
 
     public static CharacterLoader? GetCharacterLoaderForCharacters(string characterId) =>
-        s_loaders.FirstOrDefault(l => l != null && l.characterId == characterId);
+        s_loaders.Value.FirstOrDefault(l => l != null && l.characterId == characterId);
 
-    public static void ShouldLoadCharacters(List<string>? ids) => charactersToLoad = ids;
+    public static void ShouldLoadCharacters(List<string>? ids) => s_charactersToLoad.Value = ids;
 
     public static void ShouldLoadCharacter(string id)
     {
-        charactersToLoad ??= new List<string>();
-        if (!charactersToLoad.Contains(id))
-            charactersToLoad.Add(id);
+        s_charactersToLoad.Value ??= new List<string>();
+        if (!s_charactersToLoad.Value.Contains(id))
+            s_charactersToLoad.Value.Add(id);
     }
 
-    public static void ShouldNotLoadCharacter(string id) => charactersToLoad?.Remove(id);
+    public static void ShouldNotLoadCharacter(string id) => s_charactersToLoad.Value?.Remove(id);
 
-    protected override void Awake() => s_loaders.Add(this);
+    protected override void Awake() => s_loaders.Value.Add(this);
 
-    protected override void OnDestroy() => s_loaders.Remove(this);
+    protected override void OnDestroy() => s_loaders.Value.Remove(this);
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(characterId) || (charactersToLoad is not null && charactersToLoad.Contains(characterId)))
+        if (string.IsNullOrEmpty(characterId) || (s_charactersToLoad.Value is not null && s_charactersToLoad.Value.Contains(characterId)))
             LoadCharacter();
     }
 

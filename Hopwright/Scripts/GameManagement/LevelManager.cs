@@ -29,7 +29,7 @@ public class LevelManagerData
 
 /// <summary>
 /// Runs a level made of scenes: its respawn points, the list of unlocked levels, completing the
-/// level and leaving it. One process-wide instance, made on demand.
+/// level and leaving it. One process-wide s_instance.Value, made on demand.
 /// </summary>
 public class LevelManager : Persistable
 {
@@ -37,12 +37,6 @@ public class LevelManager : Persistable
     public const string DataIdentifier = "LevelManager";
 
     private static readonly RuntimeLocal<LevelManager?> s_instance = new();
-
-    private static LevelManager? instance
-    {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
-    }
 
     public string levelName = "";
     public bool unlockLevelOnComplete = true;
@@ -70,15 +64,15 @@ public class LevelManager : Persistable
         set => s_previousLevel.Value = value;
     }
 
-    public static bool HasInstance => instance != null;
+    public static bool HasInstance => s_instance.Value != null;
 
     /// <summary>The manager; made when missing as an object named "LevelManager" that loads its stored state at once.</summary>
     public static LevelManager Instance
     {
         get
         {
-            if (instance != null)
-                return instance!;
+            if (s_instance.Value != null)
+                return s_instance.Value!;
             var made = new SceneObject(ObjectName);
             made.SetActive(false);
             LevelManager manager = made.AddComponent<LevelManager>();
@@ -125,7 +119,7 @@ public class LevelManager : Persistable
 
     protected override void Awake()
     {
-        instance = this;
+        s_instance.Value = this;
         base.Awake();
         if (clearRespawnPointsOnAwake)
         {
@@ -173,8 +167,8 @@ public class LevelManager : Persistable
     {
         if (characterLoader != null)
             characterLoader!.CharacterLoaded -= HandleCharacterLoaded;
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     private static string ActiveSceneName => Runtime.Current.ActiveScene.Name;

@@ -51,12 +51,6 @@ public class PersistableObjectManager : Component
 
     private static readonly RuntimeLocal<PersistableObjectManager?> s_instance = new();
 
-    private static PersistableObjectManager? instance
-    {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
-    }
-
     public bool saveOnChange;
 
     protected bool initialised;
@@ -71,15 +65,15 @@ public class PersistableObjectManager : Component
     {
         get
         {
-            if (instance == null)
-                instance = new SceneObject(ObjectName).AddComponent<PersistableObjectManager>();
-            return instance!;
+            if (s_instance.Value == null)
+                s_instance.Value = new SceneObject(ObjectName).AddComponent<PersistableObjectManager>();
+            return s_instance.Value!;
         }
     }
 
     protected override void Awake()
     {
-        instance = this;
+        s_instance.Value = this;
         Initialise();
     }
 
@@ -195,8 +189,8 @@ public class PersistableObjectManager : Component
         }
         if (characterLoader != null)
             characterLoader!.CharacterLoaded -= HandleCharacterLoaded;
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 }
 

@@ -39,18 +39,7 @@ public class ScoreManager
 
     private static readonly RuntimeLocal<List<ScoreManager>?> s_instances = new();
 
-    private static List<ScoreManager>? instances
-    {
-        get => s_instances.Value;
-        set => s_instances.Value = value;
-    }
     private static readonly RuntimeLocal<List<string>?> s_instanceTypes = new();
-
-    private static List<string>? instanceTypes
-    {
-        get => s_instanceTypes.Value;
-        set => s_instanceTypes.Value = value;
-    }
 
     protected string scoreType = "";
     protected bool saveScoreToPreferences;
@@ -65,15 +54,15 @@ public class ScoreManager
 
     public static ScoreManager GetInstanceForType(string scoreType)
     {
-        instances ??= new List<ScoreManager>();
-        instanceTypes ??= new List<string>();
-        int at = instanceTypes.IndexOf(scoreType);
+        s_instances.Value ??= new List<ScoreManager>();
+        s_instanceTypes.Value ??= new List<string>();
+        int at = s_instanceTypes.Value.IndexOf(scoreType);
         if (at >= 0)
-            return instances[at];
+            return s_instances.Value[at];
         var created = new ScoreManager();
         created.Init(scoreType);
-        instanceTypes.Add(scoreType);
-        instances.Add(created);
+        s_instanceTypes.Value.Add(scoreType);
+        s_instances.Value.Add(created);
         return created;
     }
 

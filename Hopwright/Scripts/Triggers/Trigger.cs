@@ -95,20 +95,8 @@ public abstract class Trigger : Component
     }
 
     // The registry is shared by all triggers of the scene and lives until the last of them goes.
-    private static readonly RuntimeLocal<int> s_liveTriggersHeld = new();
-
-    private static int s_liveTriggers
-    {
-        get => s_liveTriggersHeld.Value;
-        set => s_liveTriggersHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<Runtime?> s_registryRuntimeHeld = new();
-
-    private static Runtime? s_registryRuntime
-    {
-        get => s_registryRuntimeHeld.Value;
-        set => s_registryRuntimeHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<int> s_liveTriggers = new();
+    private static readonly RuntimeLocal<Runtime?> s_registryRuntime = new();
     private bool m_counted;
 
     // Counts auto-leave routines started, so that one can tell whether it is the stored one.
@@ -133,7 +121,7 @@ public abstract class Trigger : Component
         if (!m_counted)
             return;
         m_counted = false;
-        if (--s_liveTriggers > 0)
+        if (--s_liveTriggers.Value > 0)
             return;
         // The loaders feed the registry, not one trigger: they are let go only with the registry.
         if (allCharacterLoaders != null)
@@ -148,10 +136,10 @@ public abstract class Trigger : Component
     public virtual void Init()
     {
         // A registry left by another runtime's scene is stale.
-        if (!ReferenceEquals(s_registryRuntime, Runtime.Current))
+        if (!ReferenceEquals(s_registryRuntime.Value, Runtime.Current))
         {
-            s_registryRuntime = Runtime.Current;
-            s_liveTriggers = 0;
+            s_registryRuntime.Value = Runtime.Current;
+            s_liveTriggers.Value = 0;
             allCharacters = null;
             allCharacterLoaders = null;
             isLoaded = false;
@@ -159,7 +147,7 @@ public abstract class Trigger : Component
         if (!m_counted)
         {
             m_counted = true;
-            s_liveTriggers++;
+            s_liveTriggers.Value++;
         }
         if (!isLoaded)
         {

@@ -35,15 +35,9 @@ public sealed class DataController : MrwController
     /// <summary>Where an unreadable profile is kept before a fresh one takes its place.</summary>
     public const string UNREADABLE_PROFILE_KEY = PROFILE_KEY + ".unreadable";
 
-    private static readonly RuntimeLocal<DataController?> s_instanceHeld = new();
+    private static readonly RuntimeLocal<DataController?> s_instance = new();
 
-    private static DataController? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
-
-    public static DataController? Instance => s_instance;
+    public static DataController? Instance => s_instance.Value;
 
     /// <summary>The backend's id of this game, sent with every login.</summary>
     public string titleId = AccountSettings.TitleId ?? AccountSettings.DEFAULT_TITLE_ID;
@@ -103,12 +97,12 @@ public sealed class DataController : MrwController
 
     private bool Online => Backend.IsReachable;
 
-    protected override void Awake() => s_instance ??= this;
+    protected override void Awake() => s_instance.Value ??= this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     public override void OnApplicationAwake()

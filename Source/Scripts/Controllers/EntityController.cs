@@ -15,31 +15,13 @@ public sealed partial class EntityController : MrwController
     /// <summary>The most pickups out in the room before random drops stop.</summary>
     public const int MAX_PICKUPS = 20;
 
-    private static readonly RuntimeLocal<Dictionary<string, GDEPickupData>> _pickupDataCacheHeld = new(static () =>
+    private static readonly RuntimeLocal<Dictionary<string, GDEPickupData>> _pickupDataCache = new(static () =>
         new(StringComparer.Ordinal)
     );
-
-    private static Dictionary<string, GDEPickupData> _pickupDataCache
-    {
-        get => _pickupDataCacheHeld.Value;
-        set => _pickupDataCacheHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<Dictionary<string, GDEBestiaryData>> _bestiaryDataCacheHeld = new(static () =>
+    private static readonly RuntimeLocal<Dictionary<string, GDEBestiaryData>> _bestiaryDataCache = new(static () =>
         new(StringComparer.Ordinal)
     );
-
-    private static Dictionary<string, GDEBestiaryData> _bestiaryDataCache
-    {
-        get => _bestiaryDataCacheHeld.Value;
-        set => _bestiaryDataCacheHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<List<Entity>> _enemyBufferHeld = new(static () => new(64));
-
-    private static List<Entity> _enemyBuffer
-    {
-        get => _enemyBufferHeld.Value;
-        set => _enemyBufferHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<List<Entity>> _enemyBuffer = new(static () => new(64));
 
     private bool m_initialized;
     private List<Entity> entities = new();
@@ -119,7 +101,7 @@ public sealed partial class EntityController : MrwController
 
     private Entity? RandomPick(Entity? removal, bool requireHealth, bool allowBoss)
     {
-        _enemyBuffer.Clear();
+        _enemyBuffer.Value.Clear();
         foreach (Entity e in entities)
         {
             if (e == null || !e.active)
@@ -136,31 +118,31 @@ public sealed partial class EntityController : MrwController
             float x = e.position.X;
             if (x <= -2f || x >= 2f)
                 continue;
-            _enemyBuffer.Add(e);
+            _enemyBuffer.Value.Add(e);
         }
-        if (_enemyBuffer.Count == 0)
+        if (_enemyBuffer.Value.Count == 0)
             return null;
-        Entity pick = _enemyBuffer[Runtime.Random.Next(_enemyBuffer.Count)];
-        _enemyBuffer.Clear();
+        Entity pick = _enemyBuffer.Value[Runtime.Random.Next(_enemyBuffer.Value.Count)];
+        _enemyBuffer.Value.Clear();
         return pick;
     }
 
     public static GDEPickupData GetCachedPickupData(string key)
     {
-        if (!_pickupDataCache.TryGetValue(key, out GDEPickupData? row))
+        if (!_pickupDataCache.Value.TryGetValue(key, out GDEPickupData? row))
         {
             row = new GDEPickupData(key);
-            _pickupDataCache[key] = row;
+            _pickupDataCache.Value[key] = row;
         }
         return row;
     }
 
     public static GDEBestiaryData GetCachedBestiaryData(string key)
     {
-        if (!_bestiaryDataCache.TryGetValue(key, out GDEBestiaryData? row))
+        if (!_bestiaryDataCache.Value.TryGetValue(key, out GDEBestiaryData? row))
         {
             row = new GDEBestiaryData(key);
-            _bestiaryDataCache[key] = row;
+            _bestiaryDataCache.Value[key] = row;
         }
         return row;
     }

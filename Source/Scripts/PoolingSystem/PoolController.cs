@@ -13,25 +13,13 @@ public sealed class PoolController : Singleton<PoolController>
     public List<PoolReference> references = new();
     public Dictionary<string, PoolReference> referenceMap = new();
 
-    private static readonly RuntimeLocal<List<PoolGroup>?> s_poolGroupsHeld = new();
-
-    private static List<PoolGroup>? s_poolGroups
-    {
-        get => s_poolGroupsHeld.Value;
-        set => s_poolGroupsHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<Dictionary<EntityType, PoolGroup>> s_poolGroupMapHeld = new(static () => new());
-
-    private static Dictionary<EntityType, PoolGroup> s_poolGroupMap
-    {
-        get => s_poolGroupMapHeld.Value;
-        set => s_poolGroupMapHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<List<PoolGroup>?> s_poolGroups = new();
+    private static readonly RuntimeLocal<Dictionary<EntityType, PoolGroup>> s_poolGroupMap = new(static () => new());
 
     /// <summary>The groups in creation order; null until the first is made.</summary>
-    public static List<PoolGroup>? poolGroups => s_poolGroups;
+    public static List<PoolGroup>? poolGroups => s_poolGroups.Value;
 
-    public static Dictionary<EntityType, PoolGroup> poolGroupMap => s_poolGroupMap;
+    public static Dictionary<EntityType, PoolGroup> poolGroupMap => s_poolGroupMap.Value;
 
     /// <summary>
     /// Builds the map from name to reference. What each template is (its entity type and the pools
@@ -134,21 +122,21 @@ public sealed class PoolController : Singleton<PoolController>
 
     public static void CreatePoolGroup(EntityType e)
     {
-        s_poolGroups ??= new List<PoolGroup>();
-        if (s_poolGroupMap.ContainsKey(e))
+        s_poolGroups.Value ??= new List<PoolGroup>();
+        if (s_poolGroupMap.Value.ContainsKey(e))
             return;
         var root = new SceneObject(e.ToString());
         root.SetParent(Instance.Object, keepWorld: false);
         var group = new PoolGroup();
         group.Initialize(e, root);
-        s_poolGroups.Add(group);
-        s_poolGroupMap[e] = group;
+        s_poolGroups.Value.Add(group);
+        s_poolGroupMap.Value[e] = group;
     }
 
     public static PoolGroup GetPool(EntityType e)
     {
         CreatePoolGroup(e);
-        return s_poolGroupMap[e];
+        return s_poolGroupMap.Value[e];
     }
 
     /// <summary>No instance creation is pending in any pool.</summary>
@@ -156,9 +144,9 @@ public sealed class PoolController : Singleton<PoolController>
     {
         get
         {
-            if (s_poolGroups is null)
+            if (s_poolGroups.Value is null)
                 return true;
-            foreach (PoolGroup g in s_poolGroups)
+            foreach (PoolGroup g in s_poolGroups.Value)
                 if (!g.IsReady)
                     return false;
             return true;
@@ -168,16 +156,16 @@ public sealed class PoolController : Singleton<PoolController>
     /// <summary>Destroys every pool, group and instance, and cancels creations still pending.</summary>
     public static void ClearAllPools()
     {
-        if (s_poolGroups is not null)
+        if (s_poolGroups.Value is not null)
         {
-            foreach (PoolGroup g in s_poolGroups)
+            foreach (PoolGroup g in s_poolGroups.Value)
                 g.Clear();
-            s_poolGroups.Clear();
+            s_poolGroups.Value.Clear();
         }
         SceneObject own = Instance.Object;
         for (int i = own.Children.Count - 1; i >= 0; i--)
             own.Children[i].Destroy();
-        s_poolGroupMap.Clear();
+        s_poolGroupMap.Value.Clear();
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
         HeapCollection.Full();
     }

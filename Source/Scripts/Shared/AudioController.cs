@@ -10,20 +10,8 @@ namespace Marrowmint.Shared;
 /// </summary>
 public sealed class AudioController : Component
 {
-    private static readonly RuntimeLocal<AudioController?> s_instanceHeld = new();
-
-    private static AudioController? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<DataController?> s_dataControllerHeld = new();
-
-    private static DataController? s_dataController
-    {
-        get => s_dataControllerHeld.Value;
-        set => s_dataControllerHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<AudioController?> s_instance = new();
+    private static readonly RuntimeLocal<DataController?> s_dataController = new();
 
     private static readonly RuntimeLocal<bool> s_isPaused = new();
 
@@ -43,15 +31,15 @@ public sealed class AudioController : Component
         private set => s_currentMusic.Value = value;
     }
 
-    public static AudioController? Instance => s_instance ??= Runtime.Current.FindObjectOfType<AudioController>();
+    public static AudioController? Instance => s_instance.Value ??= Runtime.Current.FindObjectOfType<AudioController>();
 
     private static DataController? dataController
     {
         get
         {
-            if (s_dataController == null && ApplicationController.HasInstance)
-                s_dataController = ApplicationController.Instance.GetController<DataController>();
-            return s_dataController;
+            if (s_dataController.Value == null && ApplicationController.HasInstance)
+                s_dataController.Value = ApplicationController.Instance.GetController<DataController>();
+            return s_dataController.Value;
         }
     }
 
@@ -89,14 +77,14 @@ public sealed class AudioController : Component
 
     protected override void Awake()
     {
-        s_instance ??= this;
+        s_instance.Value ??= this;
         dbBank = Mixer?.Library;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     public static void Play(string sfx)

@@ -16,36 +16,24 @@ public static class ResourceManager
     /// <summary>The icon folders, in the order they are loaded.</summary>
     public static readonly string[] Folders = { "Charms", "Flashlights", "RoomBanners", "Treasures" };
 
-    private static readonly RuntimeLocal<Dictionary<string, Sprite>> s_iconsHeld = new(static () => new(StringComparer.Ordinal));
+    private static readonly RuntimeLocal<Dictionary<string, Sprite>> s_icons = new(static () => new(StringComparer.Ordinal));
+    private static readonly RuntimeLocal<Dictionary<string, Template>> s_flashlightMap = new(static () => new(StringComparer.Ordinal));
 
-    private static Dictionary<string, Sprite> s_icons
-    {
-        get => s_iconsHeld.Value;
-        set => s_iconsHeld.Value = value;
-    }
-    private static readonly RuntimeLocal<Dictionary<string, Template>> s_flashlightMapHeld = new(static () => new(StringComparer.Ordinal));
+    public static IReadOnlyDictionary<string, Sprite> icons => s_icons.Value;
 
-    private static Dictionary<string, Template> s_flashlightMap
-    {
-        get => s_flashlightMapHeld.Value;
-        set => s_flashlightMapHeld.Value = value;
-    }
-
-    public static IReadOnlyDictionary<string, Sprite> icons => s_icons;
-
-    public static Dictionary<string, Template> flashlightMap => s_flashlightMap;
+    public static Dictionary<string, Template> flashlightMap => s_flashlightMap.Value;
 
     /// <summary>Builds the icon table, waiting for the end of a frame between folders.</summary>
     public static IEnumerator LoadResources()
     {
-        s_icons = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        s_flashlightMap = new Dictionary<string, Template>(StringComparer.Ordinal);
+        s_icons.Value = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        s_flashlightMap.Value = new Dictionary<string, Template>(StringComparer.Ordinal);
         ArtLibrary art = GameArt.Library;
         for (int i = 0; i < Folders.Length; i++)
         {
             foreach (var (name, sprite) in art.GetIconFolder(Folders[i]))
             {
-                if (!s_icons.TryAdd(name, sprite))
+                if (!s_icons.Value.TryAdd(name, sprite))
                     Runtime.Current.Fault($"Icon \"{name}\" of {Folders[i]} is also in another icon folder.");
             }
             if (i < Folders.Length - 1)
@@ -56,18 +44,18 @@ public static class ResourceManager
     /// <summary>The icon of that name, or the placeholder.</summary>
     public static Sprite? GetIcon([ContentName(ContentKind.Icon)] string? p_iconName)
     {
-        if (p_iconName is not null && s_icons.TryGetValue(p_iconName, out Sprite? s))
+        if (p_iconName is not null && s_icons.Value.TryGetValue(p_iconName, out Sprite? s))
             return s;
         return GetDefaultMissingIcon();
     }
 
-    public static Sprite? GetDefaultMissingIcon() => s_icons.TryGetValue(NO_ICON, out Sprite? s) ? s : null;
+    public static Sprite? GetDefaultMissingIcon() => s_icons.Value.TryGetValue(NO_ICON, out Sprite? s) ? s : null;
 
     /// <summary>The template of a flashlight key, or Roduz's own flashlight's when the key is absent.</summary>
     public static Template? GetFlashlight(string key)
     {
-        if (s_flashlightMap.TryGetValue(key, out Template? t))
+        if (s_flashlightMap.Value.TryGetValue(key, out Template? t))
             return t;
-        return s_flashlightMap.TryGetValue("DavivaZorariziro", out Template? roduz) ? roduz : null;
+        return s_flashlightMap.Value.TryGetValue("DavivaZorariziro", out Template? roduz) ? roduz : null;
     }
 }

@@ -9,33 +9,27 @@ namespace Marrowmint.Shared;
 public abstract class Singleton<T> : Component
     where T : Component, new()
 {
-    private static readonly RuntimeLocal<T?> s_instanceHeld = new();
-
-    private static T? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<T?> s_instance = new();
 
     public static T Instance
     {
         get
         {
-            if (s_instance != null)
-                return s_instance!;
-            s_instance = Runtime.Current.FindObjectOfType<T>();
-            if (s_instance == null)
-                s_instance = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
-            return s_instance!;
+            if (s_instance.Value != null)
+                return s_instance.Value!;
+            s_instance.Value = Runtime.Current.FindObjectOfType<T>();
+            if (s_instance.Value == null)
+                s_instance.Value = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
+            return s_instance.Value!;
         }
     }
 
     /// <summary>True when an instance exists without creating one.</summary>
-    public static bool HasInstance => s_instance != null;
+    public static bool HasInstance => s_instance.Value != null;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 }

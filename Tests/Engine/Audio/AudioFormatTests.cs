@@ -94,4 +94,27 @@ public class AudioFormatTests
         Score s = ScoreParser.Parse("t", Good.Replace("E5 G#4", "Eb5 G#4"), "t.score");
         Assert.Equal(["Eb5 in m"], ScoreRenderer.Analyse(s).OutOfKey);
     }
+
+    [Fact]
+    public void Libraries_of_the_same_sound_files_share_their_renders_until_a_file_changes()
+    {
+        string dir = Directory.CreateTempSubdirectory("mm-audio").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "Sounds", "Thump.sfx");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "voice sine freq=220 attack=0.001 decay=0.05 sustain=0 release=0.01\n");
+            RenderedSound first = SoundLibrary.Load(dir).Get("Thump")!.RenderNow();
+            Assert.Same(first, SoundLibrary.Load(dir).Get("Thump")!.RenderNow());
+
+            File.WriteAllText(file, "voice sine freq=440 attack=0.001 decay=0.3 sustain=0 release=0.01\n");
+            RenderedSound edited = SoundLibrary.Load(dir).Get("Thump")!.RenderNow();
+            Assert.NotSame(first, edited);
+            Assert.True(edited.OneShotFrames > first.OneShotFrames, "the edited sound is rendered from its new text");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -107,6 +107,21 @@ public class TemplateTests
         """;
 
     [Fact]
+    public void A_template_file_edited_between_two_loads_is_read_as_it_now_stands()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        const string calm = "name: Ghost\ncomponents:\n  - type: Haunt\n    label: calm\n";
+        using var first = new ContentFolder(("Templates/Ghost.yaml", calm));
+        using var second = new ContentFolder(("Templates/Ghost.yaml", calm));
+
+        // The same text in two folders reads alike; an edit to one is that folder's alone.
+        Assert.Equal("calm", Library(first).Templates.Instantiate("Ghost").GetComponent<Haunt>()!.label);
+        second.Write("Templates/Ghost.yaml", calm.Replace("calm", "angry"));
+        Assert.Equal("angry", Library(second).Templates.Instantiate("Ghost").GetComponent<Haunt>()!.label);
+        Assert.Equal("calm", Library(first).Templates.Instantiate("Ghost").GetComponent<Haunt>()!.label);
+    }
+
+    [Fact]
     public void A_child_of_an_object_authored_off_is_live_once_that_object_is_switched_on()
     {
         new Runtime(new RuntimeOptions { Strict = true });

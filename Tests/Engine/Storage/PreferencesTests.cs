@@ -35,6 +35,37 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Asking_whether_the_file_was_unreadable_never_waits_for_the_folder_in_use()
+    {
+        // The frame asks every step while a worker may be reading or writing the folder; a read whose
+        // check has not yet answered stands for a write on a slow disk.
+        var folder = new StorageFolder(m_dir);
+        Directory.CreateDirectory(m_dir);
+        System.IO.File.WriteAllText(File(), "x");
+        using var checking = new ManualResetEventSlim();
+        using var asked = new ManualResetEventSlim();
+        bool answeredWhileBusy = false;
+        var worker = new Thread(() =>
+            folder.Read(
+                Preferences.FileName,
+                _ =>
+                {
+                    checking.Set();
+                    answeredWhileBusy = asked.Wait(Marrowmint.Tests.Shared.Patience.Stuck);
+                    return true;
+                }
+            )
+        );
+        worker.Start();
+        Assert.True(checking.Wait(Marrowmint.Tests.Shared.Patience.Stuck), "the read never began");
+
+        Assert.False(folder.IsUnreadable(Preferences.FileName));
+        asked.Set();
+        worker.Join();
+        Assert.True(answeredWhileBusy, "the question waited until the folder was free");
+    }
+
+    [Fact]
     public void Values_survive_a_restart_only_once_saved()
     {
         Boot();

@@ -11,6 +11,7 @@ using Marrowmint.HealthSystem;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
+using Marrowmint.Tests.Shared;
 using Marrowmint.Tools.Shots;
 
 namespace Marrowmint.Tests.Entities.Enemies;
@@ -109,15 +110,7 @@ public sealed class BallroomEnemyTests : IDisposable
     {
         // As the study's spawner sends them: the second comes while the first one's bombs burn.
         Boot(false, ("BlastBanneret", new Vector2(2f, -2.5f), ""));
-        var warnings = new List<string>();
-        Action<LogLevel, string>? sink = Log.Sink;
-        Log.Sink = (level, text) =>
-        {
-            if (level == LogLevel.Warning)
-                warnings.Add(text);
-            sink?.Invoke(level, text);
-        };
-        try
+        List<string> warnings = Warnings.During(() =>
         {
             for (int banneret = 0; banneret < 2; banneret++)
             {
@@ -136,11 +129,7 @@ public sealed class BallroomEnemyTests : IDisposable
                 knight.OnDeath(new DamageInfo("flashlight", 5), m_beam.entity ?? knight);
                 m_host.Step(3);
             }
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        });
         ObjectPool bombs = Pool(EntityType.ENEMY, "PumpkinBomb");
         Assert.Equal(14, bombs.spawned.Count);
         // A bomb made mid-play warns under the type it was asked for (the souls they drop are not pooled here).

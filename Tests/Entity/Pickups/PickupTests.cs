@@ -9,6 +9,7 @@ using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Pickups;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
+using Marrowmint.Tests.Shared;
 using Marrowmint.Tools.Shots;
 
 namespace Marrowmint.Tests.Entities.Pickups;
@@ -148,25 +149,13 @@ public sealed class PickupTests : IDisposable
         for (int i = 0; i < PickupEntity.MOST_SMALL_SOULS; i++)
             souls.Add(Drop("SoulSmallPhysicsBody", "smallSoul", new Vector2(-1.5f + i * 0.07f, 2f)));
         m_host.Step(30);
-        var warnings = new List<string>();
-        Action<LogLevel, string>? sink = Log.Sink;
-        Log.Sink = (level, text) =>
-        {
-            if (level == LogLevel.Warning)
-                warnings.Add(text);
-            sink?.Invoke(level, text);
-        };
-        try
+        List<string> warnings = Warnings.During(() =>
         {
             foreach (PickupEntity soul in souls)
                 soul.position = Heroine.position;
             Assert.True(m_host.StepUntil(() => souls.TrueForAll(InPool), 60), "she did not take every soul");
             m_host.Step(2);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        });
         Assert.Empty(warnings);
     }
 }

@@ -86,4 +86,47 @@ public class ShotAuditTests
         Assert.Equal(2, found.Count);
         _ = hidden;
     }
+
+    [Fact]
+    public void Names_a_sprite_of_the_world_drawn_over_a_popups_dimming()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        new SceneObject("Camera").AddComponent<Camera>();
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<Canvas>().SortingLayerName = "UI";
+        RectTransform dim = RectTransform.Create("Dim", popup, Vector2.Zero);
+        dim.AnchorMin = Vector2.Zero;
+        dim.AnchorMax = Vector2.One;
+        dim.Object.AddComponent<Marrowmint.Engine.UI.Image>().Color = new Vector4(0, 0, 0, 0.7f);
+        var page = new Marrowmint.Engine.Art.Image(8, 8);
+        Array.Fill(page.Pixels, (byte)255);
+        var ghost = new SceneObject("Ghost");
+        var sprite = ghost.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Marrowmint.Engine.Art.Sprite("ghost", page, 0, 0, 8, 8, new Vector2(0.5f));
+        // Under the popup, as a room's sprite belongs: fine.
+        sprite.SortingLayerName = "Default";
+        Assert.Empty(ShotAudit.Inspect(runtime));
+
+        sprite.SortingLayerName = "Overlay";
+        Assert.Equal(new[] { "Ghost (SpriteRenderer): drawn over the dimming Popup/Dim" }, ShotAudit.Inspect(runtime));
+    }
+
+    [Fact]
+    public void Letters_stay_on_the_pixel_grid_when_their_box_lies_between_pixels()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        new SceneObject("Camera").AddComponent<Camera>();
+        var canvas = new SceneObject("UI");
+        canvas.AddComponent<Canvas>();
+        // A box whose middle lies between pixels, as an odd-width box centred on its parent or a shake leaves it.
+        NewLabel(canvas, "SHAKEN", new Vector2(60, 10), new Vector2(10.5f, 40.25f));
+        Label nudged = NewLabel(canvas, "NUDGED", new Vector2(60, 10), new Vector2(0, 10));
+        CharacterInfo c = nudged.GetCharacter(0);
+        var half = new Vector2(0.5f, 0);
+        nudged.SetCharacterQuad(0, c.P0 + half, c.P1 + half, c.P2 + half, c.P3 + half);
+
+        List<string> found = ShotAudit.Inspect(runtime);
+        Assert.DoesNotContain(found, f => f.StartsWith("UI/SHAKEN"));
+        Assert.Contains(found, f => f.StartsWith("UI/NUDGED \"NUDGED\": letters drawn between pixels"));
+    }
 }

@@ -32,16 +32,10 @@ public partial class Player : Entity
     public static readonly Vector4 DeathColor1 = new(0.988f, 0.114f, 0.451f, 1f);
     public static readonly Vector4 DeathColor2 = new(0.235f, 0.184f, 0.533f, 1f);
 
-    private static readonly RuntimeLocal<Player?> s_instanceHeld = new();
-
-    private static Player? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<Player?> s_instance = new();
 
     /// <summary>The one heroine, or null when there is none.</summary>
-    public static Player? Instance => s_instance != null ? s_instance : null;
+    public static Player? Instance => s_instance.Value != null ? s_instance.Value : null;
 
     /// <summary>One animation set per costume.</summary>
     public List<AnimatorReference> animatorReferences = new();
@@ -94,12 +88,12 @@ public partial class Player : Entity
     public float playerMinY = -2.5f;
     public float playerMaxY = 4f;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Value = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     public override EntityType EntityType => EntityType.PLAYER;

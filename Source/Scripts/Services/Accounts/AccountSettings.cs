@@ -20,45 +20,27 @@ public static class AccountSettings
 
     public const string DEFAULT_SUPPORT_EMAIL = "support@marrowmint.game";
 
-    private static readonly HostSetting<string?> s_urlHeld = new(default!);
-
-    private static string? s_url
-    {
-        get => s_urlHeld.Value;
-        set => s_urlHeld.Value = value;
-    }
-    private static readonly HostSetting<string?> s_titleHeld = new(default!);
-
-    private static string? s_title
-    {
-        get => s_titleHeld.Value;
-        set => s_titleHeld.Value = value;
-    }
-    private static readonly HostSetting<TimeSpan?> s_timeoutHeld = new(default!);
-
-    private static TimeSpan? s_timeout
-    {
-        get => s_timeoutHeld.Value;
-        set => s_timeoutHeld.Value = value;
-    }
+    private static readonly HostSetting<string?> s_url = new(default!);
+    private static readonly HostSetting<string?> s_title = new(default!);
+    private static readonly HostSetting<TimeSpan?> s_timeout = new(default!);
 
     public static string? Url
     {
-        get => s_url ?? Environment.GetEnvironmentVariable(URL_VARIABLE);
-        set => s_url = value;
+        get => s_url.Value ?? Environment.GetEnvironmentVariable(URL_VARIABLE);
+        set => s_url.Value = value;
     }
 
     public static string? TitleId
     {
-        get => s_title ?? NonEmpty(Environment.GetEnvironmentVariable(TITLE_VARIABLE));
-        set => s_title = value;
+        get => s_title.Value ?? NonEmpty(Environment.GetEnvironmentVariable(TITLE_VARIABLE));
+        set => s_title.Value = value;
     }
 
     /// <summary>How long one request may take before it counts as timed out (10 s unless set).</summary>
     public static TimeSpan RequestTimeout
     {
-        get => s_timeout ?? TelemetrySettings.Seconds(TIMEOUT_VARIABLE, 10);
-        set => s_timeout = value;
+        get => s_timeout.Value ?? TelemetrySettings.Seconds(TIMEOUT_VARIABLE, 10);
+        set => s_timeout.Value = value;
     }
 
     /// <summary>The address players are told to write to when something goes wrong.</summary>
@@ -90,8 +72,8 @@ public static class AccountSettings
     /// <summary>Forgets every value set in code, going back to the environment.</summary>
     public static void Reset()
     {
-        s_url = s_title = null;
-        s_timeout = null;
+        s_url.Value = s_title.Value = null;
+        s_timeout.Value = null;
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -11,37 +11,25 @@ public static class AdSettings
     /// <summary>The network name written into ad rows when none is set.</summary>
     public const string DEFAULT_NETWORK = "none";
 
-    private static readonly HostSetting<string?> s_gameIdHeld = new(default!);
-
-    private static string? s_gameId
-    {
-        get => s_gameIdHeld.Value;
-        set => s_gameIdHeld.Value = value;
-    }
-    private static readonly HostSetting<string?> s_networkHeld = new(default!);
-
-    private static string? s_network
-    {
-        get => s_networkHeld.Value;
-        set => s_networkHeld.Value = value;
-    }
+    private static readonly HostSetting<string?> s_gameId = new(default!);
+    private static readonly HostSetting<string?> s_network = new(default!);
 
     /// <summary>The game's identifier at the ad network; empty when none is set.</summary>
     public static string GameId
     {
-        get => s_gameId ?? Environment.GetEnvironmentVariable(GAME_ID_VARIABLE) ?? "";
-        set => s_gameId = value;
+        get => s_gameId.Value ?? Environment.GetEnvironmentVariable(GAME_ID_VARIABLE) ?? "";
+        set => s_gameId.Value = value;
     }
 
     /// <summary>The ad network's name, the same in every ad row.</summary>
     public static string NetworkName
     {
-        get => s_network ?? NonEmpty(Environment.GetEnvironmentVariable(NETWORK_VARIABLE)) ?? DEFAULT_NETWORK;
-        set => s_network = value;
+        get => s_network.Value ?? NonEmpty(Environment.GetEnvironmentVariable(NETWORK_VARIABLE)) ?? DEFAULT_NETWORK;
+        set => s_network.Value = value;
     }
 
     /// <summary>Forgets every value set in code, going back to the environment.</summary>
-    public static void Reset() => s_gameId = s_network = null;
+    public static void Reset() => s_gameId.Value = s_network.Value = null;
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
 }

@@ -30,26 +30,14 @@ public static class ShareSettings
     public static bool TemplateSizeAllowed(int width, int height) =>
         width is > 0 and <= MAX_TEMPLATE_WIDTH && height is > 0 and <= MAX_TEMPLATE_HEIGHT;
 
-    private static readonly HostSetting<string?> s_messageHeld = new(default!);
-
-    private static string? s_message
-    {
-        get => s_messageHeld.Value;
-        set => s_messageHeld.Value = value;
-    }
-    private static readonly HostSetting<string?> s_folderHeld = new(default!);
-
-    private static string? s_folder
-    {
-        get => s_folderHeld.Value;
-        set => s_folderHeld.Value = value;
-    }
+    private static readonly HostSetting<string?> s_message = new(default!);
+    private static readonly HostSetting<string?> s_folder = new(default!);
 
     /// <summary>The line that goes with a shared run picture: the game with its hashtag and the maker's handle.</summary>
     public static string Message
     {
-        get => s_message ?? NonEmpty(Environment.GetEnvironmentVariable(MESSAGE_VARIABLE)) ?? DEFAULT_MESSAGE;
-        set => s_message = value;
+        get => s_message.Value ?? NonEmpty(Environment.GetEnvironmentVariable(MESSAGE_VARIABLE)) ?? DEFAULT_MESSAGE;
+        set => s_message.Value = value;
     }
 
     /// <summary>The folder run pictures are saved in: the one set, else the user's pictures folder, else null.</summary>
@@ -57,15 +45,15 @@ public static class ShareSettings
     {
         get
         {
-            if ((s_folder ?? NonEmpty(Environment.GetEnvironmentVariable(FOLDER_VARIABLE))) is { } set)
+            if ((s_folder.Value ?? NonEmpty(Environment.GetEnvironmentVariable(FOLDER_VARIABLE))) is { } set)
                 return set;
             string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
             return pictures.Length > 0 ? Path.Combine(pictures, "Marrowmint") : null;
         }
-        set => s_folder = value;
+        set => s_folder.Value = value;
     }
 
-    public static void Reset() => s_message = s_folder = null;
+    public static void Reset() => s_message.Value = s_folder.Value = null;
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
 }

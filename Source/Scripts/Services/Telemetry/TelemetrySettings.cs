@@ -17,61 +17,37 @@ public static class TelemetrySettings
     /// <summary>The account-id prefix when none is set: the same for every player of a build.</summary>
     public const string DEFAULT_ACCOUNT_PREFIX = "mmtl";
 
-    private static readonly HostSetting<string?> s_urlHeld = new(default!);
-
-    private static string? s_url
-    {
-        get => s_urlHeld.Value;
-        set => s_urlHeld.Value = value;
-    }
-    private static readonly HostSetting<string?> s_keyHeld = new(default!);
-
-    private static string? s_key
-    {
-        get => s_keyHeld.Value;
-        set => s_keyHeld.Value = value;
-    }
-    private static readonly HostSetting<string?> s_prefixHeld = new(default!);
-
-    private static string? s_prefix
-    {
-        get => s_prefixHeld.Value;
-        set => s_prefixHeld.Value = value;
-    }
-    private static readonly HostSetting<TimeSpan?> s_timeoutHeld = new(default!);
-
-    private static TimeSpan? s_timeout
-    {
-        get => s_timeoutHeld.Value;
-        set => s_timeoutHeld.Value = value;
-    }
+    private static readonly HostSetting<string?> s_url = new(default!);
+    private static readonly HostSetting<string?> s_key = new(default!);
+    private static readonly HostSetting<string?> s_prefix = new(default!);
+    private static readonly HostSetting<TimeSpan?> s_timeout = new(default!);
     private static bool s_warned;
 
     /// <summary>The store's base address (scheme and host); null or empty for none.</summary>
     public static string? SUPABASE_URL
     {
-        get => s_url ?? Environment.GetEnvironmentVariable(URL_VARIABLE);
-        set => s_url = value;
+        get => s_url.Value ?? Environment.GetEnvironmentVariable(URL_VARIABLE);
+        set => s_url.Value = value;
     }
 
     /// <summary>The store's publishable key.</summary>
     public static string SUPABASE_KEY
     {
-        get => s_key ?? Environment.GetEnvironmentVariable(KEY_VARIABLE) ?? "";
-        set => s_key = value;
+        get => s_key.Value ?? Environment.GetEnvironmentVariable(KEY_VARIABLE) ?? "";
+        set => s_key.Value = value;
     }
 
     public static string AccountPrefix
     {
-        get => s_prefix ?? NonEmpty(Environment.GetEnvironmentVariable(PREFIX_VARIABLE)) ?? DEFAULT_ACCOUNT_PREFIX;
-        set => s_prefix = value;
+        get => s_prefix.Value ?? NonEmpty(Environment.GetEnvironmentVariable(PREFIX_VARIABLE)) ?? DEFAULT_ACCOUNT_PREFIX;
+        set => s_prefix.Value = value;
     }
 
     /// <summary>How long one POST may take before it counts as failed (10 s unless set).</summary>
     public static TimeSpan RequestTimeout
     {
-        get { return s_timeout ?? Seconds(TIMEOUT_VARIABLE, 10); }
-        set => s_timeout = value;
+        get { return s_timeout.Value ?? Seconds(TIMEOUT_VARIABLE, 10); }
+        set => s_timeout.Value = value;
     }
 
     /// <summary>The base address to post to; null when none is set or the one set is refused.</summary>
@@ -122,8 +98,8 @@ public static class TelemetrySettings
     /// <summary>Forgets every value set in code, going back to the environment.</summary>
     public static void Reset()
     {
-        s_url = s_key = s_prefix = null;
-        s_timeout = null;
+        s_url.Value = s_key.Value = s_prefix.Value = null;
+        s_timeout.Value = null;
         s_warned = false;
     }
 

@@ -14,12 +14,10 @@ public static class PlayerNotices
     public sealed record Notice(string Title, string Body, string SubBody);
 
     // Each runtime's own; a backend's worker thread posts into the runtime of the code that started it.
-    private static readonly RuntimeLocal<ConcurrentQueue<Notice>> s_waitingHeld = new(static () => new ConcurrentQueue<Notice>());
-
-    private static ConcurrentQueue<Notice> s_waiting => s_waitingHeld.Value;
+    private static readonly RuntimeLocal<ConcurrentQueue<Notice>> s_waiting = new(static () => new ConcurrentQueue<Notice>());
 
     /// <summary>Posts a notice; it shows once the popup is free.</summary>
-    public static void Tell(string title, string body, string subBody = "") => s_waiting.Enqueue(new Notice(title, body, subBody));
+    public static void Tell(string title, string body, string subBody = "") => s_waiting.Value.Enqueue(new Notice(title, body, subBody));
 
     /// <summary>The widest line of a path in a notice's body, in letters, so that it fits without a squeeze.</summary>
     public const int PATH_LINE_LETTERS = 28;
@@ -50,8 +48,8 @@ public static class PlayerNotices
     }
 
     /// <summary>The next notice waiting, if any, without taking it.</summary>
-    public static bool TryPeek(out Notice? notice) => s_waiting.TryPeek(out notice);
+    public static bool TryPeek(out Notice? notice) => s_waiting.Value.TryPeek(out notice);
 
     /// <summary>Takes the next notice once it is on screen.</summary>
-    public static void Shown() => s_waiting.TryDequeue(out _);
+    public static void Shown() => s_waiting.Value.TryDequeue(out _);
 }

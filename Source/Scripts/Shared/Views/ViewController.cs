@@ -14,16 +14,10 @@ namespace Marrowmint.Shared.Views;
 /// </summary>
 public sealed class ViewController : Controller
 {
-    private static readonly RuntimeLocal<ViewController?> s_instanceHeld = new();
-
-    private static ViewController? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<ViewController?> s_instance = new();
 
     /// <summary>The view controller, for code that holds no controller reference.</summary>
-    public static ViewController? Instance => s_instance;
+    public static ViewController? Instance => s_instance.Value;
 
     public Canvas? m_mainCanvas;
 
@@ -73,7 +67,7 @@ public sealed class ViewController : Controller
     /// <summary>Kinds whose template is being loaded.</summary>
     public IReadOnlyList<ViewDefinition> pendingOpen => _pendingOpen;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Value = this;
 
     public override void Initialize()
     {

@@ -37,13 +37,7 @@ public sealed class DialogueMenu : ViewComponent
     public const string INFO_BUBBLE = "INFO_BUBBLE";
     public const string DUROVU_DIALOGUE = "DUROVU_DIALOGUE";
 
-    private static readonly RuntimeLocal<DialogueMenu?> m_instanceHeld = new();
-
-    private static DialogueMenu? m_instance
-    {
-        get => m_instanceHeld.Value;
-        set => m_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<DialogueMenu?> m_instance = new();
 
     // ---- speech bubble -------------------------------------------------------------------------
     public RectTransform? m_dialogueSpeechRect;
@@ -112,16 +106,16 @@ public sealed class DialogueMenu : ViewComponent
     {
         get
         {
-            if (m_instance != null)
-                return m_instance;
+            if (m_instance.Value != null)
+                return m_instance.Value;
             if (!Runtime.HasCurrent)
                 return null;
             foreach (DialogueMenu menu in Runtime.Current.FindObjectsOfType<DialogueMenu>(includeInactive: true))
             {
-                m_instance = menu;
+                m_instance.Value = menu;
                 break;
             }
-            return m_instance != null ? m_instance : null;
+            return m_instance.Value != null ? m_instance.Value : null;
         }
     }
 
@@ -494,7 +488,30 @@ public sealed class DialogueMenu : ViewComponent
         EnsureInitialized();
         if (m_infoContainerRect == null)
             return;
+        SetInfoText(p_message);
         SlideInfoIn(m_infoContainerRect.Height, p_message, p_lower);
+    }
+
+    /// <summary>The bubble's own height, before any notice made it taller.</summary>
+    private float m_infoRestHeight = -1f;
+
+    /// <summary>
+    /// Shows a notice in the info bubble. One longer than the bubble's lines (the mansion map's
+    /// three sentences) takes the height it needs, growing up from the bubble's foot, so no line
+    /// runs over the frame; a shorter one gives the bubble its own height back.
+    /// </summary>
+    private void SetInfoText(string p_text)
+    {
+        if (m_infoLabel == null)
+            return;
+        m_infoLabel.Text = p_text;
+        if (m_infoContainerRect == null || RectTransform.Of(m_infoLabel.Object) is not { } label)
+            return;
+        if (m_infoRestHeight < 0f)
+            m_infoRestHeight = m_infoContainerRect.SizeDelta.Y;
+        // The label is stretched over the bubble less its margins above and below.
+        float needed = MathF.Ceiling(m_infoLabel.PreferredHeight) - label.SizeDelta.Y;
+        m_infoContainerRect.SizeDelta = new Vector2(m_infoContainerRect.SizeDelta.X, MathF.Max(m_infoRestHeight, needed));
     }
 
     /// <summary>A notice the caller waits for.</summary>
@@ -537,8 +554,7 @@ public sealed class DialogueMenu : ViewComponent
         m_infoContainerRect.AnchorPosTo(m_infoRestPosition, 0.5f).SetEase(Ease.OutBack).OnComplete(EnableInfoBubbleCloseButton);
         if (m_infoCanvas != null)
             m_infoCanvas.Alpha = 1f;
-        if (m_infoLabel != null)
-            m_infoLabel.Text = p_text;
+        SetInfoText(p_text);
     }
 
     public void EnableInfoBubbleCloseButton()

@@ -25,15 +25,9 @@ namespace Marrowmint.Views.Menus;
 /// </summary>
 public sealed partial class FlashlightScreen : MrwView
 {
-    private static readonly RuntimeLocal<FlashlightScreen?> s_instanceHeld = new();
+    private static readonly RuntimeLocal<FlashlightScreen?> s_instance = new();
 
-    private static FlashlightScreen? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
-
-    public static FlashlightScreen? Instance => s_instance != null ? s_instance : null;
+    public static FlashlightScreen? Instance => s_instance.Value != null ? s_instance.Value : null;
 
     public PagedTabView? m_tabView;
     public FlashlightPageTabs? m_flashlightTabs;
@@ -102,12 +96,12 @@ public sealed partial class FlashlightScreen : MrwView
 
     private PlayerData? profile => m_dataController != null ? m_dataController.playerData : null;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Value = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
         base.OnDestroy();
     }
 

@@ -91,15 +91,9 @@ public sealed class SettingsScreen : MrwView
     /// </summary>
     public int qualityLevelCount = 1;
 
-    private static readonly RuntimeLocal<int> s_qualityLevelHeld = new();
+    private static readonly RuntimeLocal<int> s_qualityLevel = new();
 
-    private static int s_qualityLevel
-    {
-        get => s_qualityLevelHeld.Value;
-        set => s_qualityLevelHeld.Value = value;
-    }
-
-    public int qualityLevel => s_qualityLevel;
+    public int qualityLevel => s_qualityLevel.Value;
 
     public override void open()
     {
@@ -340,7 +334,7 @@ public sealed class SettingsScreen : MrwView
 
     private void StepQuality(int p_step)
     {
-        s_qualityLevel = Math.Clamp(s_qualityLevel + p_step, 0, Math.Max(0, qualityLevelCount - 1));
+        s_qualityLevel.Value = Math.Clamp(s_qualityLevel.Value + p_step, 0, Math.Max(0, qualityLevelCount - 1));
         writeQualityLabel();
     }
 
@@ -387,13 +381,13 @@ public sealed class SettingsScreen : MrwView
 
     private void writeQualityLabel()
     {
-        string text = (s_qualityLevel + 1).ToString(CultureInfo.InvariantCulture);
+        string text = (s_qualityLevel.Value + 1).ToString(CultureInfo.InvariantCulture);
         if (qualityIndexLabel != null)
             qualityIndexLabel.Text = text;
         if (qualityIndexShadowLabel != null)
             qualityIndexShadowLabel.Text = text;
-        RixUtils.SetActive(decreaseQualityButton, s_qualityLevel > 0);
-        RixUtils.SetActive(increaseQualityButton, s_qualityLevel < qualityLevelCount - 1);
+        RixUtils.SetActive(decreaseQualityButton, s_qualityLevel.Value > 0);
+        RixUtils.SetActive(increaseQualityButton, s_qualityLevel.Value < qualityLevelCount - 1);
     }
 
     public void OnBackButton() => m_viewController.close(ViewDefinition.SETTINGS);

@@ -13,13 +13,7 @@ namespace Marrowmint.ViewComponents.Menus.PageItems;
 /// </summary>
 public sealed class TreasureDragIcon : Component
 {
-    private static readonly RuntimeLocal<TreasureDragIcon?> s_instanceHeld = new();
-
-    private static TreasureDragIcon? s_instance
-    {
-        get => s_instanceHeld.Value;
-        set => s_instanceHeld.Value = value;
-    }
+    private static readonly RuntimeLocal<TreasureDragIcon?> s_instance = new();
 
     public UIImage? icon;
 
@@ -33,12 +27,12 @@ public sealed class TreasureDragIcon : Component
     {
         get
         {
-            if (s_instance != null)
-                return s_instance;
+            if (s_instance.Value != null)
+                return s_instance.Value;
             if (!Runtime.HasCurrent)
                 return null;
-            s_instance = Runtime.Current.FindObjectOfType<TreasureDragIcon>(includeInactive: true);
-            return s_instance != null ? s_instance : null;
+            s_instance.Value = Runtime.Current.FindObjectOfType<TreasureDragIcon>(includeInactive: true);
+            return s_instance.Value != null ? s_instance.Value : null;
         }
     }
 
@@ -50,7 +44,7 @@ public sealed class TreasureDragIcon : Component
 
     protected override void Awake()
     {
-        s_instance = this;
+        s_instance.Value = this;
         if (ApplicationController.HasInstance)
         {
             m_controller = ApplicationController.Instance;
@@ -90,8 +84,8 @@ public sealed class TreasureDragIcon : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
         base.OnDestroy();
     }
 }
