@@ -242,6 +242,33 @@ public class CharmMenuTests
     }
 
     [Fact]
+    public void Every_card_of_the_page_on_show_lies_whole_inside_the_grid_mask()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(game);
+        OpenMenu(game, hub);
+        CharmMenu menu = hub.m_charmMenu!;
+        RectTransform mask = RectTransform.Of(menu.m_charmSlotHolder!.Object.Parent!)!;
+        Span<Vector2> box = stackalloc Vector2[4];
+        Span<Vector2> card = stackalloc Vector2[4];
+        for (int page = 0; page < 2; page++)
+        {
+            mask.GetWorldCorners(box);
+            for (int i = page * CharmMenu.SLOTS_PER_PAGE; i < (page + 1) * CharmMenu.SLOTS_PER_PAGE; i++)
+            {
+                RectTransform.Of(menu.charmSlots[i].Object)!.GetWorldCorners(card);
+                foreach (Vector2 corner in card)
+                    Assert.True(
+                        corner.X >= box[0].X - 1e-4f && corner.X <= box[2].X + 1e-4f,
+                        $"card {i} reaches x {corner.X:0.###}, the mask spans {box[0].X:0.###} to {box[2].X:0.###}"
+                    );
+            }
+            menu.OnNextButton();
+            game.Host.Step(30);
+        }
+    }
+
+    [Fact]
     public void The_grid_offers_owned_charms_first_and_hidden_last_without_those_worn()
     {
         using var game = new GameFixture();
