@@ -449,6 +449,19 @@ public class CharmTutorialTests
         Assert.False(hub.m_charmMenu.tutorialOn);
         Assert.Single(profile.flashlightStates[0].charms);
 
+        // The next line is about the hearts, and its finger points up at them, not at the charm list.
+        RectTransform finger = tutorial.m_heartsFinger!;
+        Assert.True(game.Host.StepUntil(() => finger.Object.ActiveInHierarchy, 120));
+        MainMenuHud hud = game.Views.getView<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD)!;
+        Span<Vector2> hearts = stackalloc Vector2[4];
+        Span<Vector2> hand = stackalloc Vector2[4];
+        RectTransform.Of(hud.m_heartContainer!.m_heartPoints!.Object)!.GetWorldCorners(hearts);
+        finger.GetWorldCorners(hand);
+        Vector2 tip = (hand[1] + hand[2]) / 2;
+        Assert.InRange(tip.X, hearts[0].X, hearts[2].X);
+        float px = 1f / Marrowmint.Engine.Art.Sprite.PixelsPerUnit;
+        Assert.InRange(tip.Y, hearts[0].Y - 3 * px, hearts[0].Y + 2 * px);
+
         ReadLine(game);
         tutorial.m_equipButton.m_button.Press();
         game.Host.Step(40);
