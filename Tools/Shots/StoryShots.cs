@@ -82,6 +82,12 @@ public static class StoryShots
             900
         );
         yield return new("tutorial/hand", "the tutorial hand showing the swipe up", r => Tutorial(r, TutorialMoment.Hand), 1000);
+        yield return new(
+            "tutorial/hand/right",
+            "the tutorial hand on the third floor: the run to Durovu shown beside her",
+            r => Tutorial(r, TutorialMoment.HandRight),
+            1100
+        );
         yield return new("tutorial/ghost", "Durovu's story and the first ghost", r => Tutorial(r, TutorialMoment.Ghost), 1300);
         yield return new(
             "tutorial/phantom-king",
@@ -183,6 +189,7 @@ public static class StoryShots
     {
         Greeting,
         Hand,
+        HandRight,
         Ghost,
         King,
     }
@@ -211,6 +218,20 @@ public static class StoryShots
         yield return FinishDialogue(menu);
         if (moment == TutorialMoment.Hand)
             yield break;
+        if (moment == TutorialMoment.HandRight)
+        {
+            // She is set down on the floor below Durovu's, where the hint turns to the run right.
+            var floors = (NormalRoom)game.currentRoom!;
+            // The script is held and she stands still, so that the picture shows the hint rather
+            // than her reaching him; the hint is the one the script shows for that floor.
+            game.StopAllRoutines();
+            tutorial.m_updateEntities = false;
+            game.player!.Object.Position2 = new System.Numerics.Vector2(-1.8f, floors.getFloorYPos(2) + 0.1f);
+            yield return null;
+            tutorial.ShowFloorHint();
+            yield return Wait.ForFrames(70);
+            yield break;
+        }
         yield return Wait.ForFrames(30);
         tutorial.OnDurovuReached();
         if (moment == TutorialMoment.Ghost)

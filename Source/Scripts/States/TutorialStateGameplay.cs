@@ -106,10 +106,45 @@ public sealed class TutorialStateGameplay : MrwState
             yield return null;
     }
 
-    private static void Gesture(Vector2 p_start, Vector2 p_end)
+    internal void Gesture(Vector2 p_start, Vector2 p_end)
     {
         if (hand is { } h)
-            h.playHandGesture(p_start, p_end, true);
+            PlayFromHerFloor(h, p_start, p_end);
+    }
+
+    /// <summary>Half the heroine's height above her floor, in world units: where a swipe begins.</summary>
+    private const float HINT_START_ABOVE_FLOOR = 11f / 32f;
+
+    /// <summary>Room the hand hanging below its point and the arrows above it take, in world units.</summary>
+    private const float HINT_ROOM_BELOW = 10f / 32f,
+        HINT_ROOM_ABOVE = 26f / 32f;
+
+    /// <summary>
+    /// Lifts the hand's frame so that the swipe begins beside the heroine on her own floor: the
+    /// swipe's points are fixed in that frame, and a frame fixed on the screen would show the
+    /// climb or the run on another floor than hers. A swipe too long to fit from her floor is
+    /// moved just enough to stay between the bottom floor and the ceiling.
+    /// </summary>
+    private void PlayFromHerFloor(TutorialHandGesture p_hand, Vector2 p_start, Vector2 p_end)
+    {
+        if (m_player != null && m_room != null)
+        {
+            float unit = Engine.Art.Sprite.PixelsPerUnit;
+            float y = m_room.getFloorYPos(m_player.getFloor()) + HINT_START_ABOVE_FLOOR - p_start.Y / unit;
+            if (m_room.InsideWalls() is { } inside)
+            {
+                float low = y + MathF.Min(p_start.Y, p_end.Y) / unit - HINT_ROOM_BELOW,
+                    high = y + MathF.Max(p_start.Y, p_end.Y) / unit + HINT_ROOM_ABOVE;
+                float floor = m_room.getFloorYPos(0);
+                if (high > inside.Max.Y)
+                    y -= high - inside.Max.Y;
+                if (low < floor)
+                    y += floor - low;
+            }
+            SceneObject frame = p_hand.Object;
+            frame.Position2 = new Vector2(frame.Position2.X, y);
+        }
+        p_hand.playHandGesture(p_start, p_end, true);
     }
 
     /// <summary>
@@ -360,20 +395,20 @@ public sealed class TutorialStateGameplay : MrwState
     }
 
     /// <summary>The hint for the heroine's floor, unless that one is already playing.</summary>
-    private void ShowFloorHint()
+    internal void ShowFloorHint()
     {
         if (m_player == null || hand is not { } h)
             return;
         switch (m_player.getFloor())
         {
             case 0 or 1 when !h.m_isMovingUp:
-                h.playHandGesture(SwipeUpStart, SwipeUpEnd, true);
+                PlayFromHerFloor(h, SwipeUpStart, SwipeUpEnd);
                 break;
             case 2 when !h.m_isMovingRight:
-                h.playHandGesture(SwipeRightStart, SwipeRightEnd, true);
+                PlayFromHerFloor(h, SwipeRightStart, SwipeRightEnd);
                 break;
             case 3 when !h.m_isMovingDown:
-                h.playHandGesture(ShortSwipeDownStart, ShortSwipeDownEnd, true);
+                PlayFromHerFloor(h, ShortSwipeDownStart, ShortSwipeDownEnd);
                 break;
         }
     }
