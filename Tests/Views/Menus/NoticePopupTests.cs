@@ -1,3 +1,5 @@
+using System.Numerics;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Views.Menus;
@@ -87,6 +89,14 @@ public class NoticePopupTests
         Assert.False(popup.m_mascot!.Object.ActiveSelf); // it slides in two seconds later
         game.Host.Step(125);
         Assert.True(popup.m_mascot.Object.ActiveSelf);
+        // Settled, the house ghost stands beside the frame, never over it.
+        game.Host.Step(130);
+        Span<Vector2> ghost = stackalloc Vector2[4];
+        Span<Vector2> frame = stackalloc Vector2[4];
+        popup.m_mascot.GetWorldCorners(ghost);
+        popup.m_popupContainer!.GetWorldCorners(frame);
+        bool apart = ghost[2].X <= frame[0].X || ghost[0].X >= frame[2].X || ghost[2].Y <= frame[0].Y || ghost[0].Y >= frame[2].Y;
+        Assert.True(apart, $"the ghost spans {ghost[0]}-{ghost[2]}, the frame {frame[0]}-{frame[2]}");
 
         int pages = popup.m_info.Count;
         Assert.True(pages >= 2);
