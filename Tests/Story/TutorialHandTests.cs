@@ -26,21 +26,27 @@ public class TutorialHandTests
         float floor = room.getFloorYPos(0) - 8f / 32f;
         TutorialHandGesture hand = Marrowmint.ViewComponents.Game.DialogueMenu.instance!.m_tutorialHandGesture!;
         SceneObject heroine = game.player!.Object;
-        // Each swipe with the floors it is shown on: the floor hints, and the way to each ghost.
-        var swipes = new (string Name, Vector2 Start, Vector2 End, int[] Floors)[]
+        // Each swipe with the floors it is shown on (the floor hints, and the way to each ghost),
+        // and those of them on which it fits from where she stands, so that it must begin there.
+        var swipes = new (string Name, Vector2 Start, Vector2 End, int[] Floors, int[] Beside)[]
         {
-            ("up", TutorialStateGameplay.SwipeUpStart, TutorialStateGameplay.SwipeUpEnd, new[] { 0, 1, 2 }),
-            ("right", TutorialStateGameplay.SwipeRightStart, TutorialStateGameplay.SwipeRightEnd, new[] { 2 }),
-            ("short down", TutorialStateGameplay.ShortSwipeDownStart, TutorialStateGameplay.ShortSwipeDownEnd, new[] { 3 }),
-            ("down", TutorialStateGameplay.SwipeDownStart, TutorialStateGameplay.SwipeDownEnd, new[] { 1, 2, 3 }),
+            ("up", TutorialStateGameplay.SwipeUpStart, TutorialStateGameplay.SwipeUpEnd, new[] { 0, 1, 2 }, new[] { 0, 1 }),
+            ("right", TutorialStateGameplay.SwipeRightStart, TutorialStateGameplay.SwipeRightEnd, new[] { 2 }, new[] { 2 }),
+            ("short down", TutorialStateGameplay.ShortSwipeDownStart, TutorialStateGameplay.ShortSwipeDownEnd, new[] { 3 }, new[] { 3 }),
+            ("down", TutorialStateGameplay.SwipeDownStart, TutorialStateGameplay.SwipeDownEnd, new[] { 1, 2, 3 }, new[] { 2, 3 }),
         };
         var faults = new List<string>();
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach ((string name, Vector2 start, Vector2 end, int[] floors) in swipes)
+        foreach ((string name, Vector2 start, Vector2 end, int[] floors, int[] beside) in swipes)
         foreach (int on in floors)
         {
             heroine.Position2 = new Vector2(heroine.Position2.X, room.getFloorYPos(on) + 0.1f);
             tutorial.Gesture(start, end);
+            runtime.Step();
+            float y = room.getFloorYPos(on),
+                first = hand.m_hand!.Object.Position2.Y;
+            if (beside.Contains(on) && (first < y || first > y + 48f / 32f))
+                faults.Add($"the swipe {name} on floor {on} begins at {first}, her floor spans {y} to {y + 1.5f}");
             Vector2 low = new(float.MaxValue),
                 high = new(float.MinValue);
             // One whole loop: the fade in, the slide, the fade out, and the arrows' lives.
@@ -65,47 +71,5 @@ public class TutorialHandTests
                 faults.Add($"the swipe {name} from floor {on} spans {low}-{high}, the room {min.X},{floor}-{max}");
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
-    }
-
-    [Fact]
-    public void Each_floor_hint_begins_on_the_heroines_own_floor_and_stays_in_the_room()
-    {
-        Runtime runtime = ShotCommand.Bring(ShotRegistry.Find("tutorial/hand")!);
-        GameController game = Marrowmint.Shared.ApplicationController.Instance!.GetController<GameController>()!;
-        game.StopAllRoutines();
-        var tutorial = (TutorialStateGameplay)
-            Marrowmint.Shared.ApplicationController.Instance.GetController<Marrowmint.Shared.StateController>()!.getState()!;
-        var room = (NormalRoom)game.currentRoom!;
-        (Vector2 min, Vector2 max) = room.InsideWalls()!.Value;
-        float bottom = room.getFloorYPos(0) - 8f / 32f;
-        TutorialHandGesture hand = Marrowmint.ViewComponents.Game.DialogueMenu.instance!.m_tutorialHandGesture!;
-        SceneObject heroine = game.player!.Object;
-        var faults = new List<string>();
-        Span<Vector2> corners = stackalloc Vector2[4];
-        for (int floor = 0; floor < 4; floor++)
-        {
-            float y = room.getFloorYPos(floor);
-            heroine.Position2 = new Vector2(heroine.Position2.X, y + 0.1f);
-            hand.killGesture();
-            tutorial.ShowFloorHint();
-            runtime.Step();
-            // The hand's first point: between her floor and the one above.
-            float start = hand.m_hand!.Object.Position2.Y;
-            if (start < y || start > y + 48f / 32f)
-                faults.Add($"on floor {floor} the swipe begins at {start}, her floor spans {y} to {y + 1.5f}");
-            for (int frame = 0; frame < 150; frame++)
-            {
-                runtime.Step();
-                var shown = hand.pointers.Select(p => RectTransform.Of(p)!).Append(hand.m_hand!);
-                foreach (RectTransform r in shown)
-                {
-                    r.GetWorldCorners(corners);
-                    foreach (Vector2 c in corners)
-                        if (c.X < min.X || c.X > max.X || c.Y < bottom || c.Y > max.Y)
-                            faults.Add($"on floor {floor} {r.Object.Name} reaches {c}, the room {min.X},{bottom}-{max}");
-                }
-            }
-        }
-        Assert.True(faults.Count == 0, string.Join("; ", faults.Distinct().Take(6)));
     }
 }
