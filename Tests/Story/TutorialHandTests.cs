@@ -72,4 +72,30 @@ public class TutorialHandTests
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
+
+    [Fact]
+    public void Durovus_bubble_hangs_below_him_when_over_his_head_it_would_hide_her_and_stays_over_him_otherwise()
+    {
+        Runtime runtime = ShotCommand.Bring(ShotRegistry.Find("tutorial/durovu/above")!);
+        GameController game = Marrowmint.Shared.ApplicationController.Instance!.GetController<GameController>()!;
+        var room = (NormalRoom)game.currentRoom!;
+        DialogueMenu menu = DialogueMenu.instance!;
+        var durovu = runtime.FindObjectOfType<Marrowmint.Entities.NPC.Durovu>()!;
+        Span<Vector2> body = stackalloc Vector2[4];
+        foreach (int floor in new[] { 3, 0 })
+        {
+            game.player!.Object.Position2 = new Vector2(0.5f, room.getFloorYPos(floor) + 0.1f);
+            menu.openDialogue(new Marrowmint.Data.GameData.GDEDialogueData("durovuTutorial_3"), durovu);
+            runtime.Step(60);
+            menu.m_dialogueBubble!.GetWorldCorners(body);
+            float feet = game.player.Object.Position2.Y,
+                head = feet + 22f / 32f;
+            Assert.False(
+                body[0].Y < head && body[2].Y > feet,
+                $"on floor {floor} the bubble {body[0].Y}-{body[2].Y} covers her at {feet}-{head}"
+            );
+            // Over his head unless that hides her.
+            Assert.Equal(floor != 3, body[0].Y > durovu.Object.Position2.Y);
+        }
+    }
 }

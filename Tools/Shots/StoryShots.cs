@@ -88,6 +88,12 @@ public static class StoryShots
             r => Tutorial(r, TutorialMoment.HandRight),
             1100
         );
+        yield return new(
+            "tutorial/durovu/above",
+            "Durovu speaking with Roduz on the floor above him: the bubble hangs below his feet",
+            r => Tutorial(r, TutorialMoment.Above),
+            1100
+        );
         yield return new("tutorial/ghost", "Durovu's story and the first ghost", r => Tutorial(r, TutorialMoment.Ghost), 1300);
         yield return new(
             "tutorial/phantom-king",
@@ -190,6 +196,7 @@ public static class StoryShots
         Greeting,
         Hand,
         HandRight,
+        Above,
         Ghost,
         King,
     }
@@ -218,6 +225,18 @@ public static class StoryShots
         yield return FinishDialogue(menu);
         if (moment == TutorialMoment.Hand)
             yield break;
+        if (moment == TutorialMoment.Above)
+        {
+            // Held above him, where a bubble over his head would stand on her.
+            game.StopAllRoutines();
+            tutorial.m_updateEntities = false;
+            var floors = (NormalRoom)game.currentRoom!;
+            game.player!.Object.Position2 = new System.Numerics.Vector2(0.5f, floors.getFloorYPos(3) + 0.1f);
+            yield return null;
+            menu.openDialogue(new GDEDialogueData("durovuTutorial_3"), Runtime.Current.FindObjectOfType<Marrowmint.Entities.NPC.Durovu>());
+            yield return Wait.ForFrames(90);
+            yield break;
+        }
         if (moment == TutorialMoment.HandRight)
         {
             // She is set down on the floor below Durovu's, where the hint turns to the run right.

@@ -31,6 +31,15 @@ public sealed class DialogueMenu : ViewComponent
     public const float SPEECH_BUBBLE_MIN_SIZE = 25f;
     public const float SPEECH_BUBBLE_Y_POS = 9f;
     public const float SPEECH_BUBBLE_TAIL_WIDTH = 18f;
+
+    /// <summary>The tail's drawn height, and where its turned-up copy stands on the body's top.</summary>
+    private const float SPEECH_BUBBLE_TAIL_HEIGHT = 24f,
+        SPEECH_BUBBLE_TAIL_UP_Y = 65f;
+
+    /// <summary>How far under the speaker's feet a bubble hung below the speaker begins.</summary>
+    private const float SPEECH_BUBBLE_BELOW_FEET = 5f;
+
+    private const float HEROINE_HEIGHT = 22f;
     public const float CLOSE_SPEECH_BUBBLE_DURATION = 0.5f;
 
     public const string DIALOGUE_BUBBLE = "DIALOGUE_BUBBLE";
@@ -261,13 +270,21 @@ public sealed class DialogueMenu : ViewComponent
         float faceDir = m_character != null && m_character.dialogueFaceDir < 0f ? -1f : 1f;
         Vector2 canvas = WorldToCanvas(new Vector2(speaker.X, speaker.Y + yOffset));
         float y = canvas.Y + m_dialogueSpeechRect.Height;
+        // Over the speaker the bubble would hide the heroine standing on the floor above: it hangs
+        // below the speaker's feet instead, its tail turned up, when the screen has room for it.
+        float underneath = WorldToCanvas(speaker).Y - SPEECH_BUBBLE_BELOW_FEET;
+        bool below =
+            HeroineWithin(y - m_dialogueSpeechRect.Height + SPEECH_BUBBLE_TAIL_HEIGHT, y)
+            && underneath - m_dialogueSpeechRect.Height >= -Camera.ArtHeight / 2f;
+        if (below)
+            y = underneath;
         Tweening.Kill(m_dialogueSpeechRect);
         Tweening.Kill(m_dialogueBubble);
         m_dialogueSpeechRect.AnchoredPosition = new Vector2(-10f, y - 10f);
 
         float tailX = canvas.X - SPEECH_BUBBLE_TAIL_WIDTH * faceDir;
-        m_dialogueTail.AnchoredPosition = new Vector2(tailX, 0f);
-        m_dialogueTail.Object.LocalScale = new Vector2(faceDir, 1f);
+        m_dialogueTail.AnchoredPosition = new Vector2(tailX, below ? SPEECH_BUBBLE_TAIL_UP_Y : 0f);
+        m_dialogueTail.Object.LocalScale = new Vector2(faceDir, below ? -1f : 1f);
 
         m_dialogueBubble.AnchoredPosition = new Vector2(tailX, SPEECH_BUBBLE_Y_POS);
         m_dialogueBubble.SizeDelta = new Vector2(SPEECH_BUBBLE_MIN_SIZE, m_dialogueBubble.SizeDelta.Y);
@@ -814,6 +831,15 @@ public sealed class DialogueMenu : ViewComponent
     }
 
     /// <summary>A world point in the menu's canvas units, measured from the middle of the view.</summary>
+    /// <summary>Whether any of the heroine's height falls between two heights of the canvas.</summary>
+    private bool HeroineWithin(float p_low, float p_high)
+    {
+        if (m_gameController?.player is not { } heroine)
+            return false;
+        float feet = WorldToCanvas(heroine.position).Y;
+        return feet + HEROINE_HEIGHT > p_low && feet < p_high;
+    }
+
     private static Vector2 WorldToCanvas(Vector2 p_world)
     {
         Vector2 centre = Camera.Main != null ? Camera.Main.Center : Vector2.Zero;
