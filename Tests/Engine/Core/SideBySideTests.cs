@@ -100,13 +100,15 @@ public class SideBySideTests
             (n, barrier) =>
             {
                 string before = string.Join(",", s_seen.Value);
+                s_seen.Value.Add("added " + n);
+                string added = string.Join(",", s_seen.Value);
                 s_seen.Value = ["alone " + n];
                 barrier.SignalAndWait();
-                return $"[{before}] {string.Join(",", s_seen.Value)} {Runtime.HasCurrent}";
+                return $"[{before}] [{added}] {string.Join(",", s_seen.Value)} {Runtime.HasCurrent}";
             }
         );
 
-        Assert.Equal(["[] alone 0 False", "[] alone 1 False"], results);
+        Assert.Equal(["[] [added 0] alone 0 False", "[] [added 1] alone 1 False"], results);
     }
 
     [Fact]
