@@ -698,8 +698,12 @@ public sealed class Label : Graphic, ILayoutSize
         float sx = new Vector2(m.M11, m.M12).Length() * Sprite.PixelsPerUnit * m_scale;
         float sy = new Vector2(m.M21, m.M22).Length() * Sprite.PixelsPerUnit * m_scale;
         m_snap = new Vector2(Snap(sx), Snap(sy));
+        m_unitPixels = m_scale > 0 ? new Vector2(sx, sy) / m_scale : Vector2.One;
         return m_snap.X > 0 && m_snap.Y > 0;
     }
+
+    /// <summary>Screen pixels to one unit of the label's own space, per axis.</summary>
+    private Vector2 m_unitPixels = Vector2.One;
 
     /// <summary>Local move that puts the drawn text on the screen's pixel grid.</summary>
     private Vector2 m_gridShift;
@@ -737,10 +741,24 @@ public sealed class Label : Graphic, ILayoutSize
         {
             Vector2 k = m_snap,
                 g = m_gridShift;
-            Vector2 min = (Vector2.Min(c.P3, c.P1) + offset) * k + g;
-            Vector2 max = (Vector2.Max(c.P3, c.P1) + offset) * k + g;
+            Vector2 min = (Vector2.Min(c.P3, c.P1) + offset) * k;
+            Vector2 max = (Vector2.Max(c.P3, c.P1) + offset) * k;
             if (c.P0.Y == c.P1.Y && c.P0.X == c.P3.X)
+            {
+                // A letter between pixels (moved part of a pixel by an animation, or placed by a
+                // popping scale drawn at the whole size below) is drawn at the nearest whole pixel,
+                // where its own pixels stay whole; its place is left as set.
+                Vector2 u = m_unitPixels;
+                if (u.X > 0 && u.Y > 0)
+                {
+                    Vector2 whole = new(MathF.Round(min.X * u.X) / u.X, MathF.Round(min.Y * u.Y) / u.Y);
+                    max += whole - min;
+                    min = whole;
+                }
+                min += g;
+                max += g;
                 mesh.AddSprite(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), c.Sprite, color);
+            }
             else
                 mesh.AddSpriteQuad(
                     (c.P0 + offset) * k + g,

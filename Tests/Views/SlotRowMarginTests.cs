@@ -22,7 +22,8 @@ public sealed class SlotRowMarginTests
         return (c[0].X, c[2].X);
     }
 
-    private static SceneObject Child(SceneObject root, string path) =>
+    /// <summary>The object at <paramref name="path"/> under <paramref name="root"/>; a missing one fails the test with its path.</summary>
+    internal static SceneObject Child(SceneObject root, string path) =>
         root.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.Name}");
 
     /// <summary>Asserts the content running from <paramref name="first"/> to <paramref name="last"/> leaves equal margins in <paramref name="panel"/>.</summary>

@@ -120,13 +120,17 @@ public class ShotAuditTests
         canvas.AddComponent<Canvas>();
         // A box whose middle lies between pixels, as an odd-width box centred on its parent or a shake leaves it.
         NewLabel(canvas, "SHAKEN", new Vector2(60, 10), new Vector2(10.5f, 40.25f));
+        // A letter an animation moved by half a pixel.
         Label nudged = NewLabel(canvas, "NUDGED", new Vector2(60, 10), new Vector2(0, 10));
         CharacterInfo c = nudged.GetCharacter(0);
         var half = new Vector2(0.5f, 0);
         nudged.SetCharacterQuad(0, c.P0 + half, c.P1 + half, c.P2 + half, c.P3 + half);
+        // A popping label half way up its bounce, drawn at the whole size below.
+        Label popping = NewLabel(canvas, "POPPING", new Vector2(60, 10), new Vector2(0, -30));
+        popping.Rect.Object.LocalScale = new Vector2(1.5f, 1.5f);
 
         List<string> found = ShotAudit.Inspect(runtime);
-        Assert.DoesNotContain(found, f => f.StartsWith("UI/SHAKEN"));
-        Assert.Contains(found, f => f.StartsWith("UI/NUDGED \"NUDGED\": letters drawn between pixels"));
+        Assert.DoesNotContain(found, f => f.Contains("between pixels"));
+        Assert.Equal(new Vector2(0.5f, 0), nudged.GetCharacter(0).P0 - c.P0);
     }
 }

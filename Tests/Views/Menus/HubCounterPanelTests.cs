@@ -42,9 +42,6 @@ public sealed class HubCounterPanelTests
         }
     }
 
-    private static SceneObject Child(SceneObject root, string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.Name}");
-
     [Fact]
     public void The_counters_and_the_experience_stay_inside_their_panels_frames()
     {
@@ -53,11 +50,16 @@ public sealed class HubCounterPanelTests
         game.Host.Step(3);
         MainMenuHud hud = game.Open<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD);
         game.Host.Step(2);
-        SceneObject counters = Child(hud.Object, "Header/Counters");
-        List<SceneObject> numbers = counters.Children.SelectMany(c => new[] { Child(c, "Icon"), Child(c, "Amount") }).ToList();
+        SceneObject counters = SlotRowMarginTests.Child(hud.Object, "Header/Counters");
+        List<SceneObject> numbers = counters
+            .Children.SelectMany(c => new[] { SlotRowMarginTests.Child(c, "Icon"), SlotRowMarginTests.Child(c, "Amount") })
+            .ToList();
         Assert.Equal(4, numbers.Count);
         AssertInside(counters, numbers);
-        SceneObject experience = Child(hud.Object, "Header/Experience");
-        AssertInside(Child(experience, "Plate"), new[] { "Level", "Amount", "Track" }.Select(n => Child(experience, n)));
+        SceneObject experience = SlotRowMarginTests.Child(hud.Object, "Header/Experience");
+        AssertInside(
+            SlotRowMarginTests.Child(experience, "Plate"),
+            new[] { "Level", "Amount", "Track" }.Select(n => SlotRowMarginTests.Child(experience, n))
+        );
     }
 }

@@ -218,10 +218,10 @@ public sealed class TextAnimation : Component
                         move.X = (2f * (3f * s * s - 2f * s * s * s) - 1f) * unit;
                         break;
                     case "jitterX":
-                        move.X = random.Next(-1, 2) * unit;
+                        move.X = ((float)random.NextDouble() - 0.5f) * unit;
                         break;
                     case "jitterY":
-                        move.Y = random.Next(-1, 2) * unit;
+                        move.Y = ((float)random.NextDouble() - 0.5f) * unit;
                         break;
                     case "color-green-white":
                         l.SetCharacterColor(i, Quantise(Vector4.Lerp(Vector4.One, s_green, s)) with { W = c.Color.W });
@@ -229,8 +229,6 @@ public sealed class TextAnimation : Component
                     default:
                         continue;
                 }
-                // Pixel letters move by whole pixels: between them they are sampled on pixel edges and break up.
-                move = new Vector2(MathF.Round(move.X / unit), MathF.Round(move.Y / unit)) * unit;
                 l.SetCharacterQuad(i, c.P0 + move, c.P1 + move, c.P2 + move, c.P3 + move);
             }
         }
