@@ -127,6 +127,11 @@ public static class Program
         Shared.GameBoot.SystemCredentials = true;
         // The played game logs nothing; a smoke run or a run with --log is a check, and keeps its log to count errors by.
         Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog);
+        // Reading and packing the content left tens of megabytes of garbage, much of it carried
+        // into the oldest generation while the worker threads ran; the splash's own work would
+        // pile up on top of it. Packed away now, behind the launch picture, the splash starts
+        // from what is alive and the window's peak is that much lower.
+        Engine.HeapCollection.Full(giveBack: true);
         int code = host.Run();
         if (tour is null)
             return code;

@@ -27,12 +27,12 @@ public sealed class RuntimeLocal<T>
     /// </summary>
     public T Value
     {
-        get => Current(write: false) is { } h ? h.Value : m_initial();
-        set => Current(write: true)!.Value = value;
+        get => Current().Value;
+        set => Current().Value = value;
     }
 
     /// <summary>The value as a variable, for counters and in-place updates.</summary>
-    public ref T Ref => ref Current(write: true)!.Value;
+    public ref T Ref => ref Current().Value;
 
     /// <summary>The value of a given runtime, whichever is current.</summary>
     public T Of(Runtime runtime) => Box(runtime).Value;
@@ -40,15 +40,15 @@ public sealed class RuntimeLocal<T>
     private Holder? m_outside;
     private readonly AsyncLocal<Holder?> m_outsideOwn = new();
 
-    private Holder? Current(bool write)
+    // A first read keeps the value it made as a first write would: a list read and then added to
+    // keeps what was added, side by side as for a lone process.
+    private Holder Current()
     {
         if (Runtime.TryCurrent is { } rt)
             return Box(rt);
         if (!Runtime.SideBySide)
             return m_outside ??= new Holder(m_initial());
-        if (m_outsideOwn.Value is not null || !write)
-            return m_outsideOwn.Value;
-        return m_outsideOwn.Value = new Holder(m_initial());
+        return m_outsideOwn.Value ??= new Holder(m_initial());
     }
 
     private Holder Box(Runtime rt) => rt.Local(m_slot) as Holder ?? (Holder)rt.AddLocal(m_slot, () => new Holder(m_initial()));

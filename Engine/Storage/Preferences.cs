@@ -34,7 +34,21 @@ public static class Preferences
     private static Store Own => s_store.Value;
 
     /// <summary>True while the last save could not reach the disk (full disk, read-only folder); the next success clears it.</summary>
-    public static bool SaveFailing => Own.Failing;
+    public static bool SaveFailing
+    {
+        get
+        {
+            Store own = Own;
+            // Asked every frame: a background write that has finished is taken in here, so that its
+            // failure is told at once, not only when some later change is saved.
+            if (own.Writing is { IsCompleted: true })
+                TakeWriteOutcome(own);
+            return own.Failing;
+        }
+    }
+
+    /// <summary>Waits until the background writes on their way have finished, without taking in what they came to.</summary>
+    internal static void WaitForWrites() => Own.Writing?.Wait();
 
     /// <summary>
     /// Uses <paramref name="folder"/> from now on, reading what it holds. Without a call the store

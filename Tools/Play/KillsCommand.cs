@@ -15,7 +15,7 @@ namespace Marrowmint.Tools.Play;
 /// The "kills" verb: starts the headless game as a separate process on one data folder, lets the
 /// play bot drive it, kills the process outright at a random moment, and checks what a player
 /// would find on the next start: a profile that still loads and, when a run was under way, a run
-/// that resumes. Repeated on the same folder, so each start begins where the last one was cut off.
+/// that resumes. Half the starts write their saves in the background, as the window does. Repeated on the same folder, so each start begins where the last one was cut off.
 /// </summary>
 public static class KillsCommand
 {
@@ -171,6 +171,9 @@ public static class KillsCommand
             firstError ??= text;
         };
         using HeadlessHost host = GameBoot.Headless(seed: seed, strict: true, storageFolder: home);
+        // Every other start saves as the window does, leaving the disk to a worker, so that kills
+        // fall on writes in flight as well as on writes made in step with the frames.
+        Preferences.BackgroundWrites = seed % 2 == 0;
         if (!host.StepUntil(static () => ApplicationController.HasInstance && ApplicationController.Instance.isLoaded, 900))
             return Fail("the game did not boot");
         // A start on a run under way answers the question as a player would; the bot takes it from there.

@@ -24,9 +24,15 @@ public static class LessonShots
             1700
         );
         yield return new(
+            "hub/tutorial/hearts",
+            "the charm worn: the guide speaks of the hearts, a finger under them",
+            r => Lesson(r, 4),
+            2300
+        );
+        yield return new(
             "hub/tutorial/play",
             "the lesson's end: the charm worn, the menu closed, a finger on play",
-            r => Lesson(r, 4),
+            r => Lesson(r, 5),
             2600
         );
     }
@@ -75,6 +81,12 @@ public static class LessonShots
         worn.charms.Add(hub.m_charmMenu!.charmSlots[0].charmData!.key);
         hub.m_equipCharmSlotContainer.refresh();
         hub.m_charmMenu.refreshCharmPages(worn);
+        if (step == 4)
+        {
+            yield return Wait.Until(() => lesson.m_heartsFinger!.Object.ActiveInHierarchy);
+            yield return Wait.ForFrames(60);
+            yield break;
+        }
         yield return Read();
         yield return Wait.Until(() => lesson.m_equipButton!.Object.ActiveSelf);
         lesson.m_equipButton!.OnClick();

@@ -160,12 +160,13 @@ public static class RewardShots
         );
 
     /// <summary>A late boss gift: thousands of souls and ectoplasm and the charm with the most to say.</summary>
-    private static readonly GiftContents AdvancedGift = new()
-    {
-        souls = 12_480,
-        ectoplasm = 1_560,
-        charm = "bubbleGumCharm",
-    };
+    private static GiftContents AdvancedGift =>
+        new()
+        {
+            souls = 12_480,
+            ectoplasm = 1_560,
+            charm = "bubbleGumCharm",
+        };
 
     private static void Gift(Runtime runtime, bool ghost, int presses, GiftContents? contents = null) =>
         GameShots.Boot(

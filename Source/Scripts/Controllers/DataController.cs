@@ -90,10 +90,12 @@ public sealed class DataController : MrwController
     /// <summary>Typed credentials of the login under way; they replace the stored ones only once the service accepts them.</summary>
     private (string Email, string Password)? m_pendingCredentials;
 
-    private ICredentialStore Credentials => Runtime.Services.Get<ICredentialStore>() ?? s_memoryCredentials;
+    private ICredentialStore Credentials => Runtime.Services.Get<ICredentialStore>() ?? s_memoryCredentials.Value;
 
     private static readonly NoAccountBackend s_noAccount = new();
-    private static readonly MemoryCredentialStore s_memoryCredentials = new();
+
+    // A runtime whose host installed no store keeps passwords for itself, never for the process.
+    private static readonly RuntimeLocal<MemoryCredentialStore> s_memoryCredentials = new(static () => new MemoryCredentialStore());
 
     private bool Online => Backend.IsReachable;
 

@@ -100,13 +100,34 @@ public class SideBySideTests
             (n, barrier) =>
             {
                 string before = string.Join(",", s_seen.Value);
+                s_seen.Value.Add("added " + n);
+                string added = string.Join(",", s_seen.Value);
                 s_seen.Value = ["alone " + n];
                 barrier.SignalAndWait();
-                return $"[{before}] {string.Join(",", s_seen.Value)} {Runtime.HasCurrent}";
+                return $"[{before}] [{added}] {string.Join(",", s_seen.Value)} {Runtime.HasCurrent}";
             }
         );
 
-        Assert.Equal(["[] alone 0 False", "[] alone 1 False"], results);
+        Assert.Equal(["[] [added 0] alone 0 False", "[] [added 1] alone 1 False"], results);
+    }
+
+    [Fact]
+    public void A_password_kept_without_a_credential_store_stays_with_its_runtime()
+    {
+        string[] results = OnTwoThreads(
+            (n, barrier) =>
+            {
+                _ = new Runtime(new RuntimeOptions { Seed = n });
+                DataController data = new SceneObject("data").AddComponent<DataController>();
+                data.playerData = new PlayerData();
+                if (n == 0)
+                    data.StoreCredentials("roduz@example.com", "moonlit-pass");
+                barrier.SignalAndWait();
+                return $"{n} {data.HasCredential("roduz@example.com")}";
+            }
+        );
+
+        Assert.Equal(["0 True", "1 False"], results);
     }
 
     /// <summary>
@@ -167,6 +188,15 @@ public class SideBySideTests
         "Marrowmint.Shared.Screen.TextureScale.finishCount",
         "Marrowmint.Shared.Screen.TextureScale.mutex",
         "Marrowmint.Shared.Screen.TextureScale.s_failure",
+        // Caches of one table that keep the store they read with the rows, swapped whole when the
+        // current store differs, so a runtime never reads rows of another's store.
+        "Marrowmint.Data.Progression.CharmUtils.s_upgrades",
+        "Marrowmint.Data.Progression.FlashlightUtils.s_upgrades",
+        "Marrowmint.Data.Progression.PlayerUtils.s_levels",
+        // One white pixel every flat rectangle of the interface draws with; nothing writes it.
+        "Marrowmint.Engine.UI.UIMeshBuilder.s_white",
+        // The code reader's "nothing known" value, whose set of names is absent.
+        "Marrowmint.Tools.Code.CodeNames+Value.Unknown",
         // A warning given once a process.
         "Marrowmint.Services.TelemetrySettings.s_warned",
         // The bench's reference work keeps its result where the optimiser cannot drop it; nothing reads it.
@@ -189,7 +219,7 @@ public class SideBySideTests
             {
                 if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute)) || IsPerRuntime(f.FieldType))
                     continue;
-                if (f.IsInitOnly && !IsMutableCollection(f.FieldType))
+                if (f.IsInitOnly && !IsMutableCollection(f.FieldType) && !HoldsWritableState(f.FieldType, assemblies))
                     continue;
                 string name = $"{t.FullName}.{f.Name}";
                 if (!s_shared.Contains(name))
@@ -202,6 +232,25 @@ public class SideBySideTests
     private static bool IsPerRuntime(Type t) =>
         t.IsGenericType
         && (t.GetGenericTypeDefinition() == typeof(RuntimeLocal<>) || t.GetGenericTypeDefinition() == typeof(HostSetting<>));
+
+    /// <summary>
+    /// An object of our own code that keeps something it can change (a field that is not read-only,
+    /// or a read-only collection), so that one kept in a read-only static is shared state all the same.
+    /// </summary>
+    private static bool HoldsWritableState(Type t, Assembly[] ours)
+    {
+        if (!ours.Contains(t.Assembly) || t.IsArray)
+            return false;
+        for (Type? at = t; at is not null && ours.Contains(at.Assembly); at = at.BaseType)
+            foreach (
+                FieldInfo f in at.GetFields(
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                )
+            )
+                if (!f.IsInitOnly || IsMutableCollection(f.FieldType))
+                    return true;
+        return false;
+    }
 
     private static bool IsMutableCollection(Type t) =>
         t.IsGenericType

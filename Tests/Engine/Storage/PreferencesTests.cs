@@ -212,4 +212,29 @@ public sealed class PreferencesTests : IDisposable
         Boot();
         Assert.Equal(21, Preferences.GetInt("coins"));
     }
+
+    [Fact]
+    public void A_background_write_that_failed_is_told_without_waiting_for_another_save()
+    {
+        // The game saves once and then stands: the player must still learn the save did not land.
+        Boot();
+        Preferences.BackgroundWrites = true;
+        Preferences.SetInt("coins", 1);
+        Directory.CreateDirectory(Path.GetDirectoryName(m_dir)!);
+        System.IO.File.WriteAllText(m_dir, "a file where the folder should be");
+        try
+        {
+            Preferences.SaveInBackground();
+            Preferences.WaitForWrites();
+            Assert.True(Preferences.SaveFailing);
+            Assert.Single(m_errors);
+        }
+        finally
+        {
+            System.IO.File.Delete(m_dir);
+        }
+        Assert.True(Preferences.Save());
+        Boot();
+        Assert.Equal(1, Preferences.GetInt("coins"));
+    }
 }

@@ -102,6 +102,35 @@ public class CharacterLogTests
         Assert.Equal(ColorUtils.hexToColor(CharacterView.labelContainerMap["UNKNOWN"]), view.labelContainer!.Color);
     }
 
+    /// <summary>Chip colours too close for plain white letters to read ("COMMON" on pale grey) get a dark edge under the letters.</summary>
+    [Fact]
+    public void Chip_words_whose_ink_is_close_to_their_chip_are_drawn_with_a_dark_edge()
+    {
+        using var game = new GameFixture();
+        CharacterView view = Detail(Shown(Log(OpenLog(game), LogPageType.CHARACTER)));
+        var faint = CharacterView
+            .labelContainerMap.Where(w => Contrast(w.Value, CharacterView.labelTextMap[w.Key]) < 3f)
+            .Select(w => w.Key)
+            .ToList();
+        Assert.Contains("COMMON", faint);
+        Assert.Contains("PHYSICAL", faint);
+        foreach (Label chip in new[] { view.labelText!, view.label2Text! })
+            Assert.True(chip.Shadow || chip.Outline, $"{chip.Object.Name} carries {string.Join(", ", faint)} with no edge");
+    }
+
+    private static float Contrast(string a, string b)
+    {
+        static float Lum(string hex)
+        {
+            var c = ColorUtils.hexToColor(hex);
+            static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Lin(c.X) + 0.7152f * Lin(c.Y) + 0.0722f * Lin(c.Z);
+        }
+        float la = Lum(a),
+            lb = Lum(b);
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
     [Fact]
     public void The_flashlight_tab_reads_its_flavour_as_description_and_its_description_as_lore()
     {

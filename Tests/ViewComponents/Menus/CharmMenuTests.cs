@@ -242,6 +242,33 @@ public class CharmMenuTests
     }
 
     [Fact]
+    public void Every_card_of_the_page_on_show_lies_whole_inside_the_grid_mask()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = OpenHub(game);
+        OpenMenu(game, hub);
+        CharmMenu menu = hub.m_charmMenu!;
+        RectTransform mask = RectTransform.Of(menu.m_charmSlotHolder!.Object.Parent!)!;
+        Span<Vector2> box = stackalloc Vector2[4];
+        Span<Vector2> card = stackalloc Vector2[4];
+        for (int page = 0; page < 2; page++)
+        {
+            mask.GetWorldCorners(box);
+            for (int i = page * CharmMenu.SLOTS_PER_PAGE; i < (page + 1) * CharmMenu.SLOTS_PER_PAGE; i++)
+            {
+                RectTransform.Of(menu.charmSlots[i].Object)!.GetWorldCorners(card);
+                foreach (Vector2 corner in card)
+                    Assert.True(
+                        corner.X >= box[0].X - 1e-4f && corner.X <= box[2].X + 1e-4f,
+                        $"card {i} reaches x {corner.X:0.###}, the mask spans {box[0].X:0.###} to {box[2].X:0.###}"
+                    );
+            }
+            menu.OnNextButton();
+            game.Host.Step(30);
+        }
+    }
+
+    [Fact]
     public void The_grid_offers_owned_charms_first_and_hidden_last_without_those_worn()
     {
         using var game = new GameFixture();
@@ -421,6 +448,19 @@ public class CharmTutorialTests
         game.Host.Step(5);
         Assert.False(hub.m_charmMenu.tutorialOn);
         Assert.Single(profile.flashlightStates[0].charms);
+
+        // The next line is about the hearts, and its finger points up at them, not at the charm list.
+        RectTransform finger = tutorial.m_heartsFinger!;
+        Assert.True(game.Host.StepUntil(() => finger.Object.ActiveInHierarchy, 120));
+        MainMenuHud hud = game.Views.getView<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD)!;
+        Span<Vector2> hearts = stackalloc Vector2[4];
+        Span<Vector2> hand = stackalloc Vector2[4];
+        RectTransform.Of(hud.m_heartContainer!.m_heartPoints!.Object)!.GetWorldCorners(hearts);
+        finger.GetWorldCorners(hand);
+        Vector2 tip = (hand[1] + hand[2]) / 2;
+        Assert.InRange(tip.X, hearts[0].X, hearts[2].X);
+        float px = 1f / Marrowmint.Engine.Art.Sprite.PixelsPerUnit;
+        Assert.InRange(tip.Y, hearts[0].Y - 3 * px, hearts[0].Y + 2 * px);
 
         ReadLine(game);
         tutorial.m_equipButton.m_button.Press();

@@ -168,6 +168,47 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_journal_built_ahead_while_the_hub_stood_shows_what_changed_meanwhile_as_a_fresh_one_does()
+    {
+        // Every page of the book as words, with what is switched on and what is not.
+        static string Book(bool builtAhead)
+        {
+            using var game = new GameFixture(clock: () => new DateTime(2026, 11, 3, 15, 0, 0, DateTimeKind.Utc));
+            FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+            Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+            if (builtAhead)
+                Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.JOURNAL), 60));
+            // While the hub stood: a run finished, a boss fell, souls and a level came in, challenges moved on.
+            PlayerData profile = game.Data.playerData!;
+            profile.totalRunsCompleted += 3;
+            profile.beastiaryData.GetBestiaryState("GhostKing")!.defeatedCount = 2;
+            profile.souls += 1234;
+            profile.levelData.level += 1;
+            foreach (var challenge in profile.dailyChallengeData.currentChallenges)
+                challenge.count = 7;
+            Assert.Equal(builtAhead, game.Views.isPrepared(ViewDefinition.JOURNAL));
+            hub.m_dailyChallengesButton!.Press();
+            Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.JOURNAL), 5));
+            game.Host.Step(30);
+            Marrowmint.Views.Menus.Journal journal = Marrowmint.Views.Menus.Journal.Instance!;
+            var text = new System.Text.StringBuilder();
+            for (int page = 0; page < journal.pages.Count; page++)
+            {
+                journal.OpenPage(page);
+                game.Host.Step(30);
+                foreach (Label label in journal.Object.GetComponentsInChildren<Label>())
+                    if (label.IsActiveAndEnabled)
+                        text.Append(page).Append(' ').Append(label.Object.Name).Append(": ").AppendLine(label.Text);
+            }
+            return text.ToString();
+        }
+
+        string fresh = Book(builtAhead: false);
+        Assert.Contains("Counter: 7/10", fresh);
+        Assert.Equal(fresh, Book(builtAhead: true));
+    }
+
+    [Fact]
     public void Play_raises_the_play_event_once_and_the_hub_keeps_one_listener_across_reopening()
     {
         using var game = new GameFixture();

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Marrowmint.Engine.UI;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Views.Menus;
@@ -87,6 +89,19 @@ public class NoticePopupTests
         Assert.False(popup.m_mascot!.Object.ActiveSelf); // it slides in two seconds later
         game.Host.Step(125);
         Assert.True(popup.m_mascot.Object.ActiveSelf);
+        // Settled, the house ghost peeks out from behind the frame: drawn before the panel, so
+        // the frame covers what they share, and mostly outside it.
+        game.Host.Step(130);
+        Span<Vector2> ghost = stackalloc Vector2[4];
+        Span<Vector2> frame = stackalloc Vector2[4];
+        popup.m_mascot.GetWorldCorners(ghost);
+        popup.m_popupContainer!.GetWorldCorners(frame);
+        Assert.Same(popup.m_mascot.Object.Parent, popup.m_popupContainer.Object.Parent);
+        Assert.True(popup.m_mascot.Object.SiblingIndex < popup.m_popupContainer.Object.SiblingIndex, "the ghost is drawn over the frame");
+        float sharedW = MathF.Max(0, MathF.Min(ghost[2].X, frame[2].X) - MathF.Max(ghost[0].X, frame[0].X));
+        float sharedH = MathF.Max(0, MathF.Min(ghost[2].Y, frame[2].Y) - MathF.Max(ghost[0].Y, frame[0].Y));
+        float area = (ghost[2].X - ghost[0].X) * (ghost[2].Y - ghost[0].Y);
+        Assert.True(sharedW * sharedH < area / 2, $"the ghost spans {ghost[0]}-{ghost[2]}, hidden by the frame {frame[0]}-{frame[2]}");
 
         int pages = popup.m_info.Count;
         Assert.True(pages >= 2);

@@ -29,8 +29,12 @@ public class FlashlightEntity : Entity
     /// <summary>The hub's TV that shows this copy, in the preview only.</summary>
     protected ViewComponents.Menus.FlashlightTv? m_flashlightTv;
 
-    /// <summary>The zap's hit: one physical point from the heroine's side.</summary>
-    public static readonly DamageInfo ZapDamageInfo = new("flashlight", 1, DamageType.PHYSICAL);
+    /// <summary>
+    /// The zap's hit: one physical point from the heroine's side. Each flashlight keeps its own, since
+    /// the hit is handed to whatever takes it and one object for the whole process would be shared by
+    /// every run in it.
+    /// </summary>
+    private readonly DamageInfo m_zapDamageInfo = new("flashlight", 1, DamageType.PHYSICAL);
 
     public GDEFlashlightData? flashlightData => m_flashlightData;
     public FlashlightState? flashlightState => m_flashlightState;
@@ -124,7 +128,7 @@ public class FlashlightEntity : Entity
         Entity? other = m_entityController != null ? m_entityController.getRandomEnemy(hitBox.entity, true) : null;
         if (other == null || other.health == null)
             return;
-        other.health.damage(ZapDamageInfo, m_player);
+        other.health.damage(m_zapDamageInfo, m_player);
         if (currentRoom is { } room)
         {
             System.Numerics.Vector2 at = other.position + new System.Numerics.Vector2(0f, 0.5f);
