@@ -8,6 +8,12 @@ namespace Marrowmint.Engine;
 /// </summary>
 public static class HeapCollection
 {
+    /// <summary>Frames left alone between the request and each part of <see cref="FullSoon"/>.</summary>
+    public const int QuietFrames = 6;
+
+    // The step of the staged collection still to come in each runtime: 0 when none is asked for.
+    private static readonly RuntimeLocal<int> s_stage = new();
+
     /// <summary>
     /// Collects every generation now, in the background unless <paramref name="blocking"/>;
     /// <paramref name="giveBack"/> also packs the large objects and returns the freed memory to
@@ -25,4 +31,51 @@ public static class HeapCollection
         }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking, compacting);
     }
+
+    /// <summary>
+    /// <see cref="Full"/> in the background, for a frame that has just built something large (a
+    /// cutscene): a collection in the background still stops the frame for the young generations,
+    /// and here they hold all that was just built, tens of milliseconds to move. So the request
+    /// waits out the heavy frames, the young generations are collected a few frames apart, and the
+    /// full collection then starts with almost nothing young left. Requests while one waits join it.
+    /// </summary>
+    public static void FullSoon()
+    {
+        if (Runtime.SideBySide)
+            return;
+        if (Runtime.TryCurrent is not { } runtime)
+        {
+            Full();
+            return;
+        }
+        if (s_stage.Value != 0)
+            return;
+        s_stage.Value = 1;
+        Next(runtime, QuietFrames);
+    }
+
+    private static void Next(Runtime runtime, int wait) =>
+        runtime.Later(() =>
+        {
+            if (wait > 1)
+            {
+                Next(runtime, wait - 1);
+                return;
+            }
+            switch (s_stage.Value)
+            {
+                case 1:
+                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                    break;
+                case 2:
+                    GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                    break;
+                default:
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                    s_stage.Value = 0;
+                    return;
+            }
+            s_stage.Value++;
+            Next(runtime, QuietFrames);
+        });
 }

@@ -153,8 +153,12 @@ public sealed class PoolController : Singleton<PoolController>
         }
     }
 
-    /// <summary>Destroys every pool, group and instance, and cancels creations still pending.</summary>
-    public static void ClearAllPools()
+    /// <summary>
+    /// Destroys every pool, group and instance, and cancels creations still pending, then collects
+    /// the heap. A caller that has just built something large on this frame says so with
+    /// <paramref name="afterBuilding"/>: its collection then waits for quieter frames.
+    /// </summary>
+    public static void ClearAllPools(bool afterBuilding = false)
     {
         if (s_poolGroups.Value is not null)
         {
@@ -167,6 +171,11 @@ public sealed class PoolController : Singleton<PoolController>
             own.Children[i].Destroy();
         s_poolGroupMap.Value.Clear();
         // In the background: a blocking full collection stalls the frame by tens of milliseconds.
-        HeapCollection.Full();
+        // A room entry clears before it builds the room, while the young generations hold little
+        // that lives, and then it is cheap.
+        if (afterBuilding)
+            HeapCollection.FullSoon();
+        else
+            HeapCollection.Full();
     }
 }

@@ -48,8 +48,9 @@ public sealed class FinalEndingCutscene : CutsceneView
     public override void initialize(ApplicationController p_controller)
     {
         base.initialize(p_controller);
-        // Nothing of the run is needed again: the game goes home after the credits.
-        PoolController.ClearAllPools();
+        // Nothing of the run is needed again: the game goes home after the credits. The cutscene
+        // was built on this frame, so the collection waits until it has settled.
+        PoolController.ClearAllPools(afterBuilding: true);
         if (CreditsGroup() is { } group)
             group.Alpha = 0f;
         if (m_overlay != null && m_overlay.GetComponent<Image>() is { } cover)
