@@ -7,9 +7,12 @@ namespace Marrowmint.Engine.Rendering;
 /// <summary>The blend formulas: a base colour (the picture) and a blend colour give the result, 0-1 per channel.</summary>
 public static class BlendModes
 {
-    /// <summary>Blends a colour over the whole picture; the colour's alpha is the layer's opacity.</summary>
+    /// <summary>
+    /// Blends a colour over the picture's pixels from (x0, y0) to (x1, y1), bounds included: the
+    /// whole picture, or the part of it being drawn again. The colour's alpha is the layer's opacity.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void ApplyFullScreen(Image target, DrawBlend blend)
+    public static void Apply(Image target, DrawBlend blend, int x0, int y0, int x1, int y1)
     {
         float opacity = Math.Clamp(blend.Color.W, 0f, 1f);
         if (opacity <= 0f)
@@ -21,7 +24,8 @@ public static class BlendModes
         byte lr = 0,
             lg = 0,
             lb = 0;
-        for (int i = 0; i < px.Length; i += 4)
+        for (int y = y0; y <= y1; y++)
+        for (int i = (y * target.Width + x0) * 4, end = (y * target.Width + x1) * 4; i <= end; i += 4)
         {
             int key = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
             if (key != lastKey)
