@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -18,30 +19,34 @@ public static class BlendModes
         if (opacity <= 0f)
             return;
         var top = new Vector3(blend.Color.X, blend.Color.Y, blend.Color.Z);
-        byte[] px = target.Pixels;
-        // The picture has few colours; remember the last one to skip repeated work.
-        int lastKey = -1;
-        byte lr = 0,
-            lg = 0,
-            lb = 0;
+        Span<uint> pixels = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        // The picture has few colours, and a colour's result depends on nothing else: each result
+        // is kept, in a small table by colour, so most pixels only look theirs up.
+        Span<uint> colours = stackalloc uint[CacheSize];
+        Span<uint> results = stackalloc uint[CacheSize];
+        colours.Fill(uint.MaxValue);
         for (int y = y0; y <= y1; y++)
-        for (int i = (y * target.Width + x0) * 4, end = (y * target.Width + x1) * 4; i <= end; i += 4)
         {
-            int key = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
-            if (key != lastKey)
+            Span<uint> row = pixels.Slice(y * target.Width + x0, x1 - x0 + 1);
+            for (int i = 0; i < row.Length; i++)
             {
-                var b = new Vector3(px[i], px[i + 1], px[i + 2]) / 255f;
-                Vector3 res = Vector3.Lerp(b, Apply(blend.Mode, b, top), opacity);
-                lr = Rasterizer.ToByte(res.X);
-                lg = Rasterizer.ToByte(res.Y);
-                lb = Rasterizer.ToByte(res.Z);
-                lastKey = key;
+                uint pixel = row[i];
+                uint colour = pixel & 0x00FFFFFFu;
+                int slot = (int)((colour * 2654435761u) >> (32 - CacheBits));
+                if (colours[slot] != colour)
+                {
+                    var b = new Vector3(colour & 0xFF, colour >> 8 & 0xFF, colour >> 16) / 255f;
+                    Vector3 res = Vector3.Lerp(b, Apply(blend.Mode, b, top), opacity);
+                    colours[slot] = colour;
+                    results[slot] = (uint)(Rasterizer.ToByte(res.X) | Rasterizer.ToByte(res.Y) << 8 | Rasterizer.ToByte(res.Z) << 16);
+                }
+                row[i] = (pixel & 0xFF000000u) | results[slot];
             }
-            px[i] = lr;
-            px[i + 1] = lg;
-            px[i + 2] = lb;
         }
     }
+
+    private const int CacheBits = 8;
+    private const int CacheSize = 1 << CacheBits;
 
     public static Vector3 Apply(BlendMode mode, Vector3 b, Vector3 s)
     {
