@@ -12,8 +12,9 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public sealed class Rasterizer
 {
-    private static readonly ConditionalWeakTable<Image, StrongBox<ulong>> s_textureIds = new();
-    private static long s_nextTextureId;
+    /// <summary>A number of each texture's own, kept only as long as the texture lives.</summary>
+    private readonly ConditionalWeakTable<Image, StrongBox<ulong>> m_textureIds = new();
+    private ulong m_nextTextureId;
 
     private readonly List<Affine> m_maskMaps = new();
     private readonly PictureTiles m_tiles = new();
@@ -238,10 +239,10 @@ public sealed class Rasterizer
     {
         if (texture == m_lastTexture)
             return m_lastTextureId;
-        if (!s_textureIds.TryGetValue(texture, out StrongBox<ulong>? id))
+        if (!m_textureIds.TryGetValue(texture, out StrongBox<ulong>? id))
         {
-            id = new StrongBox<ulong>((ulong)Interlocked.Increment(ref s_nextTextureId));
-            s_textureIds.AddOrUpdate(texture, id);
+            id = new StrongBox<ulong>(++m_nextTextureId);
+            m_textureIds.AddOrUpdate(texture, id);
         }
         m_lastTexture = texture;
         m_lastTextureId = id.Value;

@@ -17,8 +17,8 @@ public class RetainedDrawingTests
     {
         _ = new Runtime(new RuntimeOptions { Strict = true });
         var random = new Random(31);
-        Image page = RandomPage(random);
-        Image maskPage = RandomPage(random);
+        Image page = RenderFixture.RandomPage(random);
+        Image maskPage = RenderFixture.RandomPage(random);
         var quads = new List<DrawQuad>();
         for (int n = 0; n < 120; n++)
             quads.Add(RandomQuad(random, page, n));
@@ -125,7 +125,7 @@ public class RetainedDrawingTests
     public void A_frame_that_changes_nothing_draws_nothing_and_one_drawn_over_from_outside_is_drawn_whole()
     {
         var random = new Random(5);
-        Image page = RandomPage(random);
+        Image page = RenderFixture.RandomPage(random);
         var list = new DrawList();
         for (int n = 0; n < 40; n++)
             list.Quads.Add(RandomQuad(random, page, n));
@@ -156,22 +156,6 @@ public class RetainedDrawingTests
 
     private static void Move(List<DrawQuad> quads, int i, Vector2 by) =>
         quads[i] = quads[i] with { P0 = quads[i].P0 + by, P1 = quads[i].P1 + by, P3 = quads[i].P3 + by };
-
-    private static Image RandomPage(Random random)
-    {
-        var page = new Image(64, 48);
-        for (int i = 0; i < page.Pixels.Length; i += 4)
-        {
-            random.NextBytes(page.Pixels.AsSpan(i, 3));
-            int pick = random.Next(4);
-            page.Pixels[i + 3] = (byte)(
-                pick == 0 ? 0
-                : pick == 1 ? random.Next(1, 255)
-                : 255
-            );
-        }
-        return page;
-    }
 
     /// <summary>Upright, mirrored and turned quads, whole and fractional, tinted, grey, chromatic and scrolled.</summary>
     private static DrawQuad RandomQuad(Random random, Image page, int n)
