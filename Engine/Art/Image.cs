@@ -46,7 +46,7 @@ public sealed class Image
     /// <summary>Pixel index (row-major from the top-left) of the first of <see cref="Indices"/>.</summary>
     public int IndexBase { get; }
 
-    /// <summary>An indexed picture's colours as packed little-endian RGBA words, <see cref="TableSize"/> of them; entry 0 is transparent.</summary>
+    /// <summary>An indexed picture's colours as packed little-endian RGBA words, <see cref="TableSize"/> of them.</summary>
     public uint[]? Colors { get; }
 
     /// <summary>Bumped whenever the pixels change, so that GPU copies know to refresh.</summary>
