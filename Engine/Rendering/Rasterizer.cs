@@ -290,7 +290,7 @@ public sealed class Rasterizer
                 if (q.Shader == SpriteShader.Chromatic)
                     SampleChromatic(in q, tex, u, v, out _, out _, out _, out al);
                 else
-                    al = tex.Pixels[Texel(in q, tex.Width, u, v) + 3];
+                    al = (int)(tex.Texel(Texel(in q, tex.Width, u, v)) >> 24);
                 al = al * ta >> 8;
                 if (al >= minAlpha && al > 0)
                     visit(i, x, y, al);
@@ -398,7 +398,7 @@ public sealed class Rasterizer
             int tx = (int)MathF.Floor(m.U0 + s * (m.U1 - m.U0));
             int ty = (int)MathF.Floor(m.V0 + t * (m.V1 - m.V0));
             Image tex = m.Texture;
-            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && tex.Pixels[(ty * tex.Width + tx) * 4 + 3] > m.AlphaCutoff)
+            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && (int)(tex.Texel(ty * tex.Width + tx) >> 24) > m.AlphaCutoff)
                 return true;
         }
         return false;
@@ -432,7 +432,6 @@ public sealed class Rasterizer
             tg = ToByte(q.Tint.Y) + 1,
             tb = ToByte(q.Tint.Z) + 1,
             ta = ToByte(q.Tint.W) + 1;
-        byte[] src = tex.Pixels;
         byte[] dst = target.Pixels;
         int tw = tex.Width;
 
@@ -470,13 +469,13 @@ public sealed class Rasterizer
                 }
                 else
                 {
-                    int si = Texel(in q, tw, u, v);
-                    al = src[si + 3];
+                    uint texel = tex.Texel(Texel(in q, tw, u, v));
+                    al = (int)(texel >> 24);
                     if (al == 0)
                         continue;
-                    r = src[si];
-                    g = src[si + 1];
-                    b = src[si + 2];
+                    r = (int)(texel & 0xFF);
+                    g = (int)(texel >> 8 & 0xFF);
+                    b = (int)(texel >> 16 & 0xFF);
                 }
                 if (al == 0)
                     continue;
@@ -561,12 +560,8 @@ public sealed class Rasterizer
         in PictureTiles.Area clip
     )
     {
-        int tw = q.Texture!.Width,
-            W = target.Width;
-        float du = q.U1 - q.U0,
-            dv = q.V1 - q.V0;
-        int maxX = q.RectX + q.RectW - 1,
-            maxY = q.RectY + q.RectH - 1;
+        float du = q.U1 - q.U0;
+        int maxX = q.RectX + q.RectW - 1;
         int span = x1 - x0 + 1;
         if (m_columns.Length < span)
             m_columns = new int[Math.Max(span, 2 * m_columns.Length)];
@@ -587,16 +582,47 @@ public sealed class Rasterizer
                 first = i;
             last = i;
         }
-        // The columns are found across the whole quad, then only the clip's are drawn.
+        // The columns are found across the whole quad, then only the clip's are drawn; a row's
+        // texture row depends on its own y alone, so the rows are simply cut to the clip's.
         first = Math.Max(first, clip.X0 - x0);
         last = Math.Min(last, clip.X1 - x0);
         if (first < 0 || first > last)
             return;
         ReadOnlySpan<int> columns = m_columns.AsSpan(first, last - first + 1);
-        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(q.Texture.Pixels.AsSpan());
+        int top = Math.Max(y0, clip.Y0),
+            bottom = Math.Min(y1, clip.Y1);
+        if (q.Texture!.IsIndexed)
+            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
+        else
+            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
+    }
+
+    /// <summary>The rows of an upright quad, once its columns are known; the texels read through <typeparamref name="T"/> so that each way a page keeps them gets its own loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawUprightRows<T>(
+        T src,
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int y0,
+        int y1,
+        int first,
+        ReadOnlySpan<int> columns,
+        int tr,
+        int tg,
+        int tb,
+        int ta
+    )
+        where T : ITexels, allows ref struct
+    {
+        int tw = q.Texture!.Width,
+            W = target.Width;
+        float dv = q.V1 - q.V0;
+        int maxY = q.RectY + q.RectH - 1;
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
         bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
-        for (int y = Math.Max(y0, clip.Y0), yEnd = Math.Min(y1, clip.Y1); y <= yEnd; y++)
+        for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
             float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
@@ -654,7 +680,6 @@ public sealed class Rasterizer
         return (under & 0xFF000000u) | (uint)(b << 16 | g << 8 | r);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawTurned(
         in DrawQuad q,
         in Affine a,
@@ -670,9 +695,32 @@ public sealed class Rasterizer
         in PictureTiles.Area clip
     )
     {
-        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(q.Texture!.Pixels.AsSpan());
+        if (q.Texture!.IsIndexed)
+            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+        else
+            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawTurned<T>(
+        T src,
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int x1,
+        int y0,
+        int y1,
+        int tr,
+        int tg,
+        int tb,
+        int ta,
+        in PictureTiles.Area clip
+    )
+        where T : ITexels, allows ref struct
+    {
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
-        int tw = q.Texture.Width,
+        int tw = q.Texture!.Width,
             W = target.Width;
         float du = q.U1 - q.U0,
             dv = q.V1 - q.V0;
@@ -703,7 +751,52 @@ public sealed class Rasterizer
         }
     }
 
-    /// <summary>Byte index of the texel at page coordinates, wrapped inside the sprite's rectangle.</summary>
+    /// <summary>A texture's texels by index as packed little-endian RGBA words.</summary>
+    private interface ITexels
+    {
+        uint this[int i] { get; }
+    }
+
+    /// <summary>Texels kept as RGBA bytes, read a word at a time.</summary>
+    private readonly ref struct RgbaTexels : ITexels
+    {
+        private readonly ReadOnlySpan<uint> m_words;
+
+        public RgbaTexels(byte[] pixels) => m_words = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+
+        public uint this[int i]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => m_words[i];
+        }
+    }
+
+    /// <summary>Texels kept as colour-table indices, a byte each, from the picture's first kept one.</summary>
+    private readonly ref struct IndexedTexels : ITexels
+    {
+        private readonly ReadOnlySpan<byte> m_indices;
+        private readonly ref uint m_colors;
+        private readonly int m_base;
+
+        public IndexedTexels(Image texture)
+        {
+            // A table of a full byte's range: every index names an entry, so it is read unchecked.
+            uint[] colors = texture.Colors!;
+            if (colors.Length != Image.TableSize)
+                throw new ArgumentException("an indexed picture's colour table has 256 entries");
+            m_indices = texture.Indices;
+            m_colors = ref MemoryMarshal.GetArrayDataReference(colors);
+            m_base = texture.IndexBase;
+        }
+
+        public uint this[int i]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => Unsafe.Add(ref m_colors, m_indices[i - m_base]);
+        }
+    }
+
+    /// <summary>Index of the texel at page coordinates, wrapped inside the sprite's rectangle.</summary>
     private static int Texel(in DrawQuad q, int texWidth, float u, float v)
     {
         int tx = (int)MathF.Floor(u) - q.RectX;
@@ -714,7 +807,7 @@ public sealed class Rasterizer
         ty %= q.RectH;
         if (ty < 0)
             ty += q.RectH;
-        return ((q.RectY + ty) * texWidth + q.RectX + tx) * 4;
+        return (q.RectY + ty) * texWidth + q.RectX + tx;
     }
 
     /// <summary>Each channel from its own shifted texel; shifted samples off the sprite are empty.</summary>
@@ -741,9 +834,9 @@ public sealed class Rasterizer
             value = 0;
             return 0;
         }
-        int si = Texel(in q, tex.Width, u, v);
-        int a = tex.Pixels[si + 3];
-        value = tex.Pixels[si + channel] * a / 255;
+        uint texel = tex.Texel(Texel(in q, tex.Width, u, v));
+        int a = (int)(texel >> 24);
+        value = (int)(texel >> (8 * channel) & 0xFF) * a / 255;
         return a;
     }
 }
