@@ -149,10 +149,11 @@ public sealed class ContentLibrary
                     throw value.Error($"{c.Type.Name}.{fieldName} is a constant or static and cannot be set");
                 fields.Add((field, Binder.Bind(field.FieldType, value, tree), value.Source));
             }
-            components.Add(new TemplateComponent(c.Type, enabled, fields));
+            // Arrays of the exact size: a loaded template lives as long as the content.
+            components.Add(new TemplateComponent(c.Type, enabled, fields.ToArray()));
         }
-        node.Components = components;
-        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!)).ToList();
+        node.Components = components.ToArray();
+        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!)).ToArray();
         return node;
     }
 

@@ -15,8 +15,11 @@ public sealed class TemplateLibrary
     private readonly List<string> m_expanding = new();
 
     // Each file's object as written, read once: a later template that derives from it or nests it
-    // is built without reading the file again.
+    // is built without reading the file again. A template that only ever stood alone (a screen, a
+    // room) is forgotten once it is loaded; should another template name it later, its file is
+    // read again then.
     private readonly Dictionary<string, NodeDraft> m_written = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_named = new(StringComparer.Ordinal);
 
     // Merged trees, kept only while one tree is being built (a screen nests the same button many
     // times): a finished template holds what it needs, and the merged copies would only pile up.
@@ -65,7 +68,7 @@ public sealed class TemplateLibrary
             return t;
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException("Templates", 0, $"unknown template \"{name}\"");
-        t = new Template(name, m_content.Relative(path), () => Building(() => m_content.Compile(Expanded(name, null, 0), name)));
+        t = new Template(name, m_content.Relative(path), () => Load(name));
         m_loaded[name] = t;
         return t;
     }
@@ -101,6 +104,14 @@ public sealed class TemplateLibrary
         {
             m_expanding.Remove(name);
         }
+    }
+
+    private TemplateNode Load(string name)
+    {
+        TemplateNode root = Building(() => m_content.Compile(Expanded(name, null, 0), name));
+        if (!m_named.Contains(name))
+            m_written.Remove(name);
+        return root;
     }
 
     /// <summary>A template file's object as written, read and checked the first time it is asked for.</summary>
@@ -139,6 +150,7 @@ public sealed class TemplateLibrary
         NodeDraft target;
         if (raw.Template is not null)
         {
+            m_named.Add(raw.Template);
             target = Expanded(raw.Template, raw.File, raw.TemplateLine).Clone(path);
             target.Name = raw.Name ?? raw.Template;
         }

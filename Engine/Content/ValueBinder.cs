@@ -39,16 +39,38 @@ internal sealed class ValueBinder
 
     private ValueMaker Bind(Type type, ContentNode node, Authored at, NodeDraft tree)
     {
-        // References start from where they are written, so only they are bound afresh each time.
-        if (!node.IsWord || type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
+        string? word = Word(type, node);
+        if (word is null)
             return BindValue(type, node, at, tree);
-        var key = (type, node.Value ?? "");
-        if (m_words.TryGetValue(key, out ValueMaker? known) && !IsNull(node))
+        if (m_words.TryGetValue((type, word), out ValueMaker? known))
             return known;
         ValueMaker made = BindValue(type, node, at, tree);
-        if (!IsNull(node))
-            m_words[key] = made;
+        m_words[(type, word)] = made;
         return made;
+    }
+
+    /// <summary>
+    /// What a value is known by among equal ones, or null for one bound afresh each time: a
+    /// reference starts from where it is written, a list or record makes new objects, and no value
+    /// is shared with a quoted word that spells the same.
+    /// </summary>
+    private static string? Word(Type type, ContentNode node)
+    {
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || IsNull(node))
+            return null;
+        if (node.IsWord)
+            return node.Value ?? "";
+        if (node.Kind != ContentNodeKind.List || (type != typeof(Vector2) && type != typeof(Vector3) && type != typeof(Vector4)))
+            return null;
+        // A vector's numbers, kept apart from every word by a leading '\0'.
+        var text = new System.Text.StringBuilder("\0");
+        foreach (ContentNode item in node.Items)
+        {
+            if (!item.IsWord)
+                return null;
+            text.Append(item.Value).Append(',');
+        }
+        return text.ToString();
     }
 
     private ValueMaker BindValue(Type type, ContentNode node, Authored at, NodeDraft tree)
