@@ -33,37 +33,31 @@ internal sealed class DraftReader
     // its parse, so every runtime of the process that loads the same text (each test boots its own)
     // shares one; an edited file is another text and is parsed anew.
     private static readonly Dictionary<string, ContentNode?> s_parsed = new(StringComparer.Ordinal);
-    private static bool s_share = true;
+    private static readonly HostSetting<bool> s_share = new(true);
 
     /// <summary>
-    /// Whether parsed files are kept for later runtimes of the process, keyed by their whole text
-    /// (on by default: tests and tools boot the same content many times). A program that boots
-    /// once turns it off and so holds neither the texts nor the trees that nothing reads again.
+    /// Whether parsed files are shared with the other runtimes of the process, keyed by their whole
+    /// text (on by default: tests and tools boot the same content many times). A program that boots
+    /// once turns it off before loading and so holds neither the texts nor the trees that nothing
+    /// reads again.
     /// </summary>
     public static bool ShareParses
     {
-        get => s_share;
-        set
-        {
-            lock (s_parsed)
-            {
-                s_share = value;
-                if (!value)
-                    s_parsed.Clear();
-            }
-        }
+        get => s_share.Value;
+        set => s_share.Value = value;
     }
 
     /// <summary>Parses a file's text into its root value; the tree may be shared, and is never changed.</summary>
     public ContentNode? Parse(string file, string text)
     {
+        if (!ShareParses)
+            return ParseNew(file, text, m_words);
         lock (s_parsed)
             if (s_parsed.TryGetValue(text, out ContentNode? known))
                 return known;
         ContentNode? root = ParseNew(file, text, m_words);
         lock (s_parsed)
-            if (s_share)
-                s_parsed.TryAdd(text, root);
+            s_parsed.TryAdd(text, root);
         return root;
     }
 

@@ -278,7 +278,7 @@ public class TemplateTests
     [Fact]
     public void Parsed_files_are_shared_between_libraries_only_while_sharing_is_on()
     {
-        const string text = "name: Ghost\n";
+        string text = $"name: Ghost # {Guid.NewGuid():N}\n";
         var one = new DraftReader(new ComponentTypes());
         var other = new DraftReader(new ComponentTypes());
         try
