@@ -154,13 +154,12 @@ public sealed class RenderedSound
     private void StreamedFrame(long frame, bool looping, out float left, out float right)
     {
         TuneStream stream = m_stream!;
-        if (stream.Live)
-            stream.Touch(frame, looping && Loops);
+        bool loops = looping && Loops;
         int l = 0,
             r = 0;
         if (frame < IntroFrames)
         {
-            short[] chunk = stream.Chunk(TuneStream.Intro, frame, out int i);
+            short[] chunk = stream.Chunk(TuneStream.Intro, frame, frame, loops, out int i);
             l = chunk[i];
             r = chunk[i + 1];
         }
@@ -174,9 +173,9 @@ public sealed class RenderedSound
                 l += m_wrap[within * 2];
                 r += m_wrap[within * 2 + 1];
             }
-            if (pass == 0 || (looping && Loops))
+            if (pass == 0 || loops)
             {
-                short[] chunk = stream.Chunk(TuneStream.Body, within, out int i);
+                short[] chunk = stream.Chunk(TuneStream.Body, within, frame, loops, out int i);
                 l += chunk[i];
                 r += chunk[i + 1];
             }

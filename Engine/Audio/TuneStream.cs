@@ -41,16 +41,18 @@ internal sealed class TuneStream
     private bool m_working;
     private int m_generation;
     private long m_clock;
-    private long m_lastTouched = -1;
 
     // The chunk each track read last: playback reads frame after frame from the same chunk, and a
     // lookup under the lock for each of them would cost the mixing thread more than the mix.
     private volatile Held? m_lastIntro;
     private volatile Held? m_lastBody;
 
-    private sealed class Held(int key, short[] data)
+    private sealed class Held(int key, long first, short[] data)
     {
         public int Key { get; } = key;
+
+        /// <summary>The track's frame the chunk begins at.</summary>
+        public long First { get; } = first;
         public short[] Data { get; } = data;
         public long Use { get; set; }
     }
@@ -298,20 +300,25 @@ internal sealed class TuneStream
 
     private int Key(int track, long chunk) => (int)(chunk * 2 + track);
 
-    /// <summary>The chunk of a track that holds <paramref name="frame"/>, and where that frame's left sample is in it.</summary>
-    public short[] Chunk(int track, long frame, out int index)
+    /// <summary>
+    /// The chunk of a track that holds <paramref name="frame"/>, and where that frame's left sample
+    /// is in it. On reaching a new chunk, a live stream asks for those after it, counted from
+    /// <paramref name="playing"/>, the frame of the playback.
+    /// </summary>
+    public short[] Chunk(int track, long frame, long playing, bool looping, out int index)
     {
-        long chunk = frame / m_chunkFrames;
-        index = (int)(frame - chunk * m_chunkFrames) * 2;
-        int key = Key(track, chunk);
         Held? held = track == Intro ? m_lastIntro : m_lastBody;
-        if (held is not null && held.Key == key)
-            return held.Data;
-        held = Fetch(key);
-        if (track == Intro)
-            m_lastIntro = held;
-        else
-            m_lastBody = held;
+        if (held is null || (ulong)(frame - held.First) >= (ulong)m_chunkFrames)
+        {
+            held = Fetch(Key(track, frame / m_chunkFrames));
+            if (track == Intro)
+                m_lastIntro = held;
+            else
+                m_lastBody = held;
+            if (Live)
+                Prefetch(playing, looping);
+        }
+        index = (int)(frame - held.First) * 2;
         return held.Data;
     }
 
@@ -344,7 +351,7 @@ internal sealed class TuneStream
 
     private Held Store(int key, short[] data, int generation)
     {
-        var held = new Held(key, data) { Use = ++m_clock };
+        var held = new Held(key, (long)(key >> 1) * m_chunkFrames, data) { Use = ++m_clock };
         if (generation != m_generation)
             return held;
         m_ready[key] = held;
@@ -361,14 +368,6 @@ internal sealed class TuneStream
                 m_spare.Push(oldest.Data);
         }
         return held;
-    }
-
-    /// <summary>Called by each frame read: on reaching a new chunk, the next ones are asked for.</summary>
-    public void Touch(long frame, bool looping)
-    {
-        long chunk = frame / m_chunkFrames;
-        if (Volatile.Read(ref m_lastTouched) != chunk && Interlocked.Exchange(ref m_lastTouched, chunk) != chunk)
-            Prefetch(frame, looping);
     }
 
     /// <summary>The keys of the chunks a playback at <paramref name="frame"/> reads.</summary>
@@ -458,7 +457,6 @@ internal sealed class TuneStream
             m_spare.Clear();
             m_generation++;
             m_lastIntro = m_lastBody = null;
-            Interlocked.Exchange(ref m_lastTouched, -1);
             if (dropNotes)
                 m_notes = null;
         }
