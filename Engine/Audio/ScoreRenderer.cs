@@ -33,16 +33,10 @@ public static class ScoreRenderer
     /// </summary>
     public static RenderedSound Stream(Score score, int chunkFrames = TuneStream.DefaultChunkFrames) => TuneStream.Open(score, chunkFrames);
 
-    /// <summary>The notes of a tune in the order they are mixed, with where the loop starts and how long a pass is.</summary>
-    internal static List<NoteEvent> NotesOf(Score score, out long loopStart, out long bodyFrames) =>
-        Collect(score, null, out loopStart, out bodyFrames, out _);
-
-    /// <summary>Renders the tune whole; <paramref name="normalize"/> centres its loop and brings it to <see cref="TargetRms"/> times its gain.</summary>
-    public static RenderedSound Render(Score score, bool normalize = true)
+    /// <summary>Where the last notes of the intro and of the body stop ringing (at least frame 1).</summary>
+    internal static void Extents(List<NoteEvent> events, out long introEnd, out long bodyEnd)
     {
-        List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
-        long introEnd = 1,
-            bodyEnd = 1;
+        introEnd = bodyEnd = 1;
         foreach (NoteEvent e in events)
         {
             long end = e.Frame + Synth.FramesFor(e.Voice, e.Gate);
@@ -51,6 +45,17 @@ public static class ScoreRenderer
             else
                 introEnd = Math.Max(introEnd, end);
         }
+    }
+
+    /// <summary>The notes of a tune in the order they are mixed, with where the loop starts and how long a pass is.</summary>
+    internal static List<NoteEvent> NotesOf(Score score, out long loopStart, out long bodyFrames) =>
+        Collect(score, null, out loopStart, out bodyFrames, out _);
+
+    /// <summary>Renders the tune whole; <paramref name="normalize"/> centres its loop and brings it to <see cref="TargetRms"/> times its gain.</summary>
+    public static RenderedSound Render(Score score, bool normalize = true)
+    {
+        List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
+        Extents(events, out long introEnd, out long bodyEnd);
         // The mix is in floats until it is packed; those buffers are the render's largest by far,
         // so they are borrowed for the render and given back after it.
         using MixScratch introMix = MixScratch.Rent(loopStart > 0 ? introEnd * 2 : 0);

@@ -109,16 +109,7 @@ internal sealed class TuneStream
         if (chunkFrames <= 0)
             throw new ArgumentOutOfRangeException(nameof(chunkFrames));
         List<ScoreRenderer.NoteEvent> events = ScoreRenderer.NotesOf(score, out long loopStart, out long bodyFrames);
-        long introEnd = 1,
-            bodyEnd = 1;
-        foreach (ScoreRenderer.NoteEvent e in events)
-        {
-            long end = e.Frame + Synth.FramesFor(e.Voice, e.Gate);
-            if (e.InBody)
-                bodyEnd = Math.Max(bodyEnd, end);
-            else
-                introEnd = Math.Max(introEnd, end);
-        }
+        ScoreRenderer.Extents(events, out long introEnd, out long bodyEnd);
         var stream = new TuneStream(score, chunkFrames, loopStart, loopStart > 0 ? introEnd : 0, bodyFrames);
         stream.m_notes = Split(events);
         RenderedSound sound = stream.Measure(Math.Max(bodyEnd, bodyFrames));
