@@ -43,9 +43,11 @@ internal sealed class TuneStream
     private long m_clock;
 
     // The chunk each track read last: playback reads frame after frame from the same chunk, and a
-    // lookup under the lock for each of them would cost the mixing thread more than the mix.
-    private volatile Held? m_lastIntro;
-    private volatile Held? m_lastBody;
+    // lookup under the lock for each of them would cost the mixing thread more than the mix. Read
+    // plainly on that path (a volatile read there cost several times the rest of a frame's work);
+    // a chunk, once made, never changes, and the lock orders its samples before anyone reads them.
+    private Held? m_lastIntro;
+    private Held? m_lastBody;
 
     private sealed class Held(int key, long first, short[] data)
     {
@@ -300,17 +302,22 @@ internal sealed class TuneStream
     {
         Held? held = track == Intro ? m_lastIntro : m_lastBody;
         if (held is null || (ulong)(frame - held.First) >= (ulong)m_chunkFrames)
-        {
-            held = Fetch(Key(track, frame / m_chunkFrames));
-            if (track == Intro)
-                m_lastIntro = held;
-            else
-                m_lastBody = held;
-            if (Live)
-                Prefetch(playing, looping);
-        }
+            held = Reach(track, frame, playing, looping);
         index = (int)(frame - held.First) * 2;
         return held.Data;
+    }
+
+    /// <summary>The chunk a track has moved on to; a live stream then asks for those after it.</summary>
+    private Held Reach(int track, long frame, long playing, bool looping)
+    {
+        Held held = Fetch(Key(track, frame / m_chunkFrames));
+        if (track == Intro)
+            Volatile.Write(ref m_lastIntro, held);
+        else
+            Volatile.Write(ref m_lastBody, held);
+        if (Live)
+            Prefetch(playing, looping);
+        return held;
     }
 
     /// <summary>A chunk, made on this thread when no worker has it ready (a worker falling behind, or a seek).</summary>
@@ -350,7 +357,12 @@ internal sealed class TuneStream
         {
             Held? oldest = null;
             foreach (Held h in m_ready.Values)
-                if (h != held && h != m_lastIntro && h != m_lastBody && (oldest is null || h.Use < oldest.Use))
+                if (
+                    h != held
+                    && h != Volatile.Read(ref m_lastIntro)
+                    && h != Volatile.Read(ref m_lastBody)
+                    && (oldest is null || h.Use < oldest.Use)
+                )
                     oldest = h;
             if (oldest is null)
                 break;
