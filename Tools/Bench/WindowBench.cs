@@ -44,6 +44,8 @@ public static class WindowBench
         }
         if (!OpenWindow(options.Scale, options.Left))
             return 1;
+        // As the window does, which boots once: its memory is the game's, without parsed files kept for another boot.
+        Engine.Content.ContentLibrary.ShareParsedFiles = false;
         // As the window does: the code compiles while the splash is up, not on the frames measured.
         Shared.GameBoot.WarmCode();
         // The boot below steps as fast as it can, so on a busy machine it could count out its frames
