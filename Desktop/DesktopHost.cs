@@ -171,6 +171,21 @@ public sealed class DesktopHost
         );
     }
 
+    // What the loop carries from one turn to the next.
+    private Texture2D m_texture;
+    private bool m_holding;
+    private bool m_shownGame;
+    private int m_frames;
+    private bool m_blankPicture;
+    private FramePacer? m_pacer;
+    private byte[] m_shown = [];
+    private bool m_minimised;
+    private bool m_focused;
+    private bool m_stale;
+    private Letterbox m_shownBox;
+    private int m_sinceShown;
+    private double m_waitMs;
+
     /// <summary>Runs until the window closes (or the smoke frames are done); returns the exit code.</summary>
     public int Run()
     {
@@ -187,119 +202,24 @@ public sealed class DesktopHost
         // The frames of a window do not wait for the disk; closing still writes and waits.
         m_runtime.MakeCurrent();
         Engine.Storage.Preferences.BackgroundWrites = true;
-        Texture2D texture = NewViewTexture();
-        bool holding = Still is not null;
-        bool shownGame = false;
-        if (holding)
-            Raylib.UpdateTexture(texture, Still!.Pixels);
-
-        int frames = 0;
-        bool blankPicture = false;
-        var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame, Raylib.GetTime());
-        EngineImage picture = m_renderer.Target;
-        byte[] shown = new byte[picture.Pixels.Length];
-        bool minimised = false;
-        bool focused = Raylib.IsWindowFocused();
-        bool stale = true; // the window's surface does not hold our picture yet
-        Letterbox shownBox = default;
-        int sinceShown = 0;
-        double waitMs = 0;
+        m_texture = NewViewTexture();
+        m_holding = Still is not null;
+        if (m_holding)
+            Raylib.UpdateTexture(m_texture, Still!.Pixels);
+        m_pacer = new FramePacer(StepSeconds, MaxStepsPerFrame, Raylib.GetTime());
+        m_shown = new byte[m_renderer.Target.Pixels.Length];
+        m_focused = Raylib.IsWindowFocused();
+        m_stale = true; // the window's surface does not hold our picture yet
+        m_frames = 0;
+        m_shownGame = false;
+        m_blankPicture = false;
+        m_minimised = false;
+        m_shownBox = default;
+        m_sinceShown = 0;
+        m_waitMs = 0;
         try
         {
-            while (!m_closeRequested && !Raylib.WindowShouldClose())
-            {
-                double workStart = ThreadClock.Milliseconds();
-                double drawMs = 0;
-                // What came in while the loop slept reaches this turn's first step.
-                Raylib.PollInputEvents();
-                Poll();
-                if (m_closeRequested)
-                    break;
-                if (Raylib.IsWindowMinimized() != minimised)
-                {
-                    minimised = !minimised;
-                    stale = true;
-                    Minimised?.Invoke(minimised);
-                }
-                if (Raylib.IsWindowFocused() != focused)
-                {
-                    // Another window came over ours or went away: what it covered is drawn anew.
-                    focused = !focused;
-                    stale = true;
-                }
-                Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                m_runtime.Input.ScreenSize = new Vector2(box.Width, box.Height);
-                double now = Raylib.GetTime();
-                // Smoke frames count pictures, so each turn steps at most once.
-                int steps = pacer.Due(now, SmokeFrames > 0 ? 1 : int.MaxValue);
-                for (int i = 0; i < steps; i++)
-                    m_runtime.Step(now);
-                bool changed = false;
-                double showMs = 0;
-                if (steps > 0)
-                {
-                    double drawStart = ThreadClock.Milliseconds();
-                    picture = m_renderer.Render(m_runtime);
-                    drawMs = ThreadClock.Milliseconds() - drawStart;
-                    frames++;
-                    if (holding && ((GameReady?.Invoke() ?? true) || frames >= MaxStillFrames))
-                    {
-                        holding = false;
-                        changed = true;
-                    }
-                    if (!holding && !shownGame)
-                    {
-                        shownGame = true;
-                        GameShown?.Invoke();
-                    }
-                    // Most pictures of a standing screen are the one before to the byte; those
-                    // are neither uploaded nor shown again.
-                    if (!holding && !picture.Pixels.AsSpan().SequenceEqual(shown))
-                    {
-                        double uploadStart = ThreadClock.Milliseconds();
-                        picture.Pixels.CopyTo(shown, 0);
-                        Raylib.UpdateTexture(texture, shown);
-                        changed = true;
-                        showMs += ThreadClock.Milliseconds() - uploadStart;
-                    }
-                    sinceShown++;
-                }
-
-                bool done = SmokeFrames > 0 && (frames >= SmokeFrames || SmokeFinished?.Invoke() == true);
-                // A window uncovered or resized needs our picture again; the surface is also
-                // refreshed now and then in case the window system lost it without saying so.
-                bool present = changed || stale || box != shownBox || done || sinceShown >= RefreshSteps;
-                if (present)
-                {
-                    double presentStart = ThreadClock.Milliseconds();
-                    Raylib.BeginDrawing();
-                    DrawView(texture, box);
-                    if (done)
-                        blankPicture = SaveWindowPicture(
-                            SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
-                        );
-                    Raylib.EndDrawing();
-                    showMs += ThreadClock.Milliseconds() - presentStart;
-                    // Ending the frame polls the window too, and each poll empties the queues
-                    // the one before filled: they are read now or lost.
-                    Poll();
-                    stale = false;
-                    shownBox = box;
-                    sinceShown = 0;
-                }
-                double workEnd = ThreadClock.Milliseconds();
-                FrameDone?.Invoke(
-                    new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, waitMs, showMs)
-                );
-                if (done)
-                    break;
-                // Input waits in the window's queues and the mouse hook until the next turn reads it,
-                // so the loop sleeps to its deadline rather than polling.
-                double wait = pacer.Until(Raylib.GetTime());
-                if (wait > 0 && !m_closeRequested)
-                    Thread.Sleep((int)Math.Ceiling(wait * 1000));
-                waitMs = ThreadClock.Milliseconds() - workEnd;
-            }
+            Loop();
         }
         finally
         {
@@ -307,23 +227,133 @@ public sealed class DesktopHost
             Closing?.Invoke();
             Engine.Storage.Preferences.Save();
             Log.Sink = sink;
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(m_texture);
             m_audio.Dispose();
             Raylib.CloseWindow();
         }
         if (SmokeFrames > 0)
         {
             int total = errors + (m_runtime.ErrorCount > errors ? m_runtime.ErrorCount - errors : 0);
-            if (blankPicture)
+            if (m_blankPicture)
                 Console.Error.WriteLine("smoke: the window's picture is blank.");
             if (total > 0)
                 Console.Error.WriteLine($"smoke: {total} error(s) were logged.");
-            bool cut = frames < SmokeFrames && SmokeFinished?.Invoke() != true;
+            bool cut = m_frames < SmokeFrames && SmokeFinished?.Invoke() != true;
             if (cut)
-                Console.Error.WriteLine($"smoke: the window closed after {frames} of {SmokeFrames} frames.");
-            return blankPicture || total > 0 || cut ? 1 : 0;
+                Console.Error.WriteLine($"smoke: the window closed after {m_frames} of {SmokeFrames} frames.");
+            return m_blankPicture || total > 0 || cut ? 1 : 0;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Turns until the window closes. Each turn is a call of its own: a method that loops for the
+    /// whole run leaves its quickly compiled first form only by being recompiled where it stands, on
+    /// this thread, in whatever frame its loop count runs out, and the turn's work took tens of
+    /// milliseconds to recompile. Called once a turn, it is recompiled on a worker thread like any
+    /// other hot method; what is left here recompiles in a moment.
+    /// </summary>
+    private void Loop()
+    {
+        while (!m_closeRequested && !Raylib.WindowShouldClose())
+            if (!Turn())
+                return;
+    }
+
+    /// <summary>One turn of the loop: input, the steps that are due, the picture, the wait. False when the loop ends.</summary>
+    private bool Turn()
+    {
+        FramePacer pacer = m_pacer!;
+        double workStart = ThreadClock.Milliseconds();
+        double drawMs = 0;
+        // What came in while the loop slept reaches this turn's first step.
+        Raylib.PollInputEvents();
+        Poll();
+        if (m_closeRequested)
+            return false;
+        if (Raylib.IsWindowMinimized() != m_minimised)
+        {
+            m_minimised = !m_minimised;
+            m_stale = true;
+            Minimised?.Invoke(m_minimised);
+        }
+        if (Raylib.IsWindowFocused() != m_focused)
+        {
+            // Another window came over ours or went away: what it covered is drawn anew.
+            m_focused = !m_focused;
+            m_stale = true;
+        }
+        Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_runtime.Input.ScreenSize = new Vector2(box.Width, box.Height);
+        double now = Raylib.GetTime();
+        // Smoke frames count pictures, so each turn steps at most once.
+        int steps = pacer.Due(now, SmokeFrames > 0 ? 1 : int.MaxValue);
+        for (int i = 0; i < steps; i++)
+            m_runtime.Step(now);
+        bool changed = false;
+        double showMs = 0;
+        if (steps > 0)
+        {
+            double drawStart = ThreadClock.Milliseconds();
+            EngineImage picture = m_renderer.Render(m_runtime);
+            drawMs = ThreadClock.Milliseconds() - drawStart;
+            m_frames++;
+            if (m_holding && ((GameReady?.Invoke() ?? true) || m_frames >= MaxStillFrames))
+            {
+                m_holding = false;
+                changed = true;
+            }
+            if (!m_holding && !m_shownGame)
+            {
+                m_shownGame = true;
+                GameShown?.Invoke();
+            }
+            // Most pictures of a standing screen are the one before to the byte; those
+            // are neither uploaded nor shown again.
+            if (!m_holding && !picture.Pixels.AsSpan().SequenceEqual(m_shown))
+            {
+                double uploadStart = ThreadClock.Milliseconds();
+                picture.Pixels.CopyTo(m_shown, 0);
+                Raylib.UpdateTexture(m_texture, m_shown);
+                changed = true;
+                showMs += ThreadClock.Milliseconds() - uploadStart;
+            }
+            m_sinceShown++;
+        }
+
+        bool done = SmokeFrames > 0 && (m_frames >= SmokeFrames || SmokeFinished?.Invoke() == true);
+        // A window uncovered or resized needs our picture again; the surface is also
+        // refreshed now and then in case the window system lost it without saying so.
+        bool present = changed || m_stale || box != m_shownBox || done || m_sinceShown >= RefreshSteps;
+        if (present)
+        {
+            double presentStart = ThreadClock.Milliseconds();
+            Raylib.BeginDrawing();
+            DrawView(m_texture, box);
+            if (done)
+                m_blankPicture = SaveWindowPicture(
+                    SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
+                );
+            Raylib.EndDrawing();
+            showMs += ThreadClock.Milliseconds() - presentStart;
+            // Ending the frame polls the window too, and each poll empties the queues
+            // the one before filled: they are read now or lost.
+            Poll();
+            m_stale = false;
+            m_shownBox = box;
+            m_sinceShown = 0;
+        }
+        double workEnd = ThreadClock.Milliseconds();
+        FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, m_waitMs, showMs));
+        if (done)
+            return false;
+        // Input waits in the window's queues and the mouse hook until the next turn reads it,
+        // so the loop sleeps to its deadline rather than polling.
+        double wait = pacer.Until(Raylib.GetTime());
+        if (wait > 0 && !m_closeRequested)
+            Thread.Sleep((int)Math.Ceiling(wait * 1000));
+        m_waitMs = ThreadClock.Milliseconds() - workEnd;
+        return true;
     }
 
     /// <summary>

@@ -111,6 +111,8 @@ public static class Program
             Demo.TestScene.BuildWithShowcase(runtime);
             return host.Run();
         }
+        // One boot a process: a parsed file is read once and never again.
+        ContentLibrary.ShareParsedFiles = false;
         var content = new ContentLibrary();
         Shared.GameBoot.Register(content);
         runtime.Content = content;

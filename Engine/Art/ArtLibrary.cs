@@ -170,8 +170,6 @@ public sealed class ArtLibrary : ISpriteResolver
             all.Select(a => (a.Frame.Grid.Width, a.Frame.Grid.Height)).ToList(),
             pageSize
         );
-        foreach ((int w, int h) in pageSizes)
-            lib._pages.Add(new Image(w, Math.Max(h, 1)));
 
         var sets = new Dictionary<ArtSource, ArtSet>();
         foreach (ArtSource s in sources)
@@ -182,19 +180,21 @@ public sealed class ArtLibrary : ISpriteResolver
             sets[s] = set;
             lib._sets.Add(s.Set, set);
         }
-        // Each frame lands on its own rectangle of a page, so they are painted side by side.
-        Parallel.For(
-            0,
-            all.Count,
-            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
-            i => all[i].Frame.Grid.Paint(lib._pages[places[i].Page], places[i].X, places[i].Y, all[i].Source.Palette)
-        );
+        // A page may come back as several bands of rows, each holding its own frames.
+        var frames = all.Select((a, i) => new PagePainter.Frame(a.Frame.Grid, a.Source.Palette, places[i].Page, places[i].X, places[i].Y))
+            .ToList();
+        var pictures = new Image[all.Count];
+        foreach (PagePainter.Band band in PagePainter.Paint(pageSizes, frames))
+        {
+            lib._pages.Add(band.Image);
+            foreach (int k in band.Frames)
+                pictures[k] = band.Image;
+        }
         for (int i = 0; i < all.Count; i++)
         {
             (ArtSource s, ArtFrame f) = all[i];
             AtlasPacker.Place p = places[i];
-            Image page = lib._pages[p.Page];
-            var sprite = new Sprite($"{s.Set}:{f.Name}", page, p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
+            var sprite = new Sprite($"{s.Set}:{f.Name}", pictures[i], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
             {
                 Border = f.Border,
                 Tiled = f.Tiled,

@@ -1,33 +1,87 @@
 namespace Marrowmint.Engine.Art;
 
-/// <summary>An RGBA picture in memory, 8 bits a channel, rows from the top.</summary>
+/// <summary>
+/// A picture in memory, rows from the top: either RGBA bytes, 8 bits a channel, or, for art
+/// pages, one byte a pixel indexing a table of 256 colours, a quarter of the memory for the same
+/// pixels. An indexed picture may keep only a band of its rows; the rest read as transparent.
+/// </summary>
 public sealed class Image
 {
+    /// <summary>Entries in an indexed picture's colour table; a byte can name every one.</summary>
+    public const int TableSize = 256;
+
+    private readonly byte[]? m_pixels;
+
     public Image(int width, int height, byte[]? pixels = null)
     {
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        m_pixels = pixels ?? new byte[width * height * 4];
+        if (m_pixels.Length != width * height * 4)
             throw new ArgumentException("Pixel buffer does not match the size.");
+    }
+
+    private Image(int width, int height, int top, byte[] indices, uint[] colors)
+    {
+        Width = width;
+        Height = height;
+        IndexBase = top * width;
+        Indices = indices;
+        Colors = colors;
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row-major from the top-left.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row-major from the top-left; an indexed picture has none (read it with <see cref="Get"/> or <see cref="Texel"/>).</summary>
+    public byte[] Pixels => m_pixels ?? throw new InvalidOperationException("an indexed picture keeps no RGBA bytes; read it by texel");
+
+    /// <summary>Whether the picture keeps one colour-table index a pixel instead of RGBA bytes.</summary>
+    public bool IsIndexed => Indices is not null;
+
+    /// <summary>An indexed picture's kept pixels, row-major from pixel <see cref="IndexBase"/>: each an entry of <see cref="Colors"/>.</summary>
+    public byte[]? Indices { get; }
+
+    /// <summary>Pixel index (row-major from the top-left) of the first of <see cref="Indices"/>.</summary>
+    public int IndexBase { get; }
+
+    /// <summary>An indexed picture's colours as packed little-endian RGBA words, <see cref="TableSize"/> of them.</summary>
+    public uint[]? Colors { get; }
 
     /// <summary>Bumped whenever the pixels change, so that GPU copies know to refresh.</summary>
     public int Version { get; private set; }
 
     public void Touch() => Version++;
 
+    /// <summary>The pixel at row-major index <paramref name="i"/> as a packed little-endian RGBA word, whichever way it is kept.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public uint Texel(int i)
+    {
+        if (Indices is not { } indices)
+            return System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(m_pixels.AsSpan(i * 4, 4));
+        uint kept = (uint)(i - IndexBase);
+        return kept < (uint)indices.Length ? Colors![indices[kept]] : 0u;
+    }
+
+    /// <summary>
+    /// A picture of <paramref name="width"/> x <paramref name="height"/> that keeps the rows from
+    /// <paramref name="top"/> on as one index a pixel into <paramref name="colors"/>,
+    /// <see cref="TableSize"/> packed little-endian RGBA words; nothing is copied.
+    /// </summary>
+    public static Image Indexed(int width, int height, int top, byte[] indices, uint[] colors)
+    {
+        if (top < 0 || indices.Length % Math.Max(width, 1) != 0 || top * width + indices.Length > width * height)
+            throw new ArgumentException("Index buffer does not match the size.");
+        if (colors.Length != TableSize)
+            throw new ArgumentException($"A colour table holds {TableSize} colours.");
+        return new Image(width, height, top, indices, colors);
+    }
+
     public Color32 Get(int x, int y)
     {
-        int i = (y * Width + x) * 4;
-        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        uint w = Texel(y * Width + x);
+        return new Color32((byte)w, (byte)(w >> 8), (byte)(w >> 16), (byte)(w >> 24));
     }
 
     /// <summary>The pixel counted from the bottom-left corner, as pictures read by rows from the bottom expect.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace Marrowmint.Engine.Content;
 
@@ -35,6 +34,17 @@ public sealed class ContentLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Whether parsed template and scene files are kept for the next library of the process that
+    /// reads the same text (on by default, for tests and tools that boot many times); a program
+    /// that boots once turns it off before loading, and holds no file twice.
+    /// </summary>
+    public static bool ShareParsedFiles
+    {
+        get => DraftReader.ShareParses;
+        set => DraftReader.ShareParses = value;
+    }
 
     /// <summary>Component types content may name; game and framework register their assemblies here.</summary>
     public ComponentTypes Types { get; } = new();
@@ -115,7 +125,7 @@ public sealed class ContentLibrary
             node.Rotation = (float)Binder.Bind(typeof(float), rot, tree)(null!)!;
         if (draft.Scale is { } scale)
         {
-            if (scale.Node is YamlScalarNode)
+            if (scale.Node.IsWord)
                 node.Scale = new Vector2((float)Binder.Bind(typeof(float), scale, tree)(null!)!);
             else
             {
@@ -129,7 +139,7 @@ public sealed class ContentLibrary
             if (c.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
                 throw new ContentException(c.File, c.Line, $"{c.Type.Name} has no constructor without arguments");
             bool enabled = c.Enabled is null || (bool)Binder.Bind(typeof(bool), c.Enabled, tree)(null!)!;
-            var fields = new List<(FieldInfo, ValueMaker, Authored)>();
+            var fields = new List<(FieldInfo, ValueMaker, SourceLine)>();
             foreach (var (fieldName, value) in c.Fields)
             {
                 FieldInfo field =
@@ -137,18 +147,19 @@ public sealed class ContentLibrary
                     ?? throw new ContentException(value.File, value.Line, $"{c.Type.Name} has no field \"{fieldName}\"");
                 if (field.IsLiteral || field.IsStatic)
                     throw value.Error($"{c.Type.Name}.{fieldName} is a constant or static and cannot be set");
-                fields.Add((field, Binder.Bind(field.FieldType, value, tree), value));
+                fields.Add((field, Binder.Bind(field.FieldType, value, tree), value.Source));
             }
-            components.Add(new TemplateComponent(c.Type, enabled, fields));
+            // Arrays of the exact size: a loaded template lives as long as the content.
+            components.Add(new TemplateComponent(c.Type, enabled, fields.ToArray()));
         }
-        node.Components = components;
-        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!)).ToList();
+        node.Components = components.ToArray();
+        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!)).ToArray();
         return node;
     }
 
     private int ReadLayer(Authored at)
     {
-        string text = at.Node is YamlScalarNode { Value: { } s } ? s : throw at.Error("a layer is a number or a layer name");
+        string text = at.Node is { IsWord: true, Value: { } s } ? s : throw at.Error("a layer is a number or a layer name");
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             return n is >= 0 and < 32 ? n : throw at.Error($"layer {n} is outside 0-31");
         int layer = Engine.Layers.NameToLayer(text);

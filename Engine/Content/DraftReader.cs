@@ -23,26 +23,45 @@ internal sealed class DraftReader
 
     private readonly ComponentTypes m_types;
 
+    // Every word of the files this library has read, once: field names and values repeat across
+    // hundreds of templates.
+    private readonly Dictionary<string, string> m_words = new(StringComparer.Ordinal);
+
     public DraftReader(ComponentTypes types) => m_types = types;
 
-    // Parsed trees by the text they were read from. A tree is only read after its parse, so every
-    // runtime of the process that loads the same text (each test boots its own) shares one; an
-    // edited file is another text and is parsed anew.
-    private static readonly Dictionary<string, YamlNode?> s_parsed = new(StringComparer.Ordinal);
+    // Parsed trees by the text they were read from, while sharing is on. A tree is only read after
+    // its parse, so every runtime of the process that loads the same text (each test boots its own)
+    // shares one; an edited file is another text and is parsed anew.
+    private static readonly Dictionary<string, ContentNode?> s_parsed = new(StringComparer.Ordinal);
+    private static readonly HostSetting<bool> s_share = new(true);
 
-    /// <summary>Parses a file's text into its YAML root node; the node is shared, and never changed.</summary>
-    public static YamlNode? Parse(string file, string text)
+    /// <summary>
+    /// Whether parsed files are shared with the other runtimes of the process, keyed by their whole
+    /// text (on by default: tests and tools boot the same content many times). A program that boots
+    /// once turns it off before loading and so holds neither the texts nor the trees that nothing
+    /// reads again.
+    /// </summary>
+    public static bool ShareParses
     {
+        get => s_share.Value;
+        set => s_share.Value = value;
+    }
+
+    /// <summary>Parses a file's text into its root value; the tree may be shared, and is never changed.</summary>
+    public ContentNode? Parse(string file, string text)
+    {
+        if (!ShareParses)
+            return ParseNew(file, text, m_words);
         lock (s_parsed)
-            if (s_parsed.TryGetValue(text, out YamlNode? known))
+            if (s_parsed.TryGetValue(text, out ContentNode? known))
                 return known;
-        YamlNode? root = ParseNew(file, text);
+        ContentNode? root = ParseNew(file, text, m_words);
         lock (s_parsed)
             s_parsed.TryAdd(text, root);
         return root;
     }
 
-    private static YamlNode? ParseNew(string file, string text)
+    private static ContentNode? ParseNew(string file, string text, Dictionary<string, string> words)
     {
         var stream = new YamlStream();
         try
@@ -53,16 +72,16 @@ internal sealed class DraftReader
         {
             throw new ContentException(file, (int)e.Start.Line, e.Message);
         }
-        return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
+        return stream.Documents.Count == 0 ? null : ContentNode.From(stream.Documents[0].RootNode, words);
     }
 
     /// <summary>Reads one object. <paramref name="isFileRoot"/> allows <c>base:</c>; below it, <c>template:</c>.</summary>
-    public NodeDraft ReadNode(string file, YamlNode yaml, bool isFileRoot)
+    public NodeDraft ReadNode(string file, ContentNode yaml, bool isFileRoot)
     {
-        if (yaml is not YamlMappingNode map)
+        if (yaml.Kind != ContentNodeKind.Map)
             throw Error(file, yaml, "an object must be a mapping of name, components, children...");
-        var draft = new NodeDraft { File = file, Line = (int)yaml.Start.Line };
-        foreach (var (keyNode, value) in map.Children)
+        var draft = new NodeDraft { File = file, Line = yaml.Line };
+        foreach (var (keyNode, value) in yaml.Pairs)
         {
             string key = Key(file, keyNode);
             if (!s_nodeKeys.Contains(key))
@@ -84,7 +103,7 @@ internal sealed class DraftReader
                                 : "a child uses \"template:\"; \"base:\" is for a file's root"
                         );
                     draft.Template = Scalar(file, value, key);
-                    draft.TemplateLine = (int)value.Start.Line;
+                    draft.TemplateLine = value.Line;
                     break;
                 case "layer":
                     draft.Layer = authored;
@@ -105,11 +124,11 @@ internal sealed class DraftReader
                     draft.Scale = authored;
                     break;
                 case "components":
-                    foreach (YamlNode c in Sequence(file, value, "components"))
+                    foreach (ContentNode c in Sequence(file, value, "components"))
                         draft.Components.Add(ReadComponent(file, c));
                     break;
                 case "children":
-                    foreach (YamlNode c in Sequence(file, value, "children"))
+                    foreach (ContentNode c in Sequence(file, value, "children"))
                         draft.Children.Add(ReadNode(file, c, isFileRoot: false));
                     break;
             }
@@ -119,13 +138,13 @@ internal sealed class DraftReader
         return draft;
     }
 
-    private ComponentDraft ReadComponent(string file, YamlNode yaml)
+    private ComponentDraft ReadComponent(string file, ContentNode yaml)
     {
-        if (yaml is not YamlMappingNode map)
+        if (yaml.Kind != ContentNodeKind.Map)
             throw Error(file, yaml, "a component must be a mapping with a \"type\"");
         string? typeName = null;
-        foreach (var (k, v) in map.Children)
-            if (k is YamlScalarNode { Value: "type" })
+        foreach (var (k, v) in yaml.Pairs)
+            if (k is { IsWord: true, Value: "type" })
                 typeName = Scalar(file, v, "type");
         if (typeName is null)
             throw Error(file, yaml, "a component needs a \"type\"");
@@ -133,10 +152,10 @@ internal sealed class DraftReader
         var draft = new ComponentDraft
         {
             File = file,
-            Line = (int)yaml.Start.Line,
+            Line = yaml.Line,
             Type = type,
         };
-        foreach (var (k, v) in map.Children)
+        foreach (var (k, v) in yaml.Pairs)
         {
             string key = Key(file, k);
             if (key == "type")
@@ -144,10 +163,10 @@ internal sealed class DraftReader
             var authored = new Authored(v, file, "");
             if (key == "enabled")
                 draft.Enabled = authored;
-            else if (key == "fields" && v is YamlMappingNode named)
+            else if (key == "fields" && v.Kind == ContentNodeKind.Map)
             {
                 // Fields whose names the component mapping keeps for itself ("type", "enabled").
-                foreach (var (fk, fv) in named.Children)
+                foreach (var (fk, fv) in v.Pairs)
                     AddField(draft, file, fk, Key(file, fk), new Authored(fv, file, ""));
             }
             else
@@ -156,21 +175,21 @@ internal sealed class DraftReader
         return draft;
     }
 
-    private static void AddField(ComponentDraft draft, string file, YamlNode at, string key, Authored authored)
+    private static void AddField(ComponentDraft draft, string file, ContentNode at, string key, Authored authored)
     {
         if (draft.Fields.Any(f => f.Key == key))
             throw Error(file, at, $"field \"{key}\" is set twice");
         draft.Fields.Add(new(key, authored));
     }
 
-    public static string Key(string file, YamlNode key) =>
-        key is YamlScalarNode { Value: { } s } ? s : throw Error(file, key, "keys must be plain words");
+    public static string Key(string file, ContentNode key) =>
+        key is { IsWord: true, Value: { } s } ? s : throw Error(file, key, "keys must be plain words");
 
-    public static string Scalar(string file, YamlNode node, string what) =>
-        node is YamlScalarNode { Value: { Length: > 0 } s } ? s : throw Error(file, node, $"\"{what}\" must be a word");
+    public static string Scalar(string file, ContentNode node, string what) =>
+        node is { IsWord: true, Value: { Length: > 0 } s } ? s : throw Error(file, node, $"\"{what}\" must be a word");
 
-    public static IEnumerable<YamlNode> Sequence(string file, YamlNode node, string what) =>
-        node is YamlSequenceNode seq ? seq.Children : throw Error(file, node, $"\"{what}\" must be a list");
+    public static IReadOnlyList<ContentNode> Sequence(string file, ContentNode node, string what) =>
+        node.Kind == ContentNodeKind.List ? node.Items : throw Error(file, node, $"\"{what}\" must be a list");
 
-    public static ContentException Error(string file, YamlNode node, string problem) => new(file, (int)node.Start.Line, problem);
+    public static ContentException Error(string file, ContentNode node, string problem) => new(file, node.Line, problem);
 }

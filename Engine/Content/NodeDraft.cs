@@ -1,10 +1,8 @@
-using YamlDotNet.RepresentationModel;
-
 namespace Marrowmint.Engine.Content;
 
 /// <summary>
 /// One object of a template or scene file as written, before bases are merged and values bound.
-/// Merging copies drafts; the YAML value nodes are shared and never changed.
+/// Merging copies drafts; the value nodes are shared and never changed.
 /// </summary>
 internal sealed class NodeDraft
 {
@@ -75,9 +73,12 @@ internal sealed class ComponentDraft
 /// A value as written, with where it was written. <see cref="Scope"/> is the path, from the root
 /// of the tree being built, of the object that <c>"@..."</c> references in this value start from.
 /// </summary>
-internal sealed record Authored(YamlNode Node, string File, string Scope)
+internal sealed record Authored(ContentNode Node, string File, string Scope)
 {
-    public int Line => (int)Node.Start.Line;
+    public int Line => Node.Line;
+
+    /// <summary>Its file and line alone, which is what a loaded template keeps.</summary>
+    public SourceLine Source => new(File, Line);
 
     public Authored Rescoped(string prefix) => prefix.Length == 0 ? this : this with { Scope = Join(prefix, Scope) };
 

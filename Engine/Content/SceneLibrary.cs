@@ -1,5 +1,3 @@
-using YamlDotNet.RepresentationModel;
-
 namespace Marrowmint.Engine.Content;
 
 /// <summary>
@@ -39,14 +37,18 @@ public sealed class SceneLibrary
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException("Scenes", 0, $"unknown scene \"{name}\"");
         string file = m_content.Relative(path);
-        YamlNode? yaml = DraftReader.Parse(file, File.ReadAllText(path));
+        ContentNode? yaml = m_content.Reader.Parse(file, File.ReadAllText(path));
         var roots = new List<(TemplateNode, string?)>();
         if (yaml is not null)
-            foreach (YamlNode item in DraftReader.Sequence(file, yaml, "a scene"))
+            foreach (ContentNode item in DraftReader.Sequence(file, yaml, "a scene"))
             {
                 NodeDraft raw = m_content.Reader.ReadNode(file, item, isFileRoot: false);
-                NodeDraft tree = m_content.Templates.Expand(raw, "");
-                roots.Add((m_content.Compile(tree, tree.Name!), raw.Template));
+                TemplateNode node = m_content.Templates.Building(() =>
+                {
+                    NodeDraft tree = m_content.Templates.Expand(raw, "");
+                    return m_content.Compile(tree, tree.Name!);
+                });
+                roots.Add((node, raw.Template));
             }
         m_loaded[name] = roots;
         return roots;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace Marrowmint.Engine.Content;
 
@@ -12,9 +11,20 @@ public sealed class TemplateLibrary
 {
     private readonly ContentLibrary m_content;
     private readonly Dictionary<string, string> m_files = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, NodeDraft> m_expanded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> m_loaded = new(StringComparer.Ordinal);
     private readonly List<string> m_expanding = new();
+
+    // Each file's object as written, read once: a later template that derives from it or nests it
+    // is built without reading the file again. A template that only ever stood alone (a screen, a
+    // room) is forgotten once it is loaded; should another template name it later, its file is
+    // read again then.
+    private readonly Dictionary<string, NodeDraft> m_written = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_named = new(StringComparer.Ordinal);
+
+    // Merged trees, kept only while one tree is being built (a screen nests the same button many
+    // times): a finished template holds what it needs, and the merged copies would only pile up.
+    private readonly Dictionary<string, NodeDraft> m_expanded = new(StringComparer.Ordinal);
+    private int m_building;
 
     internal TemplateLibrary(ContentLibrary content)
     {
@@ -58,7 +68,7 @@ public sealed class TemplateLibrary
             return t;
         if (!m_files.TryGetValue(name, out string? path))
             throw new ContentException("Templates", 0, $"unknown template \"{name}\"");
-        t = new Template(name, m_content.Relative(path), () => m_content.Compile(Expanded(name, null, 0), name));
+        t = new Template(name, m_content.Relative(path), () => Load(name));
         m_loaded[name] = t;
         return t;
     }
@@ -85,19 +95,52 @@ public sealed class TemplateLibrary
         m_expanding.Add(name);
         try
         {
-            string file = m_content.Relative(path);
-            YamlNode yaml = DraftReader.Parse(file, File.ReadAllText(path)) ?? throw new ContentException(file, 0, "the file is empty");
-            NodeDraft raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
-            if (raw.Name is not null && raw.Name != name)
-                throw new ContentException(file, raw.Line, $"name \"{raw.Name}\" differs from the file name \"{name}\"");
-            raw.Name = name;
-            NodeDraft tree = Expand(raw, "");
-            m_expanded[name] = tree;
+            NodeDraft tree = Building(() => Expand(Written(name, path), ""));
+            if (m_building > 0)
+                m_expanded[name] = tree;
             return tree;
         }
         finally
         {
             m_expanding.Remove(name);
+        }
+    }
+
+    private TemplateNode Load(string name)
+    {
+        TemplateNode root = Building(() => m_content.Compile(Expanded(name, null, 0), name));
+        if (!m_named.Contains(name))
+            m_written.Remove(name);
+        return root;
+    }
+
+    /// <summary>A template file's object as written, read and checked the first time it is asked for.</summary>
+    private NodeDraft Written(string name, string path)
+    {
+        if (m_written.TryGetValue(name, out NodeDraft? known))
+            return known;
+        string file = m_content.Relative(path);
+        ContentNode yaml = m_content.Reader.Parse(file, File.ReadAllText(path)) ?? throw new ContentException(file, 0, "the file is empty");
+        NodeDraft raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
+        if (raw.Name is not null && raw.Name != name)
+            throw new ContentException(file, raw.Line, $"name \"{raw.Name}\" differs from the file name \"{name}\"");
+        raw.Name = name;
+        m_written[name] = raw;
+        return raw;
+    }
+
+    /// <summary>Runs one build of a tree; the merged trees it made are forgotten when the outermost build ends.</summary>
+    internal T Building<T>(Func<T> build)
+    {
+        m_building++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            if (--m_building == 0)
+                m_expanded.Clear();
         }
     }
 
@@ -107,6 +150,7 @@ public sealed class TemplateLibrary
         NodeDraft target;
         if (raw.Template is not null)
         {
+            m_named.Add(raw.Template);
             target = Expanded(raw.Template, raw.File, raw.TemplateLine).Clone(path);
             target.Name = raw.Name ?? raw.Template;
         }

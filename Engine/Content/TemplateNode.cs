@@ -42,7 +42,7 @@ public sealed class TemplateNode
 /// <summary>A component of a template node with the field values content sets on it.</summary>
 public sealed class TemplateComponent
 {
-    internal TemplateComponent(Type type, bool enabled, IReadOnlyList<(FieldInfo Field, ValueMaker Value, Authored At)> fields)
+    internal TemplateComponent(Type type, bool enabled, IReadOnlyList<(FieldInfo Field, ValueMaker Value, SourceLine At)> fields)
     {
         Type = type;
         Enabled = enabled;
@@ -53,10 +53,10 @@ public sealed class TemplateComponent
 
     public bool Enabled { get; }
 
-    internal IReadOnlyList<(FieldInfo Field, ValueMaker Value, Authored At)> Fields { get; }
+    internal IReadOnlyList<(FieldInfo Field, ValueMaker Value, SourceLine At)> Fields { get; }
 
     /// <summary>The line that sets a field, or 0 when the content sets none.</summary>
-    public int LineOf(string field) => Fields.FirstOrDefault(f => f.Field.Name == field).At?.Line ?? 0;
+    public int LineOf(string field) => Fields.FirstOrDefault(f => f.Field.Name == field).At.Line;
 
     /// <summary>Names of the fields the content sets.</summary>
     public IEnumerable<string> FieldNames => Fields.Select(f => f.Field.Name);

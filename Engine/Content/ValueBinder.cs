@@ -3,8 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Marrowmint.Engine.Art;
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Marrowmint.Engine.Content;
 
@@ -18,24 +16,64 @@ internal sealed class BuildContext
 
     public SceneObject Root { get; }
 
-    public SceneObject Resolve(string path, Authored where) =>
+    public SceneObject Resolve(string path, SourceLine where) =>
         (path.Length == 0 ? Root : Root.Find(path)) ?? throw where.Error($"\"@{path}\" is not in the built tree");
 }
 
 /// <summary>
-/// Turns authored YAML values into makers of typed values, checking them against the field types
+/// Turns authored values into makers of typed values, checking them against the field types
 /// as it goes, so that every fault surfaces at load with its file and line.
 /// </summary>
 internal sealed class ValueBinder
 {
     private readonly ContentLibrary m_content;
 
+    // One maker for each word bound to each type: the value a word makes depends on nothing else,
+    // and the same few words ("true", "0", a common sprite) are written thousands of times.
+    private readonly Dictionary<(Type Type, string Word), ValueMaker> m_words = new();
+
     public ValueBinder(ContentLibrary content) => m_content = content;
 
     /// <summary>Binds a value to a field type. <paramref name="tree"/> is the merged tree, for checking references.</summary>
     public ValueMaker Bind(Type type, Authored value, NodeDraft tree) => Bind(type, value.Node, value, tree);
 
-    private ValueMaker Bind(Type type, YamlNode node, Authored at, NodeDraft tree)
+    private ValueMaker Bind(Type type, ContentNode node, Authored at, NodeDraft tree)
+    {
+        string? word = Word(type, node);
+        if (word is null)
+            return BindValue(type, node, at, tree);
+        if (m_words.TryGetValue((type, word), out ValueMaker? known))
+            return known;
+        ValueMaker made = BindValue(type, node, at, tree);
+        m_words[(type, word)] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// What a value is known by among equal ones, or null for one bound afresh each time: a
+    /// reference starts from where it is written, a list or record makes new objects, and no value
+    /// is shared with a quoted word that spells the same.
+    /// </summary>
+    private static string? Word(Type type, ContentNode node)
+    {
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || IsNull(node))
+            return null;
+        if (node.IsWord)
+            return node.Value ?? "";
+        if (node.Kind != ContentNodeKind.List || (type != typeof(Vector2) && type != typeof(Vector3) && type != typeof(Vector4)))
+            return null;
+        // A vector's numbers, kept apart from every word by a leading '\0'.
+        var text = new System.Text.StringBuilder("\0");
+        foreach (ContentNode item in node.Items)
+        {
+            if (!item.IsWord)
+                return null;
+            text.Append(item.Value).Append(',');
+        }
+        return text.ToString();
+    }
+
+    private ValueMaker BindValue(Type type, ContentNode node, Authored at, NodeDraft tree)
     {
         Authored here = at with { Node = node };
         Type? underlying = Nullable.GetUnderlyingType(type);
@@ -84,7 +122,7 @@ internal sealed class ValueBinder
             return BindNumber(type, Text(node, here, type), here);
         if (type == typeof(Vector2) || type == typeof(Vector3))
             return BindVector(type, node, here);
-        if (type == typeof(Vector4) && node is YamlSequenceNode)
+        if (type == typeof(Vector4) && node.Kind == ContentNodeKind.List)
         {
             float[] v = Floats(node, here, 4, 4);
             object boxed = new Vector4(v[0], v[1], v[2], v[3]);
@@ -113,11 +151,10 @@ internal sealed class ValueBinder
         throw here.Error($"fields of type {Describe(type)} cannot be set from content");
     }
 
-    private static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" };
+    private static bool IsNull(ContentNode node) => node is { IsWord: true, Plain: true, Value: null or "" or "~" or "null" };
 
-    private static string Text(YamlNode node, Authored at, Type type) =>
-        node is YamlScalarNode s ? s.Value ?? "" : throw at.Error($"expected a single value for {Describe(type)}");
+    private static string Text(ContentNode node, Authored at, Type type) =>
+        node.IsWord ? node.Value ?? "" : throw at.Error($"expected a single value for {Describe(type)}");
 
     private static ValueMaker BindEnum(Type type, string text, Authored at)
     {
@@ -166,7 +203,7 @@ internal sealed class ValueBinder
         return _ => value;
     }
 
-    private static ValueMaker BindVector(Type type, YamlNode node, Authored at)
+    private static ValueMaker BindVector(Type type, ContentNode node, Authored at)
     {
         float[] v = Floats(node, at, type == typeof(Vector2) ? 2 : 2, type == typeof(Vector2) ? 2 : 3);
         object value = type == typeof(Vector2) ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
@@ -174,14 +211,15 @@ internal sealed class ValueBinder
     }
 
     /// <summary>A list of numbers <c>[x, y]</c> or <c>[x, y, z]</c>.</summary>
-    internal static float[] Floats(YamlNode node, Authored at, int min, int max)
+    internal static float[] Floats(ContentNode node, Authored at, int min, int max)
     {
-        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
+        IReadOnlyList<ContentNode> items = node.Items;
+        if (node.Kind != ContentNodeKind.List || items.Count < min || items.Count > max)
             throw at.Error(min == max ? $"expected [{min} numbers]" : $"expected [{min} to {max} numbers]");
-        var result = new float[seq.Children.Count];
+        var result = new float[items.Count];
         for (int i = 0; i < result.Length; i++)
         {
-            string text = seq.Children[i] is YamlScalarNode { Value: { } s } ? s : "";
+            string text = items[i] is { IsWord: true, Value: { } s } ? s : "";
             if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]))
                 throw at.Error($"\"{text}\" is not a number");
         }
@@ -248,7 +286,8 @@ internal sealed class ValueBinder
         {
             if (componentName is not null)
                 throw at.Error($"\"{text}\" names a component, but the field holds an object");
-            return ctx => ctx.Resolve(path, at);
+            SourceLine where = at.Source;
+            return ctx => ctx.Resolve(path, where);
         }
         ComponentDraft? match = target.Components.FirstOrDefault(c =>
             type.IsAssignableFrom(c.Type)
@@ -260,16 +299,20 @@ internal sealed class ValueBinder
             );
         Type exact = match.Type;
         int index = target.Components.Where(c => c.Type == exact).ToList().IndexOf(match);
-        return ctx =>
+        return Resolver(path, at.Source, text, exact, index);
+    }
+
+    // Apart from the bind, so that the maker holds only what it reads (not the draft it was bound from).
+    private static ValueMaker Resolver(string path, SourceLine where, string text, Type exact, int index) =>
+        ctx =>
         {
-            SceneObject o = ctx.Resolve(path, at);
+            SceneObject o = ctx.Resolve(path, where);
             int seen = 0;
             foreach (Component c in o.Components)
                 if (c.GetType() == exact && seen++ == index)
                     return c;
-            throw at.Error($"\"{text}\": component missing from the built object");
+            throw where.Error($"\"{text}\": component missing from the built object");
         };
-    }
 
     /// <summary>The node at a '/' path below <paramref name="root"/>, taking the first of equal names.</summary>
     internal static NodeDraft? FindDraft(NodeDraft root, string path)
@@ -286,11 +329,16 @@ internal sealed class ValueBinder
         return current;
     }
 
-    private ValueMaker BindList(Type element, YamlNode node, Authored at, NodeDraft tree, bool asArray, Type listType)
+    private ValueMaker BindList(Type element, ContentNode node, Authored at, NodeDraft tree, bool asArray, Type listType)
     {
-        if (node is not YamlSequenceNode seq)
+        if (node.Kind != ContentNodeKind.List)
             throw at.Error($"expected a list for {Describe(listType)}");
-        ValueMaker[] items = seq.Children.Select(n => Bind(element, n, at, tree)).ToArray();
+        // Bound in a loop, not a lambda: a lambda here would keep the whole merged tree alive
+        // inside every list's maker.
+        IReadOnlyList<ContentNode> written = node.Items;
+        var items = new ValueMaker[written.Count];
+        for (int i = 0; i < items.Length; i++)
+            items[i] = Bind(element, written[i], at, tree);
         if (asArray)
             return ctx =>
             {
@@ -318,12 +366,12 @@ internal sealed class ValueBinder
             || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
         );
 
-    private ValueMaker BindRecord(Type type, YamlNode node, Authored at, NodeDraft tree)
+    private ValueMaker BindRecord(Type type, ContentNode node, Authored at, NodeDraft tree)
     {
-        if (node is not YamlMappingNode map)
+        if (node.Kind != ContentNodeKind.Map)
             throw at.Error($"expected a mapping of the fields of {Describe(type)}");
         var fields = new List<(FieldInfo Field, ValueMaker Value)>();
-        foreach (var (k, v) in map.Children)
+        foreach (var (k, v) in node.Pairs)
         {
             string name = DraftReader.Key(at.File, k);
             FieldInfo field = FindField(type, name) ?? throw (at with { Node = k }).Error($"{Describe(type)} has no field \"{name}\"");

@@ -38,14 +38,17 @@ internal sealed class KeyframeChecker : IContentChecker
         report.Count();
         var clipsAt = c.Fields.FirstOrDefault(f => f.Field.Name == nameof(KeyframeAnimator.m_clips));
         var stateAt = c.Fields.FirstOrDefault(f => f.Field.Name == nameof(KeyframeAnimator.m_defaultState));
-        Authored? at = clipsAt.At ?? stateAt.At;
-        if (at is null)
+        SourceLine? at =
+            clipsAt.Field is not null ? clipsAt.At
+            : stateAt.Field is not null ? stateAt.At
+            : null;
+        if (at is not { } where)
             return;
         var clips =
             c.TryGetValue(nameof(KeyframeAnimator.m_clips), out object? v) && v is List<KeyframeClip> l ? l : new List<KeyframeClip>();
         string state = c.TryGetValue(nameof(KeyframeAnimator.m_defaultState), out object? s) && s is string text ? text : "";
         foreach (string problem in KeyframeAnimator.Problems(clips, state, path => Find(node, path) is not null))
-            report.Add(at.File, at.Line, problem);
+            report.Add(where.File, where.Line, problem);
     }
 
     private static TemplateNode? Find(TemplateNode from, string path)

@@ -113,7 +113,7 @@ public sealed class Rasterizer
                 if (q.Shader == SpriteShader.Chromatic)
                     SampleChromatic(in q, tex, u, v, out _, out _, out _, out al);
                 else
-                    al = tex.Pixels[Texel(in q, tex.Width, u, v) + 3];
+                    al = (int)(tex.Texel(Texel(in q, tex.Width, u, v)) >> 24);
                 al = al * ta >> 8;
                 if (al >= minAlpha && al > 0)
                     visit(i, x, y, al);
@@ -215,7 +215,7 @@ public sealed class Rasterizer
             int tx = (int)MathF.Floor(m.U0 + s * (m.U1 - m.U0));
             int ty = (int)MathF.Floor(m.V0 + t * (m.V1 - m.V0));
             Image tex = m.Texture;
-            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && tex.Pixels[(ty * tex.Width + tx) * 4 + 3] > m.AlphaCutoff)
+            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && (int)(tex.Texel(ty * tex.Width + tx) >> 24) > m.AlphaCutoff)
                 return true;
         }
         return false;
@@ -249,7 +249,6 @@ public sealed class Rasterizer
             tg = ToByte(q.Tint.Y) + 1,
             tb = ToByte(q.Tint.Z) + 1,
             ta = ToByte(q.Tint.W) + 1;
-        byte[] src = tex.Pixels;
         byte[] dst = target.Pixels;
         int tw = tex.Width;
 
@@ -283,13 +282,13 @@ public sealed class Rasterizer
                 }
                 else
                 {
-                    int si = Texel(in q, tw, u, v);
-                    al = src[si + 3];
+                    uint texel = tex.Texel(Texel(in q, tw, u, v));
+                    al = (int)(texel >> 24);
                     if (al == 0)
                         continue;
-                    r = src[si];
-                    g = src[si + 1];
-                    b = src[si + 2];
+                    r = (int)(texel & 0xFF);
+                    g = (int)(texel >> 8 & 0xFF);
+                    b = (int)(texel >> 16 & 0xFF);
                 }
                 if (al == 0)
                     continue;
@@ -348,12 +347,8 @@ public sealed class Rasterizer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawUpright(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
     {
-        int tw = q.Texture!.Width,
-            W = target.Width;
-        float du = q.U1 - q.U0,
-            dv = q.V1 - q.V0;
-        int maxX = q.RectX + q.RectW - 1,
-            maxY = q.RectY + q.RectH - 1;
+        float du = q.U1 - q.U0;
+        int maxX = q.RectX + q.RectW - 1;
         int span = x1 - x0 + 1;
         if (m_columns.Length < span)
             m_columns = new int[Math.Max(span, 2 * m_columns.Length)];
@@ -377,7 +372,35 @@ public sealed class Rasterizer
         if (first < 0)
             return;
         ReadOnlySpan<int> columns = m_columns.AsSpan(first, last - first + 1);
-        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(q.Texture.Pixels.AsSpan());
+        if (q.Texture!.IsIndexed)
+            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, y0, y1, first, columns, tr, tg, tb, ta);
+        else
+            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, y0, y1, first, columns, tr, tg, tb, ta);
+    }
+
+    /// <summary>The rows of an upright quad, once its columns are known; the texels read through <typeparamref name="T"/> so that each way a page keeps them gets its own loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawUprightRows<T>(
+        T src,
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int y0,
+        int y1,
+        int first,
+        ReadOnlySpan<int> columns,
+        int tr,
+        int tg,
+        int tb,
+        int ta
+    )
+        where T : ITexels, allows ref struct
+    {
+        int tw = q.Texture!.Width,
+            W = target.Width;
+        float dv = q.V1 - q.V0;
+        int maxY = q.RectY + q.RectH - 1;
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
         bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
         for (int y = y0; y <= y1; y++)
@@ -438,12 +461,33 @@ public sealed class Rasterizer
         return (under & 0xFF000000u) | (uint)(b << 16 | g << 8 | r);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawTurned(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
     {
-        ReadOnlySpan<uint> src = MemoryMarshal.Cast<byte, uint>(q.Texture!.Pixels.AsSpan());
+        if (q.Texture!.IsIndexed)
+            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+        else
+            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawTurned<T>(
+        T src,
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int x1,
+        int y0,
+        int y1,
+        int tr,
+        int tg,
+        int tb,
+        int ta
+    )
+        where T : ITexels, allows ref struct
+    {
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
-        int tw = q.Texture.Width,
+        int tw = q.Texture!.Width,
             W = target.Width;
         float du = q.U1 - q.U0,
             dv = q.V1 - q.V0;
@@ -471,7 +515,52 @@ public sealed class Rasterizer
         }
     }
 
-    /// <summary>Byte index of the texel at page coordinates, wrapped inside the sprite's rectangle.</summary>
+    /// <summary>A texture's texels by index as packed little-endian RGBA words.</summary>
+    private interface ITexels
+    {
+        uint this[int i] { get; }
+    }
+
+    /// <summary>Texels kept as RGBA bytes, read a word at a time.</summary>
+    private readonly ref struct RgbaTexels : ITexels
+    {
+        private readonly ReadOnlySpan<uint> m_words;
+
+        public RgbaTexels(byte[] pixels) => m_words = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+
+        public uint this[int i]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => m_words[i];
+        }
+    }
+
+    /// <summary>Texels kept as colour-table indices, a byte each, from the picture's first kept one.</summary>
+    private readonly ref struct IndexedTexels : ITexels
+    {
+        private readonly ReadOnlySpan<byte> m_indices;
+        private readonly ref uint m_colors;
+        private readonly int m_base;
+
+        public IndexedTexels(Image texture)
+        {
+            // A table of a full byte's range: every index names an entry, so it is read unchecked.
+            uint[] colors = texture.Colors!;
+            if (colors.Length != Image.TableSize)
+                throw new ArgumentException("an indexed picture's colour table has 256 entries");
+            m_indices = texture.Indices;
+            m_colors = ref MemoryMarshal.GetArrayDataReference(colors);
+            m_base = texture.IndexBase;
+        }
+
+        public uint this[int i]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => Unsafe.Add(ref m_colors, m_indices[i - m_base]);
+        }
+    }
+
+    /// <summary>Index of the texel at page coordinates, wrapped inside the sprite's rectangle.</summary>
     private static int Texel(in DrawQuad q, int texWidth, float u, float v)
     {
         int tx = (int)MathF.Floor(u) - q.RectX;
@@ -482,7 +571,7 @@ public sealed class Rasterizer
         ty %= q.RectH;
         if (ty < 0)
             ty += q.RectH;
-        return ((q.RectY + ty) * texWidth + q.RectX + tx) * 4;
+        return (q.RectY + ty) * texWidth + q.RectX + tx;
     }
 
     /// <summary>Each channel from its own shifted texel; shifted samples off the sprite are empty.</summary>
@@ -509,9 +598,9 @@ public sealed class Rasterizer
             value = 0;
             return 0;
         }
-        int si = Texel(in q, tex.Width, u, v);
-        int a = tex.Pixels[si + 3];
-        value = tex.Pixels[si + channel] * a / 255;
+        uint texel = tex.Texel(Texel(in q, tex.Width, u, v));
+        int a = (int)(texel >> 24);
+        value = (int)(texel >> (8 * channel) & 0xFF) * a / 255;
         return a;
     }
 }

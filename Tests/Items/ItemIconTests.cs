@@ -12,7 +12,11 @@ public class ItemIconTests
     {
         var bytes = new byte[s.Width * s.Height * 4];
         for (int y = 0; y < s.Height; y++)
-            Array.Copy(s.Page.Pixels, ((s.Y + y) * s.Page.Width + s.X) * 4, bytes, y * s.Width * 4, s.Width * 4);
+        for (int x = 0; x < s.Width; x++)
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(
+                bytes.AsSpan((y * s.Width + x) * 4),
+                s.Page.Texel((s.Y + y) * s.Page.Width + s.X + x)
+            );
         return $"{s.Width}x{s.Height}:" + Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(bytes));
     }
 

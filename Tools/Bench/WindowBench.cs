@@ -13,7 +13,9 @@ namespace Marrowmint.Tools.Bench;
 /// "bench --window NAME": the real window with its real loop, showing a named place of
 /// <c>shot</c> at a whole scale, measured over a stretch after a warm-up (see
 /// <see cref="WindowFigures"/>). With --journal it presses the hub's journal button half-way and
-/// reports the worst frame of the opening and the collections in it; it always reports memory.
+/// reports the opening's longest gap between pictures (how long a player sees the picture held)
+/// beside its heaviest turn's own work (what <c>bench --hitches</c> judges; the gap adds the step
+/// before it), and the collections in it; it always reports memory.
 /// "bench --floor" is the same window doing the least a picture can cost (<see cref="WindowFloor"/>).
 /// </summary>
 public static class WindowBench
@@ -42,6 +44,8 @@ public static class WindowBench
         }
         if (!OpenWindow(options.Scale, options.Left))
             return 1;
+        // As the window does, which boots once: its memory is the game's, without parsed files kept for another boot.
+        Engine.Content.ContentLibrary.ShareParsedFiles = false;
         // As the window does: the code compiles while the splash is up, not on the frames measured.
         Shared.GameBoot.WarmCode();
         // The boot below steps as fast as it can, so on a busy machine it could count out its frames
@@ -55,6 +59,7 @@ public static class WindowBench
         double pressAt = WarmUpSeconds + options.Seconds / 2;
         bool pressed = false;
         double openingWorst = 0;
+        double openingWork = 0;
         double lastDrawn = double.NaN;
         TimeSpan pauseAtPress = default;
         int collectionsAtPress = 0;
@@ -75,8 +80,12 @@ public static class WindowBench
                     collectionsAtPress = GC.CollectionCount(0);
                     FlashlightScreen.Instance?.m_dailyChallengesButton?.Press();
                 }
-                else if (pressed && local.Drawn && local.Time < pressAt + OpeningSeconds)
-                    openingWorst = Math.Max(openingWorst, (local.Time - lastDrawn) * 1000);
+                else if (pressed && local.Time < pressAt + OpeningSeconds)
+                {
+                    openingWork = Math.Max(openingWork, local.WorkMs);
+                    if (local.Drawn)
+                        openingWorst = Math.Max(openingWorst, (local.Time - lastDrawn) * 1000);
+                }
                 if (local.Drawn)
                     lastDrawn = local.Time;
                 peakMemory = Math.Max(peakMemory, WindowFigures.Memory().Now);
@@ -93,7 +102,7 @@ public static class WindowBench
             int collections = GC.CollectionCount(0) - collectionsAtPress;
             Console.WriteLine(
                 opened
-                    ? $"{what}: opening the journal: worst frame {WindowFigures.Fixed(openingWorst, 1)} ms; {collections} collection(s), {WindowFigures.Fixed(pauseMs, 1)} ms paused"
+                    ? $"{what}: opening the journal: longest gap between pictures {WindowFigures.Fixed(openingWorst, 1)} ms, its heaviest turn {WindowFigures.Fixed(openingWork, 1)} ms of own work; {collections} collection(s), {WindowFigures.Fixed(pauseMs, 1)} ms paused"
                     : $"{what}: the journal did not open"
             );
             measured &= opened;

@@ -186,7 +186,64 @@ public class ArtLibraryTests
         ArtLibrary single = ArtLibrary.Load(root, 1024, new List<ArtFormatException>());
         Assert.Equal(single.Pages.Count, side.Pages.Count);
         for (int i = 0; i < single.Pages.Count; i++)
-            Assert.True(single.Pages[i].Pixels.AsSpan().SequenceEqual(side.Pages[i].Pixels), $"page {i} differs");
+        {
+            (Image one, Image other) = (single.Pages[i], side.Pages[i]);
+            Assert.Equal((one.IsIndexed, one.IndexBase), (other.IsIndexed, other.IndexBase));
+            bool same = one.IsIndexed
+                ? one.Indices.AsSpan().SequenceEqual(other.Indices) && one.Colors.AsSpan().SequenceEqual(other.Colors)
+                : one.Pixels.AsSpan().SequenceEqual(other.Pixels);
+            Assert.True(same, $"page {i} differs");
+        }
         Assert.Equal(single.Sets.Select(s => s.Name), side.Sets.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void A_page_with_more_colours_than_a_table_is_cut_into_bands_and_each_sprite_keeps_its_place_and_pixels()
+    {
+        // Each frame fades its keys through 200 opacities, so two of them cannot share a table of
+        // 256 colours; 24-wide frames on a 40-pixel page take a shelf each. A third frame fades
+        // two keys through 300 and cannot fit a table even alone, and its page stays RGBA.
+        var palette = new Palette();
+        palette.Add('a', new Color32(200, 40, 90));
+        palette.Add('b', new Color32(30, 160, 220));
+        palette.Add('c', new Color32(250, 250, 250));
+        ArtFrame Fade(string name, string keys, int width, int height, int steps)
+        {
+            var grid = new KeyGrid(width, height);
+            for (int i = 0; i < grid.Keys.Length; i++)
+            {
+                grid.Keys[i] = i % 7 == 3 ? Palette.Transparent : keys[i % keys.Length];
+                grid.Alpha[i] = (1 + i % steps) / (float)steps;
+            }
+            return new ArtFrame(name, grid, default);
+        }
+        var source = new ArtSource("Effects/fades", "Effects/fades.art", palette);
+        source.Frames.Add(Fade("a", "a", 24, 10, 200));
+        source.Frames.Add(Fade("b", "b", 24, 9, 200));
+        var wide = new ArtSource("Effects/wide", "Effects/wide.art", palette);
+        wide.Frames.Add(Fade("c", "ac", 40, 8, 300));
+        ArtLibrary lib = ArtLibrary.Build(palette, [source, wide], pageSize: 40);
+
+        Sprite a = lib.GetSprite("Effects/fades:a"),
+            b = lib.GetSprite("Effects/fades:b"),
+            c = lib.GetSprite("Effects/wide:c");
+        Assert.NotSame(a.Page, b.Page);
+        Assert.True(a.Page.IsIndexed && b.Page.IsIndexed);
+        Assert.False(c.Page.IsIndexed);
+        // The lower band keeps its frame where the packer put it, below the upper one.
+        Assert.Equal((a.Page.Width, a.Page.Height), (b.Page.Width, b.Page.Height));
+        Assert.True(b.Y > a.Y + a.Height);
+        Assert.Equal(b.Y * b.Page.Width, b.Page.IndexBase);
+        foreach ((Sprite sprite, ArtSource from) in new[] { (a, source), (b, source), (c, wide) })
+        {
+            ArtFrame frame = from.Frames.Single(f => sprite.Name.EndsWith(":" + f.Name));
+            var expected = new Image(frame.Grid.Width, frame.Grid.Height);
+            frame.Grid.Paint(expected, 0, 0, palette);
+            for (int y = 0; y < sprite.Height; y++)
+            for (int x = 0; x < sprite.Width; x++)
+                Assert.Equal(expected.Get(x, y), sprite.Page.Get(sprite.X + x, sprite.Y + y));
+        }
+        // Rows another band keeps read as transparent in this one.
+        Assert.Equal(Color32.Transparent, a.Page.Get(b.X, b.Y));
     }
 }

@@ -232,6 +232,67 @@ public class TemplateTests
         Assert.Equal(Mood.Calm, mood);
     }
 
+    [Fact]
+    public void A_word_written_many_times_binds_once_but_references_and_lists_stay_each_objects_own()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(
+            ("Templates/Ghost.yaml", Ghost),
+            (
+                "Templates/Pair.yaml",
+                """
+                name: Pair
+                children:
+                  - name: A
+                    template: Ghost
+                  - name: B
+                    template: Ghost
+                  - name: Quoted
+                    components:
+                      - type: Haunt
+                        label: "null"
+                  - name: Plain
+                    components:
+                      - type: Haunt
+                        label: null
+                """
+            )
+        );
+        ContentLibrary lib = Library(folder);
+        // Ghost is built on its own first, so Pair nests a template that is already loaded.
+        Haunt alone = lib.Templates.Instantiate("Ghost").GetComponent<Haunt>()!;
+        SceneObject pair = lib.Templates.Instantiate("Pair");
+        Haunt a = pair.Find("A")!.GetComponent<Haunt>()!;
+        Haunt b = pair.Find("B")!.GetComponent<Haunt>()!;
+
+        Assert.Same(pair.Find("A/Body"), a.body);
+        Assert.Same(pair.Find("B/Body"), b.body);
+        Assert.Same(pair.Find("B/Body/Lamp")!.GetComponent<Lamp>(), b.lamp);
+        Assert.Equal(("boo", 1.5f, Mood.Angry), (b.label, b.speed, b.mood));
+        Assert.NotSame(a.steps, b.steps);
+        Assert.NotSame(alone.drift, a.drift);
+        Assert.Equal("null", pair.Find("Quoted")!.GetComponent<Haunt>()!.label);
+        Assert.Null(pair.Find("Plain")!.GetComponent<Haunt>()!.label);
+    }
+
+    [Fact]
+    public void Parsed_files_are_shared_between_libraries_only_while_sharing_is_on()
+    {
+        string text = $"name: Ghost # {Guid.NewGuid():N}\n";
+        var one = new DraftReader(new ComponentTypes());
+        var other = new DraftReader(new ComponentTypes());
+        try
+        {
+            ContentLibrary.ShareParsedFiles = false;
+            Assert.NotSame(one.Parse("a.yaml", text), other.Parse("a.yaml", text));
+        }
+        finally
+        {
+            ContentLibrary.ShareParsedFiles = true;
+        }
+        Assert.Same(one.Parse("a.yaml", text), other.Parse("a.yaml", text));
+    }
+
     [Theory]
     [InlineData("components:\n  - type: Haunt\n    nosuch: 1\n", 3, "no field \"nosuch\"")]
     [InlineData("components:\n  - type: Wraith\n", 2, "unknown component type \"Wraith\"")]

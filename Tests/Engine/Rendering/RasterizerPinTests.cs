@@ -29,13 +29,41 @@ public class RasterizerPinTests
                 : 255
             );
         }
+        DrawList list = Crowd(random, page, top: 0, kinds: false);
+        var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        new Rasterizer().Draw(list, picture);
+        Assert.Equal(Pinned, Convert.ToHexString(SHA256.HashData(picture.Pixels)));
+    }
+
+    /// <summary>
+    /// A seeded crowd of quads over the page's rows from <paramref name="top"/>; with
+    /// <paramref name="kinds"/>, some also take each shader and a sprite mask cut from the page.
+    /// </summary>
+    private static DrawList Crowd(Random random, Image page, int top, bool kinds)
+    {
         var list = new DrawList { CameraCenter = new Vector2(0.3f, -0.2f) };
+        if (kinds)
+            list.Masks.Add(
+                new DrawMask
+                {
+                    Texture = page,
+                    U0 = 3,
+                    V0 = top + 2,
+                    U1 = 40,
+                    V1 = page.Height,
+                    P0 = new Vector2(-2f, 3f),
+                    P1 = new Vector2(2.5f, 3f),
+                    P3 = new Vector2(-2f, -3f),
+                    AlphaCutoff = 100,
+                }
+            );
         for (int n = 0; n < 400; n++)
         {
             int rw = random.Next(1, 24),
                 rh = random.Next(1, 24);
-            int rx = random.Next(0, 64 - rw),
-                ry = random.Next(0, 48 - rh);
+            rh = Math.Min(rh, page.Height - top - 1);
+            int rx = random.Next(0, page.Width - rw),
+                ry = random.Next(top, page.Height - rh);
             float scale = n % 5 == 0 ? 1f : 0.5f + 2.5f * random.NextSingle();
             var size = new Vector2(rw, rh) * scale / Sprite.PixelsPerUnit;
             var at = new Vector2(random.NextSingle() * 7f - 3.5f, random.NextSingle() * 11f - 5.5f);
@@ -64,12 +92,50 @@ public class RasterizerPinTests
                             ? Vector4.One
                             : new Vector4(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle()),
                     Offset = n % 11 == 5 ? new Vector2(0.25f, 0.5f) : Vector2.Zero,
+                    Shader = kinds ? (SpriteShader)(n % 13 % 4) : SpriteShader.Default,
+                    Param0 = 0.3f,
+                    Param1 = -0.2f,
+                    Param2 = 0.1f,
+                    MaskInteraction = kinds && n % 9 == 4 ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.None,
                     Blend = -1,
                 }
             );
         }
-        var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
-        new Rasterizer().Draw(list, picture);
-        Assert.Equal(Pinned, Convert.ToHexString(SHA256.HashData(picture.Pixels)));
+        return list;
+    }
+
+    [Fact]
+    public void A_page_kept_as_a_band_of_colour_indices_draws_what_its_rgba_copy_draws()
+    {
+        // Few colours, and only the rows from 16 on painted, as an art page's lower band keeps them.
+        var random = new Random(5);
+        const int top = 16;
+        var rgba = new Image(64, 48);
+        uint[] colors = new uint[Image.TableSize];
+        for (int c = 1; c < 40; c++)
+            colors[c] = (uint)random.Next(1 << 24) | (uint)(c % 3 == 0 ? random.Next(1, 255) : 255) << 24;
+        var indices = new byte[64 * (48 - top)];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (byte)(random.Next(4) == 0 ? 0 : random.Next(1, 40));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(rgba.Pixels.AsSpan((top * 64 + i) * 4), colors[indices[i]]);
+        }
+        Image indexed = Image.Indexed(64, 48, top, indices, colors);
+
+        var pictures = new List<Image>();
+        var covers = new List<string>();
+        foreach (Image page in new[] { rgba, indexed })
+        {
+            DrawList list = Crowd(new Random(11), page, top, kinds: true);
+            var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
+            new Rasterizer().Draw(list, picture);
+            pictures.Add(picture);
+            var cover = new System.Text.StringBuilder();
+            new Rasterizer().Cover(list, Camera.ArtWidth, Camera.ArtHeight, 1, (q, x, y, a) => cover.Append($"{q}:{x},{y},{a};"));
+            covers.Add(cover.ToString());
+        }
+        Assert.True(pictures[0].Pixels.AsSpan().SequenceEqual(pictures[1].Pixels), "the indexed page draws another picture");
+        Assert.Equal(covers[0], covers[1]);
+        Assert.NotEqual(0, covers[0].Length);
     }
 }

@@ -209,6 +209,53 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void After_the_journal_the_hub_builds_the_level_select_ahead_and_training_opens_that_one()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+        Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+        Assert.True(
+            game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.LEVEL_SELECT), 120),
+            "the level select was never built ahead"
+        );
+        Assert.True(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        ((Marrowmint.States.FlashlightSelectState)game.States.getState()!).OnSingleRoomPressed();
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.LEVEL_SELECT), 120));
+        Assert.False(game.Views.isPrepared(ViewDefinition.LEVEL_SELECT));
+    }
+
+    [Fact]
+    public void A_level_select_built_ahead_while_the_hub_stood_shows_what_changed_meanwhile_as_a_fresh_one_does()
+    {
+        // The level select as words and switches, after the profile moved on while the hub stood.
+        static string Screen(bool builtAhead)
+        {
+            using var game = new GameFixture(clock: () => new DateTime(2026, 11, 3, 15, 0, 0, DateTimeKind.Utc));
+            FlashlightScreen hub = EnterHub(game, fromBoot: false).flashlightScreen!;
+            Assert.True(game.Host.StepUntil(() => hub.initialized, 10));
+            if (builtAhead)
+                Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.LEVEL_SELECT), 120));
+            PlayerData profile = game.Data.playerData!;
+            profile.souls += 1234;
+            profile.levelData.level += 1;
+            profile.totalRunsCompleted += 3;
+            Assert.Equal(builtAhead, game.Views.isPrepared(ViewDefinition.LEVEL_SELECT));
+            ((Marrowmint.States.FlashlightSelectState)game.States.getState()!).OnSingleRoomPressed();
+            Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.LEVEL_SELECT), 120));
+            game.Host.Step(60);
+            var text = new System.Text.StringBuilder();
+            View screen = game.Views.getView<View>(ViewDefinition.LEVEL_SELECT)!;
+            foreach (Label label in screen.Object.GetComponentsInChildren<Label>(includeInactive: true))
+                text.Append(label.Object.Name).Append(label.IsActiveAndEnabled ? " on: " : " off: ").AppendLine(label.Text);
+            return text.ToString();
+        }
+
+        string fresh = Screen(builtAhead: false);
+        Assert.NotEmpty(fresh);
+        Assert.Equal(fresh, Screen(builtAhead: true));
+    }
+
+    [Fact]
     public void Play_raises_the_play_event_once_and_the_hub_keeps_one_listener_across_reopening()
     {
         using var game = new GameFixture();

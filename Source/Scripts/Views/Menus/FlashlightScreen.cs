@@ -281,24 +281,36 @@ public sealed partial class FlashlightScreen : MrwView
         ResetInfo();
     }
 
-    /// <summary>Frames the hub stands with nothing on the way before it builds the journal ahead.</summary>
+    /// <summary>Frames the hub stands with nothing on the way before it builds a screen ahead.</summary>
     private const int IDLE_FRAMES_BEFORE_PREPARING = 20;
+
+    /// <summary>The heavy screens the hub leads to, built ahead in this order: the journal, then the level select behind the training button.</summary>
+    private static readonly ViewDefinition[] s_builtAhead = [ViewDefinition.JOURNAL, ViewDefinition.LEVEL_SELECT];
 
     private int m_idleFrames;
 
     /// <summary>
-    /// The journal is the heaviest screen the hub opens: its tree is built while the hub stands
-    /// idle, so that the frame it opens in only wakes it (the view layer's <c>Prepare</c>).
+    /// The journal and the level select are the heaviest screens the hub opens: their trees are
+    /// built while the hub stands idle, one at a time, so that the frame each opens in only wakes
+    /// it (the view layer's <c>Prepare</c>). Nothing is built while either is open or a screen is
+    /// on its way.
     /// </summary>
-    private void PrepareJournalWhileIdle()
+    private void PrepareWhileIdle()
     {
         ViewController? views = m_viewController;
-        if (
-            views == null
-            || views.isPrepared(ViewDefinition.JOURNAL)
-            || views.isOpen(ViewDefinition.JOURNAL)
-            || views.pendingOpen.Count > 0
-        )
+        ViewDefinition? next = null;
+        if (views != null && views.pendingOpen.Count == 0)
+            foreach (ViewDefinition candidate in s_builtAhead)
+            {
+                if (views.isOpen(candidate))
+                {
+                    next = null;
+                    break;
+                }
+                if (next is null && !views.isPrepared(candidate) && views.hasView(candidate))
+                    next = candidate;
+            }
+        if (next is not { } kind)
         {
             m_idleFrames = 0;
             return;
@@ -306,15 +318,14 @@ public sealed partial class FlashlightScreen : MrwView
         if (++m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
             return;
         m_idleFrames = 0;
-        if (CanOpen(ViewDefinition.JOURNAL))
-            views.Prepare(ViewDefinition.JOURNAL);
+        views!.Prepare(kind);
     }
 
     public override void update(float p_delta)
     {
         if (!m_initialized)
             return;
-        PrepareJournalWhileIdle();
+        PrepareWhileIdle();
         int page = m_tabView != null ? m_tabView.CurrentPage : 0;
         if (page != m_currentPage && page < m_pages.Count)
             OnPageChanged(page);
