@@ -150,6 +150,7 @@ public sealed class AudioMixer : IAudioSource
             i.IsPaused = false;
             i.IsPlaying = true;
             i.m_sound = Library.Acquire(i.Entry, RenderSynchronously);
+            i.m_sound?.Prefetch(0, i.Looping);
             i.Delay = MathF.Max(0, delay);
             if (i.Delay > 0)
                 m_delayed.Add(i);
@@ -243,6 +244,13 @@ public sealed class AudioMixer : IAudioSource
         i.IsPaused = false;
         m_active.Remove(i);
         m_delayed.Remove(i);
+        // A tune that stopped lets its chunks go, unless another playback of it goes on.
+        if (
+            i.m_sound is { IsStreamed: true } sound
+            && !m_active.Exists(o => o.m_sound == sound)
+            && !m_delayed.Exists(o => o.m_sound == sound)
+        )
+            sound.ReleaseSamples();
     }
 
     // ---- frame step ------------------------------------------------------------------------
@@ -301,6 +309,13 @@ public sealed class AudioMixer : IAudioSource
                 i.m_sound ??= i.Entry.Peek();
                 if (i.m_sound is null)
                     continue; // a tune still rendering on a worker thread starts once it is ready
+                // Likewise a tune whose first chunk a worker is still making: it starts a block later
+                // rather than the mixing thread making it. Further on, a chunk not ready is made here.
+                if (i.m_position == 0 && !RenderSynchronously && !i.m_sound.IsReadyAt(0, i.Looping))
+                {
+                    i.m_sound.Prefetch(0, i.Looping);
+                    continue;
+                }
                 if (MixInstance(i, stereoInterleaved, frames))
                 {
                     Halt(i);

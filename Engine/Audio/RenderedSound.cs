@@ -3,7 +3,9 @@ namespace Marrowmint.Engine.Audio;
 /// <summary>
 /// A sound rendered to samples, laid out so that a loop repeats without a seam: an intro that
 /// plays once from the start, a body that begins at <see cref="LoopStart"/> and repeats, and the
-/// tails of the body's last notes (<see cref="Wrap"/>), which sound over the start of each later pass.
+/// tails of the body's last notes (the wrap), which sound over the start of each later pass. An
+/// effect holds all its samples; a tune's intro and body come a stretch at a time from its
+/// <see cref="TuneStream"/>, which makes each stretch as playback nears it.
 /// </summary>
 public sealed class RenderedSound
 {
@@ -38,11 +40,32 @@ public sealed class RenderedSound
         m_wrap = Pack(wrap, wrap.Length, inverse, m_channels);
         Loops = loops;
         BodyFrames = bodyFrames;
+        IntroFrames = m_intro.Length / m_channels;
+        WrapFrames = m_wrap.Length / m_channels;
+    }
+
+    /// <summary>A looping tune whose intro and body <paramref name="stream"/> makes as they are needed.</summary>
+    internal RenderedSound(TuneStream stream, long loopStart, long introFrames, long bodyFrames, short[] wrap, float step)
+    {
+        m_stream = stream;
+        m_intro = m_body = [];
+        m_wrap = wrap;
+        m_channels = 2;
+        m_step = step;
+        LoopStart = loopStart;
+        Loops = true;
+        BodyFrames = bodyFrames;
+        IntroFrames = introFrames;
+        WrapFrames = wrap.Length / 2;
     }
 
     private readonly short[] m_intro;
     private readonly short[] m_body;
     private readonly short[] m_wrap;
+    private readonly TuneStream? m_stream;
+
+    /// <summary>True when the samples come a stretch at a time rather than being held whole.</summary>
+    internal bool IsStreamed => m_stream is not null;
 
     /// <summary>Samples stored a frame: 2, or 1 when both sides are the same.</summary>
     private readonly int m_channels;
@@ -57,10 +80,10 @@ public sealed class RenderedSound
     public long BodyFrames { get; }
 
     /// <summary>Frames of the part that plays once from frame 0 (it may reach past <see cref="LoopStart"/> with its tails).</summary>
-    public long IntroFrames => m_intro.Length / m_channels;
+    public long IntroFrames { get; }
 
     /// <summary>Frames of what the end of a pass rings on into the next one.</summary>
-    public long WrapFrames => m_wrap.Length / m_channels;
+    public long WrapFrames { get; }
 
     /// <summary>Frames played when the sound is not looped: everything, tails included.</summary>
     public long OneShotFrames => Math.Max(IntroFrames, LoopStart + BodyFrames + WrapFrames);
@@ -71,7 +94,16 @@ public sealed class RenderedSound
     public double Seconds => (double)OneShotFrames / AudioFormat.SampleRate;
 
     /// <summary>Bytes held, for the cache's budget.</summary>
-    public long Bytes => sizeof(short) * ((long)m_intro.Length + m_body.Length + m_wrap.Length);
+    public long Bytes => sizeof(short) * ((long)m_intro.Length + m_body.Length + m_wrap.Length) + (m_stream?.HeldBytes ?? 0);
+
+    /// <summary>Lets a tune's stretches go (it stopped); they are made again if it plays on.</summary>
+    internal void ReleaseSamples() => m_stream?.Release();
+
+    /// <summary>Starts making, on a worker thread, the stretches a playback at <paramref name="frame"/> will need next.</summary>
+    internal void Prefetch(long frame, bool looping) => m_stream?.Prefetch(frame, looping && Loops);
+
+    /// <summary>True when a playback can take the frame at <paramref name="frame"/> without making samples on the spot.</summary>
+    internal bool IsReadyAt(long frame, bool looping) => m_stream?.IsReadyAt(frame, looping && Loops) ?? true;
 
     /// <summary>
     /// The stereo frame at <paramref name="frame"/> of playback. <paramref name="looping"/> repeats
@@ -82,6 +114,11 @@ public sealed class RenderedSound
         left = right = 0;
         if (frame < 0)
             return;
+        if (m_stream is not null)
+        {
+            StreamedFrame(frame, looping, out left, out right);
+            return;
+        }
         int l = 0,
             r = 0;
         // The right side is the sample after the left one, or the same sample in a one-sided sound.
@@ -113,13 +150,47 @@ public sealed class RenderedSound
         right = r * m_step;
     }
 
+    /// <summary><see cref="Frame"/> for a tune, with its intro and body read from the stream's stretches.</summary>
+    private void StreamedFrame(long frame, bool looping, out float left, out float right)
+    {
+        TuneStream stream = m_stream!;
+        bool loops = looping && Loops;
+        int l = 0,
+            r = 0;
+        if (frame < IntroFrames)
+        {
+            short[] chunk = stream.Chunk(TuneStream.Intro, frame, frame, loops, out int i);
+            l = chunk[i];
+            r = chunk[i + 1];
+        }
+        long q = frame - LoopStart;
+        if (q >= 0 && BodyFrames > 0)
+        {
+            long pass = q / BodyFrames;
+            long within = q - pass * BodyFrames;
+            if (pass > 0 && within < WrapFrames)
+            {
+                l += m_wrap[within * 2];
+                r += m_wrap[within * 2 + 1];
+            }
+            if (pass == 0 || loops)
+            {
+                short[] chunk = stream.Chunk(TuneStream.Body, within, frame, loops, out int i);
+                l += chunk[i];
+                r += chunk[i + 1];
+            }
+        }
+        left = l * m_step;
+        right = r * m_step;
+    }
+
     /// <summary>True when a playback at this frame has nothing more to give.</summary>
     public bool IsFinished(long frame, bool looping) => !(looping && Loops) && frame >= OneShotFrames;
 
     /// <summary>Scales every sample (tunes are brought to one loudness).</summary>
     internal void Scale(float gain) => m_step *= gain;
 
-    private static float PeakOf(ReadOnlySpan<float> samples, int count)
+    internal static float PeakOf(ReadOnlySpan<float> samples, int count)
     {
         float peak = 0;
         for (int i = 0; i < count; i++)
@@ -127,7 +198,7 @@ public sealed class RenderedSound
         return peak;
     }
 
-    private static short Step(float sample, float inverse) =>
+    internal static short Step(float sample, float inverse) =>
         (short)Math.Clamp(MathF.Round(sample * inverse), -short.MaxValue, short.MaxValue);
 
     private static bool SidesAgree(ReadOnlySpan<float> stereo, int count, float inverse)
@@ -138,7 +209,7 @@ public sealed class RenderedSound
         return true;
     }
 
-    private static short[] Pack(ReadOnlySpan<float> stereo, int count, float inverse, int channels)
+    internal static short[] Pack(ReadOnlySpan<float> stereo, int count, float inverse, int channels)
     {
         if (count == 0)
             return [];

@@ -6,7 +6,7 @@ public static class ScoreRenderer
     /// <summary>Loudness every tune is brought to (RMS of its loop), so that no tune jumps out of the others.</summary>
     public const float TargetRms = 0.12f;
 
-    private readonly record struct NoteEvent(VoiceSettings Voice, float Hz, float Gate, long Frame, bool InBody);
+    internal readonly record struct NoteEvent(VoiceSettings Voice, float Hz, float Gate, long Frame, bool InBody);
 
     /// <summary>The notes and facts of a tune, without rendering it.</summary>
     public sealed class Analysis
@@ -26,12 +26,17 @@ public static class ScoreRenderer
         return a;
     }
 
-    /// <summary>Renders the tune; <paramref name="normalize"/> centres its loop and brings it to <see cref="TargetRms"/> times its gain.</summary>
-    public static RenderedSound Render(Score score, bool normalize = true)
+    /// <summary>
+    /// The tune as it plays in the game: the same samples as <see cref="Render"/>, made a stretch of
+    /// <paramref name="chunkFrames"/> at a time as playback nears them and let go again, so that it
+    /// never sits in memory whole.
+    /// </summary>
+    public static RenderedSound Stream(Score score, int chunkFrames = TuneStream.DefaultChunkFrames) => TuneStream.Open(score, chunkFrames);
+
+    /// <summary>Where the last notes of the intro and of the body stop ringing (at least frame 1).</summary>
+    internal static void Extents(List<NoteEvent> events, out long introEnd, out long bodyEnd)
     {
-        List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
-        long introEnd = 1,
-            bodyEnd = 1;
+        introEnd = bodyEnd = 1;
         foreach (NoteEvent e in events)
         {
             long end = e.Frame + Synth.FramesFor(e.Voice, e.Gate);
@@ -40,6 +45,17 @@ public static class ScoreRenderer
             else
                 introEnd = Math.Max(introEnd, end);
         }
+    }
+
+    /// <summary>The notes of a tune in the order they are mixed, with where the loop starts and how long a pass is.</summary>
+    internal static List<NoteEvent> NotesOf(Score score, out long loopStart, out long bodyFrames) =>
+        Collect(score, null, out loopStart, out bodyFrames, out _);
+
+    /// <summary>Renders the tune whole; <paramref name="normalize"/> centres its loop and brings it to <see cref="TargetRms"/> times its gain.</summary>
+    public static RenderedSound Render(Score score, bool normalize = true)
+    {
+        List<NoteEvent> events = Collect(score, null, out long loopStart, out long bodyFrames, out _);
+        Extents(events, out long introEnd, out long bodyEnd);
         // The mix is in floats until it is packed; those buffers are the render's largest by far,
         // so they are borrowed for the render and given back after it.
         using MixScratch introMix = MixScratch.Rent(loopStart > 0 ? introEnd * 2 : 0);
@@ -88,16 +104,24 @@ public static class ScoreRenderer
             sum += l * l + r * r;
             count += 2;
         }
-        float rms = (float)Math.Sqrt(sum / Math.Max(1, count));
-        if (rms > 1e-6f)
-        {
-            float gain = TargetRms * relativeGain / rms;
-            float peak = Peak(sound) * gain;
-            // Never let the level rule push a peaky tune over full scale.
-            if (peak > 0.95f)
-                gain *= 0.95f / peak;
-            sound.Scale(gain);
-        }
+        if (Level(sum, count) > 1e-6f)
+            sound.Scale(LevelGain(sum, count, Peak(sound), relativeGain));
+    }
+
+    /// <summary>The RMS of a sum of squared samples.</summary>
+    internal static float Level(double squares, long count) => (float)Math.Sqrt(squares / Math.Max(1, count));
+
+    /// <summary>
+    /// The gain that brings a loop of the given squared sum to <see cref="TargetRms"/> times
+    /// <paramref name="relativeGain"/>, held back where that would push its <paramref name="peak"/> over full scale.
+    /// </summary>
+    internal static float LevelGain(double squares, long count, float peak, float relativeGain)
+    {
+        float gain = TargetRms * relativeGain / Level(squares, count);
+        // Never let the level rule push a peaky tune over full scale.
+        if (peak * gain > 0.95f)
+            gain *= 0.95f / (peak * gain);
+        return gain;
     }
 
     private static float Peak(RenderedSound s)

@@ -28,9 +28,6 @@ public sealed class SoundEntry
 
     public string File => Recipe?.File ?? Score?.File ?? "";
 
-    /// <summary>Ticks of the last use, for dropping tunes nobody played lately.</summary>
-    internal long LastUse { get; set; }
-
     public bool IsRendered => Volatile.Read(ref m_rendered) is not null;
 
     internal RenderedSound? Peek() => Volatile.Read(ref m_rendered);
@@ -72,14 +69,6 @@ public sealed class SoundEntry
         }
     }
 
-    /// <summary>Forgets the samples (players keep what they hold).</summary>
-    internal void Drop()
-    {
-        lock (m_gate)
-            if (m_task is null)
-                m_rendered = null;
-    }
-
     internal Task? Pending
     {
         get
@@ -103,5 +92,6 @@ public sealed class SoundEntry
         return render.Value;
     }
 
-    private RenderedSound BuildNew() => Score is not null ? ScoreRenderer.Render(Score) : Recipe!.Render();
+    // A tune plays from a stream of chunks; an effect is short and held whole, ready the moment it is asked for.
+    private RenderedSound BuildNew() => Score is not null ? ScoreRenderer.Stream(Score) : Recipe!.Render();
 }

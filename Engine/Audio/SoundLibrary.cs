@@ -4,8 +4,8 @@ namespace Marrowmint.Engine.Audio;
 
 /// <summary>
 /// Every named sound and tune, grouped in banks (one folder of sound recipes each), with a cache of
-/// rendered samples. Rendering happens on worker threads so that no frame waits for it; tunes nobody
-/// played lately are dropped again when the cache grows past its budget.
+/// rendered samples. Rendering happens on worker threads so that no frame waits for it; a tune holds
+/// only the few chunks of its samples around where it plays, and none once it stops.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -14,10 +14,6 @@ public sealed class SoundLibrary
 
     private readonly Dictionary<string, SoundEntry> m_entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> m_playlists = new(StringComparer.Ordinal);
-    private long m_useClock;
-
-    /// <summary>Bytes of rendered tunes kept before the least recently used are dropped.</summary>
-    public long TuneBudgetBytes { get; set; } = 24L * 1024 * 1024;
 
     public IEnumerable<SoundEntry> Entries => m_entries.Values;
 
@@ -175,7 +171,6 @@ public sealed class SoundLibrary
     /// </summary>
     public RenderedSound? Acquire(SoundEntry e, bool wait)
     {
-        e.LastUse = Interlocked.Increment(ref m_useClock);
         RenderedSound? r = e.Peek();
         if (r is not null)
             return r;
@@ -185,36 +180,6 @@ public sealed class SoundLibrary
             r = e.RenderNow();
         else
             e.RenderInBackground();
-        if (e.Kind == SoundKind.Tune)
-            Trim(e);
         return r;
-    }
-
-    private void Trim(SoundEntry keep)
-    {
-        long total = 0;
-        var rendered = new List<SoundEntry>();
-        foreach (SoundEntry e in m_entries.Values)
-            if (e.Kind == SoundKind.Tune && e.Peek() is RenderedSound r)
-            {
-                total += r.Bytes;
-                rendered.Add(e);
-            }
-        bool dropped = false;
-        foreach (SoundEntry e in rendered.OrderBy(x => x.LastUse))
-        {
-            if (total <= TuneBudgetBytes)
-                break;
-            if (e == keep)
-                continue;
-            total -= e.Peek()?.Bytes ?? 0;
-            e.Drop();
-            dropped = true;
-        }
-        // A dropped tune is megabytes on the large object heap, which only a full collection gives
-        // back, and the runtime waits for one until as much again has piled up there. A collection
-        // in the background gives it back now without stopping the frame.
-        if (dropped)
-            HeapCollection.Full();
     }
 }

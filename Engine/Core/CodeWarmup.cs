@@ -4,10 +4,12 @@ using System.Runtime.CompilerServices;
 namespace Marrowmint.Engine;
 
 /// <summary>
-/// Compiles the methods of the game's assemblies on worker threads while the game loads, so that
-/// the frame that first opens a screen or enters a room runs code that is already compiled instead
-/// of compiling hundreds of methods itself. Methods of open generic types and generic methods are
-/// left to the first call (their code depends on the types they are used with).
+/// Readies the methods of the game's assemblies on worker threads while the game loads, so that
+/// the frame that first opens a screen or enters a room runs code that is ready instead of
+/// compiling, or looking up and linking, hundreds of methods itself. An assembly built with its
+/// machine code only has that code linked; one without has its methods compiled. Methods of generic
+/// types and generic methods are left to the first call (their code depends on the types they are
+/// used with).
 /// </summary>
 public static class CodeWarmup
 {
@@ -19,7 +21,7 @@ public static class CodeWarmup
     /// <summary>Blocks until the warm-up started has finished (at once when none was started).</summary>
     public static void WaitUntilDone() => s_task?.Wait();
 
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/> (once a process).</summary>
+    /// <summary>Starts readying every method of <paramref name="assemblies"/> (once a process).</summary>
     public static void Start(IEnumerable<Assembly> assemblies)
     {
         if (s_task is not null)
@@ -52,44 +54,31 @@ public static class CodeWarmup
         thread.Start();
     }
 
-    private static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
+    /// <summary>
+    /// Every method the assembly defines, by its metadata token: no reflection object is made for
+    /// them, which for the game's twenty thousand methods would be megabytes kept for nothing.
+    /// </summary>
+    internal static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
     {
-        Type?[] types;
-        try
+        const int methodTable = 0x06000000;
+        ModuleHandle module = assembly.ManifestModule.ModuleHandle;
+        for (int row = 1; ; row++)
         {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types;
-        }
-        const BindingFlags all =
-            BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (Type? t in types)
-        {
-            if (t is null || t.ContainsGenericParameters || t.IsInterface)
-                continue;
             try
             {
-                foreach (MethodInfo m in t.GetMethods(all))
-                    if (Compilable(m))
-                        into.Add(m.MethodHandle);
-                foreach (ConstructorInfo c in t.GetConstructors(all))
-                    if (Compilable(c) && !c.IsStatic)
-                        into.Add(c.MethodHandle);
+                into.Add(module.ResolveMethodHandle(methodTable | row));
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // Past the last method of the table.
+                return;
             }
             catch (Exception e) when (Skippable(e))
             {
-                // A type whose members cannot be read compiles on its first use instead.
+                // A method that cannot be resolved without a context compiles on its first use instead.
             }
         }
     }
-
-    private static bool Compilable(MethodBase m) =>
-        !m.IsAbstract
-        && !m.ContainsGenericParameters
-        && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
-        && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 
     private static void Prepare(RuntimeMethodHandle handle)
     {
@@ -99,7 +88,8 @@ public static class CodeWarmup
         }
         catch (Exception e) when (Skippable(e))
         {
-            // A method the runtime will not compile ahead of its first call just compiles then.
+            // A method the runtime will not compile ahead of its first call (an open generic, an
+            // abstract one) just compiles then.
         }
     }
 

@@ -100,6 +100,24 @@ public static class BootAudioBench
                         .Select(x => FormattableString.Invariant($"#{x.i} {x.s:0.0} ms"))
                 )
         );
+        // What the sounds hold once the title plays and every effect is ready, and the heap around them.
+        long effects = 0,
+            tunes = 0;
+        foreach (SoundEntry e in mixer.Library.Entries)
+        {
+            if (!e.IsRendered)
+                continue;
+            if (e.Kind == SoundKind.Effect)
+                effects += e.RenderNow().Bytes;
+            else
+                tunes += e.RenderNow().Bytes;
+        }
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"sounds held           {effects / 1048576.0, 8:0.00} MB effects, {tunes / 1048576.0:0.00} MB tunes\nmanaged heap          {heap / 1048576.0, 8:0.0} MB after a full collection, {Environment.WorkingSet / 1048576.0:0.0} MB working set"
+            )
+        );
         return 0;
     }
 

@@ -42,11 +42,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Compiles the engine's and the game's code on worker threads while the game loads; the
-    /// loading screen stays until it is done, so no screen or room compiles its code on its first
-    /// frame. The window and the bench do this; tests and the play bot need no smooth first frames.
+    /// Readies the game's own code on worker threads while the game loads; the loading screen
+    /// stays until it is done, so no screen or room readies its code on its first frame. The
+    /// window and the bench do this; tests and the play bot need no smooth first frames. Only the
+    /// game's assembly: the engine's code has mostly run by the end of the boot, and readying the
+    /// engine and the framework as well kept about 4 MB more in the window (and, through the
+    /// framework's saves, the whole XML library) with no screen of the walk opening faster for it.
     /// </summary>
-    public static void WarmCode() => CodeWarmup.Start(Assemblies.Prepend(typeof(Runtime).Assembly));
+    public static void WarmCode() => CodeWarmup.Start([typeof(GameBoot).Assembly]);
 
     private static readonly HostSetting<bool> s_systemCredentials = new(default!);
 

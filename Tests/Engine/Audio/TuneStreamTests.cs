@@ -1,0 +1,122 @@
+using Marrowmint.Engine.Audio;
+using Marrowmint.Engine.Content;
+
+namespace Marrowmint.Tests.Engine.Audio;
+
+public class TuneStreamTests
+{
+    // Long release tails and a held chord, so that notes ring across chunk borders and over the loop point.
+    private const string Fixture = """
+        tempo 105
+        key C major
+        instrument lead melody saw release=0.4 lowpass=3000
+        instrument pad harmony square release=0.9 gate=1
+        instrument bass bass triangle release=0.3
+        instrument hat drums noise freq=9000 decay=0.02 sustain=0 release=0.05
+        instrument kick drums sine freq=150 bend=-24 slide=0.05 decay=0.1 sustain=0 release=0.2
+        drum k kick
+        drum h hat
+        pattern a lead
+          C5 - E5 - G5 - - -
+        pattern b lead
+          A4 - - - B4 - D5 -
+        pattern p pad
+          C4+E4+G4 - - - - - - -
+        pattern lo bass
+          C3 - - G2
+        pattern d drums
+          k h k+h h
+        section A a p lo d
+        section B b lo d
+        section C a+2 p lo d
+        song {0}
+        """;
+
+    private static void AssertSameSamples(RenderedSound whole, RenderedSound streamed, long frames, bool looping)
+    {
+        Assert.Equal(
+            (whole.LoopStart, whole.BodyFrames, whole.IntroFrames, whole.WrapFrames, whole.OneShotFrames),
+            (streamed.LoopStart, streamed.BodyFrames, streamed.IntroFrames, streamed.WrapFrames, streamed.OneShotFrames)
+        );
+        for (long f = 0; f < frames; f++)
+        {
+            whole.Frame(f, looping, out float l, out float r);
+            streamed.Frame(f, looping, out float sl, out float sr);
+            if (l != sl || r != sr)
+                Assert.Fail($"frame {f} ({(looping ? "looping" : "once")}): {sl}, {sr} where the whole render has {l}, {r}");
+        }
+    }
+
+    [Theory]
+    [InlineData("A loop B C", 3000)]
+    [InlineData("A loop B C", 6300)]
+    [InlineData("A B loop C", TuneStream.DefaultChunkFrames)]
+    [InlineData("loop A B C", 2777)]
+    public void A_streamed_tune_plays_exactly_the_samples_of_its_whole_render(string song, int chunkFrames)
+    {
+        Score score = ScoreParser.Parse("t", string.Format(Fixture, song), "t.score");
+        RenderedSound whole = ScoreRenderer.Render(score);
+        RenderedSound streamed = ScoreRenderer.Stream(score, chunkFrames);
+        Assert.True(
+            streamed.WrapFrames > chunkFrames / 2 || streamed.WrapFrames > 1000,
+            "the fixture's tails must ring into the next pass"
+        );
+        // Three passes, looping: every chunk border, the loop point twice, and the wrapped tails.
+        AssertSameSamples(whole, streamed, whole.LoopStart + 3 * whole.BodyFrames, looping: true);
+        // Played once (a tune in a list), it rings out after one pass as the whole render does.
+        AssertSameSamples(whole, streamed, whole.OneShotFrames + 100, looping: false);
+        // Jumping about (a seek, or a second playback somewhere else) reads the same samples too.
+        var random = new Random(5);
+        for (int k = 0; k < 300; k++)
+        {
+            long f = random.NextInt64(whole.LoopStart + 2 * whole.BodyFrames);
+            whole.Frame(f, true, out float l, out float r);
+            streamed.Frame(f, true, out float sl, out float sr);
+            Assert.True(l == sl && r == sr, $"frame {f} read out of order");
+        }
+    }
+
+    [Fact]
+    public void The_title_tune_streams_exactly_as_its_whole_render_and_holds_a_few_chunks()
+    {
+        SoundLibrary lib = SoundLibrary.Load(Path.Combine(ContentRoot.Locate(), "Audio"));
+        Score score = lib.Get(AudioSystem.MenuTune)!.Score!;
+        RenderedSound whole = ScoreRenderer.Render(score);
+        RenderedSound streamed = ScoreRenderer.Stream(score);
+        AssertSameSamples(whole, streamed, whole.LoopStart + 2 * whole.BodyFrames, looping: true);
+        // The whole render holds the tune's every sample; the stream a dozen chunks at most.
+        long chunk = TuneStream.DefaultChunkFrames * 2 * sizeof(short);
+        Assert.True(streamed.Bytes <= 12 * chunk + 2 * sizeof(short) * streamed.WrapFrames, $"{streamed.Bytes} bytes held");
+        Assert.True(whole.Bytes > 5 * streamed.Bytes, $"whole {whole.Bytes} against streamed {streamed.Bytes}");
+    }
+
+    [Fact]
+    public void A_tune_that_stops_lets_its_chunks_go_and_plays_the_same_again()
+    {
+        var lib = new SoundLibrary();
+        lib.AddScore(ScoreParser.Parse("t", string.Format(Fixture, "A loop B C"), "t.score"));
+        var mixer = new AudioMixer(lib) { RenderSynchronously = true };
+        var block = new float[2048];
+        float[] Listen()
+        {
+            var heard = new List<float>();
+            for (int k = 0; k < 60; k++)
+            {
+                mixer.Read(block);
+                heard.AddRange(block);
+            }
+            return [.. heard];
+        }
+        mixer.Music.Play("t");
+        float[] first = Listen();
+        RenderedSound sound = lib.Get("t")!.RenderNow();
+        Assert.True(sound.Bytes > 2 * sizeof(short) * sound.WrapFrames, "a playing tune holds its chunks");
+        mixer.Music.Stop();
+        Assert.Equal(2 * sizeof(short) * sound.WrapFrames, sound.Bytes);
+        mixer.Music.Play("t");
+        Assert.Equal(first, Listen());
+        // Paused, it keeps its place and its chunks.
+        mixer.Music.Pause();
+        Assert.True(sound.Bytes > 2 * sizeof(short) * sound.WrapFrames);
+    }
+}

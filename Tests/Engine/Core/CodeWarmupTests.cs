@@ -1,0 +1,29 @@
+using System.Reflection;
+using Marrowmint.Engine;
+
+namespace Marrowmint.Tests.Engine.Core;
+
+/// <summary>The warm-up finds the methods it readies through the metadata, one for each the assembly defines.</summary>
+public class CodeWarmupTests
+{
+    [Fact]
+    public void Collects_every_method_and_constructor_the_assembly_defines()
+    {
+        Assembly engine = typeof(CodeWarmup).Assembly;
+        var collected = new List<RuntimeMethodHandle>();
+        CodeWarmup.Collect(engine, collected);
+
+        const BindingFlags declared =
+            BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var defined = new HashSet<RuntimeMethodHandle>();
+        foreach (Type t in engine.GetTypes())
+        {
+            foreach (MethodInfo m in t.GetMethods(declared))
+                defined.Add(m.MethodHandle);
+            foreach (ConstructorInfo c in t.GetConstructors(declared))
+                defined.Add(c.MethodHandle);
+        }
+        Assert.Equal(defined.Count, collected.Count);
+        Assert.Empty(defined.Except(collected));
+    }
+}
