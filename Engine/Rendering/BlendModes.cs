@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -7,37 +8,45 @@ namespace Marrowmint.Engine.Rendering;
 /// <summary>The blend formulas: a base colour (the picture) and a blend colour give the result, 0-1 per channel.</summary>
 public static class BlendModes
 {
-    /// <summary>Blends a colour over the whole picture; the colour's alpha is the layer's opacity.</summary>
+    /// <summary>
+    /// Blends a colour over the picture's pixels from (x0, y0) to (x1, y1), bounds included: the
+    /// whole picture, or the part of it being drawn again. The colour's alpha is the layer's opacity.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void ApplyFullScreen(Image target, DrawBlend blend)
+    public static void Apply(Image target, DrawBlend blend, int x0, int y0, int x1, int y1)
     {
         float opacity = Math.Clamp(blend.Color.W, 0f, 1f);
         if (opacity <= 0f)
             return;
         var top = new Vector3(blend.Color.X, blend.Color.Y, blend.Color.Z);
-        byte[] px = target.Pixels;
-        // The picture has few colours; remember the last one to skip repeated work.
-        int lastKey = -1;
-        byte lr = 0,
-            lg = 0,
-            lb = 0;
-        for (int i = 0; i < px.Length; i += 4)
+        Span<uint> pixels = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        // The picture has few colours, and a colour's result depends on nothing else: each result
+        // is kept, in a small table by colour, so most pixels only look theirs up.
+        Span<uint> colours = stackalloc uint[CacheSize];
+        Span<uint> results = stackalloc uint[CacheSize];
+        colours.Fill(uint.MaxValue);
+        for (int y = y0; y <= y1; y++)
         {
-            int key = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
-            if (key != lastKey)
+            Span<uint> row = pixels.Slice(y * target.Width + x0, x1 - x0 + 1);
+            for (int i = 0; i < row.Length; i++)
             {
-                var b = new Vector3(px[i], px[i + 1], px[i + 2]) / 255f;
-                Vector3 res = Vector3.Lerp(b, Apply(blend.Mode, b, top), opacity);
-                lr = Rasterizer.ToByte(res.X);
-                lg = Rasterizer.ToByte(res.Y);
-                lb = Rasterizer.ToByte(res.Z);
-                lastKey = key;
+                uint pixel = row[i];
+                uint colour = pixel & 0x00FFFFFFu;
+                int slot = (int)((colour * 2654435761u) >> (32 - CacheBits));
+                if (colours[slot] != colour)
+                {
+                    var b = new Vector3(colour & 0xFF, colour >> 8 & 0xFF, colour >> 16) / 255f;
+                    Vector3 res = Vector3.Lerp(b, Apply(blend.Mode, b, top), opacity);
+                    colours[slot] = colour;
+                    results[slot] = (uint)(Rasterizer.ToByte(res.X) | Rasterizer.ToByte(res.Y) << 8 | Rasterizer.ToByte(res.Z) << 16);
+                }
+                row[i] = (pixel & 0xFF000000u) | results[slot];
             }
-            px[i] = lr;
-            px[i + 1] = lg;
-            px[i + 2] = lb;
         }
     }
+
+    private const int CacheBits = 8;
+    private const int CacheSize = 1 << CacheBits;
 
     public static Vector3 Apply(BlendMode mode, Vector3 b, Vector3 s)
     {

@@ -29,7 +29,11 @@ public sealed class Camera : Component
     /// <summary>Raised as a picture of this camera starts, before the scene is read: last moves show.</summary>
     public readonly Signal BeforeRender = new();
 
-    /// <summary>Raised with the finished picture (filters applied), for reading or marking it.</summary>
+    /// <summary>
+    /// Raised with the finished picture (filters applied), for reading or marking it. A handler that
+    /// marks it touches it (<see cref="Image.Touch"/>), so that the next picture is drawn whole
+    /// rather than kept from this one.
+    /// </summary>
     public readonly Signal<Image> AfterRender = new();
 
     /// <summary>Colour the picture is cleared to.</summary>

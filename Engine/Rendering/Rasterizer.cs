@@ -12,10 +12,22 @@ namespace Marrowmint.Engine.Rendering;
 /// </summary>
 public sealed class Rasterizer
 {
+    /// <summary>A number of each texture's own, kept only as long as the texture lives.</summary>
+    private readonly ConditionalWeakTable<Image, StrongBox<ulong>> m_textureIds = new();
+    private ulong m_nextTextureId;
+
     private readonly List<Affine> m_maskMaps = new();
+    private readonly PictureTiles m_tiles = new();
+    private readonly List<PictureTiles.Area> m_areas = new();
+    private Bounds[] m_bounds = [];
+    private Image? m_last;
+    private int m_lastVersion;
+    private Image? m_lastTexture;
+    private ulong m_lastTextureId;
     private readonly List<int> m_maskPick = new();
     private int[] m_columns = new int[Camera.ArtWidth];
     private Image? m_scratch;
+    private Image? m_unfiltered;
 
     /// <summary>Pixel-space inverse of a parallelogram: (s, t) in [0, 1) inside it.</summary>
     private struct Affine
@@ -50,26 +62,191 @@ public sealed class Rasterizer
         }
     }
 
+    /// <summary>
+    /// Draws the list into the target. When the picture this rasterizer drew last is still there,
+    /// only the tiles whose drawing changed are drawn again (see <see cref="PictureTiles"/>); every
+    /// other pixel already is what drawing the whole list would make of it.
+    /// </summary>
     public void Draw(DrawList list, Image target)
     {
-        Clear(target, list.ClearColor);
         Vector2 center = list.CameraCenter;
         PrepareMasks(list, center);
         List<DrawQuad> quads = list.Quads;
+        // Filters read neighbouring pixels and leave the picture filtered, so under filters the
+        // unfiltered picture is kept apart, drawn there and copied out before they run.
+        bool filtered = list.Filters.Count > 0;
+        if (filtered && (m_unfiltered is null || m_unfiltered.Width != target.Width || m_unfiltered.Height != target.Height))
+            m_unfiltered = new Image(target.Width, target.Height);
+        Image canvas = filtered ? m_unfiltered! : target;
+        if (canvas != m_last || canvas.Version != m_lastVersion)
+            m_tiles.Forget();
+        TileDigests(list, canvas, center);
+        m_tiles.Changed(m_areas);
+        DrawnPixels = 0;
+        for (int n = 0; n < m_areas.Count; n++)
+        {
+            PictureTiles.Area area = m_areas[n];
+            DrawnPixels += (area.X1 - area.X0 + 1) * (area.Y1 - area.Y0 + 1);
+            Clear(canvas, list.ClearColor, area);
+            for (int i = 0; i < quads.Count; i++)
+            {
+                Bounds b = m_bounds[i];
+                if (!area.Overlaps(b.X0, b.Y0, b.X1, b.Y1))
+                    continue;
+                DrawQuad q = quads[i];
+                if (q.Blend >= 0)
+                    BlendModes.Apply(canvas, list.Blends[q.Blend], area.X0, area.Y0, area.X1, area.Y1);
+                else
+                    DrawQuad(list, in q, canvas, center, in area);
+            }
+        }
+        canvas.Touch();
+        m_last = canvas;
+        m_lastVersion = canvas.Version;
+        if (filtered)
+        {
+            canvas.Pixels.CopyTo(target.Pixels, 0);
+            foreach (CameraFilter f in list.Filters)
+            {
+                m_scratch ??= new Image(target.Width, target.Height);
+                f.Apply(target, m_scratch, list.Time);
+            }
+            target.Touch();
+        }
+    }
+
+    /// <summary>How many pixels the last <see cref="Draw"/> drew again; the rest were kept from the frame before.</summary>
+    public int DrawnPixels { get; private set; }
+
+    /// <summary>The pixels a quad may touch, bounds included; X0 above X1 when it touches none.</summary>
+    private readonly record struct Bounds(int X0, int Y0, int X1, int Y1);
+
+    /// <summary>
+    /// Places every quad, keeping the pixels each may touch, and folds a digest of everything that
+    /// decides its pixels into the tiles under it, in drawing order. What a quad does to a pixel
+    /// depends on its placement in pixels (not the camera: a quad that keeps its place on screen
+    /// while the camera moves draws the same), its texture and that texture's version, its texture
+    /// rectangle and coordinates, tint, colour program and wrapping, and, when it is masked, every
+    /// mask and its own place in the order, which picks the masks.
+    /// </summary>
+    private void TileDigests(DrawList list, Image target, Vector2 center)
+    {
+        List<DrawQuad> quads = list.Quads;
+        if (m_bounds.Length < quads.Count)
+            m_bounds = new Bounds[Math.Max(quads.Count, 2 * m_bounds.Length)];
+        Vector4 clear = list.ClearColor;
+        m_tiles.Begin(target.Width, target.Height, new PictureTiles.Digest(0).Add(clear.X).Add(clear.Y).Add(clear.Z).Add(clear.W).Value);
+        ulong masks = 0;
+        bool masksDone = false;
         for (int i = 0; i < quads.Count; i++)
         {
             DrawQuad q = quads[i];
             if (q.Blend >= 0)
-                BlendModes.ApplyFullScreen(target, list.Blends[q.Blend]);
-            else
-                DrawQuad(list, in q, target, center);
+            {
+                DrawBlend blend = list.Blends[q.Blend];
+                Vector4 c = blend.Color;
+                m_tiles.AddAll(new PictureTiles.Digest(1).Add((int)blend.Mode).Add(c.X).Add(c.Y).Add(c.Z).Add(c.W).Value);
+                m_bounds[i] = new Bounds(0, 0, target.Width - 1, target.Height - 1);
+                continue;
+            }
+            if (!Place(list, in q, center, target.Width, target.Height, out Affine a, out int x0, out int x1, out int y0, out int y1))
+            {
+                m_bounds[i] = new Bounds(1, 0, 0, 0);
+                continue;
+            }
+            m_bounds[i] = new Bounds(x0, y0, x1, y1);
+            Image tex = q.Texture!;
+            PictureTiles.Digest d = new PictureTiles.Digest(2)
+                .Add(a.Sx)
+                .Add(a.Sy)
+                .Add(a.S0)
+                .Add(a.Tx)
+                .Add(a.Ty)
+                .Add(a.T0)
+                .Add(x0)
+                .Add(x1)
+                .Add(y0)
+                .Add(y1)
+                .Add(TextureId(tex))
+                .Add(tex.Version)
+                .Add(tex.Width)
+                .Add(q.U0)
+                .Add(q.V0)
+                .Add(q.U1)
+                .Add(q.V1)
+                .Add(q.RectX)
+                .Add(q.RectY)
+                .Add(q.RectW)
+                .Add(q.RectH)
+                .Add(q.Tint.X)
+                .Add(q.Tint.Y)
+                .Add(q.Tint.Z)
+                .Add(q.Tint.W)
+                .Add((int)q.Shader)
+                .Add(q.Param0)
+                .Add(q.Param1)
+                .Add(q.Param2)
+                .Add(q.Offset.X)
+                .Add(q.Offset.Y)
+                .Add((int)q.MaskInteraction);
+            if (q.MaskInteraction != SpriteMaskInteraction.None)
+            {
+                if (!masksDone)
+                {
+                    masks = MaskDigest(list, center);
+                    masksDone = true;
+                }
+                d = d.Add(masks).Add(q.Key.Layer).Add(q.Key.Order);
+            }
+            m_tiles.Add(x0, y0, x1, y1, d.Value);
         }
-        foreach (CameraFilter f in list.Filters)
+    }
+
+    /// <summary>A digest of every mask of the list, as the masked quads read them.</summary>
+    private ulong MaskDigest(DrawList list, Vector2 center)
+    {
+        PictureTiles.Digest d = new PictureTiles.Digest(3).Add(center.X).Add(center.Y);
+        foreach (DrawMask m in list.Masks)
         {
-            m_scratch ??= new Image(target.Width, target.Height);
-            f.Apply(target, m_scratch, list.Time);
+            d = d.Add(m.IsCircle ? 1 : 0)
+                .Add(m.AlphaCutoff)
+                .Add(m.HasRange ? 1 : 0)
+                .Add(m.Center.X)
+                .Add(m.Center.Y)
+                .Add(m.Radius)
+                .Add(m.P0.X)
+                .Add(m.P0.Y)
+                .Add(m.P1.X)
+                .Add(m.P1.Y)
+                .Add(m.P3.X)
+                .Add(m.P3.Y)
+                .Add(m.U0)
+                .Add(m.V0)
+                .Add(m.U1)
+                .Add(m.V1)
+                .Add(m.Back.Layer)
+                .Add(m.Back.Order)
+                .Add(m.Front.Layer)
+                .Add(m.Front.Order);
+            if (m.Texture is { } tex)
+                d = d.Add(TextureId(tex)).Add(tex.Version).Add(tex.Width);
         }
-        target.Touch();
+        return d.Value;
+    }
+
+    /// <summary>A number of the texture's own, for as long as it lives; quads come in runs on one texture, so the last one is kept at hand.</summary>
+    private ulong TextureId(Image texture)
+    {
+        if (texture == m_lastTexture)
+            return m_lastTextureId;
+        if (!m_textureIds.TryGetValue(texture, out StrongBox<ulong>? id))
+        {
+            id = new StrongBox<ulong>(++m_nextTextureId);
+            m_textureIds.AddOrUpdate(texture, id);
+        }
+        m_lastTexture = texture;
+        m_lastTextureId = id.Value;
+        return id.Value;
     }
 
     /// <summary>Receives one pixel a quad shows in: the quad's index in the list, the pixel, and its alpha (0-255, tint counted).</summary>
@@ -166,10 +343,16 @@ public sealed class Rasterizer
         return true;
     }
 
-    private static void Clear(Image target, Vector4 c)
+    private static void Clear(Image target, Vector4 c, in PictureTiles.Area area)
     {
         uint packed = (uint)(ToByte(c.X) | ToByte(c.Y) << 8 | ToByte(c.Z) << 16) | 0xFF000000u;
-        MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan()).Fill(packed);
+        Span<uint> pixels = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        int w = target.Width;
+        if (area.X0 == 0 && area.X1 == w - 1)
+            pixels.Slice(area.Y0 * w, (area.Y1 - area.Y0 + 1) * w).Fill(packed);
+        else
+            for (int y = area.Y0; y <= area.Y1; y++)
+                pixels.Slice(y * w + area.X0, area.X1 - area.X0 + 1).Fill(packed);
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -233,7 +416,7 @@ public sealed class Rasterizer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawQuad(DrawList list, in DrawQuad q, Image target, Vector2 center)
+    private void DrawQuad(DrawList list, in DrawQuad q, Image target, Vector2 center, in PictureTiles.Area clip)
     {
         int W = target.Width;
         if (!Place(list, in q, center, W, target.Height, out Affine a, out int x0, out int x1, out int y0, out int y1))
@@ -254,19 +437,23 @@ public sealed class Rasterizer
 
         if (!masked && q.Shader == SpriteShader.Default && q.Offset == Vector2.Zero)
         {
-            DrawPlain(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            DrawPlain(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
             return;
         }
 
-        for (int y = y0; y <= y1; y++)
+        // Only the clip's pixels are drawn, but each row's sums still start at the quad's own
+        // left edge, so every pixel samples the texel it would if the whole quad were drawn.
+        int cx0 = clip.X0,
+            cx1 = Math.Min(x1, clip.X1);
+        for (int y = Math.Max(y0, clip.Y0), yEnd = Math.Min(y1, clip.Y1); y <= yEnd; y++)
         {
             float py = y + 0.5f;
             float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
             float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
             int di = (y * W + x0) * 4;
-            for (int x = x0; x <= x1; x++, s += a.Sx, t += a.Tx, di += 4)
+            for (int x = x0; x <= cx1; x++, s += a.Sx, t += a.Tx, di += 4)
             {
-                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                if (x < cx0 || s < 0f || s >= 1f || t < 0f || t >= 1f)
                     continue;
                 if (masked && InsideAnyMask(list, x + 0.5f, py, center) != (q.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask))
                     continue;
@@ -333,19 +520,45 @@ public sealed class Rasterizer
     /// roundings are the general path's, so the picture is the same to the bit.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawPlain(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    private void DrawPlain(
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int x1,
+        int y0,
+        int y1,
+        int tr,
+        int tg,
+        int tb,
+        int ta,
+        in PictureTiles.Area clip
+    )
     {
         // Not turned (most quads), every row of the quad runs the same sums along x, so which
         // texture column each pixel takes, and where the row's span starts and ends, are found
         // once for the whole quad; a row then only picks its texture row.
         if (a.Sy == 0f && a.Tx == 0f)
-            DrawUpright(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            DrawUpright(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
         else
-            DrawTurned(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            DrawTurned(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawUpright(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    private void DrawUpright(
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int x1,
+        int y0,
+        int y1,
+        int tr,
+        int tg,
+        int tb,
+        int ta,
+        in PictureTiles.Area clip
+    )
     {
         float du = q.U1 - q.U0;
         int maxX = q.RectX + q.RectW - 1;
@@ -369,13 +582,19 @@ public sealed class Rasterizer
                 first = i;
             last = i;
         }
-        if (first < 0)
+        // The columns are found across the whole quad, then only the clip's are drawn; a row's
+        // texture row depends on its own y alone, so the rows are simply cut to the clip's.
+        first = Math.Max(first, clip.X0 - x0);
+        last = Math.Min(last, clip.X1 - x0);
+        if (first < 0 || first > last)
             return;
         ReadOnlySpan<int> columns = m_columns.AsSpan(first, last - first + 1);
+        int top = Math.Max(y0, clip.Y0),
+            bottom = Math.Min(y1, clip.Y1);
         if (q.Texture!.IsIndexed)
-            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, y0, y1, first, columns, tr, tg, tb, ta);
+            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
         else
-            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, y0, y1, first, columns, tr, tg, tb, ta);
+            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
     }
 
     /// <summary>The rows of an upright quad, once its columns are known; the texels read through <typeparamref name="T"/> so that each way a page keeps them gets its own loop.</summary>
@@ -461,12 +680,25 @@ public sealed class Rasterizer
         return (under & 0xFF000000u) | (uint)(b << 16 | g << 8 | r);
     }
 
-    private static void DrawTurned(in DrawQuad q, in Affine a, Image target, int x0, int x1, int y0, int y1, int tr, int tg, int tb, int ta)
+    private static void DrawTurned(
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int x1,
+        int y0,
+        int y1,
+        int tr,
+        int tg,
+        int tb,
+        int ta,
+        in PictureTiles.Area clip
+    )
     {
         if (q.Texture!.IsIndexed)
-            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
         else
-            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta);
+            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -482,7 +714,8 @@ public sealed class Rasterizer
         int tr,
         int tg,
         int tb,
-        int ta
+        int ta,
+        in PictureTiles.Area clip
     )
         where T : ITexels, allows ref struct
     {
@@ -496,15 +729,18 @@ public sealed class Rasterizer
         bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
         float sx = a.Sx,
             tx = a.Tx;
-        for (int y = y0; y <= y1; y++)
+        // As the general path: sums from the quad's own left edge, pixels only inside the clip.
+        int cx0 = clip.X0,
+            cx1 = Math.Min(x1, clip.X1);
+        for (int y = Math.Max(y0, clip.Y0), yEnd = Math.Min(y1, clip.Y1); y <= yEnd; y++)
         {
             float py = y + 0.5f;
             float s = a.Sx * (x0 + 0.5f) + a.Sy * py + a.S0;
             float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
             int di = y * W + x0;
-            for (int x = x0; x <= x1; x++, s += sx, t += tx, di++)
+            for (int x = x0; x <= cx1; x++, s += sx, t += tx, di++)
             {
-                if (s < 0f || s >= 1f || t < 0f || t >= 1f)
+                if (x < cx0 || s < 0f || s >= 1f || t < 0f || t >= 1f)
                     continue;
                 int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
                 uint texel = src[row + Math.Min((int)(q.U0 + s * du), maxX)];

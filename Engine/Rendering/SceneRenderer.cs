@@ -30,6 +30,9 @@ public sealed class SceneRenderer
     /// </summary>
     public List<DrawnRun>? Sources { get; set; }
 
+    /// <summary>How many pixels the last <see cref="Render"/> drew again; the rest of the picture was kept from the frame before.</summary>
+    public int DrawnPixels => m_rasterizer.DrawnPixels;
+
     /// <summary>When set, called in <see cref="Render"/> between building the draw list and rasterising it, so a bench can time the two apart.</summary>
     public Action? Built { get; set; }
 

@@ -16,7 +16,7 @@ namespace Marrowmint.Tools.Bench;
 public static class BenchCommand
 {
     public const string Usage =
-        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N]; any of them with --budget NAME=VALUE";
+        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --redraw PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N]; any of them with --budget NAME=VALUE";
 
     public static int Run(string[] args)
     {
@@ -36,6 +36,8 @@ public static class BenchCommand
             return WindowBench.Run(args);
         if (args is ["--fight", .. var play])
             return FightBench.Run(play, budgets);
+        if (args is ["--redraw", .. var redraw])
+            return RedrawBench.Run(redraw, budgets);
         if (args is ["--screen", string place])
             return ScreenBench.Run(place, 300);
         if (

@@ -133,6 +133,8 @@ public static class EngineBench
         double best = double.MaxValue;
         for (int run = 0; run < 10; run++)
         {
+            // Touched, the kept picture no longer counts, so each run draws all 500 sprites anew.
+            renderer.Target.Touch();
             double start = ReferenceStep.Now();
             renderer.Render(runtime);
             best = Math.Min(best, ReferenceStep.Now() - start);

@@ -85,12 +85,13 @@ internal sealed class WindowFigures
         double processMs = (m_processEnd - m_processStart).TotalMilliseconds / drawn;
         double work = m_turns.Sum(t => t.WorkMs) / drawn;
         double draw = m_turns.Sum(t => t.DrawMs) / drawn;
+        double show = m_turns.Sum(t => t.ShowMs) / drawn;
         double wait = m_turns.Sum(t => t.WaitMs) / drawn;
         Console.WriteLine($"{what}: frames a second, each 5 s: {string.Join(' ', perWindow)} (lowest {Fixed(lowest, 1)})");
         Console.WriteLine($"{what}: pictures shown a second, each 5 s: {string.Join(' ', shownPerWindow)}");
         Console.WriteLine($"{what}: process time a frame: {Fixed(processMs, 2)} ms");
         Console.WriteLine(
-            $"{what}: main-thread work a frame: {Fixed(work, 2)} ms, of it drawing the picture {Fixed(draw, 2)} ms; waiting {Fixed(wait, 2)} ms"
+            $"{what}: main-thread work a frame: {Fixed(work, 2)} ms, of it drawing the picture {Fixed(draw, 2)} ms, showing it {Fixed(show, 2)} ms; waiting {Fixed(wait, 2)} ms"
         );
         Console.WriteLine($"{what}: worst frame: {Fixed(WorstFrameMs, 1)} ms");
         return true;

@@ -18,17 +18,7 @@ public class RasterizerPinTests
     public void A_crowd_of_quads_draws_the_pinned_picture()
     {
         var random = new Random(27);
-        var page = new Image(64, 48);
-        for (int i = 0; i < page.Pixels.Length; i += 4)
-        {
-            random.NextBytes(page.Pixels.AsSpan(i, 3));
-            int pick = random.Next(4);
-            page.Pixels[i + 3] = (byte)(
-                pick == 0 ? 0
-                : pick == 1 ? random.Next(1, 255)
-                : 255
-            );
-        }
+        Image page = RenderFixture.RandomPage(random);
         DrawList list = Crowd(random, page, top: 0, kinds: false);
         var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
         new Rasterizer().Draw(list, picture);

@@ -32,6 +32,23 @@ internal sealed class RenderFixture
         return new Sprite("solid", page, 0, 0, w, h, new Vector2(0, h));
     }
 
+    /// <summary>A 64 x 48 page of random colours, a quarter of its texels clear and a quarter see-through.</summary>
+    public static Image RandomPage(Random random)
+    {
+        var page = new Image(64, 48);
+        for (int i = 0; i < page.Pixels.Length; i += 4)
+        {
+            random.NextBytes(page.Pixels.AsSpan(i, 3));
+            int pick = random.Next(4);
+            page.Pixels[i + 3] = (byte)(
+                pick == 0 ? 0
+                : pick == 1 ? random.Next(1, 255)
+                : 255
+            );
+        }
+        return page;
+    }
+
     public SpriteRenderer Add(Sprite sprite, Vector3 position, string layer = "Default", int order = 0, SceneObject? parent = null)
     {
         var o = new SceneObject("S");

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Marrowmint.Engine;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Engine.Rendering.Filters;
+
+namespace Marrowmint.Tests.Engine.Rendering;
+
+/// <summary>
+/// A rasterizer that keeps its picture draws again only the tiles a frame changes; every frame of a
+/// changing crowd of quads must come out as a fresh rasterizer draws the same list from scratch.
+/// </summary>
+public class RetainedDrawingTests
+{
+    [Fact]
+    public void Every_frame_of_a_changing_crowd_draws_what_a_fresh_rasterizer_draws()
+    {
+        _ = new Runtime(new RuntimeOptions { Strict = true });
+        var random = new Random(31);
+        Image page = RenderFixture.RandomPage(random);
+        Image maskPage = RenderFixture.RandomPage(random);
+        var quads = new List<DrawQuad>();
+        for (int n = 0; n < 120; n++)
+            quads.Add(RandomQuad(random, page, n));
+        var retained = new Rasterizer();
+        var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        var filter = new SceneObject("Filter").AddComponent<ScanLinesFilter>();
+        Vector2 center = Vector2.Zero;
+        int partial = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            var list = new DrawList { CameraCenter = center };
+            // Each frame changes a few things a room changes: a sprite moves by a pixel or part of
+            // one, turns, changes colour or frame, comes or goes, or two swap places in the order.
+            switch (frame % 10)
+            {
+                case 1:
+                    Move(quads, random.Next(quads.Count), new Vector2(1f / 32, 0));
+                    break;
+                case 2:
+                    Move(quads, random.Next(quads.Count), new Vector2(0.3f / 32, -0.7f / 32));
+                    break;
+                case 3:
+                    int tinted = random.Next(quads.Count);
+                    quads[tinted] = quads[tinted] with { Tint = new Vector4(1f, 0.5f, 0.5f, 0.75f) };
+                    break;
+                case 4:
+                    int framed = random.Next(quads.Count);
+                    quads[framed] = quads[framed] with { U0 = quads[framed].U0 + 1, U1 = quads[framed].U1 + 1 };
+                    break;
+                case 5:
+                    quads.RemoveAt(random.Next(quads.Count));
+                    quads.Insert(random.Next(quads.Count), RandomQuad(random, page, frame));
+                    break;
+                case 6:
+                    int a = random.Next(quads.Count),
+                        b = random.Next(quads.Count);
+                    (quads[a], quads[b]) = (quads[b], quads[a]);
+                    break;
+                case 7:
+                    // The texture itself is drawn on.
+                    page.Pixels[random.Next(page.Pixels.Length / 4) * 4] ^= 0x5A;
+                    page.Touch();
+                    break;
+                case 8:
+                    // The camera moves: everything in the world moves on the picture.
+                    center += new Vector2(1f / 32, 0);
+                    list.CameraCenter = center;
+                    break;
+            }
+            list.Quads.AddRange(quads);
+            // A screen blend comes and goes and moves in the order; a mask clips a few quads and moves.
+            if (frame is >= 20 and < 30)
+            {
+                list.Blends.Add(
+                    new DrawBlend { Mode = BlendMode.Multiply, Color = new Vector4(0.4f, 0.2f, 0.9f, frame < 25 ? 0.5f : 0.75f) }
+                );
+                list.Quads.Insert(frame < 27 ? 30 : 60, new DrawQuad { Blend = 0 });
+            }
+            float maskX = -1f + frame % 4 / 32f;
+            list.Masks.Add(
+                new DrawMask
+                {
+                    Texture = maskPage,
+                    U0 = 0,
+                    V0 = 0,
+                    U1 = 24,
+                    V1 = 24,
+                    P0 = new Vector2(maskX, 1f),
+                    P1 = new Vector2(maskX + 1.5f, 1f),
+                    P3 = new Vector2(maskX, -0.5f),
+                    AlphaCutoff = 100,
+                }
+            );
+            list.Masks.Add(
+                new DrawMask
+                {
+                    IsCircle = true,
+                    Center = new Vector2(0.5f, -2f + frame / 64f),
+                    Radius = 0.8f,
+                }
+            );
+            for (int m = 0; m < 6; m++)
+            {
+                DrawQuad masked = quads[(m * 17 + frame) % quads.Count];
+                masked.MaskInteraction = m % 2 == 0 ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.VisibleOutsideMask;
+                list.Quads.Add(masked);
+            }
+            // Now and then a filter runs over the finished picture for a few frames.
+            if (frame is >= 40 and < 44)
+                list.Filters.Add(filter);
+
+            retained.Draw(list, picture);
+            var fresh = new Image(Camera.ArtWidth, Camera.ArtHeight);
+            new Rasterizer().Draw(list, fresh);
+            Assert.True(picture.Pixels.AsSpan().SequenceEqual(fresh.Pixels), $"frame {frame} differs from a fresh drawing");
+            if (frame > 0 && retained.DrawnPixels < picture.Width * picture.Height)
+                partial++;
+        }
+        // The check means something only if most frames really drew just a part.
+        Assert.True(partial > 35, $"only {partial} frames drew less than the whole picture");
+    }
+
+    [Fact]
+    public void A_frame_that_changes_nothing_draws_nothing_and_one_drawn_over_from_outside_is_drawn_whole()
+    {
+        var random = new Random(5);
+        Image page = RenderFixture.RandomPage(random);
+        var list = new DrawList();
+        for (int n = 0; n < 40; n++)
+            list.Quads.Add(RandomQuad(random, page, n));
+        var rasterizer = new Rasterizer();
+        var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        int whole = picture.Width * picture.Height;
+
+        rasterizer.Draw(list, picture);
+        Assert.Equal(whole, rasterizer.DrawnPixels);
+        rasterizer.Draw(list, picture);
+        Assert.Equal(0, rasterizer.DrawnPixels);
+
+        // Something else drew on the picture and said so (debug lines do): it is all drawn again.
+        picture.Pixels[0] ^= 0xFF;
+        picture.Touch();
+        rasterizer.Draw(list, picture);
+        Assert.Equal(whole, rasterizer.DrawnPixels);
+        var fresh = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        new Rasterizer().Draw(list, fresh);
+        Assert.True(picture.Pixels.AsSpan().SequenceEqual(fresh.Pixels));
+
+        // Another picture to draw into is drawn whole too.
+        var other = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        rasterizer.Draw(list, other);
+        Assert.Equal(whole, rasterizer.DrawnPixels);
+        Assert.True(other.Pixels.AsSpan().SequenceEqual(fresh.Pixels));
+    }
+
+    private static void Move(List<DrawQuad> quads, int i, Vector2 by) =>
+        quads[i] = quads[i] with { P0 = quads[i].P0 + by, P1 = quads[i].P1 + by, P3 = quads[i].P3 + by };
+
+    /// <summary>Upright, mirrored and turned quads, whole and fractional, tinted, grey, chromatic and scrolled.</summary>
+    private static DrawQuad RandomQuad(Random random, Image page, int n)
+    {
+        int rw = random.Next(1, 24),
+            rh = random.Next(1, 24);
+        int rx = random.Next(0, 64 - rw),
+            ry = random.Next(0, 48 - rh);
+        float scale = n % 5 == 0 ? 1f : 0.5f + 2.5f * random.NextSingle();
+        var size = new Vector2(rw, rh) * scale / Sprite.PixelsPerUnit;
+        var at = new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 10f - 5f);
+        if (n % 3 == 0)
+            at = new Vector2(MathF.Round(at.X * 32) / 32, MathF.Round(at.Y * 32) / 32);
+        float turn = n % 4 == 3 ? random.NextSingle() * MathF.Tau : 0f;
+        var right = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * size.X * (n % 7 == 1 ? -1 : 1);
+        var down = new Vector2(MathF.Sin(turn), -MathF.Cos(turn)) * size.Y;
+        return new DrawQuad
+        {
+            Key = SortKey.Of(0, n % 3),
+            Texture = page,
+            U0 = rx,
+            V0 = ry,
+            U1 = rx + rw,
+            V1 = ry + rh,
+            RectX = rx,
+            RectY = ry,
+            RectW = rw,
+            RectH = rh,
+            P0 = at,
+            P1 = at + right,
+            P3 = at + down,
+            Tint =
+                n % 2 == 0 ? Vector4.One : new Vector4(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle()),
+            Shader = (n % 13) switch
+            {
+                4 => SpriteShader.Grey,
+                8 => SpriteShader.Chromatic,
+                11 => SpriteShader.White,
+                _ => SpriteShader.Default,
+            },
+            Param0 = 0.1f,
+            Param1 = -0.1f,
+            Param2 = 0.05f,
+            Offset = n % 11 == 5 ? new Vector2(0.25f, 0.5f) : Vector2.Zero,
+            Blend = -1,
+        };
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Marrowmint.Engine.Art;
+using Marrowmint.Engine.Rendering;
+using Marrowmint.Tools.Play;
+
+namespace Marrowmint.Tools.Bench;
+
+/// <summary>
+/// "bench --redraw PLAY-OPTIONS": the bot plays while every frame is drawn as the window draws it,
+/// keeping the picture and drawing again only the tiles that changed, and every picture is checked
+/// against the same frame drawn from scratch. Prints how much of the picture was drawn again, in
+/// fights and overall; fails on a picture that differs by a pixel, naming the first.
+/// </summary>
+public static class RedrawBench
+{
+    public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
+    {
+        PlayOptions? parsed = PlayOptions.Parse(args, out string error);
+        if (parsed is null)
+        {
+            Console.Error.WriteLine("bench --redraw: " + error);
+            return 2;
+        }
+        PlayOptions options = parsed with { Invulnerable = true };
+        var renderer = new SceneRenderer();
+        var scratch = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        long frames = 0,
+            fightFrames = 0,
+            drawn = 0,
+            fightDrawn = 0,
+            unchanged = 0;
+        int differing = 0;
+        string? first = null;
+        var bot = new PlayBot(options)
+        {
+            Stepper = (host, look) =>
+            {
+                host.Step();
+                Image picture = renderer.Render(host.Runtime);
+                // A rasterizer of its own each frame draws the list whole, as nothing is kept.
+                new Rasterizer().Draw(renderer.List, scratch);
+                frames++;
+                drawn += renderer.DrawnPixels;
+                if (renderer.DrawnPixels == 0)
+                    unchanged++;
+                if (look.Enemies.Count > 0 && GameLook.IsRunState(look.State))
+                {
+                    fightFrames++;
+                    fightDrawn += renderer.DrawnPixels;
+                }
+                if (!picture.Pixels.AsSpan().SequenceEqual(scratch.Pixels))
+                {
+                    differing++;
+                    GameLook after = GameLook.Take(host.Runtime);
+                    first ??= FormattableString.Invariant(
+                        $"frame {frames} ({after.State}, room {after.Room?.Object.Name ?? "none"}, views {string.Join(", ", after.Views)}): {Differing(picture, scratch)} pixel(s) differ"
+                    );
+                }
+            },
+        };
+        PlayResult result = PlayCommand.Play(bot, options);
+        budgets.CheckBot("bot", result);
+        double whole = (double)Camera.ArtWidth * Camera.ArtHeight;
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"frames drawn {frames}: {100 * drawn / (whole * Math.Max(1, frames)):0.0}% of the picture drawn again a frame, {100.0 * unchanged / Math.Max(1, frames):0.0}% of frames unchanged"
+            )
+        );
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"fight frames {fightFrames}: {100 * fightDrawn / (whole * Math.Max(1, fightFrames)):0.0}% of the picture drawn again a frame"
+            )
+        );
+        Console.WriteLine(
+            differing == 0
+                ? "every picture is the one drawn from scratch"
+                : $"{differing.ToString(CultureInfo.InvariantCulture)} picture(s) differ from the one drawn from scratch; the first: {first}"
+        );
+        int verdict = budgets.Verdict();
+        return differing > 0 || frames == 0 ? 1 : verdict;
+    }
+
+    private static int Differing(Image a, Image b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Pixels.Length; i += 4)
+            if (!a.Pixels.AsSpan(i, 4).SequenceEqual(b.Pixels.AsSpan(i, 4)))
+                n++;
+        return n;
+    }
+}
