@@ -70,37 +70,20 @@ public static class Program
             return 2;
         }
         // The art, the tables and the sounds are read on worker threads while the window opens.
-        if (!testScene)
-        {
-            Shared.GameBoot.PrepareArt(ContentRoot.Locate());
-            Shared.GameTables.Prepare(ContentRoot.Locate());
-        }
-        Task<SoundLibrary?> sounds = Task.Run(() => AudioSystem.LoadLibrary(ContentRoot.Locate()));
+        Task<SoundLibrary?> sounds = WindowBoot.StartReading(game: !testScene);
         if (!DesktopHost.OpenWindow())
             return 1;
-        Engine.Art.Image? launch = testScene ? null : LaunchPicture.Paint(ContentRoot.Locate());
-        if (launch is not null)
-            DesktopHost.ShowStill(launch);
+        Engine.Art.Image? launch = testScene ? null : WindowBoot.ShowLaunch();
         var runtime = new Runtime(new RuntimeOptions { Seed = Environment.TickCount });
         SmokeTour? tour = touring ? new SmokeTour(runtime) : null;
-        // The window pulls the mix itself (DesktopHost pumps the IAudioSource), so the frame step does not.
-        SoundLibrary? library = sounds.GetAwaiter().GetResult();
-        AudioSystem? audio = library is null ? null : AudioSystem.Install(runtime, library, pullEachStep: false, prewarm: testScene);
+        AudioSystem? audio = WindowBoot.InstallAudio(runtime, sounds, prewarm: testScene);
         var host = new DesktopHost(runtime)
         {
             SmokeFrames = smoke,
             SmokeOutput = output,
             Still = launch,
-            // The splash screen is the game's first picture; until it is open the launch picture stays.
-            GameReady = () => Shared.Views.ViewController.Instance?.isOpen(Shared.Views.ViewDefinition.SPLASH) == true,
-            // The code warm-up runs behind the splash, which waits for it; started earlier it only
-            // slowed the packing and loading before it.
-            GameShown = testScene
-                ? null
-                : () =>
-                {
-                    Shared.GameBoot.WarmCode();
-                },
+            GameReady = WindowBoot.GameReady,
+            GameShown = testScene ? null : WindowBoot.GameShown,
             FrameDone = tour is null ? null : _ => tour.Step(),
             SmokeFinished = tour is null ? null : () => tour.Finished,
         };
@@ -110,8 +93,7 @@ public static class Program
             Demo.TestScene.BuildWithShowcase(runtime);
             return host.Run();
         }
-        // One boot a process: a parsed file is read once and never again.
-        ContentLibrary.ShareParsedFiles = false;
+        WindowBoot.Settle(audio);
         var content = new ContentLibrary();
         Shared.GameBoot.Register(content);
         runtime.Content = content;
@@ -126,14 +108,8 @@ public static class Program
         };
         host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
         Shared.GameBoot.SystemCredentials = true;
-        // The title's sounds render behind the splash, after the screens are read.
-        if (audio is not null)
-            Shared.GameBoot.RenderSounds = audio.Prewarm;
         // The played game logs nothing; a smoke run or a run with --log is a check, and keeps its log to count errors by.
-        Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog, collectAfterArt: true);
-        // Building the boot scene left garbage of its own; packed away now, behind the launch
-        // picture, the splash starts from what is alive and the window's peak is that much lower.
-        Engine.HeapCollection.Full(giveBack: true);
+        Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog);
         int code = host.Run();
         if (tour is null)
             return code;

@@ -63,14 +63,11 @@ public static class HitchBench
             return 2;
         }
         ShotRegistry.Entry hub = ShotRegistry.Find("hub")!;
-        if (!WindowBench.OpenWindow(scale, 0))
+        if (WindowBench.BringInWindow(hub, scale, 0, out Engine.Art.Image? launch) is not { } runtime)
             return 1;
-        Shared.GameBoot.WarmCode();
-        Engine.CodeWarmup.WaitUntilDone();
-        Runtime runtime = ShotCommand.Bring(hub);
         var walk = new Walk(runtime, Visits(runtime), budget);
         DesktopHost? host = null;
-        host = new DesktopHost(runtime) { FrameDone = turn => walk.Turn(turn, host!) };
+        host = new DesktopHost(runtime) { Still = launch, FrameDone = turn => walk.Turn(turn, host!) };
         int code = host.Run();
         bool fine = walk.Report();
         budgets.Check("hitch", walk.Worst);

@@ -42,16 +42,8 @@ public static class WindowBench
             Console.Error.WriteLine($"bench --window: no place named \"{place}\" (see shot --list)");
             return 1;
         }
-        if (!OpenWindow(options.Scale, options.Left))
+        if (BringInWindow(entry, options.Scale, options.Left, out Engine.Art.Image? launch) is not { } runtime)
             return 1;
-        // As the window does, which boots once: its memory is the game's, without parsed files kept for another boot.
-        Engine.Content.ContentLibrary.ShareParsedFiles = false;
-        // As the window does: the code compiles while the splash is up, not on the frames measured.
-        Shared.GameBoot.WarmCode();
-        // The boot below steps as fast as it can, so on a busy machine it could count out its frames
-        // before the warm-up ends; the splash of the real game waits for it the same way.
-        Engine.CodeWarmup.WaitUntilDone();
-        Runtime runtime = ShotCommand.Bring(entry);
 
         string what = $"{place} at {options.Scale}x";
         double start = double.NaN;
@@ -67,6 +59,7 @@ public static class WindowBench
         DesktopHost? host = null;
         host = new DesktopHost(runtime)
         {
+            Still = launch,
             FrameDone = turn =>
             {
                 if (double.IsNaN(start))
@@ -112,6 +105,47 @@ public static class WindowBench
         if (runtime.ErrorCount > 0)
             Console.WriteLine($"{what}: {runtime.ErrorCount} error(s) logged");
         return code != 0 || !measured || runtime.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Brings a place of <c>shot</c> in the window, booted as the desktop program boots the game
+    /// (<see cref="WindowBoot"/>): the reading started before the window opens, the launch picture,
+    /// the sounds, the boot's settings, the code warm-up once the splash shows. The boot's frames
+    /// are paced as the window's are, so that the worker threads run beside as many frames as they
+    /// do there. Null when the window did not open.
+    /// </summary>
+    internal static Runtime? BringInWindow(ShotRegistry.Entry entry, int scale, int left, out Engine.Art.Image? launch)
+    {
+        launch = null;
+        Task<Engine.Audio.SoundLibrary?> sounds = WindowBoot.StartReading(game: true);
+        if (!OpenWindow(scale, left))
+            return null;
+        launch = WindowBoot.ShowLaunch();
+        bool shown = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long frames = 0;
+        Runtime runtime = ShotCommand.Bring(
+            entry,
+            r => WindowBoot.Settle(WindowBoot.InstallAudio(r, sounds)),
+            _ =>
+            {
+                if (!shown && WindowBoot.GameReady())
+                {
+                    shown = true;
+                    WindowBoot.GameShown();
+                }
+                double due = ++frames * 1000.0 / 60;
+                double ahead = due - clock.Elapsed.TotalMilliseconds;
+                if (ahead > 0)
+                    Thread.Sleep(TimeSpan.FromMilliseconds(ahead));
+            }
+        );
+        // A place that does not come up through the splash readies its code here; either way the
+        // frames measured do not compile it.
+        if (!shown)
+            WindowBoot.GameShown();
+        Engine.CodeWarmup.WaitUntilDone();
+        return runtime;
     }
 
     /// <summary>Opens the window at a whole scale of the view, its left edge at <paramref name="left"/>.</summary>

@@ -126,20 +126,24 @@ public static class ShotCommand
     /// <summary>
     /// Builds the place in a strict runtime, steps it to the moment its picture is taken and checks
     /// that it stands where its row of places.tsv says. Throws <see cref="ShotMissedException"/>
-    /// when the game did not come up or stands elsewhere, with what the game shows instead.
+    /// when the game did not come up or stands elsewhere, with what the game shows instead. A host
+    /// that boots the game its own way passes <paramref name="prepare"/>, run on the new runtime
+    /// before the place is built, and <paramref name="bootFrame"/>, run after each frame the game
+    /// takes to come up.
     /// </summary>
-    public static Runtime Bring(ShotRegistry.Entry entry)
+    public static Runtime Bring(ShotRegistry.Entry entry, Action<Runtime>? prepare = null, Action<Runtime>? bootFrame = null)
     {
-        Runtime runtime = Stepped(entry);
+        Runtime runtime = Stepped(entry, prepare, bootFrame);
         if (ShotPlace.Missing(entry, runtime) is { } missing)
             throw new ShotMissedException($"{entry.Name}: {missing}");
         return runtime;
     }
 
     /// <summary>Builds the place in a strict runtime and steps it to the moment its picture is taken.</summary>
-    private static Runtime Stepped(ShotRegistry.Entry entry)
+    private static Runtime Stepped(ShotRegistry.Entry entry, Action<Runtime>? prepare = null, Action<Runtime>? bootFrame = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true });
+        prepare?.Invoke(runtime);
         ShotPlace.Named named = ShotPlace.Named.Of(runtime);
         var before = runtime.AllRoots().ToHashSet();
         entry.Setup(runtime);
@@ -148,7 +152,10 @@ public static class ShotCommand
             named.AddScene(runtime.AllRoots().Where(o => !before.Contains(o)));
         // A shot of the booted game starts counting once the game has come up.
         for (int i = 0; i < BootFrames && GameShots.Settling; i++)
+        {
             runtime.Step();
+            bootFrame?.Invoke(runtime);
+        }
         if (GameShots.Settling)
             throw new ShotMissedException($"{entry.Name}: the game did not come up in {BootFrames} frames");
         for (int i = 0; i < entry.Frames; i++)

@@ -65,6 +65,21 @@ public static class GameBoot
         set => s_renderSounds.Value = value;
     }
 
+    private static readonly HostSetting<bool> s_collectWhileBooting = new(false);
+
+    /// <summary>
+    /// Whether <see cref="Start"/> packs the heap once the art is ready, before the boot scene is
+    /// built, and again once it is built (the window sets it; tests and tools leave the collector to
+    /// its own budget). Packing the art, reading the tables and the sounds left tens of megabytes of
+    /// garbage on the worker threads, and the boot scene built on top of it was the window's peak;
+    /// building the boot scene leaves garbage of its own, so the splash starts from what is alive.
+    /// </summary>
+    public static bool CollectWhileBooting
+    {
+        get => s_collectWhileBooting.Value;
+        set => s_collectWhileBooting.Value = value;
+    }
+
     private static readonly HostSetting<bool> s_systemCredentials = new(default!);
 
     /// <summary>Whether re-login secrets go to the operating system's store (the window sets it; tests and tools keep them in memory).</summary>
@@ -107,11 +122,9 @@ public static class GameBoot
     /// <summary>
     /// Loads the boot scene into the runtime; the game comes up over the next frames. The shipped
     /// game passes <paramref name="releaseLog"/>, which switches the engine log off before the boot
-    /// scene loads; tests and tools keep the log and the sink they installed. The window passes
-    /// <paramref name="collectAfterArt"/>, which packs the heap once the art is ready, before the
-    /// boot scene is built.
+    /// scene loads; tests and tools keep the log and the sink they installed.
     /// </summary>
-    public static Scene Start(Runtime runtime, bool releaseLog = false, bool collectAfterArt = false)
+    public static Scene Start(Runtime runtime, bool releaseLog = false)
     {
         if (releaseLog)
             Utils.Diagnostics.ReleaseLogSuppressor.Disable();
@@ -138,13 +151,15 @@ public static class GameBoot
                     s_art.Remove(content.Root);
             throw;
         }
-        // Packing the art, reading the tables and the sounds left tens of megabytes of garbage on
-        // the worker threads; the boot scene built on top of it was the window's peak.
-        if (collectAfterArt)
+        bool collect = CollectWhileBooting;
+        if (collect)
             HeapCollection.Full(giveBack: true);
         Services.Telemetry.Bootstrap();
         Services.AccountServices.Install(runtime, SystemCredentials);
-        return content.Scenes.Load(BOOT_SCENE);
+        Scene boot = content.Scenes.Load(BOOT_SCENE);
+        if (collect)
+            HeapCollection.Full(giveBack: true);
+        return boot;
     }
 
     /// <summary>A headless host with the game's types, already booting the game.</summary>
