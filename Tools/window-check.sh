@@ -188,14 +188,14 @@ echo "the busiest fight ($busiest) at 3x, 10 s:"
 bench "the busiest fight" "$work/busiest.log" "$tools" bench --window "$busiest" --scale 3 --seconds 10
 first_ms=$(figure "$work/fight.log" 'main-thread work a frame')
 busiest_ms=$(figure "$work/busiest.log" 'main-thread work a frame')
-if [ -n "$first_ms" ] && [ -n "$busiest_ms" ]; then
+if [ -n "$busiest_ms" ]; then
   verdict="goal: at most $fight_work_goal ms in the busiest fight"
   [ "$(echo "$busiest_ms <= $fight_work_goal" | bc -l)" = 1 ] || verdict="past its goal of at most $fight_work_goal ms in the busiest fight"
-  echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms ($verdict)"
 else
-  echo "  main-thread work a frame in a fight: not measured"
-  failed=1
+  busiest_ms="not measured" verdict="" failed=1
 fi
+[ -n "$first_ms" ] || { first_ms="not measured"; failed=1; }
+echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms${verdict:+ ($verdict)}" | sed 's/not measured ms/not measured/g'
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
 echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"
