@@ -122,18 +122,30 @@ public static class WindowBench
             return null;
         launch = WindowBoot.ShowLaunch();
         bool shown = false;
+        Task? rendering = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frames = 0;
         Runtime runtime = ShotCommand.Bring(
             entry,
-            r => WindowBoot.Settle(WindowBoot.InstallAudio(r, sounds)),
+            r =>
+            {
+                WindowBoot.Settle(WindowBoot.InstallAudio(r, sounds));
+                // Seen, not changed: the splash waits for the sounds, and so does the boot below.
+                if (Shared.GameBoot.RenderSounds is { } render)
+                    Shared.GameBoot.RenderSounds = () => rendering = render();
+            },
             _ =>
             {
                 if (!shown && WindowBoot.GameReady())
                 {
                     shown = true;
                     WindowBoot.GameShown();
+                    // The splash waits for the warm-up; a place whose picture comes a number of
+                    // frames after the boot must not count them out while it runs.
+                    Engine.CodeWarmup.WaitUntilDone();
                 }
+                rendering?.Wait();
+                rendering = null;
                 double due = ++frames * 1000.0 / 60;
                 double ahead = due - clock.Elapsed.TotalMilliseconds;
                 if (ahead > 0)

@@ -128,8 +128,8 @@ public static class ShotCommand
     /// that it stands where its row of places.tsv says. Throws <see cref="ShotMissedException"/>
     /// when the game did not come up or stands elsewhere, with what the game shows instead. A host
     /// that boots the game its own way passes <paramref name="prepare"/>, run on the new runtime
-    /// before the place is built, and <paramref name="bootFrame"/>, run after each frame the game
-    /// takes to come up.
+    /// before the place is built, and <paramref name="bootFrame"/>, run after each frame stepped
+    /// before the picture.
     /// </summary>
     public static Runtime Bring(ShotRegistry.Entry entry, Action<Runtime>? prepare = null, Action<Runtime>? bootFrame = null)
     {
@@ -159,7 +159,10 @@ public static class ShotCommand
         if (GameShots.Settling)
             throw new ShotMissedException($"{entry.Name}: the game did not come up in {BootFrames} frames");
         for (int i = 0; i < entry.Frames; i++)
+        {
             runtime.Step();
+            bootFrame?.Invoke(runtime);
+        }
         return runtime;
     }
 
