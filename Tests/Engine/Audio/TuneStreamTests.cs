@@ -77,6 +77,40 @@ public class TuneStreamTests
     }
 
     [Fact]
+    public void A_chunk_handed_out_keeps_its_samples_while_the_worker_turns_the_cache_over()
+    {
+        const int chunk = 3000;
+        Score score = ScoreParser.Parse("t", string.Format(Fixture, "A loop B C"), "t.score");
+        RenderedSound whole = ScoreRenderer.Render(score);
+        RenderedSound streamed = ScoreRenderer.Stream(score, chunk);
+        TuneStream stream = streamed.Stream!;
+        // Each time the reader is handed a chunk, and before it reads it, the worker makes more
+        // chunks than the cache keeps, far from both readers: what a loaded machine does when the
+        // reading thread is held up at that point.
+        long far = whole.LoopStart + whole.BodyFrames / 2;
+        stream.Reached = () =>
+        {
+            for (int j = 0; j < 4; j++)
+            {
+                long at = far + j * 5L * chunk;
+                stream.Prefetch(at, looping: true);
+                while (!stream.IsReadyAt(at + 4L * chunk, looping: true))
+                    Thread.Yield();
+            }
+        };
+        // Two playbacks of the tune in turn, one from its start and one in its second pass.
+        long second = whole.LoopStart + whole.BodyFrames + chunk / 3;
+        for (long f = 0; f < 8 * chunk; f++)
+            foreach (long at in (ReadOnlySpan<long>)[f, second + f])
+            {
+                whole.Frame(at, true, out float l, out float r);
+                streamed.Frame(at, true, out float sl, out float sr);
+                if (l != sl || r != sr)
+                    Assert.Fail($"frame {at}: {sl}, {sr} where the whole render has {l}, {r}");
+            }
+    }
+
+    [Fact]
     public void The_title_tune_streams_exactly_as_its_whole_render_and_holds_a_few_chunks()
     {
         SoundLibrary lib = SoundLibrary.Load(Path.Combine(ContentRoot.Locate(), "Audio"));
