@@ -326,6 +326,9 @@ internal sealed class TuneStream
     /// </summary>
     internal Action? Reached { get; set; }
 
+    /// <summary>Runs on the worker after it takes a chunk to make and before it makes it, for tests as <see cref="Reached"/>.</summary>
+    internal Action? Taken { get; set; }
+
     /// <summary>
     /// A chunk, made on this thread when no worker has it ready (a worker falling behind, or a
     /// seek), and marked as the one its track reads before the lock is let go.
@@ -442,15 +445,16 @@ internal sealed class TuneStream
                 m_queued.Remove(key);
                 if (m_ready.ContainsKey(key))
                     continue;
+                // Asked for by the playback of this generation: a stop before the chunk is made
+                // drops it, rather than the stopped tune taking it (and its notes) up again.
+                generation = m_generation;
             }
+            Taken?.Invoke();
             lock (m_making)
             {
                 lock (m_gate)
-                {
-                    if (m_ready.ContainsKey(key))
+                    if (generation != m_generation || m_ready.ContainsKey(key))
                         continue;
-                    generation = m_generation;
-                }
                 short[] data = Make(key);
                 lock (m_gate)
                     Store(key, data, generation);

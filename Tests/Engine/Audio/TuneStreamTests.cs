@@ -111,6 +111,41 @@ public class TuneStreamTests
     }
 
     [Fact]
+    public void A_tune_stopped_as_the_worker_takes_a_chunk_holds_none_and_plays_the_same_again()
+    {
+        const int chunk = 3000;
+        Score score = ScoreParser.Parse("t", string.Format(Fixture, "A loop B C"), "t.score");
+        RenderedSound whole = ScoreRenderer.Render(score);
+        RenderedSound streamed = ScoreRenderer.Stream(score, chunk);
+        TuneStream stream = streamed.Stream!;
+        void Await(long frame)
+        {
+            while (!stream.IsReadyAt(frame + 4L * chunk, looping: true))
+            {
+                stream.Prefetch(frame, looping: true);
+                Thread.Yield();
+            }
+        }
+        Await(0);
+        stream.Release();
+        // The tune stops just as the worker has taken its first chunk to make.
+        int taken = 0;
+        stream.Taken = () =>
+        {
+            if (taken++ == 0)
+                stream.Release();
+        };
+        stream.Prefetch(0, looping: true);
+        // The worker takes chunks in turn: once those asked for after the stop are made, it is done with that one.
+        long far = whole.LoopStart + whole.BodyFrames / 2;
+        Await(far);
+        Assert.True(taken > 1);
+        Assert.False(stream.IsReadyAt(0, looping: true), "a chunk asked for before the stop is held after it");
+        // Played again at once, it plays the same samples.
+        AssertSameSamples(whole, streamed, whole.LoopStart + 2 * whole.BodyFrames, looping: true);
+    }
+
+    [Fact]
     public void The_title_tune_streams_exactly_as_its_whole_render_and_holds_a_few_chunks()
     {
         SoundLibrary lib = SoundLibrary.Load(Path.Combine(ContentRoot.Locate(), "Audio"));
