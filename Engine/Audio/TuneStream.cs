@@ -16,10 +16,10 @@ internal sealed class TuneStream
     public const int Body = 1;
 
     /// <summary>Chunks made ahead of the place playing: about 1.5 s, time enough for a busy worker.</summary>
-    private const int Ahead = 4;
+    internal const int Ahead = 4;
 
     /// <summary>Chunks kept at most: two playbacks at once (a cross-fade) and what each has ahead.</summary>
-    private const int Kept = 2 * (Ahead + 2);
+    internal const int Kept = 2 * (Ahead + 2);
 
     private readonly Score m_score;
     private readonly int m_chunkFrames;

@@ -32,6 +32,23 @@ public class TuneStreamTests
         song {0}
         """;
 
+    private static RenderedSound Open(string song, int chunkFrames, out RenderedSound whole)
+    {
+        Score score = ScoreParser.Parse("t", string.Format(Fixture, song), "t.score");
+        whole = ScoreRenderer.Render(score);
+        return ScoreRenderer.Stream(score, chunkFrames);
+    }
+
+    /// <summary>Asks the worker for the chunks a playback at <paramref name="frame"/> reads next and waits until it has made them.</summary>
+    private static void Await(TuneStream stream, long frame, int chunkFrames)
+    {
+        while (!stream.IsReadyAt(frame + (long)TuneStream.Ahead * chunkFrames, looping: true))
+        {
+            stream.Prefetch(frame, looping: true);
+            Thread.Yield();
+        }
+    }
+
     private static void AssertSameSamples(RenderedSound whole, RenderedSound streamed, long frames, bool looping)
     {
         Assert.Equal(
@@ -54,9 +71,7 @@ public class TuneStreamTests
     [InlineData("loop A B C", 2777)]
     public void A_streamed_tune_plays_exactly_the_samples_of_its_whole_render(string song, int chunkFrames)
     {
-        Score score = ScoreParser.Parse("t", string.Format(Fixture, song), "t.score");
-        RenderedSound whole = ScoreRenderer.Render(score);
-        RenderedSound streamed = ScoreRenderer.Stream(score, chunkFrames);
+        RenderedSound streamed = Open(song, chunkFrames, out RenderedSound whole);
         Assert.True(
             streamed.WrapFrames > chunkFrames / 2 || streamed.WrapFrames > 1000,
             "the fixture's tails must ring into the next pass"
@@ -80,9 +95,7 @@ public class TuneStreamTests
     public void A_chunk_handed_out_keeps_its_samples_while_the_worker_turns_the_cache_over()
     {
         const int chunk = 3000;
-        Score score = ScoreParser.Parse("t", string.Format(Fixture, "A loop B C"), "t.score");
-        RenderedSound whole = ScoreRenderer.Render(score);
-        RenderedSound streamed = ScoreRenderer.Stream(score, chunk);
+        RenderedSound streamed = Open("A loop B C", chunk, out RenderedSound whole);
         TuneStream stream = streamed.Stream!;
         // Each time the reader is handed a chunk, and before it reads it, the worker makes more
         // chunks than the cache keeps, far from both readers: what a loaded machine does when the
@@ -90,13 +103,8 @@ public class TuneStreamTests
         long far = whole.LoopStart + whole.BodyFrames / 2;
         stream.Reached = () =>
         {
-            for (int j = 0; j < 4; j++)
-            {
-                long at = far + j * 5L * chunk;
-                stream.Prefetch(at, looping: true);
-                while (!stream.IsReadyAt(at + 4L * chunk, looping: true))
-                    Thread.Yield();
-            }
+            for (long at = far; at < far + 2L * TuneStream.Kept * chunk; at += (TuneStream.Ahead + 1L) * chunk)
+                Await(stream, at, chunk);
         };
         // Two playbacks of the tune in turn, one from its start and one in its second pass.
         long second = whole.LoopStart + whole.BodyFrames + chunk / 3;
@@ -114,19 +122,9 @@ public class TuneStreamTests
     public void A_tune_stopped_as_the_worker_takes_a_chunk_holds_none_and_plays_the_same_again()
     {
         const int chunk = 3000;
-        Score score = ScoreParser.Parse("t", string.Format(Fixture, "A loop B C"), "t.score");
-        RenderedSound whole = ScoreRenderer.Render(score);
-        RenderedSound streamed = ScoreRenderer.Stream(score, chunk);
+        RenderedSound streamed = Open("A loop B C", chunk, out RenderedSound whole);
         TuneStream stream = streamed.Stream!;
-        void Await(long frame)
-        {
-            while (!stream.IsReadyAt(frame + 4L * chunk, looping: true))
-            {
-                stream.Prefetch(frame, looping: true);
-                Thread.Yield();
-            }
-        }
-        Await(0);
+        Await(stream, 0, chunk);
         stream.Release();
         // The tune stops just as the worker has taken its first chunk to make.
         int taken = 0;
@@ -138,7 +136,7 @@ public class TuneStreamTests
         stream.Prefetch(0, looping: true);
         // The worker takes chunks in turn: once those asked for after the stop are made, it is done with that one.
         long far = whole.LoopStart + whole.BodyFrames / 2;
-        Await(far);
+        Await(stream, far, chunk);
         Assert.True(taken > 1);
         Assert.False(stream.IsReadyAt(0, looping: true), "a chunk asked for before the stop is held after it");
         // Played again at once, it plays the same samples.
