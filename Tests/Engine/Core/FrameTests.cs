@@ -49,9 +49,9 @@ public class FrameTests
         Assert.Equal(10 + 3 * 120, busy[0].Updates);
     }
 
-    // Frames are measured in three runs of frames: the runtime may still be finishing its own
-    // work on our code in the first (swapping in optimised code on this thread on a loaded
-    // machine), while a frame that allocates does so in every run.
+    // Frames are measured in three runs of frames, and one run must allocate nothing: a one-off
+    // allocation on this thread (seen once in a few hundred loaded suite runs) spoils one run,
+    // while a frame that allocates does so in every run.
     private static void AssertSteadyFramesAllocateNothing(Runtime rt, int framesARun)
     {
         var allocated = new long[3];
