@@ -311,40 +311,48 @@ internal sealed class TuneStream
     private Held Reach(int track, long frame, long playing, bool looping)
     {
         Held held = Fetch(Key(track, frame / m_chunkFrames));
-        if (track == Intro)
-            Volatile.Write(ref m_lastIntro, held);
-        else
-            Volatile.Write(ref m_lastBody, held);
         if (Live)
             Prefetch(playing, looping);
         return held;
     }
 
-    /// <summary>A chunk, made on this thread when no worker has it ready (a worker falling behind, or a seek).</summary>
+    /// <summary>
+    /// A chunk, made on this thread when no worker has it ready (a worker falling behind, or a seek),
+    /// and from then on its track's current one.
+    /// </summary>
     private Held Fetch(int key)
     {
         lock (m_gate)
             if (m_ready.TryGetValue(key, out Held? ready))
-            {
-                ready.Use = ++m_clock;
-                return ready;
-            }
+                return Reading(ready);
         lock (m_making)
         {
             int generation;
             lock (m_gate)
             {
                 if (m_ready.TryGetValue(key, out Held? ready))
-                {
-                    ready.Use = ++m_clock;
-                    return ready;
-                }
+                    return Reading(ready);
                 generation = m_generation;
             }
             short[] data = Make(key);
             lock (m_gate)
-                return Store(key, data, generation);
+                return Reading(Store(key, data, generation));
         }
+    }
+
+    /// <summary>
+    /// Makes a chunk its track's current one, under the lock: a worker storing chunks lets go of
+    /// any but the current ones and hands their samples to the next chunk it makes, so a chunk
+    /// must be current before the lock is let go, or a worker could overwrite it while it plays.
+    /// </summary>
+    private Held Reading(Held held)
+    {
+        held.Use = ++m_clock;
+        if ((held.Key & 1) == Intro)
+            Volatile.Write(ref m_lastIntro, held);
+        else
+            Volatile.Write(ref m_lastBody, held);
+        return held;
     }
 
     private Held Store(int key, short[] data, int generation)
