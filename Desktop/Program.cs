@@ -93,14 +93,13 @@ public static class Program
             Still = launch,
             // The splash screen is the game's first picture; until it is open the launch picture stays.
             GameReady = () => Shared.Views.ViewController.Instance?.isOpen(Shared.Views.ViewDefinition.SPLASH) == true,
-            // The code warm-up and the title's sounds run behind the splash, which waits for the
-            // warm-up; started earlier they only slowed the packing and loading before it.
+            // The code warm-up runs behind the splash, which waits for it; started earlier it only
+            // slowed the packing and loading before it.
             GameShown = testScene
                 ? null
                 : () =>
                 {
                     Shared.GameBoot.WarmCode();
-                    audio?.Prewarm();
                 },
             FrameDone = tour is null ? null : _ => tour.Step(),
             SmokeFinished = tour is null ? null : () => tour.Finished,
@@ -127,12 +126,13 @@ public static class Program
         };
         host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
         Shared.GameBoot.SystemCredentials = true;
+        // The title's sounds render behind the splash, after the screens are read.
+        if (audio is not null)
+            Shared.GameBoot.RenderSounds = audio.Prewarm;
         // The played game logs nothing; a smoke run or a run with --log is a check, and keeps its log to count errors by.
-        Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog);
-        // Reading and packing the content left tens of megabytes of garbage, much of it carried
-        // into the oldest generation while the worker threads ran; the splash's own work would
-        // pile up on top of it. Packed away now, behind the launch picture, the splash starts
-        // from what is alive and the window's peak is that much lower.
+        Shared.GameBoot.Start(runtime, releaseLog: smoke == 0 && !keepLog, collectAfterArt: true);
+        // Building the boot scene left garbage of its own; packed away now, behind the launch
+        // picture, the splash starts from what is alive and the window's peak is that much lower.
         Engine.HeapCollection.Full(giveBack: true);
         int code = host.Run();
         if (tour is null)

@@ -4,8 +4,9 @@
 #   dotnet build Tools -c Release && DISPLAY=:N Tools/window-check.sh [--no-publish]
 # Prints every figure of the window in one run: the first picture and memory of the real program,
 # the hub at 3x and at 6x side by side with the floor (a window that only uploads and draws a
-# view-sized picture each frame) and their ratio, the main thread's own work on the hub and in a
-# fight, the worst frame opening the journal, memory, and the size of the published build; then
+# view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
+# first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
+# frame opening the journal, memory, and the size of the published build; then
 # resizes, minimises and unfocuses the real window and checks that it still runs and draws.
 # Then walks every place a player goes (each hub screen and journal page, the popups, the
 # cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
@@ -36,6 +37,7 @@ if [ "$screen_w" -lt 1940 ] || [ "$screen_h" -lt 1704 ]; then
 fi
 first_picture_goal="${FIRST_PICTURE_GOAL:-1.5}"
 memory_goal="${MEMORY_GOAL:-200}"
+fight_work_goal="${FIGHT_WORK_GOAL:-1.5}"
 work="$(mktemp -d)"
 pid=""
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
@@ -179,6 +181,21 @@ done
 # ---- a fight, and the journal opening over the hub --------------------------------------------
 echo "a fight at 3x, 10 s:"
 bench "the fight" "$work/fight.log" "$tools" bench --window run/playing --scale 3 --seconds 10
+# The busiest fight a player meets: the last boss's dark phase, every layer of the room under a
+# pulsing dark with his eyes, his shots and the hurt flash over it.
+busiest=phantom-king-omega/eye-candy
+echo "the busiest fight ($busiest) at 3x, 10 s:"
+bench "the busiest fight" "$work/busiest.log" "$tools" bench --window "$busiest" --scale 3 --seconds 10
+first_ms=$(figure "$work/fight.log" 'main-thread work a frame')
+busiest_ms=$(figure "$work/busiest.log" 'main-thread work a frame')
+if [ -n "$busiest_ms" ]; then
+  verdict="goal: at most $fight_work_goal ms in the busiest fight"
+  [ "$(echo "$busiest_ms <= $fight_work_goal" | bc -l)" = 1 ] || verdict="past its goal of at most $fight_work_goal ms in the busiest fight"
+else
+  busiest_ms="not measured" verdict="" failed=1
+fi
+[ -n "$first_ms" ] || { first_ms="not measured"; failed=1; }
+echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms${verdict:+ ($verdict)}" | sed 's/not measured ms/not measured/g'
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
 echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"

@@ -42,9 +42,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     /// <summary>
     /// Starts rendering the menu theme and every effect on worker threads, so that a player hears
-    /// the title at once.
+    /// the title at once; the task ends when every effect is ready.
     /// </summary>
-    public void Prewarm() => Mixer.Library.PrewarmInBackground(MenuTune);
+    public Task Prewarm() => Mixer.Library.PrewarmInBackground(MenuTune);
 
     /// <summary>The tune the title plays first.</summary>
     public const string MenuTune = "Main";

@@ -143,10 +143,13 @@ public sealed class SoundLibrary
     /// <summary>
     /// Starts rendering the given tunes on worker threads and every effect, one after another, on
     /// one more. Rendered all at once, the effects took a thread each and the collector a fresh
-    /// stretch of memory for each thread: the window's peak was about 20 MB higher.
+    /// stretch of memory for each thread: the window's peak was about 20 MB higher. Started once;
+    /// a later call returns the same task, which ends when every effect is ready.
     /// </summary>
-    public void PrewarmInBackground(params string[] tunes)
+    public Task PrewarmInBackground(params string[] tunes)
     {
+        if (m_prewarm is not null)
+            return m_prewarm;
         foreach (string t in tunes)
             Get(t)?.RenderInBackground();
         SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect).ToArray();
@@ -155,6 +158,7 @@ public sealed class SoundLibrary
             foreach (SoundEntry e in effects)
                 e.RenderNow();
         });
+        return m_prewarm;
     }
 
     /// <summary>Blocks until every render under way has finished (tools and headless recordings).</summary>

@@ -37,6 +37,49 @@ public sealed class TemplateNode
                 return found;
         return null;
     }
+
+    /// <summary>
+    /// The templates that fields of this node or below name (a row or tab a screen builds later),
+    /// each once, depth-first; they are only referred to, not read or bound.
+    /// </summary>
+    public List<Template> NamedTemplates()
+    {
+        var found = new List<Template>();
+        Collect(found);
+        return found;
+    }
+
+    private void Collect(List<Template> found)
+    {
+        foreach (TemplateComponent c in Components)
+        foreach (var (field, make, _) in c.Fields)
+        {
+            Type type = field.FieldType;
+            bool named =
+                type == typeof(Template)
+                || type == typeof(Template[])
+                || (
+                    type.IsGenericType
+                    && type.GetGenericTypeDefinition() == typeof(List<>)
+                    && type.GetGenericArguments()[0] == typeof(Template)
+                );
+            if (!named)
+                continue;
+            switch (make(new BuildContext(null!)))
+            {
+                case Template t when !found.Contains(t):
+                    found.Add(t);
+                    break;
+                case IEnumerable<Template?> many:
+                    foreach (Template? t in many)
+                        if (t is not null && !found.Contains(t))
+                            found.Add(t);
+                    break;
+            }
+        }
+        foreach (TemplateNode child in Children)
+            child.Collect(found);
+    }
 }
 
 /// <summary>A component of a template node with the field values content sets on it.</summary>

@@ -33,6 +33,18 @@ public static class HeapCollection
     }
 
     /// <summary>
+    /// Collects the young generations now, blocking: cheap while little of what they hold is
+    /// alive. Called between the steps of a piece of loading work, it lets the next step reuse the
+    /// memory the last one left as garbage instead of the heap growing to hold both.
+    /// </summary>
+    public static void Young()
+    {
+        if (Runtime.SideBySide)
+            return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
+    /// <summary>
     /// <see cref="Full"/> in the background, for a frame that has just built something large (a
     /// cutscene): a collection in the background still stops the frame for the young generations,
     /// and here they hold all that was just built, tens of milliseconds to move. So the request

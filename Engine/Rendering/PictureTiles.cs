@@ -50,6 +50,13 @@ internal sealed class PictureTiles
         Array.Fill(m_now, start);
     }
 
+    /// <summary>Starts a frame's digests from those <paramref name="under"/> has gathered so far (a picture drawn apart, then copied in).</summary>
+    public void Begin(int width, int height, PictureTiles under)
+    {
+        Begin(width, height, 0);
+        under.m_now.CopyTo(m_now, 0);
+    }
+
     /// <summary>Adds what is drawn over the pixels from (x0, y0) to (x1, y1), bounds included, to the tiles under them.</summary>
     public void Add(int x0, int y0, int x1, int y1, ulong digest)
     {
@@ -58,14 +65,6 @@ internal sealed class PictureTiles
         ulong[] now = m_now;
         for (int r = y0 / Size, last = y1 / Size; r <= last; r++)
         for (int i = r * m_columns + c0, end = r * m_columns + c1; i <= end; i++)
-            now[i] = Mix(now[i], digest);
-    }
-
-    /// <summary>Adds what is drawn over the whole picture (a full-screen blend) to every tile.</summary>
-    public void AddAll(ulong digest)
-    {
-        ulong[] now = m_now;
-        for (int i = 0; i < now.Length; i++)
             now[i] = Mix(now[i], digest);
     }
 

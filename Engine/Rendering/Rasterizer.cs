@@ -20,6 +20,19 @@ public sealed class Rasterizer
     private readonly PictureTiles m_tiles = new();
     private readonly List<PictureTiles.Area> m_areas = new();
     private Bounds[] m_bounds = [];
+    private ulong[] m_digests = [];
+
+    /// <summary>How many pictures of what lies under the list's large layers are kept at most.</summary>
+    private const int MaxKept = 3;
+
+    /// <summary>
+    /// What lies under each of the list's large layers (see <see cref="TileDigests"/>): the
+    /// picture of the quads before the layer, kept with its own tiles, the lowest first.
+    /// </summary>
+    private readonly PictureTiles[] m_keptTiles = [new(), new(), new()];
+    private readonly Image?[] m_kept = new Image?[MaxKept];
+    private readonly int[] m_splits = new int[MaxKept];
+    private readonly List<int> m_layers = new();
     private Image? m_last;
     private int m_lastVersion;
     private Image? m_lastTexture;
@@ -80,25 +93,34 @@ public sealed class Rasterizer
         Image canvas = filtered ? m_unfiltered! : target;
         if (canvas != m_last || canvas.Version != m_lastVersion)
             m_tiles.Forget();
-        TileDigests(list, canvas, center);
+        int kept = TileDigests(list, canvas, center);
+        for (int k = 0; k < kept; k++)
+        {
+            Image? picture = m_kept[k];
+            if (picture is null || picture.Width != canvas.Width || picture.Height != canvas.Height)
+                m_kept[k] = picture = new Image(canvas.Width, canvas.Height);
+            m_keptTiles[k].Changed(m_areas);
+            foreach (PictureTiles.Area area in m_areas)
+            {
+                if (k == 0)
+                    Clear(picture, list.ClearColor, area);
+                else
+                    Copy(m_kept[k - 1]!, picture, area);
+                DrawRange(list, picture, center, area, k == 0 ? 0 : m_splits[k - 1], m_splits[k]);
+            }
+        }
         m_tiles.Changed(m_areas);
         DrawnPixels = 0;
+        int from = kept > 0 ? m_splits[kept - 1] : 0;
         for (int n = 0; n < m_areas.Count; n++)
         {
             PictureTiles.Area area = m_areas[n];
             DrawnPixels += (area.X1 - area.X0 + 1) * (area.Y1 - area.Y0 + 1);
-            Clear(canvas, list.ClearColor, area);
-            for (int i = 0; i < quads.Count; i++)
-            {
-                Bounds b = m_bounds[i];
-                if (!area.Overlaps(b.X0, b.Y0, b.X1, b.Y1))
-                    continue;
-                DrawQuad q = quads[i];
-                if (q.Blend >= 0)
-                    BlendModes.Apply(canvas, list.Blends[q.Blend], area.X0, area.Y0, area.X1, area.Y1);
-                else
-                    DrawQuad(list, in q, canvas, center, in area);
-            }
+            if (kept > 0)
+                Copy(m_kept[kept - 1]!, canvas, area);
+            else
+                Clear(canvas, list.ClearColor, area);
+            DrawRange(list, canvas, center, area, from, quads.Count);
         }
         canvas.Touch();
         m_last = canvas;
@@ -115,6 +137,43 @@ public sealed class Rasterizer
         }
     }
 
+    /// <summary>Draws the quads from <paramref name="from"/> up to <paramref name="to"/> that touch the area, clipped to it.</summary>
+    private void DrawRange(DrawList list, Image target, Vector2 center, in PictureTiles.Area area, int from, int to)
+    {
+        List<DrawQuad> quads = list.Quads;
+        for (int i = from; i < to; i++)
+        {
+            Bounds b = m_bounds[i];
+            if (!area.Overlaps(b.X0, b.Y0, b.X1, b.Y1))
+                continue;
+            DrawQuad q = quads[i];
+            if (q.Blend >= 0)
+                BlendModes.Apply(target, list.Blends[q.Blend], area.X0, area.Y0, area.X1, area.Y1);
+            else
+                DrawQuad(list, in q, target, center, in area);
+        }
+    }
+
+    private static void Copy(Image from, Image to, in PictureTiles.Area area)
+    {
+        int w = to.Width;
+        int start = area.Y0 * w + area.X0,
+            length = area.X1 - area.X0 + 1;
+        Span<uint> src = MemoryMarshal.Cast<byte, uint>(from.Pixels.AsSpan());
+        Span<uint> dst = MemoryMarshal.Cast<byte, uint>(to.Pixels.AsSpan());
+        if (area.X0 == 0 && area.X1 == w - 1)
+            src.Slice(start, (area.Y1 - area.Y0 + 1) * w).CopyTo(dst.Slice(start));
+        else
+            for (int y = area.Y0; y <= area.Y1; y++, start += w)
+                src.Slice(start, length).CopyTo(dst.Slice(start, length));
+    }
+
+    /// <summary>
+    /// Whether pictures of what lies under the list's large layers are kept (see <see cref="TileDigests"/>).
+    /// A drawing to check the kept ones against leaves them out: the list is drawn in one pass.
+    /// </summary>
+    public bool KeepsLayers { get; init; } = true;
+
     /// <summary>How many pixels the last <see cref="Draw"/> drew again; the rest were kept from the frame before.</summary>
     public int DrawnPixels { get; private set; }
 
@@ -128,25 +187,46 @@ public sealed class Rasterizer
     /// while the camera moves draws the same), its texture and that texture's version, its texture
     /// rectangle and coordinates, tint, colour program and wrapping, and, when it is masked, every
     /// mask and its own place in the order, which picks the masks.
+    /// The list is also split at its large layers (one renderer's quads, or quads at one place in
+    /// the order, that cover at least half the picture: a dark layer, a tiled overlay, a flash, a
+    /// full-screen blend). What lies under each of the highest is kept as a picture of its own
+    /// with its own tiles, each drawn over a copy of the one below, so a layer that fades, or
+    /// something that moves over it, redraws only from that layer up. Returns how many are kept
+    /// (their starts in <see cref="m_splits"/>, lowest first); 0 draws the list straight into the picture.
     /// </summary>
-    private void TileDigests(DrawList list, Image target, Vector2 center)
+    private int TileDigests(DrawList list, Image target, Vector2 center)
     {
         List<DrawQuad> quads = list.Quads;
         if (m_bounds.Length < quads.Count)
+        {
             m_bounds = new Bounds[Math.Max(quads.Count, 2 * m_bounds.Length)];
-        Vector4 clear = list.ClearColor;
-        m_tiles.Begin(target.Width, target.Height, new PictureTiles.Digest(0).Add(clear.X).Add(clear.Y).Add(clear.Z).Add(clear.W).Value);
+            m_digests = new ulong[m_bounds.Length];
+        }
+        int width = target.Width,
+            height = target.Height;
+        m_layers.Clear();
+        int run = 0;
+        long runArea = 0,
+            large = (long)width * height / 2;
         ulong masks = 0;
         bool masksDone = false;
         for (int i = 0; i < quads.Count; i++)
         {
             DrawQuad q = quads[i];
+            // A run: one renderer's quads (a tiled layer), or any quads at the same place in the order.
+            if (i > 0 && q.Key.CompareTo(quads[i - 1].Key with { Sequence = q.Key.Sequence }) != 0)
+            {
+                run = i;
+                runArea = 0;
+            }
             if (q.Blend >= 0)
             {
                 DrawBlend blend = list.Blends[q.Blend];
                 Vector4 c = blend.Color;
-                m_tiles.AddAll(new PictureTiles.Digest(1).Add((int)blend.Mode).Add(c.X).Add(c.Y).Add(c.Z).Add(c.W).Value);
-                m_bounds[i] = new Bounds(0, 0, target.Width - 1, target.Height - 1);
+                m_digests[i] = new PictureTiles.Digest(1).Add((int)blend.Mode).Add(c.X).Add(c.Y).Add(c.Z).Add(c.W).Value;
+                m_bounds[i] = new Bounds(0, 0, width - 1, height - 1);
+                Large(run);
+                runArea = large;
                 continue;
             }
             if (!Place(list, in q, center, target.Width, target.Height, out Affine a, out int x0, out int x1, out int y0, out int y1))
@@ -198,7 +278,50 @@ public sealed class Rasterizer
                 }
                 d = d.Add(masks).Add(q.Key.Layer).Add(q.Key.Order);
             }
-            m_tiles.Add(x0, y0, x1, y1, d.Value);
+            m_digests[i] = d.Value;
+            runArea += (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            if (runArea >= large)
+                Large(run);
+        }
+        Vector4 clear = list.ClearColor;
+        ulong start = new PictureTiles.Digest(0).Add(clear.X).Add(clear.Y).Add(clear.Z).Add(clear.W).Value;
+        // The highest layers are kept: what moves and fades in a busy picture is mostly near the top.
+        int kept = KeepsLayers ? Math.Min(MaxKept, m_layers.Count) : 0,
+            from = 0;
+        for (int k = 0; k < kept; k++)
+        {
+            int split = m_layers[m_layers.Count - kept + k];
+            m_splits[k] = split;
+            if (k == 0)
+                m_keptTiles[k].Begin(width, height, start);
+            else
+                m_keptTiles[k].Begin(width, height, m_keptTiles[k - 1]);
+            AddRange(m_keptTiles[k], from, split);
+            from = split;
+        }
+        if (kept > 0)
+            m_tiles.Begin(width, height, m_keptTiles[kept - 1]);
+        else
+            m_tiles.Begin(width, height, start);
+        AddRange(m_tiles, from, quads.Count);
+        return kept;
+    }
+
+    /// <summary>Notes a large layer starting at <paramref name="run"/>: once, and not the list's first (nothing lies under it).</summary>
+    private void Large(int run)
+    {
+        if (run > 0 && (m_layers.Count == 0 || m_layers[^1] != run))
+            m_layers.Add(run);
+    }
+
+    /// <summary>Folds the digests of the quads from <paramref name="from"/> up to <paramref name="to"/> into the tiles under them, in order.</summary>
+    private void AddRange(PictureTiles tiles, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            Bounds b = m_bounds[i];
+            if (b.X0 <= b.X1)
+                tiles.Add(b.X0, b.Y0, b.X1, b.Y1, m_digests[i]);
         }
     }
 

@@ -87,6 +87,28 @@ public class CharacterTests
 
     private static ScriptedInput Pad(HCharacter c) => (ScriptedInput)c.input!;
 
+    [Theory]
+    [InlineData("0.125 -0.125 0", "-0.125 0 0.125")]
+    [InlineData("0 0.25 -0.25 0 0", "-0.25 0 0 0 0.25")]
+    [InlineData("0.5", "0.5")]
+    public void The_rays_list_the_feet_from_left_to_right_keeping_equal_feet_in_order_then_the_sides_and_head(string given, string expected)
+    {
+        Boot();
+        float[] xs = given.Split(' ').Select(t => float.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        // Feet on equal x are told apart by their height, their place in the list as given.
+        BasicRaycast[] feet = Rays(xs.Select((x, i) => new Vector2(x, i)).ToArray());
+        HCharacter c = Body(Vector2.Zero, b => b.feetColliders = feet, typeof(GroundMovement_Digital), typeof(AirMovement_Digital));
+        string order(IEnumerable<BasicRaycast> rays) =>
+            string.Join(" ", rays.Select(r => r.Extent.X.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        BasicRaycast[] seen = c.Colliders;
+        Assert.Equal(expected, order(seen.Take(xs.Length)));
+        for (int i = 1; i < xs.Length; i++)
+            if (seen[i].Extent.X == seen[i - 1].Extent.X)
+                Assert.True(seen[i].Extent.Y > seen[i - 1].Extent.Y, "feet on equal x changed order");
+        Assert.Equal([-0.3125f, 0.3125f, 0f], seen.Skip(xs.Length).Select(r => r.Extent.X));
+        Assert.Equal(0.75f, seen[^1].Extent.Y);
+    }
+
     [Fact]
     public void Movements_are_chosen_by_kind_with_the_last_of_a_kind_as_its_default()
     {

@@ -71,6 +71,39 @@ public class BootTests
     }
 
     [Fact]
+    public void The_splash_renders_the_first_sounds_after_the_screens_are_read_and_stays_until_they_are_ready()
+    {
+        var sounds = new TaskCompletionSource();
+        int started = 0;
+        bool screensReadFirst = false;
+        Func<Task>? before = GameBoot.RenderSounds;
+        GameBoot.RenderSounds = () =>
+        {
+            started++;
+            screensReadFirst = !ApplicationController.Instance.GetController<ViewController>()!.PrepareNext();
+            return sounds.Task;
+        };
+        try
+        {
+            using var game = new GameFixture(startUp: true);
+            // Well past the splash's delay: the profile, the screens and the splash are done.
+            game.Host.Step(300);
+            Assert.Equal(1, started);
+            Assert.True(screensReadFirst, "the sounds started rendering while screens were still to be read");
+            Assert.Equal(StateDefinition.LOADING, game.States.currentState);
+            Assert.True(game.Views.isOpen(ViewDefinition.SPLASH));
+
+            sounds.SetResult();
+            Assert.True(game.Host.StepUntil(() => game.States.currentState != StateDefinition.LOADING, 60), "the splash did not move on");
+            Assert.Equal(1, started);
+        }
+        finally
+        {
+            GameBoot.RenderSounds = before;
+        }
+    }
+
+    [Fact]
     public void A_destroyed_subscriber_of_the_loaded_event_is_skipped()
     {
         using var host = GameBoot.Headless();

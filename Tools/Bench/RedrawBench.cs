@@ -38,7 +38,7 @@ public static class RedrawBench
                 host.Step();
                 Image picture = renderer.Render(host.Runtime);
                 // A rasterizer of its own each frame draws the list whole, as nothing is kept.
-                new Rasterizer().Draw(renderer.List, scratch);
+                new Rasterizer { KeepsLayers = false }.Draw(renderer.List, scratch);
                 frames++;
                 drawn += renderer.DrawnPixels;
                 if (renderer.DrawnPixels == 0)

@@ -415,9 +415,7 @@ public partial class Character : Component, IMob
         headColliders = Rebuild(headColliders, RaycastType.HEAD);
         if (colliders.Length == 0)
         {
-            var all = new List<BasicRaycast>();
-            // A stable sort: feet from left to right keep their order on equal x.
-            all.AddRange(feetColliders.Select((r, i) => (r, i)).OrderBy(p => p.r.Extent.X).ThenBy(p => p.i).Select(p => p.r));
+            var all = new List<BasicRaycast>(FeetFromLeft(feetColliders));
             all.AddRange(leftColliders);
             all.AddRange(rightColliders);
             all.AddRange(headColliders);
@@ -430,6 +428,25 @@ public partial class Character : Component, IMob
         closestColliders = new int[colliders.Length];
         Array.Fill(closestColliders, -1);
         Init();
+    }
+
+    /// <summary>
+    /// The feet from left to right, in a stable insertion sort (feet on equal x keep their order):
+    /// a character has a handful, and a keyed sort over tuples compiled its generic code on the
+    /// frame the first character was built, some 9 ms.
+    /// </summary>
+    private static BasicRaycast[] FeetFromLeft(BasicRaycast[] feet)
+    {
+        var sorted = (BasicRaycast[])feet.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            BasicRaycast ray = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].Extent.X.CompareTo(ray.Extent.X) > 0; j--)
+                sorted[j + 1] = sorted[j];
+            sorted[j + 1] = ray;
+        }
+        return sorted;
     }
 
     private BasicRaycast[] Rebuild(BasicRaycast[] configured, RaycastType type)

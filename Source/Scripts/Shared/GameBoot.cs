@@ -51,6 +51,20 @@ public static class GameBoot
     /// </summary>
     public static void WarmCode() => CodeWarmup.Start([typeof(GameBoot).Assembly]);
 
+    private static readonly HostSetting<Func<Task>?> s_renderSounds = new(null);
+
+    /// <summary>
+    /// Starts rendering the sounds a player hears first, on worker threads (the window sets it;
+    /// tests and tools render on demand). The loading screen starts it once the screens are read,
+    /// so that the two loads' garbage does not pile up together, and stays until it has finished,
+    /// so that no sound renders on its first play.
+    /// </summary>
+    public static Func<Task>? RenderSounds
+    {
+        get => s_renderSounds.Value;
+        set => s_renderSounds.Value = value;
+    }
+
     private static readonly HostSetting<bool> s_systemCredentials = new(default!);
 
     /// <summary>Whether re-login secrets go to the operating system's store (the window sets it; tests and tools keep them in memory).</summary>
@@ -93,9 +107,11 @@ public static class GameBoot
     /// <summary>
     /// Loads the boot scene into the runtime; the game comes up over the next frames. The shipped
     /// game passes <paramref name="releaseLog"/>, which switches the engine log off before the boot
-    /// scene loads; tests and tools keep the log and the sink they installed.
+    /// scene loads; tests and tools keep the log and the sink they installed. The window passes
+    /// <paramref name="collectAfterArt"/>, which packs the heap once the art is ready, before the
+    /// boot scene is built.
     /// </summary>
-    public static Scene Start(Runtime runtime, bool releaseLog = false)
+    public static Scene Start(Runtime runtime, bool releaseLog = false, bool collectAfterArt = false)
     {
         if (releaseLog)
             Utils.Diagnostics.ReleaseLogSuppressor.Disable();
@@ -122,6 +138,10 @@ public static class GameBoot
                     s_art.Remove(content.Root);
             throw;
         }
+        // Packing the art, reading the tables and the sounds left tens of megabytes of garbage on
+        // the worker threads; the boot scene built on top of it was the window's peak.
+        if (collectAfterArt)
+            HeapCollection.Full(giveBack: true);
         Services.Telemetry.Bootstrap();
         Services.AccountServices.Install(runtime, SystemCredentials);
         return content.Scenes.Load(BOOT_SCENE);

@@ -17,10 +17,22 @@ public sealed class LoadingState : MrwState
     private VoskBoyRecoveryPopup? m_voskBoyAccountRecovery;
     private bool m_choiceMade;
 
+    /// <summary>What may be made since the last young collection while the screens are read.</summary>
+    public const long YoungBudget = 4 << 20;
+
+    private bool m_screensRead;
+    private long m_madeAtCollection;
+    private Task? m_sounds;
+    private bool m_soundsCollected;
+
     public override void enter()
     {
         m_choiceMade = false;
         m_voskBoyAccountRecovery = null;
+        m_screensRead = false;
+        m_sounds = null;
+        m_soundsCollected = false;
+        m_madeAtCollection = GC.GetTotalAllocatedBytes();
         PoolController.Instance.Initialize();
         m_viewController.Open<SplashScreen>(ViewDefinition.SPLASH, OnOpenSplashScreen);
     }
@@ -31,13 +43,13 @@ public sealed class LoadingState : MrwState
     {
         if (m_choiceMade)
             return;
-        // The first picture came before the screens' templates were read; they are read here,
-        // one a frame, while the splash shows.
         if (m_splashScreen != null)
-            m_viewController.PrepareNext();
+            LoadBehindSplash();
         if (!m_dataController.dataLoaded)
             return;
         if (m_splashScreen == null || !m_splashScreen.m_finished || !Engine.CodeWarmup.IsDone)
+            return;
+        if (!m_screensRead || m_sounds is { IsCompleted: false })
             return;
         m_choiceMade = true;
         // Everything the boot built lives as long as the game; collecting once here, while the
@@ -74,6 +86,39 @@ public sealed class LoadingState : MrwState
             return;
         }
         OnLoginComplete();
+    }
+
+    /// <summary>
+    /// The first picture came before the screens' templates were read and the first sounds
+    /// rendered; both happen here, one after the other, while the splash shows. Reading a template
+    /// leaves megabytes of garbage, and rendering the effects more: each left to the collector's
+    /// own budget, the heap grew to hold both at once, the window's peak. So the young generations
+    /// are collected every few megabytes while the templates are read, and once the templates are
+    /// read and once the sounds are, the heap is packed and its free memory given back.
+    /// </summary>
+    private void LoadBehindSplash()
+    {
+        if (!m_screensRead)
+        {
+            long made = GC.GetTotalAllocatedBytes();
+            if (made - m_madeAtCollection > YoungBudget)
+            {
+                HeapCollection.Young();
+                m_madeAtCollection = made;
+            }
+            // One template a frame.
+            if (m_viewController.PrepareNext())
+                return;
+            m_screensRead = true;
+            HeapCollection.Full(giveBack: true);
+            m_sounds = GameBoot.RenderSounds?.Invoke();
+            return;
+        }
+        if (!m_soundsCollected && m_sounds is { IsCompleted: true })
+        {
+            m_soundsCollected = true;
+            HeapCollection.Full(giveBack: true);
+        }
     }
 
     public void OnOpenAccountRecovery(VoskBoyRecoveryPopup? p_popup)

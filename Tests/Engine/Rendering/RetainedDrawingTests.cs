@@ -112,7 +112,7 @@ public class RetainedDrawingTests
 
             retained.Draw(list, picture);
             var fresh = new Image(Camera.ArtWidth, Camera.ArtHeight);
-            new Rasterizer().Draw(list, fresh);
+            new Rasterizer { KeepsLayers = false }.Draw(list, fresh);
             Assert.True(picture.Pixels.AsSpan().SequenceEqual(fresh.Pixels), $"frame {frame} differs from a fresh drawing");
             if (frame > 0 && retained.DrawnPixels < picture.Width * picture.Height)
                 partial++;
@@ -152,6 +152,75 @@ public class RetainedDrawingTests
         rasterizer.Draw(list, other);
         Assert.Equal(whole, rasterizer.DrawnPixels);
         Assert.True(other.Pixels.AsSpan().SequenceEqual(fresh.Pixels));
+    }
+
+    [Fact]
+    public void Layers_over_most_of_the_picture_fading_coming_and_going_over_moving_sprites_draw_what_a_fresh_rasterizer_draws()
+    {
+        var random = new Random(77);
+        Image page = RenderFixture.RandomPage(random);
+        var sprites = new List<DrawQuad>();
+        for (int n = 0; n < 60; n++)
+            sprites.Add(RandomQuad(random, page, n));
+        var retained = new Rasterizer();
+        var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
+        for (int frame = 0; frame < 48; frame++)
+        {
+            var list = new DrawList();
+            // Sprites under the layers, between them and over them; one of each group moves now and then.
+            if (frame % 3 == 1)
+                Move(sprites, frame % 20, new Vector2(1f / 32, 0));
+            if (frame % 5 == 2)
+                Move(sprites, 20 + frame % 20, new Vector2(0, 1f / 32));
+            if (frame % 7 == 3)
+                Move(sprites, 40 + frame % 20, new Vector2(-1f / 32, 1f / 32));
+            list.Quads.AddRange(sprites.GetRange(0, 20));
+            // A dark layer of tiles over most of the picture, its alpha pulsing in some frames.
+            float dark = frame is >= 10 and < 20 ? 0.3f + frame / 100f : 0.6f;
+            list.Quads.AddRange(Layer(page, SortKey.Of(1, 0), new Vector4(0.1f, 0.1f, 0.2f, dark), frame is >= 30 and < 34 ? 1 : 0));
+            list.Quads.AddRange(sprites.GetRange(20, 20));
+            // A second layer comes and goes; a flash and a full-screen blend over all, for a few frames.
+            if (frame is >= 6 and < 26)
+                list.Quads.AddRange(Layer(page, SortKey.Of(2, 0), new Vector4(1f, 1f, 1f, 0.25f), 0));
+            list.Quads.AddRange(sprites.GetRange(40, 20));
+            if (frame is >= 14 and < 22)
+                list.Quads.AddRange(Layer(page, SortKey.Of(3, 0), new Vector4(0.9f, 0.2f, 0.2f, (22 - frame) / 10f), 0));
+            if (frame is >= 18 and < 24)
+            {
+                list.Blends.Add(new DrawBlend { Mode = BlendMode.Multiply, Color = new Vector4(0.5f, 0.4f, 0.9f, 0.5f) });
+                list.Quads.Add(new DrawQuad { Key = SortKey.Of(4, 0), Blend = 0 });
+            }
+
+            retained.Draw(list, picture);
+            var fresh = new Image(Camera.ArtWidth, Camera.ArtHeight);
+            new Rasterizer { KeepsLayers = false }.Draw(list, fresh);
+            Assert.True(picture.Pixels.AsSpan().SequenceEqual(fresh.Pixels), $"frame {frame} differs from a fresh drawing");
+        }
+    }
+
+    /// <summary>A layer of 40 x 40 pixel tiles over the whole picture, shifted by <paramref name="shift"/> pixels.</summary>
+    private static IEnumerable<DrawQuad> Layer(Image page, SortKey key, Vector4 tint, int shift)
+    {
+        float tile = 40f / Sprite.PixelsPerUnit;
+        for (int row = 0; row * 40 < Camera.ArtHeight; row++)
+        for (int column = 0; column * 40 < Camera.ArtWidth; column++)
+        {
+            var at = new Vector2(-Camera.ArtWidth / 2f + column * 40 + shift, Camera.ArtHeight / 2f - row * 40) / Sprite.PixelsPerUnit;
+            yield return new DrawQuad
+            {
+                Key = key,
+                Texture = page,
+                U1 = 40,
+                V1 = 40,
+                RectW = 40,
+                RectH = 40,
+                P0 = at,
+                P1 = at + new Vector2(tile, 0),
+                P3 = at - new Vector2(0, tile),
+                Tint = tint,
+                Blend = -1,
+            };
+        }
     }
 
     private static void Move(List<DrawQuad> quads, int i, Vector2 by) =>

@@ -1,4 +1,5 @@
 using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
 using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Tests.Shared.Views;
@@ -125,5 +126,32 @@ public class ViewLayerTests
         game.Host.Step(10);
         Assert.Equal(fresh, Describe(opened.Object));
         Assert.Same(game.Views.Object, opened.Object.Parent);
+    }
+
+    [Fact]
+    public void A_prepared_view_has_the_templates_it_names_bound_one_a_call_before_it_opens()
+    {
+        using var game = new GameFixture();
+        var library = Runtime.Current.Content.Templates;
+        Assert.True(game.Views.Prepare(ViewDefinition.JOURNAL));
+        Template rows = library.Reference("AchievementEntry");
+        Template tabs = library.Reference("JournalTab");
+        Assert.False(rows.IsCompiled);
+        Assert.False(tabs.IsCompiled);
+
+        // Each call binds exactly one more, until none is left.
+        int calls = 0;
+        int bound = 0;
+        while (game.Views.BindNamedAhead())
+        {
+            calls++;
+            int now = library.Names.Count(n => library.Reference(n).IsCompiled);
+            Assert.True(now > bound, "a call bound nothing");
+            bound = now;
+        }
+        Assert.True(calls >= 2);
+        Assert.True(rows.IsCompiled);
+        Assert.True(tabs.IsCompiled);
+        Assert.False(game.Views.BindNamedAhead());
     }
 }

@@ -40,6 +40,10 @@ public sealed class ViewController : Controller
     private readonly Dictionary<ViewDefinition, SceneObject> m_prepared = new();
     private SceneObject? m_preparedHolder;
 
+    // Templates that the prepared trees name (the rows and tabs a screen builds as it opens), to be
+    // read and bound one a frame before that screen opens (see BindNamedAhead).
+    private readonly Queue<Template> m_namedAhead = new();
+
     public Canvas? canvas => m_mainCanvas;
 
     public Vector2 targetScreenSize => m_targetScreenSize;
@@ -179,7 +183,27 @@ public sealed class ViewController : Controller
             m_preparedHolder.SetParent(Object, keepWorld: false);
         }
         m_prepared[definition] = template.Instantiate(m_preparedHolder);
+        foreach (Template named in template.Root.NamedTemplates())
+            m_namedAhead.Enqueue(named);
         return true;
+    }
+
+    /// <summary>
+    /// Reads and binds the next template a prepared tree names and that is not bound yet (and
+    /// queues the ones it names in turn), so that the opening frame only instantiates it: one a
+    /// call, as binding one costs up to a few milliseconds. False when none is left to bind.
+    /// </summary>
+    public bool BindNamedAhead()
+    {
+        while (m_namedAhead.TryDequeue(out Template? next))
+        {
+            if (next.IsCompiled)
+                continue;
+            foreach (Template named in next.Root.NamedTemplates())
+                m_namedAhead.Enqueue(named);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a kind's tree has been built ahead and waits for its opening.</summary>

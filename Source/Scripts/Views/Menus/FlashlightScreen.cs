@@ -292,23 +292,26 @@ public sealed partial class FlashlightScreen : MrwView
     /// <summary>
     /// The journal and the level select are the heaviest screens the hub opens: their trees are
     /// built while the hub stands idle, one at a time, so that the frame each opens in only wakes
-    /// it (the view layer's <c>Prepare</c>). Nothing is built while either is open or a screen is
-    /// on its way.
+    /// it (the view layer's <c>Prepare</c>), and the templates each names are bound after it.
+    /// Nothing is built while either is open or a screen is on its way.
     /// </summary>
     private void PrepareWhileIdle()
     {
         ViewController? views = m_viewController;
+        if (views == null || views.pendingOpen.Count > 0 || AnyBuiltAheadOpen(views))
+        {
+            m_idleFrames = 0;
+            return;
+        }
+        // The rows and tabs a prepared screen builds as it opens are bound first, one a frame.
+        if (views.BindNamedAhead())
+            return;
         ViewDefinition? next = null;
-        if (views != null && views.pendingOpen.Count == 0)
-            foreach (ViewDefinition candidate in s_builtAhead)
+        foreach (ViewDefinition candidate in s_builtAhead)
+            if (!views.isPrepared(candidate) && views.hasView(candidate))
             {
-                if (views.isOpen(candidate))
-                {
-                    next = null;
-                    break;
-                }
-                if (next is null && !views.isPrepared(candidate) && views.hasView(candidate))
-                    next = candidate;
+                next = candidate;
+                break;
             }
         if (next is not { } kind)
         {
@@ -318,7 +321,15 @@ public sealed partial class FlashlightScreen : MrwView
         if (++m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
             return;
         m_idleFrames = 0;
-        views!.Prepare(kind);
+        views.Prepare(kind);
+    }
+
+    private static bool AnyBuiltAheadOpen(ViewController views)
+    {
+        foreach (ViewDefinition kind in s_builtAhead)
+            if (views.isOpen(kind))
+                return true;
+        return false;
     }
 
     public override void update(float p_delta)
