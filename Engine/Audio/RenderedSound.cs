@@ -67,6 +67,9 @@ public sealed class RenderedSound
     /// <summary>True when the samples come a stretch at a time rather than being held whole.</summary>
     internal bool IsStreamed => m_stream is not null;
 
+    /// <summary>The stream a tune's stretches come from; null for a sound held whole.</summary>
+    internal TuneStream? Stream => m_stream;
+
     /// <summary>Samples stored a frame: 2, or 1 when both sides are the same.</summary>
     private readonly int m_channels;
 

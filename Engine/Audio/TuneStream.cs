@@ -16,10 +16,10 @@ internal sealed class TuneStream
     public const int Body = 1;
 
     /// <summary>Chunks made ahead of the place playing: about 1.5 s, time enough for a busy worker.</summary>
-    private const int Ahead = 4;
+    internal const int Ahead = 4;
 
     /// <summary>Chunks kept at most: two playbacks at once (a cross-fade) and what each has ahead.</summary>
-    private const int Kept = 2 * (Ahead + 2);
+    internal const int Kept = 2 * (Ahead + 2);
 
     private readonly Score m_score;
     private readonly int m_chunkFrames;
@@ -46,6 +46,9 @@ internal sealed class TuneStream
     // lookup under the lock for each of them would cost the mixing thread more than the mix. Read
     // plainly on that path (a volatile read there cost several times the rest of a frame's work);
     // a chunk, once made, never changes, and the lock orders its samples before anyone reads them.
+    // They are set under the lock in the same step that hands the chunk out: the cache never
+    // evicts them, and an evicted chunk's samples are written over by the next one made, so a
+    // chunk handed out but not yet marked as read could be overwritten while it plays.
     private Held? m_lastIntro;
     private Held? m_lastBody;
 
@@ -310,41 +313,55 @@ internal sealed class TuneStream
     /// <summary>The chunk a track has moved on to; a live stream then asks for those after it.</summary>
     private Held Reach(int track, long frame, long playing, bool looping)
     {
-        Held held = Fetch(Key(track, frame / m_chunkFrames));
-        if (track == Intro)
-            Volatile.Write(ref m_lastIntro, held);
-        else
-            Volatile.Write(ref m_lastBody, held);
+        Held held = Fetch(track, Key(track, frame / m_chunkFrames));
+        Reached?.Invoke();
         if (Live)
             Prefetch(playing, looping);
         return held;
     }
 
-    /// <summary>A chunk, made on this thread when no worker has it ready (a worker falling behind, or a seek).</summary>
-    private Held Fetch(int key)
+    /// <summary>
+    /// Runs on the reading thread after a chunk is handed out and before its samples are read, so
+    /// that tests can make the worker fill and turn over the cache at exactly that point.
+    /// </summary>
+    internal Action? Reached { get; set; }
+
+    /// <summary>Runs on the worker after it takes a chunk to make and before it makes it, for tests as <see cref="Reached"/>.</summary>
+    internal Action? Taken { get; set; }
+
+    /// <summary>
+    /// A chunk, made on this thread when no worker has it ready (a worker falling behind, or a
+    /// seek), and marked as the one its track reads before the lock is let go.
+    /// </summary>
+    private Held Fetch(int track, int key)
     {
         lock (m_gate)
             if (m_ready.TryGetValue(key, out Held? ready))
-            {
-                ready.Use = ++m_clock;
-                return ready;
-            }
+                return Reading(track, ready);
         lock (m_making)
         {
             int generation;
             lock (m_gate)
             {
                 if (m_ready.TryGetValue(key, out Held? ready))
-                {
-                    ready.Use = ++m_clock;
-                    return ready;
-                }
+                    return Reading(track, ready);
                 generation = m_generation;
             }
             short[] data = Make(key);
             lock (m_gate)
-                return Store(key, data, generation);
+                return Reading(track, Store(key, data, generation));
         }
+    }
+
+    /// <summary>Marks a chunk as the one a track reads now; called under the lock.</summary>
+    private Held Reading(int track, Held held)
+    {
+        held.Use = ++m_clock;
+        if (track == Intro)
+            m_lastIntro = held;
+        else
+            m_lastBody = held;
+        return held;
     }
 
     private Held Store(int key, short[] data, int generation)
@@ -357,12 +374,7 @@ internal sealed class TuneStream
         {
             Held? oldest = null;
             foreach (Held h in m_ready.Values)
-                if (
-                    h != held
-                    && h != Volatile.Read(ref m_lastIntro)
-                    && h != Volatile.Read(ref m_lastBody)
-                    && (oldest is null || h.Use < oldest.Use)
-                )
+                if (h != held && h != m_lastIntro && h != m_lastBody && (oldest is null || h.Use < oldest.Use))
                     oldest = h;
             if (oldest is null)
                 break;
@@ -433,15 +445,16 @@ internal sealed class TuneStream
                 m_queued.Remove(key);
                 if (m_ready.ContainsKey(key))
                     continue;
+                // Asked for by the playback of this generation: a stop before the chunk is made
+                // drops it, rather than the stopped tune taking it (and its notes) up again.
+                generation = m_generation;
             }
+            Taken?.Invoke();
             lock (m_making)
             {
                 lock (m_gate)
-                {
-                    if (m_ready.ContainsKey(key))
+                    if (generation != m_generation || m_ready.ContainsKey(key))
                         continue;
-                    generation = m_generation;
-                }
                 short[] data = Make(key);
                 lock (m_gate)
                     Store(key, data, generation);

@@ -32,6 +32,23 @@ public class TuneStreamTests
         song {0}
         """;
 
+    private static RenderedSound Open(string song, int chunkFrames, out RenderedSound whole)
+    {
+        Score score = ScoreParser.Parse("t", string.Format(Fixture, song), "t.score");
+        whole = ScoreRenderer.Render(score);
+        return ScoreRenderer.Stream(score, chunkFrames);
+    }
+
+    /// <summary>Asks the worker for the chunks a playback at <paramref name="frame"/> reads next and waits until it has made them.</summary>
+    private static void Await(TuneStream stream, long frame, int chunkFrames)
+    {
+        while (!stream.IsReadyAt(frame + (long)TuneStream.Ahead * chunkFrames, looping: true))
+        {
+            stream.Prefetch(frame, looping: true);
+            Thread.Yield();
+        }
+    }
+
     private static void AssertSameSamples(RenderedSound whole, RenderedSound streamed, long frames, bool looping)
     {
         Assert.Equal(
@@ -54,9 +71,7 @@ public class TuneStreamTests
     [InlineData("loop A B C", 2777)]
     public void A_streamed_tune_plays_exactly_the_samples_of_its_whole_render(string song, int chunkFrames)
     {
-        Score score = ScoreParser.Parse("t", string.Format(Fixture, song), "t.score");
-        RenderedSound whole = ScoreRenderer.Render(score);
-        RenderedSound streamed = ScoreRenderer.Stream(score, chunkFrames);
+        RenderedSound streamed = Open(song, chunkFrames, out RenderedSound whole);
         Assert.True(
             streamed.WrapFrames > chunkFrames / 2 || streamed.WrapFrames > 1000,
             "the fixture's tails must ring into the next pass"
@@ -74,6 +89,58 @@ public class TuneStreamTests
             streamed.Frame(f, true, out float sl, out float sr);
             Assert.True(l == sl && r == sr, $"frame {f} read out of order");
         }
+    }
+
+    [Fact]
+    public void A_chunk_handed_out_keeps_its_samples_while_the_worker_turns_the_cache_over()
+    {
+        const int chunk = 3000;
+        RenderedSound streamed = Open("A loop B C", chunk, out RenderedSound whole);
+        TuneStream stream = streamed.Stream!;
+        // Each time the reader is handed a chunk, and before it reads it, the worker makes more
+        // chunks than the cache keeps, far from both readers: what a loaded machine does when the
+        // reading thread is held up at that point.
+        long far = whole.LoopStart + whole.BodyFrames / 2;
+        stream.Reached = () =>
+        {
+            for (long at = far; at < far + 2L * TuneStream.Kept * chunk; at += (TuneStream.Ahead + 1L) * chunk)
+                Await(stream, at, chunk);
+        };
+        // Two playbacks of the tune in turn, one from its start and one in its second pass.
+        long second = whole.LoopStart + whole.BodyFrames + chunk / 3;
+        for (long f = 0; f < 8 * chunk; f++)
+            foreach (long at in (ReadOnlySpan<long>)[f, second + f])
+            {
+                whole.Frame(at, true, out float l, out float r);
+                streamed.Frame(at, true, out float sl, out float sr);
+                if (l != sl || r != sr)
+                    Assert.Fail($"frame {at}: {sl}, {sr} where the whole render has {l}, {r}");
+            }
+    }
+
+    [Fact]
+    public void A_tune_stopped_as_the_worker_takes_a_chunk_holds_none_and_plays_the_same_again()
+    {
+        const int chunk = 3000;
+        RenderedSound streamed = Open("A loop B C", chunk, out RenderedSound whole);
+        TuneStream stream = streamed.Stream!;
+        Await(stream, 0, chunk);
+        stream.Release();
+        // The tune stops just as the worker has taken its first chunk to make.
+        int taken = 0;
+        stream.Taken = () =>
+        {
+            if (taken++ == 0)
+                stream.Release();
+        };
+        stream.Prefetch(0, looping: true);
+        // The worker takes chunks in turn: once those asked for after the stop are made, it is done with that one.
+        long far = whole.LoopStart + whole.BodyFrames / 2;
+        Await(stream, far, chunk);
+        Assert.True(taken > 1);
+        Assert.False(stream.IsReadyAt(0, looping: true), "a chunk asked for before the stop is held after it");
+        // Played again at once, it plays the same samples.
+        AssertSameSamples(whole, streamed, whole.LoopStart + 2 * whole.BodyFrames, looping: true);
     }
 
     [Fact]

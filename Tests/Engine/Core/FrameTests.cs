@@ -45,12 +45,24 @@ public class FrameTests
         }
         for (int i = 0; i < 10; i++)
             rt.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-            rt.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(130, busy[0].Updates);
+        AssertSteadyFramesAllocateNothing(rt, 120);
+        Assert.Equal(10 + 3 * 120, busy[0].Updates);
+    }
+
+    // Frames are measured in three runs of frames, and one run must allocate nothing: a one-off
+    // allocation on this thread (seen once in a few hundred loaded suite runs) spoils one run,
+    // while a frame that allocates does so in every run.
+    private static void AssertSteadyFramesAllocateNothing(Runtime rt, int framesARun)
+    {
+        var allocated = new long[3];
+        for (int run = 0; run < allocated.Length; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < framesARun; i++)
+                rt.Step();
+            allocated[run] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(allocated.Min() == 0, $"bytes allocated in each run of {framesARun} frames: {string.Join(", ", allocated)}");
     }
 
     private sealed class Blinker : Component
@@ -86,11 +98,8 @@ public class FrameTests
         b.Targets = targets;
         for (int i = 0; i < 10; i++)
             rt.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-            rt.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(70, b.Found);
+        AssertSteadyFramesAllocateNothing(rt, 60);
+        Assert.Equal(10 + 3 * 60, b.Found);
     }
 }
 
