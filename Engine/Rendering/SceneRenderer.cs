@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -14,6 +15,12 @@ public sealed class SceneRenderer
     private int[] m_mergedOrder = [];
     private int[] m_runs = [0];
     private DrawQuad[] m_sorted = [];
+
+    // The keys the last full sort ordered and the order it found (one of the two place arrays
+    // above, left as the merging ended); null when that sort found the keys already in order.
+    private SortKey[] m_lastKeys = [];
+    private int m_lastCount = -1;
+    private int[]? m_lastOrder;
     private readonly Rasterizer m_rasterizer = new();
     private int m_sequence;
     private int m_groups;
@@ -102,14 +109,26 @@ public sealed class SceneRenderer
             m_runs = new int[size + 1];
             m_sorted = new DrawQuad[size];
         }
-        Span<DrawQuad> span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
+        Span<DrawQuad> span = CollectionsMarshal.AsSpan(quads);
         SortKey[] keys = m_keys;
         int[] order = m_order;
         for (int i = 0; i < n; i++)
-        {
             keys[i] = span[i].Key;
-            order[i] = i;
+        // Most frames of a standing or slowly changing scene collect the very keys of the frame
+        // before, in the same order; the keys alone decide the order, so it is that frame's again.
+        ReadOnlySpan<byte> now = MemoryMarshal.AsBytes(keys.AsSpan(0, n));
+        if (m_lastOrder is not null && n == m_lastCount && now.SequenceEqual(MemoryMarshal.AsBytes(m_lastKeys.AsSpan(0, n))))
+        {
+            Permute(span, m_lastOrder);
+            return;
         }
+        if (m_lastKeys.Length < n)
+            m_lastKeys = new SortKey[keys.Length];
+        keys.AsSpan(0, n).CopyTo(m_lastKeys);
+        m_lastCount = n;
+        m_lastOrder = null;
+        for (int i = 0; i < n; i++)
+            order[i] = i;
         int[] runs = m_runs;
         int count = 0;
         for (int i = 0; i < n; )
@@ -141,6 +160,14 @@ public sealed class SceneRenderer
             (keys, keysTo) = (keysTo, keys);
             (order, orderTo) = (orderTo, order);
         }
+        m_lastOrder = order;
+        Permute(span, order);
+    }
+
+    /// <summary>Moves the quads into the given order, each once.</summary>
+    private void Permute(Span<DrawQuad> span, int[] order)
+    {
+        int n = span.Length;
         for (int i = 0; i < n; i++)
             m_sorted[i] = span[order[i]];
         m_sorted.AsSpan(0, n).CopyTo(span);

@@ -52,6 +52,7 @@ public class SortingTests
         var random = new Random(seed);
         string[] layers = ["Default", "UI", "Default-Midground"];
         SceneObject? group = null;
+        var added = new List<SpriteRenderer>();
         for (int i = 0; i < renderers; i++)
         {
             if (i % 17 == 0)
@@ -60,14 +61,22 @@ public class SortingTests
                 group.AddComponent<SortingGroup>().SortingOrder = random.Next(-3, 4);
             }
             var at = new Vector3(0, 0, random.Next(-2, 3));
-            f.Add(Solid(Red), at, layers[random.Next(layers.Length)], random.Next(-3, 4), i % 3 == 0 ? group : null);
+            added.Add(f.Add(Solid(Red), at, layers[random.Next(layers.Length)], random.Next(-3, 4), i % 3 == 0 ? group : null));
         }
-        f.Renderer.Build(f.Runtime);
-        List<DrawQuad> quads = f.Renderer.List.Quads;
-        Assert.Equal(renderers, quads.Count);
-        for (int i = 1; i < quads.Count; i++)
-            Assert.True(quads[i - 1].Key.CompareTo(quads[i].Key) < 0, $"quads {i - 1} and {i} out of order");
-        Assert.Equal(Enumerable.Range(0, renderers), quads.Select(q => q.Key.Sequence).Order());
+        // The first build sorts; the second collects the same keys and takes the order found
+        // before; the third, after orders changed, must sort again.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            if (pass == 2)
+                foreach (SpriteRenderer r in added)
+                    r.SortingOrder = random.Next(-3, 4);
+            f.Renderer.Build(f.Runtime);
+            List<DrawQuad> quads = f.Renderer.List.Quads;
+            Assert.Equal(renderers, quads.Count);
+            for (int i = 1; i < quads.Count; i++)
+                Assert.True(quads[i - 1].Key.CompareTo(quads[i].Key) < 0, $"pass {pass}: quads {i - 1} and {i} out of order");
+            Assert.Equal(Enumerable.Range(0, renderers), quads.Select(q => q.Key.Sequence).Order());
+        }
     }
 
     [Fact]
