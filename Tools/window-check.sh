@@ -9,8 +9,8 @@
 # frame opening the journal, memory, and the size of the published build; then
 # resizes, minimises and unfocuses the real window and checks that it still runs and draws.
 # Then walks every place a player goes (each hub screen and journal page, the popups, the
-# cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
-# main thread's own work (bench --hitches).
+# cutscenes, a room entry and a boss arrival) and judges each one's longest gap between pictures
+# against 33 ms: one step and its worst frame's own work on the main thread (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
@@ -198,7 +198,7 @@ fi
 echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms${verdict:+ ($verdict)}" | sed 's/not measured ms/not measured/g'
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
-echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"
+echo "every place a player goes at 3x, the gap its worst frame makes (one step and its own work) against 33 ms:"
 bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3
 
 # ---- the published build ----------------------------------------------------------------------
