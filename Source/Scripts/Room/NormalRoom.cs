@@ -139,7 +139,7 @@ public class NormalRoom : Room
 
     public override IEnumerator Load()
     {
-        CreatePickupAndHeroinePools();
+        yield return StartRoutine(CreatePickupAndHeroinePools());
         while (!PoolController.IsReady)
             yield return null;
         if (!TutorialFinished)

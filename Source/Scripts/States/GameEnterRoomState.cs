@@ -70,12 +70,15 @@ public sealed class GameEnterRoomState : MrwState
         }
         m_transitionController.setSortingLayer("UI");
 
+        // The room, the heroine and the door are each built on a frame of their own, even when
+        // one is ready at once: the overlay is still closed, so nobody sees the frame later, and no
+        // single frame carries the room's build and the heroine's together.
         game.createRoom(OnRoomCreated);
-        while (room == null)
-            yield return null;
+        do yield return null;
+        while (room == null);
         game.createPlayer(OnPlayerCreated);
-        while (player == null)
-            yield return null;
+        do yield return null;
+        while (player == null);
         game.createEntranceDoor(OnEntranceCreated);
         while (entrance == null)
             yield return null;
