@@ -315,22 +315,17 @@ public sealed class AchievementsController : MrwController
         _ = s_flashlights.Rows;
     }
 
-    // A key without a row is not secret.
-    private static bool IsSecretCharm(CharmState c)
-    {
-        IReadOnlyList<GDECharmData> rows = s_charms.Rows;
-        for (int i = 0; i < rows.Count; i++)
-            if (string.Equals(rows[i].key, c.id, StringComparison.Ordinal))
-                return rows[i].rarity == "SECRET";
-        return false;
-    }
+    private static bool IsSecretCharm(CharmState c) => IsSecret(s_charms.Rows, c.id, static r => ((GDECharmData)r).rarity);
 
-    private static bool IsSecretFlashlight(FlashlightState f)
+    private static bool IsSecretFlashlight(FlashlightState f) =>
+        IsSecret(s_flashlights.Rows, f.id, static r => ((GDEFlashlightData)r).rarity);
+
+    /// <summary>Whether the row of <paramref name="key"/> is of rarity "SECRET"; a key without a row is not.</summary>
+    private static bool IsSecret(IReadOnlyList<GDERecord> rows, string key, Func<GDERecord, string> rarity)
     {
-        IReadOnlyList<GDEFlashlightData> rows = s_flashlights.Rows;
         for (int i = 0; i < rows.Count; i++)
-            if (string.Equals(rows[i].key, f.id, StringComparison.Ordinal))
-                return rows[i].rarity == "SECRET";
+            if (string.Equals(rows[i].key, key, StringComparison.Ordinal))
+                return rarity(rows[i]) == "SECRET";
         return false;
     }
 }
