@@ -113,14 +113,23 @@ peak() { echo $(($(awk '/VmHWM/{print $2}' "/proc/$pid/status") / 1024)); }
 echo "  memory at the game's first picture: $(rss) MB"
 
 # ---- window events: the real program keeps running and drawing --------------------------------
-brightness() { import -window "$win" "$work/w.png" 2>/dev/null && convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0; }
+# The window's picture as its mean brightness and its number of colours: the bars and an empty
+# view are two colours and already bright enough to count, so a picture needs more than two.
+look() {
+  if import -window "$win" "$work/w.png" 2>/dev/null; then
+    echo "$(convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0)" \
+      "$(convert "$work/w.png" -format '%k' info: 2>/dev/null || echo 0)"
+  else
+    echo "0 0"
+  fi
+}
 alive_and_drawing() {
   sleep 1
   if ! kill -0 "$pid" 2>/dev/null; then echo "  $1: the game died"; failed=1; return; fi
-  local b
-  b=$(brightness)
-  if [ "$(echo "$b > 0" | bc -l)" != 1 ]; then echo "  $1: nothing drawn"; failed=1; return; fi
-  echo "  $1: running, drawing (brightness $b), $(rss) MB"
+  local b colours
+  read -r b colours < <(look)
+  if [ "${colours:-0}" -lt 3 ]; then echo "  $1: nothing drawn (${colours:-0} colour(s))"; failed=1; return; fi
+  echo "  $1: running, drawing (brightness $b, $colours colours), $(rss) MB"
 }
 sleep 2
 xdotool windowsize "$win" 300 400; alive_and_drawing "resized small"
