@@ -179,8 +179,12 @@ for scale in 3 6; do
   grep -E '^floor' "$work/floor$scale.log" | sed 's/^/  /'
   g=$(figure "$work/hub$scale.log" 'process time a frame')
   f=$(figure "$work/floor$scale.log" 'process time a frame')
+  ratio_goal=1.1
+  [ "$scale" = 6 ] && ratio_goal=1.0
+  lowest=$(sed -n 's/^hub at .*frames a second, each 5 s: .*(lowest \([0-9.]*\))$/\1/p' "$work/hub$scale.log" | head -1)
+  [ -n "$lowest" ] && echo "  hub at ${scale}x: lowest frames a second in a 5 s window: $lowest (goal: 60)"
   if [ -n "$g" ] && [ -n "$f" ]; then
-    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f')"
+    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f') (goal: at most $ratio_goal)"
   else
     echo "  process time a frame, game / floor at ${scale}x: not measured"
     failed=1
