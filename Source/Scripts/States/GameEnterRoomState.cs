@@ -70,19 +70,15 @@ public sealed class GameEnterRoomState : MrwState
         }
         m_transitionController.setSortingLayer("UI");
 
-        // The room, the heroine and the door each take frames of their own, even when one is
-        // ready at once, and the heroine is asked for only on the frame after the room was built:
-        // the overlay is still closed, so nobody sees them come a frame or two later, and no single
-        // frame carries the room's build and the reading of the heroine's template together.
+        // The room, the heroine and the door are each built on a frame of their own, even when
+        // one is ready at once: the overlay is still closed, so nobody sees the frame later, and no
+        // single frame carries the room's build and the heroine's together.
         game.createRoom(OnRoomCreated);
-        yield return null;
-        while (room == null)
-            yield return null;
-        yield return null;
+        do yield return null;
+        while (room == null);
         game.createPlayer(OnPlayerCreated);
-        yield return null;
-        while (player == null)
-            yield return null;
+        do yield return null;
+        while (player == null);
         game.createEntranceDoor(OnEntranceCreated);
         while (entrance == null)
             yield return null;
