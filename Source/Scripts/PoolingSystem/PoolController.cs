@@ -105,13 +105,6 @@ public sealed class PoolController : Singleton<PoolController>
             pool.Reserve(_size);
     }
 
-    /// <summary>
-    /// Whether a pool of the named template has been asked for since boot, so that its template has
-    /// been read (the first pool of a template reads it, which takes milliseconds); false for a name
-    /// without a reference.
-    /// </summary>
-    public static bool HasRead(string name) => ReferenceMap.TryGetValue(name, out PoolReference? r) && r.Probed;
-
     /// <summary>Pre-warms the pool of a template and, once, the pools of its dependencies.</summary>
     public static EntityType CreatePoolGroup(string _name, int _size)
     {

@@ -139,7 +139,7 @@ public class NormalRoom : Room
 
     public override IEnumerator Load()
     {
-        yield return StartRoutine(CreatePickupAndHeroinePools());
+        CreatePickupAndHeroinePools();
         while (!PoolController.IsReady)
             yield return null;
         if (!TutorialFinished)

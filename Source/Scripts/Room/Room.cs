@@ -148,27 +148,19 @@ public class Room : Component
     /// <summary>
     /// Asks for the pools every playable room needs: each pickup of the table (forty small souls, twenty
     /// of the others) and whatever the heroine depends on. The caller waits until the pools are ready.
-    /// A routine: the first room after boot reads each of these templates, a few milliseconds apiece,
-    /// so a pool whose template is read for the first time ends its frame; the overlay is still
-    /// closed, so the room only comes into view a few frames later. Later rooms ask in one frame.
     /// </summary>
-    protected IEnumerator CreatePickupAndHeroinePools()
+    protected void CreatePickupAndHeroinePools()
     {
-        var pools = new List<(string Name, int Count)>();
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
-                pools.Add((row.prefab, row.key == GDEItemKeys.Pickup_smallSoul ? Entities.Pickups.PickupEntity.MOST_SMALL_SOULS : 20));
+                PoolController.CreatePoolGroup(
+                    row.prefab,
+                    row.key == GDEItemKeys.Pickup_smallSoul ? Entities.Pickups.PickupEntity.MOST_SMALL_SOULS : 20
+                );
         Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
         if (player != null && player.GetPrefabDependencies() is { } deps)
             foreach (EntityPrefabDependency d in deps)
-                pools.Add((d.name, d.count));
-        foreach ((string name, int count) in pools)
-        {
-            bool first = !PoolController.HasRead(name);
-            PoolController.CreatePoolGroup(name, count);
-            if (first)
-                yield return null;
-        }
+                PoolController.CreatePoolGroup(d.name, d.count);
     }
 
     public virtual void update(float p_delta) { }

@@ -34,7 +34,7 @@ public class TreasureRoom : Room
 
     public override IEnumerator Load()
     {
-        yield return StartRoutine(CreatePickupAndHeroinePools());
+        CreatePickupAndHeroinePools();
         while (!PoolController.IsReady)
             yield return null;
         foreach (string npc in NpcPools)

@@ -70,15 +70,12 @@ public sealed class GameEnterRoomState : MrwState
         }
         m_transitionController.setSortingLayer("UI");
 
-        // The room, the heroine and the door are each built on a frame of their own, even when
-        // one is ready at once: the overlay is still closed, so nobody sees the frame later, and no
-        // single frame carries the room's build and the heroine's together.
         game.createRoom(OnRoomCreated);
-        do yield return null;
-        while (room == null);
+        while (room == null)
+            yield return null;
         game.createPlayer(OnPlayerCreated);
-        do yield return null;
-        while (player == null);
+        while (player == null)
+            yield return null;
         game.createEntranceDoor(OnEntranceCreated);
         while (entrance == null)
             yield return null;
