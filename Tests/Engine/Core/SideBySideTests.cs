@@ -193,6 +193,9 @@ public class SideBySideTests
         "Marrowmint.Data.Progression.CharmUtils.s_upgrades",
         "Marrowmint.Data.Progression.FlashlightUtils.s_upgrades",
         "Marrowmint.Data.Progression.PlayerUtils.s_levels",
+        "Marrowmint.Data.Progression.TreasureTable.s_rows",
+        "Marrowmint.Controllers.AchievementsController.s_charms",
+        "Marrowmint.Controllers.AchievementsController.s_flashlights",
         // One white pixel every flat rectangle of the interface draws with; nothing writes it.
         "Marrowmint.Engine.UI.UIMeshBuilder.s_white",
         // The code reader's "nothing known" value, whose set of names is absent.
