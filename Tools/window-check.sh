@@ -2,18 +2,20 @@
 # Measures the built game in a real window on the display in $DISPLAY (an X server such as Xvfb,
 # at least 1940 x 1704 so that two 6x windows fit side by side):
 #   dotnet build Tools -c Release && DISPLAY=:N Tools/window-check.sh [--no-publish]
-# Prints every figure of the window in one run: the first picture and memory of the real program,
-# the hub at 3x and at 6x side by side with the floor (a window that only uploads and draws a
-# view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
+# Prints every figure of the window in one run: the first picture, memory and standing climb of
+# the real program, the hub at 3x and at 6x side by side with the floor (a window that only uploads
+# and draws a view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
 # first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
 # frame opening the journal, memory, and the size of the published build; then
-# resizes, minimises and unfocuses the real window and checks that it still runs and draws.
+# resizes, minimises and unfocuses the real window and checks that it still runs and draws, and
+# leaves it standing on its screen for a minute.
 # Then walks every place a player goes (each hub screen and journal page, the popups, the
 # cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
 # main thread's own work (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
-# reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
+# reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
+# STAND_GOAL MB a minute (0.25) or more left standing on a screen for STAND_SECONDS (60), or when a
 # place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
@@ -38,6 +40,8 @@ fi
 first_picture_goal="${FIRST_PICTURE_GOAL:-1.5}"
 memory_goal="${MEMORY_GOAL:-200}"
 fight_work_goal="${FIGHT_WORK_GOAL:-1.5}"
+stand_seconds="${STAND_SECONDS:-60}"
+stand_goal="${STAND_GOAL:-0.25}"
 work="$(mktemp -d)"
 pid=""
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
@@ -138,7 +142,34 @@ if command -v xmessage >/dev/null; then
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
 fi
-# The peak resident memory of the whole run so far: start, first picture, splash, hub, resizing.
+# Left alone on the opening cutscene, the real program's memory is read every second for
+# STAND_SECONDS (60) and its climb is the slope fitted through the readings. A standing screen whose
+# frames or tune make garbage climbs with it until the collector's next young collection, 16 MB
+# away (it once climbed 0.6-0.9 MB a minute here, and an hour on a screen would pass the memory
+# goal); STAND_GOAL MB a minute (0.25) or more fails the check.
+if kill -0 "$pid" 2>/dev/null; then
+  : >"$work/stand.txt"
+  stand_from=$(date +%s.%N)
+  for _ in $(seq 1 "$stand_seconds"); do
+    kill -0 "$pid" 2>/dev/null || break
+    echo "$(echo "$(date +%s.%N) - $stand_from" | bc -l) $(awk '/VmRSS/{print $2}' "/proc/$pid/status")" >>"$work/stand.txt"
+    sleep 1
+  done
+  if [ "$(wc -l <"$work/stand.txt")" -lt "$stand_seconds" ]; then
+    echo "  standing: the game died"
+    failed=1
+  else
+    read -r from_mb to_mb climb < <(awk '{ n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) f = $2; l = $2 }
+      END { printf "%.1f %.1f %.2f\n", f / 1024, l / 1024, (n * xy - x * y) / (n * xx - x * x) * 60 / 1024 }' "$work/stand.txt")
+    if [ "$(echo "$climb < $stand_goal" | bc -l)" = 1 ]; then
+      echo "  standing ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute (goal: under $stand_goal MB a minute)"
+    else
+      echo "  standing ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute: past its goal of under $stand_goal MB a minute"
+      failed=1
+    fi
+  fi
+fi
+# The peak resident memory of the whole run so far: start, first picture, splash, hub, resizing, standing.
 if kill -0 "$pid" 2>/dev/null; then
   most=$(peak)
   if [ "$most" -lt "$memory_goal" ]; then
