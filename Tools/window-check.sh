@@ -2,20 +2,19 @@
 # Measures the built game in a real window on the display in $DISPLAY (an X server such as Xvfb,
 # at least 1940 x 1704 so that two 6x windows fit side by side):
 #   dotnet build Tools -c Release && DISPLAY=:N Tools/window-check.sh [--no-publish]
-# Prints every figure of the window in one run: the first picture, memory and standing climb of
-# the real program, the hub at 3x and at 6x side by side with the floor (a window that only uploads
-# and draws a view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
+# Prints every figure of the window in one run: the first picture and memory of the real program,
+# the hub at 3x and at 6x side by side with the floor (a window that only uploads and draws a
+# view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
 # first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
-# frame opening the journal, memory, and the size of the published build; then
-# resizes, minimises and unfocuses the real window and checks that it still runs and draws, and
-# leaves it standing on its screen for a minute.
-# Then walks every place a player goes (each hub screen and journal page, the popups, the
+# frame opening the journal, memory, and the size of the published build; then leaves the real
+# window standing on its opening for a minute, skips the opening into the first room of a run, resizes, minimises and unfocuses
+# it there and checks that it still runs and draws. Then walks every place a player goes (each hub screen and journal page, the popups, the
 # cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
 # main thread's own work (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
-# STAND_GOAL MB a minute (0.25) or more left standing on a screen for STAND_SECONDS (60), or when a
+# STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
 # place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
@@ -114,19 +113,87 @@ fi
 echo "  window size $(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')"
 rss() { echo $(($(awk '/VmRSS/{print $2}' "/proc/$pid/status") / 1024)); }
 peak() { echo $(($(awk '/VmHWM/{print $2}' "/proc/$pid/status") / 1024)); }
-echo "  memory at the game's first picture: $(rss) MB"
+# The system's high-water mark is not kept up to the moment (it can lag a sample read after it),
+# so the peak is the larger of it and every sample taken.
+sampled=$(rss)
+echo "  memory at the game's first picture: $sampled MB"
 
 # ---- window events: the real program keeps running and drawing --------------------------------
-brightness() { import -window "$win" "$work/w.png" 2>/dev/null && convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0; }
+# The window's picture as its mean brightness and its number of colours: the bars and an empty
+# view are two colours and already bright enough to count, so a picture needs more than two.
+look() {
+  if import -window "$win" "$work/w.png" 2>/dev/null; then
+    echo "$(convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0)" \
+      "$(convert "$work/w.png" -format '%k' info: 2>/dev/null || echo 0)"
+  else
+    echo "0 0"
+  fi
+}
 alive_and_drawing() {
   sleep 1
   if ! kill -0 "$pid" 2>/dev/null; then echo "  $1: the game died"; failed=1; return; fi
-  local b
-  b=$(brightness)
-  if [ "$(echo "$b > 0" | bc -l)" != 1 ]; then echo "  $1: nothing drawn"; failed=1; return; fi
-  echo "  $1: running, drawing (brightness $b), $(rss) MB"
+  local b colours
+  read -r b colours < <(look)
+  if [ "${colours:-0}" -lt 3 ]; then echo "  $1: nothing drawn (${colours:-0} colour(s))"; failed=1; return; fi
+  local now
+  now=$(rss)
+  [ "$now" -gt "$sampled" ] && sampled=$now
+  echo "  $1: running, drawing (brightness $b, $colours colours), $now MB"
 }
 sleep 2
+# ---- the real program standing: its memory does not climb --------------------------------------
+# Left alone on the opening cutscene, the real program's memory is read every second for
+# STAND_SECONDS (60) and its climb is the slope fitted through the readings. A standing screen whose
+# frames or tune make garbage climbs with it until the collector's next young collection, 16 MB
+# away (it once climbed 0.6-0.9 MB a minute here, and an hour on a screen would pass the memory
+# goal); STAND_GOAL MB a minute (0.25) or more fails the check.
+if kill -0 "$pid" 2>/dev/null; then
+  : >"$work/stand.txt"
+  stand_from=$(date +%s.%N)
+  for _ in $(seq 1 "$stand_seconds"); do
+    kill -0 "$pid" 2>/dev/null || break
+    echo "$(echo "$(date +%s.%N) - $stand_from" | bc -l) $(awk '/VmRSS/{print $2}' "/proc/$pid/status")" >>"$work/stand.txt"
+    sleep 1
+  done
+  if [ "$(wc -l <"$work/stand.txt")" -lt "$stand_seconds" ]; then
+    echo "  standing on the opening: the game died"
+    failed=1
+  else
+    read -r from_mb to_mb most_kb climb < <(awk '{ n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) f = $2; l = $2; if ($2 > m) m = $2 }
+      END { printf "%.1f %.1f %d %.2f\n", f / 1024, l / 1024, m, (n * xy - x * y) / (n * xx - x * x) * 60 / 1024 }' "$work/stand.txt")
+    [ $((most_kb / 1024)) -gt "$sampled" ] && sampled=$((most_kb / 1024))
+    if [ "$(echo "$climb < $stand_goal" | bc -l)" = 1 ]; then
+      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute (goal: under $stand_goal MB a minute)"
+    else
+      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute: past its goal of under $stand_goal MB a minute"
+      failed=1
+    fi
+  fi
+fi
+# A fresh data folder starts with the opening cutscene; its skip button (top right, at art pixel
+# 138, 9) leads into the first room of a run, where the game holds the most. The room is told from
+# the opening by its picture: the opening's first words stand on black in a dozen colours, a room
+# shows scores of them.
+if kill -0 "$pid" 2>/dev/null; then
+  read -r win_w win_h < <(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: \([0-9]*\)x\([0-9]*\).*/\1 \2/p')
+  # The view sits between the bars at the largest whole scale that fits (1 at the least here).
+  s=$((win_w / 160 < win_h / 284 ? win_w / 160 : win_h / 284))
+  [ "$s" -ge 1 ] || s=1
+  xdotool mousemove --window "$win" $(((win_w - 160 * s) / 2 + 138 * s + s / 2)) $(((win_h - 284 * s) / 2 + 9 * s + s / 2)) click 1
+  in_room=0
+  for _ in $(seq 1 20); do
+    sleep 0.5
+    read -r _ colours < <(look)
+    if [ "${colours:-0}" -gt 40 ]; then in_room=1; break; fi
+  done
+  if [ "$in_room" = 1 ]; then
+    sleep 4
+    alive_and_drawing "the opening skipped: the first room"
+  else
+    echo "  the opening skipped: no room showed within 10 s"
+    failed=1
+  fi
+fi
 xdotool windowsize "$win" 300 400; alive_and_drawing "resized small"
 xdotool windowsize "$win" 1200 1000; alive_and_drawing "resized large"
 xdotool windowsize "$win" 480 852; alive_and_drawing "resized back to 3x"
@@ -142,36 +209,11 @@ if command -v xmessage >/dev/null; then
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
 fi
-# Left alone on the opening cutscene, the real program's memory is read every second for
-# STAND_SECONDS (60) and its climb is the slope fitted through the readings. A standing screen whose
-# frames or tune make garbage climbs with it until the collector's next young collection, 16 MB
-# away (it once climbed 0.6-0.9 MB a minute here, and an hour on a screen would pass the memory
-# goal); STAND_GOAL MB a minute (0.25) or more fails the check.
-if kill -0 "$pid" 2>/dev/null; then
-  : >"$work/stand.txt"
-  stand_from=$(date +%s.%N)
-  for _ in $(seq 1 "$stand_seconds"); do
-    kill -0 "$pid" 2>/dev/null || break
-    echo "$(echo "$(date +%s.%N) - $stand_from" | bc -l) $(awk '/VmRSS/{print $2}' "/proc/$pid/status")" >>"$work/stand.txt"
-    sleep 1
-  done
-  if [ "$(wc -l <"$work/stand.txt")" -lt "$stand_seconds" ]; then
-    echo "  standing: the game died"
-    failed=1
-  else
-    read -r from_mb to_mb climb < <(awk '{ n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) f = $2; l = $2 }
-      END { printf "%.1f %.1f %.2f\n", f / 1024, l / 1024, (n * xy - x * y) / (n * xx - x * x) * 60 / 1024 }' "$work/stand.txt")
-    if [ "$(echo "$climb < $stand_goal" | bc -l)" = 1 ]; then
-      echo "  standing ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute (goal: under $stand_goal MB a minute)"
-    else
-      echo "  standing ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute: past its goal of under $stand_goal MB a minute"
-      failed=1
-    fi
-  fi
-fi
-# The peak resident memory of the whole run so far: start, first picture, splash, hub, resizing, standing.
+# The peak resident memory of the whole run so far: start, first picture, splash, the opening,
+# the first room at the size the window opened at and then resized, minimised and unfocused.
 if kill -0 "$pid" 2>/dev/null; then
   most=$(peak)
+  [ "$sampled" -gt "$most" ] && most=$sampled
   if [ "$most" -lt "$memory_goal" ]; then
     echo "  memory at its peak: $most MB (goal: under $memory_goal MB at every moment)"
   else
@@ -201,8 +243,12 @@ for scale in 3 6; do
   grep -E '^floor' "$work/floor$scale.log" | sed 's/^/  /'
   g=$(figure "$work/hub$scale.log" 'process time a frame')
   f=$(figure "$work/floor$scale.log" 'process time a frame')
+  ratio_goal=1.1
+  [ "$scale" = 6 ] && ratio_goal=1.0
+  lowest=$(sed -n 's/^hub at .*frames a second, each 5 s: .*(lowest \([0-9.]*\))$/\1/p' "$work/hub$scale.log" | head -1)
+  [ -n "$lowest" ] && echo "  hub at ${scale}x: lowest frames a second in a 5 s window: $lowest (goal: 60)"
   if [ -n "$g" ] && [ -n "$f" ]; then
-    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f')"
+    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f') (goal: at most $ratio_goal)"
   else
     echo "  process time a frame, game / floor at ${scale}x: not measured"
     failed=1
