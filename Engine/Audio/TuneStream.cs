@@ -7,7 +7,7 @@ namespace Marrowmint.Engine.Audio;
 /// that sound in it, in the order a whole render mixes them, and packed with the whole render's
 /// offset and step, so it holds exactly the samples a whole render would.
 /// </summary>
-internal sealed class TuneStream
+internal sealed class TuneStream : IThreadPoolWorkItem
 {
     /// <summary>Frames in a chunk: 64 KB of 16-bit stereo, below the size that goes to the large object heap.</summary>
     public const int DefaultChunkFrames = 16384;
@@ -437,8 +437,10 @@ internal sealed class TuneStream
             if (m_wanted.Count > 0 && !m_working)
                 start = m_working = true;
         }
+        // Queued as itself: a task would be garbage (with a record of this thread's ambient state,
+        // which the worker does not read) for nearly every chunk a tune plays.
         if (start)
-            Task.Run(m_work ??= Work);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>True when the chunks a playback at <paramref name="frame"/> reads are ready.</summary>
@@ -453,8 +455,21 @@ internal sealed class TuneStream
         return true;
     }
 
-    /// <summary>The worker's loop as a delegate made once: a worker starts for nearly every chunk a tune plays.</summary>
-    private Action? m_work;
+    /// <summary>
+    /// The worker. One that fails leaves the chunks to the reading thread, which makes each it
+    /// reaches that is not ready; the failure is logged, not lost.
+    /// </summary>
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            Work();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The tune's worker failed; playback makes its chunks itself from now on: {e}");
+        }
+    }
 
     private void Work()
     {
