@@ -41,6 +41,7 @@ memory_goal="${MEMORY_GOAL:-200}"
 fight_work_goal="${FIGHT_WORK_GOAL:-1.5}"
 stand_seconds="${STAND_SECONDS:-60}"
 stand_goal="${STAND_GOAL:-0.25}"
+[ "$stand_seconds" -ge 8 ] 2>/dev/null || { echo "STAND_SECONDS must be a whole number of at least 8" >&2; exit 2; }
 work="$(mktemp -d)"
 pid=""
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
@@ -143,10 +144,12 @@ alive_and_drawing() {
 sleep 2
 # ---- the real program standing: its memory does not climb --------------------------------------
 # Left alone on the opening cutscene, the real program's memory is read every second for
-# STAND_SECONDS (60) and its climb is the slope fitted through the readings. A standing screen whose
-# frames or tune make garbage climbs with it until the collector's next young collection, 16 MB
-# away (it once climbed 0.6-0.9 MB a minute here, and an hour on a screen would pass the memory
-# goal); STAND_GOAL MB a minute (0.25) or more fails the check.
+# STAND_SECONDS (60) and its climb is the slope fitted through the readings after the first
+# quarter, in which the opening's tune and code still settle (a tune that starts makes its first
+# chunks at once, most of a megabyte, which is no climb). A standing screen whose frames or tune make garbage climbs with
+# it until the collector's next young collection, 16 MB away (it once climbed 0.6-0.9 MB a minute
+# here, and an hour on a screen would pass the memory goal); STAND_GOAL MB a minute (0.25) or more
+# fails the check.
 if kill -0 "$pid" 2>/dev/null; then
   : >"$work/stand.txt"
   stand_from=$(date +%s.%N)
@@ -159,13 +162,14 @@ if kill -0 "$pid" 2>/dev/null; then
     echo "  standing on the opening: the game died"
     failed=1
   else
-    read -r from_mb to_mb most_kb climb < <(awk '{ n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) f = $2; l = $2; if ($2 > m) m = $2 }
+    read -r from_mb to_mb most_kb climb < <(awk -v from="$((stand_seconds / 4))" '$2 > m { m = $2 }
+      $1 >= from { n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) f = $2; l = $2 }
       END { printf "%.1f %.1f %d %.2f\n", f / 1024, l / 1024, m, (n * xy - x * y) / (n * xx - x * x) * 60 / 1024 }' "$work/stand.txt")
     [ $((most_kb / 1024)) -gt "$sampled" ] && sampled=$((most_kb / 1024))
     if [ "$(echo "$climb < $stand_goal" | bc -l)" = 1 ]; then
-      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute (goal: under $stand_goal MB a minute)"
+      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB after the first quarter, climbing $climb MB a minute (goal: under $stand_goal MB a minute)"
     else
-      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB, climbing $climb MB a minute: past its goal of under $stand_goal MB a minute"
+      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB after the first quarter, climbing $climb MB a minute: past its goal of under $stand_goal MB a minute"
       failed=1
     fi
   fi
