@@ -113,14 +113,23 @@ peak() { echo $(($(awk '/VmHWM/{print $2}' "/proc/$pid/status") / 1024)); }
 echo "  memory at the game's first picture: $(rss) MB"
 
 # ---- window events: the real program keeps running and drawing --------------------------------
-brightness() { import -window "$win" "$work/w.png" 2>/dev/null && convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0; }
+# The window's picture as its mean brightness and its number of colours: the bars and an empty
+# view are two colours and already bright enough to count, so a picture needs more than two.
+look() {
+  if import -window "$win" "$work/w.png" 2>/dev/null; then
+    echo "$(convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0)" \
+      "$(convert "$work/w.png" -format '%k' info: 2>/dev/null || echo 0)"
+  else
+    echo "0 0"
+  fi
+}
 alive_and_drawing() {
   sleep 1
   if ! kill -0 "$pid" 2>/dev/null; then echo "  $1: the game died"; failed=1; return; fi
-  local b
-  b=$(brightness)
-  if [ "$(echo "$b > 0" | bc -l)" != 1 ]; then echo "  $1: nothing drawn"; failed=1; return; fi
-  echo "  $1: running, drawing (brightness $b), $(rss) MB"
+  local b colours
+  read -r b colours < <(look)
+  if [ "${colours:-0}" -lt 3 ]; then echo "  $1: nothing drawn (${colours:-0} colour(s))"; failed=1; return; fi
+  echo "  $1: running, drawing (brightness $b, $colours colours), $(rss) MB"
 }
 sleep 2
 xdotool windowsize "$win" 300 400; alive_and_drawing "resized small"
@@ -170,8 +179,12 @@ for scale in 3 6; do
   grep -E '^floor' "$work/floor$scale.log" | sed 's/^/  /'
   g=$(figure "$work/hub$scale.log" 'process time a frame')
   f=$(figure "$work/floor$scale.log" 'process time a frame')
+  ratio_goal=1.1
+  [ "$scale" = 6 ] && ratio_goal=1.0
+  lowest=$(sed -n 's/^hub at .*frames a second, each 5 s: .*(lowest \([0-9.]*\))$/\1/p' "$work/hub$scale.log" | head -1)
+  [ -n "$lowest" ] && echo "  hub at ${scale}x: lowest frames a second in a 5 s window: $lowest (goal: 60)"
   if [ -n "$g" ] && [ -n "$f" ]; then
-    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f')"
+    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f') (goal: at most $ratio_goal)"
   else
     echo "  process time a frame, game / floor at ${scale}x: not measured"
     failed=1
