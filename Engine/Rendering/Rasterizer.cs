@@ -50,6 +50,11 @@ public sealed class Rasterizer
 
     private readonly record struct UniformKey(ulong Texture, int Version, int X, int Y, int W, int H);
 
+    /// <summary>The blend whose results by colour <see cref="m_blendColours"/> and <see cref="m_blendResults"/> hold.</summary>
+    private DrawBlend m_blendFor;
+    private readonly uint[] m_blendColours = BlendModes.NewCache();
+    private readonly uint[] m_blendResults = new uint[BlendModes.CacheSize];
+
     /// <summary>Pixel-space inverse of a parallelogram: (s, t) in [0, 1) inside it.</summary>
     private struct Affine
     {
@@ -156,10 +161,24 @@ public sealed class Rasterizer
                 continue;
             ref readonly DrawQuad q = ref quads[i];
             if (q.Blend >= 0)
-                BlendModes.Apply(target, list.Blends[q.Blend], area.X0, area.Y0, area.X1, area.Y1);
+                ApplyBlend(target, list.Blends[q.Blend], in area);
             else
                 DrawQuad(list, in q, i, target, center, in area);
         }
+    }
+
+    /// <summary>
+    /// A full-screen blend over one area. Its results by colour are kept while the same blend
+    /// comes again, over the other areas of the frame and the frames after.
+    /// </summary>
+    private void ApplyBlend(Image target, DrawBlend blend, in PictureTiles.Area area)
+    {
+        if (blend.Mode != m_blendFor.Mode || blend.Color != m_blendFor.Color)
+        {
+            m_blendFor = blend;
+            Array.Fill(m_blendColours, uint.MaxValue);
+        }
+        BlendModes.Apply(target, blend, area.X0, area.Y0, area.X1, area.Y1, m_blendColours, m_blendResults);
     }
 
     private static void Copy(Image from, Image to, in PictureTiles.Area area)
