@@ -7,8 +7,8 @@ namespace Marrowmint.Desktop;
 /// Caps the drawing threads of the software GL driver (the one a machine without a graphics card
 /// falls back to) before the window opens. It starts one thread per processor and wakes every one
 /// of them for each picture shown; with fifteen, the waking cost the main thread 0.13-0.18 ms a
-/// picture more than four, which still show the view at 6x sixty times a second. The setting is
-/// that driver's own: others never read it, and one already set is kept.
+/// picture more than four, which still draw a 6x view well within a frame. The setting is that
+/// driver's own: others never read it, and one already set is kept.
 /// </summary>
 internal static partial class DriverThreads
 {
