@@ -21,12 +21,17 @@ public static class CodeWarmup
     /// <summary>Blocks until the warm-up started has finished (at once when none was started).</summary>
     public static void WaitUntilDone() => s_task?.Wait();
 
-    /// <summary>Starts readying every method of <paramref name="assemblies"/> (once a process).</summary>
+    /// <summary>
+    /// Starts readying every method of <paramref name="assemblies"/> and of the engine itself (once a
+    /// process). The engine's drawing loops are marked to compile fully optimised, or use vectors
+    /// whose width only the running machine knows, so the built machine code leaves them out: unready,
+    /// they would compile in the frame that first draws with them, a few milliseconds each.
+    /// </summary>
     public static void Start(IEnumerable<Assembly> assemblies)
     {
         if (s_task is not null)
             return;
-        Assembly[] list = assemblies.Distinct().ToArray();
+        Assembly[] list = Readied(assemblies);
         // Two background threads at most: the game's own frames go on beside them (the splash).
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -53,6 +58,10 @@ public static class CodeWarmup
         };
         thread.Start();
     }
+
+    /// <summary>The assemblies a warm-up of <paramref name="assemblies"/> readies: those and the engine, each once.</summary>
+    internal static Assembly[] Readied(IEnumerable<Assembly> assemblies) =>
+        assemblies.Append(typeof(CodeWarmup).Assembly).Distinct().ToArray();
 
     /// <summary>
     /// Every method the assembly defines, by its metadata token: no reflection object is made for

@@ -3,7 +3,7 @@ using Marrowmint.Engine;
 
 namespace Marrowmint.Tests.Engine.Core;
 
-/// <summary>The warm-up finds the methods it readies through the metadata, one for each the assembly defines.</summary>
+/// <summary>The warm-up readies the engine with the game, and finds the methods it readies through the metadata, one for each the assembly defines.</summary>
 public class CodeWarmupTests
 {
     [Fact]
@@ -25,5 +25,15 @@ public class CodeWarmupTests
         }
         Assert.Equal(defined.Count, collected.Count);
         Assert.Empty(defined.Except(collected));
+    }
+
+    [Fact]
+    public void Readies_the_engine_beside_the_game_once()
+    {
+        Assembly engine = typeof(CodeWarmup).Assembly;
+        Assembly game = typeof(Marrowmint.Shared.GameBoot).Assembly;
+
+        Assert.Equal([game, engine], CodeWarmup.Readied([game]));
+        Assert.Equal([engine, game], CodeWarmup.Readied([engine, game]));
     }
 }
