@@ -45,7 +45,8 @@ public static class WindowBoot
 
     /// <summary>
     /// The boot settings of a window, which boots once: parsed files are not kept for another boot,
-    /// the title's sounds render behind the splash after the screens are read, and the heap is
+    /// the title's sounds render behind the splash after the screens are read and a run's own when
+    /// it makes its first room, and the heap is
     /// packed while the game boots (see <see cref="Shared.GameBoot.CollectWhileBooting"/>). Set
     /// before the content library is made.
     /// </summary>
@@ -53,7 +54,14 @@ public static class WindowBoot
     {
         ContentLibrary.ShareParsedFiles = false;
         if (audio is not null)
-            Shared.GameBoot.RenderSounds = audio.Prewarm;
+        {
+            Shared.GameBoot.RenderSounds = () => audio.Prewarm(Shared.GameBoot.RunOnlyBanks);
+            Shared.GameBoot.RenderRunSounds = () =>
+            {
+                foreach (string bank in Shared.GameBoot.RunOnlyBanks)
+                    audio.Mixer.Library.RenderBankInBackground(bank);
+            };
+        }
         Shared.GameBoot.CollectWhileBooting = true;
     }
 
