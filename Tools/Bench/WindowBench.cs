@@ -55,6 +55,7 @@ public static class WindowBench
         double lastDrawn = double.NaN;
         TimeSpan pauseAtPress = default;
         int collectionsAtPress = 0;
+        long peakMemory = 0;
         DesktopHost? host = null;
         host = new DesktopHost(runtime)
         {
@@ -80,6 +81,7 @@ public static class WindowBench
                 }
                 if (local.Drawn)
                     lastDrawn = local.Time;
+                peakMemory = Math.Max(peakMemory, WindowFigures.ResidentNow());
                 if (figures.Done && (!options.Journal || local.Time >= pressAt + OpeningSeconds))
                     host!.RequestClose();
             },
@@ -98,9 +100,10 @@ public static class WindowBench
             );
             measured &= opened;
         }
-        // The system keeps the peak itself; reading it every frame made garbage enough to show in it.
+        // The peak of the whole process, boot included: the system's high-water mark or a frame's
+        // sample, whichever is higher.
         (long now, long peak) = WindowFigures.Memory();
-        Console.WriteLine($"{what}: memory: {now} MB at the end, {peak} MB at its peak");
+        Console.WriteLine($"{what}: memory: {now} MB at the end, {Math.Max(peak, peakMemory)} MB at its peak");
         if (runtime.ErrorCount > 0)
             Console.WriteLine($"{what}: {runtime.ErrorCount} error(s) logged");
         return code != 0 || !measured || runtime.ErrorCount > 0 ? 1 : 0;
