@@ -45,22 +45,15 @@ public static class WindowBoot
 
     /// <summary>
     /// The boot settings of a window, which boots once: parsed files are not kept for another boot,
-    /// the code warm-up and the title's sounds start behind the splash once the screens are read (a
-    /// run's own sounds when it makes its first room), and the heap is packed while the game boots
-    /// (see <see cref="Shared.GameBoot.CollectWhileBooting"/>). Set before the content library is made.
+    /// the code warm-up and the sounds start behind the splash once the screens are read, and the
+    /// heap is packed while the game boots (see <see cref="Shared.GameBoot.CollectWhileBooting"/>).
+    /// Set before the content library is made.
     /// </summary>
     public static void Settle(AudioSystem? audio)
     {
         ContentLibrary.ShareParsedFiles = false;
         if (audio is not null)
-        {
-            Shared.GameBoot.RenderSounds = () => audio.Prewarm(Shared.GameBoot.RunOnlyBanks);
-            Shared.GameBoot.RenderRunSounds = () =>
-            {
-                foreach (string bank in Shared.GameBoot.RunOnlyBanks)
-                    audio.Mixer.Library.RenderBankInBackground(bank);
-            };
-        }
+            Shared.GameBoot.RenderSounds = audio.Prewarm;
         Shared.GameBoot.CollectWhileBooting = true;
         Shared.GameBoot.WarmCodeBehindSplash = true;
     }

@@ -44,10 +44,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// Starts rendering the menu theme and every effect on worker threads, so that a player hears
     /// the title at once; the task ends when every effect is ready.
     /// </summary>
-    public Task Prewarm() => Prewarm([]);
-
-    /// <summary>As <see cref="Prewarm()"/>, leaving the effects of <paramref name="laterBanks"/> for later.</summary>
-    public Task Prewarm(IReadOnlyCollection<string> laterBanks) => Mixer.Library.PrewarmInBackground([MenuTune], laterBanks);
+    public Task Prewarm() => Mixer.Library.PrewarmInBackground(MenuTune);
 
     /// <summary>The tune the title plays first.</summary>
     public const string MenuTune = "Main";

@@ -139,7 +139,6 @@ public sealed class SoundLibrary
     }
 
     private Task? m_prewarm;
-    private readonly Dictionary<string, Task> m_bankRenders = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts rendering the given tunes on worker threads and every effect, one after another, on
@@ -147,20 +146,13 @@ public sealed class SoundLibrary
     /// stretch of memory for each thread: the window's peak was about 20 MB higher. Started once;
     /// a later call returns the same task, which ends when every effect is ready.
     /// </summary>
-    public Task PrewarmInBackground(params string[] tunes) => PrewarmInBackground(tunes, []);
-
-    /// <summary>
-    /// As <see cref="PrewarmInBackground(string[])"/>, leaving out the effects of
-    /// <paramref name="laterBanks"/>: sounds only heard later, which <see cref="RenderBankInBackground"/>
-    /// renders when that time comes, so that the memory they take is not held before.
-    /// </summary>
-    public Task PrewarmInBackground(IReadOnlyCollection<string> tunes, IReadOnlyCollection<string> laterBanks)
+    public Task PrewarmInBackground(params string[] tunes)
     {
         if (m_prewarm is not null)
             return m_prewarm;
         foreach (string t in tunes)
             Get(t)?.RenderInBackground();
-        SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect && !laterBanks.Contains(e.Bank)).ToArray();
+        SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect).ToArray();
         m_prewarm = Task.Run(() =>
         {
             foreach (SoundEntry e in effects)
@@ -169,44 +161,10 @@ public sealed class SoundLibrary
         return m_prewarm;
     }
 
-    /// <summary>
-    /// Starts rendering every effect of a bank not yet rendered, one after another on one worker
-    /// thread. Started once a bank; a later call returns the same task.
-    /// </summary>
-    public Task RenderBankInBackground(string bank)
-    {
-        lock (m_bankRenders)
-        {
-            if (m_bankRenders.TryGetValue(bank, out Task? known))
-                return known;
-            SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect && e.Bank == bank && !e.IsRendered).ToArray();
-            Task task =
-                effects.Length == 0
-                    ? Task.CompletedTask
-                    : Task.Run(() =>
-                    {
-                        foreach (SoundEntry e in effects)
-                            e.RenderNow();
-                    });
-            m_bankRenders[bank] = task;
-            return task;
-        }
-    }
-
-    /// <summary>
-    /// Starts rendering one sound on a worker thread ahead of its first play, unless it is ready or
-    /// under way; a sound that is not known does nothing.
-    /// </summary>
-    public void RenderAhead(string name) => Get(name)?.RenderInBackground();
-
     /// <summary>Blocks until every render under way has finished (tools and headless recordings).</summary>
     public void WaitForRenders()
     {
         m_prewarm?.Wait();
-        Task[] banks;
-        lock (m_bankRenders)
-            banks = [.. m_bankRenders.Values];
-        Task.WaitAll(banks);
         foreach (SoundEntry e in m_entries.Values)
             e.Pending?.Wait();
     }

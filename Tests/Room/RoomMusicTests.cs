@@ -26,29 +26,6 @@ public class RoomMusicTests
     }
 
     [Fact]
-    public void MakingARunsRoomStartsRenderingTheSoundsTheTitleLeftOut()
-    {
-        int asked = 0;
-        Action? before = GameBoot.RenderRunSounds;
-        GameBoot.RenderRunSounds = () => asked++;
-        try
-        {
-            using var game = new RoomGame();
-            Assert.Equal(0, asked);
-            var controller = ApplicationController.Instance.GetController<Marrowmint.Controllers.GameController>()!;
-            controller.gameState = new Marrowmint.Data.Run.GameState { currentRoom = "HauntedRoom" };
-            Room? made = null;
-            controller.createRoom(r => made = r);
-            Assert.True(game.Host.StepUntil(() => made != null, 60), "no room was made");
-            Assert.Equal(1, asked);
-        }
-        finally
-        {
-            GameBoot.RenderRunSounds = before;
-        }
-    }
-
-    [Fact]
     public void WithSoundOffThereIsNoPreBossLoopButTheBossMusicStillPlays()
     {
         using var game = new RoomGame();

@@ -124,8 +124,6 @@ public sealed partial class GameController
             m_currentRoom.Object.Destroy();
         if (gameState is not { } s)
             return;
-        // The run's own sounds (a boss's) were left out of the title's; they render meanwhile.
-        GameBoot.RenderRunSounds?.Invoke();
         RoomReference? reference = FindReference(roomReferences, s.currentRoom);
         if (reference is null)
         {

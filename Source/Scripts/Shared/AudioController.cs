@@ -99,12 +99,6 @@ public sealed class AudioController : Component
             Mixer?.Play(sfx, 1f, pitch, delay);
     }
 
-    /// <summary>
-    /// Renders a sound on a worker thread ahead of its first play, for a sound heard outside a run
-    /// that the title's render leaves out (see <see cref="GameBoot.RunOnlyBanks"/>).
-    /// </summary>
-    public static void Prepare(string sfx) => Mixer?.Library.RenderAhead(sfx);
-
     /// <summary>A sound instance by name for a loop its caller starts, stops and hands back; none when no sound plays.</summary>
     public static SoundInstance? GrabSound(string name) => Mixer?.CreateInstance(name);
 

@@ -79,26 +79,6 @@ public static class GameBoot
         set => s_renderSounds.Value = value;
     }
 
-    /// <summary>
-    /// The banks of sounds heard only in a run: the bosses' cries and attacks, about 4 MB once
-    /// rendered. The title's render leaves them out; they render on a worker when a run makes its
-    /// first room (see <see cref="RenderRunSounds"/>), long before a boss arrives.
-    /// </summary>
-    public static IReadOnlyCollection<string> RunOnlyBanks { get; } = ["Bosses"];
-
-    private static readonly HostSetting<Action?> s_renderRunSounds = new(null);
-
-    /// <summary>
-    /// Starts rendering the sounds of <see cref="RunOnlyBanks"/> on a worker thread, once (the window
-    /// sets it with <see cref="RenderSounds"/>; elsewhere they render on demand). A room calls it as
-    /// it is made.
-    /// </summary>
-    public static Action? RenderRunSounds
-    {
-        get => s_renderRunSounds.Value;
-        set => s_renderRunSounds.Value = value;
-    }
-
     private static readonly HostSetting<bool> s_collectWhileBooting = new(false);
 
     /// <summary>

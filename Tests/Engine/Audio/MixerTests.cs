@@ -1,6 +1,5 @@
 using Marrowmint.Engine;
 using Marrowmint.Engine.Audio;
-using Marrowmint.Engine.Content;
 
 namespace Marrowmint.Tests.Engine.Audio;
 
@@ -256,45 +255,6 @@ public class HeadlessAudioTests
         Assert.True(Peak(62, 90) < 1e-4f, "a muted music bus is silent");
         Assert.True(Peak(91, 120) > 0.05f, "the door opens on the frame it was asked for");
         Assert.All(s, x => Assert.InRange(x, -1f, 1f));
-    }
-
-    [Fact]
-    public async Task Sounds_of_a_bank_left_for_later_render_only_when_asked_for()
-    {
-        var lib = new SoundLibrary();
-        lib.AddRecipe(RecipeParser.Parse("click", "voice square freq=440 hold=0.02", "click.sfx"), "UI");
-        lib.AddRecipe(RecipeParser.Parse("roar", "voice saw freq=80 hold=0.05", "roar.sfx"), "Bosses");
-        lib.AddRecipe(RecipeParser.Parse("laugh", "voice sine freq=300 hold=0.05", "laugh.sfx"), "Bosses");
-        SoundEntry click = lib.Get("click")!,
-            roar = lib.Get("roar")!,
-            laugh = lib.Get("laugh")!;
-
-        await lib.PrewarmInBackground([], ["Bosses"]);
-        Assert.True(click.IsRendered);
-        Assert.False(roar.IsRendered || laugh.IsRendered, "a later bank rendered with the title's");
-
-        // One sound of it ahead of its first play, by name; an unknown name does nothing.
-        lib.RenderAhead("laugh");
-        lib.RenderAhead("no such sound");
-        lib.WaitForRenders();
-        Assert.True(laugh.IsRendered);
-        Assert.False(roar.IsRendered);
-
-        Task bank = lib.RenderBankInBackground("Bosses");
-        Assert.Same(bank, lib.RenderBankInBackground("Bosses"));
-        lib.WaitForRenders();
-        Assert.True(bank.IsCompletedSuccessfully);
-        Assert.True(roar.IsRendered);
-        Assert.True(lib.RenderBankInBackground("no such bank").IsCompletedSuccessfully);
-    }
-
-    [Fact]
-    public void The_banks_a_run_renders_later_are_banks_of_the_game_and_hold_no_title_sound()
-    {
-        SoundLibrary lib = AudioSystem.LoadLibrary(ContentRoot.Locate())!;
-        Assert.All(Marrowmint.Shared.GameBoot.RunOnlyBanks, b => Assert.Contains(b, lib.Banks));
-        // The title plays the UI bank; none of it may wait for a run.
-        Assert.DoesNotContain("UI", Marrowmint.Shared.GameBoot.RunOnlyBanks);
     }
 
     private static float[] ReadFloats(string path)

@@ -22,8 +22,6 @@ public sealed class IntroCutscene : CutsceneView
 
     protected override string music => "Intro Seq";
 
-    private const string GHOSTS_LAUGH = "GhostKing-Laugh-Nonloop";
-
     protected override IEnumerator script() => playCutscene();
 
     public void PlaySFX() => roduzShake.Play();
@@ -44,8 +42,6 @@ public sealed class IntroCutscene : CutsceneView
     {
         Cutscene c = cutscene!;
         finished = false;
-        // The ghosts' laugh is a boss's sound, which the title's render leaves to the runs.
-        AudioController.Prepare(GHOSTS_LAUGH);
         yield return Wait.ForSeconds(1f);
 
         // The first words stand on black.
@@ -118,7 +114,7 @@ public sealed class IntroCutscene : CutsceneView
             // Read through (or skipped) before the light was full: the ghosts' scene has gone.
             if (sceneOver || finished)
                 return;
-            AudioController.Play(GHOSTS_LAUGH);
+            AudioController.Play("GhostKing-Laugh-Nonloop");
             PlaySFX();
             if (head != null && head.GetComponent<SpriteAnimation>() is { } face)
                 face.Play("scared");
