@@ -2,17 +2,20 @@
 # Measures the built game in a real window on the display in $DISPLAY (an X server such as Xvfb,
 # at least 1940 x 1704 so that two 6x windows fit side by side):
 #   dotnet build Tools -c Release && DISPLAY=:N Tools/window-check.sh [--no-publish]
-# Prints every figure of the window in one run: the first picture and memory of the real program,
+# Prints every figure of the window in one run: the first picture and memory of the real program
+# (on a fresh data folder: the opening cutscene, then skipped into the tutorial room and stood in),
 # the hub at 3x and at 6x side by side with the floor (a window that only uploads and draws a
 # view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
 # first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
 # frame opening the journal, memory, and the size of the published build; then
-# resizes, minimises and unfocuses the real window and checks that it still runs and draws.
+# resizes, minimises and unfocuses the real window and checks that it still runs and draws, and
+# skips the opening cutscene into the tutorial room.
 # Then walks every place a player goes (each hub screen and journal page, the popups, the
 # cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
 # main thread's own work (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
-# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
+# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the opening cutscene's SKIP
+# begins no run, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
 # place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
@@ -123,6 +126,30 @@ alive_and_drawing() {
   echo "  $1: running, drawing (brightness $b), $(rss) MB"
 }
 sleep 2
+# A new player's first room, in the window as it opened: the opening cutscene's SKIP is clicked as a
+# player clicks it (its centre, 139,12 in view pixels, through the letterbox), the run's checkpoint
+# is awaited in the data folder (saved when the tutorial room is built), and the room is stood in
+# for ROOM_SECONDS (30). The window events below then happen in the room.
+if kill -0 "$pid" 2>/dev/null; then
+  read -r ww wh < <(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: \([0-9]*\)x\([0-9]*\).*/\1 \2/p')
+  s=$(( ww * 284 < wh * 160 ? ww / 160 : wh / 284 ))
+  [ "$s" -ge 1 ] || s=1
+  echo "  on the opening cutscene: $(rss) MB"
+  xdotool mousemove --window "$win" $(( (ww - 160 * s) / 2 + 139 * s )) $(( (wh - 284 * s) / 2 + 12 * s )) click 1
+  entered=""
+  for _ in $(seq 1 150); do
+    grep -q GAME_STATE_DATA "$MARROWMINT_HOME/preferences.json" 2>/dev/null && { entered=1; break; }
+    sleep 0.1
+  done
+  if [ -z "$entered" ]; then
+    echo "  skipping the opening cutscene: no run began (no checkpoint saved)"
+    failed=1
+  else
+    sleep "${ROOM_SECONDS:-30}"
+    alive_and_drawing "the tutorial room, after ${ROOM_SECONDS:-30} s"
+    echo "  memory at its peak by then: $(peak) MB"
+  fi
+fi
 xdotool windowsize "$win" 300 400; alive_and_drawing "resized small"
 xdotool windowsize "$win" 1200 1000; alive_and_drawing "resized large"
 xdotool windowsize "$win" 480 852; alive_and_drawing "resized back to 3x"
@@ -138,7 +165,8 @@ if command -v xmessage >/dev/null; then
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
 fi
-# The peak resident memory of the whole run so far: start, first picture, splash, hub, resizing.
+# The peak resident memory of the whole run so far: start, first picture, splash, the opening
+# cutscene, the tutorial room and resizing it.
 if kill -0 "$pid" 2>/dev/null; then
   most=$(peak)
   if [ "$most" -lt "$memory_goal" ]; then
