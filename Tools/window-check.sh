@@ -2,20 +2,17 @@
 # Measures the built game in a real window on the display in $DISPLAY (an X server such as Xvfb,
 # at least 1940 x 1704 so that two 6x windows fit side by side):
 #   dotnet build Tools -c Release && DISPLAY=:N Tools/window-check.sh [--no-publish]
-# Prints every figure of the window in one run: the first picture and memory of the real program
-# (on a fresh data folder: the opening cutscene, then skipped into the tutorial room and stood in),
+# Prints every figure of the window in one run: the first picture and memory of the real program,
 # the hub at 3x and at 6x side by side with the floor (a window that only uploads and draws a
 # view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
 # first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
 # frame opening the journal, memory, and the size of the published build; then
-# resizes, minimises and unfocuses the real window and checks that it still runs and draws, and
-# skips the opening cutscene into the tutorial room.
-# Then walks every place a player goes (each hub screen and journal page, the popups, the
+# skips the real window's opening into the first room of a run, resizes, minimises and unfocuses
+# it there and checks that it still runs and draws. Then walks every place a player goes (each hub screen and journal page, the popups, the
 # cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
 # main thread's own work (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
-# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the opening cutscene's SKIP
-# begins no run, when the real program's memory
+# FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), or when a
 # place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
@@ -113,41 +110,62 @@ fi
 echo "  window size $(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')"
 rss() { echo $(($(awk '/VmRSS/{print $2}' "/proc/$pid/status") / 1024)); }
 peak() { echo $(($(awk '/VmHWM/{print $2}' "/proc/$pid/status") / 1024)); }
-echo "  memory at the game's first picture: $(rss) MB"
+# The system's high-water mark is not kept up to the moment (it can lag a sample read after it),
+# so the peak is the larger of it and every sample taken.
+sampled=$(rss)
+echo "  memory at the game's first picture: $sampled MB"
 
 # ---- window events: the real program keeps running and drawing --------------------------------
-brightness() { import -window "$win" "$work/w.png" 2>/dev/null && convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0; }
+# The window's picture as its mean brightness and its number of colours: the bars and an empty
+# view are two colours and already bright enough to count, so a picture needs more than two.
+look() {
+  if import -window "$win" "$work/w.png" 2>/dev/null; then
+    echo "$(convert "$work/w.png" -colorspace Gray -format '%[fx:mean*1000]' info: 2>/dev/null || echo 0)" \
+      "$(convert "$work/w.png" -format '%k' info: 2>/dev/null || echo 0)"
+  else
+    echo "0 0"
+  fi
+}
 alive_and_drawing() {
   sleep 1
   if ! kill -0 "$pid" 2>/dev/null; then echo "  $1: the game died"; failed=1; return; fi
-  local b
-  b=$(brightness)
-  if [ "$(echo "$b > 0" | bc -l)" != 1 ]; then echo "  $1: nothing drawn"; failed=1; return; fi
-  echo "  $1: running, drawing (brightness $b), $(rss) MB"
+  local b colours
+  read -r b colours < <(look)
+  if [ "${colours:-0}" -lt 3 ]; then echo "  $1: nothing drawn (${colours:-0} colour(s))"; failed=1; return; fi
+  local now
+  now=$(rss)
+  [ "$now" -gt "$sampled" ] && sampled=$now
+  echo "  $1: running, drawing (brightness $b, $colours colours), $now MB"
 }
 sleep 2
-# A new player's first room, in the window as it opened: the opening cutscene's SKIP is clicked as a
-# player clicks it (its centre, 139,12 in view pixels, through the letterbox), the run's checkpoint
-# is awaited in the data folder (saved when the tutorial room is built), and the room is stood in
-# for ROOM_SECONDS (30). The window events below then happen in the room.
+# A fresh data folder starts with the opening cutscene; its skip button (top right, at art pixel
+# 138, 9) leads into the first room of a run, where the game holds the most. The room is told from
+# the opening by its picture: the opening's first words stand on black in a dozen colours, a room
+# shows scores of them.
 if kill -0 "$pid" 2>/dev/null; then
-  read -r ww wh < <(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: \([0-9]*\)x\([0-9]*\).*/\1 \2/p')
-  s=$(( ww * 284 < wh * 160 ? ww / 160 : wh / 284 ))
+  read -r win_w win_h < <(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: \([0-9]*\)x\([0-9]*\).*/\1 \2/p')
+  # The view sits between the bars at the largest whole scale that fits (1 at the least here).
+  s=$((win_w / 160 < win_h / 284 ? win_w / 160 : win_h / 284))
   [ "$s" -ge 1 ] || s=1
-  echo "  on the opening cutscene: $(rss) MB"
-  xdotool mousemove --window "$win" $(( (ww - 160 * s) / 2 + 139 * s )) $(( (wh - 284 * s) / 2 + 12 * s )) click 1
-  entered=""
-  for _ in $(seq 1 150); do
-    grep -q GAME_STATE_DATA "$MARROWMINT_HOME/preferences.json" 2>/dev/null && { entered=1; break; }
-    sleep 0.1
+  xdotool mousemove --window "$win" $(((win_w - 160 * s) / 2 + 138 * s + s / 2)) $(((win_h - 284 * s) / 2 + 9 * s + s / 2)) click 1
+  in_room=0
+  for _ in $(seq 1 20); do
+    sleep 0.5
+    read -r _ colours < <(look)
+    if [ "${colours:-0}" -gt 40 ]; then in_room=1; break; fi
   done
-  if [ -z "$entered" ]; then
-    echo "  skipping the opening cutscene: no run began (no checkpoint saved)"
-    failed=1
+  if [ "$in_room" = 1 ]; then
+    # Stood in for ROOM_SECONDS (30): a room's memory goes on growing for seconds after it
+    # shows (its first waves, code compiled as it first runs), and each sample counts for the peak.
+    for _ in $(seq 1 $(((${ROOM_SECONDS:-30} + 4) / 5))); do
+      sleep 5
+      now=$(rss)
+      [ "$now" -gt "$sampled" ] && sampled=$now
+    done
+    alive_and_drawing "the opening skipped: the first room, after ${ROOM_SECONDS:-30} s"
   else
-    sleep "${ROOM_SECONDS:-30}"
-    alive_and_drawing "the tutorial room, after ${ROOM_SECONDS:-30} s"
-    echo "  memory at its peak by then: $(peak) MB"
+    echo "  the opening skipped: no room showed within 10 s"
+    failed=1
   fi
 fi
 xdotool windowsize "$win" 300 400; alive_and_drawing "resized small"
@@ -165,10 +183,11 @@ if command -v xmessage >/dev/null; then
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
 fi
-# The peak resident memory of the whole run so far: start, first picture, splash, the opening
-# cutscene, the tutorial room and resizing it.
+# The peak resident memory of the whole run so far: start, first picture, splash, the opening,
+# the first room at the size the window opened at and then resized, minimised and unfocused.
 if kill -0 "$pid" 2>/dev/null; then
   most=$(peak)
+  [ "$sampled" -gt "$most" ] && most=$sampled
   if [ "$most" -lt "$memory_goal" ]; then
     echo "  memory at its peak: $most MB (goal: under $memory_goal MB at every moment)"
   else
@@ -198,8 +217,12 @@ for scale in 3 6; do
   grep -E '^floor' "$work/floor$scale.log" | sed 's/^/  /'
   g=$(figure "$work/hub$scale.log" 'process time a frame')
   f=$(figure "$work/floor$scale.log" 'process time a frame')
+  ratio_goal=1.1
+  [ "$scale" = 6 ] && ratio_goal=1.0
+  lowest=$(sed -n 's/^hub at .*frames a second, each 5 s: .*(lowest \([0-9.]*\))$/\1/p' "$work/hub$scale.log" | head -1)
+  [ -n "$lowest" ] && echo "  hub at ${scale}x: lowest frames a second in a 5 s window: $lowest (goal: 60)"
   if [ -n "$g" ] && [ -n "$f" ]; then
-    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f')"
+    echo "  process time a frame, game / floor at ${scale}x: $(echo "$g / $f" | bc -l | xargs printf '%.2f') (goal: at most $ratio_goal)"
   else
     echo "  process time a frame, game / floor at ${scale}x: not measured"
     failed=1

@@ -90,9 +90,24 @@ public static class HitchBench
         {
             new("journal", () => Hub.m_dailyChallengesButton!.Press(), 2, () => IsOpen(ViewDefinition.JOURNAL)),
         };
-        // Every page of the book, turned to with its arrow, then the book closed.
+        // Every page of the book, turned to with its arrow, then the book closed. A page counts as
+        // reached once the book shows the one after the page it was on when the arrow was pressed.
         for (int page = 2; page <= 5; page++)
-            visits.Add(new($"journal page {page}", () => Journal.Instance!.nextButton!.Press(), 1.5));
+        {
+            int from = int.MinValue;
+            visits.Add(
+                new(
+                    $"journal page {page}",
+                    () =>
+                    {
+                        from = Journal.Instance!.currentPage;
+                        Journal.Instance.nextButton!.Press();
+                    },
+                    1.5,
+                    () => Journal.Instance is { } book && book.currentPage == from + 1
+                )
+            );
+        }
         visits.Add(new("journal closed", () => Journal.Instance!.exitButton!.Press(), 1.5, () => !IsOpen(ViewDefinition.JOURNAL)));
         visits.Add(
             new(
@@ -108,13 +123,14 @@ public static class HitchBench
                 "charms",
                 () => Hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = true,
                 1.5,
-                Back: () => Hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = false
+                () => Hub.m_equipCharmSlotContainer is { charmMenuOpen: true },
+                () => Hub.m_equipCharmSlotContainer!.m_equipToggle!.IsOn = false
             )
         );
         for (int page = 2; page <= 3; page++)
-            visits.Add(new($"flashlight page {page}", () => Hub.m_nextButton!.Press(), 1.2));
+            visits.Add(FlashlightTurn($"flashlight page {page}", () => Hub.m_nextButton!.Press(), +1));
         for (int page = 2; page >= 1; page--)
-            visits.Add(new($"flashlight page {page} again", () => Hub.m_previousButton!.Press(), 1.2));
+            visits.Add(FlashlightTurn($"flashlight page {page} again", () => Hub.m_previousButton!.Press(), -1));
         foreach (ViewDefinition popup in s_popups)
             visits.Add(
                 new(
@@ -157,6 +173,32 @@ public static class HitchBench
             )
         );
         return visits;
+    }
+
+    /// <summary>A turn of the hub's flashlight pages, reached once the hub shows the page one step on from where it was.</summary>
+    private static Visit FlashlightTurn(string name, Action press, int step)
+    {
+        int from = int.MinValue;
+        return new(
+            name,
+            () =>
+            {
+                from = ShownFlashlightPage();
+                press();
+            },
+            1.2,
+            () => ShownFlashlightPage() == from + step
+        );
+    }
+
+    private static int ShownFlashlightPage()
+    {
+        if (FlashlightScreen.Instance is not { currentFlashlight: { } shown } hub)
+            return -1;
+        for (int i = 0; i < hub.pages.Count; i++)
+            if (ReferenceEquals(hub.pages[i], shown))
+                return i;
+        return -1;
     }
 
     /// <summary>The popups a player meets over the hub, opened as the hub opens them.</summary>

@@ -81,7 +81,7 @@ public static class WindowBench
                 }
                 if (local.Drawn)
                     lastDrawn = local.Time;
-                peakMemory = Math.Max(peakMemory, WindowFigures.Memory().Now);
+                peakMemory = Math.Max(peakMemory, WindowFigures.ResidentNow());
                 if (figures.Done && (!options.Journal || local.Time >= pressAt + OpeningSeconds))
                     host!.RequestClose();
             },
@@ -100,6 +100,8 @@ public static class WindowBench
             );
             measured &= opened;
         }
+        // The peak of the whole process, boot included: the system's high-water mark or a frame's
+        // sample, whichever is higher.
         (long now, long peak) = WindowFigures.Memory();
         Console.WriteLine($"{what}: memory: {now} MB at the end, {Math.Max(peak, peakMemory)} MB at its peak");
         if (runtime.ErrorCount > 0)

@@ -114,6 +114,31 @@ internal sealed class WindowFigures
         return (now, peak);
     }
 
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle? s_statm;
+    private static readonly byte[] s_statmText = new byte[128];
+
+    /// <summary>
+    /// The resident memory now, in MB, read without making garbage, so that it can be taken every
+    /// frame of a measured stretch: the system's high-water mark is brought up to date only now and
+    /// then and can miss a peak that a sample sees. 0 where the system does not say.
+    /// </summary>
+    public static long ResidentNow()
+    {
+        if (s_statm is null)
+        {
+            if (!File.Exists("/proc/self/statm"))
+                return 0;
+            s_statm = File.OpenHandle("/proc/self/statm");
+        }
+        int n = RandomAccess.Read(s_statm, s_statmText, 0);
+        // "size resident shared ...", in pages.
+        int i = Array.IndexOf(s_statmText, (byte)' ', 0, n) + 1;
+        long pages = 0;
+        for (; i > 0 && i < n && s_statmText[i] is >= (byte)'0' and <= (byte)'9'; i++)
+            pages = pages * 10 + (s_statmText[i] - '0');
+        return pages * Environment.SystemPageSize / (1024 * 1024);
+    }
+
     private static long Kilobytes(string line) =>
         long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
 

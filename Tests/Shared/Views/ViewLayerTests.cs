@@ -81,6 +81,48 @@ public class ViewLayerTests
     }
 
     [Fact]
+    public void A_view_whose_template_cannot_be_read_is_reported_as_not_loaded_and_can_be_tried_again()
+    {
+        using var host = Marrowmint.Shared.GameBoot.Headless(strict: false);
+        Assert.True(
+            host.StepUntil(
+                () => Marrowmint.Shared.ApplicationController.HasInstance && Marrowmint.Shared.ApplicationController.Instance.isLoaded,
+                30
+            )
+        );
+        ViewController views = ViewController.Instance!;
+        // A template whose file went away after it was registered.
+        var torn = new Template(
+            "TornScreen",
+            "Views/TornScreen.yaml",
+            () => throw new ContentException("Views/TornScreen.yaml", 3, "torn")
+        );
+        views.views.Add(new ViewReference { definition = ViewDefinition.JOURNAL, asset = torn });
+        views.Initialize();
+        int errors = host.Runtime.ErrorCount;
+        var logged = new List<string>();
+        Action<LogLevel, string>? before = Log.Sink;
+        Log.Sink = (_, text) => logged.Add(text);
+        try
+        {
+            views.Open<View>(ViewDefinition.JOURNAL, _ => Assert.Fail("no callback"));
+            host.Step(2);
+        }
+        finally
+        {
+            Log.Sink = before;
+        }
+        Assert.Equal(errors + 1, host.Runtime.ErrorCount);
+        Assert.Contains(logged, line => line.Contains("Asset Reference TornScreen could not be loaded!"));
+        Assert.DoesNotContain(logged, line => line.Contains("Error getting"));
+        Assert.Empty(views.pendingOpen);
+        Assert.False(views.loadingCanvas!.Object.ActiveSelf);
+        Assert.False(views.isOpen(ViewDefinition.JOURNAL));
+        views.Open<View>(ViewDefinition.JOURNAL);
+        Assert.Single(views.pendingOpen);
+    }
+
+    [Fact]
     public void A_kind_without_a_template_is_reported()
     {
         using var game = new GameFixture();

@@ -224,10 +224,18 @@ public sealed class ViewController : Controller
         if (this == null)
             return;
         string asset = template.Name;
+        SceneObject? prepared = TakePrepared(definition);
+        if (prepared == null && !Load(template))
+        {
+            // Nothing opens and the callback is not called; the kind may be asked for again.
+            LoadFailed(definition);
+            Runtime.Fault($"Asset Reference {asset} could not be loaded!");
+            return;
+        }
         SceneObject? instance = null;
         try
         {
-            instance = TakePrepared(definition) ?? template.Instantiate(Object);
+            instance = prepared ?? template.Instantiate(Object);
             T view = instance.GetComponent<T>() ?? throw new InvalidOperationException($"{asset} has no {typeof(T).Name}");
             view.initialize(Singleton<ApplicationController>.Instance);
             view.Destroyed += Remove;
@@ -248,6 +256,24 @@ public sealed class ViewController : Controller
                 instance.Destroy();
             LoadFailed(definition);
             Runtime.Fault($"Error getting {definition}\n{e}");
+        }
+    }
+
+    /// <summary>
+    /// Reads and binds a template not read yet (templates are read on first use, and one that forgot
+    /// its draft is read again from its file); false, with the cause logged, when it cannot be.
+    /// </summary>
+    private static bool Load(Template template)
+    {
+        try
+        {
+            _ = template.Root;
+            return true;
+        }
+        catch (Exception e) when (e is not EngineException)
+        {
+            Log.Error($"{template.File}: {e.Message}");
+            return false;
         }
     }
 
