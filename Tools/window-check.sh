@@ -159,6 +159,7 @@ if kill -0 "$pid" 2>/dev/null; then
     # shows (its first waves, code compiled as it first runs), and each sample counts for the peak.
     for _ in $(seq 1 $(((${ROOM_SECONDS:-30} + 4) / 5))); do
       sleep 5
+      kill -0 "$pid" 2>/dev/null || break
       now=$(rss)
       [ "$now" -gt "$sampled" ] && sampled=$now
     done
