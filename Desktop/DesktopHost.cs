@@ -94,6 +94,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"Marrowmint: {reason}; the game needs a desktop session.");
             return false;
         }
+        DriverThreads.Cap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try

@@ -80,7 +80,7 @@ internal sealed unsafe class MixScratch : IDisposable
                     slot = i;
                 }
             if (slot >= 0)
-                s_spares[slot] = null;
+                s_spares[slot]!.SetTarget(null!);
         }
         if (best is null)
             return new float[length];
@@ -106,7 +106,13 @@ internal sealed unsafe class MixScratch : IDisposable
                     slot = i;
                 }
             }
-            if (buffer.Length > smallest)
+            // The slot's reference is kept and pointed at the new spare: a tune streams a chunk at a
+            // time, and a new reference for each would be garbage for as long as it plays.
+            if (buffer.Length <= smallest)
+                return;
+            if (s_spares[slot] is { } reference)
+                reference.SetTarget(buffer);
+            else
                 s_spares[slot] = new WeakReference<float[]>(buffer);
         }
     }

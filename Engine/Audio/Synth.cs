@@ -27,9 +27,10 @@ public static class Synth
     /// </summary>
     public sealed class Note
     {
-        private readonly VoiceSettings v;
-        private readonly long startFrame;
-        private readonly float gate,
+        // What the note is: set when it starts (a player of many notes starts one again for the next).
+        private VoiceSettings v;
+        private long startFrame;
+        private float gate,
             f0,
             f1,
             release,
@@ -41,11 +42,11 @@ public static class Synth
             gr,
             lp0,
             lp1;
-        private readonly bool slides,
+        private bool slides,
             filtered,
             hasArp,
             hasVibrato;
-        private readonly int frames;
+        private int frames;
 
         // What the note has played so far.
         private int m_done;
@@ -56,11 +57,26 @@ public static class Synth
         private float noiseValue;
         private double phase;
         private float level;
-        private float levelAtGate = -1;
+        private float levelAtGate;
 
-        public Note(VoiceSettings v, float baseHz, float gate, float gain, long startFrame, int seed = 0)
+        public Note(VoiceSettings v, float baseHz, float gate, float gain, long startFrame, int seed = 0) =>
+            Start(v, baseHz, gate, gain, startFrame, seed);
+
+        /// <summary>
+        /// Makes this the note of those settings from its first frame, exactly as a new one would
+        /// be: a tune's player keeps the notes that have ended and starts them again as later notes,
+        /// rather than making garbage with every note of a tune that plays on and on.
+        /// </summary>
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(v))]
+        public void Start(VoiceSettings v, float baseHz, float gate, float gain, long startFrame, int seed = 0)
         {
             const float sr = AudioFormat.SampleRate;
+            m_done = 0;
+            y1 = y2 = a = 0;
+            noiseValue = 0;
+            phase = 0;
+            level = 0;
+            levelAtGate = -1;
             this.v = v;
             this.gate = gate;
             this.startFrame = startFrame;

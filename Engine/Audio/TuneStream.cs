@@ -7,7 +7,7 @@ namespace Marrowmint.Engine.Audio;
 /// that sound in it, in the order a whole render mixes them, and packed with the whole render's
 /// offset and step, so it holds exactly the samples a whole render would.
 /// </summary>
-internal sealed class TuneStream
+internal sealed class TuneStream : IThreadPoolWorkItem
 {
     /// <summary>Frames in a chunk: 64 KB of 16-bit stereo, below the size that goes to the large object heap.</summary>
     public const int DefaultChunkFrames = 16384;
@@ -242,6 +242,8 @@ internal sealed class TuneStream
         {
             // Out of order (the loop's return, a seek, a release): the notes still sounding here
             // start afresh, worked out from their own starts.
+            foreach ((int _, Synth.Note note) in cursor.Sounding)
+                m_endedNotes.Push(note);
             cursor.Sounding.Clear();
             cursor.Started = 0;
             while (cursor.Started < t.ByStart.Length && t.Notes[t.ByStart[cursor.Started]].Event.Frame < start)
@@ -264,12 +266,34 @@ internal sealed class TuneStream
         Span<float> span = mix.Span;
         foreach ((int _, Synth.Note note) in cursor.Sounding)
             note.Run(span, start);
-        cursor.Sounding.RemoveAll(x => x.Note.Done);
+        // The notes that ended wait to be started again as later ones, keeping their order.
+        int kept = 0;
+        for (int i = 0; i < cursor.Sounding.Count; i++)
+        {
+            if (cursor.Sounding[i].Note.Done)
+                m_endedNotes.Push(cursor.Sounding[i].Note);
+            else
+                cursor.Sounding[kept++] = cursor.Sounding[i];
+        }
+        cursor.Sounding.RemoveRange(kept, cursor.Sounding.Count - kept);
         cursor.Next = end;
         return mix;
     }
 
-    private static Synth.Note Begin(Note n) => new(n.Event.Voice, n.Event.Hz, n.Event.Gate, 1f, n.Event.Frame, n.Seed);
+    /// <summary>
+    /// Notes that have played out, to be started again as later notes: a tune that plays on and on
+    /// starts thousands, and a new one for each is garbage the worker makes for as long as the tune
+    /// plays. Only the mixing touches them, and only one chunk is mixed at a time.
+    /// </summary>
+    private readonly Stack<Synth.Note> m_endedNotes = new();
+
+    private Synth.Note Begin(Note n)
+    {
+        if (!m_endedNotes.TryPop(out Synth.Note? note))
+            return new Synth.Note(n.Event.Voice, n.Event.Hz, n.Event.Gate, 1f, n.Event.Frame, n.Seed);
+        note.Start(n.Event.Voice, n.Event.Hz, n.Event.Gate, 1f, n.Event.Frame, n.Seed);
+        return note;
+    }
 
     /// <summary>Mixes and packs one chunk; only one is made at a time.</summary>
     private short[] Make(int key)
@@ -413,8 +437,10 @@ internal sealed class TuneStream
             if (m_wanted.Count > 0 && !m_working)
                 start = m_working = true;
         }
+        // Queued as itself: a task would be garbage (with a record of this thread's ambient state,
+        // which the worker does not read) for nearly every chunk a tune plays.
         if (start)
-            Task.Run(Work);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>True when the chunks a playback at <paramref name="frame"/> reads are ready.</summary>
@@ -427,6 +453,22 @@ internal sealed class TuneStream
                 if (!m_ready.ContainsKey(keys[k]))
                     return false;
         return true;
+    }
+
+    /// <summary>
+    /// The worker. One that fails leaves the chunks to the reading thread, which makes each it
+    /// reaches that is not ready; the failure is logged, not lost.
+    /// </summary>
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            Work();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The tune's worker failed; playback makes its chunks itself from now on: {e}");
+        }
     }
 
     private void Work()

@@ -197,9 +197,24 @@ public sealed class KeyframeAnimator : Component
     protected override void Update()
     {
         Advance();
-        // A state that has run to its end and holds there is still the animator's state.
-        if (m_inState && m_clip is { } shown)
-            Tell(b => b.OnStateUpdate(this, shown.name, NormalizedTime));
+        // A state that has run to its end and holds there is still the animator's state. Most
+        // animators have no state behaviours, and a standing screen's frames make no garbage: the
+        // look is made before the list of them and the message to them are.
+        if (m_inState && m_clip is not null && HasStateBehaviours())
+            TellUpdate(m_clip);
+    }
+
+    private void TellUpdate(KeyframeClip shown) => Tell(b => b.OnStateUpdate(this, shown.name, NormalizedTime));
+
+    private bool HasStateBehaviours()
+    {
+        if (Object is null)
+            return false;
+        IReadOnlyList<Component> components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && components[i] is IKeyframeStateBehaviour)
+                return true;
+        return false;
     }
 
     private void Advance()

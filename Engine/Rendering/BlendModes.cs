@@ -12,8 +12,29 @@ public static class BlendModes
     /// Blends a colour over the picture's pixels from (x0, y0) to (x1, y1), bounds included: the
     /// whole picture, or the part of it being drawn again. The colour's alpha is the layer's opacity.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(Image target, DrawBlend blend, int x0, int y0, int x1, int y1)
+    {
+        Span<uint> colours = stackalloc uint[CacheSize];
+        Span<uint> results = stackalloc uint[CacheSize];
+        colours.Fill(uint.MaxValue);
+        Apply(target, blend, x0, y0, x1, y1, colours, results);
+    }
+
+    /// <summary>The colours a table of results was found for (<see cref="CacheSize"/> entries), none yet.</summary>
+    internal static uint[] NewCache()
+    {
+        var colours = new uint[CacheSize];
+        Array.Fill(colours, uint.MaxValue);
+        return colours;
+    }
+
+    /// <summary>
+    /// As <see cref="Apply(Image, DrawBlend, int, int, int, int)"/>, with a table of results kept
+    /// by the caller (see <see cref="NewCache"/>), good for this one blend: a frame that draws
+    /// the blend again over many small parts of the picture finds most colours' results there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Apply(Image target, DrawBlend blend, int x0, int y0, int x1, int y1, Span<uint> colours, Span<uint> results)
     {
         float opacity = Math.Clamp(blend.Color.W, 0f, 1f);
         if (opacity <= 0f)
@@ -22,9 +43,6 @@ public static class BlendModes
         Span<uint> pixels = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
         // The picture has few colours, and a colour's result depends on nothing else: each result
         // is kept, in a small table by colour, so most pixels only look theirs up.
-        Span<uint> colours = stackalloc uint[CacheSize];
-        Span<uint> results = stackalloc uint[CacheSize];
-        colours.Fill(uint.MaxValue);
         for (int y = y0; y <= y1; y++)
         {
             Span<uint> row = pixels.Slice(y * target.Width + x0, x1 - x0 + 1);
@@ -46,7 +64,7 @@ public static class BlendModes
     }
 
     private const int CacheBits = 8;
-    private const int CacheSize = 1 << CacheBits;
+    internal const int CacheSize = 1 << CacheBits;
 
     public static Vector3 Apply(BlendMode mode, Vector3 b, Vector3 s)
     {

@@ -146,6 +146,15 @@ internal sealed class PictureTiles
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Digest Add(float v) => new(Mix(m_h, BitConverter.SingleToUInt32Bits(v)));
 
+        /// <summary>Folds two values in one step, the first in the low half of the word.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Digest Add(int v, int w) => new(Mix(m_h, (uint)v | (ulong)(uint)w << 32));
+
+        /// <summary>Folds two values in one step, the first in the low half of the word.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Digest Add(float v, float w) =>
+            new(Mix(m_h, BitConverter.SingleToUInt32Bits(v) | (ulong)BitConverter.SingleToUInt32Bits(w) << 32));
+
         public ulong Value
         {
             get

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marrowmint.Engine.Art;
 
 namespace Marrowmint.Engine.Rendering;
@@ -12,7 +13,7 @@ public static class QuadBuilder
     /// </summary>
     public static void Add(
         DrawList list,
-        DrawQuad q,
+        in DrawQuad q,
         Matrix3x2 m,
         float x0,
         float y0,
@@ -26,28 +27,30 @@ public static class QuadBuilder
     {
         if (x1 <= x0 || y0 <= y1)
             return;
-        q.P0 = Vector2.Transform(new Vector2(x0, y0), m);
-        q.P1 = Vector2.Transform(new Vector2(x1, y0), m);
-        q.P3 = Vector2.Transform(new Vector2(x0, y1), m);
-        q.U0 = u0;
-        q.V0 = v0;
-        q.U1 = u1;
-        q.V1 = v1;
+        // Filled in place: a quad is large, and a tiled layer adds hundreds a frame.
         list.Quads.Add(q);
+        ref DrawQuad added = ref CollectionsMarshal.AsSpan(list.Quads)[^1];
+        added.P0 = Vector2.Transform(new Vector2(x0, y0), m);
+        added.P1 = Vector2.Transform(new Vector2(x1, y0), m);
+        added.P3 = Vector2.Transform(new Vector2(x0, y1), m);
+        added.U0 = u0;
+        added.V0 = v0;
+        added.U1 = u1;
+        added.V1 = v1;
     }
 
     /// <summary>Local rectangle of a sprite drawn at a size, placed by its pivot: (left, top).</summary>
     private static Vector2 TopLeft(Sprite s, Vector2 size) => new(-s.Pivot.X / s.Width * size.X, s.Pivot.Y / s.Height * size.Y);
 
     /// <summary>The whole sprite scaled to a size.</summary>
-    public static void AddStretched(DrawList list, DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
+    public static void AddStretched(DrawList list, in DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
     {
         Vector2 tl = TopLeft(s, size);
         Add(list, q, m, tl.X, tl.Y, tl.X + size.X, tl.Y - size.Y, s.X, s.Y, s.X + s.Width, s.Y + s.Height);
     }
 
     /// <summary>Nine quads: corners keep their pixels, edges and centre stretch. Borders shrink evenly when the size is too small.</summary>
-    public static void AddSliced(DrawList list, DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
+    public static void AddSliced(DrawList list, in DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
     {
         const float ppu = Sprite.PixelsPerUnit;
         var (bl, bt, br, bb) = s.Border;
@@ -67,7 +70,7 @@ public static class QuadBuilder
     /// The sprite repeated over a size at its own scale. Tiles line up with the sprite's pivot at
     /// the object's origin, so the pattern stays put while the size changes; edge tiles are cut.
     /// </summary>
-    public static void AddTiled(DrawList list, DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
+    public static void AddTiled(DrawList list, in DrawQuad q, Sprite s, Vector2 size, Matrix3x2 m)
     {
         Vector2 tile = s.Size;
         if (tile.X <= 0 || tile.Y <= 0 || size.X <= 0 || size.Y <= 0)

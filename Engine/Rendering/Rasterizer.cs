@@ -22,6 +22,9 @@ public sealed class Rasterizer
     private Bounds[] m_bounds = [];
     private ulong[] m_digests = [];
 
+    /// <summary>Where each quad of the list lands, found once a frame by <see cref="TileDigests"/> and read by every drawing of it.</summary>
+    private Affine[] m_places = [];
+
     /// <summary>How many pictures of what lies under the list's large layers are kept at most.</summary>
     private const int MaxKept = 3;
 
@@ -41,6 +44,16 @@ public sealed class Rasterizer
     private int[] m_columns = new int[Camera.ArtWidth];
     private Image? m_scratch;
     private Image? m_unfiltered;
+
+    /// <summary>The one texel of each texture rectangle a large quad was drawn from, or -1 when it has several (see <see cref="UniformTexel"/>).</summary>
+    private readonly Dictionary<UniformKey, long> m_uniform = new();
+
+    private readonly record struct UniformKey(ulong Texture, int Version, int X, int Y, int W, int H);
+
+    /// <summary>The blend whose results by colour <see cref="m_blendColours"/> and <see cref="m_blendResults"/> hold.</summary>
+    private DrawBlend m_blendFor;
+    private readonly uint[] m_blendColours = BlendModes.NewCache();
+    private readonly uint[] m_blendResults = new uint[BlendModes.CacheSize];
 
     /// <summary>Pixel-space inverse of a parallelogram: (s, t) in [0, 1) inside it.</summary>
     private struct Affine
@@ -140,18 +153,32 @@ public sealed class Rasterizer
     /// <summary>Draws the quads from <paramref name="from"/> up to <paramref name="to"/> that touch the area, clipped to it.</summary>
     private void DrawRange(DrawList list, Image target, Vector2 center, in PictureTiles.Area area, int from, int to)
     {
-        List<DrawQuad> quads = list.Quads;
+        ReadOnlySpan<DrawQuad> quads = CollectionsMarshal.AsSpan(list.Quads);
         for (int i = from; i < to; i++)
         {
             Bounds b = m_bounds[i];
             if (!area.Overlaps(b.X0, b.Y0, b.X1, b.Y1))
                 continue;
-            DrawQuad q = quads[i];
+            ref readonly DrawQuad q = ref quads[i];
             if (q.Blend >= 0)
-                BlendModes.Apply(target, list.Blends[q.Blend], area.X0, area.Y0, area.X1, area.Y1);
+                ApplyBlend(target, list.Blends[q.Blend], in area);
             else
-                DrawQuad(list, in q, target, center, in area);
+                DrawQuad(list, in q, i, target, center, in area);
         }
+    }
+
+    /// <summary>
+    /// A full-screen blend over one area. Its results by colour are kept while the same blend
+    /// comes again, over the other areas of the frame and the frames after.
+    /// </summary>
+    private void ApplyBlend(Image target, DrawBlend blend, in PictureTiles.Area area)
+    {
+        if (blend.Mode != m_blendFor.Mode || blend.Color != m_blendFor.Color)
+        {
+            m_blendFor = blend;
+            Array.Fill(m_blendColours, uint.MaxValue);
+        }
+        BlendModes.Apply(target, blend, area.X0, area.Y0, area.X1, area.Y1, m_blendColours, m_blendResults);
     }
 
     private static void Copy(Image from, Image to, in PictureTiles.Area area)
@@ -201,6 +228,7 @@ public sealed class Rasterizer
         {
             m_bounds = new Bounds[Math.Max(quads.Count, 2 * m_bounds.Length)];
             m_digests = new ulong[m_bounds.Length];
+            m_places = new Affine[m_bounds.Length];
         }
         int width = target.Width,
             height = target.Height;
@@ -210,11 +238,13 @@ public sealed class Rasterizer
             large = (long)width * height / 2;
         ulong masks = 0;
         bool masksDone = false;
-        for (int i = 0; i < quads.Count; i++)
+        // Read in place: a quad is large, and the list's indexer would copy each one out.
+        ReadOnlySpan<DrawQuad> all = CollectionsMarshal.AsSpan(quads);
+        for (int i = 0; i < all.Length; i++)
         {
-            DrawQuad q = quads[i];
+            ref readonly DrawQuad q = ref all[i];
             // A run: one renderer's quads (a tiled layer), or any quads at the same place in the order.
-            if (i > 0 && q.Key.CompareTo(quads[i - 1].Key with { Sequence = q.Key.Sequence }) != 0)
+            if (i > 0 && q.Key.CompareTo(all[i - 1].Key with { Sequence = q.Key.Sequence }) != 0)
             {
                 run = i;
                 runArea = 0;
@@ -235,40 +265,27 @@ public sealed class Rasterizer
                 continue;
             }
             m_bounds[i] = new Bounds(x0, y0, x1, y1);
+            m_places[i] = a;
             Image tex = q.Texture!;
+            // Two values a step: the digest is a chain of steps, each waiting for the one before.
             PictureTiles.Digest d = new PictureTiles.Digest(2)
-                .Add(a.Sx)
-                .Add(a.Sy)
-                .Add(a.S0)
-                .Add(a.Tx)
-                .Add(a.Ty)
-                .Add(a.T0)
-                .Add(x0)
-                .Add(x1)
-                .Add(y0)
-                .Add(y1)
+                .Add(a.Sx, a.Sy)
+                .Add(a.S0, a.Tx)
+                .Add(a.Ty, a.T0)
+                .Add(x0, x1)
+                .Add(y0, y1)
                 .Add(TextureId(tex))
-                .Add(tex.Version)
-                .Add(tex.Width)
-                .Add(q.U0)
-                .Add(q.V0)
-                .Add(q.U1)
-                .Add(q.V1)
-                .Add(q.RectX)
-                .Add(q.RectY)
-                .Add(q.RectW)
-                .Add(q.RectH)
-                .Add(q.Tint.X)
-                .Add(q.Tint.Y)
-                .Add(q.Tint.Z)
-                .Add(q.Tint.W)
-                .Add((int)q.Shader)
-                .Add(q.Param0)
-                .Add(q.Param1)
-                .Add(q.Param2)
-                .Add(q.Offset.X)
-                .Add(q.Offset.Y)
-                .Add((int)q.MaskInteraction);
+                .Add(tex.Version, tex.Width)
+                .Add(q.U0, q.V0)
+                .Add(q.U1, q.V1)
+                .Add(q.RectX, q.RectY)
+                .Add(q.RectW, q.RectH)
+                .Add(q.Tint.X, q.Tint.Y)
+                .Add(q.Tint.Z, q.Tint.W)
+                .Add((int)q.Shader, (int)q.MaskInteraction)
+                .Add(q.Param0, q.Param1)
+                .Add(q.Param2, q.Offset.X)
+                .Add(q.Offset.Y);
             if (q.MaskInteraction != SpriteMaskInteraction.None)
             {
                 if (!masksDone)
@@ -539,10 +556,26 @@ public sealed class Rasterizer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawQuad(DrawList list, in DrawQuad q, Image target, Vector2 center, in PictureTiles.Area clip)
+    private void DrawQuad(DrawList list, in DrawQuad q, int index, Image target, Vector2 center, in PictureTiles.Area clip)
     {
         int W = target.Width;
-        if (!Place(list, in q, center, W, target.Height, out Affine a, out int x0, out int x1, out int y0, out int y1))
+        Affine a;
+        int x0,
+            x1,
+            y0,
+            y1;
+        if (q.MaskInteraction == SpriteMaskInteraction.None)
+        {
+            // Placed already this frame, on a picture of this size; one that landed nowhere
+            // has empty bounds.
+            Bounds b = m_bounds[index];
+            if (b.X0 > b.X1)
+                return;
+            a = m_places[index];
+            (x0, x1, y0, y1) = (b.X0, b.X1, b.Y0, b.Y1);
+        }
+        // Placing a masked quad also picks its masks.
+        else if (!Place(list, in q, center, W, target.Height, out a, out x0, out x1, out y0, out y1))
             return;
         Image tex = q.Texture!;
         bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
@@ -714,10 +747,110 @@ public sealed class Rasterizer
         ReadOnlySpan<int> columns = m_columns.AsSpan(first, last - first + 1);
         int top = Math.Max(y0, clip.Y0),
             bottom = Math.Min(y1, clip.Y1);
+        // A large quad of one texel all over (a dark, a flash) is a colour laid over spans; its
+        // columns run unbroken, as s only grows or only falls along a row.
+        if (columns.Length * (bottom - top + 1) >= UniformMinPixels && !columns.Contains(-1) && UniformTexel(in q, out uint texel))
+        {
+            DrawUniformRows(texel, in q, in a, target, x0, top, bottom, first, columns.Length, tr, tg, tb, ta);
+            return;
+        }
         if (q.Texture!.IsIndexed)
             DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
         else
             DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
+    }
+
+    /// <summary>The fewest pixels of a quad for which it pays to ask whether its texels are all one.</summary>
+    private const int UniformMinPixels = 512;
+
+    /// <summary>
+    /// Whether every texel of the quad's rectangle is the same one, and which; remembered by
+    /// texture, version and rectangle, so a page is read once for each large quad drawn from it.
+    /// </summary>
+    private bool UniformTexel(in DrawQuad q, out uint texel)
+    {
+        texel = 0;
+        // Only a quad that samples inside its rectangle takes its texels from the rectangle alone.
+        if (
+            Math.Min(q.U0, q.U1) < q.RectX
+            || Math.Max(q.U0, q.U1) > q.RectX + q.RectW
+            || Math.Min(q.V0, q.V1) < q.RectY
+            || Math.Max(q.V0, q.V1) > q.RectY + q.RectH
+        )
+            return false;
+        Image tex = q.Texture!;
+        var key = new UniformKey(TextureId(tex), tex.Version, q.RectX, q.RectY, q.RectW, q.RectH);
+        if (!m_uniform.TryGetValue(key, out long found))
+        {
+            // Versions that are gone leave their entries behind; the few large quads of a
+            // frame fill it again at once.
+            if (m_uniform.Count >= 256)
+                m_uniform.Clear();
+            found = Uniform(tex, q.RectX, q.RectY, q.RectW, q.RectH);
+            m_uniform[key] = found;
+        }
+        texel = (uint)found;
+        return found >= 0;
+    }
+
+    /// <summary>The one texel of a rectangle of the texture, or -1 when it holds more than one.</summary>
+    private static long Uniform(Image tex, int x, int y, int w, int h)
+    {
+        if (x < 0 || y < 0 || x + w > tex.Width || y + h > tex.Height)
+            return -1;
+        uint first = tex.Texel(y * tex.Width + x);
+        for (int row = y; row < y + h; row++)
+        for (int i = row * tex.Width + x, end = i + w; i < end; i++)
+            if (tex.Texel(i) != first)
+                return -1;
+        return first;
+    }
+
+    /// <summary>
+    /// The rows of an upright quad whose texels are all <paramref name="texel"/>: the tinted colour
+    /// is found once and laid over each row's span, as <see cref="Blend"/> lays it over each pixel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawUniformRows(
+        uint texel,
+        in DrawQuad q,
+        in Affine a,
+        Image target,
+        int x0,
+        int y0,
+        int y1,
+        int first,
+        int length,
+        int tr,
+        int tg,
+        int tb,
+        int ta
+    )
+    {
+        int r = (int)(texel & 0xFF),
+            g = (int)(texel >> 8 & 0xFF),
+            b = (int)(texel >> 16 & 0xFF),
+            al = (int)(texel >> 24);
+        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
+        if (!white)
+        {
+            r = r * tr >> 8;
+            g = g * tg >> 8;
+            b = b * tb >> 8;
+            al = al * ta >> 8;
+        }
+        if (al == 0)
+            return;
+        int W = target.Width;
+        Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
+            if (t < 0f || t >= 1f)
+                continue;
+            PixelSpans.Over(dst.Slice(y * W + x0 + first, length), r, g, b, al);
+        }
     }
 
     /// <summary>The rows of an upright quad, once its columns are known; the texels read through <typeparamref name="T"/> so that each way a page keeps them gets its own loop.</summary>

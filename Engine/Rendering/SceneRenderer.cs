@@ -80,12 +80,12 @@ public sealed class SceneRenderer
                 if (components[i] is CameraFilter f && f.IsActiveAndEnabled)
                     list.Filters.Add(f);
         }
-        Visit(runtime.PersistentScene.Roots, default, false, UI.UIScope.Root);
+        Visit(runtime.PersistentScene.RootList, default, false, UI.UIScope.Root);
         // Indexed loops: enumerating through the list interfaces would allocate every frame.
         IReadOnlyList<Scene> scenes = runtime.Scenes;
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].IsLoaded)
-                Visit(scenes[i].Roots, default, false, UI.UIScope.Root);
+                Visit(scenes[i].RootList, default, false, UI.UIScope.Root);
         SortByKey(list.Quads);
     }
 
@@ -204,7 +204,9 @@ public sealed class SceneRenderer
         }
     }
 
-    private void Visit(IReadOnlyList<SceneObject> objects, SortKey group, bool inGroup, UI.UIScope above)
+    // The lists as kept, not through their interfaces: this walk reads every object of every
+    // scene each frame.
+    private void Visit(List<SceneObject> objects, SortKey group, bool inGroup, UI.UIScope above)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -213,28 +215,30 @@ public sealed class SceneRenderer
                 continue;
             SortKey g = group;
             bool grouped = inGroup;
-            IReadOnlyList<Component> components = o.Components;
+            List<Component> components = o.ComponentList;
             UI.UIScope scope = above;
+            bool scoped = false;
+            // One pass finds what bears on the renderers below: a UI scope and a sorting group.
             for (int c = 0; c < components.Count; c++)
-                if (UI.UIScope.Concerns(components[c]))
+            {
+                Component comp = components[c];
+                if (!scoped && UI.UIScope.Concerns(comp))
                 {
                     scope.Enter(o);
-                    break;
+                    scoped = true;
                 }
-            if (!grouped)
-                for (int c = 0; c < components.Count; c++)
-                    if (components[c] is SortingGroup sg && sg.IsActiveAndEnabled)
+                else if (!grouped && comp is SortingGroup sg && sg.IsActiveAndEnabled)
+                {
+                    g = new SortKey
                     {
-                        g = new SortKey
-                        {
-                            Layer = sg.SortingLayerRank,
-                            Order = sg.SortingOrder,
-                            Depth = o.Position.Z,
-                            Group = ++m_groups,
-                        };
-                        grouped = true;
-                        break;
-                    }
+                        Layer = sg.SortingLayerRank,
+                        Order = sg.SortingOrder,
+                        Depth = o.Position.Z,
+                        Group = ++m_groups,
+                    };
+                    grouped = true;
+                }
+            }
             for (int c = 0; c < components.Count; c++)
             {
                 Component comp = components[c];
@@ -246,7 +250,7 @@ public sealed class SceneRenderer
                 else if (comp is SpriteMask m && m.IsActiveAndEnabled)
                     m.Collect(List);
             }
-            Visit(o.Children, g, grouped, scope);
+            Visit(o.ChildList, g, grouped, scope);
         }
     }
 
@@ -291,12 +295,12 @@ public sealed class SceneRenderer
                 Depth = depth,
             };
         Sources?.Add(new DrawnRun(r, m_sequence, quads.Count - start));
-        for (int i = start; i < quads.Count; i++)
+        // Keyed in place: the list's indexer would copy each large quad out and back.
+        Span<DrawQuad> added = CollectionsMarshal.AsSpan(quads)[start..];
+        for (int i = 0; i < added.Length; i++)
         {
-            DrawQuad q = quads[i];
             key.Sequence = m_sequence++;
-            q.Key = key;
-            quads[i] = q;
+            added[i].Key = key;
         }
     }
 }

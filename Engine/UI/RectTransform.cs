@@ -47,26 +47,26 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => m_anchorMin;
-        set => Reshape(() => m_anchorMin = value, keepPosition: true);
+        set => Reshape(value, m_anchorMax, m_pivot, m_sizeDelta, keepPosition: true);
     }
 
     public Vector2 AnchorMax
     {
         get => m_anchorMax;
-        set => Reshape(() => m_anchorMax = value, keepPosition: true);
+        set => Reshape(m_anchorMin, value, m_pivot, m_sizeDelta, keepPosition: true);
     }
 
     public Vector2 Pivot
     {
         get => m_pivot;
-        set => Reshape(() => m_pivot = value, keepPosition: true);
+        set => Reshape(m_anchorMin, m_anchorMax, value, m_sizeDelta, keepPosition: true);
     }
 
     /// <summary>Size beyond what the anchors span.</summary>
     public Vector2 SizeDelta
     {
         get => m_sizeDelta;
-        set => Reshape(() => m_sizeDelta = value, keepPosition: true);
+        set => Reshape(m_anchorMin, m_anchorMax, m_pivot, value, keepPosition: true);
     }
 
     /// <summary>The pivot's offset from the point between the anchors (weighted by the pivot).</summary>
@@ -129,21 +129,14 @@ public sealed class RectTransform : Component
     public void SetInsets(Vector2 offsetMin, Vector2 offsetMax)
     {
         Vector2 size = offsetMax - offsetMin;
-        Reshape(() => m_sizeDelta = size, keepPosition: false);
+        Reshape(m_anchorMin, m_anchorMax, m_pivot, size, keepPosition: false);
         AnchoredPosition = offsetMin + size * m_pivot;
     }
 
     /// <summary>Stretches over the whole parent, inset by the given edges.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        Reshape(
-            () =>
-            {
-                m_anchorMin = Vector2.Zero;
-                m_anchorMax = Vector2.One;
-            },
-            keepPosition: false
-        );
+        Reshape(Vector2.Zero, Vector2.One, m_pivot, m_sizeDelta, keepPosition: false);
         SetInsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
@@ -214,16 +207,20 @@ public sealed class RectTransform : Component
     private static List<(RectTransform Rect, Vector2 Anchored)> s_kept => t_kept ??= new List<(RectTransform Rect, Vector2 Anchored)>();
 
     /// <summary>
-    /// Changes the shape and keeps every descendant where its own anchors say, since a child's
-    /// place depends on its parent's size and pivot.
+    /// Gives the rectangle its new shape and keeps every descendant where its own anchors say,
+    /// since a child's place depends on its parent's size and pivot. The new shape comes as values,
+    /// not as a change to run, so that a layout set every frame makes no garbage.
     /// </summary>
-    private void Reshape(Action change, bool keepPosition)
+    private void Reshape(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, bool keepPosition)
     {
         ApplyContentPosition();
         Vector2 anchored = AnchoredPosition;
         int mark = s_kept.Count;
         Collect(Object);
-        change();
+        m_anchorMin = anchorMin;
+        m_anchorMax = anchorMax;
+        m_pivot = pivot;
+        m_sizeDelta = sizeDelta;
         if (keepPosition)
             AnchoredPosition = anchored;
         for (int i = mark; i < s_kept.Count; i++)

@@ -55,7 +55,7 @@ public sealed class UIEvent<T>
             Action<T> a = listeners[i];
             if (a.Target is EngineObject o && o.IsDestroyed)
                 continue;
-            UIEvents.Call(a.Target as Component, () => a(value));
+            UIEvents.Call(a.Target as Component, a, value);
         }
     }
 }
@@ -63,11 +63,14 @@ public sealed class UIEvent<T>
 /// <summary>Runs UI callbacks so that one failing listener is reported without stopping the frame.</summary>
 internal static class UIEvents
 {
-    public static void Call(Component? owner, Action a)
+    public static void Call(Component? owner, Action a) => Call(owner, static call => call(), a);
+
+    /// <summary>Calls a listener with its value; passed on, not held in a closure, so that raising an event makes no garbage.</summary>
+    public static void Call<T>(Component? owner, Action<T> a, T value)
     {
         try
         {
-            a();
+            a(value);
         }
         catch (Exception e) when (e is not EngineException)
         {

@@ -35,6 +35,12 @@ public sealed class BenchBudgets
         ),
         ["fight-alloc"] = (2048, "B", "median allocation of a frame with enemies in it"),
         ["heap-growth"] = (4, "MB", "managed heap after the last run less after the second"),
+        // A standing screen with its tune makes about 16 KB a minute (the records of the tune's
+        // chunks); before the per-frame closures, the tune's notes and its worker's tasks were done
+        // away with it made 140-900, and the window climbed 0.6-0.9 MB a minute with it.
+        ["standing-garbage"] = (128, "KB", "most garbage made in any minute of a standing screen, every thread's"),
+        ["fight-garbage"] = (256, "KB", "most garbage made in any minute of the busiest fight left to itself, every thread's"),
+        ["standing-growth"] = (256, "KB", "heap held after a standing stretch less before it, both after a full collection"),
         // A frame at 30 a second: the most a screen opening, room entry or cutscene may take.
         ["hitch"] = (33, "ms", "worst frame of the places a player goes, this thread's own work on one step and its picture"),
     };

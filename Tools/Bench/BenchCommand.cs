@@ -16,7 +16,7 @@ namespace Marrowmint.Tools.Bench;
 public static class BenchCommand
 {
     public const string Usage =
-        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --redraw PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N]; any of them with --budget NAME=VALUE";
+        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --redraw PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N] | bench --standing [--minutes N]; any of them with --budget NAME=VALUE";
 
     public static int Run(string[] args)
     {
@@ -30,6 +30,8 @@ public static class BenchCommand
         }
         if (args is ["--boot-audio"])
             return BootAudioBench.Run(seconds: 8);
+        if (args is ["--standing", .. var stand])
+            return StandingBench.Run(stand, budgets);
         if (args is ["--hitches", .. var hitches])
             return HitchBench.Run(hitches, budgets);
         if (args is ["--window" or "--floor", ..])

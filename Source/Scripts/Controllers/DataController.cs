@@ -282,13 +282,22 @@ public sealed class DataController : MrwController
         if (views.isOpen(ViewDefinition.GENERIC_POPUP_CHOICE) || !views.hasView(ViewDefinition.GENERIC_POPUP_CHOICE))
             return;
         PlayerNotices.Shown();
+        OpenNotice(views, notice!);
+    }
+
+    /// <summary>
+    /// Opens the shared popup on a notice. A method of its own: the popup's callback holds the
+    /// notice, and a closure written in the caller would be made on every frame's look for one.
+    /// </summary>
+    private static void OpenNotice(ViewController views, PlayerNotices.Notice notice)
+    {
         views.Open<GenericPopupChoice>(
             ViewDefinition.GENERIC_POPUP_CHOICE,
             p =>
             {
                 if (p == null)
                     return;
-                p.setPopupInfo(notice!.Title, notice.Body, true, true, notice.SubBody, PopupStyle.Red);
+                p.setPopupInfo(notice.Title, notice.Body, true, true, notice.SubBody, PopupStyle.Red);
                 // The first notices come at boot, under the opening cutscene or the tutorial's
                 // dialogue, which sit above popups: a notice goes over them so it can be read and
                 // dismissed where it appears.

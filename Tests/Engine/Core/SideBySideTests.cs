@@ -201,6 +201,9 @@ public class SideBySideTests
         "Marrowmint.Services.TelemetrySettings.s_warned",
         // The bench's reference work keeps its result where the optimiser cannot drop it; nothing reads it.
         "Marrowmint.Tools.Bench.ReferenceStep.s_sink",
+        // The window benches' one handle on the process's own memory figures, opened once and read
+        // every frame; one window runs in a process.
+        "Marrowmint.Tools.Bench.WindowFigures.s_statm",
     };
 
     [Fact]
