@@ -7,10 +7,11 @@
 # view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
 # first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
 # frame opening the journal, memory, and the size of the published build; then leaves the real
-# window standing on its opening for a minute, skips the opening into the first room of a run, resizes, minimises and unfocuses
-# it there and checks that it still runs and draws. Then walks every place a player goes (each hub screen and journal page, the popups, the
-# cutscenes, a room entry and a boss arrival) and judges each one's worst frame against 33 ms of the
-# main thread's own work (bench --hitches).
+# window standing on its opening for a minute, skips the opening into the first room of a run,
+# resizes, minimises and unfocuses it there and checks that it still runs and draws. Then walks
+# every place a player goes (each hub screen and journal page, the popups, the cutscenes, a room
+# entry and a boss arrival) and judges each one's longest gap between pictures against 33 ms: one
+# step and its worst frame's own work on the main thread (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
@@ -147,7 +148,7 @@ sleep 2
 # STAND_SECONDS (60) and its climb is the slope fitted through the readings after the first
 # quarter, in which the opening's tune and code still settle (a tune that starts makes its first
 # chunks at once, most of a megabyte, which is no climb). A standing screen whose frames or tune make garbage climbs with
-# it until the collector's next young collection, at most 4 MB away (it once climbed 0.6-0.9 MB a minute
+# it until the collector's next young collection, at most 2 MB away (it once climbed 0.6-0.9 MB a minute
 # here, and an hour on a screen would pass the memory goal); STAND_GOAL MB a minute (0.25) or more
 # fails the check.
 if kill -0 "$pid" 2>/dev/null; then
@@ -286,7 +287,7 @@ fi
 echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms${verdict:+ ($verdict)}" | sed 's/not measured ms/not measured/g'
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
-echo "every place a player goes at 3x, its worst frame against 33 ms of own work:"
+echo "every place a player goes at 3x, the gap its worst frame makes (one step and its own work) against 33 ms:"
 bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3
 
 # ---- the published build ----------------------------------------------------------------------

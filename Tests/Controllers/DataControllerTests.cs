@@ -126,6 +126,65 @@ public class DataControllerTests : IDisposable
     }
 
     [Fact]
+    public void Saves_gathered_in_a_batch_are_written_on_the_next_frame_and_never_lost()
+    {
+        using GameFixture game = Boot();
+        game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+        int StoredSouls() => ProfileCodec.TryParseSave(Preferences.GetString(DataController.PROFILE_KEY))!.souls;
+        PlayerData profile = game.Data.playerData!;
+
+        // Several saves in one batch: none is written within the frame, the next one writes the last.
+        int before = StoredSouls();
+        using (game.Data.BatchSaves())
+        {
+            profile.souls = 5;
+            game.Data.Save();
+            using (game.Data.BatchSaves())
+            {
+                profile.souls = 6;
+                game.Data.Save();
+            }
+            Assert.Equal(before, StoredSouls());
+        }
+        Assert.Equal(before, StoredSouls());
+        game.Host.Step();
+        Assert.Equal(6, StoredSouls());
+
+        // A plain save while the batch's write is due writes at once; the due write then finds nothing new.
+        using (game.Data.BatchSaves())
+        {
+            profile.souls = 7;
+            game.Data.Save();
+        }
+        profile.souls = 8;
+        game.Data.Save();
+        Assert.Equal(8, StoredSouls());
+        profile.souls = 9;
+        game.Host.Step();
+        Assert.Equal(8, StoredSouls());
+
+        // The game closing before the next frame still writes what the batch held.
+        using (game.Data.BatchSaves())
+        {
+            profile.souls = 10;
+            game.Data.Save();
+        }
+        game.App.OnApplicationQuit();
+        Assert.Equal(10, StoredSouls());
+
+        // A batch whose saves were all dropped (while playing) writes nothing.
+        game.States.changeState(StateDefinition.GAME_UPDATE);
+        using (game.Data.BatchSaves())
+        {
+            profile.souls = 11;
+            game.Data.Save();
+        }
+        game.States.changeState(StateDefinition.GAME_PAUSE);
+        game.Host.Step();
+        Assert.Equal(10, StoredSouls());
+    }
+
+    [Fact]
     public void Saves_while_loading_or_playing_are_dropped()
     {
         using GameFixture game = Boot();

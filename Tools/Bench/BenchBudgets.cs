@@ -41,8 +41,13 @@ public sealed class BenchBudgets
         ["standing-garbage"] = (128, "KB", "most garbage made in any minute of a standing screen, every thread's"),
         ["fight-garbage"] = (256, "KB", "most garbage made in any minute of the busiest fight left to itself, every thread's"),
         ["standing-growth"] = (256, "KB", "heap held after a standing stretch less before it, both after a full collection"),
-        // A frame at 30 a second: the most a screen opening, room entry or cutscene may take.
-        ["hitch"] = (33, "ms", "worst frame of the places a player goes, this thread's own work on one step and its picture"),
+        // A frame at 30 a second: the longest a player may wait for the next picture as a screen
+        // opens, a room is entered or a cutscene plays.
+        ["hitch"] = (
+            33,
+            "ms",
+            "longest gap between pictures of the places a player goes: one step, then this thread's own work on its heaviest step and picture"
+        ),
     };
 
     private readonly Dictionary<string, double> m_limits = Defaults.ToDictionary(d => d.Key, d => d.Value.Limit);

@@ -17,11 +17,21 @@ namespace Marrowmint.Tools.Bench;
 /// main thread's own work (its processor time, so that other programs on the machine do not count)
 /// on one step and its picture, told by where it went; beside it the worst turn of the loop (which
 /// runs several steps when the machine held it back) and the longest wall-clock gap between
-/// pictures. Exits 1 when any worst frame is over the budget (33 ms, a frame at 30 a second) or a
-/// place was not reached.
+/// pictures. What a player sees is that gap: the loop's deadlines are one step apart, so a frame's
+/// picture comes one step after the one before, plus its own work. The verdict holds the gap
+/// reckoned so (one step and the worst frame's own work) to the budget (33 ms, a frame at 30 a
+/// second); the wall-clock gap is printed beside it but not judged, since on a busy machine other
+/// programs stretch it by tens of milliseconds. Exits 1 when any place is over the budget or was
+/// not reached.
 /// </summary>
 public static class HitchBench
 {
+    /// <summary>Milliseconds from one step's deadline to the next: the least gap between two pictures.</summary>
+    public const double StepMs = 1000.0 / 60.0;
+
+    /// <summary>The gap between pictures a frame of <paramref name="ownWork"/> ms makes: one step, then its work.</summary>
+    public static double SeenGap(double ownWork) => StepMs + ownWork;
+
     /// <summary>Seconds the hub stands idle before each visit, as a player looks before tapping.</summary>
     private const double IdleSeconds = 1.5;
 
@@ -405,11 +415,12 @@ public static class HitchBench
                 spent.Add(
                     $"of it the collector {WindowFigures.Fixed(m_worstPause, 1)}{(m_worstGeneration >= 0 ? $" (generation {m_worstGeneration})" : "")}"
                 );
-            bool over = m_worst > m_budget;
-            Worst = Math.Max(Worst, m_worst);
+            double seen = SeenGap(m_worst);
+            bool over = seen > m_budget;
+            Worst = Math.Max(Worst, seen);
             m_over |= over || !m_arrived;
             m_lines.Add(
-                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)});"
+                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)}), seen {WindowFigures.Fixed(seen, 1)} ms after the picture before;"
                     + $" worst turn {WindowFigures.Fixed(m_worstTurn, 1)} ms in {m_worstSteps} step(s); longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
                     + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
                     + (m_arrived ? "" : "; NOT REACHED")
@@ -417,7 +428,7 @@ public static class HitchBench
             Console.WriteLine(m_lines[^1]);
         }
 
-        /// <summary>The worst frame of every place walked so far.</summary>
+        /// <summary>The longest gap between pictures, reckoned from own work, of every place walked so far.</summary>
         public double Worst { get; private set; }
 
         /// <summary>Prints the verdict; false when a visit was over budget, not reached, or the walk stopped short.</summary>

@@ -1,5 +1,6 @@
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
+using Marrowmint.Data.Progression;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Services;
@@ -253,9 +254,9 @@ public sealed class AchievementsController : MrwController
     {
         if (profile is not { } p)
             return;
-        if (p.flashlightStates.Where(f => !f.IsSecretFlashlight()).All(f => f.purchased))
+        if (p.flashlightStates.Where(f => !IsSecretFlashlight(f)).All(f => f.purchased))
             CompleteAchievement("Flashlight Collector");
-        if (p.flashlightStates.Where(f => f.IsSecretFlashlight()).All(f => f.purchased))
+        if (p.flashlightStates.Where(f => IsSecretFlashlight(f)).All(f => f.purchased))
             CompleteAchievement("Secret Collection");
     }
 
@@ -265,7 +266,7 @@ public sealed class AchievementsController : MrwController
             return;
         if (p.flashlightStates.Any(f => f.purchased && f.upgrades > 0 && f.level > f.upgrades))
             CompleteAchievement("Flashlight Tinkerer");
-        if (p.flashlightStates.Where(f => !f.IsSecretFlashlight()).All(f => f.level > f.upgrades))
+        if (p.flashlightStates.Where(f => !IsSecretFlashlight(f)).All(f => f.level > f.upgrades))
             CompleteAchievement("Lord of Light");
     }
 
@@ -273,7 +274,7 @@ public sealed class AchievementsController : MrwController
     {
         if (profile is not { } p)
             return;
-        var rows = GameDataStore.IsLoaded ? GameDataStore.Current.GetAll<GDETreasureData>() : new List<GDETreasureData>();
+        IReadOnlyList<GDETreasureData> rows = TreasureTable.Rows;
         if (rows.Count == 0)
             return;
         var active = rows.Where(r => r.active).ToList();
@@ -301,5 +302,30 @@ public sealed class AchievementsController : MrwController
             CompleteAchievement("Eternal Blasphemy");
     }
 
-    private static bool IsSecretCharm(CharmState c) => new GDECharmData(c.id).rarity == "SECRET";
+    // The tables the rules read, each read once: the rule runs on every treasure eaten and every journal
+    // opening, and reading a table's records anew costs milliseconds.
+    private static readonly TableCache<GDECharmData> s_charms = new();
+    private static readonly TableCache<GDEFlashlightData> s_flashlights = new();
+
+    /// <summary>Reads the tables the rules look at ahead of the first evaluation (the journal's first opening evaluates them all).</summary>
+    public static void ReadTablesAhead()
+    {
+        _ = TreasureTable.Rows;
+        _ = s_charms.Rows;
+        _ = s_flashlights.Rows;
+    }
+
+    private static bool IsSecretCharm(CharmState c) => IsSecret(s_charms.Rows, c.id, static r => ((GDECharmData)r).rarity);
+
+    private static bool IsSecretFlashlight(FlashlightState f) =>
+        IsSecret(s_flashlights.Rows, f.id, static r => ((GDEFlashlightData)r).rarity);
+
+    /// <summary>Whether the row of <paramref name="key"/> is of rarity "SECRET"; a key without a row is not.</summary>
+    private static bool IsSecret(IReadOnlyList<GDERecord> rows, string key, Func<GDERecord, string> rarity)
+    {
+        for (int i = 0; i < rows.Count; i++)
+            if (string.Equals(rows[i].key, key, StringComparison.Ordinal))
+                return rarity(rows[i]) == "SECRET";
+        return false;
+    }
 }

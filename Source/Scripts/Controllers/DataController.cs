@@ -196,7 +196,10 @@ public sealed class DataController : MrwController
     public static string ApplicationVersion =>
         typeof(DataController).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}" : "0.0.0";
 
-    /// <summary>Writes the whole profile; saves in LOADING and GAME_UPDATE are dropped.</summary>
+    /// <summary>
+    /// Writes the whole profile; saves in LOADING and GAME_UPDATE are dropped. Inside
+    /// <see cref="BatchSaves"/> the saves make one write, on the next frame.
+    /// </summary>
     public void Save(bool saveToServer = false, bool forcedToServer = false)
     {
         if (playerData is null || m_stateController == null || !dataLoaded)
@@ -204,11 +207,72 @@ public sealed class DataController : MrwController
         StateDefinition state = m_stateController.currentState;
         if (state is StateDefinition.LOADING or StateDefinition.GAME_UPDATE)
             return;
+        if (m_batchDepth > 0)
+        {
+            m_batchedSave = true;
+            m_batchedToServer |= forcedToServer;
+            return;
+        }
         Write(forcedToServer);
+    }
+
+    private int m_batchDepth;
+    private bool m_batchedSave;
+    private bool m_batchedToServer;
+
+    /// <summary>
+    /// Gathers the saves asked for until the returned scope is disposed into one write, made at the
+    /// start of the next frame. For a stretch of work that saves several times over in one frame (a
+    /// screen opening): each save would replace the one before before anything could read it, and
+    /// encoding the profile, the costly part of a save, then leaves the frame the screen is first
+    /// shown in. The disk is written on that next frame, as it would have been on this one; a save
+    /// asked for meanwhile, or the game closing, writes at once.
+    /// </summary>
+    public SaveBatch BatchSaves()
+    {
+        m_batchDepth++;
+        return new SaveBatch(this);
+    }
+
+    // The batch's write, due on the next frame: a save asked for outside a batch, or the save as
+    // the game closes, makes it at once.
+    private bool m_writeDue;
+    private bool m_writeDueToServer;
+
+    private void EndBatch()
+    {
+        if (--m_batchDepth > 0 || !m_batchedSave)
+            return;
+        m_writeDueToServer |= m_batchedToServer;
+        m_batchedSave = false;
+        m_batchedToServer = false;
+        if (m_writeDue)
+            return;
+        m_writeDue = true;
+        Runtime.Later(WriteDue);
+    }
+
+    private void WriteDue()
+    {
+        if (this != null && m_writeDue && playerData is not null)
+            Write(m_writeDueToServer);
+    }
+
+    /// <summary>The scope of <see cref="BatchSaves"/>: disposing it ends the batch, whose write is then due.</summary>
+    public readonly struct SaveBatch : IDisposable
+    {
+        private readonly DataController? m_owner;
+
+        internal SaveBatch(DataController owner) => m_owner = owner;
+
+        public void Dispose() => m_owner?.EndBatch();
     }
 
     private void Write(bool forcedToServer)
     {
+        forcedToServer |= m_writeDue && m_writeDueToServer;
+        m_writeDue = false;
+        m_writeDueToServer = false;
         m_isCloudSaved = false;
         playerData!.timestamp = DateTime.UtcNow.Ticks;
         // While the player has not chosen, this profile is kept as progress the cloud lacks, so

@@ -173,6 +173,9 @@ public class SideBySideTests
         "Marrowmint.Controllers.GameController.s_bosses",
         "Hopwright.AnimationStateExtensions.Names",
         "Marrowmint.Tools.Shots.ShotRegistry.s_entries",
+        // The window benches' handle on the process's memory figures, opened once and only read;
+        // a window bench is the one runtime of its process.
+        "Marrowmint.Tools.Bench.WindowFigures.s_statm",
         "Marrowmint.Tools.Play.BossWatch.s_unreachable",
         "Marrowmint.Tools.Play.MenuPicker.s_never",
         "Marrowmint.Tools.Art.LabelFont.Glyphs",
@@ -193,6 +196,9 @@ public class SideBySideTests
         "Marrowmint.Data.Progression.CharmUtils.s_upgrades",
         "Marrowmint.Data.Progression.FlashlightUtils.s_upgrades",
         "Marrowmint.Data.Progression.PlayerUtils.s_levels",
+        "Marrowmint.Data.Progression.TreasureTable.s_rows",
+        "Marrowmint.Controllers.AchievementsController.s_charms",
+        "Marrowmint.Controllers.AchievementsController.s_flashlights",
         // One white pixel every flat rectangle of the interface draws with; nothing writes it.
         "Marrowmint.Engine.UI.UIMeshBuilder.s_white",
         // The code reader's "nothing known" value, whose set of names is absent.

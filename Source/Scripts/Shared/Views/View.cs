@@ -38,6 +38,13 @@ public abstract class View : Component
 
     public virtual void open() { }
 
+    /// <summary>
+    /// Called once the view's tree has been built ahead of its opening, asleep and not yet
+    /// initialised: it may read ahead what its opening will read (tables, caches), so that the
+    /// opening frame finds them ready, but never change what is shown or saved.
+    /// </summary>
+    public virtual void ReadAhead() { }
+
     public virtual void update(float p_delta) { }
 
     public virtual void close() => Object.Destroy();

@@ -182,7 +182,9 @@ public sealed class ViewController : Controller
             m_preparedHolder.SetActive(false);
             m_preparedHolder.SetParent(Object, keepWorld: false);
         }
-        m_prepared[definition] = template.Instantiate(m_preparedHolder);
+        SceneObject built = template.Instantiate(m_preparedHolder);
+        m_prepared[definition] = built;
+        built.GetComponent<View>()?.ReadAhead();
         foreach (Template named in template.Root.NamedTemplates())
             m_namedAhead.Enqueue(named);
         return true;

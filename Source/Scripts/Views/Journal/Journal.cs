@@ -1,3 +1,4 @@
+using Marrowmint.Controllers;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Art;
 using Marrowmint.Engine.Tweens;
@@ -53,6 +54,10 @@ public sealed class Journal : MrwView
     public override void open()
     {
         Instance = this;
+        // The opening saves up to three times (the first opening, the achievements page's page,
+        // the book's page) with nothing in between that reads what was saved: one write holds
+        // what the last one would.
+        using DataController.SaveBatch saves = m_dataController != null ? m_dataController.BatchSaves() : default;
         var profile = m_dataController != null ? m_dataController.playerData : null;
         if (profile != null && !profile.journalData.initialized)
         {
@@ -75,6 +80,9 @@ public sealed class Journal : MrwView
         int saved = profile != null ? profile.journalData.currentPage : 0;
         OpenPage(IsValid(saved) ? saved : 0);
     }
+
+    /// <summary>The first opening evaluates every achievement: their tables are read while the hub waits.</summary>
+    public override void ReadAhead() => AchievementsController.ReadTablesAhead();
 
     public void OpenPage(int p_page)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lumenvale.Utils;
+using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Profile;
+using Marrowmint.Data.Progression;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
 using Marrowmint.Engine.Serialization;
@@ -104,6 +106,8 @@ public sealed class LevelSelectMenu : MrwView
 
     public override void open()
     {
+        // The save a fresh profile's mode makes is written on the next frame, off the opening one.
+        using DataController.SaveBatch saves = m_dataController.BatchSaves();
         base.open();
         if (m_iPhoneX)
         {
@@ -202,6 +206,17 @@ public sealed class LevelSelectMenu : MrwView
     }
 
     private static GameState Copy(GameState run) => Json.Read<GameState>(Json.Write(run));
+
+    /// <summary>
+    /// The opening copies the run record twice (the first copy of a record type reads and readies
+    /// its fields one by one) and walks the treasure table: a blank record is copied and the table
+    /// read while the hub waits.
+    /// </summary>
+    public override void ReadAhead()
+    {
+        Copy(new GameState());
+        _ = TreasureTable.Rows;
+    }
 
     /// <summary>Her hands grab the banner's edge one after the other, then her head pops up between them.</summary>
     private void PeekOverBanner()
@@ -320,7 +335,7 @@ public sealed class LevelSelectMenu : MrwView
         List<string> keys = EquippedKeys();
         available.Clear();
         TreasureData eaten = m_dataController.playerData!.treasureData;
-        foreach (GDETreasureData row in GameDataStore.Current.GetAll<GDETreasureData>())
+        foreach (GDETreasureData row in TreasureTable.Rows)
             if (eaten.getTreasureState(row.key) is { eatenCount: > 0 })
                 available.Add(
                     new TreasurePageItemData

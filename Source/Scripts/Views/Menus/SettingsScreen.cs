@@ -97,6 +97,9 @@ public sealed class SettingsScreen : MrwView
 
     public override void open()
     {
+        // Setting the toggles runs their handlers, which save: the write is made on the next
+        // frame, off the one the screen first shows in.
+        using DataController.SaveBatch saves = m_dataController.BatchSaves();
         if (m_iPhoneX)
             ShiftForTallScreen();
         if (versionNumber != null)
