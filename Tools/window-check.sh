@@ -148,7 +148,7 @@ sleep 2
 # STAND_SECONDS (60) and its climb is the slope fitted through the readings after the first
 # quarter, in which the opening's tune and code still settle (a tune that starts makes its first
 # chunks at once, most of a megabyte, which is no climb). A standing screen whose frames or tune make garbage climbs with
-# it until the collector's next young collection, 16 MB away (it once climbed 0.6-0.9 MB a minute
+# it until the collector's next young collection, at most 2 MB away (it once climbed 0.6-0.9 MB a minute
 # here, and an hour on a screen would pass the memory goal); STAND_GOAL MB a minute (0.25) or more
 # fails the check.
 if kill -0 "$pid" 2>/dev/null; then
@@ -192,8 +192,15 @@ if kill -0 "$pid" 2>/dev/null; then
     if [ "${colours:-0}" -gt 40 ]; then in_room=1; break; fi
   done
   if [ "$in_room" = 1 ]; then
-    sleep 4
-    alive_and_drawing "the opening skipped: the first room"
+    # Stood in for ROOM_SECONDS (30): a room's memory goes on growing for seconds after it
+    # shows (its first waves, code compiled as it first runs), and each sample counts for the peak.
+    for _ in $(seq 1 $(((${ROOM_SECONDS:-30} + 4) / 5))); do
+      sleep 5
+      kill -0 "$pid" 2>/dev/null || break
+      now=$(rss)
+      [ "$now" -gt "$sampled" ] && sampled=$now
+    done
+    alive_and_drawing "the opening skipped: the first room, after ${ROOM_SECONDS:-30} s"
   else
     echo "  the opening skipped: no room showed within 10 s"
     failed=1
