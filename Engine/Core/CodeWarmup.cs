@@ -9,7 +9,7 @@ namespace Marrowmint.Engine;
 /// compiling, or looking up and linking, hundreds of methods itself. An assembly built with its
 /// machine code only has that code linked; one without has its methods compiled. Methods of generic
 /// types and generic methods are left to the first call (their code depends on the types they are
-/// used with).
+/// used with), but for the engine's drawing loops, which the machine code leaves out.
 /// </summary>
 public static class CodeWarmup
 {
@@ -21,17 +21,12 @@ public static class CodeWarmup
     /// <summary>Blocks until the warm-up started has finished (at once when none was started).</summary>
     public static void WaitUntilDone() => s_task?.Wait();
 
-    /// <summary>
-    /// Starts readying every method of <paramref name="assemblies"/> and of the engine itself (once a
-    /// process). The engine's drawing loops are marked to compile fully optimised, or use vectors
-    /// whose width only the running machine knows, so the built machine code leaves them out: unready,
-    /// they would compile in the frame that first draws with them, a few milliseconds each.
-    /// </summary>
+    /// <summary>Starts readying every method of <paramref name="assemblies"/> (once a process).</summary>
     public static void Start(IEnumerable<Assembly> assemblies)
     {
         if (s_task is not null)
             return;
-        Assembly[] list = Readied(assemblies);
+        Assembly[] list = assemblies.Distinct().ToArray();
         // Two background threads at most: the game's own frames go on beside them (the splash).
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -45,6 +40,8 @@ public static class CodeWarmup
                     Collect(a, methods);
                 var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
                 Parallel.ForEach(methods, options, Prepare);
+                foreach ((RuntimeMethodHandle method, RuntimeTypeHandle[]? with) in Rendering.Rasterizer.Unbuilt())
+                    Prepare(method, with);
             }
             finally
             {
@@ -58,10 +55,6 @@ public static class CodeWarmup
         };
         thread.Start();
     }
-
-    /// <summary>The assemblies a warm-up of <paramref name="assemblies"/> readies: those and the engine, each once.</summary>
-    internal static Assembly[] Readied(IEnumerable<Assembly> assemblies) =>
-        assemblies.Append(typeof(CodeWarmup).Assembly).Distinct().ToArray();
 
     /// <summary>
     /// Every method the assembly defines, by its metadata token: no reflection object is made for
@@ -89,11 +82,13 @@ public static class CodeWarmup
         }
     }
 
-    private static void Prepare(RuntimeMethodHandle handle)
+    private static void Prepare(RuntimeMethodHandle handle) => Prepare(handle, null);
+
+    private static void Prepare(RuntimeMethodHandle handle, RuntimeTypeHandle[]? with)
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(handle);
+            RuntimeHelpers.PrepareMethod(handle, with);
         }
         catch (Exception e) when (Skippable(e))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Marrowmint.Engine.Art;
@@ -1004,6 +1005,35 @@ public sealed class Rasterizer
                     continue;
                 dst[di] = Blend(dst[di], texel, white, tr, tg, tb, ta);
             }
+        }
+    }
+
+    /// <summary>
+    /// The drawing loops the built machine code leaves out, each generic one with every texel reader
+    /// it draws with: marked to compile fully optimised, or sized by the running machine's vectors,
+    /// they compile on first use, a few milliseconds each, so the code warm-up readies them ahead of
+    /// the frame that first draws with them.
+    /// </summary>
+    internal static IEnumerable<(RuntimeMethodHandle Method, RuntimeTypeHandle[]? With)> Unbuilt()
+    {
+        RuntimeTypeHandle[][] readers =
+        [
+            [typeof(RgbaTexels).TypeHandle],
+            [typeof(IndexedTexels).TypeHandle],
+        ];
+        const BindingFlags declared =
+            BindingFlags.DeclaredOnly | BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (Type owner in new[] { typeof(Rasterizer), typeof(PixelSpans), typeof(BlendModes) })
+        foreach (MethodInfo m in owner.GetMethods(declared))
+        {
+            bool vectors = owner == typeof(PixelSpans);
+            if (!vectors && (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0)
+                continue;
+            if (!m.IsGenericMethodDefinition)
+                yield return (m.MethodHandle, null);
+            else
+                foreach (RuntimeTypeHandle[] reader in readers)
+                    yield return (m.MethodHandle, reader);
         }
     }
 

@@ -3,7 +3,7 @@ using Marrowmint.Engine;
 
 namespace Marrowmint.Tests.Engine.Core;
 
-/// <summary>The warm-up readies the engine with the game, and finds the methods it readies through the metadata, one for each the assembly defines.</summary>
+/// <summary>The warm-up finds the methods it readies through the metadata, one for each the assembly defines.</summary>
 public class CodeWarmupTests
 {
     [Fact]
@@ -28,12 +28,20 @@ public class CodeWarmupTests
     }
 
     [Fact]
-    public void Readies_the_engine_beside_the_game_once()
+    public void Readies_the_drawing_loops_the_built_code_leaves_out_with_each_texel_reader()
     {
-        Assembly engine = typeof(CodeWarmup).Assembly;
-        Assembly game = typeof(Marrowmint.Shared.GameBoot).Assembly;
+        var unbuilt = Marrowmint.Engine.Rendering.Rasterizer.Unbuilt().ToList();
+        string Name((RuntimeMethodHandle Method, RuntimeTypeHandle[]? With) u) =>
+            MethodBase.GetMethodFromHandle(u.Method)!.Name + (u.With is { } with ? "<" + Type.GetTypeFromHandle(with[0])!.Name + ">" : "");
+        var names = unbuilt.Select(Name).ToList();
 
-        Assert.Equal([game, engine], CodeWarmup.Readied([game]));
-        Assert.Equal([engine, game], CodeWarmup.Readied([engine, game]));
+        Assert.Contains("DrawUniformRows", names);
+        Assert.Contains("Over", names);
+        Assert.Contains("DrawUprightRows<RgbaTexels>", names);
+        Assert.Contains("DrawUprightRows<IndexedTexels>", names);
+        Assert.Contains("DrawTurned<IndexedTexels>", names);
+        Assert.DoesNotContain("Draw", names);
+        foreach (var (method, with) in unbuilt)
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method, with);
     }
 }
