@@ -45,9 +45,9 @@ public static class WindowBoot
 
     /// <summary>
     /// The boot settings of a window, which boots once: parsed files are not kept for another boot,
-    /// the title's sounds render behind the splash after the screens are read, and the heap is
-    /// packed while the game boots (see <see cref="Shared.GameBoot.CollectWhileBooting"/>). Set
-    /// before the content library is made.
+    /// the code warm-up and the sounds start behind the splash once the screens are read, and the
+    /// heap is packed while the game boots (see <see cref="Shared.GameBoot.CollectWhileBooting"/>).
+    /// Set before the content library is made.
     /// </summary>
     public static void Settle(AudioSystem? audio)
     {
@@ -55,14 +55,20 @@ public static class WindowBoot
         if (audio is not null)
             Shared.GameBoot.RenderSounds = audio.Prewarm;
         Shared.GameBoot.CollectWhileBooting = true;
+        Shared.GameBoot.WarmCodeBehindSplash = true;
     }
 
     /// <summary>The splash screen is the game's first picture; until it is open the launch picture stays.</summary>
     public static bool GameReady() => Shared.Views.ViewController.Instance?.isOpen(Shared.Views.ViewDefinition.SPLASH) == true;
 
     /// <summary>
-    /// Once the game's first picture is shown: the code warm-up runs behind the splash, which waits
-    /// for it; started earlier it only slowed the packing and loading before it.
+    /// Once the game's first picture is shown. The code warm-up runs behind the splash, which waits
+    /// for it, and the splash starts it once it has read the screens; a first picture that is not
+    /// the splash (a bench's place) starts it here.
     /// </summary>
-    public static void GameShown() => Shared.GameBoot.WarmCode();
+    public static void GameShown()
+    {
+        if (!GameReady() || !Shared.GameBoot.WarmCodeBehindSplash)
+            Shared.GameBoot.WarmCode();
+    }
 }

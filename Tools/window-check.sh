@@ -16,7 +16,8 @@
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
 # STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
-# place's worst frame is over its budget; 2 when it cannot run here. The other figures that miss
+# place's reckoned gap between pictures is over its budget; 2 when it cannot run here. The first
+# room is stood in for ROOM_SECONDS (30) before the window is resized there. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
@@ -43,6 +44,8 @@ fight_work_goal="${FIGHT_WORK_GOAL:-1.5}"
 stand_seconds="${STAND_SECONDS:-60}"
 stand_goal="${STAND_GOAL:-0.25}"
 [ "$stand_seconds" -ge 8 ] 2>/dev/null || { echo "STAND_SECONDS must be a whole number of at least 8" >&2; exit 2; }
+room_seconds="${ROOM_SECONDS:-30}"
+[ "$room_seconds" -ge 5 ] 2>/dev/null || { echo "ROOM_SECONDS must be a whole number of at least 5" >&2; exit 2; }
 work="$(mktemp -d)"
 pid=""
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"' EXIT
@@ -148,7 +151,7 @@ sleep 2
 # STAND_SECONDS (60) and its climb is the slope fitted through the readings after the first
 # quarter, in which the opening's tune and code still settle (a tune that starts makes its first
 # chunks at once, most of a megabyte, which is no climb). A standing screen whose frames or tune make garbage climbs with
-# it until the collector's next young collection, 16 MB away (it once climbed 0.6-0.9 MB a minute
+# it until the collector's next young collection, at most 2 MB away (it once climbed 0.6-0.9 MB a minute
 # here, and an hour on a screen would pass the memory goal); STAND_GOAL MB a minute (0.25) or more
 # fails the check.
 if kill -0 "$pid" 2>/dev/null; then
@@ -192,8 +195,15 @@ if kill -0 "$pid" 2>/dev/null; then
     if [ "${colours:-0}" -gt 40 ]; then in_room=1; break; fi
   done
   if [ "$in_room" = 1 ]; then
-    sleep 4
-    alive_and_drawing "the opening skipped: the first room"
+    # Stood in for ROOM_SECONDS (30): a room's memory goes on growing for seconds after it
+    # shows (its first waves, code compiled as it first runs), and each sample counts for the peak.
+    for _ in $(seq 1 $(((room_seconds + 4) / 5))); do
+      sleep 5
+      kill -0 "$pid" 2>/dev/null || break
+      now=$(rss)
+      [ "$now" -gt "$sampled" ] && sampled=$now
+    done
+    alive_and_drawing "the opening skipped: the first room, after $room_seconds s"
   else
     echo "  the opening skipped: no room showed within 10 s"
     failed=1

@@ -11,9 +11,7 @@ public sealed class KeyGrid
         Width = width;
         Height = height;
         Keys = new char[width * height];
-        Alpha = new float[width * height];
         Array.Fill(Keys, Palette.Transparent);
-        Array.Fill(Alpha, 1f);
     }
 
     public int Width { get; }
@@ -22,8 +20,26 @@ public sealed class KeyGrid
 
     public char[] Keys { get; }
 
-    /// <summary>Opacity of each pixel, 0-1, applied on top of the key's own colour.</summary>
-    public float[] Alpha { get; }
+    // Opacity of each pixel, 0-1, applied on top of the key's own colour; made only once a pixel
+    // is less than whole, which few frames are: until then every pixel reads 1. Boot parses every
+    // frame of the game, and a table a frame was two thirds of what the grids took.
+    private float[]? m_alpha;
+
+    /// <summary>Opacity of pixel <paramref name="i"/>, 0-1, applied on top of the key's own colour.</summary>
+    public float AlphaAt(int i) => m_alpha is { } a ? a[i] : 1f;
+
+    /// <summary>Sets the opacity of pixel <paramref name="i"/>.</summary>
+    public void SetAlpha(int i, float alpha) => OwnAlpha()[i] = alpha;
+
+    private float[] OwnAlpha()
+    {
+        if (m_alpha is null)
+        {
+            m_alpha = new float[Keys.Length];
+            Array.Fill(m_alpha, 1f);
+        }
+        return m_alpha;
+    }
 
     public char this[int x, int y]
     {
@@ -31,14 +47,17 @@ public sealed class KeyGrid
         set => Keys[y * Width + x] = value;
     }
 
-    public bool IsOpaque(int i) => Keys[i] != Palette.Transparent && Alpha[i] > 0f;
+    public bool IsOpaque(int i) => Keys[i] != Palette.Transparent && AlphaAt(i) > 0f;
 
     private void CopyPixel(KeyGrid from, int fx, int fy, int tx, int ty)
     {
         int s = fy * from.Width + fx,
             d = ty * Width + tx;
         Keys[d] = from.Keys[s];
-        Alpha[d] = from.Alpha[s];
+        if (from.m_alpha is { } a)
+            OwnAlpha()[d] = a[s];
+        else if (m_alpha is { } own)
+            own[d] = 1f;
     }
 
     public KeyGrid Shift(int dx, int dy)
@@ -114,8 +133,9 @@ public sealed class KeyGrid
     public KeyGrid WithAlpha(float alpha)
     {
         var g = Clone();
-        for (int i = 0; i < g.Alpha.Length; i++)
-            g.Alpha[i] *= alpha;
+        float[] a = g.OwnAlpha();
+        for (int i = 0; i < a.Length; i++)
+            a[i] *= alpha;
         return g;
     }
 
@@ -147,7 +167,8 @@ public sealed class KeyGrid
     {
         var g = new KeyGrid(Width, Height);
         Array.Copy(Keys, g.Keys, Keys.Length);
-        Array.Copy(Alpha, g.Alpha, Alpha.Length);
+        if (m_alpha is not null)
+            g.m_alpha = (float[])m_alpha.Clone();
         return g;
     }
 
@@ -161,7 +182,7 @@ public sealed class KeyGrid
             if (!IsOpaque(i))
                 continue;
             Color32 c = palette[Keys[i]];
-            page.Set(px + x, py + y, c with { A = (byte)Math.Round(c.A * Math.Clamp(Alpha[i], 0f, 1f)) });
+            page.Set(px + x, py + y, c with { A = (byte)Math.Round(c.A * Math.Clamp(AlphaAt(i), 0f, 1f)) });
         }
     }
 }

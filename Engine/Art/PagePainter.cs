@@ -209,7 +209,7 @@ internal static class PagePainter
     {
         char key = g.Keys[i];
         uint c = key < 128 && w.Known[key] ? w.Colors[key] : Pack(w.Palette[key]);
-        float alpha = g.Alpha[i];
+        float alpha = g.AlphaAt(i);
         if (alpha == 1f)
             return c;
         byte a = (byte)(c >> 24);

@@ -420,7 +420,7 @@ public static class HitchBench
             Worst = Math.Max(Worst, seen);
             m_over |= over || !m_arrived;
             m_lines.Add(
-                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)}), seen {WindowFigures.Fixed(seen, 1)} ms after the picture before;"
+                $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)}), so a gap of {WindowFigures.Fixed(seen, 1)} ms reckoned (one step, then that work);"
                     + $" worst turn {WindowFigures.Fixed(m_worstTurn, 1)} ms in {m_worstSteps} step(s); longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
                     + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
                     + (m_arrived ? "" : "; NOT REACHED")

@@ -16,8 +16,9 @@ namespace Marrowmint.Tools.Bench;
 /// the window mixes it when no device pulls. Two figures a place, each held to its budget: the
 /// most garbage any one minute made, every thread's, and how much more the heap holds, after a
 /// full collection, at the end than before. Garbage is what makes a standing window climb: it is
-/// kept until the collector's next young collection, which on this heap comes only after 16 MB,
-/// so a screen making 0.6 MB a minute stands 10 MB higher after a quarter of an hour.
+/// kept until the collector's next young collection, up to the young generation's budget away
+/// (set for every program of the build), so a screen making garbage climbs by up to that much
+/// while it stands.
 /// </summary>
 public static class StandingBench
 {

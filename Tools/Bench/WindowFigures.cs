@@ -100,18 +100,12 @@ internal sealed class WindowFigures
     /// <summary>The resident memory now and at its peak, in MB, as the system counts it (0 where it does not say).</summary>
     public static (long Now, long Peak) Memory()
     {
-        long now = 0,
-            peak = 0;
-        if (!File.Exists("/proc/self/status"))
-            return (0, 0);
-        foreach (string line in File.ReadLines("/proc/self/status"))
-        {
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                now = Kilobytes(line) / 1024;
-            else if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                peak = Kilobytes(line) / 1024;
-        }
-        return (now, peak);
+        long peak = 0;
+        if (File.Exists("/proc/self/status"))
+            foreach (string line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    peak = Kilobytes(line) / 1024;
+        return (ResidentNow(), peak);
     }
 
     private static Microsoft.Win32.SafeHandles.SafeFileHandle? s_statm;

@@ -51,6 +51,20 @@ public static class GameBoot
     /// </summary>
     public static void WarmCode() => CodeWarmup.Start([typeof(GameBoot).Assembly]);
 
+    private static readonly HostSetting<bool> s_warmCodeBehindSplash = new(false);
+
+    /// <summary>
+    /// Whether the loading screen starts <see cref="WarmCode"/> once it has read the screens (the
+    /// window sets it). Started with the game's first picture, the warm-up's code and its compiler's
+    /// memory came on top of the garbage of reading the screens, the highest point of the boot;
+    /// started after them it still ends well before the splash does.
+    /// </summary>
+    public static bool WarmCodeBehindSplash
+    {
+        get => s_warmCodeBehindSplash.Value;
+        set => s_warmCodeBehindSplash.Value = value;
+    }
+
     private static readonly HostSetting<Func<Task>?> s_renderSounds = new(null);
 
     /// <summary>

@@ -90,7 +90,8 @@ public sealed class LoadingState : MrwState
 
     /// <summary>
     /// The first picture came before the screens' templates were read and the first sounds
-    /// rendered; both happen here, one after the other, while the splash shows. Reading a template
+    /// rendered; both happen here, one after the other, while the splash shows, and the code
+    /// warm-up starts with the sounds (see <see cref="GameBoot.WarmCodeBehindSplash"/>). Reading a template
     /// leaves megabytes of garbage, and rendering the effects more: each left to the collector's
     /// own budget, the heap grew to hold both at once, the window's peak. So the young generations
     /// are collected every few megabytes while the templates are read, and once the templates are
@@ -111,6 +112,8 @@ public sealed class LoadingState : MrwState
                 return;
             m_screensRead = true;
             HeapCollection.Full(giveBack: true);
+            if (GameBoot.WarmCodeBehindSplash)
+                GameBoot.WarmCode();
             m_sounds = GameBoot.RenderSounds?.Invoke();
             return;
         }

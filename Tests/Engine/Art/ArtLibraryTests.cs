@@ -213,7 +213,7 @@ public class ArtLibraryTests
             for (int i = 0; i < grid.Keys.Length; i++)
             {
                 grid.Keys[i] = i % 7 == 3 ? Palette.Transparent : keys[i % keys.Length];
-                grid.Alpha[i] = (1 + i % steps) / (float)steps;
+                grid.SetAlpha(i, (1 + i % steps) / (float)steps);
             }
             return new ArtFrame(name, grid, default);
         }

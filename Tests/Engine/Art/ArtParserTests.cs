@@ -108,6 +108,33 @@ public class ArtParserTests
         Assert.Equal(Color32.Transparent, page.Get(2, 0));
     }
 
+    [Theory]
+    // Opacity follows every pixel through the operations, whichever side of "over" carries it
+    // (h is a at half opacity).
+    [InlineData("half = a alpha 0.5", "HH.|H..")]
+    [InlineData("m = h mirror", ".HH|..H")]
+    [InlineData("o = a over h 1 0", "OHH|OH.")]
+    [InlineData("p = h over a 1 0", "HOO|HO.")]
+    [InlineData("p = h over a 1 0\nframe q = p flip", "HO.|HOO")]
+    public void Opacity_follows_each_pixel_through_derived_frames(string frames, string expected)
+    {
+        ArtSource s = Parse(Base + "frame h = a alpha 0.5\nframe " + frames + "\n");
+        var page = new Image(3, 2);
+        s.Frames[^1].Grid.Paint(page, 0, 0, s.Palette);
+        static char Seen(byte alpha) =>
+            alpha switch
+            {
+                0 => '.',
+                255 => 'O',
+                128 => 'H',
+                _ => '?',
+            };
+        Assert.Equal(
+            expected,
+            string.Join("|", Enumerable.Range(0, 2).Select(y => string.Concat(Enumerable.Range(0, 3).Select(x => Seen(page.Get(x, y).A)))))
+        );
+    }
+
     [Fact]
     public void Clips_expand_repeats_own_times_pingpong_and_cues()
     {

@@ -173,6 +173,9 @@ public class SideBySideTests
         "Marrowmint.Controllers.GameController.s_bosses",
         "Hopwright.AnimationStateExtensions.Names",
         "Marrowmint.Tools.Shots.ShotRegistry.s_entries",
+        // The window benches' handle on the process's memory figures, opened once and only read;
+        // a window bench is the one runtime of its process.
+        "Marrowmint.Tools.Bench.WindowFigures.s_statm",
         "Marrowmint.Tools.Play.BossWatch.s_unreachable",
         "Marrowmint.Tools.Play.MenuPicker.s_never",
         "Marrowmint.Tools.Art.LabelFont.Glyphs",
