@@ -48,14 +48,21 @@ internal sealed class DraftReader
     }
 
     /// <summary>Parses a file's text into its root value; the tree may be shared, and is never changed.</summary>
-    public ContentNode? Parse(string file, string text)
+    public ContentNode? Parse(string file, string text) => Parse(file, text, m_words);
+
+    /// <summary>
+    /// Parses as <see cref="Parse(string, string)"/> does, sharing equal words through
+    /// <paramref name="words"/>: a worker parsing ahead passes its own, as the reader's are the
+    /// loading thread's.
+    /// </summary>
+    internal static ContentNode? Parse(string file, string text, Dictionary<string, string> words)
     {
         if (!ShareParses)
-            return ParseNew(file, text, m_words);
+            return ParseNew(file, text, words);
         lock (s_parsed)
             if (s_parsed.TryGetValue(text, out ContentNode? known))
                 return known;
-        ContentNode? root = ParseNew(file, text, m_words);
+        ContentNode? root = ParseNew(file, text, words);
         lock (s_parsed)
             s_parsed.TryAdd(text, root);
         return root;

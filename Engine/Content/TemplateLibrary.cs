@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -25,6 +26,10 @@ public sealed class TemplateLibrary
     // times): a finished template holds what it needs, and the merged copies would only pile up.
     private readonly Dictionary<string, NodeDraft> m_expanded = new(StringComparer.Ordinal);
     private int m_building;
+
+    // Files parsed ahead on a worker, by template name, each taken once by the first read of its
+    // template; a file the worker could not read or parse is not here, and is read as usual.
+    private readonly ConcurrentDictionary<string, ContentNode?> m_parsedAhead = new(StringComparer.Ordinal);
 
     internal TemplateLibrary(ContentLibrary content)
     {
@@ -71,6 +76,72 @@ public sealed class TemplateLibrary
         t = new Template(name, m_content.Relative(path), () => Load(name));
         m_loaded[name] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Parses on a worker, ahead of their first use, the files of the named templates that are not
+    /// read yet and of every template those name, so that their first reads on the loading thread
+    /// only bind (parsing is most of a small template's first read). What they build is the same
+    /// either way: a file the worker has not finished is read as usual. Names without a file are
+    /// passed over.
+    /// </summary>
+    public Task ReadAhead(IEnumerable<string> names)
+    {
+        var known = new HashSet<string>(m_written.Keys, StringComparer.Ordinal);
+        foreach (var (name, t) in m_loaded)
+            if (t.IsCompiled)
+                known.Add(name);
+        var start = names.Where(n => m_files.ContainsKey(n) && !known.Contains(n) && !m_parsedAhead.ContainsKey(n)).ToList();
+        return start.Count == 0 ? Task.CompletedTask : Task.Run(() => ParseAhead(start, known));
+    }
+
+    private void ParseAhead(List<string> start, HashSet<string> known)
+    {
+        var words = new Dictionary<string, string>(StringComparer.Ordinal);
+        var queue = new Queue<string>(start);
+        var seen = new HashSet<string>(start, StringComparer.Ordinal);
+        while (queue.TryDequeue(out string? name))
+        {
+            string path = m_files[name];
+            ContentNode? tree;
+            try
+            {
+                tree = DraftReader.Parse(m_content.Relative(path), File.ReadAllText(path), words);
+            }
+            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+            {
+                continue; // its first read reads it again and reports the fault there
+            }
+            m_parsedAhead.TryAdd(name, tree);
+            foreach (string word in Words(tree))
+                if (m_files.ContainsKey(word) && !known.Contains(word) && seen.Add(word))
+                    queue.Enqueue(word);
+        }
+    }
+
+    /// <summary>Every word of a tree, keys and values alike: those that name a template are read ahead too.</summary>
+    private static IEnumerable<string> Words(ContentNode? node)
+    {
+        if (node is null)
+            yield break;
+        var stack = new Stack<ContentNode>();
+        stack.Push(node);
+        while (stack.TryPop(out ContentNode? n))
+        {
+            if (n.IsWord)
+            {
+                if (n.Value is { } v)
+                    yield return v;
+                continue;
+            }
+            foreach (ContentNode item in n.Items)
+                stack.Push(item);
+            foreach (var (key, value) in n.Pairs)
+            {
+                stack.Push(key);
+                stack.Push(value);
+            }
+        }
     }
 
     public SceneObject Instantiate(string name, SceneObject? parent = null, Vector3? position = null) =>
@@ -120,7 +191,9 @@ public sealed class TemplateLibrary
         if (m_written.TryGetValue(name, out NodeDraft? known))
             return known;
         string file = m_content.Relative(path);
-        ContentNode yaml = m_content.Reader.Parse(file, File.ReadAllText(path)) ?? throw new ContentException(file, 0, "the file is empty");
+        ContentNode yaml =
+            (m_parsedAhead.TryRemove(name, out ContentNode? ahead) ? ahead : m_content.Reader.Parse(file, File.ReadAllText(path)))
+            ?? throw new ContentException(file, 0, "the file is empty");
         NodeDraft raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
         if (raw.Name is not null && raw.Name != name)
             throw new ContentException(file, raw.Line, $"name \"{raw.Name}\" differs from the file name \"{name}\"");

@@ -221,6 +221,25 @@ public sealed partial class GameController
             );
     }
 
+    /// <summary>
+    /// Has the templates a room entry reads first parsed on a worker while the hub stands: the
+    /// heroine, each pickup of the table, the room the run stands at (a new run's first room) with
+    /// its door, and whatever they name. Their first reads as the room is entered then only bind
+    /// them, and build what they would have built.
+    /// </summary>
+    public void ReadAheadRoomEntry()
+    {
+        var names = new List<string> { playerReference };
+        string room = gameState?.currentRoom ?? GameSettings.getRoom(0) ?? "";
+        foreach (List<RoomReference> list in new[] { roomReferences, entranceReferences })
+            if (FindReference(list, room) is { } reference)
+                names.Add(reference.assetReference);
+        if (GameDataStore.IsLoaded)
+            foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
+                names.Add(row.prefab);
+        Runtime.Content.Templates.ReadAhead(names);
+    }
+
     private static RoomReference? FindReference(List<RoomReference> list, string key)
     {
         foreach (RoomReference r in list)

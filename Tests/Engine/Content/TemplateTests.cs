@@ -122,6 +122,32 @@ public class TemplateTests
     }
 
     [Fact]
+    public async Task Templates_read_ahead_build_as_read_then_and_a_broken_one_still_reports_its_fault()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        const string spark = "name: Spark\ncomponents:\n  - type: Lamp\n    radius: 2\n";
+        string ghost = $"name: Ghost\ncomponents:\n  - type: Haunt\n    label: {Guid.NewGuid():N}\n    spawn: Spark\n";
+        using var folder = new ContentFolder(
+            ("Templates/Ghost.yaml", ghost),
+            ("Templates/Spark.yaml", spark),
+            ("Templates/Bad.yaml", "components:\n  - type: Haunt\n    mood: Sulky\n")
+        );
+        ContentLibrary lib = Library(folder);
+        await lib.Templates.ReadAhead(["Ghost", "Bad", "Nowhere"]);
+
+        // With the files gone, the template asked for and the one it names still build from their
+        // parses made ahead, as they stood when read.
+        File.Delete(Path.Combine(folder.Root, "Templates/Ghost.yaml"));
+        File.Delete(Path.Combine(folder.Root, "Templates/Spark.yaml"));
+        Haunt haunt = lib.Templates.Instantiate("Ghost").GetComponent<Haunt>()!;
+        Assert.Equal(ghost.Split("label: ")[1].Split('\n')[0], haunt.label);
+        Assert.Equal(2f, haunt.spawn!.Instantiate().GetComponent<Lamp>()!.radius);
+        var e = Assert.Throws<ContentException>(() => lib.Templates.Get("Bad"));
+        Assert.Contains("\"Sulky\" is not a Mood", e.Message);
+        Assert.Equal(3, e.Line);
+    }
+
+    [Fact]
     public void A_child_of_an_object_authored_off_is_live_once_that_object_is_switched_on()
     {
         new Runtime(new RuntimeOptions { Strict = true });

@@ -289,6 +289,9 @@ public sealed partial class FlashlightScreen : MrwView
 
     private int m_idleFrames;
 
+    // Whether the templates of the first room entry were handed to the worker that parses ahead.
+    private bool m_readAhead;
+
     /// <summary>
     /// The journal and the level select are the heaviest screens the hub opens: their trees are
     /// built while the hub stands idle, one at a time, so that the frame each opens in only wakes
@@ -316,6 +319,11 @@ public sealed partial class FlashlightScreen : MrwView
         if (next is not { } kind)
         {
             m_idleFrames = 0;
+            if (!m_readAhead && m_controller.GetController<GameController>() is { } game)
+            {
+                m_readAhead = true;
+                game.ReadAheadRoomEntry();
+            }
             return;
         }
         if (++m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
