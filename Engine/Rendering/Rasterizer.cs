@@ -585,16 +585,13 @@ public sealed class Rasterizer
             dv = q.V1 - q.V0;
         float offU = q.Offset.X * q.RectW,
             offV = -q.Offset.Y * q.RectH; // texture offsets count y up, page rows count down
-        int tr = ToByte(q.Tint.X) + 1,
-            tg = ToByte(q.Tint.Y) + 1,
-            tb = ToByte(q.Tint.Z) + 1,
-            ta = ToByte(q.Tint.W) + 1;
+        var tint = Tint.Of(q.Tint);
         byte[] dst = target.Pixels;
         int tw = tex.Width;
 
         if (!masked && q.Shader == SpriteShader.Default && q.Offset == Vector2.Zero)
         {
-            DrawPlain(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+            DrawPlain(in q, in a, target, x0, x1, y0, y1, in tint, in clip);
             return;
         }
 
@@ -649,10 +646,7 @@ public sealed class Rasterizer
                         b += (int)((grey - b) * k);
                         break;
                 }
-                r = r * tr >> 8;
-                g = g * tg >> 8;
-                b = b * tb >> 8;
-                al = al * ta >> 8;
+                tint.Scale(ref r, ref g, ref b, ref al);
                 if (al == 0)
                     continue;
                 if (al >= 255)
@@ -685,10 +679,7 @@ public sealed class Rasterizer
         int x1,
         int y0,
         int y1,
-        int tr,
-        int tg,
-        int tb,
-        int ta,
+        in Tint tint,
         in PictureTiles.Area clip
     )
     {
@@ -696,9 +687,9 @@ public sealed class Rasterizer
         // texture column each pixel takes, and where the row's span starts and ends, are found
         // once for the whole quad; a row then only picks its texture row.
         if (a.Sy == 0f && a.Tx == 0f)
-            DrawUpright(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+            DrawUpright(in q, in a, target, x0, x1, y0, y1, in tint, in clip);
         else
-            DrawTurned(in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+            DrawTurned(in q, in a, target, x0, x1, y0, y1, in tint, in clip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -710,10 +701,7 @@ public sealed class Rasterizer
         int x1,
         int y0,
         int y1,
-        int tr,
-        int tg,
-        int tb,
-        int ta,
+        in Tint tint,
         in PictureTiles.Area clip
     )
     {
@@ -752,13 +740,13 @@ public sealed class Rasterizer
         // columns run unbroken, as s only grows or only falls along a row.
         if (columns.Length * (bottom - top + 1) >= UniformMinPixels && !columns.Contains(-1) && UniformTexel(in q, out uint texel))
         {
-            DrawUniformRows(texel, in q, in a, target, x0, top, bottom, first, columns.Length, tr, tg, tb, ta);
+            DrawUniformRows(texel, in q, in a, target, x0, top, bottom, first, columns.Length, in tint);
             return;
         }
         if (q.Texture!.IsIndexed)
-            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
+            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, top, bottom, first, columns, in tint);
         else
-            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, top, bottom, first, columns, tr, tg, tb, ta);
+            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, top, bottom, first, columns, in tint);
     }
 
     /// <summary>The fewest pixels of a quad for which it pays to ask whether its texels are all one.</summary>
@@ -822,25 +810,10 @@ public sealed class Rasterizer
         int y1,
         int first,
         int length,
-        int tr,
-        int tg,
-        int tb,
-        int ta
+        in Tint tint
     )
     {
-        int r = (int)(texel & 0xFF),
-            g = (int)(texel >> 8 & 0xFF),
-            b = (int)(texel >> 16 & 0xFF),
-            al = (int)(texel >> 24);
-        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
-        if (!white)
-        {
-            r = r * tr >> 8;
-            g = g * tg >> 8;
-            b = b * tb >> 8;
-            al = al * ta >> 8;
-        }
-        if (al == 0)
+        if (!tint.Apply(texel, out int r, out int g, out int b, out int al))
             return;
         int W = target.Width;
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
@@ -866,10 +839,7 @@ public sealed class Rasterizer
         int y1,
         int first,
         ReadOnlySpan<int> columns,
-        int tr,
-        int tg,
-        int tb,
-        int ta
+        in Tint tint
     )
         where T : ITexels, allows ref struct
     {
@@ -878,7 +848,7 @@ public sealed class Rasterizer
         float dv = q.V1 - q.V0;
         int maxY = q.RectY + q.RectH - 1;
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
-        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
+        bool white = tint.White;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
@@ -902,7 +872,7 @@ public sealed class Rasterizer
                     line[i] = (line[i] & 0xFF000000u) | (texel & 0x00FFFFFFu);
                     continue;
                 }
-                line[i] = Blend(line[i], texel, white, tr, tg, tb, ta);
+                line[i] = Blend(line[i], texel, in tint);
             }
         }
     }
@@ -912,21 +882,10 @@ public sealed class Rasterizer
     /// outright when opaque or mixed by its alpha, the picture's own alpha kept.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Blend(uint under, uint texel, bool white, int tr, int tg, int tb, int ta)
+    private static uint Blend(uint under, uint texel, in Tint tint)
     {
-        int r = (int)(texel & 0xFF),
-            g = (int)(texel >> 8 & 0xFF),
-            b = (int)(texel >> 16 & 0xFF),
-            al = (int)(texel >> 24);
-        if (!white)
-        {
-            r = r * tr >> 8;
-            g = g * tg >> 8;
-            b = b * tb >> 8;
-            al = al * ta >> 8;
-            if (al == 0)
-                return under;
-        }
+        if (!tint.Apply(texel, out int r, out int g, out int b, out int al))
+            return under;
         if (al < 255)
         {
             int inv = 255 - al;
@@ -945,17 +904,14 @@ public sealed class Rasterizer
         int x1,
         int y0,
         int y1,
-        int tr,
-        int tg,
-        int tb,
-        int ta,
+        in Tint tint,
         in PictureTiles.Area clip
     )
     {
         if (q.Texture!.IsIndexed)
-            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
         else
-            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, tr, tg, tb, ta, in clip);
+            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -968,10 +924,7 @@ public sealed class Rasterizer
         int x1,
         int y0,
         int y1,
-        int tr,
-        int tg,
-        int tb,
-        int ta,
+        in Tint tint,
         in PictureTiles.Area clip
     )
         where T : ITexels, allows ref struct
@@ -983,7 +936,7 @@ public sealed class Rasterizer
             dv = q.V1 - q.V0;
         int maxX = q.RectX + q.RectW - 1,
             maxY = q.RectY + q.RectH - 1;
-        bool white = tr == 256 && tg == 256 && tb == 256 && ta == 256;
+        bool white = tint.White;
         float sx = a.Sx,
             tx = a.Tx;
         // As the general path: sums from the quad's own left edge, pixels only inside the clip.
@@ -1003,7 +956,7 @@ public sealed class Rasterizer
                 uint texel = src[row + Math.Min((int)(q.U0 + s * du), maxX)];
                 if (texel >> 24 == 0)
                     continue;
-                dst[di] = Blend(dst[di], texel, white, tr, tg, tb, ta);
+                dst[di] = Blend(dst[di], texel, in tint);
             }
         }
     }
@@ -1124,5 +1077,54 @@ public sealed class Rasterizer
         int a = (int)(texel >> 24);
         value = (int)(texel >> (8 * channel) & 0xFF) * a / 255;
         return a;
+    }
+
+    /// <summary>
+    /// A quad's tint as multipliers out of 256 (a channel's byte plus one), so that a white tint
+    /// leaves every channel as it is; unpacks and tints a texel the one way every loop does.
+    /// </summary>
+    private readonly struct Tint
+    {
+        private readonly int m_r,
+            m_g,
+            m_b,
+            m_a;
+
+        private Tint(int r, int g, int b, int a)
+        {
+            m_r = r;
+            m_g = g;
+            m_b = b;
+            m_a = a;
+            White = r == 256 && g == 256 && b == 256 && a == 256;
+        }
+
+        /// <summary>Whether it changes nothing, so that loops may copy opaque texels outright.</summary>
+        public bool White { get; }
+
+        public static Tint Of(Vector4 tint) => new(ToByte(tint.X) + 1, ToByte(tint.Y) + 1, ToByte(tint.Z) + 1, ToByte(tint.W) + 1);
+
+        /// <summary>Tints channels already taken from a texel (and changed by a colour program).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Scale(ref int r, ref int g, ref int b, ref int al)
+        {
+            r = r * m_r >> 8;
+            g = g * m_g >> 8;
+            b = b * m_b >> 8;
+            al = al * m_a >> 8;
+        }
+
+        /// <summary>A packed little-endian RGBA texel's channels, tinted; false when nothing of it shows.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Apply(uint texel, out int r, out int g, out int b, out int al)
+        {
+            r = (int)(texel & 0xFF);
+            g = (int)(texel >> 8 & 0xFF);
+            b = (int)(texel >> 16 & 0xFF);
+            al = (int)(texel >> 24);
+            if (!White)
+                Scale(ref r, ref g, ref b, ref al);
+            return al != 0;
+        }
     }
 }

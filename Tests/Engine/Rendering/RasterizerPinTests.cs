@@ -54,40 +54,14 @@ public class RasterizerPinTests
             rh = Math.Min(rh, page.Height - top - 1);
             int rx = random.Next(0, page.Width - rw),
                 ry = random.Next(top, page.Height - rh);
-            float scale = n % 5 == 0 ? 1f : 0.5f + 2.5f * random.NextSingle();
-            var size = new Vector2(rw, rh) * scale / Sprite.PixelsPerUnit;
-            var at = new Vector2(random.NextSingle() * 7f - 3.5f, random.NextSingle() * 11f - 5.5f);
-            if (n % 3 == 0)
-                at = new Vector2(MathF.Round(at.X * 32) / 32, MathF.Round(at.Y * 32) / 32); // on whole pixels
-            float turn = n % 4 == 3 ? random.NextSingle() * MathF.Tau : 0f;
-            var right = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * size.X * (n % 7 == 1 ? -1 : 1);
-            var down = new Vector2(MathF.Sin(turn), -MathF.Cos(turn)) * size.Y;
             list.Quads.Add(
-                new DrawQuad
+                QuadCrowd.Scattered(random, page, n, rx, ry, rw, rh, 7f, 11f) with
                 {
-                    Texture = page,
-                    U0 = rx,
-                    V0 = ry,
-                    U1 = rx + rw,
-                    V1 = ry + rh,
-                    RectX = rx,
-                    RectY = ry,
-                    RectW = rw,
-                    RectH = rh,
-                    P0 = at,
-                    P1 = at + right,
-                    P3 = at + down,
-                    Tint =
-                        n % 2 == 0
-                            ? Vector4.One
-                            : new Vector4(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle()),
-                    Offset = n % 11 == 5 ? new Vector2(0.25f, 0.5f) : Vector2.Zero,
                     Shader = kinds ? (SpriteShader)(n % 13 % 4) : SpriteShader.Default,
                     Param0 = 0.3f,
                     Param1 = -0.2f,
                     Param2 = 0.1f,
                     MaskInteraction = kinds && n % 9 == 4 ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.None,
-                    Blend = -1,
                 }
             );
         }

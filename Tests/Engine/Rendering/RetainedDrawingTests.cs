@@ -233,31 +233,9 @@ public class RetainedDrawingTests
             rh = random.Next(1, 24);
         int rx = random.Next(0, 64 - rw),
             ry = random.Next(0, 48 - rh);
-        float scale = n % 5 == 0 ? 1f : 0.5f + 2.5f * random.NextSingle();
-        var size = new Vector2(rw, rh) * scale / Sprite.PixelsPerUnit;
-        var at = new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 10f - 5f);
-        if (n % 3 == 0)
-            at = new Vector2(MathF.Round(at.X * 32) / 32, MathF.Round(at.Y * 32) / 32);
-        float turn = n % 4 == 3 ? random.NextSingle() * MathF.Tau : 0f;
-        var right = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * size.X * (n % 7 == 1 ? -1 : 1);
-        var down = new Vector2(MathF.Sin(turn), -MathF.Cos(turn)) * size.Y;
-        return new DrawQuad
+        return QuadCrowd.Scattered(random, page, n, rx, ry, rw, rh, 6f, 10f) with
         {
             Key = SortKey.Of(0, n % 3),
-            Texture = page,
-            U0 = rx,
-            V0 = ry,
-            U1 = rx + rw,
-            V1 = ry + rh,
-            RectX = rx,
-            RectY = ry,
-            RectW = rw,
-            RectH = rh,
-            P0 = at,
-            P1 = at + right,
-            P3 = at + down,
-            Tint =
-                n % 2 == 0 ? Vector4.One : new Vector4(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle()),
             Shader = (n % 13) switch
             {
                 4 => SpriteShader.Grey,
@@ -268,8 +246,6 @@ public class RetainedDrawingTests
             Param0 = 0.1f,
             Param1 = -0.1f,
             Param2 = 0.05f,
-            Offset = n % 11 == 5 ? new Vector2(0.25f, 0.5f) : Vector2.Zero,
-            Blend = -1,
         };
     }
 }

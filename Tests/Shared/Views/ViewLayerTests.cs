@@ -1,5 +1,6 @@
 using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
+using Marrowmint.Engine.Hosting;
 using Marrowmint.Shared.Views;
 
 namespace Marrowmint.Tests.Shared.Views;
@@ -56,14 +57,7 @@ public class ViewLayerTests
     [Fact]
     public void A_view_that_fails_to_set_up_clears_its_mark_and_the_prompt_and_can_be_tried_again()
     {
-        using var host = Marrowmint.Shared.GameBoot.Headless(strict: false);
-        Assert.True(
-            host.StepUntil(
-                () => Marrowmint.Shared.ApplicationController.HasInstance && Marrowmint.Shared.ApplicationController.Instance.isLoaded,
-                30
-            )
-        );
-        ViewController views = ViewController.Instance!;
+        using var host = BootedLenient(out ViewController views);
         // The popup's template holds no main-menu screen.
         views.views.Add(
             new ViewReference { definition = ViewDefinition.JOURNAL, asset = host.Content!.Templates.Get("GenericPopupChoice") }
@@ -83,14 +77,7 @@ public class ViewLayerTests
     [Fact]
     public void A_view_whose_template_cannot_be_read_is_reported_as_not_loaded_and_can_be_tried_again()
     {
-        using var host = Marrowmint.Shared.GameBoot.Headless(strict: false);
-        Assert.True(
-            host.StepUntil(
-                () => Marrowmint.Shared.ApplicationController.HasInstance && Marrowmint.Shared.ApplicationController.Instance.isLoaded,
-                30
-            )
-        );
-        ViewController views = ViewController.Instance!;
+        using var host = BootedLenient(out ViewController views);
         // A template whose file went away after it was registered.
         var torn = new Template(
             "TornScreen",
@@ -129,6 +116,20 @@ public class ViewLayerTests
         var e = Assert.Throws<EngineException>(() => game.Views.Open<View>(ViewDefinition.FLASHLIGHT_SCREEN));
         Assert.Contains("FLASHLIGHT_SCREEN", e.Message);
         Assert.Empty(game.Views.pendingOpen);
+    }
+
+    /// <summary>A booted game that logs faults instead of failing on them, and its view layer.</summary>
+    private static HeadlessHost BootedLenient(out ViewController views)
+    {
+        HeadlessHost host = Marrowmint.Shared.GameBoot.Headless(strict: false);
+        Assert.True(
+            host.StepUntil(
+                () => Marrowmint.Shared.ApplicationController.HasInstance && Marrowmint.Shared.ApplicationController.Instance.isLoaded,
+                30
+            )
+        );
+        views = ViewController.Instance!;
+        return host;
     }
 
     /// <summary>A tree told as text: names, which are switched on, and the components on each.</summary>
