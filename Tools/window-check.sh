@@ -17,7 +17,9 @@
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
 # STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
 # place's reckoned gap between pictures is over its budget; 2 when it cannot run here. The first
-# room is stood in for ROOM_SECONDS (30) before the window is resized there. The other figures that miss
+# room is stood in for ROOM_SECONDS (30) before the window is resized there; then a second real
+# program starts on the hub, at the screen's largest whole scale, stands there HUB_SECONDS (10)
+# and goes into a run's first room, whose memory is judged too. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
@@ -224,24 +226,122 @@ if command -v xmessage >/dev/null; then
   kill "$other" 2>/dev/null
   xdotool windowfocus "$win" 2>/dev/null; alive_and_drawing "focus back"
 fi
-# The peak resident memory of the whole run so far: start, first picture, splash, the opening,
-# the first room at the size the window opened at and then resized, minimised and unfocused.
-if kill -0 "$pid" 2>/dev/null; then
-  most=$(peak)
-  [ "$sampled" -gt "$most" ] && most=$sampled
-  if [ "$most" -lt "$memory_goal" ]; then
-    echo "  memory at its peak: $most MB (goal: under $memory_goal MB at every moment)"
+# The peak resident memory of the whole run so far (the larger of the system's mark and every
+# sample), judged against MEMORY_GOAL; then the run's errors, and the program is ended.
+judge_peak_and_end() {
+  if kill -0 "$pid" 2>/dev/null; then
+    most=$(peak)
+    [ "$sampled" -gt "$most" ] && most=$sampled
+    if [ "$most" -lt "$memory_goal" ]; then
+      echo "  memory at its peak: $most MB (goal: under $memory_goal MB at every moment)"
+    else
+      echo "  memory at its peak: $most MB: past its goal of under $memory_goal MB at every moment"
+      failed=1
+    fi
+  fi
+  errors=$(grep -c '^\[Error\]' "$work/game.log" || true)
+  echo "  errors logged: $errors"
+  [ "$errors" = 0 ] || { grep '^\[Error\]' "$work/game.log" | head -5; failed=1; }
+  kill "$pid" 2>/dev/null
+  wait "$pid" 2>/dev/null
+  pid=""
+}
+# Here: start, first picture, splash, the opening, the first room at the size the window opened
+# at and then resized, minimised and unfocused.
+judge_peak_and_end
+
+# ---- the real program on the hub at the screen's largest whole scale, then into a run ----------
+# A player past the first run starts on the hub; the larger window's buffers add to everything the
+# hub holds, and a run's first room built on top of it is where the game holds the most. The
+# profile is one past the first run whose greeting popups are already seen; the window is set to
+# the largest whole scale the screen takes (6x here, 960 x 1704) and stood in on the hub for
+# HUB_SECONDS (10); then the hub's Play button (its green at art pixel 55, 240, which the run's
+# picture does not show there) starts a run, whose first room is stood in for ROOM_SECONDS. Its
+# peak is judged against MEMORY_GOAL as the first program's is.
+hub_seconds="${HUB_SECONDS:-10}"
+[ "$hub_seconds" -ge 3 ] 2>/dev/null || { echo "HUB_SECONDS must be a whole number of at least 3" >&2; exit 2; }
+big=$((screen_w / 160 < screen_h / 284 ? screen_w / 160 : screen_h / 284))
+echo "the real program on the hub at ${big}x, then into a run:"
+rm -rf "$MARROWMINT_HOME"
+mkdir -p "$MARROWMINT_HOME"
+cat >"$MARROWMINT_HOME/preferences.json" <<'PROFILE'
+{"player-data-v0.66.7": "{\"tutorialData\": {\"tutorialGameplayFinished\": true, \"tutorialCharmFinished\": true}, \"whatsNewData\": {\"shouldShowNewData\": false}, \"loginBonusData\": {\"lastRewardClaimTime\": 3155378975999999999}, \"voskAccountData\": {\"promptedForVoskAccount\": true}}"}
+PROFILE
+# The colour of the window's pixel at art pixel X, Y of a whole scale S with no bars, as "R G B".
+pixel() { # pixel X Y S
+  if import -window "$win" "$work/w.png" 2>/dev/null; then
+    convert "$work/w.png" -format "%[fx:int(255*p{$(($1 * $3 + $3 / 2)),$(($2 * $3 + $3 / 2))}.r)] %[fx:int(255*p{$(($1 * $3 + $3 / 2)),$(($2 * $3 + $3 / 2))}.g)] %[fx:int(255*p{$(($1 * $3 + $3 / 2)),$(($2 * $3 + $3 / 2))}.b)]" info: 2>/dev/null || echo "0 0 0"
   else
-    echo "  memory at its peak: $most MB: past its goal of under $memory_goal MB at every moment"
+    echo "0 0 0"
+  fi
+}
+play_green() { # the hub's Play button shows at art pixel 55, 240
+  local r g b
+  read -r r g b < <(pixel 55 240 "$big")
+  [ "$g" -gt $((r + 60)) ] && [ "$g" -gt $((b + 40)) ]
+}
+"$game" --log >"$work/game.log" 2>&1 &
+pid=$!
+win=""
+for _ in $(seq 1 100); do
+  win=$(xdotool search --pid "$pid" --onlyvisible 2>/dev/null | head -1)
+  [ -n "$win" ] && break
+  kill -0 "$pid" 2>/dev/null || break
+  sleep 0.1
+done
+sampled=0
+if [ -z "$win" ]; then
+  echo "  no window appeared"
+  failed=1
+else
+  xdotool windowmove "$win" 0 0
+  xdotool windowsize "$win" $((160 * big)) $((284 * big))
+  # The hub opens under its title, which a click on its prompt (art pixel 80, 261) puts away;
+  # clicked every two seconds until the Play button shows (a click there before the title is
+  # up lands on the splash, and one as the hub shows on its counter, neither of which acts).
+  on_hub=0
+  for i in $(seq 1 40); do
+    sleep 0.5
+    kill -0 "$pid" 2>/dev/null || break
+    if play_green; then on_hub=1; break; fi
+    [ $((i % 4)) = 0 ] && xdotool mousemove --window "$win" $((80 * big + big / 2)) $((261 * big + big / 2)) click 1
+  done
+  if [ "$on_hub" = 1 ]; then
+    for _ in $(seq 1 "$hub_seconds"); do
+      sleep 1
+      now=$(rss)
+      [ "$now" -gt "$sampled" ] && sampled=$now
+    done
+    alive_and_drawing "the hub at ${big}x ($(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')), after $hub_seconds s"
+    xdotool mousemove --window "$win" $((55 * big + big / 2)) $((240 * big + big / 2)) click 1
+    in_run=0
+    for _ in $(seq 1 20); do
+      sleep 0.5
+      if ! play_green; then in_run=1; break; fi
+    done
+    if [ "$in_run" = 1 ]; then
+      for _ in $(seq 1 $(((room_seconds + 4) / 5))); do
+        sleep 5
+        kill -0 "$pid" 2>/dev/null || break
+        now=$(rss)
+        [ "$now" -gt "$sampled" ] && sampled=$now
+      done
+      if play_green; then
+        echo "  the run's first room: the hub came back"
+        failed=1
+      else
+        alive_and_drawing "the run's first room at ${big}x, after $room_seconds s"
+      fi
+    else
+      echo "  Play pressed: no run began within 10 s"
+      failed=1
+    fi
+  else
+    echo "  no hub showed within 20 s"
     failed=1
   fi
 fi
-errors=$(grep -c '^\[Error\]' "$work/game.log" || true)
-echo "  errors logged: $errors"
-[ "$errors" = 0 ] || { grep '^\[Error\]' "$work/game.log" | head -5; failed=1; }
-kill "$pid" 2>/dev/null
-wait "$pid" 2>/dev/null
-pid=""
+judge_peak_and_end
 
 # ---- the hub beside the floor, at 3x and 6x ---------------------------------------------------
 for scale in 3 6; do
