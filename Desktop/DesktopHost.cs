@@ -21,6 +21,9 @@ public sealed class DesktopHost
     /// <summary>Steps after which a picture is shown again even if it has not changed.</summary>
     private const int RefreshSteps = 30;
 
+    /// <summary>Steps between the trims of the C library's heap: a second.</summary>
+    private const int TrimEverySteps = 60;
+
     private static readonly Raylib_cs.Color s_barColor = new(10, 8, 16, 255);
 
     private readonly Runtime m_runtime;
@@ -186,6 +189,7 @@ public sealed class DesktopHost
     private Letterbox m_shownBox;
     private int m_sinceShown;
     private double m_waitMs;
+    private int m_trimIn;
 
     /// <summary>Runs until the window closes (or the smoke frames are done); returns the exit code.</summary>
     public int Run()
@@ -261,6 +265,21 @@ public sealed class DesktopHost
                 return;
     }
 
+    /// <summary>
+    /// Trims the C library's heap (<see cref="NativeHeap"/>) once a second of steps: what the
+    /// driver and the runtime's compiler let go comes in bursts with no sign of its own (a new
+    /// window size, a room's first seconds while its code is compiled again, a full collection),
+    /// and a trim with nothing to give back costs its worker a tenth of a millisecond.
+    /// </summary>
+    private void WatchForTrim(int steps)
+    {
+        m_trimIn -= steps;
+        if (m_trimIn > 0)
+            return;
+        m_trimIn = TrimEverySteps;
+        NativeHeap.TrimSoon();
+    }
+
     /// <summary>One turn of the loop: input, the steps that are due, the picture, the wait. False when the loop ends.</summary>
     private bool Turn()
     {
@@ -322,6 +341,7 @@ public sealed class DesktopHost
             m_sinceShown++;
         }
 
+        WatchForTrim(steps);
         bool done = SmokeFrames > 0 && (m_frames >= SmokeFrames || SmokeFinished?.Invoke() == true);
         // A window uncovered or resized needs our picture again; the surface is also
         // refreshed now and then in case the window system lost it without saying so.

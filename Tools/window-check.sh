@@ -275,6 +275,12 @@ pixel() { # pixel X Y S
     echo "0 0 0"
   fi
 }
+# Clicks the window at art pixel X, Y of a whole scale S with no bars; the pointer is moved there
+# first from a pixel beside it, as the window takes the pointer's place from its moves.
+click_art() { # click_art X Y S
+  xdotool mousemove --window "$win" $(($1 * $3)) $(($2 * $3))
+  xdotool mousemove --window "$win" $(($1 * $3 + $3 / 2)) $(($2 * $3 + $3 / 2)) click 1
+}
 play_green() { # the hub's Play button shows at art pixel 55, 240
   local r g b
   read -r r g b < <(pixel 55 240 "$big")
@@ -294,17 +300,22 @@ if [ -z "$win" ]; then
   echo "  no window appeared"
   failed=1
 else
-  xdotool windowmove "$win" 0 0
-  xdotool windowsize "$win" $((160 * big)) $((284 * big))
-  # The hub opens under its title, which a click on its prompt (art pixel 80, 261) puts away;
-  # clicked every two seconds until the Play button shows (a click there before the title is
-  # up lands on the splash, and one as the hub shows on its counter, neither of which acts).
+  # The window opens at the view's size and the game then gives it its own; once it has, it is
+  # set to the large size (again, should the game's own size come after). The hub opens under its
+  # title, which a click on its prompt (art pixel 80, 261) puts away: clicked every two seconds
+  # until the Play button shows (a click before the title is up lands on the splash, and one as
+  # the hub shows on its counter, neither of which acts).
   on_hub=0
   for i in $(seq 1 40); do
     sleep 0.5
     kill -0 "$pid" 2>/dev/null || break
+    size=$(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')
+    if [ "$size" != "$((160 * big))x$((284 * big))" ]; then
+      [ "$size" != 160x284 ] && xdotool windowmove "$win" 0 0 && xdotool windowsize "$win" $((160 * big)) $((284 * big))
+      continue
+    fi
     if play_green; then on_hub=1; break; fi
-    [ $((i % 4)) = 0 ] && xdotool mousemove --window "$win" $((80 * big + big / 2)) $((261 * big + big / 2)) click 1
+    [ $((i % 4)) = 0 ] && click_art 80 261 "$big"
   done
   if [ "$on_hub" = 1 ]; then
     for _ in $(seq 1 "$hub_seconds"); do
@@ -313,7 +324,7 @@ else
       [ "$now" -gt "$sampled" ] && sampled=$now
     done
     alive_and_drawing "the hub at ${big}x ($(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')), after $hub_seconds s"
-    xdotool mousemove --window "$win" $((55 * big + big / 2)) $((240 * big + big / 2)) click 1
+    click_art 55 240 "$big"
     in_run=0
     for _ in $(seq 1 20); do
       sleep 0.5
