@@ -238,6 +238,12 @@ judge_peak_and_end() {
       echo "  memory at its peak: $most MB: past its goal of under $memory_goal MB at every moment"
       failed=1
     fi
+    # What the resident memory is made of now (printed, not judged): the program's own pages, and
+    # those it shares with other programs: the libraries' code, above all the software GL
+    # driver's compiler (which the system can drop and read again at any time), and the picture
+    # handed to the display. Each shared page counted as a share of its users is the last figure.
+    [ -r "/proc/$pid/smaps_rollup" ] && awk '/^Private_(Clean|Dirty):/ { own += $2 } /^Shared_(Clean|Dirty):/ { shared += $2 } /^Pss:/ { pss = $2 }
+      END { printf "  memory now: %d MB its own, %d MB shared with other programs; counted by share: %d MB\n", own / 1024, shared / 1024, pss / 1024 }' "/proc/$pid/smaps_rollup"
   fi
   errors=$(grep -c '^\[Error\]' "$work/game.log" || true)
   echo "  errors logged: $errors"
