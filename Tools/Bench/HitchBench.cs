@@ -61,16 +61,22 @@ public static class HitchBench
 
     public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
     {
-        int scale = 3;
-        if (args is ["--scale", string n])
+        if (!Parse(args, out int scale, out List<string> only))
         {
-            if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out scale) || scale < 1)
-                args = ["bad"];
-        }
-        if (args is not ([] or ["--scale", _]))
-        {
-            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget hitch=MS]");
+            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--only PLACE]... [--budget hitch=MS]");
             return 2;
+        }
+        List<Visit> visits = Visits();
+        if (only.Count > 0)
+        {
+            if (only.FirstOrDefault(name => !visits.Any(v => v.Name == name)) is { } unknown)
+            {
+                Console.Error.WriteLine(
+                    $"bench --hitches: no place named \"{unknown}\"; the places: {string.Join(", ", visits.Select(v => v.Name))}"
+                );
+                return 2;
+            }
+            visits = visits.Where(v => only.Contains(v.Name)).ToList();
         }
         double budget = budgets.Limit("hitch");
         int collectionBudget = (int)budgets.Limit("opening-gc");
@@ -82,7 +88,7 @@ public static class HitchBench
         ShotRegistry.Entry hub = ShotRegistry.Find("hub")!;
         if (WindowBench.BringInWindow(hub, scale, 0, out Engine.Art.Image? launch) is not { } runtime)
             return 1;
-        var walk = new Walk(runtime, Visits(runtime), budget, collectionBudget);
+        var walk = new Walk(runtime, visits, budget, collectionBudget);
         DesktopHost? host = null;
         host = new DesktopHost(runtime) { Still = launch, FrameDone = turn => walk.Turn(turn, host!) };
         int code = host.Run();
@@ -94,6 +100,35 @@ public static class HitchBench
         return code != 0 || !fine || runtime.ErrorCount > 0 || budgets.Verdict() != 0 ? 1 : 0;
     }
 
+    /// <summary>
+    /// Reads <c>--scale N</c> and any number of <c>--only PLACE</c>: a walk of only those places, in
+    /// the walk's order (a place that needs one before it, as the boss arrival needs the room entry,
+    /// is named with it).
+    /// </summary>
+    private static bool Parse(IReadOnlyList<string> args, out int scale, out List<string> only)
+    {
+        scale = 3;
+        only = new List<string>();
+        for (int i = 0; i < args.Count; i += 2)
+        {
+            if (i + 1 >= args.Count)
+                return false;
+            switch (args[i])
+            {
+                case "--scale":
+                    if (!int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out scale) || scale < 1)
+                        return false;
+                    break;
+                case "--only":
+                    only.Add(args[i + 1]);
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
+    }
+
     private static FlashlightScreen Hub => FlashlightScreen.Instance ?? throw new InvalidOperationException("the hub is not open");
 
     private static ViewController Views => ViewController.Instance!;
@@ -102,7 +137,7 @@ public static class HitchBench
 
     private static StateDefinition? State => ApplicationController.Instance.GetController<StateController>()?.currentState;
 
-    private static List<Visit> Visits(Runtime runtime)
+    private static List<Visit> Visits()
     {
         var visits = new List<Visit>
         {
