@@ -319,6 +319,11 @@ public static class HitchBench
         private double m_openPause;
         private int m_asked;
 
+        // Bytes made by every thread as of the last collection seen, and the garbage the young
+        // generation held as the visit's press came: the budget an opening starts with is the rest.
+        private long m_atCollection = GC.GetTotalAllocatedBytes(precise: false);
+        private long m_heldAtPress;
+
         // Collections asked for outside the openings: how many, their longest pause, and the
         // heaviest frame that held one.
         private int m_quietCollections;
@@ -423,6 +428,8 @@ public static class HitchBench
                 m_quietPause = Math.Max(m_quietPause, pauseMs);
                 m_quietFrame = Math.Max(m_quietFrame, turn.WorkMs);
             }
+            if (collections != m_collections)
+                m_atCollection = GC.GetTotalAllocatedBytes(precise: false);
             m_collections = collections;
             m_asked = HeapCollection.Asked;
             Array.Clear(m_parts);
@@ -476,6 +483,7 @@ public static class HitchBench
             m_openPause = 0;
             m_openMainStart = GC.GetAllocatedBytesForCurrentThread();
             m_openAllStart = GC.GetTotalAllocatedBytes(precise: false);
+            m_heldAtPress = m_openAllStart - m_atCollection;
             m_stage = Stage.Going;
             m_stageStart = time;
             Visit visit = m_visits[m_index];
@@ -527,7 +535,7 @@ public static class HitchBench
             m_lines.Add(
                 $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)}), so a gap of {WindowFigures.Fixed(seen, 1)} ms reckoned (one step, then that work);"
                     + $" worst turn {WindowFigures.Fixed(m_worstTurn, 1)} ms in {m_worstSteps} step(s); longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
-                    + $"; opening {Kilobytes(m_openMain)} KB made on this thread, {Kilobytes(m_openAll)} KB in all, {taken} collection(s) taken"
+                    + $"; opening after {Kilobytes(m_heldAtPress)} KB of young garbage, {Kilobytes(m_openMain)} KB made on this thread, {Kilobytes(m_openAll)} KB in all, {taken} collection(s) taken"
                     + (m_openAsked > 0 ? $" and {m_openAsked} asked for" : "")
                     + (m_openCollections > 0 ? $" ({WindowFigures.Fixed(m_openPause, 1)} ms paused)" : "")
                     + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
