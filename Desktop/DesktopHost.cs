@@ -24,6 +24,12 @@ public sealed class DesktopHost
     /// <summary>Steps between the trims of the C library's heap: a second.</summary>
     private const int TrimEverySteps = 60;
 
+    /// <summary>
+    /// Seconds that must be left before the next deadline for a frame to count as light, one the
+    /// young pacer may spend a collection of a millisecond or few in.
+    /// </summary>
+    private const double LightSlackSeconds = 0.008;
+
     private static readonly Raylib_cs.Color s_barColor = new(10, 8, 16, 255);
 
     private readonly Runtime m_runtime;
@@ -190,6 +196,7 @@ public sealed class DesktopHost
     private int m_sinceShown;
     private double m_waitMs;
     private int m_trimIn;
+    private YoungPacer? m_young;
 
     /// <summary>Runs until the window closes (or the smoke frames are done); returns the exit code.</summary>
     public int Run()
@@ -222,6 +229,7 @@ public sealed class DesktopHost
         m_shownBox = default;
         m_sinceShown = 0;
         m_waitMs = 0;
+        m_young = YoungPacer.ForProcess();
         try
         {
             Loop();
@@ -364,6 +372,9 @@ public sealed class DesktopHost
             m_shownBox = box;
             m_sinceShown = 0;
         }
+        // A light frame of a standing screen may empty the young generation for the next opening.
+        if (steps > 0)
+            m_young?.Turn(pacer.Until(Raylib.GetTime()) >= LightSlackSeconds);
         double workEnd = ThreadClock.Milliseconds();
         FrameDone?.Invoke(new FrameReport(Raylib.GetTime(), steps, steps > 0, present, workEnd - workStart, drawMs, m_waitMs, showMs));
         if (done)

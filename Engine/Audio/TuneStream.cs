@@ -21,6 +21,12 @@ internal sealed class TuneStream : IThreadPoolWorkItem
     /// <summary>Chunks kept at most: two playbacks at once (a cross-fade) and what each has ahead.</summary>
     internal const int Kept = 2 * (Ahead + 2);
 
+    /// <summary>
+    /// Chunks' arrays kept to be written over by the next ones made: what a playback starting
+    /// needs ahead of it, so that the measuring's arrays serve the first chunks played.
+    /// </summary>
+    internal const int Spares = Ahead + 2;
+
     private readonly Score m_score;
     private readonly int m_chunkFrames;
     private readonly long m_loopStart;
@@ -91,6 +97,9 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         m_introFrames = introFrames;
         m_bodyFrames = bodyFrames;
     }
+
+    /// <summary>Chunk arrays made new rather than written over, for the tests of the garbage a tune makes.</summary>
+    internal int ArraysMade { get; private set; }
 
     /// <summary>True once the tune is measured: from then on playback makes chunks ahead of itself.</summary>
     public bool Live { get; private set; }
@@ -302,7 +311,13 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         long start = (long)(key >> 1) * m_chunkFrames;
         short[] data;
         lock (m_gate)
-            data = m_spare.Count > 0 ? m_spare.Pop() : new short[m_chunkFrames * 2];
+        {
+            if (!m_spare.TryPop(out data!))
+            {
+                data = new short[m_chunkFrames * 2];
+                ArraysMade++;
+            }
+        }
         using MixScratch mix = Mix(track, start);
         Span<float> span = mix.Span;
         long frames = track == Intro ? m_introFrames : m_bodyFrames;
@@ -394,7 +409,10 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         if (generation != m_generation)
             return held;
         m_ready[key] = held;
-        while (m_ready.Count > Kept)
+        // Measuring reads each chunk once, in order: only those in reading are kept, and the
+        // arrays of the rest are made over, rather than a cache's worth made and dropped.
+        int keep = Live ? Kept : 0;
+        while (m_ready.Count > keep)
         {
             Held? oldest = null;
             foreach (Held h in m_ready.Values)
@@ -403,7 +421,7 @@ internal sealed class TuneStream : IThreadPoolWorkItem
             if (oldest is null)
                 break;
             m_ready.Remove(oldest.Key);
-            if (m_spare.Count < 2)
+            if (m_spare.Count < Spares)
                 m_spare.Push(oldest.Data);
         }
         return held;
@@ -504,15 +522,24 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Lets every chunk go (and the notes, made again when the tune plays on).</summary>
+    /// <summary>
+    /// Lets every chunk go (and the notes, made again when the tune plays on). Keeping the notes
+    /// is the measuring's end, before any playback has a chunk: their arrays are kept to be
+    /// written over by the first chunks played.
+    /// </summary>
     public void Release(bool dropNotes = true)
     {
         lock (m_gate)
         {
+            if (dropNotes)
+                m_spare.Clear();
+            else
+                foreach (Held held in m_ready.Values)
+                    if (m_spare.Count < Spares)
+                        m_spare.Push(held.Data);
             m_ready.Clear();
             m_wanted.Clear();
             m_queued.Clear();
-            m_spare.Clear();
             m_generation++;
             m_lastIntro = m_lastBody = null;
             if (dropNotes)

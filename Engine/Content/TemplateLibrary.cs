@@ -31,6 +31,12 @@ public sealed class TemplateLibrary
     // template; a file the worker could not read or parse is not here, and is read as usual.
     private readonly ConcurrentDictionary<string, ContentNode?> m_parsedAhead = new(StringComparer.Ordinal);
 
+    // Raised by ForgetReadAhead: a worker still parsing for an earlier read-ahead keeps nothing.
+    private int m_readAheadRound;
+
+    // Templates whose files their first read parsed on the loading thread, not ahead.
+    private readonly HashSet<string> m_parsedOnFirstRead = new(StringComparer.Ordinal);
+
     internal TemplateLibrary(ContentLibrary content)
     {
         m_content = content;
@@ -92,10 +98,33 @@ public sealed class TemplateLibrary
             if (t.IsCompiled)
                 known.Add(name);
         var start = names.Where(n => m_files.ContainsKey(n) && !known.Contains(n) && !m_parsedAhead.ContainsKey(n)).ToList();
-        return start.Count == 0 ? Task.CompletedTask : Task.Run(() => ParseAhead(start, known));
+        int round;
+        lock (m_parsedAhead)
+            round = m_readAheadRound;
+        return start.Count == 0 ? Task.CompletedTask : Task.Run(() => ParseAhead(start, known, round));
     }
 
-    private void ParseAhead(List<string> start, HashSet<string> known)
+    /// <summary>
+    /// Lets go of every file parsed ahead that no read has taken yet, and of whatever a worker still
+    /// parsing finishes: what was read ahead for a moment that has passed is not held for ever. A
+    /// template among them is read from its file as usual if it is ever asked for.
+    /// </summary>
+    public void ForgetReadAhead()
+    {
+        lock (m_parsedAhead)
+        {
+            m_readAheadRound++;
+            m_parsedAhead.Clear();
+        }
+    }
+
+    /// <summary>The files parsed ahead and not taken yet.</summary>
+    public int ParsedAheadCount => m_parsedAhead.Count;
+
+    /// <summary>Whether the first read of the template parsed its file itself, rather than taking a parse made ahead.</summary>
+    public bool ParsedOnFirstRead(string name) => m_parsedOnFirstRead.Contains(name);
+
+    private void ParseAhead(List<string> start, HashSet<string> known, int round)
     {
         var words = new Dictionary<string, string>(StringComparer.Ordinal);
         var queue = new Queue<string>(start);
@@ -112,7 +141,12 @@ public sealed class TemplateLibrary
             {
                 continue; // its first read reads it again and reports the fault there
             }
-            m_parsedAhead.TryAdd(name, tree);
+            lock (m_parsedAhead)
+            {
+                if (m_readAheadRound != round)
+                    return;
+                m_parsedAhead.TryAdd(name, tree);
+            }
             foreach (string word in Words(tree))
                 if (m_files.ContainsKey(word) && !known.Contains(word) && seen.Add(word))
                     queue.Enqueue(word);
@@ -191,9 +225,14 @@ public sealed class TemplateLibrary
         if (m_written.TryGetValue(name, out NodeDraft? known))
             return known;
         string file = m_content.Relative(path);
-        ContentNode yaml =
-            (m_parsedAhead.TryRemove(name, out ContentNode? ahead) ? ahead : m_content.Reader.Parse(file, File.ReadAllText(path)))
-            ?? throw new ContentException(file, 0, "the file is empty");
+        ContentNode? yaml;
+        if (!m_parsedAhead.TryRemove(name, out yaml))
+        {
+            m_parsedOnFirstRead.Add(name);
+            yaml = m_content.Reader.Parse(file, File.ReadAllText(path));
+        }
+        if (yaml is null)
+            throw new ContentException(file, 0, "the file is empty");
         NodeDraft raw = m_content.Reader.ReadNode(file, yaml, isFileRoot: true);
         if (raw.Name is not null && raw.Name != name)
             throw new ContentException(file, raw.Line, $"name \"{raw.Name}\" differs from the file name \"{name}\"");

@@ -14,6 +14,20 @@ public static class HeapCollection
     // The step of the staged collection still to come in each runtime: 0 when none is asked for.
     private static readonly RuntimeLocal<int> s_stage = new();
 
+    private static int s_asked;
+
+    /// <summary>
+    /// Collections asked for through this type since the process began, so that a tool that counts
+    /// collections can tell the ones the game placed from the ones the collector took of itself.
+    /// </summary>
+    public static int Asked => Volatile.Read(ref s_asked);
+
+    private static void Collect(int generation, GCCollectionMode mode, bool blocking, bool compacting = false)
+    {
+        Interlocked.Increment(ref s_asked);
+        GC.Collect(generation, mode, blocking, compacting);
+    }
+
     /// <summary>
     /// Collects every generation now, in the background unless <paramref name="blocking"/>;
     /// <paramref name="giveBack"/> also packs the large objects and returns the freed memory to
@@ -26,10 +40,10 @@ public static class HeapCollection
         if (giveBack)
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return;
         }
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking, compacting);
+        Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking, compacting);
     }
 
     /// <summary>
@@ -41,7 +55,19 @@ public static class HeapCollection
     {
         if (Runtime.SideBySide)
             return;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
+    /// <summary>
+    /// Collects the youngest generation now, blocking: what a standing screen's quiet frame can
+    /// afford, a millisecond or two, to give the next frames the whole young budget (see
+    /// <see cref="YoungPacer"/>).
+    /// </summary>
+    public static void Youngest()
+    {
+        if (Runtime.SideBySide)
+            return;
+        Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>
@@ -77,13 +103,13 @@ public static class HeapCollection
             switch (s_stage.Value)
             {
                 case 1:
-                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                    Collect(0, GCCollectionMode.Forced, blocking: true);
                     break;
                 case 2:
-                    GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                    Collect(1, GCCollectionMode.Forced, blocking: true);
                     break;
                 default:
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                    Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
                     s_stage.Value = 0;
                     return;
             }

@@ -48,6 +48,13 @@ public sealed class BenchBudgets
             "ms",
             "longest gap between pictures of the places a player goes: one step, then this thread's own work on its heaviest step and picture"
         ),
+        // Counted, not timed: a collection's pause on a busy machine varies by several times, and
+        // the count follows only from the garbage made, which the load does not change.
+        ["opening-gc"] = (
+            0,
+            "",
+            "most collections the collector took of itself in one place's opening (its press until half a second after it showed)"
+        ),
     };
 
     private readonly Dictionary<string, double> m_limits = Defaults.ToDictionary(d => d.Key, d => d.Value.Limit);

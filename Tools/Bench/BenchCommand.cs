@@ -16,7 +16,7 @@ namespace Marrowmint.Tools.Bench;
 public static class BenchCommand
 {
     public const string Usage =
-        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --redraw PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N] | bench --standing [--minutes N]; any of them with --budget NAME=VALUE";
+        "usage: bench [--frames N] | bench --boot-audio | bench --fight PLAY-OPTIONS | bench --redraw PLAY-OPTIONS | bench --runs N PLAY-OPTIONS | bench --screen NAME [--frames N] | bench --window NAME | bench --hitches [--scale N] [--only PLACE]... | bench --standing [--minutes N]; any of them with --budget NAME=VALUE";
 
     public static int Run(string[] args)
     {

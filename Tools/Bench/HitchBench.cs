@@ -32,6 +32,12 @@ public static class HitchBench
     /// <summary>The gap between pictures a frame of <paramref name="ownWork"/> ms makes: one step, then its work.</summary>
     public static double SeenGap(double ownWork) => StepMs + ownWork;
 
+    /// <summary>
+    /// Seconds after a place is first seen arrived that still count as its opening: a screen's
+    /// tween in, the rows and pictures it builds over its first frames, a cutscene's first shots.
+    /// </summary>
+    private const double OpeningSeconds = 0.5;
+
     /// <summary>Seconds the hub stands idle before each visit, as a player looks before tapping.</summary>
     private const double IdleSeconds = 1.5;
 
@@ -55,18 +61,25 @@ public static class HitchBench
 
     public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
     {
-        int scale = 3;
-        if (args is ["--scale", string n])
+        if (!Parse(args, out int scale, out List<string> only))
         {
-            if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out scale) || scale < 1)
-                args = ["bad"];
-        }
-        if (args is not ([] or ["--scale", _]))
-        {
-            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--budget hitch=MS]");
+            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--only PLACE]... [--budget hitch=MS]");
             return 2;
         }
+        List<Visit> visits = Visits();
+        if (only.Count > 0)
+        {
+            if (only.FirstOrDefault(name => !visits.Any(v => v.Name == name)) is { } unknown)
+            {
+                Console.Error.WriteLine(
+                    $"bench --hitches: no place named \"{unknown}\"; the places: {string.Join(", ", visits.Select(v => v.Name))}"
+                );
+                return 2;
+            }
+            visits = visits.Where(v => only.Contains(v.Name)).ToList();
+        }
         double budget = budgets.Limit("hitch");
+        int collectionBudget = (int)budgets.Limit("opening-gc");
         if (!ThreadClock.Available)
         {
             Console.Error.WriteLine("bench --hitches: this system does not tell a thread's processor time");
@@ -75,15 +88,45 @@ public static class HitchBench
         ShotRegistry.Entry hub = ShotRegistry.Find("hub")!;
         if (WindowBench.BringInWindow(hub, scale, 0, out Engine.Art.Image? launch) is not { } runtime)
             return 1;
-        var walk = new Walk(runtime, Visits(runtime), budget);
+        var walk = new Walk(runtime, visits, budget, collectionBudget);
         DesktopHost? host = null;
         host = new DesktopHost(runtime) { Still = launch, FrameDone = turn => walk.Turn(turn, host!) };
         int code = host.Run();
         bool fine = walk.Report();
         budgets.Check("hitch", walk.Worst);
+        budgets.Check("opening-gc", walk.MostTaken);
         if (runtime.ErrorCount > 0)
             Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
         return code != 0 || !fine || runtime.ErrorCount > 0 || budgets.Verdict() != 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Reads <c>--scale N</c> and any number of <c>--only PLACE</c>: a walk of only those places, in
+    /// the walk's order (a place that needs one before it, as the boss arrival needs the room entry,
+    /// is named with it).
+    /// </summary>
+    private static bool Parse(IReadOnlyList<string> args, out int scale, out List<string> only)
+    {
+        scale = 3;
+        only = new List<string>();
+        for (int i = 0; i < args.Count; i += 2)
+        {
+            if (i + 1 >= args.Count)
+                return false;
+            switch (args[i])
+            {
+                case "--scale":
+                    if (!int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out scale) || scale < 1)
+                        return false;
+                    break;
+                case "--only":
+                    only.Add(args[i + 1]);
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
     }
 
     private static FlashlightScreen Hub => FlashlightScreen.Instance ?? throw new InvalidOperationException("the hub is not open");
@@ -94,7 +137,7 @@ public static class HitchBench
 
     private static StateDefinition? State => ApplicationController.Instance.GetController<StateController>()?.currentState;
 
-    private static List<Visit> Visits(Runtime runtime)
+    private static List<Visit> Visits()
     {
         var visits = new List<Visit>
         {
@@ -241,6 +284,7 @@ public static class HitchBench
         private readonly Runtime m_runtime;
         private readonly List<Visit> m_visits;
         private readonly double m_budget;
+        private readonly int m_collectionBudget;
         private readonly double[] m_parts = new double[s_parts.Length];
         private readonly List<string> m_lines = new();
         private double m_mark;
@@ -263,15 +307,35 @@ public static class HitchBench
         private int m_collections;
         private int m_visitCollections;
 
-        public Walk(Runtime runtime, List<Visit> visits, double budget)
+        // The visit's opening: from its press until OpeningSeconds after it was first seen arrived.
+        private bool m_opening;
+        private double m_arrivedAt;
+        private long m_openMainStart;
+        private long m_openAllStart;
+        private long m_openMain;
+        private long m_openAll;
+        private int m_openCollections;
+        private int m_openAsked;
+        private double m_openPause;
+        private int m_asked;
+
+        // Collections asked for outside the openings: how many, their longest pause, and the
+        // heaviest frame that held one.
+        private int m_quietCollections;
+        private double m_quietPause;
+        private double m_quietFrame;
+
+        public Walk(Runtime runtime, List<Visit> visits, double budget, int collectionBudget)
         {
             m_runtime = runtime;
             m_visits = visits;
             m_budget = budget;
+            m_collectionBudget = collectionBudget;
             m_runtime.PhaseEnded = Mark;
             m_mark = ThreadClock.Milliseconds();
             m_pause = GC.GetTotalPauseDuration();
             m_collections = GC.CollectionCount(0);
+            m_asked = HeapCollection.Asked;
         }
 
         // The step being run, and the heaviest of the turn so far: a turn that catches up after the
@@ -299,6 +363,7 @@ public static class HitchBench
 
         public void Turn(FrameReport turn, DesktopHost host)
         {
+            bool opening = m_opening;
             TimeSpan pause = GC.GetTotalPauseDuration();
             int collections = GC.CollectionCount(0);
             double pauseMs = (pause - m_pause).TotalMilliseconds;
@@ -333,6 +398,13 @@ public static class HitchBench
                     m_worstGeneration = generation;
                 }
                 m_visitCollections += collections - m_collections;
+                if (m_opening)
+                {
+                    int asked = HeapCollection.Asked;
+                    m_openCollections += collections - m_collections;
+                    m_openAsked += asked - m_asked;
+                    m_openPause += pauseMs;
+                }
                 if (turn.Drawn)
                 {
                     if (!double.IsNaN(m_lastDrawn))
@@ -340,8 +412,19 @@ public static class HitchBench
                     m_lastDrawn = turn.Time;
                 }
                 m_arrived |= m_visits[m_index].Arrived?.Invoke() ?? true;
+                if (m_arrived && double.IsNaN(m_arrivedAt))
+                    m_arrivedAt = turn.Time;
+                if (m_opening && (m_stage == Stage.Back || turn.Time - m_arrivedAt >= OpeningSeconds))
+                    EndOpening();
+            }
+            if (!opening && HeapCollection.Asked != m_asked)
+            {
+                m_quietCollections += HeapCollection.Asked - m_asked;
+                m_quietPause = Math.Max(m_quietPause, pauseMs);
+                m_quietFrame = Math.Max(m_quietFrame, turn.WorkMs);
             }
             m_collections = collections;
+            m_asked = HeapCollection.Asked;
             Array.Clear(m_parts);
             Advance(turn.Time, host);
             m_mark = ThreadClock.Milliseconds();
@@ -360,6 +443,8 @@ public static class HitchBench
                     Begin(time);
                     break;
                 case Stage.Going when elapsed >= visit.Seconds:
+                    if (m_opening)
+                        EndOpening();
                     m_stage = Stage.Back;
                     m_stageStart = time;
                     if (visit.Back is not null)
@@ -384,6 +469,13 @@ public static class HitchBench
             m_visitCollections = 0;
             m_arrived = false;
             m_lastDrawn = double.NaN;
+            m_arrivedAt = double.NaN;
+            m_opening = true;
+            m_openCollections = 0;
+            m_openAsked = 0;
+            m_openPause = 0;
+            m_openMainStart = GC.GetAllocatedBytesForCurrentThread();
+            m_openAllStart = GC.GetTotalAllocatedBytes(precise: false);
             m_stage = Stage.Going;
             m_stageStart = time;
             Visit visit = m_visits[m_index];
@@ -404,6 +496,14 @@ public static class HitchBench
             }
         }
 
+        /// <summary>Takes the opening's garbage: the main thread's and every thread's, from its press on.</summary>
+        private void EndOpening()
+        {
+            m_opening = false;
+            m_openMain = GC.GetAllocatedBytesForCurrentThread() - m_openMainStart;
+            m_openAll = GC.GetTotalAllocatedBytes(precise: false) - m_openAllStart;
+        }
+
         private void Finish()
         {
             Visit visit = m_visits[m_index];
@@ -418,15 +518,29 @@ public static class HitchBench
             double seen = SeenGap(m_worst);
             bool over = seen > m_budget;
             Worst = Math.Max(Worst, seen);
-            m_over |= over || !m_arrived;
+            // The collections the collector took of itself as the place opened: the young
+            // budget ran out there. Those the game asked for at a quiet moment are told apart.
+            int taken = m_openCollections - m_openAsked;
+            bool collected = taken > m_collectionBudget;
+            MostTaken = Math.Max(MostTaken, taken);
+            m_over |= over || collected || !m_arrived;
             m_lines.Add(
                 $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)}), so a gap of {WindowFigures.Fixed(seen, 1)} ms reckoned (one step, then that work);"
                     + $" worst turn {WindowFigures.Fixed(m_worstTurn, 1)} ms in {m_worstSteps} step(s); longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
+                    + $"; opening {Kilobytes(m_openMain)} KB made on this thread, {Kilobytes(m_openAll)} KB in all, {taken} collection(s) taken"
+                    + (m_openAsked > 0 ? $" and {m_openAsked} asked for" : "")
+                    + (m_openCollections > 0 ? $" ({WindowFigures.Fixed(m_openPause, 1)} ms paused)" : "")
                     + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
+                    + (collected ? "; COLLECTED in its opening" : "")
                     + (m_arrived ? "" : "; NOT REACHED")
             );
             Console.WriteLine(m_lines[^1]);
         }
+
+        private static string Kilobytes(long bytes) => WindowFigures.Fixed(bytes / 1024.0, 0);
+
+        /// <summary>The most collections the collector took of itself in any one place's opening.</summary>
+        public int MostTaken { get; private set; }
 
         /// <summary>The longest gap between pictures, reckoned from own work, of every place walked so far.</summary>
         public double Worst { get; private set; }
@@ -435,12 +549,15 @@ public static class HitchBench
         public bool Report()
         {
             bool complete = m_lines.Count == m_visits.Count && !m_failed;
+            Console.WriteLine(
+                $"hitches: outside the openings: {m_quietCollections} collection(s) asked for, the longest {WindowFigures.Fixed(m_quietPause, 1)} ms paused, in a frame of {WindowFigures.Fixed(m_quietFrame, 1)} ms of own work at most"
+            );
             if (!complete)
                 Console.WriteLine($"hitches: the walk stopped after {m_lines.Count} of {m_visits.Count} places");
             Console.WriteLine(
                 m_over || !complete
-                    ? $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(m_budget, 0)} ms, or not reached"
-                    : $"hitches: every place within {WindowFigures.Fixed(m_budget, 0)} ms"
+                    ? $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(m_budget, 0)} ms, collected in its opening, or not reached"
+                    : $"hitches: every place within {WindowFigures.Fixed(m_budget, 0)} ms, and no collection taken in an opening"
             );
             return complete && !m_over;
         }

@@ -55,6 +55,7 @@ public static class WindowBench
         double lastDrawn = double.NaN;
         TimeSpan pauseAtPress = default;
         int collectionsAtPress = 0;
+        int askedAtPress = 0;
         long peakMemory = 0;
         DesktopHost? host = null;
         host = new DesktopHost(runtime)
@@ -71,6 +72,7 @@ public static class WindowBench
                     pressed = true;
                     pauseAtPress = GC.GetTotalPauseDuration();
                     collectionsAtPress = GC.CollectionCount(0);
+                    askedAtPress = HeapCollection.Asked;
                     FlashlightScreen.Instance?.m_dailyChallengesButton?.Press();
                 }
                 else if (pressed && local.Time < pressAt + OpeningSeconds)
@@ -93,9 +95,10 @@ public static class WindowBench
             bool opened = ViewController.Instance?.isOpen(ViewDefinition.JOURNAL) == true;
             double pauseMs = (GC.GetTotalPauseDuration() - pauseAtPress).TotalMilliseconds;
             int collections = GC.CollectionCount(0) - collectionsAtPress;
+            int asked = HeapCollection.Asked - askedAtPress;
             Console.WriteLine(
                 opened
-                    ? $"{what}: opening the journal: longest gap between pictures {WindowFigures.Fixed(openingWorst, 1)} ms, its heaviest turn {WindowFigures.Fixed(openingWork, 1)} ms of own work; {collections} collection(s), {WindowFigures.Fixed(pauseMs, 1)} ms paused"
+                    ? $"{what}: opening the journal: longest gap between pictures {WindowFigures.Fixed(openingWorst, 1)} ms, its heaviest turn {WindowFigures.Fixed(openingWork, 1)} ms of own work; {collections} collection(s){(asked > 0 ? $", {asked} of them asked for at a quiet moment" : "")}, {WindowFigures.Fixed(pauseMs, 1)} ms paused"
                     : $"{what}: the journal did not open"
             );
             measured &= opened;

@@ -8,6 +8,7 @@ using Marrowmint.Entities;
 using Marrowmint.Entities.Characters;
 using Marrowmint.Entities.Objects;
 using Marrowmint.Entities.Pickups;
+using Marrowmint.PoolingSystem;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -221,23 +222,129 @@ public sealed partial class GameController
             );
     }
 
+    // The parse ahead of the room entry's templates under way, and the pools whose make-up is still
+    // to be found out ahead (null until the parse has ended).
+    private Task? m_readingAhead;
+    private readonly List<string> m_boundAhead = new();
+    private Queue<string>? m_poolsAhead;
+    private readonly HashSet<string> m_poolsAheadSeen = new(StringComparer.Ordinal);
+    private bool m_heroinePoolsAhead;
+
     /// <summary>
     /// Has the templates a room entry reads first parsed on a worker while the hub stands: the
     /// heroine, each pickup of the table, the room the run stands at (a new run's first room) with
     /// its door, and whatever they name. Their first reads as the room is entered then only bind
-    /// them, and build what they would have built.
+    /// them, and build what they would have built. The pools they need are found out afterwards,
+    /// a step a frame (<see cref="ReadyRoomEntryStep"/>).
     /// </summary>
-    public void ReadAheadRoomEntry()
+    public Task ReadAheadRoomEntry()
     {
         var names = new List<string> { playerReference };
         string room = gameState?.currentRoom ?? GameSettings.getRoom(0) ?? "";
+        m_boundAhead.Clear();
         foreach (List<RoomReference> list in new[] { roomReferences, entranceReferences })
-            if (FindReference(list, room) is { } reference)
+            if (FindReference(list, room) is { } reference && Runtime.Content.Templates.Exists(reference.assetReference))
+            {
                 names.Add(reference.assetReference);
+                m_boundAhead.Add(reference.assetReference);
+            }
+        m_poolsAhead = null;
+        m_heroinePoolsAhead = false;
+        m_poolsAheadSeen.Clear();
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
                 names.Add(row.prefab);
-        Runtime.Content.Templates.ReadAhead(names);
+        m_readingAhead = Runtime.Content.Templates.ReadAhead(names);
+        return m_readingAhead;
+    }
+
+    /// <summary>
+    /// One step, small enough for a frame of the standing hub, of readying ahead what a room entry
+    /// reads first: the room and its door bound, then the pools it asks for first (each pickup's
+    /// and the heroine's, and what those need): what each is and needs is found out from its
+    /// template as the entry's first pre-warm would, so that the entry only builds their instances.
+    /// Nothing about the pools themselves changes: they are made and filled as the room is entered.
+    /// False when there is nothing to do now (the parse ahead has not ended, or all is ready).
+    /// </summary>
+    public bool ReadyRoomEntryStep()
+    {
+        if (m_readingAhead is not { IsCompleted: true })
+            return false;
+        if (m_boundAhead.Count > 0)
+        {
+            // Bound now, the trees the entry would bind on its first frames.
+            Runtime.Content.Templates.Get(m_boundAhead[^1]);
+            m_boundAhead.RemoveAt(m_boundAhead.Count - 1);
+            return true;
+        }
+        if (m_poolsAhead is null)
+        {
+            m_poolsAhead = new Queue<string>();
+            if (GameDataStore.IsLoaded)
+                foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
+                    QueuePoolAhead(row.prefab);
+            return true;
+        }
+        if (!m_heroinePoolsAhead)
+        {
+            // What she and the flashlight the hub shows need is theirs to say; copies of them built
+            // switched off say it, and the files it names are parsed on the worker before their
+            // pools are looked at.
+            m_heroinePoolsAhead = true;
+            var named = new List<string>();
+            foreach (EntityPrefabDependency d in HeroineDependencies())
+                if (QueuePoolAhead(d.name))
+                    named.Add(d.name);
+            m_readingAhead = Runtime.Content.Templates.ReadAhead(named);
+            return true;
+        }
+        if (!m_poolsAhead.TryDequeue(out string? name))
+            return false;
+        foreach (EntityPrefabDependency d in PoolController.ProbeAhead(name))
+            QueuePoolAhead(d.name);
+        return true;
+    }
+
+    private List<EntityPrefabDependency> HeroineDependencies()
+    {
+        var needs = new List<EntityPrefabDependency>();
+        if (!Runtime.Content.Templates.Exists(playerReference))
+            return needs;
+        string? flashlight = PoolController.Shelved(
+            playerReference,
+            o =>
+            {
+                if (o.GetComponent<Player>() is not { } heroine)
+                    return null;
+                needs.AddRange(heroine.GetPrefabDependencies() ?? new List<EntityPrefabDependency>());
+                // The one a new run takes; an id without a record takes the default, as she does.
+                var record = new GDEFlashlightData(profile?.lastFlashlight ?? "");
+                if (string.IsNullOrEmpty(record.key))
+                    record = new GDEFlashlightData(FlashlightEntity.DEFAULT_FLASHLIGHT);
+                return string.IsNullOrEmpty(record.key) ? null : heroine.FlashlightTemplate(record);
+            }
+        );
+        if (flashlight is not null && Runtime.Content.Templates.Exists(flashlight))
+            needs.AddRange(
+                PoolController.Shelved(flashlight, o => o.GetComponent<FlashlightEntity>()?.GetPrefabDependencies())
+                    ?? new List<EntityPrefabDependency>()
+            );
+        return needs;
+    }
+
+    /// <summary>The parse ahead under way, if any (tests wait on it).</summary>
+    internal Task? readingAhead => m_readingAhead;
+
+    /// <summary>Everything the hub readies ahead of a room entry is ready.</summary>
+    internal bool roomEntryReadyAhead =>
+        m_readingAhead is { IsCompleted: true } && m_boundAhead.Count == 0 && m_heroinePoolsAhead && m_poolsAhead is { Count: 0 };
+
+    private bool QueuePoolAhead(string name)
+    {
+        if (!m_poolsAheadSeen.Add(name))
+            return false;
+        m_poolsAhead!.Enqueue(name);
+        return true;
     }
 
     private static RoomReference? FindReference(List<RoomReference> list, string key)

@@ -46,29 +46,63 @@ public sealed class PoolController : Singleton<PoolController>
         if (r.Probed || !IsValidKey(r))
             return r;
         r.Probed = true;
+        Shelved(
+            r.Asset,
+            probe =>
+            {
+                if (probe.GetComponent<Entities.Entity>() is { } entity)
+                {
+                    r.entityType = entity.EntityType;
+                    r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
+                }
+                else if (probe.GetComponent<IPoolDependency>() is { } other)
+                {
+                    r.entityType = EntityType.NONE;
+                    r.dependencies = other.GetPrefabDependencies();
+                }
+                return true;
+            }
+        );
+        return r;
+    }
+
+    /// <summary>
+    /// Reads something off an instance of a template built switched off (so nothing on it wakes or
+    /// runs) on a shelf under the pool controller, destroyed again at once.
+    /// </summary>
+    public static T Shelved<T>(string template, Func<SceneObject, T> read)
+    {
         var shelf = new SceneObject("ReferenceShelf");
-        shelf.SetParent(Object, keepWorld: false);
+        shelf.SetParent(Instance.Object, keepWorld: false);
         shelf.SetActive(false);
         try
         {
-            SceneObject probe = Runtime.Content.Templates.Get(r.Asset).Instantiate(shelf);
-            if (probe.GetComponent<Entities.Entity>() is { } entity)
+            SceneObject probe = Runtime.Current.Content.Templates.Get(template).Instantiate(shelf);
+            try
             {
-                r.entityType = entity.EntityType;
-                r.dependencies = entity.GetPrefabDependencies() ?? new List<EntityPrefabDependency>();
+                return read(probe);
             }
-            else if (probe.GetComponent<IPoolDependency>() is { } other)
+            finally
             {
-                r.entityType = EntityType.NONE;
-                r.dependencies = other.GetPrefabDependencies();
+                probe.DestroyImmediate();
             }
-            probe.DestroyImmediate();
         }
         finally
         {
             shelf.DestroyImmediate();
         }
-        return r;
+    }
+
+    /// <summary>
+    /// Finds out ahead what a pool of the template is (its entity type and the pools it needs), as
+    /// its first pre-warm would, so that the room entry that asks for it only builds instances;
+    /// gives the pools it needs in turn, none for a name that is not pooled.
+    /// </summary>
+    public static List<EntityPrefabDependency> ProbeAhead(string _name)
+    {
+        if (!ReferenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
+            return new List<EntityPrefabDependency>();
+        return Instance.Probed(r).dependencies;
     }
 
     /// <summary>The map by name, built on first use when the loading state has not built it yet.</summary>

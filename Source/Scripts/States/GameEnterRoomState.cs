@@ -83,6 +83,9 @@ public sealed class GameEnterRoomState : MrwState
             yield return null;
 
         yield return game.StartRoutine(room.Load());
+        // What the hub parsed ahead for this entry and no read has taken by now is not kept.
+        if (Runtime.Current.HasContent)
+            Runtime.Current.Content.Templates.ForgetReadAhead();
 
         player.applyModifications();
         // Stored before the pedestals take their treasures, so a run picked up again in this room

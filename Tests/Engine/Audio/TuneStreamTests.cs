@@ -92,6 +92,20 @@ public class TuneStreamTests
     }
 
     [Fact]
+    public void Measuring_a_long_tune_and_starting_it_make_a_playback_s_worth_of_chunk_arrays_not_a_cache_s()
+    {
+        const int chunk = 1000;
+        RenderedSound streamed = Open("A B C loop A B C A B C", chunk, out RenderedSound whole);
+        TuneStream stream = streamed.Stream!;
+        Assert.True(whole.BodyFrames > 4L * TuneStream.Kept * chunk, "the fixture is too short to show the cache's arrays");
+        Await(stream, 0, chunk);
+        // Measuring holds only the chunks it reads (an intro's and a body's), and the first chunks
+        // played are written over its arrays: at most the spares and those two are made.
+        Assert.InRange(stream.ArraysMade, 1, TuneStream.Spares + 2);
+        AssertSameSamples(whole, streamed, 3L * TuneStream.Ahead * chunk, looping: true);
+    }
+
+    [Fact]
     public void A_chunk_handed_out_keeps_its_samples_while_the_worker_turns_the_cache_over()
     {
         const int chunk = 3000;

@@ -201,8 +201,7 @@ public partial class Player : Entity
         if (string.IsNullOrEmpty(record.key))
             record = new GDEFlashlightData(UseDefaultFlashlight());
         m_currentFlashlightData = record;
-        FlashlightReference? reference = flashlightReferences.Find(r => r.name == record.prefab);
-        string templateName = reference?.assetReference is { Length: > 0 } a ? a : record.prefab;
+        string templateName = FlashlightTemplate(record);
         m_currentFlashlightAssetReference = templateName;
         if (!Runtime.HasContent || !Runtime.Content.Templates.Exists(templateName))
         {
@@ -236,6 +235,13 @@ public partial class Player : Entity
                 f.setSortingOrder(sortingOrder);
             }
         );
+    }
+
+    /// <summary>The template of a flashlight record's weapon, through her flashlight references.</summary>
+    public string FlashlightTemplate(GDEFlashlightData record)
+    {
+        FlashlightReference? reference = flashlightReferences.Find(r => r.name == record.prefab);
+        return reference?.assetReference is { Length: > 0 } a ? a : record.prefab;
     }
 
     private string UseDefaultFlashlight()

@@ -293,13 +293,22 @@ public sealed partial class FlashlightScreen : MrwView
     private bool m_readAhead;
 
     /// <summary>
+    /// Room entry is what the hub leads to most, and often soon: on the hub's first frame its
+    /// templates go to the worker that parses ahead, and once parsed, the pools it asks for first
+    /// are looked into, one a frame, on the frames the hub waits before building a screen ahead.
     /// The journal and the level select are the heaviest screens the hub opens: their trees are
     /// built while the hub stands idle, one at a time, so that the frame each opens in only wakes
     /// it (the view layer's <c>Prepare</c>), and the templates each names are bound after it.
-    /// Nothing is built while either is open or a screen is on its way.
+    /// Nothing is built while either is open or a screen is on its way; one thing at most a frame.
     /// </summary>
     private void PrepareWhileIdle()
     {
+        GameController? game = m_gameController;
+        if (!m_readAhead && game != null)
+        {
+            m_readAhead = true;
+            game.ReadAheadRoomEntry();
+        }
         ViewController? views = m_viewController;
         if (views == null || views.pendingOpen.Count > 0 || AnyBuiltAheadOpen(views))
         {
@@ -316,20 +325,16 @@ public sealed partial class FlashlightScreen : MrwView
                 next = candidate;
                 break;
             }
-        if (next is not { } kind)
+        if (next is { } kind && ++m_idleFrames >= IDLE_FRAMES_BEFORE_PREPARING)
         {
             m_idleFrames = 0;
-            if (!m_readAhead && m_controller.GetController<GameController>() is { } game)
-            {
-                m_readAhead = true;
-                game.ReadAheadRoomEntry();
-            }
+            views.Prepare(kind);
             return;
         }
-        if (++m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
-            return;
-        m_idleFrames = 0;
-        views.Prepare(kind);
+        if (next is null)
+            m_idleFrames = 0;
+        if (game != null)
+            game.ReadyRoomEntryStep();
     }
 
     private static bool AnyBuiltAheadOpen(ViewController views)
