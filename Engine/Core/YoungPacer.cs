@@ -4,10 +4,10 @@ namespace Marrowmint.Engine;
 /// Empties the young generation at a quiet moment, so that the next screen to open starts with its
 /// whole young budget: the collector collects once a budget's worth of garbage is made, and left
 /// to itself it does so in whatever frame crosses the line, often one building a screen. The host
-/// calls <see cref="Turn"/> once a frame; once the frames have stood light for a while and the
-/// garbage made since the last collection fills a share of the budget, one young collection is
-/// taken in a frame with time to spare. A standing screen makes almost no garbage, so this comes
-/// about once after each opening and not again until the next.
+/// calls <see cref="Turn"/> once a frame; once the frames have stood calm (making little garbage)
+/// for a while and the garbage made since the last collection fills a share of the budget, one
+/// young collection is taken in the next frame with time to spare. A standing screen makes almost
+/// no garbage, so this comes about once after each opening and not again until the next.
 /// </summary>
 public sealed class YoungPacer
 {
@@ -76,8 +76,10 @@ public sealed class YoungPacer
 
     /// <summary>
     /// Called once a frame, after its picture: <paramref name="light"/> when the frame left time to
-    /// spare before its deadline. A frame is calm when it was light and made little garbage. True
-    /// when it took a collection.
+    /// spare before its deadline. A frame is calm when it made little garbage; its time does not
+    /// count, since on a busy machine the loop now and then wakes late from its sleep, and a late
+    /// frame or two every second would otherwise keep a standing room from ever being calm. The
+    /// collection itself waits for a light frame. True when it took a collection.
     /// </summary>
     public bool Turn(bool light)
     {
@@ -88,9 +90,9 @@ public sealed class YoungPacer
             m_seenCollections = collections;
             m_sinceBytes = bytes;
         }
-        m_calm = light && bytes - m_lastBytes <= CalmBytes ? m_calm + 1 : 0;
+        m_calm = bytes - m_lastBytes <= CalmBytes ? m_calm + 1 : 0;
         m_lastBytes = bytes;
-        if (m_calm < CalmFrames || bytes - m_sinceBytes < m_budget * Share)
+        if (!light || m_calm < CalmFrames || bytes - m_sinceBytes < m_budget * Share)
             return false;
         m_collect();
         m_calm = 0;

@@ -57,7 +57,7 @@ public class YoungPacerTests
     [InlineData(200, 2 * 1024, true, 0)]
     // Frames still making tens of kilobytes (a worker rendering, rows being built) are not calm.
     [InlineData(200, 20 * 1024, true, 0)]
-    // Heavy frames, with no time to spare before their deadline, are not calm either.
+    // Heavy frames, with no time to spare before their deadline, are never collected in.
     [InlineData(200, 8 * 1024, false, 0)]
     // Calm frames whose few bytes add up past a quarter of the budget: one collection each time
     // they do, the calm counted afresh after each.
@@ -66,6 +66,26 @@ public class YoungPacerTests
     {
         var heap = new Heap();
         Assert.Equal(expected, heap.Run(heap.Pacer(Budget), frames, perFrame, light));
+    }
+
+    [Fact]
+    public void A_calm_screen_whose_frames_are_now_and_then_late_is_collected_in_a_light_frame()
+    {
+        var heap = new Heap();
+        YoungPacer pacer = heap.Pacer(Budget);
+        heap.Bytes += Budget / 2;
+        // A busy machine: every seventh frame wakes too late to leave time to spare, so no run of
+        // light frames is ever as long as the calm asked for.
+        int asked = 0;
+        for (int i = 1; i <= 3 * YoungPacer.CalmFrames; i++)
+        {
+            bool light = i % 7 != 0;
+            int before = heap.Asked;
+            asked += heap.Run(pacer, 1, 0, light);
+            Assert.True(light || heap.Asked == before, $"collected in a late frame ({i})");
+        }
+        Assert.Equal(1, asked);
+        Assert.Equal(0, pacer.Filled);
     }
 
     [Fact]
