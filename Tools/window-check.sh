@@ -43,7 +43,7 @@ fi
 first_picture_goal="${FIRST_PICTURE_GOAL:-1.5}"
 memory_goal="${MEMORY_GOAL:-200}"
 fight_work_goal="${FIGHT_WORK_GOAL:-1.5}"
-stand_seconds="${STAND_SECONDS:-60}"
+stand_seconds="${STAND_SECONDS:-90}"
 stand_goal="${STAND_GOAL:-0.25}"
 [ "$stand_seconds" -ge 8 ] 2>/dev/null || { echo "STAND_SECONDS must be a whole number of at least 8" >&2; exit 2; }
 room_seconds="${ROOM_SECONDS:-30}"
@@ -161,12 +161,16 @@ alive_and_drawing() {
 sleep 2
 # ---- the real program standing: its memory does not climb --------------------------------------
 # Left alone on the opening cutscene, the real program's memory is read every second for
-# STAND_SECONDS (60) and its climb is the slope fitted through the readings after the first
-# quarter, in which the opening's tune and code still settle (a tune that starts makes its first
-# chunks at once, most of a megabyte, which is no climb). A standing screen whose frames or tune make garbage climbs with
-# it until the collector's next young collection, at most 2 MB away (it once climbed 0.6-0.9 MB a minute
-# here, and an hour on a screen would pass the memory goal); STAND_GOAL MB a minute (0.25) or more
-# fails the check.
+# STAND_SECONDS (60). The first quarter is left out, in which the opening's tune and code still
+# settle (a tune that starts makes its first chunks at once, most of a megabyte, which is no
+# climb); the rest is cut in three and each third told by its median reading. Resident memory also
+# moves in single steps of a few hundred kilobytes (the runtime's compiler, the C library's heap
+# trimmed once a second), which a slope fitted through the readings took for a climb (0.27 and
+# 0.87 MB a minute on a game that makes 15 KB of garbage a minute): a step lifts one third above
+# the one before it and not the next, so the climb is the lesser of the two rises from third to
+# third, as MB a minute. Memory that is kept a little every frame lifts both (1 KB a frame is
+# more than 3 MB a minute, and an hour on a screen would pass the memory goal); STAND_GOAL MB a
+# minute (0.25) or more fails the check.
 if kill -0 "$pid" 2>/dev/null; then
   : >"$work/stand.txt"
   stand_from=$(date +%s.%N)
@@ -179,14 +183,34 @@ if kill -0 "$pid" 2>/dev/null; then
     echo "  standing on the opening: the game died"
     failed=1
   else
-    read -r from_mb to_mb most_kb climb < <(awk -v from="$((stand_seconds / 4))" '$2 > m { m = $2 }
-      $1 >= from { n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) f = $2; l = $2 }
-      END { printf "%.1f %.1f %d %.2f\n", f / 1024, l / 1024, m, (n * xy - x * y) / (n * xx - x * x) * 60 / 1024 }' "$work/stand.txt")
+    read -r a_mb b_mb c_mb most_kb climb < <(awk -v from="$((stand_seconds / 4))" '
+      function median(lo, hi,   i, j, v, c) { # of readings lo..hi-1
+        c = 0
+        for (i = lo; i < hi; i++) {
+          v = y[i]
+          for (j = c; j > 0 && s[j - 1] > v; j--) s[j] = s[j - 1]
+          s[j] = v
+          c++
+        }
+        return c % 2 ? s[(c - 1) / 2] : (s[c / 2 - 1] + s[c / 2]) / 2
+      }
+      BEGIN { n = 0 }
+      $2 > m { m = $2 }
+      $1 >= from { t[n] = $1; y[n] = $2; n++ }
+      END {
+        k = int(n / 3)
+        a = median(0, k); b = median(k, 2 * k); c = median(2 * k, 3 * k)
+        # the thirds stand one third of the span apart, as minutes
+        span = (t[3 * k - 1] - t[0]) / 3 / 60
+        rise = b - a < c - b ? b - a : c - b
+        printf "%.1f %.1f %.1f %d %.2f\n", a / 1024, b / 1024, c / 1024, m, rise / 1024 / span
+      }' "$work/stand.txt")
     [ $((most_kb / 1024)) -gt "$sampled" ] && sampled=$((most_kb / 1024))
+    told="$a_mb, $b_mb, $c_mb MB in the thirds after the first quarter, climbing $climb MB a minute from third to third at the least"
     if [ "$(echo "$climb < $stand_goal" | bc -l)" = 1 ]; then
-      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB after the first quarter, climbing $climb MB a minute (goal: under $stand_goal MB a minute)"
+      echo "  standing on the opening ${stand_seconds} s: $told (goal: under $stand_goal MB a minute)"
     else
-      echo "  standing on the opening ${stand_seconds} s: $from_mb -> $to_mb MB after the first quarter, climbing $climb MB a minute: past its goal of under $stand_goal MB a minute"
+      echo "  standing on the opening ${stand_seconds} s: $told: past its goal of under $stand_goal MB a minute"
       failed=1
     fi
   fi
