@@ -7,7 +7,7 @@
 # view-sized picture each frame) and their ratio, the main thread's own work on the hub, in the
 # first room's fight and in the busiest fight (set beside FIGHT_WORK_GOAL ms, 1.5), the worst
 # frame opening the journal, memory, and the size of the published build; then leaves the real
-# window standing on its opening for a minute, skips the opening into the first room of a run,
+# window standing on its opening for 90 s, skips the opening into the first room of a run,
 # resizes, minimises and unfocuses it there and checks that it still runs and draws. Then walks
 # every place a player goes (each hub screen and journal page, the popups, the cutscenes, a room
 # entry and a boss arrival) and judges each one's longest gap between pictures against 33 ms: one
@@ -15,7 +15,7 @@
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
-# STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
+# STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (90), or when a
 # place's reckoned gap between pictures is over its budget; 2 when it cannot run here. The first
 # room is stood in for ROOM_SECONDS (30) before the window is resized there; then a second real
 # program starts on the hub, at the screen's largest whole scale, stands there HUB_SECONDS (10)
@@ -161,7 +161,7 @@ alive_and_drawing() {
 sleep 2
 # ---- the real program standing: its memory does not climb --------------------------------------
 # Left alone on the opening cutscene, the real program's memory is read every second for
-# STAND_SECONDS (60). The first quarter is left out, in which the opening's tune and code still
+# STAND_SECONDS (90). The first quarter is left out, in which the opening's tune and code still
 # settle (a tune that starts makes its first chunks at once, most of a megabyte, which is no
 # climb); the rest is cut in three and each third told by its median reading. Resident memory also
 # moves in single steps of a few hundred kilobytes (the runtime's compiler, the C library's heap
