@@ -161,16 +161,17 @@ alive_and_drawing() {
 sleep 2
 # ---- the real program standing: its memory does not climb --------------------------------------
 # Left alone on the opening cutscene, the real program's memory is read every second for
-# STAND_SECONDS (90). The first quarter is left out, in which the opening's tune and code still
-# settle (a tune that starts makes its first chunks at once, most of a megabyte, which is no
-# climb); the rest is cut in three and each third told by its median reading. Resident memory also
-# moves in single steps of a few hundred kilobytes (the runtime's compiler, the C library's heap
-# trimmed once a second), which a slope fitted through the readings took for a climb (0.27 and
-# 0.87 MB a minute on a game that makes 15 KB of garbage a minute): a step lifts one third above
-# the one before it and not the next, so the climb is the lesser of the two rises from third to
-# third, as MB a minute. Memory that is kept a little every frame lifts both (1 KB a frame is
-# more than 3 MB a minute, and an hour on a screen would pass the memory goal); STAND_GOAL MB a
-# minute (0.25) or more fails the check.
+# STAND_SECONDS (90). The first third is left out, in which the opening's tune and code still
+# settle (about 22 s in, a tune's first chunks and the code of the next shots add a megabyte, and
+# the heap's trims give some of it back over the next dozen seconds, which is no climb); the rest
+# is cut in three stretches, each told by its median reading. Resident memory also moves in
+# single steps of a few hundred kilobytes (the runtime's compiler, the C library's heap trimmed
+# once a second), which a slope fitted through the readings took for a climb (0.27 and 0.87 MB a
+# minute on a game that makes 15 KB of garbage a minute): a step lifts one stretch above the one
+# before it and not the next, so the climb is the lesser of the two rises from stretch to
+# stretch, as MB a minute. Memory kept a little every frame lifts both (300 bytes a frame read
+# 1.5 MB a minute here and 1 KB 1.4-1.9, past the goal; 100 bytes, 0.1-0.5, is as small as a step
+# and not always told from one); STAND_GOAL MB a minute (0.25) or more fails the check.
 if kill -0 "$pid" 2>/dev/null; then
   : >"$work/stand.txt"
   stand_from=$(date +%s.%N)
@@ -183,7 +184,7 @@ if kill -0 "$pid" 2>/dev/null; then
     echo "  standing on the opening: the game died"
     failed=1
   else
-    read -r a_mb b_mb c_mb most_kb climb < <(awk -v from="$((stand_seconds / 4))" '
+    read -r a_mb b_mb c_mb most_kb climb < <(awk -v from="$((stand_seconds / 3))" '
       function median(lo, hi,   i, j, v, c) { # of readings lo..hi-1
         c = 0
         for (i = lo; i < hi; i++) {
@@ -200,13 +201,13 @@ if kill -0 "$pid" 2>/dev/null; then
       END {
         k = int(n / 3)
         a = median(0, k); b = median(k, 2 * k); c = median(2 * k, 3 * k)
-        # the thirds stand one third of the span apart, as minutes
+        # the stretches stand one third of the span apart, as minutes
         span = (t[3 * k - 1] - t[0]) / 3 / 60
         rise = b - a < c - b ? b - a : c - b
         printf "%.1f %.1f %.1f %d %.2f\n", a / 1024, b / 1024, c / 1024, m, rise / 1024 / span
       }' "$work/stand.txt")
     [ $((most_kb / 1024)) -gt "$sampled" ] && sampled=$((most_kb / 1024))
-    told="$a_mb, $b_mb, $c_mb MB in the thirds after the first quarter, climbing $climb MB a minute from third to third at the least"
+    told="$a_mb, $b_mb, $c_mb MB in three stretches after the first $((stand_seconds / 3)) s, climbing $climb MB a minute from stretch to stretch at the least"
     if [ "$(echo "$climb < $stand_goal" | bc -l)" = 1 ]; then
       echo "  standing on the opening ${stand_seconds} s: $told (goal: under $stand_goal MB a minute)"
     else
