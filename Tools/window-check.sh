@@ -11,12 +11,15 @@
 # resizes, minimises and unfocuses it there and checks that it still runs and draws. Then walks
 # every place a player goes (each hub screen and journal page, the popups, the cutscenes, a room
 # entry and a boss arrival) and judges each one's longest gap between pictures against 33 ms: one
-# step and its worst frame's own work on the main thread (bench --hitches).
+# step and its worst frame's own work on the main thread; and each one's opening, from its press
+# until half a second after it showed, against any collection the collector took of itself there
+# (bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
 # STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
-# place's reckoned gap between pictures is over its budget; 2 when it cannot run here. The first
+# place's reckoned gap between pictures is over its budget or a collection comes by itself in its
+# opening; 2 when it cannot run here. The first
 # room is stood in for ROOM_SECONDS (30) before the window is resized there; then a second real
 # program starts on the hub, at the screen's largest whole scale, stands there HUB_SECONDS (10)
 # and goes into a run's first room, whose memory is judged too. The other figures that miss
@@ -407,7 +410,7 @@ fi
 echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms${verdict:+ ($verdict)}" | sed 's/not measured ms/not measured/g'
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
-echo "every place a player goes at 3x, the gap its worst frame makes (one step and its own work) against 33 ms:"
+echo "every place a player goes at 3x, the gap its worst frame makes (one step and its own work) against 33 ms, and the collections in its opening:"
 bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3
 
 # ---- the published build ----------------------------------------------------------------------
