@@ -21,8 +21,10 @@ namespace Marrowmint.Tools.Bench;
 /// picture comes one step after the one before, plus its own work. The verdict holds the gap
 /// reckoned so (one step and the worst frame's own work) to the budget (33 ms, a frame at 30 a
 /// second); the wall-clock gap is printed beside it but not judged, since on a busy machine other
-/// programs stretch it by tens of milliseconds. Exits 1 when any place is over the budget or was
-/// not reached.
+/// programs stretch it by tens of milliseconds. Each place's opening, from its press until half a
+/// second after it showed, is also held to no collection the collector takes of itself there (those
+/// the game asks for at its quiet moments are told apart). Exits 1 when any place is over the
+/// budget, collected in its opening, or was not reached.
 /// </summary>
 public static class HitchBench
 {
@@ -475,7 +477,9 @@ public static class HitchBench
             m_openAsked = 0;
             m_openPause = 0;
             m_openMainStart = GC.GetAllocatedBytesForCurrentThread();
-            m_openAllStart = GC.GetTotalAllocatedBytes(precise: false);
+            // Precise: the quick count leaves out what each thread's current allocation block holds,
+            // up to a few kilobytes a thread, which made "in all" come out below this thread's own.
+            m_openAllStart = GC.GetTotalAllocatedBytes(precise: true);
             m_stage = Stage.Going;
             m_stageStart = time;
             Visit visit = m_visits[m_index];
@@ -501,7 +505,7 @@ public static class HitchBench
         {
             m_opening = false;
             m_openMain = GC.GetAllocatedBytesForCurrentThread() - m_openMainStart;
-            m_openAll = GC.GetTotalAllocatedBytes(precise: false) - m_openAllStart;
+            m_openAll = GC.GetTotalAllocatedBytes(precise: true) - m_openAllStart;
         }
 
         private void Finish()
