@@ -205,6 +205,8 @@ public class SideBySideTests
         "Marrowmint.Tools.Code.CodeNames+Value.Unknown",
         // A warning given once a process.
         "Marrowmint.Services.TelemetrySettings.s_warned",
+        // The collections asked of the collector, which is the process's as its own counts are.
+        "Marrowmint.Engine.HeapCollection.s_asked",
         // The bench's reference work keeps its result where the optimiser cannot drop it; nothing reads it.
         "Marrowmint.Tools.Bench.ReferenceStep.s_sink",
         // The window benches' one handle on the process's own memory figures, opened once and read
