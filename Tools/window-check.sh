@@ -22,7 +22,8 @@
 # opening; 2 when it cannot run here. The first
 # room is stood in for ROOM_SECONDS (30) before the window is resized there; then a second real
 # program starts on the hub, at the screen's largest whole scale, stands there HUB_SECONDS (10)
-# and goes into a run's first room, whose memory is judged too. The other figures that miss
+# and goes into a run's first room, then makes the window as large as the screen there; its
+# memory is judged too. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
@@ -348,6 +349,12 @@ else
         failed=1
       else
         alive_and_drawing "the run's first room at ${big}x, after $room_seconds s"
+        # A player may make the window as large as the screen: the driver's buffers follow the
+        # window's size, not the picture's, so the largest window holds more than the largest
+        # whole scale does (bars and all). Stood in there for 10 s, each sample counted.
+        xdotool windowsize "$win" "$screen_w" "$screen_h"
+        stand_for 10 5
+        alive_and_drawing "the run's first room, the window as large as the screen ($(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p'))"
       fi
     else
       echo "  Play pressed: no run began within 10 s"
