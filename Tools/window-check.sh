@@ -13,13 +13,13 @@
 # entry and a boss arrival) and judges each one's longest gap between pictures against 33 ms: one
 # step and its worst frame's own work on the main thread; and each one's opening, from its press
 # until half a second after it showed, against any collection the collector took of itself there
-# (bench --hitches).
+# (a room entry is allowed one; bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
 # STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
 # place's reckoned gap between pictures is over its budget or a collection comes by itself in its
-# opening; 2 when it cannot run here. The first
+# opening (a second one in a room entry); 2 when it cannot run here. The first
 # room is stood in for ROOM_SECONDS (30) before the window is resized there; then a second real
 # program starts on the hub, at the screen's largest whole scale, stands there HUB_SECONDS (10)
 # and goes into a run's first room, then makes the window as large as the screen there; its

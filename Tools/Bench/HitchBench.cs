@@ -22,8 +22,8 @@ namespace Marrowmint.Tools.Bench;
 /// reckoned so (one step and the worst frame's own work) to the budget (33 ms, a frame at 30 a
 /// second); the wall-clock gap is printed beside it but not judged, since on a busy machine other
 /// programs stretch it by tens of milliseconds. Each place's opening, from its press until half a
-/// second after it showed, is also held to no collection the collector takes of itself there (those
-/// the game asks for at its quiet moments are told apart). Exits 1 when any place is over the
+/// second after it showed, is also held to no collection the collector takes of itself there (a room
+/// entry to one; those the game asks for at its quiet moments are told apart). Exits 1 when any place is over the
 /// budget, collected in its opening, or was not reached.
 /// </summary>
 public static class HitchBench
