@@ -9,46 +9,16 @@ namespace Marrowmint.Desktop;
 /// made again at every new size) and the compiler's work for each method it compiles leave
 /// megabytes free below the top, held for good (3.5 MB after the hub's window was enlarged, 4-5
 /// MB after a room entry, each of them given back in under a millisecond). So the host trims the
-/// heap, on a worker, at the moments the game has just let much go, and the heap keeps fewer
-/// arenas than its default of eight a processor. Linux with the GNU C library only; elsewhere, or
-/// with another C library, nothing happens.
+/// heap, on a worker, now and then. Linux with the GNU C library only; elsewhere, or with another
+/// C library, nothing happens.
 /// </summary>
 public static partial class NativeHeap
 {
-    /// <summary>The arenas the heap keeps: the main thread's and one the other threads share.</summary>
-    public const int Arenas = 2;
-
-    // The C library's name for the arena setting.
-    private const int ArenaMaxOption = -8;
-
     private static bool s_missing = !OperatingSystem.IsLinux();
     private static int s_trimming;
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
-
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int option, int value);
-
-    /// <summary>
-    /// Caps the heap's arenas: each thread that allocates at a moment its arena is busy gets one
-    /// of its own, up to eight a processor, and each holds its own free memory apart (the
-    /// driver's drawing threads, the runtime's compiler and the readers of the boot held about a
-    /// megabyte and a half more). Called first thing, before any other thread starts.
-    /// </summary>
-    public static void FewerArenas()
-    {
-        if (s_missing)
-            return;
-        try
-        {
-            _ = MallOpt(ArenaMaxOption, Arenas);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            s_missing = true;
-        }
-    }
 
     /// <summary>
     /// Gives the heap's free memory back to the system on a worker thread; the heap stays usable

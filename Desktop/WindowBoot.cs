@@ -14,12 +14,10 @@ public static class WindowBoot
 {
     /// <summary>
     /// Starts packing the art, reading the tables (for the game, not the test scene) and reading the
-    /// sounds on worker threads; called before the window opens, which happens meanwhile. The C
-    /// library's heap is given its arenas before these threads start (<see cref="NativeHeap"/>).
+    /// sounds on worker threads; called before the window opens, which happens meanwhile.
     /// </summary>
     public static Task<SoundLibrary?> StartReading(bool game)
     {
-        NativeHeap.FewerArenas();
         if (game)
         {
             Shared.GameBoot.PrepareArt(ContentRoot.Locate());

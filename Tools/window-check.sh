@@ -136,6 +136,17 @@ look() {
     echo "0 0"
   fi
 }
+# Leaves the program standing for SECONDS (rounded up to whole STEPs), its memory read each STEP
+# for the peak.
+stand_for() { # stand_for SECONDS STEP
+  local now
+  for _ in $(seq 1 $((($1 + $2 - 1) / $2))); do
+    sleep "$2"
+    kill -0 "$pid" 2>/dev/null || break
+    now=$(rss)
+    [ "$now" -gt "$sampled" ] && sampled=$now
+  done
+}
 alive_and_drawing() {
   sleep 1
   if ! kill -0 "$pid" 2>/dev/null; then echo "  $1: the game died"; failed=1; return; fi
@@ -199,12 +210,7 @@ if kill -0 "$pid" 2>/dev/null; then
   if [ "$in_room" = 1 ]; then
     # Stood in for ROOM_SECONDS (30): a room's memory goes on growing for seconds after it
     # shows (its first waves, code compiled as it first runs), and each sample counts for the peak.
-    for _ in $(seq 1 $(((room_seconds + 4) / 5))); do
-      sleep 5
-      kill -0 "$pid" 2>/dev/null || break
-      now=$(rss)
-      [ "$now" -gt "$sampled" ] && sampled=$now
-    done
+    stand_for "$room_seconds" 5
     alive_and_drawing "the opening skipped: the first room, after $room_seconds s"
   else
     echo "  the opening skipped: no room showed within 10 s"
@@ -324,11 +330,7 @@ else
     [ $((i % 4)) = 0 ] && click_art 80 261 "$big"
   done
   if [ "$on_hub" = 1 ]; then
-    for _ in $(seq 1 "$hub_seconds"); do
-      sleep 1
-      now=$(rss)
-      [ "$now" -gt "$sampled" ] && sampled=$now
-    done
+    stand_for "$hub_seconds" 1
     alive_and_drawing "the hub at ${big}x ($(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p')), after $hub_seconds s"
     click_art 55 240 "$big"
     in_run=0
@@ -337,12 +339,7 @@ else
       if ! play_green; then in_run=1; break; fi
     done
     if [ "$in_run" = 1 ]; then
-      for _ in $(seq 1 $(((room_seconds + 4) / 5))); do
-        sleep 5
-        kill -0 "$pid" 2>/dev/null || break
-        now=$(rss)
-        [ "$now" -gt "$sampled" ] && sampled=$now
-      done
+      stand_for "$room_seconds" 5
       if play_green; then
         echo "  the run's first room: the hub came back"
         failed=1

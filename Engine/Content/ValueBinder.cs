@@ -347,14 +347,29 @@ internal sealed class ValueBinder
                     a.SetValue(items[i](ctx), i);
                 return a;
             };
+        // The list's constructor is found once, here, not looked up by reflection for each instance.
+        Func<int, IList> make = ListMaker(element);
         return ctx =>
         {
-            var list = (IList)Activator.CreateInstance(listType, items.Length)!;
+            IList list = make(items.Length);
             foreach (ValueMaker item in items)
                 list.Add(item(ctx));
             return list;
         };
     }
+
+    private static readonly MethodInfo s_newList = typeof(ValueBinder).GetMethod(
+        nameof(NewList),
+        BindingFlags.NonPublic | BindingFlags.Static
+    )!;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
+
+    /// <summary>Makes lists of an element type with a given capacity, as their constructor does; one maker a type.</summary>
+    private static Func<int, IList> ListMaker(Type element) =>
+        s_listMakers.GetOrAdd(element, static t => s_newList.MakeGenericMethod(t).CreateDelegate<Func<int, IList>>());
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsRecord(Type type) =>
         !typeof(EngineObject).IsAssignableFrom(type)

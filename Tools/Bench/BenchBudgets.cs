@@ -55,6 +55,13 @@ public sealed class BenchBudgets
             "",
             "most collections the collector took of itself in one place's opening (its press until half a second after it showed)"
         ),
+        // A room entry's own objects (the room, the heroine, every pool's instances) alone pass the
+        // young budget: one collection, and no more.
+        ["entry-gc"] = (
+            1,
+            "",
+            "most collections the collector took of itself in a room entry, from the press until half a second after play began"
+        ),
     };
 
     private readonly Dictionary<string, double> m_limits = Defaults.ToDictionary(d => d.Key, d => d.Value.Limit);

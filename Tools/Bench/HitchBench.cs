@@ -56,7 +56,8 @@ public static class HitchBench
         double Seconds,
         Func<bool>? Arrived = null,
         Action? Back = null,
-        double BackSeconds = 1
+        double BackSeconds = 1,
+        string CollectionBudget = "opening-gc"
     );
 
     public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
@@ -79,7 +80,6 @@ public static class HitchBench
             visits = visits.Where(v => only.Contains(v.Name)).ToList();
         }
         double budget = budgets.Limit("hitch");
-        int collectionBudget = (int)budgets.Limit("opening-gc");
         if (!ThreadClock.Available)
         {
             Console.Error.WriteLine("bench --hitches: this system does not tell a thread's processor time");
@@ -88,13 +88,14 @@ public static class HitchBench
         ShotRegistry.Entry hub = ShotRegistry.Find("hub")!;
         if (WindowBench.BringInWindow(hub, scale, 0, out Engine.Art.Image? launch) is not { } runtime)
             return 1;
-        var walk = new Walk(runtime, visits, budget, collectionBudget);
+        var walk = new Walk(runtime, visits, budget, budgets);
         DesktopHost? host = null;
         host = new DesktopHost(runtime) { Still = launch, FrameDone = turn => walk.Turn(turn, host!) };
         int code = host.Run();
         bool fine = walk.Report();
         budgets.Check("hitch", walk.Worst);
-        budgets.Check("opening-gc", walk.MostTaken);
+        foreach ((string name, int most) in walk.MostTaken)
+            budgets.Check(name, most);
         if (runtime.ErrorCount > 0)
             Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
         return code != 0 || !fine || runtime.ErrorCount > 0 || budgets.Verdict() != 0 ? 1 : 0;
@@ -205,7 +206,11 @@ public static class HitchBench
                     2
                 )
             );
-        visits.Add(new("room entry", () => Hub.m_playButton!.Press(), 8, () => State == StateDefinition.GAME_UPDATE));
+        // A room entry builds the room, the heroine and the instances of its pools, which stay: it
+        // makes more than the young budget by itself, so its collections have a budget of their own.
+        visits.Add(
+            new("room entry", () => Hub.m_playButton!.Press(), 8, () => State == StateDefinition.GAME_UPDATE, CollectionBudget: "entry-gc")
+        );
         visits.Add(
             new(
                 "boss arrival",
@@ -284,7 +289,7 @@ public static class HitchBench
         private readonly Runtime m_runtime;
         private readonly List<Visit> m_visits;
         private readonly double m_budget;
-        private readonly int m_collectionBudget;
+        private readonly BenchBudgets m_budgets;
         private readonly double[] m_parts = new double[s_parts.Length];
         private readonly List<string> m_lines = new();
         private double m_mark;
@@ -319,18 +324,25 @@ public static class HitchBench
         private double m_openPause;
         private int m_asked;
 
+        // Bytes made by every thread as of the last collection seen, and the garbage the young
+        // generation held as the visit's press came: the budget an opening starts with is the rest.
+        private long m_atCollection = GC.GetTotalAllocatedBytes(precise: false);
+        private long m_heldAtPress;
+
         // Collections asked for outside the openings: how many, their longest pause, and the
         // heaviest frame that held one.
         private int m_quietCollections;
         private double m_quietPause;
         private double m_quietFrame;
 
-        public Walk(Runtime runtime, List<Visit> visits, double budget, int collectionBudget)
+        public Walk(Runtime runtime, List<Visit> visits, double budget, BenchBudgets budgets)
         {
             m_runtime = runtime;
             m_visits = visits;
             m_budget = budget;
-            m_collectionBudget = collectionBudget;
+            m_budgets = budgets;
+            foreach (Visit visit in visits)
+                MostTaken[visit.CollectionBudget] = 0;
             m_runtime.PhaseEnded = Mark;
             m_mark = ThreadClock.Milliseconds();
             m_pause = GC.GetTotalPauseDuration();
@@ -423,6 +435,8 @@ public static class HitchBench
                 m_quietPause = Math.Max(m_quietPause, pauseMs);
                 m_quietFrame = Math.Max(m_quietFrame, turn.WorkMs);
             }
+            if (collections != m_collections)
+                m_atCollection = GC.GetTotalAllocatedBytes(precise: false);
             m_collections = collections;
             m_asked = HeapCollection.Asked;
             Array.Clear(m_parts);
@@ -476,6 +490,7 @@ public static class HitchBench
             m_openPause = 0;
             m_openMainStart = GC.GetAllocatedBytesForCurrentThread();
             m_openAllStart = GC.GetTotalAllocatedBytes(precise: false);
+            m_heldAtPress = m_openAllStart - m_atCollection;
             m_stage = Stage.Going;
             m_stageStart = time;
             Visit visit = m_visits[m_index];
@@ -521,17 +536,17 @@ public static class HitchBench
             // The collections the collector took of itself as the place opened: the young
             // budget ran out there. Those the game asked for at a quiet moment are told apart.
             int taken = m_openCollections - m_openAsked;
-            bool collected = taken > m_collectionBudget;
-            MostTaken = Math.Max(MostTaken, taken);
+            bool collected = taken > m_budgets.Limit(visit.CollectionBudget);
+            MostTaken[visit.CollectionBudget] = Math.Max(MostTaken[visit.CollectionBudget], taken);
             m_over |= over || collected || !m_arrived;
             m_lines.Add(
                 $"hitches: {visit.Name}: worst frame {WindowFigures.Fixed(m_worst, 1)} ms of own work ({string.Join(", ", spent)}), so a gap of {WindowFigures.Fixed(seen, 1)} ms reckoned (one step, then that work);"
                     + $" worst turn {WindowFigures.Fixed(m_worstTurn, 1)} ms in {m_worstSteps} step(s); longest gap between pictures {WindowFigures.Fixed(m_worstGap, 1)} ms; {m_visitCollections} collection(s)"
-                    + $"; opening {Kilobytes(m_openMain)} KB made on this thread, {Kilobytes(m_openAll)} KB in all, {taken} collection(s) taken"
+                    + $"; opening after {Kilobytes(m_heldAtPress)} KB of young garbage, {Kilobytes(m_openMain)} KB made on this thread, {Kilobytes(m_openAll)} KB in all, {taken} collection(s) taken"
                     + (m_openAsked > 0 ? $" and {m_openAsked} asked for" : "")
                     + (m_openCollections > 0 ? $" ({WindowFigures.Fixed(m_openPause, 1)} ms paused)" : "")
                     + (over ? $"; OVER {WindowFigures.Fixed(m_budget, 0)} ms" : "")
-                    + (collected ? "; COLLECTED in its opening" : "")
+                    + (collected ? $"; COLLECTED in its opening, past its budget of {m_budgets.Limit(visit.CollectionBudget):0}" : "")
                     + (m_arrived ? "" : "; NOT REACHED")
             );
             Console.WriteLine(m_lines[^1]);
@@ -539,8 +554,8 @@ public static class HitchBench
 
         private static string Kilobytes(long bytes) => WindowFigures.Fixed(bytes / 1024.0, 0);
 
-        /// <summary>The most collections the collector took of itself in any one place's opening.</summary>
-        public int MostTaken { get; private set; }
+        /// <summary>The most collections the collector took of itself in any one place's opening, by the budget that judges them.</summary>
+        public Dictionary<string, int> MostTaken { get; } = new();
 
         /// <summary>The longest gap between pictures, reckoned from own work, of every place walked so far.</summary>
         public double Worst { get; private set; }
@@ -556,8 +571,8 @@ public static class HitchBench
                 Console.WriteLine($"hitches: the walk stopped after {m_lines.Count} of {m_visits.Count} places");
             Console.WriteLine(
                 m_over || !complete
-                    ? $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(m_budget, 0)} ms, collected in its opening, or not reached"
-                    : $"hitches: every place within {WindowFigures.Fixed(m_budget, 0)} ms, and no collection taken in an opening"
+                    ? $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(m_budget, 0)} ms, collected past its budget in its opening, or not reached"
+                    : $"hitches: every place within {WindowFigures.Fixed(m_budget, 0)} ms, and no opening collected past its budget"
             );
             return complete && !m_over;
         }
