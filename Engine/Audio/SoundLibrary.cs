@@ -170,6 +170,36 @@ public sealed class SoundLibrary
     }
 
     /// <summary>
+    /// True when no sound is rendering and no tune's worker is making chunks, so that what the
+    /// sounds hold is what playback has settled on. Tools measuring memory wait for it: a machine
+    /// busy elsewhere leaves the workers behind a game stepped faster than it plays.
+    /// </summary>
+    public bool AtRest
+    {
+        get
+        {
+            if (m_prewarm is { IsCompleted: false })
+                return false;
+            foreach (SoundEntry e in m_entries.Values)
+                if (e.Pending is not null || e.Peek()?.Stream is { AtRest: false })
+                    return false;
+            return true;
+        }
+    }
+
+    /// <summary>Bytes of the chunks the tunes hold now, each tune's bounded by its cache.</summary>
+    public long TuneChunkBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (SoundEntry e in m_entries.Values)
+                bytes += e.Peek()?.Stream?.HeldBytes ?? 0;
+            return bytes;
+        }
+    }
+
+    /// <summary>
     /// The samples of a sound if they are ready. Effects are small and render at once; a tune not yet
     /// rendered starts on a worker thread and this returns null until it is done (players pick it up then).
     /// </summary>

@@ -114,6 +114,16 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>True when no worker is making chunks: every chunk playback has asked for so far is made.</summary>
+    public bool AtRest
+    {
+        get
+        {
+            lock (m_gate)
+                return !m_working;
+        }
+    }
+
     /// <summary>
     /// Measures the tune as a whole render would (its loop's offset, its peak, its loudness), one
     /// chunk at a time, and returns it ready to play, its first chunks already under way.

@@ -64,7 +64,11 @@ public static class StandingBench
         ShotRegistry.Entry entry = ShotRegistry.Find(place.Shot) ?? throw new InvalidOperationException($"no shot named {place.Shot}");
         // Booted as the window boots, and its sound mixed a step at a time as the window's is.
         ContentLibrary.ShareParsedFiles = false;
-        Runtime runtime = ShotCommand.Bring(entry, r => AudioSystem.InstallFromContent(r, ContentRoot.Locate(), pullEachStep: true));
+        SoundLibrary? sounds = null;
+        Runtime runtime = ShotCommand.Bring(
+            entry,
+            r => sounds = AudioSystem.InstallFromContent(r, ContentRoot.Locate(), pullEachStep: true)?.Mixer.Library
+        );
         var renderer = new SceneRenderer();
         void StandOneMinute()
         {
@@ -78,10 +82,18 @@ public static class StandingBench
         // The first minutes settle: the tune is made ready behind the screen and starts playing,
         // code and caches fill. The heap is taken after them, a minute more lets the collection's
         // losses (spare buffers held weakly) be made good, and only then is garbage counted, with
-        // no collection forced until the end.
+        // no collection forced until the end. The bench steps far faster than the game plays, so
+        // the sound workers are waited for after each warm-up minute and before each measure:
+        // otherwise a busy machine leaves a tune still rendering at the first measure (its
+        // chunks all counted as growth, its rendering as garbage) or a chunk half made at either.
         for (int minute = 0; minute < WarmUpMinutes; minute++)
+        {
             StandOneMinute();
+            if (!Settle(sounds, place.Name))
+                return false;
+        }
         long heldBefore = Held();
+        long tunesBefore = sounds?.TuneChunkBytes ?? 0;
         StandOneMinute();
         long ownBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
@@ -94,10 +106,13 @@ public static class StandingBench
         }
         double perMinute = (GC.GetTotalAllocatedBytes(precise: true) - allBefore) / 1024.0 / minutes;
         double ownPerMinute = (GC.GetAllocatedBytesForCurrentThread() - ownBefore) / 1024.0 / minutes;
+        if (!Settle(sounds, place.Name))
+            return false;
         double growth = (Held() - heldBefore) / 1024.0;
+        long tunesAfter = sounds?.TuneChunkBytes ?? 0;
         Console.WriteLine(
             FormattableString.Invariant(
-                $"standing: {place.Name}, {minutes} minutes: garbage {perMinute:0.0} KB a minute (at most {most:0.0}; of it the game's own thread {ownPerMinute:0.0}), held {growth:0.0} KB more at the end; {GameLook.Take(runtime).Describe()}"
+                $"standing: {place.Name}, {minutes} minutes: garbage {perMinute:0.0} KB a minute (at most {most:0.0}; of it the game's own thread {ownPerMinute:0.0}), held {growth:0.0} KB more at the end (the tunes' chunks {tunesBefore / 1024.0:0} -> {tunesAfter / 1024.0:0} KB); {GameLook.Take(runtime).Describe()}"
             )
         );
         if (runtime.ErrorCount > 0)
@@ -105,6 +120,30 @@ public static class StandingBench
         budgets.Check(place.Budget, most);
         budgets.Check("standing-growth", growth);
         return runtime.ErrorCount == 0;
+    }
+
+    /// <summary>Most wall-clock time the sound workers may take to catch up before the bench gives up on a place.</summary>
+    private static readonly TimeSpan s_settleLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Waits, standing still, until no sound is rendering and every tune's worker has made what
+    /// playback asked for: what the window, playing in real time, is at nearly always.
+    /// </summary>
+    private static bool Settle(SoundLibrary? sounds, string place)
+    {
+        if (sounds is null)
+            return true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!sounds.AtRest)
+        {
+            if (clock.Elapsed > s_settleLimit)
+            {
+                Console.WriteLine($"standing: {place}: the sound workers were still busy after {s_settleLimit.TotalSeconds:0} s");
+                return false;
+            }
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>What the heap holds once everything let go has been collected.</summary>

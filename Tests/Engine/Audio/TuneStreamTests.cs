@@ -158,6 +158,35 @@ public class TuneStreamTests
     }
 
     [Fact]
+    public void The_library_is_at_rest_only_once_each_tune_s_worker_has_made_what_playback_asked_for()
+    {
+        var lib = new SoundLibrary();
+        lib.AddScore(ScoreParser.Parse("t", string.Format(Fixture, "A loop B C"), "t.score"));
+        TuneStream stream = lib.Get("t")!.RenderNow().Stream!;
+        // A guard against a hang only: the worker has a few small chunks to make.
+        bool Rests() => SpinWait.SpinUntil(() => lib.AtRest, TimeSpan.FromMinutes(1));
+        Assert.True(Rests());
+        stream.Release();
+        // The worker is held just as it takes the first chunk a playback asks for.
+        using var taken = new ManualResetEventSlim();
+        using var go = new ManualResetEventSlim();
+        stream.Taken = () =>
+        {
+            taken.Set();
+            go.Wait();
+        };
+        stream.Prefetch(0, looping: true);
+        taken.Wait();
+        Assert.False(lib.AtRest, "at rest while the worker makes a chunk");
+        Assert.Equal(0, lib.TuneChunkBytes);
+        go.Set();
+        Assert.True(Rests());
+        Assert.True(stream.IsReadyAt(0, looping: true), "at rest before the chunk asked for is made");
+        Assert.Equal(stream.HeldBytes, lib.TuneChunkBytes);
+        Assert.True(lib.TuneChunkBytes > 0);
+    }
+
+    [Fact]
     public void The_title_tune_streams_exactly_as_its_whole_render_and_holds_a_few_chunks()
     {
         SoundLibrary lib = SoundLibrary.Load(Path.Combine(ContentRoot.Locate(), "Audio"));
