@@ -11,15 +11,19 @@
 # resizes, minimises and unfocuses it there and checks that it still runs and draws. Then walks
 # every place a player goes (each hub screen and journal page, the popups, the cutscenes, a room
 # entry and a boss arrival) and judges each one's longest gap between pictures against 33 ms: one
-# step and its worst frame's own work on the main thread (bench --hitches).
+# step and its worst frame's own work on the main thread; and each one's opening, from its press
+# until half a second after it showed, against any collection the collector took of itself there
+# (a room entry is allowed one; bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
 # STAND_GOAL MB a minute (0.25) or more left standing for STAND_SECONDS (60), or when a
-# place's reckoned gap between pictures is over its budget; 2 when it cannot run here. The first
+# place's reckoned gap between pictures is over its budget or a collection comes by itself in its
+# opening (a second one in a room entry); 2 when it cannot run here. The first
 # room is stood in for ROOM_SECONDS (30) before the window is resized there; then a second real
 # program starts on the hub, at the screen's largest whole scale, stands there HUB_SECONDS (10)
-# and goes into a run's first room, whose memory is judged too. The other figures that miss
+# and goes into a run's first room, then makes the window as large as the screen there; its
+# memory is judged too. The other figures that miss
 # their goal are printed, not judged. GAME_CPUS and FLOOR_CPUS (say 2-5 and 6-9) pin the two
 # side-by-side programs to their own processors where taskset exists; unset, they run unpinned.
 set -u
@@ -345,6 +349,12 @@ else
         failed=1
       else
         alive_and_drawing "the run's first room at ${big}x, after $room_seconds s"
+        # A player may make the window as large as the screen: the driver's buffers follow the
+        # window's size, not the picture's, so the largest window holds more than the largest
+        # whole scale does (bars and all). Stood in there for 10 s, each sample counted.
+        xdotool windowsize "$win" "$screen_w" "$screen_h"
+        stand_for 10 5
+        alive_and_drawing "the run's first room, the window as large as the screen ($(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p'))"
       fi
     else
       echo "  Play pressed: no run began within 10 s"
@@ -404,7 +414,7 @@ fi
 echo "  main-thread work a frame in a fight: the first room $first_ms ms, the busiest ($busiest) $busiest_ms ms${verdict:+ ($verdict)}" | sed 's/not measured ms/not measured/g'
 echo "the hub at 3x, the journal opened half-way:"
 bench "the journal" "$work/journal.log" "$tools" bench --window hub --scale 3 --seconds 10 --journal
-echo "every place a player goes at 3x, the gap its worst frame makes (one step and its own work) against 33 ms:"
+echo "every place a player goes at 3x, the gap its worst frame makes (one step and its own work) against 33 ms, and the collections in its opening:"
 bench "the walk" "$work/hitches.log" "$tools" bench --hitches --scale 3
 
 # ---- the published build ----------------------------------------------------------------------

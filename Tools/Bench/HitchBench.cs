@@ -21,8 +21,10 @@ namespace Marrowmint.Tools.Bench;
 /// picture comes one step after the one before, plus its own work. The verdict holds the gap
 /// reckoned so (one step and the worst frame's own work) to the budget (33 ms, a frame at 30 a
 /// second); the wall-clock gap is printed beside it but not judged, since on a busy machine other
-/// programs stretch it by tens of milliseconds. Exits 1 when any place is over the budget or was
-/// not reached.
+/// programs stretch it by tens of milliseconds. Each place's opening, from its press until half a
+/// second after it showed, is also held to no collection the collector takes of itself there (a room
+/// entry to one; those the game asks for at its quiet moments are told apart). Exits 1 when any place is over the
+/// budget, collected in its opening, or was not reached.
 /// </summary>
 public static class HitchBench
 {
@@ -326,7 +328,7 @@ public static class HitchBench
 
         // Bytes made by every thread as of the last collection seen, and the garbage the young
         // generation held as the visit's press came: the budget an opening starts with is the rest.
-        private long m_atCollection = GC.GetTotalAllocatedBytes(precise: false);
+        private long m_atCollection = GC.GetTotalAllocatedBytes(precise: true);
         private long m_heldAtPress;
 
         // Collections asked for outside the openings: how many, their longest pause, and the
@@ -436,7 +438,7 @@ public static class HitchBench
                 m_quietFrame = Math.Max(m_quietFrame, turn.WorkMs);
             }
             if (collections != m_collections)
-                m_atCollection = GC.GetTotalAllocatedBytes(precise: false);
+                m_atCollection = GC.GetTotalAllocatedBytes(precise: true);
             m_collections = collections;
             m_asked = HeapCollection.Asked;
             Array.Clear(m_parts);
@@ -489,7 +491,9 @@ public static class HitchBench
             m_openAsked = 0;
             m_openPause = 0;
             m_openMainStart = GC.GetAllocatedBytesForCurrentThread();
-            m_openAllStart = GC.GetTotalAllocatedBytes(precise: false);
+            // Precise: the quick count leaves out what each thread's current allocation block holds,
+            // up to a few kilobytes a thread, which made "in all" come out below this thread's own.
+            m_openAllStart = GC.GetTotalAllocatedBytes(precise: true);
             m_heldAtPress = m_openAllStart - m_atCollection;
             m_stage = Stage.Going;
             m_stageStart = time;
@@ -516,7 +520,7 @@ public static class HitchBench
         {
             m_opening = false;
             m_openMain = GC.GetAllocatedBytesForCurrentThread() - m_openMainStart;
-            m_openAll = GC.GetTotalAllocatedBytes(precise: false) - m_openAllStart;
+            m_openAll = GC.GetTotalAllocatedBytes(precise: true) - m_openAllStart;
         }
 
         private void Finish()
