@@ -109,6 +109,23 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void Room_entry_builds_the_room_on_its_first_frame_and_hands_it_over_set_up_on_the_next()
+    {
+        using GameFixture f = StartRun(onEntering: g =>
+        {
+            // The frame the entry begins builds the room, the screen covered; it is set up and
+            // handed over on the next, the frame it was built on before, so nothing after it moves.
+            List<Room> built = g.Host.Runtime.FindObjectsOfType<Room>();
+            Assert.Single(built);
+            Assert.Null(Game(g).currentRoom);
+            g.Host.Step();
+            Assert.Same(built[0], Game(g).currentRoom);
+            Assert.NotEqual(0f, built[0].getFloorYPos(0));
+        });
+        Assert.NotNull(Game(f).currentRoom);
+    }
+
+    [Fact]
     public void The_entrance_opens_a_small_circle_of_light_on_the_heroine_and_the_overlay_is_gone_once_play_begins()
     {
         using GameFixture f = StartRun(onEntering: g =>

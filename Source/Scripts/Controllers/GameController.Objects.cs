@@ -118,8 +118,13 @@ public sealed partial class GameController
         );
     }
 
-    /// <summary>Replaces the room with the one the run record names.</summary>
-    public void createRoom(Action<Room>? callback)
+    /// <summary>
+    /// Replaces the room with the one the run record names: built on the next frame, set up and
+    /// handed to <paramref name="callback"/> there. With <paramref name="buildNow"/> it is built at
+    /// once instead and only set up on the next frame, for a caller whose screen is covered on
+    /// this one: the room is handed over on the same frame either way.
+    /// </summary>
+    public void createRoom(Action<Room>? callback, bool buildNow = false)
     {
         if (m_currentRoom != null)
             m_currentRoom.Object.Destroy();
@@ -140,25 +145,33 @@ public sealed partial class GameController
             return;
         }
         m_currentRoomReference = reference;
-        Runtime
-            .Content.Templates.Get(reference.assetReference)
-            .InstantiateAsync(
-                null,
-                instance =>
-                {
-                    Room? room = instance.GetComponent<Room>();
-                    if (room == null)
-                    {
-                        Log.Error($"The template {instance.Name} has no room.");
-                        return;
-                    }
-                    m_currentRoom = room;
-                    room.initialize();
-                    callback?.Invoke(room);
-                    OnRoomCreated(s.currentRoom);
-                },
-                Vector3.Zero
-            );
+        void built(SceneObject instance)
+        {
+            Room? room = instance.GetComponent<Room>();
+            if (room == null)
+            {
+                Log.Error($"The template {instance.Name} has no room.");
+                return;
+            }
+            m_currentRoom = room;
+            room.initialize();
+            callback?.Invoke(room);
+            OnRoomCreated(s.currentRoom);
+        }
+        Template template = Runtime.Content.Templates.Get(reference.assetReference);
+        if (!buildNow)
+        {
+            template.InstantiateAsync(null, built, Vector3.Zero);
+            return;
+        }
+        // Building the room, setting it up and its first picture on one frame made the heaviest
+        // frame of a room entry; the build goes to the frame before, whose picture is covered too.
+        SceneObject instance = template.Instantiate(null, Vector3.Zero);
+        Runtime.Later(() =>
+        {
+            if (instance != null)
+                built(instance);
+        });
     }
 
     /// <summary>Places the heroine at the room's entrance, creating her the first time in a scene.</summary>

@@ -70,7 +70,8 @@ public sealed class GameEnterRoomState : MrwState
         }
         m_transitionController.setSortingLayer("UI");
 
-        game.createRoom(OnRoomCreated);
+        // The transition covers the screen here, so the room is built at once and set up on the next frame.
+        game.createRoom(OnRoomCreated, buildNow: true);
         while (room == null)
             yield return null;
         game.createPlayer(OnPlayerCreated);
