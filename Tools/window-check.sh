@@ -73,7 +73,7 @@ bench() { # bench NAME LOG ARGS...
     grep -v '^\[Info\]\|^\[Warning\]' "$log" | tail -5 | sed 's/^/    /'
     failed=1
   fi
-  grep -E '^[^[].*: ' "$log" | sed 's/^/  /'
+  grep -E '^[^[].*: |^budget ' "$log" | sed 's/^/  /'
 }
 
 figure() { sed -n "s/.*$2: \([0-9.]*\) ms.*/\1/p" "$1" | head -1; }
