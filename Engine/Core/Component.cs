@@ -15,7 +15,9 @@ public abstract class Component : EngineObject
     internal bool m_startCalled;
     internal FrameHooks m_listedIn; // which of the runtime's hook lists hold it
     internal bool m_isLive; // enabled and in an active object: receives frame callbacks
-    internal readonly List<Routine> m_routines = new();
+
+    // Made with the first routine: most components never start one, and a pool makes hundreds.
+    private List<Routine>? m_routines;
     private bool m_ranDestroy;
 
     /// <summary>The object this component is on.</summary>
@@ -145,7 +147,7 @@ public abstract class Component : EngineObject
             routine.Finish();
             return routine;
         }
-        m_routines.Add(routine);
+        (m_routines ??= new List<Routine>()).Add(routine);
         Runtime.Current.Routines.Add(routine);
         routine.Advance();
         return routine;
@@ -159,6 +161,8 @@ public abstract class Component : EngineObject
     /// <summary>Stops the routines started with this name.</summary>
     public void StopRoutine(string name)
     {
+        if (m_routines is null)
+            return;
         // Backwards, since a stopped routine leaves the list.
         for (int i = m_routines.Count - 1; i >= 0; i--)
             if (i < m_routines.Count && m_routines[i].Name == name)
@@ -167,6 +171,8 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
+        if (m_routines is null)
+            return;
         // A stopped routine leaves the list, and none can start on an object being switched off.
         while (m_routines.Count > 0)
         {
@@ -177,6 +183,9 @@ public abstract class Component : EngineObject
                 m_routines.RemoveAt(m_routines.Count - 1);
         }
     }
+
+    /// <summary>A routine of this component has ended: it leaves the component's list.</summary>
+    internal void RoutineEnded(Routine routine) => m_routines?.Remove(routine);
 
     // ---- state ------------------------------------------------------------------------------
 

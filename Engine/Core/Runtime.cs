@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Marrowmint.Engine;
@@ -58,7 +59,7 @@ public sealed class Runtime
     private readonly List<Action> m_laterRunning = new();
     private readonly List<(FramePhase Phase, IFrameSystem System)> m_systems = new();
     private long m_nextId;
-    private static readonly Dictionary<Type, FrameHooks> s_hookCache = new();
+    private static readonly ConcurrentDictionary<Type, FrameHooks> s_hookCache = new();
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -364,24 +365,21 @@ public sealed class Runtime
         c.RefreshEnabledState();
     }
 
-    private static FrameHooks HooksOf(Type t)
+    // Asked for each component woken, hundreds of times as a room fills its pools: read without a lock.
+    private static FrameHooks HooksOf(Type t) => s_hookCache.GetOrAdd(t, static t => FindHooks(t));
+
+    private static FrameHooks FindHooks(Type t)
     {
-        lock (s_hookCache)
-        {
-            if (s_hookCache.TryGetValue(t, out FrameHooks h))
-                return h;
-            h = FrameHooks.None;
-            if (Overrides(t, "Start"))
-                h |= FrameHooks.Start;
-            if (Overrides(t, "PhysicsUpdate"))
-                h |= FrameHooks.PhysicsUpdate;
-            if (Overrides(t, "Update"))
-                h |= FrameHooks.Update;
-            if (Overrides(t, "LateUpdate"))
-                h |= FrameHooks.LateUpdate;
-            s_hookCache[t] = h;
-            return h;
-        }
+        FrameHooks h = FrameHooks.None;
+        if (Overrides(t, "Start"))
+            h |= FrameHooks.Start;
+        if (Overrides(t, "PhysicsUpdate"))
+            h |= FrameHooks.PhysicsUpdate;
+        if (Overrides(t, "Update"))
+            h |= FrameHooks.Update;
+        if (Overrides(t, "LateUpdate"))
+            h |= FrameHooks.LateUpdate;
+        return h;
     }
 
     private static bool Overrides(Type t, string method)

@@ -64,7 +64,7 @@ public sealed class Routine
         m_running = false;
         m_stack.Clear();
         m_waiting = null;
-        Owner?.m_routines.Remove(this);
+        Owner?.RoutineEnded(this);
         Action? done = Finished;
         Finished = null;
         done?.Invoke();

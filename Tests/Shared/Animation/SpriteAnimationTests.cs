@@ -141,4 +141,41 @@ public class SpriteAnimationTests
         Assert.True(a.Play(a.list![0].animationName));
         Assert.NotNull(r.Sprite);
     }
+
+    [Fact]
+    public void Animators_of_one_set_share_its_clip_lookup_and_one_that_sorts_its_list_or_a_changed_set_keeps_the_others_right()
+    {
+        using var game = new GameFixture();
+        SpriteAnimationData walk = Clip("walk", 2, 0.1f, SpriteAnimationLoopMode.LOOPTOSTART);
+        SpriteAnimationData idle = Clip("idle", 1, 0.1f, SpriteAnimationLoopMode.LOOPTOSTART);
+        var asset = new SpriteAnimationAsset
+        {
+            animations = new List<SpriteAnimationData> { walk, idle },
+        };
+        SpriteAnimation Of()
+        {
+            var o = new SceneObject("Sprite");
+            o.AddComponent<SpriteRenderer>();
+            SpriteAnimation a = o.AddComponent<SpriteAnimation>();
+            a.animationAsset = asset;
+            a.RefreshAnimator();
+            return a;
+        }
+        SpriteAnimation first = Of(),
+            second = Of();
+        Assert.Same(first.animationsByName, second.animationsByName);
+        Assert.Same(first.list, second.list);
+
+        // Sorting one animator's list leaves the other's in the set's order.
+        first.SortAnimations();
+        Assert.Equal(new[] { "idle", "walk" }, first.list!.Select(i => i.animationName));
+        Assert.Equal(new[] { "walk", "idle" }, second.list!.Select(i => i.animationName));
+
+        // A clip added to the set reaches an animator refreshed after it.
+        asset.animations.Add(Clip("jump", 1, 0.1f, SpriteAnimationLoopMode.NOLOOP));
+        SpriteAnimation third = Of();
+        Assert.NotNull(third.GetAnimationData("jump"));
+        Assert.Equal(3, third.AnimationCount);
+        Assert.Equal(2, second.AnimationCount);
+    }
 }

@@ -157,7 +157,11 @@ public class SpriteAnimation : Component
             return;
         initialized = true;
         FindStateController();
-        shouldUpdateInStates = new bool[STATE_COUNT];
+        // The array the field starts with is this animator's own: reset in place.
+        if (shouldUpdateInStates.Length == STATE_COUNT)
+            Array.Clear(shouldUpdateInStates);
+        else
+            shouldUpdateInStates = new bool[STATE_COUNT];
         foreach (StateDefinition s in s_defaultStates)
             shouldUpdateInStates[(int)s] = true;
     }
@@ -189,27 +193,30 @@ public class SpriteAnimation : Component
 
     public void UpdateAnimations()
     {
-        animationsByName ??= new Dictionary<string, SpriteAnimationData>(StringComparer.Ordinal);
-        list ??= new List<AnimationListItem>();
-        animationsByName.Clear();
-        list.Clear();
         if (animationAsset is null)
-            return;
-        foreach (SpriteAnimationData a in animationAsset.animations)
         {
-            animationsByName[a.name] = a;
-            list.Add(
-                new AnimationListItem
-                {
-                    animationName = a.name,
-                    animation = a,
-                    file = animationAsset,
-                }
-            );
+            animationsByName = new Dictionary<string, SpriteAnimationData>(StringComparer.Ordinal);
+            list = new List<AnimationListItem>();
+            return;
         }
+        (animationsByName, list) = animationAsset.Lookup();
+        m_ownList = false;
     }
 
-    public void SortAnimations() => list?.Sort(static (a, b) => string.CompareOrdinal(a.animationName, b.animationName));
+    // Whether the list is this animator's own, or still the one its asset shares.
+    private bool m_ownList = true;
+
+    public void SortAnimations()
+    {
+        if (list is null)
+            return;
+        if (!m_ownList)
+        {
+            list = new List<AnimationListItem>(list);
+            m_ownList = true;
+        }
+        list.Sort(static (a, b) => string.CompareOrdinal(a.animationName, b.animationName));
+    }
 
     public SpriteAnimationData? GetAnimationData(string name)
     {
