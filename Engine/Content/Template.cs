@@ -76,5 +76,40 @@ public sealed class Template
         return op;
     }
 
+    /// <summary>
+    /// Hands over on a later frame, as <see cref="InstantiateAsync"/> would a new one, an instance of
+    /// this template built ahead and switched off: it is moved under <paramref name="parent"/> at its
+    /// own local pose and counts as made then. One destroyed meanwhile is built anew. Cancelling
+    /// the operation before then destroys it.
+    /// </summary>
+    public AsyncOperation<SceneObject> HandOverAsync(SceneObject madeAhead, SceneObject parent, Action<SceneObject>? done = null)
+    {
+        var op = new AsyncOperation<SceneObject>();
+        Runtime rt = Runtime.Current;
+        rt.Later(() =>
+        {
+            if (op.IsDone || parent == null)
+            {
+                if (madeAhead != null)
+                    madeAhead.Destroy();
+                if (!op.IsDone)
+                    op.Complete(error: $"the parent of a pending {Name} was destroyed");
+                return;
+            }
+            SceneObject instance;
+            if (madeAhead == null)
+                instance = Instantiate(parent);
+            else
+            {
+                instance = madeAhead;
+                instance.SetParent(parent, keepWorld: false);
+                instance.TakeFreshIds();
+            }
+            op.Complete(instance);
+            done?.Invoke(instance);
+        });
+        return op;
+    }
+
     public override string ToString() => Name;
 }

@@ -47,7 +47,19 @@ public sealed class SceneObject : EngineObject
     public string Name { get; set; }
 
     /// <summary>Unique, increasing id; also the creation order used to break ties in update order.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
+
+    /// <summary>
+    /// Counts the object and everything under it as made now: fresh ids, in the order a build
+    /// gives them (each object before its children), so that an instance built ahead and handed
+    /// over later takes its place in update order as one built then would.
+    /// </summary>
+    internal void TakeFreshIds()
+    {
+        Id = Runtime.Current.NextObjectId();
+        foreach (SceneObject child in m_children)
+            child.TakeFreshIds();
+    }
 
     public string Tag { get; set; } = "Untagged";
 

@@ -263,6 +263,7 @@ public sealed partial class GameController
             }
         m_poolsAhead = null;
         m_heroinePoolsAhead = false;
+        m_madeAheadPlanned = false;
         m_poolsAheadSeen.Clear();
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
@@ -305,18 +306,49 @@ public sealed partial class GameController
             // pools are looked at.
             m_heroinePoolsAhead = true;
             var named = new List<string>();
+            m_heroineNeeds.Clear();
             foreach (EntityPrefabDependency d in HeroineDependencies())
+            {
+                m_heroineNeeds.Add(d);
                 if (QueuePoolAhead(d.name))
                     named.Add(d.name);
+            }
             m_readingAhead = Runtime.Content.Templates.ReadAhead(named);
             return true;
         }
-        if (!m_poolsAhead.TryDequeue(out string? name))
-            return false;
-        foreach (EntityPrefabDependency d in PoolController.ProbeAhead(name))
-            QueuePoolAhead(d.name);
-        return true;
+        if (m_poolsAhead.TryDequeue(out string? name))
+        {
+            foreach (EntityPrefabDependency d in PoolController.ProbeAhead(name))
+                QueuePoolAhead(d.name);
+            return true;
+        }
+        if (!m_madeAheadPlanned)
+        {
+            // The instances the entry's first pre-warms make, in the order it asks for them.
+            m_madeAheadPlanned = true;
+            if (GameDataStore.IsLoaded)
+                foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
+                    PoolController.PlanMadeAhead(row.prefab, Room.PickupPoolSize(row));
+            foreach (EntityPrefabDependency d in m_heroineNeeds)
+                PoolController.PlanMadeAhead(d.name, d.count);
+            return true;
+        }
+        if (PoolController.MakeAheadStep(MADE_AHEAD_A_FRAME))
+        {
+            // What was built ahead is held until the entry: collected young on the hub's next
+            // frame, it is old by then, and the entry's own collection does not move it again.
+            if (!PoolController.MakingAhead)
+                Runtime.Later(HeapCollection.Youngest);
+            return true;
+        }
+        return false;
     }
+
+    /// <summary>Pool instances the standing hub builds ahead a frame: about a millisecond's work.</summary>
+    private const int MADE_AHEAD_A_FRAME = 12;
+
+    private bool m_madeAheadPlanned;
+    private readonly List<EntityPrefabDependency> m_heroineNeeds = new();
 
     private List<EntityPrefabDependency> HeroineDependencies()
     {
@@ -350,7 +382,12 @@ public sealed partial class GameController
 
     /// <summary>Everything the hub readies ahead of a room entry is ready.</summary>
     internal bool roomEntryReadyAhead =>
-        m_readingAhead is { IsCompleted: true } && m_boundAhead.Count == 0 && m_heroinePoolsAhead && m_poolsAhead is { Count: 0 };
+        m_readingAhead is { IsCompleted: true }
+        && m_boundAhead.Count == 0
+        && m_heroinePoolsAhead
+        && m_poolsAhead is { Count: 0 }
+        && m_madeAheadPlanned
+        && !PoolController.MakingAhead;
 
     private bool QueuePoolAhead(string name)
     {

@@ -1,4 +1,5 @@
 using Marrowmint.Engine;
+using Marrowmint.Engine.Content;
 
 namespace Marrowmint.PoolingSystem;
 
@@ -52,20 +53,20 @@ public sealed class ObjectPool
         if (root == null)
             return;
         AsyncOperation<SceneObject> handle = null!;
-        handle = Runtime
-            .Current.Content.Templates.Get(assetReference)
-            .InstantiateAsync(
-                root,
-                instance =>
-                {
-                    _spawnHandles.Remove(handle);
-                    _awaitUnloadHandles.Add(handle);
-                    instance.SetActive(false);
-                    despawned.Add(instance);
-                    _despawnedSet.Add(instance);
-                    then?.Invoke(instance);
-                }
-            );
+        void made(SceneObject instance)
+        {
+            _spawnHandles.Remove(handle);
+            _awaitUnloadHandles.Add(handle);
+            instance.SetActive(false);
+            despawned.Add(instance);
+            _despawnedSet.Add(instance);
+            then?.Invoke(instance);
+        }
+        Template template = Runtime.Current.Content.Templates.Get(assetReference);
+        // One the hub built ahead is handed over on the frame a new one would have been built.
+        handle = PoolController.TakeMadeAhead(assetReference) is { } ready
+            ? template.HandOverAsync(ready, root, made)
+            : template.InstantiateAsync(root, made);
         _spawnHandles.Add(handle);
     }
 

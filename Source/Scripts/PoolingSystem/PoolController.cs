@@ -105,6 +105,110 @@ public sealed class PoolController : Singleton<PoolController>
         return Instance.Probed(r).dependencies;
     }
 
+    // Instances built ahead on the frames the hub only waits, switched off on a shelf of their own
+    // that clearing the pools leaves alone, by template, with how many of each are wanted.
+    private static readonly RuntimeLocal<MadeAheadStock?> s_madeAhead = new();
+
+    private sealed class MadeAheadStock
+    {
+        public readonly SceneObject shelf;
+        public readonly Dictionary<string, Stack<SceneObject>> ready = new(StringComparer.Ordinal);
+        public readonly List<(string Template, int Count)> wanted = new();
+        public readonly HashSet<string> planned = new(StringComparer.Ordinal);
+
+        public MadeAheadStock(SceneObject shelf) => this.shelf = shelf;
+    }
+
+    /// <summary>
+    /// Plans to build ahead the instances a pre-warm of the template (and, once, of the pools it
+    /// needs) would make, as <see cref="CreatePoolGroup(string, int)"/> walks them; built by
+    /// <see cref="MakeAheadStep"/>. Only what a later pre-warm takes is used, so a plan that asks
+    /// for more, or for a template the entry never pools, costs memory until
+    /// <see cref="ForgetMadeAhead"/> and nothing else.
+    /// </summary>
+    public static void PlanMadeAhead(string _name, int _size)
+    {
+        if (!ReferenceMap.TryGetValue(_name, out PoolReference? r) || !IsValidKey(r))
+            return;
+        MadeAheadStock stock = Stock();
+        if (!stock.planned.Add(r.name))
+            return;
+        Instance.Probed(r);
+        stock.wanted.Add((r.Asset, _size));
+        foreach (EntityPrefabDependency d in r.dependencies)
+            PlanMadeAhead(d.name, d.count);
+    }
+
+    private static MadeAheadStock Stock()
+    {
+        if (s_madeAhead.Value is { } stock && stock.shelf != null)
+            return stock;
+        var shelf = new SceneObject("MadeAhead", Instance.Object.Scene);
+        return s_madeAhead.Value = new MadeAheadStock(shelf);
+    }
+
+    /// <summary>
+    /// Builds up to <paramref name="most"/> of the planned instances, each woken and switched off at
+    /// once as a pool's new instance is; false when none was left to build.
+    /// </summary>
+    public static bool MakeAheadStep(int most)
+    {
+        if (s_madeAhead.Value is not { wanted.Count: > 0 } stock)
+            return false;
+        for (int built = 0; built < most && stock.wanted.Count > 0; built++)
+        {
+            (string template, int count) = stock.wanted[0];
+            if (!stock.ready.TryGetValue(template, out Stack<SceneObject>? made))
+                stock.ready[template] = made = new Stack<SceneObject>();
+            SceneObject instance = Runtime.Current.Content.Templates.Get(template).Instantiate(stock.shelf);
+            instance.SetActive(false);
+            made.Push(instance);
+            if (made.Count >= count)
+                stock.wanted.RemoveAt(0);
+        }
+        return true;
+    }
+
+    /// <summary>Planned instances are still to be built.</summary>
+    public static bool MakingAhead => s_madeAhead.Value is { wanted.Count: > 0 };
+
+    /// <summary>An instance of the template built ahead, taken off the shelf; null when none is left.</summary>
+    public static SceneObject? TakeMadeAhead(string template)
+    {
+        if (s_madeAhead.Value is not { } stock || !stock.ready.TryGetValue(template, out Stack<SceneObject>? made))
+            return null;
+        while (made.TryPop(out SceneObject? instance))
+            if (instance != null)
+                return instance;
+        return null;
+    }
+
+    /// <summary>Instances built ahead and not yet taken, for every template.</summary>
+    public static int MadeAheadCount
+    {
+        get
+        {
+            int count = 0;
+            if (s_madeAhead.Value is { } stock)
+                foreach (Stack<SceneObject> made in stock.ready.Values)
+                    count += made.Count;
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of what was built ahead and not taken, and of the plan: once a room has filled its
+    /// pools, what is left was planned for nothing.
+    /// </summary>
+    public static void ForgetMadeAhead()
+    {
+        if (s_madeAhead.Value is not { } stock)
+            return;
+        s_madeAhead.Value = null;
+        if (stock.shelf != null)
+            stock.shelf.Destroy();
+    }
+
     /// <summary>The map by name, built on first use when the loading state has not built it yet.</summary>
     private static Dictionary<string, PoolReference> ReferenceMap
     {

@@ -153,15 +153,16 @@ public class Room : Component
     {
         if (GameDataStore.IsLoaded)
             foreach (GDEPickupData row in GameDataStore.Current.GetAll<GDEPickupData>())
-                PoolController.CreatePoolGroup(
-                    row.prefab,
-                    row.key == GDEItemKeys.Pickup_smallSoul ? Entities.Pickups.PickupEntity.MOST_SMALL_SOULS : 20
-                );
+                PoolController.CreatePoolGroup(row.prefab, PickupPoolSize(row));
         Entities.Characters.Player? player = m_gameController != null ? m_gameController.player : null;
         if (player != null && player.GetPrefabDependencies() is { } deps)
             foreach (EntityPrefabDependency d in deps)
                 PoolController.CreatePoolGroup(d.name, d.count);
     }
+
+    /// <summary>How many of a pickup a room's pool starts with.</summary>
+    public static int PickupPoolSize(GDEPickupData row) =>
+        row.key == GDEItemKeys.Pickup_smallSoul ? Entities.Pickups.PickupEntity.MOST_SMALL_SOULS : 20;
 
     public virtual void update(float p_delta) { }
 

@@ -87,6 +87,8 @@ public sealed class GameEnterRoomState : MrwState
         // What the hub parsed ahead for this entry and no read has taken by now is not kept.
         if (Runtime.Current.HasContent)
             Runtime.Current.Content.Templates.ForgetReadAhead();
+        // So are the pool instances it built ahead that no pool took.
+        PoolController.ForgetMadeAhead();
 
         player.applyModifications();
         // Stored before the pedestals take their treasures, so a run picked up again in this room

@@ -1,5 +1,6 @@
 using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
+using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
@@ -15,19 +16,12 @@ public class HubReadAheadTests
     private const int Second = 60;
 
     [Fact]
-    public void A_second_on_the_hub_readies_the_first_room_so_its_entry_parses_no_template_itself_and_keeps_no_parse_unread()
+    public void Two_seconds_on_the_hub_ready_the_first_room_so_its_entry_parses_no_template_itself_and_keeps_no_parse_unread()
     {
         using var game = new GameFixture();
         FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
         GameController run = game.App.GetController<GameController>()!;
-        // A player who looks for a second and plays: the worker's pace is the machine's, so the
-        // test waits for it each frame, and the hub has only the frames a second gives it.
-        for (int i = 0; i < Second; i++)
-        {
-            run.readingAhead?.Wait();
-            game.Host.Step();
-        }
-        Assert.True(run.roomEntryReadyAhead);
+        StandTwoSeconds(game, run);
         var unknown = PoolController.Instance.referenceMap.Values.Where(r => !r.Probed).Select(r => r.name).ToHashSet();
         TemplateLibrary templates = game.Host.Content!.Templates;
         var unread = templates.Names.Where(n => !templates.ParsedOnFirstRead(n)).ToHashSet();
@@ -52,5 +46,47 @@ public class HubReadAheadTests
         Assert.Equal(Array.Empty<string>(), first.Where(unknown.Contains).ToArray());
         // Whatever was parsed ahead and not read is let go once the room has loaded.
         Assert.Equal(0, templates.ParsedAheadCount);
+    }
+
+    /// <summary>
+    /// A player who looks for two seconds and plays: the worker's pace is the machine's, so the
+    /// test waits for it each frame, and the hub has only the frames two seconds give it.
+    /// </summary>
+    private static void StandTwoSeconds(GameFixture game, GameController run)
+    {
+        for (int i = 0; i < 2 * Second; i++)
+        {
+            run.readingAhead?.Wait();
+            game.Host.Step();
+        }
+        Assert.True(run.roomEntryReadyAhead);
+    }
+
+    [Fact]
+    public void The_entry_pools_the_instances_the_hub_built_ahead_each_counted_as_made_after_the_room_and_keeps_none_left_over()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
+        GameController run = game.App.GetController<GameController>()!;
+        StandTwoSeconds(game, run);
+        SceneObject shelf = game.Host.Runtime.ActiveScene.Roots.Single(o => o.Name == "MadeAhead");
+        var madeAhead = shelf.Children.ToHashSet();
+        Assert.True(madeAhead.Count > 200, $"{madeAhead.Count} built ahead");
+        // Built woken and switched off, as a pool's own new instance is.
+        Assert.All(madeAhead, o => Assert.False(o.ActiveSelf));
+
+        hub.m_playButton!.Press();
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {game.States.currentState}"
+        );
+
+        // Every one of them went into a pool (the first room asks for all the hub plans), each
+        // in its pool's own place and numbered as one built there, after the room and the heroine.
+        var pooled = PoolController.poolGroups!.SelectMany(g => g.pools.Values).SelectMany(p => p.despawned.Concat(p.spawned)).ToList();
+        Assert.Equal(Array.Empty<string>(), madeAhead.Where(o => !pooled.Contains(o)).Select(o => o.Name).ToArray());
+        long heroine = run.player!.Object.Id;
+        Assert.All(madeAhead, o => Assert.True(o.Id > heroine && o.Parent!.Name == o.Name + "_Root", $"{o.Name} #{o.Id}"));
+        Assert.Equal(0, PoolController.MadeAheadCount);
     }
 }
