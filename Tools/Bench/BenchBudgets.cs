@@ -55,11 +55,11 @@ public sealed class BenchBudgets
             "",
             "most collections the collector took of itself in one place's opening (its press until half a second after it showed)"
         ),
-        // A room entry makes 4-4.6 MB on every thread, 1.7 MB of it objects that stay (the room,
-        // the heroine, every pool's instances): twice the young budget, so two collections, and no
-        // more (it took four or five before its templates were read ahead and its lists made cheaper).
+        // A room entry makes about 3.2 MB on every thread, the room and the heroine among it, which
+        // stay: more than the young budget, so one collection, and no more (two when it built its
+        // pools' instances itself, four or five before its templates were read ahead).
         ["entry-gc"] = (
-            2,
+            1,
             "",
             "most collections the collector took of itself in a room entry, from the press until half a second after play began"
         ),

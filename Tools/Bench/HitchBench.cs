@@ -5,6 +5,7 @@ using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
 using Marrowmint.Tools.Shots;
+using Marrowmint.Views.Cutscenes;
 using Marrowmint.Views.Game;
 using Marrowmint.Views.Menus;
 
@@ -59,7 +60,8 @@ public static class HitchBench
         Func<bool>? Arrived = null,
         Action? Back = null,
         double BackSeconds = 1,
-        string CollectionBudget = "opening-gc"
+        string CollectionBudget = "opening-gc",
+        string From = "hub"
     );
 
     public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
@@ -87,20 +89,39 @@ public static class HitchBench
             Console.Error.WriteLine("bench --hitches: this system does not tell a thread's processor time");
             return 2;
         }
-        ShotRegistry.Entry hub = ShotRegistry.Find("hub")!;
-        if (WindowBench.BringInWindow(hub, scale, 0, out Engine.Art.Image? launch) is not { } runtime)
-            return 1;
-        var walk = new Walk(runtime, visits, budget, budgets);
-        DesktopHost? host = null;
-        host = new DesktopHost(runtime) { Still = launch, FrameDone = turn => walk.Turn(turn, host!) };
-        int code = host.Run();
-        bool fine = walk.Report();
-        budgets.Check("hitch", walk.Worst);
-        foreach ((string name, int most) in walk.MostTaken)
+        // Each stretch of the walk starts from its own place in a window of its own: a stranger's
+        // first launch, then the hub as a player comes back to it after a run.
+        bool fine = true;
+        double worst = 0;
+        var mostTaken = new Dictionary<string, int>();
+        foreach (IGrouping<string, Visit> stretch in visits.GroupBy(v => v.From))
+        {
+            ShotRegistry.Entry from = ShotRegistry.Find(stretch.Key)!;
+            if (WindowBench.BringInWindow(from, scale, 0, out Engine.Art.Image? launch) is not { } runtime)
+                return 1;
+            var walk = new Walk(runtime, stretch.ToList(), budget, budgets);
+            DesktopHost? host = null;
+            host = new DesktopHost(runtime) { Still = launch, FrameDone = turn => walk.Turn(turn, host!) };
+            int code = host.Run();
+            fine &= walk.Report() && code == 0;
+            worst = Math.Max(worst, walk.Worst);
+            foreach ((string name, int most) in walk.MostTaken)
+                mostTaken[name] = Math.Max(mostTaken.GetValueOrDefault(name), most);
+            if (runtime.ErrorCount > 0)
+            {
+                Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
+                fine = false;
+            }
+        }
+        Console.WriteLine(
+            fine
+                ? $"hitches: every place within {WindowFigures.Fixed(budget, 0)} ms, and no opening collected past its budget"
+                : $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(budget, 0)} ms, collected past its budget in its opening, or not reached"
+        );
+        budgets.Check("hitch", worst);
+        foreach ((string name, int most) in mostTaken)
             budgets.Check(name, most);
-        if (runtime.ErrorCount > 0)
-            Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
-        return code != 0 || !fine || runtime.ErrorCount > 0 || budgets.Verdict() != 0 ? 1 : 0;
+        return !fine || budgets.Verdict() != 0 ? 1 : 0;
     }
 
     /// <summary>
@@ -144,6 +165,16 @@ public static class HitchBench
     {
         var visits = new List<Visit>
         {
+            // A stranger's very first launch: the opening skipped after its first words, into the
+            // first room and its lesson. No hub came before it to ready the entry ahead.
+            new(
+                "first entry",
+                () => Views.getView<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE)!.m_skipButton!.Press(),
+                10,
+                () => State == StateDefinition.TUTORIAL_GAMEPLAY,
+                CollectionBudget: "entry-gc",
+                From: "cutscene/intro/start"
+            ),
             new("journal", () => Hub.m_dailyChallengesButton!.Press(), 2, () => IsOpen(ViewDefinition.JOURNAL)),
         };
         // Every page of the book, turned to with its arrow, then the book closed. A page counts as
@@ -208,8 +239,9 @@ public static class HitchBench
                     2
                 )
             );
-        // A room entry builds the room, the heroine and the instances of its pools, which stay: it
-        // makes more than the young budget by itself, so its collections have a budget of their own.
+        // A room entry builds the room and the heroine, which stay, and pools the instances the hub
+        // built ahead: it makes more than the young budget by itself, so its collections have a
+        // budget of their own.
         visits.Add(
             new("room entry", () => Hub.m_playButton!.Press(), 8, () => State == StateDefinition.GAME_UPDATE, CollectionBudget: "entry-gc")
         );
@@ -573,11 +605,6 @@ public static class HitchBench
             );
             if (!complete)
                 Console.WriteLine($"hitches: the walk stopped after {m_lines.Count} of {m_visits.Count} places");
-            Console.WriteLine(
-                m_over || !complete
-                    ? $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(m_budget, 0)} ms, collected past its budget in its opening, or not reached"
-                    : $"hitches: every place within {WindowFigures.Fixed(m_budget, 0)} ms, and no opening collected past its budget"
-            );
             return complete && !m_over;
         }
     }

@@ -4,7 +4,11 @@ using Marrowmint.Views.Cutscenes;
 
 namespace Marrowmint.States;
 
-/// <summary>INTRO_CUTSCENE: the opening cutscene before the very first run, which then starts.</summary>
+/// <summary>
+/// INTRO_CUTSCENE: the opening cutscene before the very first run, which then starts. While it
+/// plays, what that run's first room entry reads first is readied ahead, as the hub does for the
+/// runs that start from it: there is no hub before the very first.
+/// </summary>
 public sealed class IntroCutsceneState : MrwState
 {
     public IntroCutscene? m_cutscene;
@@ -13,6 +17,7 @@ public sealed class IntroCutsceneState : MrwState
     {
         m_cutscene = null;
         m_viewController.Open<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE, OnOpenCutScene);
+        m_gameController.ReadAheadRoomEntry();
     }
 
     public void OnOpenCutScene(IntroCutscene? p_view) => m_cutscene = p_view;
@@ -20,7 +25,12 @@ public sealed class IntroCutsceneState : MrwState
     public override void update(float p_delta)
     {
         if (m_cutscene == null || !m_cutscene.finished)
+        {
+            // A step a frame while the opening plays.
+            if (m_cutscene is not null)
+                m_gameController.ReadyRoomEntryStep();
             return;
+        }
         m_cutscene = null;
         m_viewController.close(ViewDefinition.INTRO_CUTSCENE);
         m_stateController.changeState(StateDefinition.GAME_START);

@@ -4,8 +4,10 @@ using Marrowmint.Engine;
 using Marrowmint.Engine.Content;
 using Marrowmint.PoolingSystem;
 using Marrowmint.Shared;
+using Marrowmint.Shared.Views;
 using Marrowmint.Tests.Shared;
 using Marrowmint.Tests.ViewComponents.Menus;
+using Marrowmint.Views.Cutscenes;
 using Marrowmint.Views.Menus;
 
 namespace Marrowmint.Tests.Views.Menus;
@@ -88,5 +90,36 @@ public class HubReadAheadTests
         long heroine = run.player!.Object.Id;
         Assert.All(madeAhead, o => Assert.True(o.Id > heroine && o.Parent!.Name == o.Name + "_Root", $"{o.Name} #{o.Id}"));
         Assert.Equal(0, PoolController.MadeAheadCount);
+    }
+
+    [Fact]
+    public void A_strangers_opening_readies_the_first_room_as_the_hub_does_so_the_entry_after_a_skip_parses_nothing_itself()
+    {
+        using var game = new GameFixture(startUp: true);
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.INTRO_CUTSCENE), 600), "no opening");
+        GameController run = game.App.GetController<GameController>()!;
+        StandTwoSeconds(game, run);
+        SceneObject shelf = game.Host.Runtime.ActiveScene.Roots.Single(o => o.Name == "MadeAhead");
+        var madeAhead = shelf.Children.ToHashSet();
+        TemplateLibrary templates = game.Host.Content!.Templates;
+        var unread = templates.Names.Where(n => !templates.ParsedOnFirstRead(n)).ToHashSet();
+
+        game.Views.getView<IntroCutscene>(ViewDefinition.INTRO_CUTSCENE)!.m_skipButton!.Press();
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.TUTORIAL_GAMEPLAY, 30 * Second),
+            $"stuck in {game.States.currentState}"
+        );
+
+        var first = new List<string>
+        {
+            run.playerReference,
+            run.roomReferences.Single(r => r.name == run.currentRoomKey).assetReference,
+            run.entranceReferences.Single(r => r.name == run.currentRoomKey).assetReference,
+        };
+        first.AddRange(GameDataStore.Current.GetAll<GDEPickupData>().Select(row => row.prefab));
+        Assert.Equal(Array.Empty<string>(), first.Where(n => unread.Contains(n) && templates.ParsedOnFirstRead(n)).ToArray());
+        var pooled = PoolController.poolGroups!.SelectMany(g => g.pools.Values).SelectMany(p => p.despawned.Concat(p.spawned)).ToList();
+        Assert.True(madeAhead.Count > 200, $"{madeAhead.Count} built ahead");
+        Assert.Equal(Array.Empty<string>(), madeAhead.Where(o => !pooled.Contains(o)).Select(o => o.Name).ToArray());
     }
 }
