@@ -172,8 +172,8 @@ public sealed class HeadlessHost : IDisposable
         {
             if (before is not null && before != Runtime)
                 before.MakeCurrent();
+            if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
+                Directory.Delete(m_tempStorage, recursive: true);
         }
-        if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
-            Directory.Delete(m_tempStorage, recursive: true);
     }
 }
