@@ -282,7 +282,11 @@ public sealed partial class GameController
     /// </summary>
     public bool ReadyRoomEntryStep()
     {
-        if (m_readingAhead is not { IsCompleted: true })
+        // Once the run starts, its entry takes what is ready: nothing more is built on its frames.
+        if (
+            m_readingAhead is not { IsCompleted: true }
+            || m_stateController?.currentState is StateDefinition.GAME_START or StateDefinition.GAME_ENTER_ROOM
+        )
             return false;
         if (m_boundAhead.Count > 0)
         {

@@ -36,13 +36,7 @@ public class HubReadAheadTests
 
         // What the entry read first came parsed from the hub (or was read there), and what the
         // pools it asked for are was known before it began.
-        var first = new List<string>
-        {
-            run.playerReference,
-            run.roomReferences.Single(r => r.name == run.currentRoomKey).assetReference,
-            run.entranceReferences.Single(r => r.name == run.currentRoomKey).assetReference,
-        };
-        first.AddRange(GameDataStore.Current.GetAll<GDEPickupData>().Select(row => row.prefab));
+        List<string> first = ReadFirst(run);
         first.AddRange(run.player!.GetPrefabDependencies()!.Select(d => d.name).Where(templates.Exists));
         Assert.Equal(Array.Empty<string>(), first.Where(n => unread.Contains(n) && templates.ParsedOnFirstRead(n)).ToArray());
         Assert.Equal(Array.Empty<string>(), first.Where(unknown.Contains).ToArray());
@@ -85,8 +79,7 @@ public class HubReadAheadTests
 
         // Every one of them went into a pool (the first room asks for all the hub plans), each
         // in its pool's own place and numbered as one built there, after the room and the heroine.
-        var pooled = PoolController.poolGroups!.SelectMany(g => g.pools.Values).SelectMany(p => p.despawned.Concat(p.spawned)).ToList();
-        Assert.Equal(Array.Empty<string>(), madeAhead.Where(o => !pooled.Contains(o)).Select(o => o.Name).ToArray());
+        Assert.Equal(Array.Empty<string>(), NotPooled(madeAhead));
         long heroine = run.player!.Object.Id;
         Assert.All(madeAhead, o => Assert.True(o.Id > heroine && o.Parent!.Name == o.Name + "_Root", $"{o.Name} #{o.Id}"));
         Assert.Equal(0, PoolController.MadeAheadCount);
@@ -110,6 +103,14 @@ public class HubReadAheadTests
             $"stuck in {game.States.currentState}"
         );
 
+        Assert.Equal(Array.Empty<string>(), ReadFirst(run).Where(n => unread.Contains(n) && templates.ParsedOnFirstRead(n)).ToArray());
+        Assert.True(madeAhead.Count > 200, $"{madeAhead.Count} built ahead");
+        Assert.Equal(Array.Empty<string>(), NotPooled(madeAhead));
+    }
+
+    /// <summary>The templates a room entry reads first: the heroine, the room and its door, each pickup.</summary>
+    private static List<string> ReadFirst(GameController run)
+    {
         var first = new List<string>
         {
             run.playerReference,
@@ -117,9 +118,13 @@ public class HubReadAheadTests
             run.entranceReferences.Single(r => r.name == run.currentRoomKey).assetReference,
         };
         first.AddRange(GameDataStore.Current.GetAll<GDEPickupData>().Select(row => row.prefab));
-        Assert.Equal(Array.Empty<string>(), first.Where(n => unread.Contains(n) && templates.ParsedOnFirstRead(n)).ToArray());
-        var pooled = PoolController.poolGroups!.SelectMany(g => g.pools.Values).SelectMany(p => p.despawned.Concat(p.spawned)).ToList();
-        Assert.True(madeAhead.Count > 200, $"{madeAhead.Count} built ahead");
-        Assert.Equal(Array.Empty<string>(), madeAhead.Where(o => !pooled.Contains(o)).Select(o => o.Name).ToArray());
+        return first;
+    }
+
+    /// <summary>The names of the objects given that no pool holds.</summary>
+    private static string[] NotPooled(IEnumerable<SceneObject> objects)
+    {
+        var pooled = PoolController.poolGroups!.SelectMany(g => g.pools.Values).SelectMany(p => p.despawned.Concat(p.spawned)).ToHashSet();
+        return objects.Where(o => !pooled.Contains(o)).Select(o => o.Name).ToArray();
     }
 }
