@@ -9,11 +9,11 @@
 # frame opening the journal, memory, and the size of the published build; then leaves the real
 # window standing on its opening for 90 s, skips the opening into the first room of a run,
 # resizes, minimises and unfocuses it there and checks that it still runs and draws. Then walks
-# every place a player goes (each hub screen and journal page, the popups, the cutscenes, a room
-# entry and a boss arrival) and judges each one's longest gap between pictures against 33 ms: one
-# step and its worst frame's own work on the main thread; and each one's opening, from its press
-# until half a second after it showed, against any collection the collector took of itself there
-# (a room entry is allowed two; bench --hitches).
+# every place a player goes (a stranger's first room entry from the opening, each hub screen and
+# journal page, the popups, the cutscenes, a room entry and a boss arrival) and judges each one's
+# longest gap between pictures against 33 ms: one step and its worst frame's own work on the main
+# thread; and each one's opening, from its press until half a second after it showed, against any
+# collection the collector took of itself there (a room entry is allowed one; bench --hitches).
 # Exits 1 when a program dies, fails or draws nothing, when the game's own first picture comes
 # FIRST_PICTURE_GOAL seconds (1.5) or more after the start, when the real program's memory
 # reaches MEMORY_GOAL MB (200) at any moment of its run (its peak resident memory), when it climbs
