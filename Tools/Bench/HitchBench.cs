@@ -12,8 +12,9 @@ using Marrowmint.Views.Menus;
 namespace Marrowmint.Tools.Bench;
 
 /// <summary>
-/// "bench --hitches": the real window and loop walk where a player goes (every hub screen and the
-/// journal's pages, the popups, the cutscenes, a room entry, a boss arrival and the pause screen),
+/// "bench --hitches": the real window and loop walk where a player goes (a stranger's first room
+/// entry, the opening skipped, in a window of its own; then every hub screen and the journal's
+/// pages, the popups, the cutscenes, a room entry, a boss arrival and the pause screen),
 /// each started by a press on a step as a tap would be, and report for each the worst frame: the
 /// main thread's own work (its processor time, so that other programs on the machine do not count)
 /// on one step and its picture, told by where it went; beside it the worst turn of the loop (which
