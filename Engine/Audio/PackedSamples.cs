@@ -35,26 +35,30 @@ internal sealed class PackedSamples
     /// <summary>Bytes held.</summary>
     public long Bytes => m_bytes.Length + sizeof(int) * (long)m_blockStarts.Length;
 
-    /// <summary>Packs <paramref name="samples"/> (interleaved when <paramref name="channels"/> is 2).</summary>
-    public static PackedSamples Pack(ReadOnlySpan<short> samples, int channels)
+    /// <summary>
+    /// Packs the first <paramref name="frames"/> frames of a stereo render as 16-bit steps of
+    /// <c>1 / inverse</c>, both sides or, when <paramref name="channels"/> is 1, the left alone. A
+    /// block at a time: the plain samples are never held whole.
+    /// </summary>
+    public static PackedSamples Pack(ReadOnlySpan<float> stereo, long frames, float inverse, int channels)
     {
-        int frames = samples.Length / channels;
-        int blocks = (frames + BlockFrames - 1) / BlockFrames;
+        int count = checked((int)frames);
+        int blocks = (count + BlockFrames - 1) / BlockFrames;
+        Span<short> block = stackalloc short[BlockFrames * 2];
         // The widths first, so that the bytes are made once at their size.
         var widths = new byte[blocks * channels];
         long size = 8;
         for (int b = 0; b < blocks; b++)
         {
-            int first = b * BlockFrames;
-            int count = Math.Min(BlockFrames, frames - first);
+            int n = Fill(stereo, b, count, inverse, channels, block);
             for (int c = 0; c < channels; c++)
             {
                 int widest = 0;
-                for (int k = 2; k < count; k++)
-                    widest |= Residual(samples, (first + k) * channels + c, channels);
+                for (int k = 2; k < n; k++)
+                    widest |= Residual(block, k * channels + c, channels);
                 int width = 32 - int.LeadingZeroCount(widest);
                 widths[b * channels + c] = (byte)width;
-                size += 5 + ((long)Math.Max(0, count - 2) * width + 7) / 8;
+                size += 5 + ((long)Math.Max(0, n - 2) * width + 7) / 8;
             }
         }
         var starts = new int[blocks];
@@ -63,21 +67,19 @@ internal sealed class PackedSamples
         for (int b = 0; b < blocks; b++)
         {
             starts[b] = at;
-            int first = b * BlockFrames;
-            int count = Math.Min(BlockFrames, frames - first);
+            int n = Fill(stereo, b, count, inverse, channels, block);
             for (int c = 0; c < channels; c++)
             {
                 int width = widths[b * channels + c];
-                int head = first * channels + c;
                 bytes[at] = (byte)width;
-                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at + 1), samples[head]);
-                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at + 3), count > 1 ? samples[head + channels] : (short)0);
+                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at + 1), block[c]);
+                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at + 3), n > 1 ? block[channels + c] : (short)0);
                 at += 5;
                 ulong word = 0;
                 int filled = 0;
-                for (int k = 2; k < count; k++)
+                for (int k = 2; k < n; k++)
                 {
-                    word |= (ulong)Residual(samples, (first + k) * channels + c, channels) << filled;
+                    word |= (ulong)Residual(block, k * channels + c, channels) << filled;
                     filled += width;
                     while (filled >= 8)
                     {
@@ -90,7 +92,18 @@ internal sealed class PackedSamples
                     bytes[at++] = (byte)word;
             }
         }
-        return new PackedSamples(bytes, starts, frames, channels);
+        return new PackedSamples(bytes, starts, count, channels);
+    }
+
+    // A block's steps, laid out as they are held; returns its frames.
+    private static int Fill(ReadOnlySpan<float> stereo, int block, int frames, float inverse, int channels, Span<short> into)
+    {
+        int first = block * BlockFrames;
+        int n = Math.Min(BlockFrames, frames - first);
+        for (int k = 0; k < n; k++)
+        for (int c = 0; c < channels; c++)
+            into[k * channels + c] = RenderedSound.Step(stereo[(first + k) * 2 + c], inverse);
+        return n;
     }
 
     // How far a sample lies from the line through the two before it, folded to a whole number:

@@ -37,13 +37,14 @@ public sealed class RenderedSound
                 : 2;
         m_intro = Pack(intro, intro.Length, inverse, m_channels);
         LoopStart = loopStart;
-        m_body = Pack(render, bodyLength, inverse, m_channels);
-        if (packBody && m_body.Length > 0)
+        // Held packed, a body takes about two thirds of the bytes; each playback unpacks a block at a time.
+        if (packBody && bodyFrames > 0)
         {
-            // Held packed, it takes about two thirds of the bytes; each playback unpacks a block at a time.
-            m_packedBody = PackedSamples.Pack(m_body, m_channels);
+            m_packedBody = PackedSamples.Pack(render, bodyFrames, inverse, m_channels);
             m_body = [];
         }
+        else
+            m_body = Pack(render, bodyLength, inverse, m_channels);
         m_wrap = Pack(wrap, wrap.Length, inverse, m_channels);
         Loops = loops;
         BodyFrames = bodyFrames;

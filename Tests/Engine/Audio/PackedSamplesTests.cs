@@ -19,6 +19,17 @@ public class PackedSamplesTests
             { "fade", 1, 3000 },
         };
 
+    // Packed as a render is: stereo floats, here whole numbers taken at a step of 1.
+    private static PackedSamples Packed(short[] s, int channels)
+    {
+        int frames = s.Length / channels;
+        var stereo = new float[frames * 2];
+        for (int f = 0; f < frames; f++)
+        for (int c = 0; c < 2; c++)
+            stereo[f * 2 + c] = s[f * channels + Math.Min(c, channels - 1)];
+        return PackedSamples.Pack(stereo, frames, 1f, channels);
+    }
+
     private static short[] Signal(string kind, int channels, int frames)
     {
         var rng = new Random(frames * 7 + channels);
@@ -39,7 +50,7 @@ public class PackedSamplesTests
     public void Every_frame_reads_back_exactly_in_order_in_pairs_and_out_of_order(string kind, int channels, int frames)
     {
         short[] s = Signal(kind, channels, frames);
-        PackedSamples packed = PackedSamples.Pack(s, channels);
+        PackedSamples packed = Packed(s, channels);
         var cursor = new PackedSamples.Cursor();
         void Check(long f)
         {
@@ -60,7 +71,7 @@ public class PackedSamplesTests
             Check(rng.Next(frames));
         // Another sound read through the same cursor is its own.
         short[] other = Signal("noise", channels, frames);
-        PackedSamples second = PackedSamples.Pack(other, channels);
+        PackedSamples second = Packed(other, channels);
         second.Read(0, cursor, out int l0, out _);
         Assert.Equal(other[0], l0);
         Check(0);
@@ -69,8 +80,8 @@ public class PackedSamplesTests
     [Fact]
     public void A_smooth_sound_takes_well_under_its_plain_size_and_noise_not_much_over()
     {
-        Assert.True(PackedSamples.Pack(Signal("fade", 2, 44100), 2).Bytes < 44100 * 2 * 2 / 2);
-        Assert.True(PackedSamples.Pack(Signal("noise", 2, 44100), 2).Bytes < 44100 * 2 * 2 * 1.2);
+        Assert.True(Packed(Signal("fade", 2, 44100), 2).Bytes < 44100 * 2 * 2 / 2);
+        Assert.True(Packed(Signal("noise", 2, 44100), 2).Bytes < 44100 * 2 * 2 * 1.2);
     }
 
     [Fact]
