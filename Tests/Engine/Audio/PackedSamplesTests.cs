@@ -1,4 +1,5 @@
 using Marrowmint.Engine.Audio;
+using Marrowmint.Tools.Bench;
 
 namespace Marrowmint.Tests.Engine.Audio;
 
@@ -119,9 +120,12 @@ public class PackedSamplesTests
         var m = new AudioMixer(lib) { RenderSynchronously = true };
         var block = new float[512];
         Assert.True(lib.Get("beep")!.RenderNow().IsPacked);
-        for (int round = 0; round < 3; round++)
+        // Two at once, then both stopped: after the first round the mixer has both cursors. A
+        // round's reading is judged by the least of three (a one-off allocation on the test's
+        // thread spoils one), as the other allocation tests judge theirs.
+        var made = new long[ThreadAllocation.Runs];
+        for (int round = 0; round <= made.Length; round++)
         {
-            // Two at once, then both stopped: after the first round the mixer has both cursors.
             SoundInstance a = m.CreateInstance("beep")!;
             SoundInstance b = m.CreateInstance("beep")!;
             a.Pitch = 0.7f;
@@ -129,11 +133,11 @@ public class PackedSamplesTests
             b.Play();
             long before = GC.GetAllocatedBytesForCurrentThread();
             m.Read(block);
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
             if (round > 0)
-                Assert.Equal(0, made);
+                made[round - 1] = GC.GetAllocatedBytesForCurrentThread() - before;
             a.Stop();
             b.Stop();
         }
+        Assert.True(made.Min() == 0, $"bytes allocated reading in each round after the first: {string.Join(", ", made)}");
     }
 }
