@@ -59,6 +59,14 @@ public sealed class SceneRenderer
         return Target;
     }
 
+    /// <summary>
+    /// Brings <paramref name="copy"/> up to the picture the last <see cref="Render"/> made and tells
+    /// the rows that changed; when the copy is of the picture before it (<paramref name="copyIsLast"/>),
+    /// only what that render drew again is compared (see <see cref="Rasterizer.CopyChanges"/>).
+    /// </summary>
+    public bool CopyChanges(byte[] copy, bool copyIsLast, out int top, out int bottom) =>
+        m_rasterizer.CopyChanges(Target, copy, copyIsLast, out top, out bottom);
+
     /// <summary>Fills <see cref="List"/> from the scene, sorted in drawing order.</summary>
     public void Build(Runtime runtime)
     {
