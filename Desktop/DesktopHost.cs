@@ -413,7 +413,7 @@ public sealed class DesktopHost
     {
         m_input.Read(m_runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         PadAxes.Read(m_runtime.Input);
-        m_audio.Pump(m_runtime.Services.Get<IAudioSource>());
+        m_audio.Pump(m_runtime.Services);
         if (Raylib.WindowShouldClose())
             m_closeRequested = true;
     }
