@@ -101,11 +101,7 @@ public static class Program
         Shared.ApplicationController.QuitHandler = host.RequestClose;
         global::Hopwright.Extras.FrameworkHost.Quit = host.RequestClose;
         Shared.ApplicationController.WindowSizeHandler = DesktopHost.SetWindowSize;
-        host.Closing = () =>
-        {
-            if (Shared.ApplicationController.HasInstance)
-                Shared.ApplicationController.Instance.OnApplicationQuit();
-        };
+        host.Closing = Shared.GameBoot.Close;
         host.Minimised = minimised => Services.Telemetry.Instance?.OnApplicationPause(minimised);
         Shared.GameBoot.SystemCredentials = true;
         // The played game logs nothing; a smoke run or a run with --log is a check, and keeps its log to count errors by.

@@ -70,6 +70,9 @@ public sealed class HeadlessHost : IDisposable
 
     public StorageFolder Storage { get; }
 
+    /// <summary>Runs as the host is disposed, before the store is flushed (the game saves here), as the window's closing does.</summary>
+    public Action? Closing { get; set; }
+
     /// <summary>The mixer's frame step; it pulls one step of mix a frame and can record it (<see cref="AudioSystem.StartRecording"/>).</summary>
     public AudioSystem? Audio { get; }
 
@@ -150,12 +153,27 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Saves preferences, as a window closing would, and removes the temporary storage.</summary>
+    /// <summary>
+    /// Closes the game as a window closing would: it saves what it holds (a save it gathered for
+    /// the next frame included) and its store reaches the disk; then the temporary storage is
+    /// removed. This host's runtime is the one closed, whichever its thread stepped last.
+    /// </summary>
     public void Dispose()
     {
-        Audio?.StopRecording();
-        Preferences.Save();
-        if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
-            Directory.Delete(m_tempStorage, recursive: true);
+        Runtime? before = Runtime.TryCurrent;
+        Runtime.MakeCurrent();
+        try
+        {
+            Audio?.StopRecording();
+            Closing?.Invoke();
+            Preferences.Save();
+        }
+        finally
+        {
+            if (before is not null && before != Runtime)
+                before.MakeCurrent();
+            if (m_tempStorage is not null && Directory.Exists(m_tempStorage))
+                Directory.Delete(m_tempStorage, recursive: true);
+        }
     }
 }

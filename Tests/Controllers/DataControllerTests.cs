@@ -185,6 +185,26 @@ public class DataControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_host_closed_within_the_frame_a_batch_ends_keeps_what_the_batch_saved()
+    {
+        // Closed while another game is the one its thread last stepped: the closing game's own
+        // store is written, not the other's.
+        using GameFixture other = new();
+        using (GameFixture game = Boot())
+        {
+            game.States.changeState(StateDefinition.FLASHLIGHT_SELECT);
+            using (game.Data.BatchSaves())
+            {
+                game.Data.playerData!.souls = 42;
+                game.Data.Save();
+            }
+            other.Host.Step();
+        }
+        using GameFixture again = Boot();
+        Assert.Equal(42, again.Data.playerData!.souls);
+    }
+
+    [Fact]
     public void Saves_while_loading_or_playing_are_dropped()
     {
         using GameFixture game = Boot();

@@ -61,10 +61,14 @@ public sealed class EnemyTests
         Enemy crawler = Place("Crawler", 0, 0.5f);
         Assert.True(m_stage.StepUntil(() => crawler.Grounded, 60));
         crawler.ApplyFeetCollisions();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            crawler.ApplyFeetCollisions();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertOneRunWithin(
+            () =>
+            {
+                for (int i = 0; i < 100; i++)
+                    crawler.ApplyFeetCollisions();
+            },
+            steps: 100
+        );
         Assert.True(crawler.Grounded);
     }
 

@@ -304,18 +304,16 @@ public class RoomRunTests
     {
         using var room = new RoomFixture(startX: -1);
         room.Step(60);
-        // Three runs of running and a jump, and one must allocate nothing to speak of: a one-off
-        // allocation on this thread (seen in loaded suite runs) spoils one run, while a frame
-        // that allocates does so in every run.
-        var perFrame = new long[3];
-        for (int run = 0; run < perFrame.Length; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            room.Step(120);
-            room.Tap(Key.UpArrow);
-            room.Step(120);
-            perFrame[run] = (GC.GetAllocatedBytesForCurrentThread() - before) / 240;
-        }
-        Assert.True(perFrame.Min() < 16, $"bytes a frame in each run: {string.Join(", ", perFrame)}");
+        // Running and a jump allocate nothing to speak of.
+        Allocations.AssertOneRunWithin(
+            () =>
+            {
+                room.Step(120);
+                room.Tap(Key.UpArrow);
+                room.Step(120);
+            },
+            steps: 240,
+            bytesAStep: 15
+        );
     }
 }

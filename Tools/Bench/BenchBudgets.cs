@@ -23,7 +23,7 @@ public sealed class BenchBudgets
         // of 20-35 on 15 cores); the title's step stays at 0.6-0.7 under the same load.
         ["step"] = (1.5, "x ref", "median step of the title screen, this thread's own work, to the reference step"),
         ["physics"] = (5, "x ref", "median physics phase of 500 moving triggers and a few walls, to the reference step"),
-        ["physics-alloc"] = (0, "B", "allocation over 300 steps of the 500 moving triggers"),
+        ["physics-alloc"] = (0, "B", "least allocation of three runs of 300 steps of the 500 moving triggers"),
         ["sprites"] = (15, "x ref", "best of ten rasterisations of 500 sprites, to the reference step"),
         ["service-frame"] = (1000, "x ref", "slowest frame, wall time, while the account service and telemetry store never answer"),
         ["service-call"] = (600, "x ref", "slowest account call to return to its caller, wall time, while the service never answers"),

@@ -51,14 +51,16 @@ public static class EngineBench
     /// <summary>Measures both scenes and checks them against <paramref name="budgets"/>.</summary>
     public static void Run(BenchBudgets budgets, double reference)
     {
-        (double physics, long allocated, int contacts) = Physics();
+        (double physics, long[] allocated, int contacts) = Physics();
         Console.WriteLine(
-            FormattableString.Invariant($"physics          {physics, 8:0.000} ms median, 500 triggers, {contacts} touching at the end")
+            FormattableString.Invariant(
+                $"physics          {physics, 8:0.000} ms median, 500 triggers, {contacts} touching at the end; allocated in each run of 300 steps: {string.Join(", ", allocated)} B"
+            )
         );
         if (contacts <= 0)
             throw new InvalidOperationException("the drifting triggers never touched: the physics scene measures nothing");
         budgets.Check("physics", physics / reference);
-        budgets.Check("physics-alloc", allocated);
+        budgets.Check("physics-alloc", allocated.Min());
 
         double sprites = Sprites();
         Console.WriteLine(FormattableString.Invariant($"sprites          {sprites, 8:0.000} ms best of ten, 500 sprites"));
@@ -86,7 +88,7 @@ public static class EngineBench
         return drifters;
     }
 
-    private static (double Median, long Allocated, int Contacts) Physics()
+    private static (double Median, long[] Allocated, int Contacts) Physics()
     {
         var runtime = new Runtime(new RuntimeOptions { Strict = true, Seed = 7 });
         List<Drifter> drifters = TriggerScene();
@@ -99,16 +101,17 @@ public static class EngineBench
             runtime.Step();
 
         const int frames = 300;
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        var times = new double[ThreadAllocation.Runs * frames];
+        long[] allocated = ThreadAllocation.OfRuns(run =>
         {
-            runtime.Step();
-            times[i] = timer.Last;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < frames; i++)
+            {
+                runtime.Step();
+                times[run * frames + i] = timer.Last;
+            }
+        });
         Array.Sort(times);
-        return (times[frames / 2], allocated, drifters.Sum(d => d.Contacts));
+        return (times[times.Length / 2], allocated, drifters.Sum(d => d.Contacts));
     }
 
     private static double Sprites()

@@ -194,7 +194,15 @@ public static class GameBoot
                 Assemblies = Assemblies,
             }
         );
+        host.Closing = Close;
         Start(host.Runtime);
         return host;
+    }
+
+    /// <summary>What every host runs as the game closes: the game writes what it holds to the store.</summary>
+    public static void Close()
+    {
+        if (ApplicationController.HasInstance)
+            ApplicationController.Instance.OnApplicationQuit();
     }
 }

@@ -49,21 +49,15 @@ public class FrameTests
         Assert.Equal(10 + 3 * 120, busy[0].Updates);
     }
 
-    // Frames are measured in three runs of frames, and one run must allocate nothing: a one-off
-    // allocation on this thread (seen once in a few hundred loaded suite runs) spoils one run,
-    // while a frame that allocates does so in every run.
-    private static void AssertSteadyFramesAllocateNothing(Runtime rt, int framesARun)
-    {
-        var allocated = new long[3];
-        for (int run = 0; run < allocated.Length; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < framesARun; i++)
-                rt.Step();
-            allocated[run] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.True(allocated.Min() == 0, $"bytes allocated in each run of {framesARun} frames: {string.Join(", ", allocated)}");
-    }
+    private static void AssertSteadyFramesAllocateNothing(Runtime rt, int framesARun) =>
+        Allocations.AssertOneRunWithin(
+            () =>
+            {
+                for (int i = 0; i < framesARun; i++)
+                    rt.Step();
+            },
+            framesARun
+        );
 
     private sealed class Blinker : Component
     {

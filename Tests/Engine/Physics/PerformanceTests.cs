@@ -2,16 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Marrowmint.Engine;
 using Marrowmint.Tools.Bench;
-using Xunit.Abstractions;
 
 namespace Marrowmint.Tests.Engine;
 
 public class PerformanceTests
 {
-    private readonly ITestOutputHelper m_output;
-
-    public PerformanceTests(ITestOutputHelper output) => m_output = output;
-
     [Fact]
     public void Five_hundred_moving_triggers_step_without_allocating()
     {
@@ -26,11 +21,14 @@ public class PerformanceTests
             rt.Step();
 
         const int frames = 300;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-            rt.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        m_output.WriteLine($"{allocated} bytes over {frames} frames");
+        Allocations.AssertOneRunWithin(
+            () =>
+            {
+                for (int i = 0; i < frames; i++)
+                    rt.Step();
+            },
+            steps: frames
+        );
 
         // Rays among 500 colliders find the wall under every one of them.
         int hits = 0,
@@ -41,6 +39,5 @@ public class PerformanceTests
 
         Assert.True(drifters.Sum(d => d.Contacts) > 0, "the sprites should be touching each other");
         Assert.True(drifters.All(d => d.Contacts >= 0), "every exit should follow an enter");
-        Assert.Equal(0, allocated);
     }
 }

@@ -167,9 +167,13 @@ public class SpriteDrawingTests
         new SceneObject("Mask").AddComponent<SpriteMask>().IsCircle = true;
         f.Add(s, Vector3.Zero).MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         f.Render();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Render();
-        f.Render();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertOneRunWithin(
+            () =>
+            {
+                f.Render();
+                f.Render();
+            },
+            steps: 2
+        );
     }
 }

@@ -343,10 +343,14 @@ public class TweenTests
         }
         Steps(rt, 5);
         var system = TweenSystem.Require();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-            system.Step(rt, FramePhase.Tweens);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertOneRunWithin(
+            () =>
+            {
+                for (int i = 0; i < 60; i++)
+                    system.Step(rt, FramePhase.Tweens);
+            },
+            steps: 60
+        );
     }
 
     [Fact]
