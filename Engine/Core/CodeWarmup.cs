@@ -23,8 +23,8 @@ public static class CodeWarmup
 
     /// <summary>
     /// Starts readying every method of <paramref name="assemblies"/> (once a process), but for those
-    /// of the types in <paramref name="leftOut"/> and the namespaces below them: code that never runs
-    /// in a frame a player watches, whose readying would only load what it names.
+    /// of the types in the namespaces <paramref name="leftOut"/> and below them: code that is not
+    /// first run in a frame a player watches, whose readying would mostly load what it names.
     /// </summary>
     public static void Start(IEnumerable<Assembly> assemblies, IReadOnlyList<string>? leftOut = null)
     {
