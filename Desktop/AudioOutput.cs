@@ -68,13 +68,22 @@ public sealed unsafe class AudioOutput : IDisposable
         }
     }
 
-    /// <summary>Tops up the device's buffers; call every poll.</summary>
-    public void Pump(IAudioSource? source)
+    /// <summary>Tops up the device's buffers from the game's sound source; call every poll.</summary>
+    public void Pump(Marrowmint.Engine.Services services)
     {
         if (!IsOpen)
             return;
+        // Looked up only when a buffer wants filling: most polls find none, and a machine without
+        // a sound card never needs it.
+        bool looked = false;
+        IAudioSource? source = null;
         while (Raylib.IsAudioStreamProcessed(m_stream))
         {
+            if (!looked)
+            {
+                source = services.Get<IAudioSource>();
+                looked = true;
+            }
             if (source is null)
                 Array.Clear(m_buffer);
             else

@@ -189,6 +189,9 @@ public sealed class DesktopHost
     private bool m_blankPicture;
     private FramePacer? m_pacer;
     private byte[] m_shown = [];
+
+    /// <summary>Whether <see cref="m_shown"/> was brought up to the last picture drawn, not only to one shown before it.</summary>
+    private bool m_shownFollows;
     private bool m_minimised;
     private bool m_focused;
     private bool m_stale;
@@ -220,6 +223,7 @@ public sealed class DesktopHost
             Raylib.UpdateTexture(m_texture, Still!.Pixels);
         m_pacer = new FramePacer(StepSeconds, MaxStepsPerFrame, Raylib.GetTime());
         m_shown = new byte[m_renderer.Target.Pixels.Length];
+        m_shownFollows = false;
         m_focused = Raylib.IsWindowFocused();
         m_stale = true; // the window's surface does not hold our picture yet
         m_frames = 0;
@@ -337,13 +341,18 @@ public sealed class DesktopHost
                 GameShown?.Invoke();
             }
             // Most pictures of a standing screen are the one before to the byte; those
-            // are neither uploaded nor shown again.
-            if (!m_holding && !picture.Pixels.AsSpan().SequenceEqual(m_shown))
+            // are neither uploaded nor shown again. Of the others only the rows that changed
+            // are sent, and only what the renderer drew again is compared once the copy
+            // follows every picture.
+            if (!m_holding)
             {
                 double uploadStart = ThreadClock.Milliseconds();
-                picture.Pixels.CopyTo(m_shown, 0);
-                Raylib.UpdateTexture(m_texture, m_shown);
-                changed = true;
+                if (m_renderer.CopyChanges(m_shown, m_shownFollows, out int top, out int bottom))
+                {
+                    UploadRows(top, bottom, picture.Width);
+                    changed = true;
+                }
+                m_shownFollows = true;
                 showMs += ThreadClock.Milliseconds() - uploadStart;
             }
             m_sinceShown++;
@@ -363,11 +372,12 @@ public sealed class DesktopHost
                 m_blankPicture = SaveWindowPicture(
                     SmokeOutput ?? Path.Combine(Path.GetTempPath(), $"marrowmint-smoke-{Environment.ProcessId}.png")
                 );
-            Raylib.EndDrawing();
+            // The picture is swapped in without the library's end of frame, which would poll the
+            // window a second time in the turn (a round of the display's queue and the pads);
+            // what comes in meanwhile is read as the next turn wakes, as on a turn not shown.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
             showMs += ThreadClock.Milliseconds() - presentStart;
-            // Ending the frame polls the window too, and each poll empties the queues
-            // the one before filled: they are read now or lost.
-            Poll();
             m_stale = false;
             m_shownBox = box;
             m_sinceShown = 0;
@@ -388,6 +398,13 @@ public sealed class DesktopHost
         return true;
     }
 
+    /// <summary>Sends the rows from <paramref name="top"/> to <paramref name="bottom"/> of the picture shown to the texture.</summary>
+    private unsafe void UploadRows(int top, int bottom, int width)
+    {
+        fixed (byte* rows = &m_shown[top * width * 4])
+            Raylib.UpdateTextureRec(m_texture, new Rectangle(0, top, width, bottom - top + 1), rows);
+    }
+
     /// <summary>
     /// Reads what the window's last poll gathered: input, a close asked for (each poll clears the
     /// close flag the one before raised, so it is kept here), and tops up the sound.
@@ -396,7 +413,7 @@ public sealed class DesktopHost
     {
         m_input.Read(m_runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         PadAxes.Read(m_runtime.Input);
-        m_audio.Pump(m_runtime.Services.Get<IAudioSource>());
+        m_audio.Pump(m_runtime.Services);
         if (Raylib.WindowShouldClose())
             m_closeRequested = true;
     }

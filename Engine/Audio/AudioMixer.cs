@@ -14,6 +14,10 @@ public sealed class AudioMixer : IAudioSource
     private readonly List<SoundInstance> m_delayed = new();
     private readonly Limiter m_limiter = new();
 
+    // Cursors that playbacks of packed sounds unpack into, handed back as each stops: as many
+    // as ever sounded at once, made once.
+    private readonly Stack<PackedSamples.Cursor> m_cursors = new();
+
     public AudioMixer(SoundLibrary library)
     {
         Library = library;
@@ -240,6 +244,11 @@ public sealed class AudioMixer : IAudioSource
 
     private void Halt(SoundInstance i)
     {
+        if (i.m_cursor is { } cursor)
+        {
+            i.m_cursor = null;
+            m_cursors.Push(cursor);
+        }
         i.IsPlaying = false;
         i.IsPaused = false;
         m_active.Remove(i);
@@ -345,9 +354,12 @@ public sealed class AudioMixer : IAudioSource
     }
 
     /// <summary>Adds one instance's block; true when it has finished.</summary>
-    private static bool MixInstance(SoundInstance i, Span<float> output, int frames)
+    private bool MixInstance(SoundInstance i, Span<float> output, int frames)
     {
         RenderedSound snd = i.m_sound!;
+        PackedSamples.Cursor? cursor = null;
+        if (snd.IsPacked)
+            cursor = i.m_cursor ??= m_cursors.Count > 0 ? m_cursors.Pop() : new PackedSamples.Cursor();
         float gain = i.Volume * i.Bus.Gain;
         double step = i.Pitch;
         bool looping = i.Looping;
@@ -357,12 +369,12 @@ public sealed class AudioMixer : IAudioSource
             if (snd.IsFinished(p0, looping))
                 return true;
             float frac = (float)(i.m_position - p0);
-            snd.Frame(p0, looping, out float l0, out float r0);
+            snd.Frame(p0, looping, cursor, out float l0, out float r0);
             float l = l0,
                 r = r0;
             if (frac > 0)
             {
-                snd.Frame(p0 + 1, looping, out float l1, out float r1);
+                snd.Frame(p0 + 1, looping, cursor, out float l1, out float r1);
                 l += (l1 - l0) * frac;
                 r += (r1 - r0) * frac;
             }

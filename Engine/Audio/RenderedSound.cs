@@ -19,7 +19,8 @@ public sealed class RenderedSound
         ReadOnlySpan<float> render,
         long bodyFrames,
         ReadOnlySpan<float> wrap,
-        bool loops
+        bool loops,
+        bool packBody = false
     )
     {
         int bodyLength = (int)(bodyFrames * 2);
@@ -36,7 +37,14 @@ public sealed class RenderedSound
                 : 2;
         m_intro = Pack(intro, intro.Length, inverse, m_channels);
         LoopStart = loopStart;
-        m_body = Pack(render, bodyLength, inverse, m_channels);
+        // Held packed, a body takes about two thirds of the bytes; each playback unpacks a block at a time.
+        if (packBody && bodyFrames > 0)
+        {
+            m_packedBody = PackedSamples.Pack(render, bodyFrames, inverse, m_channels);
+            m_body = [];
+        }
+        else
+            m_body = Pack(render, bodyLength, inverse, m_channels);
         m_wrap = Pack(wrap, wrap.Length, inverse, m_channels);
         Loops = loops;
         BodyFrames = bodyFrames;
@@ -63,6 +71,13 @@ public sealed class RenderedSound
     private readonly short[] m_body;
     private readonly short[] m_wrap;
     private readonly TuneStream? m_stream;
+    private readonly PackedSamples? m_packedBody;
+
+    // What a reader without a cursor of its own (a tool measuring the sound) unpacks into.
+    private PackedSamples.Cursor? m_ownCursor;
+
+    /// <summary>True when the body is held packed, so that a playback reads it through a cursor of its own.</summary>
+    internal bool IsPacked => m_packedBody is not null;
 
     /// <summary>True when the samples come a stretch at a time rather than being held whole.</summary>
     internal bool IsStreamed => m_stream is not null;
@@ -72,6 +87,9 @@ public sealed class RenderedSound
 
     /// <summary>Samples stored a frame: 2, or 1 when both sides are the same.</summary>
     private readonly int m_channels;
+
+    /// <summary>Samples stored a frame: 2, or 1 when both sides are the same.</summary>
+    internal int Channels => m_channels;
 
     /// <summary>The value of one step of the stored samples; scaling the sound scales only this.</summary>
     private float m_step;
@@ -97,7 +115,8 @@ public sealed class RenderedSound
     public double Seconds => (double)OneShotFrames / AudioFormat.SampleRate;
 
     /// <summary>Bytes held, for the cache's budget.</summary>
-    public long Bytes => sizeof(short) * ((long)m_intro.Length + m_body.Length + m_wrap.Length) + (m_stream?.HeldBytes ?? 0);
+    public long Bytes =>
+        sizeof(short) * ((long)m_intro.Length + m_body.Length + m_wrap.Length) + (m_stream?.HeldBytes ?? 0) + (m_packedBody?.Bytes ?? 0);
 
     /// <summary>Lets a tune's stretches go (it stopped); they are made again if it plays on.</summary>
     internal void ReleaseSamples() => m_stream?.Release();
@@ -113,6 +132,18 @@ public sealed class RenderedSound
     /// the body for ever; otherwise the last pass rings out and then the sound is silent.
     /// </summary>
     public void Frame(long frame, bool looping, out float left, out float right)
+    {
+        if (m_packedBody is null)
+        {
+            Frame(frame, looping, null, out left, out right);
+            return;
+        }
+        lock (m_packedBody)
+            Frame(frame, looping, m_ownCursor ??= new PackedSamples.Cursor(), out left, out right);
+    }
+
+    /// <summary><see cref="Frame(long, bool, out float, out float)"/>, a packed body unpacked through <paramref name="cursor"/> (which a packed sound needs).</summary>
+    internal void Frame(long frame, bool looping, PackedSamples.Cursor? cursor, out float left, out float right)
     {
         left = right = 0;
         if (frame < 0)
@@ -145,8 +176,17 @@ public sealed class RenderedSound
             }
             if (pass == 0 || (looping && Loops))
             {
-                l += m_body[i];
-                r += m_body[i + side];
+                if (m_packedBody is not null)
+                {
+                    m_packedBody.Read(within, cursor!, out int pl, out int pr);
+                    l += pl;
+                    r += pr;
+                }
+                else
+                {
+                    l += m_body[i];
+                    r += m_body[i + side];
+                }
             }
         }
         left = l * m_step;

@@ -9,6 +9,9 @@ public sealed class SoundInstance
     private readonly AudioMixer m_mixer;
     internal RenderedSound? m_sound;
     internal double m_position;
+
+    // Where the mixer unpacks a packed sound for this playback; the mixer's again once it stops.
+    internal PackedSamples.Cursor? m_cursor;
     internal float m_fade = 1f;
     internal float m_fadeTarget = 1f;
     internal float m_fadeStep;

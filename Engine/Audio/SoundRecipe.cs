@@ -50,10 +50,10 @@ public sealed class SoundRecipe
                 for (int i = c; i < end; i += 2)
                     buffer[i] -= mean;
             }
-            return new RenderedSound([], 0, buffer, period, wrap, loops: true);
+            return new RenderedSound([], 0, buffer, period, wrap, loops: true, packBody: true);
         }
         BlockDc(buffer);
-        return new RenderedSound([], 0, buffer, buffer.Length / 2, [], loops: false);
+        return new RenderedSound([], 0, buffer, buffer.Length / 2, [], loops: false, packBody: true);
     }
 
     /// <summary>A gentle high-pass far below hearing: short thumps would otherwise leave the speaker off centre.</summary>

@@ -102,7 +102,9 @@ public struct DrawBlend
 /// </summary>
 public sealed class DrawList
 {
-    public readonly List<DrawQuad> Quads = new();
+    /// <summary>The quads; once the scene renderer has sorted them, a list of their own in drawing order.</summary>
+    public List<DrawQuad> Quads { get; private set; } = new();
+
     public readonly List<DrawMask> Masks = new();
     public readonly List<DrawBlend> Blends = new();
 
@@ -120,6 +122,14 @@ public sealed class DrawList
 
     /// <summary>The UI scope of the object whose renderer is collecting now, set by the scene renderer.</summary>
     internal UI.UIScope Scope = UI.UIScope.Root;
+
+    /// <summary>Puts <paramref name="quads"/> in place of the quads and hands back the list they were in.</summary>
+    internal List<DrawQuad> SwapQuads(List<DrawQuad> quads)
+    {
+        List<DrawQuad> old = Quads;
+        Quads = quads;
+        return old;
+    }
 
     public void Clear()
     {

@@ -151,6 +151,45 @@ public sealed class Rasterizer
         }
     }
 
+    /// <summary>
+    /// Brings <paramref name="copy"/>, a copy of the target's pixels, up to the target as it is now,
+    /// and tells the rows that changed (<paramref name="top"/> above <paramref name="bottom"/> when
+    /// none did). When the copy is of the picture as it stood before the last <see cref="Draw"/>
+    /// (<paramref name="copyIsLast"/>), that drawing went straight into the target and nothing has
+    /// touched the target since, only the parts it drew again can differ, and only they are
+    /// compared; otherwise the whole picture is.
+    /// </summary>
+    public bool CopyChanges(Image target, byte[] copy, bool copyIsLast, out int top, out int bottom)
+    {
+        Span<uint> now = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
+        Span<uint> kept = MemoryMarshal.Cast<byte, uint>(copy.AsSpan());
+        top = int.MaxValue;
+        bottom = -1;
+        if (!copyIsLast || target != m_last || target.Version != m_lastVersion)
+        {
+            if (now.SequenceEqual(kept))
+                return false;
+            now.CopyTo(kept);
+            (top, bottom) = (0, target.Height - 1);
+            return true;
+        }
+        int w = target.Width;
+        foreach (PictureTiles.Area area in m_areas)
+        {
+            int length = area.X1 - area.X0 + 1;
+            for (int y = area.Y0, at = area.Y0 * w + area.X0; y <= area.Y1; y++, at += w)
+            {
+                Span<uint> row = now.Slice(at, length);
+                if (row.SequenceEqual(kept.Slice(at, length)))
+                    continue;
+                row.CopyTo(kept.Slice(at, length));
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        return bottom >= 0;
+    }
+
     /// <summary>Draws the quads from <paramref name="from"/> up to <paramref name="to"/> that touch the area, clipped to it.</summary>
     private void DrawRange(DrawList list, Image target, Vector2 center, in PictureTiles.Area area, int from, int to)
     {

@@ -14,7 +14,10 @@ public sealed class SceneRenderer
     private SortKey[] m_mergedKeys = [];
     private int[] m_mergedOrder = [];
     private int[] m_runs = [0];
-    private DrawQuad[] m_sorted = [];
+
+    // The list the quads are moved into in their order, which then takes the list's place; the
+    // list they came in is the next frame's to move them into.
+    private List<DrawQuad> m_sorted = new();
 
     // The keys the last full sort ordered and the order it found (one of the two place arrays
     // above, left as the merging ended); null when that sort found the keys already in order.
@@ -59,6 +62,14 @@ public sealed class SceneRenderer
         return Target;
     }
 
+    /// <summary>
+    /// Brings <paramref name="copy"/> up to the picture the last <see cref="Render"/> made and tells
+    /// the rows that changed; when the copy is of the picture before it (<paramref name="copyIsLast"/>),
+    /// only what that render drew again is compared (see <see cref="Rasterizer.CopyChanges"/>).
+    /// </summary>
+    public bool CopyChanges(byte[] copy, bool copyIsLast, out int top, out int bottom) =>
+        m_rasterizer.CopyChanges(Target, copy, copyIsLast, out top, out bottom);
+
     /// <summary>Fills <see cref="List"/> from the scene, sorted in drawing order.</summary>
     public void Build(Runtime runtime)
     {
@@ -86,7 +97,7 @@ public sealed class SceneRenderer
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].IsLoaded)
                 Visit(scenes[i].RootList, default, false, UI.UIScope.Root);
-        SortByKey(list.Quads);
+        SortByKey(list);
     }
 
     /// <summary>
@@ -96,8 +107,9 @@ public sealed class SceneRenderer
     /// The list comes in long runs already in order (each renderer's quads, a tiled floor, a row of
     /// labels), so the runs are found and merged, which costs far less than sorting from scratch.
     /// </summary>
-    private void SortByKey(List<DrawQuad> quads)
+    private void SortByKey(DrawList list)
     {
+        List<DrawQuad> quads = list.Quads;
         int n = quads.Count;
         if (m_keys.Length < n)
         {
@@ -107,7 +119,6 @@ public sealed class SceneRenderer
             m_mergedKeys = new SortKey[size];
             m_mergedOrder = new int[size];
             m_runs = new int[size + 1];
-            m_sorted = new DrawQuad[size];
         }
         Span<DrawQuad> span = CollectionsMarshal.AsSpan(quads);
         SortKey[] keys = m_keys;
@@ -119,7 +130,7 @@ public sealed class SceneRenderer
         ReadOnlySpan<byte> now = MemoryMarshal.AsBytes(keys.AsSpan(0, n));
         if (m_lastOrder is not null && n == m_lastCount && now.SequenceEqual(MemoryMarshal.AsBytes(m_lastKeys.AsSpan(0, n))))
         {
-            Permute(span, m_lastOrder);
+            Permute(list, m_lastOrder);
             return;
         }
         if (m_lastKeys.Length < n)
@@ -161,16 +172,18 @@ public sealed class SceneRenderer
             (order, orderTo) = (orderTo, order);
         }
         m_lastOrder = order;
-        Permute(span, order);
+        Permute(list, order);
     }
 
-    /// <summary>Moves the quads into the given order, each once.</summary>
-    private void Permute(Span<DrawQuad> span, int[] order)
+    /// <summary>Moves the quads into the given order, each once, into the list that then takes their list's place.</summary>
+    private void Permute(DrawList list, int[] order)
     {
-        int n = span.Length;
-        for (int i = 0; i < n; i++)
-            m_sorted[i] = span[order[i]];
-        m_sorted.AsSpan(0, n).CopyTo(span);
+        ReadOnlySpan<DrawQuad> from = CollectionsMarshal.AsSpan(list.Quads);
+        CollectionsMarshal.SetCount(m_sorted, from.Length);
+        Span<DrawQuad> to = CollectionsMarshal.AsSpan(m_sorted);
+        for (int i = 0; i < to.Length; i++)
+            to[i] = from[order[i]];
+        m_sorted = list.SwapQuads(m_sorted);
     }
 
     /// <summary>Merges the ordered runs [lo, mid) and [mid, hi) of the keys and their places into the same span of the other pair.</summary>

@@ -33,6 +33,22 @@ public class GameDataTests
     }
 
     [Fact]
+    public void Rows_share_one_string_for_each_field_name_and_each_repeated_value_across_tables()
+    {
+        var store = GameDataStore.FromTexts(
+            [("A", "A.yaml", "one:\n  name: none\n  hp: 3\ntwo:\n  name: none\n  hp: 3\n"), ("B", "B.yaml", "three:\n  name: none\n")]
+        );
+        TableRow one = store.Rows("A")[0],
+            two = store.Rows("A")[1],
+            three = store.Rows("B")[0];
+        Assert.Same(one.Values["name"].Text, two.Values["name"].Text);
+        Assert.Same(one.Values["hp"].Text, two.Values["hp"].Text);
+        Assert.Same(one.Values["name"].Text, three.Values["name"].Text);
+        Assert.Same(one.Values.Keys.First(), three.Values.Keys.First());
+        Assert.Equal("3", two.Values["hp"].Text);
+    }
+
+    [Fact]
     public void Shipped_levels_give_eight_charm_points_and_27_heart_spirits_and_level_41_only_a_loot_box()
     {
         TablesFixture.Shipped.Use();

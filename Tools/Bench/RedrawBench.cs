@@ -31,6 +31,12 @@ public static class RedrawBench
             unchanged = 0;
         int differing = 0;
         string? first = null;
+        // The window's copy of the picture shown, brought up to each picture by comparing only what
+        // was drawn again, and the picture before, to see that no row outside those told changed.
+        byte[] shown = new byte[scratch.Pixels.Length],
+            before = new byte[scratch.Pixels.Length];
+        int missed = 0;
+        string? firstMissed = null;
         var bot = new PlayBot(options)
         {
             Stepper = (host, look) =>
@@ -48,6 +54,13 @@ public static class RedrawBench
                     fightFrames++;
                     fightDrawn += renderer.DrawnPixels;
                 }
+                bool changed = renderer.CopyChanges(shown, frames > 1, out int top, out int bottom);
+                if (!shown.AsSpan().SequenceEqual(picture.Pixels) || Untold(before, picture, changed, top, bottom) >= 0)
+                {
+                    missed++;
+                    firstMissed ??= FormattableString.Invariant($"frame {frames}: rows {top}-{bottom} told");
+                }
+                picture.Pixels.CopyTo(before, 0);
                 if (!picture.Pixels.AsSpan().SequenceEqual(scratch.Pixels))
                 {
                     differing++;
@@ -76,8 +89,26 @@ public static class RedrawBench
                 ? "every picture is the one drawn from scratch"
                 : $"{differing.ToString(CultureInfo.InvariantCulture)} picture(s) differ from the one drawn from scratch; the first: {first}"
         );
+        Console.WriteLine(
+            missed == 0
+                ? "every picture's changes reach the window's copy, in the rows told"
+                : $"{missed.ToString(CultureInfo.InvariantCulture)} picture(s) whose changes the window's copy missed; the first: {firstMissed}"
+        );
         int verdict = budgets.Verdict();
-        return differing > 0 || frames == 0 ? 1 : verdict;
+        return differing > 0 || missed > 0 || frames == 0 ? 1 : verdict;
+    }
+
+    /// <summary>The first row that differs from the picture before outside the rows told as changed, or -1.</summary>
+    private static int Untold(byte[] before, Image picture, bool changed, int top, int bottom)
+    {
+        int rowBytes = picture.Width * 4;
+        for (int y = 0; y < picture.Height; y++)
+            if (
+                (!changed || y < top || y > bottom)
+                && !before.AsSpan(y * rowBytes, rowBytes).SequenceEqual(picture.Pixels.AsSpan(y * rowBytes, rowBytes))
+            )
+                return y;
+        return -1;
     }
 
     private static int Differing(Image a, Image b)

@@ -34,6 +34,10 @@ public sealed class GameEnterRoomState : MrwState
 
     public override void enter()
     {
+        // The level select is the hub's alone; the journal the hub built ahead stays, as the pause
+        // screen opens it too. Let go before the pools are cleared, so that the collection that
+        // clearing asks for takes the tree with them.
+        m_viewController.ForgetPrepared(ViewDefinition.LEVEL_SELECT);
         PoolController.ClearAllPools();
         EffectsController? effects = m_controller.GetController<EffectsController>();
         if (effects != null)

@@ -27,6 +27,10 @@ public class RetainedDrawingTests
         var filter = new SceneObject("Filter").AddComponent<ScanLinesFilter>();
         Vector2 center = Vector2.Zero;
         int partial = 0;
+        // The copy the window keeps of the picture shown, brought up to each frame's.
+        byte[] shown = new byte[picture.Pixels.Length];
+        byte[] before = new byte[picture.Pixels.Length];
+        int narrow = 0;
         for (int frame = 0; frame < 60; frame++)
         {
             var list = new DrawList { CameraCenter = center };
@@ -116,9 +120,24 @@ public class RetainedDrawingTests
             Assert.True(picture.Pixels.AsSpan().SequenceEqual(fresh.Pixels), $"frame {frame} differs from a fresh drawing");
             if (frame > 0 && retained.DrawnPixels < picture.Width * picture.Height)
                 partial++;
+
+            // Every row outside those told as changed is the row of the frame before.
+            bool changed = retained.CopyChanges(picture, shown, frame > 0, out int top, out int bottom);
+            Assert.True(shown.AsSpan().SequenceEqual(picture.Pixels), $"frame {frame}: the copy is not the picture");
+            int rowBytes = picture.Width * 4;
+            for (int y = 0; y < picture.Height; y++)
+                if (!changed || y < top || y > bottom)
+                    Assert.True(
+                        before.AsSpan(y * rowBytes, rowBytes).SequenceEqual(picture.Pixels.AsSpan(y * rowBytes, rowBytes)),
+                        $"frame {frame}: row {y} changed, but rows {top}-{bottom} were told"
+                    );
+            if (changed && bottom - top + 1 < picture.Height)
+                narrow++;
+            picture.Pixels.CopyTo(before, 0);
         }
         // The check means something only if most frames really drew just a part.
         Assert.True(partial > 35, $"only {partial} frames drew less than the whole picture");
+        Assert.True(narrow > 20, $"only {narrow} frames told fewer rows than the whole picture");
     }
 
     [Fact]
@@ -135,12 +154,18 @@ public class RetainedDrawingTests
 
         rasterizer.Draw(list, picture);
         Assert.Equal(whole, rasterizer.DrawnPixels);
+        byte[] shown = (byte[])picture.Pixels.Clone();
         rasterizer.Draw(list, picture);
         Assert.Equal(0, rasterizer.DrawnPixels);
+        Assert.False(rasterizer.CopyChanges(picture, shown, copyIsLast: true, out _, out _));
 
-        // Something else drew on the picture and said so (debug lines do): it is all drawn again.
+        // Something else drew on the picture and said so (debug lines do): it is all drawn again,
+        // and a copy brought up to it finds the change though the drawing made none.
         picture.Pixels[0] ^= 0xFF;
         picture.Touch();
+        Assert.True(rasterizer.CopyChanges(picture, shown, copyIsLast: true, out int top, out _));
+        Assert.Equal(0, top);
+        Assert.True(shown.AsSpan().SequenceEqual(picture.Pixels));
         rasterizer.Draw(list, picture);
         Assert.Equal(whole, rasterizer.DrawnPixels);
         var fresh = new Image(Camera.ArtWidth, Camera.ArtHeight);

@@ -225,6 +225,28 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_run_lets_go_of_the_level_select_built_ahead_keeps_the_journal_and_the_hub_builds_it_again_when_back()
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = Marrowmint.Tests.ViewComponents.Menus.CharmMenuTests.OpenHubForTests(game);
+        Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.LEVEL_SELECT), 120));
+        hub.m_playButton!.Press();
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 1200),
+            $"stuck in {game.States.currentState}"
+        );
+        Assert.False(game.Views.isPrepared(ViewDefinition.LEVEL_SELECT));
+        // The pause screen opens the journal too, so the one built ahead is kept for it.
+        Assert.True(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        Assert.Empty(game.Views.Object.GetComponentsInChildren<LevelSelectMenu>(includeInactive: true));
+
+        GameController run = game.App.GetController<GameController>()!;
+        run.StartRoutine(run.transitionToFlashlightScreen(false));
+        Assert.True(game.Host.StepUntil(() => game.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 600));
+        Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.LEVEL_SELECT), 300), "no level select was built again");
+    }
+
+    [Fact]
     public void A_level_select_built_ahead_while_the_hub_stood_shows_what_changed_meanwhile_as_a_fresh_one_does()
     {
         // The level select as words and switches, after the profile moved on while the hub stood.

@@ -22,6 +22,11 @@ public sealed class GameDataStore
     private readonly Dictionary<string, List<TableRow>> m_rows = new();
     private readonly Dictionary<string, Dictionary<string, TableRow>> m_byKey = new();
 
+    // One string for each field name and value text met while reading: the same names stand in
+    // every row, and most values ("none", "true", small numbers) repeat, so the rows, which the
+    // store holds for the whole game, share them. Dropped once every table is read.
+    private Dictionary<string, string>? m_words = new(StringComparer.Ordinal);
+
     private GameDataStore() { }
 
     /// <summary>The store the records read from; set at boot, or by a test.</summary>
@@ -61,6 +66,7 @@ public sealed class GameDataStore
         var store = new GameDataStore();
         foreach (var (schema, file, text) in tables)
             store.Add(schema, file, text);
+        store.m_words = null;
         return store;
     }
 
@@ -130,12 +136,12 @@ public sealed class GameDataStore
                     foreach (var (fieldNode, valueNode) in fields.Children)
                     {
                         var fieldLine = (int)fieldNode.Start.Line;
-                        var name = (fieldNode as YamlScalarNode)?.Value ?? "";
+                        var name = Word((fieldNode as YamlScalarNode)?.Value ?? "");
                         if (valueNode is not YamlScalarNode scalar)
                             throw new GameDataException($"{file}:{fieldLine}: {key}.{name} must be a single value.");
                         if (values.ContainsKey(name))
                             throw new GameDataException($"{file}:{fieldLine}: {key}.{name} is given twice.");
-                        values[name] = new TableValue(scalar.Value ?? "", fieldLine);
+                        values[name] = new TableValue(Word(scalar.Value ?? ""), fieldLine);
                     }
                 }
                 else if (rowNode is not YamlScalarNode { Value: null or "" })
@@ -151,6 +157,16 @@ public sealed class GameDataStore
         }
         m_rows[schema] = rows;
         m_byKey[schema] = byKey;
+    }
+
+    private string Word(string text)
+    {
+        if (m_words is null)
+            return text;
+        if (m_words.TryGetValue(text, out string? known))
+            return known;
+        m_words[text] = text;
+        return text;
     }
 
     private static void Validate(Type recordType, TableRow row)

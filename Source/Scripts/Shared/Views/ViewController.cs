@@ -208,6 +208,19 @@ public sealed class ViewController : Controller
         return false;
     }
 
+    /// <summary>
+    /// Lets go of a kind's tree built ahead and not opened: a run does not lead to every screen the
+    /// hub builds ahead, and such a tree would stand in memory through all of it. Whatever leads to
+    /// the kind again prepares it again. False when none was prepared.
+    /// </summary>
+    public bool ForgetPrepared(ViewDefinition definition)
+    {
+        if (!m_prepared.Remove(definition, out SceneObject? built) || built == null)
+            return false;
+        built.Destroy();
+        return true;
+    }
+
     /// <summary>Whether a kind's tree has been built ahead and waits for its opening.</summary>
     public bool isPrepared(ViewDefinition p_view) => m_prepared.TryGetValue(p_view, out SceneObject? o) && o != null;
 
