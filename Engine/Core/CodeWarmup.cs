@@ -21,8 +21,12 @@ public static class CodeWarmup
     /// <summary>Blocks until the warm-up started has finished (at once when none was started).</summary>
     public static void WaitUntilDone() => s_task?.Wait();
 
-    /// <summary>Starts readying every method of <paramref name="assemblies"/> (once a process).</summary>
-    public static void Start(IEnumerable<Assembly> assemblies)
+    /// <summary>
+    /// Starts readying every method of <paramref name="assemblies"/> (once a process), but for those
+    /// of the types in the namespaces <paramref name="leftOut"/> and below them: code that is not
+    /// first run in a frame a player watches, whose readying would mostly load what it names.
+    /// </summary>
+    public static void Start(IEnumerable<Assembly> assemblies, IReadOnlyList<string>? leftOut = null)
     {
         if (s_task is not null)
             return;
@@ -37,7 +41,7 @@ public static class CodeWarmup
             {
                 var methods = new List<RuntimeMethodHandle>();
                 foreach (Assembly a in list)
-                    Collect(a, methods);
+                    Collect(a, methods, leftOut ?? []);
                 var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
                 Parallel.ForEach(methods, options, Prepare);
                 foreach ((RuntimeMethodHandle method, RuntimeTypeHandle[]? with) in Rendering.Rasterizer.Unbuilt())
@@ -58,17 +62,21 @@ public static class CodeWarmup
 
     /// <summary>
     /// Every method the assembly defines, by its metadata token: no reflection object is made for
-    /// them, which for the game's twenty thousand methods would be megabytes kept for nothing.
+    /// them, which for the game's ten thousand methods would be megabytes kept for nothing. Only
+    /// the methods of the types left out are listed through reflection, to be passed over.
     /// </summary>
-    internal static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
+    internal static void Collect(Assembly assembly, List<RuntimeMethodHandle> into, IReadOnlyList<string> leftOut)
     {
         const int methodTable = 0x06000000;
         ModuleHandle module = assembly.ManifestModule.ModuleHandle;
+        HashSet<RuntimeMethodHandle> passedOver = MethodsOf(module, leftOut);
         for (int row = 1; ; row++)
         {
             try
             {
-                into.Add(module.ResolveMethodHandle(methodTable | row));
+                RuntimeMethodHandle method = module.ResolveMethodHandle(methodTable | row);
+                if (!passedOver.Contains(method))
+                    into.Add(method);
             }
             catch (ArgumentOutOfRangeException)
             {
@@ -79,6 +87,44 @@ public static class CodeWarmup
             {
                 // A method that cannot be resolved without a context compiles on its first use instead.
             }
+        }
+    }
+
+    /// <summary>The methods and constructors of the module's types in the namespaces named or below them.</summary>
+    private static HashSet<RuntimeMethodHandle> MethodsOf(ModuleHandle module, IReadOnlyList<string> namespaces)
+    {
+        var methods = new HashSet<RuntimeMethodHandle>();
+        if (namespaces.Count == 0)
+            return methods;
+        const int typeTable = 0x02000000;
+        const BindingFlags declared =
+            BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        for (int row = 1; ; row++)
+        {
+            Type? type;
+            try
+            {
+                type = Type.GetTypeFromHandle(module.ResolveTypeHandle(typeTable | row));
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // Past the last type of the table.
+                return methods;
+            }
+            catch (Exception e) when (Skippable(e))
+            {
+                continue;
+            }
+            // A nested type answers with the namespace of the type it is nested in.
+            if (
+                type?.Namespace is not { } ns
+                || !namespaces.Any(n => ns == n || (ns.StartsWith(n, StringComparison.Ordinal) && ns[n.Length] == '.'))
+            )
+                continue;
+            foreach (MethodInfo m in type.GetMethods(declared))
+                methods.Add(m.MethodHandle);
+            foreach (ConstructorInfo c in type.GetConstructors(declared))
+                methods.Add(c.MethodHandle);
         }
     }
 

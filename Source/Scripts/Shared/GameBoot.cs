@@ -48,8 +48,15 @@ public static class GameBoot
     /// game's assembly: the engine's code has mostly run by the end of the boot, and readying the
     /// engine and the framework as well kept about 4 MB more in the window (and, through the
     /// framework's saves, the whole XML library) with no screen of the walk opening faster for it.
+    /// The outside services are left out: their work runs on their own workers and at the boot, the
+    /// little of it a screen or a room entry calls first costs microseconds to link (the walk opens
+    /// every place as fast without it), and readying all of it loaded three libraries of the runtime
+    /// (cryptography, processes, network addresses) that nothing of a run's start uses: about 2 MB
+    /// with what their linking kept.
     /// </summary>
-    public static void WarmCode() => CodeWarmup.Start([typeof(GameBoot).Assembly]);
+    public static void WarmCode() => CodeWarmup.Start([typeof(GameBoot).Assembly], s_notWarmed);
+
+    private static readonly string[] s_notWarmed = ["Marrowmint.Services"];
 
     private static readonly HostSetting<bool> s_warmCodeBehindSplash = new(false);
 
