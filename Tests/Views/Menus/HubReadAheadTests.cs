@@ -86,6 +86,58 @@ public class HubReadAheadTests
     }
 
     [Fact]
+    public void A_room_entered_with_the_instances_built_ahead_plays_as_one_whose_pools_were_built_at_entry()
+    {
+        // The same hub, the same seconds on it, the same press: one entry takes what the hub built
+        // ahead, the other's hub builds nothing ahead and its entry builds its pools itself. Ten
+        // seconds into the room every object (its place in update order, where it stands, whether
+        // it is on) and the next random draw must agree.
+        string ahead = EnterAndPlay(buildAhead: true);
+        string atEntry = EnterAndPlay(buildAhead: false);
+        Assert.Equal(atEntry, ahead);
+    }
+
+    private static string EnterAndPlay(bool buildAhead)
+    {
+        using var game = new GameFixture();
+        FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
+        GameController run = game.App.GetController<GameController>()!;
+        for (int i = 0; i < 2 * Second; i++)
+        {
+            run.readingAhead?.Wait();
+            game.Host.Step();
+            // Let go of each frame, the plan is gone before a frame could build from it.
+            if (!buildAhead)
+                PoolController.ForgetMadeAhead();
+        }
+        Assert.True(run.roomEntryReadyAhead);
+        Assert.Equal(buildAhead, PoolController.MadeAheadCount > 200);
+        hub.m_playButton!.Press();
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {game.States.currentState}"
+        );
+        game.Host.Step(10 * Second);
+        // Numbers are compared by their rank, the update order they give: the first game of a
+        // process also numbers what later ones find made once.
+        var all = new List<(SceneObject Object, int Depth)>();
+        void Walk(SceneObject o, int depth)
+        {
+            all.Add((o, depth));
+            foreach (SceneObject child in o.Children)
+                Walk(child, depth + 1);
+        }
+        foreach (SceneObject root in game.Host.Runtime.AllRoots())
+            Walk(root, 0);
+        var rank = all.Select(e => e.Object.Id).Order().Select((id, i) => (id, i)).ToDictionary(p => p.id, p => p.i);
+        var lines = new System.Text.StringBuilder();
+        foreach ((SceneObject o, int depth) in all)
+            lines.Append(' ', depth).Append($"{rank[o.Id]} {o.Name} {o.ActiveSelf} {o.Position}\n");
+        lines.Append($"next draw {game.Host.Runtime.Random.Next()}\n");
+        return lines.ToString();
+    }
+
+    [Fact]
     public void A_strangers_opening_readies_the_first_room_as_the_hub_does_so_the_entry_after_a_skip_parses_nothing_itself()
     {
         using var game = new GameFixture(startUp: true);
