@@ -93,9 +93,14 @@ public class HubReadAheadTests
         // seconds into the room every object (its place in update order, where it stands, whether
         // it is on) and the next random draw must agree.
         string ahead = EnterAndPlay(buildAhead: true);
+        int moved = s_madeAheadMoved;
         string atEntry = EnterAndPlay(buildAhead: false);
         Assert.Equal(atEntry, ahead);
+        // Some of what the hub built was taken out of its pool, moved and put back meanwhile.
+        Assert.True(moved > 0, "no instance built ahead was used");
     }
+
+    private static int s_madeAheadMoved;
 
     private static string EnterAndPlay(bool buildAhead)
     {
@@ -112,12 +117,25 @@ public class HubReadAheadTests
         }
         Assert.True(run.roomEntryReadyAhead);
         Assert.Equal(buildAhead, PoolController.MadeAheadCount > 200);
+        var madeAhead = buildAhead
+            ? game.Host.Runtime.ActiveScene.Roots.Single(o => o.Name == "MadeAhead").Children.ToDictionary(o => o, o => o.Position)
+            : [];
         hub.m_playButton!.Press();
         Assert.True(
             game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
             $"stuck in {game.States.currentState}"
         );
-        game.Host.Step(10 * Second);
+        // She climbs and turns now and then, so that her flashlight meets the ghosts and what the
+        // pools hold is taken out and put back.
+        Key[] keys = [Key.UpArrow, Key.LeftArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow];
+        for (int i = 0; i < 20; i++)
+        {
+            game.Host.Runtime.Input.Enqueue(InputEvent.Down(keys[i % keys.Length]));
+            game.Host.Step();
+            game.Host.Runtime.Input.Enqueue(InputEvent.Up(keys[i % keys.Length]));
+            game.Host.Step(Second - 1);
+        }
+        s_madeAheadMoved = madeAhead.Count(e => e.Key.Position != e.Value);
         // Numbers are compared by their rank, the update order they give: the first game of a
         // process also numbers what later ones find made once.
         var all = new List<(SceneObject Object, int Depth)>();
