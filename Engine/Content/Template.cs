@@ -59,21 +59,26 @@ public sealed class Template
                 op.Complete(error: $"the parent of a pending {Name} was destroyed");
                 return;
             }
-            SceneObject instance;
-            try
-            {
-                instance = Instantiate(parent, position);
-            }
-            catch (Exception e)
-            {
-                // Whoever waits on the operation must not wait for ever; the fault is still reported.
-                op.Complete(error: e.Message);
-                throw;
-            }
-            op.Complete(instance);
-            done?.Invoke(instance);
+            Build(op, parent, position, done);
         });
         return op;
+    }
+
+    private void Build(AsyncOperation<SceneObject> op, SceneObject? parent, Vector3? position, Action<SceneObject>? done)
+    {
+        SceneObject instance;
+        try
+        {
+            instance = Instantiate(parent, position);
+        }
+        catch (Exception e)
+        {
+            // Whoever waits on the operation must not wait for ever; the fault is still reported.
+            op.Complete(error: e.Message);
+            throw;
+        }
+        op.Complete(instance);
+        done?.Invoke(instance);
     }
 
     /// <summary>
@@ -96,17 +101,15 @@ public sealed class Template
                     op.Complete(error: $"the parent of a pending {Name} was destroyed");
                 return;
             }
-            SceneObject instance;
             if (madeAhead == null)
-                instance = Instantiate(parent);
-            else
             {
-                instance = madeAhead;
-                instance.SetParent(parent, keepWorld: false);
-                instance.TakeFreshIds();
+                Build(op, parent, null, done);
+                return;
             }
-            op.Complete(instance);
-            done?.Invoke(instance);
+            madeAhead.SetParent(parent, keepWorld: false);
+            madeAhead.TakeFreshIds();
+            op.Complete(madeAhead);
+            done?.Invoke(madeAhead);
         });
         return op;
     }

@@ -406,8 +406,11 @@ public class AsyncFailureTests
         public Broken() => throw new InvalidOperationException("no lamp oil");
     }
 
-    [Fact]
-    public void A_failed_asynchronous_instantiation_still_completes_with_its_error()
+    /// <summary>Built anew in place of an instance built ahead and destroyed meanwhile, or plainly.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_asynchronous_instantiation_still_completes_with_its_error(bool inPlaceOfOneBuiltAhead)
     {
         Action<LogLevel, string>? old = Log.Sink;
         var errors = new List<string>();
@@ -419,12 +422,21 @@ public class AsyncFailureTests
             var lib = new ContentLibrary(folder.Root);
             lib.Types.Register(typeof(AsyncFailureTests).Assembly);
             rt.Content = lib;
-            AsyncOperation<SceneObject> op = lib.Templates.InstantiateAsync("Bad");
+            var parent = new SceneObject("Pool");
+            AsyncOperation<SceneObject> op;
+            if (inPlaceOfOneBuiltAhead)
+            {
+                var gone = new SceneObject("Bad");
+                gone.Destroy();
+                op = lib.Templates.Get("Bad").HandOverAsync(gone, parent);
+            }
+            else
+                op = lib.Templates.InstantiateAsync("Bad", parent);
             rt.Step();
             Assert.True(op.IsDone);
             Assert.NotNull(op.Error);
             Assert.Single(errors);
-            Assert.Empty(rt.ActiveScene.Roots); // the half-built tree is gone
+            Assert.Empty(parent.Children); // the half-built tree is gone
         }
         finally
         {
