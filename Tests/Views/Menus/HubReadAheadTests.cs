@@ -28,11 +28,7 @@ public class HubReadAheadTests
         TemplateLibrary templates = game.Host.Content!.Templates;
         var unread = templates.Names.Where(n => !templates.ParsedOnFirstRead(n)).ToHashSet();
 
-        hub.m_playButton!.Press();
-        Assert.True(
-            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
-            $"stuck in {game.States.currentState}"
-        );
+        PressPlay(game, hub);
 
         // What the entry read first came parsed from the hub (or was read there), and what the
         // pools it asked for are was known before it began.
@@ -48,12 +44,13 @@ public class HubReadAheadTests
     /// A player who looks for two seconds and plays: the worker's pace is the machine's, so the
     /// test waits for it each frame, and the hub has only the frames two seconds give it.
     /// </summary>
-    private static void StandTwoSeconds(GameFixture game, GameController run)
+    private static void StandTwoSeconds(GameFixture game, GameController run, Action? afterEachFrame = null)
     {
         for (int i = 0; i < 2 * Second; i++)
         {
             run.readingAhead?.Wait();
             game.Host.Step();
+            afterEachFrame?.Invoke();
         }
         Assert.True(run.roomEntryReadyAhead);
     }
@@ -71,11 +68,7 @@ public class HubReadAheadTests
         // Built woken and switched off, as a pool's own new instance is.
         Assert.All(madeAhead, o => Assert.False(o.ActiveSelf));
 
-        hub.m_playButton!.Press();
-        Assert.True(
-            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
-            $"stuck in {game.States.currentState}"
-        );
+        PressPlay(game, hub);
 
         // Every one of them went into a pool (the first room asks for all the hub plans), each
         // in its pool's own place and numbered as one built there, after the room and the heroine.
@@ -89,42 +82,29 @@ public class HubReadAheadTests
     public void A_room_entered_with_the_instances_built_ahead_plays_as_one_whose_pools_were_built_at_entry()
     {
         // The same hub, the same seconds on it, the same press: one entry takes what the hub built
-        // ahead, the other's hub builds nothing ahead and its entry builds its pools itself. Ten
+        // ahead, the other's hub builds nothing ahead and its entry builds its pools itself. Twenty
         // seconds into the room every object (its place in update order, where it stands, whether
         // it is on) and the next random draw must agree.
-        string ahead = EnterAndPlay(buildAhead: true);
-        int moved = s_madeAheadMoved;
-        string atEntry = EnterAndPlay(buildAhead: false);
+        (string ahead, int moved) = EnterAndPlay(buildAhead: true);
+        (string atEntry, _) = EnterAndPlay(buildAhead: false);
         Assert.Equal(atEntry, ahead);
         // Some of what the hub built was taken out of its pool, moved and put back meanwhile.
         Assert.True(moved > 0, "no instance built ahead was used");
     }
 
-    private static int s_madeAheadMoved;
-
-    private static string EnterAndPlay(bool buildAhead)
+    /// <summary>The game twenty seconds into its first room, and how many instances built ahead moved meanwhile.</summary>
+    private static (string Game, int MadeAheadMoved) EnterAndPlay(bool buildAhead)
     {
         using var game = new GameFixture();
         FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
         GameController run = game.App.GetController<GameController>()!;
-        for (int i = 0; i < 2 * Second; i++)
-        {
-            run.readingAhead?.Wait();
-            game.Host.Step();
-            // Let go of each frame, the plan is gone before a frame could build from it.
-            if (!buildAhead)
-                PoolController.ForgetMadeAhead();
-        }
-        Assert.True(run.roomEntryReadyAhead);
+        // Let go of each frame, the plan is gone before a frame could build from it.
+        StandTwoSeconds(game, run, buildAhead ? null : PoolController.ForgetMadeAhead);
         Assert.Equal(buildAhead, PoolController.MadeAheadCount > 200);
         var madeAhead = buildAhead
             ? game.Host.Runtime.ActiveScene.Roots.Single(o => o.Name == "MadeAhead").Children.ToDictionary(o => o, o => o.Position)
             : [];
-        hub.m_playButton!.Press();
-        Assert.True(
-            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
-            $"stuck in {game.States.currentState}"
-        );
+        PressPlay(game, hub);
         // She climbs and turns now and then, so that her flashlight meets the ghosts and what the
         // pools hold is taken out and put back.
         Key[] keys = [Key.UpArrow, Key.LeftArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow];
@@ -135,7 +115,6 @@ public class HubReadAheadTests
             game.Host.Runtime.Input.Enqueue(InputEvent.Up(keys[i % keys.Length]));
             game.Host.Step(Second - 1);
         }
-        s_madeAheadMoved = madeAhead.Count(e => e.Key.Position != e.Value);
         // Numbers are compared by their rank, the update order they give: the first game of a
         // process also numbers what later ones find made once.
         var all = new List<(SceneObject Object, int Depth)>();
@@ -152,7 +131,16 @@ public class HubReadAheadTests
         foreach ((SceneObject o, int depth) in all)
             lines.Append(' ', depth).Append($"{rank[o.Id]} {o.Name} {o.ActiveSelf} {o.Position}\n");
         lines.Append($"next draw {game.Host.Runtime.Random.Next()}\n");
-        return lines.ToString();
+        return (lines.ToString(), madeAhead.Count(e => e.Key.Position != e.Value));
+    }
+
+    private static void PressPlay(GameFixture game, FlashlightScreen hub)
+    {
+        hub.m_playButton!.Press();
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 20 * Second),
+            $"stuck in {game.States.currentState}"
+        );
     }
 
     [Fact]
