@@ -44,13 +44,12 @@ public class HubReadAheadTests
     /// A player who looks for two seconds and plays: the worker's pace is the machine's, so the
     /// test waits for it each frame, and the hub has only the frames two seconds give it.
     /// </summary>
-    private static void StandTwoSeconds(GameFixture game, GameController run, Action? afterEachFrame = null)
+    private static void StandTwoSeconds(GameFixture game, GameController run)
     {
         for (int i = 0; i < 2 * Second; i++)
         {
             run.readingAhead?.Wait();
             game.Host.Step();
-            afterEachFrame?.Invoke();
         }
         Assert.True(run.roomEntryReadyAhead);
     }
@@ -78,32 +77,62 @@ public class HubReadAheadTests
         Assert.Equal(0, PoolController.MadeAheadCount);
     }
 
-    [Fact]
-    public void A_room_entered_with_the_instances_built_ahead_plays_as_one_whose_pools_were_built_at_entry()
+    /// <summary>
+    /// The same hub, the same frames on it, the same press: one entry takes what the hub built
+    /// ahead, the other's hub builds nothing ahead and its entry builds its pools itself. Twenty
+    /// seconds into the room every object (its place in update order, where it stands, whether it
+    /// is on) and the next random draw must agree: after two seconds on the hub, after Play pressed
+    /// while the hub was still building (a sixth of it built), and with another flashlight taken
+    /// between the hub's building and the press.
+    /// </summary>
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, GDEItemKeys.Flashlight_FireflyLantern)]
+    public void A_room_entered_with_the_instances_built_ahead_plays_as_one_whose_pools_were_built_at_entry(
+        bool pressedEarly,
+        string? flashlightThen
+    )
     {
-        // The same hub, the same seconds on it, the same press: one entry takes what the hub built
-        // ahead, the other's hub builds nothing ahead and its entry builds its pools itself. Twenty
-        // seconds into the room every object (its place in update order, where it stands, whether
-        // it is on) and the next random draw must agree.
-        (string ahead, int moved) = EnterAndPlay(buildAhead: true);
-        (string atEntry, _) = EnterAndPlay(buildAhead: false);
+        (string ahead, int moved, int frames) = EnterAndPlay(buildAhead: true, pressedEarly, 2 * Second, flashlightThen);
+        (string atEntry, _, _) = EnterAndPlay(buildAhead: false, pressedEarly, frames, flashlightThen);
         Assert.Equal(atEntry, ahead);
-        // Some of what the hub built was taken out of its pool, moved and put back meanwhile.
-        Assert.True(moved > 0, "no instance built ahead was used");
+        // Some of what the hub built was taken out of its pool, moved and put back meanwhile (the
+        // first fifty it builds are pickups, which twenty seconds do not drop).
+        Assert.True(moved > 0 || pressedEarly, "no instance built ahead was used");
     }
 
-    /// <summary>The game twenty seconds into its first room, and how many instances built ahead moved meanwhile.</summary>
-    private static (string Game, int MadeAheadMoved) EnterAndPlay(bool buildAhead)
+    /// <summary>
+    /// The game twenty seconds into its first room, how many instances built ahead moved meanwhile
+    /// and the frames stood on the hub: <paramref name="most"/>, or, pressed early, until it has built fifty.
+    /// </summary>
+    private static (string Game, int MadeAheadMoved, int Frames) EnterAndPlay(
+        bool buildAhead,
+        bool pressedEarly,
+        int most,
+        string? flashlightThen
+    )
     {
         using var game = new GameFixture();
         FlashlightScreen hub = CharmMenuTests.OpenHubForTests(game);
         GameController run = game.App.GetController<GameController>()!;
-        // Let go of each frame, the plan is gone before a frame could build from it.
-        StandTwoSeconds(game, run, buildAhead ? null : PoolController.ForgetMadeAhead);
-        Assert.Equal(buildAhead, PoolController.MadeAheadCount > 200);
+        int frames = 0;
+        while (frames < most && !(buildAhead && pressedEarly && PoolController.MadeAheadCount >= 50))
+        {
+            run.readingAhead?.Wait();
+            game.Host.Step();
+            frames++;
+            // Let go of each frame, the plan is gone before a frame could build from it.
+            if (!buildAhead)
+                PoolController.ForgetMadeAhead();
+        }
+        Assert.Equal(buildAhead, PoolController.MadeAheadCount > 0);
+        Assert.Equal(!(buildAhead && pressedEarly), run.roomEntryReadyAhead);
         var madeAhead = buildAhead
             ? game.Host.Runtime.ActiveScene.Roots.Single(o => o.Name == "MadeAhead").Children.ToDictionary(o => o, o => o.Position)
             : [];
+        if (flashlightThen is not null)
+            run.setFlashlight(flashlightThen);
         PressPlay(game, hub);
         // She climbs and turns now and then, so that her flashlight meets the ghosts and what the
         // pools hold is taken out and put back.
@@ -131,7 +160,7 @@ public class HubReadAheadTests
         foreach ((SceneObject o, int depth) in all)
             lines.Append(' ', depth).Append($"{rank[o.Id]} {o.Name} {o.ActiveSelf} {o.Position}\n");
         lines.Append($"next draw {game.Host.Runtime.Random.Next()}\n");
-        return (lines.ToString(), madeAhead.Count(e => e.Key.Position != e.Value));
+        return (lines.ToString(), madeAhead.Count(e => e.Key.Position != e.Value), frames);
     }
 
     private static void PressPlay(GameFixture game, FlashlightScreen hub)
