@@ -10,12 +10,16 @@ public static class ThreadAllocation
 {
     public const int Runs = 3;
 
-    /// <summary>The bytes this thread allocated in each of three runs of <paramref name="run"/>; it is given the run's number.</summary>
-    public static long[] OfRuns(Action<int> run)
+    /// <summary>
+    /// The bytes this thread allocated in each of three runs of <paramref name="run"/>; it is given
+    /// the run's number. <paramref name="prepare"/>, when given, sets each run up first, uncounted.
+    /// </summary>
+    public static long[] OfRuns(Action<int> run, Action<int>? prepare = null)
     {
         var allocated = new long[Runs];
         for (int i = 0; i < Runs; i++)
         {
+            prepare?.Invoke(i);
             long before = GC.GetAllocatedBytesForCurrentThread();
             run(i);
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -120,24 +120,24 @@ public class PackedSamplesTests
         var m = new AudioMixer(lib) { RenderSynchronously = true };
         var block = new float[512];
         Assert.True(lib.Get("beep")!.RenderNow().IsPacked);
-        // Two at once, then both stopped: after the first round the mixer has both cursors. A
-        // round's reading is judged by the least of three (a one-off allocation on the test's
-        // thread spoils one), as the other allocation tests judge theirs.
-        var made = new long[ThreadAllocation.Runs];
-        for (int round = 0; round <= made.Length; round++)
+        // Two at once, each round's pair stopped as the next is started: after the first round the
+        // mixer has both cursors, so reading the next rounds makes nothing (judged, as the other
+        // allocation tests judge theirs, by the least of three rounds).
+        SoundInstance? a = null,
+            b = null;
+        void Start(int round)
         {
-            SoundInstance a = m.CreateInstance("beep")!;
-            SoundInstance b = m.CreateInstance("beep")!;
+            a?.Stop();
+            b?.Stop();
+            a = m.CreateInstance("beep")!;
+            b = m.CreateInstance("beep")!;
             a.Pitch = 0.7f;
             a.Play();
             b.Play();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            m.Read(block);
-            if (round > 0)
-                made[round - 1] = GC.GetAllocatedBytesForCurrentThread() - before;
-            a.Stop();
-            b.Stop();
         }
+        Start(0);
+        m.Read(block);
+        long[] made = ThreadAllocation.OfRuns(_ => m.Read(block), Start);
         Assert.True(made.Min() == 0, $"bytes allocated reading in each round after the first: {string.Join(", ", made)}");
     }
 }
