@@ -55,38 +55,53 @@ internal static class PagePainter
         for (int k = 0; k < frames.Count; k++)
             rgba[frames[k].Page] |= locals[k].Colors is null;
 
-        // Where each frame's indices and table go; a frame like one already placed takes its place.
+        // A frame whose digest matches an earlier one's is kept once when their sizes and pixels
+        // match too; the pixels are compared side by side.
+        var like = new int[frames.Count];
+        var firsts = new Dictionary<ulong, int>();
+        for (int k = 0; k < frames.Count; k++)
+        {
+            like[k] = -1;
+            if (rgba[frames[k].Page])
+                continue;
+            if (!firsts.TryAdd(locals[k].Digest, k))
+                like[k] = firsts[locals[k].Digest];
+        }
+        Parallel.For(
+            0,
+            frames.Count,
+            options,
+            k =>
+            {
+                if (like[k] >= 0 && !SamePixels(frames[like[k]], lookups[like[k]], frames[k], lookups[k]))
+                    like[k] = -1;
+            }
+        );
+
+        // Where each frame's indices and table go.
         var data = new int[frames.Count];
         var tables = new int[frames.Count];
         var writes = new List<int>();
-        var byDigest = new Dictionary<(ulong, int, int), List<int>>();
         var byTable = new Dictionary<TableKey, int>();
         var colors = new List<uint>();
         long length = 0;
         for (int k = 0; k < frames.Count; k++)
         {
-            Local local = locals[k];
-            if (rgba[frames[k].Page] || local.Colors is not { } own)
+            if (rgba[frames[k].Page] || locals[k].Colors is not { } own)
                 continue;
-            KeyGrid g = frames[k].Grid;
             if (!byTable.TryGetValue(new TableKey(own), out tables[k]))
             {
                 tables[k] = colors.Count;
                 byTable[new TableKey(own)] = colors.Count;
                 colors.AddRange(own);
             }
-            var key = (local.Digest, g.Width, g.Height);
-            if (!byDigest.TryGetValue(key, out List<int>? like))
-                byDigest[key] = like = [];
-            int same = like.FindIndex(o => SamePixels(frames[o], lookups[o], frames[k], lookups[k]));
-            if (same >= 0)
+            if (like[k] >= 0)
             {
-                data[k] = data[like[same]];
+                data[k] = data[like[k]];
                 continue;
             }
-            like.Add(k);
             data[k] = (int)length;
-            length += (long)RowBytes(g.Width, local.Bits) * g.Height;
+            length += (long)RowBytes(frames[k].Grid.Width, locals[k].Bits) * frames[k].Grid.Height;
             writes.Add(k);
         }
         var indices = new byte[checked((int)length)];
@@ -164,7 +179,7 @@ internal static class PagePainter
     {
         var slots = new Dictionary<uint, byte> { [0u] = 0 };
         var colors = new List<uint> { 0u };
-        ulong digest = 14695981039346656037ul;
+        ulong digest = (14695981039346656037ul ^ (ulong)g.Width) * 1099511628211ul;
         // Frames run in spans of one colour; a span costs one lookup.
         uint last = 0u;
         for (int i = 0; i < g.Keys.Length; i++)
@@ -228,9 +243,11 @@ internal static class PagePainter
         }
     }
 
-    /// <summary>Whether two frames of one size paint the same colour at every pixel.</summary>
+    /// <summary>Whether two frames are of one size and paint the same colour at every pixel.</summary>
     private static bool SamePixels(Frame a, Words wa, Frame b, Words wb)
     {
+        if (a.Grid.Width != b.Grid.Width || a.Grid.Height != b.Grid.Height)
+            return false;
         for (int i = 0; i < a.Grid.Keys.Length; i++)
         {
             uint ca = a.Grid.IsOpaque(i) ? ColorOf(a.Grid, i, wa) : 0u;
