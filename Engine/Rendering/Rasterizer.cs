@@ -800,13 +800,7 @@ public sealed class Rasterizer
     private bool UniformTexel(in DrawQuad q, out uint texel)
     {
         texel = 0;
-        // Only a quad that samples inside its rectangle takes its texels from the rectangle alone.
-        if (
-            Math.Min(q.U0, q.U1) < q.RectX
-            || Math.Max(q.U0, q.U1) > q.RectX + q.RectW
-            || Math.Min(q.V0, q.V1) < q.RectY
-            || Math.Max(q.V0, q.V1) > q.RectY + q.RectH
-        )
+        if (!SamplesInside(in q))
             return false;
         Image tex = q.Texture!;
         var key = new UniformKey(TextureId(tex), tex.Version, q.RectX, q.RectY, q.RectW, q.RectH);
@@ -1106,6 +1100,15 @@ public sealed class Rasterizer
         public uint At(int row, int x) => m_texture.TexelAt(x, row);
     }
 
+    /// <summary>Whether the quad's texture coordinates lie inside its rectangle, so that it takes its texels from the rectangle alone.</summary>
+    private static bool SamplesInside(in DrawQuad q) =>
+        !(
+            Math.Min(q.U0, q.U1) < q.RectX
+            || Math.Max(q.U0, q.U1) > q.RectX + q.RectW
+            || Math.Min(q.V0, q.V1) < q.RectY
+            || Math.Max(q.V0, q.V1) > q.RectY + q.RectH
+        );
+
     /// <summary>
     /// The piece of the quad's pieced texture that holds every texel the quad reads: its rectangle,
     /// and its texture coordinates inside it; false when no one piece does.
@@ -1113,12 +1116,7 @@ public sealed class Rasterizer
     private static bool PieceOf(in DrawQuad q, out Image.Piece piece)
     {
         piece = default;
-        if (
-            Math.Min(q.U0, q.U1) < q.RectX
-            || Math.Max(q.U0, q.U1) > q.RectX + q.RectW
-            || Math.Min(q.V0, q.V1) < q.RectY
-            || Math.Max(q.V0, q.V1) > q.RectY + q.RectH
-        )
+        if (!SamplesInside(in q))
             return false;
         return Sampler.PieceOf(q.Texture!, q.RectX, q.RectY, q.RectW, q.RectH, out piece);
     }
