@@ -23,9 +23,9 @@ internal sealed class DraftReader
 
     private readonly ComponentTypes m_types;
 
-    // Every word of the files this library has read since the last ForgetWords, once: field names
-    // and values repeat across hundreds of templates.
-    private Dictionary<string, string> m_words = new(StringComparer.Ordinal);
+    // Every word of the files this library has read, once: field names and values repeat across
+    // hundreds of templates.
+    private readonly Dictionary<string, string> m_words = new(StringComparer.Ordinal);
 
     public DraftReader(ComponentTypes types) => m_types = types;
 
@@ -49,13 +49,6 @@ internal sealed class DraftReader
 
     /// <summary>Parses a file's text into its root value; the tree may be shared, and is never changed.</summary>
     public ContentNode? Parse(string file, string text) => Parse(file, text, m_words);
-
-    /// <summary>
-    /// Lets go of the words shared so far: those that a loaded template or a kept tree still uses
-    /// stay with it, and the rest (keys bound to their fields, values bound to numbers, whole files
-    /// forgotten) are not held for ever. Files read later share their words among themselves.
-    /// </summary>
-    internal void ForgetWords() => m_words = new Dictionary<string, string>(StringComparer.Ordinal);
 
     /// <summary>
     /// Parses as <see cref="Parse(string, string)"/> does, sharing equal words through

@@ -107,9 +107,7 @@ public sealed class TemplateLibrary
     /// <summary>
     /// Lets go of every file parsed ahead that no read has taken yet, and of whatever a worker still
     /// parsing finishes: what was read ahead for a moment that has passed is not held for ever. A
-    /// template among them is read from its file as usual if it is ever asked for. The words shared
-    /// among the files read so far go too (a quarter of a megabyte of table once a run's first room
-    /// is loaded, holding words that nothing else reads again).
+    /// template among them is read from its file as usual if it is ever asked for.
     /// </summary>
     public void ForgetReadAhead()
     {
@@ -118,7 +116,6 @@ public sealed class TemplateLibrary
             m_readAheadRound++;
             m_parsedAhead.Clear();
         }
-        m_content.Reader.ForgetWords();
     }
 
     /// <summary>The files parsed ahead and not taken yet.</summary>

@@ -148,31 +148,6 @@ public class TemplateTests
     }
 
     [Fact]
-    public void Words_shared_among_the_files_read_are_not_held_once_the_read_ahead_is_forgotten()
-    {
-        new Runtime(new RuntimeOptions { Strict = true });
-        ContentLibrary.ShareParsedFiles = false;
-        using var folder = new ContentFolder(("Templates/Ghost.yaml", "components:\n  - type: Haunt\n    mood: Angry\n"));
-        ContentLibrary lib = Library(folder);
-        WeakReference word = ReadWord(lib);
-        Assert.Equal(Mood.Angry, lib.Templates.Instantiate("Ghost").GetComponent<Haunt>()!.mood);
-        lib.Templates.ForgetReadAhead();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        // Bound to its value, the word was held by nothing but the table of shared words.
-        Assert.False(word.IsAlive);
-        Assert.Equal(Mood.Angry, lib.Templates.Instantiate("Ghost").GetComponent<Haunt>()!.mood);
-    }
-
-    // Apart, so that no local of the test keeps the parsed word alive.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference ReadWord(ContentLibrary lib)
-    {
-        ContentNode root = lib.Reader.Parse("Templates/Other.yaml", "calm: Sulky\n")!;
-        return new WeakReference(root.Pairs.Single().Value.Value);
-    }
-
-    [Fact]
     public void A_child_of_an_object_authored_off_is_live_once_that_object_is_switched_on()
     {
         new Runtime(new RuntimeOptions { Strict = true });
