@@ -21,26 +21,12 @@ public static class CodeWarmup
     /// <summary>Blocks until the warm-up started has finished (at once when none was started).</summary>
     public static void WaitUntilDone() => s_task?.Wait();
 
-    /// <summary>Starts no warm-up in this process: the code is readied as it is first called.</summary>
-    public static void Skip() => s_task ??= Task.CompletedTask;
-
     /// <summary>
     /// Starts readying every method of <paramref name="assemblies"/> (once a process), but for those
     /// of the types in the namespaces <paramref name="leftOut"/> and below them: code that is not
     /// first run in a frame a player watches, whose readying would mostly load what it names.
     /// </summary>
-    public static void Start(IEnumerable<Assembly> assemblies, IReadOnlyList<string>? leftOut = null) =>
-        Start(assemblies, (a, methods) => Collect(a, methods, leftOut ?? []));
-
-    /// <summary>
-    /// Starts readying only the methods named in <paramref name="methods"/> (once a process), each
-    /// "type full name::method name", every overload of the name; a name that is not in the
-    /// assemblies any more is passed over.
-    /// </summary>
-    public static void StartNamed(IEnumerable<Assembly> assemblies, IReadOnlyCollection<string> methods) =>
-        Start(assemblies, (a, into) => CollectNamed(a, into, methods));
-
-    private static void Start(IEnumerable<Assembly> assemblies, Action<Assembly, List<RuntimeMethodHandle>> collect)
+    public static void Start(IEnumerable<Assembly> assemblies, IReadOnlyList<string>? leftOut = null)
     {
         if (s_task is not null)
             return;
@@ -55,7 +41,7 @@ public static class CodeWarmup
             {
                 var methods = new List<RuntimeMethodHandle>();
                 foreach (Assembly a in list)
-                    collect(a, methods);
+                    Collect(a, methods, leftOut ?? []);
                 var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
                 Parallel.ForEach(methods, options, Prepare);
                 foreach ((RuntimeMethodHandle method, RuntimeTypeHandle[]? with) in Rendering.Rasterizer.Unbuilt())
@@ -101,38 +87,6 @@ public static class CodeWarmup
             {
                 // A method that cannot be resolved without a context compiles on its first use instead.
             }
-        }
-    }
-
-    /// <summary>
-    /// The methods named "type full name::method name" that the assembly defines: only the types
-    /// named are loaded, and only their own methods listed.
-    /// </summary>
-    internal static void CollectNamed(Assembly assembly, List<RuntimeMethodHandle> into, IReadOnlyCollection<string> names)
-    {
-        const BindingFlags declared =
-            BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (
-            IGrouping<string, string> type in names
-                .Where(n => n.Contains("::", StringComparison.Ordinal))
-                .GroupBy(n => n[..n.IndexOf("::", StringComparison.Ordinal)])
-        )
-        {
-            Type? t;
-            try
-            {
-                t = assembly.GetType(type.Key, throwOnError: false);
-            }
-            catch (Exception e) when (Skippable(e))
-            {
-                continue;
-            }
-            if (t is null || t.IsGenericTypeDefinition)
-                continue;
-            var wanted = new HashSet<string>(type.Select(n => n[(type.Key.Length + 2)..]), StringComparer.Ordinal);
-            foreach (MethodBase m in t.GetMethods(declared).Cast<MethodBase>().Concat(t.GetConstructors(declared)))
-                if (wanted.Contains(m.Name) && !m.IsGenericMethodDefinition && !m.IsAbstract)
-                    into.Add(m.MethodHandle);
         }
     }
 

@@ -67,15 +67,11 @@ public static class HitchBench
 
     public static int Run(IReadOnlyList<string> args, BenchBudgets budgets)
     {
-        if (!Parse(args, out int scale, out List<string> only, out string? record))
+        if (!Parse(args, out int scale, out List<string> only))
         {
-            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--only PLACE]... [--record-code FILE] [--budget hitch=MS]");
+            Console.Error.WriteLine("usage: bench --hitches [--scale N] [--only PLACE]... [--budget hitch=MS]");
             return 2;
         }
-        // Recording walks with no warm-up, so that every method the places run is readied in front of the listener.
-        using CodeRecorder? recorder = record is null ? null : new CodeRecorder();
-        if (recorder is not null)
-            Engine.CodeWarmup.Skip();
         List<Visit> visits = Visits();
         if (only.Count > 0)
         {
@@ -123,12 +119,6 @@ public static class HitchBench
                 ? $"hitches: every place within {WindowFigures.Fixed(budget, 0)} ms, and no opening collected past its budget"
                 : $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(budget, 0)} ms, collected past its budget in its opening, or not reached"
         );
-        if (recorder is not null)
-        {
-            IReadOnlyList<string> methods = recorder.Of(typeof(Shared.GameBoot).Assembly);
-            File.WriteAllLines(record!, methods);
-            Console.WriteLine($"hitches: {methods.Count} methods of the game run on the walk, written to {record}");
-        }
         budgets.Check("hitch", worst);
         foreach ((string name, int most) in mostTaken)
             budgets.Check(name, most);
@@ -136,16 +126,14 @@ public static class HitchBench
     }
 
     /// <summary>
-    /// Reads <c>--scale N</c>, any number of <c>--only PLACE</c>: a walk of only those places, in
+    /// Reads <c>--scale N</c> and any number of <c>--only PLACE</c>: a walk of only those places, in
     /// the walk's order (a place that needs one before it, as the boss arrival needs the room entry,
-    /// is named with it), and <c>--record-code FILE</c>: the game's methods the walk runs, for the
-    /// code warm-up's list.
+    /// is named with it).
     /// </summary>
-    private static bool Parse(IReadOnlyList<string> args, out int scale, out List<string> only, out string? record)
+    private static bool Parse(IReadOnlyList<string> args, out int scale, out List<string> only)
     {
         scale = 3;
         only = new List<string>();
-        record = null;
         for (int i = 0; i < args.Count; i += 2)
         {
             if (i + 1 >= args.Count)
@@ -158,9 +146,6 @@ public static class HitchBench
                     break;
                 case "--only":
                     only.Add(args[i + 1]);
-                    break;
-                case "--record-code":
-                    record = args[i + 1];
                     break;
                 default:
                     return false;

@@ -48,38 +48,15 @@ public static class GameBoot
     /// game's assembly: the engine's code has mostly run by the end of the boot, and readying the
     /// engine and the framework as well kept about 4 MB more in the window (and, through the
     /// framework's saves, the whole XML library) with no screen of the walk opening faster for it.
-    /// Only the methods the walk of every place runs (<see cref="WarmedMethods"/>, about a fifth of
-    /// the game's): readying all of them kept the runtime's data for thousands that no opening
-    /// calls (0.2 MB of its executable memory with a room open at 2000 x 1800), and one that a
-    /// place calls first without being readied costs microseconds to link.
+    /// The outside services are left out: their work runs on their own workers and at the boot, the
+    /// little of it a screen or a room entry calls first costs microseconds to link (the walk opens
+    /// every place as fast without it), and readying all of it loaded three libraries of the runtime
+    /// (cryptography, processes, network addresses) that nothing of a run's start uses: about 2 MB
+    /// with what their linking kept.
     /// </summary>
-    public static void WarmCode() => CodeWarmup.StartNamed([typeof(GameBoot).Assembly], WarmedMethods());
+    public static void WarmCode() => CodeWarmup.Start([typeof(GameBoot).Assembly], s_notWarmed);
 
-    /// <summary>
-    /// The outside services' work runs on their own workers and at the boot, never first in a
-    /// frame a player watches; readying all of it loaded three libraries of the runtime
-    /// (cryptography, processes, network addresses) that nothing of a run's start uses.
-    /// </summary>
     private static readonly string[] s_notWarmed = ["Marrowmint.Services"];
-
-    /// <summary>
-    /// The game's methods the walk of every place runs, "type full name::method name", as
-    /// <c>bench --hitches --record-code FILE</c> writes them (recorded with no warm-up, so that each
-    /// is readied in front of the recorder), but for the outside services'. Recorded again when the
-    /// code has moved on: a name no longer in the game is passed over.
-    /// </summary>
-    internal static IReadOnlyList<string> WarmedMethods()
-    {
-        using Stream stream =
-            typeof(GameBoot).Assembly.GetManifestResourceStream("Marrowmint.WarmedCode.txt")
-            ?? throw new InvalidOperationException("The game was built without its list of the code to warm up.");
-        using var reader = new StreamReader(stream);
-        var methods = new List<string>();
-        while (reader.ReadLine() is { } line)
-            if (line.Length > 0 && line[0] != '#' && !s_notWarmed.Any(ns => line.StartsWith(ns + ".", StringComparison.Ordinal)))
-                methods.Add(line);
-        return methods;
-    }
 
     private static readonly HostSetting<bool> s_warmCodeBehindSplash = new(false);
 

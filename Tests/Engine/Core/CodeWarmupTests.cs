@@ -46,45 +46,6 @@ public class CodeWarmupTests
         Assert.Empty(notWanted.Intersect(collected));
     }
 
-    /// <summary>
-    /// Each row: the names asked for, and the methods collected for them ("type::method", every
-    /// overload of a name; a nested type after a '+'; a type or method not there, or a generic
-    /// type, passed over).
-    /// </summary>
-    [Theory]
-    [InlineData("Marrowmint.Engine.CodeWarmup::Skip", "Marrowmint.Engine.CodeWarmup::Skip")]
-    [InlineData("Marrowmint.Engine.CodeWarmup::Prepare", "Marrowmint.Engine.CodeWarmup::Prepare,Marrowmint.Engine.CodeWarmup::Prepare")]
-    [InlineData(
-        "Marrowmint.Engine.CodeWarmup::Skip,Marrowmint.Engine.Content.ContentLibrary::.ctor",
-        "Marrowmint.Engine.CodeWarmup::Skip,Marrowmint.Engine.Content.ContentLibrary::.ctor"
-    )]
-    [InlineData("Marrowmint.Tests.Engine.Core.CodeWarmupTests+Nested::Run", "Marrowmint.Tests.Engine.Core.CodeWarmupTests+Nested::Run")]
-    [InlineData("Marrowmint.Engine.CodeWarmup::NoSuchMethod,Marrowmint.Engine.NoSuchType::Skip,NoSeparator", "")]
-    [InlineData("Marrowmint.Tests.Engine.Core.CodeWarmupTests+Generic`1::Run", "")]
-    public void Collects_only_the_methods_named(string names, string expected)
-    {
-        var collected = new List<RuntimeMethodHandle>();
-        foreach (Assembly a in new[] { typeof(CodeWarmup).Assembly, typeof(CodeWarmupTests).Assembly })
-            CodeWarmup.CollectNamed(a, collected, names.Split(','));
-
-        string Name(RuntimeMethodHandle h)
-        {
-            MethodBase m = MethodBase.GetMethodFromHandle(h)!;
-            return m.DeclaringType!.FullName + "::" + m.Name;
-        }
-        Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries).Order(), collected.Select(Name).Order());
-    }
-
-    private static class Nested
-    {
-        public static int Run() => 1;
-    }
-
-    private static class Generic<T>
-    {
-        public static T? Run() => default;
-    }
-
     [Fact]
     public void Readies_the_drawing_loops_the_built_code_leaves_out_with_each_texel_reader()
     {
