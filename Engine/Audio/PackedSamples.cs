@@ -1,28 +1,45 @@
 using System.Buffers.Binary;
+using System.Numerics;
 
 namespace Marrowmint.Engine.Audio;
 
 /// <summary>
 /// 16-bit samples held whole and exactly, in fewer bytes: blocks of <see cref="BlockFrames"/>
-/// frames, each side of a block its first two samples and then, packed at the fewest bits the
-/// block needs, how far each later sample lies from the line through the two before it. An
-/// effect's swells and fading tails change smoothly, so most blocks need well under 16 bits a
-/// sample. A block is unpacked whole into a <see cref="Cursor"/>, which each playback has its own of.
+/// frames, each side of a block predicted from the samples before it by whichever of a few fixed
+/// polynomials fits it best (none, the last sample, the line, the curve through the last three or
+/// four), its first samples held as they are and the rest as how far each lies from its
+/// prediction, in a variable-length code that takes few bits for the usual small misses and more
+/// only for the rare large one. An effect's swells and fading tails change smoothly, so most
+/// samples take well under 16 bits. A block is unpacked whole into a <see cref="Cursor"/>, which
+/// each playback has its own of.
 /// </summary>
 internal sealed class PackedSamples
 {
     public const int BlockFrames = 256;
     private const int Shift = 8;
 
-    // Per block and side: a width byte, the first two samples (two bytes each) and the packed
-    // rest, padded to a whole byte. Eight spare bytes at the end let every read take a word.
-    private readonly byte[] m_bytes;
-    private readonly int[] m_blockStarts;
+    // The highest prediction order: the curve through the last four samples.
+    private const int MaxOrder = 4;
 
-    private PackedSamples(byte[] bytes, int[] blockStarts, int frames, int channels)
+    // A miss is kept as its quotient by 2^k in unary (that many 0 bits, then a 1) and its k low
+    // bits. A quotient of Escape or more would take too long in unary: Escape 0 bits and a 1 mark
+    // the whole miss held in EscapeBits instead (an order-4 miss folds to at most 21 bits).
+    private const int Escape = 24;
+    private const int EscapeBits = 21;
+    private const int MaxK = 19;
+
+    // Per block and side: a byte of the prediction order and k, the first samples (two bytes each)
+    // and the coded rest, padded to a whole byte. Eight spare bytes at the end let every read
+    // take a word.
+    private readonly byte[] m_bytes;
+
+    // Where each block's side starts, block by block and side by side.
+    private readonly int[] m_starts;
+
+    private PackedSamples(byte[] bytes, int[] starts, int frames, int channels)
     {
         m_bytes = bytes;
-        m_blockStarts = blockStarts;
+        m_starts = starts;
         Frames = frames;
         Channels = channels;
     }
@@ -33,7 +50,7 @@ internal sealed class PackedSamples
     public int Channels { get; }
 
     /// <summary>Bytes held.</summary>
-    public long Bytes => m_bytes.Length + sizeof(int) * (long)m_blockStarts.Length;
+    public long Bytes => m_bytes.Length + sizeof(int) * (long)m_starts.Length;
 
     /// <summary>
     /// Packs the first <paramref name="frames"/> frames of a stereo render as 16-bit steps of
@@ -45,42 +62,68 @@ internal sealed class PackedSamples
         int count = checked((int)frames);
         int blocks = (count + BlockFrames - 1) / BlockFrames;
         Span<short> block = stackalloc short[BlockFrames * 2];
-        // The widths first, so that the bytes are made once at their size.
-        var widths = new byte[blocks * channels];
+        Span<long> costs = stackalloc long[MaxK + 1];
+        // Each side's order and k first, so that the bytes are made once at their size.
+        var codes = new byte[blocks * channels];
         long size = 8;
         for (int b = 0; b < blocks; b++)
         {
             int n = Fill(stereo, b, count, inverse, channels, block);
             for (int c = 0; c < channels; c++)
             {
-                int widest = 0;
-                for (int k = 2; k < n; k++)
-                    widest |= Residual(block, k * channels + c, channels);
-                int width = 32 - int.LeadingZeroCount(widest);
-                widths[b * channels + c] = (byte)width;
-                size += 5 + ((long)Math.Max(0, n - 2) * width + 7) / 8;
+                int order = BestOrder(block, n, c, channels);
+                int warm = Warm(order, n);
+                costs.Clear();
+                for (int i = warm; i < n; i++)
+                {
+                    uint z = (uint)ZigZag(Miss(block, i, c, channels, order));
+                    for (int k = 0; k <= MaxK; k++)
+                    {
+                        uint q = z >> k;
+                        costs[k] += q < Escape ? q + 1 + k : Escape + 1 + EscapeBits;
+                    }
+                }
+                int bestK = 0;
+                for (int k = 1; k <= MaxK; k++)
+                    if (costs[k] < costs[bestK])
+                        bestK = k;
+                codes[b * channels + c] = (byte)(order | (bestK << 3));
+                size += 1 + 2 * warm + (costs[bestK] + 7) / 8;
             }
         }
-        var starts = new int[blocks];
+        var starts = new int[blocks * channels];
         var bytes = new byte[size];
         int at = 0;
         for (int b = 0; b < blocks; b++)
         {
-            starts[b] = at;
             int n = Fill(stereo, b, count, inverse, channels, block);
             for (int c = 0; c < channels; c++)
             {
-                int width = widths[b * channels + c];
-                bytes[at] = (byte)width;
-                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at + 1), block[c]);
-                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at + 3), n > 1 ? block[channels + c] : (short)0);
-                at += 5;
+                starts[b * channels + c] = at;
+                byte code = codes[b * channels + c];
+                int order = code & 7;
+                int k = code >> 3;
+                int warm = Warm(order, n);
+                bytes[at++] = code;
+                for (int i = 0; i < warm; i++, at += 2)
+                    BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(at), block[i * channels + c]);
                 ulong word = 0;
                 int filled = 0;
-                for (int k = 2; k < n; k++)
+                for (int i = warm; i < n; i++)
                 {
-                    word |= (ulong)Residual(block, k * channels + c, channels) << filled;
-                    filled += width;
+                    uint z = (uint)ZigZag(Miss(block, i, c, channels, order));
+                    uint q = z >> k;
+                    // Up to 46 bits join at most 7 left over: they fit the word.
+                    if (q < Escape)
+                    {
+                        word |= ((1UL << (int)q) | ((ulong)(z & ((1u << k) - 1)) << ((int)q + 1))) << filled;
+                        filled += (int)q + 1 + k;
+                    }
+                    else
+                    {
+                        word |= ((1UL << Escape) | ((ulong)z << (Escape + 1))) << filled;
+                        filled += Escape + 1 + EscapeBits;
+                    }
                     while (filled >= 8)
                     {
                         bytes[at++] = (byte)word;
@@ -106,11 +149,46 @@ internal sealed class PackedSamples
         return n;
     }
 
-    // How far a sample lies from the line through the two before it, folded to a whole number:
-    // 0, -1, 1, -2, 2... become 0, 1, 2, 3, 4..., at most 18 bits.
-    private static int Residual(ReadOnlySpan<short> samples, int i, int channels) =>
-        ZigZag(samples[i] - (2 * samples[i - channels] - samples[i - 2 * channels]));
+    // The samples held as they are at a block's head: those the prediction needs before it can
+    // start, and always the first, which a reader of the block before takes from there.
+    private static int Warm(int order, int n) => Math.Min(n, Math.Max(order, 1));
 
+    // The order whose misses take the fewest bits over the block's side: counting bits, not sizes,
+    // so that one large miss does not outweigh the many small ones that make up the code's length.
+    private static int BestOrder(ReadOnlySpan<short> block, int n, int c, int channels)
+    {
+        int best = 2;
+        long bestSum = long.MaxValue;
+        for (int order = 0; order <= MaxOrder; order++)
+        {
+            long sum = 0;
+            for (int i = Warm(order, n); i < n; i++)
+                sum += 32 - BitOperations.LeadingZeroCount((uint)ZigZag(Miss(block, i, c, channels, order)));
+            if (sum < bestSum)
+            {
+                bestSum = sum;
+                best = order;
+            }
+        }
+        return best;
+    }
+
+    // How far sample i of a side lies from the prediction of the given order.
+    private static int Miss(ReadOnlySpan<short> s, int i, int c, int channels, int order)
+    {
+        int at = i * channels + c;
+        int x = s[at];
+        return order switch
+        {
+            0 => x,
+            1 => x - s[at - channels],
+            2 => x - (2 * s[at - channels] - s[at - 2 * channels]),
+            3 => x - (3 * s[at - channels] - 3 * s[at - 2 * channels] + s[at - 3 * channels]),
+            _ => x - (4 * s[at - channels] - 6 * s[at - 2 * channels] + 4 * s[at - 3 * channels] - s[at - 4 * channels]),
+        };
+    }
+
+    // 0, -1, 1, -2, 2... become 0, 1, 2, 3, 4...
     private static int ZigZag(int v) => (v << 1) ^ (v >> 31);
 
     private static int UnZigZag(int u) => (int)((uint)u >> 1) ^ -(u & 1);
@@ -139,54 +217,74 @@ internal sealed class PackedSamples
         short[] into = cursor.Samples;
         int first = block * BlockFrames;
         int count = Math.Min(BlockFrames, Frames - first);
-        int at = m_blockStarts[block];
         byte[] bytes = m_bytes;
         for (int c = 0; c < Channels; c++)
         {
-            int width = bytes[at];
-            int a = (short)(bytes[at + 1] | (bytes[at + 2] << 8));
-            int b = (short)(bytes[at + 3] | (bytes[at + 4] << 8));
-            at += 5;
-            into[c] = (short)a;
-            if (count > 1)
-                into[2 + c] = (short)b;
-            long bit = 0;
-            ulong mask = (1UL << width) - 1;
-            for (int k = 2; k < count; k++)
+            int at = m_starts[block * Channels + c];
+            int code = bytes[at++];
+            int order = code & 7;
+            int k = code >> 3;
+            int warm = Warm(order, count);
+            // The last four samples, newest first.
+            int s1 = 0,
+                s2 = 0,
+                s3 = 0,
+                s4 = 0;
+            for (int i = 0; i < warm; i++, at += 2)
             {
-                ulong word = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(at + (int)(bit >> 3)));
-                int r = UnZigZag((int)((word >> (int)(bit & 7)) & mask));
-                bit += width;
-                int next = 2 * b - a + r;
-                a = b;
-                b = next;
-                into[k * 2 + c] = (short)next;
+                s4 = s3;
+                s3 = s2;
+                s2 = s1;
+                s1 = (short)(bytes[at] | (bytes[at + 1] << 8));
+                into[i * 2 + c] = (short)s1;
             }
-            at += (int)((bit + 7) >> 3);
+            long bit = 0;
+            uint low = (1u << k) - 1;
+            for (int i = warm; i < count; i++)
+            {
+                ulong word = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(at + (int)(bit >> 3))) >> (int)(bit & 7);
+                int q = BitOperations.TrailingZeroCount(word);
+                int z;
+                if (q < Escape)
+                {
+                    z = (q << k) | (int)((uint)(word >> (q + 1)) & low);
+                    bit += q + 1 + k;
+                }
+                else
+                {
+                    z = (int)((word >> (Escape + 1)) & ((1u << EscapeBits) - 1));
+                    bit += Escape + 1 + EscapeBits;
+                }
+                int predicted = order switch
+                {
+                    0 => 0,
+                    1 => s1,
+                    2 => 2 * s1 - s2,
+                    3 => 3 * s1 - 3 * s2 + s3,
+                    _ => 4 * s1 - 6 * s2 + 4 * s3 - s4,
+                };
+                int next = predicted + UnZigZag(z);
+                s4 = s3;
+                s3 = s2;
+                s2 = s1;
+                s1 = next;
+                into[i * 2 + c] = (short)next;
+            }
         }
         if (Channels == 1)
             for (int k = 0; k < count; k++)
                 into[k * 2 + 1] = into[k * 2];
-        // The next block's first frame stands whole at the head of its block.
+        // The next block's first frame stands whole at the head of each of its sides.
         int tail = BlockFrames * 2;
-        if (block + 1 < m_blockStarts.Length)
+        if ((block + 1) * Channels < m_starts.Length)
         {
-            int next = m_blockStarts[block + 1];
-            into[tail] = (short)(bytes[next + 1] | (bytes[next + 2] << 8));
-            into[tail + 1] =
-                Channels == 1 ? into[tail] : ReadFirstOfSecondSide(next, count: Math.Min(BlockFrames, Frames - first - BlockFrames));
+            int left = m_starts[(block + 1) * Channels];
+            into[tail] = (short)(bytes[left + 1] | (bytes[left + 2] << 8));
+            int right = m_starts[(block + 1) * Channels + Channels - 1];
+            into[tail + 1] = (short)(bytes[right + 1] | (bytes[right + 2] << 8));
         }
         cursor.Owner = this;
         cursor.Block = block;
-    }
-
-    // The right side's first sample of a block: after the left side's header and packed rest.
-    private short ReadFirstOfSecondSide(int at, int count)
-    {
-        int width = m_bytes[at];
-        int packedBits = Math.Max(0, count - 2) * width;
-        int right = at + 5 + (packedBits + 7) / 8;
-        return (short)(m_bytes[right + 1] | (m_bytes[right + 2] << 8));
     }
 
     /// <summary>

@@ -383,11 +383,15 @@ public sealed class TelemetryTests : IDisposable
         Assert.Equal(["a", "b"], Offered(0));
         Assert.Empty(Offered(1));
 
+        // The death's time in the room lies within the wall time measured around it, however slow
+        // the machine is.
+        var inRoom = Stopwatch.StartNew();
         Telemetry.BeginRoom("Hall2", 4, 8);
         Telemetry.CountKill();
         Telemetry.CountKill();
         Thread.Sleep(50);
         Telemetry.ReportDeath("Knight", 0, 3, null);
+        long roomMs = inRoom.ElapsedMilliseconds;
         Telemetry.EndRoom(12);
         JsonElement room = JsonDocument.Parse(t.Buffered("run_rooms").Single()).RootElement;
         Assert.Equal(
@@ -400,7 +404,7 @@ public sealed class TelemetryTests : IDisposable
             )
         );
         JsonElement death = JsonDocument.Parse(t.Buffered("run_deaths").Single()).RootElement;
-        Assert.InRange(death.GetProperty("elapsed_ms").GetInt32(), 45, 5000);
+        Assert.InRange(death.GetProperty("elapsed_ms").GetInt32(), 45, roomMs + 1);
         Assert.Equal(t.CurrentRunId, death.GetProperty("run_id").GetString());
         Assert.Equal(JsonValueKind.Array, death.GetProperty("equipped_charms").ValueKind);
 

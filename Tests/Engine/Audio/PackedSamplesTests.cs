@@ -6,7 +6,9 @@ namespace Marrowmint.Tests.Engine.Audio;
 public class PackedSamplesTests
 {
     // Signals that try the packing's edges: silence (no bits), the widest possible steps (full
-    // swings each sample), noise, a smooth fade, and lengths around a block's.
+    // swings each sample), noise, a smooth fade, a curve that the highest order predicts, steps
+    // held flat (the lowest), a fade with full-swing spikes (misses too large for the short code),
+    // and lengths around a block's.
     public static TheoryData<string, int, int> Signals =>
         new()
         {
@@ -18,6 +20,11 @@ public class PackedSamplesTests
             { "noise", 2, 2 },
             { "fade", 2, 257 },
             { "fade", 1, 3000 },
+            { "curve", 1, 1200 },
+            { "curve", 2, 5 },
+            { "flat", 2, 600 },
+            { "spikes", 1, 2000 },
+            { "spikes", 2, 513 },
         };
 
     // Packed as a render is: stereo floats, here whole numbers taken at a step of 1.
@@ -41,6 +48,11 @@ public class PackedSamplesTests
                 "swing" => (i / channels) % 2 == 0 ? short.MaxValue : (short)-short.MaxValue,
                 "noise" => (short)rng.Next(-short.MaxValue, short.MaxValue + 1),
                 "fade" => (short)(30000 * Math.Exp(-i / (200.0 * channels)) * Math.Sin(i * 0.05 + (i % channels))),
+                "curve" => (short)(Math.Pow((i / channels) / 40.0 - 15, 3) - 300 * (i % channels)),
+                "flat" => (short)((i / channels / 37 % 5 - 2) * 9000 + i % channels),
+                "spikes" => (i / channels) % 97 == 50
+                    ? (short)((i / channels) % 2 == 0 ? short.MaxValue : -short.MaxValue)
+                    : (short)(3000 * Math.Sin(i / channels * 0.02)),
                 _ => 0,
             };
         return s;
@@ -83,6 +95,8 @@ public class PackedSamplesTests
     {
         Assert.True(Packed(Signal("fade", 2, 44100), 2).Bytes < 44100 * 2 * 2 / 2);
         Assert.True(Packed(Signal("noise", 2, 44100), 2).Bytes < 44100 * 2 * 2 * 1.2);
+        // A rare large miss costs its own bits, not every sample's in its block.
+        Assert.True(Packed(Signal("spikes", 1, 44100), 1).Bytes < 44100 * 2 / 2);
     }
 
     [Fact]
