@@ -8,10 +8,17 @@ namespace Marrowmint.Engine.Content;
 /// </summary>
 public sealed class ComponentTypes
 {
-    private readonly Dictionary<string, List<Type>> m_byName = new(StringComparer.Ordinal);
+    // By class name only: a longer name is checked against the few types of its class name when it
+    // is asked for. Keyed by every dotted tail, the table held four names and a list for each type.
+    private readonly Dictionary<string, Type[]> m_byClassName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type[]>.AlternateLookup<ReadOnlySpan<char>> m_classNames;
     private readonly HashSet<Type> m_types = new();
 
-    public ComponentTypes() => Register(typeof(Component).Assembly);
+    public ComponentTypes()
+    {
+        m_classNames = m_byClassName.GetAlternateLookup<ReadOnlySpan<char>>();
+        Register(typeof(Component).Assembly);
+    }
 
     public IReadOnlyCollection<Type> All => m_types;
 
@@ -38,32 +45,49 @@ public sealed class ComponentTypes
             throw new ArgumentException($"{type.FullName} is not a concrete component type.");
         if (!m_types.Add(type))
             return;
-        string[] parts = (type.FullName ?? type.Name).Replace('+', '.').Split('.');
-        int longest = type.IsDefined(typeof(QualifiedContentNameAttribute), false) ? parts.Length - 2 : parts.Length - 1;
-        for (int i = longest; i >= 0; i--)
-        {
-            string key = string.Join('.', parts, i, parts.Length - i);
-            if (!m_byName.TryGetValue(key, out List<Type>? list))
-                m_byName[key] = list = new List<Type>();
-            list.Add(type);
-        }
+        string name = type.Name;
+        m_byClassName[name] = m_byClassName.TryGetValue(name, out Type[]? same) ? [.. same, type] : [type];
     }
 
     /// <summary>The type with this name, or null with <paramref name="error"/> explaining why.</summary>
     public Type? Find(string name, out string? error)
     {
         error = null;
-        if (!m_byName.TryGetValue(name, out List<Type>? list))
-        {
-            error = $"unknown component type \"{name}\"";
-            return null;
-        }
-        if (list.Count > 1)
+        Type? found = null;
+        List<Type>? clash = null;
+        if (m_classNames.TryGetValue(name.AsSpan(name.LastIndexOf('.') + 1), out Type[]? same))
+            foreach (Type t in same)
+                if (Answers(t, name))
+                {
+                    if (found is null)
+                        found = t;
+                    else
+                        (clash ??= [found]).Add(t);
+                }
+        if (clash is not null)
         {
             error =
-                $"component type \"{name}\" is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName!.Replace('+', '.')))}";
+                $"component type \"{name}\" is ambiguous: write one of {string.Join(", ", clash.Select(t => t.FullName!.Replace('+', '.')))}";
             return null;
         }
-        return list[0];
+        if (found is null)
+            error = $"unknown component type \"{name}\"";
+        return found;
+    }
+
+    /// <summary>
+    /// Whether the name is a dotted tail of the type's full name (nested types joined by dots): its
+    /// class name alone, or longer; a type that asks for its namespace answers only with a part of it.
+    /// </summary>
+    private static bool Answers(Type type, string name)
+    {
+        string full = type.FullName ?? type.Name;
+        int offset = full.Length - name.Length;
+        if (offset < 0 || (offset > 0 && full[offset - 1] is not ('.' or '+')))
+            return false;
+        for (int k = 0; k < name.Length; k++)
+            if ((full[offset + k] == '+' ? '.' : full[offset + k]) != name[k])
+                return false;
+        return name.Contains('.') || !type.IsDefined(typeof(QualifiedContentNameAttribute), false);
     }
 }
