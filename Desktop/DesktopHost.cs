@@ -60,7 +60,14 @@ public sealed class DesktopHost
     /// something of its own to show (or a few seconds have passed), so start-up never flashes an
     /// empty screen between the launch picture and the game's first screen.
     /// </summary>
-    public EngineImage? Still { get; init; }
+    public EngineImage? Still
+    {
+        get => m_still;
+        init => m_still = value;
+    }
+
+    /// <summary>The still until the game's own picture takes its place; let go then, as it is never shown again.</summary>
+    private EngineImage? m_still;
 
     public Func<bool>? GameReady { get; init; }
 
@@ -333,6 +340,7 @@ public sealed class DesktopHost
             if (m_holding && ((GameReady?.Invoke() ?? true) || m_frames >= MaxStillFrames))
             {
                 m_holding = false;
+                m_still = null;
                 changed = true;
             }
             if (!m_holding && !m_shownGame)

@@ -180,21 +180,14 @@ public sealed class ArtLibrary : ISpriteResolver
             sets[s] = set;
             lib._sets.Add(s.Set, set);
         }
-        // A page may come back as several bands of rows, each holding its own frames.
         var frames = all.Select((a, i) => new PagePainter.Frame(a.Frame.Grid, a.Source.Palette, places[i].Page, places[i].X, places[i].Y))
             .ToList();
-        var pictures = new Image[all.Count];
-        foreach (PagePainter.Band band in PagePainter.Paint(pageSizes, frames))
-        {
-            lib._pages.Add(band.Image);
-            foreach (int k in band.Frames)
-                pictures[k] = band.Image;
-        }
+        lib._pages.AddRange(PagePainter.Paint(pageSizes, frames));
         for (int i = 0; i < all.Count; i++)
         {
             (ArtSource s, ArtFrame f) = all[i];
             AtlasPacker.Place p = places[i];
-            var sprite = new Sprite($"{s.Set}:{f.Name}", pictures[i], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
+            var sprite = new Sprite($"{s.Set}:{f.Name}", lib._pages[p.Page], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
             {
                 Border = f.Border,
                 Tiled = f.Tiled,

@@ -2,15 +2,24 @@ namespace Marrowmint.Engine.Art;
 
 /// <summary>
 /// A picture in memory, rows from the top: either RGBA bytes, 8 bits a channel, or, for art
-/// pages, one byte a pixel indexing a table of 256 colours, a quarter of the memory for the same
-/// pixels. An indexed picture may keep only a band of its rows; the rest read as transparent.
+/// pages, a set of pieces, rectangles each kept at 1, 2, 4 or 8 bits a pixel as indices into a
+/// colour table of its own, as few bits as its colours need. Pixels no piece holds read as
+/// transparent.
 /// </summary>
 public sealed class Image
 {
-    /// <summary>Entries in an indexed picture's colour table; a byte can name every one.</summary>
+    /// <summary>The most colours a piece's table holds, transparent included; a byte can name every one.</summary>
     public const int TableSize = 256;
 
     private readonly byte[]? m_pixels;
+
+    /// <summary>A pieced picture's pieces, ordered by rows of pieces that share a top and then by x (see <see cref="Find"/>).</summary>
+    private readonly Piece[]? m_pieces;
+
+    /// <summary>Each row of pieces: its top, its first piece, and the row below its lowest piece.</summary>
+    private readonly int[] m_rowTops = [];
+    private readonly int[] m_rowFirst = [];
+    private readonly int[] m_rowBottoms = [];
 
     public Image(int width, int height, byte[]? pixels = null)
     {
@@ -21,33 +30,86 @@ public sealed class Image
             throw new ArgumentException("Pixel buffer does not match the size.");
     }
 
-    private Image(int width, int height, int top, byte[] indices, uint[] colors)
+    private Image(int width, int height, Piece[] pieces, byte[] data, uint[] colors)
     {
         Width = width;
         Height = height;
-        IndexBase = top * width;
-        Indices = indices;
-        Colors = colors;
+        m_pieces = pieces.OrderBy(p => p.Y).ThenBy(p => p.X).ToArray();
+        PieceData = data;
+        PieceColors = colors;
+        var tops = new List<int>();
+        var firsts = new List<int>();
+        var bottoms = new List<int>();
+        for (int i = 0; i < m_pieces.Length; i++)
+        {
+            Piece p = m_pieces[i];
+            if (p.Width <= 0 || p.Height <= 0 || p.X < 0 || p.Y < 0 || p.X + p.Width > width || p.Y + p.Height > height)
+                throw new ArgumentException("A piece lies outside the picture.");
+            if (p.Bits is not (1 or 2 or 4 or 8) || p.RowBytes != (p.Width * p.Bits + 7) / 8)
+                throw new ArgumentException("A piece is kept at 1, 2, 4 or 8 bits a pixel, each row in whole bytes.");
+            if (p.Data < 0 || p.Data + p.RowBytes * p.Height > data.Length || p.Colors < 0 || p.Colors >= colors.Length)
+                throw new ArgumentException("A piece reaches past the data or colours kept for it.");
+            if (tops.Count == 0 || p.Y != tops[^1])
+            {
+                // Rows of pieces must not overlap, so that a pixel's row is found by its y alone.
+                if (tops.Count > 0 && p.Y < bottoms[^1])
+                    throw new ArgumentException("Rows of pieces overlap.");
+                tops.Add(p.Y);
+                firsts.Add(i);
+                bottoms.Add(p.Y + p.Height);
+                continue;
+            }
+            if (p.X < m_pieces[i - 1].X + m_pieces[i - 1].Width)
+                throw new ArgumentException("Pieces of a row overlap.");
+            bottoms[^1] = Math.Max(bottoms[^1], p.Y + p.Height);
+        }
+        firsts.Add(m_pieces.Length);
+        (m_rowTops, m_rowFirst, m_rowBottoms) = (tops.ToArray(), firsts.ToArray(), bottoms.ToArray());
+    }
+
+    /// <summary>
+    /// A rectangle of a pieced picture: its pixels row by row from <see cref="Data"/> of
+    /// <see cref="PieceData"/>, each row <see cref="RowBytes"/> long, <see cref="Bits"/> a pixel
+    /// from the low bits of each byte up, every value an entry of its table from
+    /// <see cref="Colors"/> of <see cref="PieceColors"/> on; the table holds as many colours as the
+    /// piece uses, transparent first.
+    /// </summary>
+    public readonly record struct Piece(int X, int Y, int Width, int Height, int Bits, int Data, int RowBytes, int Colors)
+    {
+        /// <summary>Bits a pixel as a power of two (0 to 3).</summary>
+        public int Shift => System.Numerics.BitOperations.Log2((uint)Bits);
+
+        public bool Contains(int x, int y, int width, int height) => x >= X && y >= Y && x + width <= X + Width && y + height <= Y + Height;
+
+        /// <summary>The colour-table entry of the pixel at (x, y) of the picture, which the piece holds.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public int Entry(byte[] data, int x, int y)
+        {
+            int dx = x - X,
+                shift = Shift;
+            int b = data[Data + (y - Y) * RowBytes + (dx >> (3 - shift))];
+            return b >> ((dx & ((8 >> shift) - 1)) << shift) & ((1 << Bits) - 1);
+        }
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row-major from the top-left; an indexed picture has none (read it with <see cref="Get"/> or <see cref="Texel"/>).</summary>
-    public byte[] Pixels => m_pixels ?? throw new InvalidOperationException("an indexed picture keeps no RGBA bytes; read it by texel");
+    /// <summary>RGBA bytes, row-major from the top-left; a pieced picture has none (read it with <see cref="Get"/> or <see cref="Texel"/>).</summary>
+    public byte[] Pixels => m_pixels ?? throw new InvalidOperationException("a pieced picture keeps no RGBA bytes; read it by texel");
 
-    /// <summary>Whether the picture keeps one colour-table index a pixel instead of RGBA bytes.</summary>
-    public bool IsIndexed => Indices is not null;
+    /// <summary>Whether the picture is kept as pieces of colour-table indices instead of RGBA bytes.</summary>
+    public bool IsPieced => m_pieces is not null;
 
-    /// <summary>An indexed picture's kept pixels, row-major from pixel <see cref="IndexBase"/>: each an entry of <see cref="Colors"/>.</summary>
-    public byte[]? Indices { get; }
+    /// <summary>A pieced picture's pieces, by rows from the top and then from the left.</summary>
+    public ReadOnlySpan<Piece> Pieces => m_pieces;
 
-    /// <summary>Pixel index (row-major from the top-left) of the first of <see cref="Indices"/>.</summary>
-    public int IndexBase { get; }
+    /// <summary>Every piece's indices, each piece's rows from its own <see cref="Piece.Data"/>.</summary>
+    public byte[]? PieceData { get; }
 
-    /// <summary>An indexed picture's colours as packed little-endian RGBA words, <see cref="TableSize"/> of them.</summary>
-    public uint[]? Colors { get; }
+    /// <summary>Every piece's colour table as packed little-endian RGBA words, each from its own <see cref="Piece.Colors"/>.</summary>
+    public uint[]? PieceColors { get; }
 
     /// <summary>Bumped whenever the pixels change, so that GPU copies know to refresh.</summary>
     public int Version { get; private set; }
@@ -58,29 +120,72 @@ public sealed class Image
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public uint Texel(int i)
     {
-        if (Indices is not { } indices)
+        if (m_pieces is null)
             return System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(m_pixels.AsSpan(i * 4, 4));
-        uint kept = (uint)(i - IndexBase);
-        return kept < (uint)indices.Length ? Colors![indices[kept]] : 0u;
+        int y = i / Width;
+        return TexelAt(i - y * Width, y);
+    }
+
+    /// <summary>The pixel at (x, y) from the top-left as a packed little-endian RGBA word, whichever way it is kept.</summary>
+    public uint TexelAt(int x, int y)
+    {
+        if (m_pieces is null)
+            return Texel(y * Width + x);
+        int at = Find(x, y);
+        return at < 0 ? 0u : PieceColors![m_pieces[at].Colors + m_pieces[at].Entry(PieceData!, x, y)];
+    }
+
+    /// <summary>The index of the piece holding pixel (x, y), or -1 when none does.</summary>
+    public int Find(int x, int y)
+    {
+        if (m_pieces is null)
+            return -1;
+        // The last row of pieces starting at or above y, then its last piece starting at or left of x.
+        int lo = 0,
+            hi = m_rowTops.Length - 1,
+            row = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (m_rowTops[mid] <= y)
+            {
+                row = mid;
+                lo = mid + 1;
+            }
+            else
+                hi = mid - 1;
+        }
+        if (row < 0 || y >= m_rowBottoms[row])
+            return -1;
+        lo = m_rowFirst[row];
+        hi = m_rowFirst[row + 1] - 1;
+        int at = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (m_pieces[mid].X <= x)
+            {
+                at = mid;
+                lo = mid + 1;
+            }
+            else
+                hi = mid - 1;
+        }
+        return at >= 0 && m_pieces[at].Contains(x, y, 1, 1) ? at : -1;
     }
 
     /// <summary>
-    /// A picture of <paramref name="width"/> x <paramref name="height"/> that keeps the rows from
-    /// <paramref name="top"/> on as one index a pixel into <paramref name="colors"/>,
-    /// <see cref="TableSize"/> packed little-endian RGBA words; nothing is copied.
+    /// A picture of <paramref name="width"/> x <paramref name="height"/> kept as the given pieces of
+    /// <paramref name="data"/> and <paramref name="colors"/> (see <see cref="Piece"/>); nothing is
+    /// copied. Pieces may share their data and colours; their rectangles may not overlap, and
+    /// pieces of different tops may not share rows.
     /// </summary>
-    public static Image Indexed(int width, int height, int top, byte[] indices, uint[] colors)
-    {
-        if (top < 0 || indices.Length % Math.Max(width, 1) != 0 || top * width + indices.Length > width * height)
-            throw new ArgumentException("Index buffer does not match the size.");
-        if (colors.Length != TableSize)
-            throw new ArgumentException($"A colour table holds {TableSize} colours.");
-        return new Image(width, height, top, indices, colors);
-    }
+    public static Image Pieced(int width, int height, Piece[] pieces, byte[] data, uint[] colors) =>
+        new(width, height, pieces, data, colors);
 
     public Color32 Get(int x, int y)
     {
-        uint w = Texel(y * Width + x);
+        uint w = TexelAt(x, y);
         return new Color32((byte)w, (byte)(w >> 8), (byte)(w >> 16), (byte)(w >> 24));
     }
 

@@ -3,19 +3,17 @@ using System.Runtime.CompilerServices;
 namespace Marrowmint.Engine.Art;
 
 /// <summary>
-/// Paints packed atlas pages. Pages are kept as one colour-table index a pixel, a quarter of the
-/// RGBA bytes: a page whose frames use more than a table's colours is cut between its shelves
-/// into bands of rows that each fit, every band a picture of the whole page that keeps only its
-/// own rows, so that a frame keeps its place on the page. A page with a shelf that alone uses
-/// more colours is painted as RGBA.
+/// Paints packed atlas pages. A page keeps each frame as a piece of its own (see
+/// <see cref="Image.Piece"/>): colour-table indices at 1, 2, 4 or 8 bits a pixel, as few as the
+/// frame's own colours need, with the frame's own table, so every frame keeps its place on its
+/// page and its exact colours in a fraction of the RGBA bytes. Frames with the same pixels share
+/// their indices, and frames with the same table their table. A page with a frame that alone
+/// uses more colours than a table holds is painted as RGBA.
 /// </summary>
 internal static class PagePainter
 {
     /// <summary>A frame to paint at (X, Y) of its page, with the palette its keys name.</summary>
     public readonly record struct Frame(KeyGrid Grid, Palette Palette, int Page, int X, int Y);
-
-    /// <summary>One painted band of a page and which of the frames it holds.</summary>
-    public readonly record struct Band(Image Image, int[] Frames);
 
     /// <summary>Packed words of a palette's keys, so that painting looks a colour up in an array.</summary>
     private sealed class Words
@@ -25,15 +23,20 @@ internal static class PagePainter
         public required Palette Palette;
     }
 
-    /// <summary>A frame's pixels as indices into its own colours (0 transparent); no indices when it alone uses more than a table holds.</summary>
+    /// <summary>A frame's colours in the order its pixels first use them, transparent first, and a digest of its pixels; no colours when it uses more than a table holds.</summary>
     private sealed class Local
     {
-        public byte[]? Indices;
-        public readonly List<uint> Colors = [0u];
+        public uint[]? Colors;
+        public ulong Digest;
+        public int Bits;
     }
 
-    /// <summary>Paints every page of the given sizes; the bands come page by page, top down.</summary>
-    public static List<Band> Paint(IReadOnlyList<(int Width, int Height)> pages, IReadOnlyList<Frame> frames)
+    /// <summary>The slots a frame's colours take while its indices are written, one table a thread.</summary>
+    [ThreadStatic]
+    private static Dictionary<uint, byte>? t_slots;
+
+    /// <summary>Paints every page of the given sizes, in order.</summary>
+    public static List<Image> Paint(IReadOnlyList<(int Width, int Height)> pages, IReadOnlyList<Frame> frames)
     {
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
         var words = new Dictionary<Palette, Words>();
@@ -48,84 +51,115 @@ internal static class PagePainter
         var locals = new Local[frames.Count];
         Parallel.For(0, frames.Count, options, k => locals[k] = Localize(frames[k].Grid, lookups[k]));
 
-        var onPage = new List<int>[pages.Count];
+        var rgba = new bool[pages.Count];
+        for (int k = 0; k < frames.Count; k++)
+            rgba[frames[k].Page] |= locals[k].Colors is null;
+
+        // A frame whose digest matches an earlier one's is kept once when their sizes and pixels
+        // match too; the pixels are compared side by side.
+        var like = new int[frames.Count];
+        var firsts = new Dictionary<ulong, int>();
+        for (int k = 0; k < frames.Count; k++)
+        {
+            like[k] = -1;
+            if (rgba[frames[k].Page])
+                continue;
+            if (!firsts.TryAdd(locals[k].Digest, k))
+                like[k] = firsts[locals[k].Digest];
+        }
+        Parallel.For(
+            0,
+            frames.Count,
+            options,
+            k =>
+            {
+                if (like[k] >= 0 && !SamePixels(frames[like[k]], lookups[like[k]], frames[k], lookups[k]))
+                    like[k] = -1;
+            }
+        );
+
+        // Where each frame's indices and table go.
+        var data = new int[frames.Count];
+        var tables = new int[frames.Count];
+        var writes = new List<int>();
+        var byTable = new Dictionary<TableKey, int>();
+        var colors = new List<uint>();
+        long length = 0;
+        for (int k = 0; k < frames.Count; k++)
+        {
+            if (rgba[frames[k].Page] || locals[k].Colors is not { } own)
+                continue;
+            if (!byTable.TryGetValue(new TableKey(own), out tables[k]))
+            {
+                tables[k] = colors.Count;
+                byTable[new TableKey(own)] = colors.Count;
+                colors.AddRange(own);
+            }
+            if (like[k] >= 0)
+            {
+                data[k] = data[like[k]];
+                continue;
+            }
+            data[k] = (int)length;
+            length += (long)RowBytes(frames[k].Grid.Width, locals[k].Bits) * frames[k].Grid.Height;
+            writes.Add(k);
+        }
+        var indices = new byte[checked((int)length)];
+        uint[] table = colors.Count > 0 ? colors.ToArray() : [0u];
+        Parallel.ForEach(writes, options, k => Write(frames[k].Grid, lookups[k], locals[k], indices, data[k]));
+
+        var onPage = new List<Image.Piece>[pages.Count];
         for (int p = 0; p < pages.Count; p++)
             onPage[p] = [];
         for (int k = 0; k < frames.Count; k++)
-            onPage[frames[k].Page].Add(k);
-        var plans = new List<(Image Image, int[] Members, Dictionary<uint, byte>? Slots)>();
-        for (int page = 0; page < pages.Count; page++)
         {
-            (int width, int height) = (pages[page].Width, Math.Max(pages[page].Height, 1));
-            int[] order = onPage[page].OrderBy(k => frames[k].Y).ThenBy(k => k).ToArray();
-            List<(int[] Members, Dictionary<uint, byte> Slots)>? bands = Bands(frames, order, locals);
-            if (bands is null)
-            {
-                plans.Add((new Image(width, height), order, null));
-                continue;
-            }
-            foreach ((int[] members, Dictionary<uint, byte> slots) in bands)
-            {
-                int top = frames[members[0]].Y;
-                int bottom = members.Max(k => frames[k].Y + frames[k].Grid.Height);
-                var colors = new uint[Image.TableSize];
-                foreach ((uint c, byte slot) in slots)
-                    colors[slot] = c;
-                plans.Add((Image.Indexed(width, height, top, new byte[width * (bottom - top)], colors), members, slots));
-            }
+            Frame f = frames[k];
+            if (!rgba[f.Page] && f.Grid.Width > 0 && f.Grid.Height > 0)
+                onPage[f.Page]
+                    .Add(
+                        new Image.Piece(
+                            f.X,
+                            f.Y,
+                            f.Grid.Width,
+                            f.Grid.Height,
+                            locals[k].Bits,
+                            data[k],
+                            RowBytes(f.Grid.Width, locals[k].Bits),
+                            tables[k]
+                        )
+                    );
         }
-        // Each frame lands on its own rectangle of its band, so they are painted side by side.
-        var jobs = plans.SelectMany((plan, b) => plan.Members.Select(k => (Band: b, Frame: k))).ToArray();
-        Parallel.For(
-            0,
-            jobs.Length,
-            options,
-            j =>
-            {
-                (int b, int k) = jobs[j];
-                Frame f = frames[k];
-                if (plans[b].Slots is { } slots)
-                    Place(f, locals[k], slots, plans[b].Image);
-                else
-                    f.Grid.Paint(plans[b].Image, f.X, f.Y, f.Palette);
-            }
-        );
-        return plans.Select(p => new Band(p.Image, p.Members)).ToList();
+        var images = new Image[pages.Count];
+        for (int p = 0; p < pages.Count; p++)
+        {
+            (int width, int height) = (pages[p].Width, Math.Max(pages[p].Height, 1));
+            images[p] = rgba[p] ? new Image(width, height) : Image.Pieced(width, height, onPage[p].ToArray(), indices, table);
+        }
+        // Only RGBA pages are painted key by key; each frame lands on its own rectangle, so side by side.
+        int[] painted = Enumerable.Range(0, frames.Count).Where(k => rgba[frames[k].Page]).ToArray();
+        Parallel.ForEach(painted, options, k => frames[k].Grid.Paint(images[frames[k].Page], frames[k].X, frames[k].Y, frames[k].Palette));
+        return images.ToList();
     }
 
-    /// <summary>
-    /// Cuts a page's frames, top down, into bands of whole shelves whose colours each fit one
-    /// table; null when a shelf alone uses more.
-    /// </summary>
-    private static List<(int[] Members, Dictionary<uint, byte> Slots)>? Bands(IReadOnlyList<Frame> frames, int[] order, Local[] locals)
+    /// <summary>A colour table compared by its colours.</summary>
+    private readonly struct TableKey(uint[] colors) : IEquatable<TableKey>
     {
-        var bands = new List<(int[] Members, Dictionary<uint, byte> Slots)>();
-        int start = 0;
-        while (start < order.Length)
+        private readonly uint[] m_colors = colors;
+
+        public bool Equals(TableKey other) => m_colors.AsSpan().SequenceEqual(other.m_colors);
+
+        public override bool Equals(object? obj) => obj is TableKey other && Equals(other);
+
+        public override int GetHashCode()
         {
-            var slots = new Dictionary<uint, byte> { [0u] = 0 };
-            Dictionary<uint, byte>? kept = null;
-            int end = start,
-                fits = start,
-                bottom = 0;
-            while (end < order.Length && Merge(slots, locals[order[end]]))
-            {
-                bottom = Math.Max(bottom, frames[order[end]].Y + frames[order[end]].Grid.Height);
-                end++;
-                // A band may end where no frame so far reaches below the next one's top.
-                if (end == order.Length || frames[order[end]].Y >= bottom)
-                {
-                    fits = end;
-                    kept = new Dictionary<uint, byte>(slots);
-                }
-            }
-            if (kept is null)
-                return null;
-            bands.Add((order[start..fits], kept));
-            start = fits;
+            var h = new HashCode();
+            h.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(m_colors.AsSpan()));
+            return h.ToHashCode();
         }
-        return bands;
     }
+
+    /// <summary>Bytes a row of a piece takes: whole bytes, so that each row starts on one.</summary>
+    private static int RowBytes(int width, int bits) => (width * bits + 7) / 8;
 
     private static Words WordsOf(Palette palette)
     {
@@ -139,69 +173,89 @@ internal static class PagePainter
         return w;
     }
 
-    /// <summary>Adds a frame's colours to a band's table; false, adding none, when they do not all fit.</summary>
-    private static bool Merge(Dictionary<uint, byte> slots, Local local)
-    {
-        if (local.Indices is null)
-            return false;
-        int fresh = 0;
-        foreach (uint c in local.Colors)
-            if (!slots.ContainsKey(c))
-                fresh++;
-        if (slots.Count + fresh > Image.TableSize)
-            return false;
-        foreach (uint c in local.Colors)
-            slots.TryAdd(c, (byte)slots.Count);
-        return true;
-    }
-
-    /// <summary>Works out a frame's colours once, as <see cref="KeyGrid.Paint"/> would write them.</summary>
+    /// <summary>Works out a frame's colours once, as <see cref="KeyGrid.Paint"/> would write them, and a digest of its pixels.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Local Localize(KeyGrid g, Words w)
     {
-        var local = new Local { Indices = new byte[g.Keys.Length] };
         var slots = new Dictionary<uint, byte> { [0u] = 0 };
+        var colors = new List<uint> { 0u };
+        ulong digest = (14695981039346656037ul ^ (ulong)g.Width) * 1099511628211ul;
         // Frames run in spans of one colour; a span costs one lookup.
         uint last = 0u;
-        byte slot = 0;
         for (int i = 0; i < g.Keys.Length; i++)
         {
-            if (!g.IsOpaque(i))
-                continue;
-            uint c = ColorOf(g, i, w);
-            if (c != last)
+            uint c = g.IsOpaque(i) ? ColorOf(g, i, w) : 0u;
+            digest = (digest ^ c) * 1099511628211ul;
+            if (c == last || slots.ContainsKey(c))
             {
-                if (!slots.TryGetValue(c, out slot))
-                {
-                    if (slots.Count == Image.TableSize)
-                        return new Local();
-                    slot = (byte)slots.Count;
-                    slots.Add(c, slot);
-                    local.Colors.Add(c);
-                }
                 last = c;
+                continue;
             }
-            local.Indices[i] = slot;
+            if (slots.Count == Image.TableSize)
+                return new Local { Bits = 32 };
+            slots.Add(c, (byte)slots.Count);
+            colors.Add(c);
+            last = c;
         }
-        return local;
+        int bits =
+            colors.Count <= 2 ? 1
+            : colors.Count <= 4 ? 2
+            : colors.Count <= 16 ? 4
+            : 8;
+        return new Local
+        {
+            Colors = colors.ToArray(),
+            Digest = digest,
+            Bits = bits,
+        };
     }
 
-    /// <summary>Writes a frame's own indices into its band as the band's.</summary>
+    /// <summary>Writes a frame's indices, slots taken in the order <see cref="Localize"/> gave its colours.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Place(Frame f, Local local, Dictionary<uint, byte> slots, Image band)
+    private static void Write(KeyGrid g, Words w, Local local, byte[] indices, int at)
     {
-        Span<byte> map = stackalloc byte[Image.TableSize];
-        for (int s = 0; s < local.Colors.Count; s++)
-            map[s] = slots[local.Colors[s]];
-        byte[] from = local.Indices!;
-        byte[] to = band.Indices!;
-        int w = f.Grid.Width;
-        for (int y = 0; y < f.Grid.Height; y++)
+        Dictionary<uint, byte> slots = t_slots ??= new Dictionary<uint, byte>(Image.TableSize);
+        slots.Clear();
+        uint[] colors = local.Colors!;
+        for (int s = 0; s < colors.Length; s++)
+            slots[colors[s]] = (byte)s;
+        int bits = local.Bits,
+            rowBytes = RowBytes(g.Width, bits),
+            perByte = 8 / bits;
+        // A whole pixel's slot depends on its key alone, so each key's is looked up once.
+        Span<short> byKey = stackalloc short[128];
+        byKey.Fill(-1);
+        for (int y = 0, i = 0; y < g.Height; y++)
         {
-            int row = (f.Y + y) * band.Width + f.X - band.IndexBase;
-            for (int x = 0; x < w; x++)
-                to[row + x] = map[from[y * w + x]];
+            int row = at + y * rowBytes;
+            for (int x = 0; x < g.Width; x++, i++)
+            {
+                if (!g.IsOpaque(i))
+                    continue;
+                char key = g.Keys[i];
+                int slot;
+                if (key >= 128 || g.AlphaAt(i) != 1f)
+                    slot = slots[ColorOf(g, i, w)];
+                else if ((slot = byKey[key]) < 0)
+                    slot = byKey[key] = slots[ColorOf(g, i, w)];
+                indices[row + x / perByte] |= (byte)(slot << (x % perByte * bits));
+            }
         }
+    }
+
+    /// <summary>Whether two frames are of one size and paint the same colour at every pixel.</summary>
+    private static bool SamePixels(Frame a, Words wa, Frame b, Words wb)
+    {
+        if (a.Grid.Width != b.Grid.Width || a.Grid.Height != b.Grid.Height)
+            return false;
+        for (int i = 0; i < a.Grid.Keys.Length; i++)
+        {
+            uint ca = a.Grid.IsOpaque(i) ? ColorOf(a.Grid, i, wa) : 0u;
+            uint cb = b.Grid.IsOpaque(i) ? ColorOf(b.Grid, i, wb) : 0u;
+            if (ca != cb)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The colour <see cref="KeyGrid.Paint"/> writes for an opaque pixel, packed as a little-endian RGBA word.</summary>

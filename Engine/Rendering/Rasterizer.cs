@@ -446,7 +446,7 @@ public sealed class Rasterizer
             DrawQuad q = list.Quads[i];
             if (q.Blend >= 0 || !Place(list, in q, center, width, height, out Affine a, out int x0, out int x1, out int y0, out int y1))
                 continue;
-            Image tex = q.Texture!;
+            var tex = new Sampler(q.Texture!, q.RectX, q.RectY, q.RectW, q.RectH);
             bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
             float du = q.U1 - q.U0,
                 dv = q.V1 - q.V0;
@@ -468,9 +468,9 @@ public sealed class Rasterizer
                     v = q.V0 + t * dv + offV;
                 int al;
                 if (q.Shader == SpriteShader.Chromatic)
-                    SampleChromatic(in q, tex, u, v, out _, out _, out _, out al);
+                    SampleChromatic(in q, in tex, u, v, out _, out _, out _, out al);
                 else
-                    al = (int)(tex.Texel(Texel(in q, tex.Width, u, v)) >> 24);
+                    al = (int)(tex.At(in q, u, v) >> 24);
                 al = al * ta >> 8;
                 if (al >= minAlpha && al > 0)
                     visit(i, x, y, al);
@@ -578,7 +578,7 @@ public sealed class Rasterizer
             int tx = (int)MathF.Floor(m.U0 + s * (m.U1 - m.U0));
             int ty = (int)MathF.Floor(m.V0 + t * (m.V1 - m.V0));
             Image tex = m.Texture;
-            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && (int)(tex.Texel(ty * tex.Width + tx) >> 24) > m.AlphaCutoff)
+            if ((uint)tx < (uint)tex.Width && (uint)ty < (uint)tex.Height && (int)(tex.TexelAt(tx, ty) >> 24) > m.AlphaCutoff)
                 return true;
         }
         return false;
@@ -617,7 +617,6 @@ public sealed class Rasterizer
         // Placing a masked quad also picks its masks.
         else if (!Place(list, in q, center, W, target.Height, out a, out x0, out x1, out y0, out y1))
             return;
-        Image tex = q.Texture!;
         bool masked = q.MaskInteraction != SpriteMaskInteraction.None;
 
         float du = q.U1 - q.U0,
@@ -626,7 +625,6 @@ public sealed class Rasterizer
             offV = -q.Offset.Y * q.RectH; // texture offsets count y up, page rows count down
         var tint = Tint.Of(q.Tint);
         byte[] dst = target.Pixels;
-        int tw = tex.Width;
 
         if (!masked && q.Shader == SpriteShader.Default && q.Offset == Vector2.Zero)
         {
@@ -634,6 +632,7 @@ public sealed class Rasterizer
             return;
         }
 
+        var tex = new Sampler(q.Texture!, q.RectX, q.RectY, q.RectW, q.RectH);
         // Only the clip's pixels are drawn, but each row's sums still start at the quad's own
         // left edge, so every pixel samples the texel it would if the whole quad were drawn.
         int cx0 = clip.X0,
@@ -658,11 +657,11 @@ public sealed class Rasterizer
                     al;
                 if (q.Shader == SpriteShader.Chromatic)
                 {
-                    SampleChromatic(in q, tex, u, v, out r, out g, out b, out al);
+                    SampleChromatic(in q, in tex, u, v, out r, out g, out b, out al);
                 }
                 else
                 {
-                    uint texel = tex.Texel(Texel(in q, tw, u, v));
+                    uint texel = tex.At(in q, u, v);
                     al = (int)(texel >> 24);
                     if (al == 0)
                         continue;
@@ -782,10 +781,13 @@ public sealed class Rasterizer
             DrawUniformRows(texel, in q, in a, target, x0, top, bottom, first, columns.Length, in tint);
             return;
         }
-        if (q.Texture!.IsIndexed)
-            DrawUprightRows(new IndexedTexels(q.Texture), in q, in a, target, x0, top, bottom, first, columns, in tint);
+        Image tex = q.Texture!;
+        if (!tex.IsPieced)
+            DrawUprightRows(new RgbaTexels(tex), in q, in a, target, x0, top, bottom, first, columns, in tint);
+        else if (PieceOf(in q, out Image.Piece piece))
+            DrawUprightRows(new PieceTexels(tex, piece), in q, in a, target, x0, top, bottom, first, columns, in tint);
         else
-            DrawUprightRows(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, top, bottom, first, columns, in tint);
+            DrawUprightRows(new LookupTexels(tex), in q, in a, target, x0, top, bottom, first, columns, in tint);
     }
 
     /// <summary>The fewest pixels of a quad for which it pays to ask whether its texels are all one.</summary>
@@ -798,13 +800,7 @@ public sealed class Rasterizer
     private bool UniformTexel(in DrawQuad q, out uint texel)
     {
         texel = 0;
-        // Only a quad that samples inside its rectangle takes its texels from the rectangle alone.
-        if (
-            Math.Min(q.U0, q.U1) < q.RectX
-            || Math.Max(q.U0, q.U1) > q.RectX + q.RectW
-            || Math.Min(q.V0, q.V1) < q.RectY
-            || Math.Max(q.V0, q.V1) > q.RectY + q.RectH
-        )
+        if (!SamplesInside(in q))
             return false;
         Image tex = q.Texture!;
         var key = new UniformKey(TextureId(tex), tex.Version, q.RectX, q.RectY, q.RectW, q.RectH);
@@ -826,10 +822,11 @@ public sealed class Rasterizer
     {
         if (x < 0 || y < 0 || x + w > tex.Width || y + h > tex.Height)
             return -1;
-        uint first = tex.Texel(y * tex.Width + x);
+        var texels = new Sampler(tex, x, y, w, h);
+        uint first = texels.At(x, y);
         for (int row = y; row < y + h; row++)
-        for (int i = row * tex.Width + x, end = i + w; i < end; i++)
-            if (tex.Texel(i) != first)
+        for (int col = x; col < x + w; col++)
+            if (texels.At(col, row) != first)
                 return -1;
         return first;
     }
@@ -882,8 +879,7 @@ public sealed class Rasterizer
     )
         where T : ITexels, allows ref struct
     {
-        int tw = q.Texture!.Width,
-            W = target.Width;
+        int W = target.Width;
         float dv = q.V1 - q.V0;
         int maxY = q.RectY + q.RectH - 1;
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
@@ -894,14 +890,14 @@ public sealed class Rasterizer
             float t = a.Tx * (x0 + 0.5f) + a.Ty * py + a.T0;
             if (t < 0f || t >= 1f)
                 continue;
-            int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
+            int row = src.Row(Math.Min((int)(q.V0 + t * dv), maxY));
             Span<uint> line = dst.Slice(y * W + x0 + first, columns.Length);
             for (int i = 0; i < columns.Length; i++)
             {
                 int c = columns[i];
                 if (c < 0)
                     continue;
-                uint texel = src[row + c];
+                uint texel = src.At(row, c);
                 uint al = texel >> 24;
                 if (al == 0)
                     continue;
@@ -947,10 +943,13 @@ public sealed class Rasterizer
         in PictureTiles.Area clip
     )
     {
-        if (q.Texture!.IsIndexed)
-            DrawTurned(new IndexedTexels(q.Texture), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
+        Image tex = q.Texture!;
+        if (!tex.IsPieced)
+            DrawTurned(new RgbaTexels(tex), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
+        else if (PieceOf(in q, out Image.Piece piece))
+            DrawTurned(new PieceTexels(tex, piece), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
         else
-            DrawTurned(new RgbaTexels(q.Texture.Pixels), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
+            DrawTurned(new LookupTexels(tex), in q, in a, target, x0, x1, y0, y1, in tint, in clip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -969,8 +968,7 @@ public sealed class Rasterizer
         where T : ITexels, allows ref struct
     {
         Span<uint> dst = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
-        int tw = q.Texture!.Width,
-            W = target.Width;
+        int W = target.Width;
         float du = q.U1 - q.U0,
             dv = q.V1 - q.V0;
         int maxX = q.RectX + q.RectW - 1,
@@ -991,8 +989,8 @@ public sealed class Rasterizer
             {
                 if (x < cx0 || s < 0f || s >= 1f || t < 0f || t >= 1f)
                     continue;
-                int row = Math.Min((int)(q.V0 + t * dv), maxY) * tw;
-                uint texel = src[row + Math.Min((int)(q.U0 + s * du), maxX)];
+                int row = src.Row(Math.Min((int)(q.V0 + t * dv), maxY));
+                uint texel = src.At(row, Math.Min((int)(q.U0 + s * du), maxX));
                 if (texel >> 24 == 0)
                     continue;
                 dst[di] = Blend(dst[di], texel, in tint);
@@ -1011,7 +1009,8 @@ public sealed class Rasterizer
         RuntimeTypeHandle[][] readers =
         [
             [typeof(RgbaTexels).TypeHandle],
-            [typeof(IndexedTexels).TypeHandle],
+            [typeof(PieceTexels).TypeHandle],
+            [typeof(LookupTexels).TypeHandle],
         ];
         const BindingFlags declared =
             BindingFlags.DeclaredOnly | BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -1029,71 +1028,148 @@ public sealed class Rasterizer
         }
     }
 
-    /// <summary>A texture's texels by index as packed little-endian RGBA words.</summary>
+    /// <summary>A texture's texels by row and column as packed little-endian RGBA words: a row is found once, then read along.</summary>
     private interface ITexels
     {
-        uint this[int i] { get; }
+        int Row(int y);
+
+        uint At(int row, int x);
     }
 
     /// <summary>Texels kept as RGBA bytes, read a word at a time.</summary>
     private readonly ref struct RgbaTexels : ITexels
     {
         private readonly ReadOnlySpan<uint> m_words;
+        private readonly int m_width;
 
-        public RgbaTexels(byte[] pixels) => m_words = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
-
-        public uint this[int i]
+        public RgbaTexels(Image texture)
         {
-            [MethodImpl(MethodImplOptions.AggressiveInlining)]
-            get => m_words[i];
+            m_words = MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan());
+            m_width = texture.Width;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Row(int y) => y * m_width;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint At(int row, int x) => m_words[row + x];
+    }
+
+    /// <summary>Texels of one piece of a pieced texture, the one that holds every texel the quad reads.</summary>
+    private readonly ref struct PieceTexels : ITexels
+    {
+        private readonly ReadOnlySpan<byte> m_data;
+        private readonly ReadOnlySpan<uint> m_colors;
+        private readonly int m_x,
+            m_y,
+            m_rowBytes,
+            m_shift,
+            m_inByte,
+            m_toByte,
+            m_mask;
+
+        public PieceTexels(Image texture, Image.Piece piece)
+        {
+            m_data = texture.PieceData.AsSpan(piece.Data);
+            m_colors = texture.PieceColors.AsSpan(piece.Colors);
+            (m_x, m_y, m_rowBytes) = (piece.X, piece.Y, piece.RowBytes);
+            m_shift = piece.Shift;
+            m_toByte = 3 - m_shift;
+            m_inByte = (8 >> m_shift) - 1;
+            m_mask = (1 << piece.Bits) - 1;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Row(int y) => (y - m_y) * m_rowBytes;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint At(int row, int x)
+        {
+            int dx = x - m_x;
+            return m_colors[m_data[row + (dx >> m_toByte)] >> ((dx & m_inByte) << m_shift) & m_mask];
         }
     }
 
-    /// <summary>Texels kept as colour-table indices, a byte each, from the picture's first kept one.</summary>
-    private readonly ref struct IndexedTexels : ITexels
+    /// <summary>Texels of a pieced texture found pixel by pixel, for a quad that reads across pieces.</summary>
+    private readonly ref struct LookupTexels(Image texture) : ITexels
     {
-        private readonly ReadOnlySpan<byte> m_indices;
-        private readonly ref uint m_colors;
-        private readonly int m_base;
+        private readonly Image m_texture = texture;
 
-        public IndexedTexels(Image texture)
-        {
-            // A table of a full byte's range: every index names an entry, so it is read unchecked.
-            uint[] colors = texture.Colors!;
-            if (colors.Length != Image.TableSize)
-                throw new ArgumentException("an indexed picture's colour table has 256 entries");
-            m_indices = texture.Indices;
-            m_colors = ref MemoryMarshal.GetArrayDataReference(colors);
-            m_base = texture.IndexBase;
-        }
+        public int Row(int y) => y;
 
-        public uint this[int i]
-        {
-            [MethodImpl(MethodImplOptions.AggressiveInlining)]
-            get => Unsafe.Add(ref m_colors, m_indices[i - m_base]);
-        }
+        public uint At(int row, int x) => m_texture.TexelAt(x, row);
     }
 
-    /// <summary>Index of the texel at page coordinates, wrapped inside the sprite's rectangle.</summary>
-    private static int Texel(in DrawQuad q, int texWidth, float u, float v)
+    /// <summary>Whether the quad's texture coordinates lie inside its rectangle, so that it takes its texels from the rectangle alone.</summary>
+    private static bool SamplesInside(in DrawQuad q) =>
+        !(
+            Math.Min(q.U0, q.U1) < q.RectX
+            || Math.Max(q.U0, q.U1) > q.RectX + q.RectW
+            || Math.Min(q.V0, q.V1) < q.RectY
+            || Math.Max(q.V0, q.V1) > q.RectY + q.RectH
+        );
+
+    /// <summary>
+    /// The piece of the quad's pieced texture that holds every texel the quad reads: its rectangle,
+    /// and its texture coordinates inside it; false when no one piece does.
+    /// </summary>
+    private static bool PieceOf(in DrawQuad q, out Image.Piece piece)
     {
-        int tx = (int)MathF.Floor(u) - q.RectX;
-        int ty = (int)MathF.Floor(v) - q.RectY;
-        tx %= q.RectW;
-        if (tx < 0)
-            tx += q.RectW;
-        ty %= q.RectH;
-        if (ty < 0)
-            ty += q.RectH;
-        return (q.RectY + ty) * texWidth + q.RectX + tx;
+        piece = default;
+        if (!SamplesInside(in q))
+            return false;
+        return Sampler.PieceOf(q.Texture!, q.RectX, q.RectY, q.RectW, q.RectH, out piece);
+    }
+
+    /// <summary>
+    /// A texture read texel by texel within one rectangle: through the piece that holds the
+    /// rectangle when one does, so the piece is found once and not for every texel.
+    /// </summary>
+    private readonly struct Sampler
+    {
+        private readonly Image m_texture;
+        private readonly Image.Piece m_piece;
+        private readonly bool m_inPiece;
+
+        public Sampler(Image texture, int x, int y, int w, int h)
+        {
+            m_texture = texture;
+            m_inPiece = texture.IsPieced && PieceOf(texture, x, y, w, h, out m_piece);
+        }
+
+        public static bool PieceOf(Image texture, int x, int y, int w, int h, out Image.Piece piece)
+        {
+            int at = texture.Find(x, y);
+            piece = at >= 0 ? texture.Pieces[at] : default;
+            return at >= 0 && piece.Contains(x, y, w, h);
+        }
+
+        /// <summary>The texel at (x, y) of the texture, which lies in the rectangle.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint At(int x, int y) =>
+            m_inPiece ? m_texture.PieceColors![m_piece.Colors + m_piece.Entry(m_texture.PieceData!, x, y)] : m_texture.TexelAt(x, y);
+
+        /// <summary>The texel at texture coordinates, wrapped inside the quad's rectangle.</summary>
+        public uint At(in DrawQuad q, float u, float v)
+        {
+            int tx = (int)MathF.Floor(u) - q.RectX;
+            int ty = (int)MathF.Floor(v) - q.RectY;
+            tx %= q.RectW;
+            if (tx < 0)
+                tx += q.RectW;
+            ty %= q.RectH;
+            if (ty < 0)
+                ty += q.RectH;
+            return At(q.RectX + tx, q.RectY + ty);
+        }
     }
 
     /// <summary>Each channel from its own shifted texel; shifted samples off the sprite are empty.</summary>
-    private static void SampleChromatic(in DrawQuad q, Image tex, float u, float v, out int r, out int g, out int b, out int a)
+    private static void SampleChromatic(in DrawQuad q, in Sampler tex, float u, float v, out int r, out int g, out int b, out int a)
     {
-        int ar = SampleClipped(in q, tex, u + q.Param0 * q.RectW, v, 0, out r);
-        int ab = SampleClipped(in q, tex, u + q.Param1 * q.RectW, v, 2, out b);
-        int ag = SampleClipped(in q, tex, u, v - q.Param2 * q.RectH, 1, out g);
+        int ar = SampleClipped(in q, in tex, u + q.Param0 * q.RectW, v, 0, out r);
+        int ab = SampleClipped(in q, in tex, u + q.Param1 * q.RectW, v, 2, out b);
+        int ag = SampleClipped(in q, in tex, u, v - q.Param2 * q.RectH, 1, out g);
         a = Math.Max(ar, Math.Max(ag, ab));
         if (a == 0)
             return;
@@ -1103,7 +1179,7 @@ public sealed class Rasterizer
         b = Math.Min(255, b * 255 / a);
     }
 
-    private static int SampleClipped(in DrawQuad q, Image tex, float u, float v, int channel, out int value)
+    private static int SampleClipped(in DrawQuad q, in Sampler tex, float u, float v, int channel, out int value)
     {
         float lu = u - q.RectX,
             lv = v - q.RectY;
@@ -1112,7 +1188,7 @@ public sealed class Rasterizer
             value = 0;
             return 0;
         }
-        uint texel = tex.Texel(Texel(in q, tex.Width, u, v));
+        uint texel = tex.At(in q, u, v);
         int a = (int)(texel >> 24);
         value = (int)(texel >> (8 * channel) & 0xFF) * a / 255;
         return a;

@@ -188,9 +188,11 @@ public class ArtLibraryTests
         for (int i = 0; i < single.Pages.Count; i++)
         {
             (Image one, Image other) = (single.Pages[i], side.Pages[i]);
-            Assert.Equal((one.IsIndexed, one.IndexBase), (other.IsIndexed, other.IndexBase));
-            bool same = one.IsIndexed
-                ? one.Indices.AsSpan().SequenceEqual(other.Indices) && one.Colors.AsSpan().SequenceEqual(other.Colors)
+            Assert.Equal(one.IsPieced, other.IsPieced);
+            bool same = one.IsPieced
+                ? one.Pieces.SequenceEqual(other.Pieces)
+                    && one.PieceData.AsSpan().SequenceEqual(other.PieceData)
+                    && one.PieceColors.AsSpan().SequenceEqual(other.PieceColors)
                 : one.Pixels.AsSpan().SequenceEqual(other.Pixels);
             Assert.True(same, $"page {i} differs");
         }
@@ -198,52 +200,71 @@ public class ArtLibraryTests
     }
 
     [Fact]
-    public void A_page_with_more_colours_than_a_table_is_cut_into_bands_and_each_sprite_keeps_its_place_and_pixels()
+    public void Each_frame_is_kept_in_as_few_bits_as_its_colours_need_and_reads_back_as_its_rgba_pixels()
     {
-        // Each frame fades its keys through 200 opacities, so two of them cannot share a table of
-        // 256 colours; 24-wide frames on a 40-pixel page take a shelf each. A third frame fades
-        // two keys through 300 and cannot fit a table even alone, and its page stays RGBA.
+        // Frames of 2, 4 and 16 colours (transparent counted), one of exactly a table's 256 and
+        // one of more, whose page stays RGBA; half-transparent pixels, rows of odd widths, and a
+        // frame painted twice, which is kept once.
         var palette = new Palette();
         palette.Add('a', new Color32(200, 40, 90));
         palette.Add('b', new Color32(30, 160, 220));
-        palette.Add('c', new Color32(250, 250, 250));
-        ArtFrame Fade(string name, string keys, int width, int height, int steps)
+        palette.Add('c', new Color32(250, 250, 250, 128));
+        ArtFrame Frame(string name, string keys, int width, int height, int steps)
         {
             var grid = new KeyGrid(width, height);
-            for (int i = 0; i < grid.Keys.Length; i++)
+            for (int i = 0, n = 0; i < grid.Keys.Length; i++)
             {
                 grid.Keys[i] = i % 7 == 3 ? Palette.Transparent : keys[i % keys.Length];
-                grid.SetAlpha(i, (1 + i % steps) / (float)steps);
+                // Opaque pixels fade through the steps in turn, so a frame of one key and 255
+                // steps takes 255 colours and transparent.
+                if (steps > 1 && grid.Keys[i] != Palette.Transparent)
+                    grid.SetAlpha(i, (1 + n++ % steps) / (float)steps);
             }
             return new ArtFrame(name, grid, default);
         }
-        var source = new ArtSource("Effects/fades", "Effects/fades.art", palette);
-        source.Frames.Add(Fade("a", "a", 24, 10, 200));
-        source.Frames.Add(Fade("b", "b", 24, 9, 200));
+        var source = new ArtSource("Effects/kinds", "Effects/kinds.art", palette);
+        source.Frames.Add(Frame("two", "a", 13, 5, 1));
+        source.Frames.Add(Frame("four", "abc", 9, 6, 1));
+        source.Frames.Add(Frame("twin", "abc", 9, 6, 1));
+        source.Frames.Add(Frame("sixteen", "ab", 11, 7, 7));
+        source.Frames.Add(Frame("full", "a", 17, 18, 255));
         var wide = new ArtSource("Effects/wide", "Effects/wide.art", palette);
-        wide.Frames.Add(Fade("c", "ac", 40, 8, 300));
+        wide.Frames.Add(Frame("many", "ab", 41, 8, 150));
         ArtLibrary lib = ArtLibrary.Build(palette, [source, wide], pageSize: 40);
 
-        Sprite a = lib.GetSprite("Effects/fades:a"),
-            b = lib.GetSprite("Effects/fades:b"),
-            c = lib.GetSprite("Effects/wide:c");
-        Assert.NotSame(a.Page, b.Page);
-        Assert.True(a.Page.IsIndexed && b.Page.IsIndexed);
-        Assert.False(c.Page.IsIndexed);
-        // The lower band keeps its frame where the packer put it, below the upper one.
-        Assert.Equal((a.Page.Width, a.Page.Height), (b.Page.Width, b.Page.Height));
-        Assert.True(b.Y > a.Y + a.Height);
-        Assert.Equal(b.Y * b.Page.Width, b.Page.IndexBase);
-        foreach ((Sprite sprite, ArtSource from) in new[] { (a, source), (b, source), (c, wide) })
+        var bits = new Dictionary<string, int>();
+        foreach ((ArtSource from, ArtFrame frame) in source.Frames.Select(f => (source, f)).Concat(wide.Frames.Select(f => (wide, f))))
         {
-            ArtFrame frame = from.Frames.Single(f => sprite.Name.EndsWith(":" + f.Name));
+            Sprite sprite = lib.GetSprite($"{from.Set}:{frame.Name}");
             var expected = new Image(frame.Grid.Width, frame.Grid.Height);
             frame.Grid.Paint(expected, 0, 0, palette);
             for (int y = 0; y < sprite.Height; y++)
             for (int x = 0; x < sprite.Width; x++)
-                Assert.Equal(expected.Get(x, y), sprite.Page.Get(sprite.X + x, sprite.Y + y));
+                Assert.True(
+                    expected.Get(x, y) == sprite.Page.Get(sprite.X + x, sprite.Y + y),
+                    $"{sprite.Name} at {x},{y}: {expected.Get(x, y)} read back as {sprite.Page.Get(sprite.X + x, sprite.Y + y)}"
+                );
+            bits[frame.Name] = sprite.Page.IsPieced ? sprite.Page.Pieces[sprite.Page.Find(sprite.X, sprite.Y)].Bits : 32;
         }
-        // Rows another band keeps read as transparent in this one.
-        Assert.Equal(Color32.Transparent, a.Page.Get(b.X, b.Y));
+        Assert.Equal(
+            new Dictionary<string, int>
+            {
+                ["two"] = 1,
+                ["four"] = 2,
+                ["twin"] = 2,
+                ["sixteen"] = 4,
+                ["full"] = 8,
+                ["many"] = 32,
+            },
+            bits
+        );
+        Sprite four = lib.GetSprite("Effects/kinds:four"),
+            twin = lib.GetSprite("Effects/kinds:twin");
+        Assert.Same(four.Page, twin.Page);
+        Assert.NotEqual((four.X, four.Y), (twin.X, twin.Y));
+        Assert.Equal(four.Page.Pieces[four.Page.Find(four.X, four.Y)].Data, twin.Page.Pieces[twin.Page.Find(twin.X, twin.Y)].Data);
+        // The gap beside a frame holds no piece and reads as transparent.
+        Assert.Equal(-1, four.Page.Find(four.X + four.Width, four.Y));
+        Assert.Equal(Color32.Transparent, four.Page.Get(four.X + four.Width, four.Y));
     }
 }

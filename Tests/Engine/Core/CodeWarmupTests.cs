@@ -57,8 +57,9 @@ public class CodeWarmupTests
         Assert.Contains("DrawUniformRows", names);
         Assert.Contains("Over", names);
         Assert.Contains("DrawUprightRows<RgbaTexels>", names);
-        Assert.Contains("DrawUprightRows<IndexedTexels>", names);
-        Assert.Contains("DrawTurned<IndexedTexels>", names);
+        Assert.Contains("DrawUprightRows<PieceTexels>", names);
+        Assert.Contains("DrawTurned<PieceTexels>", names);
+        Assert.Contains("DrawTurned<LookupTexels>", names);
         Assert.DoesNotContain("Draw", names);
         foreach (var (method, with) in unbuilt)
             System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method, with);

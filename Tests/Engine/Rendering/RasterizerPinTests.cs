@@ -69,28 +69,59 @@ public class RasterizerPinTests
     }
 
     [Fact]
-    public void A_page_kept_as_a_band_of_colour_indices_draws_what_its_rgba_copy_draws()
+    public void A_page_kept_as_pieces_of_colour_indices_draws_what_its_rgba_copy_draws()
     {
-        // Few colours, and only the rows from 16 on painted, as an art page's lower band keeps them.
+        // Pieces at each depth in rows with gaps between them, two sharing their indices and one
+        // table two pieces; the quads take rectangles inside one piece, across several and over
+        // gaps, drawn by every path (upright, turned, shaders, scrolled, masked).
         var random = new Random(5);
-        const int top = 16;
-        var rgba = new Image(64, 48);
-        uint[] colors = new uint[Image.TableSize];
-        for (int c = 1; c < 40; c++)
-            colors[c] = (uint)random.Next(1 << 24) | (uint)(c % 3 == 0 ? random.Next(1, 255) : 255) << 24;
-        var indices = new byte[64 * (48 - top)];
-        for (int i = 0; i < indices.Length; i++)
+        (int X, int Y, int W, int H, int Bits)[] places =
+        [
+            (0, 0, 20, 14, 1),
+            (21, 0, 23, 10, 2),
+            (45, 0, 19, 14, 4),
+            (0, 15, 64, 20, 8),
+            (3, 36, 29, 12, 4),
+            (33, 36, 29, 12, 4),
+        ];
+        var pieces = new Image.Piece[places.Length];
+        var data = new List<byte>();
+        var colors = new List<uint>();
+        for (int p = 0; p < places.Length; p++)
         {
-            indices[i] = (byte)(random.Next(4) == 0 ? 0 : random.Next(1, 40));
-            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(rgba.Pixels.AsSpan((top * 64 + i) * 4), colors[indices[i]]);
+            (int x, int y, int w, int h, int bits) = places[p];
+            int rowBytes = (w * bits + 7) / 8;
+            bool shares = p == places.Length - 1;
+            if (!shares)
+            {
+                colors.Add(0u);
+                for (int c = 1; c < 1 << bits; c++)
+                    colors.Add((uint)random.Next(1 << 24) | (uint)(c % 3 == 0 ? random.Next(1, 255) : 255) << 24);
+                for (int i = 0; i < rowBytes * h; i++)
+                    data.Add((byte)random.Next(256));
+            }
+            pieces[p] = shares
+                ? pieces[p - 1] with
+                {
+                    X = x,
+                }
+                : new Image.Piece(x, y, w, h, bits, data.Count - rowBytes * h, rowBytes, colors.Count - (1 << bits));
         }
-        Image indexed = Image.Indexed(64, 48, top, indices, colors);
+        Image pieced = Image.Pieced(64, 48, pieces, data.ToArray(), colors.ToArray());
+        var rgba = new Image(64, 48);
+        for (int y = 0; y < 48; y++)
+        for (int x = 0; x < 64; x++)
+            rgba.Set(x, y, pieced.Get(x, y));
 
         var pictures = new List<Image>();
         var covers = new List<string>();
-        foreach (Image page in new[] { rgba, indexed })
+        foreach (Image page in new[] { rgba, pieced })
         {
-            DrawList list = Crowd(new Random(11), page, top, kinds: true);
+            DrawList list = Crowd(new Random(11), page, 0, kinds: true);
+            var scatter = new Random(7);
+            foreach ((int x, int y, int w, int h, _) in places)
+                for (int n = 0; n < 6; n++)
+                    list.Quads.Add(QuadCrowd.Scattered(scatter, page, n, x, y, w, h, 7f, 11f));
             var picture = new Image(Camera.ArtWidth, Camera.ArtHeight);
             new Rasterizer().Draw(list, picture);
             pictures.Add(picture);
@@ -98,7 +129,7 @@ public class RasterizerPinTests
             new Rasterizer().Cover(list, Camera.ArtWidth, Camera.ArtHeight, 1, (q, x, y, a) => cover.Append($"{q}:{x},{y},{a};"));
             covers.Add(cover.ToString());
         }
-        Assert.True(pictures[0].Pixels.AsSpan().SequenceEqual(pictures[1].Pixels), "the indexed page draws another picture");
+        Assert.True(pictures[0].Pixels.AsSpan().SequenceEqual(pictures[1].Pixels), "the pieced page draws another picture");
         Assert.Equal(covers[0], covers[1]);
         Assert.NotEqual(0, covers[0].Length);
     }
