@@ -110,7 +110,7 @@ public static class Preferences
     {
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
+            var values = JsonSerializer.Deserialize(text, PreferencesJson.Default.DictionaryStringString);
             if (values is null || values.Values.Any(v => v is null))
                 return null;
             return new Dictionary<string, string>(values!, StringComparer.Ordinal);
@@ -289,7 +289,8 @@ public static class Preferences
     }
 
     private static string Text() =>
-        JsonSerializer.Serialize(new SortedDictionary<string, string>(Values, StringComparer.Ordinal), s_jsonOptions);
-
-    private static readonly JsonSerializerOptions s_jsonOptions = new() { WriteIndented = true };
+        JsonSerializer.Serialize(
+            new SortedDictionary<string, string>(Values, StringComparer.Ordinal),
+            PreferencesJson.Default.SortedDictionaryStringString
+        );
 }

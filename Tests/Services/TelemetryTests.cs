@@ -278,6 +278,58 @@ public sealed class TelemetryTests : IDisposable
         Assert.Equal(Telemetry.MAX_BUFFERED_ROWS, JsonDocument.Parse(economy.Body).RootElement.GetArrayLength());
     }
 
+    /// <summary>
+    /// Every row type, and the stored undelivered rows, are written as the serialiser's general
+    /// (reflection) way writes them with the same options, byte for byte, and a stored entry in that
+    /// form is read back: the store's tables and a player's stored rows stay as they were.
+    /// </summary>
+    [Fact]
+    public void Rows_and_stored_rows_are_written_as_the_general_serialiser_writes_them()
+    {
+        Telemetry.Reachable = () => false;
+        var general = new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
+        var blobGeneral = new JsonSerializerOptions { IncludeFields = true };
+        var stored = new Telemetry.PendingBlob { tables = ["economy_events"], payloads = ["[{\"amount\":7,\"note\":\"caf\u00e9 <&>\"}]"] };
+        Directory.CreateDirectory(m_home);
+        File.WriteAllText(
+            Path.Combine(m_home, Preferences.FileName),
+            JsonSerializer.Serialize(
+                new Dictionary<string, string> { [Telemetry.PENDING_PREFS_KEY] = JsonSerializer.Serialize(stored, blobGeneral) }
+            )
+        );
+        Telemetry t = Start();
+        Assert.Equal(7, JsonDocument.Parse(t.Buffered("economy_events").Single()).RootElement.GetProperty("amount").GetInt32());
+
+        Type[] rowTypes = typeof(Row).Assembly.GetTypes().Where(c => c.IsSubclassOf(typeof(Row)) && !c.IsAbstract).ToArray();
+        Assert.True(rowTypes.Length >= 8, string.Join(", ", rowTypes.Select(c => c.Name)));
+        foreach (Type type in rowTypes)
+        {
+            var row = (Row)Activator.CreateInstance(type)!;
+            int n = 0;
+            foreach (var p in type.GetProperties().Where(p => p.CanWrite))
+            {
+                n++;
+                object value =
+                    p.PropertyType == typeof(string) ? $"{p.Name} \"é\" <{n}>"
+                    : p.PropertyType == typeof(int) ? -n * 1000
+                    : p.PropertyType == typeof(bool) ? true
+                    : p.PropertyType == typeof(float) ? n + 0.25f
+                    : p.PropertyType == typeof(string[]) ? new[] { "a", $"b{n}" }
+                    : throw new InvalidOperationException($"{type.Name}.{p.Name}: fill a {p.PropertyType.Name} here");
+                p.SetValue(row, value);
+            }
+            t.Track("t-" + type.Name, row);
+            Assert.Equal(JsonSerializer.Serialize(row, type, general), t.Buffered("t-" + type.Name).Single());
+        }
+
+        t.PersistPending();
+        string written = Preferences.GetString(Telemetry.PENDING_PREFS_KEY);
+        var reread = JsonSerializer.Deserialize<Telemetry.PendingBlob>(written, blobGeneral)!;
+        Assert.Equal(JsonSerializer.Serialize(reread, blobGeneral), written);
+        Assert.Contains("economy_events", reread.tables);
+        Assert.All(rowTypes, type => Assert.Contains("t-" + type.Name, reread.tables));
+    }
+
     [Fact]
     public void Offline_a_run_end_stores_its_rows_and_the_next_start_online_sends_them_with_the_newer_ones()
     {

@@ -32,10 +32,24 @@ public static class ServiceHttp
     /// would turn a request with a body into a plain read, is not followed: the caller gets that
     /// answer, which is no success.
     /// </summary>
-    public static async Task<HttpResponseMessage> Send(
+    public static Task<HttpResponseMessage> Send(
         Uri address,
         Func<Uri, HttpRequestMessage> make,
         HttpCompletionOption completion,
+        CancellationToken cancel
+    ) => Send(address, make, completion == HttpCompletionOption.ResponseHeadersRead, cancel);
+
+    /// <summary>
+    /// The work of the public <c>Send</c>. The compiler keeps an async method's arguments in fields
+    /// of a value type it makes, and a start that lists the game's types (content and the game
+    /// tables do, in every run) lays each such type out: a field of the HTTP library's own value type
+    /// (the completion option) loaded the whole library into every run. A plain flag leaves the
+    /// library to the first request.
+    /// </summary>
+    private static async Task<HttpResponseMessage> Send(
+        Uri address,
+        Func<Uri, HttpRequestMessage> make,
+        bool headersOnly,
         CancellationToken cancel
     )
     {
@@ -43,7 +57,13 @@ public static class ServiceHttp
         for (int hop = 0; ; hop++)
         {
             using HttpRequestMessage request = make(at);
-            HttpResponseMessage response = await s_client.SendAsync(request, completion, cancel).ConfigureAwait(false);
+            HttpResponseMessage response = await s_client
+                .SendAsync(
+                    request,
+                    headersOnly ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead,
+                    cancel
+                )
+                .ConfigureAwait(false);
             Uri? next = hop < MAX_REDIRECTS ? Redirect(response, request.Method, at) : null;
             if (next is null || !SameOrigin(address, next))
                 return response;

@@ -164,6 +164,11 @@ public class SideBySideTests
         "Marrowmint.Shared.Animation.SpriteAnimationAsset.s_bySet",
         "Marrowmint.Engine.CodeWarmup.s_task",
         "Marrowmint.Engine.Rendering.ParticleSystem.s_dot",
+        // The JSON readers and writers made at build time: each one made on first use, the same
+        // for every runtime, and only read after.
+        "Marrowmint.Engine.Storage.PreferencesJson.<Default>k__BackingField",
+        "Marrowmint.Services.TelemetryRowJson.<Default>k__BackingField",
+        "Marrowmint.Services.TelemetryPendingJson.<Default>k__BackingField",
         // Tables written once in their initialiser and only read after.
         "Marrowmint.Engine.Text.RichText.s_named",
         "Marrowmint.Engine.Content.DraftReader.s_nodeKeys",

@@ -65,6 +65,59 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(answeredWhileBusy, "the question waited until the folder was free");
     }
 
+    /// <summary>
+    /// Files as the store has written them and as a hand or another build may have left them: the
+    /// store reads each into the values the serialiser's general (reflection) way reads, refuses the
+    /// same ones, and writes them back byte for byte as that way writes them.
+    /// </summary>
+    [Theory]
+    [InlineData("{\n  \"a\": \"1\",\n  \"b\": \"x y\"\n}")]
+    [InlineData("{}")]
+    [InlineData("{\"quote\":\"say \\\"hi\\\"\",\"tags\":\"<b>&amp;'\",\"path\":\"a\\\\b\\/c\"}")]
+    [InlineData("{\"snow\":\"\u2603 caf\u00e9 \\u00e9 \\ud83d\\ude00\",\"ctl\":\"a\\tb\\nc\\u0001\"}")]
+    [InlineData("{\"z\":\"1\",\"a\":\"2\",\"Z\":\"3\",\"_\":\"4\",\"\":\"5\"}")]
+    [InlineData("{\"same\":\"first\",\"same\":\"last\"}")]
+    [InlineData("{\"player-data-v0.66.7\":\"{\\\"tutorialData\\\": {\\\"tutorialGameplayFinished\\\": true}}\"}")]
+    [InlineData("{\"n\":null}")]
+    [InlineData("{\"n\":3}")]
+    [InlineData("{\"a\":\"1\",}")]
+    [InlineData("{\"a\":\"1\"} x")]
+    [InlineData("[\"a\"]")]
+    [InlineData("null")]
+    [InlineData("{\"a\":{\"b\":\"c\"}}")]
+    [InlineData("/* note */{\"a\":\"1\"}")]
+    public void Stored_files_read_and_write_as_the_general_serialiser_does(string text)
+    {
+        Dictionary<string, string?>? general;
+        try
+        {
+            general = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            general = null;
+        }
+        bool readable = general is not null && general.Values.All(v => v is not null);
+        Directory.CreateDirectory(m_dir);
+        System.IO.File.WriteAllText(File(), text);
+
+        Boot();
+        Preferences.GetString("a");
+        Assert.Equal(readable, !Preferences.KeptAside.Any());
+        if (!readable)
+            return;
+        foreach ((string key, string? value) in general!)
+            Assert.Equal(value, Preferences.GetString(key, "(missing)"));
+        Preferences.SetString("~written", "x"); // only a changed store is written
+        Preferences.DeleteKey("~written");
+        Assert.True(Preferences.Save());
+        string expected = System.Text.Json.JsonSerializer.Serialize(
+            new SortedDictionary<string, string>(general!, StringComparer.Ordinal)!,
+            new System.Text.Json.JsonSerializerOptions { WriteIndented = true }
+        );
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), System.IO.File.ReadAllBytes(File()));
+    }
+
     [Fact]
     public void Values_survive_a_restart_only_once_saved()
     {

@@ -50,8 +50,6 @@ public sealed partial class Telemetry : Component
         set => s_reachable.Value = value;
     }
 
-    private static readonly JsonSerializerOptions s_rowJson = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
-
     private readonly Dictionary<string, List<string>> m_buffer = new(StringComparer.Ordinal);
 
     // Tables in the order they were first entered; the dictionary alone does not promise one.
@@ -193,7 +191,7 @@ public sealed partial class Telemetry : Component
             List<string> list = ListOf(table);
             if (list.Count >= MAX_BUFFERED_ROWS)
                 list.RemoveAt(0);
-            list.Add(JsonSerializer.Serialize(row, row.GetType(), s_rowJson));
+            list.Add(JsonSerializer.Serialize(row, row.GetType(), TelemetryRowJson.Default));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -318,7 +316,7 @@ public sealed partial class Telemetry : Component
                 blob.payloads.Add(BuildPayload(rows));
             }
             if (blob.tables.Count > 0)
-                Preferences.SetString(PENDING_PREFS_KEY, JsonSerializer.Serialize(blob, s_blobJson));
+                Preferences.SetString(PENDING_PREFS_KEY, JsonSerializer.Serialize(blob, TelemetryPendingJson.Default.PendingBlob));
             else
                 Preferences.DeleteKey(PENDING_PREFS_KEY);
             Preferences.Save();
@@ -340,7 +338,7 @@ public sealed partial class Telemetry : Component
             return;
         try
         {
-            PendingBlob? blob = JsonSerializer.Deserialize<PendingBlob>(text, s_blobJson);
+            PendingBlob? blob = JsonSerializer.Deserialize(text, TelemetryPendingJson.Default.PendingBlob);
             if (blob?.tables is null || blob.payloads is null)
                 return;
             var restored = new List<(string Table, List<string> Rows)>();
@@ -397,8 +395,6 @@ public sealed partial class Telemetry : Component
         float ms = Math.Clamp((float)(ticks / (double)TimeSpan.TicksPerMillisecond), 0f, 2147483648f);
         return ms >= 2147483647f ? int.MaxValue : (int)ms;
     }
-
-    private static readonly JsonSerializerOptions s_blobJson = new() { IncludeFields = true };
 
     /// <summary>The stored undelivered rows: table names and, for each, the JSON array of its rows.</summary>
     public sealed class PendingBlob
