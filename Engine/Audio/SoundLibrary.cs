@@ -199,6 +199,9 @@ public sealed class SoundLibrary
         }
     }
 
+    /// <summary>Bytes of the chunk arrays that stopped tunes left on the shelf for the next ones (shared by every library).</summary>
+    public static long ShelvedChunkBytes => ChunkShelf.Shared.Bytes;
+
     /// <summary>
     /// The samples of a sound if they are ready. Effects are small and render at once; a tune not yet
     /// rendered starts on a worker thread and this returns null until it is done (players pick it up then).

@@ -23,7 +23,9 @@ internal sealed class TuneStream : IThreadPoolWorkItem
 
     /// <summary>
     /// Chunks' arrays kept to be written over by the next ones made: what a playback starting
-    /// needs ahead of it, so that the measuring's arrays serve the first chunks played.
+    /// needs ahead of it, so that the measuring's arrays serve the first chunks played. Tunes of
+    /// the usual chunk length keep theirs on <see cref="ChunkShelf.Shared"/>, with room for the
+    /// chunks of a tune that stopped besides.
     /// </summary>
     internal const int Spares = Ahead + 2;
 
@@ -43,7 +45,7 @@ internal sealed class TuneStream : IThreadPoolWorkItem
     private readonly Dictionary<int, Held> m_ready = new();
     private readonly Queue<int> m_wanted = new();
     private readonly HashSet<int> m_queued = new();
-    private readonly Stack<short[]> m_spare = new();
+    private readonly ChunkShelf m_shelf;
     private bool m_working;
     private int m_generation;
     private long m_clock;
@@ -89,9 +91,10 @@ internal sealed class TuneStream : IThreadPoolWorkItem
 
     private readonly Cursor[] m_cursors = [new(), new()];
 
-    private TuneStream(Score score, int chunkFrames, long loopStart, long introFrames, long bodyFrames)
+    private TuneStream(Score score, int chunkFrames, ChunkShelf shelf, long loopStart, long introFrames, long bodyFrames)
     {
         m_score = score;
+        m_shelf = shelf;
         m_chunkFrames = chunkFrames;
         m_loopStart = loopStart;
         m_introFrames = introFrames;
@@ -126,15 +129,20 @@ internal sealed class TuneStream : IThreadPoolWorkItem
 
     /// <summary>
     /// Measures the tune as a whole render would (its loop's offset, its peak, its loudness), one
-    /// chunk at a time, and returns it ready to play, its first chunks already under way.
+    /// chunk at a time, and returns it ready to play, its first chunks already under way. Its
+    /// chunks' arrays come from and go back to <paramref name="shelf"/>: by default the shared one
+    /// for the usual chunk length, and a shelf of the stream's own spares for any other.
     /// </summary>
-    public static RenderedSound Open(Score score, int chunkFrames)
+    public static RenderedSound Open(Score score, int chunkFrames, ChunkShelf? shelf = null)
     {
         if (chunkFrames <= 0)
             throw new ArgumentOutOfRangeException(nameof(chunkFrames));
+        shelf ??= chunkFrames == DefaultChunkFrames ? ChunkShelf.Shared : new ChunkShelf(chunkFrames * 2, Spares);
+        if (shelf.Length != chunkFrames * 2)
+            throw new ArgumentException("the shelf's arrays are of another chunk length", nameof(shelf));
         List<ScoreRenderer.NoteEvent> events = ScoreRenderer.NotesOf(score, out long loopStart, out long bodyFrames);
         ScoreRenderer.Extents(events, out long introEnd, out long bodyEnd);
-        var stream = new TuneStream(score, chunkFrames, loopStart, loopStart > 0 ? introEnd : 0, bodyFrames);
+        var stream = new TuneStream(score, chunkFrames, shelf, loopStart, loopStart > 0 ? introEnd : 0, bodyFrames);
         stream.m_notes = Split(events);
         RenderedSound sound = stream.Measure(Math.Max(bodyEnd, bodyFrames));
         stream.Release(dropNotes: false);
@@ -319,14 +327,12 @@ internal sealed class TuneStream : IThreadPoolWorkItem
     {
         int track = key & 1;
         long start = (long)(key >> 1) * m_chunkFrames;
-        short[] data;
-        lock (m_gate)
+        short[]? data = m_shelf.Take();
+        if (data is null)
         {
-            if (!m_spare.TryPop(out data!))
-            {
-                data = new short[m_chunkFrames * 2];
+            data = new short[m_chunkFrames * 2];
+            lock (m_gate)
                 ArraysMade++;
-            }
         }
         using MixScratch mix = Mix(track, start);
         Span<float> span = mix.Span;
@@ -431,8 +437,7 @@ internal sealed class TuneStream : IThreadPoolWorkItem
             if (oldest is null)
                 break;
             m_ready.Remove(oldest.Key);
-            if (m_spare.Count < Spares)
-                m_spare.Push(oldest.Data);
+            m_shelf.Put(oldest.Data);
         }
         return held;
     }
@@ -527,26 +532,29 @@ internal sealed class TuneStream : IThreadPoolWorkItem
                         continue;
                 short[] data = Make(key);
                 lock (m_gate)
-                    Store(key, data, generation);
+                    if (generation == m_generation)
+                    {
+                        Store(key, data, generation);
+                        continue;
+                    }
+                // Stopped while it was made, and never handed out: the next chunk made takes it.
+                m_shelf.Put(data);
             }
         }
     }
 
     /// <summary>
-    /// Lets every chunk go (and the notes, made again when the tune plays on). Keeping the notes
-    /// is the measuring's end, before any playback has a chunk: their arrays are kept to be
-    /// written over by the first chunks played.
+    /// Lets every chunk go (and the notes, made again when the tune plays on), their arrays onto
+    /// the shelf, to be written over by the chunks of the tune that plays next, or by this one's
+    /// first chunks played when it is the measuring's end (which keeps the notes). Nothing reads
+    /// them any more: the mixer stops a tune under the lock it reads under.
     /// </summary>
     public void Release(bool dropNotes = true)
     {
         lock (m_gate)
         {
-            if (dropNotes)
-                m_spare.Clear();
-            else
-                foreach (Held held in m_ready.Values)
-                    if (m_spare.Count < Spares)
-                        m_spare.Push(held.Data);
+            foreach (Held held in m_ready.Values)
+                m_shelf.Put(held.Data);
             m_ready.Clear();
             m_wanted.Clear();
             m_queued.Clear();

@@ -106,6 +106,31 @@ public class TuneStreamTests
     }
 
     [Fact]
+    public void A_change_of_tune_writes_over_the_stopped_tune_s_chunks_instead_of_making_new_ones()
+    {
+        const int chunk = 1000;
+        var shelf = new ChunkShelf(chunk * 2, TuneStream.Kept + TuneStream.Spares);
+        // Each tune plays past a cache's worth of chunks and stops, as the music player changes
+        // tunes; the first fills the shelf, and each after it plays from the arrays stopped before.
+        var made = new List<int>();
+        foreach (string song in (ReadOnlySpan<string>)["A B C loop A B C A B C", "B loop C A B C A B", "C A loop B C A B C A"])
+        {
+            Score score = ScoreParser.Parse("t", string.Format(Fixture, song), "t.score");
+            RenderedSound whole = ScoreRenderer.Render(score);
+            RenderedSound streamed = TuneStream.Open(score, chunk, shelf);
+            Assert.True(whole.BodyFrames > 3L * TuneStream.Kept * chunk, "the fixture is too short to fill the cache");
+            for (long at = 0; at < 2L * TuneStream.Kept * chunk; at += chunk)
+                Await(streamed.Stream!, at, chunk);
+            // Written over, the arrays hold exactly the new tune's samples.
+            AssertSameSamples(whole, streamed, 2L * TuneStream.Kept * chunk, looping: true);
+            streamed.ReleaseSamples();
+            made.Add(streamed.Stream!.ArraysMade);
+        }
+        Assert.True(made[0] > TuneStream.Kept, $"the first tune made only {made[0]} arrays");
+        Assert.Equal([made[0], 0, 0], made);
+    }
+
+    [Fact]
     public void A_chunk_handed_out_keeps_its_samples_while_the_worker_turns_the_cache_over()
     {
         const int chunk = 3000;

@@ -212,6 +212,9 @@ public class SideBySideTests
         "Marrowmint.Services.TelemetrySettings.s_warned",
         // The collections asked of the collector, which is the process's as its own counts are.
         "Marrowmint.Engine.HeapCollection.s_asked",
+        // Chunk arrays no tune reads any more, taken and put back under its lock; the tunes whose
+        // chunks they become are shared by every runtime of the same files as it is.
+        "Marrowmint.Engine.Audio.ChunkShelf.Shared",
         // The bench's reference work keeps its result where the optimiser cannot drop it; nothing reads it.
         "Marrowmint.Tools.Bench.ReferenceStep.s_sink",
         // The window benches' one handle on the process's own memory figures, opened once and read
