@@ -148,6 +148,7 @@ public class SideBySideTests
         "Marrowmint.Data.GameData.GameDataStore.s_generation",
         // What reflection or loading found, the same for every runtime, filled under a lock.
         "Marrowmint.Engine.Runtime.s_hookCache",
+        "Marrowmint.Engine.Content.ValueBinder.s_listMakers",
         "Marrowmint.Engine.ComponentEvents.s_registered",
         "Marrowmint.Engine.Messages.s_methods",
         "Marrowmint.Engine.ObjectCloner.s_fields",
@@ -227,6 +228,7 @@ public class SideBySideTests
     {
         Assembly[] assemblies = [typeof(Runtime).Assembly, .. GameBoot.Assemblies, typeof(Marrowmint.Tools.Program).Assembly];
         var found = new List<string>();
+        var answered = new HashSet<string>(StringComparer.Ordinal);
         foreach (Assembly a in assemblies.Distinct())
         foreach (Type t in a.GetTypes())
         {
@@ -241,11 +243,17 @@ public class SideBySideTests
                 if (f.IsInitOnly && !IsMutableCollection(f.FieldType) && !HoldsWritableState(f.FieldType, assemblies))
                     continue;
                 string name = $"{t.FullName}.{f.Name}";
-                if (!s_shared.Contains(name))
+                if (s_shared.Contains(name))
+                    answered.Add(name);
+                else
                     found.Add(name);
             }
         }
         Assert.True(found.Count == 0, "process-wide state: " + string.Join(", ", found));
+        // An entry that no such field answers any more (renamed, taken out, or no longer shared)
+        // would let a new field of its name through unread.
+        string[] unanswered = s_shared.Where(name => !answered.Contains(name)).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(unanswered.Length == 0, "listed as shared, but no such field: " + string.Join(", ", unanswered));
     }
 
     private static bool IsPerRuntime(Type t) =>
@@ -274,5 +282,15 @@ public class SideBySideTests
     private static bool IsMutableCollection(Type t) =>
         t.IsGenericType
         && t.GetGenericTypeDefinition() is var d
-        && (d == typeof(List<>) || d == typeof(Dictionary<,>) || d == typeof(HashSet<>) || d == typeof(Queue<>) || d == typeof(Stack<>));
+        && (
+            d == typeof(List<>)
+            || d == typeof(Dictionary<,>)
+            || d == typeof(HashSet<>)
+            || d == typeof(Queue<>)
+            || d == typeof(Stack<>)
+            || d == typeof(System.Collections.Concurrent.ConcurrentDictionary<,>)
+            || d == typeof(System.Collections.Concurrent.ConcurrentQueue<>)
+            || d == typeof(System.Collections.Concurrent.ConcurrentStack<>)
+            || d == typeof(System.Collections.Concurrent.ConcurrentBag<>)
+        );
 }
