@@ -115,9 +115,10 @@ public static class WindowBench
     /// <summary>
     /// Brings a place of <c>shot</c> in the window, booted as the desktop program boots the game
     /// (<see cref="WindowBoot"/>): the reading started before the window opens, the launch picture,
-    /// the sounds, the boot's settings, the code warm-up once the splash shows. The boot's frames
-    /// are paced as the window's are, so that the worker threads run beside as many frames as they
-    /// do there. Null when the window did not open.
+    /// the sounds, the boot's settings, the code warm-up once the splash shows (for a place that
+    /// does not come through the splash, the warm-up and the sounds' rendering once it is up). The
+    /// boot's frames are paced as the window's are, so that the worker threads run beside as many
+    /// frames as they do there. Null when the window did not open.
     /// </summary>
     internal static Runtime? BringInWindow(ShotRegistry.Entry entry, int scale, int left, out Engine.Art.Image? launch)
     {
@@ -127,6 +128,7 @@ public static class WindowBench
             return null;
         launch = WindowBoot.ShowLaunch();
         bool shown = false;
+        bool soundsAsked = false;
         Task? rendering = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frames = 0;
@@ -137,7 +139,11 @@ public static class WindowBench
                 WindowBoot.Settle(WindowBoot.InstallAudio(r, sounds));
                 // Seen, not changed: the splash waits for the sounds, and so does the boot below.
                 if (Shared.GameBoot.RenderSounds is { } render)
-                    Shared.GameBoot.RenderSounds = () => rendering = render();
+                    Shared.GameBoot.RenderSounds = () =>
+                    {
+                        soundsAsked = true;
+                        return rendering = render();
+                    };
             },
             _ =>
             {
@@ -162,6 +168,14 @@ public static class WindowBench
         if (!shown)
             WindowBoot.GameShown();
         Engine.CodeWarmup.WaitUntilDone();
+        // Its sounds too: the game has every effect rendered behind the splash, so the frames
+        // measured must not render one on the spot the first time it plays (a boss's laugh took
+        // 10 ms there, its treasure's 21). The splash then packs the heap, and so does this.
+        if (!soundsAsked && Shared.GameBoot.RenderSounds?.Invoke() is { } renderingNow)
+        {
+            renderingNow.Wait();
+            HeapCollection.Full(giveBack: true);
+        }
         return runtime;
     }
 
