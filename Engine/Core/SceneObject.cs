@@ -109,6 +109,12 @@ public sealed class SceneObject : EngineObject
         get => m_localPosition;
         set
         {
+            // Much of the game sets a place each frame that it already has (a screen canvas on a
+            // camera standing still, a follower on a still leader): the pose has not changed, so
+            // neither the world transforms below nor the physics shapes on it go stale. Compared
+            // bit for bit, so that a -0 written over a 0 is still kept as written.
+            if (SameBits(value, m_localPosition))
+                return;
             m_localPosition = value;
             Moved();
         }
@@ -120,6 +126,8 @@ public sealed class SceneObject : EngineObject
         get => m_localRotation;
         set
         {
+            if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(m_localRotation))
+                return;
             m_localRotation = value;
             m_localEuler.Z = value;
             if (m_turnedInDepth)
@@ -272,6 +280,11 @@ public sealed class SceneObject : EngineObject
         get => m_localScale;
         set
         {
+            if (
+                BitConverter.SingleToInt32Bits(value.X) == BitConverter.SingleToInt32Bits(m_localScale.X)
+                && BitConverter.SingleToInt32Bits(value.Y) == BitConverter.SingleToInt32Bits(m_localScale.Y)
+            )
+                return;
             m_localScale = value;
             Moved();
         }
@@ -304,6 +317,11 @@ public sealed class SceneObject : EngineObject
     private Matrix3x2 m_world;
     private float m_worldDepth;
     private bool m_worldStale = true;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void Moved()
     {

@@ -85,7 +85,10 @@ public sealed partial class EntityController : MrwController
             Entity e = entities[i];
             if (e != null && !e.killed)
             {
-                entities[kept++] = e;
+                // Most frames remove nothing: an entity is written back only once one before it has gone.
+                if (kept != i)
+                    entities[kept] = e;
+                kept++;
                 continue;
             }
             // A destroyed object leaves the set too, or a later spawn of the same component would

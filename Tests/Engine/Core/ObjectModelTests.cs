@@ -192,6 +192,38 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void A_pose_set_again_unchanged_leaves_the_world_as_worked_out_and_a_changed_bit_counts()
+    {
+        Boot();
+        var sets = new (string What, Action<SceneObject> Same, Action<SceneObject> Changed, Func<SceneObject, bool> Kept)[]
+        {
+            (
+                "place",
+                o => o.LocalPosition = new Vector3(1, 0, 0.5f),
+                o => o.LocalPosition = new Vector3(1, -0f, 0.5f),
+                o => float.IsNegative(o.LocalPosition.Y)
+            ),
+            ("turn", o => o.LocalRotation = 0, o => o.LocalRotation = -0f, o => float.IsNegative(o.LocalRotation)),
+            ("scale", o => o.LocalScale = new Vector2(2, 1), o => o.LocalScale = new Vector2(2, 1.0000001f), o => o.LocalScale.Y > 1),
+        };
+        foreach ((string what, var same, var changed, var kept) in sets)
+        {
+            var root = new SceneObject("root");
+            var leaf = new SceneObject("leaf");
+            leaf.SetParent(root, keepWorld: false);
+            same(root);
+            _ = leaf.WorldMatrix;
+            long stamp = leaf.WorldPoseStamp;
+            same(root);
+            Assert.True(stamp == leaf.WorldPoseStamp, $"{what} set again unchanged moved the pose");
+            changed(root);
+            Assert.True(leaf.WorldPoseStamp > stamp, $"{what} changed by a bit left the pose as it was");
+            Assert.True(kept(root), $"{what} changed by a bit was not kept as written");
+            Assert.True(Expected(leaf) == leaf.WorldMatrix, what);
+        }
+    }
+
+    [Fact]
     public void Destroying_an_object_makes_its_whole_subtree_and_their_components_read_absent()
     {
         Runtime rt = Boot();
