@@ -307,8 +307,9 @@ public sealed class Rasterizer
             m_bounds[i] = new Bounds(x0, y0, x1, y1);
             m_places[i] = a;
             Image tex = q.Texture!;
-            // Two values a step: the digest is a chain of steps, each waiting for the one before.
-            PictureTiles.Digest d = new PictureTiles.Digest(2)
+            // Two values a step: a digest is a chain of steps, each waiting for the one before, so
+            // the quad's values go into two chains that run side by side and are joined at the end.
+            PictureTiles.Digest placed = new PictureTiles.Digest(2)
                 .Add(a.Sx, a.Sy)
                 .Add(a.S0, a.Tx)
                 .Add(a.Ty, a.T0)
@@ -316,7 +317,8 @@ public sealed class Rasterizer
                 .Add(y0, y1)
                 .Add(TextureId(tex))
                 .Add(tex.Version, tex.Width)
-                .Add(q.U0, q.V0)
+                .Add(q.U0, q.V0);
+            PictureTiles.Digest painted = new PictureTiles.Digest(4)
                 .Add(q.U1, q.V1)
                 .Add(q.RectX, q.RectY)
                 .Add(q.RectW, q.RectH)
@@ -326,6 +328,7 @@ public sealed class Rasterizer
                 .Add(q.Param0, q.Param1)
                 .Add(q.Param2, q.Offset.X)
                 .Add(q.Offset.Y);
+            PictureTiles.Digest d = placed.Add(painted.Value);
             if (q.MaskInteraction != SpriteMaskInteraction.None)
             {
                 if (!masksDone)
