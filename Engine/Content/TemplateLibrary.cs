@@ -119,15 +119,19 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>
-    /// Lets go of the objects as written that are kept for templates deriving from them later: a
-    /// program calls it once the templates it reads in one go are bound, before its heap is packed,
-    /// so that a later derivation reads its base's file again (ahead, on a worker, where it can)
-    /// rather than the whole game holding every base's parse for good.
+    /// Lets go of what reading keeps for the reads to come: the objects as written that templates
+    /// deriving from them later would start from, and the tables that share equal words and
+    /// values between files. A program calls it once the templates it reads in one go are bound,
+    /// before its heap is packed, so that a later derivation reads its base's file again (ahead,
+    /// on a worker, where it can) rather than the whole game holding every base's parse for good.
+    /// What is bound keeps what it holds, shared as it was.
     /// </summary>
     public void ForgetWritten()
     {
         m_written.Clear();
         m_written.TrimExcess();
+        m_content.Reader.ForgetWords();
+        m_content.Binder.ForgetWords();
     }
 
     /// <summary>The objects as written that are kept for later derivations.</summary>

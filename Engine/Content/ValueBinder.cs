@@ -30,9 +30,15 @@ internal sealed class ValueBinder
 
     // One value for each word bound to each type: the value a word makes depends on nothing else,
     // and the same few words ("true", "0", a common sprite) are written thousands of times.
-    private readonly Dictionary<(Type Type, string Word), object?> m_words = new();
+    private Dictionary<(Type Type, string Word), object?> m_words = new();
 
     public ValueBinder(ContentLibrary content) => m_content = content;
+
+    /// <summary>
+    /// Starts a new table of bound words: what is bound keeps its values, and only what is bound
+    /// later stops sharing them.
+    /// </summary>
+    public void ForgetWords() => m_words = new Dictionary<(Type Type, string Word), object?>();
 
     /// <summary>
     /// Binds a value to a field type (see <see cref="BoundValue"/> for what it gives).
