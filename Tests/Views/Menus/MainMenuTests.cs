@@ -247,6 +247,37 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_run_holds_nothing_of_the_hub_screens_it_closed()
+    {
+        using var game = new GameFixture();
+        WeakReference[] screens = PressPlay(game);
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 1200),
+            $"stuck in {game.States.currentState}"
+        );
+        game.Host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(screens, s => Assert.False(s.IsAlive, $"{s.Target} is still held in the run"));
+    }
+
+    // Apart from the test, so that nothing on the test's own frame holds the screens.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] PressPlay(GameFixture game)
+    {
+        FlashlightScreen hub = Marrowmint.Tests.ViewComponents.Menus.CharmMenuTests.OpenHubForTests(game);
+        WeakReference[] screens =
+        [
+            new(game.Views.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU)!.Object),
+            new(hub.Object),
+            new(game.Views.getView<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD)!.Object),
+        ];
+        hub.m_playButton!.Press();
+        return screens;
+    }
+
+    [Fact]
     public void A_level_select_built_ahead_while_the_hub_stood_shows_what_changed_meanwhile_as_a_fresh_one_does()
     {
         // The level select as words and switches, after the profile moved on while the hub stood.
