@@ -217,7 +217,10 @@ public sealed class ArtLibrary : ISpriteResolver
             {
                 faults.Add(e);
             }
+            set.Seal();
         }
+        foreach (Dictionary<string, Sprite> folder in lib._iconFolders.Values)
+            folder.TrimExcess();
         return lib;
     }
 
