@@ -24,10 +24,11 @@ public static class Fanout
             return;
         var run = new Run(count, body);
         // The calling thread works too, so a pool that is slow to start a thread delays nothing: a
-        // helper that comes late finds no index left and ends at once.
+        // helper that comes late finds no index left and ends at once. Called on a pool thread,
+        // the helpers are queued on that thread's own queue, as tasks started there are.
         int helpers = Math.Min(Math.Max(threads, 1), count) - 1;
         for (int i = 0; i < helpers; i++)
-            ThreadPool.UnsafeQueueUserWorkItem(static r => r.Work(), run, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static r => r.Work(), run, preferLocal: true);
         run.Work();
         run.Wait();
         if (run.Fault is { } fault)
