@@ -185,7 +185,7 @@ public sealed class ArtLibrary : ISpriteResolver
         {
             (ArtSource s, ArtFrame f) = all[i];
             AtlasPacker.Place p = places[i];
-            var sprite = new Sprite($"{s.Set}:{f.Name}", lib._pages[p.Page], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
+            var sprite = new Sprite(s.Set, f.Name, lib._pages[p.Page], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
             {
                 Border = f.Border,
                 Tiled = f.Tiled,
@@ -215,7 +215,10 @@ public sealed class ArtLibrary : ISpriteResolver
             {
                 faults.Add(e);
             }
+            set.Seal();
         }
+        foreach (Dictionary<string, Sprite> folder in lib._iconFolders.Values)
+            folder.TrimExcess();
         return lib;
     }
 
