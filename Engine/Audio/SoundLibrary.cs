@@ -199,6 +199,18 @@ public sealed class SoundLibrary
         }
     }
 
+    /// <summary>Chunks the tunes' playbacks reached before their workers had made them, since the library was loaded.</summary>
+    public int TuneUnderruns
+    {
+        get
+        {
+            int count = 0;
+            foreach (SoundEntry e in m_entries.Values)
+                count += e.Peek()?.Stream?.Underruns ?? 0;
+            return count;
+        }
+    }
+
     /// <summary>Bytes of the chunk arrays that stopped tunes left on the shelf for the next ones (shared by every library).</summary>
     public static long ShelvedChunkBytes => ChunkShelf.Shared.Bytes;
 
