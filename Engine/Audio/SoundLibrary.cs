@@ -212,6 +212,15 @@ public sealed class SoundLibrary
         }
     }
 
+    /// <summary>Blocks until the banks held so far are rendered (benches that measure a place the moment it is made).</summary>
+    public void WaitForHeldBanks()
+    {
+        Task holding;
+        lock (m_holds)
+            holding = m_holding;
+        holding.Wait();
+    }
+
     /// <summary>True while some place holds the bank.</summary>
     public bool IsHeld(string bank)
     {
@@ -251,10 +260,7 @@ public sealed class SoundLibrary
     public void WaitForRenders()
     {
         m_prewarm?.Wait();
-        Task holding;
-        lock (m_holds)
-            holding = m_holding;
-        holding.Wait();
+        WaitForHeldBanks();
         foreach (SoundEntry e in m_entries.Values)
             e.Pending?.Wait();
     }
@@ -281,27 +287,18 @@ public sealed class SoundLibrary
     }
 
     /// <summary>Bytes of the chunks the tunes hold now, each tune's bounded by its cache.</summary>
-    public long TuneChunkBytes
-    {
-        get
-        {
-            long bytes = 0;
-            foreach (SoundEntry e in m_entries.Values)
-                bytes += e.Peek()?.Stream?.HeldBytes ?? 0;
-            return bytes;
-        }
-    }
+    public long TuneChunkBytes => OverTunes(s => s.HeldBytes);
 
     /// <summary>Chunks the tunes' playbacks reached before their workers had made them, since the library was loaded.</summary>
-    public int TuneUnderruns
+    public int TuneUnderruns => (int)OverTunes(s => s.Underruns);
+
+    private long OverTunes(Func<TuneStream, long> measure)
     {
-        get
-        {
-            int count = 0;
-            foreach (SoundEntry e in m_entries.Values)
-                count += e.Peek()?.Stream?.Underruns ?? 0;
-            return count;
-        }
+        long sum = 0;
+        foreach (SoundEntry e in m_entries.Values)
+            if (e.Peek()?.Stream is { } stream)
+                sum += measure(stream);
+        return sum;
     }
 
     /// <summary>Bytes of the chunk arrays that stopped tunes left on the shelf for the next ones (shared by every library).</summary>

@@ -115,8 +115,11 @@ public static class HitchBench
                 Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
                 fine = false;
             }
-            int early = runtime.GetSystem<AudioSystem>()?.Mixer.Library.EarlyRenders ?? 0;
-            Console.WriteLine($"hitches: from {stretch.Key}, {early} sound(s) asked for before they were rendered where they play");
+            SoundLibrary? sounds = runtime.GetSystem<AudioSystem>()?.Mixer.Library;
+            int early = sounds?.EarlyRenders ?? 0;
+            Console.WriteLine(
+                $"hitches: from {stretch.Key}, {early} sound(s) asked for before they were rendered where they play, {sounds?.TuneUnderruns ?? 0} tune chunk(s) played before they were made"
+            );
             earlySounds = Math.Max(earlySounds, early);
         }
         Console.WriteLine(

@@ -162,6 +162,9 @@ public static class WindowBench
         if (!shown)
             WindowBoot.GameShown();
         Engine.CodeWarmup.WaitUntilDone();
+        // The effects the place's room holds are rendered on a worker from its making: the game
+        // has the room's loading and its waves for that, the frames measured here come at once.
+        runtime.GetSystem<Engine.Audio.AudioSystem>()?.Mixer.Library.WaitForHeldBanks();
         return runtime;
     }
 

@@ -33,7 +33,7 @@ public class NormalRoom : Room
 
     /// <summary>
     /// The sound banks only this room's boss fight plays (its boss, what the boss calls up, what
-    /// stands only in this room): rendered on a worker as the room loads, let go with the room.
+    /// stands only in this room): rendered on a worker from the room's making, let go with the room.
     /// </summary>
     public List<string> m_bossBanks = new();
     public int m_destroyAmountUntilBossArrives;
@@ -80,6 +80,8 @@ public class NormalRoom : Room
 
     public override void initialize()
     {
+        // First, so that the worker has the whole loading and the waves to render them in.
+        HoldBossSounds();
         base.initialize();
         m_destroyedCount = 0;
         m_bossSpawned = false;
@@ -146,7 +148,6 @@ public class NormalRoom : Room
 
     public override IEnumerator Load()
     {
-        HoldBossSounds();
         CreatePickupAndHeroinePools();
         while (!PoolController.IsReady)
             yield return null;
