@@ -187,7 +187,7 @@ public sealed class ArtLibrary : ISpriteResolver
         {
             (ArtSource s, ArtFrame f) = all[i];
             AtlasPacker.Place p = places[i];
-            var sprite = new Sprite($"{s.Set}:{f.Name}", lib._pages[p.Page], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
+            var sprite = new Sprite(s.Set, f.Name, lib._pages[p.Page], p.X, p.Y, f.Grid.Width, f.Grid.Height, f.Pivot)
             {
                 Border = f.Border,
                 Tiled = f.Tiled,
@@ -217,7 +217,10 @@ public sealed class ArtLibrary : ISpriteResolver
             {
                 faults.Add(e);
             }
+            set.Seal();
         }
+        foreach (Dictionary<string, Sprite> folder in lib._iconFolders.Values)
+            folder.TrimExcess();
         return lib;
     }
 

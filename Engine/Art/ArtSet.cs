@@ -36,6 +36,18 @@ public sealed class ArtSet
         _clipOrder.Add(clip);
     }
 
+    /// <summary>
+    /// Lets go of the room the tables grew into while the set was filled: a set is filled once, at
+    /// load, and read for the rest of the game, and the library holds hundreds of them.
+    /// </summary>
+    internal void Seal()
+    {
+        _sprites.TrimExcess();
+        _clips.TrimExcess();
+        _spriteOrder.TrimExcess();
+        _clipOrder.TrimExcess();
+    }
+
     public bool TryGetSprite(string frame, out Sprite sprite) => _sprites.TryGetValue(frame, out sprite!);
 
     public bool TryGetClip(string clip, out Clip result) => _clips.TryGetValue(clip, out result!);

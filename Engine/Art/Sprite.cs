@@ -10,8 +10,21 @@ public sealed class Sprite
     public const float PixelsPerUnit = 32f;
 
     public Sprite(string name, Image page, int x, int y, int width, int height, Vector2 pivot)
+        : this(page, x, y, width, height, pivot) => m_name = name;
+
+    /// <summary>
+    /// A frame of an art set. Its "set:frame" name is put together the first time it is asked for:
+    /// the library holds thousands of frames, and most names are never read while the game runs.
+    /// </summary>
+    internal Sprite(string set, string frame, Image page, int x, int y, int width, int height, Vector2 pivot)
+        : this(page, x, y, width, height, pivot)
     {
-        Name = name;
+        m_set = set;
+        m_frame = frame;
+    }
+
+    private Sprite(Image page, int x, int y, int width, int height, Vector2 pivot)
+    {
         Page = page;
         X = x;
         Y = y;
@@ -20,8 +33,12 @@ public sealed class Sprite
         Pivot = pivot;
     }
 
+    private string? m_name;
+    private readonly string? m_set;
+    private readonly string? m_frame;
+
     /// <summary>"set:frame", as content refers to it.</summary>
-    public string Name { get; }
+    public string Name => m_name ??= $"{m_set}:{m_frame}";
 
     /// <summary>The atlas page holding the pixels.</summary>
     public Image Page { get; }

@@ -105,28 +105,34 @@ public sealed class ContentLibrary
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 
     /// <summary>Binds a merged tree to its component types and field values.</summary>
-    internal TemplateNode Compile(NodeDraft tree, string rootName) => Compile(tree, tree, rootName);
+    internal TemplateNode Compile(NodeDraft tree, string rootName)
+    {
+        var table = new FieldTable();
+        TemplateNode root = Compile(tree, tree, rootName, table);
+        table.Seal();
+        return root;
+    }
 
-    private TemplateNode Compile(NodeDraft draft, NodeDraft tree, string name)
+    private TemplateNode Compile(NodeDraft draft, NodeDraft tree, string name, FieldTable table)
     {
         var node = new TemplateNode(name);
         if (draft.Layer is { } layer)
             node.Layer = ReadLayer(layer);
         if (draft.Tag is { } tag)
-            node.Tag = (string)Binder.Bind(typeof(string), tag, tree)(null!)!;
+            node.Tag = (string)Binder.Constant(typeof(string), tag, tree)!;
         if (draft.Active is { } active)
-            node.Active = (bool)Binder.Bind(typeof(bool), active, tree)(null!)!;
+            node.Active = (bool)Binder.Constant(typeof(bool), active, tree)!;
         if (draft.Position is { } pos)
         {
             float[] v = ValueBinder.Floats(pos.Node, pos, 2, 3);
             node.Position = new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
         }
         if (draft.Rotation is { } rot)
-            node.Rotation = (float)Binder.Bind(typeof(float), rot, tree)(null!)!;
+            node.Rotation = (float)Binder.Constant(typeof(float), rot, tree)!;
         if (draft.Scale is { } scale)
         {
             if (scale.Node.IsWord)
-                node.Scale = new Vector2((float)Binder.Bind(typeof(float), scale, tree)(null!)!);
+                node.Scale = new Vector2((float)Binder.Constant(typeof(float), scale, tree)!);
             else
             {
                 float[] v = ValueBinder.Floats(scale.Node, scale, 2, 2);
@@ -138,8 +144,8 @@ public sealed class ContentLibrary
         {
             if (c.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
                 throw new ContentException(c.File, c.Line, $"{c.Type.Name} has no constructor without arguments");
-            bool enabled = c.Enabled is null || (bool)Binder.Bind(typeof(bool), c.Enabled, tree)(null!)!;
-            var fields = new List<(FieldInfo, ValueMaker, SourceLine)>();
+            bool enabled = c.Enabled is null || (bool)Binder.Constant(typeof(bool), c.Enabled, tree)!;
+            int start = table.Count;
             foreach (var (fieldName, value) in c.Fields)
             {
                 FieldInfo field =
@@ -147,13 +153,12 @@ public sealed class ContentLibrary
                     ?? throw new ContentException(value.File, value.Line, $"{c.Type.Name} has no field \"{fieldName}\"");
                 if (field.IsLiteral || field.IsStatic)
                     throw value.Error($"{c.Type.Name}.{fieldName} is a constant or static and cannot be set");
-                fields.Add((field, Binder.Bind(field.FieldType, value, tree), value.Source));
+                table.Add(field, Binder.Bind(field.FieldType, value, tree), value.Source);
             }
-            // Arrays of the exact size: a loaded template lives as long as the content.
-            components.Add(new TemplateComponent(c.Type, enabled, fields.ToArray()));
+            components.Add(new TemplateComponent(c.Type, enabled, table, start, table.Count - start));
         }
         node.Components = components.ToArray();
-        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!)).ToArray();
+        node.Children = draft.Children.Select(child => Compile(child, tree, child.Name!, table)).ToArray();
         return node;
     }
 

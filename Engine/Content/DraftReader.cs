@@ -25,7 +25,13 @@ internal sealed class DraftReader
 
     // Every word of the files this library has read, once: field names and values repeat across
     // hundreds of templates.
-    private readonly Dictionary<string, string> m_words = new(StringComparer.Ordinal);
+    private Dictionary<string, string> m_words = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts a new table of shared words: the words the bound values hold stay shared, and the
+    /// rest, which only drafts and this table held, go with the drafts.
+    /// </summary>
+    public void ForgetWords() => m_words = new Dictionary<string, string>(StringComparer.Ordinal);
 
     public DraftReader(ComponentTypes types) => m_types = types;
 

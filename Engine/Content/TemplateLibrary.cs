@@ -11,6 +11,9 @@ namespace Marrowmint.Engine.Content;
 public sealed class TemplateLibrary
 {
     private readonly ContentLibrary m_content;
+
+    // Each template's file relative to the content root: the one string that the template, its
+    // drafts and every message about it name the file by.
     private readonly Dictionary<string, string> m_files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> m_loaded = new(StringComparer.Ordinal);
     private readonly List<string> m_expanding = new();
@@ -47,12 +50,8 @@ public sealed class TemplateLibrary
         {
             string name = Path.GetFileNameWithoutExtension(path);
             if (m_files.TryGetValue(name, out string? other))
-                throw new ContentException(
-                    content.Relative(path),
-                    0,
-                    $"template name \"{name}\" is also used by {content.Relative(other)}"
-                );
-            m_files[name] = path;
+                throw new ContentException(content.Relative(path), 0, $"template name \"{name}\" is also used by {other}");
+            m_files[name] = content.Relative(path);
         }
     }
 
@@ -77,9 +76,9 @@ public sealed class TemplateLibrary
     {
         if (m_loaded.TryGetValue(name, out Template? t))
             return t;
-        if (!m_files.TryGetValue(name, out string? path))
+        if (!m_files.TryGetValue(name, out string? file))
             throw new ContentException("Templates", 0, $"unknown template \"{name}\"");
-        t = new Template(name, m_content.Relative(path), () => Load(name));
+        t = new Template(name, file, () => Load(name));
         m_loaded[name] = t;
         return t;
     }
@@ -93,9 +92,10 @@ public sealed class TemplateLibrary
     /// </summary>
     public Task ReadAhead(IEnumerable<string> names)
     {
+        // A bound template needs no parse unless another derives from it, and its draft was let go.
         var known = new HashSet<string>(m_written.Keys, StringComparer.Ordinal);
         foreach (var (name, t) in m_loaded)
-            if (t.IsCompiled)
+            if (t.IsCompiled && !m_named.Contains(name))
                 known.Add(name);
         var start = names.Where(n => m_files.ContainsKey(n) && !known.Contains(n) && !m_parsedAhead.ContainsKey(n)).ToList();
         int round;
@@ -118,6 +118,25 @@ public sealed class TemplateLibrary
         }
     }
 
+    /// <summary>
+    /// Lets go of what reading keeps for the reads to come: the objects as written that templates
+    /// deriving from them later would start from, and the tables that share equal words and
+    /// values between files. A program calls it once the templates it reads in one go are bound,
+    /// before its heap is packed, so that a later derivation reads its base's file again (ahead,
+    /// on a worker, where it can) rather than the whole game holding every base's parse for good.
+    /// What is bound keeps what it holds, shared as it was.
+    /// </summary>
+    public void ForgetWritten()
+    {
+        m_written.Clear();
+        m_written.TrimExcess();
+        m_content.Reader.ForgetWords();
+        m_content.Binder.ForgetWords();
+    }
+
+    /// <summary>The objects as written that are kept for later derivations.</summary>
+    public int WrittenCount => m_written.Count;
+
     /// <summary>The files parsed ahead and not taken yet.</summary>
     public int ParsedAheadCount => m_parsedAhead.Count;
 
@@ -131,11 +150,11 @@ public sealed class TemplateLibrary
         var seen = new HashSet<string>(start, StringComparer.Ordinal);
         while (queue.TryDequeue(out string? name))
         {
-            string path = m_files[name];
+            string file = m_files[name];
             ContentNode? tree;
             try
             {
-                tree = DraftReader.Parse(m_content.Relative(path), File.ReadAllText(path), words);
+                tree = DraftReader.Parse(file, File.ReadAllText(FullPath(file)), words);
             }
             catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
             {
@@ -189,18 +208,18 @@ public sealed class TemplateLibrary
     {
         if (m_expanded.TryGetValue(name, out NodeDraft? done))
             return done;
-        if (!m_files.TryGetValue(name, out string? path))
+        if (!m_files.TryGetValue(name, out string? file))
             throw new ContentException(fromFile ?? "Templates", fromLine, $"unknown template \"{name}\"");
         if (m_expanding.Contains(name))
             throw new ContentException(
-                fromFile ?? m_content.Relative(path),
+                fromFile ?? file,
                 fromLine,
                 $"circular base: {string.Join(" -> ", m_expanding.SkipWhile(n => n != name))} -> {name}"
             );
         m_expanding.Add(name);
         try
         {
-            NodeDraft tree = Building(() => Expand(Written(name, path), ""));
+            NodeDraft tree = Building(() => Expand(Written(name, file), ""));
             if (m_building > 0)
                 m_expanded[name] = tree;
             return tree;
@@ -220,16 +239,15 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>A template file's object as written, read and checked the first time it is asked for.</summary>
-    private NodeDraft Written(string name, string path)
+    private NodeDraft Written(string name, string file)
     {
         if (m_written.TryGetValue(name, out NodeDraft? known))
             return known;
-        string file = m_content.Relative(path);
         ContentNode? yaml;
         if (!m_parsedAhead.TryRemove(name, out yaml))
         {
             m_parsedOnFirstRead.Add(name);
-            yaml = m_content.Reader.Parse(file, File.ReadAllText(path));
+            yaml = m_content.Reader.Parse(file, File.ReadAllText(FullPath(file)));
         }
         if (yaml is null)
             throw new ContentException(file, 0, "the file is empty");
@@ -240,6 +258,8 @@ public sealed class TemplateLibrary
         m_written[name] = raw;
         return raw;
     }
+
+    private string FullPath(string file) => Path.Combine(m_content.Root, file);
 
     /// <summary>Runs one build of a tree; the merged trees it made are forgotten when the outermost build ends.</summary>
     internal T Building<T>(Func<T> build)

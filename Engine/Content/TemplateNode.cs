@@ -52,9 +52,9 @@ public sealed class TemplateNode
     private void Collect(List<Template> found)
     {
         foreach (TemplateComponent c in Components)
-        foreach (var (field, make, _) in c.Fields)
+        foreach (ref readonly FieldStep step in c.Steps)
         {
-            Type type = field.FieldType;
+            Type type = step.Field.FieldType;
             bool named =
                 type == typeof(Template)
                 || type == typeof(Template[])
@@ -65,7 +65,7 @@ public sealed class TemplateNode
                 );
             if (!named)
                 continue;
-            switch (make(new BuildContext(null!)))
+            switch (BoundValue.Make(step.Value, new BuildContext(null!)))
             {
                 case Template t when !found.Contains(t):
                     found.Add(t);
@@ -85,24 +85,53 @@ public sealed class TemplateNode
 /// <summary>A component of a template node with the field values content sets on it.</summary>
 public sealed class TemplateComponent
 {
-    internal TemplateComponent(Type type, bool enabled, IReadOnlyList<(FieldInfo Field, ValueMaker Value, SourceLine At)> fields)
+    // Its fields are a run of its tree's one table of fields.
+    private readonly FieldTable m_table;
+    private readonly int m_start;
+    private readonly ushort m_count;
+
+    internal TemplateComponent(Type type, bool enabled, FieldTable table, int start, int count)
     {
         Type = type;
         Enabled = enabled;
-        Fields = fields;
+        m_table = table;
+        m_start = start;
+        m_count = checked((ushort)count);
     }
 
     public Type Type { get; }
 
     public bool Enabled { get; }
 
-    internal IReadOnlyList<(FieldInfo Field, ValueMaker Value, SourceLine At)> Fields { get; }
+    /// <summary>The fields content sets, in the order written.</summary>
+    internal ReadOnlySpan<FieldStep> Steps => m_table.Steps.AsSpan(m_start, m_count);
+
+    /// <summary>Where a field's value was written.</summary>
+    internal SourceLine SourceOf(in FieldStep step) => m_table.SourceOf(step);
+
+    /// <summary>Where the content sets a field, or null when it sets none.</summary>
+    internal SourceLine? SourceOf(string field)
+    {
+        foreach (ref readonly FieldStep step in Steps)
+            if (step.Field.Name == field)
+                return SourceOf(step);
+        return null;
+    }
 
     /// <summary>The line that sets a field, or 0 when the content sets none.</summary>
-    public int LineOf(string field) => Fields.FirstOrDefault(f => f.Field.Name == field).At.Line;
+    public int LineOf(string field) => SourceOf(field)?.Line ?? 0;
 
     /// <summary>Names of the fields the content sets.</summary>
-    public IEnumerable<string> FieldNames => Fields.Select(f => f.Field.Name);
+    public IEnumerable<string> FieldNames
+    {
+        get
+        {
+            var names = new string[m_count];
+            for (int i = 0; i < names.Length; i++)
+                names[i] = m_table.Steps[m_start + i].Field.Name;
+            return names;
+        }
+    }
 
     /// <summary>
     /// The value content gives a field, or false when it sets none. References to objects of the
@@ -110,14 +139,17 @@ public sealed class TemplateComponent
     /// </summary>
     public bool TryGetValue(string field, out object? value)
     {
-        foreach (var (f, make, at) in Fields)
+        foreach (ref readonly FieldStep step in Steps)
+        {
+            FieldInfo f = step.Field;
             if (f.Name == field)
             {
                 if (f.FieldType == typeof(SceneObject) || typeof(Component).IsAssignableFrom(f.FieldType))
-                    throw at.Error($"\"{field}\" refers into the tree and has no value before instantiation");
-                value = make(new BuildContext(null!));
+                    throw SourceOf(step).Error($"\"{field}\" refers into the tree and has no value before instantiation");
+                value = BoundValue.Make(step.Value, new BuildContext(null!));
                 return true;
             }
+        }
         value = null;
         return false;
     }

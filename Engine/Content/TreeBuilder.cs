@@ -64,8 +64,8 @@ internal static class TreeBuilder
         for (int i = 0; i < node.Components.Count; i++)
         {
             Component component = components[i];
-            foreach (var (field, value, _) in node.Components[i].Fields)
-                field.SetValue(component, value(ctx));
+            foreach (ref readonly FieldStep step in node.Components[i].Steps)
+                step.Field.SetValue(component, BoundValue.Make(step.Value, ctx));
         }
         IReadOnlyList<SceneObject> children = o.Children;
         for (int i = 0; i < node.Children.Count; i++)

@@ -28,23 +28,35 @@ internal sealed class ValueBinder
 {
     private readonly ContentLibrary m_content;
 
-    // One maker for each word bound to each type: the value a word makes depends on nothing else,
+    // One value for each word bound to each type: the value a word makes depends on nothing else,
     // and the same few words ("true", "0", a common sprite) are written thousands of times.
-    private readonly Dictionary<(Type Type, string Word), ValueMaker> m_words = new();
+    private Dictionary<(Type Type, string Word), object?> m_words = new();
 
     public ValueBinder(ContentLibrary content) => m_content = content;
 
-    /// <summary>Binds a value to a field type. <paramref name="tree"/> is the merged tree, for checking references.</summary>
-    public ValueMaker Bind(Type type, Authored value, NodeDraft tree) => Bind(type, value.Node, value, tree);
+    /// <summary>
+    /// Starts a new table of bound words: what is bound keeps its values, and only what is bound
+    /// later stops sharing them.
+    /// </summary>
+    public void ForgetWords() => m_words = new Dictionary<(Type Type, string Word), object?>();
 
-    private ValueMaker Bind(Type type, ContentNode node, Authored at, NodeDraft tree)
+    /// <summary>
+    /// Binds a value to a field type (see <see cref="BoundValue"/> for what it gives).
+    /// <paramref name="tree"/> is the merged tree, for checking references.
+    /// </summary>
+    public object? Bind(Type type, Authored value, NodeDraft tree) => Bind(type, value.Node, value, tree);
+
+    /// <summary>Binds a value that is the same for every instance (a node's tag, a component's switch).</summary>
+    public object? Constant(Type type, Authored value, NodeDraft tree) => BoundValue.Make(Bind(type, value, tree), null!);
+
+    private object? Bind(Type type, ContentNode node, Authored at, NodeDraft tree)
     {
         string? word = Word(type, node);
         if (word is null)
             return BindValue(type, node, at, tree);
-        if (m_words.TryGetValue((type, word), out ValueMaker? known))
+        if (m_words.TryGetValue((type, word), out object? known))
             return known;
-        ValueMaker made = BindValue(type, node, at, tree);
+        object? made = BindValue(type, node, at, tree);
         m_words[(type, word)] = made;
         return made;
     }
@@ -73,14 +85,14 @@ internal sealed class ValueBinder
         return text.ToString();
     }
 
-    private ValueMaker BindValue(Type type, ContentNode node, Authored at, NodeDraft tree)
+    private object? BindValue(Type type, ContentNode node, Authored at, NodeDraft tree)
     {
         Authored here = at with { Node = node };
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (IsNull(node))
         {
             if (!type.IsValueType || underlying is not null)
-                return static _ => null;
+                return null;
             throw here.Error($"{Describe(type)} cannot be empty");
         }
         type = underlying ?? type;
@@ -97,12 +109,11 @@ internal sealed class ValueBinder
             {
                 throw here.Error($"\"{text}\" is not a {Describe(type)}: {e.Message}");
             }
-            return _ => parsed;
+            return parsed;
         }
         if (type == typeof(string))
         {
-            string s = Text(node, here, type);
-            return _ => s;
+            return Text(node, here, type);
         }
         if (type == typeof(bool))
         {
@@ -113,8 +124,7 @@ internal sealed class ValueBinder
                 "false" => false,
                 _ => throw here.Error($"\"{s}\" is not true or false"),
             };
-            object boxed = b;
-            return _ => boxed;
+            return b;
         }
         if (type.IsEnum)
             return BindEnum(type, Text(node, here, type), here);
@@ -125,14 +135,12 @@ internal sealed class ValueBinder
         if (type == typeof(Vector4) && node.Kind == ContentNodeKind.List)
         {
             float[] v = Floats(node, here, 4, 4);
-            object boxed = new Vector4(v[0], v[1], v[2], v[3]);
-            return _ => boxed;
+            return new Vector4(v[0], v[1], v[2], v[3]);
         }
         if (type == typeof(Color32) || type == typeof(Vector4))
         {
             Color32 c = ParseColour(Text(node, here, type), here);
-            object boxed = type == typeof(Color32) ? c : new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            return _ => boxed;
+            return type == typeof(Color32) ? c : new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
         }
         if (type == typeof(Sprite))
             return BindSprite(Text(node, here, type), here);
@@ -156,7 +164,7 @@ internal sealed class ValueBinder
     private static string Text(ContentNode node, Authored at, Type type) =>
         node.IsWord ? node.Value ?? "" : throw at.Error($"expected a single value for {Describe(type)}");
 
-    private static ValueMaker BindEnum(Type type, string text, Authored at)
+    private static object BindEnum(Type type, string text, Authored at)
     {
         bool flags = type.IsDefined(typeof(FlagsAttribute), false);
         string[] names = flags
@@ -169,11 +177,10 @@ internal sealed class ValueBinder
                 throw at.Error($"\"{name}\" is not a {type.Name}: one of {string.Join(", ", Enum.GetNames(type))}");
             bits |= Convert.ToUInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
         }
-        object value = Enum.ToObject(type, bits);
-        return _ => value;
+        return Enum.ToObject(type, bits);
     }
 
-    private static ValueMaker BindNumber(Type type, string text, Authored at)
+    private static object BindNumber(Type type, string text, Authored at)
     {
         object value;
         try
@@ -200,14 +207,13 @@ internal sealed class ValueBinder
         {
             throw at.Error($"\"{text}\" is not a {Describe(type)}");
         }
-        return _ => value;
+        return value;
     }
 
-    private static ValueMaker BindVector(Type type, ContentNode node, Authored at)
+    private static object BindVector(Type type, ContentNode node, Authored at)
     {
         float[] v = Floats(node, at, type == typeof(Vector2) ? 2 : 2, type == typeof(Vector2) ? 2 : 3);
-        object value = type == typeof(Vector2) ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
-        return _ => value;
+        return type == typeof(Vector2) ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
     }
 
     /// <summary>A list of numbers <c>[x, y]</c> or <c>[x, y, z]</c>.</summary>
@@ -242,33 +248,31 @@ internal sealed class ValueBinder
         throw at.Error($"\"{text}\" is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
     }
 
-    private ValueMaker BindSprite(string reference, Authored at)
+    private Sprite BindSprite(string reference, Authored at)
     {
         ISpriteResolver resolver = m_content.Sprites ?? throw at.Error($"sprite \"{reference}\" cannot be resolved: no art is loaded");
-        Sprite sprite = resolver.Resolve(reference, out string? error) ?? throw at.Error(error ?? $"unknown sprite \"{reference}\"");
-        return _ => sprite;
+        return resolver.Resolve(reference, out string? error) ?? throw at.Error(error ?? $"unknown sprite \"{reference}\"");
     }
 
-    private ValueMaker BindClip(string reference, Authored at)
+    private Clip BindClip(string reference, Authored at)
     {
         if (m_content.Sprites is not ArtLibrary art)
             throw at.Error($"clip \"{reference}\" cannot be resolved: no art is loaded");
         if (!art.TryGetClip(reference, out Clip clip))
             throw at.Error($"unknown clip \"{reference}\" (clips are written \"set:clip\")");
-        return _ => clip;
+        return clip;
     }
 
-    private ValueMaker BindTemplate(string name, Authored at)
+    private Template BindTemplate(string name, Authored at)
     {
         if (!m_content.Templates.Exists(name))
             throw at.Error($"unknown template \"{name}\"");
         // Read and bound on first use, so that templates may refer to each other (a bullet that
         // spawns bullets) and a screen's template costs nothing until the screen opens.
-        Template template = m_content.Templates.Reference(name);
-        return _ => template;
+        return m_content.Templates.Reference(name);
     }
 
-    private static ValueMaker BindReference(Type type, string text, Authored at, NodeDraft tree)
+    private static TreeReference BindReference(Type type, string text, Authored at, NodeDraft tree)
     {
         if (!text.StartsWith('@'))
             throw at.Error($"a reference to {Describe(type)} is written \"@Child/Path\" or \"@Child:Component\"");
@@ -286,8 +290,7 @@ internal sealed class ValueBinder
         {
             if (componentName is not null)
                 throw at.Error($"\"{text}\" names a component, but the field holds an object");
-            SourceLine where = at.Source;
-            return ctx => ctx.Resolve(path, where);
+            return new TreeReference(path, at.Source, null, 0);
         }
         ComponentDraft? match = target.Components.FirstOrDefault(c =>
             type.IsAssignableFrom(c.Type)
@@ -299,20 +302,8 @@ internal sealed class ValueBinder
             );
         Type exact = match.Type;
         int index = target.Components.Where(c => c.Type == exact).ToList().IndexOf(match);
-        return Resolver(path, at.Source, text, exact, index);
+        return new TreeReference(path, at.Source, exact, index);
     }
-
-    // Apart from the bind, so that the maker holds only what it reads (not the draft it was bound from).
-    private static ValueMaker Resolver(string path, SourceLine where, string text, Type exact, int index) =>
-        ctx =>
-        {
-            SceneObject o = ctx.Resolve(path, where);
-            int seen = 0;
-            foreach (Component c in o.Components)
-                if (c.GetType() == exact && seen++ == index)
-                    return c;
-            throw where.Error($"\"{text}\": component missing from the built object");
-        };
 
     /// <summary>The node at a '/' path below <paramref name="root"/>, taking the first of equal names.</summary>
     internal static NodeDraft? FindDraft(NodeDraft root, string path)
@@ -329,33 +320,37 @@ internal sealed class ValueBinder
         return current;
     }
 
-    private ValueMaker BindList(Type element, ContentNode node, Authored at, NodeDraft tree, bool asArray, Type listType)
+    private object BindList(Type element, ContentNode node, Authored at, NodeDraft tree, bool asArray, Type listType)
     {
         if (node.Kind != ContentNodeKind.List)
             throw at.Error($"expected a list for {Describe(listType)}");
         // Bound in a loop, not a lambda: a lambda here would keep the whole merged tree alive
         // inside every list's maker.
         IReadOnlyList<ContentNode> written = node.Items;
-        var items = new ValueMaker[written.Count];
+        var items = new object?[written.Count];
         for (int i = 0; i < items.Length; i++)
             items[i] = Bind(element, written[i], at, tree);
         if (asArray)
-            return ctx =>
-            {
-                Array a = Array.CreateInstance(element, items.Length);
-                for (int i = 0; i < items.Length; i++)
-                    a.SetValue(items[i](ctx), i);
-                return a;
-            };
+            return (ValueMaker)(
+                ctx =>
+                {
+                    Array a = Array.CreateInstance(element, items.Length);
+                    for (int i = 0; i < items.Length; i++)
+                        a.SetValue(BoundValue.Make(items[i], ctx), i);
+                    return a;
+                }
+            );
         // The list's constructor is found once, here, not looked up by reflection for each instance.
         Func<int, IList> make = ListMaker(element);
-        return ctx =>
-        {
-            IList list = make(items.Length);
-            foreach (ValueMaker item in items)
-                list.Add(item(ctx));
-            return list;
-        };
+        return (ValueMaker)(
+            ctx =>
+            {
+                IList list = make(items.Length);
+                foreach (object? item in items)
+                    list.Add(BoundValue.Make(item, ctx));
+                return list;
+            }
+        );
     }
 
     private static readonly MethodInfo s_newList = typeof(ValueBinder).GetMethod(
@@ -381,24 +376,28 @@ internal sealed class ValueBinder
             || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
         );
 
-    private ValueMaker BindRecord(Type type, ContentNode node, Authored at, NodeDraft tree)
+    private object BindRecord(Type type, ContentNode node, Authored at, NodeDraft tree)
     {
         if (node.Kind != ContentNodeKind.Map)
             throw at.Error($"expected a mapping of the fields of {Describe(type)}");
-        var fields = new List<(FieldInfo Field, ValueMaker Value)>();
+        var fields = new List<(FieldInfo Field, object? Value)>();
         foreach (var (k, v) in node.Pairs)
         {
             string name = DraftReader.Key(at.File, k);
             FieldInfo field = FindField(type, name) ?? throw (at with { Node = k }).Error($"{Describe(type)} has no field \"{name}\"");
             fields.Add((field, Bind(field.FieldType, v, at, tree)));
         }
-        return ctx =>
-        {
-            object record = Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (var (field, value) in fields)
-                field.SetValue(record, value(ctx));
-            return record;
-        };
+        // Exactly as many as written: a bound record lives as long as the content.
+        (FieldInfo Field, object? Value)[] bound = fields.ToArray();
+        return (ValueMaker)(
+            ctx =>
+            {
+                object record = Activator.CreateInstance(type, nonPublic: true)!;
+                foreach (var (field, value) in bound)
+                    field.SetValue(record, BoundValue.Make(value, ctx));
+                return record;
+            }
+        );
     }
 
     /// <summary>An instance field by name, public or private, on the type or a base below <see cref="Component"/>.</summary>

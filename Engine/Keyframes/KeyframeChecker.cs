@@ -36,12 +36,7 @@ internal sealed class KeyframeChecker : IContentChecker
     private static void CheckAnimator(TemplateNode node, TemplateComponent c, ContentReport report)
     {
         report.Count();
-        var clipsAt = c.Fields.FirstOrDefault(f => f.Field.Name == nameof(KeyframeAnimator.m_clips));
-        var stateAt = c.Fields.FirstOrDefault(f => f.Field.Name == nameof(KeyframeAnimator.m_defaultState));
-        SourceLine? at =
-            clipsAt.Field is not null ? clipsAt.At
-            : stateAt.Field is not null ? stateAt.At
-            : null;
+        SourceLine? at = c.SourceOf(nameof(KeyframeAnimator.m_clips)) ?? c.SourceOf(nameof(KeyframeAnimator.m_defaultState));
         if (at is not { } where)
             return;
         var clips =

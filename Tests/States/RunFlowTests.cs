@@ -366,6 +366,33 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void A_resumed_run_holds_nothing_of_the_pause_screen_it_closed()
+    {
+        using GameFixture f = StartRun();
+        WeakReference screen = PauseAndResume(f);
+        Assert.True(f.Host.StepUntil(() => f.States.currentState == StateDefinition.GAME_UPDATE, 5 * Second));
+        f.Host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(screen.IsAlive, $"{screen.Target} is still held in the run");
+    }
+
+    // Apart from the test, so that nothing on the test's own frame holds the screen.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PauseAndResume(GameFixture f)
+    {
+        f.Host.Tap(Key.Escape);
+        f.Host.Step();
+        PauseScreen? pause = null;
+        Assert.True(f.Host.StepUntil(() => (pause = f.Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)) != null, Second));
+        f.Host.Step(Second + 10);
+        var screen = new WeakReference(pause!.Object);
+        Click(f, pause.m_playButton);
+        return screen;
+    }
+
+    [Fact]
     public void Pause_restart_replays_the_room_from_its_checkpoint_and_pause_exit_pays_the_run_but_counts_no_run()
     {
         long now = 0;

@@ -42,6 +42,17 @@ public sealed class FlashlightSelectState : MrwState
         m_gameController.ResetGameState();
     }
 
+    /// <summary>
+    /// The state outlives the hub: it is kept for the next return, while the screens it opened are
+    /// destroyed behind it, so it lets go of them here (they would stand, whole trees of them,
+    /// through every run). Coming back opens the menu again and hands them over afresh.
+    /// </summary>
+    public override void exit()
+    {
+        m_mainMenuScreen = null;
+        m_flashlightScreen = null;
+    }
+
     public void OnOpenMainMenu(MainMenuScreen? p_menu)
     {
         m_mainMenuScreen = p_menu;

@@ -34,10 +34,11 @@ public sealed class GameEnterRoomState : MrwState
 
     public override void enter()
     {
-        // The level select is the hub's alone; the journal the hub built ahead stays, as the pause
-        // screen opens it too. Let go before the pools are cleared, so that the collection that
-        // clearing asks for takes the tree with them.
+        // The screens the hub built ahead are not the room's: the level select is the hub's alone,
+        // and the pause screen builds the journal again while it stands. Let go before the pools
+        // are cleared, so that the collection that clearing asks for takes the trees with them.
         m_viewController.ForgetPrepared(ViewDefinition.LEVEL_SELECT);
+        m_viewController.ForgetPrepared(ViewDefinition.JOURNAL);
         PoolController.ClearAllPools();
         EffectsController? effects = m_controller.GetController<EffectsController>();
         if (effects != null)

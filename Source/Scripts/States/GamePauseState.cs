@@ -26,7 +26,14 @@ public sealed class GamePauseState : MrwState
         m_gameHud = m_viewController.getView<GameHud>(ViewDefinition.GAME_HUD);
     }
 
-    public override void exit() => GameTime.timeScale = 1f;
+    public override void exit()
+    {
+        GameTime.timeScale = 1f;
+        // The state is kept for the next pause; the screen it showed is destroyed behind it and
+        // would otherwise stand, with its tree, through the rest of the run.
+        m_pauseScreen = null;
+        m_gameHud = null;
+    }
 
     public void OnPauseScreenOpened(PauseScreen? p_screen)
     {

@@ -111,6 +111,9 @@ public sealed class LoadingState : MrwState
             if (m_viewController.PrepareNext())
                 return;
             m_screensRead = true;
+            // The screens are bound: the bases they derived from need not be kept parsed for the
+            // rows a screen builds later, which read them again, and the packing below frees them.
+            Runtime.Current.Content.Templates.ForgetWritten();
             HeapCollection.Full(giveBack: true);
             if (GameBoot.WarmCodeBehindSplash)
                 GameBoot.WarmCode();

@@ -256,6 +256,41 @@ public class TemplateTests
         TemplateComponent haunt = lib.Templates.Get("RedGhost").Root.FindComponent(typeof(Haunt))!;
         Assert.True(haunt.TryGetValue("mood", out object? mood));
         Assert.Equal(Mood.Calm, mood);
+
+        // Each field keeps the file and line its value was written on, the variant's or its base's.
+        Assert.Equal(new SourceLine("Templates/RedGhost.yaml", 4), haunt.SourceOf("mood"));
+        Assert.Equal(new SourceLine("Templates/Ghost.yaml", 7), haunt.SourceOf("speed"));
+        Assert.Equal(new SourceLine("Templates/Ghost.yaml", 17), haunt.SourceOf("look"));
+        Assert.Null(haunt.SourceOf("nothing"));
+        TemplateComponent lamp = lib.Templates.Get("RedGhost").Root.Children[0].Children[0].Components[0];
+        Assert.Equal(new SourceLine("Templates/RedGhost.yaml", 11), lamp.SourceOf("radius"));
+    }
+
+    [Fact]
+    public async Task A_base_whose_draft_was_let_go_is_read_again_ahead_and_derives_as_before()
+    {
+        new Runtime(new RuntimeOptions { Strict = true });
+        using var folder = new ContentFolder(
+            ("Templates/Ghost.yaml", Ghost),
+            ("Templates/Pair.yaml", "name: Pair\nchildren:\n  - { name: A, template: Ghost }\n"),
+            ("Templates/RedGhost.yaml", "base: Ghost\ncomponents:\n  - { type: Haunt, mood: Calm }\n")
+        );
+        ContentLibrary lib = Library(folder);
+        lib.Templates.Get("Ghost");
+        lib.Templates.Get("Pair");
+        Assert.Equal(1, lib.Templates.WrittenCount);
+        lib.Templates.ForgetWritten();
+        Assert.Equal(0, lib.Templates.WrittenCount);
+
+        // The variant and its base, bound before but let go of, are both parsed ahead.
+        await lib.Templates.ReadAhead(["RedGhost"]);
+        Assert.Equal(2, lib.Templates.ParsedAheadCount);
+        SceneObject red = lib.Templates.Instantiate("RedGhost");
+        Assert.Equal(0, lib.Templates.ParsedAheadCount);
+        Haunt h = red.GetComponent<Haunt>()!;
+        Assert.Equal((Mood.Calm, 3, 1.5f, "boo"), (h.mood, h.Hits, h.speed, h.label));
+        Assert.Same(red.Find("Body/Lamp")!.GetComponent<Lamp>(), h.lamp);
+        Assert.Equal(4, h.lamp!.radius);
     }
 
     [Fact]

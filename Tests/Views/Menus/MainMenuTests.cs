@@ -225,7 +225,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_run_lets_go_of_the_level_select_built_ahead_keeps_the_journal_and_the_hub_builds_it_again_when_back()
+    public void A_run_lets_go_of_the_screens_built_ahead_the_pause_screen_builds_the_journal_and_the_hub_both_again_when_back()
     {
         using var game = new GameFixture();
         FlashlightScreen hub = Marrowmint.Tests.ViewComponents.Menus.CharmMenuTests.OpenHubForTests(game);
@@ -236,14 +236,59 @@ public class MainMenuTests
             $"stuck in {game.States.currentState}"
         );
         Assert.False(game.Views.isPrepared(ViewDefinition.LEVEL_SELECT));
-        // The pause screen opens the journal too, so the one built ahead is kept for it.
-        Assert.True(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL));
         Assert.Empty(game.Views.Object.GetComponentsInChildren<LevelSelectMenu>(includeInactive: true));
+        Assert.Empty(game.Views.Object.GetComponentsInChildren<Marrowmint.Views.Menus.Journal>(includeInactive: true));
+
+        // The pause screen, the run's way to the journal, builds one while it stands, and opens that one.
+        game.Views.getView<Marrowmint.Views.Game.GameHud>(ViewDefinition.GAME_HUD)!.m_pauseButton!.Press();
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.PAUSE_SCREEN), 60));
+        Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.JOURNAL), 60), "the pause screen built no journal");
+        game.Views.getView<Marrowmint.Views.Game.PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.openDailyChallenges();
+        Assert.True(game.Host.StepUntil(() => game.Views.isOpen(ViewDefinition.JOURNAL), 5));
+        Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL));
+        Marrowmint.Views.Menus.Journal.Instance!.exitButton!.Press();
+        Assert.True(game.Host.StepUntil(() => !game.Views.isOpen(ViewDefinition.JOURNAL), 60));
+        game.Host.Step(60);
+        game.Views.getView<Marrowmint.Views.Game.PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.m_playButton!.Press();
+        Assert.True(game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 600));
 
         GameController run = game.App.GetController<GameController>()!;
         run.StartRoutine(run.transitionToFlashlightScreen(false));
         Assert.True(game.Host.StepUntil(() => game.States.currentState == StateDefinition.FLASHLIGHT_SELECT, 600));
         Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.LEVEL_SELECT), 300), "no level select was built again");
+        Assert.True(game.Views.isPrepared(ViewDefinition.JOURNAL), "no journal was built again");
+    }
+
+    [Fact]
+    public void A_run_holds_nothing_of_the_hub_screens_it_closed()
+    {
+        using var game = new GameFixture();
+        WeakReference[] screens = PressPlay(game);
+        Assert.True(
+            game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 1200),
+            $"stuck in {game.States.currentState}"
+        );
+        game.Host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(screens, s => Assert.False(s.IsAlive, $"{s.Target} is still held in the run"));
+    }
+
+    // Apart from the test, so that nothing on the test's own frame holds the screens.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] PressPlay(GameFixture game)
+    {
+        FlashlightScreen hub = Marrowmint.Tests.ViewComponents.Menus.CharmMenuTests.OpenHubForTests(game);
+        WeakReference[] screens =
+        [
+            new(game.Views.getView<MainMenuScreen>(ViewDefinition.MAIN_MENU)!.Object),
+            new(hub.Object),
+            new(game.Views.getView<MainMenuHud>(ViewDefinition.MAIN_MENU_HUD)!.Object),
+        ];
+        hub.m_playButton!.Press();
+        return screens;
     }
 
     [Fact]

@@ -138,9 +138,33 @@ public sealed class PauseScreen : MrwView
             stats.Selected += OnStatSelected;
         }
         setPage();
+        m_idleFrames = 0;
         m_nextPageButton?.OnClick.AddListener(OnNextPage);
         m_previousPageButton?.OnClick.AddListener(OnPreviousPage);
         transitionIn();
+    }
+
+    /// <summary>Frames the pause screen stands before it builds the journal ahead.</summary>
+    private const int IDLE_FRAMES_BEFORE_PREPARING = 20;
+
+    private int m_idleFrames;
+
+    /// <summary>
+    /// A run keeps no journal built ahead (the room cannot show it, and its tree would stand through
+    /// all of the run), so the pause screen, the one way to it in a run, builds it while it stands,
+    /// as the hub does, and then binds what it names, one a frame.
+    /// </summary>
+    public override void update(float p_delta)
+    {
+        if (m_viewController == null)
+            return;
+        if (m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
+        {
+            if (++m_idleFrames == IDLE_FRAMES_BEFORE_PREPARING)
+                m_viewController.Prepare(ViewDefinition.JOURNAL);
+            return;
+        }
+        m_viewController.BindNamedAhead();
     }
 
     public override void close()
