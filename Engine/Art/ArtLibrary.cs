@@ -124,11 +124,9 @@ public sealed class ArtLibrary : ISpriteResolver
         }
         string[] order = paths.Keys.ToArray();
         var errors = new Exception?[order.Length];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-        Parallel.For(
-            0,
+        Fanout.For(
             order.Length,
-            options,
+            Math.Clamp(Environment.ProcessorCount / 2, 1, 4),
             i =>
             {
                 try

@@ -38,7 +38,7 @@ internal static class PagePainter
     /// <summary>Paints every page of the given sizes, in order.</summary>
     public static List<Image> Paint(IReadOnlyList<(int Width, int Height)> pages, IReadOnlyList<Frame> frames)
     {
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         var words = new Dictionary<Palette, Words>();
         var lookups = new Words[frames.Count];
         for (int k = 0; k < frames.Count; k++)
@@ -49,7 +49,7 @@ internal static class PagePainter
             lookups[k] = w;
         }
         var locals = new Local[frames.Count];
-        Parallel.For(0, frames.Count, options, k => locals[k] = Localize(frames[k].Grid, lookups[k]));
+        Fanout.For(frames.Count, threads, k => locals[k] = Localize(frames[k].Grid, lookups[k]));
 
         var rgba = new bool[pages.Count];
         for (int k = 0; k < frames.Count; k++)
@@ -67,10 +67,9 @@ internal static class PagePainter
             if (!firsts.TryAdd(locals[k].Digest, k))
                 like[k] = firsts[locals[k].Digest];
         }
-        Parallel.For(
-            0,
+        Fanout.For(
             frames.Count,
-            options,
+            threads,
             k =>
             {
                 if (like[k] >= 0 && !SamePixels(frames[like[k]], lookups[like[k]], frames[k], lookups[k]))
@@ -106,7 +105,15 @@ internal static class PagePainter
         }
         var indices = new byte[checked((int)length)];
         uint[] table = colors.Count > 0 ? colors.ToArray() : [0u];
-        Parallel.ForEach(writes, options, k => Write(frames[k].Grid, lookups[k], locals[k], indices, data[k]));
+        Fanout.For(
+            writes.Count,
+            threads,
+            i =>
+            {
+                int k = writes[i];
+                Write(frames[k].Grid, lookups[k], locals[k], indices, data[k]);
+            }
+        );
 
         var onPage = new List<Image.Piece>[pages.Count];
         for (int p = 0; p < pages.Count; p++)
@@ -137,7 +144,15 @@ internal static class PagePainter
         }
         // Only RGBA pages are painted key by key; each frame lands on its own rectangle, so side by side.
         int[] painted = Enumerable.Range(0, frames.Count).Where(k => rgba[frames[k].Page]).ToArray();
-        Parallel.ForEach(painted, options, k => frames[k].Grid.Paint(images[frames[k].Page], frames[k].X, frames[k].Y, frames[k].Palette));
+        Fanout.For(
+            painted.Length,
+            threads,
+            i =>
+            {
+                Frame f = frames[painted[i]];
+                f.Grid.Paint(images[f.Page], f.X, f.Y, f.Palette);
+            }
+        );
         return images.ToList();
     }
 

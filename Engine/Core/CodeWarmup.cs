@@ -42,8 +42,7 @@ public static class CodeWarmup
                 var methods = new List<RuntimeMethodHandle>();
                 foreach (Assembly a in list)
                     Collect(a, methods, leftOut ?? []);
-                var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-                Parallel.ForEach(methods, options, Prepare);
+                Fanout.For(methods.Count, threads, i => Prepare(methods[i]));
                 foreach ((RuntimeMethodHandle method, RuntimeTypeHandle[]? with) in Rendering.Rasterizer.Unbuilt())
                     Prepare(method, with);
             }
