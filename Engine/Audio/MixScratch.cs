@@ -4,15 +4,17 @@ namespace Marrowmint.Engine.Audio;
 
 /// <summary>
 /// A zeroed float buffer that a render mixes into before its samples are packed. Short buffers
-/// (effects) are arrays reused from one render to the next. Long ones (a tune's mix runs to tens of
-/// megabytes) are pages taken from the system for the one render and handed straight back when it
-/// is disposed: kept as arrays they would sit on the large object heap, in the process's memory,
-/// until some later full collection, and leave holes there that smaller objects never fill.
+/// (the shortest effects) are arrays reused from one render to the next. Longer ones (most effects,
+/// a tune's chunk, a tune's whole mix of tens of megabytes) are pages taken from the system for the
+/// one render and handed straight back when it is disposed: kept as arrays they would sit on the
+/// large object heap, in the process's memory, until some later full collection, and leave holes
+/// there that smaller objects never fill. Effects rendered as a room loads, long after the start's
+/// last full collection, left their arrays there for the whole room.
 /// </summary>
 internal sealed unsafe class MixScratch : IDisposable
 {
-    /// <summary>Buffers of at least this many floats (1 MB) are pages of their own.</summary>
-    internal const long PagedFrom = 1 << 18;
+    /// <summary>Buffers of at least this many floats (64 KB, under the large object heap's size) are pages of their own.</summary>
+    internal const long PagedFrom = 1 << 14;
 
     private static readonly WeakReference<float[]>?[] s_spares = new WeakReference<float[]>?[2];
 

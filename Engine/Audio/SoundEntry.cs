@@ -32,6 +32,13 @@ public sealed class SoundEntry
 
     internal RenderedSound? Peek() => Volatile.Read(ref m_rendered);
 
+    /// <summary>Lets the samples go (no place held can play the sound); playbacks that have them play on.</summary>
+    internal void Forget()
+    {
+        lock (m_gate)
+            m_rendered = null;
+    }
+
     /// <summary>The samples, rendering them on this thread if no one has yet.</summary>
     public RenderedSound RenderNow()
     {

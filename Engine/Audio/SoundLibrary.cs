@@ -141,8 +141,8 @@ public sealed class SoundLibrary
     private Task? m_prewarm;
 
     /// <summary>
-    /// Starts rendering the given tunes on worker threads and every effect, one after another, on
-    /// one more. Rendered all at once, the effects took a thread each and the collector a fresh
+    /// Starts rendering the given tunes on worker threads and every effect of the banks held for
+    /// good, one after another, on one more. Rendered all at once, the effects took a thread each and the collector a fresh
     /// stretch of memory for each thread: the window's peak was about 20 MB higher. Started once;
     /// a later call returns the same task, which ends when every effect is ready.
     /// </summary>
@@ -152,7 +152,7 @@ public sealed class SoundLibrary
             return m_prewarm;
         foreach (string t in tunes)
             Get(t)?.RenderInBackground();
-        SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect).ToArray();
+        SoundEntry[] effects = m_entries.Values.Where(e => e.Kind == SoundKind.Effect && !IsHeldWhereItPlays(e.Bank)).ToArray();
         m_prewarm = Task.Run(() =>
         {
             foreach (SoundEntry e in effects)
@@ -161,10 +161,106 @@ public sealed class SoundLibrary
         return m_prewarm;
     }
 
+    /// <summary>
+    /// True for a bank in a folder of a bank's folder ("Bosses/GhostKing"): its effects can play
+    /// only in some places, and are rendered only while a place that can play them holds the bank
+    /// (<see cref="Hold"/>). Every other bank is rendered at the start and held for good.
+    /// </summary>
+    public static bool IsHeldWhereItPlays(string bank) => bank.Contains('/');
+
+    private readonly Dictionary<string, int> m_holds = new(StringComparer.Ordinal);
+    private Task m_holding = Task.CompletedTask;
+
+    /// <summary>
+    /// A place that can play a bank's effects starts to be built: unless another place holds it
+    /// already, its effects are rendered on a worker, one after another behind any bank asked for
+    /// before, well before the place can ask for them. Each hold is ended by one <see cref="LetGo"/>.
+    /// </summary>
+    public void Hold(string bank)
+    {
+        SoundEntry[] effects = m_entries.Values.Where(e => e.Bank == bank && e.Kind == SoundKind.Effect).ToArray();
+        if (effects.Length == 0 || !IsHeldWhereItPlays(bank))
+        {
+            string message = $"No sound bank held where it plays is named '{bank}'.";
+            if (Runtime.HasCurrent)
+                Runtime.Current.Fault(message);
+            else
+                Log.Error(message);
+            return;
+        }
+        lock (m_holds)
+        {
+            int holds = m_holds.GetValueOrDefault(bank);
+            m_holds[bank] = holds + 1;
+            if (holds > 0)
+                return;
+            m_holding = m_holding.ContinueWith(_ => RenderHeld(bank, effects), TaskScheduler.Default);
+        }
+    }
+
+    private void RenderHeld(string bank, SoundEntry[] effects)
+    {
+        foreach (SoundEntry e in effects)
+        {
+            if (!IsHeld(bank))
+                return;
+            e.RenderNow();
+            // Let go while it rendered: nothing asked for it since, and nothing keeps it.
+            lock (m_holds)
+                if (!m_holds.ContainsKey(bank))
+                    e.Forget();
+        }
+    }
+
+    /// <summary>Blocks until the banks held so far are rendered (benches that measure a place the moment it is made).</summary>
+    public void WaitForHeldBanks()
+    {
+        Task holding;
+        lock (m_holds)
+            holding = m_holding;
+        holding.Wait();
+    }
+
+    /// <summary>True while some place holds the bank.</summary>
+    public bool IsHeld(string bank)
+    {
+        lock (m_holds)
+            return m_holds.ContainsKey(bank);
+    }
+
+    /// <summary>A place that held a bank is gone: when no other holds it, its effects' samples are let go.</summary>
+    public void LetGo(string bank)
+    {
+        lock (m_holds)
+        {
+            if (!m_holds.TryGetValue(bank, out int holds))
+                return;
+            if (holds > 1)
+            {
+                m_holds[bank] = holds - 1;
+                return;
+            }
+            m_holds.Remove(bank);
+            foreach (SoundEntry e in m_entries.Values)
+                if (e.Bank == bank)
+                    e.Forget();
+        }
+    }
+
+    private int m_earlyRenders;
+
+    /// <summary>
+    /// Effects of a bank held where it plays that were asked for before they were rendered (their
+    /// bank held by no place there, or still rendering), and so were rendered on the spot, on the
+    /// thread that asked: each is logged, and tests and benches count them.
+    /// </summary>
+    public int EarlyRenders => Volatile.Read(ref m_earlyRenders);
+
     /// <summary>Blocks until every render under way has finished (tools and headless recordings).</summary>
     public void WaitForRenders()
     {
         m_prewarm?.Wait();
+        WaitForHeldBanks();
         foreach (SoundEntry e in m_entries.Values)
             e.Pending?.Wait();
     }
@@ -180,6 +276,9 @@ public sealed class SoundLibrary
         {
             if (m_prewarm is { IsCompleted: false })
                 return false;
+            lock (m_holds)
+                if (!m_holding.IsCompleted)
+                    return false;
             foreach (SoundEntry e in m_entries.Values)
                 if (e.Pending is not null || e.Peek()?.Stream is { AtRest: false })
                     return false;
@@ -188,15 +287,18 @@ public sealed class SoundLibrary
     }
 
     /// <summary>Bytes of the chunks the tunes hold now, each tune's bounded by its cache.</summary>
-    public long TuneChunkBytes
+    public long TuneChunkBytes => OverTunes(s => s.HeldBytes);
+
+    /// <summary>Chunks the tunes' playbacks reached before their workers had made them, since the library was loaded.</summary>
+    public int TuneUnderruns => (int)OverTunes(s => s.Underruns);
+
+    private long OverTunes(Func<TuneStream, long> measure)
     {
-        get
-        {
-            long bytes = 0;
-            foreach (SoundEntry e in m_entries.Values)
-                bytes += e.Peek()?.Stream?.HeldBytes ?? 0;
-            return bytes;
-        }
+        long sum = 0;
+        foreach (SoundEntry e in m_entries.Values)
+            if (e.Peek()?.Stream is { } stream)
+                sum += measure(stream);
+        return sum;
     }
 
     /// <summary>Bytes of the chunk arrays that stopped tunes left on the shelf for the next ones (shared by every library).</summary>
@@ -213,6 +315,13 @@ public sealed class SoundLibrary
             return r;
         // An effect is small enough to render on the spot, unless a worker is already on it: then it
         // starts a moment later rather than the frame waiting.
+        if (e.Kind == SoundKind.Effect && IsHeldWhereItPlays(e.Bank))
+        {
+            Interlocked.Increment(ref m_earlyRenders);
+            Log.Warning(
+                $"The sound '{e.Name}' was asked for before it was rendered (its bank '{e.Bank}' is {(IsHeld(e.Bank) ? "still rendering" : "held by no place here")}): rendered on the spot."
+            );
+        }
         if (wait || (e.Kind == SoundKind.Effect && e.Pending is null))
             r = e.RenderNow();
         else

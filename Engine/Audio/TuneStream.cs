@@ -18,8 +18,30 @@ internal sealed class TuneStream : IThreadPoolWorkItem
     /// <summary>Chunks made ahead of the place playing: about 1.5 s, time enough for a busy worker.</summary>
     internal const int Ahead = 4;
 
-    /// <summary>Chunks kept at most: two playbacks at once (a cross-fade) and what each has ahead.</summary>
-    internal const int Kept = 2 * (Ahead + 2);
+    /// <summary>
+    /// Chunks a stream keeps at most: both tracks' windows ahead of a playback and the one a worker
+    /// makes while the oldest is still read. Most tunes keep fewer (<see cref="KeptFor"/>).
+    /// </summary>
+    internal const int Kept = 2 * (Ahead + 1) + 1;
+
+    /// <summary>
+    /// Chunks a tune keeps: what one playback reads from where it plays to the last chunk asked for
+    /// ahead (<see cref="Ahead"/> + 1 of the body), the intro's chunks its tails still sound over
+    /// the body from, and the one a worker makes while the oldest is still read. A second playback
+    /// of the same tune at once is rare (a cross-fade into a list that starts with it); what it
+    /// reads that is not kept is made as it reaches it, and counted in <see cref="Underruns"/>.
+    /// </summary>
+    internal static int KeptFor(long introFrames, long loopStart, int chunkFrames)
+    {
+        long overlap = Math.Max(0, introFrames - loopStart);
+        int introChunks = overlap == 0 ? 0 : (int)Math.Min(Ahead + 1, (overlap + chunkFrames - 1) / chunkFrames + 1);
+        return Ahead + 1 + introChunks + 1;
+    }
+
+    private readonly int m_kept;
+
+    // The last playback asked for chunks from past the intro's end (a restart starts it over).
+    private bool m_pastIntro;
 
     /// <summary>
     /// Chunks' arrays kept to be written over by the next ones made: what a playback starting
@@ -68,6 +90,9 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         public long First { get; } = first;
         public short[] Data { get; } = data;
         public long Use { get; set; }
+
+        /// <summary>Read by a playback since it was made: what lies behind a playback goes before what waits ahead of it.</summary>
+        public bool Read { get; set; }
     }
 
     private readonly record struct Note(ScoreRenderer.NoteEvent Event, int Seed, long End);
@@ -99,7 +124,11 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         m_loopStart = loopStart;
         m_introFrames = introFrames;
         m_bodyFrames = bodyFrames;
+        m_kept = KeptFor(introFrames, loopStart, chunkFrames);
     }
+
+    /// <summary>Chunks this tune keeps at most while it plays.</summary>
+    internal int KeptChunks => m_kept;
 
     /// <summary>Chunk arrays made new rather than written over, for the tests of the garbage a tune makes.</summary>
     internal int ArraysMade { get; private set; }
@@ -402,16 +431,28 @@ internal sealed class TuneStream : IThreadPoolWorkItem
                     return Reading(track, ready);
                 generation = m_generation;
             }
+            // Playing, the worker should have had it ready: a chunk made here is an underrun.
+            if (Live)
+                Interlocked.Increment(ref m_underruns);
             short[] data = Make(key);
             lock (m_gate)
                 return Reading(track, Store(key, data, generation));
         }
     }
 
+    private int m_underruns;
+
+    /// <summary>
+    /// Chunks playback reached before a worker had made them, so that the reading thread made them
+    /// itself: a cache too small for the playback, or a worker too slow. Measuring does not count.
+    /// </summary>
+    public int Underruns => Volatile.Read(ref m_underruns);
+
     /// <summary>Marks a chunk as the one a track reads now; called under the lock.</summary>
     private Held Reading(int track, Held held)
     {
         held.Use = ++m_clock;
+        held.Read = true;
         if (track == Intro)
             m_lastIntro = held;
         else
@@ -427,12 +468,25 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         m_ready[key] = held;
         // Measuring reads each chunk once, in order: only those in reading are kept, and the
         // arrays of the rest are made over, rather than a cache's worth made and dropped.
-        int keep = Live ? Kept : 0;
+        // Past the intro, a playback reads the body alone: its window and the chunk being made,
+        // besides the intro's last chunk read, which stays until the tune starts over.
+        int keep =
+            !Live ? 0
+            : m_pastIntro ? Ahead + 2 + (m_lastIntro is null ? 0 : 1)
+            : m_kept;
         while (m_ready.Count > keep)
         {
+            // The chunk read longest ago goes first; one made ahead and not read yet only when no
+            // read one is left: made ahead before the playback reached the chunks behind it, it
+            // looks older than them, and letting it go made the playback make it again itself.
             Held? oldest = null;
             foreach (Held h in m_ready.Values)
-                if (h != held && h != m_lastIntro && h != m_lastBody && (oldest is null || h.Use < oldest.Use))
+                if (
+                    h != held
+                    && h != m_lastIntro
+                    && h != m_lastBody
+                    && (oldest is null || (h.Read && !oldest.Read) || (h.Read == oldest.Read && h.Use < oldest.Use))
+                )
                     oldest = h;
             if (oldest is null)
                 break;
@@ -460,6 +514,7 @@ internal sealed class TuneStream : IThreadPoolWorkItem
         bool start = false;
         lock (m_gate)
         {
+            m_pastIntro = frame >= m_introFrames;
             for (int j = 0; j <= Ahead; j++)
             {
                 KeysAt(frame + (long)j * m_chunkFrames, looping, keys, out int count);
@@ -560,6 +615,7 @@ internal sealed class TuneStream : IThreadPoolWorkItem
             m_queued.Clear();
             m_generation++;
             m_lastIntro = m_lastBody = null;
+            m_pastIntro = false;
             if (dropNotes)
                 m_notes = null;
         }

@@ -56,7 +56,7 @@ public class CheckCommandTests
         // A clip only the code names, a template only a pool entry names, a sound the code names only
         // in a choice of two, and two broken art files.
         Edit(folder, "Art/Heroine/default.art", t => System.Text.RegularExpressions.Regex.Replace(t, "(?m)^clip damaged .*\n", ""));
-        File.Delete(Path.Combine(folder.Root, "Audio/Sounds/Bosses/PhantomKing-BlueBeamCharge.sfx"));
+        File.Delete(Path.Combine(folder.Root, "Audio/Sounds/Bosses/PhantomKing/PhantomKing-BlueBeamCharge.sfx"));
         // A costume she may wear without the clip her default set plays for the code.
         Edit(folder, "Art/Heroine/witch.art", t => System.Text.RegularExpressions.Regex.Replace(t, "(?m)^clip enter-door .*\n", ""));
         File.Delete(Path.Combine(folder.Root, "Templates/Enemies/BlastGhost.yaml"));

@@ -58,6 +58,9 @@ public sealed class BenchBudgets
         // A room entry makes about 3.2 MB on every thread, the room and the heroine among it, which
         // stay: more than the young budget, so one collection, and no more (two when it built its
         // pools' instances itself, four or five before its templates were read ahead).
+        // An effect of a bank held only where it plays, asked for before its place rendered it, is
+        // rendered on the spot on the asking thread: none may be, in any stretch of the walk.
+        ["early-sounds"] = (0, "", "most effects in one stretch of the walk asked for before their place had them rendered"),
         ["entry-gc"] = (
             1,
             "",

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Marrowmint.Desktop;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Rooms;
 using Marrowmint.Shared;
 using Marrowmint.Shared.Views;
@@ -95,6 +96,7 @@ public static class HitchBench
         bool fine = true;
         double worst = 0;
         var mostTaken = new Dictionary<string, int>();
+        int earlySounds = 0;
         foreach (IGrouping<string, Visit> stretch in visits.GroupBy(v => v.From))
         {
             ShotRegistry.Entry from = ShotRegistry.Find(stretch.Key)!;
@@ -113,6 +115,12 @@ public static class HitchBench
                 Console.WriteLine($"hitches: {runtime.ErrorCount} error(s) logged");
                 fine = false;
             }
+            SoundLibrary? sounds = runtime.GetSystem<AudioSystem>()?.Mixer.Library;
+            int early = sounds?.EarlyRenders ?? 0;
+            Console.WriteLine(
+                $"hitches: from {stretch.Key}, {early} sound(s) asked for before they were rendered where they play, {sounds?.TuneUnderruns ?? 0} tune chunk(s) played before they were made"
+            );
+            earlySounds = Math.Max(earlySounds, early);
         }
         Console.WriteLine(
             fine
@@ -120,6 +128,7 @@ public static class HitchBench
                 : $"hitches: FAILED: a place over the budget of {WindowFigures.Fixed(budget, 0)} ms, collected past its budget in its opening, or not reached"
         );
         budgets.Check("hitch", worst);
+        budgets.Check("early-sounds", earlySounds);
         foreach ((string name, int most) in mostTaken)
             budgets.Check(name, most);
         return !fine || budgets.Verdict() != 0 ? 1 : 0;

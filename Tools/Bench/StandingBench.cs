@@ -95,6 +95,7 @@ public static class StandingBench
         long heldBefore = Held();
         long tunesBefore = sounds?.TuneChunkBytes ?? 0;
         long shelfBefore = SoundLibrary.ShelvedChunkBytes;
+        int underrunsBefore = sounds?.TuneUnderruns ?? 0;
         StandOneMinute();
         long ownBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
@@ -112,9 +113,10 @@ public static class StandingBench
         double growth = (Held() - heldBefore) / 1024.0;
         long tunesAfter = sounds?.TuneChunkBytes ?? 0;
         long shelfAfter = SoundLibrary.ShelvedChunkBytes;
+        int underruns = (sounds?.TuneUnderruns ?? 0) - underrunsBefore;
         Console.WriteLine(
             FormattableString.Invariant(
-                $"standing: {place.Name}, {minutes} minutes: garbage {perMinute:0.0} KB a minute (at most {most:0.0}; of it the game's own thread {ownPerMinute:0.0}), held {growth:0.0} KB more at the end (the tunes' chunks {tunesBefore / 1024.0:0} -> {tunesAfter / 1024.0:0} KB, shelved for the next tune {shelfBefore / 1024.0:0} -> {shelfAfter / 1024.0:0} KB); {GameLook.Take(runtime).Describe()}"
+                $"standing: {place.Name}, {minutes} minutes: garbage {perMinute:0.0} KB a minute (at most {most:0.0}; of it the game's own thread {ownPerMinute:0.0}), held {growth:0.0} KB more at the end (the tunes' chunks {tunesBefore / 1024.0:0} -> {tunesAfter / 1024.0:0} KB, shelved for the next tune {shelfBefore / 1024.0:0} -> {shelfAfter / 1024.0:0} KB, chunks played before they were made {underruns}); {GameLook.Take(runtime).Describe()}"
             )
         );
         if (runtime.ErrorCount > 0)

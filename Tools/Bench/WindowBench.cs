@@ -168,14 +168,17 @@ public static class WindowBench
         if (!shown)
             WindowBoot.GameShown();
         Engine.CodeWarmup.WaitUntilDone();
-        // Its sounds too: the game has every effect rendered behind the splash, so the frames
-        // measured must not render one on the spot the first time it plays (a boss's laugh took
-        // 10 ms there, its treasure's 21). The splash then packs the heap, and so does this.
+        // Its sounds too: the game has the effects it holds for good rendered behind the splash, so
+        // the frames measured must not render one on the spot the first time it plays (a hit or a
+        // fall took 1-5 ms each there). The splash then packs the heap, and so does this.
         if (!soundsAsked && Shared.GameBoot.RenderSounds?.Invoke() is { } renderingNow)
         {
             renderingNow.Wait();
             HeapCollection.Full(giveBack: true);
         }
+        // The effects the place's room holds are rendered on a worker from its making: the game
+        // has the room's loading and its waves for that, the frames measured here come at once.
+        runtime.GetSystem<Engine.Audio.AudioSystem>()?.Mixer.Library.WaitForHeldBanks();
         return runtime;
     }
 

@@ -4,6 +4,7 @@ using Marrowmint.Controllers;
 using Marrowmint.Data.GameData;
 using Marrowmint.Data.Run;
 using Marrowmint.Engine;
+using Marrowmint.Engine.Audio;
 using Marrowmint.Engine.Rendering;
 using Marrowmint.Engine.Tweens;
 using Marrowmint.Entities;
@@ -29,6 +30,12 @@ public class NormalRoom : Room
     public float m_giftSpawnChance;
     public List<Wave> m_waves = new();
     public string m_bossName = "";
+
+    /// <summary>
+    /// The sound banks only this room's boss fight plays (its boss, what the boss calls up, what
+    /// stands only in this room): rendered on a worker from the room's making, let go with the room.
+    /// </summary>
+    public List<string> m_bossBanks = new();
     public int m_destroyAmountUntilBossArrives;
     public int m_destroyAmountUntilBossArrivesEasy;
     public Entities.Objects.Door? m_door;
@@ -73,6 +80,8 @@ public class NormalRoom : Room
 
     public override void initialize()
     {
+        // First, so that the worker has the whole loading and the waves to render them in.
+        HoldBossSounds();
         base.initialize();
         m_destroyedCount = 0;
         m_bossSpawned = false;
@@ -163,6 +172,25 @@ public class NormalRoom : Room
         PoolController.CreatePoolGroup(GHOST_GIFT, 1);
         while (!PoolController.IsReady)
             yield return null;
+    }
+
+    private SoundLibrary? m_heldSounds;
+
+    private void HoldBossSounds()
+    {
+        if (m_heldSounds != null || AudioController.Instance?.dbBank is not { } sounds)
+            return;
+        m_heldSounds = sounds;
+        foreach (string bank in m_bossBanks)
+            sounds.Hold(bank);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_heldSounds is { } sounds)
+            foreach (string bank in m_bossBanks)
+                sounds.LetGo(bank);
+        m_heldSounds = null;
     }
 
     public override void OnStart()

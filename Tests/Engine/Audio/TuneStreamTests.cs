@@ -105,6 +105,31 @@ public class TuneStreamTests
         AssertSameSamples(whole, streamed, 3L * TuneStream.Ahead * chunk, looping: true);
     }
 
+    [Theory]
+    [InlineData(1000, TuneStream.Kept)] // the intro's tails span more chunks than are asked for ahead
+    [InlineData(20000, TuneStream.Ahead + 5)] // they span two, as with the game's chunks
+    public void A_playback_whose_worker_keeps_up_reads_every_chunk_from_the_cache_and_one_it_outruns_is_counted(int chunk, int kept)
+    {
+        RenderedSound streamed = Open("A B C loop A B C A B C", chunk, out RenderedSound whole);
+        TuneStream stream = streamed.Stream!;
+        Assert.Equal(kept, stream.KeptChunks);
+        // Through the intro, where its tails sound over the body, and round the loop twice, the
+        // worker finishing what is asked ahead before playback moves on: the cache must hold it all.
+        long end = whole.LoopStart + 2 * whole.BodyFrames + 3L * chunk;
+        for (long f = 0; f < end; f++)
+        {
+            if (f % chunk == 0)
+                Await(stream, f, chunk);
+            streamed.Frame(f, true, out _, out _);
+        }
+        Assert.Equal(0, stream.Underruns);
+        // Past the intro, only the body's window ahead, the chunk in making and the intro's last are held.
+        Assert.Equal((TuneStream.Ahead + 3) * chunk * 2L * sizeof(short), stream.HeldBytes);
+        // A jump to where nothing was asked for is made by the reader, and counted.
+        streamed.Frame(whole.LoopStart + whole.BodyFrames / 2, true, out _, out _);
+        Assert.Equal(1, stream.Underruns);
+    }
+
     [Fact]
     public void A_change_of_tune_writes_over_the_stopped_tune_s_chunks_instead_of_making_new_ones()
     {
