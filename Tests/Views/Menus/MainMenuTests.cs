@@ -249,9 +249,13 @@ public class MainMenuTests
         Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL));
         Marrowmint.Views.Menus.Journal.Instance!.exitButton!.Press();
         Assert.True(game.Host.StepUntil(() => !game.Views.isOpen(ViewDefinition.JOURNAL), 60));
+        // Back on the pause screen, it builds one again for the next time the journal is opened.
+        Assert.True(game.Host.StepUntil(() => game.Views.isPrepared(ViewDefinition.JOURNAL), 120), "no journal was built again on pause");
         game.Host.Step(60);
         game.Views.getView<Marrowmint.Views.Game.PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.m_playButton!.Press();
         Assert.True(game.Host.StepUntil(() => game.States.currentState == StateDefinition.GAME_UPDATE, 600));
+        // Resumed, the room cannot show the journal: the one the pause screen built is let go.
+        Assert.False(game.Views.isPrepared(ViewDefinition.JOURNAL), "the run holds the journal the pause screen built");
 
         GameController run = game.App.GetController<GameController>()!;
         run.StartRoutine(run.transitionToFlashlightScreen(false));

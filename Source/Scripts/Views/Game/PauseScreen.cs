@@ -152,19 +152,27 @@ public sealed class PauseScreen : MrwView
     /// <summary>
     /// A run keeps no journal built ahead (the room cannot show it, and its tree would stand through
     /// all of the run), so the pause screen, the one way to it in a run, builds it while it stands,
-    /// as the hub does, and then binds what it names, one a frame.
+    /// as the hub does, and then binds what it names, one a frame: again after the journal was
+    /// opened and closed over it, for the next time. Nothing is built while the journal is open or
+    /// a screen is on its way.
     /// </summary>
     public override void update(float p_delta)
     {
-        if (m_viewController == null)
+        ViewController? views = m_viewController;
+        if (views == null)
             return;
-        if (m_idleFrames < IDLE_FRAMES_BEFORE_PREPARING)
+        if (views.pendingOpen.Count > 0 || views.isOpen(ViewDefinition.JOURNAL))
         {
-            if (++m_idleFrames == IDLE_FRAMES_BEFORE_PREPARING)
-                m_viewController.Prepare(ViewDefinition.JOURNAL);
+            m_idleFrames = 0;
             return;
         }
-        m_viewController.BindNamedAhead();
+        if (views.BindNamedAhead())
+            return;
+        if (!views.isPrepared(ViewDefinition.JOURNAL) && ++m_idleFrames >= IDLE_FRAMES_BEFORE_PREPARING)
+        {
+            m_idleFrames = 0;
+            views.Prepare(ViewDefinition.JOURNAL);
+        }
     }
 
     public override void close()
@@ -174,6 +182,8 @@ public sealed class PauseScreen : MrwView
         m_nextPageButton?.OnClick.RemoveListener(OnNextPage);
         m_previousPageButton?.OnClick.RemoveListener(OnPreviousPage);
         Unwire();
+        // Back in the room, or on the way home, the journal built here cannot be shown.
+        m_viewController?.ForgetPrepared(ViewDefinition.JOURNAL);
         base.close();
     }
 
