@@ -15,7 +15,8 @@ namespace Marrowmint.Tools.Bench;
 /// <summary>
 /// "bench --hitches": the real window and loop walk where a player goes (a stranger's first room
 /// entry, the opening skipped, in a window of its own; then every hub screen and the journal's
-/// pages, the popups, the cutscenes, a room entry, a boss arrival and the pause screen),
+/// pages, the popups, the cutscenes, a room entry, a boss arrival, the pause screen, the journal
+/// from it at once, and home with the journal pressed as soon as the hub takes it),
 /// each started by a press on a step as a tap would be, and report for each the worst frame: the
 /// main thread's own work (its processor time, so that other programs on the machine do not count)
 /// on one step and its picture, told by where it went; beside it the worst turn of the loop (which
@@ -274,7 +275,86 @@ public static class HitchBench
                 () => Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.m_playButton!.Press()
             )
         );
+        // The journal pressed on the pause screen the moment it is up, before it has stood long
+        // enough to build one ahead; then back to the room.
+        visits.Add(
+            new(
+                "journal from the pause screen at once",
+                // Once the room plays again after the count down that the last resume began.
+                () =>
+                    When(
+                        () => State == StateDefinition.GAME_UPDATE,
+                        0,
+                        () =>
+                        {
+                            Views.getView<GameHud>(ViewDefinition.GAME_HUD)!.m_pauseButton!.Press();
+                            When(
+                                () =>
+                                    IsOpen(ViewDefinition.PAUSE_SCREEN) && Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN) != null,
+                                0,
+                                () => Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.openDailyChallenges()
+                            );
+                        }
+                    ),
+                6,
+                () => IsOpen(ViewDefinition.JOURNAL),
+                () =>
+                {
+                    Journal.Instance!.exitButton!.Press();
+                    When(
+                        () => !IsOpen(ViewDefinition.JOURNAL),
+                        30,
+                        () => Views.getView<PauseScreen>(ViewDefinition.PAUSE_SCREEN)!.m_playButton!.Press()
+                    );
+                },
+                3
+            )
+        );
+        // Home from the run, and the journal pressed the moment the hub is up again, before the hub
+        // has stood long enough to build one ahead.
+        visits.Add(
+            new(
+                "journal on the hub at once after a run",
+                () =>
+                {
+                    Controllers.GameController run = ApplicationController.Instance.GetController<Controllers.GameController>()!;
+                    run.StartRoutine(run.transitionToFlashlightScreen(false));
+                    PressUntilTaken();
+                },
+                10,
+                () => IsOpen(ViewDefinition.JOURNAL),
+                () => Journal.Instance!.exitButton!.Press(),
+                1.5,
+                // The way home builds the hub's scene again, as a room entry builds the room.
+                CollectionBudget: "entry-gc"
+            )
+        );
         return visits;
+    }
+
+    /// <summary>Presses the hub's journal button on every step, from the first the hub is back, until a press is taken.</summary>
+    private static void PressUntilTaken() =>
+        Runtime.Current.Later(() =>
+        {
+            if (IsOpen(ViewDefinition.JOURNAL) || Views.pendingOpen.Contains(ViewDefinition.JOURNAL))
+                return;
+            if (State == StateDefinition.FLASHLIGHT_SELECT && FlashlightScreen.Instance is { m_dailyChallengesButton: { } journal })
+                journal.Press();
+            PressUntilTaken();
+        });
+
+    /// <summary>Runs <paramref name="then"/> on the step <paramref name="frames"/> steps after the first whose <paramref name="ready"/> holds.</summary>
+    private static void When(Func<bool> ready, int frames, Action then)
+    {
+        Runtime.Current.Later(() =>
+        {
+            if (!ready())
+                When(ready, frames, then);
+            else if (frames > 0)
+                When(() => true, frames - 1, then);
+            else
+                then();
+        });
     }
 
     /// <summary>A turn of the hub's flashlight pages, reached once the hub shows the page one step on from where it was.</summary>
